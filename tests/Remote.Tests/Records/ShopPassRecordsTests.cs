@@ -39,6 +39,12 @@ public sealed class ShopPassRecordsTests
     }
 
     [Fact]
+    public void Pass_prize_path_names_the_track_key_and_the_level()
+    {
+        Assert.Equal("/api/gamepass/free/3/collect", Tessary.Network.MsgUrlUtility.Get(Tessary.Network.MsgType.GamePassCollect, GamePassRecord.FreeKey, 3));
+    }
+
+    [Fact]
     public void Pass_bonus_points_are_unsigned()
     {
         var bonus = new GamePassOverviewBonus { Resource = new ResValue { Id = "gem", Value = 1 }, ConvertedPoint = uint.MaxValue };

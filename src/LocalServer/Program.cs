@@ -28,7 +28,7 @@ public static class Program
             return 1;
         }
 
-        Console.WriteLine($"Quillvane local server listening on {server.BaseAddress}");
+        Console.WriteLine($"Quillvane local server listening on {server.BaseUrl}");
 
         using var stop = new CancellationTokenSource();
         using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(

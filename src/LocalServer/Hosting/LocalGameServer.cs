@@ -22,8 +22,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         _options = options ?? new LocalServerOptions { InMemory = true };
     }
 
-    /// <summary>"http://127.0.0.1:PORT", no trailing slash; the client appends paths to it.</summary>
-    public Uri BaseAddress => new($"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}");
+    /// <summary>The server's root, for an <see cref="HttpClient.BaseAddress"/>.</summary>
+    public Uri BaseAddress => new(BaseUrl + "/");
+
+    /// <summary>"http://127.0.0.1:PORT" without a trailing slash: request paths are appended to it as they are.</summary>
+    public string BaseUrl => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}";
 
     public int Port { get; private set; }
 

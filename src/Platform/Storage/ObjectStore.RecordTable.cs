@@ -87,8 +87,6 @@ public sealed partial class ObjectStore
 
         public List<PendingOp> Pending { get; } = [];
 
-        public HashSet<RecordTable> Touched { get; } = [];
-
         /// <summary>Every class was cleared: classes first met later in this write start empty instead of loading.</summary>
         public bool ClearedEverything { get; set; }
     }

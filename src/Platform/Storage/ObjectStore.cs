@@ -87,6 +87,13 @@ public sealed partial class ObjectStore : IObjectStore
         return store;
     }
 
+    /// <summary>Deletes a file store's files; used to rebuild a store that holds only data that can be made again.</summary>
+    public static void DeleteFiles(FileStoreConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        LiteDbPersistence.DeleteFiles(configuration.FilePath);
+    }
+
     /// <summary>Opens an empty in-memory store.</summary>
     public static ObjectStore OpenInMemory(InMemoryStoreConfiguration configuration)
     {
@@ -189,7 +196,7 @@ public sealed partial class ObjectStore : IObjectStore
         var key = table.Shape.KeyOf(record);
         StoreChangeKind kind;
         var index = table.Rows.IndexOf(key);
-        Touch(scope, table);
+        Touch(table);
         if (index >= 0)
         {
             var old = table.Rows.GetAt(index).Value;
@@ -234,7 +241,7 @@ public sealed partial class ObjectStore : IObjectStore
             return false;
         }
 
-        Touch(scope, table);
+        Touch(table);
         var old = table.Rows.GetAt(index).Value;
         table.Rows.RemoveAt(index);
         scope.Undo.Add(new UndoEntry(UndoKind.Removed, table, key, old, index, null, false));
@@ -426,15 +433,11 @@ public sealed partial class ObjectStore : IObjectStore
         table.InvalidateIndexes();
     }
 
-    private static void Touch(WriteScope scope, RecordTable table)
-    {
-        scope.Touched.Add(table);
-        table.InvalidateIndexes();
-    }
+    private static void Touch(RecordTable table) => table.InvalidateIndexes();
 
     private static void Clear(WriteScope scope, RecordTable table)
     {
-        Touch(scope, table);
+        Touch(table);
         scope.Undo.Add(new UndoEntry(UndoKind.Cleared, table, null, default, -1, table.Rows, table.Loaded));
         table.Rows = RecordTable.NewRows(table.Shape);
         table.Loaded = true;

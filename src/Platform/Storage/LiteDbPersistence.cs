@@ -12,6 +12,9 @@ internal sealed class LiteDbPersistence : IDisposable
     private const string MetaCollection = "store_meta";
     private const string SchemaVersionId = "schemaVersion";
 
+    // One mapper for the process: it builds (and caches) a compiled mapping per record class on first use.
+    private static readonly BsonMapper s_mapper = CreateMapper();
+
     private readonly FileStream _lock;
     private readonly LiteDatabase _database;
     private readonly BsonMapper _mapper;
@@ -43,9 +46,8 @@ internal sealed class LiteDbPersistence : IDisposable
 
         try
         {
-            var mapper = CreateMapper();
-            var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, mapper);
-            return new LiteDbPersistence(fileLock, database, mapper);
+            var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, s_mapper);
+            return new LiteDbPersistence(fileLock, database, s_mapper);
         }
         catch (Exception e)
         {

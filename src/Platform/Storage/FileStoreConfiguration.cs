@@ -28,5 +28,5 @@ public sealed class FileStoreConfiguration
     /// <summary>The folder of the file; null for the persistent data folder.</summary>
     public string? Folder { get; set; }
 
-    public string FilePath => System.IO.Path.Combine(Folder ?? StorageFolder.Resolve(), Name + FileExtension);
+    public string FilePath => System.IO.Path.Combine(Folder ?? Tessary.Platform.Prefs.PersistentPaths.FromEnvironment().DataDirectory, Name + FileExtension);
 }

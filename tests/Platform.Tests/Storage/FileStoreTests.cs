@@ -158,10 +158,10 @@ public sealed class FileStoreTests : IDisposable
     [Fact]
     public async Task Files_go_under_the_data_folder_by_default()
     {
-        var previous = Environment.GetEnvironmentVariable(StorageFolder.DataDirVariable);
+        var previous = Environment.GetEnvironmentVariable(Tessary.Platform.Prefs.PersistentPaths.DataDirVariable);
         try
         {
-            Environment.SetEnvironmentVariable(StorageFolder.DataDirVariable, _fixture.Folder);
+            Environment.SetEnvironmentVariable(Tessary.Platform.Prefs.PersistentPaths.DataDirVariable, _fixture.Folder);
             var config = new FileStoreConfiguration("QV_TEST_DB_Dev", 1);
             Assert.Equal(Path.Combine(_fixture.Folder, "QV_TEST_DB_Dev.db"), config.FilePath);
             using var store = await ObjectStore.OpenFileAsync(config);
@@ -169,7 +169,7 @@ public sealed class FileStoreTests : IDisposable
         }
         finally
         {
-            Environment.SetEnvironmentVariable(StorageFolder.DataDirVariable, previous);
+            Environment.SetEnvironmentVariable(Tessary.Platform.Prefs.PersistentPaths.DataDirVariable, previous);
         }
     }
 

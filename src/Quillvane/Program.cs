@@ -39,7 +39,7 @@ public static class Program
         }
 
         var paths = PersistentPaths.FromEnvironment();
-        TryLogToFile(paths);
+        var logFile = TryLogToFile(paths);
         using var host = new DesktopHost();
         try
         {
@@ -64,7 +64,7 @@ public static class Program
         catch (Exception ex)
         {
             Log.Error(LogCategory, "start-up failed", ex);
-            host.ShowFatalError("Quillvane could not start", Describe(ex, paths), options.Frames, options.ScreenshotPath);
+            host.ShowFatalError("Quillvane could not start", Describe(ex, logFile), options.Frames, options.ScreenshotPath);
             return ExitFailed;
         }
         finally
@@ -73,18 +73,21 @@ public static class Program
         }
     }
 
-    private static string Describe(Exception ex, PersistentPaths paths) =>
-        $"{ex.GetType().Name}: {ex.Message}\n\n{ex.StackTrace}\n\nThe log is in {paths.DataDirectory}.";
+    private static string Describe(Exception ex, string? logFile) =>
+        $"{ex.GetType().Name}: {ex.Message}\n\n{ex.StackTrace}" + (logFile == null ? "" : $"\n\nThe log is {logFile}");
 
-    private static void TryLogToFile(PersistentPaths paths)
+    private static string? TryLogToFile(PersistentPaths paths)
     {
         try
         {
-            Log.Default.AddSink(FileLogSink.InPersistentFolder(paths));
+            var sink = FileLogSink.InPersistentFolder(paths);
+            Log.Default.AddSink(sink);
+            return sink.Path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning(LogCategory, "no log file: " + ex.Message);
+            return null;
         }
     }
 }

@@ -4,8 +4,9 @@ namespace Tessary.Platform.Rendering;
 
 /// <summary>
 /// The perspective of one camera on one screen. World space has Y up and the camera looks along its local +Z.
-/// Screen points are pixels from the bottom-left corner of the screen, with z the distance in front of the camera
-/// along its forward axis. Viewport points are 0..1 across the camera's own rectangle.
+/// Screen points are pixels from the top-left corner of the window, y down (as input positions are), with z the
+/// distance in front of the camera along its forward axis. Viewport points are 0..1 across the camera's own
+/// rectangle from its bottom-left corner, y up.
 /// </summary>
 public readonly struct CameraProjection
 {
@@ -31,6 +32,7 @@ public readonly struct CameraProjection
 
     public float Near { get; }
     public float Far { get; }
+    /// <summary>The camera's rectangle in screen pixels (from the top-left corner).</summary>
     public Rect PixelRect { get; }
     public Vector3 Right { get; }
     public Vector3 Up { get; }
@@ -42,7 +44,7 @@ public readonly struct CameraProjection
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewport(world);
-        return new Vector3(PixelRect.X + (v.X * PixelRect.Width), PixelRect.Y + (v.Y * PixelRect.Height), v.Z);
+        return new Vector3(PixelRect.X + (v.X * PixelRect.Width), PixelRect.Y + ((1f - v.Y) * PixelRect.Height), v.Z);
     }
 
     /// <summary>Position across the camera's rectangle (0..1) and depth of a world point.</summary>
@@ -64,7 +66,7 @@ public readonly struct CameraProjection
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var vx = PixelRect.Width > 0f ? (screen.X - PixelRect.X) / PixelRect.Width : 0.5f;
-        var vy = PixelRect.Height > 0f ? (screen.Y - PixelRect.Y) / PixelRect.Height : 0.5f;
+        var vy = PixelRect.Height > 0f ? 1f - ((screen.Y - PixelRect.Y) / PixelRect.Height) : 0.5f;
         return ViewportToWorldPoint(new Vector3(vx, vy, screen.Z));
     }
 

@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Input;
+using Tessary.Platform.Rendering;
+
+namespace Tessary.Platform.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, runs an engine's frame loop inside the window loop (real deltas, input from the
+/// window), draws the engine's render world (cameras in depth order, then overlay renderers in sorting order) and
+/// saves screenshots. It is the only place that talks to raylib.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const string LogCategory = "Window";
+    private readonly DesktopHostOptions _options;
+    private readonly RaylibInputSource _input = new();
+    private GpuTextureCache? _textures;
+    private SceneRenderer? _renderer;
+    private RaylibOverlayCanvas? _canvas;
+
+    public DesktopHost(DesktopHostOptions? options = null)
+    {
+        _options = options ?? new DesktopHostOptions();
+    }
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Feeds the window's mouse, keys and text to an engine; hand it in as the engine's input source.</summary>
+    public IInputSource Input => _input;
+
+    /// <summary>Timings of the frames run so far.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Why no window can open here (no display), or null when one can.</summary>
+    public static string? FindDisplayProblem(Func<string, string?>? getVariable = null)
+    {
+        getVariable ??= Environment.GetEnvironmentVariable;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(getVariable("DISPLAY")) && string.IsNullOrEmpty(getVariable("WAYLAND_DISPLAY")))
+            {
+                return "no display to open a window on: DISPLAY and WAYLAND_DISPLAY are unset (run from a desktop session, or under xvfb-run)";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Opens the window. Check <see cref="FindDisplayProblem"/> first: without a display raylib ends the process.</summary>
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+        var problem = FindDisplayProblem();
+        if (problem != null)
+        {
+            throw new InvalidOperationException(problem);
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (_options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        if (_options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
+        }
+        IsOpen = true;
+        Raylib_cs.Raylib.SetWindowMinSize(640, 360);
+        Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
+        // Escape is the back key, not a way out.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        _textures = new GpuTextureCache(_options.ContentRoot);
+        var fonts = Path.Combine(_options.ContentRoot, "Fonts");
+        var regular = new FontCache(_options.FontPath ?? Path.Combine(fonts, "DejaVuSans.ttf"));
+        var bold = new FontCache(_options.BoldFontPath ?? Path.Combine(fonts, "DejaVuSans-Bold.ttf"));
+        if (regular.Path == null)
+        {
+            Log.Warning(LogCategory, "no TTF font found under " + fonts + "; texts use the built-in font");
+        }
+        _canvas = new RaylibOverlayCanvas(regular, bold, _textures);
+        _renderer = new SceneRenderer(_textures);
+    }
+
+    /// <summary>
+    /// Runs the engine's frames until the window is closed or <paramref name="maxFrames"/> frames have run, drawing
+    /// the engine's render world after each. Saves the last frame to <paramref name="screenshotPath"/> when given.
+    /// An exception out of a frame ends the loop and is rethrown after the window has shown nothing more of it.
+    /// </summary>
+    public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        EnsureOpen();
+        var world = RenderWorld.Of(engine);
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (!Raylib_cs.Raylib.WindowShouldClose() && (maxFrames == null || frames < maxFrames))
+        {
+            var start = clock.Elapsed.TotalSeconds;
+            world.ScreenSize = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            engine.Tick();
+            frames++;
+            var last = maxFrames != null && frames == maxFrames;
+            DrawFrame(world, last ? screenshotPath : null);
+            Stats.Record(clock.Elapsed.TotalSeconds - start);
+        }
+        if (screenshotPath != null && maxFrames != null && frames < maxFrames)
+        {
+            Log.Warning(LogCategory, $"the window closed after {frames} of {maxFrames} frames; no screenshot");
+        }
+    }
+
+    /// <summary>
+    /// Shows a fatal-error screen with a title and details until the window is closed, or for
+    /// <paramref name="maxFrames"/> frames; saves its last frame to <paramref name="screenshotPath"/> when given.
+    /// </summary>
+    public void ShowFatalError(string title, string details, int? maxFrames = null, string? screenshotPath = null)
+    {
+        EnsureOpen();
+        var world = new RenderWorld();
+        world.AddOverlay(new FatalErrorScreen(title, details));
+        var frames = 0;
+        while (!Raylib_cs.Raylib.WindowShouldClose() && (maxFrames == null || frames < maxFrames))
+        {
+            frames++;
+            DrawFrame(world, maxFrames != null && frames == maxFrames ? screenshotPath : null);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        _renderer?.Dispose();
+        _canvas?.Dispose();
+        _textures?.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        IsOpen = false;
+    }
+
+    private void DrawFrame(RenderWorld world, string? screenshotPath)
+    {
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        world.ScreenSize = new Vector2(width, height);
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer!.Render(world, width, height);
+        DrawOverlays(world, width, height);
+        if (screenshotPath != null)
+        {
+            // Read back before the buffers swap: after the swap the back buffer is undefined.
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(screenshotPath);
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void DrawOverlays(RenderWorld world, int width, int height)
+    {
+        var canvas = _canvas!;
+        canvas.ScreenSize = new Vector2(width, height);
+        var overlays = world.OverlaysBySortingOrder();
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].DrawOverlay(canvas);
+            }
+            catch (Exception ex)
+            {
+                Log.Error(LogCategory, $"overlay {overlays[i]} failed to draw", ex);
+            }
+            canvas.ResetClips();
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib_cs.Raylib.ExportImage(image, path))
+            {
+                throw new IOException($"the screenshot could not be written to {path}");
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private void EnsureOpen()
+    {
+        if (!IsOpen)
+        {
+            throw new InvalidOperationException("the window is not open; call Open first");
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tessary.Platform.Rendering;
+
+namespace Tessary.Platform.Raylib;
+
+/// <summary>A plain screen that says the program failed and why, instead of a black window.</summary>
+internal sealed class FatalErrorScreen : IOverlayRenderer
+{
+    private readonly string _title;
+    private readonly string[] _lines;
+    private List<string> _wrapped = [];
+    private float _wrappedWidth = -1f;
+
+    public FatalErrorScreen(string title, string details)
+    {
+        _title = title;
+        _lines = details.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+    }
+
+    public int SortingOrder => int.MaxValue;
+
+    public void DrawOverlay(IOverlayCanvas canvas)
+    {
+        var size = canvas.ScreenSize;
+        canvas.FillRect(new Rect(0f, 0f, size.X, size.Y), Color.FromHex("#1E1A24"));
+        canvas.FillRect(new Rect(0f, 0f, 10f, size.Y), Color.FromHex("#D9534F"));
+        var x = 48f;
+        var y = 44f;
+        canvas.DrawText(_title, new Vector2(x, y), 34f, Color.FromHex("#F2F2F2"), bold: true);
+        y += 56f;
+        var bodySize = 18f;
+        var lineHeight = bodySize * 1.35f;
+        if (_wrappedWidth != size.X)
+        {
+            _wrapped = Wrap(canvas, size.X - (2f * x), bodySize);
+            _wrappedWidth = size.X;
+        }
+        foreach (var line in _wrapped)
+        {
+            if (y + lineHeight > size.Y - 24f)
+            {
+                canvas.DrawText("...", new Vector2(x, y), bodySize, Color.FromHex("#B8B0C8"));
+                break;
+            }
+            canvas.DrawText(line, new Vector2(x, y), bodySize, Color.FromHex("#D6D0E0"));
+            y += lineHeight;
+        }
+    }
+
+    private List<string> Wrap(IOverlayCanvas canvas, float width, float size)
+    {
+        var result = new List<string>();
+        foreach (var line in _lines)
+        {
+            var rest = line;
+            while (rest.Length > 0 && canvas.MeasureText(rest, size).X > width)
+            {
+                var cut = rest.Length - 1;
+                while (cut > 1 && canvas.MeasureText(rest[..cut], size).X > width)
+                {
+                    cut--;
+                }
+                var space = rest.LastIndexOf(' ', cut - 1);
+                if (space > cut / 2)
+                {
+                    cut = space + 1;
+                }
+                result.Add(rest[..cut].TrimEnd());
+                rest = "    " + rest[cut..].TrimStart();
+            }
+            result.Add(rest);
+        }
+        return result;
+    }
+}

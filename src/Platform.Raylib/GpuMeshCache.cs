@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RenderMesh = Tessary.Platform.Rendering.Mesh;
+
+namespace Tessary.Platform.Raylib;
+
+/// <summary>GPU copies of meshes, uploaded on first use and again when a mesh's version changes.</summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Mesh Gpu;
+        public int Version;
+    }
+
+    private readonly ConditionalWeakTable<RenderMesh, Entry> _entries = [];
+    private readonly List<Entry> _all = [];
+
+    public int Count => _all.Count;
+
+    public Mesh Get(RenderMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version == mesh.Version)
+            {
+                return entry.Gpu;
+            }
+            Raylib_cs.Raylib.UnloadMesh(entry.Gpu);
+            entry.Gpu = Upload(mesh);
+            entry.Version = mesh.Version;
+            return entry.Gpu;
+        }
+        entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+        _entries.Add(mesh, entry);
+        _all.Add(entry);
+        return entry.Gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _all)
+        {
+            Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+        }
+        _all.Clear();
+        _entries.Clear();
+    }
+
+    // raylib indexes with 16 bits, so larger meshes are uploaded as plain triangle lists.
+    private static unsafe Mesh Upload(RenderMesh src)
+    {
+        var indexed = src.VertexCount <= ushort.MaxValue;
+        var count = indexed ? src.VertexCount : src.Indices.Length;
+        var mesh = new Mesh(count, src.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        var c = mesh.ColorsAs<Color>();
+        for (var i = 0; i < count; i++)
+        {
+            var s = indexed ? i : src.Indices[i];
+            v[i] = src.Vertices[s];
+            n[i] = src.Normals[s];
+            t[i] = src.Uvs[s];
+            c[i] = src.Colors == null ? new Color(255, 255, 255, 255) : ToRaylib(src.Colors[s]);
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            var idx = mesh.IndicesAs<ushort>();
+            for (var i = 0; i < src.Indices.Length; i++)
+            {
+                idx[i] = (ushort)src.Indices[i];
+            }
+        }
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    internal static Color ToRaylib(Rendering.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+}

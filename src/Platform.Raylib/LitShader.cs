@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tessary.Platform.Raylib;
+
+/// <summary>One GLSL 330 program for every mesh: texture x colour x vertex colour, directional lights, ambient and distance fog.</summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxLights = 4;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lightCount;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float unlit;
+        uniform float useVertexColor;
+        uniform float doubleSided;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+            vec3 toEye = viewPosition - fragPosition;
+            vec3 n = normalize(fragNormal);
+            if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
+            vec3 light = ambientColor;
+            for (int i = 0; i < lightCount; i++)
+            {
+                light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
+            }
+            vec3 rgb = mix(base.rgb * light, base.rgb, unlit);
+            float fog = (1.0 - exp(-fogDensity * length(toEye))) * (1.0 - unlit);
+            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _lightCount;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambient;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private readonly int _unlit;
+    private readonly int _useVertexColor;
+    private readonly int _doubleSided;
+    private readonly Vector3[] _directions = new Vector3[MaxLights];
+    private readonly Vector3[] _colors = new Vector3[MaxLights];
+
+    public LitShader()
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib_cs.Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("the mesh shader did not compile (OpenGL 3.3 is needed)");
+        }
+        _lightCount = Location("lightCount");
+        _lightDirection = Location("lightDirection");
+        _lightColor = Location("lightColor");
+        _ambient = Location("ambientColor");
+        _viewPosition = Location("viewPosition");
+        _fogColor = Location("fogColor");
+        _fogDensity = Location("fogDensity");
+        _unlit = Location("unlit");
+        _useVertexColor = Location("useVertexColor");
+        _doubleSided = Location("doubleSided");
+    }
+
+    public Shader Shader { get; }
+
+    public unsafe void SetLights(ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, Vector3 ambient)
+    {
+        var n = Math.Min(directions.Length, MaxLights);
+        for (var i = 0; i < MaxLights; i++)
+        {
+            _directions[i] = i < n ? directions[i] : Vector3.UnitY;
+            _colors[i] = i < n ? colors[i] : Vector3.Zero;
+        }
+        Raylib_cs.Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
+        fixed (Vector3* d = _directions)
+        {
+            Raylib_cs.Raylib.SetShaderValueV(Shader, _lightDirection, d, ShaderUniformDataType.Vec3, MaxLights);
+        }
+        fixed (Vector3* c = _colors)
+        {
+            Raylib_cs.Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, MaxLights);
+        }
+        Raylib_cs.Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetView(Vector3 eye, Vector3 fogColor, float fogDensity)
+    {
+        Raylib_cs.Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+    }
+
+    public void SetSurface(bool unlit, bool useVertexColor, bool doubleSided)
+    {
+        Raylib_cs.Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _useVertexColor, useVertexColor ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _doubleSided, doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+
+    private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+}

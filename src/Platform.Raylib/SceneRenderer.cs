@@ -1,0 +1,194 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessary.Platform.Rendering;
+using Camera = Tessary.Platform.Rendering.Camera;
+using CameraProjection = Tessary.Platform.Rendering.CameraProjection;
+using Color = Tessary.Platform.Rendering.Color;
+using Material = Raylib_cs.Material;
+using Rect = Tessary.Platform.Rendering.Rect;
+
+namespace Tessary.Platform.Raylib;
+
+/// <summary>Draws a render world's cameras, each with the mesh renderers on the layers it sees, then the overlays.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures;
+    private readonly LitShader _shader = new();
+    private readonly Vector3[] _lightDirections = new Vector3[LitShader.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
+    private Material _material;
+
+    public SceneRenderer(GpuTextureCache textures)
+    {
+        _textures = textures;
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Meshes uploaded so far.</summary>
+    public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>Mesh draws issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Render(RenderWorld world, int width, int height)
+    {
+        DrawCalls = 0;
+        var cameras = world.BaseCamerasByDepth();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var rect = camera.PixelRect;
+            if (rect.Width < 1f || rect.Height < 1f)
+            {
+                continue;
+            }
+            RenderCamera(world, camera, rect, camera.ClearFlags, width, height);
+            var stack = camera.Stack;
+            for (var s = 0; s < stack.Count; s++)
+            {
+                var overlay = stack[s];
+                if (overlay.IsActiveAndEnabled && overlay.RenderType == CameraRenderType.Overlay)
+                {
+                    var clear = overlay.ClearFlags == CameraClearFlags.Nothing ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
+                    RenderCamera(world, overlay, rect, clear, width, height);
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private unsafe void RenderCamera(RenderWorld world, Camera camera, Rect rect, CameraClearFlags clear, int width, int height)
+    {
+        var projection = camera.GetProjection(rect);
+        // Screen rects count from the top, as raylib's 2D calls do; GL viewports count from the bottom.
+        var top = (int)rect.Y;
+        var glY = height - (int)(rect.Y + rect.Height);
+        Raylib_cs.Raylib.BeginScissorMode((int)rect.X, top, (int)rect.Width, (int)rect.Height);
+        switch (clear)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib_cs.Raylib.ClearBackground(GpuMeshCache.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+                break;
+            case CameraClearFlags.Sky:
+                DrawSky(world.Settings, projection, (int)rect.X, top, (int)rect.Width, (int)rect.Height);
+                ClearDepth();
+                break;
+            case CameraClearFlags.Depth:
+                ClearDepth();
+                break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport((int)rect.X, glY, (int)rect.Width, (int)rect.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection.ProjectionMatrix()));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.ViewMatrix()));
+        Rlgl.EnableDepthTest();
+
+        SetLights(world);
+        var settings = world.Settings;
+        _shader.SetView(projection.Position, ToVector3(settings.FogColor), settings.FogDensity);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || r.Material == null || !camera.SeesLayer(r.Layer))
+            {
+                continue;
+            }
+            DrawRenderer(r);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, width, height);
+        Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer r)
+    {
+        var material = r.Material!;
+        var gpu = _meshes.Get(r.Mesh!);
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = _textures.Get(material.Texture);
+        map->Color = GpuMeshCache.ToRaylib(material.Color);
+        _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            // World space keeps +Z forward while GL looks down -Z, which mirrors the winding: outward faces arrive clockwise.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
+        Raylib_cs.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+    }
+
+    private void SetLights(RenderWorld world)
+    {
+        var lights = world.Lights;
+        var n = 0;
+        for (var i = 0; i < lights.Count && n < LitShader.MaxLights; i++)
+        {
+            var l = lights[i];
+            _lightDirections[n] = l.Direction;
+            _lightColors[n] = ToVector3(l.Color) * l.Intensity;
+            n++;
+        }
+        _shader.SetLights(_lightDirections.AsSpan(0, n), _lightColors.AsSpan(0, n), ToVector3(world.Settings.AmbientColor));
+    }
+
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    // A vertical gradient that follows the camera's pitch: zenith colour above, the horizon colour at the horizon line.
+    private static void DrawSky(RenderSettings settings, CameraProjection projection, int x, int top, int w, int h)
+    {
+        var flat = new Vector3(projection.Forward.X, 0f, projection.Forward.Z);
+        float horizon; // 0 at the bottom of the rect, 1 at the top
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizon = projection.Forward.Y < 0f ? 2f : -1f;
+        }
+        else
+        {
+            horizon = projection.WorldToViewport(projection.Position + (Vector3.Normalize(flat) * 1000f)).Y;
+        }
+        var horizonY = top + (int)((1f - Math.Clamp(horizon, -1f, 2f)) * h);
+        var skyHorizon = GpuMeshCache.ToRaylib(settings.SkyHorizon);
+        var skyBottom = GpuMeshCache.ToRaylib(settings.SkyBottom);
+        var upperEnd = Math.Clamp(horizonY, top, top + h);
+        if (upperEnd > top)
+        {
+            // The zenith colour belongs one full view height above the horizon.
+            var t = Math.Clamp((horizonY - top) / (float)h, 0f, 1f);
+            var from = GpuMeshCache.ToRaylib(Color.Lerp(settings.SkyHorizon, settings.SkyTop, t));
+            Raylib_cs.Raylib.DrawRectangleGradientV(x, top, w, upperEnd - top, from, skyHorizon);
+        }
+        if (upperEnd < top + h)
+        {
+            Raylib_cs.Raylib.DrawRectangleGradientV(x, upperEnd, w, top + h - upperEnd, skyHorizon, skyBottom);
+        }
+    }
+
+    private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
+}

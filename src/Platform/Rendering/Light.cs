@@ -1,0 +1,25 @@
+using System.Numerics;
+using Tessary.Platform.Scene;
+
+namespace Tessary.Platform.Rendering;
+
+/// <summary>A light shining along its object's +Z.</summary>
+public sealed class Light : Component
+{
+    private RenderWorld? _world;
+
+    public LightType Type { get; set; } = LightType.Directional;
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>The direction the light travels, in world space.</summary>
+    public Vector3 Direction => Vector3.Normalize(Transform.Forward);
+
+    protected override void OnEnable()
+    {
+        _world = RenderWorld.Of(Engine);
+        _world.Add(this);
+    }
+
+    protected override void OnDisable() => _world?.Remove(this);
+}

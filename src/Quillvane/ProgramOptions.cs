@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Quillvane;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class ProgramOptions
+{
+    public const string Usage = """
+        Usage: Quillvane [options]
+
+          --frames N          render N frames, then exit (0 when everything started)
+          --screenshot PATH   save the last frame as a PNG file before exiting
+          --env NAME          server environment (default Dev)
+          --start-server      start the local game server first
+          --help              show this text
+        """;
+
+    /// <summary>Frames to render before exiting; none runs until the window is closed.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+    public string Environment { get; private set; } = "Dev";
+    public bool StartServer { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
+    public static ProgramOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new ProgramOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--frames":
+                    var text = Value(args, ref i, a);
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        throw new FormatException($"--frames needs a whole number of at least 1, not \"{text}\"");
+                    }
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--env":
+                    o.Environment = Value(args, ref i, a);
+                    break;
+                case "--start-server":
+                    o.StartServer = true;
+                    break;
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                default:
+                    throw new FormatException($"unknown option \"{a}\"");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new FormatException($"{option} needs a value");
+        }
+        return args[++i];
+    }
+}

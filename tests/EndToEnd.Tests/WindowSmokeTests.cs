@@ -1,0 +1,31 @@
+using EndToEnd.Tests.Harness;
+
+namespace EndToEnd.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    [Fact]
+    public async Task Program_renders_frames_and_saves_a_drawn_screenshot()
+    {
+        Assert.True(ProgramRun.HasDisplay,
+            "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var shot = Path.Combine(_temp, "smoke.png");
+        var dataDir = Path.Combine(_temp, "data");
+
+        var result = await ProgramRun.RunAsync(["--frames", "120", "--screenshot", shot], dataDir, Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
+        ProgramRun.SaveArtifact(shot, "smoke.png");
+        var image = PngImage.Load(shot);
+        var stats = ImageStats.Of(image);
+        Assert.True(image.Width >= 640 && image.Height >= 360, $"screenshot is only {image.Width} x {image.Height}");
+        Assert.True(stats.DistinctColors >= 16, $"screenshot has only {stats.DistinctColors} colours: looks blank");
+        Assert.True(stats.DominantShare <= 0.95, $"one colour covers {stats.DominantShare:P1} of the screenshot: looks blank");
+    }
+}

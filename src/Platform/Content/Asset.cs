@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessary.Platform.Content;
 
 /// <summary>Base of every asset the content system produces. An asset is destroyed when its last handle is released.</summary>
@@ -18,8 +20,26 @@ public abstract class Asset
     {
         null => false,
         Asset a => !a.IsDestroyed,
-        _ => true,
+        _ => !DestroyedObjects.TryGetValue(asset, out _),
     };
+
+    /// <summary>Objects of other layers (textures, scene objects) that content has given back.</summary>
+    private static readonly ConditionalWeakTable<object, object> DestroyedObjects = [];
+
+    internal static void Destroy(object? asset)
+    {
+        switch (asset)
+        {
+            case null:
+                return;
+            case Asset a:
+                a.Destroy();
+                return;
+            default:
+                DestroyedObjects.AddOrUpdate(asset, asset);
+                return;
+        }
+    }
 
     internal void Destroy()
     {

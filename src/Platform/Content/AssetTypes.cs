@@ -1,3 +1,5 @@
+using Tessary.Platform.Rendering;
+
 namespace Tessary.Platform.Content;
 
 /// <summary>Which asset type each kind produces, and which requested types a kind can answer.</summary>

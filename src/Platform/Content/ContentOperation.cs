@@ -120,9 +120,9 @@ internal sealed class ContentOperation
         var onDestroy = _onDestroy;
         _onDestroy = null;
         onDestroy?.Invoke(this);
-        if (Status == AsyncOperationStatus.Succeeded && Result is Asset asset)
+        if (Status == AsyncOperationStatus.Succeeded)
         {
-            asset.Destroy();
+            Asset.Destroy(Result);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Tessary.Platform.Rendering;
+
 namespace Tessary.Platform.Content;
 
 public sealed partial class ContentSystem

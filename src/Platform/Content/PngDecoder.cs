@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Tessary.Platform.Rendering;
 
 namespace Tessary.Platform.Content;
 
@@ -13,7 +14,7 @@ public static class PngDecoder
     public static Texture Decode(string name, byte[] png)
     {
         var (width, height, rgba) = DecodePixels(png);
-        return new Texture(name, width, height, rgba);
+        return Texture.FromPixels(name, width, height, rgba);
     }
 
     public static (int Width, int Height, byte[] Rgba) DecodePixels(byte[] png)

@@ -1,3 +1,5 @@
+using Tessary.Platform.Rendering;
+
 namespace Tessary.Platform.Content;
 
 /// <summary>A rectangle of a texture drawn as an image, in pixels from the texture's top-left corner.</summary>
@@ -49,7 +51,7 @@ public sealed class Sprite : Asset
     {
         if (_ownsTexture)
         {
-            Texture.Destroy();
+            Asset.Destroy(Texture);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tessary.Platform.Rendering;
 
 namespace Tessary.Platform.Content;
 
@@ -68,7 +69,7 @@ public sealed class SpriteAtlas : Asset
         return new SpriteAtlas(name, texture, sprites);
     }
 
-    protected override void OnDestroy() => Texture.Destroy();
+    protected override void OnDestroy() => Asset.Destroy(Texture);
 
     private static readonly JsonSerializerOptions LayoutOptions = new() { PropertyNameCaseInsensitive = true };
 

@@ -1,4 +1,5 @@
 using Tessary.Platform.Content;
+using Tessary.Platform.Rendering;
 
 namespace Tessary.Platform.Tests.Content;
 
@@ -20,13 +21,13 @@ public sealed class ContentSystemTests : IDisposable
         var texture = _f.Await(first);
         Assert.Same(texture, second.Result);
         Assert.Equal((4, 2), (texture.Width, texture.Height));
-        Assert.Equal((10, 200, 30, 255), ((int, int, int, int))texture.GetPixel(3, 1));
+        Assert.Equal([10, 200, 30, 255], texture.Pixels!.AsSpan(((1 * 4) + 3) * 4, 4).ToArray());
 
         first.Release();
-        Assert.False(texture.IsDestroyed);
+        Assert.True(Asset.IsAlive(texture));
         Assert.True(second.IsValid());
         second.Release();
-        Assert.True(texture.IsDestroyed);
+        Assert.False(Asset.IsAlive(texture));
         Assert.False(second.IsValid());
 
         var again = content.LoadAssetAsync<Texture>("Textures/Grass");

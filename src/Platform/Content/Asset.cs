@@ -20,6 +20,7 @@ public abstract class Asset
     {
         null => false,
         Asset a => !a.IsDestroyed,
+        Scene.SceneObject o => !o.IsDestroyed,
         _ => !DestroyedObjects.TryGetValue(asset, out _),
     };
 

@@ -28,7 +28,7 @@ public sealed partial class ContentSystem
             }
         });
         _assetOperations[cacheKey] = op;
-        if (_builtin.TryGet(address, out var code) && (typeof(T) == typeof(object) || typeof(T).IsAssignableFrom(code.ResourceType)))
+        if (TryGetTemplate(address, out var code) && (typeof(T) == typeof(object) || typeof(T).IsAssignableFrom(code.ResourceType)))
         {
             Complete(op, Task.FromResult<object?>(null), _ => code.Create());
         }
@@ -91,7 +91,7 @@ public sealed partial class ContentSystem
         // Loads start on the frame loop, where the shared operations live.
         Post(() =>
         {
-            var list = _builtin.WithLabel(label).Where(a => typeof(T).IsAssignableFrom(a.ResourceType)).Select(a => a.Address)
+            var list = _builtin.WithLabel(label).Where(a => a.Kind != AssetKind.Scene && typeof(T).IsAssignableFrom(a.ResourceType)).Select(a => a.Address)
                 .Concat(Catalog.GetLabel(label).Where(e => AssetTypes.CanProduce(e.Kind, typeof(T))).Select(e => e.Address))
                 .ToList();
             foreach (var address in list)

@@ -19,6 +19,16 @@ public sealed partial class ContentSystem : IDisposable
     private ContentOperation? _initOperation;
     private Task<IResourceLocator>? _initTask;
 
+    private readonly Frame.Engine? _engine;
+
+    /// <summary>A content system on an engine: its frame loop completes operations, its registries hold templates and scenes.</summary>
+    public ContentSystem(IPackSource source, string persistentDataPath, Frame.Engine engine)
+        : this(source, persistentDataPath, engine.SynchronizationContext)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>A content system without templates or scenes, completing on the given frame loop.</summary>
     public ContentSystem(IPackSource source, string persistentDataPath, SynchronizationContext frameContext)
     {
         _source = source;

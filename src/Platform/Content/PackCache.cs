@@ -115,6 +115,22 @@ public sealed class PackCache
         }
     }
 
+    /// <summary>Deletes every downloaded pack and the kept catalogue.</summary>
+    public void Clear()
+    {
+        _verified.Clear();
+        if (Directory.Exists(Root))
+        {
+            foreach (var file in Directory.EnumerateFiles(Root))
+            {
+                if (!_inFlight.ContainsKey(Path.GetFileName(file)))
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+    }
+
     public void Delete(CatalogBundle bundle)
     {
         _verified.TryRemove(bundle.File, out _);

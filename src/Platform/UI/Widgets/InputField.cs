@@ -276,7 +276,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 c = char.ToUpper(c, CultureInfo.InvariantCulture);
             }
             // A pair's low half follows its high half whatever the limit, so characters are never split.
-            if (CharacterLimit > 0 && _text.Length >= CharacterLimit && !(char.IsLowSurrogate(c) && _caret > 0 && char.IsHighSurrogate(_text[_caret - 1])))
+            var room = char.IsHighSurrogate(c) ? 2 : 1;
+            if (CharacterLimit > 0 && _text.Length + room > CharacterLimit && !(char.IsLowSurrogate(c) && _caret > 0 && char.IsHighSurrogate(_text[_caret - 1])))
             {
                 break;
             }

@@ -45,10 +45,13 @@ public sealed class BuildConfig : INetBuildSettings
 
     public string ForceLocale { get; init; } = "";
 
+    [JsonIgnore]
     public IReadOnlyList<BuildConfigEntry> Entries => _entries;
 
+    [JsonIgnore]
     public IEnumerable<string> BundleIds => _entries.Select(e => e.BundleId);
 
+    [JsonIgnore]
     public string GoogleWebClientId => GetEntry().GoogleWebClientId;
 
     /// <summary>The entry of this build's bundle id; else the first entry; else an empty entry.</summary>

@@ -1,4 +1,5 @@
 using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Prefs;
 using Tessary.Platform.Scene;
 using Tessary.Resource;
 
@@ -24,7 +25,7 @@ public sealed class Boot : Component
 
     public IBootContent? Content { get; set; }
 
-    public IDevicePreferences? Prefs { get; set; }
+    public DevicePreferences? Prefs { get; set; }
 
     public Task? Startup { get; private set; }
 
@@ -50,6 +51,7 @@ public sealed class Boot : Component
 
         if (!string.IsNullOrEmpty(buildConfig.ForceLocale))
             prefs.SetString(SelectedLocalePref, buildConfig.ForceLocale);
+        prefs.Save();
 
         await content.InitializeCatalogAsync(token);
 

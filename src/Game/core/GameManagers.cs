@@ -2,6 +2,7 @@ using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Network;
 using Tessary.Platform.Frame;
+using Tessary.Platform.Prefs;
 using Tessary.Platform.StateMachine;
 using Tessary.Resource;
 
@@ -10,8 +11,9 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
-    public GameManagers(Engine engine, BuildConfig buildConfig)
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs)
     {
+        Prefs = prefs;
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
     }
@@ -44,7 +46,7 @@ public sealed class GameManagers
 
     public Localization Localization { get; } = new();
 
-    public IDevicePreferences Prefs { get; init; } = new MemoryDevicePreferences();
+    public DevicePreferences Prefs { get; }
 
     public GlobalSettingDefine GlobalSettingDefine { get; init; } = new();
 

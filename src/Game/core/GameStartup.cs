@@ -1,5 +1,6 @@
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
+using Tessary.Platform.Prefs;
 using Tessary.Platform.Scene;
 using Tessary.Platform.StateMachine;
 using Tessary.Resource;
@@ -26,13 +27,13 @@ public static class GameStartup
     /// <paramref name="addBackdrop"/> adds what the first scene shows behind start-up (the 3D backdrop).
     /// Reading the settings or the procedure graph fails here, before any frame runs.
     /// </summary>
-    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, Action<Scene>? addBackdrop = null)
+    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
-        var managers = new GameManagers(engine, buildConfig);
+        var managers = new GameManagers(engine, buildConfig, prefs);
         RegisterTemplates(engine, managers, procedureGraph);
 
         var catalog = new ContentCatalog(engine);

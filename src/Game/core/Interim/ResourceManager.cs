@@ -16,10 +16,10 @@ public sealed class ResourceManager : IResourceManager
         return Task.CompletedTask;
     }
 
-    public void LoadAsset(string key, LoadAssetSuccessCallback onSuccess, LoadAssetFailureCallback onFailure) =>
-        onFailure(key, LoadResourceStatus.NotExist, "Not found asset");
+    public void LoadAsset(object key, ResourceLoadSuccessCallback? successCallback, ResourceLoadFailureCallback? failureCallback) =>
+        failureCallback?.Invoke(key.ToString() ?? "", LoadResourceStatus.NotExist, "Not found asset");
 
-    public void UnloadAsset(object asset)
+    public void UnloadAsset(object key)
     {
     }
 

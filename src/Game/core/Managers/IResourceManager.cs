@@ -10,9 +10,9 @@ public interface IResourceManager
     /// <summary>Keeps the root and starts the catalogue initialisation without waiting for it.</summary>
     Task InitializeAsync(SceneObject root);
 
-    void LoadAsset(string key, LoadAssetSuccessCallback onSuccess, LoadAssetFailureCallback onFailure);
+    void LoadAsset(object key, ResourceLoadSuccessCallback? successCallback, ResourceLoadFailureCallback? failureCallback);
 
-    void UnloadAsset(object asset);
+    void UnloadAsset(object key);
 
     void Release();
 }

@@ -51,8 +51,8 @@ public sealed class ManagerRootTests : IDisposable
     {
         var (_, m) = CreateRoot();
         _driver.RunUntil(() => ManagerRoot.IsInitialized);
-        m.Loader!.LoadFunc("UIMail", null, null);
-        m.Loader.UnloadFunc("UIMail");
+        m.Loader!.LoadAsset!("UIMail", null, null);
+        m.Loader.UnloadAsset!("UIMail");
         Assert.Equal(["load UIMail", "unload UIMail"], m.Log[^2..]);
     }
 

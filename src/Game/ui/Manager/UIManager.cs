@@ -123,6 +123,12 @@ public sealed partial class UIManager : IUIManager
         _uiFormLoader?.Release();
         _uiFormLoader = null;
         _uiFormHelper = null;
+        // The root's objects, open forms among them, go with it; a manager initialised again builds its own.
+        if (_uiComponent is { SceneObject.IsDestroyed: false } uiComponent)
+        {
+            uiComponent.SceneObject.Destroy();
+        }
+
         _uiComponent = null;
         _root = null;
         Serial = 0;

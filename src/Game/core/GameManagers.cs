@@ -20,7 +20,7 @@ public sealed class GameManagers
 
     public BuildConfig BuildConfig { get; }
 
-    public ResourceManager ResourceMgr { get; } = new();
+    public InterimResourceManager ResourceMgr { get; } = new();
 
     public UIManager UIMgr { get; } = new();
 
@@ -70,7 +70,7 @@ public sealed class GameManagers
 
     /// <summary>The objects that graphs name, under their class names.</summary>
     public StateMachineObjects CreateGraphObjects() => new StateMachineObjects()
-        .Add(nameof(ResourceManager), ResourceMgr)
+        .Add("ResourceManager", ResourceMgr)
         .Add(nameof(UIManager), UIMgr)
         .Add(nameof(GameDataManager), GameDataMgr)
         .Add(nameof(NetworkManager), NetworkMgr)

@@ -36,7 +36,7 @@ public static class GameStartup
         var managers = new GameManagers(engine, buildConfig, prefs);
         RegisterTemplates(engine, managers, procedureGraph);
 
-        var catalog = new ContentCatalog(engine);
+        var catalog = new InterimContentCatalog(engine);
         engine.Scenes.Register(FirstSceneName, scene =>
         {
             addBackdrop?.Invoke(scene);

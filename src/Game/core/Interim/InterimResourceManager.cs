@@ -3,7 +3,7 @@ using Tessary.Platform.Scene;
 namespace Tessary.Resource;
 
 /// <summary>Interim resource manager: ready at once, finds no asset. Replaced by the real one.</summary>
-public sealed class ResourceManager : IResourceManager
+public sealed class InterimResourceManager : IResourceManager
 {
     private SceneObject? _root;
 

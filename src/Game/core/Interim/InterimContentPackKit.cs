@@ -1,7 +1,7 @@
 namespace Tessary.Resource;
 
 /// <summary>Interim content-pack operations: everything ships with the program, so nothing is to download.</summary>
-public static class ContentPackKit
+public static class InterimContentPackKit
 {
     public static Task<long> GetDownloadSizeAsync(string label, CancellationToken token)
     {

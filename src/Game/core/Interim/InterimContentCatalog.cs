@@ -4,7 +4,7 @@ using Tessary.Platform.Scene;
 namespace Tessary.Platform.Content;
 
 /// <summary>Interim content catalogue: addresses are the engine's templates; initialisation completes at once.</summary>
-public sealed class ContentCatalog(Engine engine)
+public sealed class InterimContentCatalog(Engine engine)
 {
     public bool IsInitialized { get; private set; }
 

@@ -1,7 +1,7 @@
 namespace Tessary.Resource;
 
 /// <summary>Interim: awaits an operation to its end, then reports a cancellation that came meanwhile.</summary>
-public static class AssetOperationExtensions
+public static class InterimAssetOperationExtensions
 {
     public static async Task<T> WithCancellationSafe<T>(this Task<T> operation, CancellationToken token, Action<T>? release = null)
     {

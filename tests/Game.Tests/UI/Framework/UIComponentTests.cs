@@ -6,6 +6,7 @@ using Tessary.Platform.Scene;
 
 namespace Tessary.Tests.UI.Framework;
 
+[Collection(FormsCollection.Name)]
 public sealed class UIComponentTests : IDisposable
 {
     private readonly FormFixture _f = new();

@@ -2,6 +2,7 @@ using Tessary.Core.UI;
 
 namespace Tessary.Tests.UI.Framework;
 
+[Collection(FormsCollection.Name)]
 public sealed class UIFormPreparePoolTests : IDisposable
 {
     private readonly FormFixture _f = new();

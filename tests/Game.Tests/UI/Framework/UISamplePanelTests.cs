@@ -4,6 +4,7 @@ using Tessary.Platform.UI;
 
 namespace Tessary.Tests.UI.Framework;
 
+[Collection(FormsCollection.Name)]
 public sealed class UISamplePanelTests : IDisposable
 {
     private readonly FormFixture _f = new();

@@ -4,19 +4,13 @@ using Tessary.Resource;
 
 namespace Tessary;
 
-/// <summary>Start-up's content operations over the content system and the content-pack operations.</summary>
-public sealed class BootContent(ContentSystem content) : IBootContent
+/// <summary>Start-up's content operations over the content catalogue and the content-pack operations.</summary>
+public sealed class BootContent(InterimContentCatalog catalog) : IBootContent
 {
-    public async Task InitializeCatalogAsync(CancellationToken token)
-    {
-        var handle = content.InitializeAsync();
-        await handle.WithCancellationSafe(token);
-        handle.Release();
-    }
+    public Task InitializeCatalogAsync(CancellationToken token) => catalog.InitializeAsync().WithCancellationSafe(token);
 
-    public Task<long> GetDownloadSizeAsync(string label, CancellationToken token) => ContentPackKit.GetDownloadSizeAsync(label, token);
+    public Task<long> GetDownloadSizeAsync(string label, CancellationToken token) => InterimContentPackKit.GetDownloadSizeAsync(label, token);
 
-    // The created object outlives its handle: the template stays loaded for as long as the object lives.
     public async Task<SceneObject?> InstantiateAsync(string address, CancellationToken token) =>
-        await content.InstantiateAsync(address).WithCancellationSafe(token);
+        await catalog.InstantiateAsync(address).WithCancellationSafe(token, created => created.Destroy());
 }

@@ -1,8 +1,6 @@
 using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Network;
-using Tessary.Platform.Audio;
-using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.StateMachine;
@@ -13,11 +11,8 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
-    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content)
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs)
     {
-        ArgumentNullException.ThrowIfNull(content);
-        Content = content;
-        ResourceMgr = new ResourceManager(content);
         Prefs = prefs;
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
@@ -25,11 +20,7 @@ public sealed class GameManagers
 
     public BuildConfig BuildConfig { get; }
 
-    public ContentSystem Content { get; }
-
-    public BankRegistry Banks { get; } = new();
-
-    public ResourceManager ResourceMgr { get; }
+    public InterimResourceManager ResourceMgr { get; } = new();
 
     public UIManager UIMgr { get; } = new();
 
@@ -79,7 +70,7 @@ public sealed class GameManagers
 
     /// <summary>The objects that graphs name, under their class names.</summary>
     public StateMachineObjects CreateGraphObjects() => new StateMachineObjects()
-        .Add(nameof(ResourceManager), ResourceMgr)
+        .Add("ResourceManager", ResourceMgr)
         .Add(nameof(UIManager), UIMgr)
         .Add(nameof(GameDataManager), GameDataMgr)
         .Add(nameof(NetworkManager), NetworkMgr)

@@ -27,17 +27,16 @@ public static class GameStartup
     /// <paramref name="addBackdrop"/> adds what the first scene shows behind start-up (the 3D backdrop).
     /// Reading the settings or the procedure graph fails here, before any frame runs.
     /// </summary>
-    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, ContentSystem content, Action<Scene>? addBackdrop = null)
+    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(content);
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
-        var managers = new GameManagers(engine, buildConfig, prefs, content);
+        var managers = new GameManagers(engine, buildConfig, prefs);
         RegisterTemplates(engine, managers, procedureGraph);
-        ContentPackKit.Configure(content, managers.Banks);
 
+        var catalog = new InterimContentCatalog(engine);
         engine.Scenes.Register(FirstSceneName, scene =>
         {
             addBackdrop?.Invoke(scene);
@@ -45,7 +44,7 @@ public static class GameStartup
             boot.AddComponent<Boot>(b =>
             {
                 b.BuildConfig = buildConfig;
-                b.Content = new BootContent(content);
+                b.Content = new BootContent(catalog);
                 b.Prefs = managers.Prefs;
             });
         }, replace: true);

@@ -1,4 +1,3 @@
-using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
@@ -16,15 +15,11 @@ public sealed class StartupChainTests : IDisposable
     private readonly FrameDriver _driver = new(logger: new Logger());
     private readonly string _prefsPath = Path.Combine(Path.GetTempPath(), $"qv-prefs-{Guid.NewGuid():N}.json");
     private readonly DevicePreferences _prefs;
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"qv-data-{Guid.NewGuid():N}");
-    private readonly ContentSystem _content;
 
     public StartupChainTests()
     {
         StartupStateCollection.ResetAll();
         _prefs = new DevicePreferences(_prefsPath);
-        Directory.CreateDirectory(_dataDir);
-        _content = new ContentSystem(new FolderPackSource(Path.Combine(_dataDir, "packs")), _dataDir, _driver.Engine);
     }
 
     public void Dispose()
@@ -32,9 +27,6 @@ public sealed class StartupChainTests : IDisposable
         _driver.Dispose();
         _prefs.Dispose();
         File.Delete(_prefsPath);
-        _content.Dispose();
-        ContentPackKit.ResetForTests();
-        Directory.Delete(_dataDir, recursive: true);
         StartupStateCollection.ResetAll();
     }
 
@@ -49,16 +41,9 @@ public sealed class StartupChainTests : IDisposable
     {
         _prefs.SetInt(Boot.LogMsgPackPref, 1);
         var backdrop = false;
-        GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs, _content, _ => backdrop = true);
+        GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs, _ => backdrop = true);
 
-        // The content system reads its catalogue off the frame loop, so frames are given real time to pass.
-        var deadline = Environment.TickCount64 + 10000;
-        while (!_driver.Engine.Run(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Idle") && Environment.TickCount64 < deadline)
-        {
-            _driver.Step();
-            Thread.Sleep(1);
-        }
-
+        _driver.RunUntil(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Idle", maxFrames: 200);
         Assert.Null(FatalErrorNotice.Current?.Exception.ToString());
 
         Assert.True(backdrop);
@@ -80,7 +65,7 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void The_procedure_waits_in_its_first_state_until_the_root_is_initialised()
     {
-        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, _content);
+        var managers = new GameManagers(Engine, new BuildConfig(), _prefs);
         var graph = StateMachineGraph.Load(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
         GameStartup.RegisterTemplates(Engine, managers, graph);
         StateMachine machine = null!;
@@ -94,7 +79,7 @@ public sealed class StartupChainTests : IDisposable
 
     private (GameManagers Managers, List<string> Banks) RegisterChecker(bool doInitializeOnly = false, string defaultState = "")
     {
-        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, _content);
+        var managers = new GameManagers(Engine, new BuildConfig(), _prefs);
         var graph = StateMachineGraph.Load(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
         GameStartup.RegisterTemplates(Engine, managers, graph);
         var banks = new List<string>();

@@ -6,8 +6,9 @@ using Tessary.Platform.UI;
 namespace Tessary.Core.UI;
 
 /// <summary>
-/// The template of the UI root: a camera canvas drawn by an overlay UI camera, scaled from a 1920 x 1080 design,
-/// a safe-area root for the groups, and the clear camera that renders while no main camera does.
+/// The template of the UI root: a screen canvas scaled from a 1920 x 1080 design, a safe-area root for the groups,
+/// the overlay UI camera for what the UI shows on its layer, and the clear camera that renders while no main camera
+/// does.
 /// </summary>
 public static class UIRoot
 {
@@ -46,10 +47,11 @@ public static class UIRoot
         clearObject.SetActive(false);
 
         var canvasObject = new SceneObject(CanvasName, root) { Layer = LayerTable.UI };
+        // The rect first: children look their parent's rect up when they are made.
+        canvasObject.AddComponent<RectTransform>();
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = uiCamera;
-        canvas.PlaneDistance = 100f;
+        // An overlay canvas: drawn and hit-tested in screen space whichever base camera the UI camera is stacked on.
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;

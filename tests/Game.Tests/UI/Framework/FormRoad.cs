@@ -80,10 +80,13 @@ internal sealed class FormRoad
         form.OnOpen(serialId, group, pauseCovered, userData);
         form.Logic.SetVisible(true);
         group.RefreshForPlayAnimation();
-        form.OnPlayAnimation(Platform.UI.UIAnimationKind.Intro, null);
-        form.OnPlayAnimation(Platform.UI.UIAnimationKind.Loop, null);
-        form.Logic.OnAfterOpen(serialId, userData);
-        group.Refresh();
+        // The intro runs on by itself; the loop and the rest of the open follow its end, as in the manager.
+        form.OnPlayAnimation(Platform.UI.UIAnimationKind.Intro, () =>
+        {
+            form.OnPlayAnimation(Platform.UI.UIAnimationKind.Loop, null);
+            form.Logic.OnAfterOpen(serialId, userData);
+            group.Refresh();
+        });
         return serialId;
     }
 

@@ -3,6 +3,7 @@ using Tessary.Platform.UI;
 
 namespace Tessary.Tests.UI.Framework;
 
+[Collection(FormsCollection.Name)]
 public sealed class UIGroupTests : IDisposable
 {
     private readonly FormFixture _f = new();

@@ -52,28 +52,46 @@ public static class ContentPackKit
     public static async Task DownloadAsync(string label, Action<DownloadStatus>? progress, CancellationToken token)
     {
         var handle = Content.DownloadDependenciesAsync(label, autoReleaseHandle: false);
-        if (progress is not null)
+        var poll = progress is null ? null : new ReportState(progress);
+        if (poll is not null)
         {
-            Report(handle, progress, token);
+            HandleReport(handle, poll, token).Forget();
         }
         await handle.WithCancellationSafe(token);
+        // The poll may not have seen the end before the handle goes: give it the final status once.
+        if (poll is { Finished: false })
+        {
+            poll.Finished = true;
+            poll.Progress(handle.GetDownloadStatus());
+        }
         handle.Release();
     }
 
     /// <summary>Reports the download's status once a frame until the bytes are all in or the download has ended.</summary>
     public static void Report(AsyncOperationHandle handle, Action<DownloadStatus> progress, CancellationToken token) =>
-        HandleReport(handle, progress, token).Forget();
+        HandleReport(handle, new ReportState(progress), token).Forget();
 
-    private static async Task HandleReport(AsyncOperationHandle handle, Action<DownloadStatus> progress, CancellationToken token)
+    private static async Task HandleReport(AsyncOperationHandle handle, ReportState state, CancellationToken token)
     {
-        DownloadStatus status;
-        do
+        while (!state.Finished)
         {
             await FrameTask.NextFrame(token);
-            status = handle.GetDownloadStatus();
-            progress(status);
+            // A released handle has nothing true to tell.
+            if (state.Finished || !handle.IsValid())
+            {
+                return;
+            }
+            var status = handle.GetDownloadStatus();
+            state.Finished = status.DownloadedBytes == status.TotalBytes || handle.IsDone;
+            state.Progress(status);
         }
-        while (handle.IsValid() && status.DownloadedBytes != status.TotalBytes && !handle.IsDone);
+    }
+
+    private sealed class ReportState(Action<DownloadStatus> progress)
+    {
+        public Action<DownloadStatus> Progress { get; } = progress;
+
+        public bool Finished { get; set; }
     }
 
     public static async Task<bool> ClearCacheAsync(string label, CancellationToken token) =>

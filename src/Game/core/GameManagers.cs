@@ -16,6 +16,7 @@ public sealed class GameManagers
         Prefs = prefs;
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
+        GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
     }
 
     public BuildConfig BuildConfig { get; }
@@ -24,7 +25,7 @@ public sealed class GameManagers
 
     public UIManager UIMgr { get; } = new();
 
-    public GameDataManager GameDataMgr { get; } = new();
+    public GameDataManager GameDataMgr { get; }
 
     public NetworkManager NetworkMgr { get; } = new();
 

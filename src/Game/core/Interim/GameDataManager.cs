@@ -2,16 +2,36 @@ using Tessary.Platform.Scene;
 
 namespace Tessary;
 
-/// <summary>Interim data hub: initialises at once; holds no data yet.</summary>
+/// <summary>
+/// Interim data hub: opens the configuration database and installs the shipped tables into it; the player
+/// stores and the login data arrive with the full hub.
+/// </summary>
 public sealed class GameDataManager : IGameDataManager
 {
-    public bool IsInitialized { get; private set; }
+    private readonly string _environmentName;
 
-    public Task InitializeAsync(SceneObject root)
+    public GameDataManager(string environmentName = "Dev")
     {
-        IsInitialized = true;
-        return Task.CompletedTask;
+        ArgumentException.ThrowIfNullOrWhiteSpace(environmentName);
+        _environmentName = environmentName;
     }
 
-    public void Release() => IsInitialized = false;
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>The configuration model; null until initialised.</summary>
+    public ConfigModel? ConfigDB { get; private set; }
+
+    public async Task InitializeAsync(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ConfigDB = await ConfigInstaller.OpenAndInstallAsync(_environmentName, root.DestroyCancellationToken).ConfigureAwait(true);
+        IsInitialized = true;
+    }
+
+    public void Release()
+    {
+        ConfigDB?.Release();
+        ConfigDB = null;
+        IsInitialized = false;
+    }
 }

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Tessary.LocalServer.Endpoints;
 using Tessary.LocalServer.Http;
+using Tessary.LocalServer.Packs;
 using Tessary.LocalServer.State;
 
 namespace Tessary.LocalServer.Hosting;
@@ -34,6 +35,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server is not running.");
 
     public bool IsRunning => _app is not null;
+
+    /// <summary>The packs and catalogue built from the pack sources at start.</summary>
+    public BuiltPacks? Packs { get; private set; }
 
     /// <exception cref="IOException">The data folder is held by another server, or the port is taken.</exception>
     public async Task StartAsync(CancellationToken cancellationToken = default)
@@ -121,6 +125,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             map(routes);
         }
+
+        Packs = app.MapPackHost(_options.Packs);
 
         return app;
     }

@@ -25,6 +25,9 @@ public sealed class LocalServerOptions
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>The content pack host: pack sources and route.</summary>
+    public Packs.PackHostOptions Packs { get; set; } = new();
+
     /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
     internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
 

@@ -1,6 +1,8 @@
 using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Network;
+using Tessary.Platform.Audio;
+using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.StateMachine;
@@ -11,8 +13,12 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
-    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs)
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content)
     {
+        ArgumentNullException.ThrowIfNull(content);
+        Content = content;
+        ResourceMgr = new ResourceManager(content);
+        ContentPackKit.Configure(content, Banks);
         Prefs = prefs;
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
@@ -21,7 +27,12 @@ public sealed class GameManagers
 
     public BuildConfig BuildConfig { get; }
 
-    public ResourceManager ResourceMgr { get; } = new();
+    /// <summary>The content-pack system every addressed asset, template and scene is loaded through.</summary>
+    public ContentSystem Content { get; }
+
+    public BankRegistry Banks { get; } = new();
+
+    public ResourceManager ResourceMgr { get; }
 
     public UIManager UIMgr { get; } = new();
 

@@ -12,6 +12,11 @@ internal sealed class LiteDbPersistence : IDisposable
     private const string MetaCollection = "store_meta";
     private const string SchemaVersionId = "schemaVersion";
 
+    // One mapper for the process: it builds (and caches) a compiled mapping per record class on first use. It
+    // publishes a class's mapping before filling it in, so every use takes this lock.
+    private static readonly BsonMapper s_mapper = CreateMapper();
+    private static readonly Lock s_mapperLock = new();
+
     private readonly FileStream _lock;
     private readonly LiteDatabase _database;
     private readonly BsonMapper _mapper;
@@ -43,9 +48,8 @@ internal sealed class LiteDbPersistence : IDisposable
 
         try
         {
-            var mapper = CreateMapper();
-            var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, mapper);
-            return new LiteDbPersistence(fileLock, database, mapper);
+            var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, s_mapper);
+            return new LiteDbPersistence(fileLock, database, s_mapper);
         }
         catch (Exception e)
         {
@@ -78,10 +82,14 @@ internal sealed class LiteDbPersistence : IDisposable
     {
         try
         {
-            var rows = new List<(long Seq, object Record)>();
-            foreach (var doc in _database.GetCollection(shape.CollectionName).FindAll())
+            var docs = _database.GetCollection(shape.CollectionName).FindAll().ToList();
+            var rows = new List<(long Seq, object Record)>(docs.Count);
+            lock (s_mapperLock)
             {
-                rows.Add((doc["_seq"].AsInt64, _mapper.ToObject(shape.Type, doc["v"].AsDocument)));
+                foreach (var doc in docs)
+                {
+                    rows.Add((doc["_seq"].AsInt64, _mapper.ToObject(shape.Type, doc["v"].AsDocument)));
+                }
             }
 
             rows.Sort((a, b) => a.Seq.CompareTo(b.Seq));
@@ -97,6 +105,16 @@ internal sealed class LiteDbPersistence : IDisposable
     public IReadOnlyList<PreparedOp> Prepare(IReadOnlyList<ObjectStore.PendingOp> pending)
     {
         var prepared = new List<PreparedOp>(pending.Count);
+        lock (s_mapperLock)
+        {
+            PrepareLocked(pending, prepared);
+        }
+
+        return prepared;
+    }
+
+    private void PrepareLocked(IReadOnlyList<ObjectStore.PendingOp> pending, List<PreparedOp> prepared)
+    {
         foreach (var op in pending)
         {
             switch (op.Kind)
@@ -125,8 +143,6 @@ internal sealed class LiteDbPersistence : IDisposable
                     break;
             }
         }
-
-        return prepared;
     }
 
     /// <summary>Applies prepared changes in one LiteDB transaction; safe to call from a worker thread.</summary>

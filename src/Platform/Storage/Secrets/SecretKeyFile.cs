@@ -12,6 +12,7 @@ public static class SecretKeyFile
     public const int KeySize = 32;
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
 
     /// <summary>Reads the key of <paramref name="folder"/>, making it first when the folder has none.</summary>
     /// <exception cref="InvalidDataException">The key file exists but is not a key.</exception>
@@ -25,8 +26,17 @@ public static class SecretKeyFile
         }
 
         CreateFolder(folder);
+
+        // Makers take turns under an exclusive lock (its file stays: deleting it would let two makers lock different files);
+        // the key itself appears whole, by rename, so readers need no lock.
+        using var makerLock = AcquireMakerLock(path + ".lock");
+        if (File.Exists(path))
+        {
+            return Read(path);
+        }
+
         var key = RandomNumberGenerator.GetBytes(KeySize);
-        var temp = Path.Combine(folder, FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             var options = new FileStreamOptions
@@ -46,20 +56,28 @@ public static class SecretKeyFile
                 stream.Flush(true);
             }
 
-            // A no-overwrite move publishes the whole key at once; whoever loses a race reads the winner's key.
-            try
-            {
-                File.Move(temp, path, overwrite: false);
-                return key;
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                return Read(path);
-            }
+            File.Move(temp, path, overwrite: false);
+            return key;
         }
         finally
         {
             File.Delete(temp);
+        }
+    }
+
+    private static FileStream AcquireMakerLock(string lockPath)
+    {
+        var deadline = DateTime.UtcNow + LockWait;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(10);
+            }
         }
     }
 

@@ -58,16 +58,25 @@ public sealed class Boot : Component
         var downloadSize = await content.GetDownloadSizeAsync(RemoteLabel, token);
         if (downloadSize > 0)
         {
-            var created = await content.InstantiateAsync(GameStartup.DownloaderTemplate, token);
+            var created = KeepInBootScene(await content.InstantiateAsync(GameStartup.DownloaderTemplate, token));
             var downloader = created?.GetComponent<Downloader>()
                 ?? throw new InvalidOperationException($"The content object \"{GameStartup.DownloaderTemplate}\" has no Downloader.");
             _ = StartupGuard.Run("Content download", Engine, token, t => downloader.StartAsync(downloadSize, t));
         }
         else
         {
-            await content.InstantiateAsync(GameStartup.GameInitializeCheckerTemplate, token);
+            KeepInBootScene(await content.InstantiateAsync(GameStartup.GameInitializeCheckerTemplate, token));
         }
 
         Log.Debug(nameof(Boot), $"start-up handed on (download size {downloadSize})");
+    }
+
+    // While the boot scene wakes it is not yet the active scene, so what is created then would land in the
+    // scene being replaced; it belongs to the boot scene.
+    private SceneObject? KeepInBootScene(SceneObject? created)
+    {
+        if (created is { IsDestroyed: false, IsKeptAcrossScenes: false, Parent: null } && created.Scene != SceneObject.Scene)
+            Engine.Scenes.MoveObjectToScene(created, SceneObject.Scene);
+        return created;
     }
 }

@@ -33,7 +33,7 @@ public sealed class SecretCipher
     public static SecretCipher ForFolder(string folder) => new(SecretKeyFile.LoadOrCreate(folder));
 
     /// <summary>The cipher of the stores in the persistent data folder.</summary>
-    public static SecretCipher ForPersistentDataFolder() => ForFolder(StorageFolder.Resolve());
+    public static SecretCipher ForPersistentDataFolder() => ForFolder(Tessary.Platform.Prefs.PersistentPaths.FromEnvironment().DataDirectory);
 
     /// <summary>The cipher of the folder that holds the given file store.</summary>
     public static SecretCipher ForStore(FileStoreConfiguration configuration)

@@ -76,6 +76,9 @@ public static class Program
                 _ => PlaceholderScene.Build(running, settings));
             host.Run(running, options.Frames, options.ScreenshotPath);
             Log.Info(LogCategory, "frames: " + host.Stats);
+            // One line for scripts and the smoke test: how far start-up got in the frames that ran.
+            Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
+                $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}");
             return FatalErrorNotice.Current == null ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

@@ -1,0 +1,81 @@
+using Tessary.Core.Logic;
+using Tessary.Core.UI;
+using Tessary.Network;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Prefs;
+using Tessary.Platform.StateMachine;
+using Tessary.Resource;
+
+namespace Tessary;
+
+/// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
+public sealed class GameManagers
+{
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs)
+    {
+        Prefs = prefs;
+        BuildConfig = buildConfig;
+        TimeZones = new TimeZones(engine.Clock);
+    }
+
+    public BuildConfig BuildConfig { get; }
+
+    public ResourceManager ResourceMgr { get; } = new();
+
+    public UIManager UIMgr { get; } = new();
+
+    public GameDataManager GameDataMgr { get; } = new();
+
+    public NetworkManager NetworkMgr { get; } = new();
+
+    public NetworkErrorHelper NetworkErrorHelper { get; } = new();
+
+    public LogicHandlerManager LogicHandleMgr { get; } = new();
+
+    public ShopApi ShopApi { get; } = new();
+
+    public GachaManager GachaManager { get; } = new();
+
+    public BulletinManager BulletinManager { get; } = new();
+
+    public QualityManager QualityManager { get; } = new();
+
+    public BackManager BackManager { get; } = new();
+
+    public TimeZones TimeZones { get; }
+
+    public Localization Localization { get; } = new();
+
+    public DevicePreferences Prefs { get; }
+
+    public GlobalSettingDefine GlobalSettingDefine { get; init; } = new();
+
+    public void Configure(ManagerRoot root)
+    {
+        root.ResourceMgr = ResourceMgr;
+        root.UIMgr = UIMgr;
+        root.GameDataMgr = GameDataMgr;
+        root.NetworkMgr = NetworkMgr;
+        root.NetworkErrorHelper = NetworkErrorHelper;
+        root.LogicHandleMgr = LogicHandleMgr;
+        root.ShopApi = ShopApi;
+        root.GachaManager = GachaManager;
+        root.BulletinManager = BulletinManager;
+        root.BuildConfig = BuildConfig;
+        root.QualityManager = QualityManager;
+        root.BackManager = BackManager;
+        root.TimeZones = TimeZones;
+        root.Localization = Localization;
+    }
+
+    /// <summary>The objects that graphs name, under their class names.</summary>
+    public StateMachineObjects CreateGraphObjects() => new StateMachineObjects()
+        .Add(nameof(ResourceManager), ResourceMgr)
+        .Add(nameof(UIManager), UIMgr)
+        .Add(nameof(GameDataManager), GameDataMgr)
+        .Add(nameof(NetworkManager), NetworkMgr)
+        .Add(nameof(LogicHandlerManager), LogicHandleMgr)
+        .Add(nameof(BackManager), BackManager)
+        .Add(nameof(BuildConfig), BuildConfig)
+        .Add(nameof(GlobalSettingDefine), GlobalSettingDefine);
+}

@@ -1,0 +1,283 @@
+using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Input;
+using Tessary.Platform.Scene;
+
+namespace Tessary.Platform.Frame;
+
+/// <summary>
+/// The headless engine: objects and scenes, the frame loop, time, input, frame-bound tasks and the
+/// unobserved-exception hook. One instance per game (tests make one each).
+/// </summary>
+/// <remarks>
+/// One <see cref="Step"/> runs, in this order:
+/// <list type="number">
+/// <item>Time: frame count +1; scaled and unscaled deltas (scaled delta clamped by <see cref="FrameTime.MaximumDeltaTime"/>).</item>
+/// <item>Input: the input source is polled; pressed/released transitions and the mouse touch are derived.</item>
+/// <item><see cref="FrameStarted"/>; then scene loads and unloads requested last frame are carried out.</item>
+/// <item>Start: every component enabled since the last start phase gets Start (components created by a Start too).</item>
+/// <item>Fixed steps: while a fixed step is due (at most <see cref="FrameTime.MaxFixedStepsPerFrame"/>), FixedUpdate
+/// of every component, then <see cref="FixedStepped"/> (the physics step).</item>
+/// <item>Update of every started component.</item>
+/// <item>Pump: due frame waits (NextFrame, WaitUntil, Delay) complete, then everything posted to the
+/// synchronization context before the pump runs; work posted meanwhile waits for the next frame.</item>
+/// <item>LateUpdate of every started component, then <see cref="LateUpdated"/>.</item>
+/// <item>End of frame: destroyed objects and components get OnDisable and OnDestroy, destruction tokens are
+/// cancelled, update lists are compacted; then <see cref="FrameEnded"/> (where a backend draws).</item>
+/// </list>
+/// Components created, enabled or started during a pass are not called in that pass; destroyed or disabled ones
+/// are skipped from that moment on.
+/// </remarks>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? t_current;
+
+    private readonly EventHandler<UnobservedTaskExceptionEventArgs>? _taskSchedulerHandler;
+    private double? _lastTick;
+    private bool _inStep;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = options.Clock ?? SystemClock.Instance;
+        Logger = options.Logger ?? Log.Default;
+        InputSource = options.InputSource;
+        UnobservedExceptions = new UnobservedExceptionHook(Logger);
+        Time = new FrameTime(Clock)
+        {
+            FixedDeltaTimeAsDouble = options.FixedDeltaTime,
+            MaxFixedStepsPerFrame = options.MaxFixedStepsPerFrame,
+            MaximumDeltaTime = options.MaximumDeltaTime,
+        };
+        SynchronizationContext = new FrameSynchronizationContext(UnobservedExceptions);
+        Scheduler = new FrameScheduler(Time);
+        Input = new InputState();
+        Layers = new LayerTable();
+        Runner = new LifecycleRunner(this);
+        Hierarchy = new SceneGraph(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+
+        if (options.ForwardTaskSchedulerExceptions)
+        {
+            _taskSchedulerHandler = OnUnobservedTaskException;
+            TaskScheduler.UnobservedTaskException += _taskSchedulerHandler;
+        }
+
+        if (options.MakeCurrent)
+        {
+            t_current = this;
+        }
+    }
+
+    /// <summary>The engine of the calling thread: set while it steps, or by creation / <see cref="MakeCurrent"/>.</summary>
+    /// <exception cref="InvalidOperationException">No engine is current on this thread.</exception>
+    public static Engine Current => t_current ?? throw new InvalidOperationException("No engine is current on this thread: create an Engine, or run the code inside its frame loop.");
+
+    public static Engine? CurrentOrNull => t_current;
+
+    /// <summary>Receives faults of fire-and-forget tasks started outside any engine.</summary>
+    public static UnobservedExceptionHook FallbackUnobservedExceptions { get; } = new();
+
+    /// <summary>Raised at the start of each frame, after input.</summary>
+    public event Action? FrameStarted;
+
+    /// <summary>Raised after the FixedUpdate calls of each fixed step.</summary>
+    public event Action? FixedStepped;
+
+    /// <summary>Raised after the LateUpdate calls.</summary>
+    public event Action? LateUpdated;
+
+    /// <summary>Raised after end-of-frame destruction; the frame is complete.</summary>
+    public event Action? FrameEnded;
+
+    public IClock Clock { get; }
+
+    public Logger Logger { get; }
+
+    public FrameTime Time { get; }
+
+    public FrameScheduler Scheduler { get; }
+
+    public FrameSynchronizationContext SynchronizationContext { get; }
+
+    public UnobservedExceptionHook UnobservedExceptions { get; }
+
+    public InputState Input { get; }
+
+    /// <summary>Polled at the start of each frame; null gives no input.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public LayerTable Layers { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public FramePhase Phase { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    internal LifecycleRunner Runner { get; }
+
+    internal SceneGraph Hierarchy { get; }
+
+    /// <summary>Makes this engine the current one of the calling thread.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Runs one frame using the clock's monotonic time since the previous tick (0 for the first).</summary>
+    public void Tick()
+    {
+        var now = Clock.MonotonicSeconds;
+        var delta = _lastTick is { } last ? now - last : 0;
+        _lastTick = now;
+        Step(delta);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaSeconds"/> real seconds (see the class remarks for the order).</summary>
+    public void Step(double unscaledDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (_inStep)
+        {
+            throw new InvalidOperationException("Engine.Step was called from inside a frame.");
+        }
+
+        _inStep = true;
+        var previousContext = System.Threading.SynchronizationContext.Current;
+        var previousEngine = t_current;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        SynchronizationContext.BindToCurrentThread();
+        t_current = this;
+        try
+        {
+            Time.BeginFrame(unscaledDeltaSeconds);
+
+            Phase = FramePhase.Input;
+            Input.Update(InputSource);
+            Raise(FrameStarted);
+
+            Phase = FramePhase.SceneOperations;
+            Scenes.ProcessPending();
+
+            Phase = FramePhase.Start;
+            Runner.RunStarts();
+
+            Phase = FramePhase.FixedUpdate;
+            while (Time.TryBeginFixedStep())
+            {
+                try
+                {
+                    Runner.RunFixedUpdate();
+                    Raise(FixedStepped);
+                }
+                finally
+                {
+                    Time.EndFixedStep();
+                }
+            }
+
+            Phase = FramePhase.Update;
+            Runner.RunUpdate();
+
+            Phase = FramePhase.Pump;
+            Scheduler.Pump();
+            SynchronizationContext.Drain();
+
+            Phase = FramePhase.LateUpdate;
+            Runner.RunLateUpdate();
+            Raise(LateUpdated);
+
+            Phase = FramePhase.EndOfFrame;
+            Runner.ProcessDestruction();
+            Raise(FrameEnded);
+        }
+        finally
+        {
+            Phase = FramePhase.Idle;
+            t_current = previousEngine;
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
+            _inStep = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> as if inside the frame loop (current engine and its synchronization context).</summary>
+    public void Run(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Run<object?>(() =>
+        {
+            action();
+            return null;
+        });
+    }
+
+    public T Run<T>(Func<T> func)
+    {
+        ArgumentNullException.ThrowIfNull(func);
+        var previousContext = System.Threading.SynchronizationContext.Current;
+        var previousEngine = t_current;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        t_current = this;
+        try
+        {
+            return func();
+        }
+        finally
+        {
+            t_current = previousEngine;
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Destroys every object (OnDisable/OnDestroy run), cancels pending waits and detaches from global hooks.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        var previousEngine = t_current;
+        t_current = this;
+        try
+        {
+            Scenes.DestroyAll();
+            Runner.ProcessDestruction();
+            Scheduler.CancelAll();
+        }
+        finally
+        {
+            IsDisposed = true;
+            t_current = ReferenceEquals(previousEngine, this) ? null : previousEngine;
+            if (_taskSchedulerHandler is not null)
+            {
+                TaskScheduler.UnobservedTaskException -= _taskSchedulerHandler;
+            }
+        }
+    }
+
+    private void Raise(Action? handler)
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        try
+        {
+            handler();
+        }
+        catch (Exception ex)
+        {
+            UnobservedExceptions.Report(ex);
+        }
+    }
+
+    private void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e)
+    {
+        var exception = e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerExceptions[0] : e.Exception;
+        UnobservedExceptions.Report(exception);
+        e.SetObserved();
+    }
+}

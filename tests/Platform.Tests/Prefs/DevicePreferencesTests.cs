@@ -1,0 +1,144 @@
+using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Prefs;
+
+namespace Tessary.Platform.Tests.Prefs;
+
+public sealed class DevicePreferencesTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "qv-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly Logger _logger = new();
+    private readonly List<LogEntry> _lines = [];
+
+    public DevicePreferencesTests()
+    {
+        _logger.AddSink(new ListSink(_lines));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private PersistentPaths Paths => new(_folder);
+
+    [Fact]
+    public void Values_survive_a_restart_and_keys_hold_one_kind()
+    {
+        using (var prefs = DevicePreferences.Open(Paths, _logger))
+        {
+            prefs.SetInt("QV_LOG_MSG_PACK", 0);
+            prefs.SetString("selected-locale", "zh-TW");
+            prefs.SetString("gone", "x");
+            prefs.DeleteKey("gone");
+            prefs.SetString("switch", "text");
+            prefs.SetInt("switch", 3);
+            prefs.Save();
+        }
+
+        using var reopened = DevicePreferences.Open(Paths, _logger);
+        Assert.True(reopened.HasKey("QV_LOG_MSG_PACK"));
+        Assert.Equal(0, reopened.GetInt("QV_LOG_MSG_PACK", 42));
+        Assert.Equal("zh-TW", reopened.GetString("selected-locale"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(3, reopened.GetInt("switch"));
+        Assert.Equal("fallback", reopened.GetString("switch", "fallback"));
+        Assert.Equal(7, reopened.GetInt("missing", 7));
+        Assert.Empty(_lines);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"a\":1},\"strings\":{\"b\":")]
+    [InlineData("\0\0\0\0")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"ints\":{\"a\":\"one\"}}")]
+    public void Corrupt_or_half_written_file_gives_defaults_and_a_log_line(string content)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Paths.GetPath(DevicePreferences.FileName);
+        File.WriteAllText(path, content);
+
+        using var prefs = DevicePreferences.Open(Paths, _logger);
+        Assert.False(prefs.HasKey("a"));
+        Assert.Contains(_lines, l => l.Level == LogLevel.Warning && l.Category == "Prefs");
+        Assert.True(File.Exists(path + ".corrupt"));
+
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        using var reopened = DevicePreferences.Open(Paths, _logger);
+        Assert.Equal(2, reopened.GetInt("a"));
+    }
+
+    [Fact]
+    public void Leftover_temp_file_of_an_interrupted_save_is_ignored()
+    {
+        using (var prefs = DevicePreferences.Open(Paths, _logger))
+        {
+            prefs.SetInt("kept", 1);
+            prefs.Save();
+        }
+
+        var path = Paths.GetPath(DevicePreferences.FileName);
+        File.WriteAllText(path + ".tmp", "{\"ints\":{\"kept\":");
+        using var reopened = DevicePreferences.Open(Paths, _logger);
+        Assert.Equal(1, reopened.GetInt("kept"));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("/data/qv", null, "/home/u", "/data/qv")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/quillvane")]
+    [InlineData(null, "relative", "/home/u", "/home/u/.local/share/quillvane")]
+    [InlineData("", null, "/home/u", "/home/u/.local/share/quillvane")]
+    public void Persistent_folder_follows_the_override_then_xdg_then_home(string? overrideDir, string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            [PersistentPaths.DataDirVariable] = overrideDir,
+            ["XDG_DATA_HOME"] = xdg,
+            ["HOME"] = home,
+        };
+        var paths = PersistentPaths.FromEnvironment(name => env.GetValueOrDefault(name));
+        Assert.Equal(expected, paths.DataDirectory);
+        Assert.Throws<ArgumentException>(() => paths.GetPath("../outside.json"));
+    }
+
+    private sealed class ListSink(List<LogEntry> lines) : ILogSink
+    {
+        public void Write(in LogEntry entry) => lines.Add(entry);
+    }
+}
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "qv-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Log_file_lives_under_the_data_folder_and_the_switch_silences_it()
+    {
+        var sink = FileLogSink.InPersistentFolder(new PersistentPaths(_folder));
+        var logger = new Logger();
+        logger.AddSink(sink);
+        logger.Error("Net", "first");
+        logger.Enabled = false;
+        logger.Error("Net", "silenced");
+        logger.Enabled = true;
+        logger.Debug("Net", "below minimum");
+
+        Assert.StartsWith(_folder, sink.Path, StringComparison.Ordinal);
+        var text = File.ReadAllText(sink.Path);
+        Assert.Contains("[Error] Net: first", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("silenced", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("below minimum", text, StringComparison.Ordinal);
+    }
+}

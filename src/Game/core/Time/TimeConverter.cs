@@ -20,8 +20,9 @@ public static class TimeConverter
 
     private static readonly ConcurrentDictionary<string, IPattern<LocalDateTime>?> s_patterns = new(StringComparer.Ordinal);
 
-    private static readonly Instant s_earliest = Instant.FromUtc(-9998, 1, 1, 0, 0);
-    private static readonly Instant s_latest = Instant.FromUtc(9999, 12, 31, 23, 59, 59);
+    // A day inside the calendar's range, so that any zone's offset still gives a valid local date.
+    private static readonly Instant s_earliest = Instant.FromUtc(-9998, 1, 2, 0, 0);
+    private static readonly Instant s_latest = Instant.FromUtc(9999, 12, 30, 0, 0);
 
     public static ZonedDateTime Now => TimeZones.NowInServerZone();
 

@@ -69,13 +69,13 @@ public sealed class TimeZones : ITimeZones
     {
         var getter = s_serverTimeGetter;
         var instant = getter != null
-            ? Instant.FromUnixTimeSeconds(getter.ServerTimeMilliseconds / 1000)
-            : Instant.FromDateTimeUtc(s_clock.UtcNow);
+            ? TimeConverter.GetDateTimeFromUnixTimeStamp(getter.ServerTimeMilliseconds / 1000).ToInstant()
+            : DeviceNow();
         return instant.InZone(EffectiveServer);
     }
 
     /// <summary>The device clock's now in the device's zone.</summary>
-    public static ZonedDateTime NowInClientZone() => Instant.FromDateTimeUtc(s_clock.UtcNow).InZone(EffectiveClient);
+    public static ZonedDateTime NowInClientZone() => DeviceNow().InZone(EffectiveClient);
 
     public static ZonedDateTime ServerToClient(ZonedDateTime time) => time.WithZone(EffectiveClient);
 
@@ -175,6 +175,8 @@ public sealed class TimeZones : ITimeZones
         OnConfigUpdate(source?.ConfigDB);
         s_serverTimeGetter = serverTime;
     }
+
+    private static Instant DeviceNow() => Instant.FromDateTimeUtc(DateTime.SpecifyKind(s_clock.UtcNow, DateTimeKind.Utc));
 
     private static DateTimeZone DeviceZone()
     {

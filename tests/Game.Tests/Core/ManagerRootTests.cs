@@ -51,8 +51,8 @@ public sealed class ManagerRootTests : IDisposable
     {
         var (_, m) = CreateRoot();
         _driver.RunUntil(() => ManagerRoot.IsInitialized);
-        m.Loader!.LoadFunc("UIMail", null, null);
-        m.Loader.UnloadFunc("UIMail");
+        m.Loader!.Load("UIMail", new Tessary.Core.UI.UIFormLoader.CacheData { AssetName = "UIMail" });
+        m.Loader.Unload("UIMail");
         Assert.Equal(["load UIMail", "unload UIMail"], m.Log[^2..]);
     }
 

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+
+namespace Tessary.Platform.UI;
+
+/// <summary>
+/// Base of everything drawn on a canvas: a colour, whether it catches pointer rays, and how it adds its drawing
+/// steps. A graphic draws under its nearest canvas, in hierarchy order.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.White;
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                SetVerticesDirty();
+            }
+        }
+    }
+
+    /// <summary>Whether pointer rays stop at this graphic (and reach its handlers).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => SceneObject.GetOrAddComponent<RectTransform>();
+
+    public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
+
+    /// <summary>Set when what this graphic draws changed; cleared when it was rebuilt.</summary>
+    public bool VerticesDirty { get; protected set; } = true;
+
+    public virtual void SetVerticesDirty() => VerticesDirty = true;
+
+    /// <summary>Marks the layout around this graphic for a rebuild (its preferred size changed).</summary>
+    public void SetLayoutDirty()
+    {
+        if (OwnerObject is not null && Transform.Parent is not null)
+        {
+            var rt = RectTransform;
+            var rtm = UIRuntime.Find(this);
+            if (rtm is null)
+            {
+                return;
+            }
+            if (LayoutRebuilder.HasLayoutController(SceneObject))
+            {
+                rtm.MarkLayoutForRebuild(rt);
+            }
+            if (rt.ParentRect is { } p && LayoutRebuilder.HasLayoutGroup(p.SceneObject))
+            {
+                rtm.MarkLayoutForRebuild(p);
+            }
+        }
+    }
+
+    /// <summary>Whether a screen point (pixels from the bottom-left) is on this graphic.</summary>
+    public virtual bool ContainsScreenPoint(Vector2 screenPoint, Camera? camera) =>
+        UIUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, camera);
+
+    /// <summary>Adds this graphic's drawing steps; <paramref name="toScreen"/> maps its local space to window pixels.</summary>
+    protected internal abstract void Populate(UIDrawList list, in Matrix4x4 toScreen, float alpha);
+
+    /// <summary>The colour after canvas-group alpha.</summary>
+    protected static Color Fade(Color c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);
+
+    /// <summary>Corner colours: the gradient effect's when one is on, else the plain colour (lower-left, upper-left, upper-right, lower-right).</summary>
+    protected (Color, Color, Color, Color) CornerColors(Color baseColor, float alpha)
+    {
+        if (SceneObject.GetComponent<GradientEffect>() is { Enabled: true } g)
+        {
+            var (bl, tl, tr, br) = g.Corners;
+            return (Fade(bl * baseColor, alpha), Fade(tl * baseColor, alpha), Fade(tr * baseColor, alpha), Fade(br * baseColor, alpha));
+        }
+        var c = Fade(baseColor, alpha);
+        return (c, c, c, c);
+    }
+
+    protected float GreyFactor() => SceneObject.GetComponent<ToneEffect>() is { Enabled: true } t ? t.Factor : 0f;
+
+    protected override void OnEnable() => SetVerticesDirty();
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tessary.Platform.Rendering;
+
+namespace Tessary.Platform.UI;
+
+/// <summary>The frame's UI drawing steps, in order; the storage is reused from frame to frame.</summary>
+public sealed class UIDrawList
+{
+    private UIDrawCommand[] _items = new UIDrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<UIDrawCommand> Commands => _items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public ref UIDrawCommand Add(UIDrawKind kind)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        ref var c = ref _items[Count++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
+    }
+
+    public void AddQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color c0, Color c1, Color c2, Color c3, Texture? texture,
+        Vector2 uvMin, Vector2 uvMax, float grey)
+    {
+        ref var q = ref Add(UIDrawKind.Quad);
+        q.P0 = p0;
+        q.P1 = p1;
+        q.P2 = p2;
+        q.P3 = p3;
+        q.C0 = c0;
+        q.C1 = c1;
+        q.C2 = c2;
+        q.C3 = c3;
+        q.Texture = texture;
+        // uvMin is the texture's lower-left of the quad as seen (larger v), uvMax its upper-right.
+        q.Uv0 = new Vector2(uvMin.X, uvMax.Y);
+        q.Uv1 = new Vector2(uvMin.X, uvMin.Y);
+        q.Uv2 = new Vector2(uvMax.X, uvMin.Y);
+        q.Uv3 = new Vector2(uvMax.X, uvMax.Y);
+        q.Grey = grey;
+    }
+
+    public void PushClip(Rect screenRect)
+    {
+        ref var c = ref Add(UIDrawKind.PushClip);
+        c.Clip = screenRect;
+    }
+
+    public void PopClip() => Add(UIDrawKind.PopClip);
+}

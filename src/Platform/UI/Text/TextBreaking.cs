@@ -1,0 +1,18 @@
+namespace Tessary.Platform.UI;
+
+/// <summary>Character classes that line breaking and fixed-width measuring need.</summary>
+public static class TextBreaking
+{
+    /// <summary>East Asian wide characters: each may start or end a line on its own.</summary>
+    public static bool IsWide(int cp) =>
+        (cp >= 0x1100 && cp <= 0x115F) || (cp >= 0x2E80 && cp <= 0xA4CF) || (cp >= 0xAC00 && cp <= 0xD7A3) ||
+        (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFE30 && cp <= 0xFE4F) || (cp >= 0xFF00 && cp <= 0xFF60) ||
+        (cp >= 0xFFE0 && cp <= 0xFFE6) || (cp >= 0x20000 && cp <= 0x3FFFD);
+
+    public static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0x3000 || cp == 0xA0;
+
+    /// <summary>Closing punctuation that must not begin a line.</summary>
+    public static bool IsNoBreakBefore(int cp) =>
+        cp is '，' or '。' or '、' or '．' or '」' or '』' or '）' or '〕' or '】' or '！' or '？' or '：' or '；' or
+            ')' or ']' or '}' or ',' or '.' or '!' or '?' or ':' or ';' or 'ー' or '・';
+}

@@ -23,6 +23,7 @@ public sealed class GameManagers
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
         GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
+        NetworkMgr = new NetworkManager(engine.Clock);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -38,7 +39,7 @@ public sealed class GameManagers
 
     public GameDataManager GameDataMgr { get; }
 
-    public NetworkManager NetworkMgr { get; } = new();
+    public NetworkManager NetworkMgr { get; }
 
     public NetworkErrorHelper NetworkErrorHelper { get; } = new();
 

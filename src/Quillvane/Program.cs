@@ -1,7 +1,9 @@
+using Tessary;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.Raylib;
+using Tessary.Platform.Rendering;
 
 namespace Quillvane;
 
@@ -52,29 +54,48 @@ public static class Program
         }
 
         Engine? engine = null;
+        DevicePreferences? prefs = null;
         try
         {
             engine = new Engine(new EngineOptions { InputSource = host.Input });
+            var running = engine;
             var settings = new ProgramSettings(options.Environment, paths);
-            PlaceholderScene.Build(engine, settings);
-            host.Run(engine, options.Frames, options.ScreenshotPath);
+            prefs = DevicePreferences.Open(paths);
+            FatalErrorNotice.Raised += error => RenderWorld.Of(running).AddOverlay(
+                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, error.Exception, logFile)));
+            var appliedFrameRate = -1;
+            running.FrameStarted += () =>
+            {
+                if (DeviceSettings.TargetFrameRate != appliedFrameRate)
+                {
+                    appliedFrameRate = DeviceSettings.TargetFrameRate;
+                    host.SetTargetFrameRate(appliedFrameRate);
+                }
+            };
+            GameStartup.CreateFirstScene(running, Path.Combine(AppContext.BaseDirectory, "content"), prefs,
+                _ => PlaceholderScene.Build(running, settings));
+            host.Run(running, options.Frames, options.ScreenshotPath);
             Log.Info(LogCategory, "frames: " + host.Stats);
-            return ExitOk;
+            // One line for scripts and the smoke test: how far start-up got in the frames that ran.
+            Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
+                $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}");
+            return FatalErrorNotice.Current == null ? ExitOk : ExitFailed;
         }
         catch (Exception ex)
         {
             Log.Error(LogCategory, "start-up failed", ex);
-            host.ShowFatalError("Quillvane could not start", Describe(ex, logFile), options.Frames, options.ScreenshotPath);
+            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.", ex, logFile), options.Frames, options.ScreenshotPath);
             return ExitFailed;
         }
         finally
         {
+            prefs?.Dispose();
             engine?.Dispose();
         }
     }
 
-    private static string Describe(Exception ex, string? logFile) =>
-        $"{ex.GetType().Name}: {ex.Message}\n\n{ex.StackTrace}" + (logFile == null ? "" : $"\n\nThe log is {logFile}");
+    private static string Describe(string message, Exception ex, string? logFile) =>
+        $"{message}\n\n{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}" + (logFile == null ? "" : $"\n\nThe log is {logFile}");
 
     private static string? TryLogToFile(PersistentPaths paths)
     {

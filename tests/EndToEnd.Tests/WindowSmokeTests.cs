@@ -23,6 +23,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
+        Assert.Contains("start-up: manager root initialised", result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(dataDir, "QV_CONFIG_DB_Dev.db")), "start-up did not install the configuration database");
         ProgramRun.SaveArtifact(shot, "smoke.png");
         var image = PngImage.Load(shot);
         var stats = ImageStats.Of(image);

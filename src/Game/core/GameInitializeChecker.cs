@@ -21,7 +21,7 @@ public sealed class GameInitializeChecker : Component
 
     public string DefaultStateName { get; set; } = "";
 
-    public Func<CancellationToken, Task> LoadSoundBanks { get; set; } = InterimContentPackKit.LoadSoundBanksAsync;
+    public Func<CancellationToken, Task> LoadSoundBanks { get; set; } = ContentPackKit.LoadSoundBanksAsync;
 
     public Task? Startup { get; private set; }
 

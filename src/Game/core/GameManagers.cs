@@ -1,6 +1,8 @@
 using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Network;
+using Tessary.Platform.Audio;
+using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.StateMachine;
@@ -11,22 +13,33 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
-    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs)
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content)
     {
+        ArgumentNullException.ThrowIfNull(content);
+        Content = content;
+        ResourceMgr = new ResourceManager(content);
+        ContentPackKit.Configure(content, Banks);
         Prefs = prefs;
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
+        GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
+        NetworkMgr = new NetworkManager(engine.Clock);
     }
 
     public BuildConfig BuildConfig { get; }
 
-    public InterimResourceManager ResourceMgr { get; } = new();
+    /// <summary>The content-pack system every addressed asset, template and scene is loaded through.</summary>
+    public ContentSystem Content { get; }
+
+    public BankRegistry Banks { get; } = new();
+
+    public ResourceManager ResourceMgr { get; }
 
     public UIManager UIMgr { get; } = new();
 
-    public GameDataManager GameDataMgr { get; } = new();
+    public GameDataManager GameDataMgr { get; }
 
-    public NetworkManager NetworkMgr { get; } = new();
+    public NetworkManager NetworkMgr { get; }
 
     public NetworkErrorHelper NetworkErrorHelper { get; } = new();
 
@@ -70,7 +83,7 @@ public sealed class GameManagers
 
     /// <summary>The objects that graphs name, under their class names.</summary>
     public StateMachineObjects CreateGraphObjects() => new StateMachineObjects()
-        .Add("ResourceManager", ResourceMgr)
+        .Add(nameof(ResourceManager), ResourceMgr)
         .Add(nameof(UIManager), UIMgr)
         .Add(nameof(GameDataManager), GameDataMgr)
         .Add(nameof(NetworkManager), NetworkMgr)

@@ -33,10 +33,10 @@ public static class GameStartup
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
-        var managers = new GameManagers(engine, buildConfig, prefs);
+        var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
+        var managers = new GameManagers(engine, buildConfig, prefs, content);
         RegisterTemplates(engine, managers, procedureGraph);
 
-        var catalog = new InterimContentCatalog(engine);
         engine.Scenes.Register(FirstSceneName, scene =>
         {
             addBackdrop?.Invoke(scene);
@@ -44,7 +44,7 @@ public static class GameStartup
             boot.AddComponent<Boot>(b =>
             {
                 b.BuildConfig = buildConfig;
-                b.Content = new BootContent(catalog);
+                b.Content = new BootContent(content);
                 b.Prefs = managers.Prefs;
             });
         }, replace: true);

@@ -1,3 +1,4 @@
+using Tessary.Core.Logic;
 using Tessary.Platform.Content;
 
 namespace Tessary.Resource;
@@ -6,7 +7,7 @@ namespace Tessary.Resource;
 /// Serves every icon request: each atlas and single sprite is loaded once through the resource manager and kept
 /// while the handler lives; requests that arrive during a load are answered, in request order, when it ends.
 /// </summary>
-public sealed class LoadSpriteLogicHandler
+public sealed class LoadSpriteLogicHandler : LogicHandlerBase
 {
     public const string AtlasAssetExtension = ".spriteatlas";
 
@@ -130,7 +131,7 @@ public sealed class LoadSpriteLogicHandler
         }
     }
 
-    public void Shutdown()
+    public override void Shutdown()
     {
         if (_atlasMap.Count > 0)
         {

@@ -8,7 +8,7 @@ namespace Tessary.Resource;
 /// The one loader of addressed assets and scenes. One held handle per key, no reference counting of its own;
 /// concurrent requests for one key share a single load; preloaded scenes are kept by name. Main thread only.
 /// </summary>
-public sealed partial class ResourceManager
+public sealed partial class ResourceManager : IResourceManager
 {
     private const int ScenePriority = 100;
 

@@ -1,3 +1,4 @@
+using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
@@ -32,6 +33,10 @@ public sealed class StartupChainTests : IDisposable
 
     private Engine Engine => _driver.Engine;
 
+    // A content system with an empty pack folder: start-up finds no catalogue and goes on with built-in templates.
+    private ContentSystem NoPacks() =>
+        new(new FolderPackSource(Path.Combine(Path.GetTempPath(), $"qv-nopacks-{Guid.NewGuid():N}")), Path.GetTempPath(), Engine);
+
     private List<T> Kept<T>()
         where T : Component =>
         Engine.Scenes.DontDestroyOnLoadScene.GetRootObjects().Select(o => o.GetComponent<T>()).OfType<T>().ToList();
@@ -43,7 +48,7 @@ public sealed class StartupChainTests : IDisposable
         var backdrop = false;
         GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs, _ => backdrop = true);
 
-        _driver.RunUntil(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Idle", maxFrames: 200);
+        _driver.RunUntil(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Idle", TimeSpan.FromSeconds(30));
         Assert.Null(FatalErrorNotice.Current?.Exception.ToString());
 
         Assert.True(backdrop);
@@ -65,7 +70,7 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void The_procedure_waits_in_its_first_state_until_the_root_is_initialised()
     {
-        var managers = new GameManagers(Engine, new BuildConfig(), _prefs);
+        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks());
         var graph = StateMachineGraph.Load(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
         GameStartup.RegisterTemplates(Engine, managers, graph);
         StateMachine machine = null!;
@@ -73,13 +78,13 @@ public sealed class StartupChainTests : IDisposable
         _driver.Step(10);
         Assert.Equal("Initialize", machine.ActiveStateName);
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.ManagerRootTemplate));
-        _driver.RunUntil(() => machine.ActiveStateName == "Idle");
+        _driver.RunUntil(() => machine.ActiveStateName == "Idle", TimeSpan.FromSeconds(30));
         Assert.True(ManagerRoot.IsInitialized);
     }
 
     private (GameManagers Managers, List<string> Banks) RegisterChecker(bool doInitializeOnly = false, string defaultState = "")
     {
-        var managers = new GameManagers(Engine, new BuildConfig(), _prefs);
+        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks());
         var graph = StateMachineGraph.Load(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
         GameStartup.RegisterTemplates(Engine, managers, graph);
         var banks = new List<string>();
@@ -101,7 +106,7 @@ public sealed class StartupChainTests : IDisposable
     {
         RegisterChecker(doInitializeOnly: true, defaultState: "Lobby");
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
-        _driver.RunUntil(() => ProcedureComponent.HasStarted);
+        _driver.RunUntil(() => ProcedureComponent.HasStarted, TimeSpan.FromSeconds(30));
         var machine = Kept<ProcedureComponent>()[0].Machine!;
         Assert.True(machine.Variables.GetBool("DoInitializeOnly").Value);
         Assert.Equal("Lobby", machine.Variables.GetString("DefaultStateName").Value);
@@ -112,7 +117,7 @@ public sealed class StartupChainTests : IDisposable
     {
         var (_, banks) = RegisterChecker();
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
-        _driver.RunUntil(() => ManagerRoot.IsInitialized && ProcedureComponent.HasStarted);
+        _driver.RunUntil(() => ManagerRoot.IsInitialized && ProcedureComponent.HasStarted, TimeSpan.FromSeconds(30));
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
         _driver.Step(5);
         Assert.Single(Kept<ManagerRoot>());
@@ -125,9 +130,9 @@ public sealed class StartupChainTests : IDisposable
     {
         RegisterChecker();
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.ManagerRootTemplate).DontDestroyOnLoad());
-        _driver.RunUntil(() => ManagerRoot.IsInitialized);
+        _driver.RunUntil(() => ManagerRoot.IsInitialized, TimeSpan.FromSeconds(30));
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
-        _driver.RunUntil(() => ProcedureComponent.HasStarted);
+        _driver.RunUntil(() => ProcedureComponent.HasStarted, TimeSpan.FromSeconds(30));
         Assert.Single(Kept<ManagerRoot>());
     }
 

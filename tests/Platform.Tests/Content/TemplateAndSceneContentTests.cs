@@ -66,8 +66,8 @@ public sealed class TemplateAndSceneContentTests : IDisposable
         Assert.Same(instance.Scene, _driver.Engine.Scenes.GetSceneByName("Lobby"));
 
         var unload = content.UnloadSceneAsync(handle);
-        RunUntil(() => !handle.IsValid());
-        Assert.False(unload.IsValid());
+        // The scene handle goes first; the auto-released unload handle follows once the operation has completed.
+        RunUntil(() => !handle.IsValid() && !unload.IsValid());
         Assert.False(instance.Scene.IsLoaded);
         Assert.Throws<InvalidContentKeyException>(() => Await(content.LoadSceneAsync("Nowhere")));
     }

@@ -1,21 +1,34 @@
+using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 
 namespace Tessary.Network;
 
-/// <summary>Interim network manager: initialises at once; makes no calls yet.</summary>
+/// <summary>Interim network manager: keeps the server clock; makes no calls yet.</summary>
 public sealed class NetworkManager : INetworkManager
 {
+    public NetworkManager(IClock clock)
+    {
+        ServerTime = new ServerTime(clock);
+    }
+
     public bool IsInitialized { get; private set; }
 
     public NetworkErrorHelper? NetworkErrorHelper { get; set; }
 
-    public long ServerTimeMilliseconds => 0;
+    public ServerTime ServerTime { get; }
+
+    public long ServerTimeMilliseconds => ServerTime.ServerUnixTime;
 
     public Task InitializeAsync(SceneObject root)
     {
+        ServerTime.Clear();
         IsInitialized = true;
         return Task.CompletedTask;
     }
 
-    public void Release() => IsInitialized = false;
+    public void Release()
+    {
+        ServerTime.Clear();
+        IsInitialized = false;
+    }
 }

@@ -11,6 +11,9 @@ public sealed class ProcedureComponent : Component
     /// <summary>Whether a live procedure host exists (hides the per-component start flag on purpose).</summary>
     public static new bool HasStarted => s_instance is not null;
 
+    /// <summary>The live procedure host, if any.</summary>
+    public static ProcedureComponent? Current => s_instance;
+
     public StateMachine? Machine => GetComponent<StateMachineComponent>()?.Machine;
 
     internal static void ResetForTests() => s_instance = null;

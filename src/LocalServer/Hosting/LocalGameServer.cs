@@ -98,12 +98,16 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     private WebApplication Build(ServerStore store)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        // An empty builder reads no environment variables or settings files: URLS, PREFERHOSTINGURLS or a
+        // Kestrel endpoint section would otherwise add listeners beside the loopback one.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
             Args = [],
             EnvironmentName = Environments.Production,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        builder.WebHost.UseKestrelCore();
+        builder.Services.AddRoutingCore();
         builder.Logging.ClearProviders();
         if (_options.ConsoleLog)
         {
@@ -131,10 +135,15 @@ public sealed class LocalGameServer : IAsyncDisposable
         return app;
     }
 
+    /// <summary>Every address the server listens on.</summary>
+    internal IReadOnlyList<string> ListenAddresses => _app is null ? [] : [.. Addresses(_app)];
+
+    private static ICollection<string> Addresses(WebApplication app) =>
+        app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
+
     private static int BoundPort(WebApplication app)
     {
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-        var address = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The server reports no address.");
+        var address = Addresses(app).FirstOrDefault() ?? throw new InvalidOperationException("The server reports no address.");
         return new Uri(address).Port;
     }
 }

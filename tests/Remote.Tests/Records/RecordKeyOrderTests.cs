@@ -71,6 +71,38 @@ public sealed class RecordKeyOrderTests : IDisposable
         { typeof(BonusDetail), "Id Progress StartTime EndTime Update ResAffected" },
         { typeof(Alchemy), "Wallet Gear Items Quests Reddot" },
         { typeof(DrinkResponse), "Items Stamina Cd" },
+
+        // Gear and items.
+        { typeof(Gear), "Accessories Balls BodySuits Caddies Cards DriverClubs HeadSuits IronClubs PutterClubs" },
+        { typeof(Accessory), "Id DatumId" },
+        { typeof(Ball), "Id DatumId Quantity" },
+        { typeof(BodySuit), "Id DatumId Level Tints" },
+        { typeof(Caddy), "Id DatumId Favor Heroine" },
+        { typeof(Card), "Id DatumId Level" },
+        { typeof(DriverClub), "Id DatumId Level" },
+        { typeof(HeadSuit), "Id DatumId Level Tints" },
+        { typeof(IronClub), "Id DatumId Level" },
+        { typeof(PutterClub), "Id DatumId Level" },
+        { typeof(ItemData), "DatumId Quantity" },
+        { typeof(Dye), "Part PropsId Tint" },
+
+        // User and resources.
+        { typeof(User), "Id Profile Ability RmWallet History RmAccessories RmBalls RmBodySuits RmCaddies RmCards RmDriverClubs RmHeadSuits RmIronClubs RmPutterClubs RmGolfers RmOutfitMaps RmItems RmAppearances RmDecorations RmQuests Wallet Accessories Balls BodySuits Caddies Cards DriverClubs HeadSuits IronClubs PutterClubs Golfers Outfits Items Premium Appearances Decorations Quests" },
+        { typeof(UserProfile), "Id PubKey Name Icon CreatedAt Birthday Introduction Heroine" },
+        { typeof(UserAbility), "Exp Stamina StaminaCd" },
+        { typeof(UserHistory), "AceRecord DoubleEagleRecord EagleRecord BirdieRecord ParRecord BogeyRecord DoubleBogeyRecord WinRate" },
+        { typeof(UserPremium), "ExpiredAt ExpiredDate RemainTime" },
+        { typeof(GamePassPremium), "PremiumExpiredAt ExpiredDate RemainTime" },
+        { typeof(Time), "Current" },
+        { typeof(ResAffected), "Ability Wallet Gear Golfers Items UserPremium GamePassPremium Decorations Quests Reddot GiftPacks" },
+        { typeof(ResValue), "ResType Id Value" },
+        { typeof(Reddot), "Path Mark Count ExpiredAt Children" },
+        { typeof(Stamina), "Value Cd" },
+        { typeof(DecorationList), "List" },
+        { typeof(GiftPackData), "ID NextAwardedAt ExpiredAt DayLeft" },
+        { typeof(Golfer), "CharacterId Exp Slot" },
+        { typeof(Outfit), "Name RmEquipment Equipment" },
+        { typeof(OutfitMap), "RmOutfits" },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using Tessary.Core.Logic;
 using Tessary.Platform.Content;
+using Tessary.Platform.Frame;
 
 namespace Tessary.Resource;
 
@@ -45,15 +46,12 @@ public sealed class LoadSpriteLogicHandler : LogicHandlerBase
             return;
         }
         var address = atlasName + AtlasAssetExtension;
-        LoadAtlasAsync(atlasName, address, _cts.Token).ContinueWith(
-            t => { _ = t.Exception; },
-            CancellationToken.None,
-            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+        // Bound to the root, not to Shutdown: a request made after Shutdown may be waiting on this very load.
+        LoadAtlasAsync(atlasName, address, RootToken).Forget();
     }
 
     // The callback load reports neither errors nor cancellations to its callbacks, yet the waiting requests must
-    // hear of every end: so the awaited form is used and each outcome answers the queue.
+    // hear of every end: so the awaited form is used, each outcome answers the queue and errors go on to the hook.
     private async Task LoadAtlasAsync(string atlasName, string address, CancellationToken token)
     {
         object? asset = null;
@@ -145,6 +143,7 @@ public sealed class LoadSpriteLogicHandler : LogicHandlerBase
         _cts.Cancel();
         _cts.Dispose();
         _cts = new CancellationTokenSource();
+        base.Shutdown();
     }
 
     /// <summary>Queues the request; true when a load for the name is already running.</summary>

@@ -72,8 +72,10 @@ public sealed partial class ResourceManager
 
     public async Task ReleaseAllScene(CancellationToken token)
     {
-        foreach (var handle in _sceneAsyncHandles.Values.ToList())
+        foreach (var (name, handle) in _sceneAsyncHandles.ToList())
         {
+            // As in a single unload: a cancelled release must not leave a given-back handle under the name.
+            _sceneAsyncHandles.Remove(name);
             var unload = handle.UnloadSceneAsync();
             try
             {

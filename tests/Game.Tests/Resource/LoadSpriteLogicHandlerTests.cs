@@ -47,8 +47,13 @@ public sealed class LoadSpriteLogicHandlerTests : IDisposable
             handler.Load("Nope", "gem", answers.Add);
             handler.Load("", "coin", answers.Add);
         });
+        var errors = new List<Exception>();
+        _f.Driver.Engine.UnobservedExceptions.ExceptionReported += errors.Add;
         _f.RunUntil(() => answers.Count == 3);
         Assert.All(answers, Assert.Null);
+        // Like the callback load, the atlas load's error is not lost: it reaches the unobserved-exception hook.
+        _f.RunUntil(() => errors.Count > 0);
+        Assert.IsType<InvalidContentKeyException>(Assert.Single(errors));
 
         Sprite? coin = null;
         _f.Driver.Engine.Run(() => handler.Load("Icons", "coin", s => coin = s));
@@ -61,6 +66,27 @@ public sealed class LoadSpriteLogicHandlerTests : IDisposable
         _f.Driver.Engine.Run(() => handler.Load("Icons", "coin", s => again = s));
         _f.RunUntil(() => again is not null);
         Assert.NotSame(coin, again);
+    }
+
+    [Fact]
+    public void A_request_after_shutdown_is_answered_by_the_atlas_load_that_was_running()
+    {
+        var handler = new LoadSpriteLogicHandler(_f.Manager);
+        _f.Source.Close();
+        var dropped = false;
+        Sprite? gem = null;
+        _f.Driver.Engine.Run(() => handler.Load("Icons", "coin", _ => dropped = true));
+        _f.Frames(2);
+        _f.Driver.Engine.Run(() =>
+        {
+            handler.Shutdown();
+            handler.Load("Icons", "gem", s => gem = s);
+        });
+        _f.Source.Open();
+        _f.RunUntil(() => gem is not null);
+        Assert.False(dropped);
+        Assert.Equal("gem", gem!.Name);
+        Assert.Equal(1, _f.Source.PackRequests);
     }
 
     [Fact]

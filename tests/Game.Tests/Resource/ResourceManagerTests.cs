@@ -170,4 +170,26 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.False(scene.IsLoaded);
         Assert.False(Rm.CheckSceneAsyncHandleExist("Lobby"));
     }
+
+    [Fact]
+    public void A_cancelled_release_of_all_scenes_keeps_only_the_scenes_it_did_not_reach()
+    {
+        _f.Content.RegisterScene("Course", _ => { });
+        _f.Finish(_f.Start(() => Rm.PreloadSceneAsync("Lobby", LoadSceneMode.Additive, CancellationToken.None)));
+        _f.Finish(_f.Start(() => Rm.PreloadSceneAsync("Course", LoadSceneMode.Additive, CancellationToken.None)));
+        var lobby = Rm.LoadScene("Lobby", null).Scene!;
+
+        using var cts = new CancellationTokenSource();
+        cts.Cancel();
+        var release = _f.Start(() => Rm.ReleaseAllScene(cts.Token));
+        _f.RunUntil(() => release.IsCompleted && !lobby.IsLoaded);
+        _f.Frames(2);
+        Assert.True(release.IsCanceled);
+
+        Assert.False(Rm.CheckSceneAsyncHandleExist("Lobby"));
+        Assert.True(Rm.LoadScene("Lobby", null).IsEmpty);
+        Assert.True(Rm.LoadScene("Course", null).Scene!.IsLoaded);
+        _f.Finish(_f.Start(() => Rm.ReleaseAllScene(CancellationToken.None)));
+        Assert.False(Rm.CheckSceneAsyncHandleExist("Course"));
+    }
 }

@@ -116,6 +116,24 @@ public sealed class LogicHandlerManagerTests : IDisposable
         Assert.Equal(["update A", "update B", "update A", "update B"], _log);
     }
 
+    private sealed class Adder(LogicHandlerManager manager, LogicHandlerBase other) : LogicHandlerBase
+    {
+        public override void OnLateUpdate(float elapseSeconds, float realElapseSeconds) => manager.AddLogicHandler(other);
+    }
+
+    [Fact]
+    public void Changing_the_registry_during_a_pass_is_refused_and_allowed_again_after_it()
+    {
+        var late = new HandlerA(_log);
+        _manager.AddLogicHandler(new Adder(_manager, late));
+        var e = Assert.Throws<InvalidOperationException>(() => _manager.OnLateUpdate(0, 0));
+        Assert.Contains("during an update pass", e.Message, StringComparison.Ordinal);
+        Assert.Null(_manager.GetLogicHandler<HandlerA>());
+
+        _manager.AddLogicHandler(late);
+        Assert.Same(late, _manager.GetLogicHandler<HandlerA>());
+    }
+
     [Fact]
     public void Release_shuts_every_handler_down_and_uninitialises_the_registry()
     {

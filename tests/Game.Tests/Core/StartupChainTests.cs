@@ -5,6 +5,7 @@ using Tessary.Platform.Prefs;
 using Tessary.Platform.Scene;
 using Tessary.Platform.StateMachine;
 using Tessary.Resource;
+using Tessary.Tests.Data;
 
 namespace Tessary.Game.Tests.Core;
 
@@ -17,8 +18,14 @@ public sealed class StartupChainTests : IDisposable
     private readonly string _prefsPath = Path.Combine(Path.GetTempPath(), $"qv-prefs-{Guid.NewGuid():N}.json");
     private readonly DevicePreferences _prefs;
 
+    // The data hub and the content cache resolve the data folder from the environment; without this the
+    // start-up tests would write databases into the real profile. The collection runs alone, so this is safe.
+    private readonly TempFolder _dataDir = new();
+    private readonly string? _previousDataDir = Environment.GetEnvironmentVariable(PersistentPaths.DataDirVariable);
+
     public StartupChainTests()
     {
+        Environment.SetEnvironmentVariable(PersistentPaths.DataDirVariable, _dataDir.Path);
         StartupStateCollection.ResetAll();
         _prefs = new DevicePreferences(_prefsPath);
     }
@@ -29,13 +36,15 @@ public sealed class StartupChainTests : IDisposable
         _prefs.Dispose();
         File.Delete(_prefsPath);
         StartupStateCollection.ResetAll();
+        Environment.SetEnvironmentVariable(PersistentPaths.DataDirVariable, _previousDataDir);
+        _dataDir.Dispose();
     }
 
     private Engine Engine => _driver.Engine;
 
     // A content system with an empty pack folder: start-up finds no catalogue and goes on with built-in templates.
     private ContentSystem NoPacks() =>
-        new(new FolderPackSource(Path.Combine(Path.GetTempPath(), $"qv-nopacks-{Guid.NewGuid():N}")), Path.GetTempPath(), Engine);
+        new(new FolderPackSource(Path.Combine(_dataDir.Path, "no-packs")), _dataDir.Path, Engine);
 
     private List<T> Kept<T>()
         where T : Component =>

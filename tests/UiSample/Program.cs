@@ -53,12 +53,17 @@ public static class Program
         var fontDir = Path.Combine(contentRoot, "Fonts");
         Label.DefaultFont = new UIFont(
             "Noto Sans",
-            [Path.Combine(fontDir, "NotoSans-Regular.ttf"), Path.Combine(fontDir, "NotoSansCJKtc-Regular.otf")],
+            Environment.GetEnvironmentVariable("UISAMPLE_LATIN_ONLY") == "1"
+                ? [Path.Combine(fontDir, "NotoSans-Regular.ttf")]
+                : [Path.Combine(fontDir, "NotoSans-Regular.ttf"), Path.Combine(fontDir, "NotoSansCJKtc-Regular.otf")],
             [Path.Combine(fontDir, "NotoSans-Bold.ttf")]);
         var ui = UIRuntime.Attach(engine, fonts);
         using var renderer = new RaylibUIRenderer(ui, fonts, contentRoot);
         var world = RenderWorld.Of(engine);
-        world.AddOverlay(renderer);
+        if (Environment.GetEnvironmentVariable("UISAMPLE_NO_DRAW") != "1")
+        {
+            world.AddOverlay(renderer);
+        }
         SampleScreen screen = null!;
         engine.Run(() =>
         {

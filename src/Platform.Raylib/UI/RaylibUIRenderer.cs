@@ -14,6 +14,7 @@ namespace Tessary.Platform.Raylib.UI;
 /// </summary>
 public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
 {
+    private static readonly bool s_noGlyphs = Environment.GetEnvironmentVariable("UISAMPLE_NO_GLYPHS") == "1";
     private readonly UIRuntime _ui;
     private readonly RaylibUIFonts _fonts;
     private readonly GpuTextureCache _textures;
@@ -48,7 +49,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
                 case UIDrawKind.Quad:
                     DrawQuad(c, c.Texture is null ? white : _textures.Get(c.Texture));
                     break;
-                case UIDrawKind.Glyph:
+                case UIDrawKind.Glyph when !s_noGlyphs:
                     DrawGlyph(c);
                     break;
                 case UIDrawKind.PushClip:

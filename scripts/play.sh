@@ -8,4 +8,30 @@ apt_install "${WINDOW_PACKAGES[@]}"
 
 echo "building ..."
 dotnet build Quillvane.slnx -c Release -nologo -v quiet -clp:NoSummary >/dev/null || dotnet build Quillvane.slnx -c Release -nologo
-exec dotnet "src/Quillvane/bin/Release/net10.0/Quillvane.dll" --start-server "$@"
+
+# The local server picks a free loopback port and writes it to a file once it listens.
+PORT_FILE="$ROOT/artifacts/local-server.port"
+mkdir -p "$ROOT/artifacts"
+rm -f "$PORT_FILE"
+dotnet "src/LocalServer/bin/Release/net10.0/Tessary.LocalServer.dll" --port 0 --port-file "$PORT_FILE" \
+    >"$ROOT/artifacts/local-server.log" 2>&1 &
+SERVER_PID=$!
+stop_server() {
+    if kill -0 "$SERVER_PID" 2>/dev/null; then
+        kill -TERM "$SERVER_PID" 2>/dev/null || true
+        wait "$SERVER_PID" 2>/dev/null || true
+    fi
+}
+trap stop_server EXIT
+trap 'stop_server; exit 130' INT TERM
+
+for _ in $(seq 1 100); do
+    [ -s "$PORT_FILE" ] && break
+    kill -0 "$SERVER_PID" 2>/dev/null || die "the local server did not start; see artifacts/local-server.log"
+    sleep 0.1
+done
+[ -s "$PORT_FILE" ] || die "the local server did not report its port in time; see artifacts/local-server.log"
+export QUILLVANE_SERVER_URL="http://127.0.0.1:$(cat "$PORT_FILE")"
+echo "local server on $QUILLVANE_SERVER_URL"
+
+dotnet "src/Quillvane/bin/Release/net10.0/Quillvane.dll" "$@"

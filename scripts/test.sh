@@ -48,5 +48,6 @@ for trx in "$RESULTS"/*.trx; do
     failed_total=$((failed_total + ${f:-0}))
 done
 echo "tests: $passed_total passed, $failed_total failed"
+[ -f "$ROOT/artifacts/smoke.png" ] && echo "window smoke screenshot: artifacts/smoke.png"
 [ "$failed" -eq 0 ] || die "some tests failed"
 echo "all checks passed"

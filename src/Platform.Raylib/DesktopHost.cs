@@ -94,6 +94,13 @@ public sealed class DesktopHost : IDisposable
         _renderer = new SceneRenderer(_textures);
     }
 
+    /// <summary>Frames per second the window aims at; 0 or less runs unthrottled.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        EnsureOpen();
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+    }
+
     /// <summary>
     /// Runs the engine's frames until the window is closed or <paramref name="maxFrames"/> frames have run, drawing
     /// the engine's render world after each. Saves the last frame to <paramref name="screenshotPath"/> when given.

@@ -4,7 +4,7 @@ using Tessary.Platform.Rendering;
 namespace Tessary.Platform.Raylib;
 
 /// <summary>A plain screen that says the program failed and why, instead of a black window.</summary>
-internal sealed class FatalErrorScreen : IOverlayRenderer
+public sealed class FatalErrorScreen : IOverlayRenderer
 {
     private readonly string _title;
     private readonly string[] _lines;

@@ -1,7 +1,9 @@
+using Tessary;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.Raylib;
+using Tessary.Platform.Rendering;
 
 namespace Quillvane;
 
@@ -39,7 +41,7 @@ public static class Program
         }
 
         var paths = PersistentPaths.FromEnvironment();
-        TryLogToFile(paths);
+        var logFile = TryLogToFile(paths);
         using var host = new DesktopHost();
         try
         {
@@ -52,39 +54,58 @@ public static class Program
         }
 
         Engine? engine = null;
+        DevicePreferences? prefs = null;
         try
         {
             engine = new Engine(new EngineOptions { InputSource = host.Input });
+            var running = engine;
             var settings = new ProgramSettings(options.Environment, paths);
-            PlaceholderScene.Build(engine, settings);
-            host.Run(engine, options.Frames, options.ScreenshotPath);
+            prefs = DevicePreferences.Open(paths);
+            FatalErrorNotice.Raised += error => RenderWorld.Of(running).AddOverlay(
+                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, error.Exception, logFile)));
+            var appliedFrameRate = -1;
+            running.FrameStarted += () =>
+            {
+                if (DeviceSettings.TargetFrameRate != appliedFrameRate)
+                {
+                    appliedFrameRate = DeviceSettings.TargetFrameRate;
+                    host.SetTargetFrameRate(appliedFrameRate);
+                }
+            };
+            GameStartup.CreateFirstScene(running, Path.Combine(AppContext.BaseDirectory, "content"), prefs,
+                _ => PlaceholderScene.Build(running, settings));
+            host.Run(running, options.Frames, options.ScreenshotPath);
             Log.Info(LogCategory, "frames: " + host.Stats);
-            return ExitOk;
+            return FatalErrorNotice.Current == null ? ExitOk : ExitFailed;
         }
         catch (Exception ex)
         {
             Log.Error(LogCategory, "start-up failed", ex);
-            host.ShowFatalError("Quillvane could not start", Describe(ex, paths), options.Frames, options.ScreenshotPath);
+            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.", ex, logFile), options.Frames, options.ScreenshotPath);
             return ExitFailed;
         }
         finally
         {
+            prefs?.Dispose();
             engine?.Dispose();
         }
     }
 
-    private static string Describe(Exception ex, PersistentPaths paths) =>
-        $"{ex.GetType().Name}: {ex.Message}\n\n{ex.StackTrace}\n\nThe log is in {paths.DataDirectory}.";
+    private static string Describe(string message, Exception ex, string? logFile) =>
+        $"{message}\n\n{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}" + (logFile == null ? "" : $"\n\nThe log is {logFile}");
 
-    private static void TryLogToFile(PersistentPaths paths)
+    private static string? TryLogToFile(PersistentPaths paths)
     {
         try
         {
-            Log.Default.AddSink(FileLogSink.InPersistentFolder(paths));
+            var sink = FileLogSink.InPersistentFolder(paths);
+            Log.Default.AddSink(sink);
+            return sink.Path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning(LogCategory, "no log file: " + ex.Message);
+            return null;
         }
     }
 }

@@ -11,7 +11,6 @@ public sealed class ProgramOptions
           --frames N          render N frames, then exit (0 when everything started)
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
-          --start-server      start the local game server first
           --help              show this text
         """;
 
@@ -20,7 +19,6 @@ public sealed class ProgramOptions
 
     public string? ScreenshotPath { get; private set; }
     public string Environment { get; private set; } = "Dev";
-    public bool StartServer { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
@@ -46,9 +44,6 @@ public sealed class ProgramOptions
                     break;
                 case "--env":
                     o.Environment = Value(args, ref i, a);
-                    break;
-                case "--start-server":
-                    o.StartServer = true;
                     break;
                 case "--help":
                 case "-h":

@@ -1,8 +1,9 @@
 using EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
 
-public sealed class WindowSmokeTests : IDisposable
+public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-smoke-").FullName;
@@ -19,6 +20,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         var result = await ProgramRun.RunAsync(["--frames", "120", "--screenshot", shot], dataDir, Timeout);
 
+        output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
         ProgramRun.SaveArtifact(shot, "smoke.png");

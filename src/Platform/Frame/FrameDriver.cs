@@ -77,6 +77,31 @@ public sealed class FrameDriver : IDisposable
         throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
     }
 
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, pausing briefly between frames, for code that waits on real
+    /// file or network work off the frame loop; returns the frames run.
+    /// </summary>
+    /// <exception cref="TimeoutException">The condition did not hold within <paramref name="timeout"/> of real time.</exception>
+    public int RunUntil(Func<bool> condition, TimeSpan timeout, double? deltaSeconds = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
+        while (!Engine.Run(condition))
+        {
+            if (watch.Elapsed > timeout)
+            {
+                throw new TimeoutException($"The condition did not hold within {timeout.TotalSeconds:0.#} s ({frames} frames).");
+            }
+
+            Step(deltaSeconds);
+            frames++;
+            Thread.Sleep(1);
+        }
+
+        return frames;
+    }
+
     /// <summary>Steps until <paramref name="task"/> completes, then returns its outcome (rethrowing its exception).</summary>
     public void RunUntilComplete(Task task, int maxFrames = 1000, double? deltaSeconds = null)
     {

@@ -21,5 +21,5 @@ public sealed class Material
     public bool UseVertexColors { get; set; } = true;
 
     /// <summary>Draws both faces (cloth, flags, planes seen from below).</summary>
-    public bool DoubleSided { get; set; } = true;
+    public bool DoubleSided { get; set; }
 }

@@ -141,6 +141,22 @@ public sealed class FrameTaskTests : IDisposable
     }
 
     [Fact]
+    public void Yield_inside_a_continuation_resumes_in_the_next_frame()
+    {
+        var frames = new List<long>();
+        var task = _driver.Start(async () =>
+        {
+            await Task.Yield();
+            frames.Add(Time.FrameCount);
+            await Task.Yield();
+            frames.Add(Time.FrameCount);
+        });
+        _driver.Step(2);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal([1L, 2L], frames);
+    }
+
+    [Fact]
     public void Run_until_fails_clearly_at_the_frame_limit()
     {
         var ex = Assert.Throws<TimeoutException>(() => _driver.RunUntil(() => false, maxFrames: 5));

@@ -110,3 +110,35 @@ public sealed class DevicePreferencesTests : IDisposable
         public void Write(in LogEntry entry) => lines.Add(entry);
     }
 }
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "qv-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Log_file_lives_under_the_data_folder_and_the_switch_silences_it()
+    {
+        var sink = FileLogSink.InPersistentFolder(new PersistentPaths(_folder));
+        var logger = new Logger();
+        logger.AddSink(sink);
+        logger.Error("Net", "first");
+        logger.Enabled = false;
+        logger.Error("Net", "silenced");
+        logger.Enabled = true;
+        logger.Debug("Net", "below minimum");
+
+        Assert.StartsWith(_folder, sink.Path, StringComparison.Ordinal);
+        var text = File.ReadAllText(sink.Path);
+        Assert.Contains("[Error] Net: first", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("silenced", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("below minimum", text, StringComparison.Ordinal);
+    }
+}

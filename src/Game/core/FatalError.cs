@@ -1,0 +1,8 @@
+namespace Tessary;
+
+/// <summary>A failure that stopped the game from getting going: what was being done and why it failed.</summary>
+public sealed record FatalError(string Context, string Message, Exception Exception)
+{
+    /// <summary>The lines a fatal-error screen shows.</summary>
+    public string DisplayText => $"The game could not start.\n\n{Context} failed:\n{Message}";
+}

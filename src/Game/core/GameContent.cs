@@ -1,0 +1,41 @@
+using Tessary.Network;
+using Tessary.Platform.Content;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Prefs;
+
+namespace Tessary;
+
+/// <summary>Builds the content-pack system over the pack host of the build's server environment.</summary>
+public static class GameContent
+{
+    // One client for the process; a pack host that does not answer must not hold start-up for long.
+    private static readonly HttpClient s_http = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
+    {
+        Timeout = TimeSpan.FromMinutes(10),
+    };
+
+    public static ContentSystem Create(Engine engine, BuildConfig buildConfig, string contentRoot, PersistentPaths paths)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(buildConfig);
+        ArgumentNullException.ThrowIfNull(paths);
+        return new ContentSystem(new HttpPackSource(s_http, PackHostAddress(buildConfig, contentRoot)), paths.EnsureCreated(), engine);
+    }
+
+    /// <summary>
+    /// The pack host of the build's environment: its bundle address, or the server base plus "/packs", with the
+    /// Dev entry moved to <see cref="NetConfigFile.ServerUrlVariable"/> when that is set.
+    /// </summary>
+    public static Uri PackHostAddress(BuildConfig buildConfig, string contentRoot)
+    {
+        NetConfigEntry[] entries;
+        using (var file = File.OpenRead(Path.Combine(contentRoot, NetConfigFile.RelativePath)))
+        {
+            entries = NetConfigFile.Read(file);
+        }
+        entries = NetConfigFile.WithDevServer(entries, Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable));
+        var entry = new NetConfig(buildConfig, entries).GetEntry();
+        var address = string.IsNullOrEmpty(entry.AndroidBundleUrl) ? (entry.Base ?? "").TrimEnd('/') + "/packs" : entry.AndroidBundleUrl;
+        return new Uri(address.TrimEnd('/') + "/", UriKind.Absolute);
+    }
+}

@@ -1,0 +1,75 @@
+using Tessary.Platform.Content;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Prefs;
+using Tessary.Platform.Scene;
+using Tessary.Platform.StateMachine;
+using Tessary.Resource;
+
+namespace Tessary;
+
+/// <summary>
+/// The game's side of program start: registers the first scene (holding <see cref="Boot"/>) and the start-up
+/// templates, and loads the scene. The program calls <see cref="CreateFirstScene"/> once, before its frame loop.
+/// </summary>
+public static class GameStartup
+{
+    public const string FirstSceneName = "Boot";
+    public const string BootObjectName = "Boot";
+    public const string GameInitializeCheckerTemplate = "GameInitializeChecker";
+    public const string ManagerRootTemplate = "ManagerRoot";
+    public const string ProcedureTemplate = "Procedure";
+    public const string DownloaderTemplate = "Downloader";
+    public const string AttributionTemplate = "AttributionStartup";
+    public const string ProcedureGraphPath = "StateMachines/Procedure.json";
+
+    /// <summary>
+    /// Registers the first scene and the start-up templates and starts loading the scene.
+    /// <paramref name="addBackdrop"/> adds what the first scene shows behind start-up (the 3D backdrop).
+    /// Reading the settings or the procedure graph fails here, before any frame runs.
+    /// </summary>
+    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var buildConfig = BuildConfig.LoadFromContent(contentRoot);
+        var registry = CreateActionRegistry();
+        var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
+        var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
+        var managers = new GameManagers(engine, buildConfig, prefs, content);
+        RegisterTemplates(engine, managers, procedureGraph);
+
+        engine.Scenes.Register(FirstSceneName, scene =>
+        {
+            addBackdrop?.Invoke(scene);
+            var boot = new SceneObject(BootObjectName, engine);
+            boot.AddComponent<Boot>(b =>
+            {
+                b.BuildConfig = buildConfig;
+                b.Content = new BootContent(content);
+                b.Prefs = managers.Prefs;
+            });
+        }, replace: true);
+        _ = engine.Scenes.LoadAsync(FirstSceneName);
+        return managers;
+    }
+
+    /// <summary>The runtime's generic actions and every action class of the game.</summary>
+    public static StateActionRegistry CreateActionRegistry() =>
+        StateActionRegistry.CreateWithBuiltIns().RegisterAssembly(typeof(GameStartup).Assembly);
+
+    public static void RegisterTemplates(Engine engine, GameManagers managers, StateMachineGraph procedureGraph)
+    {
+        engine.Templates.Register(GameInitializeCheckerTemplate, o => o.AddComponent<GameInitializeChecker>(), replace: true);
+        engine.Templates.Register(ManagerRootTemplate, o => o.AddComponent<ManagerRoot>(managers.Configure), replace: true);
+        engine.Templates.Register(ProcedureTemplate, o =>
+        {
+            o.AddComponent<StateMachineComponent>(m =>
+            {
+                m.Graph = procedureGraph;
+                m.Objects = managers.CreateGraphObjects();
+            });
+            o.AddComponent<ProcedureComponent>();
+        }, replace: true);
+        engine.Templates.Register(DownloaderTemplate, o => o.AddComponent<Downloader>(), replace: true);
+        engine.Templates.Register(AttributionTemplate, o => o.AddComponent<AttributionStartup>(), replace: true);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tessary;
+
+public interface IBulletinManager
+{
+    Task InitializeAsync(CancellationToken token);
+}

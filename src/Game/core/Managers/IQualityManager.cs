@@ -1,0 +1,8 @@
+namespace Tessary;
+
+public interface IQualityManager
+{
+    void Init();
+
+    void Release();
+}

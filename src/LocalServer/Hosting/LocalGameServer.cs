@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Tessary.LocalServer.Endpoints;
+using Tessary.LocalServer.Http;
+using Tessary.LocalServer.Packs;
+using Tessary.LocalServer.State;
+
+namespace Tessary.LocalServer.Hosting;
+
+/// <summary>
+/// The local game server on 127.0.0.1. Tests start it in-process on a free port; the program wraps it.
+/// </summary>
+public sealed class LocalGameServer : IAsyncDisposable
+{
+    private readonly LocalServerOptions _options;
+    private WebApplication? _app;
+    private ServerStore? _store;
+
+    public LocalGameServer(LocalServerOptions? options = null)
+    {
+        _options = options ?? new LocalServerOptions { InMemory = true };
+    }
+
+    /// <summary>The server's root, for an <see cref="HttpClient.BaseAddress"/>.</summary>
+    public Uri BaseAddress => new(BaseUrl + "/");
+
+    /// <summary>"http://127.0.0.1:PORT" without a trailing slash: request paths are appended to it as they are.</summary>
+    public string BaseUrl => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}";
+
+    public int Port { get; private set; }
+
+    /// <exception cref="InvalidOperationException">The server is not running.</exception>
+    public ServerStore Store => _store ?? throw new InvalidOperationException("The server is not running.");
+
+    public bool IsRunning => _app is not null;
+
+    /// <summary>The packs and catalogue built from the pack sources at start.</summary>
+    public BuiltPacks? Packs { get; private set; }
+
+    /// <exception cref="IOException">The data folder is held by another server, or the port is taken.</exception>
+    public async Task StartAsync(CancellationToken cancellationToken = default)
+    {
+        if (_app is not null)
+        {
+            throw new InvalidOperationException("The server is already running.");
+        }
+
+        var store = _options.InMemory ? ServerStore.InMemory() : ServerStore.Open(_options.ResolveDataDir());
+        try
+        {
+            ServerMeta.RecordStart(store, _options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+            var app = Build(store);
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            _app = app;
+            _store = store;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+
+        Port = BoundPort(_app);
+        if (!string.IsNullOrEmpty(_options.PortFile))
+        {
+            var portFile = Path.GetFullPath(_options.PortFile);
+            Directory.CreateDirectory(Path.GetDirectoryName(portFile)!);
+            var temporary = portFile + ".tmp";
+            await File.WriteAllTextAsync(temporary, Port.ToString(CultureInfo.InvariantCulture), cancellationToken).ConfigureAwait(false);
+            File.Move(temporary, portFile, overwrite: true);
+        }
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        var app = _app;
+        if (app is null)
+        {
+            return;
+        }
+
+        _app = null;
+        try
+        {
+            await app.StopAsync(cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            _store?.Dispose();
+            _store = null;
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    private WebApplication Build(ServerStore store)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            EnvironmentName = Environments.Production,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        if (_options.ConsoleLog)
+        {
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        }
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = _options.MaxBodyBytes;
+            kestrel.Listen(IPAddress.Loopback, _options.Port);
+        });
+
+        var app = builder.Build();
+        app.UseMiddleware<AppCodeMiddleware>();
+        app.UseRouting();
+        var routes = new WireRoutes(app, store, _options.Clock);
+        foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
+        {
+            map(routes);
+        }
+
+        Packs = app.MapPackHost(_options.Packs);
+
+        return app;
+    }
+
+    private static int BoundPort(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var address = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The server reports no address.");
+        return new Uri(address).Port;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Tessary.LocalServer.Hosting;
+
+/// <summary>How a local server is started; also parsed from the program's command line.</summary>
+public sealed class LocalServerOptions
+{
+    public const int DefaultMaxBodyBytes = 1 << 20;
+
+    /// <summary>Loopback port; 0 picks a free one.</summary>
+    public int Port { get; set; }
+
+    /// <summary>File that gets the bound port once the server listens.</summary>
+    public string? PortFile { get; set; }
+
+    /// <summary>Folder of the database file; ignored when <see cref="InMemory"/>.</summary>
+    public string? DataDir { get; set; }
+
+    public bool InMemory { get; set; }
+
+    public long MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+
+    /// <summary>Write warnings and errors to the console.</summary>
+    public bool ConsoleLog { get; set; }
+
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The content pack host: pack sources and route.</summary>
+    public Packs.PackHostOptions Packs { get; set; } = new();
+
+    /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
+    internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
+
+    public const string Usage = "usage: Tessary.LocalServer [--port N] [--port-file PATH] [--data DIR | --memory]";
+
+    /// <exception cref="FormatException">An unknown option or a bad value; the message says which.</exception>
+    public static LocalServerOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LocalServerOptions { ConsoleLog = true };
+        for (var i = 0; i < args.Count; i++)
+        {
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{args[i]} needs a value.");
+
+            switch (args[i])
+            {
+                case "--port":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+                    {
+                        throw new FormatException($"\"{text}\" is not a port number (0 to 65535).");
+                    }
+
+                    options.Port = port;
+                    break;
+                case "--port-file":
+                    options.PortFile = Value();
+                    break;
+                case "--data":
+                    options.DataDir = Value();
+                    break;
+                case "--memory":
+                    options.InMemory = true;
+                    break;
+                default:
+                    throw new FormatException($"Unknown option \"{args[i]}\".");
+            }
+        }
+
+        return options;
+    }
+
+    /// <summary>The data folder: the given one, else "server" under the persistent data folder.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir))
+        {
+            return Path.GetFullPath(DataDir);
+        }
+
+        var root = Environment.GetEnvironmentVariable("QUILLVANE_DATA_DIR");
+        if (string.IsNullOrEmpty(root))
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            root = Path.Combine(
+                string.IsNullOrEmpty(xdg) ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share") : xdg,
+                "Quillvane");
+        }
+
+        return Path.Combine(root, "server");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tessary.Platform.Content;
+
+public enum AsyncOperationStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}

@@ -1,0 +1,8 @@
+namespace Tessary.Platform.StateMachine;
+
+public enum VariableKind
+{
+    String,
+    Bool,
+    Array,
+}

@@ -1,0 +1,9 @@
+using MessagePack;
+
+namespace Tessary.Remote;
+
+/// <summary>Source-generated formatters of every record in this assembly.</summary>
+[GeneratedMessagePackResolver]
+public partial class GeneratedResolver
+{
+}

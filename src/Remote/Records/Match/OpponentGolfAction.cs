@@ -1,0 +1,11 @@
+using MessagePack;
+
+namespace Tessary.Remote;
+
+[MessagePackObject(keyAsPropertyName: true)]
+public class OpponentGolfAction
+{
+    public float DragAmount { get; set; }
+
+    public float DragAngle { get; set; }
+}

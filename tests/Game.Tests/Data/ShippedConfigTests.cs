@@ -1,0 +1,145 @@
+using System.Security.Cryptography;
+using Tessary.Platform.Storage;
+
+namespace Tessary.Tests.Data;
+
+public sealed class ShippedConfigTests : IDisposable
+{
+    private static readonly string s_folder = Path.Combine(ConfigModel.ConfigsFolderPath, "Dev");
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void Every_table_ships_with_an_md5_of_its_bytes()
+    {
+        Assert.Equal(37, ConfigModel.ConfigNames.Count);
+        foreach (var name in ConfigModel.ConfigNames)
+        {
+            var json = File.ReadAllBytes(Path.Combine(s_folder, name + ConfigModel.ConfigExtensionName));
+            var md5 = File.ReadAllText(Path.Combine(s_folder, name + ConfigModel.ConfigMD5ExtensionName));
+            Assert.True(Convert.ToHexStringLower(MD5.HashData(json)) == md5, $"{name}.md5 does not match {name}.json");
+        }
+    }
+
+    [Fact]
+    public async Task Installing_imports_every_built_table_once_and_again_when_its_md5_changes()
+    {
+        var model = await OpenModelAsync();
+        var installed = await ConfigInstaller.InstallShippedTablesAsync(model);
+        var built = ConfigTables.All.Where(t => t.RecordType != null).Select(t => t.Name).ToArray();
+        Assert.Equal(built, installed);
+        Assert.Equal(23, built.Length);
+        Assert.Empty(await ConfigInstaller.InstallShippedTablesAsync(model));
+
+        model.Database!.Write(() => model.Database.Add(new ConfigMeta { Id = "Wind", Md5Hash = "stale" }));
+        model.Database.Write(() => model.Database.RemoveAll<Wind>());
+        Assert.Equal(["Wind"], await ConfigInstaller.InstallShippedTablesAsync(model));
+        Assert.Equal(6, model.GetAll<Wind>().Length);
+        model.Release();
+
+        // Reopened from the file: the tables are there and nothing needs installing.
+        var reopened = await OpenModelAsync();
+        Assert.Empty(await ConfigInstaller.InstallShippedTablesAsync(reopened));
+        Assert.Equal(50, reopened.GetAll<UserExp>().Length);
+        reopened.Release();
+    }
+
+    [Fact]
+    public async Task Shipped_rows_are_a_consistent_game()
+    {
+        var model = new ConfigModel();
+        model.Attach(ObjectStore.OpenInMemory(new InMemoryStoreConfiguration("config", 1)));
+        await ConfigInstaller.InstallShippedTablesAsync(model);
+
+        foreach (var table in ConfigTables.All.Where(t => t.RecordType != null))
+        {
+            var count = (int)typeof(ConfigModel).GetMethod(nameof(ConfigModel.Count))!.MakeGenericMethod(table.RecordType!).Invoke(model, null)!;
+            Assert.True(count > 0, $"{table.Name} has no rows");
+        }
+
+        Assert.All(GlobalDefineKey.All, key => Assert.NotNull(model.Get<GlobalDefine>(key)));
+        Assert.True(model.TryGetGlobalDefineString(GlobalDefineKey.Heroines, out var heroines));
+        Assert.Equal(["a001", "a002"], heroines.Split(','));
+        Assert.NotNull(model.Get<Decoration>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultAvatar)!.Value!));
+        Assert.NotNull(model.Get<Decoration>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultFrame)!.Value!));
+        Assert.NotNull(model.Get<Equipment>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultBall)!.Value!));
+        Assert.Equal(["eru", "bdj_free", "bdj_paid"], model.GetAll<Currency>().Select(c => c.Id));
+
+        string[] parts = ["head", "cloth", "ball", "driver", "iron", "putter", "card", "caddy", "accessory"];
+        Assert.All(parts, part => Assert.NotEmpty(model.GetArrayByFilter<Equipment>(StoreQuery.Where("Part", QueryOperator.Equal, part))));
+        Assert.NotEmpty(model.GetArrayByFilter<Equipment>("Part == 'head' && Owner == 'eve'"));
+        Assert.NotEmpty(model.GetArrayByFilter<Equipment>("Part == 'cloth' && Owner == 'aoi'"));
+        Assert.NotNull(model.Get<Equipment>("a003"));
+        foreach (var equipment in model.GetAll<Equipment>())
+        {
+            Assert.True(string.IsNullOrEmpty(equipment.Abilities) || model.Get<Abilities>(equipment.Abilities) != null, equipment.Id);
+            Assert.All(equipment.MakeCost, cost => Assert.NotNull(model.Get<Item>(cost.Item!)));
+            Assert.True(string.IsNullOrEmpty(equipment.MakeDrawing) || model.Get<Item>(equipment.MakeDrawing) != null, equipment.Id);
+            Assert.InRange(model.GetArrayByFilter<EquipmentDye>(StoreQuery.Where("GroupId", QueryOperator.Equal, equipment.Id)).Length, 0, Math.Max(0, equipment.MaxTint));
+            Assert.True(equipment.MaxLv >= 1);
+        }
+
+        Assert.All(model.GetAll<EquipmentDye>(), dye => Assert.NotNull(model.Get<Equipment>(dye.GroupId!)));
+        foreach (var ability in model.GetAll<Abilities>())
+        {
+            Assert.NotEmpty(ability.Depiction);
+            foreach (var depiction in ability.Depiction)
+            {
+                Assert.True(model.Get<AbilitiesConditionGroup>(depiction.Condition!) != null || model.Get<AbilitiesCondition>(depiction.Condition!) != null, depiction.Condition);
+                Assert.All(depiction.Effects, effect => Assert.NotNull(model.Get<AbilitiesEffect>(effect.EffectKey!)));
+            }
+        }
+
+        foreach (var group in model.GetAll<AbilitiesConditionGroup>())
+        {
+            Assert.NotNull(model.Get<AbilitiesCondition>(group.ConditionA!));
+            Assert.NotNull(model.Get<AbilitiesCondition>(group.ConditionB!));
+        }
+
+        IGameStage[] stages = [.. model.GetAll<GameStage>(), .. model.GetAll<StoryGameStage>()];
+        var dropGroups = model.GetAll<DropList>().Select(d => d.Group).ToHashSet();
+        var windLevels = model.GetAll<Wind>().Select(w => w.Level).ToHashSet();
+        Assert.All(stages, stage =>
+        {
+            Assert.Contains(stage.Droplist, dropGroups);
+            Assert.Contains(stage.WindMin, windLevels);
+            Assert.Contains(stage.WindMax, windLevels);
+            Assert.NotEmpty(stage.GameBgms);
+        });
+        Assert.Contains(model.GetAll<GameStage>(), s => s.QuickMatch);
+        Assert.All(model.GetAll<StoryGameStage>(), s => Assert.Equal(3, s.GetStarConditions().Count));
+
+        Assert.All(model.GetAll<BonusItemDetail>(), bonus => Assert.All(bonus.Resources, r => AssertResource(model, r.ResType, r.ResID!)));
+        Assert.All(model.GetAll<DropList>(), drop => AssertResource(model, drop.ResType, drop.ResId!));
+        Assert.All(model.GetAll<PremiumAccount>(), premium => Assert.NotNull(model.Get<Item>(premium.LinkedItemId!)));
+        Assert.All(model.GetAll<Puppet>(), puppet => Assert.Contains(puppet.Heroine, heroines.Split(',')));
+        Assert.All(model.GetAll<MatchChat>(), chat => Assert.Contains(chat.Mode, new[] { "Text", "Emoji" }));
+
+        Assert.True(model.FindLevel<UserExp>(0, out var level, out _, out _));
+        Assert.Equal(1, level);
+        Assert.Equal(Enumerable.Range(1, 50).Select(l => (long)l), model.GetAll<GolferExp>().Select(e => e.Id));
+        Assert.All(model.GetAll<CaddyExp>(), e => Assert.True(e.Exp > 0));
+        model.Release();
+    }
+
+    private static void AssertResource(ConfigModel model, int resType, string id)
+    {
+        object? row = resType switch
+        {
+            3 => model.Get<Currency>(id),
+            4 => model.Get<Item>(id),
+            5 => model.Get<Equipment>(id),
+            8 => model.Get<Decoration>(id),
+            _ => null,
+        };
+        Assert.True(row != null, $"resource {resType}:{id} is not in the tables");
+    }
+
+    private async Task<ConfigModel> OpenModelAsync()
+    {
+        var model = new ConfigModel { Environment = "Dev" };
+        model.Attach(await Db.CreateDatabase(new FileStoreConfiguration("QV_CONFIG_DB_Dev", DatabaseConstants.SchemaVersion, Db.ClearEverything) { Folder = _temp.Path }));
+        return model;
+    }
+}

@@ -1,0 +1,60 @@
+using Tessary.Network;
+
+namespace Tessary.Remote.Tests;
+
+public sealed class MsgUrlUtilityTests
+{
+    [Fact]
+    public void Table_has_one_text_for_each_of_the_78_types()
+    {
+        Assert.Equal(78, Enum.GetValues<MsgType>().Length);
+        Assert.All(Enum.GetValues<MsgType>(), type => Assert.NotEmpty(MsgUrlUtility.Get(type)));
+        Assert.All(MsgUrlUtility.All, pair => Assert.Equal((int)pair.Key < 20000, pair.Value.StartsWith('/')));
+    }
+
+    [Theory]
+    [InlineData(MsgType.Time, "/time")]
+    [InlineData(MsgType.Login, "/api/user/login")]
+    [InlineData(MsgType.MailGet, "/api/mails/{0}")]
+    [InlineData(MsgType.GamePassCollect, "/api/gamepass/{0}/{1}/collect")]
+    [InlineData(MsgType.StoryProgress, "/api/story/progress/")]
+    [InlineData(MsgType.Bonus, "/api/bonus/login/")]
+    [InlineData(MsgType.MatchGamingHit, "game/hit")]
+    [InlineData(MsgType.UpdateHistory, "user/update/history")]
+    public void Without_arguments_the_text_is_unchanged(MsgType type, string expected)
+    {
+        Assert.Equal(expected, MsgUrlUtility.Get(type));
+        Assert.Equal(expected, MsgUrlUtility.Get(type, []));
+        Assert.Equal(expected, MsgUrlUtility.Get(type, null));
+    }
+
+    [Fact]
+    public void Arguments_fill_the_placeholders()
+    {
+        Assert.Equal("/api/mails/42", MsgUrlUtility.Get(MsgType.MailGet, 42));
+        Assert.Equal("/api/gamepass/premium/3/collect", MsgUrlUtility.Get(MsgType.GamePassCollect, "premium", 3));
+        Assert.Equal("/api/user/update/name", MsgUrlUtility.Get(MsgType.ProfileUpdate, "name"));
+        Assert.Equal("/time", MsgUrlUtility.Get(MsgType.Time, "ignored"));
+    }
+
+    [Fact]
+    public void Too_few_arguments_is_a_format_failure()
+    {
+        Assert.Throws<FormatException>(() => MsgUrlUtility.Get(MsgType.GamePassCollect, "premium"));
+    }
+
+    [Fact]
+    public void Unknown_type_gives_the_empty_text()
+    {
+        Assert.Equal("", MsgUrlUtility.Get((MsgType)10002));
+        Assert.Equal("", MsgUrlUtility.Get((MsgType)10002, 1));
+    }
+
+    [Theory]
+    [InlineData(MsgType.MailGetList, MsgType.MailDeleteHasRead)]
+    [InlineData(MsgType.MailGet, MsgType.MailDelete)]
+    public void Two_types_share_a_path(MsgType a, MsgType b)
+    {
+        Assert.Equal(MsgUrlUtility.Get(a), MsgUrlUtility.Get(b));
+    }
+}

@@ -85,7 +85,7 @@ public class RectTransformTests
         using var ui = new UiFixture();
         var rt = ui.Rect("r", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f));
         ui.Engine.Run(() => rt.Pivot = Vector2.Zero);
-        Assert.Equal(new Rendering.Rect(0f, 0f, 100f, 100f), rt.Rect);
+        Assert.Equal(new Tessary.Platform.Rendering.Rect(0f, 0f, 100f, 100f), rt.Rect);
         Assert.Equal(Vector2.Zero, rt.AnchoredPosition);
     }
 

@@ -14,6 +14,9 @@ internal sealed class SampleScreen
     private static readonly Color Panel = Color.FromHex("#24324A");
     private static readonly Color Accent = Color.FromHex("#3C7DD9");
 
+    // Player names in several scripts, so the list shows the CJK fallback face at work.
+    private static readonly string[] Names = ["Ava Reed", "林小明", "さくら", "김민준", "Lucas Moreau", "陳美玲", "Sofía Ruiz", "たかし", "이서연", "Noah Berg"];
+
     public int Clicks { get; private set; }
     public Button Button { get; private set; } = null!;
     public Label ButtonLabel { get; private set; } = null!;
@@ -128,7 +131,7 @@ internal sealed class SampleScreen
         s.List.InitListView(1000, (view, i) =>
         {
             var cell = view.NewListViewItem("Row");
-            cell.SceneObject.GetComponentInChildren<Label>()!.Text = "Item " + (i + 1).ToString(CultureInfo.InvariantCulture) + (i % 7 == 0 ? "  <color=#FFD166><b>★ 獎勵</b></color>" : "");
+            cell.SceneObject.GetComponentInChildren<Label>()!.Text = "#" + (i + 1).ToString(CultureInfo.InvariantCulture) + "  " + Names[i % Names.Length] + (i % 7 == 0 ? "  <color=#FFD166><b>★ 獎勵</b></color>" : "");
             cell.SceneObject.GetComponent<Image>()!.Color = i % 2 == 0 ? Color.FromHex("#33445F") : Color.FromHex("#2B3A52");
             return cell;
         });

@@ -20,26 +20,33 @@ public static class ProgramRun
 
     public static string ProgramPath => Path.Combine(RepoRoot, "src", "Quillvane", "bin", Configuration, "net10.0", "Quillvane.dll");
 
+    /// <summary>The UI toolkit's sample program.</summary>
+    public static string UiSamplePath => Path.Combine(RepoRoot, "tests", "UiSample", "bin", Configuration, "net10.0", "UiSample.dll");
+
     /// <summary>Whether a display is there for a window; without one the program cannot draw.</summary>
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    public static Task<ProgramResult> RunAsync(
+        IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunAsync(ProgramPath, args, dataDir, timeout, environment);
+
     public static async Task<ProgramResult> RunAsync(
-        IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+        string programPath, IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
-        if (!File.Exists(ProgramPath))
+        if (!File.Exists(programPath))
         {
-            throw new FileNotFoundException($"the program is not built: {ProgramPath} (run dotnet build Quillvane.slnx -c {Configuration})");
+            throw new FileNotFoundException($"the program is not built: {programPath} (run dotnet build Quillvane.slnx -c {Configuration})");
         }
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(ProgramPath)!,
+            WorkingDirectory = Path.GetDirectoryName(programPath)!,
         };
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(programPath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -175,4 +175,25 @@ public class CanvasTests
         var order = ui.Ui.GetDrawBatches().Select(c => c.Name).ToArray();
         Assert.Equal(["Canvas", "Second", "Nested", "Top"], order);
     }
+
+    [Fact]
+    public void Rect_made_under_a_new_canvas_before_the_canvas_has_its_rect_follows_the_screen()
+    {
+        using var driver = new Tessary.Platform.Frame.FrameDriver();
+        var engine = driver.Engine;
+        Tessary.Platform.Rendering.RenderWorld.Of(engine).ScreenSize = new Vector2(800f, 600f);
+        UIRuntime.Attach(engine, new FixedWidthTextMeasurer());
+        RectTransform column = null!;
+        engine.Run(() =>
+        {
+            var canvas = new SceneObject("Canvas", engine).AddComponent<Canvas>();
+            column = new SceneObject("Column", canvas.SceneObject).AddComponent<RectTransform>();
+            column.Stretch(8f, 8f, 8f, 8f);
+        });
+        driver.Step();
+        Assert.Equal(new Vector2(784f, 584f), column.Size);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        column.GetWorldCorners(corners);
+        Assert.Equal(new Vector3(8f, 8f, 0f), corners[0]);
+    }
 }

@@ -215,6 +215,23 @@ public class LayoutAndScrollTests
     }
 
     [Fact]
+    public void Group_narrower_than_a_childs_minimum_gives_the_child_its_minimum()
+    {
+        using var ui = new UiFixture();
+        var group = ui.Rect("g", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(20f, 100f));
+        ui.Add<VerticalLayoutGroup>(group);
+        var child = ui.Rect("c", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(10f, 10f), group);
+        var le = ui.Add<LayoutElement>(child);
+        ui.Engine.Run(() =>
+        {
+            le.MinWidth = 60f;
+            le.FlexibleWidth = 1f;
+        });
+        ui.Step();
+        Assert.Equal(60f, child.Size.X, 3);
+    }
+
+    [Fact]
     public void Grid_fills_rows_from_the_upper_left()
     {
         using var ui = new UiFixture();

@@ -99,7 +99,9 @@ public sealed class RectTransform : Component
         get
         {
             var parent = Transform.Parent;
-            if (!ReferenceEquals(parent, _syncedParent) || (_parentRect is not null && _parentRect.IsDestroyed))
+            // Looked up again while missing: the parent may get its rect after this one was made (a canvas adds
+            // its own on first use).
+            if (!ReferenceEquals(parent, _syncedParent) || _parentRect is null || _parentRect.IsDestroyed)
             {
                 _parentRect = parent?.SceneObject.GetComponent<RectTransform>();
             }

@@ -19,8 +19,9 @@ public sealed partial class UIRuntime
         list.Clear();
         LastDrawnGraphics = 0;
         var batches = GetDrawBatches();
-        foreach (var canvas in batches)
+        for (var i = 0; i < batches.Count; i++)
         {
+            var canvas = batches[i];
             if (!canvas.IsActiveAndEnabled)
             {
                 continue;

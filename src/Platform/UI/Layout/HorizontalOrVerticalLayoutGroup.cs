@@ -108,7 +108,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             foreach (var child in RectChildren)
             {
                 GetChildSizes(child, axis, control, expand, out var min, out var preferred, out var flexible);
-                var required = Math.Clamp(inner, min, flexible > 0f ? size : MathF.Max(min, preferred));
+                var required = ClampToMinFirst(inner, min, flexible > 0f ? size : MathF.Max(min, preferred));
                 var start = GetStartOffset(axis, required);
                 if (control)
                 {
@@ -158,6 +158,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             pos += childSize + _spacing;
         }
     }
+
+    // A rect can be narrower than a child's minimum (a small window, a stretched parent not yet sized): the
+    // minimum wins then, where Math.Clamp would throw on its inverted bounds.
+    private static float ClampToMinFirst(float value, float min, float max) =>
+        value < min ? min : value > max ? max : value;
 
     private static void GetChildSizes(RectTransform child, int axis, bool control, bool expand, out float min, out float preferred, out float flexible)
     {

@@ -71,9 +71,9 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     /// <summary>Asks for this group's layout to be rebuilt before the next drawing.</summary>
     public void SetDirty()
     {
-        if (OwnerIsSet)
+        if (OwnerIsSet && !SceneObject.IsDestroyed && SceneObject.GetComponent<RectTransform>() is { } rt)
         {
-            UIRuntime.Find(this)?.MarkLayoutForRebuild(RectTransform);
+            UIRuntime.Find(this)?.MarkLayoutForRebuild(rt);
         }
     }
 

@@ -54,7 +54,7 @@ public abstract class RecyclingViewBase : Component
     /// <summary>Takes a cell from a template's pool, or builds a new one.</summary>
     public RecyclingCell NewListViewItem(string templateName)
     {
-        var template = Templates.Find(t => t.Name == templateName) ?? throw new ArgumentException($"no cell template \"{templateName}\"", nameof(templateName));
+        var template = FindTemplate(templateName) ?? throw new ArgumentException($"no cell template \"{templateName}\"", nameof(templateName));
         if (_pools.TryGetValue(templateName, out var pool) && pool.Count > 0)
         {
             var pooled = pool.Pop();
@@ -68,6 +68,19 @@ public abstract class RecyclingViewBase : Component
         var cell = obj.GetOrAddComponent<RecyclingCell>();
         cell.TemplateName = templateName;
         return cell;
+    }
+
+    // A loop, not a predicate: binding runs while scrolling, and a capturing lambda would allocate per cell.
+    private CellTemplate? FindTemplate(string name)
+    {
+        for (var i = 0; i < Templates.Count; i++)
+        {
+            if (Templates[i].Name == name)
+            {
+                return Templates[i];
+            }
+        }
+        return null;
     }
 
     /// <summary>Changes the item count; with <paramref name="resetPosition"/> the view goes back to its start.</summary>

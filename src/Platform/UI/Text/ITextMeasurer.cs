@@ -13,4 +13,9 @@ public interface ITextMeasurer
 
     /// <summary>Horizontal advance of one character.</summary>
     float GetAdvance(UIFont font, int codepoint, float size, bool bold);
+
+    /// <summary>Told the whole text before its characters are measured, so glyphs can be made in one batch.</summary>
+    void Prepare(UIFont font, string text, bool bold)
+    {
+    }
 }

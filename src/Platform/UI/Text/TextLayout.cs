@@ -172,8 +172,11 @@ public sealed class TextLayout
         return new LineSpan(line.Start, end, width, 0f);
     }
 
+    private string _source = string.Empty;
+
     private void Parse(string text, bool rich)
     {
+        _source = text;
         _chars.Clear();
         _colors.Clear();
         _boldDepth = 0;
@@ -282,6 +285,7 @@ public sealed class TextLayout
 
     private void Measure(ITextMeasurer measurer, in TextLayoutSettings settings)
     {
+        measurer.Prepare(settings.Font, _source, false);
         for (var i = 0; i < _chars.Count; i++)
         {
             var c = _chars[i];

@@ -247,8 +247,11 @@ public sealed class Label : Graphic, ILayoutElement
             list.PushClip(ScreenBounds(toScreen, r));
         }
         var gradient = EnableVertexGradient ? ColorGradient : new VertexGradient(Color.White);
-        foreach (var g in _layout.Glyphs)
+        // Indexing, not foreach: an interface enumerator would allocate every frame.
+        var glyphs = _layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (g.Codepoint is ' ' or '\t')
             {
                 continue;

@@ -1,0 +1,322 @@
+using Raylib_cs;
+using Tessary.Platform.UI;
+
+namespace Tessary.Platform.Raylib.UI;
+
+/// <summary>
+/// Glyphs of the UI's fonts at the pixel sizes in use. Each character is taken from the first face of the font's
+/// chain that has it, rasterised by raylib's TrueType reader the first time it is drawn, and copied onto an atlas
+/// page of our own for that face and size (a new page when one is full), so any text a player enters gets its
+/// glyphs without rebuilding what was baked before. raylib's own atlas builder is not used: it sizes the atlas
+/// for a few glyphs smaller than the glyphs themselves and writes past its buffer.
+/// Also the measurer that text layout uses: advances come from the same reader at a reference size, scaled.
+/// </summary>
+public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
+{
+    private const int MeasureSize = 48;
+    private const int Padding = 2;
+
+    private readonly Dictionary<string, Face> _faces = new(StringComparer.Ordinal);
+    private readonly List<int> _batch = [];
+
+    /// <summary>Atlas pages made so far (all faces and sizes).</summary>
+    public int PageCount { get; private set; }
+
+    /// <summary>Characters rasterised so far for drawing.</summary>
+    public int BakedGlyphCount { get; private set; }
+
+    public FontLineMetrics GetLineMetrics(UIFont font, float size)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        var info = GetFace(font.RegularFiles[0]).Info;
+        var scale = size / (info.Ascent - info.Descent);
+        return new FontLineMetrics(info.Ascent * scale, -info.Descent * scale, (info.Ascent - info.Descent + info.LineGap) * scale);
+    }
+
+    public float GetAdvance(UIFont font, int codepoint, float size, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        var (face, _) = FaceFor(font, codepoint, bold);
+        if (!face.Advances.TryGetValue(codepoint, out var advance))
+        {
+            _batch.Clear();
+            _batch.Add(codepoint);
+            face.MeasureBatch(_batch);
+            advance = face.Advances[codepoint];
+        }
+        return advance * size / MeasureSize;
+    }
+
+    public void Prepare(UIFont font, string text, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var (face, _) = FaceFor(font, rune.Value, bold);
+            if (!face.Advances.ContainsKey(rune.Value) && !face.PendingMeasure.Contains(rune.Value))
+            {
+                face.PendingMeasure.Add(rune.Value);
+            }
+        }
+        foreach (var face in _faces.Values)
+        {
+            if (face.PendingMeasure.Count > 0)
+            {
+                face.MeasureBatch(face.PendingMeasure);
+                face.PendingMeasure.Clear();
+            }
+        }
+    }
+
+    /// <summary>The glyph to draw a character with at a pixel size, and whether bold must be synthesised.</summary>
+    internal (GlyphRef Glyph, bool FakeBold) GetGlyph(UIFont font, int codepoint, int pixelSize, bool bold)
+    {
+        var (face, fake) = FaceFor(font, codepoint, bold);
+        return (face.Glyph(this, pixelSize, codepoint), fake);
+    }
+
+    internal static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 6, 256);
+
+    private (Face Face, bool FakeBold) FaceFor(UIFont font, int codepoint, bool bold)
+    {
+        // Index loops: these run per character per frame, and interface enumerators would allocate.
+        if (bold)
+        {
+            var boldFiles = font.BoldFiles;
+            for (var i = 0; i < boldFiles.Count; i++)
+            {
+                var face = GetFace(boldFiles[i]);
+                if (face.Info.HasGlyph(codepoint))
+                {
+                    return (face, false);
+                }
+            }
+        }
+        var files = font.RegularFiles;
+        for (var i = 0; i < files.Count; i++)
+        {
+            var face = GetFace(files[i]);
+            if (face.Info.HasGlyph(codepoint))
+            {
+                return (face, bold);
+            }
+        }
+        return (GetFace(files[0]), bold);
+    }
+
+    private Face GetFace(string path)
+    {
+        if (!_faces.TryGetValue(path, out var face))
+        {
+            face = new Face(path);
+            _faces[path] = face;
+        }
+        return face;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _faces.Values)
+        {
+            f.Dispose();
+        }
+        _faces.Clear();
+    }
+
+    /// <summary>A baked glyph: its page, its place there (empty for blank characters) and its offsets from the line top.</summary>
+    internal readonly record struct GlyphRef(Texture2D Texture, Rectangle Source, float OffsetX, float OffsetY, float Ascent);
+
+    private sealed class Face : IDisposable
+    {
+        private readonly byte[] _data;
+        private readonly Dictionary<int, SizeSet> _sizes = [];
+
+        public Face(string path)
+        {
+            _data = File.ReadAllBytes(path);
+            Info = FontFileInfo.Read(_data);
+        }
+
+        public FontFileInfo Info { get; }
+
+        /// <summary>Advances at the reference size.</summary>
+        public Dictionary<int, float> Advances { get; } = [];
+
+        public List<int> PendingMeasure { get; } = [];
+
+        public unsafe void MeasureBatch(List<int> codepoints)
+        {
+            var cps = codepoints.ToArray();
+            GlyphInfo* glyphs;
+            fixed (byte* data = _data)
+            fixed (int* cp = cps)
+            {
+                glyphs = Raylib_cs.Raylib.LoadFontData(data, _data.Length, MeasureSize, cp, cps.Length, FontType.Default);
+            }
+            for (var i = 0; i < cps.Length; i++)
+            {
+                Advances[cps[i]] = glyphs == null ? MeasureSize * 0.5f : glyphs[i].AdvanceX;
+            }
+            if (glyphs != null)
+            {
+                Raylib_cs.Raylib.UnloadFontData(glyphs, cps.Length);
+            }
+        }
+
+        public GlyphRef Glyph(RaylibUIFonts owner, int size, int codepoint)
+        {
+            if (!_sizes.TryGetValue(size, out var set))
+            {
+                set = new SizeSet(size);
+                _sizes[size] = set;
+            }
+            if (!set.Glyphs.TryGetValue(codepoint, out var glyph))
+            {
+                glyph = Bake(owner, set, codepoint);
+                set.Glyphs[codepoint] = glyph;
+            }
+            return glyph;
+        }
+
+        private unsafe GlyphRef Bake(RaylibUIFonts owner, SizeSet set, int codepoint)
+        {
+            owner.BakedGlyphCount++;
+            var ascent = Info.Ascent * (set.Size / (float)(Info.Ascent - Info.Descent));
+            var cp = codepoint;
+            GlyphInfo* glyphs;
+            fixed (byte* data = _data)
+            {
+                glyphs = Raylib_cs.Raylib.LoadFontData(data, _data.Length, set.Size, &cp, 1, FontType.Default);
+            }
+            if (glyphs == null)
+            {
+                return new GlyphRef(default, default, 0f, 0f, ascent);
+            }
+            try
+            {
+                var g = glyphs[0];
+                var img = g.Image;
+                var w = img.Width;
+                var h = img.Height;
+                var pixels = (byte*)img.Data;
+                if (codepoint == ' ' || w <= 0 || h <= 0 || pixels == null || img.Format != PixelFormat.UncompressedGrayscale || IsBlank(pixels, w * h))
+                {
+                    return new GlyphRef(default, default, g.OffsetX, g.OffsetY, ascent);
+                }
+                var page = set.PageFor(owner, w, h, out var x, out var y);
+                if (page is null)
+                {
+                    return new GlyphRef(default, default, g.OffsetX, g.OffsetY, ascent);
+                }
+                page.Write(pixels, w, h, x, y);
+                return new GlyphRef(page.Texture, new Rectangle(x, y, w, h), g.OffsetX, g.OffsetY, ascent);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadFontData(glyphs, 1);
+            }
+        }
+
+        private static unsafe bool IsBlank(byte* p, int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                if (p[i] != 0)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        public void Dispose()
+        {
+            foreach (var s in _sizes.Values)
+            {
+                s.Dispose();
+            }
+            _sizes.Clear();
+        }
+    }
+
+    private sealed class SizeSet(int size) : IDisposable
+    {
+        private readonly List<Page> _pages = [];
+
+        public int Size { get; } = size;
+
+        public Dictionary<int, GlyphRef> Glyphs { get; } = [];
+
+        public Page? PageFor(RaylibUIFonts owner, int w, int h, out int x, out int y)
+        {
+            if (_pages.Count > 0 && _pages[^1].Packer.TryPlace(w, h, out x, out y))
+            {
+                return _pages[^1];
+            }
+            var page = new Page(GlyphAtlasPacker.PageSizeFor(Size));
+            if (!page.Packer.TryPlace(w, h, out x, out y))
+            {
+                page.Dispose();
+                return null;
+            }
+            _pages.Add(page);
+            owner.PageCount++;
+            return page;
+        }
+
+        public void Dispose()
+        {
+            foreach (var p in _pages)
+            {
+                p.Dispose();
+            }
+            _pages.Clear();
+        }
+    }
+
+    /// <summary>One atlas page: white pixels whose alpha is the glyph coverage, kept on both sides of the bus.</summary>
+    private sealed class Page : IDisposable
+    {
+        private readonly byte[] _pixels;
+
+        public unsafe Page(int side)
+        {
+            Packer = new GlyphAtlasPacker(side, Padding);
+            _pixels = new byte[side * side * 2];
+            for (var i = 0; i < _pixels.Length; i += 2)
+            {
+                _pixels[i] = 255;
+            }
+            fixed (byte* p = _pixels)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+            Raylib_cs.Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        }
+
+        public GlyphAtlasPacker Packer { get; }
+
+        public Texture2D Texture { get; }
+
+        public unsafe void Write(byte* src, int w, int h, int x, int y)
+        {
+            var side = Packer.Size;
+            for (var row = 0; row < h; row++)
+            {
+                var o = (((y + row) * side) + x) * 2;
+                for (var col = 0; col < w; col++)
+                {
+                    _pixels[o + (col * 2) + 1] = src[(row * w) + col];
+                }
+            }
+            // Whole rows keep every uploaded row a multiple of four bytes long, whatever the unpack alignment.
+            var band = new Rectangle(0, y, side, h);
+            Raylib_cs.Raylib.UpdateTextureRec(Texture, band, _pixels.AsSpan(y * side * 2, h * side * 2));
+        }
+
+        public void Dispose() => Raylib_cs.Raylib.UnloadTexture(Texture);
+    }
+}

@@ -23,7 +23,7 @@ rm -rf "$QUILLVANE_DATA_DIR"
 use_null_audio
 
 failed=0
-for proj in tests/*/*.csproj; do
+for proj in tests/*.Tests/*.csproj; do
     name="$(basename "$proj" .csproj)"
     echo "== test $name"
     runner=()

@@ -58,6 +58,12 @@ public interface IObjectStore : IDisposable
     int Count<T>()
         where T : class;
 
+    /// <summary>
+    /// Every record the store holds in memory, of every class met so far. A file store's classes not read yet are
+    /// left out: none of their records has been handed out.
+    /// </summary>
+    IReadOnlyList<object> LoadedRecords();
+
     /// <summary>Stores a record, replacing the one with the same primary key; only inside a write.</summary>
     void Add<T>(T record)
         where T : class;

@@ -85,7 +85,9 @@ public interface IObjectStore : IDisposable
 
     /// <summary>
     /// Runs the body as one write transaction: either every change is kept or, when the body (or a change
-    /// listener, or the disk) fails, none is and the exception reaches the caller. Writes do not nest.
+    /// listener, or the disk) fails, none is and the exception reaches the caller. Writes do not nest. What is undone
+    /// is which records are stored; fields the body set on live records are the caller's to put back
+    /// (<see cref="LoadedRecords"/> tells what may have been reached).
     /// </summary>
     void Write(Action body);
 

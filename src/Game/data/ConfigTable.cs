@@ -31,6 +31,11 @@ public abstract class ConfigTable
     private sealed class Typed<T> : ConfigTable
         where T : class
     {
+        // A row whose key is null cannot be stored, so it makes the file unreadable like any value that does not fit.
+        private static readonly Predicate<T> s_hasKey = typeof(T).GetProperty("Id") is { PropertyType.IsValueType: false } key
+            ? row => key.GetValue(row) is not null
+            : _ => true;
+
         public Typed(string name)
             : base(name)
         {
@@ -38,7 +43,8 @@ public abstract class ConfigTable
 
         public override Type RecordType => typeof(T);
 
-        public override object? Parse(string json) => ConfigTableReader.TryRead<T>(json, out var rows) ? rows : null;
+        public override object? Parse(string json) =>
+            ConfigTableReader.TryRead<T>(json, out var rows) && Array.TrueForAll(rows, s_hasKey) ? rows : null;
 
         public override void Import(IObjectStore store, object rows, string md5)
         {

@@ -1,3 +1,5 @@
+using Tessary.Remote;
+
 namespace Tessary;
 
 /// <summary>Conversions of the server's resource amounts into table-style <see cref="ResourceValue"/> records.</summary>
@@ -10,6 +12,10 @@ public static class ResourceValueExtensions
         ResId = id,
         Quantity = float.IsNaN(value) ? 0 : (int)Math.Clamp(Math.Floor((double)value), int.MinValue, int.MaxValue),
     };
+
+    /// <summary>The server's resource records as a new list of values, one per element in order.</summary>
+    public static List<ResourceValue> ConvertToResourceValue(this IEnumerable<ResValue>? resourceValues) =>
+        resourceValues.ConvertToResourceValue(v => (int)v.ResType, v => v.Id, v => v.Value);
 
     /// <summary>
     /// A new list with one value per element, in order. The server's resource record is read through the three

@@ -58,6 +58,12 @@ public interface IObjectStore : IDisposable
     int Count<T>()
         where T : class;
 
+    /// <summary>
+    /// Every record the store holds in memory, of every class met so far. A file store's classes not read yet are
+    /// left out: none of their records has been handed out.
+    /// </summary>
+    IReadOnlyList<object> LoadedRecords();
+
     /// <summary>Stores a record, replacing the one with the same primary key; only inside a write.</summary>
     void Add<T>(T record)
         where T : class;
@@ -79,7 +85,9 @@ public interface IObjectStore : IDisposable
 
     /// <summary>
     /// Runs the body as one write transaction: either every change is kept or, when the body (or a change
-    /// listener, or the disk) fails, none is and the exception reaches the caller. Writes do not nest.
+    /// listener, or the disk) fails, none is and the exception reaches the caller. Writes do not nest. What is undone
+    /// is which records are stored; fields the body set on live records are the caller's to put back
+    /// (<see cref="LoadedRecords"/> tells what may have been reached).
     /// </summary>
     void Write(Action body);
 

@@ -187,6 +187,24 @@ public sealed partial class ObjectStore : IObjectStore
     public int Count<T>()
         where T : class => GetTable(typeof(T)).Rows.Count;
 
+    public IReadOnlyList<object> LoadedRecords()
+    {
+        ThrowIfDisposed();
+        var records = new List<object>();
+        foreach (var table in _tables.Values)
+        {
+            if (table.Loaded)
+            {
+                foreach (var row in table.Rows.Values)
+                {
+                    records.Add(row.Record);
+                }
+            }
+        }
+
+        return records;
+    }
+
     public void Add<T>(T record)
         where T : class
     {

@@ -30,6 +30,15 @@ public sealed class ConfigModelTests : IDisposable
         Assert.Equal(["a:3", "b:2"], _model.GetAll<Wind>().Select(w => $"{w.Id}:{w.Level}"));
     }
 
+    [Theory]
+    [InlineData("Wind", """[{"Id":"a"},{"Id":null}]""")]
+    [InlineData("GlobalDefine", """[{"id":null,"Value":"1"}]""")]
+    public void A_row_with_a_null_key_makes_the_table_unreadable_instead_of_failing_the_whole_install(string table, string json)
+    {
+        Assert.Null(ConfigTables.Find(table)!.Parse(json));
+        Assert.NotNull(ConfigTables.Find(table)!.Parse("""[{"Id":"a"}]"""));
+    }
+
     [Fact]
     public void Filters_of_equipment_compare_both_members_and_treat_missing_texts_as_empty()
     {

@@ -1,3 +1,5 @@
+using Tessary.Remote;
+
 namespace Tessary.Tests.Data;
 
 public sealed class RecordConversionTests
@@ -35,9 +37,15 @@ public sealed class RecordConversionTests
     [Fact]
     public void Resource_values_round_amounts_down_and_keep_order()
     {
-        var server = new[] { (Type: (byte)3, Id: "eru", Value: 2.7f), (Type: (byte)4, Id: "mat_gem", Value: -0.5f), (Type: (byte)5, Id: "ball_001", Value: 3.0f) };
-        var values = server.ConvertToResourceValue(v => v.Type, v => v.Id, v => v.Value);
+        List<ResValue> server =
+        [
+            new() { ResType = ResType.Currency, Id = "eru", Value = 2.7f },
+            new() { ResType = ResType.Item, Id = "mat_gem", Value = -0.5f },
+            new() { ResType = ResType.Equipment, Id = "ball_001", Value = 3.0f },
+        ];
+        var values = server.ConvertToResourceValue();
         Assert.Equal(["3:eru:2", "4:mat_gem:-1", "5:ball_001:3"], values.Select(v => $"{v.ResType}:{v.ResId}:{v.Quantity}"));
+        Assert.Empty(new List<ResValue>().ConvertToResourceValue());
         Assert.Empty(Array.Empty<(byte, string, float)>().ConvertToResourceValue(v => v.Item1, v => v.Item2, v => v.Item3));
         Assert.Empty(((IEnumerable<(byte, string, float)>?)null).ConvertToResourceValue(v => v.Item1, v => v.Item2, v => v.Item3));
     }

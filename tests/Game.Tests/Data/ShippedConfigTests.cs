@@ -111,6 +111,14 @@ public sealed class ShippedConfigTests : IDisposable
         Assert.All(model.GetAll<StoryGameStage>(), s => Assert.Equal(3, s.GetStarConditions().Count));
 
         Assert.All(model.GetAll<BonusItemDetail>(), bonus => Assert.All(bonus.Resources, r => AssertResource(model, r.ResType, r.ResID!)));
+
+        // The log-in bonus calendars have no record class in the client yet; their ids are read from the file.
+        using (var events = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(s_folder, "BonusEvent.json"))))
+        {
+            var calendars = events.RootElement.EnumerateArray().Select(e => e.GetProperty("Id").GetString()).ToHashSet();
+            Assert.All(model.GetAll<BonusItemDetail>(), bonus => Assert.Contains(bonus.EventId, calendars));
+        }
+
         Assert.All(model.GetAll<DropList>(), drop => AssertResource(model, drop.ResType, drop.ResId!));
         Assert.All(model.GetAll<PremiumAccount>(), premium => Assert.NotNull(model.Get<Item>(premium.LinkedItemId!)));
         Assert.All(model.GetAll<Puppet>(), puppet => Assert.Contains(puppet.Heroine, heroines.Split(',')));

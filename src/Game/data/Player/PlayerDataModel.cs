@@ -269,26 +269,26 @@ public sealed partial class PlayerDataModel
     // ---- raw transactions (no events)
 
     /// <summary>
-    /// Runs the callback as one write of the persistent store. A failure keeps none of the store's row changes;
-    /// fields the callback set on live records before failing are not undone, so set them last.
+    /// Runs the callback as one write of the persistent store. A failure keeps none of its changes, including
+    /// fields it set on stored records.
     /// </summary>
     public void WriteToPersisitent(Action? callback)
     {
         if (callback is not null)
         {
-            Persistent.Write(callback);
+            WriteRaw(Persistent, callback);
         }
     }
 
     /// <summary>
-    /// Runs the callback as one write of the in-memory store. A failure keeps none of the store's row changes;
-    /// fields the callback set on live records before failing are not undone, so set them last.
+    /// Runs the callback as one write of the in-memory store. A failure keeps none of its changes, including
+    /// fields it set on stored records.
     /// </summary>
     public void WriteToNonPersisitent(Action? callback)
     {
         if (callback is not null)
         {
-            NonPersistent.Write(callback);
+            WriteRaw(NonPersistent, callback);
         }
     }
 
@@ -300,6 +300,21 @@ public sealed partial class PlayerDataModel
 
     private static IObjectStore Open(IObjectStore? store) =>
         store is { IsClosed: false } ? store : throw new InvalidOperationException("The player data is not open.");
+
+    // The callback may change any stored record in place, and the store only undoes which records it holds.
+    private static void WriteRaw(IObjectStore store, Action callback)
+    {
+        var snapshot = RecordSnapshot.Take(store.LoadedRecords());
+        try
+        {
+            store.Write(callback);
+        }
+        catch
+        {
+            snapshot.Restore();
+            throw;
+        }
+    }
 
     private void AddOne<T>(IObjectStore store, T record, Action? callback, bool convert)
         where T : class

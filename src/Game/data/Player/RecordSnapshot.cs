@@ -20,12 +20,19 @@ internal sealed class RecordSnapshot
     {
     }
 
-    public static RecordSnapshot Take(object record)
+    public static RecordSnapshot Take(object record) => Take([record]);
+
+    /// <summary>One snapshot of several records; objects they share are captured once.</summary>
+    public static RecordSnapshot Take(IEnumerable<object> records)
     {
         var snapshot = new RecordSnapshot();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var pending = new Stack<object>();
-        pending.Push(record);
+        foreach (var record in records)
+        {
+            pending.Push(record);
+        }
+
         while (pending.Count > 0)
         {
             var current = pending.Pop();

@@ -112,6 +112,46 @@ public sealed class PlayerDataModelTests : IAsyncLifetime
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public async Task A_failing_raw_write_undoes_the_fields_it_set_on_stored_records(bool persistent)
+    {
+        var setting = PlayerSetting.CreateLocal("en");
+        var user = _fixture.SignIn(u => u.RmWallet["eru"] = 120);
+        Model.AddToPersistent(setting);
+        var item = new ItemData { DatumId = "a", Quantity = 1 };
+        Model.AddToNonPersistent(item);
+        Action<Action> write = persistent ? Model.WriteToPersisitent : Model.WriteToNonPersisitent;
+
+        Assert.Throws<InvalidOperationException>(() => write(() =>
+        {
+            if (persistent)
+            {
+                setting.AudioVolume = 10;
+                Model.AddToPersistent(setting);
+            }
+            else
+            {
+                user.RmWallet["eru"] = 999;
+                item.Quantity = 50;
+                Model.UpsertEnumerable([item]);
+            }
+
+            throw new InvalidOperationException();
+        }));
+
+        Assert.Equal(100, setting.AudioVolume);
+        Assert.Equal(120, user.RmWallet["eru"]);
+        Assert.Equal(1, item.Quantity);
+        Assert.Same(item, Model.GetFromNonPersistent<ItemData>("a"));
+        if (persistent)
+        {
+            var reopened = await _fixture.ReopenAsync();
+            Assert.Equal(100, reopened.GetFromPersistent<PlayerSetting>(PlayerSetting.Key)!.AudioVolume);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public async Task An_add_with_a_callback_on_a_stored_record_raises_exactly_one_event_with_that_record(bool persistent)
     {
         var setting = PlayerSetting.CreateLocal("en");

@@ -1,9 +1,12 @@
 using Tessary;
+using Tessary.Core.UI;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.Raylib;
+using Tessary.Platform.Raylib.UI;
 using Tessary.Platform.Rendering;
+using Tessary.Platform.UI;
 
 namespace Quillvane;
 
@@ -55,6 +58,7 @@ public static class Program
 
         Engine? engine = null;
         DevicePreferences? prefs = null;
+        RaylibUIRenderer? renderer = null;
         try
         {
             engine = new Engine(new EngineOptions { InputSource = host.Input });
@@ -72,13 +76,16 @@ public static class Program
                     host.SetTargetFrameRate(appliedFrameRate);
                 }
             };
-            GameStartup.CreateFirstScene(running, Path.Combine(AppContext.BaseDirectory, "content"), prefs,
-                _ => PlaceholderScene.Build(running, settings));
+            var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            renderer = AttachUI(running, contentRoot);
+            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
+            Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             host.Run(running, options.Frames, options.ScreenshotPath);
             Log.Info(LogCategory, "frames: " + host.Stats);
             // One line for scripts and the smoke test: how far start-up got in the frames that ran.
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
-                $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}");
+                $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
+                (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}"));
             return FatalErrorNotice.Current == null ? ExitOk : ExitFailed;
         }
         catch (Exception ex)
@@ -90,8 +97,38 @@ public static class Program
         finally
         {
             prefs?.Dispose();
+            renderer?.Dispose();
             engine?.Dispose();
         }
+    }
+
+    /// <summary>Attaches the UI runtime with the shipped fonts and draws it over the 3D view.</summary>
+    private static RaylibUIRenderer AttachUI(Engine engine, string contentRoot)
+    {
+        var fonts = new RaylibUIFonts();
+        var fontDir = Path.Combine(contentRoot, "Fonts");
+        Label.DefaultFont = new UIFont(
+            "Noto Sans",
+            [Path.Combine(fontDir, "NotoSans-Regular.ttf"), Path.Combine(fontDir, "NotoSansCJKtc-Regular.otf")],
+            [Path.Combine(fontDir, "NotoSans-Bold.ttf")]);
+        var ui = UIRuntime.Attach(engine, fonts);
+        var renderer = new RaylibUIRenderer(ui, fonts, contentRoot);
+        RenderWorld.Of(engine).AddOverlay(renderer);
+        return renderer;
+    }
+
+    /// <summary>Opens a form once the manager root is up; the result tells whether it is open.</summary>
+    private static Func<bool> OpenFormWhenReady(Engine engine, GameManagers managers, string formName)
+    {
+        var serialId = 0;
+        engine.FrameStarted += () =>
+        {
+            if (serialId == 0 && ManagerRoot.IsInitialized)
+            {
+                serialId = managers.UIMgr.OpenUIForm(formName, LayerConst.Depth.PopUI, null);
+            }
+        };
+        return () => serialId != 0 && managers.UIMgr.HasUIForm(serialId);
     }
 
     private static string Describe(string message, Exception ex, string? logFile) =>

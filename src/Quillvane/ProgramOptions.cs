@@ -11,6 +11,7 @@ public sealed class ProgramOptions
           --frames N          render N frames, then exit (0 when everything started)
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
+          --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
           --help              show this text
         """;
 
@@ -19,6 +20,9 @@ public sealed class ProgramOptions
 
     public string? ScreenshotPath { get; private set; }
     public string Environment { get; private set; } = "Dev";
+
+    /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
+    public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
@@ -44,6 +48,9 @@ public sealed class ProgramOptions
                     break;
                 case "--env":
                     o.Environment = Value(args, ref i, a);
+                    break;
+                case "--open-form":
+                    o.OpenForm = Value(args, ref i, a);
                     break;
                 case "--help":
                 case "-h":

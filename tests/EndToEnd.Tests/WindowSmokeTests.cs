@@ -18,12 +18,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(_temp, "smoke.png");
         var dataDir = Path.Combine(_temp, "data");
 
-        var result = await ProgramRun.RunAsync(["--frames", "120", "--screenshot", shot], dataDir, Timeout);
+        var result = await ProgramRun.RunAsync(["--frames", "150", "--screenshot", shot, "--open-form", "UISamplePanel"], dataDir, Timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
         Assert.Contains("start-up: manager root initialised", result.Output, StringComparison.Ordinal);
+        Assert.Contains("form UISamplePanel open", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(dataDir, "QV_CONFIG_DB_Dev.db")), "start-up did not install the configuration database");
         ProgramRun.SaveArtifact(shot, "smoke.png");
         var image = PngImage.Load(shot);

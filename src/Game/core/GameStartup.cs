@@ -1,3 +1,4 @@
+using Tessary.Core.UI;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
@@ -35,6 +36,7 @@ public static class GameStartup
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
         var managers = new GameManagers(engine, buildConfig, prefs, content);
+        UIFormTemplates.RegisterFramework(content);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

@@ -17,6 +17,7 @@ public static class UIRoot
     public const string SafeAreaRootName = "SafeAreaRoot";
     public const string UICameraName = "UICamera";
     public const string ClearCameraName = "ClearCamera";
+    public const string EventSystemName = "EventSystem";
 
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
@@ -61,6 +62,11 @@ public static class UIRoot
         var safeRect = safeArea.AddComponent<RectTransform>();
         safeRect.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         safeArea.AddComponent<SafeAreaFitter>();
+
+        // The game's one event system: pointer input for every form.
+        var engine = root.Engine;
+        var eventSystem = new SceneObject(EventSystemName, root) { Layer = LayerTable.UI }.AddComponent<EventSystem>();
+        eventSystem.InputSource = new EngineUIInputSource(engine.Input, () => UIRuntime.Find(engine)?.ScreenSize.Y ?? 0f);
 
         root.AddComponent<UIComponent>(c =>
         {

@@ -12,7 +12,7 @@ namespace Tessary.Core.UI;
 public sealed class UISamplePanel : UIFormLogic, IUIFormTemplate<UISamplePanel>
 {
     public const string DefaultTitle = "Quillvane";
-    public const string DefaultMessage = "";
+    public const string DefaultMessage = "This panel was opened by name through the UI manager, its form group and the prepare pool.";
     public const string DefaultButtonLabel = "OK";
 
     private UIData _data = new();

@@ -13,9 +13,11 @@ public sealed class AdditiveCanvasTests
     {
         using var f = new UIManagerFixture();
         f.Step();
-        if (!sceneEventsAreCurrent)
+        var rootEvents = f.Root.GetComponentInChildren<EventSystem>()!;
+        if (sceneEventsAreCurrent)
         {
-            f.Run(() => new SceneObject("MainEvents", f.Engine).AddComponent<EventSystem>());
+            // Without the UI root's own event system, the scene's becomes the current one.
+            f.Run(() => rootEvents.SceneObject.SetActive(false));
         }
 
         Canvas canvas = null!;

@@ -3,6 +3,7 @@ using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 using Tessary.Resource;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Game.Tests.Resource;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Tessary.Platform.Content;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Platform.Tests.Content;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tessary.Game.Tests;
+namespace Tessary.Tests.Shared;
 
 /// <summary>Keeps every test of this assembly off the real profile, also when run without the test script.</summary>
 internal static class TestDataFolder

@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text.Json;
 
-namespace Tessary.Game.Tests.Resource;
+namespace Tessary.Tests.Shared;
 
 /// <summary>Writes packs and their catalogue into a folder, the way the pack host serves them.</summary>
 internal sealed class TestPacks

@@ -4,6 +4,7 @@ using Tessary.Network;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
+using Tessary.Platform.Localization;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.StateMachine;
 using Tessary.Resource;
@@ -13,7 +14,9 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
-    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content)
+    /// <param name="localization">The localisation package; one without tables (every text its key) when null.</param>
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content,
+        LocalizationSettings? localization = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         Content = content;
@@ -24,6 +27,7 @@ public sealed class GameManagers
         TimeZones = new TimeZones(engine.Clock);
         GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
         NetworkMgr = new NetworkManager(engine.Clock);
+        Localization = new Localization(localization ?? LocalizationSetup.CreateEmpty(), engine.Scheduler);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -57,7 +61,7 @@ public sealed class GameManagers
 
     public TimeZones TimeZones { get; }
 
-    public Localization Localization { get; } = new();
+    public Localization Localization { get; }
 
     public DevicePreferences Prefs { get; }
 

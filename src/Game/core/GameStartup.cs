@@ -35,7 +35,7 @@ public static class GameStartup
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
-        var managers = new GameManagers(engine, buildConfig, prefs, content);
+        var managers = new GameManagers(engine, buildConfig, prefs, content, LocalizationSetup.CreateSettings(contentRoot, prefs));
         UIFormTemplates.RegisterFramework(content);
         RegisterTemplates(engine, managers, procedureGraph);
 

@@ -1,0 +1,5 @@
+using Tessary.Platform.Localization;
+
+namespace Tessary.Resource;
+
+public sealed class CustomFontAssetUpdateEvent : LocalizedUpdateEvent<CustomFontAsset?>;

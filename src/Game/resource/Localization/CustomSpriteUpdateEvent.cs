@@ -1,0 +1,6 @@
+using Tessary.Platform.Localization;
+using Tessary.Platform.UI;
+
+namespace Tessary.Resource;
+
+public sealed class CustomSpriteUpdateEvent : LocalizedUpdateEvent<Sprite?>;

@@ -13,5 +13,6 @@ public sealed class StartupStateCollection
         FatalErrorNotice.Reset();
         AttributionEvent.Reset();
         DeviceSettings.Reset();
+        Localization.ResetForTests();
     }
 }

@@ -28,6 +28,7 @@ public sealed class GameManagers
         GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
         NetworkMgr = new NetworkManager(engine.Clock);
         Localization = new Localization(localization ?? LocalizationSetup.CreateEmpty(), engine.Scheduler);
+        DynamicFontAssetLogicHandler = new DynamicFontAssetLogicHandler(engine);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -63,6 +64,9 @@ public sealed class GameManagers
 
     public Localization Localization { get; }
 
+    /// <summary>Follows the locale's font pair once a procedure state adds it to the handlers.</summary>
+    public DynamicFontAssetLogicHandler DynamicFontAssetLogicHandler { get; }
+
     public DevicePreferences Prefs { get; }
 
     public GlobalSettingDefine GlobalSettingDefine { get; init; } = new();
@@ -94,5 +98,6 @@ public sealed class GameManagers
         .Add(nameof(LogicHandlerManager), LogicHandleMgr)
         .Add(nameof(BackManager), BackManager)
         .Add(nameof(BuildConfig), BuildConfig)
-        .Add(nameof(GlobalSettingDefine), GlobalSettingDefine);
+        .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
+        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler);
 }

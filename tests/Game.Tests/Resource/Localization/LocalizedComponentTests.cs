@@ -1,0 +1,140 @@
+using Tessary.Game.Tests.Core;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+using Tessary.Resource;
+
+namespace Tessary.Game.Tests.Resource.Localization;
+
+[Collection(StartupStateCollection.Name)]
+public sealed class LocalizedComponentTests : IDisposable
+{
+    private readonly LocalizationFixture _f = new();
+
+    public LocalizedComponentTests() => _f.Start();
+
+    public void Dispose() => _f.Dispose();
+
+    private Label NewLabel(bool bold = false)
+    {
+        Label label = null!;
+        _f.Driver.Invoke(() =>
+        {
+            label = new SceneObject("text", _f.Driver.Engine).AddComponent<Label>();
+            label.Bold = bold;
+        });
+        return label;
+    }
+
+    private CustomLocalizeFontAssetEvent FontEvent(Label label)
+    {
+        CustomLocalizeFontAssetEvent component = null!;
+        _f.Driver.Invoke(() => component = label.SceneObject.AddComponent<CustomLocalizeFontAssetEvent>(c =>
+        {
+            c.UpdateAsset.AddListener(c.OnSetFontAsset);
+            c.AssetReference.SetReference("CustomFontAssetTable", "Source");
+        }));
+        return component;
+    }
+
+    private CustomFontAsset PairOf(string code) =>
+        _f.Settings.GetAsset<CustomFontAsset>("CustomFontAssetTable", "Source", _f.Locale(code))!;
+
+    [Fact]
+    public void A_bold_label_takes_the_real_bold_font_once_and_keeps_it_across_languages_that_have_one()
+    {
+        var label = NewLabel(bold: true);
+        var component = FontEvent(label);
+
+        Assert.Same(PairOf("en").FontBoldAsset, label.Font);
+        Assert.False(label.Bold);
+        Assert.True(component.CachedSwitchToBold);
+
+        // Japanese has no bold face: the regular pan-CJK font, still remembered as bold.
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ja")));
+        Assert.Same(PairOf("ja").FontAsset, label.Font);
+        Assert.True(component.CachedSwitchToBold);
+
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("en")));
+        Assert.Same(PairOf("en").FontBoldAsset, label.Font);
+    }
+
+    [Fact]
+    public void A_bold_label_in_a_locale_without_a_bold_font_keeps_the_regular_font_and_its_bold_style()
+    {
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ko")));
+        var label = NewLabel(bold: true);
+        var component = FontEvent(label);
+
+        Assert.Same(PairOf("ko").FontAsset, label.Font);
+        Assert.True(label.Bold);
+        Assert.False(component.CachedSwitchToBold);
+
+        component.OnSetFontAsset(null);
+        Assert.Same(PairOf("ko").FontAsset, label.Font);
+    }
+
+    [Fact]
+    public void Text_sizes_follow_the_culture_name_and_a_missing_culture_takes_the_first_entry()
+    {
+        var label = NewLabel();
+        label.FontSize = 30;
+        CustomLocalizeStringEvent component = null!;
+        _f.Driver.Invoke(() => component = CustomLocalizeStringEvent.Attach(label, "UI", "confirm",
+            new CustomLocalizeStringEvent.FontInfo("en", 28, 18, 28),
+            new CustomLocalizeStringEvent.FontInfo("ja", 24, 16, 24)));
+        Assert.Equal(("Confirm", 28f), (label.Text, label.FontSize));
+
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ja")));
+        Assert.Equal(("決定", 24f), (label.Text, label.FontSize));
+        Assert.Equal((16, 24), (component.AutoSizeMin, component.AutoSizeMax));
+
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("zh-TW")));
+        Assert.Equal(("確認", 28f), (label.Text, label.FontSize));
+    }
+
+    [Fact]
+    public void Without_size_entries_a_label_keeps_its_size()
+    {
+        var label = NewLabel();
+        label.FontSize = 30;
+        _f.Driver.Invoke(() => CustomLocalizeStringEvent.Attach(label, "UI", "cancel"));
+
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ko")));
+
+        Assert.Equal(("취소", 30f), (label.Text, label.FontSize));
+    }
+
+    [Fact]
+    public void The_font_handler_follows_the_locale_pair_and_clears_glyphs_of_pairs_it_replaces()
+    {
+        var handler = new DynamicFontAssetLogicHandler(_f.Driver.Engine);
+        _f.Driver.Invoke(() => handler.Init(CancellationToken.None));
+        var en = PairOf("en");
+        var holder = _f.Driver.Engine.Scenes.DontDestroyOnLoadScene.GetRootObjects().Single(o => o.Name == nameof(DynamicFontAssetLogicHandler));
+
+        Assert.Same(en, handler.CurrentCustomFontAsset);
+        Assert.Same(en.FontAsset, Label.DefaultFont);
+        Assert.Equal(["Noto Sans", "Noto Sans Bold"], _f.GlyphCache.Cleared);
+
+        // The same pair announced again clears its glyphs again and stays current.
+        _f.GlyphCache.Cleared.Clear();
+        handler.OnFontAssetUpdated(en);
+        Assert.Same(en, handler.CurrentCustomFontAsset);
+        Assert.Equal(["Noto Sans", "Noto Sans Bold"], _f.GlyphCache.Cleared);
+
+        _f.GlyphCache.Cleared.Clear();
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ja")));
+        Assert.Same(PairOf("ja"), handler.CurrentCustomFontAsset);
+        Assert.Same(PairOf("ja").FontAsset, Label.DefaultFont);
+        Assert.Equal(["Noto Sans CJK ja", "Noto Sans", "Noto Sans Bold"], _f.GlyphCache.Cleared);
+
+        _f.GlyphCache.Cleared.Clear();
+        _f.Driver.Invoke(handler.Shutdown);
+        _f.Driver.Step();
+        Assert.Null(handler.CurrentCustomFontAsset);
+        Assert.True(holder.IsDestroyed);
+        Assert.Equal(["Noto Sans CJK ja"], _f.GlyphCache.Cleared);
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ko")));
+        Assert.Null(handler.CurrentCustomFontAsset);
+    }
+}

@@ -21,6 +21,7 @@ public sealed class LocalizationSettings
     private Locale[] _locales = [];
     private Locale? _defaultLocale;
     private Locale? _selectedLocale;
+    private string[] _lookupOrder = [];
 
     public LocalizationSettings(ILocalizationSource source, IReadOnlyList<IStartupLocaleSelector>? startupSelectors = null)
     {
@@ -66,6 +67,7 @@ public sealed class LocalizationSettings
         if (ReferenceEquals(_selectedLocale, locale))
             return;
         _selectedLocale = locale;
+        _lookupOrder = LookupOrder(SelectedLocale);
         RaiseSelectedLocaleChanged(locale);
     }
 
@@ -92,9 +94,11 @@ public sealed class LocalizationSettings
         value = "";
         if (!_stringTables.TryGetValue(tableName, out var byLocale))
             return false;
-        foreach (var code in LookupOrder())
+        // Index loop over the cached order: lookups run whenever a text is shown and must not allocate.
+        var order = _lookupOrder;
+        for (var i = 0; i < order.Length; i++)
         {
-            if (byLocale.TryGetValue(code, out var table) && table.TryGetEntry(key, out value))
+            if (byLocale.TryGetValue(order[i], out var table) && table.TryGetEntry(key, out value))
                 return true;
         }
         return false;
@@ -127,9 +131,10 @@ public sealed class LocalizationSettings
     {
         ArgumentNullException.ThrowIfNull(tableName);
         ArgumentNullException.ThrowIfNull(key);
-        foreach (var code in LookupOrder())
+        var order = _lookupOrder;
+        for (var i = 0; i < order.Length; i++)
         {
-            if (_assets.TryGetValue((tableName, code, key), out var asset) && asset is T typed)
+            if (_assets.TryGetValue((tableName, order[i], key), out var asset) && asset is T typed)
                 return typed;
         }
         return null;
@@ -162,6 +167,7 @@ public sealed class LocalizationSettings
         foreach (var entry in data.AssetEntries)
             _assets[(entry.TableName, entry.LocaleCode, entry.Key)] = entry.Asset;
         _defaultLocale = FindLocale(data.DefaultLocaleCode) ?? (_locales.Length > 0 ? _locales[0] : null);
+        _lookupOrder = LookupOrder(SelectedLocale);
         IsInitialized = true;
         var startup = ChooseStartupLocale();
         if (startup != null)
@@ -179,17 +185,18 @@ public sealed class LocalizationSettings
         return _defaultLocale;
     }
 
-    private IEnumerable<string> LookupOrder(Locale? locale = null)
+    /// <summary>The locale, its fallbacks, then the default locale, each once.</summary>
+    private string[] LookupOrder(Locale? locale)
     {
-        locale ??= SelectedLocale;
+        var order = new List<string>();
         if (locale != null)
         {
-            yield return locale.Code;
-            foreach (var fallback in locale.Fallbacks)
-                yield return fallback;
+            order.Add(locale.Code);
+            order.AddRange(locale.Fallbacks);
         }
-        if (_defaultLocale != null && !ReferenceEquals(_defaultLocale, locale))
-            yield return _defaultLocale.Code;
+        if (_defaultLocale != null)
+            order.Add(_defaultLocale.Code);
+        return [.. order.Distinct(StringComparer.Ordinal)];
     }
 
     private string Missing(string tableName, string key) => MissingEntryBehavior switch

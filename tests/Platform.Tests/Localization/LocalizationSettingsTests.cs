@@ -166,7 +166,12 @@ public sealed class LocalizationSettingsTests
             var withoutPreference = await LocalizationFixtures.LoadedAsync(MissingEntryBehavior.ShowKey, selectors);
             Assert.Equal("ja", withoutPreference.SelectedLocale!.Code);
 
+            // Start-up makes the package before the boot step stores the forced language: the load reads it later.
+            var madeEarly = new LocalizationSettings(new MemoryLocalizationSource(LocalizationFixtures.Data()), selectors);
             prefs.SetString(PreferenceLocaleSelector.DefaultKey, "zh-TW");
+            await madeEarly.InitializationOperation;
+            Assert.Equal("zh-TW", madeEarly.SelectedLocale!.Code);
+
             var forced = await LocalizationFixtures.LoadedAsync(MissingEntryBehavior.ShowKey, selectors);
             Assert.Equal("zh-TW", forced.SelectedLocale!.Code);
             Assert.Equal("確認", forced.GetString("UI", "confirm"));

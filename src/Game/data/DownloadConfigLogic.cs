@@ -22,32 +22,43 @@ public sealed class DownloadConfigLogic : StateAction
 
     public ProcedureChangeToEvent? ProcedureChangeToEvent { get; set; }
 
-    public override void OnEnter() => _ = HandlePassAsync(OwnerToken);
+    public override void OnEnter() => _ = HandleEnterAsync(OwnerToken);
 
-    private async Task HandlePassAsync(CancellationToken token)
+    /// <summary>
+    /// One configuration pass: installs, flush, then (with download on) manifest, table downloads and flush; a failed
+    /// download hands its window's data to <paramref name="showError"/>. Raises the update event at the end.
+    /// </summary>
+    public static async Task RunPassAsync(GameDataManager hub, Action<UICheckWindow.UIData> showError, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        ArgumentNullException.ThrowIfNull(showError);
+        var model = hub.ConfigDB ?? throw new InvalidOperationException("The configuration is not open.");
+        var shouldDownload = hub.ShouldDownloadConfig();
+        var installs = hub.FindNeedInstallConfigList(shouldDownload, ConfigModel.ConfigNames);
+        if (installs.Count > 0)
+        {
+            await Task.WhenAll(installs.Select(name => model.DownloadBridge(name, token, true))).ConfigureAwait(true);
+        }
+
+        await model.StartAllWriteActions(token).ConfigureAwait(true);
+        if (shouldDownload)
+        {
+            await HandleDownloadAsync(hub, model, showError, token).ConfigureAwait(true);
+        }
+        else
+        {
+            await FrameTask.NextFrame(token).ConfigureAwait(true);
+        }
+
+        hub.ConfigUpdateEvent.Raise(model);
+    }
+
+    private async Task HandleEnterAsync(CancellationToken token)
     {
         var hub = GameDataMgr ?? throw new InvalidOperationException("The configuration step has no data hub.");
-        var model = hub.ConfigDB ?? throw new InvalidOperationException("The configuration is not open.");
         try
         {
-            var shouldDownload = hub.ShouldDownloadConfig();
-            var installs = hub.FindNeedInstallConfigList(shouldDownload, ConfigModel.ConfigNames);
-            if (installs.Count > 0)
-            {
-                await Task.WhenAll(installs.Select(name => model.DownloadBridge(name, token, true))).ConfigureAwait(true);
-            }
-
-            await model.StartAllWriteActions(token).ConfigureAwait(true);
-            if (shouldDownload)
-            {
-                await HandleDownloadAsync(hub, model, token).ConfigureAwait(true);
-            }
-            else
-            {
-                await FrameTask.NextFrame(token).ConfigureAwait(true);
-            }
-
-            hub.ConfigUpdateEvent.Raise(model);
+            await RunPassAsync(hub, OnDownloadFailed, token).ConfigureAwait(true);
             Finish();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -55,7 +66,13 @@ public sealed class DownloadConfigLogic : StateAction
         }
     }
 
-    private async Task HandleDownloadAsync(GameDataManager hub, ConfigModel model, CancellationToken token)
+    private void OnDownloadFailed(UICheckWindow.UIData data)
+    {
+        data.OnClickYesButtonCallback = () => ProcedureChangeToEvent?.Raise("Login");
+        UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
+    }
+
+    private static async Task HandleDownloadAsync(GameDataManager hub, ConfigModel model, Action<UICheckWindow.UIData> showError, CancellationToken token)
     {
         await model.DownloadMd5(ConfigModel.Md5ConfigName, token).ConfigureAwait(true);
         ConfigModel.ConfigDownloadFail = false;
@@ -68,12 +85,10 @@ public sealed class DownloadConfigLogic : StateAction
         }
 
         ConfigModel.ConfigDownloadFail = false;
-        var data = new UICheckWindow.UIData
+        showError(new UICheckWindow.UIData
         {
             Title = await hub.Localization.GetAsync("UI", ErrorTitleKey, token).ConfigureAwait(true),
             Content = await hub.Localization.GetAsync("UI", ErrorContentKey, token).ConfigureAwait(true),
-            OnClickYesButtonCallback = () => ProcedureChangeToEvent?.Raise("Login"),
-        };
-        UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
+        });
     }
 }

@@ -38,7 +38,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         }
     }
 
-    public string DeviceModel => RuntimeInformation.OSArchitecture + " " + (System.Environment.Is64BitOperatingSystem ? "64-bit" : "32-bit") + " desktop";
+    public string DeviceModel => "Desktop " + RuntimeInformation.OSArchitecture;
 
     public IPAddress[] GetHostAddresses() => Dns.GetHostAddresses(Dns.GetHostName());
 }

@@ -38,9 +38,11 @@ public sealed class GameDataDyeUtility : GameDataUtility
         return true;
     }
 
+    /// <summary>Marks a colour (0 to 31) unlocked in the owned record and stores it.</summary>
     public bool TryUnlockDye(string equipmentId, int dyeIndex)
     {
-        if (!TryGetConfigAndRemoteDye(equipmentId, out var config, out var owned, out var dye))
+        // A shift by 32 or more would wrap round and unlock a colour the player never bought.
+        if (dyeIndex is < 0 or > 31 || !TryGetConfigAndRemoteDye(equipmentId, out var config, out var owned, out var dye))
         {
             return false;
         }

@@ -222,7 +222,17 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
             OnClickYesCheckBoxCallback = OnDontAskAgain,
             OnClickNoCheckBoxCallback = OnDontAskAgain,
         };
-        var serialId = await _uiManager.OpenUIFormAsync("UICheckWindow", LayerConst.Depth.PopUI, false, data, true, token).ConfigureAwait(true);
+        int serialId;
+        try
+        {
+            serialId = await _uiManager.OpenUIFormAsync("UICheckWindow", LayerConst.Depth.PopUI, false, data, true, token).ConfigureAwait(true);
+        }
+        catch (UIFormOpenFailedException)
+        {
+            // A build without the pop-up asks nothing rather than failing start-up; the next start asks again.
+            return;
+        }
+
         var input = _root?.Engine.Input;
         var escaped = false;
         await FrameTask.WaitUntil(() => answered || (escaped = input?.BackKeyDown == true), token).ConfigureAwait(true);

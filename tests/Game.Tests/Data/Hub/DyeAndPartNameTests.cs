@@ -38,6 +38,8 @@ public sealed class DyeAndPartNameTests : IAsyncLifetime
         Assert.True(Dye.CheckDyeToggle("t_dye4", 3));
         Assert.Single(changes);
 
+        Assert.False(Dye.TryUnlockDye("t_dye4", 32));
+        Assert.Equal(13, head.Tints);
         Assert.False(Dye.TryUnlockDye("t_plain", 0));
         Assert.False(Dye.TryGetDyeToggles("t_plain", out var none));
         Assert.Empty(none);

@@ -153,4 +153,14 @@ public sealed class QuestRankAndSaveTests : IAsyncLifetime
         _f.Device.Addresses = [System.Net.IPAddress.IPv6Loopback];
         Assert.Equal("No network adapters with an IPv4 address in the system!", Assert.Throws<InvalidOperationException>(Hub.GetLocalIPAddress).Message);
     }
+
+    [Fact]
+    public async Task The_illegal_words_filter_reads_the_shipped_list_and_its_switch()
+    {
+        IIllegalWordsSource source = Hub;
+        Assert.False(string.IsNullOrEmpty(await source.ReadFromStreamingAssets("IllegalWords.txt", CancellationToken.None)));
+        Assert.Null(await source.ReadFromStreamingAssets("NoSuchList.txt", CancellationToken.None));
+        Assert.True(source.TryGetGlobalDefineValue(GlobalDefineKey.EnableIllegalWords, out var enabled));
+        Assert.Equal(1, enabled);
+    }
 }

@@ -3,6 +3,7 @@ using Tessary.Core.UI;
 using Tessary.Network;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
+using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.StateMachine;
@@ -13,7 +14,8 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
-    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content)
+    /// <param name="netConfig">The server settings; without them every environment is an empty Dev entry.</param>
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content, NetConfig? netConfig = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         Content = content;
@@ -23,7 +25,8 @@ public sealed class GameManagers
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
         GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
-        NetworkMgr = new NetworkManager(engine.Clock);
+        NetworkMgr = new NetworkManager(engine.Clock, netConfig ?? new NetConfig(buildConfig, []), buildConfig.BundleVersion);
+        NetworkErrorHelper = new NetworkErrorHelper(UIMgr, ProcedureChangeToEvent);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -41,7 +44,10 @@ public sealed class GameManagers
 
     public NetworkManager NetworkMgr { get; }
 
-    public NetworkErrorHelper NetworkErrorHelper { get; } = new();
+    public NetworkErrorHelper NetworkErrorHelper { get; }
+
+    /// <summary>Raised with a procedure state name to move the procedure there.</summary>
+    public EventChannel<string> ProcedureChangeToEvent { get; } = new(nameof(ProcedureChangeToEvent));
 
     public LogicHandlerManager LogicHandleMgr { get; } = new();
 

@@ -1,3 +1,4 @@
+using Tessary.Network;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
@@ -34,7 +35,7 @@ public static class GameStartup
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
-        var managers = new GameManagers(engine, buildConfig, prefs, content);
+        var managers = new GameManagers(engine, buildConfig, prefs, content, LoadNetConfig(buildConfig, contentRoot));
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>
@@ -50,6 +51,14 @@ public static class GameStartup
         }, replace: true);
         _ = engine.Scenes.LoadAsync(FirstSceneName);
         return managers;
+    }
+
+    /// <summary>The shipped server settings, with the Dev entry moved to <see cref="NetConfigFile.ServerUrlVariable"/> when set.</summary>
+    public static NetConfig LoadNetConfig(BuildConfig buildConfig, string contentRoot)
+    {
+        using var file = File.OpenRead(Path.Combine(contentRoot, NetConfigFile.RelativePath));
+        var entries = NetConfigFile.WithDevServer(NetConfigFile.Read(file), Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable));
+        return new NetConfig(buildConfig, entries);
     }
 
     /// <summary>The runtime's generic actions and every action class of the game.</summary>

@@ -22,6 +22,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     private Authenticator? _authenticator;
     private LoginService? _loginService;
     private NetworkLogic? _logic;
+    private NetworkSocketHelper? _socketHelper;
     private HttpClient? _http;
     private HeaderInfo? _headerInfo;
     private Queue<RequestData> _requestDataPool = new();
@@ -54,6 +55,9 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     public Authenticator? Authenticator => _authenticator;
 
     public LoginService? LoginService => _loginService;
+
+    /// <summary>The match channel; null before initialisation and after release.</summary>
+    public NetworkSocketHelper? Socket => _socketHelper;
 
     public NetConfig NetConfig => _netConfig;
 
@@ -96,13 +100,14 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     {
         ArgumentNullException.ThrowIfNull(root);
         _root = root;
-        var initialization = HandleInitializeAsync(root.Engine.Scheduler, root.DestroyCancellationToken);
+        var initialization = HandleInitializeAsync(root.Engine, root.DestroyCancellationToken);
         initialization.Forget(root.Engine.UnobservedExceptions);
         return initialization;
     }
 
-    private async Task HandleInitializeAsync(FrameScheduler scheduler, CancellationToken token)
+    private async Task HandleInitializeAsync(Engine engine, CancellationToken token)
     {
+        var scheduler = engine.Scheduler;
         WireSerializer.InstallAsDefault();
         await scheduler.NextFrame(token);
 
@@ -120,6 +125,9 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
             OnRequestErrorCallback = result => _networkErrorHelper?.OnRequestError(result),
             LogMessages = LogMessages,
         };
+
+        _socketHelper = new NetworkSocketHelper();
+        _socketHelper.Init(engine.SynchronizationContext, engine.UnobservedExceptions);
 
         var locale = await SelectedLocale(token);
         SetUserAgent(locale);
@@ -140,6 +148,8 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         _loginService?.Release();
         _loginService = null;
         _logic = null;
+        _socketHelper?.Release();
+        _socketHelper = null;
         _http?.Dispose();
         _http = null;
         Cookies = null;
@@ -200,5 +210,12 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
 
     private void OnHeaderChanged()
     {
+        if (_socketHelper is null || _headerInfo is null)
+        {
+            return;
+        }
+
+        _socketHelper.SetConnectUrl(GetConnectSocketURL());
+        _socketHelper.SetHeader(_headerInfo.HeaderNames, _headerInfo.HeaderValues);
     }
 }

@@ -36,6 +36,7 @@ public static class GameStartup
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
         var managers = new GameManagers(engine, buildConfig, prefs, content, LoadNetConfig(buildConfig, contentRoot));
+        Tessary.Core.UI.UIFormTemplates.Register<UINetworkErrorWindow>(content);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

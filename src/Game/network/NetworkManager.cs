@@ -31,6 +31,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     private SceneObject? _root;
     private EventChannel<string>? _subscribedLocaleEvent;
     private string _userAgent = string.Empty;
+    private bool _logMessages;
 
     public NetworkManager(IClock clock, NetConfig netConfig, string appVersion)
     {
@@ -47,8 +48,19 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     /// <summary>Raised with a locale code whenever the player picks another language.</summary>
     public EventChannel<string>? SelectedLocaleChanged { get; set; }
 
-    /// <summary>Developer switch ("QV_LOG_MSG_PACK"): log each exchange's path, status and sizes.</summary>
-    public bool LogMessages { get; set; }
+    /// <summary>Developer switch ("QV_LOG_MSG_PACK"): log each exchange's path, status and sizes, never bodies or headers.</summary>
+    public bool LogMessages
+    {
+        get => _logMessages;
+        set
+        {
+            _logMessages = value;
+            if (_logic is not null)
+            {
+                _logic.LogMessages = value;
+            }
+        }
+    }
 
     public bool IsInitialized { get; private set; }
 
@@ -123,7 +135,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         {
             // Looked up at each failure, so a reporter handed over after this step still serves.
             OnRequestErrorCallback = result => _networkErrorHelper?.OnRequestError(result),
-            LogMessages = LogMessages,
+            LogMessages = _logMessages,
         };
 
         _socketHelper = new NetworkSocketHelper();

@@ -74,6 +74,12 @@ public sealed class NetworkManagerServerTests : IAsyncLifetime
         var sent = seen!["Cookie"];
         Assert.StartsWith("s3ss10n-", sent, StringComparison.Ordinal);
         Assert.Equal(sent, Net.Cookies!.GetCookies(new Uri(_f.Server.BaseUrl))[NetworkServerFixture.SessionCookie]!.Value);
+        var data = Tessary.Platform.Prefs.PersistentPaths.FromEnvironment().DataDirectory;
+        if (Directory.Exists(data))
+        {
+            Assert.DoesNotContain(Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories),
+                file => File.ReadAllText(file).Contains(sent, StringComparison.Ordinal));
+        }
 
         _f.Driver.Invoke(Net.Release);
         var next = _f.Start(_f.Server.BaseUrl);

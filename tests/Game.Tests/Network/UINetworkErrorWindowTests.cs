@@ -10,6 +10,8 @@ public sealed class UINetworkErrorWindowTests : IDisposable
 {
     private readonly FormFixture _f = new();
 
+    public UINetworkErrorWindowTests() => _f.Run(() => UIFormTemplates.Register<UINetworkErrorWindow>(_f.Resources.Content));
+
     public void Dispose() => _f.Dispose();
 
     [Fact]

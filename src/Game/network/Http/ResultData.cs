@@ -17,7 +17,7 @@ public readonly struct ResultData
         AppCode = appCode;
     }
 
-    /// <summary>A reply came with status 200 to 299, or 304, and its body (when asked for as a record) decoded.</summary>
+    /// <summary>A reply came with status 200 to 299, or 304; a typed request also needs its body to decode.</summary>
     public bool IsSuccess { get; }
 
     /// <summary>A reply was received completely.</summary>

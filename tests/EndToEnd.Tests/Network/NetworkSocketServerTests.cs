@@ -84,11 +84,16 @@ public sealed class NetworkSocketServerTests : IAsyncLifetime
         _f.RunUntil(() => _got.Count == 1);
         _f.Driver.Invoke(() => Socket.Send("game/start"));
         _f.RunUntil(() => _got.Count == 2);
+        _f.Driver.Invoke(() => Socket.Send("game/start", null));
+        _f.RunUntil(() => _got.Count == 3);
         _f.Driver.Invoke(() => Socket.Send("game/hit", new GameSelect { UserId = "first" }, info));
-        _f.RunUntil(() => _serverGot.Count == 3);
+        _f.RunUntil(() => _serverGot.Count == 4);
 
         Assert.Equal(NetworkSocketHelper.Serialize(new GameSelect { UserId = "raw" }), Assert.IsType<byte[]>(_got[0].Payload));
         Assert.Null(_got[1].Payload);
+        // No record still travels as one attachment, an empty one.
+        Assert.Empty(Assert.Single(_serverGot.ElementAt(2).Attachments));
+        Assert.Empty(Assert.IsType<byte[]>(_got[2].Payload));
         var hit = _serverGot.Last();
         Assert.Equal(["first", "second"], hit.Attachments.Select(a => WireSerializer.Deserialize<GameSelect>(a).UserId));
     }

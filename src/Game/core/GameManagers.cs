@@ -3,6 +3,7 @@ using Tessary.Core.UI;
 using Tessary.Network;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
+using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.Services;
@@ -20,7 +21,8 @@ public sealed class GameManagers
         Timeout = TimeSpan.FromMinutes(2),
     };
 
-    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content)
+    /// <param name="netConfig">The server settings; by default the ones shipped in the program's content folder.</param>
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content, NetConfig? netConfig = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         Content = content;
@@ -29,7 +31,7 @@ public sealed class GameManagers
         Prefs = prefs;
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
-        NetConfig = NetConfigContent.Load(buildConfig, Path.Combine(AppContext.BaseDirectory, "content"));
+        NetConfig = netConfig ?? NetConfigContent.Load(buildConfig, Path.Combine(AppContext.BaseDirectory, "content"));
         DeviceInfo = new DesktopDeviceInfo(prefs);
         GameDataMgr = new GameDataManager(
             NetConfig,
@@ -39,7 +41,8 @@ public sealed class GameManagers
             bucketUrl => new HttpCloudFileStorage(s_bucketHttp, bucketUrl),
             DeviceInfo,
             Localization);
-        NetworkMgr = new NetworkManager(engine.Clock);
+        NetworkMgr = new NetworkManager(engine.Clock, NetConfig, buildConfig.BundleVersion);
+        NetworkErrorHelper = new NetworkErrorHelper(UIMgr, ProcedureChangeToEvent);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -69,7 +72,7 @@ public sealed class GameManagers
 
     public NetworkManager NetworkMgr { get; }
 
-    public NetworkErrorHelper NetworkErrorHelper { get; } = new();
+    public NetworkErrorHelper NetworkErrorHelper { get; }
 
     public LogicHandlerManager LogicHandleMgr { get; } = new();
 

@@ -37,6 +37,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public bool IsRunning => _app is not null;
 
+    /// <summary>The Socket.IO match channel at "/socket.io/".</summary>
+    public Sockets.SocketIOHub Sockets { get; } = new();
+
     /// <summary>The packs and catalogue built from the pack sources at start.</summary>
     public BuiltPacks? Packs { get; private set; }
 
@@ -124,7 +127,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         var app = builder.Build();
         app.UseMiddleware<AppCodeMiddleware>();
+        app.UseWebSockets();
         app.UseRouting();
+        Sockets.Map(app);
         var routes = new WireRoutes(app, store, _options.Clock);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {

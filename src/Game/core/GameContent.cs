@@ -28,13 +28,7 @@ public static class GameContent
     /// </summary>
     public static Uri PackHostAddress(BuildConfig buildConfig, string contentRoot)
     {
-        NetConfigEntry[] entries;
-        using (var file = File.OpenRead(Path.Combine(contentRoot, NetConfigFile.RelativePath)))
-        {
-            entries = NetConfigFile.Read(file);
-        }
-        entries = NetConfigFile.WithDevServer(entries, Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable));
-        var entry = new NetConfig(buildConfig, entries).GetEntry();
+        var entry = NetConfigContent.Load(buildConfig, contentRoot).GetEntry();
         var address = string.IsNullOrEmpty(entry.AndroidBundleUrl) ? (entry.Base ?? "").TrimEnd('/') + "/packs" : entry.AndroidBundleUrl;
         return new Uri(address.TrimEnd('/') + "/", UriKind.Absolute);
     }

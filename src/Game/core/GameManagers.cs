@@ -3,9 +3,11 @@ using Tessary.Core.UI;
 using Tessary.Network;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
+using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Localization;
 using Tessary.Platform.Prefs;
+using Tessary.Platform.Services;
 using Tessary.Platform.StateMachine;
 using Tessary.Resource;
 
@@ -14,8 +16,15 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
+    // One client for the process's configuration downloads; a bucket that does not answer must not hold the pass for long.
+    private static readonly HttpClient s_bucketHttp = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
+    {
+        Timeout = TimeSpan.FromMinutes(2),
+    };
+
+    /// <param name="netConfig">The server settings; by default the ones shipped in the program's content folder.</param>
     /// <param name="localization">The localisation package; one without tables (every text its key) when null.</param>
-    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content,
+    public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content, NetConfig? netConfig = null,
         LocalizationSettings? localization = null)
     {
         ArgumentNullException.ThrowIfNull(content);
@@ -25,10 +34,26 @@ public sealed class GameManagers
         Prefs = prefs;
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
-        GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
-        NetworkMgr = new NetworkManager(engine.Clock);
         Localization = new Localization(localization ?? LocalizationSetup.CreateEmpty(), engine.Scheduler);
         DynamicFontAssetLogicHandler = new DynamicFontAssetLogicHandler(engine);
+        NetConfig = netConfig ?? NetConfigContent.Load(buildConfig, Path.Combine(AppContext.BaseDirectory, "content"));
+        DeviceInfo = new DesktopDeviceInfo(prefs);
+        GameDataMgr = new GameDataManager(
+            NetConfig,
+            buildConfig.BundleVersion,
+            UIMgr,
+            new DesktopAuthorizedPermission(),
+            bucketUrl => new HttpCloudFileStorage(s_bucketHttp, bucketUrl),
+            DeviceInfo,
+            Localization);
+        NetworkMgr = new NetworkManager(engine.Clock, NetConfig, buildConfig.BundleVersion);
+        NetworkErrorHelper = new NetworkErrorHelper(UIMgr, ProcedureChangeToEvent)
+        {
+            // The English texts stand in while the tables are not loaded yet (an error during early start-up).
+            Localize = (table, key) => LocalizationSettings.Instance is { IsInitialized: true }
+                ? Localization.Get(table, key)
+                : NetworkErrorTexts.Get(table, key),
+        };
     }
 
     public BuildConfig BuildConfig { get; }
@@ -44,9 +69,21 @@ public sealed class GameManagers
 
     public GameDataManager GameDataMgr { get; }
 
+    public NetConfig NetConfig { get; }
+
+    public IDeviceInfo DeviceInfo { get; }
+
+    public ProcedureChangeToEvent ProcedureChangeToEvent { get; } = new();
+
+    public CurrentCharacter CurrentCharacter { get; } = new();
+
+    public CurrentInGameStage CurrentInGameStage { get; } = new();
+
+    public CurrentMatchGaming CurrentMatchGaming { get; } = new();
+
     public NetworkManager NetworkMgr { get; }
 
-    public NetworkErrorHelper NetworkErrorHelper { get; } = new();
+    public NetworkErrorHelper NetworkErrorHelper { get; }
 
     public LogicHandlerManager LogicHandleMgr { get; } = new();
 
@@ -94,6 +131,11 @@ public sealed class GameManagers
         .Add(nameof(ResourceManager), ResourceMgr)
         .Add(nameof(UIManager), UIMgr)
         .Add(nameof(GameDataManager), GameDataMgr)
+        .Add(nameof(ShopApi), ShopApi)
+        .Add(nameof(ProcedureChangeToEvent), ProcedureChangeToEvent)
+        .Add(nameof(CurrentCharacter), CurrentCharacter)
+        .Add(nameof(CurrentInGameStage), CurrentInGameStage)
+        .Add(nameof(CurrentMatchGaming), CurrentMatchGaming)
         .Add(nameof(NetworkManager), NetworkMgr)
         .Add(nameof(LogicHandlerManager), LogicHandleMgr)
         .Add(nameof(BackManager), BackManager)

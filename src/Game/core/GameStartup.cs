@@ -1,4 +1,5 @@
 using Tessary.Core.UI;
+using Tessary.Network;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
@@ -35,8 +36,10 @@ public static class GameStartup
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
-        var managers = new GameManagers(engine, buildConfig, prefs, content, LocalizationSetup.CreateSettings(contentRoot, prefs));
+        var managers = new GameManagers(engine, buildConfig, prefs, content, NetConfigContent.Load(buildConfig, contentRoot),
+            LocalizationSetup.CreateSettings(contentRoot, prefs));
         UIFormTemplates.RegisterFramework(content);
+        UIFormTemplates.Register<UINetworkErrorWindow>(content);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

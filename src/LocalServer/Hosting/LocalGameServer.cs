@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Tessary.LocalServer.Bucket;
 using Tessary.LocalServer.Endpoints;
 using Tessary.LocalServer.Http;
 using Tessary.LocalServer.Packs;
@@ -35,6 +36,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public ServerStore Store => _store ?? throw new InvalidOperationException("The server is not running.");
 
     public bool IsRunning => _app is not null;
+
+    /// <summary>The Socket.IO match channel at "/socket.io/".</summary>
+    public Sockets.SocketIOHub Sockets { get; } = new();
 
     /// <summary>The packs and catalogue built from the pack sources at start.</summary>
     public BuiltPacks? Packs { get; private set; }
@@ -123,7 +127,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         var app = builder.Build();
         app.UseMiddleware<AppCodeMiddleware>();
+        app.UseWebSockets();
         app.UseRouting();
+        Sockets.Map(app);
         var routes = new WireRoutes(app, store, _options.Clock);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
@@ -131,6 +137,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
 
         Packs = app.MapPackHost(_options.Packs);
+        app.MapConfigBucket(_options.Bucket);
 
         return app;
     }

@@ -31,7 +31,7 @@ public sealed class RecordingManagers :
         root.UIMgr = this;
         root.GameDataMgr = this;
         root.NetworkMgr = this;
-        root.NetworkErrorHelper = new NetworkErrorHelper();
+        root.NetworkErrorHelper = new NetworkErrorHelper((_, _, _, _, _) => 0, new Tessary.Platform.Events.EventChannel<string>());
         root.LogicHandleMgr = this;
         root.BackManager = this;
         root.TimeZones = this;
@@ -58,7 +58,7 @@ public sealed class RecordingManagers :
 
     bool IBackManager.IsInitialized => _back;
 
-    public NetworkErrorHelper? NetworkErrorHelper
+    public INetworkErrorHelper? NetworkErrorHelper
     {
         get => null;
         set => Log.Add(value is null ? "network.helper none" : "network.helper");

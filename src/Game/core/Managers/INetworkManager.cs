@@ -8,7 +8,7 @@ public interface INetworkManager : IServerTimeSource
     bool IsInitialized { get; }
 
     /// <summary>Handed over by the manager root right after <see cref="InitializeAsync"/>.</summary>
-    NetworkErrorHelper? NetworkErrorHelper { get; set; }
+    INetworkErrorHelper? NetworkErrorHelper { get; set; }
 
     Task InitializeAsync(SceneObject root);
 

@@ -8,7 +8,7 @@ namespace Tessary;
 /// looked up when shown, never cached here; the package holds the locales, tables and the selected locale.
 /// The manager root awaits <see cref="Init"/> through the instance's <see cref="ILocalization"/> side.
 /// </summary>
-public sealed class Localization : ILocalization
+public sealed class Localization : ILocalization, ILocalizedText
 {
     private static FrameScheduler? s_scheduler;
 
@@ -30,6 +30,10 @@ public sealed class Localization : ILocalization
     }
 
     Task ILocalization.Init(CancellationToken token) => Init(token);
+
+    string ILocalizedText.Get(string table, string key) => Get(table, key);
+
+    Task<string> ILocalizedText.GetAsync(string table, string key, CancellationToken token) => GetAsync(table, key, token);
 
     /// <summary>Completes when the package has loaded; checked on the frame loop's update step, ended early by the token.</summary>
     public static Task Init(CancellationToken token) => GetWaitTask(token);

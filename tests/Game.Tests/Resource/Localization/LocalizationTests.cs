@@ -91,6 +91,32 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void The_network_error_window_reads_the_tables_once_they_have_loaded()
+    {
+        var settings = LocalizationSetup.CreateSettings(LocalizationFixture.ContentRoot, _f.Prefs);
+        var folder = Path.Combine(Path.GetTempPath(), $"qv-loc-packs-{Guid.NewGuid():N}");
+        try
+        {
+            using var content = new Tessary.Platform.Content.ContentSystem(
+                new Tessary.Platform.Content.FolderPackSource(folder), folder, _f.Driver.Engine);
+            var managers = new GameManagers(_f.Driver.Engine, new BuildConfig(), _f.Prefs, content, localization: settings);
+            var localize = managers.NetworkErrorHelper.Localize;
+            Assert.Equal(Tessary.Network.NetworkErrorTexts.Get("UI", "web_request_error_title"), localize("UI", "web_request_error_title"));
+
+            var init = _f.Driver.Start(() => L.Init(CancellationToken.None));
+            _f.Driver.RunUntil(() => init.IsCompleted, TimeSpan.FromSeconds(10));
+            _f.Driver.Invoke(() => L.SetCurrentLocale(L.FindLocale("ja")!));
+
+            Assert.Equal("通信エラー", localize("UI", "web_request_error_title"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_release_assets_switch_relabels_localized_labels_once_and_unknown_names_change_nothing()
     {
         _f.Start();

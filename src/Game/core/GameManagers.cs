@@ -24,6 +24,7 @@ public sealed class GameManagers
         TimeZones = new TimeZones(engine.Clock);
         GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
         NetworkMgr = new NetworkManager(engine.Clock);
+        BackManager = new BackManager(UIMgr);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -53,7 +54,7 @@ public sealed class GameManagers
 
     public QualityManager QualityManager { get; } = new();
 
-    public BackManager BackManager { get; } = new();
+    public BackManager BackManager { get; }
 
     public TimeZones TimeZones { get; }
 

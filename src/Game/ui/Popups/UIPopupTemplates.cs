@@ -9,5 +9,7 @@ public static class UIPopupTemplates
     {
         ArgumentNullException.ThrowIfNull(content);
         UIFormTemplates.Register<UICheckWindow>(content);
+        UIFormTemplates.Register<UITipsPage>(content);
+        UIFormTemplates.Register<UIMessagePage>(content);
     }
 }

@@ -36,5 +36,14 @@ public sealed partial class UICheckWindow
 
         /// <summary>Runs when no is pressed, with the check box state, before the no callback.</summary>
         public Action<bool>? OnNoButtonCheckBoxCallback { get; set; }
+
+        /// <summary>
+        /// Awaited when yes is pressed, with the content text; false shows <see cref="InvalidWarningText"/> and keeps
+        /// the window open. The token ends when the window closes.
+        /// </summary>
+        public Func<string, CancellationToken, Task<bool>>? CheckValidAsync { get; set; }
+
+        /// <summary>The warning line shown when the validity check answers false.</summary>
+        public string? InvalidWarningText { get; set; }
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
     private Label? _checkBoxContent;
     private Label? _checkBoxText;
     private Toggle? _checkBoxToggle;
+    private Label? _warningText;
 
     private bool _haveCheckBox;
     private Action? _onClickYesButtonCallback;
@@ -36,6 +37,7 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
     private Action? _onCloseCallback;
     private Action<bool>? _onCheckBoxCallback;
     private UIData? _uiData;
+    private CancellationTokenSource? _checkCts;
 
     public Button? YesButton => _yesButton;
 
@@ -56,6 +58,15 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
     public Label? CheckBoxText => _checkBoxText;
 
     public Toggle? CheckBoxToggle => _checkBoxToggle;
+
+    /// <summary>The line under the body that a failed validity check fills.</summary>
+    public Label? WarningText => _warningText;
+
+    /// <summary>True while a validity check is awaited; the buttons do nothing meanwhile.</summary>
+    public bool IsChecking { get; private set; }
+
+    /// <summary>The running yes of a window with a validity check.</summary>
+    public Task? Checking { get; private set; }
 
     /// <summary>The record of the current open, or null when it was opened without one.</summary>
     public UIData? Data => _uiData;
@@ -93,6 +104,10 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
         var boxLabel = PopupViews.AddRect(row, "Label", Vector2.Zero, Vector2.One, new Vector2(40f, 0f), new Vector2(-80f, 0f));
         form._checkBoxText = PopupViews.AddLabel(boxLabel, 34f, false, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
         checkBoxRoot.SetActive(false);
+
+        var warning = PopupViews.AddRect(panel, "Warning", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 166f), new Vector2(-120f, 40f));
+        form._warningText = PopupViews.AddLabel(warning, 30f, true, Color.FromHex("#C0392B"), TextAnchor.MiddleCenter);
+        warning.SetActive(false);
 
         form._noButton = PopupViews.AddButton(panel, "NoButton", new Vector2(0.5f, 0f), new Vector2(-ChooseButtonX, ButtonY), s_buttonSize, false, out var noLabel);
         form._noButtonText = noLabel;
@@ -142,6 +157,8 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
+        EndCheck();
+        _warningText?.SceneObject.TrySetActive(false);
         _haveCheckBox = false;
         _onClickYesButtonCallback = null;
         _onClickNoButtonCallback = null;
@@ -177,6 +194,7 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
 
     protected internal override void OnClose()
     {
+        EndCheck();
         _onCloseCallback?.Invoke();
         base.OnClose();
     }
@@ -227,6 +245,75 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
 
     public void OnClickYesButton()
     {
+        if (IsChecking)
+        {
+            return;
+        }
+
+        if (_uiData?.CheckValidAsync is { } check)
+        {
+            _checkCts = new CancellationTokenSource();
+            Checking = HandleCheckedYesAsync(check, _uiData.Content ?? string.Empty, _uiData.InvalidWarningText, _checkCts.Token);
+            return;
+        }
+
+        AnswerYes();
+    }
+
+    private async Task HandleCheckedYesAsync(Func<string, CancellationToken, Task<bool>> check, string text, string? warning, CancellationToken token)
+    {
+        IsChecking = true;
+        bool valid;
+        try
+        {
+            valid = await check(text, token);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return;
+        }
+        finally
+        {
+            if (!token.IsCancellationRequested)
+            {
+                IsChecking = false;
+            }
+        }
+
+        if (token.IsCancellationRequested)
+        {
+            return;
+        }
+
+        if (!valid)
+        {
+            if (_warningText is not null)
+            {
+                _warningText.Text = warning ?? string.Empty;
+                _warningText.SceneObject.TrySetActive(!string.IsNullOrEmpty(warning));
+            }
+
+            return;
+        }
+
+        AnswerYes();
+    }
+
+    private void EndCheck()
+    {
+        IsChecking = false;
+        if (_checkCts is null)
+        {
+            return;
+        }
+
+        _checkCts.Cancel();
+        _checkCts.Dispose();
+        _checkCts = null;
+    }
+
+    private void AnswerYes()
+    {
         if (_haveCheckBox)
         {
             _onCheckBoxCallback?.Invoke(_checkBoxToggle?.IsOn ?? false);
@@ -238,6 +325,11 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
 
     public void OnClickNoButton()
     {
+        if (IsChecking)
+        {
+            return;
+        }
+
         if (_haveCheckBox)
         {
             _uiData?.OnNoButtonCheckBoxCallback?.Invoke(_checkBoxToggle?.IsOn ?? false);

@@ -84,7 +84,7 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
         var checkBoxRoot = PopupViews.AddRect(panel, "CheckBox", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 34f), new Vector2(-120f, -112f - 180f));
         form._checkBoxRoot = checkBoxRoot;
         form._checkBoxContent = PopupViews.AddBodyText(checkBoxRoot, "Text", new Vector2(0f, 0.3f), Vector2.One, Vector2.Zero);
-        var row = PopupViews.AddRect(checkBoxRoot, "Row", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(640f, 64f));
+        var row = PopupViews.AddRect(checkBoxRoot, "Row", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(560f, 64f));
         var box = PopupViews.AddRect(row, "Box", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(56f, 56f));
         var boxImage = box.AddComponent<Image>();
         boxImage.Color = PopupViews.FrameColor;

@@ -11,5 +11,6 @@ public static class UIPopupTemplates
         UIFormTemplates.Register<UICheckWindow>(content);
         UIFormTemplates.Register<UITipsPage>(content);
         UIFormTemplates.Register<UIMessagePage>(content);
+        UIFormTemplates.Register<UICostConfirmPopUp>(content);
     }
 }

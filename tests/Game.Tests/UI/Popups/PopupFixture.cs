@@ -42,7 +42,7 @@ internal sealed class PopupFixture : IDisposable
                 _content.RegisterTemplate(name, UIFormTemplates.Build<JournalForm>);
             }
         });
-        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName }.Concat(OtherForms))
+        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName }.Concat(OtherForms))
         {
             var handle = Engine.Run(() => _content.LoadAssetAsync<SceneTemplate>(name));
             var deadline = Environment.TickCount64 + 10000;

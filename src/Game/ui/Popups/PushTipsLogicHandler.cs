@@ -89,16 +89,15 @@ public sealed partial class PushTipsLogicHandler : LogicHandlerBase
         }
 
         var pivot = GetPivot(data.UseCustomPivotType ? data.CustomPivotType : DefaultPivotType);
-        var offset = GetPosOffsetByPivot(pivot, data.UseCustomPosOffset ? data.CustomPosOffset : DefaultPivotPosOffset);
+        _tipsPageUIData.Pivot = pivot;
+        _tipsPageUIData.WorldPos = data.TargetWorldPos;
+        _tipsPageUIData.Offset = GetPosOffsetByPivot(pivot, data.UseCustomPosOffset ? data.CustomPosOffset : DefaultPivotPosOffset);
         var pageData = BuildPageData(data);
         if (pageData is null)
         {
             return;
         }
 
-        _tipsPageUIData.Pivot = pivot;
-        _tipsPageUIData.WorldPos = data.TargetWorldPos;
-        _tipsPageUIData.Offset = offset;
         _tipsPageUIData.Data = pageData;
         _uiMgr.OpenUIForm(UITipsPage.FormName, LayerConst.Depth.Tips, true, _tipsPageUIData, true);
     }

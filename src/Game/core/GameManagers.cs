@@ -54,6 +54,7 @@ public sealed class GameManagers
                 ? Localization.Get(table, key)
                 : NetworkErrorTexts.Get(table, key),
         };
+        BackManager = new BackManager(UIMgr);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -95,7 +96,7 @@ public sealed class GameManagers
 
     public QualityManager QualityManager { get; } = new();
 
-    public BackManager BackManager { get; } = new();
+    public BackManager BackManager { get; }
 
     public TimeZones TimeZones { get; }
 

@@ -219,8 +219,8 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
                 answered = true;
             },
             OnClickNoButtonCallback = () => answered = true,
-            OnClickYesCheckBoxCallback = OnDontAskAgain,
-            OnClickNoCheckBoxCallback = OnDontAskAgain,
+            OnCheckBoxCallback = OnDontAskAgain,
+            OnNoButtonCheckBoxCallback = OnDontAskAgain,
         };
         int serialId;
         try

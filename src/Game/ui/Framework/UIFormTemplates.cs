@@ -38,6 +38,7 @@ public static class UIFormTemplates
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterTemplate(UIRoot.TemplateName, UIRoot.Build);
         Register<UISamplePanel>(content);
+        UIPopupTemplates.Register(content);
     }
 
     /// <summary>Builds a form's root: full-screen rect, the form component, the form's own children, all on the UI layer.</summary>

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Tessary.Core.UI;
+using Tessary.Platform.Content;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Input;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+using Tessary.Resource;
+using Tessary.Tests.UI.Manager;
+
+namespace Tessary.Tests.UI.Popups;
+
+/// <summary>
+/// A 1280 x 720 UI on an engine stepped frame by frame: the real UI manager with the shared pop-ups' templates
+/// (loads report at once), plain <see cref="JournalForm"/> templates under <see cref="OtherForms"/>, and the
+/// back-key manager driven after the UI manager, as the manager root does.
+/// </summary>
+internal sealed class PopupFixture : IDisposable
+{
+    public static readonly string[] OtherForms = ["UIWaitingConnect", "UILoadingScene", "UILobbyMainMenu", "UIMail", "UIShop"];
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"qv-popups-{Guid.NewGuid():N}");
+    private readonly ContentSystem _content;
+    private readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
+
+    public PopupFixture()
+    {
+        UITexts.ResetForTests();
+        PopupChannels.ResetForTests();
+        Driver = new FrameDriver();
+        RenderWorld.Of(Engine).ScreenSize = new Vector2(1280f, 720f);
+        Ui = UIRuntime.Attach(Engine, new FixedWidthTextMeasurer());
+        Label.DefaultFont ??= new UIFont("Test", ["none.ttf"]);
+        Directory.CreateDirectory(_dataDir);
+        _content = new ContentSystem(new FolderPackSource(Path.Combine(_dataDir, "packs")), _dataDir, Engine);
+        Engine.Run(() =>
+        {
+            UIPopupTemplates.Register(_content);
+            foreach (var name in OtherForms)
+            {
+                _content.RegisterTemplate(name, UIFormTemplates.Build<JournalForm>);
+            }
+        });
+        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName }.Concat(OtherForms))
+        {
+            var handle = Engine.Run(() => _content.LoadAssetAsync<SceneTemplate>(name));
+            var deadline = Environment.TickCount64 + 10000;
+            while (!Engine.Run(() => handle.IsDone))
+            {
+                Assert.True(Environment.TickCount64 < deadline, "timed out waiting on the content system");
+                Driver.Step();
+                Thread.Sleep(1);
+            }
+
+            _templates.Add(name, handle.Result!);
+        }
+
+        Back = new BackManager(Manager);
+        Engine.Run(() =>
+        {
+            Root = new SceneObject("ManagerRoot", Engine);
+            Root.AddComponent<Drive>(d => d.Fixture = this);
+            Manager.InitializeAsync(Root, new UIFormLoader(Load, _ => { }));
+            Back.Initialize(Root);
+        });
+    }
+
+    public FrameDriver Driver { get; }
+
+    public Engine Engine => Driver.Engine;
+
+    public UIRuntime Ui { get; }
+
+    public UIManager Manager { get; } = new();
+
+    public BackManager Back { get; }
+
+    public SceneObject Root { get; private set; } = null!;
+
+    public void Step(int frames = 1, double? seconds = null) => Driver.Step(frames, seconds);
+
+    public T Run<T>(Func<T> func) => Engine.Run(func);
+
+    public void Run(Action action) => Engine.Run(action);
+
+    /// <summary>Opens a form and runs frames until it is open (its intro may still play).</summary>
+    public int Open(string name, LayerConst.Depth depth, object? userData = null, bool pauseCovered = true)
+    {
+        var id = Run(() => Manager.OpenUIForm(name, depth, pauseCovered, userData));
+        Settle();
+        return id;
+    }
+
+    /// <summary>Runs a second of frames, enough for any queued open, animation or close to finish.</summary>
+    public void Settle() => Step(60);
+
+    public UIForm? Form(int serialId) => Run(() => Manager.GetUIForm(serialId));
+
+    public bool IsOpen(int serialId) => Form(serialId) is not null;
+
+    public T Logic<T>(int serialId)
+        where T : UIFormLogic => (T)(Form(serialId) ?? throw new InvalidOperationException($"{serialId} is not open")).Logic;
+
+    /// <summary>The serial ids of a layer's open forms, bottom first.</summary>
+    public int[] Layer(LayerConst.Depth depth) => Run(() => Manager.GetUIGroup(depth)!.UIFormOrder.ToArray());
+
+    /// <summary>The back key goes down for one frame and up again.</summary>
+    public void PressBack()
+    {
+        Driver.Input.PressKey(Key.Back);
+        Step();
+        Driver.Input.ReleaseKey(Key.Back);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        UITexts.ResetForTests();
+        PopupChannels.ResetForTests();
+        Driver.Dispose();
+        _content.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Load(object key, ResourceLoadSuccessCallback? success, ResourceLoadFailureCallback? failure)
+    {
+        var name = key.ToString() ?? "";
+        if (_templates.TryGetValue(name, out var template))
+        {
+            success?.Invoke(name, template, 0f);
+        }
+        else
+        {
+            failure?.Invoke(name, LoadResourceStatus.NotExist, "Not found asset");
+        }
+    }
+
+    private sealed class Drive : Component
+    {
+        public PopupFixture Fixture { get; set; } = null!;
+
+        protected override void Update()
+        {
+            Fixture.Manager.OnUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+            Fixture.Back.OnUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+        }
+    }
+}

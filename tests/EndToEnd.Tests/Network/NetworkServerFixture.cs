@@ -1,4 +1,5 @@
 using Tessary;
+using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
 using Tessary.LocalServer.Http;
 using Tessary.Network;
@@ -30,7 +31,7 @@ public sealed class NetworkServerFixture : IAsyncLifetime
     public NetworkErrorHelper ErrorHelper { get; private set; } = null!;
 
     /// <summary>User data of every error window opened.</summary>
-    public List<UINetworkErrorWindow.UIData> Windows { get; } = [];
+    public List<UICheckWindow.UIData> Windows { get; } = [];
 
     public EventChannel<string> LocaleChanged { get; } = new();
 
@@ -57,7 +58,7 @@ public sealed class NetworkServerFixture : IAsyncLifetime
         };
         ErrorHelper = new NetworkErrorHelper((_, _, _, data, _) =>
         {
-            Windows.Add((UINetworkErrorWindow.UIData)data!);
+            Windows.Add((UICheckWindow.UIData)data!);
             return Windows.Count;
         }, new EventChannel<string>());
         Driver.Invoke(() =>

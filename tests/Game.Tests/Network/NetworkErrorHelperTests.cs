@@ -6,7 +6,7 @@ namespace Tessary.Game.Tests.Network;
 
 public sealed class NetworkErrorHelperTests
 {
-    private readonly List<(string Name, LayerConst.Depth Depth, bool Pause, UINetworkErrorWindow.UIData Data)> _opened = [];
+    private readonly List<(string Name, LayerConst.Depth Depth, bool Pause, UICheckWindow.UIData Data)> _opened = [];
     private readonly List<string> _procedure = [];
     private readonly NetworkErrorHelper _helper;
 
@@ -16,7 +16,7 @@ public sealed class NetworkErrorHelperTests
         change.Subscribe(_procedure.Add);
         _helper = new NetworkErrorHelper((name, depth, pause, data, _) =>
         {
-            _opened.Add((name, depth, pause, (UINetworkErrorWindow.UIData)data!));
+            _opened.Add((name, depth, pause, (UICheckWindow.UIData)data!));
             return _opened.Count;
         }, change);
     }
@@ -38,7 +38,7 @@ public sealed class NetworkErrorHelperTests
         _helper.OnRequestError(new ResultData(false, status != 0, status, null, null));
 
         var (name, depth, pause, data) = Assert.Single(_opened);
-        Assert.Equal(nameof(UINetworkErrorWindow), name);
+        Assert.Equal(nameof(UICheckWindow), name);
         Assert.Equal(LayerConst.Depth.Tips, depth);
         Assert.False(pause);
         Assert.Equal("<" + titleKey + ">", data.Title);

@@ -41,7 +41,7 @@ public sealed partial class NetworkErrorHelper : INetworkErrorHelper
     public Func<string, string, string> Localize { get; set; } = NetworkErrorTexts.Get;
 
     /// <summary>The form the window is shown with.</summary>
-    public string FormName { get; set; } = nameof(UINetworkErrorWindow);
+    public string FormName { get; set; } = nameof(UICheckWindow);
 
     /// <summary>True while the window is open.</summary>
     public bool IsShowing => _showAlert;
@@ -77,8 +77,11 @@ public sealed partial class NetworkErrorHelper : INetworkErrorHelper
     public void ShowPopUp(string title, string content)
     {
         _showAlert = true;
-        var data = new UINetworkErrorWindow.UIData(title, content)
+        var data = new UICheckWindow.UIData
         {
+            ViewType = UICheckWindow.ViewType.Confirm,
+            Title = title,
+            Content = content,
             OnClickYesButtonCallback = () =>
             {
                 _showAlert = false;

@@ -5,6 +5,7 @@ using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
+using Tessary.Platform.Services;
 using Tessary.Platform.StateMachine;
 using Tessary.Resource;
 
@@ -13,6 +14,12 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
+    // One client for the process's configuration downloads; a bucket that does not answer must not hold the pass for long.
+    private static readonly HttpClient s_bucketHttp = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
+    {
+        Timeout = TimeSpan.FromMinutes(2),
+    };
+
     public GameManagers(Engine engine, BuildConfig buildConfig, DevicePreferences prefs, ContentSystem content)
     {
         ArgumentNullException.ThrowIfNull(content);
@@ -22,7 +29,16 @@ public sealed class GameManagers
         Prefs = prefs;
         BuildConfig = buildConfig;
         TimeZones = new TimeZones(engine.Clock);
-        GameDataMgr = new GameDataManager(buildConfig.Environment.ToString());
+        NetConfig = NetConfigContent.Load(buildConfig, Path.Combine(AppContext.BaseDirectory, "content"));
+        DeviceInfo = new DesktopDeviceInfo(prefs);
+        GameDataMgr = new GameDataManager(
+            NetConfig,
+            buildConfig.BundleVersion,
+            UIMgr,
+            new DesktopAuthorizedPermission(),
+            bucketUrl => new HttpCloudFileStorage(s_bucketHttp, bucketUrl),
+            DeviceInfo,
+            Localization);
         NetworkMgr = new NetworkManager(engine.Clock);
     }
 
@@ -38,6 +54,18 @@ public sealed class GameManagers
     public UIManager UIMgr { get; } = new();
 
     public GameDataManager GameDataMgr { get; }
+
+    public NetConfig NetConfig { get; }
+
+    public IDeviceInfo DeviceInfo { get; }
+
+    public ProcedureChangeToEvent ProcedureChangeToEvent { get; } = new();
+
+    public CurrentCharacter CurrentCharacter { get; } = new();
+
+    public CurrentInGameStage CurrentInGameStage { get; } = new();
+
+    public CurrentMatchGaming CurrentMatchGaming { get; } = new();
 
     public NetworkManager NetworkMgr { get; }
 
@@ -86,6 +114,11 @@ public sealed class GameManagers
         .Add(nameof(ResourceManager), ResourceMgr)
         .Add(nameof(UIManager), UIMgr)
         .Add(nameof(GameDataManager), GameDataMgr)
+        .Add(nameof(ShopApi), ShopApi)
+        .Add(nameof(ProcedureChangeToEvent), ProcedureChangeToEvent)
+        .Add(nameof(CurrentCharacter), CurrentCharacter)
+        .Add(nameof(CurrentInGameStage), CurrentInGameStage)
+        .Add(nameof(CurrentMatchGaming), CurrentMatchGaming)
         .Add(nameof(NetworkManager), NetworkMgr)
         .Add(nameof(LogicHandlerManager), LogicHandleMgr)
         .Add(nameof(BackManager), BackManager)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Tessary.LocalServer.Bucket;
 using Tessary.LocalServer.Endpoints;
 using Tessary.LocalServer.Http;
 using Tessary.LocalServer.Packs;
@@ -131,6 +132,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
 
         Packs = app.MapPackHost(_options.Packs);
+        app.MapConfigBucket(_options.Bucket);
 
         return app;
     }

@@ -28,6 +28,9 @@ public sealed class LocalServerOptions
     /// <summary>The content pack host: pack sources and route.</summary>
     public Packs.PackHostOptions Packs { get; set; } = new();
 
+    /// <summary>The configuration bucket: table folders and route.</summary>
+    public Bucket.ConfigBucketOptions Bucket { get; set; } = new();
+
     /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
     internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
 

@@ -29,7 +29,7 @@ public sealed class ShippedConfigTests : IDisposable
         var installed = await ConfigInstaller.InstallShippedTablesAsync(model);
         var built = ConfigTables.All.Where(t => t.RecordType != null).Select(t => t.Name).ToArray();
         Assert.Equal(built, installed);
-        Assert.Equal(23, built.Length);
+        Assert.Equal(27, built.Length);
         Assert.Empty(await ConfigInstaller.InstallShippedTablesAsync(model));
 
         model.Database!.Write(() => model.Database.Add(new ConfigMeta { Id = "Wind", Md5Hash = "stale" }));

@@ -1,0 +1,94 @@
+using Tessary.Core.UI;
+using Tessary.Platform.Frame;
+using Tessary.Platform.StateMachine;
+
+namespace Tessary;
+
+/// <summary>
+/// The procedure step that brings the configuration database up to date: installs the shipped tables, then, when
+/// the environment asks for it, downloads the tables whose remote md5 differs. Finishes once the update event is
+/// raised, also after a failed download (whose window sends the player back to the login state).
+/// </summary>
+public sealed class DownloadConfigLogic : StateAction
+{
+    public const string ErrorTitleKey = "web_request_error_title";
+    public const string ErrorContentKey = "web_request_error_content";
+
+    public GameDataManager? GameDataMgr { get; set; }
+
+    public UIManager? UIMgr { get; set; }
+
+    public ShopApi? ShopApi { get; set; }
+
+    public ProcedureChangeToEvent? ProcedureChangeToEvent { get; set; }
+
+    public override void OnEnter() => _ = HandleEnterAsync(OwnerToken);
+
+    /// <summary>
+    /// One configuration pass: installs, flush, then (with download on) manifest, table downloads and flush; a failed
+    /// download hands its window's data to <paramref name="showError"/>. Raises the update event at the end.
+    /// </summary>
+    public static async Task RunPassAsync(GameDataManager hub, Action<UICheckWindow.UIData> showError, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        ArgumentNullException.ThrowIfNull(showError);
+        var model = hub.ConfigDB ?? throw new InvalidOperationException("The configuration is not open.");
+        var shouldDownload = hub.ShouldDownloadConfig();
+        var installs = hub.FindNeedInstallConfigList(shouldDownload, ConfigModel.ConfigNames);
+        if (installs.Count > 0)
+        {
+            await Task.WhenAll(installs.Select(name => model.DownloadBridge(name, token, true))).ConfigureAwait(true);
+        }
+
+        await model.StartAllWriteActions(token).ConfigureAwait(true);
+        if (shouldDownload)
+        {
+            await HandleDownloadAsync(hub, model, showError, token).ConfigureAwait(true);
+        }
+        else
+        {
+            await FrameTask.NextFrame(token).ConfigureAwait(true);
+        }
+
+        hub.ConfigUpdateEvent.Raise(model);
+    }
+
+    private async Task HandleEnterAsync(CancellationToken token)
+    {
+        var hub = GameDataMgr ?? throw new InvalidOperationException("The configuration step has no data hub.");
+        try
+        {
+            await RunPassAsync(hub, OnDownloadFailed, token).ConfigureAwait(true);
+            Finish();
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+        }
+    }
+
+    private void OnDownloadFailed(UICheckWindow.UIData data)
+    {
+        data.OnClickYesButtonCallback = () => ProcedureChangeToEvent?.Raise("Login");
+        UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
+    }
+
+    private static async Task HandleDownloadAsync(GameDataManager hub, ConfigModel model, Action<UICheckWindow.UIData> showError, CancellationToken token)
+    {
+        await model.DownloadMd5(ConfigModel.Md5ConfigName, token).ConfigureAwait(true);
+        ConfigModel.ConfigDownloadFail = false;
+        var run = new ConfigDownloadRun(ConfigModel.ConfigNames, name => model.DownloadBridge(name, token, false));
+        await FrameTask.WaitUntil(run.Check, token).ConfigureAwait(true);
+        await model.StartAllWriteActions(token).ConfigureAwait(true);
+        if (!ConfigModel.ConfigDownloadFail)
+        {
+            return;
+        }
+
+        ConfigModel.ConfigDownloadFail = false;
+        showError(new UICheckWindow.UIData
+        {
+            Title = await hub.Localization.GetAsync("UI", ErrorTitleKey, token).ConfigureAwait(true),
+            Content = await hub.Localization.GetAsync("UI", ErrorContentKey, token).ConfigureAwait(true),
+        });
+    }
+}

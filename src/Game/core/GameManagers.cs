@@ -40,6 +40,7 @@ public sealed class GameManagers
             DeviceInfo,
             Localization);
         NetworkMgr = new NetworkManager(engine.Clock);
+        Procedure = new ProcedureSetup(ProcedureChangeToEvent);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -60,6 +61,9 @@ public sealed class GameManagers
     public IDeviceInfo DeviceInfo { get; }
 
     public ProcedureChangeToEvent ProcedureChangeToEvent { get; } = new();
+
+    /// <summary>The procedure's run data, scene definitions, handler groups and lobby sub-state channel.</summary>
+    public ProcedureSetup Procedure { get; }
 
     public CurrentCharacter CurrentCharacter { get; } = new();
 
@@ -110,7 +114,7 @@ public sealed class GameManagers
     }
 
     /// <summary>The objects that graphs name, under their class names.</summary>
-    public StateMachineObjects CreateGraphObjects() => new StateMachineObjects()
+    public StateMachineObjects CreateGraphObjects() => Procedure.AddGraphObjects(new StateMachineObjects()
         .Add(nameof(ResourceManager), ResourceMgr)
         .Add(nameof(UIManager), UIMgr)
         .Add(nameof(GameDataManager), GameDataMgr)
@@ -123,5 +127,5 @@ public sealed class GameManagers
         .Add(nameof(LogicHandlerManager), LogicHandleMgr)
         .Add(nameof(BackManager), BackManager)
         .Add(nameof(BuildConfig), BuildConfig)
-        .Add(nameof(GlobalSettingDefine), GlobalSettingDefine);
+        .Add(nameof(GlobalSettingDefine), GlobalSettingDefine));
 }

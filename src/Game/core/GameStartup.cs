@@ -37,6 +37,7 @@ public static class GameStartup
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
         var managers = new GameManagers(engine, buildConfig, prefs, content);
         UIFormTemplates.RegisterFramework(content);
+        ProcedureSetup.RegisterContent(content);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>
@@ -69,7 +70,14 @@ public static class GameStartup
                 m.Graph = procedureGraph;
                 m.Objects = managers.CreateGraphObjects();
             });
-            o.AddComponent<ProcedureComponent>();
+            o.AddComponent<ProcedureComponent>(p =>
+            {
+                p.ProcedureChangeToEvent = managers.ProcedureChangeToEvent;
+                p.LobbySubStateToEvent = managers.Procedure.LobbySubStateToEvent;
+                p.DynamicData = managers.Procedure.DynamicData;
+                p.CurrentCharacter = managers.CurrentCharacter;
+                p.CurrentInGameStage = managers.CurrentInGameStage;
+            });
         }, replace: true);
         engine.Templates.Register(DownloaderTemplate, o => o.AddComponent<Downloader>(), replace: true);
         engine.Templates.Register(AttributionTemplate, o => o.AddComponent<AttributionStartup>(), replace: true);

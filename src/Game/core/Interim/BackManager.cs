@@ -3,9 +3,11 @@ using Tessary.Platform.Scene;
 namespace Tessary.Core.UI;
 
 /// <summary>Interim back-key manager: initialises and is driven; no back handling yet.</summary>
-public sealed class BackManager : IBackManager
+public sealed class BackManager : IBackManager, IBackKeyLock
 {
     public bool IsInitialized { get; private set; }
+
+    public bool IsLocked { get; set; }
 
     public void Initialize(SceneObject root) => IsInitialized = true;
 

@@ -76,6 +76,8 @@ public sealed class MiddleLoadingLogic : StateAction
         data.PreviousLoadSceneNameList.AddRange(data.CurrentLoadSceneNameList);
         data.CurrentLoadSceneNameList.Clear();
         data.CurrentLoadSceneNameList.AddRange(data.DynimicSceneNameList);
+        // Taken now rather than when the swap ends: a request that interrupts this swap must not inherit them.
+        data.DynimicSceneNameList.Clear();
         // A state without a definition loads only the extra scenes.
         if (define is not null)
         {

@@ -65,11 +65,6 @@ public static class GameStartup
         engine.Templates.Register(ManagerRootTemplate, o => o.AddComponent<ManagerRoot>(managers.Configure), replace: true);
         engine.Templates.Register(ProcedureTemplate, o =>
         {
-            o.AddComponent<StateMachineComponent>(m =>
-            {
-                m.Graph = procedureGraph;
-                m.Objects = managers.CreateGraphObjects();
-            });
             o.AddComponent<ProcedureComponent>(p =>
             {
                 p.ProcedureChangeToEvent = managers.ProcedureChangeToEvent;
@@ -77,6 +72,12 @@ public static class GameStartup
                 p.DynamicData = managers.Procedure.DynamicData;
                 p.CurrentCharacter = managers.CurrentCharacter;
                 p.CurrentInGameStage = managers.CurrentInGameStage;
+            });
+            // After the host, so that the host has cleared the run data before the graph's first state runs.
+            o.AddComponent<StateMachineComponent>(m =>
+            {
+                m.Graph = procedureGraph;
+                m.Objects = managers.CreateGraphObjects();
             });
         }, replace: true);
         engine.Templates.Register(DownloaderTemplate, o => o.AddComponent<Downloader>(), replace: true);

@@ -61,17 +61,17 @@ internal sealed class ProcedureHarness : IDisposable
         Engine.Run(() =>
         {
             var o = new SceneObject("Procedure", Engine);
-            o.AddComponent<StateMachineComponent>(m =>
-            {
-                m.Graph = graph;
-                m.Objects = Objects;
-            });
             Host = o.AddComponent<ProcedureComponent>(p =>
             {
                 p.ProcedureChangeToEvent = ChangeToEvent;
                 p.LobbySubStateToEvent = SubStateEvent;
                 p.DynamicData = Data;
                 p.CurrentInGameStage = Stage;
+            });
+            o.AddComponent<StateMachineComponent>(m =>
+            {
+                m.Graph = graph;
+                m.Objects = Objects;
             });
             o.DontDestroyOnLoad();
         });

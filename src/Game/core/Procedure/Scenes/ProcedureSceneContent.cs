@@ -59,8 +59,8 @@ public static class ProcedureSceneContent
         Add(scene, "Fairway", Meshes.Box(new Vector3(22f, 0.05f, 120f)), Color.FromHex("#74C257"), new Vector3(0f, 0.03f, 60f));
         Add(scene, "Green", Meshes.Cylinder(11f, 0.08f, 40), Color.FromHex("#8ADB6E"), new Vector3(4f, 0.05f, 118f));
         Add(scene, "Tee box", Meshes.Box(new Vector3(6f, 0.12f, 6f)), Color.FromHex("#6CC052"), new Vector3(0f, 0.06f, 0f));
-        Add(scene, "Ball", Meshes.Sphere(0.12f, 24, 16), Color.FromHex("#FAFAF5"), new Vector3(0f, 0.3f, 0.5f));
-        Add(scene, "Tee", Meshes.Cylinder(0.025f, 0.1f, 10), Color.FromHex("#F2C14E"), new Vector3(0f, 0.15f, 0.5f));
+        Add(scene, "Ball", Meshes.Sphere(0.12f, 24, 16), Color.FromHex("#FAFAF5"), new Vector3(0.4f, 0.3f, 3f));
+        Add(scene, "Tee", Meshes.Cylinder(0.025f, 0.1f, 10), Color.FromHex("#F2C14E"), new Vector3(0.4f, 0.15f, 3f));
         AddFlag(scene, new Vector3(4f, 0f, 118f));
         Add(scene, "Lake", Meshes.Cylinder(16f, 0.06f, 40), Color.FromHex("#3F7FB8"), new Vector3(-26f, 0.04f, 80f), new Vector3(1f, 1f, 0.6f));
         for (var i = 0; i < 16; i++)
@@ -105,7 +105,7 @@ public static class ProcedureSceneContent
         for (var i = 0; i < 10; i++)
             AddTree(scene, new Vector3(-30f + (i * 7f), 0f, 34f + (i % 2 * 6f)), 1f + (i % 3 * 0.2f), Color.FromHex(i % 2 == 0 ? "#2E6B2B" : "#285E2A"));
 
-        AddCamera(scene, new Vector3(2.2f, 2.1f, -5.5f), new Vector3(-0.2f, 1.3f, 2f), 45f);
+        AddCamera(scene, new Vector3(3.6f, 2.3f, -8.5f), new Vector3(-0.4f, 2.2f, 4f), 45f);
     }
 
     // A hole's tee until the stage scenes exist.
@@ -118,7 +118,7 @@ public static class ProcedureSceneContent
         Add(scene, "Bunker", Meshes.Cylinder(6f, 0.06f, 32), Color.FromHex("#E6D3A3"), new Vector3(-8f, 0.05f, 120f));
         Add(scene, "Green", Meshes.Cylinder(12f, 0.08f, 40), Color.FromHex("#86DA6A"), new Vector3(3f, 0.06f, 160f));
         AddFlag(scene, new Vector3(3f, 0f, 160f));
-        Add(scene, "Ball", Meshes.Sphere(0.12f, 24, 16), Color.FromHex("#FAFAF5"), new Vector3(0f, 0.2f, 0f));
+        Add(scene, "Ball", Meshes.Sphere(0.12f, 24, 16), Color.FromHex("#FAFAF5"), new Vector3(0.3f, 0.2f, 3.5f));
         for (var i = 0; i < 20; i++)
             AddTree(scene, new Vector3((i % 2 == 0 ? -1f : 1f) * (20f + (i % 3 * 4f)), 0f, 10f + (i * 8f)), 1f, Color.FromHex("#2E6B2B"));
         AddCamera(scene, new Vector3(-0.8f, 2.4f, -6f), new Vector3(1.5f, 0f, 40f), 50f);

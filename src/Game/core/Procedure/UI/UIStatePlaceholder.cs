@@ -14,6 +14,8 @@ namespace Tessary.Core.UI;
 public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePlaceholder>
 {
     public const int MaxButtons = 5;
+    private const float ButtonWidth = 330f;
+    private const float ButtonGap = 34f;
 
     private readonly List<(Button Button, Label Label)> _buttons = [];
     private UIData _data = new();
@@ -36,12 +38,9 @@ public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePla
 
         var bar = AddRect(root, "Buttons", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 110f), new Vector2(0f, 220f));
         bar.AddComponent<Image>().Color = new Color(0.06f, 0.13f, 0.22f, 0.62f);
-        const float width = 330f;
-        const float gap = 34f;
         for (var i = 0; i < MaxButtons; i++)
         {
-            var x = (i - ((MaxButtons - 1) / 2f)) * (width + gap);
-            var button = AddButton(bar, "Button" + i, "", new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(width, 112f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
+            var button = AddButton(bar, "Button" + i, "", new Vector2(0.5f, 0.5f), new Vector2(ButtonX(i, MaxButtons), 0f), new Vector2(ButtonWidth, 112f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
             form._buttons.Add((button, button.SceneObject.Find("Label")!.GetComponent<Label>()!));
         }
 
@@ -66,12 +65,16 @@ public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePla
         base.OnOpen(serialId, userData);
         _data = userData as UIData ?? new UIData();
         TitleLabel!.Text = _data.Title;
+        var count = Math.Min(_data.Actions.Count, _buttons.Count);
         for (var i = 0; i < _buttons.Count; i++)
         {
             var (button, label) = _buttons[i];
-            var shown = i < _data.Actions.Count;
+            var shown = i < count;
             button.SceneObject.TrySetActive(shown);
             label.Text = shown ? _data.Actions[i].Label : "";
+            // The shown buttons stay centred as a row, however many there are.
+            if (shown && button.SceneObject.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = new Vector2(ButtonX(i, count), 0f);
         }
 
         RefreshSubtitle();
@@ -82,6 +85,8 @@ public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePla
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         RefreshSubtitle();
     }
+
+    private static float ButtonX(int index, int count) => (index - ((count - 1) / 2f)) * (ButtonWidth + ButtonGap);
 
     private void RefreshSubtitle()
     {

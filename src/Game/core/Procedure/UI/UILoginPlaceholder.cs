@@ -28,7 +28,7 @@ public sealed class UILoginPlaceholder : UIFormLogic, IUIFormTemplate<UILoginPla
         AddLabel(tagline, "Label", "Tee off online", 40f, false, Color.FromHex("#EAF4FF"));
         form.StartButton = AddButton(root, "StartButton", StartLabel, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(520f, 120f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         var version = AddRect(root, "Notice", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1200f, 44f));
-        AddLabel(version, "Label", "Sign-in is not available yet: you play as a local guest.", 26f, false, Color.FromHex("#C9D6E3"));
+        AddLabel(version, "Label", "Sign-in is not available in this build yet.", 26f, false, Color.FromHex("#C9D6E3"));
 
         formRoot.AddComponent<CanvasGroup>();
         var animator = formRoot.AddComponent<UIAnimationPlayer>();

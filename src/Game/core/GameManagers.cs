@@ -55,6 +55,7 @@ public sealed class GameManagers
                 : NetworkErrorTexts.Get(table, key),
         };
         BackManager = new BackManager(UIMgr);
+        Procedure = new ProcedureSetup(ProcedureChangeToEvent);
     }
 
     public BuildConfig BuildConfig { get; }
@@ -75,6 +76,9 @@ public sealed class GameManagers
     public IDeviceInfo DeviceInfo { get; }
 
     public ProcedureChangeToEvent ProcedureChangeToEvent { get; } = new();
+
+    /// <summary>The procedure's run data, scene definitions, handler groups and lobby sub-state channel.</summary>
+    public ProcedureSetup Procedure { get; }
 
     public CurrentCharacter CurrentCharacter { get; } = new();
 
@@ -128,7 +132,7 @@ public sealed class GameManagers
     }
 
     /// <summary>The objects that graphs name, under their class names.</summary>
-    public StateMachineObjects CreateGraphObjects() => new StateMachineObjects()
+    public StateMachineObjects CreateGraphObjects() => Procedure.AddGraphObjects(new StateMachineObjects()
         .Add(nameof(ResourceManager), ResourceMgr)
         .Add(nameof(UIManager), UIMgr)
         .Add(nameof(GameDataManager), GameDataMgr)
@@ -142,5 +146,5 @@ public sealed class GameManagers
         .Add(nameof(BackManager), BackManager)
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
-        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler);
+        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler));
 }

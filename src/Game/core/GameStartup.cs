@@ -39,6 +39,7 @@ public static class GameStartup
         var managers = new GameManagers(engine, buildConfig, prefs, content, NetConfigContent.Load(buildConfig, contentRoot),
             LocalizationSetup.CreateSettings(contentRoot, prefs));
         UIFormTemplates.RegisterFramework(content);
+        ProcedureSetup.RegisterContent(content);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>
@@ -66,12 +67,20 @@ public static class GameStartup
         engine.Templates.Register(ManagerRootTemplate, o => o.AddComponent<ManagerRoot>(managers.Configure), replace: true);
         engine.Templates.Register(ProcedureTemplate, o =>
         {
+            o.AddComponent<ProcedureComponent>(p =>
+            {
+                p.ProcedureChangeToEvent = managers.ProcedureChangeToEvent;
+                p.LobbySubStateToEvent = managers.Procedure.LobbySubStateToEvent;
+                p.DynamicData = managers.Procedure.DynamicData;
+                p.CurrentCharacter = managers.CurrentCharacter;
+                p.CurrentInGameStage = managers.CurrentInGameStage;
+            });
+            // After the host, so that the host has cleared the run data before the graph's first state runs.
             o.AddComponent<StateMachineComponent>(m =>
             {
                 m.Graph = procedureGraph;
                 m.Objects = managers.CreateGraphObjects();
             });
-            o.AddComponent<ProcedureComponent>();
         }, replace: true);
         engine.Templates.Register(DownloaderTemplate, o => o.AddComponent<Downloader>(), replace: true);
         engine.Templates.Register(AttributionTemplate, o => o.AddComponent<AttributionStartup>(), replace: true);

@@ -57,7 +57,7 @@ public sealed class StartupChainTests : IDisposable
         var backdrop = false;
         GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs, _ => backdrop = true);
 
-        _driver.RunUntil(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Idle", TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Login", TimeSpan.FromSeconds(30));
         Assert.Null(FatalErrorNotice.Current?.Exception.ToString());
 
         Assert.True(backdrop);
@@ -87,7 +87,7 @@ public sealed class StartupChainTests : IDisposable
         _driver.Step(10);
         Assert.Equal("Initialize", machine.ActiveStateName);
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.ManagerRootTemplate));
-        _driver.RunUntil(() => machine.ActiveStateName == "Idle", TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => machine.ActiveStateName == "Login", TimeSpan.FromSeconds(30));
         Assert.True(ManagerRoot.IsInitialized);
     }
 

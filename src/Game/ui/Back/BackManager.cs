@@ -10,7 +10,7 @@ namespace Tessary.Core.UI;
 /// state go home or ask to leave or quit). Presses are spaced by a cool-down of scaled game time and can be locked
 /// out while the procedure changes state. Driven by the manager root after the UI manager; main thread only.
 /// </summary>
-public sealed partial class BackManager : IBackManager
+public sealed partial class BackManager : IBackManager, IBackKeyLock
 {
     public const float ClickBackCdTime = 0.51f;
     public const string CheckWindowName = "UICheckWindow";
@@ -121,6 +121,13 @@ public sealed partial class BackManager : IBackManager
     }
 
     public void SetLock(bool isLock) => _isLocked = isLock;
+
+    // The procedure's loading steps hold the back key through this face.
+    bool IBackKeyLock.IsLocked
+    {
+        get => _isLocked;
+        set => _isLocked = value;
+    }
 
     /// <summary>Registers a handler unless an equal one (same target and method) is registered already.</summary>
     public void AddBackEventQueue(Action callback, bool cleanWhenInvoked = true)

@@ -1,4 +1,6 @@
 using EndToEnd.Tests.Harness;
+using Tessary.LocalServer.Hosting;
+using Tessary.Network;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
@@ -18,12 +20,18 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(_temp, "smoke.png");
         var dataDir = Path.Combine(_temp, "data");
 
-        var result = await ProgramRun.RunAsync(["--frames", "150", "--screenshot", shot, "--open-form", "UISamplePanel"], dataDir, Timeout);
+        // The game talks to a local server, as it does under the play command.
+        await using var server = new LocalGameServer(new LocalServerOptions { InMemory = true });
+        await server.StartAsync();
+        var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
+
+        var result = await ProgramRun.RunAsync(
+            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel"], dataDir, Timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
-        Assert.Contains("start-up: manager root initialised", result.Output, StringComparison.Ordinal);
+        Assert.Contains("start-up: manager root initialised, procedure state Login", result.Output, StringComparison.Ordinal);
         Assert.Contains("form UISamplePanel open", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(dataDir, "QV_CONFIG_DB_Dev.db")), "start-up did not install the configuration database");
         ProgramRun.SaveArtifact(shot, "smoke.png");

@@ -37,6 +37,7 @@ public static class GameStartup
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
         var managers = new GameManagers(engine, buildConfig, prefs, content);
         UIFormTemplates.RegisterFramework(content);
+        WidgetForms.Register(content);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

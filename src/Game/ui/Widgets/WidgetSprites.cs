@@ -11,6 +11,7 @@ public static class WidgetSprites
     private static Sprite? s_dot;
     private static Sprite? s_rounded;
     private static Sprite? s_bar;
+    private static readonly Dictionary<Color, Sprite> s_tinted = [];
 
     public static Sprite Ring => s_ring ??= Sprite.Create(Texture.Generate("widget-ring", 64, 64, (x, y) => Coverage(x, y, 64, 0.78f, 1f)), name: "widget-ring");
 
@@ -18,6 +19,23 @@ public static class WidgetSprites
 
     /// <summary>A white rounded rectangle, nine-sliced with 12-pixel borders.</summary>
     public static Sprite Rounded => s_rounded ??= Sprite.Create(Texture.Generate("widget-rounded", 48, 48, RoundedPixel), new Vector4(12f, 12f, 12f, 12f), "widget-rounded");
+
+    /// <summary>The rounded panel baked in one colour, for looks that differ by sprite rather than by tint.</summary>
+    public static Sprite RoundedTinted(Color color)
+    {
+        if (!s_tinted.TryGetValue(color, out var sprite))
+        {
+            var name = "widget-rounded-" + color.GetHashCode().ToString("X8", System.Globalization.CultureInfo.InvariantCulture);
+            sprite = Sprite.Create(Texture.Generate(name, 48, 48, (x, y) =>
+            {
+                var shade = y > 24 ? 1f : 0.88f;
+                return new Color(color.R * shade, color.G * shade, color.B * shade, color.A * RoundedPixel(x, y).A);
+            }), new Vector4(12f, 12f, 12f, 12f), name);
+            s_tinted.Add(color, sprite);
+        }
+
+        return sprite;
+    }
 
     /// <summary>A horizontal bar that runs from dark to light, to show how a bent image follows its curve.</summary>
     public static Sprite Bar => s_bar ??= Sprite.Create(Texture.Generate("widget-bar", 128, 16, (x, y) =>

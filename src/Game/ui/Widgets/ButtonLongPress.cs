@@ -34,6 +34,20 @@ public sealed class ButtonLongPress : Component, IPointerDownHandler, IPointerUp
     public void OnPointerDown(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        PointerDown(eventData.Position);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        PointerUp(eventData.Position);
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => _isPressing = false;
+
+    /// <summary>A pointer down at a screen position; refused inside the shared cool-down.</summary>
+    public void PointerDown(Vector2 screenPosition)
+    {
         if (!IsValid((float)Time.RealtimeSinceStartup))
         {
             return;
@@ -45,25 +59,23 @@ public sealed class ButtonLongPress : Component, IPointerDownHandler, IPointerUp
             WaitLongPress(DestroyCancellationToken).Forget(Engine.UnobservedExceptions);
         }
 
-        _lastPointerDownPos = eventData.Position;
+        _lastPointerDownPos = screenPosition;
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    /// <summary>A pointer up at a screen position: a click when the press is still on and the pointer stayed close.</summary>
+    public void PointerUp(Vector2 screenPosition)
     {
-        ArgumentNullException.ThrowIfNull(eventData);
         if (!_isPressing)
         {
             return;
         }
 
         _isPressing = false;
-        if (Vector2.Distance(_lastPointerDownPos, eventData.Position) <= ClickSlopPixels)
+        if (Vector2.Distance(_lastPointerDownPos, screenPosition) <= ClickSlopPixels)
         {
             OnClick?.Invoke();
         }
     }
-
-    public void OnPointerExit(PointerEventData eventData) => _isPressing = false;
 
     // Counts scaled frame time, so a paused game never turns a press into a long press.
     private async Task WaitLongPress(CancellationToken token)

@@ -75,7 +75,9 @@ public sealed class TapEffectLogicHandler : LogicHandlerBase
         // Touches count from the top left, the UI from the bottom left.
         var screenHeight = UIRuntime.Find(_engine)?.ScreenSize.Y ?? 0f;
         var uiPoint = new Vector2(touch.Position.X, screenHeight - touch.Position.Y);
-        if (UIUtility.ScreenPointToLocalPointInRectangle(_showerFormRect, uiPoint, _uiCamera, out var local))
+        // An overlay root canvas maps screen pixels straight to its space; only a camera canvas goes through the camera.
+        var camera = _showerFormRect.SceneObject.GetComponentInParent<Canvas>(true)?.RootCanvas.EventCamera is null ? null : _uiCamera;
+        if (UIUtility.ScreenPointToLocalPointInRectangle(_showerFormRect, uiPoint, camera, out var local))
         {
             _createTapEffectEvent.Raise(local);
         }

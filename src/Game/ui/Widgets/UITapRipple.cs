@@ -18,11 +18,13 @@ public sealed class UITapRipple : Component
 
     private Image? _ring;
     private float _elapsed;
+    private float _held = -1f;
 
     public bool IsPlaying { get; private set; }
 
     public void Play()
     {
+        _held = -1f;
         _elapsed = 0f;
         IsPlaying = true;
         Apply(0f);
@@ -34,7 +36,24 @@ public sealed class UITapRipple : Component
         Apply(1f);
     }
 
-    protected override void OnEnable() => Play();
+    /// <summary>Holds the ring at a point of its run (0 to 1), also across re-enables, until the next play; for previews.</summary>
+    public void ShowAt(float progress)
+    {
+        IsPlaying = false;
+        _held = Math.Clamp(progress, 0f, 1f);
+        Apply(_held);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_held >= 0f)
+        {
+            Apply(_held);
+            return;
+        }
+
+        Play();
+    }
 
     protected override void Update()
     {

@@ -28,6 +28,8 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
 
     public UIBezierImage? BentImage { get; private set; }
 
+    public List<UITapRipple> Ripples { get; } = [];
+
     public static void BuildTemplate(SceneObject root, UIWidgetGallery form)
     {
         var backdrop = Rect(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -41,6 +43,7 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
         BuildTabs(panel, form);
         BuildButtons(panel, form);
         BuildBentImage(panel, form);
+        BuildTapEffect(panel, form);
     }
 
     protected internal override void OnInit()
@@ -234,6 +237,20 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
                 img.Color = Color.FromHex("#F2B134");
                 img.RaycastTarget = false;
             });
+        }
+    }
+
+    private static void BuildTapEffect(SceneObject panel, UIWidgetGallery form)
+    {
+        var area = Rect(panel, "TapEffect", Vector2.Zero, Vector2.Zero, new Vector2(480f, 130f), new Vector2(840f, 200f));
+        Panel(area, Color.FromHex("#16304F"));
+        Text(Rect(area, "Caption", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 30f), new Vector2(-40f, 40f)), "Tap effect: one ring at three points of its run", 28f, Color.White);
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = Rect(area, "Slot" + i, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(180f + (i * 240f), 25f), new Vector2(10f, 10f));
+            var ripple = UITapEffectShower.BuildDefaultEffect(slot).GetComponent<UITapRipple>()!;
+            ripple.ShowAt(0.15f + (0.3f * i));
+            form.Ripples.Add(ripple);
         }
     }
 

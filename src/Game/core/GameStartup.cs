@@ -40,6 +40,7 @@ public static class GameStartup
             LocalizationSetup.CreateSettings(contentRoot, prefs));
         UIFormTemplates.RegisterFramework(content);
         ProcedureSetup.RegisterContent(content);
+        WidgetForms.Register(content);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

@@ -10,6 +10,9 @@ public sealed class Image : Graphic, ILayoutElement
     private ImageType _type;
     private float _fillAmount = 1f;
 
+    private bool _modifying;
+    private Action<UIDrawList, Matrix4x4, float>? _populateLocal;
+
     public Sprite? Sprite
     {
         get => _sprite;
@@ -79,6 +82,21 @@ public sealed class Image : Graphic, ILayoutElement
 
     protected internal override void Populate(UIDrawList list, in Matrix4x4 toScreen, float alpha)
     {
+        if (!_modifying && SceneObject.GetComponent<IMeshModifier>() is { IsModifying: true } modifier)
+        {
+            _modifying = true;
+            try
+            {
+                MeshModification.Populate(modifier, list, toScreen, alpha, _populateLocal ??= (l, m, a) => Populate(l, m, a));
+            }
+            finally
+            {
+                _modifying = false;
+            }
+
+            return;
+        }
+
         VerticesDirty = false;
         var r = RectTransform.Rect;
         var (c0, c1, c2, c3) = CornerColors(Color, alpha);

@@ -1,0 +1,17 @@
+using Tessary.Platform.Events;
+
+namespace Tessary.Audio;
+
+public sealed record BallHitGroundVariablePair(SurfaceType ResultState, int OutputInt);
+
+public sealed record BallInHoleVariablePair(SurfaceType ResultState);
+
+public sealed record BGMVariablePair(BgmKey BgmKey, EventChannel? BgmOn, EventChannel? BgmOff);
+
+public sealed record UiVariablePair(AudioKey AudioKey, EventChannel? VoidOut);
+
+public sealed record IntVariablePair(GolfClubMode ClubMode, int OutputInt);
+
+public sealed record InGameBGMVariablePair(string BgmName, EventChannel? BgmOn);
+
+public sealed record VoidIntVariablePair(ShotType Type, int OutputInt);

@@ -1,0 +1,39 @@
+namespace Tessary.Audio;
+
+public enum ShotType
+{
+    TeeShotB = 0,
+    TeeShotS = 1,
+    FairWayB = 2,
+    FairWayS = 3,
+    PitchB = 4,
+    PitchS = 5,
+    ApproachB = 6,
+    ApproachS = 7,
+    PuttShot = 8,
+    None = 9,
+}
+
+public enum ShotAccuracy
+{
+    Normal = 1,
+    Nice = 2,
+    Perfect = 4,
+}
+
+public enum CharacterType
+{
+    Eve = 0,
+    Aoi = 1,
+}
+
+public enum CutsceneType
+{
+    In = 0,
+    Win = 1,
+    Lose = 2,
+    Driver = 3,
+    Iron = 4,
+    Putter = 5,
+    Empty = 6,
+}

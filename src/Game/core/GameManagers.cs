@@ -40,6 +40,7 @@ public sealed class GameManagers
             DeviceInfo,
             Localization);
         NetworkMgr = new NetworkManager(engine.Clock);
+        QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
     }
 
     public BuildConfig BuildConfig { get; }
@@ -79,7 +80,7 @@ public sealed class GameManagers
 
     public BulletinManager BulletinManager { get; } = new();
 
-    public QualityManager QualityManager { get; } = new();
+    public QualityManager QualityManager { get; }
 
     public BackManager BackManager { get; } = new();
 

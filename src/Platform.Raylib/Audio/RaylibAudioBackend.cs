@@ -31,6 +31,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Raylib_cs.Raylib.InitAudioDevice();
             if (Raylib_cs.Raylib.IsAudioDeviceReady())
             {
+                Log.Info(LogCategory, "audio device open");
                 return new RaylibAudioBackend();
             }
         }

@@ -51,27 +51,7 @@ public sealed class SettingLogicHandler : LogicHandlerBase
 
     public EventChannel<string>? ProcedureChangeEvent { get; set; }
 
-    public EventChannel OpenSettingEvent { get; set; } = new(nameof(OpenSettingEvent));
-
-    public EventChannel<int> SwitchBgmVolumeEvent { get; set; } = new(nameof(SwitchBgmVolumeEvent));
-
-    public EventChannel<int> SwitchAudioVolumeEvent { get; set; } = new(nameof(SwitchAudioVolumeEvent));
-
-    public EventChannel<int> SwitchCharacterVoiceVolumeEvent { get; set; } = new(nameof(SwitchCharacterVoiceVolumeEvent));
-
-    public EventChannel<int> SwitchLocaleEvent { get; set; } = new(nameof(SwitchLocaleEvent));
-
-    public EventChannel<int> OpenAccountEvent { get; set; } = new(nameof(OpenAccountEvent));
-
-    public EventChannel OpenTermsEvent { get; set; } = new(nameof(OpenTermsEvent));
-
-    public EventChannel OpenPrivacyEvent { get; set; } = new(nameof(OpenPrivacyEvent));
-
-    public EventChannel OpenLogoutEvent { get; set; } = new(nameof(OpenLogoutEvent));
-
-    public EventChannel<int> QualityChangedEvent { get; set; } = new(nameof(QualityChangedEvent));
-
-    public EventChannel<int> FpsQualityChangedEvent { get; set; } = new(nameof(FpsQualityChangedEvent));
+    public SettingEvents Events { get; set; } = new();
 
     public int LastSetResolutionQuality => _lastSetResolutionQuality;
 
@@ -82,32 +62,32 @@ public sealed class SettingLogicHandler : LogicHandlerBase
     public override void Init(CancellationToken rootToken)
     {
         base.Init(rootToken);
-        OpenSettingEvent.Subscribe(OnOpenUISetting);
-        SwitchBgmVolumeEvent.Subscribe(OnSwitchBgmVolume);
-        SwitchAudioVolumeEvent.Subscribe(OnSwitchAudioVolume);
-        SwitchCharacterVoiceVolumeEvent.Subscribe(OnSwitchCharacterVoiceVolume);
-        SwitchLocaleEvent.Subscribe(OnSwitchLocale);
-        OpenAccountEvent.Subscribe(OnOpenAccount);
-        OpenTermsEvent.Subscribe(OnOpenServiceRule);
-        OpenPrivacyEvent.Subscribe(OnOpenServicePrivacy);
-        OpenLogoutEvent.Subscribe(OnOpenLogout);
-        QualityChangedEvent.Subscribe(OnQualityChanged);
-        FpsQualityChangedEvent.Subscribe(OnFpsQualityChanged);
+        Events.OpenSettingEvent.Subscribe(OnOpenUISetting);
+        Events.SwitchBgmVolumeEvent.Subscribe(OnSwitchBgmVolume);
+        Events.SwitchAudioVolumeEvent.Subscribe(OnSwitchAudioVolume);
+        Events.SwitchCharacterVoiceVolumeEvent.Subscribe(OnSwitchCharacterVoiceVolume);
+        Events.SwitchLocaleEvent.Subscribe(OnSwitchLocale);
+        Events.OpenAccountEvent.Subscribe(OnOpenAccount);
+        Events.OpenTermsEvent.Subscribe(OnOpenServiceRule);
+        Events.OpenPrivacyEvent.Subscribe(OnOpenServicePrivacy);
+        Events.OpenLogoutEvent.Subscribe(OnOpenLogout);
+        Events.QualityChangedEvent.Subscribe(OnQualityChanged);
+        Events.FpsQualityChangedEvent.Subscribe(OnFpsQualityChanged);
     }
 
     public override void Shutdown()
     {
-        OpenSettingEvent.Unsubscribe(OnOpenUISetting);
-        SwitchBgmVolumeEvent.Unsubscribe(OnSwitchBgmVolume);
-        SwitchAudioVolumeEvent.Unsubscribe(OnSwitchAudioVolume);
-        SwitchCharacterVoiceVolumeEvent.Unsubscribe(OnSwitchCharacterVoiceVolume);
-        SwitchLocaleEvent.Unsubscribe(OnSwitchLocale);
-        OpenAccountEvent.Unsubscribe(OnOpenAccount);
-        OpenTermsEvent.Unsubscribe(OnOpenServiceRule);
-        OpenPrivacyEvent.Unsubscribe(OnOpenServicePrivacy);
-        OpenLogoutEvent.Unsubscribe(OnOpenLogout);
-        QualityChangedEvent.Unsubscribe(OnQualityChanged);
-        FpsQualityChangedEvent.Unsubscribe(OnFpsQualityChanged);
+        Events.OpenSettingEvent.Unsubscribe(OnOpenUISetting);
+        Events.SwitchBgmVolumeEvent.Unsubscribe(OnSwitchBgmVolume);
+        Events.SwitchAudioVolumeEvent.Unsubscribe(OnSwitchAudioVolume);
+        Events.SwitchCharacterVoiceVolumeEvent.Unsubscribe(OnSwitchCharacterVoiceVolume);
+        Events.SwitchLocaleEvent.Unsubscribe(OnSwitchLocale);
+        Events.OpenAccountEvent.Unsubscribe(OnOpenAccount);
+        Events.OpenTermsEvent.Unsubscribe(OnOpenServiceRule);
+        Events.OpenPrivacyEvent.Unsubscribe(OnOpenServicePrivacy);
+        Events.OpenLogoutEvent.Unsubscribe(OnOpenLogout);
+        Events.QualityChangedEvent.Unsubscribe(OnQualityChanged);
+        Events.FpsQualityChangedEvent.Unsubscribe(OnFpsQualityChanged);
         CancelBindAccount();
         _lastSetResolutionQuality = 0;
         _lastSetFpsQuality = 0;
@@ -161,6 +141,7 @@ public sealed class SettingLogicHandler : LogicHandlerBase
             LoginTypes = loginTypes,
             DeviceType = IsIOS ? UISetting.Device.IOS : UISetting.Device.Android,
             OnCloseCallback = OnUISettingClosed,
+            Events = Events,
         });
     }
 

@@ -59,6 +59,9 @@ public sealed partial class UISetting
 
         public Action? OnCloseCallback { get; set; }
 
+        /// <summary>The channels the form raises; the handler's own.</summary>
+        public SettingEvents? Events { get; set; }
+
         public readonly record struct SliderValue(int Min, int Max, int Current);
     }
 }

@@ -69,7 +69,7 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
         });
         _account.Linked = [4, 2];
 
-        _handler.OpenSettingEvent.Raise();
+        _handler.Events.OpenSettingEvent.Raise();
 
         var data = Assert.Single(_forms.Settings);
         Assert.Equal(new UISetting.UIData.SliderValue(0, 100, 40), data.BgmValue);
@@ -84,11 +84,11 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
     [Fact]
     public void A_row_whose_language_matches_no_locale_opens_at_index_0_and_without_a_row_the_defaults_show()
     {
-        _handler.OpenSettingEvent.Raise();
+        _handler.Events.OpenSettingEvent.Raise();
         Assert.Equal(("ja", 1, 100), (_forms.Settings[0].CurrentLocaleName, _forms.Settings[0].CurrentLocaleIndex, _forms.Settings[0].AudioValue.Current));
 
         StoreRow(r => r.SetLanguage("fr"));
-        _handler.OpenSettingEvent.Raise();
+        _handler.Events.OpenSettingEvent.Raise();
         Assert.Equal(0, _forms.Settings[1].CurrentLocaleIndex);
     }
 
@@ -98,9 +98,9 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
         var notices = new List<int>();
         _handler.BgmVolumeVar.Changed.Subscribe(notices.Add);
 
-        _handler.SwitchBgmVolumeEvent.Raise(100);
-        _handler.SwitchBgmVolumeEvent.Raise(30);
-        _handler.SwitchBgmVolumeEvent.Raise(30);
+        _handler.Events.SwitchBgmVolumeEvent.Raise(100);
+        _handler.Events.SwitchBgmVolumeEvent.Raise(30);
+        _handler.Events.SwitchBgmVolumeEvent.Raise(30);
 
         Assert.Equal([100, 30, 30], notices);
     }
@@ -109,11 +109,11 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
     public void Closing_writes_the_volumes_and_the_levels_chosen_while_open()
     {
         StoreRow();
-        _handler.OpenSettingEvent.Raise();
-        _handler.SwitchAudioVolumeEvent.Raise(20);
-        _handler.SwitchCharacterVoiceVolumeEvent.Raise(0);
-        _handler.QualityChangedEvent.Raise(0);
-        _handler.FpsQualityChangedEvent.Raise(1);
+        _handler.Events.OpenSettingEvent.Raise();
+        _handler.Events.SwitchAudioVolumeEvent.Raise(20);
+        _handler.Events.SwitchCharacterVoiceVolumeEvent.Raise(0);
+        _handler.Events.QualityChangedEvent.Raise(0);
+        _handler.Events.FpsQualityChangedEvent.Raise(1);
 
         _forms.Settings[0].OnCloseCallback!();
 
@@ -124,7 +124,7 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
     [Fact]
     public void Closing_without_a_stored_row_writes_nothing()
     {
-        _handler.OpenSettingEvent.Raise();
+        _handler.Events.OpenSettingEvent.Raise();
         _open = _player.Model;
         _forms.Settings[0].OnCloseCallback!();
         Assert.Empty(_player.Model.GetArrayFromPersistent<PlayerSetting>());
@@ -134,7 +134,7 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
     public void Yes_to_a_language_switch_stores_it_and_returns_to_login_no_does_nothing()
     {
         StoreRow();
-        _handler.SwitchLocaleEvent.Raise(1);
+        _handler.Events.SwitchLocaleEvent.Raise(1);
 
         var check = Assert.Single(_forms.Checks);
         Assert.True(check.Choose);
@@ -151,14 +151,14 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
     [Fact]
     public void Yes_without_a_stored_row_does_nothing_and_a_forced_locale_blocks_the_switch()
     {
-        _handler.SwitchLocaleEvent.Raise(2);
+        _handler.Events.SwitchLocaleEvent.Raise(2);
         _forms.Checks[0].OnYes!();
         Assert.Empty(_procedure);
         Assert.Empty(_formatter);
 
         var forced = Make(forceLocale: "en");
-        forced.SwitchLocaleEvent.Raise(0);
-        forced.OpenSettingEvent.Raise();
+        forced.Events.SwitchLocaleEvent.Raise(0);
+        forced.Events.OpenSettingEvent.Raise();
         Assert.Single(_forms.Checks);
         Assert.False(_forms.Settings.Last().AllowChangeLocale);
         forced.Shutdown();
@@ -167,15 +167,15 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
     [Fact]
     public void Terms_open_their_page_and_an_empty_privacy_address_opens_nothing()
     {
-        _handler.OpenTermsEvent.Raise();
-        _handler.OpenPrivacyEvent.Raise();
+        _handler.Events.OpenTermsEvent.Raise();
+        _handler.Events.OpenPrivacyEvent.Raise();
         Assert.Equal([("UI/terms_of_use", "http://127.0.0.1/rule/index.html")], _forms.Pages);
     }
 
     [Fact]
     public void Logout_asks_on_the_tips_layer_and_yes_signs_out_and_returns_to_login()
     {
-        _handler.OpenLogoutEvent.Raise();
+        _handler.Events.OpenLogoutEvent.Raise();
         var check = Assert.Single(_forms.Checks);
         Assert.Equal(LayerConst.Depth.Tips, check.Depth);
         check.OnYes!();
@@ -187,13 +187,13 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
     public void A_link_forgets_the_guest_credentials_and_a_taken_credential_says_so()
     {
         _account.Results.Enqueue(AccountLinkResult.Linked);
-        _handler.OpenAccountEvent.Raise(2); // a link that answers at once ends within the raise
+        _handler.Events.OpenAccountEvent.Raise(2); // a link that answers at once ends within the raise
         Assert.Equal(1, _account.GuestRemovals);
         Assert.Empty(_forms.Checks);
         Assert.False(_handler.IsBindingAccount);
 
         _account.Results.Enqueue(AccountLinkResult.CredentialInUse);
-        _handler.OpenAccountEvent.Raise(1);
+        _handler.Events.OpenAccountEvent.Raise(1);
         var check = Assert.Single(_forms.Checks);
         Assert.Equal((false, "UI/credential_already_associated_title"), (check.Choose, check.Title));
         Assert.Equal(1, _account.GuestRemovals);
@@ -203,17 +203,17 @@ public sealed class SettingLogicHandlerTests : IAsyncLifetime
     public void A_new_binding_cancels_the_running_one_and_shutdown_ends_it_and_clears_the_levels()
     {
         _account.Hold = true;
-        _handler.OpenAccountEvent.Raise(2);
+        _handler.Events.OpenAccountEvent.Raise(2);
         var first = _account.Tokens[0];
-        _handler.OpenAccountEvent.Raise(3);
+        _handler.Events.OpenAccountEvent.Raise(3);
         Assert.True(first.IsCancellationRequested);
         Assert.True(_handler.IsBindingAccount);
 
-        _handler.QualityChangedEvent.Raise(1);
+        _handler.Events.QualityChangedEvent.Raise(1);
         _handler.Shutdown();
         Assert.True(_account.Tokens[1].IsCancellationRequested);
         Assert.Equal((0, 0), (_handler.LastSetResolutionQuality, _handler.LastSetFpsQuality));
-        Assert.Equal(0, _handler.OpenAccountEvent.SubscriberCount);
+        Assert.Equal(0, _handler.Events.OpenAccountEvent.SubscriberCount);
         _handler = Make();
     }
 

@@ -104,9 +104,10 @@ public static class Program
         finally
         {
             prefs?.Dispose();
-            audio?.Dispose();
             renderer?.Dispose();
             engine?.Dispose();
+            // After the engine: destroying the scenes still stops their sounds.
+            audio?.Dispose();
         }
     }
 

@@ -48,7 +48,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public unsafe int LoadClip(ReadOnlyMemory<byte> wav)
     {
-        if (!WavInfo.TryRead(wav.Span, out _))
+        if (_disposed || !WavInfo.TryRead(wav.Span, out _))
         {
             return 0;
         }
@@ -85,7 +85,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public int Play(int clipId, float volume, bool loop)
     {
-        if (!_clips.TryGetValue(clipId, out var sound))
+        if (_disposed || !_clips.TryGetValue(clipId, out var sound))
         {
             return 0;
         }

@@ -15,3 +15,11 @@ public sealed record IntVariablePair(GolfClubMode ClubMode, int OutputInt);
 public sealed record InGameBGMVariablePair(string BgmName, EventChannel? BgmOn);
 
 public sealed record VoidIntVariablePair(ShotType Type, int OutputInt);
+
+public sealed record CutsceneSFXDataPair(CharacterType CharacterType, Golf.CutsceneType CutsceneType, EventChannel? OutputVoidEvent);
+
+public sealed record SurfaceIntPair(SurfaceType SurfaceType, int SoundSurfaceInt);
+
+public sealed record ShotTypeEventPair(ShotType Type, EventChannel? OutEvent);
+
+public sealed record ShotAccuracyFloatPair(ShotAccuracy AccuracyType, float SoundFloat);

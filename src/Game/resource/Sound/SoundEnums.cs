@@ -26,14 +26,3 @@ public enum CharacterType
     Eve = 0,
     Aoi = 1,
 }
-
-public enum CutsceneType
-{
-    In = 0,
-    Win = 1,
-    Lose = 2,
-    Driver = 3,
-    Iron = 4,
-    Putter = 5,
-    Empty = 6,
-}

@@ -23,3 +23,14 @@ public sealed record SurfaceIntPair(SurfaceType SurfaceType, int SoundSurfaceInt
 public sealed record ShotTypeEventPair(ShotType Type, EventChannel? OutEvent);
 
 public sealed record ShotAccuracyFloatPair(ShotAccuracy AccuracyType, float SoundFloat);
+
+/// <summary>One golfer's shot-result voices.</summary>
+public sealed record VOShotResultData(
+    CharacterType CharacterType,
+    EventChannel? OBEvent,
+    EventChannel? MissEvent,
+    EventChannel? BunkerEvnet,
+    EventChannel? ApproachEvent,
+    EventChannel? BadShotEvent,
+    EventChannel? GoodShotEvent,
+    EventChannel? PerfectShotEvent);

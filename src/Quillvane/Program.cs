@@ -1,9 +1,11 @@
 using Tessary;
 using Tessary.Core.UI;
+using Tessary.Platform.Audio;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.Raylib;
+using Tessary.Platform.Raylib.Audio;
 using Tessary.Platform.Raylib.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.UI;
@@ -59,6 +61,7 @@ public static class Program
         Engine? engine = null;
         DevicePreferences? prefs = null;
         RaylibUIRenderer? renderer = null;
+        IAudioBackend? audio = null;
         try
         {
             engine = new Engine(new EngineOptions { InputSource = host.Input });
@@ -79,6 +82,10 @@ public static class Program
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             renderer = AttachUI(running, contentRoot);
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
+            audio = RaylibAudioBackend.OpenOrSilent();
+            var audioSystem = new AudioSystem(managers.Banks, audio);
+            AudioSystem.Install(audioSystem);
+            running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             host.Run(running, options.Frames, options.ScreenshotPath);
             Log.Info(LogCategory, "frames: " + host.Stats);
@@ -99,6 +106,8 @@ public static class Program
             prefs?.Dispose();
             renderer?.Dispose();
             engine?.Dispose();
+            // After the engine: destroying the scenes still stops their sounds.
+            audio?.Dispose();
         }
     }
 

@@ -56,6 +56,7 @@ public sealed class GameManagers
         };
         BackManager = new BackManager(UIMgr);
         Procedure = new ProcedureSetup(ProcedureChangeToEvent);
+        QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
     }
 
     public BuildConfig BuildConfig { get; }
@@ -98,7 +99,7 @@ public sealed class GameManagers
 
     public BulletinManager BulletinManager { get; } = new();
 
-    public QualityManager QualityManager { get; } = new();
+    public QualityManager QualityManager { get; }
 
     public BackManager BackManager { get; }
 

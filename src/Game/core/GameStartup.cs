@@ -41,6 +41,7 @@ public static class GameStartup
         UIFormTemplates.RegisterFramework(content);
         ProcedureSetup.RegisterContent(content);
         WidgetForms.Register(content);
+        UIFormTemplates.Register<UISetting>(content);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

@@ -1,0 +1,30 @@
+using Tessary.Core.UI;
+
+namespace Tessary;
+
+/// <summary>The settings handler's forms through the UI manager: the screen, the check window and the web page.</summary>
+public sealed class UIManagerSettingForms(UIManager uiManager) : ISettingForms
+{
+    public const string CheckWindowName = "UICheckWindow";
+    public const string WebViewName = "UIWebView";
+
+    public void OpenSetting(UISetting.UIData data) =>
+        uiManager.OpenUIForm(UISetting.FormName, LayerConst.Depth.PopUI, pauseCoveredUIForm: false, data);
+
+    public void OpenCheckWindow(SettingCheckRequest request) =>
+        uiManager.OpenUIForm(CheckWindowName, request.Depth, pauseCoveredUIForm: false, new UICheckWindow.UIData
+        {
+            ViewType = request.Choose ? UICheckWindow.ViewType.Choose : UICheckWindow.ViewType.Confirm,
+            Title = request.Title,
+            Content = request.Content,
+            OnClickYesButtonCallback = request.OnYes,
+            OnClickNoButtonCallback = request.OnNo,
+        });
+
+    /// <summary>Opens the web page form with a <see cref="SettingWebPage"/>; the form reads its title and address.</summary>
+    public void OpenWebView(string title, string url) =>
+        uiManager.OpenUIForm(WebViewName, LayerConst.Depth.PopUI, pauseCoveredUIForm: true, new SettingWebPage(title, url));
+}
+
+/// <summary>The page a settings button opens.</summary>
+public sealed record SettingWebPage(string Title, string Url);

@@ -1,0 +1,106 @@
+using Tessary.Platform.Audio;
+using Tessary.Platform.Events;
+
+namespace Tessary.Audio;
+
+/// <summary>
+/// The game's shared sound inputs (the audio-play key event, the music play and stop events, the three volume
+/// variables) and the shipped wiring from them to the events of the sound banks. Features are handed the
+/// channels; one <see cref="AudioEventMapper"/> configured by <see cref="ConfigureMapper"/> makes them heard.
+/// </summary>
+public sealed class GameAudio
+{
+    public const string ClickEvent = "event:/UI/Click";
+    public const string BackEvent = "event:/UI/Back";
+    public const string ConfirmEvent = "event:/UI/Confirm";
+    public const string LoginMusicEvent = "event:/BGM/Login";
+    public const string LobbyMusicEvent = "event:/BGM/Lobby";
+    public const string AmbienceEvent = "event:/Ambience/Birds";
+
+    private static readonly AudioKey[] s_clickKeys =
+    [
+        AudioKey.StartGame, AudioKey.Select, AudioKey.Login, AudioKey.Shop, AudioKey.Equipment, AudioKey.Play,
+        AudioKey.Category, AudioKey.Swap, AudioKey.Hint, AudioKey.Check, AudioKey.Show,
+    ];
+
+    private static readonly AudioKey[] s_confirmKeys =
+    [
+        AudioKey.Confirm, AudioKey.ShopBuy, AudioKey.MemberUnlock, AudioKey.MemberLvUp, AudioKey.ScorePrize,
+    ];
+
+    public EventChannel<int> AudioPlayEvent { get; } = new(nameof(AudioPlayEvent));
+
+    public EventChannel<int> BgmPlayEvent { get; } = new(nameof(BgmPlayEvent));
+
+    public EventChannel<int> BgmStopEvent { get; } = new(nameof(BgmStopEvent));
+
+    public SharedVariable<int> BgmVolume { get; } = new(100, nameof(BgmVolume));
+
+    public SharedVariable<int> AudioVolume { get; } = new(100, nameof(AudioVolume));
+
+    public SharedVariable<int> CharacterVoiceVolume { get; } = new(100, nameof(CharacterVoiceVolume));
+
+    /// <summary>The volume variables take the settings row's values (the login step does this once the row is read).</summary>
+    public void ApplyVolumes(PlayerSetting setting)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        BgmVolume.Value = setting.BGMVolume;
+        AudioVolume.Value = setting.AudioVolume;
+        CharacterVoiceVolume.Value = setting.CharacterVoiceVolume;
+    }
+
+    /// <summary>Gives a mapper the volumes, the shipped sound events and their adapters.</summary>
+    public void ConfigureMapper(AudioEventMapper mapper)
+    {
+        ArgumentNullException.ThrowIfNull(mapper);
+        var click = new EventChannel("UIClick");
+        var back = new EventChannel("UIBack");
+        var confirm = new EventChannel("UIConfirm");
+        var pairs = new List<UiVariablePair>();
+        pairs.AddRange(s_clickKeys.Select(k => new UiVariablePair(k, click)));
+        pairs.AddRange(s_confirmKeys.Select(k => new UiVariablePair(k, confirm)));
+        pairs.Add(new UiVariablePair(AudioKey.Back, back));
+
+        var loginOn = new EventChannel("LoginMusicOn");
+        var loginOff = new EventChannel("LoginMusicOff");
+        var lobbyOn = new EventChannel("LobbyMusicOn");
+        var lobbyOff = new EventChannel("LobbyMusicOff");
+        var music = new BGMVariablePair[]
+        {
+            new(BgmKey.Login, loginOn, loginOff),
+            new(BgmKey.Lobby, lobbyOn, lobbyOff),
+            new(BgmKey.MatchingUp, lobbyOn, lobbyOff),
+            new(BgmKey.InGame, loginOn, loginOff),
+        };
+
+        mapper.BgmVolume = BgmVolume;
+        mapper.AudioVolume = AudioVolume;
+        mapper.CharacterVoiceVolume = CharacterVoiceVolume;
+        mapper.SoundEventData =
+        [
+            new SoundEventData
+            {
+                SoundEvents =
+                [
+                    new SoundEvent { Event = ClickEvent, StartEvent = click },
+                    new SoundEvent { Event = BackEvent, StartEvent = back },
+                    new SoundEvent { Event = ConfirmEvent, StartEvent = confirm },
+                ],
+            },
+            new SoundEventData
+            {
+                SoundEvents =
+                [
+                    new SoundEvent { Event = LoginMusicEvent, StartEvent = loginOn, StopEvents = [loginOff] },
+                    new SoundEvent { Event = LobbyMusicEvent, StartEvent = lobbyOn, StopEvents = [lobbyOff] },
+                    new SoundEvent { Event = AmbienceEvent, StartEvent = lobbyOn, StopEvents = [lobbyOff], Volume = 0.6f },
+                ],
+            },
+        ];
+        mapper.SoundAdapters =
+        [
+            new ButtonSoundAdapter { IntEventIn = AudioPlayEvent, ButtonVariablePairs = [.. pairs] },
+            new BGMSoundAdapter { IntEventIn = BgmPlayEvent, BGMStopEventIn = BgmStopEvent, BGMVariablePairs = music },
+        ];
+    }
+}

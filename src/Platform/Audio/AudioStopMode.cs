@@ -1,0 +1,7 @@
+namespace Tessary.Platform.Audio;
+
+public enum AudioStopMode
+{
+    AllowFadeout = 0,
+    Immediate = 1,
+}

@@ -37,6 +37,7 @@ public static class GameStartup
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
         var managers = new GameManagers(engine, buildConfig, prefs, content);
         UIFormTemplates.RegisterFramework(content);
+        ItemViews.Register(content, managers.ResourceMgr, managers.Localization);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

@@ -110,6 +110,7 @@ public static class UIItemUnitTemplate
         var debug = Stretch(root, "Debug", 4f);
         unit.DebugStringText = debug.AddComponent<Label>();
         Style(unit.DebugStringText, 16f, Color.FromHex("#7CFC00"), TextAnchor.UpperLeft, false);
+        debug.SetActive(false);
 
         unit.Button = obj.AddComponent<ItemCellPress>();
     }

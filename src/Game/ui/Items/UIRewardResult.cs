@@ -105,10 +105,17 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
         view.ItemSpacing = 30f;
         view.PaddingTop = 16f;
         view.PaddingBottom = 16f;
-        view.Templates.Add(new CellTemplate(GridCellTemplate, UIRewardItemUnitTemplate.CellSize, o => UIRewardItemUnitTemplate.Build(o)));
+        view.Templates.Add(new CellTemplate(GridCellTemplate, UIRewardItemUnitTemplate.CellSize, o =>
+        {
+            // The grid places cells by their top-left corner; a rect whose pivot moves later at the same size
+            // leaves its children where they were, so the cell takes that pivot before its children exist.
+            var corner = new Vector2(0f, 1f);
+            o.GetOrAddComponent<RectTransform>().SetPlacement(corner, corner, corner, Vector2.Zero, UIRewardItemUnitTemplate.CellSize);
+            UIRewardItemUnitTemplate.Build(o);
+        }));
         var grid = loopRoot.AddComponent<UIRewardResultGridList>();
         grid.GridView = view;
-        grid.LayoutParams = new CustomLayoutParam { ColumnOrRowCount = 5, ItemWidthOrHeight = 190f, PaddingLeft = 40f, PaddingRight = 40f };
+        grid.LayoutParams = new CustomLayoutParam { ColumnOrRowCount = 5, ItemWidthOrHeight = UIRewardItemUnitTemplate.CellSize.X, PaddingLeft = 40f, PaddingRight = 40f };
         content.RewardResultGridList = grid;
         loopRoot.SetActive(false);
         return content;

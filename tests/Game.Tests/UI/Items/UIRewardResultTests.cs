@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tessary.Core.UI;
+using Tessary.Platform.UI;
 using Tessary.Remote;
 using Tessary.Tests.UI.Framework;
 using Unit = Tessary.Core.UI.UIRewardResultContent.Unit;
@@ -77,7 +79,15 @@ public sealed class UIRewardResultTests : IDisposable
         else
         {
             Assert.True(content.RewardResultGridList!.IsGridViewBuilt);
-            Assert.True(content.RewardResultGridList.GridView!.ShownCount > 0);
+            var view = content.RewardResultGridList.GridView!;
+            Assert.True(view.ShownCount > 0);
+            // Each cell's body covers its grid slot.
+            var cell = view.GetShownItemByItemIndex(1)!;
+            var slot = new Vector3[4];
+            var body = new Vector3[4];
+            cell.RectTransform.GetWorldCorners(slot);
+            cell.SceneObject.GetComponent<UIRewardItemUnit>()!.Root!.GetComponent<RectTransform>()!.GetWorldCorners(body);
+            Assert.Equal(slot, body);
         }
         Assert.Contains(UIRewardResultContent.ShowAudioKey, _sounds);
     }

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Tessary.Platform.Rendering;
-using UISprite = Tessary.Platform.UI.Sprite;
 using ContentSprite = Tessary.Platform.Content.Sprite;
+using UISprite = Tessary.Platform.UI.Sprite;
 
 namespace Tessary.Core.UI;
 

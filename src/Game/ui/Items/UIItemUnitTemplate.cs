@@ -25,6 +25,20 @@ public static class UIItemUnitTemplate
         return unit;
     }
 
+    /// <summary>
+    /// A grid cell template of item cells with an appearance intro. Grids place cells by their top-left corner,
+    /// and a rect whose pivot moves later at the same size leaves its children behind, so the cell takes that
+    /// pivot before its children exist.
+    /// </summary>
+    public static CellTemplate GridCell(string name, Vector2 size) => new(name, size, o =>
+    {
+        var corner = new Vector2(0f, 1f);
+        o.GetOrAddComponent<RectTransform>().SetPlacement(corner, corner, corner, Vector2.Zero, size);
+        Build<UIItemUnit>(o);
+        var anim = o.AddComponent<UIAnimationPlayer>();
+        anim.Intro = Clip(new UITween(UITweenProperty.Scale, new Vector3(0.6f, 0.6f, 1f), Vector3.One, 0.2f, Ease: UIEase.OutBack));
+    });
+
     public static void Fill(UIItemUnit unit, SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(unit);

@@ -49,7 +49,7 @@ public sealed class ItemListTests : IDisposable
         var view = View<StaggeredGridView>(root);
         foreach (var name in new[] { "A", "B", "C" })
         {
-            view.Templates.Add(new CellTemplate(name, new Vector2(140f, 140f), o => ItemCell(o)));
+            view.Templates.Add(UIItemUnitTemplate.GridCell(name, new Vector2(140f, 140f)));
         }
         var grid = root.AddComponent<UIItemGridList>();
         grid.GridView = view;
@@ -80,6 +80,13 @@ public sealed class ItemListTests : IDisposable
         Assert.All(bound.GroupBy(b => b.Unit).Select(g => g.Last()), b => Assert.Equal(b.Data.Id, b.Unit.Id));
         Assert.All(bound, b => Assert.True(b.Unit.IsInitialized));
         Assert.Contains(bound, b => b.Unit.Index == 0 && b.Unit.Id == 100);
+        // The cell's body covers its grid slot.
+        var slot = new Vector3[4];
+        var body = new Vector3[4];
+        var first = bound[^1].Unit;
+        first.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(slot);
+        first.RootRect!.GetWorldCorners(body);
+        Assert.Equal(slot, body);
     }
 
     [Fact]

@@ -107,6 +107,11 @@ public abstract class Component
 
     internal void InvokeOnDestroy() => OnDestroy();
 
+    /// <summary>Told after the object was moved under another parent (or to the top of its scene).</summary>
+    internal virtual void OnTransformParentChanged()
+    {
+    }
+
     protected virtual void Awake()
     {
     }

@@ -87,6 +87,16 @@ internal sealed class SceneGraph(Engine engine)
             }
         }
 
+        // Before enable callbacks run, so they see a layout that already follows the new parent.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                components[i].OnTransformParentChanged();
+            }
+        }
+
         RefreshActive(obj);
     }
 

@@ -165,7 +165,30 @@ public sealed class RectTransform : Component
         Apply();
     }
 
-    protected override void Awake() => Sync();
+    protected override void Awake()
+    {
+        Sync();
+        // Rects made below before this one existed were placed against no parent rect.
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            t.GetChild(i).SceneObject.GetComponent<RectTransform>()?.OnParentResized();
+        }
+    }
+
+    /// <summary>
+    /// Re-reads the anchored position against the new parent and places the children again: the new parent's
+    /// size gives this rect a new size, which nothing else would pass on to rects anchored inside it.
+    /// </summary>
+    internal override void OnTransformParentChanged()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        Sync();
+        Apply();
+    }
 
     private Vector2 ParentSize()
     {

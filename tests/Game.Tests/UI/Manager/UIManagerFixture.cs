@@ -25,7 +25,14 @@ internal sealed class UIManagerFixture : IDisposable
     private readonly List<(string Name, ResourceLoadSuccessCallback? Success, ResourceLoadFailureCallback? Failure)> _pendingLoads = [];
 
     public UIManagerFixture(params string[] formNames)
+        : this([.. formNames.Select(n => (n, (Action<SceneObject>)UIFormTemplates.Build<JournalForm>))])
     {
+    }
+
+    /// <summary>Forms built by the given template builders, under their names.</summary>
+    public UIManagerFixture((string Name, Action<SceneObject> Build)[] forms)
+    {
+        var formNames = forms.Select(f => f.Name).ToArray();
         Logger.MinimumLevel = LogLevel.Debug;
         Logger.AddSink(new ListSink(LogLines));
         Driver = new FrameDriver(logger: Logger);
@@ -35,9 +42,9 @@ internal sealed class UIManagerFixture : IDisposable
         _content = new ContentSystem(new FolderPackSource(Path.Combine(_dataDir, "packs")), _dataDir, Engine);
         Engine.Run(() =>
         {
-            foreach (var name in formNames)
+            foreach (var (name, build) in forms)
             {
-                _content.RegisterTemplate(name, UIFormTemplates.Build<JournalForm>);
+                _content.RegisterTemplate(name, build);
             }
         });
         foreach (var name in formNames)

@@ -50,10 +50,9 @@ public sealed class GameManagers
         NetworkErrorHelper = new NetworkErrorHelper(UIMgr, ProcedureChangeToEvent)
         {
             // The English texts stand in while the tables are not loaded yet (an error during early start-up).
-            Localize = (table, key) => LocalizationSettings.Instance is { IsInitialized: true }
-                ? Localization.Get(table, key)
-                : NetworkErrorTexts.Get(table, key),
+            Localize = (table, key) => LoadedText(table, key) ?? NetworkErrorTexts.Get(table, key),
         };
+        UITexts.Source = key => LoadedText(UITexts.TableName, key);
         BackManager = new BackManager(UIMgr);
         Procedure = new ProcedureSetup(ProcedureChangeToEvent);
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
@@ -130,6 +129,17 @@ public sealed class GameManagers
         root.BackManager = BackManager;
         root.TimeZones = TimeZones;
         root.Localization = Localization;
+    }
+
+    // A text of the loaded tables; null before they load or for a key they lack, so callers keep their stand-ins.
+    private string? LoadedText(string table, string key)
+    {
+        if (LocalizationSettings.Instance is not { IsInitialized: true })
+        {
+            return null;
+        }
+        var text = Localization.Get(table, key);
+        return string.IsNullOrEmpty(text) || text == key ? null : text;
     }
 
     /// <summary>The objects that graphs name, under their class names.</summary>

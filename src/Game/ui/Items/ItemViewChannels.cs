@@ -11,8 +11,8 @@ public sealed class ItemViewChannels
 {
     public static ItemViewChannels Default { get; private set; } = new();
 
-    /// <summary>Tips requests of long-pressed icons; the tips handler answers them.</summary>
-    public EventChannel<ItemTipsRequest> PushDynamicTipsEvent { get; } = new(nameof(PushDynamicTipsEvent));
+    /// <summary>Tips requests of long-pressed icons; the tips handler answers them. The game hands in the pop-ups' channel.</summary>
+    public PushDynamicTipsEvent PushDynamicTipsEvent { get; set; } = new();
 
     /// <summary>The UI sound key channel.</summary>
     public EventChannel<int> AudioPlayEvent { get; } = new(nameof(AudioPlayEvent));

@@ -16,6 +16,8 @@ public static class ItemViews
         sprites.Init(CancellationToken.None);
         ItemViewChannels.Default.LoadSpriteAction.Bind(sprites);
         ItemViewChannels.Default.Texts ??= texts;
+        // Long presses ask the one tips handler of the pop-ups.
+        ItemViewChannels.Default.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
         return sprites;
     }
 }

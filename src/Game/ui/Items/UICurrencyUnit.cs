@@ -108,7 +108,7 @@ public sealed class UICurrencyUnit : Component
     {
         if (CurrencyId.Length > 0)
         {
-            Channels.PushDynamicTipsEvent.Raise(new ItemTipsRequest(ResType.Currency, CurrencyId, Transform.Position, ShowCurrentValue: true));
+            Channels.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(ResType.Currency, CurrencyId, Transform.Position, showCurrentValue: true));
         }
     }
 }

@@ -186,7 +186,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
     private UIAnimationPlayer? PanelAnimator { get; set; }
 
     private void OnShowItemTips(int resType, string resId, Vector3 position) =>
-        Channels.PushDynamicTipsEvent.Raise(new ItemTipsRequest((ResType)resType, resId, position, ShowCurrentValue: true));
+        Channels.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data((ResType)resType, resId, position, showCurrentValue: true));
 
     private void OnPlayAudio(int audioKey) => Channels.AudioPlayEvent.Raise(audioKey);
 

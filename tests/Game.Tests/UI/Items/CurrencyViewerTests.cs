@@ -14,7 +14,7 @@ public sealed class CurrencyViewerTests : IAsyncLifetime
     private readonly ItemViewChannels _channels = new();
     private readonly DataWalletUpdatedEvent _wallet = new();
     private readonly List<(string Atlas, string Sprite)> _spriteRequests = [];
-    private readonly List<ItemTipsRequest> _tips = [];
+    private readonly List<PushDynamicTipsEvent.Data> _tips = [];
     private CurrencyViewerLogicHandler _viewer = null!;
 
     public async Task InitializeAsync()

@@ -12,7 +12,7 @@ public sealed class UIRewardResultTests : IDisposable
 {
     private readonly FormFixture _f = new();
     private readonly ItemViewChannels _channels = new();
-    private readonly List<ItemTipsRequest> _tips = [];
+    private readonly List<PushDynamicTipsEvent.Data> _tips = [];
     private readonly List<int> _sounds = [];
 
     public UIRewardResultTests()

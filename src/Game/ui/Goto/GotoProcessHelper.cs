@@ -44,7 +44,10 @@ public sealed class GotoProcessHelper
     /// <summary>Opens the loading mask over everything navigation passes through; returns once its intro has played.</summary>
     public async Task<int> OpenGotoMaskTask(CancellationToken token)
     {
-        var formId = await UIMgr.OpenUIFormAsync(LoadingMaskFormName, LayerConst.Depth.Tips, false, null, true, token);
+        // Polled rather than awaited with the token, so the open resumes in the frame that completed it.
+        var open = UIMgr.OpenUIFormAsync(LoadingMaskFormName, LayerConst.Depth.Tips, false, null, true, CancellationToken.None);
+        await Scheduler.WaitUntil(() => open.IsCompleted, token);
+        var formId = await open;
         await Scheduler.WaitWhile(() => UIMgr.GetUIForm(formId) is { IsPlayingAnimation: true }, token);
         return formId;
     }

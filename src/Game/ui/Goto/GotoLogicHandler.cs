@@ -47,14 +47,13 @@ public sealed class GotoLogicHandler : LogicHandlerBase
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds) => base.OnUpdate(elapseSeconds, realElapseSeconds);
 
-    public void Goto(GotoPair pair) => Forget(HandleGoto(pair.Key, pair.Value, false, RootToken));
+    public void Goto(GotoPair pair) => Forget(HandleGoto(pair.Key, pair.Value, RootToken));
 
-    /// <summary>The same as <see cref="Goto"/> for a registered key, without any check beyond the table.</summary>
-    public void GotoWithIgnoreCheck(string key, string value) => Forget(HandleGoto(key, value, true, RootToken));
+    /// <summary>The same as <see cref="Goto"/>: processes do their own checks, so only the table decides.</summary>
+    public void GotoWithIgnoreCheck(string key, string value) => Forget(HandleGoto(key, value, RootToken));
 
-    private async Task HandleGoto(string key, string value, bool ignoreCheck, CancellationToken token)
+    private async Task HandleGoto(string key, string value, CancellationToken token)
     {
-        _ = ignoreCheck;
         if (key is null || !_gotoHandlerMap.TryGetValue(key, out var process))
         {
             return;

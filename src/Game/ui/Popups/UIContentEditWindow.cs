@@ -55,6 +55,7 @@ public sealed partial class UIContentEditWindow : PopupFormLogic, IUIFormTemplat
         var panel = PopupViews.AddPanel(root, s_panelSize, 112f, out var title);
         form._titleText = title;
         form._inputField = TextEditWindowParts.AddField(panel, new Vector2(0f, 60f), new Vector2(860f, 96f), out var placeholder);
+        form._inputField.CharacterLimit = 16;
         placeholder.Text = "Write a few words about yourself";
         form._countTextText = TextEditWindowParts.AddCounter(panel, new Vector2(330f, -12f), new Vector2(200f, 40f));
         form._warningTipsText = TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -12f), "This text cannot be used. Please change it.");
@@ -68,7 +69,7 @@ public sealed partial class UIContentEditWindow : PopupFormLogic, IUIFormTemplat
 
         title.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
         confirmLabel.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
-        form._countTextText.Text = TextEditWindowParts.CountText(0, 16);
+        form._countTextText.Text = TextEditWindowParts.CountText(0, form._inputField.CharacterLimit);
     }
 
     /// <summary>Non-ASCII code units count 3 here, as wide text takes far more room in a profile line.</summary>

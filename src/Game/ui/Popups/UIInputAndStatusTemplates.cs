@@ -11,5 +11,7 @@ public static class UIInputAndStatusTemplates
         UIFormTemplates.Register<UIRenameWindow>(content);
         UIFormTemplates.Register<UIContentEditWindow>(content);
         UIFormTemplates.Register<UIWaitingConnect>(content);
+        UIFormTemplates.Register<UIDisconnectedPopUp>(content);
+        UIFormTemplates.Register<UIWebView>(content);
     }
 }

@@ -76,6 +76,7 @@ public sealed partial class UIRenameWindow : PopupFormLogic, IUIFormTemplate<UIR
         form._initProfileName = intro;
 
         form._inputField = TextEditWindowParts.AddField(panel, new Vector2(0f, 30f), new Vector2(860f, 96f), out var placeholder);
+        form._inputField.CharacterLimit = 15;
         form._inputPlaceholderText = placeholder;
         form._countTextText = TextEditWindowParts.AddCounter(panel, new Vector2(330f, -42f), new Vector2(200f, 40f));
         form._warningTipsText = TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -42f), "This name cannot be used. Please try another.");
@@ -91,7 +92,7 @@ public sealed partial class UIRenameWindow : PopupFormLogic, IUIFormTemplate<UIR
         title.Text = UITexts.Get(RenameConfirm);
         confirmLabel.Text = UITexts.Get(RenameConfirm);
         placeholder.Text = UITexts.Get(RenameInputTips);
-        form._countTextText.Text = TextEditWindowParts.CountText(0, 15);
+        form._countTextText.Text = TextEditWindowParts.CountText(0, form._inputField.CharacterLimit);
         form._confirmButtonViewer.Set(ButtonViewer.State.Disable);
     }
 

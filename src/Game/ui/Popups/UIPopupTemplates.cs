@@ -12,5 +12,6 @@ public static class UIPopupTemplates
         UIFormTemplates.Register<UITipsPage>(content);
         UIFormTemplates.Register<UIMessagePage>(content);
         UIFormTemplates.Register<UICostConfirmPopUp>(content);
+        UIInputAndStatusTemplates.Register(content);
     }
 }

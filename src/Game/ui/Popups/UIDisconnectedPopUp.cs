@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+
+namespace Tessary.Core.UI;
+
+/// <summary>
+/// Tells the player the match connection was lost and counts down the seconds left to reconnect. The
+/// reconnection feature raises the seconds and closes the pop-up.
+/// </summary>
+public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisconnectedPopUp>
+{
+    public const string FormName = nameof(UIDisconnectedPopUp);
+    public const int InitialSeconds = 30;
+
+    private static readonly Vector2 s_panelSize = new(900f, 420f);
+
+    private Label? _infoTextLabel;
+    private MatchGameReconnectingUpdateTimeEvent? _matchGameReconnectingUpdateTimeEvent;
+    private string? _infoText;
+
+    /// <summary>What the pop-up says, with "{0}" where the seconds go.</summary>
+    public sealed class UIData
+    {
+        public string? Info { get; set; }
+    }
+
+    public Label? InfoText => _infoTextLabel;
+
+    public static void BuildTemplate(SceneObject root, UIDisconnectedPopUp form)
+    {
+        PopupViews.AddBackdrop(root);
+        var panel = PopupViews.AddPanel(root, s_panelSize, 112f, out var title);
+        title.Text = UITexts.Get("reconnect_attempt");
+        form._infoTextLabel = PopupViews.AddBodyText(panel, "Info", Vector2.Zero, Vector2.One, new Vector2(120f, 112f + 80f));
+        form._infoTextLabel.RectTransform.AnchoredPosition = new Vector2(0f, -56f);
+        form._infoTextLabel.Text = "The connection to the match was lost. Reconnecting… (30 s left)";
+        PopupViews.AddAnimations(root, panel.Parent!);
+    }
+
+    protected internal override void OnInit()
+    {
+        base.OnInit();
+        _matchGameReconnectingUpdateTimeEvent = MatchGameReconnectingUpdateTimeEvent.Default;
+    }
+
+    protected internal override void OnOpen(int serialId, object? userData)
+    {
+        base.OnOpen(serialId, userData);
+        if (userData is not UIData data)
+        {
+            return;
+        }
+
+        _infoText = data.Info ?? string.Empty;
+        ShowSeconds(InitialSeconds);
+        _matchGameReconnectingUpdateTimeEvent?.Unsubscribe(OnReconnectingUpdateTime);
+        _matchGameReconnectingUpdateTimeEvent?.Subscribe(OnReconnectingUpdateTime);
+    }
+
+    protected internal override void OnClose()
+    {
+        base.OnClose();
+        _matchGameReconnectingUpdateTimeEvent?.Unsubscribe(OnReconnectingUpdateTime);
+    }
+
+    private void OnReconnectingUpdateTime(int seconds)
+    {
+        if (seconds >= 0)
+        {
+            ShowSeconds(seconds);
+        }
+    }
+
+    private void ShowSeconds(int seconds)
+    {
+        if (_infoTextLabel is null || _infoText is null)
+        {
+            return;
+        }
+
+        try
+        {
+            _infoTextLabel.Text = string.Format(CultureInfo.InvariantCulture, _infoText, seconds);
+        }
+        catch (FormatException)
+        {
+            // A broken format from a text table still tells the player what happened.
+            _infoTextLabel.Text = _infoText;
+        }
+    }
+}

@@ -134,24 +134,10 @@ public sealed class SoundEmitter : Component
             EventInstance.Set3DPosition(transform.Position);
             EventInstance.AttachTo(() => transform.Position);
         }
-        EventInstance.Volume = Volume;
-        EventInstance.Start();
-        if (StopEvents is null)
-        {
-            EventInstance.Release();
-        }
+        EventInstancePlayback.Start(EventInstance, Volume, keptForStop: StopEvents is not null);
     }
 
     public void SetEventParameters() => EventParameter.SendAll(Parameters, EventInstance);
 
-    public void StopPlaying()
-    {
-        if (EventInstance is not { IsValid: true } instance)
-        {
-            return;
-        }
-        instance.Stop(AllowFadeout ? AudioStopMode.AllowFadeout : AudioStopMode.Immediate);
-        instance.Release();
-        EventInstance = null;
-    }
+    public void StopPlaying() => EventInstance = EventInstancePlayback.Stop(EventInstance, AllowFadeout);
 }

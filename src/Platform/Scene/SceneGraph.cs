@@ -6,6 +6,9 @@ namespace Tessary.Platform.Scene;
 /// <summary>Parenting, scene membership and the propagation of the effective active flag.</summary>
 internal sealed class SceneGraph(Engine engine)
 {
+    /// <summary>Goes up whenever any transform of the engine moves; the physics world re-reads poses when it changed.</summary>
+    public int PoseVersion;
+
     public void AddRoot(SceneObject obj, Scene scene)
     {
         obj.RootScene = scene;

@@ -4,7 +4,7 @@ using Tessary.Platform.Events;
 namespace Tessary.Golf;
 
 /// <summary>The course data of the hole for the current golfer; filled by the course manager.</summary>
-public sealed partial class CourseInfoPack
+public sealed class CourseInfoPack
 {
     public int Par { get; set; }
 
@@ -33,6 +33,9 @@ public sealed partial class CourseInfoPack
     public SharedVariable<Vector3> WaypointDirection { get; set; } = new(Vector3.Zero, nameof(WaypointDirection));
 
     public SharedVariable<Vector3> ApproachBattlePoint { get; set; } = new(Vector3.Zero, nameof(ApproachBattlePoint));
+
+    /// <summary>Surface under the current ball.</summary>
+    public SurfaceParameterProvider? CurSurfaceParamProvider { get; set; }
 
     /// <summary>The surface provider is kept.</summary>
     public void ResetValues()

@@ -35,7 +35,7 @@ public sealed class GolfBall : Component
     public SharedVariable<Vector3> BallVelocity { get; set; } = new(Vector3.Zero, "BallVelocity");
 
     /// <summary>Metres.</summary>
-    public SharedVariable<float> BallRadius { get; set; } = new(BallConstants.Radius, "BallRadius");
+    public SharedVariable<float> BallRadius { get; set; } = new(GolfPhysics.BallRadius, "BallRadius");
 
     public SharedVariable<bool> BallMoving { get; set; } = new(false, "BallMoving");
 
@@ -138,7 +138,7 @@ public sealed class GolfBall : Component
             return;
         }
 
-        _totalTime = SimResult.PredictionCnt * RoundPhysics.FixedStep;
+        _totalTime = SimResult.PredictionCnt * GolfPhysics.FixedStep;
         _time = Math.Clamp(t, 0f, _totalTime);
         TrailRenderer?.Clear();
         BulletRenderer?.Clear();
@@ -221,7 +221,7 @@ public sealed class GolfBall : Component
         _predictionIndex = 0;
         BallMoving.Value = true;
         _time = 0f;
-        _totalTime = RoundPhysics.FixedStep * SimResult.PredictionCnt;
+        _totalTime = GolfPhysics.FixedStep * SimResult.PredictionCnt;
         _playing = true;
         Step();
     }
@@ -257,7 +257,7 @@ public sealed class GolfBall : Component
 
         _lastStepFrame = frame;
         var sim = SimResult!;
-        var dt = RoundPhysics.FixedStep;
+        var dt = GolfPhysics.FixedStep;
         if (_time >= _totalTime)
         {
             Finish(sim);

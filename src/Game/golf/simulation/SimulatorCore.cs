@@ -33,7 +33,7 @@ public static class SimulatorCore
         var t = Clamp01(SafeDivide(relativeSpeed - lowDragSpeed, highDragSpeed - lowDragSpeed));
         var cd = lowDragCo + ((highDragCo - lowDragCo) * t);
         var dragTerm = relative * (-0.5f * airDensity * cd * ballArea * relativeSpeed * timeStep / ballMass);
-        vel = v + magnusTerm + dragTerm + (RoundPhysics.Gravity * timeStep);
+        vel = v + magnusTerm + dragTerm + (GolfPhysics.Gravity * timeStep);
     }
 
     /// <summary>The same with the drag and density values of <paramref name="constant"/> and the engine's fixed step.</summary>
@@ -41,7 +41,7 @@ public static class SimulatorCore
         Vector3 windVel, Vector3 angVel)
     {
         ArgumentNullException.ThrowIfNull(constant);
-        UpdateStrikeVelocity(ref vel, RoundPhysics.FixedStep, magnus, constant.LowSpeedDragCoefficient, constant.HighSpeedDragCoefficient,
+        UpdateStrikeVelocity(ref vel, GolfPhysics.FixedStep, magnus, constant.LowSpeedDragCoefficient, constant.HighSpeedDragCoefficient,
             constant.DragLowSpeed, constant.DragHighSpeed, ballArea, ballMass, constant.AirDensity, windVel, angVel);
     }
 
@@ -73,7 +73,7 @@ public static class SimulatorCore
         {
             var theta = Angle(surfaceNormal, Vector3.UnitY) * DegToRad;
             slope = Vector3.Cross(surfaceNormal, Vector3.Cross(surfaceNormal, Vector3.UnitY))
-                * (MathF.Abs(MathF.Sin(theta)) * RoundPhysics.Gravity.Length() * normalWeight * timeStep);
+                * (MathF.Abs(MathF.Sin(theta)) * GolfPhysics.Gravity.Length() * normalWeight * timeStep);
         }
 
         vel += slope;

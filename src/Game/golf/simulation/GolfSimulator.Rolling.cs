@@ -136,11 +136,14 @@ public sealed partial class GolfSimulator
                 friction *= curve.Evaluate(MathF.Min(_velocity.Length(), 1f));
             }
 
-            if (surface.CoursePart == CoursePart.Penalty)
+            // Water is a penalty area of its own: a ball rolling onto it from the bank is checked as well, rather than
+            // rolling on over the surface with the bank's friction.
+            var intoWater = waterProvider is { HasParam: true } water && water.Param.SurfaceType == SurfaceType.Water;
+            if (surface.CoursePart == CoursePart.Penalty || intoWater)
             {
-                if (waterProvider is { HasParam: true } water && water.Param.SurfaceType == SurfaceType.Water)
+                if (intoWater)
                 {
-                    WaterCheck(water, ref friction);
+                    WaterCheck(waterProvider!, ref friction);
                 }
                 else if (SlopeRadians(_hit.Normal) >= SlidingSlope)
                 {

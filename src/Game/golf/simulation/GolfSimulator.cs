@@ -220,7 +220,7 @@ public sealed partial class GolfSimulator : Component
     /// The wind of the real strike: the level's range by the angle between the wind and the aim, scaled by the
     /// base speed, the golfer's wind buffers and the abilities. The level is clamped into the table.
     /// </summary>
-    private Vector3 ComputeWindVelocity()
+    internal Vector3 ComputeWindVelocity()
     {
         var w = SimInput.WindVelocity.Value;
         var d = SimInput.Direction.Value;

@@ -27,6 +27,9 @@ public sealed class PracticeRange
 
     public SurfaceParameterProvider? Cup { get; private set; }
 
+    /// <summary>The fairway past the green, when there is a green.</summary>
+    public SurfaceParameterProvider? Beyond { get; private set; }
+
     /// <summary>Builds the ground in <paramref name="engine"/>'s physics world.</summary>
     public static PracticeRange Build(Engine engine, GolfTuning tuning, float greenFrom = 10000f, float greenTo = 10001f, Vector3? cup = null,
         float slopeDegrees = 0f)
@@ -48,7 +51,7 @@ public sealed class PracticeRange
         if (greenFrom < far)
         {
             range.Green = range.AddStrip("Green", green, CoursePart.Green, MathF.Max(greenFrom, near), greenTo, slopeDegrees);
-            range.AddStrip("FairwayBeyond", fairway, CoursePart.Fairway, greenTo, far, slopeDegrees);
+            range.Beyond = range.AddStrip("FairwayBeyond", fairway, CoursePart.Fairway, greenTo, far, slopeDegrees);
         }
 
         if (cup is { } cupPosition)
@@ -64,6 +67,15 @@ public sealed class PracticeRange
         }
 
         return range;
+    }
+
+    /// <summary>Adds a box of one surface kind (a wall of foliage, a pond, a bed under it).</summary>
+    public SurfaceParameterProvider AddBox(string name, SurfaceParameterPack pack, CoursePart part, Vector3 center, Vector3 size)
+    {
+        var box = new SceneObject(name, Root) { Layer = CourseLayers.Course };
+        box.Transform.Position = center;
+        box.AddComponent<BoxCollider>(b => b.Size = size);
+        return box.AddComponent<SurfaceParameterProvider>(p => Configure(p, pack, part, Caster));
     }
 
     /// <summary>The ground height at a point (the strips' top surface).</summary>

@@ -80,6 +80,11 @@ public static class Program
                 }
             };
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            if (options.Course is { } courseId)
+            {
+                return CourseView.Run(host, running, contentRoot, courseId, options.Frames, options.ScreenshotPath);
+            }
+
             renderer = AttachUI(running, contentRoot);
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
             audio = RaylibAudioBackend.OpenOrSilent();

@@ -12,6 +12,7 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --help              show this text
         """;
 
@@ -24,6 +25,9 @@ public sealed class ProgramOptions
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>A course to show from the fly-over camera instead of the game.</summary>
+    public string? Course { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -51,6 +55,9 @@ public sealed class ProgramOptions
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--course":
+                    o.Course = Value(args, ref i, a);
                     break;
                 case "--help":
                 case "-h":

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Tessary.Platform.Animation;
 using Tessary.Platform.Events;
 
@@ -18,9 +19,11 @@ public sealed class SurfaceParameterPack
     public bool HideObject { get; set; }
 
     /// <summary>Raised when the camera enters a hidden object.</summary>
+    [JsonIgnore]
     public EventChannel WhenCameraCollision { get; } = new(nameof(WhenCameraCollision));
 
     /// <summary>Raised when the camera leaves it.</summary>
+    [JsonIgnore]
     public EventChannel WhenNotCameraCollision { get; } = new(nameof(WhenNotCameraCollision));
 
     /// <summary>The ball may fly through (foliage).</summary>

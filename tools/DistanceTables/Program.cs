@@ -26,6 +26,7 @@ public static class Program
     {
         var contentRoot = args.Length > 0 ? Path.GetFullPath(args[0]) : FindContentRoot();
         var tuning = GolfTuning.Load(contentRoot, requireDistanceTables: false);
+        ApplyToCourses(tuning, contentRoot);
         var report = new StringBuilder();
         report.AppendLine("# Measured shots");
         report.AppendLine();
@@ -55,6 +56,32 @@ public static class Program
         File.WriteAllText(reportPath, report.ToString());
         Console.WriteLine(report.ToString());
         return 0;
+    }
+
+    /// <summary>
+    /// The courses share the named packs of "Courses/Surfaces.json"; each takes the tuned pack of its surface kind
+    /// (keeping its own name), so a hole plays with the same surfaces these figures were measured on.
+    /// </summary>
+    private static void ApplyToCourses(GolfTuning tuning, string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "Courses", CourseFiles.SurfacesFileName);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var packs = CourseFiles.ReadSurfaces(File.ReadAllBytes(path), path);
+        var tuned = new Dictionary<string, SurfaceParameterPack>();
+        foreach (var (name, pack) in packs)
+        {
+            var source = JsonSerializer.Serialize(tuning.Surface(pack.SurfaceType), CourseFiles.Options);
+            var copy = JsonSerializer.Deserialize<SurfaceParameterPack>(source, CourseFiles.Options)!;
+            copy.Name = name;
+            tuned[name] = copy;
+        }
+
+        File.WriteAllBytes(path, CourseFiles.WriteSurfaces(tuned));
+        Console.WriteLine($"{tuned.Count} course surface packs tuned -> {path}");
     }
 
     private static SpeedToDistanceTable MakeStrikeTable(GolfTuning tuning, GolfClubMode club, float start, float end, int resolution)

@@ -223,6 +223,13 @@ public sealed class GolfBall : Component
         _time = 0f;
         _totalTime = GolfPhysics.FixedStep * SimResult.PredictionCnt;
         _playing = true;
+        if (SimResult.PredictionCnt == 1)
+        {
+            // Nothing to travel: the ball is at its end already.
+            Finish(SimResult);
+            return;
+        }
+
         Step();
     }
 

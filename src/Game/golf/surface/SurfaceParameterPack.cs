@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Tessary.Platform.Animation;
 using Tessary.Platform.Events;
 
 namespace Tessary.Golf;
@@ -42,6 +43,9 @@ public sealed class SurfaceParameterPack
     /// <summary>Restitution of a bounce: x for the horizontal components, y for the vertical one.</summary>
     public Vector2 SpeedVectorMultiplier { get; set; }
 
+    /// <summary>Factor on the angular velocity at each bounce, by the vertical hit point (0 bottom, 1 top).</summary>
+    public Curve AngleVectorMultiplierCurve { get; set; } = Curve.Constant(1f);
+
     /// <summary>Weight of the slope acceleration while rolling.</summary>
     public float SurfaceNormalWeight { get; set; } = 1f;
 
@@ -67,6 +71,15 @@ public sealed class SurfaceParameterPack
 
     /// <summary>Multiplies the accuracy pointer's period when the ball lies here.</summary>
     public float PointerSpeedAddition { get; set; } = 1f;
+
+    /// <summary>Factor on the backspin weakening, by the vertical hit point.</summary>
+    public Curve SpinBounceFactorCurve { get; set; } = Curve.Constant(1f);
+
+    /// <summary>Factor on the rolling start speed, by the vertical hit point.</summary>
+    public Curve HitPointRollFactorCurve { get; set; } = Curve.Constant(1f);
+
+    /// <summary>Share of the rolling start speed that becomes backspin speed, by the vertical hit point.</summary>
+    public Curve HitPointRollProportionCurve { get; set; } = Curve.Constant(0f);
 
     public BackSpinBounceInfo? BackSpinHierarchyMin { get; set; }
 

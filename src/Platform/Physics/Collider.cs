@@ -40,6 +40,15 @@ public abstract class Collider : Component
     /// <summary>The rigid body on this object or an ancestor, found when the collider is enabled.</summary>
     public Rigidbody? AttachedRigidbody { get; private set; }
 
+    internal void AttachTo(Rigidbody body)
+    {
+        // The nearest body up the hierarchy wins.
+        if (AttachedRigidbody is null || body.Transform.IsChildOf(AttachedRigidbody.Transform))
+        {
+            AttachedRigidbody = body;
+        }
+    }
+
     /// <summary>In a world and taking part in queries right now.</summary>
     public bool IsQueryable => IsActiveAndEnabled;
 

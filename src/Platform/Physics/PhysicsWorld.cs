@@ -143,7 +143,13 @@ public sealed class PhysicsWorld
         hit = default;
         var delta = end - start;
         var length = delta.Length();
-        return length > 1e-7f && TryMakeQuery(start, delta, length, 0f, out var q) && Nearest(in q, layerMask, ignore, ref hit);
+        if (!(length > 1e-7f) || !float.IsFinite(length) || !float.IsFinite(start.X + start.Y + start.Z))
+        {
+            return false;
+        }
+
+        var q = QueryShape.Create(start, delta / length, length, 0f);
+        return Nearest(in q, layerMask, ignore, ref hit);
     }
 
     internal static bool TryMakeQuery(Vector3 origin, Vector3 direction, float maxDistance, float radius, out QueryShape query)

@@ -22,6 +22,9 @@ public abstract class Collider : Component
     private bool _poseValid;
 
     internal int QueryStamp;
+
+    /// <summary><see cref="HasOwnGeometry"/> as of the last pose sync.</summary>
+    internal bool Castable;
     internal int BroadphaseIndex = -1;
 
     /// <summary>The object's layer (0..31); queries test it against their layer mask.</summary>
@@ -128,6 +131,7 @@ public abstract class Collider : Component
     /// <summary>Refreshes the cached world pose; true when it changed.</summary>
     internal bool SyncPose()
     {
+        Castable = HasOwnGeometry;
         var m = OwnerObjectTransformMatrix();
         if (_poseValid && m == _worldMatrix)
         {

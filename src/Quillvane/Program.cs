@@ -85,6 +85,11 @@ public static class Program
                 return CourseView.Run(host, running, contentRoot, courseId, options.Frames, options.ScreenshotPath);
             }
 
+            if (options.Shot is { } shotCourse)
+            {
+                return ShotView.Run(host, running, contentRoot, shotCourse, options.Frames, options.ScreenshotPath);
+            }
+
             renderer = AttachUI(running, contentRoot);
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
             audio = RaylibAudioBackend.OpenOrSilent();

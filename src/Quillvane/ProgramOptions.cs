@@ -13,6 +13,7 @@ public sealed class ProgramOptions
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
+          --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
           --help              show this text
         """;
 
@@ -28,6 +29,9 @@ public sealed class ProgramOptions
 
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
+
+    /// <summary>A course to play the scripted shot on instead of the game.</summary>
+    public string? Shot { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +62,9 @@ public sealed class ProgramOptions
                     break;
                 case "--course":
                     o.Course = Value(args, ref i, a);
+                    break;
+                case "--shot":
+                    o.Shot = Value(args, ref i, a);
                     break;
                 case "--help":
                 case "-h":

@@ -1,4 +1,6 @@
+using Tessary;
 using Tessary.Golf;
+using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
@@ -28,6 +30,23 @@ public static class CourseView
             return Program.ExitFailed;
         }
 
+        // The course components of a practice round run as in play: the ball is placed on the first tee.
+        var events = new TurnEventPack();
+        var stage = new CurrentInGameStage();
+        stage.Value.StartPoint = 0;
+        var characters = new CharactersInGameData(stage);
+        var round = CourseRound.Attach(course, events, new CourseInfoPack(), new SimulatorOutputPack(), characters);
+        var started = false;
+        engine.FrameStarted += () =>
+        {
+            if (!started && round.Manager.HasStarted)
+            {
+                started = true;
+                events.InGameAssetsLoaded.Raise();
+                events.InitCourse.Raise();
+            }
+        };
+
         var cameraObject = new SceneObject("Flyover Camera", engine) { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
@@ -44,7 +63,8 @@ public static class CourseView
         label.Offset = new(32f, 24f);
 
         host.Run(engine, frames, screenshot);
-        Console.WriteLine($"course: {def.Id} par {def.Par}, {PhysicsWorld.Of(engine).Colliders.Count} colliders, {course.Terrain.CellColumns * course.Terrain.CellRows * 2} ground triangles");
+        Console.WriteLine($"course: {def.Id} par {def.Par}, {PhysicsWorld.Of(engine).Colliders.Count} colliders, {course.Terrain.CellColumns * course.Terrain.CellRows * 2} ground triangles, " +
+            $"ball on {round.Info.CurSurfaceParamProvider?.CoursePart.ToString() ?? "nothing"} {round.Info.BallToHoleDistance.Value:0} m from the hole");
         return Program.ExitOk;
     }
 

@@ -184,7 +184,11 @@ internal sealed class Broadphase
             _scratch = new Collider[Math.Max(needed, _scratch.Length * 2)];
         }
 
-        Array.Copy(_large, _scratch, n);
+        for (var i = 0; i < n; i++)
+        {
+            _scratch[i] = _large[i];
+        }
+
         for (var r = r0; r <= r1; r++)
         {
             for (var c = c0; c <= c1; c++)

@@ -17,6 +17,8 @@ public abstract class Collider : Component
     private Matrix4x4 _normalMatrix;
     private Bounds _worldBounds;
     private bool _identity;
+    private bool _translationOnly;
+    private Vector3 _translation;
     private bool _poseValid;
 
     internal int QueryStamp;
@@ -125,6 +127,8 @@ public abstract class Collider : Component
 
         _worldMatrix = m;
         _identity = m.IsIdentity;
+        _translation = m.Translation;
+        _translationOnly = !_identity && m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
         if (!Matrix4x4.Invert(m, out _inverse))
         {
             _inverse = Matrix4x4.Identity;
@@ -148,6 +152,20 @@ public abstract class Collider : Component
             }
 
             Fill(in world, in hit, 1f, ref best);
+            return true;
+        }
+
+        if (_translationOnly)
+        {
+            var moved = world;
+            moved.Origin -= _translation;
+            var thit = ShapeHit.None(MathF.Min(world.Length, best.Distance));
+            if (!CastLocal(in moved, layerMask, ref thit))
+            {
+                return false;
+            }
+
+            Fill(in world, in thit, 1f, ref best);
             return true;
         }
 
@@ -181,6 +199,14 @@ public abstract class Collider : Component
 
     private QueryShape ToLocal(in QueryShape world, out float scale)
     {
+        if (_translationOnly)
+        {
+            scale = 1f;
+            var moved = world;
+            moved.Origin -= _translation;
+            return moved;
+        }
+
         var o = Vector3.Transform(world.Origin, _inverse);
         var d = Vector3.TransformNormal(world.Direction, _inverse);
         scale = d.Length();
@@ -191,10 +217,10 @@ public abstract class Collider : Component
     {
         var distance = local.T / scale;
         best.Distance = distance;
-        if (_identity)
+        if (_identity || _translationOnly)
         {
             best.Normal = local.Normal;
-            best.Point = world.Radius > 0f ? local.Point : world.Origin + (world.Direction * distance);
+            best.Point = world.Radius > 0f ? local.Point + _translation : world.Origin + (world.Direction * distance);
         }
         else
         {

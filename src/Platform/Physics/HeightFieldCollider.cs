@@ -59,19 +59,8 @@ public sealed class HeightFieldCollider : Collider
 
     internal override bool HasOwnGeometry => _field is not null;
 
-    internal override int LayerBits
-    {
-        get
-        {
-            var bits = 1 << Layer;
-            foreach (var region in _regions)
-            {
-                bits |= 1 << region.Layer;
-            }
-
-            return bits;
-        }
-    }
+    /// <summary>With regions, any mask may see a cell: the walk checks each hit's owner.</summary>
+    internal override int LayerBits => _regions.Length > 0 ? -1 : 1 << Layer;
 
     /// <summary>Reads the heights again after they were edited in place.</summary>
     public void Refresh()
@@ -215,6 +204,11 @@ public sealed class HeightFieldCollider : Collider
         var d = q.Direction;
         var cells = CellColumns;
         var start = o + (d * tEnter);
+        if (d.X == 0f && d.Z == 0f)
+        {
+            return VerticalCell(in q, start, layerMask, ref hit, all, ref allCount);
+        }
+
         var c = Math.Clamp((int)MathF.Floor((start.X - _x0) / _cx), 0, _cols - 2);
         var r = Math.Clamp((int)MathF.Floor((start.Z - _z0) / _cz), 0, _rows - 2);
         var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
@@ -291,6 +285,34 @@ public sealed class HeightFieldCollider : Collider
                 return found;
             }
         }
+    }
+
+    /// <summary>A straight up or down ray meets only the cell it stands over.</summary>
+    private bool VerticalCell(in QueryShape q, Vector3 at, int layerMask, ref ShapeHit hit, Span<ShapeHit> all, ref int allCount)
+    {
+        var c = Math.Clamp((int)MathF.Floor((at.X - _x0) / _cx), 0, _cols - 2);
+        var r = Math.Clamp((int)MathF.Floor((at.Z - _z0) / _cz), 0, _rows - 2);
+        var i00 = (r * _cols) + c;
+        var h00 = _h[i00];
+        var p00 = new Vector3(_x0 + (c * _cx), h00, _z0 + (r * _cz));
+        var e01 = new Vector3(0f, _h[i00 + _cols] - h00, _cz);
+        var e11 = new Vector3(_cx, _h[i00 + _cols + 1] - h00, _cz);
+        var e10 = new Vector3(_cx, _h[i00 + 1] - h00, 0f);
+        var cell = (r * CellColumns) + c;
+        var collect = !all.IsEmpty;
+        var seen = 0UL;
+        var found = false;
+        if (Intersect.RayTriangle(q.Origin, q.Direction, p00, e01, e11, collect ? q.Length : hit.T, false, out var ta))
+        {
+            found |= Accept(cell, 0, ta, Vector3.Cross(e01, e11), layerMask, ref hit, all, ref allCount, ref seen);
+        }
+
+        if (Intersect.RayTriangle(q.Origin, q.Direction, p00, e11, e10, collect ? q.Length : hit.T, false, out var tb))
+        {
+            found |= Accept(cell, 1, tb, Vector3.Cross(e11, e10), layerMask, ref hit, all, ref allCount, ref seen);
+        }
+
+        return found;
     }
 
     /// <summary>A sphere swept through every cell its path's box covers.</summary>
@@ -438,12 +460,10 @@ public sealed class HeightFieldCollider : Collider
         var t2 = (max - q.Origin) * q.InverseDirection;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
-        tEnter = MathF.Max(MathF.Max(NaNTo(lo.X, float.NegativeInfinity), NaNTo(lo.Y, float.NegativeInfinity)), MathF.Max(NaNTo(lo.Z, float.NegativeInfinity), 0f));
-        tExit = MathF.Min(MathF.Min(NaNTo(hi.X, float.PositiveInfinity), NaNTo(hi.Y, float.PositiveInfinity)), MathF.Min(NaNTo(hi.Z, float.PositiveInfinity), length));
+        tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        tExit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, length));
         return tEnter <= tExit;
     }
-
-    private static float NaNTo(float v, float value) => float.IsNaN(v) ? value : v;
 
     private void UpdateRegionBounds()
     {

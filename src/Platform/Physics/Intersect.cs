@@ -17,19 +17,16 @@ internal static class Intersect
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayAabb(Vector3 origin, Vector3 inverseDirection, float tMax, Vector3 min, Vector3 max, out float tEnter)
     {
+        // Inverse directions are finite (see QueryShape), so no product is 0 × ∞.
         var t1 = (min - origin) * inverseDirection;
         var t2 = (max - origin) * inverseDirection;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
-        // NaN (a zero direction component on a face plane) counts as an open interval on that axis.
-        var near = MathF.Max(MathF.Max(Fix(lo.X, float.NegativeInfinity), Fix(lo.Y, float.NegativeInfinity)), MathF.Max(Fix(lo.Z, float.NegativeInfinity), 0f));
-        var far = MathF.Min(MathF.Min(Fix(hi.X, float.PositiveInfinity), Fix(hi.Y, float.PositiveInfinity)), MathF.Min(Fix(hi.Z, float.PositiveInfinity), tMax));
+        var near = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        var far = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, tMax));
         tEnter = near;
         return near <= far;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Fix(float v, float whenNaN) => float.IsNaN(v) ? whenNaN : v;
 
     /// <summary>Möller–Trumbore; front faces are those whose (v1 - v0) × (v2 - v0) faces the ray.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

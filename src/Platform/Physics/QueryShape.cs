@@ -16,11 +16,14 @@ internal struct QueryShape
         QueryShape q;
         q.Origin = origin;
         q.Direction = direction;
-        q.InverseDirection = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        q.InverseDirection = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
         q.Length = length;
         q.Radius = radius;
         return q;
     }
+
+    /// <summary>A large finite value for a zero component, so slab tests never meet 0 × ∞.</summary>
+    private static float Inverse(float v) => v == 0f ? 1e30f : 1f / v;
 
     public readonly Vector3 End => Origin + (Direction * Length);
 }

@@ -107,6 +107,13 @@ public static class CourseArt
         var names = new string[256];
         foreach (var region in data.Definition.Regions)
         {
+            surfaces[region.Code] = SurfaceType.OBGrass;
+            names[region.Code] = region.Name;
+            if (!region.Solid)
+            {
+                continue;
+            }
+
             surfaces[region.Code] = data.Surfaces[region.Surface].SurfaceType;
             names[region.Code] = region.Name;
         }

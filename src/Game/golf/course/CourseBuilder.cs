@@ -46,6 +46,11 @@ public static class CourseBuilder
         Collider? green = null;
         foreach (var region in def.Regions)
         {
+            if (!region.Solid)
+            {
+                continue;
+            }
+
             var obj = Child(terrainObject, region.Name, Vector3.Zero);
             var collider = obj.AddComponent<HeightFieldRegionCollider>();
             AddProviders(obj, data.Surfaces[region.Surface], region.CoursePart, caster, detect: false);
@@ -96,7 +101,9 @@ public static class CourseBuilder
             Child(startRoot, ((char)('A' + i)).ToString(), Ground(def.StartPoints[i]));
         }
 
+        // The first leg starts at the first tee, so waypoint 0 stands there.
         var waypointRoot = Child(root, "Waypoints", Vector3.Zero);
+        Child(waypointRoot, "Waypoint0", Ground(def.StartPoints[0]));
         for (var i = 0; i < def.Waypoints.Count; i++)
         {
             Child(waypointRoot, "Waypoint" + (i + 1), Ground(def.Waypoints[i]));

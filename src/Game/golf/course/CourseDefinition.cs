@@ -33,7 +33,7 @@ public sealed class CourseDefinition
     [JsonRequired]
     public List<Vector2> StartPoints { get; set; } = [];
 
-    /// <summary>Aiming points along the hole in order, the hole excluded.</summary>
+    /// <summary>Aiming points along the hole in order, after the first start point (where the first leg begins), the hole excluded.</summary>
     public List<Vector2> Waypoints { get; set; } = [];
     public Vector2 ApproachBattlePoint { get; set; }
     public Vector2 CourseCenter { get; set; }
@@ -84,6 +84,9 @@ public sealed class RegionDefinition
     public string Surface { get; set; } = "";
     [JsonRequired]
     public CoursePart CoursePart { get; set; }
+
+    /// <summary>False for cells with no ground at all (a drop off the map): casts pass through them.</summary>
+    public bool Solid { get; set; } = true;
 }
 
 public sealed class WaterDefinition

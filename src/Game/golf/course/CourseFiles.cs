@@ -91,7 +91,11 @@ public static class CourseFiles
         for (var i = 0; i < heights.Length; i++)
         {
             var v = (int)MathF.Round((heights[i] - terrain.HeightMin) / terrain.HeightStep);
-            v = Math.Clamp(v, 0, ushort.MaxValue);
+            if (v < 0 || v > ushort.MaxValue)
+            {
+                throw new ArgumentOutOfRangeException(nameof(heights), heights[i], $"sample {i} lies outside the map's range from {terrain.HeightMin} in steps of {terrain.HeightStep}");
+            }
+
             data[i * 2] = (byte)v;
             data[(i * 2) + 1] = (byte)(v >> 8);
         }
@@ -247,10 +251,20 @@ public static class CourseFiles
             return ex.Path;
         }
 
-        // Missing required properties: the message lists them.
-        const string marker = "including the following: ";
-        var at = ex.Message.IndexOf(marker, StringComparison.Ordinal);
-        return at >= 0 ? ex.Message[(at + marker.Length)..].TrimEnd('.') : ex.Path ?? "$";
+        // Missing required properties: the message names them in quotes.
+        var names = ex.Message.IndexOf("properties", StringComparison.Ordinal);
+        var first = names < 0 ? -1 : ex.Message.IndexOf('\'', names);
+        var missing = ex.Message.Contains("missing required properties", StringComparison.Ordinal);
+        if (missing && first >= 0)
+        {
+            var last = ex.Message.IndexOf('\'', first + 1);
+            if (last > first)
+            {
+                return ex.Message[(first + 1)..last];
+            }
+        }
+
+        return ex.Path ?? "$";
     }
 
     private static JsonSerializerOptions CreateOptions()

@@ -45,6 +45,13 @@ public static class ShotView
         camera.ClearFlags = CameraClearFlags.Sky;
 
         var launchFrame = frames is { } n && n <= ShortRun ? Math.Max(n - LaunchBeforeEnd, 1) : 60;
+        if (frames is not null)
+        {
+            // A counted run shows the same moment of the shot on a slow machine as on a fast one: no frame
+            // advances the game by more than a 60th of a second.
+            engine.Time.MaximumDeltaTime = 1.0 / 60.0;
+        }
+
         var shot = ScriptedShot.Create(course, tuning, launchFrame, camera);
         var def = course.Definition;
         var title = new SceneObject("Shot title", engine).AddComponent<TextDraw>();

@@ -69,7 +69,7 @@ public sealed class ScriptedShot : Component
         var tee = course.StartPointRoot.GetChild(0).Position;
         lab.PlaceBall(tee);
         var start = lab.Input.Position.Value;
-        var target = course.Definition.Par <= 3 || course.WaypointRoot.ChildCount == 0 ? hole : course.WaypointRoot.GetChild(0).Position;
+        var target = course.Definition.Par <= 3 ? hole : FirstAimPoint(course, start);
         var aim = Vector3.Normalize(new Vector3(target.X - start.X, 0f, target.Z - start.Z));
         if (course.Definition.Par <= 3)
         {
@@ -116,6 +116,22 @@ public sealed class ScriptedShot : Component
         var follow = camera.SceneObject.AddComponent<ShotFollowCamera>(f => f.Ball = shot.Ball);
         follow.Aim(aim);
         return shot;
+    }
+
+    /// <summary>The first waypoint more than a few metres from <paramref name="from"/> (the first one stands on the tee), else the hole.</summary>
+    public static Vector3 FirstAimPoint(CourseScene course, Vector3 from)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        for (var i = 0; i < course.WaypointRoot.ChildCount; i++)
+        {
+            var p = course.WaypointRoot.GetChild(i).Position;
+            if (SimulatorCore.HorizontalDistance(from, p) > 5f)
+            {
+                return p;
+            }
+        }
+
+        return course.HolePosition;
     }
 
     protected override void Update()

@@ -34,7 +34,7 @@ public class ShotSimulationBenchmark
         _lab = new ShotLab(_driver.Engine, tuning, course.Caster);
         _lab.CourseInfo.HolePos.Value = course.HolePosition;
         _tee = course.StartPointRoot.GetChild(0).Position;
-        var waypoint = Tessary.Debug.ScriptedShot.FirstAimPoint(course, tee);
+        var waypoint = Tessary.Debug.ScriptedShot.FirstAimPoint(course, _tee);
         _aim = Vector3.Normalize(new Vector3(waypoint.X - _tee.X, 0f, waypoint.Z - _tee.Z));
         var hole = course.HolePosition;
         _puttFrom = hole - (_aim * 14f);

@@ -130,8 +130,9 @@ public sealed partial class GolfSimulator : Component
     {
         var start = SimInput.Position.Value;
         _ignoreProvider.Clear();
-        if (SurfaceCaster is { } caster)
+        if (SurfaceCaster is { } caster && launchMode == LaunchMode.Strike)
         {
+            // Only flights skip casts; a putt does not need the ceiling checked.
             _ceiling.Refresh(caster.World, caster.Mask);
         }
 

@@ -47,7 +47,7 @@ public static class Program
 
         var paths = PersistentPaths.FromEnvironment();
         var logFile = TryLogToFile(paths);
-        using var host = new DesktopHost();
+        using var host = new DesktopHost(new DesktopHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
         try
         {
             host.Open();

@@ -12,8 +12,12 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
+
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Frames to render before exiting; none runs until the window is closed.</summary>
     public int? Frames { get; private set; }
@@ -24,6 +28,11 @@ public sealed class ProgramOptions
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The window's size in pixels at opening.</summary>
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -51,6 +60,19 @@ public sealed class ProgramOptions
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--window":
+                    var size = Value(args, ref i, a);
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                    {
+                        throw new FormatException($"--window needs WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} pixels, not \"{size}\"");
+                    }
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
                     break;
                 case "--help":
                 case "-h":

@@ -78,6 +78,7 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
         }
         IsOpen = true;
+        X11ButtonPresses.TryInstall();
         Raylib_cs.Raylib.SetWindowMinSize(320, 320);
         Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
         // Escape is the back key, not a way out.

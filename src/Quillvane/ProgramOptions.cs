@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessary.Network;
 
 namespace Quillvane;
 
@@ -56,7 +57,12 @@ public sealed class ProgramOptions
                     o.ScreenshotPath = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--env":
-                    o.Environment = Value(args, ref i, a);
+                    var env = Value(args, ref i, a);
+                    if (!Enum.TryParse<NetEnvironment>(env, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed) || int.TryParse(env, out _))
+                    {
+                        throw new FormatException($"--env: no environment is called \"{env}\"; the environments are: {string.Join(", ", Enum.GetNames<NetEnvironment>())}");
+                    }
+                    o.Environment = parsed.ToString();
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);

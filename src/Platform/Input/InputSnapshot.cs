@@ -57,6 +57,11 @@ public sealed class InputSnapshot
         }
     }
 
+    /// <summary>Whether a press of the key was reported since the per-frame parts were last cleared.</summary>
+    public bool WasKeyPressed(Key key) => key != Key.None && _keyPresses[(int)key];
+
+    public bool WasMouseButtonPressed(MouseButton button) => _mouseButtonPresses[(int)button];
+
     /// <summary>Reports that a mouse button went down since the last poll; a click shorter than a frame is held for one frame.</summary>
     public void AddMouseButtonPress(MouseButton button) => _mouseButtonPresses[(int)button] = true;
 
@@ -82,7 +87,8 @@ public sealed class InputSnapshot
 
     internal bool[] MouseButtonPresses => _mouseButtonPresses;
 
-    internal void ClearFrameEvents()
+    /// <summary>Forgets what arrived since the last poll (scroll, text, presses); what is held stays.</summary>
+    public void ClearFrameEvents()
     {
         ScrollDelta = Vector2.Zero;
         _text.Clear();

@@ -318,7 +318,7 @@ public sealed class TextLayout
             var space = TextBreaking.IsSpace(cp);
             // A break may come after a space, or on either side of a wide character (not before closing punctuation).
             var breakable = i > start && !TextBreaking.IsNoBreakBefore(cp) &&
-                (TextBreaking.IsSpace(_chars[i - 1].Codepoint) || TextBreaking.IsWide(cp) || TextBreaking.IsWide(_chars[i - 1].Codepoint));
+                (TextBreaking.IsBreakingSpace(_chars[i - 1].Codepoint) || TextBreaking.IsWide(cp) || TextBreaking.IsWide(_chars[i - 1].Codepoint));
             if (breakable)
             {
                 breakAt = i;

@@ -4,8 +4,8 @@ using Raylib_cs;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Input;
-using MouseButton = Tessary.Platform.Input.MouseButton;
 using Tessary.Platform.Rendering;
+using MouseButton = Tessary.Platform.Input.MouseButton;
 
 namespace Tessary.Platform.Raylib;
 

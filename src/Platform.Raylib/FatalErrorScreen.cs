@@ -54,17 +54,7 @@ public sealed class FatalErrorScreen : IOverlayRenderer
         y += 56f;
         var bodySize = 18f;
         var lineHeight = bodySize * 1.35f;
-        var bottom = size.Y - 24f;
-        if (OnQuit != null)
-        {
-            var width = Math.Max(160f, canvas.MeasureText(QuitText, 22f, bold: true).X + 64f);
-            ButtonRect = new Rect(x, size.Y - 32f - ButtonHeight, width, ButtonHeight);
-            canvas.FillRect(ButtonRect, Color.FromHex("#F2B134"));
-            var label = canvas.MeasureText(QuitText, 22f, bold: true);
-            canvas.DrawText(QuitText, new Vector2(x + ((width - label.X) / 2f), ButtonRect.Y + ((ButtonHeight - label.Y) / 2f)), 22f,
-                Color.FromHex("#1E1A24"), bold: true);
-            bottom = ButtonRect.Y - 16f;
-        }
+        var bottom = OnQuit != null ? size.Y - 48f - ButtonHeight : size.Y - 24f;
         if (_wrappedWidth != size.X)
         {
             _wrapped = Wrap(canvas, size.X - (2f * x), bodySize);
@@ -79,6 +69,16 @@ public sealed class FatalErrorScreen : IOverlayRenderer
             }
             canvas.DrawText(line, new Vector2(x, y), bodySize, Color.FromHex("#D6D0E0"));
             y += lineHeight;
+        }
+        if (OnQuit != null)
+        {
+            // Just under the text, where the eye is after reading it.
+            var width = Math.Max(160f, canvas.MeasureText(QuitText, 22f, bold: true).X + 64f);
+            ButtonRect = new Rect(x, Math.Min(y + 28f, size.Y - 32f - ButtonHeight), width, ButtonHeight);
+            canvas.FillRect(ButtonRect, Color.FromHex("#F2B134"));
+            var label = canvas.MeasureText(QuitText, 22f, bold: true);
+            canvas.DrawText(QuitText, new Vector2(x + ((width - label.X) / 2f), ButtonRect.Y + ((ButtonHeight - label.Y) / 2f)), 22f,
+                Color.FromHex("#1E1A24"), bold: true);
         }
     }
 

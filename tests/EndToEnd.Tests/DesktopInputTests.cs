@@ -97,6 +97,24 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
         output.WriteLine(log);
         Assert.Equal(0, _game.ExitCode);
         Assert.Contains("Window: quit requested", log, StringComparison.Ordinal);
+        Assert.Contains("ManagerRoot: managers released", log, StringComparison.Ordinal);
+        Assert.Contains("Program: shut down", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Closing_the_window_from_its_title_bar_ends_the_process_cleanly_too()
+    {
+        var window = await StartAtLoginAsync();
+
+        X11WindowClose.Send(_displayName, ulong.Parse(window.Trim(), System.Globalization.CultureInfo.InvariantCulture));
+
+        using var cts = new CancellationTokenSource(StepTimeout);
+        await _game!.WaitForExitAsync(cts.Token);
+        var log = ReadLog();
+        output.WriteLine(log);
+        Assert.Equal(0, _game.ExitCode);
+        Assert.Contains("Window: the window was closed", log, StringComparison.Ordinal);
+        Assert.Contains("ManagerRoot: managers released", log, StringComparison.Ordinal);
         Assert.Contains("Program: shut down", log, StringComparison.Ordinal);
     }
 

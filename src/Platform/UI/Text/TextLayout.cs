@@ -289,7 +289,9 @@ public sealed class TextLayout
         for (var i = 0; i < _chars.Count; i++)
         {
             var c = _chars[i];
-            var adv = c.Codepoint == '\n' ? 0f : measurer.GetAdvance(settings.Font, c.Codepoint, settings.Size, c.Bold);
+            // A no-break space is as wide as a space; fonts often leave it out of their glyph tables.
+            var measured = c.Codepoint == 0xA0 ? ' ' : c.Codepoint;
+            var adv = c.Codepoint == '\n' ? 0f : measurer.GetAdvance(settings.Font, measured, settings.Size, c.Bold);
             _chars[i] = c with { Advance = adv };
         }
     }

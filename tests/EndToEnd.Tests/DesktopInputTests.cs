@@ -2,6 +2,7 @@ using System.Diagnostics;
 using EndToEnd.Tests.Harness;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
+using Tessary.Platform.Prefs;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
@@ -17,6 +18,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
     private static readonly (int X, int Y) TapToStart = (640, 587);
     private static readonly (int X, int Y) QuitYes = (783, 498);
+    private static readonly (int X, int Y) SecondCopyQuit = (128, 178);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-input-").FullName;
     private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
     private Process? _game;
@@ -118,8 +120,36 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
         Assert.Contains("Program: shut down", log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task The_second_copys_quit_button_ends_it()
+    {
+        using var firstCopy = ProfileLock.TryAcquire(new PersistentPaths(Path.Combine(_temp, "data")));
+        Assert.NotNull(firstCopy);
+        StartGame();
+        var window = await FindWindowAsync();
+        await Task.Delay(1000);
+
+        await XdotoolAsync("mousemove", "--window", window, $"{SecondCopyQuit.X}", $"{SecondCopyQuit.Y}");
+        await Task.Delay(300);
+        await XdotoolAsync("mousedown", "1", "mouseup", "1");
+
+        using var cts = new CancellationTokenSource(StepTimeout);
+        await _game!.WaitForExitAsync(cts.Token);
+        Assert.Equal(4, _game.ExitCode);
+    }
+
     /// <summary>Starts the game against the local server and waits for its login screen; returns the window id.</summary>
     private async Task<string> StartAtLoginAsync()
+    {
+        StartGame();
+        await WaitForLogAsync("UI: form UILoginPlaceholder opened");
+        var window = await FindWindowAsync();
+        // The login screen plays its intro before it takes input.
+        await Task.Delay(1500);
+        return window;
+    }
+
+    private void StartGame()
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -139,12 +169,10 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
         _game.ErrorDataReceived += (_, _) => { };
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
-        await WaitForLogAsync("UI: form UILoginPlaceholder opened");
-        var window = (await XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        // The login screen plays its intro before it takes input.
-        await Task.Delay(1500);
-        return window;
     }
+
+    private async Task<string> FindWindowAsync() =>
+        (await XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
     private async Task WaitForLogAsync(string text)
     {

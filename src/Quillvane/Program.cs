@@ -203,8 +203,9 @@ public static class Program
         {
             host.Open();
         }
-        catch (Exception ex) when (ex is InvalidOperationException)
+        catch (Exception ex)
         {
+            Console.Error.WriteLine("Quillvane: the window could not open: " + ex.Message);
             return ExitAlreadyRunning;
         }
         host.ShowFatalError(Sentence, "Switch to the window that is already open, or close it and start Quillvane again.",

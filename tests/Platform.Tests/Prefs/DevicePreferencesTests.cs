@@ -200,3 +200,33 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.False(Directory.Exists(Path.GetDirectoryName(path)));
     }
 }
+
+public sealed class ProfileLockTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "qv-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void One_holder_at_a_time_per_data_folder_and_the_lock_is_free_again_once_released()
+    {
+        var paths = new PersistentPaths(_folder);
+        var first = ProfileLock.TryAcquire(paths);
+        Assert.NotNull(first);
+        Assert.Null(ProfileLock.TryAcquire(paths));
+        using (var other = ProfileLock.TryAcquire(new PersistentPaths(Path.Combine(_folder, "other"))))
+        {
+            Assert.NotNull(other);
+        }
+
+        first.Dispose();
+        using var again = ProfileLock.TryAcquire(paths);
+        Assert.NotNull(again);
+    }
+}

@@ -192,6 +192,15 @@ public sealed class ParticleSystem : Component, IPresentationUpdate
     {
         RenderExtras.Of(Engine).Add(this);
         PresentationLoop.Of(Engine).Register(PresentationStage.Effects, this);
+        if (PlayOnAwake && HasStarted)
+        {
+            PlaySelf();
+        }
+    }
+
+    // The first play on start waits for the first frame, so settings made right after creation apply to it.
+    protected override void Start()
+    {
         if (PlayOnAwake && !_started)
         {
             PlaySelf();

@@ -112,8 +112,9 @@ public class BlendListCamera : VirtualCameraBase
             {
                 from.UpdateCameraState(worldUp, deltaTime);
             }
+            var going = blend.Advance(deltaTime);
             state = blend.State;
-            if (!blend.Advance(deltaTime))
+            if (!going)
             {
                 ActiveBlend = null;
             }

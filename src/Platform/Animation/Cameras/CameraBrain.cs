@@ -118,12 +118,12 @@ public sealed class CameraBrain : Component, IPresentationUpdate
             {
                 from.UpdateCameraState(up, deltaTime);
             }
-            var state = blend.State;
-            if (!blend.Advance(deltaTime))
+            var going = blend.Advance(deltaTime);
+            CurrentState = blend.State;
+            if (!going)
             {
                 ActiveBlend = null;
             }
-            CurrentState = state;
         }
         else
         {

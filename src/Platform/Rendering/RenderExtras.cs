@@ -11,6 +11,7 @@ namespace Tessary.Platform.Rendering;
 public sealed class RenderExtras
 {
     private static readonly ConditionalWeakTable<Engine, RenderExtras> s_extras = [];
+    private static readonly ConditionalWeakTable<RenderWorld, RenderExtras> s_byWorld = [];
 
     private readonly List<SkinnedMeshRenderer> _skinned = [];
     private readonly List<ParticleSystem> _particles = [];
@@ -22,7 +23,15 @@ public sealed class RenderExtras
     public IReadOnlyList<StripRenderer> Strips => _strips;
     public IReadOnlyList<InstancedRenderer> Instanced => _instanced;
 
-    public static RenderExtras Of(Engine engine) => s_extras.GetValue(engine, static _ => new RenderExtras());
+    public static RenderExtras Of(Engine engine) => s_extras.GetValue(engine, static e =>
+    {
+        var extras = new RenderExtras();
+        s_byWorld.AddOrUpdate(RenderWorld.Of(e), extras);
+        return extras;
+    });
+
+    /// <summary>The extras of the engine a render world belongs to, when any were made.</summary>
+    public static RenderExtras? OfWorld(RenderWorld world) => s_byWorld.TryGetValue(world, out var extras) ? extras : null;
 
     internal void Add(SkinnedMeshRenderer r) => AddOnce(_skinned, r);
 

@@ -168,12 +168,10 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         Span<Vector3> dirs = stackalloc Vector3[4];
         Span<Vector3> cols = stackalloc Vector3[4];
         var n = 0;
-        foreach (var l in world.Lights)
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count && n < 4; i++)
         {
-            if (n == 4)
-            {
-                break;
-            }
+            var l = lights[i];
             dirs[n] = l.Direction;
             cols[n] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             n++;

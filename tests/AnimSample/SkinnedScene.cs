@@ -120,13 +120,8 @@ internal sealed class SkinnedScene : SampleScene
             var drop = MathF.Min(leftGoal.Y - left.Y, rightGoal.Y - right.Y);
             animator.BodyPosition += new Vector3(0f, MathF.Min(0f, drop), 0f);
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SlopeDegrees * MathF.PI / 180f);
-            foreach (var (goal, at) in new[] { (AvatarIKGoal.LeftFoot, leftGoal), (AvatarIKGoal.RightFoot, rightGoal) })
-            {
-                animator.SetIKPosition(goal, at);
-                animator.SetIKPositionWeight(goal, 1f);
-                animator.SetIKRotation(goal, tilt * animator.GetIKRotation(goal));
-                animator.SetIKRotationWeight(goal, 1f);
-            }
+            Plant(animator, AvatarIKGoal.LeftFoot, leftGoal, tilt);
+            Plant(animator, AvatarIKGoal.RightFoot, rightGoal, tilt);
             // The lead hand holds the grip just above the trail hand.
             if (animator.GetBoneTransform(HumanBodyBones.RightHand) is { } trail && Club is { } club)
             {
@@ -141,13 +136,17 @@ internal sealed class SkinnedScene : SampleScene
         protected override void LateUpdate()
         {
             var a = GetComponent<Animator>()!;
-            var worst = 0f;
-            foreach (var part in new[] { HumanBodyBones.LeftFoot, HumanBodyBones.RightFoot })
-            {
-                var p = a.GetBoneTransform(part)!.Position;
-                worst = MathF.Max(worst, MathF.Abs(p.Y - (SlopeHeight(p.X) + AnkleHeight)));
-            }
-            WorstError = worst;
+            WorstError = MathF.Max(Error(a.GetBoneTransform(HumanBodyBones.LeftFoot)!.Position), Error(a.GetBoneTransform(HumanBodyBones.RightFoot)!.Position));
+        }
+
+        private static float Error(Vector3 p) => MathF.Abs(p.Y - (SlopeHeight(p.X) + AnkleHeight));
+
+        private static void Plant(Animator animator, AvatarIKGoal goal, Vector3 at, Quaternion tilt)
+        {
+            animator.SetIKPosition(goal, at);
+            animator.SetIKPositionWeight(goal, 1f);
+            animator.SetIKRotation(goal, tilt * animator.GetIKRotation(goal));
+            animator.SetIKRotationWeight(goal, 1f);
         }
     }
 }

@@ -69,12 +69,20 @@ public sealed partial class Animator
         return null;
     }
 
-    private sealed class StatePlayback(AnimatorState state, float time)
+    private sealed class StatePlayback
     {
-        public AnimatorState State { get; } = state;
+        public AnimatorState State { get; private set; } = null!;
 
         /// <summary>Seconds since the state began (the offset included), unwrapped.</summary>
-        public float Time { get; set; } = time;
+        public float Time { get; set; }
+
+        public StatePlayback Reset(AnimatorState state, float time)
+        {
+            State = state;
+            Time = time;
+            Fresh = true;
+            return this;
+        }
 
         /// <summary>Not advanced yet: events exactly at the start time fire on the first advance.</summary>
         public bool Fresh { get; set; } = true;
@@ -107,6 +115,11 @@ public sealed partial class Animator
 
     private sealed class LayerRuntime(AnimatorLayer layer)
     {
+        // Playbacks are reused in turn, so cross-fades allocate nothing and one handed out is not reused for a while
+        // (an event handler that starts states sees its own playback replaced, never recycled under it).
+        private readonly StatePlayback[] _pool = [new(), new(), new(), new()];
+        private int _next;
+
         public AnimatorLayer Layer { get; } = layer;
 
         public StatePlayback? Current { get; private set; }
@@ -131,7 +144,21 @@ public sealed partial class Animator
                 FadeElapsed = 0f;
                 FadeDuration = 0f;
             }
-            Current = new StatePlayback(state, normalizedTime * state.Clip.Length);
+            Current = Free().Reset(state, normalizedTime * state.Clip.Length);
+        }
+
+        private StatePlayback Free()
+        {
+            for (var i = 0; i < _pool.Length; i++)
+            {
+                var p = _pool[_next];
+                _next = (_next + 1) % _pool.Length;
+                if (!ReferenceEquals(p, Current) && !ReferenceEquals(p, Fading))
+                {
+                    return p;
+                }
+            }
+            return new StatePlayback();
         }
 
         public void Advance(Animator animator, float dt)

@@ -55,7 +55,7 @@ internal sealed class EffectsDrawer : IDisposable
         for (var i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            if (camera.SeesLayer(ps.Layer) && ps.ParticleCount > 0)
+            if (camera.SeesLayer(ps.Layer) && ps.ParticleCount > 0 && !camera.IsCulledByDistance(ps.Layer, Vector3.Distance(eye, ps.Transform.Position)))
             {
                 DrawParticles(ps, right, up);
             }

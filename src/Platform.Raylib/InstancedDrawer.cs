@@ -7,8 +7,8 @@ using Camera = Tessary.Platform.Rendering.Camera;
 namespace Tessary.Platform.Raylib;
 
 /// <summary>
-/// Draws instanced batches with one instanced draw each. The visible transforms are gathered only when the batch's
-/// visible list or instances change; frames in between reuse the gathered array.
+/// Draws instanced batches with one instanced draw each from a GPU buffer of the visible transforms, which is
+/// gathered and rewritten only when the batch's visible list or instances change.
 /// </summary>
 internal sealed unsafe class InstancedDrawer : IDisposable
 {
@@ -63,7 +63,6 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly Raylib_cs.Material _material;
     private readonly GpuMeshCache _meshes;
     private readonly ConditionalWeakTable<InstancedRenderer, Gathered> _gathered = [];
     private readonly int _lightDir;
@@ -72,6 +71,11 @@ internal sealed unsafe class InstancedDrawer : IDisposable
     private readonly int _view;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _mvp;
+    private readonly int _colDiffuse;
+    private readonly int _texture0;
+    private readonly int _instanceLocation;
+    private readonly List<uint> _buffers = [];
 
     public InstancedDrawer(GpuMeshCache meshes)
     {
@@ -83,14 +87,16 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         }
         _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib_cs.Raylib.GetShaderLocation(_shader, "mvp");
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         _lightDir = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDir");
         _lightColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
         _ambient = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambientColor");
         _view = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPosition");
         _fogColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogColor");
         _fogDensity = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogDensity");
+        _mvp = Raylib_cs.Raylib.GetShaderLocation(_shader, "mvp");
+        _colDiffuse = Raylib_cs.Raylib.GetShaderLocation(_shader, "colDiffuse");
+        _texture0 = Raylib_cs.Raylib.GetShaderLocation(_shader, "texture0");
+        _instanceLocation = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
     }
 
     public int InstancesDrawn { get; private set; }
@@ -128,27 +134,90 @@ internal sealed unsafe class InstancedDrawer : IDisposable
                     g.Transforms = new Matrix4x4[b.VisibleCount];
                 }
                 g.Count = b.GatherVisible(g.Transforms);
-                // raylib takes column-vector matrices: ours are row-vector, so each is handed over transposed.
-                for (var k = 0; k < g.Count; k++)
-                {
-                    g.Transforms[k] = Matrix4x4.Transpose(g.Transforms[k]);
-                }
                 g.InstanceVersion = b.InstanceVersion;
                 g.VisibleVersion = b.VisibleVersion;
+                Upload(g);
             }
-            var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-            map->Texture = textures.Get(material.Texture);
-            map->Color = GpuMeshCache.ToRaylib(material.Color);
             var gpu = _meshes.Get(mesh);
-            fixed (Matrix4x4* t = g.Transforms)
-            {
-                Raylib_cs.Raylib.DrawMeshInstanced(gpu, _material, t, g.Count);
-            }
+            DrawInstanced(gpu, g, textures.Get(material.Texture), material.Color);
             InstancesDrawn += g.Count;
         }
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        foreach (var vbo in _buffers)
+        {
+            Rlgl.UnloadVertexBuffer(vbo);
+        }
+        _buffers.Clear();
+        Raylib_cs.Raylib.UnloadShader(_shader);
+    }
+
+    // The visible transforms live in a GPU buffer that is rewritten only when the visible list changes. Our
+    // row-vector matrices already have the memory layout of GL's column-major column-vector ones.
+    private void Upload(Gathered g)
+    {
+        var bytes = g.Count * sizeof(Matrix4x4);
+        fixed (Matrix4x4* t = g.Transforms)
+        {
+            if (g.Vbo == 0 || g.Capacity < g.Count)
+            {
+                if (g.Vbo != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(g.Vbo);
+                    _buffers.Remove(g.Vbo);
+                }
+                g.Capacity = Math.Max(g.Count, 1);
+                g.Vbo = Rlgl.LoadVertexBuffer(t, g.Capacity * sizeof(Matrix4x4), true);
+                _buffers.Add(g.Vbo);
+            }
+            else if (bytes > 0)
+            {
+                Rlgl.UpdateVertexBuffer(g.Vbo, t, bytes, 0);
+            }
+        }
+    }
+
+    private void DrawInstanced(Raylib_cs.Mesh mesh, Gathered g, Texture2D texture, Rendering.Color color)
+    {
+        if (g.Count == 0 || g.Vbo == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Id);
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(_mvp, mvp);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        var slot = 0;
+        Rlgl.SetUniform(_texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(g.Vbo);
+        for (uint i = 0; i < 4; i++)
+        {
+            var loc = (uint)_instanceLocation + i;
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Rlgl.DisableVertexBuffer();
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, g.Count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, g.Count);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
 
     private sealed class Gathered
     {
@@ -156,5 +225,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         public int Count;
         public int InstanceVersion = -1;
         public int VisibleVersion = -1;
+        public uint Vbo;
+        public int Capacity;
     }
 }

@@ -134,7 +134,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.SharedMesh is not { } mesh || r.Skin is not { } skin || r.Material is not { } material || !camera.SeesLayer(r.Layer) || material.Opacity <= 0f)
+            if (r.SharedMesh is not { } mesh || r.Skin is not { } skin || r.Material is not { } material || !camera.SeesLayer(r.Layer) || material.Opacity <= 0f
+                || camera.IsCulledByDistance(r.Layer, Vector3.Distance(eye, (r.RootBone ?? r.Transform).Position)))
             {
                 continue;
             }

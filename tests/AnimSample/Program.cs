@@ -11,7 +11,7 @@ namespace AnimSample;
 
 /// <summary>
 /// A window with one scene per presentation layer: --scene skinned|tweens|timeline|effects|instanced. Options:
-/// --frames N (exit after N frames), --screenshot FILE (saved at the last frame), --script (frames advance by a
+/// --export-content DIR (write the golfer's clips and controller files and exit), --frames N (exit after N frames), --screenshot FILE (saved at the last frame), --script (frames advance by a
 /// fixed 1/60 s so the run is repeatable, and the scene checks the state it reached: exit 1 when any is wrong).
 /// The steady-state allocation per frame is printed at the end.
 /// </summary>
@@ -39,6 +39,9 @@ public static class Program
                 case "--script":
                     script = true;
                     break;
+                case "--export-content" when i + 1 < args.Length:
+                    SampleContent.Export(args[++i]);
+                    return 0;
                 default:
                     Console.Error.WriteLine("usage: AnimSample [--scene skinned|tweens|timeline|effects|instanced] [--frames N] [--screenshot FILE] [--script]");
                     return 2;

@@ -57,8 +57,7 @@ internal sealed class SkinnedScene : SampleScene
         tee.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SlopeDegrees * MathF.PI / 180f);
         tee.Transform.LocalPosition = new Vector3(0f, 0.005f, 0f);
 
-        var clips = ProceduralGolfer.Clips();
-        var controller = ProceduralGolfer.Controller(clips);
+        var (_, controller) = SampleContent.Load(contentRoot);
         var golfer = ProceduralGolfer.Build(Engine, "Golfer");
         golfer.Transform.Position = new Vector3(0f, 0.02f, 0f);
         golfer.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);

@@ -56,7 +56,7 @@ internal sealed class TimelineScene : SampleScene
     protected override void Setup(string contentRoot)
     {
         _brain = World(Fairway);
-        var clips = ProceduralGolfer.Clips();
+        var (clips, controller) = SampleContent.Load(contentRoot);
         var json = File.ReadAllText(Path.Combine(contentRoot, "Animation", "Sample", "tee-shot.timeline.json"));
         var asset = AnimationContent.ParseTimeline("tee-shot.timeline.json", json, clips);
 
@@ -64,7 +64,7 @@ internal sealed class TimelineScene : SampleScene
         golfer.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         Equip(golfer, new Vector3(0.55f, 0.04f, 0.05f));
         var animator = golfer.GetComponent<Animator>()!;
-        animator.Controller = ProceduralGolfer.Controller(clips);
+        animator.Controller = controller;
         var hips = golfer.Transform.Find("Hips")!;
 
         var wide = VCam("wide", new Vector3(-2.5f, 2.2f, -7f), hips, 0, 50f);

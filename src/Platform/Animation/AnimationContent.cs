@@ -208,6 +208,97 @@ public static class AnimationContent
             return asset;
         });
 
+    /// <summary>Writes clips as a {"clips": [...]} file that <see cref="ParseClips"/> reads back (generators use it).</summary>
+    public static string WriteClips(IEnumerable<AnimationClip> clips)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("clips");
+            foreach (var clip in clips)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", clip.Name);
+                w.WriteNumber("length", clip.Length);
+                w.WriteBoolean("loop", clip.Loop);
+                w.WriteStartArray("bones");
+                foreach (var b in clip.BoneTracks)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("bone", b.Bone);
+                    WriteFloats(w, "times", b.Times);
+                    if (b.Positions is { } p)
+                    {
+                        WriteRows(w, "positions", p.Select(v => new[] { v.X, v.Y, v.Z }));
+                    }
+                    if (b.Rotations is { } r)
+                    {
+                        WriteRows(w, "rotations", r.Select(q => new[] { q.X, q.Y, q.Z, q.W }));
+                    }
+                    if (b.Scales is { } sc)
+                    {
+                        WriteRows(w, "scales", sc.Select(v => new[] { v.X, v.Y, v.Z }));
+                    }
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteStartArray("properties");
+                foreach (var p in clip.PropertyTracks)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("path", p.Path);
+                    w.WriteString("property", p.Property);
+                    WriteRows(w, "keys", p.Curve.Keys.Select(k => new[] { k.Time, k.Value, k.InTangent, k.OutTangent }));
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteStartArray("events");
+                foreach (var e in clip.Events)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("time", e.Time);
+                    w.WriteString("name", e.Name);
+                    if (e.Data != null)
+                    {
+                        w.WriteString("data", e.Data);
+                    }
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray()).Replace("\r\n", "\n", StringComparison.Ordinal) + "\n";
+    }
+
+    private static void WriteFloats(Utf8JsonWriter w, string name, IEnumerable<float> values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values)
+        {
+            w.WriteNumberValue(MathF.Round(v, 5));
+        }
+        w.WriteEndArray();
+    }
+
+    private static void WriteRows(Utf8JsonWriter w, string name, IEnumerable<float[]> rows)
+    {
+        w.WriteStartArray(name);
+        foreach (var row in rows)
+        {
+            w.WriteStartArray();
+            foreach (var v in row)
+            {
+                w.WriteNumberValue(MathF.Round(v, 5));
+            }
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+    }
+
     private static T Read<T>(string file, string json, Func<JsonElement, T> read)
     {
         try

@@ -70,3 +70,23 @@ public sealed class ContentLoadingTests
         Assert.Contains("Jig", ex.Message, StringComparison.Ordinal);
     }
 }
+
+public sealed class ShippedAnimationContentTests
+{
+    private static string Dir => Path.Combine(AppContext.BaseDirectory, "content", "Animation", "Sample");
+
+    [Fact]
+    public void The_shipped_golfer_clips_controller_and_timeline_load_and_match_their_generator()
+    {
+        var json = File.ReadAllText(Path.Combine(Dir, "golfer.clips.json"));
+        Assert.Equal(AnimationContent.WriteClips(ProceduralGolfer.Clips().Values), json);
+        var clips = AnimationContent.ParseClips("golfer.clips.json", json, ProceduralGolfer.BoneNames).ToDictionary(c => c.Name);
+        Assert.Equal(["Idle", "Address", "Swing", "Walk"], clips.Keys);
+        Assert.Equal(ProceduralGolfer.HitEvent, clips["Swing"].Events[0].Name);
+        var controller = AnimationContent.ParseController("golfer.controller.json", File.ReadAllText(Path.Combine(Dir, "golfer.controller.json")), clips);
+        Assert.Equal("Idle", controller.Layers[0].DefaultState);
+        var timeline = AnimationContent.ParseTimeline("tee-shot.timeline.json", File.ReadAllText(Path.Combine(Dir, "tee-shot.timeline.json")), clips);
+        Assert.Equal(4.5f, timeline.Duration);
+        Assert.Equal(TimelineTrackType.VirtualCamera, timeline.FindTrack("Cams")!.Type);
+    }
+}

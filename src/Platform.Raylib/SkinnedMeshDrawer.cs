@@ -24,6 +24,9 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         in vec4 vertexBoneWeights;
         uniform mat4 mvp;
         uniform mat4 boneMatrices[MAX_BONES];
+        uniform float shadowPass;
+        uniform vec3 shadowLight;
+        uniform float shadowPlane;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -35,6 +38,12 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
                       + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z
                       + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
             vec4 world = skin * vec4(vertexPosition, 1.0);
+            if (shadowPass > 0.5)
+            {
+                // Flattened along the sun onto the ground plane, a hair above it.
+                world.xyz -= shadowLight * ((world.y - shadowPlane) / min(shadowLight.y, -0.15));
+                world.y = shadowPlane + 0.012;
+            }
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(skin) * vertexNormal);
@@ -59,12 +68,21 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float opacity;
+        uniform float shadowPass;
+        uniform vec4 shadowColor;
         out vec4 finalColor;
         const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main()
         {
             ivec2 p = ivec2(gl_FragCoord.xy) % 4;
             if (opacity < 1.0 && (bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
+            if (shadowPass > 0.5)
+            {
+                // A fixed screen-door pattern: overlapping limbs cover the same pixels, so the shadow never doubles up.
+                if ((bayer[p.y * 4 + p.x] + 0.5) / 16.0 > shadowColor.a) discard;
+                finalColor = vec4(shadowColor.rgb, 1.0);
+                return;
+            }
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
@@ -95,6 +113,10 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private readonly int _opacity;
+    private readonly int _shadowPass;
+    private readonly int _shadowLight;
+    private readonly int _shadowPlane;
+    private readonly int _shadowColor;
 
     public SkinnedMeshDrawer()
     {
@@ -116,6 +138,10 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         _fogColor = Loc("fogColor");
         _fogDensity = Loc("fogDensity");
         _opacity = Loc("opacity");
+        _shadowPass = Loc("shadowPass");
+        _shadowLight = Loc("shadowLight");
+        _shadowPlane = Loc("shadowPlane");
+        _shadowColor = Loc("shadowColor");
     }
 
     public int DrawCalls { get; private set; }
@@ -130,11 +156,29 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             return;
         }
         SetScene(world, eye);
+        var sun = ShadowLight(world);
         Rlgl.DisableBackfaceCulling();
+        if (sun != null)
+        {
+            // Shadows first, so the bodies draw over their own shadows where they touch the ground.
+            Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPass, 1f, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValue(_shader, _shadowLight, sun.Direction, ShaderUniformDataType.Vec3);
+            var a = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+            var ambient = world.Settings.AmbientColor;
+            Raylib_cs.Raylib.SetShaderValue(_shader, _shadowColor, new Vector4(ambient.R * 0.35f, ambient.G * 0.4f, ambient.B * 0.3f, a), ShaderUniformDataType.Vec4);
+            DrawAll(renderers, camera, eye, textures, shadows: true);
+            Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPass, 0f, ShaderUniformDataType.Float);
+        }
+        DrawAll(renderers, camera, eye, textures, shadows: false);
+    }
+
+    private void DrawAll(IReadOnlyList<SkinnedMeshRenderer> renderers, Camera camera, Vector3 eye, GpuTextureCache textures, bool shadows)
+    {
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.SharedMesh is not { } mesh || r.Skin is not { } skin || r.Material is not { } material || !camera.SeesLayer(r.Layer) || material.Opacity <= 0f
+                || (shadows && !material.CastShadows)
                 || camera.IsCulledByDistance(r.Layer, Vector3.Distance(eye, (r.RootBone ?? r.Transform).Position)))
             {
                 continue;
@@ -149,9 +193,26 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             map->Texture = textures.Get(material.Texture);
             map->Color = GpuMeshCache.ToRaylib(material.Color);
             Raylib_cs.Raylib.SetShaderValue(_shader, _opacity, material.Opacity, ShaderUniformDataType.Float);
+            if (shadows)
+            {
+                Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPlane, r.ShadowPlaneHeight ?? r.Transform.Position.Y, ShaderUniformDataType.Float);
+            }
             Raylib_cs.Raylib.DrawMesh(entry.Gpu, _material, Matrix4x4.Identity);
             DrawCalls++;
         }
+    }
+
+    private static Light? ShadowLight(RenderWorld world)
+    {
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Type == LightType.Directional && lights[i].Shadows != LightShadows.None && lights[i].Direction.Y < -0.05f)
+            {
+                return lights[i];
+            }
+        }
+        return null;
     }
 
     public void Dispose()

@@ -55,6 +55,7 @@ internal abstract class SampleScene
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 0.85f;
+        light.Shadows = LightShadows.Soft;
         var floor = new SceneObject("Ground", Engine);
         var r = floor.AddComponent<MeshRenderer>();
         r.Mesh = Meshes.Plane(size, size, 8, 8, 8f);

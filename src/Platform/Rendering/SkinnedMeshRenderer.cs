@@ -29,6 +29,9 @@ public sealed class SkinnedMeshRenderer : Component
 
     public Transform? RootBone { get; set; }
 
+    /// <summary>Height of the ground its shadow falls on; none uses the renderer's own height (a character's feet).</summary>
+    public float? ShadowPlaneHeight { get; set; }
+
     /// <summary>World-space bounds of the posed mesh as last measured.</summary>
     public Bounds Bounds { get; private set; }
 

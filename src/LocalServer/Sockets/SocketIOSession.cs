@@ -12,14 +12,18 @@ public sealed class SocketIOSession
     private readonly WebSocket _socket;
     private readonly SemaphoreSlim _sendLock = new(1, 1);
 
-    internal SocketIOSession(string id, WebSocket socket, IReadOnlyDictionary<string, string> handshakeHeaders)
+    internal SocketIOSession(string id, WebSocket socket, IReadOnlyDictionary<string, string> handshakeHeaders, string userId)
     {
         Id = id;
+        UserId = userId;
         _socket = socket;
         HandshakeHeaders = handshakeHeaders;
     }
 
     public string Id { get; }
+
+    /// <summary>The user of the session the handshake presented.</summary>
+    public string UserId { get; }
 
     public IReadOnlyDictionary<string, string> HandshakeHeaders { get; }
 

@@ -13,6 +13,9 @@ public sealed class DownloadConfigLogic : StateAction
 {
     public const string ErrorTitleKey = "web_request_error_title";
     public const string ErrorContentKey = "web_request_error_content";
+    public const string RetryContentKey = "config_download_error_content";
+    public const string RetryButtonKey = "retry";
+    public const string GiveUpButtonKey = "cancel";
 
     public GameDataManager? GameDataMgr { get; set; }
 
@@ -28,10 +31,24 @@ public sealed class DownloadConfigLogic : StateAction
     /// One configuration pass: installs, flush, then (with download on) manifest, table downloads and flush; a failed
     /// download hands its window's data to <paramref name="showError"/>. Raises the update event at the end.
     /// </summary>
-    public static async Task RunPassAsync(GameDataManager hub, Action<UICheckWindow.UIData> showError, CancellationToken token)
+    public static Task RunPassAsync(GameDataManager hub, Action<UICheckWindow.UIData> showError, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(showError);
+        return RunPassAsync(hub, (data, _) =>
+        {
+            showError(data);
+            return Task.FromResult(false);
+        }, token);
+    }
+
+    /// <summary>
+    /// The pass with a way out of a failed download: <paramref name="askRetry"/> shows the failure and completes
+    /// with true when the player wants the download run again.
+    /// </summary>
+    public static async Task RunPassAsync(GameDataManager hub, Func<UICheckWindow.UIData, CancellationToken, Task<bool>> askRetry, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(hub);
-        ArgumentNullException.ThrowIfNull(showError);
+        ArgumentNullException.ThrowIfNull(askRetry);
         var model = hub.ConfigDB ?? throw new InvalidOperationException("The configuration is not open.");
         var shouldDownload = hub.ShouldDownloadConfig();
         var installs = hub.FindNeedInstallConfigList(shouldDownload, ConfigModel.ConfigNames);
@@ -43,7 +60,10 @@ public sealed class DownloadConfigLogic : StateAction
         await model.StartAllWriteActions(token).ConfigureAwait(true);
         if (shouldDownload)
         {
-            await HandleDownloadAsync(hub, model, showError, token).ConfigureAwait(true);
+            while (await HandleDownloadAsync(hub, model, token).ConfigureAwait(true) is { } failure
+                && await askRetry(failure, token).ConfigureAwait(true))
+            {
+            }
         }
         else
         {
@@ -56,23 +76,54 @@ public sealed class DownloadConfigLogic : StateAction
     private async Task HandleEnterAsync(CancellationToken token)
     {
         var hub = GameDataMgr ?? throw new InvalidOperationException("The configuration step has no data hub.");
+        // The busy indicator shows while the pass waits on the network, so a slow server is never a blank screen.
+        var waiting = UIMgr?.OpenUIForm(UIWaitingConnect.FormName, LayerConst.Depth.Tips, false, null, true) ?? 0;
         try
         {
-            await RunPassAsync(hub, OnDownloadFailed, token).ConfigureAwait(true);
+            await RunPassAsync(hub, AskRetryAsync, token).ConfigureAwait(true);
             Finish();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
         }
+        finally
+        {
+            if (waiting != 0)
+            {
+                UIMgr?.CloseUIForm(waiting);
+            }
+        }
     }
 
-    private void OnDownloadFailed(UICheckWindow.UIData data)
+    // Retry runs the download again; giving up goes on with the tables there are and back to the login state.
+    private async Task<bool> AskRetryAsync(UICheckWindow.UIData data, CancellationToken token)
     {
-        data.OnClickYesButtonCallback = () => ProcedureChangeToEvent?.Raise("Login");
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var localization = GameDataMgr?.Localization;
+        if (localization is not null)
+        {
+            data.Content = await localization.GetAsync("UI", RetryContentKey, token).ConfigureAwait(true);
+            data.YesButtonText = await localization.GetAsync("UI", RetryButtonKey, token).ConfigureAwait(true);
+            data.NoButtonText = await localization.GetAsync("UI", GiveUpButtonKey, token).ConfigureAwait(true);
+        }
+
+        data.ViewType = UICheckWindow.ViewType.Choose;
+        data.OnClickYesButtonCallback = () => answer.TrySetResult(true);
+        data.OnClickNoButtonCallback = () =>
+        {
+            answer.TrySetResult(false);
+            ProcedureChangeToEvent?.Raise("Login");
+        };
+        data.OnCloseCallback = () => answer.TrySetResult(false);
         UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
+        using (token.Register(() => answer.TrySetCanceled(token)))
+        {
+            return await answer.Task.ConfigureAwait(true);
+        }
     }
 
-    private static async Task HandleDownloadAsync(GameDataManager hub, ConfigModel model, Action<UICheckWindow.UIData> showError, CancellationToken token)
+    // The failure's window data, or null when every table came through.
+    private static async Task<UICheckWindow.UIData?> HandleDownloadAsync(GameDataManager hub, ConfigModel model, CancellationToken token)
     {
         await model.DownloadMd5(ConfigModel.Md5ConfigName, token).ConfigureAwait(true);
         ConfigModel.ConfigDownloadFail = false;
@@ -81,14 +132,14 @@ public sealed class DownloadConfigLogic : StateAction
         await model.StartAllWriteActions(token).ConfigureAwait(true);
         if (!ConfigModel.ConfigDownloadFail)
         {
-            return;
+            return null;
         }
 
         ConfigModel.ConfigDownloadFail = false;
-        showError(new UICheckWindow.UIData
+        return new UICheckWindow.UIData
         {
             Title = await hub.Localization.GetAsync("UI", ErrorTitleKey, token).ConfigureAwait(true),
             Content = await hub.Localization.GetAsync("UI", ErrorContentKey, token).ConfigureAwait(true),
-        });
+        };
     }
 }

@@ -45,6 +45,7 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        PrivateFiles.RestrictProcess();
         var paths = PersistentPaths.FromEnvironment();
         var logFile = TryLogToFile(paths);
         using var host = new DesktopHost();
@@ -69,7 +70,7 @@ public static class Program
             var settings = new ProgramSettings(options.Environment, paths);
             prefs = DevicePreferences.Open(paths);
             FatalErrorNotice.Raised += error => RenderWorld.Of(running).AddOverlay(
-                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, error.Exception, logFile)));
+                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, logFile)));
             var appliedFrameRate = -1;
             running.FrameStarted += () =>
             {
@@ -98,7 +99,7 @@ public static class Program
         catch (Exception ex)
         {
             Log.Error(LogCategory, "start-up failed", ex);
-            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.", ex, logFile), options.Frames, options.ScreenshotPath);
+            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.\n\n" + ex.Message, logFile), options.Frames, options.ScreenshotPath);
             return ExitFailed;
         }
         finally
@@ -140,8 +141,10 @@ public static class Program
         return () => serialId != 0 && managers.UIMgr.HasUIForm(serialId);
     }
 
-    private static string Describe(string message, Exception ex, string? logFile) =>
-        $"{message}\n\n{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}" + (logFile == null ? "" : $"\n\nThe log is {logFile}");
+    // What the player reads: what failed, in a sentence, and what to do; the stack trace goes to the log only.
+    private static string Describe(string what, string? logFile) =>
+        $"{what}\n\nClose this window and start the game again." +
+        (logFile == null ? "" : $" If it happens again, the details are in {logFile}.");
 
     private static string? TryLogToFile(PersistentPaths paths)
     {

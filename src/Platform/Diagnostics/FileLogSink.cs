@@ -33,14 +33,23 @@ public sealed class FileLogSink : ILogSink
         var line = entry.ToString() + Environment.NewLine;
         lock (_gate)
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var folder = System.IO.Path.GetDirectoryName(Path)!;
+            if (!Directory.Exists(folder))
+            {
+                Prefs.PrivateFiles.CreateFolder(folder);
+            }
             var info = new FileInfo(Path);
             if (info.Exists && info.Length > MaxBytes)
             {
                 File.Move(Path, Path + ".1", overwrite: true);
             }
 
+            var created = !File.Exists(Path);
             File.AppendAllText(Path, line);
+            if (created)
+            {
+                Prefs.PrivateFiles.Restrict(Path);
+            }
         }
     }
 }

@@ -18,6 +18,7 @@ public sealed class SocketIOHub
     private readonly ConcurrentDictionary<string, SocketIOSession> _sessions = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Func<SocketIOSession, SocketIOEvent, Task>> _handlers = new(StringComparer.Ordinal);
     private int _sessionCount;
+    private long _unexpectedFaults;
 
     public SocketIOHub(SocketIOHubOptions? options = null)
     {
@@ -32,6 +33,9 @@ public sealed class SocketIOHub
     public event Action<SocketIOSession>? Disconnected;
 
     public IReadOnlyCollection<SocketIOSession> Sessions => [.. _sessions.Values];
+
+    /// <summary>Sessions that ended on a fault other than a client's doing (a handler's bug); these reach the log.</summary>
+    public long UnexpectedFaults => Interlocked.Read(ref _unexpectedFaults);
 
     /// <summary>Handles every event named <paramref name="eventName"/>; events without a handler are ignored.</summary>
     public void On(string eventName, Func<SocketIOSession, SocketIOEvent, Task> handler)
@@ -94,6 +98,9 @@ public sealed class SocketIOHub
         {
             // A client gone, silent past its ping time-out or talking nonsense: its session ends here.
         }
+        catch (Exception) when (NoteUnexpectedFault())
+        {
+        }
         finally
         {
             _sessions.TryRemove(session.Id, out _);
@@ -109,6 +116,13 @@ public sealed class SocketIOHub
                 }
             }
         }
+    }
+
+    // Counts without catching: the fault goes on to the request pipeline, which logs it.
+    private bool NoteUnexpectedFault()
+    {
+        Interlocked.Increment(ref _unexpectedFaults);
+        return false;
     }
 
     private async Task ReceiveAsync(SocketIOSession session, WebSocket socket, CancellationToken token)

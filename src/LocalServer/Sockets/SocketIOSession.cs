@@ -64,6 +64,20 @@ public sealed class SocketIOSession
         await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None).ConfigureAwait(false);
     }
 
+    /// <summary>A raw binary frame, as it goes on the wire (tests send broken ones).</summary>
+    internal async Task SendBinaryAsync(byte[] frame)
+    {
+        await _sendLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            await _socket.SendAsync(frame, WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
+        }
+        finally
+        {
+            _sendLock.Release();
+        }
+    }
+
     internal async Task SendTextAsync(string text)
     {
         await _sendLock.WaitAsync().ConfigureAwait(false);

@@ -3,11 +3,16 @@ namespace Tessary.LocalServer.State;
 /// <summary>The server's data folder is the user's alone: the folder 0700, its files 0600.</summary>
 internal static class PrivateFiles
 {
-    public static void RestrictFolder(string folder)
+    /// <summary>Creates the folder 0700 when missing; an existing folder (one the user named) keeps its mode.</summary>
+    public static void CreateFolder(string folder)
     {
-        if (!OperatingSystem.IsWindows())
+        if (OperatingSystem.IsWindows())
         {
-            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
 

@@ -35,8 +35,7 @@ public sealed class ServerStore : IDisposable
     /// <exception cref="IOException">Another server holds the folder, or a damaged file cannot be moved aside.</exception>
     public static ServerStore Open(string folder, Action<string>? notice = null)
     {
-        Directory.CreateDirectory(folder);
-        PrivateFiles.RestrictFolder(folder);
+        PrivateFiles.CreateFolder(folder);
         FileStream lockFile;
         try
         {

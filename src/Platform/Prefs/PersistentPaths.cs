@@ -65,5 +65,5 @@ public sealed class PersistentPaths
     }
 
     /// <summary>Creates the data folder (0700) when missing, keeps it private, and returns it.</summary>
-    public string EnsureCreated() => PrivateFiles.CreateFolder(DataDirectory);
+    public string EnsureCreated() => PrivateFiles.CreateOwnFolder(DataDirectory);
 }

@@ -11,18 +11,31 @@ public static partial class PrivateFiles
     public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    /// <summary>Creates the folder (0700) when missing and takes group and other access away from an existing one.</summary>
+    /// <summary>Creates the folder 0700 when missing; an existing folder is left as it is (it may be shared, like /tmp).</summary>
     public static string CreateFolder(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         if (OperatingSystem.IsWindows())
         {
             Directory.CreateDirectory(folder);
-            return folder;
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, FolderMode);
         }
 
-        Directory.CreateDirectory(folder, FolderMode);
-        File.SetUnixFileMode(folder, FolderMode);
+        return folder;
+    }
+
+    /// <summary>Creates the program's own folder 0700, and takes group and other access away when it exists.</summary>
+    public static string CreateOwnFolder(string folder)
+    {
+        CreateFolder(folder);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(folder, FolderMode);
+        }
+
         return folder;
     }
 

@@ -31,24 +31,10 @@ public sealed class DownloadConfigLogic : StateAction
     /// One configuration pass: installs, flush, then (with download on) manifest, table downloads and flush; a failed
     /// download hands its window's data to <paramref name="showError"/>. Raises the update event at the end.
     /// </summary>
-    public static Task RunPassAsync(GameDataManager hub, Action<UICheckWindow.UIData> showError, CancellationToken token)
-    {
-        ArgumentNullException.ThrowIfNull(showError);
-        return RunPassAsync(hub, (data, _) =>
-        {
-            showError(data);
-            return Task.FromResult(false);
-        }, token);
-    }
-
-    /// <summary>
-    /// The pass with a way out of a failed download: <paramref name="askRetry"/> shows the failure and completes
-    /// with true when the player wants the download run again.
-    /// </summary>
-    public static async Task RunPassAsync(GameDataManager hub, Func<UICheckWindow.UIData, CancellationToken, Task<bool>> askRetry, CancellationToken token)
+    public static async Task RunPassAsync(GameDataManager hub, Action<UICheckWindow.UIData> showError, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(hub);
-        ArgumentNullException.ThrowIfNull(askRetry);
+        ArgumentNullException.ThrowIfNull(showError);
         var model = hub.ConfigDB ?? throw new InvalidOperationException("The configuration is not open.");
         var shouldDownload = hub.ShouldDownloadConfig();
         var installs = hub.FindNeedInstallConfigList(shouldDownload, ConfigModel.ConfigNames);
@@ -60,9 +46,9 @@ public sealed class DownloadConfigLogic : StateAction
         await model.StartAllWriteActions(token).ConfigureAwait(true);
         if (shouldDownload)
         {
-            while (await HandleDownloadAsync(hub, model, token).ConfigureAwait(true) is { } failure
-                && await askRetry(failure, token).ConfigureAwait(true))
+            if (await HandleDownloadAsync(hub, model, token).ConfigureAwait(true) is { } failure)
             {
+                showError(failure);
             }
         }
         else
@@ -73,18 +59,34 @@ public sealed class DownloadConfigLogic : StateAction
         hub.ConfigUpdateEvent.Raise(model);
     }
 
+    /// <summary>Shows a failure window; by default the check window at depth Tips. Tests watch it here.</summary>
+    internal Action<UICheckWindow.UIData>? ShowWindow { get; set; }
+
+    /// <summary>True while a download started from the window's retry runs.</summary>
+    public bool IsRetrying => _retry is { IsCompleted: false };
+
+    private Task? _retry;
+
     private async Task HandleEnterAsync(CancellationToken token)
     {
-        var hub = GameDataMgr ?? throw new InvalidOperationException("The configuration step has no data hub.");
-        // The busy indicator shows while the pass waits on the network, so a slow server is never a blank screen.
-        var waiting = UIMgr?.OpenUIForm(UIWaitingConnect.FormName, LayerConst.Depth.Tips, false, null, true) ?? 0;
         try
         {
-            await RunPassAsync(hub, AskRetryAsync, token).ConfigureAwait(true);
+            await RunWithIndicatorAsync(token).ConfigureAwait(true);
             Finish();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
+        }
+    }
+
+    /// <summary>One pass under the busy indicator, so a slow server is never a blank screen.</summary>
+    internal async Task RunWithIndicatorAsync(CancellationToken token)
+    {
+        var hub = GameDataMgr ?? throw new InvalidOperationException("The configuration step has no data hub.");
+        var waiting = UIMgr?.OpenUIForm(UIWaitingConnect.FormName, LayerConst.Depth.Tips, false, null, true) ?? 0;
+        try
+        {
+            await RunPassAsync(hub, OnDownloadFailed, token).ConfigureAwait(true);
         }
         finally
         {
@@ -95,30 +97,62 @@ public sealed class DownloadConfigLogic : StateAction
         }
     }
 
-    // Retry runs the download again; giving up goes on with the tables there are and back to the login state.
-    private async Task<bool> AskRetryAsync(UICheckWindow.UIData data, CancellationToken token)
+    // The procedure goes on with the tables it has, as before; the window offers to download again (the game
+    // keeps running meanwhile) or to go back to the login state.
+    private void OnDownloadFailed(UICheckWindow.UIData data)
     {
-        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var localization = GameDataMgr?.Localization;
-        if (localization is not null)
+        var texts = GameDataMgr?.Localization;
+        if (texts is not null)
         {
-            data.Content = await localization.GetAsync("UI", RetryContentKey, token).ConfigureAwait(true);
-            data.YesButtonText = await localization.GetAsync("UI", RetryButtonKey, token).ConfigureAwait(true);
-            data.NoButtonText = await localization.GetAsync("UI", GiveUpButtonKey, token).ConfigureAwait(true);
+            data.Content = texts.Get("UI", RetryContentKey);
+            data.YesButtonText = texts.Get("UI", RetryButtonKey);
+            data.NoButtonText = texts.Get("UI", GiveUpButtonKey);
         }
 
         data.ViewType = UICheckWindow.ViewType.Choose;
-        data.OnClickYesButtonCallback = () => answer.TrySetResult(true);
-        data.OnClickNoButtonCallback = () =>
+        data.OnClickYesButtonCallback = Retry;
+        data.OnClickNoButtonCallback = () => ProcedureChangeToEvent?.Raise("Login");
+        if (ShowWindow is { } show)
         {
-            answer.TrySetResult(false);
-            ProcedureChangeToEvent?.Raise("Login");
-        };
-        data.OnCloseCallback = () => answer.TrySetResult(false);
-        UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
-        using (token.Register(() => answer.TrySetCanceled(token)))
+            show(data);
+        }
+        else
         {
-            return await answer.Task.ConfigureAwait(true);
+            UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
+        }
+    }
+
+    private void Retry()
+    {
+        if (IsRetrying)
+        {
+            return;
+        }
+
+        var token = OwnerTokenOrNone();
+        _retry = HandleRetryAsync(token);
+    }
+
+    private async Task HandleRetryAsync(CancellationToken token)
+    {
+        try
+        {
+            await RunWithIndicatorAsync(token).ConfigureAwait(true);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+        }
+    }
+
+    private CancellationToken OwnerTokenOrNone()
+    {
+        try
+        {
+            return OwnerToken;
+        }
+        catch (InvalidOperationException)
+        {
+            return CancellationToken.None;
         }
     }
 

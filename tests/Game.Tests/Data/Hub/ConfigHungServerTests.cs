@@ -75,18 +75,28 @@ public sealed class ConfigHungServerTests : IDisposable
         var updates = 0;
         hub.ConfigUpdateEvent.Subscribe(_ => updates++);
         var windows = new List<UICheckWindow.UIData>();
+        var changes = new List<string>();
+        var procedureChange = new ProcedureChangeToEvent();
+        procedureChange.Subscribe(changes.Add);
+        var logic = new DownloadConfigLogic { GameDataMgr = hub, ProcedureChangeToEvent = procedureChange, ShowWindow = windows.Add };
 
-        var pass = _driver.Start(() => DownloadConfigLogic.RunPassAsync(hub, (data, _) =>
-        {
-            windows.Add(data);
-            return Task.FromResult(windows.Count == 1);
-        }, CancellationToken.None));
+        var pass = _driver.Start(() => logic.RunWithIndicatorAsync(CancellationToken.None));
         _driver.RunUntil(() => pass.IsCompleted, TimeSpan.FromSeconds(30));
         await pass;
+        var first = Assert.Single(windows);
+        Assert.Equal(UICheckWindow.ViewType.Choose, first.ViewType);
+        Assert.Equal(("UI/retry", "UI/config_download_error_content"), (first.YesButtonText, first.Content));
 
+        // Retry downloads again while the game goes on; a second failure shows the window again.
+        _driver.Invoke(first.OnClickYesButtonCallback!);
+        Assert.True(logic.IsRetrying);
+        _driver.RunUntil(() => !logic.IsRetrying, TimeSpan.FromSeconds(30));
+        _driver.Invoke(windows[^1].OnClickNoButtonCallback!);
+
+        Assert.Equal(["Login"], changes);
         Assert.Equal(2, windows.Count);
         Assert.All(windows, w => Assert.Equal("UI/web_request_error_title", w.Title));
-        Assert.Equal(1, updates);
+        Assert.Equal(2, updates);
         Assert.Equal(2, storage.Metadata.Count(p => p.EndsWith("md5.json", StringComparison.Ordinal)));
         // The shipped tables are in place all the same.
         Assert.True(config.CheckExist("Wind"));

@@ -62,6 +62,31 @@ public sealed class HardeningTests
         }
     }
 
+    [Fact]
+    public async Task An_idle_keep_alive_connection_is_closed_after_its_time_out()
+    {
+        await using var server = new LocalGameServer(Small(o => o.KeepAliveTimeout = TimeSpan.FromSeconds(1)));
+        await server.StartAsync();
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(IPAddress.Loopback, server.Port);
+        var stream = tcp.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"POST /time HTTP/1.1\r\nHost: 127.0.0.1:{server.Port}\r\nContent-Length: 0\r\n\r\n"));
+
+        using var timeout = new CancellationTokenSource(Bound);
+        var buffer = new byte[4096];
+        var first = await stream.ReadAsync(buffer, timeout.Token);
+        Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(buffer, 0, first), StringComparison.Ordinal);
+
+        // The reply came; the connection now idles until the server closes it.
+        int read;
+        do
+        {
+            read = await stream.ReadAsync(buffer, timeout.Token);
+        }
+        while (read > 0);
+        Assert.Equal(0, read);
+    }
+
     [Theory]
     [InlineData("evil.example", AppCode.ForeignHost)]
     [InlineData("127.0.0.1:1", AppCode.ForeignHost)]

@@ -46,10 +46,7 @@ public sealed class DownloadConfigLogic : StateAction
         await model.StartAllWriteActions(token).ConfigureAwait(true);
         if (shouldDownload)
         {
-            if (await HandleDownloadAsync(hub, model, token).ConfigureAwait(true) is { } failure)
-            {
-                showError(failure);
-            }
+            await HandleDownloadAsync(hub, model, showError, token).ConfigureAwait(true);
         }
         else
         {
@@ -156,8 +153,7 @@ public sealed class DownloadConfigLogic : StateAction
         }
     }
 
-    // The failure's window data, or null when every table came through.
-    private static async Task<UICheckWindow.UIData?> HandleDownloadAsync(GameDataManager hub, ConfigModel model, CancellationToken token)
+    private static async Task HandleDownloadAsync(GameDataManager hub, ConfigModel model, Action<UICheckWindow.UIData> showError, CancellationToken token)
     {
         await model.DownloadMd5(ConfigModel.Md5ConfigName, token).ConfigureAwait(true);
         ConfigModel.ConfigDownloadFail = false;
@@ -166,14 +162,14 @@ public sealed class DownloadConfigLogic : StateAction
         await model.StartAllWriteActions(token).ConfigureAwait(true);
         if (!ConfigModel.ConfigDownloadFail)
         {
-            return null;
+            return;
         }
 
         ConfigModel.ConfigDownloadFail = false;
-        return new UICheckWindow.UIData
+        showError(new UICheckWindow.UIData
         {
             Title = await hub.Localization.GetAsync("UI", ErrorTitleKey, token).ConfigureAwait(true),
             Content = await hub.Localization.GetAsync("UI", ErrorContentKey, token).ConfigureAwait(true),
-        };
+        });
     }
 }

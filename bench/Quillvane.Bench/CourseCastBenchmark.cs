@@ -50,8 +50,13 @@ public class CourseCastBenchmark
         _meshCaster = meshCourse.Caster;
 
         var tee = course.StartPointRoot.GetChild(0).Position;
-        var aim = course.WaypointRoot.GetChild(0).Position;
+        var aim = course.WaypointRoot.GetChild(1).Position;
         BuildDrive(course, tee, aim);
+        if (Drive(_caster) == 0 || !float.IsFinite(_path[Steps].X))
+        {
+            throw new InvalidOperationException("the drive's path meets no ground");
+        }
+
         _longStart = tee + new Vector3(0f, 1.5f, 0f);
         _longEnd = course.HolePosition + new Vector3(0f, -0.5f, 0f);
     }

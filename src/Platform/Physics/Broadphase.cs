@@ -80,7 +80,21 @@ internal sealed class Broadphase
             _large = new Collider[count];
         }
 
+        // Large colliders (the terrain) are in no cell's own list but head every cell's list, so a cast that stays in
+        // one cell reads a single run.
         _largeCount = 0;
+        foreach (var c in colliders)
+        {
+            if (c.HasOwnGeometry)
+            {
+                CellRange(c.CachedBounds.Min, c.CachedBounds.Max, out var c0, out var r0, out var c1, out var r1);
+                if ((c1 - c0 + 1) * (r1 - r0 + 1) > MaxCellsPerCollider)
+                {
+                    _large[_largeCount++] = c;
+                }
+            }
+        }
+
         // Count, then place (cells in compressed rows).
         for (var pass = 0; pass < 2; pass++)
         {
@@ -94,11 +108,6 @@ internal sealed class Broadphase
                 CellRange(c.CachedBounds.Min, c.CachedBounds.Max, out var c0, out var r0, out var c1, out var r1);
                 if ((c1 - c0 + 1) * (r1 - r0 + 1) > MaxCellsPerCollider)
                 {
-                    if (pass == 0)
-                    {
-                        _large[_largeCount++] = c;
-                    }
-
                     continue;
                 }
 
@@ -123,7 +132,7 @@ internal sealed class Broadphase
             {
                 for (var i = 0; i < cells; i++)
                 {
-                    _cellStart[i + 1] += _cellStart[i];
+                    _cellStart[i + 1] += _cellStart[i] + _largeCount;
                 }
 
                 if (_items.Length < _cellStart[cells])
@@ -131,7 +140,15 @@ internal sealed class Broadphase
                     _items = new Collider[_cellStart[cells]];
                 }
 
-                Array.Clear(_cellFill, 0, cells);
+                for (var i = 0; i < cells; i++)
+                {
+                    for (var k = 0; k < _largeCount; k++)
+                    {
+                        _items[_cellStart[i] + k] = _large[k];
+                    }
+
+                    _cellFill[i] = _largeCount;
+                }
             }
         }
 
@@ -168,8 +185,15 @@ internal sealed class Broadphase
             return default;
         }
 
-        var n = _largeCount;
-        var needed = n;
+        if (c0 == c1 && r0 == r1)
+        {
+            var only = (r0 * _columns) + c0;
+            linear = false;
+            return _items.AsSpan(_cellStart[only], _cellStart[only + 1] - _cellStart[only]);
+        }
+
+        var n = 0;
+        var needed = 0;
         for (var r = r0; r <= r1; r++)
         {
             for (var c = c0; c <= c1; c++)
@@ -184,10 +208,6 @@ internal sealed class Broadphase
             _scratch = new Collider[Math.Max(needed, _scratch.Length * 2)];
         }
 
-        for (var i = 0; i < n; i++)
-        {
-            _scratch[i] = _large[i];
-        }
 
         for (var r = r0; r <= r1; r++)
         {

@@ -22,6 +22,9 @@ public abstract class Collider : Component
     private bool _poseValid;
 
     internal int QueryStamp;
+
+    /// <summary><see cref="HasOwnGeometry"/> as of the last pose sync.</summary>
+    internal bool Castable;
     internal int BroadphaseIndex = -1;
 
     /// <summary>The object's layer (0..31); queries test it against their layer mask.</summary>
@@ -39,6 +42,15 @@ public abstract class Collider : Component
 
     /// <summary>The rigid body on this object or an ancestor, found when the collider is enabled.</summary>
     public Rigidbody? AttachedRigidbody { get; private set; }
+
+    internal void AttachTo(Rigidbody body)
+    {
+        // The nearest body up the hierarchy wins.
+        if (AttachedRigidbody is null || body.Transform.IsChildOf(AttachedRigidbody.Transform))
+        {
+            AttachedRigidbody = body;
+        }
+    }
 
     /// <summary>In a world and taking part in queries right now.</summary>
     public bool IsQueryable => IsActiveAndEnabled;
@@ -119,6 +131,7 @@ public abstract class Collider : Component
     /// <summary>Refreshes the cached world pose; true when it changed.</summary>
     internal bool SyncPose()
     {
+        Castable = HasOwnGeometry;
         var m = OwnerObjectTransformMatrix();
         if (_poseValid && m == _worldMatrix)
         {

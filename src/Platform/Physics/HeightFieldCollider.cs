@@ -28,6 +28,8 @@ public sealed class HeightFieldCollider : Collider
     private int _rows;
     private float _cx;
     private float _cz;
+    private float _invCx;
+    private float _invCz;
     private float _x0;
     private float _z0;
     private float _minH;
@@ -78,6 +80,8 @@ public sealed class HeightFieldCollider : Collider
         _rows = f.Rows;
         _cx = f.CellX;
         _cz = f.CellZ;
+        _invCx = 1f / _cx;
+        _invCz = 1f / _cz;
         _x0 = -f.SizeX * 0.5f;
         _z0 = -f.SizeZ * 0.5f;
         _h = new float[_cols * _rows];
@@ -209,14 +213,15 @@ public sealed class HeightFieldCollider : Collider
             return VerticalCell(in q, start, layerMask, ref hit, all, ref allCount);
         }
 
-        var c = Math.Clamp((int)MathF.Floor((start.X - _x0) / _cx), 0, _cols - 2);
-        var r = Math.Clamp((int)MathF.Floor((start.Z - _z0) / _cz), 0, _rows - 2);
+        var c = Math.Clamp((int)MathF.Floor((start.X - _x0) * _invCx), 0, _cols - 2);
+        var r = Math.Clamp((int)MathF.Floor((start.Z - _z0) * _invCz), 0, _rows - 2);
         var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
         var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
-        var tNextX = stepX == 0 ? float.PositiveInfinity : (_x0 + ((c + (stepX > 0 ? 1 : 0)) * _cx) - o.X) / d.X;
-        var tNextZ = stepZ == 0 ? float.PositiveInfinity : (_z0 + ((r + (stepZ > 0 ? 1 : 0)) * _cz) - o.Z) / d.Z;
-        var tDeltaX = stepX == 0 ? float.PositiveInfinity : _cx / MathF.Abs(d.X);
-        var tDeltaZ = stepZ == 0 ? float.PositiveInfinity : _cz / MathF.Abs(d.Z);
+        var inv = q.InverseDirection;
+        var tNextX = stepX == 0 ? float.PositiveInfinity : (_x0 + ((c + (stepX > 0 ? 1 : 0)) * _cx) - o.X) * inv.X;
+        var tNextZ = stepZ == 0 ? float.PositiveInfinity : (_z0 + ((r + (stepZ > 0 ? 1 : 0)) * _cz) - o.Z) * inv.Z;
+        var tDeltaX = stepX == 0 ? float.PositiveInfinity : _cx * MathF.Abs(inv.X);
+        var tDeltaZ = stepZ == 0 ? float.PositiveInfinity : _cz * MathF.Abs(inv.Z);
         var tCell = tEnter;
         ulong seen = 0;
         var found = false;
@@ -290,8 +295,8 @@ public sealed class HeightFieldCollider : Collider
     /// <summary>A straight up or down ray meets only the cell it stands over.</summary>
     private bool VerticalCell(in QueryShape q, Vector3 at, int layerMask, ref ShapeHit hit, Span<ShapeHit> all, ref int allCount)
     {
-        var c = Math.Clamp((int)MathF.Floor((at.X - _x0) / _cx), 0, _cols - 2);
-        var r = Math.Clamp((int)MathF.Floor((at.Z - _z0) / _cz), 0, _rows - 2);
+        var c = Math.Clamp((int)MathF.Floor((at.X - _x0) * _invCx), 0, _cols - 2);
+        var r = Math.Clamp((int)MathF.Floor((at.Z - _z0) * _invCz), 0, _rows - 2);
         var i00 = (r * _cols) + c;
         var h00 = _h[i00];
         var p00 = new Vector3(_x0 + (c * _cx), h00, _z0 + (r * _cz));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Rendering;
 
@@ -81,10 +82,14 @@ public sealed class PhysicsWorld
         var stamp = _broadphase.NextStamp();
         var count = 0;
         var candidates = _broadphase.Candidates(in q, out var linear);
-        var total = linear ? _colliders.Count : candidates.Length;
-        for (var i = 0; i < total && count < results.Length; i++)
+        if (linear)
         {
-            var c = linear ? _colliders[i] : candidates[i];
+            candidates = CollectionsMarshal.AsSpan(_colliders);
+        }
+
+        for (var i = 0; i < candidates.Length && count < results.Length; i++)
+        {
+            var c = candidates[i];
             if (c.QueryStamp == stamp || !Admit(c, in q, layerMask, null, q.Length))
             {
                 continue;
@@ -143,7 +148,13 @@ public sealed class PhysicsWorld
         hit = default;
         var delta = end - start;
         var length = delta.Length();
-        return length > 1e-7f && TryMakeQuery(start, delta, length, 0f, out var q) && Nearest(in q, layerMask, ignore, ref hit);
+        if (!(length > 1e-7f) || !float.IsFinite(length) || !float.IsFinite(start.X + start.Y + start.Z))
+        {
+            return false;
+        }
+
+        var q = QueryShape.Create(start, delta / length, length, 0f);
+        return Nearest(in q, layerMask, ignore, ref hit);
     }
 
     internal static bool TryMakeQuery(Vector3 origin, Vector3 direction, float maxDistance, float radius, out QueryShape query)
@@ -195,10 +206,14 @@ public sealed class PhysicsWorld
         var stamp = _broadphase.NextStamp();
         var found = false;
         var candidates = _broadphase.Candidates(in q, out var linear);
-        var total = linear ? _colliders.Count : candidates.Length;
-        for (var i = 0; i < total; i++)
+        if (linear)
         {
-            var c = linear ? _colliders[i] : candidates[i];
+            candidates = CollectionsMarshal.AsSpan(_colliders);
+        }
+
+        for (var i = 0; i < candidates.Length; i++)
+        {
+            var c = candidates[i];
             if (c.QueryStamp == stamp || !Admit(c, in q, layerMask, ignore, hit.Distance))
             {
                 continue;
@@ -219,7 +234,7 @@ public sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Admit(Collider c, in QueryShape q, int layerMask, Rigidbody? ignore, float limit)
     {
-        if (!c.HasOwnGeometry || !c.IsActiveAndEnabled || (layerMask & c.LayerBits) == 0)
+        if (!c.Castable || !c.IsActiveAndEnabled || (layerMask & c.LayerBits) == 0)
         {
             return false;
         }

@@ -94,6 +94,11 @@ public sealed class Rigidbody : Component
     {
         _world = PhysicsWorld.Of(Engine);
         _world.Add(this);
+        // Colliders enabled before the body learn of it now, so its own contact casts skip them.
+        foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            collider.AttachTo(this);
+        }
     }
 
     protected override void OnDisable()

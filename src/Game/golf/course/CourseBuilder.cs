@@ -6,7 +6,12 @@ using Tessary.Platform.Scene;
 
 namespace Tessary.Golf;
 
-/// <summary>Turns a loaded course into scene objects: colliders on the course layer with their surface and course-part providers.</summary>
+/// <summary>
+/// Turns a loaded course into scene objects: colliders on the course layer with their surface and course-part
+/// providers. Surface kinds and course parts sit directly on the terrain's regions (one region collider per code of
+/// the surface map), so no separate course-part layer is needed. The cup is a disc of <see cref="GolfPhysics.CupRadius"/>
+/// just above the green, so inside it it is the topmost surface.
+/// </summary>
 public static class CourseBuilder
 {
     public const string TrunkSurface = "Trunk";

@@ -113,75 +113,12 @@ internal sealed class SceneRenderer : IDisposable
         _presentation.Draw(world, camera, projection);
 
         Rlgl.DrawRenderBatchActive();
-        DrawTrails(world, camera, projection.Position);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, width, height);
         Raylib_cs.Raylib.EndScissorMode();
-    }
-
-    /// <summary>Trails as ribbons turned toward the camera, fading and narrowing with age; drawn after the meshes.</summary>
-    private static void DrawTrails(RenderWorld world, Camera camera, Vector3 eye)
-    {
-        var trails = world.Trails;
-        if (trails.Count == 0)
-        {
-            return;
-        }
-
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        for (var t = 0; t < trails.Count; t++)
-        {
-            var trail = trails[t];
-            if (!trail.IsActiveAndEnabled || trail.PointCount < 2 || !camera.SeesLayer(trail.Layer))
-            {
-                continue;
-            }
-
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var i = 1; i < trail.PointCount; i++)
-            {
-                var a = trail.GetPoint(i - 1);
-                var b = trail.GetPoint(i);
-                var ageA = trail.GetAge(i - 1);
-                var ageB = trail.GetAge(i);
-                var along = b - a;
-                var side = Vector3.Cross(along, eye - b);
-                if (side.LengthSquared() < 1e-12f)
-                {
-                    continue;
-                }
-
-                side = Vector3.Normalize(side);
-                var sa = side * (trail.WidthCurve.Evaluate(ageA) * 0.5f);
-                var sb = side * (trail.WidthCurve.Evaluate(ageB) * 0.5f);
-                var ca = Lerp(trail.StartColor, trail.EndColor, ageA);
-                var cb = Lerp(trail.StartColor, trail.EndColor, ageB);
-                Vertex(a - sa, ca);
-                Vertex(b - sb, cb);
-                Vertex(b + sb, cb);
-                Vertex(a - sa, ca);
-                Vertex(b + sb, cb);
-                Vertex(a + sa, ca);
-            }
-
-            Rlgl.End();
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-
-        static Color Lerp(Color from, Color to, float t) =>
-            new(from.R + ((to.R - from.R) * t), from.G + ((to.G - from.G) * t), from.B + ((to.B - from.B) * t), from.A + ((to.A - from.A) * t));
-
-        static void Vertex(Vector3 p, Color c)
-        {
-            Rlgl.Color4f(c.R, c.G, c.B, c.A);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
     }
 
     private unsafe void DrawRenderer(MeshRenderer r)

@@ -99,10 +99,12 @@ public sealed class ScriptedShot : Component
         var trailObject = new SceneObject("Ball trail", ballObject);
         var trail = trailObject.AddComponent<TrailRenderer>(t =>
         {
-            t.TrailTime = 1.4f;
-            t.WidthCurve = Curve.Linear(0f, 0.1f, 1f, 0.01f);
-            t.StartColor = new Color(1f, 1f, 1f, 0.95f);
-            t.EndColor = new Color(0.8f, 0.9f, 1f, 0f);
+            t.Lifetime = 1.4f;
+            t.WidthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.1f);
+            t.WidthMultiplier = 0.1f;
+            t.ColorGradient = new Gradient(
+                [new GradientColorKey(new Color(1f, 1f, 1f), 0f), new GradientColorKey(new Color(0.8f, 0.9f, 1f), 1f)],
+                [new GradientAlphaKey(0.95f, 0f), new GradientAlphaKey(0f, 1f)]);
             t.MinVertexDistance = 0.25f;
         });
         shot.Ball = ballObject.AddComponent<GolfBall>(b =>

@@ -15,7 +15,6 @@ public sealed class RenderWorld
 
     private readonly List<Camera> _cameras = [];
     private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<TrailRenderer> _trails = [];
     private readonly List<Light> _lights = [];
     private readonly List<IOverlayRenderer> _overlays = [];
     private readonly List<IOverlayRenderer> _sortedOverlays = [];
@@ -30,8 +29,6 @@ public sealed class RenderWorld
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-
-    public IReadOnlyList<TrailRenderer> Trails => _trails;
     public IReadOnlyList<Light> Lights => _lights;
 
     /// <summary>The first enabled camera tagged "MainCamera", or none.</summary>
@@ -134,16 +131,6 @@ public sealed class RenderWorld
     }
 
     internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
-
-    internal void Add(TrailRenderer trail)
-    {
-        if (!_trails.Contains(trail))
-        {
-            _trails.Add(trail);
-        }
-    }
-
-    internal void Remove(TrailRenderer trail) => _trails.Remove(trail);
 
     internal void Add(Light light)
     {

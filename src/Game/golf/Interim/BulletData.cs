@@ -9,11 +9,11 @@ public sealed class BulletData
 {
     public string Id { get; set; } = string.Empty;
 
-    public Curve StartWidthCurve { get; set; } = Curve.Constant(0.3f);
+    public AnimationCurve StartWidthCurve { get; set; } = AnimationCurve.Constant(1f);
 
     public float StartTime { get; set; } = 1f;
 
-    public Curve EndWidthCurve { get; set; } = Curve.Constant(0.3f);
+    public AnimationCurve EndWidthCurve { get; set; } = AnimationCurve.Constant(1f);
 
     public float EndTime { get; set; } = 1f;
 

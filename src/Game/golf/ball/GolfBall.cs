@@ -87,10 +87,10 @@ public sealed class GolfBall : Component
         PlaySimulation?.Subscribe(OnPlaySimulation);
         _bulletData = new BulletData
         {
-            StartTime = BulletRenderer?.TrailTime ?? 1f,
+            StartTime = BulletRenderer?.Lifetime ?? 1f,
             StartWidthCurve = BulletRenderer?.WidthCurve ?? new BulletData().StartWidthCurve,
-            InGlowColor = BulletRenderer?.StartColor ?? new Color(1f, 1f, 1f),
-            OutGlowColor = BulletRenderer?.EndColor ?? new Color(1f, 1f, 1f, 0f),
+            InGlowColor = BulletRenderer?.ColorGradient.Evaluate(0f) ?? new Color(1f, 1f, 1f),
+            OutGlowColor = BulletRenderer?.ColorGradient.Evaluate(1f) ?? new Color(1f, 1f, 1f, 0f),
         };
     }
 
@@ -170,12 +170,12 @@ public sealed class GolfBall : Component
                 }
 
                 bullet.WidthCurve = bStart ? data.StartWidthCurve : data.EndWidthCurve;
-                bullet.TrailTime = bStart ? data.StartTime : data.EndTime;
+                bullet.Lifetime = bStart ? data.StartTime : data.EndTime;
             }
             else
             {
                 bullet.Emitting = false;
-                bullet.TrailTime = 0f;
+                bullet.Lifetime = 0f;
                 if (_bulletData != null)
                 {
                     bullet.WidthCurve = _bulletData.StartWidthCurve;
@@ -185,8 +185,9 @@ public sealed class GolfBall : Component
             var look = data ?? _bulletData;
             if (look != null)
             {
-                bullet.StartColor = look.InGlowColor;
-                bullet.EndColor = look.OutGlowColor;
+                bullet.ColorGradient = new Gradient(
+                    [new GradientColorKey(look.InGlowColor, 0f), new GradientColorKey(look.OutGlowColor, 1f)],
+                    [new GradientAlphaKey(look.InGlowColor.A, 0f), new GradientAlphaKey(look.OutGlowColor.A, 1f)]);
             }
         }
 

@@ -29,7 +29,8 @@ public sealed partial class GolfSimulator
         {
             var old = _position;
             _position = old + (_velocity * dt);
-            if (caster is not null && caster.LineCast(old, _position, out var hit, out SurfaceParameterProvider? provider) && provider is { HasParam: true }
+            if (caster is not null && !(SkipClearSteps && _ceiling.IsClear(old, _position))
+                && caster.LineCast(old, _position, out var hit, out SurfaceParameterProvider? provider) && provider is { HasParam: true }
                 && !IsIgnored(provider))
             {
                 _provider = provider;

@@ -18,6 +18,7 @@ public sealed partial class GolfSimulator : Component
     private readonly RaycastHit[] _nonAllocHits = new RaycastHit[MultiHitCount];
     private readonly SurfaceParameterProvider?[] _nonAllocProviders = new SurfaceParameterProvider?[MultiHitCount];
     private readonly List<SurfaceParameterProvider> _ignoreProvider = new(16);
+    private readonly FlightCeiling _ceiling = new();
     private bool _pause = true;
     private RaycastHit _hit;
     private SurfaceParameterProvider? _provider;
@@ -80,6 +81,9 @@ public sealed partial class GolfSimulator : Component
     /// <summary>The round's random source; bounces draw their random turn from it.</summary>
     public RoundRandom Random { get; set; } = new(1);
 
+    /// <summary>Skip the casts of flight steps high above everything (same path, fewer casts); tests turn it off to compare.</summary>
+    internal bool SkipClearSteps { get; set; } = true;
+
     /// <summary>No simulation runs while paused (from creation until an aiming phase opens).</summary>
     public bool IsPaused => _pause;
 
@@ -126,6 +130,12 @@ public sealed partial class GolfSimulator : Component
     {
         var start = SimInput.Position.Value;
         _ignoreProvider.Clear();
+        if (SurfaceCaster is { } caster && launchMode == LaunchMode.Strike)
+        {
+            // Only flights skip casts; a putt does not need the ceiling checked.
+            _ceiling.Refresh(caster.World, caster.Mask);
+        }
+
         Initialise(start, launchMode);
         var result = SimResult;
         if (result.PredictionCnt >= PhysicsConstant.MaxStep || launchMode == LaunchMode.Putt)

@@ -69,7 +69,7 @@ public static class SimulatorCore
     public static bool UpdatePuttVelocity(float timeStep, Vector3 surfaceNormal, float normalWeight, float friction, ref Vector3 vel)
     {
         var slope = Vector3.Zero;
-        if ((surfaceNormal - Vector3.UnitY).LengthSquared() >= 1e-10f)
+        if (normalWeight != 0f && (surfaceNormal - Vector3.UnitY).LengthSquared() >= 1e-10f)
         {
             var theta = Angle(surfaceNormal, Vector3.UnitY) * DegToRad;
             slope = Vector3.Cross(surfaceNormal, Vector3.Cross(surfaceNormal, Vector3.UnitY))

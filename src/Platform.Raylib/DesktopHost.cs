@@ -32,6 +32,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Feeds the window's mouse, keys and text to an engine; hand it in as the engine's input source.</summary>
     public IInputSource Input => _input;
 
+    /// <summary>Draw calls of the 3D view in the last frame (mesh draws and the sky).</summary>
+    public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
+
     /// <summary>Timings of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
 
@@ -102,18 +105,19 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Runs the engine's frames until the window is closed or <paramref name="maxFrames"/> frames have run, drawing
+    /// Runs the engine's frames until the window is closed, <paramref name="maxFrames"/> frames have run or
+    /// <paramref name="stopWhen"/> says so, drawing
     /// the engine's render world after each. Saves the last frame to <paramref name="screenshotPath"/> when given.
     /// An exception out of a frame ends the loop and is rethrown after the window has shown nothing more of it.
     /// </summary>
-    public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null)
+    public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null, Func<bool>? stopWhen = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         EnsureOpen();
         var world = RenderWorld.Of(engine);
         var clock = Stopwatch.StartNew();
         var frames = 0;
-        while (!Raylib_cs.Raylib.WindowShouldClose() && (maxFrames == null || frames < maxFrames))
+        while (!Raylib_cs.Raylib.WindowShouldClose() && (maxFrames == null || frames < maxFrames) && stopWhen?.Invoke() != true)
         {
             var start = clock.Elapsed.TotalSeconds;
             world.ScreenSize = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());

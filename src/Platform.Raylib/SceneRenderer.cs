@@ -78,6 +78,7 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case CameraClearFlags.Sky:
                 DrawSky(world.Settings, projection, (int)rect.X, top, (int)rect.Width, (int)rect.Height);
+                DrawCalls++;
                 ClearDepth();
                 break;
             case CameraClearFlags.Depth:

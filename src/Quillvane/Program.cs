@@ -73,7 +73,7 @@ public static class Program
             var appliedFrameRate = -1;
             running.FrameStarted += () =>
             {
-                if (DeviceSettings.TargetFrameRate != appliedFrameRate)
+                if (!options.Uncapped && DeviceSettings.TargetFrameRate != appliedFrameRate)
                 {
                     appliedFrameRate = DeviceSettings.TargetFrameRate;
                     host.SetTargetFrameRate(appliedFrameRate);
@@ -87,13 +87,23 @@ public static class Program
             AudioSystem.Install(audioSystem);
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
-            host.Run(running, options.Frames, options.ScreenshotPath);
+            if (options.Uncapped)
+            {
+                host.SetTargetFrameRate(0);
+            }
+            var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
+            running.FrameStarted += tour.OnFrameStarted;
+            host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver : null);
+            foreach (var line in tour.Report)
+            {
+                Console.WriteLine(line);
+            }
             Log.Info(LogCategory, "frames: " + host.Stats);
             // One line for scripts and the smoke test: how far start-up got in the frames that ran.
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
                 (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}"));
-            return FatalErrorNotice.Current == null ? ExitOk : ExitFailed;
+            return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)
         {

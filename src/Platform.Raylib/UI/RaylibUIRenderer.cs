@@ -35,10 +35,26 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     /// <summary>Drawing steps of the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
+    /// <summary>Draw calls the last frame sent to the GPU (a new one at each texture or clip change).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    private uint _boundTexture = uint.MaxValue;
+
+    private void Bind(uint id)
+    {
+        if (id != _boundTexture)
+        {
+            _boundTexture = id;
+            LastDrawCalls++;
+        }
+    }
+
     public void DrawOverlay(IOverlayCanvas canvas)
     {
         _ui.BuildDrawList(_list);
         LastCommandCount = _list.Count;
+        LastDrawCalls = 0;
+        _boundTexture = uint.MaxValue;
         _clips.Clear();
         var white = _textures.White;
         foreach (ref readonly var c in _list.Commands)
@@ -77,8 +93,9 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         return new RlColor(r, g, b, a);
     }
 
-    private static void DrawQuad(in UIDrawCommand q, Texture2D texture)
+    private void DrawQuad(in UIDrawCommand q, Texture2D texture)
     {
+        Bind(texture.Id);
         var p0 = q.P0;
         var p1 = q.P1;
         var p2 = q.P2;
@@ -184,8 +201,9 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         return d;
     }
 
-    private static void GlyphQuad(Texture2D tex, Vector2 tl, float w, float h, Vector2 uv0, Vector2 uv1, RlColor cTl, RlColor cBl, RlColor cBr, RlColor cTr)
+    private void GlyphQuad(Texture2D tex, Vector2 tl, float w, float h, Vector2 uv0, Vector2 uv1, RlColor cTl, RlColor cBl, RlColor cBr, RlColor cTr)
     {
+        Bind(tex.Id);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -214,6 +232,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         }
         var rect = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
         _clips.Push(rect);
+        _boundTexture = uint.MaxValue;
         Apply(rect);
     }
 
@@ -224,6 +243,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
             return;
         }
         _clips.Pop();
+        _boundTexture = uint.MaxValue;
         if (_clips.Count == 0)
         {
             // Ending scissor mode draws what was batched under the clip first.

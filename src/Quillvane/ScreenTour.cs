@@ -45,6 +45,9 @@ public sealed class ScreenTour
     private long _sceneDrawCalls;
     private long _uiDrawCalls;
     private bool _loginDrawnReported;
+    private long _lastFrameTicks;
+    private double _longestStartupFrameMs;
+    private int _startupFrames;
     private bool _requested;
 
     public ScreenTour(GameManagers managers, DesktopHost host, RaylibUIRenderer ui, IReadOnlyList<string> route, int measuredFrames)
@@ -84,13 +87,23 @@ public sealed class ScreenTour
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var frameBytes = allocated - _lastAllocated;
         _lastAllocated = allocated;
-        if (!_loginDrawnReported && IsSettled(Screens[0].State, Screens[0].RestingSubState))
+        var now = Stopwatch.GetTimestamp();
+        if (!_loginDrawnReported)
         {
-            // The frame that settled was drawn before this one started.
-            _loginDrawnReported = true;
-            var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            _report.Add($"start-up: login drawn {ms:0} ms after launch");
+            // The first frame opens the window's buffers and uploads the first scene; the ones after it are start-up's.
+            if (_startupFrames++ > 1)
+            {
+                _longestStartupFrameMs = Math.Max(_longestStartupFrameMs, Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalMilliseconds);
+            }
+            if (IsSettled(Screens[0].State, Screens[0].RestingSubState))
+            {
+                // The frame that settled was drawn before this one started.
+                _loginDrawnReported = true;
+                var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                _report.Add($"start-up: login drawn {ms:0} ms after launch, in {_startupFrames} frames, the longest after the first {_longestStartupFrameMs:0.0} ms");
+            }
         }
+        _lastFrameTicks = now;
         if (IsOver || _route.Length == 0)
         {
             return;

@@ -47,10 +47,12 @@ public static class Program
 
         var paths = PersistentPaths.FromEnvironment();
         var logFile = TryLogToFile(paths);
-        using var host = new DesktopHost();
+        var graphics = GraphicsPreferences.Read(paths);
+        using var host = new DesktopHost(new DesktopHostOptions { Antialias = graphics.Antialias, KnownRendererName = graphics.RendererName });
         try
         {
             host.Open();
+            GraphicsPreferences.RememberRenderer(paths, host.RendererName);
         }
         catch (Exception ex)
         {
@@ -113,6 +115,10 @@ public static class Program
         }
         finally
         {
+            if (prefs != null && DeviceSettings.AntialiasingChosen)
+            {
+                GraphicsPreferences.RememberAntialias(prefs, DeviceSettings.Antialiasing);
+            }
             prefs?.Dispose();
             renderer?.Dispose();
             engine?.Dispose();

@@ -57,6 +57,10 @@ internal sealed class LifecycleRunner(Engine engine)
             component.EnableCalled = true;
             QueueStart(component);
             Call(component, CallbackKind.Enable);
+            if (component.OwnerObject is { MarkedDestroyed: false } owner)
+            {
+                engine.Hierarchy.NotifyChanged(owner.Transform);
+            }
         }
     }
 
@@ -66,6 +70,10 @@ internal sealed class LifecycleRunner(Engine engine)
         {
             component.EnableCalled = false;
             Call(component, CallbackKind.Disable);
+            if (component.OwnerObject is { } owner)
+            {
+                engine.Hierarchy.NotifyChanged(owner.Transform);
+            }
         }
     }
 

@@ -134,6 +134,7 @@ public sealed class SceneObject
 
         ActiveSelfFlag = value;
         Engine.Hierarchy.RefreshActive(this);
+        Engine.Hierarchy.NotifyChanged(Transform);
     }
 
     public T AddComponent<T>()

@@ -25,8 +25,24 @@ public abstract class Graphic : Component
         }
     }
 
+    private bool _raycastTarget = true;
+
     /// <summary>Whether pointer rays stop at this graphic (and reach its handlers).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget != value)
+            {
+                _raycastTarget = value;
+                UIRuntime.NotifyChanged(this);
+            }
+        }
+    }
+
+    /// <summary>Whether what it draws changes every frame without telling (a mesh modifier rewrites it), so its canvas is built every frame.</summary>
+    protected internal virtual bool DrawsEveryFrame => false;
 
     public RectTransform RectTransform => SceneObject.GetOrAddComponent<RectTransform>();
 
@@ -35,7 +51,11 @@ public abstract class Graphic : Component
     /// <summary>Set when what this graphic draws changed; cleared when it was rebuilt.</summary>
     public bool VerticesDirty { get; protected set; } = true;
 
-    public virtual void SetVerticesDirty() => VerticesDirty = true;
+    public virtual void SetVerticesDirty()
+    {
+        VerticesDirty = true;
+        UIRuntime.NotifyChanged(this);
+    }
 
     /// <summary>Marks the layout around this graphic for a rebuild (its preferred size changed).</summary>
     public void SetLayoutDirty()

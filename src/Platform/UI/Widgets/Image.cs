@@ -80,6 +80,8 @@ public sealed class Image : Graphic, ILayoutElement
         }
     }
 
+    protected internal override bool DrawsEveryFrame => SceneObject.GetComponent<IMeshModifier>() is { IsModifying: true };
+
     protected internal override void Populate(UIDrawList list, in Matrix4x4 toScreen, float alpha)
     {
         if (!_modifying && SceneObject.GetComponent<IMeshModifier>() is { IsModifying: true } modifier)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tessary.Platform.Rendering;
 using Camera = Tessary.Platform.Rendering.Camera;
@@ -18,6 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Vector3[] _lightDirections = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
     private Material _material;
+    private bool _doubleSidedState;
+    private bool _cullStateKnown;
 
     public SceneRenderer(GpuTextureCache textures)
     {
@@ -35,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(RenderWorld world, int width, int height)
     {
         DrawCalls = 0;
+        CulledLastFrame = 0;
         var cameras = world.BaseCamerasByDepth();
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -97,24 +101,88 @@ internal sealed class SceneRenderer : IDisposable
         SetLights(world);
         var settings = world.Settings;
         _shader.SetView(projection.Position, ToVector3(settings.FogColor), settings.FogDensity);
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        CollectVisible(world, camera, Frustum.Of(projection));
+        var items = _visible.AsSpan(0, _visibleCount);
+        for (var i = 0; i < items.Length; i++)
         {
-            var r = renderers[i];
-            if (r.Mesh == null || r.Material == null || !camera.SeesLayer(r.Layer))
-            {
-                continue;
-            }
-            DrawRenderer(r);
+            DrawRenderer(items[i].Renderer);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        _cullStateKnown = false;
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, width, height);
         Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// The renderers a camera sees (its layers, inside its frustum), opaque ones sorted by surface, texture and material
+    /// so that state changes least between draws, see-through ones after them in scene order.
+    /// </summary>
+    private void CollectVisible(RenderWorld world, Camera camera, in Frustum frustum)
+    {
+        _visibleCount = 0;
+        var renderers = world.Renderers;
+        var opaque = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.Mesh is not { } mesh || r.Material is not { } material || !camera.SeesLayer(r.Layer))
+                {
+                    continue;
+                }
+                var seeThrough = material.Color.A < 1f;
+                if (seeThrough != (pass == 1))
+                {
+                    continue;
+                }
+                if (!frustum.Intersects(mesh.Bounds, r.Transform.LocalToWorldMatrix))
+                {
+                    CulledLastFrame++;
+                    continue;
+                }
+                if (_visibleCount == _visible.Length)
+                {
+                    Array.Resize(ref _visible, _visible.Length * 2);
+                }
+                _visible[_visibleCount++] = new DrawItem(r, SortKey(material, mesh), i);
+            }
+            if (pass == 0)
+            {
+                opaque = _visibleCount;
+            }
+        }
+        _visible.AsSpan(0, opaque).Sort(default(DrawOrder));
+    }
+
+    private static long SortKey(Rendering.Material m, Rendering.Mesh mesh)
+    {
+        var surface = (m.Unlit ? 4L : 0L) | (m.UseVertexColors && mesh.Colors != null ? 2L : 0L) | (m.DoubleSided ? 1L : 0L);
+        var texture = m.Texture is null ? 0L : (uint)RuntimeHelpers.GetHashCode(m.Texture) & 0xFFFFFFL;
+        var material = (uint)RuntimeHelpers.GetHashCode(m) & 0xFFFFFFFL;
+        return (surface << 52) | (texture << 28) | material;
+    }
+
+    private DrawItem[] _visible = new DrawItem[256];
+    private int _visibleCount;
+
+    /// <summary>Renderers left out by the frustum in the last frame.</summary>
+    public int CulledLastFrame { get; private set; }
+
+    private readonly record struct DrawItem(MeshRenderer Renderer, long Key, int Order);
+
+    private readonly struct DrawOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            var c = a.Key.CompareTo(b.Key);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
     }
 
     private unsafe void DrawRenderer(MeshRenderer r)
@@ -125,15 +193,20 @@ internal sealed class SceneRenderer : IDisposable
         map->Texture = _textures.Get(material.Texture);
         map->Color = GpuMeshCache.ToRaylib(material.Color);
         _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
-        if (material.DoubleSided)
+        if (material.DoubleSided != _doubleSidedState || !_cullStateKnown)
         {
-            Rlgl.DisableBackfaceCulling();
-        }
-        else
-        {
-            // World space keeps +Z forward while GL looks down -Z, which mirrors the winding: outward faces arrive clockwise.
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(0);
+            _doubleSidedState = material.DoubleSided;
+            _cullStateKnown = true;
+            if (material.DoubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                // World space keeps +Z forward while GL looks down -Z, which mirrors the winding: outward faces arrive clockwise.
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+            }
         }
         Raylib_cs.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tessary.Platform.Rendering;
 using Camera = Tessary.Platform.Rendering.Camera;
@@ -18,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly Vector3[] _lightDirections = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
+    private readonly SceneDrawList _drawList = new();
     private Material _material;
     private bool _doubleSidedState;
     private bool _cullStateKnown;
@@ -34,6 +34,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers left out by the frustum in the last frame.</summary>
+    public int CulledLastFrame { get; private set; }
 
     public void Render(RenderWorld world, int width, int height)
     {
@@ -101,11 +104,12 @@ internal sealed class SceneRenderer : IDisposable
         SetLights(world);
         var settings = world.Settings;
         _shader.SetView(projection.Position, ToVector3(settings.FogColor), settings.FogDensity);
-        CollectVisible(world, camera, Frustum.Of(projection));
-        var items = _visible.AsSpan(0, _visibleCount);
+        _drawList.Collect(world, camera, Frustum.Of(projection));
+        CulledLastFrame += _drawList.Culled;
+        var items = _drawList.Renderers;
         for (var i = 0; i < items.Length; i++)
         {
-            DrawRenderer(items[i].Renderer);
+            DrawRenderer(items[i]);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -116,73 +120,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, width, height);
         Raylib_cs.Raylib.EndScissorMode();
-    }
-
-    /// <summary>
-    /// The renderers a camera sees (its layers, inside its frustum), opaque ones sorted by surface, texture and material
-    /// so that state changes least between draws, see-through ones after them in scene order.
-    /// </summary>
-    private void CollectVisible(RenderWorld world, Camera camera, in Frustum frustum)
-    {
-        _visibleCount = 0;
-        var renderers = world.Renderers;
-        var opaque = 0;
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.Mesh is not { } mesh || r.Material is not { } material || !camera.SeesLayer(r.Layer))
-                {
-                    continue;
-                }
-                var seeThrough = material.Color.A < 1f;
-                if (seeThrough != (pass == 1))
-                {
-                    continue;
-                }
-                if (!frustum.Intersects(mesh.Bounds, r.Transform.LocalToWorldMatrix))
-                {
-                    CulledLastFrame++;
-                    continue;
-                }
-                if (_visibleCount == _visible.Length)
-                {
-                    Array.Resize(ref _visible, _visible.Length * 2);
-                }
-                _visible[_visibleCount++] = new DrawItem(r, SortKey(material, mesh), i);
-            }
-            if (pass == 0)
-            {
-                opaque = _visibleCount;
-            }
-        }
-        _visible.AsSpan(0, opaque).Sort(default(DrawOrder));
-    }
-
-    private static long SortKey(Rendering.Material m, Rendering.Mesh mesh)
-    {
-        var surface = (m.Unlit ? 4L : 0L) | (m.UseVertexColors && mesh.Colors != null ? 2L : 0L) | (m.DoubleSided ? 1L : 0L);
-        var texture = m.Texture is null ? 0L : (uint)RuntimeHelpers.GetHashCode(m.Texture) & 0xFFFFFFL;
-        var material = (uint)RuntimeHelpers.GetHashCode(m) & 0xFFFFFFFL;
-        return (surface << 52) | (texture << 28) | material;
-    }
-
-    private DrawItem[] _visible = new DrawItem[256];
-    private int _visibleCount;
-
-    /// <summary>Renderers left out by the frustum in the last frame.</summary>
-    public int CulledLastFrame { get; private set; }
-
-    private readonly record struct DrawItem(MeshRenderer Renderer, long Key, int Order);
-
-    private readonly struct DrawOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var c = a.Key.CompareTo(b.Key);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
-        }
     }
 
     private unsafe void DrawRenderer(MeshRenderer r)

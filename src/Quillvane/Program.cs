@@ -75,9 +75,12 @@ public static class Program
             var appliedFrameRate = -1;
             running.FrameStarted += () =>
             {
-                if (!options.Uncapped && DeviceSettings.TargetFrameRate != appliedFrameRate)
+                // Start-up runs its frames as fast as they come: its waits poll once a frame, and a frame spent
+                // idle for the frame-rate cap only delays the first screen. The player's rate applies from there.
+                var target = options.Uncapped || !ScreenTour.IsAnyScreenSettled() ? 0 : DeviceSettings.TargetFrameRate;
+                if (target != appliedFrameRate)
                 {
-                    appliedFrameRate = DeviceSettings.TargetFrameRate;
+                    appliedFrameRate = target;
                     host.SetTargetFrameRate(appliedFrameRate);
                 }
             };
@@ -89,10 +92,6 @@ public static class Program
             AudioSystem.Install(audioSystem);
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
-            if (options.Uncapped)
-            {
-                host.SetTargetFrameRate(0);
-            }
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
             host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver : null);

@@ -173,11 +173,18 @@ public sealed class ScreenTour
         IsOver = _index >= _route.Length;
     }
 
-    private bool IsSettledAnywhere()
+    private bool IsSettledAnywhere() => IsAnyScreenSettled();
+
+    /// <summary>Whether the procedure rests in one of the known screens (start-up is over once it first does).</summary>
+    public static bool IsAnyScreenSettled()
     {
+        if (ProcedureComponent.Current?.Machine is not { } machine || machine.ActiveStateName is not { } state)
+        {
+            return false;
+        }
         foreach (var s in Screens)
         {
-            if (IsSettled(s.State, s.RestingSubState))
+            if (s.State == state && machine.GetActiveSubStateName(state) == s.RestingSubState)
             {
                 return true;
             }

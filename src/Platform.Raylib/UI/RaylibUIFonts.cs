@@ -87,35 +87,36 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
 
     private (Face Face, bool FakeBold) FaceFor(UIFont font, int codepoint, bool bold)
     {
-        // The faces of a font are resolved once; the glyphs of one label ask for the same font in a row.
+        // The faces of a font are resolved once (each file only when a character first needs it); the glyphs of
+        // one label ask for the same font in a row.
         var resolved = ReferenceEquals(font, _lastFont) ? _lastResolved! : Resolve(font);
         if (bold)
         {
-            var boldFaces = resolved.Bold;
-            for (var i = 0; i < boldFaces.Length; i++)
+            for (var i = 0; i < resolved.Bold.Length; i++)
             {
-                if (boldFaces[i].Info.HasGlyph(codepoint))
+                var face = resolved.Bold[i] ??= GetFace(font.BoldFiles[i]);
+                if (face.Info.HasGlyph(codepoint))
                 {
-                    return (boldFaces[i], false);
+                    return (face, false);
                 }
             }
         }
-        var faces = resolved.Regular;
-        for (var i = 0; i < faces.Length; i++)
+        for (var i = 0; i < resolved.Regular.Length; i++)
         {
-            if (faces[i].Info.HasGlyph(codepoint))
+            var face = resolved.Regular[i] ??= GetFace(font.RegularFiles[i]);
+            if (face.Info.HasGlyph(codepoint))
             {
-                return (faces[i], bold);
+                return (face, bold);
             }
         }
-        return (faces[0], bold);
+        return (resolved.Regular[0] ??= GetFace(font.RegularFiles[0]), bold);
     }
 
     private ResolvedFont Resolve(UIFont font)
     {
         if (!_resolved.TryGetValue(font, out var resolved))
         {
-            resolved = new ResolvedFont([.. font.RegularFiles.Select(GetFace)], [.. font.BoldFiles.Select(GetFace)]);
+            resolved = new ResolvedFont(new Face?[font.RegularFiles.Count], new Face?[font.BoldFiles.Count]);
             _resolved[font] = resolved;
         }
         _lastFont = font;
@@ -123,7 +124,7 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
         return resolved;
     }
 
-    private sealed record ResolvedFont(Face[] Regular, Face[] Bold);
+    private sealed record ResolvedFont(Face?[] Regular, Face?[] Bold);
 
     private Face GetFace(string path)
     {

@@ -33,6 +33,7 @@ internal sealed class LifecycleRunner(Engine engine)
         component.OwnerObject = obj;
         component.Traits = ComponentTraits.Of(component.GetType());
         obj.Components.Add(component);
+        obj.ComponentsVersion++;
         if (obj.ActiveInHierarchyFlag)
         {
             Activate(component);
@@ -346,6 +347,7 @@ internal sealed class LifecycleRunner(Engine engine)
         if (detach && component.OwnerObject is { Finalized: false } owner)
         {
             owner.Components.Remove(component);
+            owner.ComponentsVersion++;
         }
     }
 

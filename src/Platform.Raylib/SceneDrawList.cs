@@ -51,14 +51,14 @@ public sealed class SceneDrawList
                     Array.Resize(ref _items, _items.Length * 2);
                     Array.Resize(ref _renderers, _renderers.Length * 2);
                 }
-                _items[_count++] = new Item(r, SortKey(material, mesh), i);
+                _items[_count++] = new Item(r, SortKey(material, mesh));
             }
             if (pass == 0)
             {
                 opaque = _count;
             }
         }
-        _items.AsSpan(0, opaque).Sort(default(DrawOrder));
+        SortByKey(_items.AsSpan(0, opaque));
         for (var i = 0; i < _count; i++)
         {
             _renderers[i] = _items[i].Renderer;
@@ -73,14 +73,22 @@ public sealed class SceneDrawList
         return (surface << 52) | (texture << 28) | material;
     }
 
-    private readonly record struct Item(MeshRenderer Renderer, long Key, int Order);
+    private readonly record struct Item(MeshRenderer Renderer, long Key);
 
-    private readonly struct DrawOrder : IComparer<Item>
+    // Insertion sort: stable, allocation-free (the span sorts box their comparer), and quick for the few hundred
+    // renderers of a frame, which arrive mostly in the order of the frame before.
+    private static void SortByKey(Span<Item> items)
     {
-        public int Compare(Item a, Item b)
+        for (var i = 1; i < items.Length; i++)
         {
-            var c = a.Key.CompareTo(b.Key);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Key > item.Key)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 }

@@ -42,6 +42,7 @@ public sealed class ScreenTour
     private long _worstFrame;
     private int _allocatingFrames;
     private long _startTicks;
+    private TimeSpan _startCpu;
     private long _sceneDrawCalls;
     private long _uiDrawCalls;
     private bool _loginDrawnReported;
@@ -133,6 +134,7 @@ public sealed class ScreenTour
         if (measured == 0)
         {
             _startTicks = Stopwatch.GetTimestamp();
+            _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
             return;
         }
         if (measured < 0)
@@ -153,8 +155,9 @@ public sealed class ScreenTour
             return;
         }
         var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _startCpu).TotalMilliseconds / _measuredFrames;
         _report.Add($"tour: {name}: {_measuredFrames} frames, {_allocatedTotal} bytes allocated after warm-up " +
-            $"({_allocatingFrames} frames allocating, worst {_worstFrame} bytes), {_measuredFrames / seconds:0.0} fps, " +
+            $"({_allocatingFrames} frames allocating, worst {_worstFrame} bytes), {_measuredFrames / seconds:0.0} fps, {cpuMs:0.00} ms of CPU per frame, " +
             $"draw calls per frame: scene {_sceneDrawCalls / (double)_measuredFrames:0.#}, UI {_uiDrawCalls / (double)_measuredFrames:0.#}");
         NextScreen();
     }

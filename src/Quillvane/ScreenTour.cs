@@ -135,6 +135,8 @@ public sealed class ScreenTour
         {
             _startTicks = Stopwatch.GetTimestamp();
             _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            // The tour's own look-up is not the frame's allocation.
+            _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
         if (measured < 0)

@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Vector3[] _lightDirections = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
     private readonly SceneDrawList _drawList = new();
+    private readonly PresentationRenderer _presentation;
     private Material _material;
     private bool _doubleSidedState;
     private bool _cullStateKnown;
@@ -27,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _presentation = new PresentationRenderer(textures, _meshes);
     }
 
     /// <summary>Meshes uploaded so far.</summary>
@@ -42,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         CulledLastFrame = 0;
+        _presentation.BeginFrame();
         var cameras = world.BaseCamerasByDepth();
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -67,6 +70,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _presentation.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -111,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawRenderer(items[i]);
         }
+        _presentation.Draw(world, camera, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

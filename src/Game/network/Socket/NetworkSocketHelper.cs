@@ -1,6 +1,7 @@
 using System.Collections.Specialized;
 using SocketIOClient;
 using SocketIOClient.Common;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Remote;
 
@@ -15,6 +16,7 @@ namespace Tessary.Network;
 public sealed class NetworkSocketHelper
 {
     public static readonly TimeSpan ConnectionTimeout = TimeSpan.FromSeconds(20);
+    private const string LogCategory = "Network";
 
     private readonly Dictionary<string, NoticeReceiver> _noticeReceiverMap = new(StringComparer.Ordinal);
     private SocketIO? _manager;
@@ -300,6 +302,7 @@ public sealed class NetworkSocketHelper
     private void OnSocketConnect()
     {
         IsConnected = true;
+        Log.Info(LogCategory, _reconnecting ? "match channel reconnected" : "match channel connected");
         if (_reconnecting)
         {
             _reconnecting = false;
@@ -309,6 +312,10 @@ public sealed class NetworkSocketHelper
 
     private void OnSocketReconnectAttempt()
     {
+        if (!_reconnecting)
+        {
+            Log.Info(LogCategory, "match channel reconnecting");
+        }
         _reconnecting = true;
         OnReconnectAttempt?.Invoke();
     }
@@ -316,6 +323,7 @@ public sealed class NetworkSocketHelper
     private void OnSocketDisconnect()
     {
         IsConnected = false;
+        Log.Warning(LogCategory, "match channel disconnected");
         OnDisconnectEvent?.Invoke();
     }
 

@@ -41,6 +41,7 @@ public sealed class ScreenTour
     private long _allocatedTotal;
     private long _worstFrame;
     private int _allocatingFrames;
+    private int _firstAllocatingFrame;
     private long _startTicks;
     private TimeSpan _startCpu;
     private long _sceneDrawCalls;
@@ -147,6 +148,10 @@ public sealed class ScreenTour
         _allocatedTotal += frameBytes;
         if (frameBytes > 0)
         {
+            if (_allocatingFrames == 0)
+            {
+                _firstAllocatingFrame = measured;
+            }
             _allocatingFrames++;
             _worstFrame = Math.Max(_worstFrame, frameBytes);
         }
@@ -159,7 +164,7 @@ public sealed class ScreenTour
         var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _startCpu).TotalMilliseconds / _measuredFrames;
         _report.Add($"tour: {name}: {_measuredFrames} frames, {_allocatedTotal} bytes allocated after warm-up " +
-            $"({_allocatingFrames} frames allocating, worst {_worstFrame} bytes), {_measuredFrames / seconds:0.0} fps, {cpuMs:0.00} ms of CPU per frame, " +
+            $"({_allocatingFrames} frames allocating{(_allocatingFrames > 0 ? $" from frame {_firstAllocatingFrame}" : "")}, worst {_worstFrame} bytes), {_measuredFrames / seconds:0.0} fps, {cpuMs:0.00} ms of CPU per frame, " +
             $"draw calls per frame: scene {_sceneDrawCalls / (double)_measuredFrames:0.#}, UI {_uiDrawCalls / (double)_measuredFrames:0.#}");
         NextScreen();
     }

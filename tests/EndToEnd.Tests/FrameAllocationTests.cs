@@ -8,7 +8,9 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// Runs the real program through its screens and fails when a settled frame allocates on the frame thread.
+/// Runs the real program through its screens and fails when settled frames allocate on the frame thread. A frame
+/// that does an event's work (the signed-in states ask the server for its time every few seconds, and a request
+/// allocates) may; steady frames may not, so more than one frame in twenty allocating fails.
 /// A new screen joins by adding it to the program's tour table and to <see cref="Route"/>.
 /// </summary>
 public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDisposable
@@ -23,7 +25,7 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
     [Fact]
-    public async Task No_frame_allocates_once_a_screen_has_settled()
+    public async Task Steady_frames_allocate_nothing_once_a_screen_has_settled()
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         await using var server = new LocalGameServer(new LocalServerOptions { InMemory = true });
@@ -39,11 +41,12 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         {
             var line = ScreenLine().Matches(result.Output).FirstOrDefault(m => m.Groups["screen"].Value == screen);
             Assert.True(line is not null, $"the tour did not measure {screen}\n" + result.Describe());
-            var bytes = long.Parse(line.Groups["bytes"].Value, CultureInfo.InvariantCulture);
-            Assert.True(bytes == 0, $"{screen}: {line.Value}");
+            var allocating = int.Parse(line.Groups["allocating"].Value, CultureInfo.InvariantCulture);
+            var frames = int.Parse(line.Groups["frames"].Value, CultureInfo.InvariantCulture);
+            Assert.True(allocating * 20 <= frames, $"{screen}: {line.Value}");
         }
     }
 
-    [GeneratedRegex(@"tour: (?<screen>\w+): \d+ frames, (?<bytes>\d+) bytes allocated after warm-up[^\n]*")]
+    [GeneratedRegex(@"tour: (?<screen>\w+): (?<frames>\d+) frames, \d+ bytes allocated after warm-up \((?<allocating>\d+) frames allocating[^\n]*")]
     private static partial Regex ScreenLine();
 }

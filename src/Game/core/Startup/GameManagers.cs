@@ -56,7 +56,19 @@ public sealed class GameManagers
         BackManager = new BackManager(UIMgr);
         Procedure = new ProcedureSetup(ProcedureChangeToEvent);
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
+        Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
+        LoginScreens = new LoginScreenContext
+        {
+            NetworkMgr = NetworkMgr,
+            UIMgr = UIMgr,
+            GameDataMgr = GameDataMgr,
+            ProcedureChangeToEvent = ProcedureChangeToEvent,
+            AppVersion = buildConfig.BundleVersion,
+        };
     }
+
+    /// <summary>The login screens' collaborators and the login channels.</summary>
+    public LoginScreenContext LoginScreens { get; }
 
     public BuildConfig BuildConfig { get; }
 
@@ -157,5 +169,7 @@ public sealed class GameManagers
         .Add(nameof(BackManager), BackManager)
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
-        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler));
+        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
+        .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
+        .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
 }

@@ -42,6 +42,7 @@ public static class GameStartup
         ProcedureSetup.RegisterContent(content);
         WidgetForms.Register(content);
         UIFormTemplates.Register<UISetting>(content);
+        LoginForms.Register(content, managers.LoginScreens);
         ItemViews.Register(content, managers.ResourceMgr, managers.Localization);
         RegisterTemplates(engine, managers, procedureGraph);
 

@@ -106,6 +106,9 @@ public sealed class DesktopHost : IDisposable
     /// the engine's render world after each. Saves the last frame to <paramref name="screenshotPath"/> when given.
     /// An exception out of a frame ends the loop and is rethrown after the window has shown nothing more of it.
     /// </summary>
+    /// <summary>Asked after each frame's update: a path to save that frame to, or null (scripted walkthroughs).</summary>
+    public Func<string?>? ScreenshotRequest { get; set; }
+
     public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -120,7 +123,7 @@ public sealed class DesktopHost : IDisposable
             engine.Tick();
             frames++;
             var last = maxFrames != null && frames == maxFrames;
-            DrawFrame(world, last ? screenshotPath : null);
+            DrawFrame(world, last ? screenshotPath : ScreenshotRequest?.Invoke());
             Stats.Record(clock.Elapsed.TotalSeconds - start);
         }
         if (screenshotPath != null && maxFrames != null && frames < maxFrames)

@@ -12,6 +12,8 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
+                              and lobby.png in DIR
           --help              show this text
         """;
 
@@ -24,6 +26,9 @@ public sealed class ProgramOptions
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
+    public string? FirstLoginFolder { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -51,6 +56,9 @@ public sealed class ProgramOptions
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--first-login":
+                    o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--help":
                 case "-h":

@@ -174,6 +174,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
 
         _socketHelper = new NetworkSocketHelper();
         _socketHelper.Init(engine.SynchronizationContext, engine.UnobservedExceptions);
+        _socketHelper.SessionCookieHeader = SocketCookieHeader;
 
         var locale = await SelectedLocale(token);
         SetUserAgent(locale);
@@ -221,6 +222,9 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         WireClock.Reset();
         IsInitialized = false;
     }
+
+    private string? SocketCookieHeader() =>
+        Cookies is { } cookies && Uri.TryCreate(GetConnectURL(), UriKind.Absolute, out var uri) ? cookies.GetCookieHeader(uri) : null;
 
     public string GetConnectURL() => _netConfig.GetEntry().Url;
 

@@ -137,6 +137,15 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         var app = builder.Build();
         app.UseMiddleware<AppCodeMiddleware>();
+        if (_options.OnRequest is { } onRequest)
+        {
+            app.Use((http, next) =>
+            {
+                onRequest(http);
+                return next(http);
+            });
+        }
+
         app.UseWebSockets();
         app.UseRouting();
         Sockets.Map(app);

@@ -46,6 +46,9 @@ public sealed class LocalServerOptions
     /// <summary>The illegal-words list the server checks names against.</summary>
     public string IllegalWordsFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "IllegalWords.txt");
 
+    /// <summary>Called with each request before it is answered (tests record what the client sent).</summary>
+    internal Action<HttpContext>? OnRequest { get; set; }
+
     /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
     internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
 

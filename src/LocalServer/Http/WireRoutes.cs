@@ -27,6 +27,9 @@ public sealed partial class WireRoutes
     /// <summary>Calls answered without a session: only the login, which makes one.</summary>
     public static IReadOnlySet<MsgType> Anonymous { get; } = new HashSet<MsgType> { MsgType.Login };
 
+    /// <summary>Endpoint metadata of a route answered without a session (the tests' probes).</summary>
+    public static object SessionFree { get; } = new SessionFreeMarker();
+
     /// <summary>Checks the session cookie of every call but the <see cref="Anonymous"/> ones.</summary>
     public ISessionValidator Sessions { get; }
 
@@ -72,7 +75,7 @@ public sealed partial class WireRoutes
         return _routes.MapMethods(RouteTemplate(type, pathSuffix), [method], async (HttpContext http) =>
         {
             var call = new WireCall(http, store, clock);
-            if (!anonymous)
+            if (!anonymous && http.GetEndpoint()?.Metadata.GetMetadata<SessionFreeMarker>() is null)
             {
                 var userId = sessions.Validate(http.Request.Cookies[SessionStore.CookieName]);
                 if (userId is null)
@@ -143,6 +146,8 @@ public sealed partial class WireRoutes
         MediaTypeHeaderValue.TryParse(contentType, out var media)
         && (media.MediaType.Equals("application/msgpack", StringComparison.OrdinalIgnoreCase)
             || media.MediaType.Equals("application/x-msgpack", StringComparison.OrdinalIgnoreCase));
+
+    private sealed class SessionFreeMarker;
 
     [GeneratedRegex(@"\{(\d)\}")]
     private static partial Regex Placeholder();

@@ -29,7 +29,7 @@ public sealed class IdentityService
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(tokens);
         _accounts = store.Collection<IdentityAccount>(IdentityAccount.CollectionName);
-        _accounts.EnsureIndex(x => x.Email);
+        _accounts.EnsureIndex(nameof(IdentityAccount.Email));
         Tokens = tokens;
         _clock = clock;
     }
@@ -44,7 +44,7 @@ public sealed class IdentityService
         var normalized = NormalizeEmail(email);
         lock (_gate)
         {
-            return _accounts.FindOne(x => x.Email == normalized) is null ? [] : [IdentityWire.PasswordProviderId];
+            return FindByEmail(normalized) is null ? [] : [IdentityWire.PasswordProviderId];
         }
     }
 
@@ -64,7 +64,7 @@ public sealed class IdentityService
         };
         lock (_gate)
         {
-            if (_accounts.FindOne(x => x.Email == normalized) is not null)
+            if (FindByEmail(normalized) is not null)
             {
                 throw IdentityFault.BadRequest(IdentityErrorCodes.EmailAlreadyInUse, "The e-mail address already has an account.");
             }
@@ -87,7 +87,7 @@ public sealed class IdentityService
             var normalized = NormalizeEmail(credential.Email);
             lock (_gate)
             {
-                var account = _accounts.FindOne(x => x.Email == normalized)
+                var account = FindByEmail(normalized)
                     ?? throw IdentityFault.BadRequest(IdentityErrorCodes.UserNotFound, "No account has this e-mail address.");
                 if (account.PasswordHash is null || account.PasswordSalt is null || credential.Password is null ||
                     !CryptographicOperations.FixedTimeEquals(Hash(credential.Password, account.PasswordSalt), account.PasswordHash))
@@ -274,6 +274,9 @@ public sealed class IdentityService
 
         return assertion;
     }
+
+    // Query values always go in as parameters.
+    private IdentityAccount? FindByEmail(string normalized) => _accounts.FindOne(Query.EQ(nameof(IdentityAccount.Email), normalized));
 
     private IdentityAccount? FindByProvider(string providerId, string subject) =>
         _accounts.FindAll().FirstOrDefault(a => a.Providers.Exists(p => p.ProviderId == providerId && p.Subject == subject));

@@ -16,7 +16,7 @@ public sealed class PlayerStore
     {
         ArgumentNullException.ThrowIfNull(store);
         _players = store.Collection<PlayerRecord>(PlayerRecord.CollectionName);
-        _players.EnsureIndex(x => x.PubKey, unique: true);
+        _players.EnsureIndex(nameof(PlayerRecord.PubKey), unique: true);
     }
 
     /// <summary>The player of <paramref name="userId"/>, made from <paramref name="create"/> on its first login.</summary>
@@ -81,7 +81,7 @@ public sealed class PlayerStore
         while (true)
         {
             var key = RandomNumberGenerator.GetInt32(100_000_000, 1_000_000_000).ToString(CultureInfo.InvariantCulture);
-            if (_players.FindOne(x => x.PubKey == key) is null)
+            if (_players.FindOne(Query.EQ(nameof(PlayerRecord.PubKey), key)) is null)
             {
                 return key;
             }

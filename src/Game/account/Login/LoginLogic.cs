@@ -202,12 +202,18 @@ public sealed partial class LoginLogic : StateAction
 
         if (!login.IsSuccess)
         {
+            LogRefusal("login", login);
             OnLoginFailed();
             return false;
         }
 
         await FrameTask.NextFrame(token).ConfigureAwait(true);
-        var (_, user) = await WithTimeout(t => net.RequestPost<User>(MsgUrlUtility.Get(MsgType.Load), t), token).ConfigureAwait(true);
+        var (loadResult, user) = await WithTimeout(t => net.RequestPost<User>(MsgUrlUtility.Get(MsgType.Load), t), token).ConfigureAwait(true);
+        if (!loadResult.IsSuccess)
+        {
+            LogRefusal("load", loadResult);
+        }
+
         await FrameTask.NextFrame(token).ConfigureAwait(true);
         var player = RequirePlayer();
         player.RemoveAllFromNonPersistent();
@@ -243,6 +249,7 @@ public sealed partial class LoginLogic : StateAction
         var (timeResult, time) = await WithTimeout(t => net.RequestPost<Time>(MsgUrlUtility.Get(MsgType.Time), t), token).ConfigureAwait(true);
         if (!timeResult.IsSuccess || time is null)
         {
+            LogRefusal("time", timeResult);
             OnLoginFailed();
             return false;
         }
@@ -450,6 +457,9 @@ public sealed partial class LoginLogic : StateAction
             player.AddToPersistent(PlayerSetting.CreateLocal(locale));
         }
     }
+
+    private static void LogRefusal(string call, ResultData result) =>
+        Log.Default.Warning(LogCategory, $"the {call} call failed: status {result.HttpCode}, code {result.AppCode}");
 
     private static void LogFailure(string message, Exception e) => Log.Default.Warning(LogCategory, message + ": " + e.GetType().Name, e);
 

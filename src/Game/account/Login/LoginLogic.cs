@@ -99,9 +99,10 @@ public sealed partial class LoginLogic : StateAction
 
         LoginEvent?.Unsubscribe(OnLogin);
         _illegalWordsDetectionLogic = null;
-        if (!IsAutoLogin && _uiLoginFormId > 0 && UIMgr?.HasUIForm(_uiLoginFormId) == true)
+        // Also drops an open still in the queue, so the screen never turns up after the state.
+        if (!IsAutoLogin && _uiLoginFormId > 0)
         {
-            UIMgr.CloseUIForm(_uiLoginFormId);
+            UIMgr?.CloseUIForm(_uiLoginFormId);
         }
 
         _uiLoginFormId = 0;

@@ -103,7 +103,8 @@ public sealed class ProcedureGraphTests : IDisposable
             ["load Loading", "active Loading", "unload Boot", "load Login", "active Login", "unload Loading"],
             _sceneLog.SkipWhile(e => e != "load Loading"));
         Assert.Equal(["Login"], LoadedScenes());
-        Assert.True(Open(nameof(UILogin), LayerConst.Depth.MainUI));
+        _driver.RunUntil(() => Open(nameof(UILogin), LayerConst.Depth.MainUI), Timeout);
+        Assert.True(Open(nameof(UILoginBackground), LayerConst.Depth.MainUI));
         Assert.False(Managers.BackManager.IsLocked);
         Assert.Equal("Login", Data.StateName);
         Assert.Equal(["Login"], Data.CurrentLoadSceneNameList);

@@ -67,6 +67,9 @@ public sealed class GameManagers
         };
     }
 
+    /// <summary>The content download's progress, shown by the download screen.</summary>
+    public UpdateResourceProgressEvent UpdateResourceProgressEvent { get; } = new();
+
     /// <summary>The login screens' collaborators and the login channels.</summary>
     public LoginScreenContext LoginScreens { get; }
 

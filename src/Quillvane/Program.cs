@@ -86,6 +86,7 @@ public static class Program
             var audioSystem = new AudioSystem(managers.Banks, audio);
             AudioSystem.Install(audioSystem);
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
+            Downloader.AcceptWithoutAsking = options.AcceptDownload;
             FirstLoginWalkthrough? walkthrough = null;
             if (options.FirstLoginFolder is { } shots)
             {

@@ -14,6 +14,7 @@ public sealed class ProgramOptions
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
           --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
                               and lobby.png in DIR
+          --accept-download   take the start-up content download without asking
           --help              show this text
         """;
 
@@ -26,6 +27,8 @@ public sealed class ProgramOptions
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    public bool AcceptDownload { get; private set; }
 
     /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
     public string? FirstLoginFolder { get; private set; }
@@ -59,6 +62,9 @@ public sealed class ProgramOptions
                     break;
                 case "--first-login":
                     o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--accept-download":
+                    o.AcceptDownload = true;
                     break;
                 case "--help":
                 case "-h":

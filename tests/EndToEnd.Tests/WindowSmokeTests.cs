@@ -26,7 +26,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
         var result = await ProgramRun.RunAsync(
-            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel"], dataDir, Timeout, environment);
+            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel", "--accept-download"], dataDir, Timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -76,6 +76,18 @@ public sealed class FirstLoginWalkthrough
             return;
         }
 
+        // Start-up questions before the title screen (the download prompt) are answered yes.
+        if (_step == Step.Title && _ui.GetUIForm(nameof(UILogin)) is null && _ui.GetUIForm(nameof(UICheckWindow))?.Logic is UICheckWindow question)
+        {
+            if (Settled(true))
+            {
+                question.OnClickYesButton();
+                _frames = 0;
+            }
+
+            return;
+        }
+
         switch (_step)
         {
             case Step.Title when Settled(_ui.GetUIForm(nameof(UILogin))?.Logic is UILogin { LoginButton.SceneObject.ActiveInHierarchy: true }):

@@ -73,6 +73,29 @@ public sealed class SignInPathTests : IAsyncLifetime
         Assert.Equal(["/api/user/login"], secondRun.Where(r => r.HasBearer).Select(r => r.Path).ToArray());
     }
 
+    [Fact]
+    public void A_guest_who_signs_in_with_a_provider_is_linked_keeps_the_player_and_the_device_forgets_the_guest_row()
+    {
+        using var game = new GameSession(_server, _dataDir);
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "LinkedLee");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var pubKey = game.Managers.GameDataMgr.PlayerDB!.CurrentUser!.Profile!.PubKey;
+
+        game.Driver.Invoke(() => game.Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Login));
+        game.RunUntil(() => game.Form<UILogin>() is { LoginButton.SceneObject.ActiveInHierarchy: true } && game.StatePath == "Login/LoginMain", "the login screen");
+        game.Driver.Step(5);
+        game.Driver.Invoke(() => game.Form<UILogin>()!.LinkAccount(Tessary.Network.LoginService.LoginType.Google));
+        game.RunUntil(() => game.TopState == ProcedureStateNames.Lobby, "the linked login to reach the lobby");
+
+        var auth = game.Managers.NetworkMgr.Authenticator!;
+        Assert.True(auth.HasProvider(Tessary.Network.LoginService.LoginType.Google));
+        Assert.False(auth.CurrentUserIsGuest());
+        Assert.Equal(pubKey, game.Managers.GameDataMgr.PlayerDB!.CurrentUser!.Profile!.PubKey);
+        Assert.Empty(game.Managers.GameDataMgr.PlayerDB.GetArrayFromPersistent<GuestPair>());
+        Assert.Contains(Drain(), r => r.Path == "/identity/v1/link" && r.Status == 200);
+    }
+
     private List<RecordedRequest> Drain()
     {
         var list = new List<RecordedRequest>();

@@ -30,7 +30,12 @@ public sealed class Downloader : Component
     /// <summary>The download itself; the content-pack kit's by default (tests swap it).</summary>
     public Func<string, Action<Platform.Content.DownloadStatus>?, CancellationToken, Task> Download { get; set; } = ContentPackKit.DownloadAsync;
 
+    /// <summary>Scripted runs (the smoke test) take the download without the prompt.</summary>
+    public static bool AcceptWithoutAsking { get; set; }
+
     public static float BytesToMB(long bytes) => bytes / BytesPerMegabyte;
+
+    public static void ResetForTests() => AcceptWithoutAsking = false;
 
     public async Task StartAsync(long downloadSize, CancellationToken token)
     {
@@ -96,8 +101,16 @@ public sealed class Downloader : Component
             Content = PromptContent(downloadSize),
             OnClickYesButtonCallback = () => choice = 1,
         };
-        uiManager.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.PopUI, false, data);
-        await FrameTask.WaitUntil(() => choice != -1, token).ConfigureAwait(true);
+        if (AcceptWithoutAsking)
+        {
+            choice = 1;
+        }
+        else
+        {
+            uiManager.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.PopUI, false, data);
+            await FrameTask.WaitUntil(() => choice != -1, token).ConfigureAwait(true);
+        }
+
         var loading = uiManager.OpenUIForm(nameof(UILoading), LayerConst.Depth.Tips, true, null);
         try
         {

@@ -42,6 +42,7 @@ public static class GameStartup
         ProcedureSetup.RegisterContent(content);
         WidgetForms.Register(content);
         UIFormTemplates.Register<UISetting>(content);
+        managers.LoginScreens.NewsBanner = LoadNewsBanner(contentRoot);
         LoginForms.Register(content, managers.LoginScreens);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
@@ -61,6 +62,23 @@ public static class GameStartup
         }, replace: true);
         _ = engine.Scenes.LoadAsync(FirstSceneName);
         return managers;
+    }
+
+    public const string NewsBannerPath = "Banners/news.astc";
+
+    /// <summary>The title screen's news banner from the content folder; a missing or unreadable file shows none.</summary>
+    public static Platform.UI.Sprite? LoadNewsBanner(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, NewsBannerPath);
+        try
+        {
+            return File.Exists(path) ? Platform.UI.Sprite.Create(File.ReadAllBytes(path).AstcToTexture2D("NewsBanner")) : null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Platform.Diagnostics.Log.Default.Warning(nameof(GameStartup), "the news banner could not be read", e);
+            return null;
+        }
     }
 
     /// <summary>The runtime's generic actions and every action class of the game.</summary>

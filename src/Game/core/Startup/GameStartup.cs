@@ -36,8 +36,14 @@ public static class GameStartup
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
-        var managers = new GameManagers(engine, buildConfig, prefs, content, NetConfigContent.Load(buildConfig, contentRoot),
-            LocalizationSetup.CreateSettings(contentRoot, prefs));
+        var netConfig = NetConfigContent.Load(buildConfig, contentRoot);
+        // Another environment's server is never a fallback: a build without its own entry does not start.
+        if (!netConfig.HasEntryForEnvironment)
+        {
+            throw new InvalidDataException($"The server settings have no entry for the environment {buildConfig.Environment}.");
+        }
+
+        var managers = new GameManagers(engine, buildConfig, prefs, content, netConfig, LocalizationSetup.CreateSettings(contentRoot, prefs));
         UIFormTemplates.RegisterFramework(content);
         ProcedureSetup.RegisterContent(content);
         WidgetForms.Register(content);

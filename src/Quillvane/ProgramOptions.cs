@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessary.Network;
 
 namespace Quillvane;
 
@@ -15,8 +16,12 @@ public sealed class ProgramOptions
           --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
                               and lobby.png in DIR
           --accept-download   take the start-up content download without asking
+          --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
+
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Frames to render before exiting; none runs until the window is closed.</summary>
     public int? Frames { get; private set; }
@@ -32,6 +37,10 @@ public sealed class ProgramOptions
 
     /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
     public string? FirstLoginFolder { get; private set; }
+    /// <summary>The window's size in pixels at opening.</summary>
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -55,7 +64,12 @@ public sealed class ProgramOptions
                     o.ScreenshotPath = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--env":
-                    o.Environment = Value(args, ref i, a);
+                    var env = Value(args, ref i, a);
+                    if (!Enum.TryParse<NetEnvironment>(env, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed) || int.TryParse(env, out _))
+                    {
+                        throw new FormatException($"--env: no environment is called \"{env}\"; the environments are: {string.Join(", ", Enum.GetNames<NetEnvironment>())}");
+                    }
+                    o.Environment = parsed.ToString();
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
@@ -65,6 +79,19 @@ public sealed class ProgramOptions
                     break;
                 case "--accept-download":
                     o.AcceptDownload = true;
+                    break;
+                case "--window":
+                    var size = Value(args, ref i, a);
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                    {
+                        throw new FormatException($"--window needs WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} pixels, not \"{size}\"");
+                    }
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
                     break;
                 case "--help":
                 case "-h":

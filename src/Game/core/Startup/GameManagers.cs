@@ -55,6 +55,12 @@ public sealed class GameManagers
         UITexts.Source = key => LoadedText(UITexts.TableName, key);
         BackManager = new BackManager(UIMgr);
         Procedure = new ProcedureSetup(ProcedureChangeToEvent);
+        ServerConnectionMonitor = new ServerConnectionMonitor(NetworkMgr, () => NetworkErrorHelper.IsShowing);
+        foreach (var state in ServerConnectionMonitorStates)
+        {
+            var group = Procedure.HandlerGroups[state];
+            group.Handlers = [.. group.Handlers, ServerConnectionMonitor];
+        }
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
         Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
         LoginScreens = new LoginScreenContext
@@ -104,6 +110,12 @@ public sealed class GameManagers
     public NetworkManager NetworkMgr { get; }
 
     public NetworkErrorHelper NetworkErrorHelper { get; }
+
+    /// <summary>Notices a server that went away while the player is signed in (the states after "Login").</summary>
+    public ServerConnectionMonitor ServerConnectionMonitor { get; }
+
+    public static IReadOnlyList<string> ServerConnectionMonitorStates { get; } =
+        [ProcedureStateNames.Lobby, ProcedureStateNames.InGame, ProcedureStateNames.InGameDuel];
 
     public LogicHandlerManager LogicHandleMgr { get; } = new();
 

@@ -1,4 +1,5 @@
 using Tessary.Core.UI;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.StateMachine;
 
@@ -68,6 +69,7 @@ public sealed class DownloadConfigLogic : StateAction
 
     private void OnDownloadFailed(UICheckWindow.UIData data)
     {
+        Log.Warning(nameof(DownloadConfigLogic), "the configuration tables could not be downloaded (is the server reachable?); the tables already installed stay in use");
         data.OnClickYesButtonCallback = () => ProcedureChangeToEvent?.Raise("Login");
         UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
     }

@@ -1,6 +1,7 @@
 using System.Collections.Specialized;
 using SocketIOClient;
 using SocketIOClient.Common;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Remote;
 
@@ -15,6 +16,7 @@ namespace Tessary.Network;
 public sealed class NetworkSocketHelper
 {
     public static readonly TimeSpan ConnectionTimeout = TimeSpan.FromSeconds(20);
+    private const string LogCategory = "Network";
 
     private readonly Dictionary<string, NoticeReceiver> _noticeReceiverMap = new(StringComparer.Ordinal);
     private SocketIO? _manager;
@@ -308,6 +310,7 @@ public sealed class NetworkSocketHelper
     private void OnSocketConnect()
     {
         IsConnected = true;
+        Log.Info(LogCategory, _reconnecting ? "match channel reconnected" : "match channel connected");
         if (_reconnecting)
         {
             _reconnecting = false;
@@ -317,6 +320,10 @@ public sealed class NetworkSocketHelper
 
     private void OnSocketReconnectAttempt()
     {
+        if (!_reconnecting)
+        {
+            Log.Info(LogCategory, "match channel reconnecting");
+        }
         _reconnecting = true;
         OnReconnectAttempt?.Invoke();
     }
@@ -324,6 +331,7 @@ public sealed class NetworkSocketHelper
     private void OnSocketDisconnect()
     {
         IsConnected = false;
+        Log.Warning(LogCategory, "match channel disconnected");
         OnDisconnectEvent?.Invoke();
     }
 

@@ -57,6 +57,7 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        PrivateFiles.RestrictProcess();
         var paths = PersistentPaths.FromEnvironment();
         using var host = new DesktopHost(new DesktopHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
         using var profileLock = ProfileLock.TryAcquire(paths);
@@ -100,7 +101,7 @@ public static class Program
                 }
             };
             FatalErrorNotice.Raised += error => RenderWorld.Of(running).AddOverlay(
-                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, error.Exception, logFile)) { OnQuit = host.RequestQuit });
+                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, logFile)) { OnQuit = host.RequestQuit });
             var appliedFrameRate = -1;
             running.FrameStarted += () =>
             {
@@ -147,7 +148,7 @@ public static class Program
         catch (Exception ex)
         {
             Log.Error(LogCategory, "start-up failed", ex);
-            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.", ex, logFile), options.Frames, options.ScreenshotPath);
+            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.\n\n" + ex.Message, logFile), options.Frames, options.ScreenshotPath);
             return ExitFailed;
         }
         finally
@@ -191,9 +192,10 @@ public static class Program
         return () => serialId != 0 && managers.UIMgr.HasUIForm(serialId);
     }
 
-    // The screen gets the reason; the stack trace is in the log file.
-    private static string Describe(string message, Exception ex, string? logFile) =>
-        $"{message}\n\n{ex.Message}" + (logFile == null ? "" : $"\n\nThe details are in the log: {logFile}");
+    // What the player reads: what failed, in a sentence, and what to do; the stack trace goes to the log only.
+    private static string Describe(string what, string? logFile) =>
+        $"{what}\n\nClose this window and start the game again." +
+        (logFile == null ? "" : $" If it happens again, the details are in {logFile}.");
 
     /// <summary>The registered templates that are forms, by name.</summary>
     private static List<string> FindForms(Engine engine)

@@ -16,6 +16,9 @@ public sealed class ProgramOptions
           --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
                               and lobby.png in DIR
           --accept-download   take the start-up content download without asking
+          --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
+          --tour-frames N     frames measured per screen of the tour (default 300)
+          --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
           --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
@@ -37,6 +40,12 @@ public sealed class ProgramOptions
 
     /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
     public string? FirstLoginFolder { get; private set; }
+    /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
+    public IReadOnlyList<string> Tour { get; private set; } = [];
+
+    public int TourFrames { get; private set; } = 300;
+
+    public bool Uncapped { get; private set; }
     /// <summary>The window's size in pixels at opening.</summary>
     public int WindowWidth { get; private set; } = 1280;
 
@@ -79,6 +88,20 @@ public sealed class ProgramOptions
                     break;
                 case "--accept-download":
                     o.AcceptDownload = true;
+                    break;
+                case "--tour":
+                    o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    break;
+                case "--tour-frames":
+                    var frames = Value(args, ref i, a);
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1)
+                    {
+                        throw new FormatException($"--tour-frames needs a whole number of at least 1, not \"{frames}\"");
+                    }
+                    o.TourFrames = f;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
                     break;
                 case "--window":
                     var size = Value(args, ref i, a);

@@ -176,15 +176,15 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
     }
 
+    /// <summary>Asked after each frame's update: a path to save that frame to, or null (scripted walkthroughs).</summary>
+    public Func<string?>? ScreenshotRequest { get; set; }
+
     /// <summary>
     /// Runs the engine's frames until the window is closed, <paramref name="maxFrames"/> frames have run or
     /// <paramref name="stopWhen"/> says so, drawing
     /// the engine's render world after each. Saves the last frame to <paramref name="screenshotPath"/> when given.
     /// An exception out of a frame ends the loop and is rethrown after the window has shown nothing more of it.
     /// </summary>
-    /// <summary>Asked after each frame's update: a path to save that frame to, or null (scripted walkthroughs).</summary>
-    public Func<string?>? ScreenshotRequest { get; set; }
-
     public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null, Func<bool>? stopWhen = null)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -81,7 +81,7 @@ public static class Program
             };
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             renderer = AttachUI(running, contentRoot);
-            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
+            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
             audio = RaylibAudioBackend.OpenOrSilent();
             var audioSystem = new AudioSystem(managers.Banks, audio);
             AudioSystem.Install(audioSystem);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessary.Network;
 
 namespace Quillvane;
 
@@ -20,6 +21,9 @@ public sealed class ProgramOptions
 
     public string? ScreenshotPath { get; private set; }
     public string Environment { get; private set; } = "Dev";
+
+    /// <summary>The environment "--env" chose; the build settings' own when null.</summary>
+    public NetEnvironment? ServerEnvironment { get; private set; }
 
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
@@ -47,7 +51,14 @@ public sealed class ProgramOptions
                     o.ScreenshotPath = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--env":
-                    o.Environment = Value(args, ref i, a);
+                    var name = Value(args, ref i, a);
+                    if (!Enum.TryParse<NetEnvironment>(name, ignoreCase: true, out var environment) || !Enum.IsDefined(environment)
+                        || char.IsAsciiDigit(name[0]) || name[0] == '-')
+                    {
+                        throw new FormatException($"--env needs one of {string.Join(", ", Enum.GetNames<NetEnvironment>())}, not \"{name}\"");
+                    }
+                    o.Environment = environment.ToString();
+                    o.ServerEnvironment = environment;
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);

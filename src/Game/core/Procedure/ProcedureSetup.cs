@@ -40,10 +40,13 @@ public sealed class ProcedureSetup
     /// <summary>The handlers each state adds once its scenes are in; features add theirs to the group of their state.</summary>
     public Dictionary<string, LogicHandlerGroup> HandlerGroups { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Opens the settings screen (the lobby's settings button).</summary>
+    public Action OpenSettings { get; set; } = static () => { };
+
     /// <summary>Registers the procedure's scenes and forms in the content catalogue.</summary>
-    public static void RegisterContent(ContentSystem content)
+    public static void RegisterContent(ContentSystem content, Audio.GameAudio? audio = null)
     {
-        ProcedureSceneContent.Register(content);
+        ProcedureSceneContent.Register(content, audio);
         UIFormTemplates.Register<UILoadingScene>(content);
         UIFormTemplates.Register<UILoginPlaceholder>(content);
         UIFormTemplates.Register<UIStatePlaceholder>(content);
@@ -73,6 +76,7 @@ public sealed class ProcedureSetup
                 new("Wardrobe", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyWardrobe)),
                 new("Gacha", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyGacha)),
                 new("Play a hole", () => Request(ProcedureStateNames.InGame)),
+                new("Settings", () => OpenSettings()),
                 new("Log out", () => Request(ProcedureStateNames.Login)),
             ]));
         foreach (var state in (ReadOnlySpan<string>)[ProcedureStateNames.InGame, ProcedureStateNames.InGameDuel])

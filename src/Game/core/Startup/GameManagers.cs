@@ -1,6 +1,8 @@
+using Tessary.Audio;
 using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Network;
+using Tessary.Platform;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
 using Tessary.Platform.Events;
@@ -36,7 +38,7 @@ public sealed class GameManagers
         TimeZones = new TimeZones(engine.Clock);
         Localization = new Localization(localization ?? LocalizationSetup.CreateEmpty(), engine.Scheduler);
         DynamicFontAssetLogicHandler = new DynamicFontAssetLogicHandler(engine);
-        NetConfig = netConfig ?? NetConfigContent.Load(buildConfig, Path.Combine(AppContext.BaseDirectory, "content"));
+        NetConfig = netConfig ?? new NetConfig(buildConfig, []);
         DeviceInfo = new DesktopDeviceInfo(prefs);
         GameDataMgr = new GameDataManager(
             NetConfig,
@@ -53,12 +55,37 @@ public sealed class GameManagers
             Localize = (table, key) => LoadedText(table, key) ?? NetworkErrorTexts.Get(table, key),
         };
         UITexts.Source = key => LoadedText(UITexts.TableName, key);
-        BackManager = new BackManager(UIMgr);
         Procedure = new ProcedureSetup(ProcedureChangeToEvent);
+        BackManager = new BackManager(UIMgr)
+        {
+            ProcedureChangeToEvent = ProcedureChangeToEvent,
+            LobbySystemEnterEvent = LobbySystemEnterEvent,
+            GetStateName = () => Procedure.DynamicData.StateName,
+            GetLobbySubStateName = () => Procedure.DynamicData.LobbySubStateName,
+            GetCurrentStageType = () => CurrentInGameStage.Value.GameStageType,
+            QuitApplication = () => ApplicationLifetime.RequestQuit(),
+        };
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
+        BulletinManager = new BulletinManager(NetConfig, new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
+        {
+            Timeout = TimeSpan.FromSeconds(20),
+        });
+        Handlers = new ProcedureHandlers(engine, this);
+        foreach (var (state, group) in Handlers.Groups)
+            Procedure.HandlerGroups[state] = group;
+        Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
     }
 
     public BuildConfig BuildConfig { get; }
+
+    /// <summary>Keeps the language the player chose for the next start (a forced locale stays as it is).</summary>
+    public void RememberLocale(string localeCode)
+    {
+        if (!string.IsNullOrEmpty(BuildConfig.ForceLocale))
+            return;
+        Prefs.SetString(Boot.SelectedLocalePref, localeCode);
+        Prefs.Save();
+    }
 
     /// <summary>The content-pack system every addressed asset, template and scene is loaded through.</summary>
     public ContentSystem Content { get; }
@@ -96,7 +123,31 @@ public sealed class GameManagers
 
     public GachaManager GachaManager { get; } = new();
 
-    public BulletinManager BulletinManager { get; } = new();
+    public BulletinManager BulletinManager { get; }
+
+    /// <summary>Every handler the procedure's states add, and the group of each state.</summary>
+    public ProcedureHandlers Handlers { get; }
+
+    /// <summary>Ends the program when the player confirms quitting; the desktop host supplies its own.</summary>
+    public IApplicationLifetime ApplicationLifetime { get; set; } = new RecordingApplicationLifetime();
+
+    /// <summary>The sound inputs: key and music events and the three volume variables.</summary>
+    public GameAudio Audio { get; } = new(ItemViewChannels.Default.AudioPlayEvent);
+
+    public SettingEvents SettingEvents { get; } = new();
+
+    public ServerTimeNoticeEvent ServerTimeNoticeEvent { get; } = new();
+
+    public DataWalletUpdatedEvent DataWalletUpdatedEvent { get; } = new();
+
+    public DataItemUpdatedEvent DataItemUpdatedEvent { get; } = new();
+
+    public DataEquipmentUpdatedEvent DataEquipmentUpdatedEvent { get; } = new();
+
+    public GotoChannels GotoChannels { get; } = new();
+
+    /// <summary>Asks the lobby to enter one of its systems (the back key's way home).</summary>
+    public EventChannel<int> LobbySystemEnterEvent { get; } = new(nameof(LobbySystemEnterEvent));
 
     public QualityManager QualityManager { get; }
 

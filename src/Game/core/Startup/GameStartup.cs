@@ -29,20 +29,24 @@ public static class GameStartup
     /// <paramref name="addBackdrop"/> adds what the first scene shows behind start-up (the 3D backdrop).
     /// Reading the settings or the procedure graph fails here, before any frame runs.
     /// </summary>
-    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null)
+    /// <param name="environment">The server environment to use instead of the build settings' one.</param>
+    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null,
+        NetEnvironment? environment = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
+        if (environment is { } chosen)
+            buildConfig = buildConfig.WithEnvironment(chosen);
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
         var managers = new GameManagers(engine, buildConfig, prefs, content, NetConfigContent.Load(buildConfig, contentRoot),
             LocalizationSetup.CreateSettings(contentRoot, prefs));
         UIFormTemplates.RegisterFramework(content);
-        ProcedureSetup.RegisterContent(content);
+        ProcedureSetup.RegisterContent(content, managers.Audio);
         WidgetForms.Register(content);
         UIFormTemplates.Register<UISetting>(content);
-        ItemViews.Register(content, managers.ResourceMgr, managers.Localization);
+        ItemViews.Register(content, managers.Handlers.LoadSprite, managers.Localization);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

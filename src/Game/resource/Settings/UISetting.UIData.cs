@@ -40,6 +40,9 @@ public sealed partial class UISetting
 
         public string CurrentLocaleName { get; set; } = "";
 
+        /// <summary>Each language of the language row in its own script, in the order of the locale list.</summary>
+        public IReadOnlyList<string> LocaleNames { get; set; } = [];
+
         public QualityLevel ResolutionQuality { get; set; }
 
         public QualityLevel ModelQuality { get; set; }

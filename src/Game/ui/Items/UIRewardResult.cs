@@ -55,6 +55,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
         buttonImage.Color = Color.FromHex("#F2B134");
         form.CloseButton = button.AddComponent<Button>();
         form.CloseButton.TargetGraphic = buttonImage;
+        ButtonAudioPlay.AddTo(button, Tessary.Audio.AudioKey.Confirm);
         Text(button, "Label", ConfirmText, 40f, Color.FromHex("#1B1B1B"), TextAnchor.MiddleCenter);
 
         var anim = panel.AddComponent<UIAnimationPlayer>();

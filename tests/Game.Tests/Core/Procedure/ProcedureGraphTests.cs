@@ -160,7 +160,7 @@ public sealed class ProcedureGraphTests : IDisposable
             _sceneLog);
         Assert.Empty(Data.DynimicSceneNameList);
         Assert.Equal((1, 1), (_lobbyHandler.Inits, _lobbyHandler.Shutdowns));
-        Assert.Equal(0, Managers.LogicHandleMgr.Count);
+        Assert.Equal(Managers.Procedure.HandlerGroups[ProcedureStateNames.InGame].Handlers.Length, Managers.LogicHandleMgr.Count);
         Assert.False(Open(nameof(UIStatePlaceholder), LayerConst.Depth.PopUI));
         Assert.Equal("InGame", Data.StateName);
 

@@ -1,0 +1,17 @@
+namespace Tessary.Platform;
+
+/// <summary>Ends the application on request; the window host closes its window and lets the frame loop finish.</summary>
+public interface IApplicationLifetime
+{
+    void RequestQuit();
+}
+
+/// <summary>A lifetime with no host behind it: it only records that a quit was asked for.</summary>
+public sealed class RecordingApplicationLifetime : IApplicationLifetime
+{
+    public int QuitRequests { get; private set; }
+
+    public bool QuitRequested => QuitRequests > 0;
+
+    public void RequestQuit() => QuitRequests++;
+}

@@ -1,0 +1,310 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tessary.Audio;
+using Tessary.Core.Logic;
+using Tessary.Core.UI;
+using Tessary.Platform.Audio;
+using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Prefs;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.UI;
+using Tessary.Tests.Data;
+using L = Tessary.Localization;
+
+namespace Tessary.Game.Tests.Core.Procedure;
+
+/// <summary>The program from start-up on, with the shipped graph, handler groups, scenes and forms.</summary>
+[Collection(StartupStateCollection.Name)]
+public sealed class RunningProgramTests : IDisposable
+{
+    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+
+    private readonly string _prefsPath = Path.Combine(Path.GetTempPath(), $"qv-prefs-{Guid.NewGuid():N}.json");
+    private readonly TempFolder _dataDir = new();
+    private readonly string? _previousDataDir = Environment.GetEnvironmentVariable(PersistentPaths.DataDirVariable);
+    private FrameDriver _driver = null!;
+    private DevicePreferences _prefs = null!;
+
+    public RunningProgramTests()
+    {
+        Environment.SetEnvironmentVariable(PersistentPaths.DataDirVariable, _dataDir.Path);
+        Start();
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        File.Delete(_prefsPath);
+        Environment.SetEnvironmentVariable(PersistentPaths.DataDirVariable, _previousDataDir);
+        _dataDir.Dispose();
+    }
+
+    private Engine Engine => _driver.Engine;
+
+    private GameManagers Managers { get; set; } = null!;
+
+    private AudioSystem Audio { get; set; } = null!;
+
+    private string Path_ => string.Join("/", ProcedureComponent.Current?.Machine?.ActiveStatePath ?? []);
+
+    private void Start()
+    {
+        StartupStateCollection.ResetAll();
+        _driver = new FrameDriver(logger: new Logger());
+        _prefs = new DevicePreferences(_prefsPath);
+        RenderWorld.Of(Engine).ScreenSize = new Vector2(1280f, 720f);
+        UIRuntime.Attach(Engine, new FixedWidthTextMeasurer());
+        _driver.Invoke(() =>
+        {
+            Managers = GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs);
+            // No pack host runs here: the shipped banks are installed from the repository's pack folder.
+            foreach (var bank in Directory.GetFiles(SoundBankFolder(), "*.bank"))
+                Managers.Banks.LoadBankFile(bank);
+            Audio = new AudioSystem(Managers.Banks, new SilentAudioBackend());
+            AudioSystem.Install(Audio);
+        });
+    }
+
+    private static string SoundBankFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var banks = Path.Combine(dir.FullName, "content", "Packs", "soundbank");
+            if (Directory.Exists(banks) && Directory.GetFiles(banks, "*.bank").Length > 0)
+                return banks;
+        }
+        throw new DirectoryNotFoundException("the shipped sound banks are not found above " + AppContext.BaseDirectory);
+    }
+
+    private void Stop()
+    {
+        _driver.Dispose();
+        _prefs.Dispose();
+        StartupStateCollection.ResetAll();
+    }
+
+    private void RunUntilPath(string path)
+    {
+        _driver.RunUntil(() => FatalErrorNotice.Current is not null || Path_ == path, Timeout);
+        Assert.Null(FatalErrorNotice.Current?.Exception.ToString());
+        Assert.Equal(path, Path_);
+    }
+
+    private T OpenForm<T>(LayerConst.Depth depth)
+        where T : UIFormLogic
+    {
+        _driver.RunUntil(() => Managers.UIMgr.GetUIForm(typeof(T).Name, depth) is { } f && f.Logic.SceneObject.ActiveSelf, Timeout);
+        // A player's click comes a frame after the form shows, once its parts have started.
+        _driver.Step(1);
+        return (T)Managers.UIMgr.GetUIForm(typeof(T).Name, depth)!.Logic;
+    }
+
+    private void SignIn()
+    {
+        RunUntilPath("Login/LoginMain");
+        // The first login makes the settings row; the sign-in screen is not built yet, so the row is made here.
+        _driver.Invoke(() => Managers.GameDataMgr.PlayerDB!.AddToPersistent(PlayerSetting.CreateLocal("en")));
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        RunUntilPath("Lobby/LobbyMain");
+    }
+
+    private UISetting OpenSettingsFromTheLobby()
+    {
+        var lobby = OpenForm<UIStatePlaceholder>(LayerConst.Depth.MainUI);
+        var index = lobby.Buttons.ToList().FindIndex(b => b.SceneObject.Find("Label")!.GetComponent<Label>()!.Text == "Settings");
+        Assert.True(index >= 0, "the lobby has a settings button");
+        _driver.Invoke(() => lobby.Buttons[index].Press());
+        return OpenForm<UISetting>(LayerConst.Depth.PopUI);
+    }
+
+    [Fact]
+    public void Every_built_handler_is_in_a_group_that_the_procedure_graph_adds()
+    {
+        var graph = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath)))!;
+        var groupNames = new HashSet<string>(StringComparer.Ordinal);
+        void Walk(JsonNode? node)
+        {
+            switch (node)
+            {
+                case JsonObject o:
+                    if ((string?)o["action"] == nameof(AddLogicHandlerLogic) && o["params"]?["Group"] is JsonValue group)
+                        groupNames.Add((string)group!);
+                    foreach (var (_, child) in o)
+                        Walk(child);
+                    break;
+                case JsonArray a:
+                    foreach (var child in a)
+                        Walk(child);
+                    break;
+            }
+        }
+        Walk(graph);
+
+        var objects = Managers.CreateGraphObjects();
+        var added = new HashSet<Type>();
+        foreach (var name in groupNames)
+        {
+            Assert.True(objects.TryGet(name, out var value), $"the graph names the group \"{name}\" that nothing supplies");
+            foreach (var handler in ((LogicHandlerGroup)value).Handlers)
+                added.Add(handler.GetType());
+        }
+
+        var built = typeof(LogicHandlerBase).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(LogicHandlerBase)) && !t.IsAbstract)
+            .Select(t => t.Name)
+            .Order();
+        Assert.Equal(built, added.Select(t => t.Name).Order());
+        Assert.Equal(
+            ["InGameDuelHandlers", "InGameHandlers", "LobbyHandlers", "LoginHandlers"],
+            groupNames.Order());
+    }
+
+    [Fact]
+    public void Login_runs_its_group_and_the_lobby_adds_the_signed_in_handlers()
+    {
+        RunUntilPath("Login/LoginMain");
+        Assert.NotNull(Managers.LogicHandleMgr.GetLogicHandler<PushTipsLogicHandler>());
+        Assert.NotNull(Managers.LogicHandleMgr.GetLogicHandler<SettingLogicHandler>());
+        Assert.Null(Managers.LogicHandleMgr.GetLogicHandler<BagListenerLogicHandler>());
+
+        SignIn();
+        Assert.Equal(Managers.Handlers.Groups[ProcedureStateNames.Lobby].Handlers.Length, Managers.LogicHandleMgr.Count);
+        Assert.NotNull(Managers.LogicHandleMgr.GetLogicHandler<BagListenerLogicHandler>());
+
+        // The toast handler answers in the running lobby.
+        _driver.Invoke(() => PopupChannels.Default.PushDynamicMessageEvent.Raise("Saved"));
+        OpenForm<UIMessagePage>(LayerConst.Depth.Tips);
+    }
+
+    [Fact]
+    public void The_lobby_settings_button_opens_settings_with_the_stored_row_and_every_shipped_language()
+    {
+        SignIn();
+        _driver.Invoke(() =>
+        {
+            var row = Managers.GameDataMgr.PlayerDB!.GetFromPersistent<PlayerSetting>(PlayerSetting.Key)!;
+            Managers.GameDataMgr.PlayerDB!.AddToPersistent(row, () => row.BGMVolume = 35);
+        });
+
+        var settings = OpenSettingsFromTheLobby();
+
+        Assert.Equal(35, (int)settings.BgmSlider.Slider.Value);
+        var shown = settings.LocaleToggles.Toggles.Where(t => t.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(["English", "繁體中文", "简体中文", "日本語", "한국어"],
+            settings.LocaleToggles.Labels.Take(shown.Count).Select(l => l.Text));
+        Assert.True(shown[0].IsOn);
+    }
+
+    [Theory]
+    [InlineData(1, "zh-TW", "是")]
+    [InlineData(2, "zh-CN", "是")]
+    [InlineData(3, "ja", "はい")]
+    [InlineData(4, "ko", "예")]
+    public void A_language_switch_asks_returns_to_login_in_the_new_language_and_a_restart_keeps_it(int index, string code, string yes)
+    {
+        SignIn();
+        var settings = OpenSettingsFromTheLobby();
+        _driver.Invoke(() => settings.LocaleToggles.Toggles[index].IsOn = true);
+        var question = OpenForm<UICheckWindow>(LayerConst.Depth.PopUI);
+        Assert.Equal(L.Get("UI", "setting_switch_lang_title"), question.TitleText!.Text);
+        Assert.Equal("en", L.GetCurrentLocale()!.Code);
+
+        _driver.Invoke(() => question.YesButton!.Press());
+        RunUntilPath("Login/LoginMain");
+
+        Assert.Equal(code, L.GetCurrentLocale()!.Code);
+        Assert.Equal(yes, L.Get("UI", "yes"));
+        Assert.Equal("", Managers.Procedure.DynamicData.SwitchLocaleFormatterName);
+        Assert.Equal(code, Managers.GameDataMgr.PlayerDB!.GetFromPersistent<PlayerSetting>(PlayerSetting.Key)!.LanguageTextName);
+
+        Stop();
+        Start();
+        RunUntilPath("Login/LoginMain");
+        Assert.Equal(code, L.GetCurrentLocale()!.Code);
+        Assert.Equal(yes, L.Get("UI", "yes"));
+    }
+
+    [Fact]
+    public void Declining_the_language_question_keeps_the_language_and_the_state()
+    {
+        SignIn();
+        var settings = OpenSettingsFromTheLobby();
+        _driver.Invoke(() => settings.LocaleToggles.Toggles[3].IsOn = true);
+        var question = OpenForm<UICheckWindow>(LayerConst.Depth.PopUI);
+        _driver.Invoke(() => question.NoButton!.Press());
+        _driver.Step(30);
+
+        Assert.Equal("Lobby/LobbyMain", Path_);
+        Assert.Equal("en", L.GetCurrentLocale()!.Code);
+        Assert.False(_prefs.HasKey(Boot.SelectedLocalePref));
+    }
+
+    [Fact]
+    public void The_scenes_play_their_music_and_the_volume_sliders_reach_the_buses()
+    {
+        RunUntilPath("Login/LoginMain");
+        _driver.Step(2);
+        Assert.True(Audio.HasEvent(GameAudio.LoginMusicEvent));
+        Assert.Equal(1, PlayingOf(GameAudio.LoginMusicEvent));
+
+        SignIn();
+        _driver.Step(2);
+        Assert.Equal(0, PlayingOf(GameAudio.LoginMusicEvent));
+        Assert.Equal(1, PlayingOf(GameAudio.LobbyMusicEvent));
+
+        var settings = OpenSettingsFromTheLobby();
+        _driver.Invoke(() => settings.BgmSlider.Slider.Value = 40f);
+        _driver.Invoke(() => settings.AudioSlider.Slider.Value = 25f);
+        _driver.Invoke(() => settings.VoiceSlider.Slider.Value = 0f);
+
+        Assert.Equal(0.40f, Audio.GetBus(AudioBuses.BgmBus).Volume, 3);
+        Assert.Equal(0.25f, Audio.GetBus(AudioBuses.AudioBus).Volume, 3);
+        Assert.Equal(0f, Audio.GetBus(AudioBuses.CharacterVoiceBus).Volume, 3);
+
+        // Closing the screen writes the volumes into the row.
+        _driver.Invoke(() => settings.CloseButton.Press());
+        _driver.RunUntil(() => !Managers.UIMgr.HasUIForm(nameof(UISetting)), Timeout);
+        var row = Managers.GameDataMgr.PlayerDB!.GetFromPersistent<PlayerSetting>(PlayerSetting.Key)!;
+        Assert.Equal((40, 25, 0), (row.BGMVolume, row.AudioVolume, row.CharacterVoiceVolume));
+    }
+
+    [Fact]
+    public void A_button_click_plays_the_click_sound()
+    {
+        RunUntilPath("Login/LoginMain");
+        var before = PlayingOf(GameAudio.ClickEvent);
+        _driver.Invoke(() => ItemViewChannels.Default.AudioPlayEvent.Raise((int)AudioKey.Select));
+        Assert.Equal(before + 1, PlayingOf(GameAudio.ClickEvent));
+        var login = OpenForm<UILoginPlaceholder>(LayerConst.Depth.MainUI);
+        _driver.Invoke(() => login.StartButton!.Press());
+        Assert.Equal(before + 2, PlayingOf(GameAudio.ClickEvent));
+    }
+
+    [Fact]
+    public void Quality_and_frame_rate_choices_apply_at_once_and_at_the_next_start()
+    {
+        SignIn();
+        Assert.Equal(60, DeviceSettings.TargetFrameRate);
+        Assert.Equal("High", DeviceSettings.QualityLevelName);
+        var settings = OpenSettingsFromTheLobby();
+
+        _driver.Invoke(() => settings.FpsToggles.Toggles[0].IsOn = true);
+        _driver.Invoke(() => settings.QualityToggles.Toggles[1].IsOn = true);
+
+        Assert.Equal(30, DeviceSettings.TargetFrameRate);
+        Assert.Equal("Medium", DeviceSettings.QualityLevelName);
+        Assert.Equal(0.83f, DeviceSettings.RenderScale, 3);
+
+        _driver.Invoke(() => settings.CloseButton.Press());
+        _driver.RunUntil(() => !Managers.UIMgr.HasUIForm(nameof(UISetting)), Timeout);
+        Stop();
+        Start();
+        RunUntilPath("Login/LoginMain");
+        Assert.Equal(30, DeviceSettings.TargetFrameRate);
+        Assert.Equal("Medium", DeviceSettings.QualityLevelName);
+    }
+
+    private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);
+}

@@ -64,7 +64,15 @@ public sealed class GameManagers
             GetLobbySubStateName = () => Procedure.DynamicData.LobbySubStateName,
             GetCurrentStageType = () => CurrentInGameStage.Value.GameStageType,
             QuitApplication = () => ApplicationLifetime.RequestQuit(),
+            // The placeholder lobby screen stands for the lobby's main menu until the lobby's own screens come.
+            LobbyMainMenuName = nameof(UIStatePlaceholder),
         };
+        // Until the lobby's screens answer it themselves: going home returns to the lobby's main sub-state.
+        LobbySystemEnterEvent.Subscribe(system =>
+        {
+            if (system == BackManager.LobbySystemHome)
+                Procedure.LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyMain);
+        });
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
         BulletinManager = new BulletinManager(NetConfig, new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
         {

@@ -73,6 +73,9 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
     /// <summary>The kind of the stage being played, null when there is none.</summary>
     public Func<GameStageType?> GetCurrentStageType { get; set; } = static () => null;
 
+    /// <summary>The lobby's main menu form: on top of the main screens, a press in the lobby offers to quit.</summary>
+    public string LobbyMainMenuName { get; set; } = LobbyMainMenuFormName;
+
     /// <summary>Texts of the "UI" table by key.</summary>
     public Func<string, string> GetText { get; set; } = UITexts.Get;
 
@@ -249,7 +252,7 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
 
         if (_uiMgr.GetUIGroup(LayerConst.Depth.MainUI) is { UIFormCount: > 0 } mainUI
             && mainUI.GetUIForm(mainUI.GetPeakUIFormId()) is { } top
-            && top.UIFormName != LobbyMainMenuFormName)
+            && top.UIFormName != LobbyMainMenuName)
         {
             LobbySystemEnterEvent?.Raise(LobbySystemHome);
             return;

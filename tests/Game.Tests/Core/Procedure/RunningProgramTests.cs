@@ -306,5 +306,83 @@ public sealed class RunningProgramTests : IDisposable
         Assert.Equal("Medium", DeviceSettings.QualityLevelName);
     }
 
+    public static TheoryData<string, string?, GameStageType, string?, string> BackKeyRows() => new()
+    {
+        // state, lobby sub-state, stage kind, window title key (null: no window), where Yes leads ("quit", a path or "" for no window)
+        { "Login", null, GameStageType.Story, "quit_window_title", "quit" },
+        { "Lobby", ProcedureStateNames.LobbyMain, GameStageType.Story, "quit_window_title", "quit" },
+        { "Lobby", ProcedureStateNames.LobbyWardrobe, GameStageType.Story, null, "Lobby/LobbyMain" },
+        { "InGame", null, GameStageType.Story, "leave_ingame_window_title", "Lobby/LobbyMain" },
+        { "InGame", null, GameStageType.Tutorial, "quit_window_title", "quit" },
+        { "InGameDuel", null, GameStageType.Match, "leave_match_window_title", "Lobby/LobbyMain" },
+        { "InGameDuel", null, GameStageType.Tutorial, "quit_window_title", "quit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackKeyRows))]
+    public void The_back_key_follows_the_procedure_state(string state, string? subState, GameStageType stageType, string? titleKey, string yesLeadsTo)
+    {
+        var lifetime = new Tessary.Platform.RecordingApplicationLifetime();
+        Managers.ApplicationLifetime = lifetime;
+        Managers.Content.RegisterScene("Course4001", scene => new Tessary.Platform.Scene.SceneObject("Course art", scene.Engine));
+        Managers.Content.RegisterScene("Course4001_Game", scene => new Tessary.Platform.Scene.SceneObject("Course game", scene.Engine));
+        var pressed = false;
+        Managers.BackManager.SetClickSource(() =>
+        {
+            var down = pressed;
+            pressed = false;
+            return down;
+        });
+        if (state == "Login")
+        {
+            RunUntilPath("Login/LoginMain");
+        }
+        else
+        {
+            SignIn();
+            if (state != "Lobby")
+            {
+                _driver.Invoke(() =>
+                {
+                    Managers.CurrentInGameStage.Value.GameStageType = stageType;
+                    Managers.ProcedureChangeToEvent.Raise(state);
+                });
+                RunUntilPath(state + "/" + state + "Play");
+                _driver.Invoke(() => Managers.CurrentInGameStage.Value.GameStageType = stageType);
+            }
+            else if (subState != ProcedureStateNames.LobbyMain)
+            {
+                _driver.Invoke(() => Managers.Procedure.LobbySubStateToEvent.Raise(subState!));
+                RunUntilPath("Lobby/" + subState);
+            }
+        }
+        _driver.Step(40);
+
+        pressed = true;
+        _driver.Step(2);
+
+        if (titleKey is null)
+        {
+            RunUntilPath(yesLeadsTo);
+            Assert.False(Managers.UIMgr.HasUIForm(nameof(UICheckWindow)));
+            return;
+        }
+        _driver.RunUntil(() => Managers.BackManager.QuitPopUpFormId > 0 && Managers.UIMgr.GetUIForm(Managers.BackManager.QuitPopUpFormId) is not null, Timeout);
+        _driver.Step(1);
+        var question = (UICheckWindow)Managers.UIMgr.GetUIForm(Managers.BackManager.QuitPopUpFormId)!.Logic;
+        Assert.Equal(L.Get("UI", titleKey), question.TitleText!.Text);
+        _driver.Invoke(() => question.YesButton!.Press());
+        if (yesLeadsTo == "quit")
+        {
+            _driver.Step(2);
+            Assert.True(lifetime.QuitRequested);
+        }
+        else
+        {
+            RunUntilPath(yesLeadsTo);
+            Assert.False(lifetime.QuitRequested);
+        }
+    }
+
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);
 }

@@ -48,7 +48,18 @@ public sealed class GameManagers
             bucketUrl => new HttpCloudFileStorage(s_bucketHttp, bucketUrl),
             DeviceInfo,
             Localization);
-        NetworkMgr = new NetworkManager(engine.Clock, NetConfig, buildConfig.BundleVersion);
+        var localeChanged = new EventChannel<string>("SelectedLocaleChanged");
+        (localization ?? LocalizationSettings.Instance)?.SelectedLocaleChanged += locale => localeChanged.Raise(locale.Code);
+        NetworkMgr = new NetworkManager(engine.Clock, NetConfig, buildConfig.BundleVersion)
+        {
+            // The User-Agent names the selected locale and follows every change of it.
+            SelectedLocale = async token =>
+            {
+                await Tessary.Localization.GetWaitTask(token);
+                return Tessary.Localization.GetCurrentLocale()?.Code ?? NetworkManager.DefaultLocaleCode;
+            },
+            SelectedLocaleChanged = localeChanged,
+        };
         NetworkErrorHelper = new NetworkErrorHelper(UIMgr, ProcedureChangeToEvent)
         {
             // The English texts stand in while the tables are not loaded yet (an error during early start-up).

@@ -131,10 +131,11 @@ public sealed class NetworkLogic
 
     private static void SetHeader(HttpRequestMessage request, string name, string value)
     {
-        // A body's type belongs to the body; a request without one has nothing to describe.
+        // A body's type belongs to the body: a request without one gets an empty body to carry it, so the server
+        // sees the same Content-Type on every request.
         if (string.Equals(name, ContentTypeHeader, StringComparison.OrdinalIgnoreCase))
         {
-            if (request.Content is { } content)
+            var content = request.Content ??= new ByteArrayContent([]);
             {
                 content.Headers.Remove(name);
                 if (!content.Headers.TryAddWithoutValidation(name, value))

@@ -205,6 +205,7 @@ public sealed class RunningProgramTests : IDisposable
     public void A_language_switch_asks_returns_to_login_in_the_new_language_and_a_restart_keeps_it(int index, string code, string yes)
     {
         SignIn();
+        Assert.EndsWith("; google-play; en)", Managers.NetworkMgr.CurrentUserAgent, StringComparison.Ordinal);
         var settings = OpenSettingsFromTheLobby();
         _driver.Invoke(() => settings.LocaleToggles.Toggles[index].IsOn = true);
         var question = OpenForm<UICheckWindow>(LayerConst.Depth.PopUI);
@@ -216,6 +217,7 @@ public sealed class RunningProgramTests : IDisposable
 
         Assert.Equal(code, L.GetCurrentLocale()!.Code);
         Assert.Equal(yes, L.Get("UI", "yes"));
+        Assert.EndsWith($"; google-play; {code})", Managers.NetworkMgr.CurrentUserAgent, StringComparison.Ordinal);
         Assert.Equal("", Managers.Procedure.DynamicData.SwitchLocaleFormatterName);
         Assert.Equal(code, Managers.GameDataMgr.PlayerDB!.GetFromPersistent<PlayerSetting>(PlayerSetting.Key)!.LanguageTextName);
 

@@ -49,7 +49,7 @@ public sealed class RunningProgramTests : IDisposable
 
     private string Path_ => string.Join("/", ProcedureComponent.Current?.Machine?.ActiveStatePath ?? []);
 
-    private void Start()
+    private void Start(Tessary.Network.NetEnvironment? environment = null)
     {
         StartupStateCollection.ResetAll();
         _driver = new FrameDriver(logger: new Logger());
@@ -58,7 +58,7 @@ public sealed class RunningProgramTests : IDisposable
         UIRuntime.Attach(Engine, new FixedWidthTextMeasurer());
         _driver.Invoke(() =>
         {
-            Managers = GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs);
+            Managers = GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs, environment: environment);
             // No pack host runs here: the shipped banks are installed from the repository's pack folder.
             foreach (var bank in Directory.GetFiles(SoundBankFolder(), "*.bank"))
                 Managers.Banks.LoadBankFile(bank);
@@ -384,6 +384,21 @@ public sealed class RunningProgramTests : IDisposable
             RunUntilPath(yesLeadsTo);
             Assert.False(lifetime.QuitRequested);
         }
+    }
+
+    [Theory]
+    [InlineData(Tessary.Network.NetEnvironment.Review, "https://review.quillvane.example")]
+    [InlineData(Tessary.Network.NetEnvironment.Edge, "https://edge.quillvane.example")]
+    public void The_chosen_environment_picks_its_server_entry(Tessary.Network.NetEnvironment environment, string serverBase)
+    {
+        Assert.Equal(Tessary.Network.NetEnvironment.Dev, Managers.NetConfig.GetEntry().Environment);
+        Stop();
+        Start(environment);
+
+        Assert.Equal(environment, Managers.BuildConfig.Environment);
+        var entry = Managers.NetConfig.GetEntry();
+        Assert.Equal((environment, serverBase), (entry.Environment, entry.Base));
+        Assert.Equal(serverBase, Managers.NetworkMgr.GetConnectURL());
     }
 
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);

@@ -31,6 +31,9 @@ public sealed class LocalServerOptions
     /// <summary>The configuration bucket: table folders and route.</summary>
     public Bucket.ConfigBucketOptions Bucket { get; set; } = new();
 
+    /// <summary>The bulletin file host: its folder and route.</summary>
+    public Bulletins.BulletinHostOptions Bulletins { get; set; } = new();
+
     /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
     internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
 

@@ -401,5 +401,55 @@ public sealed class RunningProgramTests : IDisposable
         Assert.Equal(serverBase, Managers.NetworkMgr.GetConnectURL());
     }
 
+    [Fact]
+    public void The_settings_terms_button_opens_the_web_page_form_with_its_title_and_address()
+    {
+        var views = new List<RecordingWebView>();
+        var previous = UIWebView.WebViewFactory;
+        UIWebView.WebViewFactory = () =>
+        {
+            var view = new RecordingWebView();
+            views.Add(view);
+            return view;
+        };
+        try
+        {
+            SignIn();
+            Managers.Handlers.Setting.GetBulletinURL = (name, type) => $"http://127.0.0.1:5180/bulletin/{type}/{name}/en/index.html";
+            var settings = OpenSettingsFromTheLobby();
+            _driver.Invoke(() => settings.TermsButton.Press());
+
+            var page = OpenForm<UIWebView>(LayerConst.Depth.PopUI);
+            Assert.Equal(L.Get("UI", "terms_of_use"), page.TitleText!.Text);
+            Assert.Equal("http://127.0.0.1:5180/bulletin/system/Rule/en/index.html", page.AddressText!.Text);
+            Assert.Equal(["http://127.0.0.1:5180/bulletin/system/Rule/en/index.html"], Assert.Single(views).Loads);
+        }
+        finally
+        {
+            UIWebView.WebViewFactory = previous;
+        }
+    }
+
+    private sealed class RecordingWebView : Tessary.Platform.Services.IWebView
+    {
+        public List<string> Loads { get; } = [];
+
+        public bool ShowWhenLoaded { get; set; }
+
+        public void SetFrame(float x, float y, float width, float height)
+        {
+        }
+
+        public void SetStyle(Tessary.Platform.Services.WebViewStyle style)
+        {
+        }
+
+        public void Load(string url) => Loads.Add(url);
+
+        public void Hide()
+        {
+        }
+    }
+
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);
 }

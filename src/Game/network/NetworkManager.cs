@@ -30,6 +30,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     private INetworkErrorHelper? _networkErrorHelper;
     private SceneObject? _root;
     private EventChannel<string>? _subscribedLocaleEvent;
+    private readonly IClock _clock;
     private string _userAgent = string.Empty;
     private bool _logMessages;
 
@@ -38,6 +39,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(netConfig);
         ServerTime = new ServerTime(clock);
+        _clock = clock;
         _netConfig = netConfig;
         _appVersion = appVersion ?? string.Empty;
     }
@@ -217,7 +219,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     private DateTime WireNow()
     {
         var ms = ServerTime.ServerUnixTime;
-        return ms > 0 ? WireClock.FromUnixSeconds(ms / 1000).AddMilliseconds(ms % 1000) : DateTime.UtcNow;
+        return ms > 0 ? WireClock.FromUnixSeconds(ms / 1000).AddMilliseconds(ms % 1000) : _clock.UtcNow;
     }
 
     private void OnHeaderChanged()

@@ -18,9 +18,9 @@ public static class ContentPackKit
     public const string SoundBundleAnchor = "SoundBundleAnchor";
 
     public const string SoundBankFolder = "soundbank";
-    public const string BankExtension = ".bank";
-    public const string DoneSuffix = ".done";
-    public const string DoneText = "eof";
+    public const string BankExtension = BankFileCache.BankExtension;
+    public const string DoneSuffix = BankFileCache.DoneSuffix;
+    public const string DoneText = BankFileCache.DoneText;
 
     private static ContentSystem? s_content;
     private static BankRegistry? s_banks;
@@ -124,35 +124,21 @@ public static class ContentPackKit
         var crc = GetBundleCrc(SoundBundleAnchor, typeof(TextAsset));
         if (crc != 0)
         {
-            var root = Path.Combine(Content.PersistentDataPath, SoundBankFolder);
-            var dir = ContentPaths.Combine(root, crc.ToString(CultureInfo.InvariantCulture), "sound bank folder");
-            var marker = dir + DoneSuffix;
-            if (!File.Exists(marker))
+            var cache = new BankFileCache(Path.Combine(Content.PersistentDataPath, SoundBankFolder));
+            if (!cache.IsComplete(crc))
             {
-                if (Directory.Exists(root))
-                {
-                    Directory.Delete(root, recursive: true);
-                }
-                Directory.CreateDirectory(dir);
                 var handle = Content.LoadAssetsAsync<TextAsset>(SoundBankLabel);
                 var assets = await handle.WithCancellationSafe(token);
                 try
                 {
-                    await Task.WhenAll(assets.Select(a => File.WriteAllBytesAsync(BankPath(dir, a.Name), a.Bytes.ToArray(), token)));
+                    await cache.WriteAsync(crc, assets.Select(a => (a.Name, a.Bytes)), token);
                 }
                 finally
                 {
                     handle.Release();
                 }
-                await File.WriteAllTextAsync(marker, DoneText, token);
             }
-            foreach (var file in Directory.GetFiles(dir))
-            {
-                if (ContentPaths.IsUnder(dir, file))
-                {
-                    banks.LoadBankFile(file);
-                }
-            }
+            cache.LoadInto(crc, banks);
             return;
         }
 
@@ -171,8 +157,4 @@ public static class ContentPackKit
             list.Release();
         }
     }
-
-    /// <summary>A bank's file in the cache folder; its name came with downloaded content, so it must stay a plain name.</summary>
-    private static string BankPath(string dir, string assetName) =>
-        ContentPaths.Combine(dir, ContentPaths.RequirePlainFileName(assetName, "sound bank name") + BankExtension, "sound bank file");
 }

@@ -43,15 +43,6 @@ public sealed class ProcedureSetup
     /// <summary>Opens the settings screen (the lobby's settings button).</summary>
     public Action OpenSettings { get; set; } = static () => { };
 
-    /// <summary>Registers the procedure's scenes and forms in the content catalogue.</summary>
-    public static void RegisterContent(ContentSystem content, Audio.GameAudio? audio = null)
-    {
-        ProcedureSceneContent.Register(content, audio);
-        UIFormTemplates.Register<UILoadingScene>(content);
-        UIFormTemplates.Register<UILoginPlaceholder>(content);
-        UIFormTemplates.Register<UIStatePlaceholder>(content);
-    }
-
     public StateMachineObjects AddGraphObjects(StateMachineObjects objects)
     {
         ArgumentNullException.ThrowIfNull(objects);

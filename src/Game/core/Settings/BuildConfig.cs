@@ -90,7 +90,7 @@ public sealed class BuildConfig : INetBuildSettings
         var path = Path.Combine(contentRoot, ContentPath);
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(Tessary.Platform.Content.ContentFiles.ReadAllText(path));
         }
         catch (Exception e) when (e is IOException or JsonException)
         {

@@ -34,6 +34,7 @@ public static class GameStartup
         NetEnvironment? environment = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ConfigModel.ContentRoot = contentRoot;
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
         if (environment is { } chosen)
             buildConfig = buildConfig.WithEnvironment(chosen);
@@ -42,11 +43,9 @@ public static class GameStartup
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
         var managers = new GameManagers(engine, buildConfig, prefs, content, NetConfigContent.Load(buildConfig, contentRoot),
             LocalizationSetup.CreateSettings(contentRoot, prefs));
-        UIFormTemplates.RegisterFramework(content);
-        ProcedureSetup.RegisterContent(content, managers.Audio);
-        WidgetForms.Register(content);
-        UIFormTemplates.Register<UISetting>(content);
-        ItemViews.Register(content, managers.Handlers.LoadSprite, managers.Localization);
+        UIFormCatalogue.Register(content);
+        ProcedureSceneContent.Register(content, managers.Audio);
+        ItemViews.Bind(managers.Handlers.LoadSprite, managers.Localization);
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

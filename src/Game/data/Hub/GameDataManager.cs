@@ -225,7 +225,7 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
         int serialId;
         try
         {
-            serialId = await _uiManager.OpenUIFormAsync("UICheckWindow", LayerConst.Depth.PopUI, false, data, true, token).ConfigureAwait(true);
+            serialId = await _uiManager.OpenUIFormAsync(UICheckWindow.FormName, LayerConst.Depth.PopUI, false, data, true, token).ConfigureAwait(true);
         }
         catch (UIFormOpenFailedException)
         {

@@ -196,9 +196,8 @@ public sealed class NetworkLogic
         {
             OnRequestErrorCallback?.Invoke(result);
         }
-#pragma warning disable CA1031 // A fault in the error window must not take the reply away from the caller.
+        // A fault in the error window must not take the reply away from the caller.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             (Engine.CurrentOrNull?.UnobservedExceptions ?? Engine.FallbackUnobservedExceptions).Report(e);
         }

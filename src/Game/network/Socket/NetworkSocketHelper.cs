@@ -220,9 +220,8 @@ public sealed class NetworkSocketHelper
         {
             await manager.ConnectAsync().ConfigureAwait(false);
         }
-#pragma warning disable CA1031 // A refused or timed-out connection is reported to subscribers, never thrown.
+        // A refused or timed-out connection is reported to subscribers, never thrown.
         catch (Exception)
-#pragma warning restore CA1031
         {
             Enqueue(manager, () => OnErrorEvent?.Invoke(string.Empty, string.Empty));
         }
@@ -237,9 +236,8 @@ public sealed class NetworkSocketHelper
                 await manager.DisconnectAsync().ConfigureAwait(false);
             }
         }
-#pragma warning disable CA1031 // The connection is being dropped; a failure to say goodbye changes nothing.
+        // The connection is being dropped; a failure to say goodbye changes nothing.
         catch (Exception)
-#pragma warning restore CA1031
         {
         }
         finally
@@ -267,9 +265,8 @@ public sealed class NetworkSocketHelper
         {
             return context.GetValue<byte[]>(0);
         }
-#pragma warning disable CA1031 // An event without a binary first argument simply has no attachment.
+        // An event without a binary first argument simply has no attachment.
         catch (Exception)
-#pragma warning restore CA1031
         {
             return null;
         }
@@ -295,9 +292,8 @@ public sealed class NetworkSocketHelper
             {
                 action();
             }
-#pragma warning disable CA1031 // A subscriber's fault must not end the frame loop.
+            // A subscriber's fault must not end the frame loop.
             catch (Exception e)
-#pragma warning restore CA1031
             {
                 _unobserved?.Report(e);
             }

@@ -3,7 +3,7 @@ namespace Tessary;
 /// <summary>The settings form; what the settings handler hands it to show.</summary>
 public sealed partial class UISetting
 {
-    public const string FormName = "UISetting";
+    public const string FormName = nameof(UISetting);
 
     public enum ContentType
     {

@@ -13,7 +13,7 @@ namespace Tessary.Core.UI;
 public sealed partial class BackManager : IBackManager, IBackKeyLock
 {
     public const float ClickBackCdTime = 0.51f;
-    public const string CheckWindowName = "UICheckWindow";
+    public const string CheckWindowName = UICheckWindow.FormName;
     public const string LobbyStateName = "Lobby";
     public const string LobbyMainSubStateName = "LobbyMain";
     public const string InGameStateName = "InGame";
@@ -25,9 +25,9 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
 
     private static readonly UIFormInfo[] s_quitOnlyUIFormInfos =
     [
-        new("UIWaitingConnect", LayerConst.Depth.Tips),
-        new("UILoadingScene", LayerConst.Depth.Tips),
-        new("UILoadingScene", LayerConst.Depth.Loading),
+        new(nameof(UIWaitingConnect), LayerConst.Depth.Tips),
+        new(nameof(UILoadingScene), LayerConst.Depth.Tips),
+        new(nameof(UILoadingScene), LayerConst.Depth.Loading),
     ];
 
     private readonly UIManager _uiMgr;

@@ -40,6 +40,9 @@ public sealed class ProcedureSetup
     /// <summary>The handlers each state adds once its scenes are in; features add theirs to the group of their state.</summary>
     public Dictionary<string, LogicHandlerGroup> HandlerGroups { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>What entering the game does before the lobby loads (the player's settings row and volumes).</summary>
+    public Action OnEnterGame { get; set; } = static () => { };
+
     /// <summary>Opens the settings screen (the lobby's settings button).</summary>
     public Action OpenSettings { get; set; } = static () => { };
 
@@ -53,7 +56,11 @@ public sealed class ProcedureSetup
         foreach (var (state, group) in HandlerGroups)
             objects.Set(state + HandlerGroupSuffix, group);
 
-        objects.Set(LoginPlaceholderDataName, new UILoginPlaceholder.UIData(() => Request(ProcedureStateNames.Lobby)));
+        objects.Set(LoginPlaceholderDataName, new UILoginPlaceholder.UIData(() =>
+        {
+            OnEnterGame();
+            Request(ProcedureStateNames.Lobby);
+        }));
         objects.Set(ProcedureStateNames.Lobby + PlaceholderDataSuffix, new UIStatePlaceholder.UIData(
             "Clubhouse",
             () => DynamicData.LobbySubStateName switch

@@ -93,6 +93,7 @@ public sealed class GameManagers
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
+        Procedure.OnEnterGame = EnterGame;
     }
 
     public BuildConfig BuildConfig { get; }
@@ -199,6 +200,21 @@ public sealed class GameManagers
         root.BackManager = BackManager;
         root.TimeZones = TimeZones;
         root.Localization = Localization;
+    }
+
+    // Until the sign-in flow does it at the first login: the settings row exists once the player is in, and the
+    // sound follows its volumes.
+    private void EnterGame()
+    {
+        if (GameDataMgr.PlayerDB is not { IsClosed: false } player)
+            return;
+        var row = player.GetFromPersistent<PlayerSetting>(PlayerSetting.Key);
+        if (row is null)
+        {
+            row = PlayerSetting.CreateLocal(Tessary.Localization.GetCurrentLocale()?.Code ?? NetworkManager.DefaultLocaleCode);
+            player.AddToPersistent(row);
+        }
+        Audio.ApplyVolumes(row);
     }
 
     // A text of the loaded tables; null before they load or for a key they lack, so callers keep their stand-ins.

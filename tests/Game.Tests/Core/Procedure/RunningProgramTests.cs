@@ -104,10 +104,10 @@ public sealed class RunningProgramTests : IDisposable
     private void SignIn()
     {
         RunUntilPath("Login/LoginMain");
-        // The first login makes the settings row; the sign-in screen is not built yet, so the row is made here.
-        _driver.Invoke(() => Managers.GameDataMgr.PlayerDB!.AddToPersistent(PlayerSetting.CreateLocal("en")));
-        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        var login = OpenForm<UILoginPlaceholder>(LayerConst.Depth.MainUI);
+        _driver.Invoke(() => login.StartButton!.Press());
         RunUntilPath("Lobby/LobbyMain");
+        Assert.NotNull(Managers.GameDataMgr.PlayerDB!.GetFromPersistent<PlayerSetting>(PlayerSetting.Key));
     }
 
     private UISetting OpenSettingsFromTheLobby()
@@ -270,6 +270,14 @@ public sealed class RunningProgramTests : IDisposable
         _driver.RunUntil(() => !Managers.UIMgr.HasUIForm(nameof(UISetting)), Timeout);
         var row = Managers.GameDataMgr.PlayerDB!.GetFromPersistent<PlayerSetting>(PlayerSetting.Key)!;
         Assert.Equal((40, 25, 0), (row.BGMVolume, row.AudioVolume, row.CharacterVoiceVolume));
+
+        // The next start's music follows the stored volumes once the player is in.
+        Stop();
+        Start();
+        SignIn();
+        _driver.Step(2);
+        Assert.Equal(0.40f, Audio.GetBus(AudioBuses.BgmBus).Volume, 3);
+        Assert.Equal(1, PlayingOf(GameAudio.LobbyMusicEvent));
     }
 
     [Fact]

@@ -210,6 +210,7 @@ public sealed class RunningProgramTests : IDisposable
         _driver.Invoke(() => settings.LocaleToggles.Toggles[index].IsOn = true);
         var question = OpenForm<UICheckWindow>(LayerConst.Depth.PopUI);
         Assert.Equal(L.Get("UI", "setting_switch_lang_title"), question.TitleText!.Text);
+        Assert.Contains(L.FindLocale(code)!.DisplayName, question.ContentText!.Text, StringComparison.Ordinal);
         Assert.Equal("en", L.GetCurrentLocale()!.Code);
 
         _driver.Invoke(() => question.YesButton!.Press());

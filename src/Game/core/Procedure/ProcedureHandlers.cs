@@ -25,6 +25,16 @@ public sealed class ProcedureHandlers
             GetConfig = () => gameData.ConfigDB,
             GetPlayerData = () => gameData.PlayerDB,
             GetTableText = texts.Get,
+            TryGetResItemInfo = (type, id) => gameData.ConfigDB is { } config && config.TryGetResItemInfo(type, id, out var info)
+                ? (info.NameKey, info.DescKey)
+                : null,
+            GetEnhancementBonus = (row, level) =>
+            {
+                if (gameData.ConfigDB is not { } config)
+                    return null;
+                config.GetIntensifyTotalAttributes(row, level, out var power, out var accuracy, out var technique);
+                return [power, accuracy, technique];
+            },
         };
         TapEffect = new TapEffectLogicHandler(managers.UIMgr, engine);
         ServerTimeNotice = new ServerTimeNoticeLogicHandler(managers.ServerTimeNoticeEvent);

@@ -156,6 +156,7 @@ public sealed class GameManagers
 
     public SettingEvents SettingEvents { get; } = new();
 
+
     public ServerTimeNoticeEvent ServerTimeNoticeEvent { get; } = new();
 
     public DataWalletUpdatedEvent DataWalletUpdatedEvent { get; } = new();

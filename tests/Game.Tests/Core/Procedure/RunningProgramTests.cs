@@ -460,5 +460,30 @@ public sealed class RunningProgramTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_equipment_tip_is_filled_from_the_shipped_equipment_row_with_its_enhancement_bonus()
+    {
+        SignIn();
+        _driver.Invoke(() => PopupChannels.Default.PushDynamicTipsEvent.Raise(
+            new PushDynamicTipsEvent.Data(Tessary.Remote.ResType.Equipment, "a001_h02", Vector3.Zero)));
+        var page = OpenForm<UITipsPage>(LayerConst.Depth.Tips);
+
+        var data = Assert.IsType<UITipsPage.UIData.EquipmentTipsData>(Managers.Handlers.PushTips.TipsPageUIData.Data);
+        var current = data.CurrentItemData!;
+        var max = data.MaxLvItemData!;
+        Assert.Equal(("a001_h02", 2, 1, 1), (current.ItemId, current.Sorting, current.Amount, current.Id));
+        Assert.Equal((3, "Tessary", "EquipmentIcons", "icon_a001_h02", "a001"), (current.Rank, current.Brand, current.AtlasName, current.SpriteName, current.LimitedCharacterId));
+        Assert.Equal([3, 6, 3], current.AttributeValues);
+        Assert.Equal([0, 0, 0], current.AttributeAddValues);
+        // The highest level (14 of a 15-level row) adds the whole range between the row's minimum and maximum.
+        Assert.Equal(14, max.Level);
+        Assert.Equal([6, 12, 6], max.AttributeValues);
+        Assert.Equal([3, 6, 3], max.AttributeAddValues);
+        // The head's skill grows from the shipped amplitude table's first non-zero level on.
+        Assert.Equal(1, current.AttributeAmplitudeValidLevel);
+        Assert.Equal("+14", page.SwitchLvButtonText!.Text);
+        Assert.StartsWith(L.Get("UI", UITipsPage.PowerKey) + " 3", page.EquipmentAttributeText!.Text, StringComparison.Ordinal);
+    }
+
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);
 }

@@ -46,6 +46,8 @@ public static class GameStartup
         UIFormCatalogue.Register(content);
         ProcedureSceneContent.Register(content, managers.Audio);
         ItemViews.Bind(managers.Handlers.LoadSprite, managers.Localization);
+        if (Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, CharacterLevelGrowingSetup.ContentPath)) is { } growth)
+            managers.GameDataMgr.GrowingSetup = CharacterLevelGrowingSetup.Parse(growth);
         managers.Handlers.PushTips.Amplitude = IntensifyAmplitude.Parse(
             Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
         RegisterTemplates(engine, managers, procedureGraph);

@@ -169,6 +169,10 @@ public sealed class RunningProgramTests : IDisposable
         Assert.NotNull(Managers.LogicHandleMgr.GetLogicHandler<SettingLogicHandler>());
         Assert.Null(Managers.LogicHandleMgr.GetLogicHandler<BagListenerLogicHandler>());
 
+        // The golfer growth setup knows the three starting golfers, so their first attribute update works.
+        Assert.Equal(["a001", "a002", "a003"], Managers.GameDataMgr.GrowingSetup.Characters.Select(c => c.CharacterID));
+        Assert.Equal(19, Managers.GameDataMgr.GrowingSetup.GetGrowingPower("a001", 25));
+
         SignIn();
         Assert.Equal(Managers.Handlers.Groups[ProcedureStateNames.Lobby].Handlers.Length, Managers.LogicHandleMgr.Count);
         Assert.NotNull(Managers.LogicHandleMgr.GetLogicHandler<BagListenerLogicHandler>());

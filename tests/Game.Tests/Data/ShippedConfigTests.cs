@@ -29,7 +29,7 @@ public sealed class ShippedConfigTests : IDisposable
         var installed = await ConfigInstaller.InstallShippedTablesAsync(model);
         var built = ConfigTables.All.Where(t => t.RecordType != null).Select(t => t.Name).ToArray();
         Assert.Equal(built, installed);
-        Assert.Equal(27, built.Length);
+        Assert.Equal(30, built.Length);
         Assert.Empty(await ConfigInstaller.InstallShippedTablesAsync(model));
 
         model.Database!.Write(() => model.Database.Add(new ConfigMeta { Id = "Wind", Md5Hash = "stale" }));
@@ -65,6 +65,16 @@ public sealed class ShippedConfigTests : IDisposable
         Assert.NotNull(model.Get<Decoration>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultFrame)!.Value!));
         Assert.NotNull(model.Get<Equipment>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultBall)!.Value!));
         Assert.Equal(["eru", "bdj_free", "bdj_paid"], model.GetAll<Currency>().Select(c => c.Id));
+
+        // Every placement names a bundle, and every bundle's price and contents name shipped rows.
+        Assert.All(model.GetAll<ShopSetting>(), s => Assert.NotNull(model.Get<ShopItem>(s.BundleId!)));
+        Assert.NotEmpty(model.GetArrayByFilter<ShopSetting>("ShopType != ''"));
+        foreach (var bundle in model.GetAll<ShopItem>())
+        {
+            Assert.All(bundle.Resources.Concat(bundle.Prices.Where(p => p.Quantity > 0)), r =>
+                Assert.True(model.TryGetResItemInfo((Tessary.Remote.ResType)r.ResType, r.ResId, out _), $"{bundle.Id}: {r.ResId}"));
+        }
+        Assert.Equal("mail_welcome_title", model.Get<MailDefine>("$#mail_welcome_title")!.LocalizationKey);
 
         string[] parts = ["head", "cloth", "ball", "driver", "iron", "putter", "card", "caddy", "accessory"];
         Assert.All(parts, part => Assert.NotEmpty(model.GetArrayByFilter<Equipment>(StoreQuery.Where("Part", QueryOperator.Equal, part))));

@@ -68,7 +68,11 @@ public sealed class ProcedureHandlers
             managers.DataItemUpdatedEvent,
             managers.DataEquipmentUpdatedEvent);
         CurrencyViewer = new CurrencyViewerLogicHandler(gameData, managers.DataWalletUpdatedEvent, ItemViewChannels.Default);
-        Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData), managers.GotoChannels);
+        Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData), managers.GotoChannels)
+        {
+            // The shop keys come from the shop types of the placements, in row order.
+            GetShopTypes = () => gameData.ConfigDB?.GetAll<ShopSetting>().Select(s => s.ShopType) ?? [],
+        };
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];

@@ -162,6 +162,9 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
         var environment = entry.Environment.ToString();
 
         var config = new ConfigModel { Environment = environment, CloudStorage = new CloudStorageLogic(_cloudStorageFactory) };
+        // The shop rows' store product ids carry the build's suffixes once parsed.
+        var suffix = (_netConfig.BuildConfig as BuildConfig)?.GetIapSuffix() ?? new IapSuffix();
+        config.SetJsonPostProcess<ShopItem>(rows => ShopApi.ProcessShopItemData(rows, suffix));
         ConfigDB = config;
         await config.InitializeAsync(DatabaseConstants.FullName(DatabaseConstants.ConfigDBName, environment), DatabaseConstants.SchemaVersion, token).ConfigureAwait(true);
 

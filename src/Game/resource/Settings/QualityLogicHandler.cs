@@ -13,8 +13,8 @@ public sealed class QualityLogicHandler : LogicHandlerBase
 
     private readonly QualityManager _qualityManager;
     private readonly SettingEvents _events;
-    private int _appliedQuality = int.MinValue;
-    private int _appliedFps = int.MinValue;
+    private int _appliedQuality = UseLast;
+    private int _appliedFps = UseLast;
 
     public QualityLogicHandler(QualityManager qualityManager, SettingEvents events)
     {
@@ -24,7 +24,7 @@ public sealed class QualityLogicHandler : LogicHandlerBase
         _events = events;
     }
 
-    /// <summary>The quality level applied last; <see cref="int.MinValue"/> before the first.</summary>
+    /// <summary>The quality level applied last; -1 before the first and after shutdown.</summary>
     public int AppliedQuality => _appliedQuality;
 
     public int AppliedFps => _appliedFps;
@@ -43,6 +43,8 @@ public sealed class QualityLogicHandler : LogicHandlerBase
     {
         _events.QualityChangedEvent.Unsubscribe(OnQualityChanged);
         _events.FpsQualityChangedEvent.Unsubscribe(OnFpsQualityChanged);
+        _appliedQuality = UseLast;
+        _appliedFps = UseLast;
         base.Shutdown();
     }
 

@@ -176,6 +176,8 @@ public sealed class RunningProgramTests : IDisposable
         SignIn();
         Assert.Equal(Managers.Handlers.Groups[ProcedureStateNames.Lobby].Handlers.Length, Managers.LogicHandleMgr.Count);
         Assert.NotNull(Managers.LogicHandleMgr.GetLogicHandler<BagListenerLogicHandler>());
+        // Go-to knows the shop of every shop type the placements name.
+        Assert.Contains("goto_shop_common", Managers.Handlers.Goto.RegisteredKeys);
 
         // The toast handler answers in the running lobby.
         _driver.Invoke(() => PopupChannels.Default.PushDynamicMessageEvent.Raise("Saved"));

@@ -24,7 +24,7 @@ public class UIItemUnit : Component
 
     // ---- template parts (set by the template builder)
 
-    public ItemCellPress? Button { get; set; }
+    public ButtonLongPress? Button { get; set; }
 
     public SceneObject? Root { get; set; }
 

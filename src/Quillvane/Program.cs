@@ -82,6 +82,9 @@ public static class Program
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             renderer = AttachUI(running, contentRoot);
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
+            // The back key's "quit" ends the program through the window host once the host offers it.
+            if ((object)host is Tessary.Platform.IApplicationLifetime lifetime)
+                managers.ApplicationLifetime = lifetime;
             audio = RaylibAudioBackend.OpenOrSilent();
             var audioSystem = new AudioSystem(managers.Banks, audio);
             AudioSystem.Install(audioSystem);

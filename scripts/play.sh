@@ -9,29 +9,38 @@ apt_install "${WINDOW_PACKAGES[@]}"
 echo "building ..."
 dotnet build Quillvane.slnx -c Release -nologo -v quiet -clp:NoSummary >/dev/null || dotnet build Quillvane.slnx -c Release -nologo
 
-# The local server picks a free loopback port and writes it to a file once it listens.
-PORT_FILE="$ROOT/artifacts/local-server.port"
-mkdir -p "$ROOT/artifacts"
-rm -f "$PORT_FILE"
+# Without a sound card the game opens a silent audio device, as under the test script.
+if ! grep -q '[0-9]' /proc/asound/cards 2>/dev/null; then
+    echo "no sound card: using a silent audio device"
+    use_null_audio
+fi
+
+# The local server picks a free loopback port and writes it to a file once it listens. Each run has its own
+# port file and server log, so two play runs side by side do not mix them up.
+RUN_DIR="$ROOT/artifacts/play/$$"
+mkdir -p "$RUN_DIR"
+PORT_FILE="$RUN_DIR/local-server.port"
+SERVER_LOG="$RUN_DIR/local-server.log"
 dotnet "src/LocalServer/bin/Release/net10.0/Tessary.LocalServer.dll" --port 0 --port-file "$PORT_FILE" \
-    >"$ROOT/artifacts/local-server.log" 2>&1 &
+    >"$SERVER_LOG" 2>&1 &
 SERVER_PID=$!
 stop_server() {
     if kill -0 "$SERVER_PID" 2>/dev/null; then
         kill -TERM "$SERVER_PID" 2>/dev/null || true
         wait "$SERVER_PID" 2>/dev/null || true
     fi
+    rm -f "$PORT_FILE"
 }
 trap stop_server EXIT
 trap 'stop_server; exit 130' INT TERM
 
 for _ in $(seq 1 100); do
     [ -s "$PORT_FILE" ] && break
-    kill -0 "$SERVER_PID" 2>/dev/null || die "the local server did not start; see artifacts/local-server.log"
+    kill -0 "$SERVER_PID" 2>/dev/null || die "the local server did not start; see $SERVER_LOG"
     sleep 0.1
 done
-[ -s "$PORT_FILE" ] || die "the local server did not report its port in time; see artifacts/local-server.log"
+[ -s "$PORT_FILE" ] || die "the local server did not report its port in time; see $SERVER_LOG"
 export QUILLVANE_SERVER_URL="http://127.0.0.1:$(cat "$PORT_FILE")"
-echo "local server on $QUILLVANE_SERVER_URL"
+echo "local server on $QUILLVANE_SERVER_URL (log: ${SERVER_LOG#"$ROOT/"})"
 
 dotnet "src/Quillvane/bin/Release/net10.0/Quillvane.dll" "$@"

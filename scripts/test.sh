@@ -3,7 +3,7 @@
 source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
 cd "$ROOT"
 require_dotnet
-apt_install "${WINDOW_PACKAGES[@]}" xvfb xauth
+apt_install "${WINDOW_PACKAGES[@]}" xvfb xauth xdotool
 
 CONFIG=Release
 RESULTS="$ROOT/artifacts/test-results"
@@ -15,7 +15,9 @@ dotnet restore Quillvane.slnx
 echo "== build"
 dotnet build Quillvane.slnx -c "$CONFIG" --no-restore -warnaserror -nologo -clp:NoSummary
 echo "== format"
+echo "checking that every file is formatted as dotnet format would leave it (takes a minute or two) ..."
 dotnet format Quillvane.slnx --verify-no-changes --no-restore || die "formatting differs; run: dotnet format Quillvane.slnx"
+echo "formatting is clean"
 
 # Every test is given its own data folder, so no real profile is touched.
 export QUILLVANE_DATA_DIR="$ROOT/artifacts/test-data"

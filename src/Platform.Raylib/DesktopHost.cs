@@ -5,6 +5,7 @@ using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Input;
 using Tessary.Platform.Rendering;
+using MouseButton = Tessary.Platform.Input.MouseButton;
 
 namespace Tessary.Platform.Raylib;
 
@@ -13,7 +14,7 @@ namespace Tessary.Platform.Raylib;
 /// window), draws the engine's render world (cameras in depth order, then overlay renderers in sorting order) and
 /// saves screenshots. It is the only place that talks to raylib.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable, IApplicationLifetime
 {
     private const string LogCategory = "Window";
     private readonly DesktopHostOptions _options;
@@ -28,6 +29,19 @@ public sealed class DesktopHost : IDisposable
     }
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>Whether the game asked to quit (<see cref="RequestQuit"/>) or the window was closed from its title bar.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends <see cref="Run"/> after the current frame; the caller then shuts the game down and disposes the host.</summary>
+    public void RequestQuit()
+    {
+        if (!QuitRequested)
+        {
+            Log.Info(LogCategory, "quit requested");
+        }
+        QuitRequested = true;
+    }
 
     /// <summary>Feeds the window's mouse, keys and text to an engine; hand it in as the engine's input source.</summary>
     public IInputSource Input => _input;
@@ -78,7 +92,8 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
         }
         IsOpen = true;
-        Raylib_cs.Raylib.SetWindowMinSize(640, 360);
+        X11ButtonPresses.TryInstall();
+        Raylib_cs.Raylib.SetWindowMinSize(320, 320);
         Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
         // Escape is the back key, not a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -113,37 +128,73 @@ public sealed class DesktopHost : IDisposable
         var world = RenderWorld.Of(engine);
         var clock = Stopwatch.StartNew();
         var frames = 0;
-        while (!Raylib_cs.Raylib.WindowShouldClose() && (maxFrames == null || frames < maxFrames))
+        while (!ShouldStop() && (maxFrames == null || frames < maxFrames))
         {
             var start = clock.Elapsed.TotalSeconds;
             world.ScreenSize = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             engine.Tick();
+            HandleFatalErrorScreens(world, engine.Input);
             frames++;
             var last = maxFrames != null && frames == maxFrames;
-            DrawFrame(world, last ? screenshotPath : null);
+            DrawFrame(world, last || QuitRequested ? screenshotPath : null);
             Stats.Record(clock.Elapsed.TotalSeconds - start);
         }
-        if (screenshotPath != null && maxFrames != null && frames < maxFrames)
+        if (screenshotPath != null && maxFrames != null && frames < maxFrames && !QuitRequested)
         {
             Log.Warning(LogCategory, $"the window closed after {frames} of {maxFrames} frames; no screenshot");
         }
     }
 
     /// <summary>
-    /// Shows a fatal-error screen with a title and details until the window is closed, or for
-    /// <paramref name="maxFrames"/> frames; saves its last frame to <paramref name="screenshotPath"/> when given.
+    /// Shows a fatal-error screen with a title, details and a quit button until the button (or Enter or Escape) is
+    /// pressed or the window is closed, or for <paramref name="maxFrames"/> frames; saves its last frame to
+    /// <paramref name="screenshotPath"/> when given.
     /// </summary>
     public void ShowFatalError(string title, string details, int? maxFrames = null, string? screenshotPath = null)
     {
         EnsureOpen();
         var world = new RenderWorld();
-        world.AddOverlay(new FatalErrorScreen(title, details));
+        var screen = new FatalErrorScreen(title, details) { OnQuit = RequestQuit };
+        world.AddOverlay(screen);
         var frames = 0;
-        while (!Raylib_cs.Raylib.WindowShouldClose() && (maxFrames == null || frames < maxFrames))
+        var snapshot = new InputSnapshot();
+        var wasHeld = false;
+        while (!ShouldStop() && (maxFrames == null || frames < maxFrames))
         {
             frames++;
-            DrawFrame(world, maxFrames != null && frames == maxFrames ? screenshotPath : null);
+            _input.Poll(snapshot);
+            var held = snapshot.IsMouseButtonHeld(MouseButton.Left);
+            var released = !held && (wasHeld || snapshot.WasMouseButtonPressed(MouseButton.Left));
+            wasHeld = held;
+            var key = snapshot.WasKeyPressed(Key.Enter) || snapshot.WasKeyPressed(Key.KeypadEnter) || snapshot.WasKeyPressed(Key.Escape);
+            screen.HandleInput(snapshot.MousePosition, released, key);
+            snapshot.ClearFrameEvents();
+            DrawFrame(world, (maxFrames != null && frames == maxFrames) || QuitRequested ? screenshotPath : null);
         }
+    }
+
+    // A fatal-error screen raised while the game runs takes its clicks from the engine's input.
+    private static void HandleFatalErrorScreens(RenderWorld world, InputState input)
+    {
+        var overlays = world.OverlaysBySortingOrder();
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            if (overlays[i] is FatalErrorScreen screen)
+            {
+                var key = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape);
+                screen.HandleInput(input.MousePosition, input.GetMouseButtonUp(MouseButton.Left), key);
+            }
+        }
+    }
+
+    private bool ShouldStop()
+    {
+        if (!QuitRequested && Raylib_cs.Raylib.WindowShouldClose())
+        {
+            Log.Info(LogCategory, "the window was closed");
+            QuitRequested = true;
+        }
+        return QuitRequested;
     }
 
     public void Dispose()

@@ -3,9 +3,10 @@ using Tessary.Platform.Rendering;
 
 namespace Tessary.Platform.Raylib;
 
-/// <summary>A plain screen that says the program failed and why, instead of a black window.</summary>
+/// <summary>A plain screen that says the program failed and why, instead of a black window, with a button that quits.</summary>
 public sealed class FatalErrorScreen : IOverlayRenderer
 {
+    private const float ButtonHeight = 52f;
     private readonly string _title;
     private readonly string[] _lines;
     private List<string> _wrapped = [];
@@ -19,6 +20,29 @@ public sealed class FatalErrorScreen : IOverlayRenderer
 
     public int SortingOrder => int.MaxValue;
 
+    /// <summary>What the quit button does; without it the screen shows no button.</summary>
+    public Action? OnQuit { get; init; }
+
+    public string QuitText { get; init; } = "Quit";
+
+    /// <summary>Where the quit button was last drawn, in window pixels.</summary>
+    public Rect ButtonRect { get; private set; }
+
+    /// <summary>Runs the quit action for a click released on the button or for Enter or Escape.</summary>
+    public void HandleInput(Vector2 mouse, bool mouseReleased, bool confirmKey)
+    {
+        if (OnQuit == null)
+        {
+            return;
+        }
+        if (confirmKey || (mouseReleased && ButtonRect.Width > 0f && Contains(ButtonRect, mouse)))
+        {
+            OnQuit();
+        }
+    }
+
+    private static bool Contains(Rect r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+
     public void DrawOverlay(IOverlayCanvas canvas)
     {
         var size = canvas.ScreenSize;
@@ -30,6 +54,7 @@ public sealed class FatalErrorScreen : IOverlayRenderer
         y += 56f;
         var bodySize = 18f;
         var lineHeight = bodySize * 1.35f;
+        var bottom = OnQuit != null ? size.Y - 48f - ButtonHeight : size.Y - 24f;
         if (_wrappedWidth != size.X)
         {
             _wrapped = Wrap(canvas, size.X - (2f * x), bodySize);
@@ -37,13 +62,23 @@ public sealed class FatalErrorScreen : IOverlayRenderer
         }
         foreach (var line in _wrapped)
         {
-            if (y + lineHeight > size.Y - 24f)
+            if (y + lineHeight > bottom)
             {
                 canvas.DrawText("...", new Vector2(x, y), bodySize, Color.FromHex("#B8B0C8"));
                 break;
             }
             canvas.DrawText(line, new Vector2(x, y), bodySize, Color.FromHex("#D6D0E0"));
             y += lineHeight;
+        }
+        if (OnQuit != null)
+        {
+            // Just under the text, where the eye is after reading it.
+            var width = Math.Max(160f, canvas.MeasureText(QuitText, 22f, bold: true).X + 64f);
+            ButtonRect = new Rect(x, Math.Min(y + 28f, size.Y - 32f - ButtonHeight), width, ButtonHeight);
+            canvas.FillRect(ButtonRect, Color.FromHex("#F2B134"));
+            var label = canvas.MeasureText(QuitText, 22f, bold: true);
+            canvas.DrawText(QuitText, new Vector2(x + ((width - label.X) / 2f), ButtonRect.Y + ((ButtonHeight - label.Y) / 2f)), 22f,
+                Color.FromHex("#1E1A24"), bold: true);
         }
     }
 

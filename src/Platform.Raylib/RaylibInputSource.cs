@@ -8,6 +8,7 @@ namespace Tessary.Platform.Raylib;
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyTable();
+    private static readonly Dictionary<KeyboardKey, Key> s_keyOf = s_keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -21,6 +22,16 @@ internal sealed class RaylibInputSource : IInputSource
         {
             snapshot.SetKey(key, Raylib_cs.Raylib.IsKeyDown(rl));
         }
+        // Presses whose release came in the same event poll: raylib queues key presses, and the X11 hook
+        // counts button presses.
+        for (var k = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if (s_keyOf.TryGetValue(k, out var key))
+            {
+                snapshot.AddKeyPress(key);
+            }
+        }
+        X11ButtonPresses.TakePresses(snapshot);
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
         {
             if (c < 0x10000)

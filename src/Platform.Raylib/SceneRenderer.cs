@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly Vector3[] _lightDirections = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
+    private readonly PresentationRenderer _presentation;
     private Material _material;
 
     public SceneRenderer(GpuTextureCache textures)
@@ -24,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _presentation = new PresentationRenderer(textures, _meshes);
     }
 
     /// <summary>Meshes uploaded so far.</summary>
@@ -35,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(RenderWorld world, int width, int height)
     {
         DrawCalls = 0;
+        _presentation.BeginFrame();
         var cameras = world.BaseCamerasByDepth();
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -60,6 +63,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _presentation.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -106,6 +110,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             DrawRenderer(r);
         }
+        _presentation.Draw(world, camera, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

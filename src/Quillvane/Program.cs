@@ -1,5 +1,6 @@
 using Tessary;
 using Tessary.Core.UI;
+using Tessary.Network;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
@@ -18,6 +19,7 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitAlreadyRunning = 4;
     private const string LogCategory = "Program";
 
     public static int Main(string[] args)
@@ -38,6 +40,16 @@ public static class Program
             Console.WriteLine(ProgramOptions.Usage);
             return ExitOk;
         }
+        var serverUrl = Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable);
+        try
+        {
+            NetConfigFile.WithDevServer([], serverUrl);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"Quillvane: {NetConfigFile.ServerUrlVariable}: " + ex.Message.Split(" (Parameter")[0]);
+            return ExitUsage;
+        }
         var noDisplay = DesktopHost.FindDisplayProblem();
         if (noDisplay != null)
         {
@@ -45,9 +57,15 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        PrivateFiles.RestrictProcess();
         var paths = PersistentPaths.FromEnvironment();
+        using var host = new DesktopHost(new DesktopHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        using var profileLock = ProfileLock.TryAcquire(paths);
+        if (profileLock == null)
+        {
+            return ShowAlreadyRunning(host, paths, options);
+        }
         var logFile = TryLogToFile(paths);
-        using var host = new DesktopHost();
         try
         {
             host.Open();
@@ -55,6 +73,7 @@ public static class Program
         catch (Exception ex)
         {
             Log.Error(LogCategory, "the window could not open", ex);
+            Console.Error.WriteLine("Quillvane: the window could not open: " + ex.Message);
             return ExitFailed;
         }
 
@@ -64,12 +83,25 @@ public static class Program
         IAudioBackend? audio = null;
         try
         {
-            engine = new Engine(new EngineOptions { InputSource = host.Input });
+            // The engine's own messages go through a logger that start-up may switch off; the process log stays on.
+            var engineLog = new Logger();
+            foreach (var sink in Log.Default.Sinks)
+            {
+                engineLog.AddSink(sink);
+            }
+            engine = new Engine(new EngineOptions { InputSource = host.Input, Logger = engineLog });
             var running = engine;
             var settings = new ProgramSettings(options.Environment, paths);
             prefs = DevicePreferences.Open(paths);
+            running.UnobservedExceptions.ExceptionReported += ex =>
+            {
+                if (!engineLog.Enabled)
+                {
+                    Log.Error("Unobserved", ex.Message, ex);
+                }
+            };
             FatalErrorNotice.Raised += error => RenderWorld.Of(running).AddOverlay(
-                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, error.Exception, logFile)));
+                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, logFile)) { OnQuit = host.RequestQuit });
             var appliedFrameRate = -1;
             running.FrameStarted += () =>
             {
@@ -82,9 +114,15 @@ public static class Program
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             renderer = AttachUI(running, contentRoot);
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
-            // The back key's "quit" ends the program through the window host once the host offers it.
-            if ((object)host is Tessary.Platform.IApplicationLifetime lifetime)
-                managers.ApplicationLifetime = lifetime;
+            Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
+                $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
+            // The back key's "quit" ends the program through the window host.
+            managers.ApplicationLifetime = host;
+            if (options.OpenForm is { } requested && FindForms(running) is var forms && !forms.Contains(requested, StringComparer.Ordinal))
+            {
+                Console.Error.WriteLine($"Quillvane: --open-form: no form is called \"{requested}\"; the forms are: {string.Join(", ", forms)}");
+                return ExitUsage;
+            }
             audio = RaylibAudioBackend.OpenOrSilent();
             var audioSystem = new AudioSystem(managers.Banks, audio);
             AudioSystem.Install(audioSystem);
@@ -101,16 +139,18 @@ public static class Program
         catch (Exception ex)
         {
             Log.Error(LogCategory, "start-up failed", ex);
-            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.", ex, logFile), options.Frames, options.ScreenshotPath);
+            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.\n\n" + ex.Message, logFile), options.Frames, options.ScreenshotPath);
             return ExitFailed;
         }
         finally
         {
-            prefs?.Dispose();
-            renderer?.Dispose();
+            // Destroying the scenes releases the manager root: server connections close, databases are flushed.
             engine?.Dispose();
+            renderer?.Dispose();
+            prefs?.Dispose();
             // After the engine: destroying the scenes still stops their sounds.
             audio?.Dispose();
+            Log.Info(LogCategory, "shut down");
         }
     }
 
@@ -143,15 +183,49 @@ public static class Program
         return () => serialId != 0 && managers.UIMgr.HasUIForm(serialId);
     }
 
-    private static string Describe(string message, Exception ex, string? logFile) =>
-        $"{message}\n\n{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}" + (logFile == null ? "" : $"\n\nThe log is {logFile}");
+    // What the player reads: what failed, in a sentence, and what to do; the stack trace goes to the log only.
+    private static string Describe(string what, string? logFile) =>
+        $"{what}\n\nClose this window and start the game again." +
+        (logFile == null ? "" : $" If it happens again, the details are in {logFile}.");
+
+    /// <summary>The registered templates that are forms, by name.</summary>
+    private static List<string> FindForms(Engine engine)
+    {
+        var formTypes = typeof(UIFormLogic).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(UIFormLogic).IsAssignableFrom(t))
+            .Select(t => t.Name)
+            .ToHashSet(StringComparer.Ordinal);
+        return [.. engine.Templates.Names.Where(formTypes.Contains).Order(StringComparer.Ordinal)];
+    }
+
+    private static int ShowAlreadyRunning(DesktopHost host, PersistentPaths paths, ProgramOptions options)
+    {
+        const string Sentence = "Quillvane is already running with this profile.";
+        Console.Error.WriteLine($"Quillvane: already running with the data folder {paths.DataDirectory}");
+        try
+        {
+            host.Open();
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("Quillvane: the window could not open: " + ex.Message);
+            return ExitAlreadyRunning;
+        }
+        host.ShowFatalError(Sentence, "Switch to the window that is already open, or close it and start Quillvane again.",
+            options.Frames, options.ScreenshotPath);
+        return ExitAlreadyRunning;
+    }
 
     private static string? TryLogToFile(PersistentPaths paths)
     {
         try
         {
             var sink = FileLogSink.InPersistentFolder(paths);
+            // Stack traces go to the file; the terminal gets one line per entry.
+            Log.Default.ClearSinks();
+            Log.Default.AddSink(new ConsoleLogSink { StackTraces = false });
             Log.Default.AddSink(sink);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => sink.Dispose();
             return sink.Path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

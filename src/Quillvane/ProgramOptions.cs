@@ -13,8 +13,12 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
+
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Frames to render before exiting; none runs until the window is closed.</summary>
     public int? Frames { get; private set; }
@@ -28,6 +32,11 @@ public sealed class ProgramOptions
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The window's size in pixels at opening.</summary>
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -51,17 +60,29 @@ public sealed class ProgramOptions
                     o.ScreenshotPath = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--env":
-                    var name = Value(args, ref i, a);
-                    if (!Enum.TryParse<NetEnvironment>(name, ignoreCase: true, out var environment) || !Enum.IsDefined(environment)
-                        || char.IsAsciiDigit(name[0]) || name[0] == '-')
+                    var env = Value(args, ref i, a);
+                    if (!Enum.TryParse<NetEnvironment>(env, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed) || int.TryParse(env, out _))
                     {
-                        throw new FormatException($"--env needs one of {string.Join(", ", Enum.GetNames<NetEnvironment>())}, not \"{name}\"");
+                        throw new FormatException($"--env: no environment is called \"{env}\"; the environments are: {string.Join(", ", Enum.GetNames<NetEnvironment>())}");
                     }
-                    o.Environment = environment.ToString();
-                    o.ServerEnvironment = environment;
+                    o.Environment = parsed.ToString();
+                    o.ServerEnvironment = parsed;
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--window":
+                    var size = Value(args, ref i, a);
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                    {
+                        throw new FormatException($"--window needs WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} pixels, not \"{size}\"");
+                    }
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
                     break;
                 case "--help":
                 case "-h":

@@ -43,4 +43,63 @@ public sealed class ProgramCommandLineTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("--screenshot PATH", result.Output, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task An_unknown_environment_exits_2_and_lists_the_valid_ones()
+    {
+        var result = await ProgramRun.RunAsync(["--env", "Moon"], _temp, Timeout);
+
+        Assert.True(result.ExitCode == 2, result.Describe());
+        Assert.Contains("no environment is called \"Moon\"", result.Errors, StringComparison.Ordinal);
+        Assert.Contains("Dev, Review", result.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("localhost:5000")]
+    [InlineData("http://127.0.0.1:5000/api")]
+    [InlineData("ftp://127.0.0.1")]
+    public async Task A_malformed_server_address_is_one_line_without_a_stack_trace(string address)
+    {
+        var result = await ProgramRun.RunAsync(["--frames", "1"], _temp, Timeout,
+            new Dictionary<string, string> { [Tessary.Network.NetConfigFile.ServerUrlVariable] = address });
+
+        Assert.True(result.ExitCode == 2, result.Describe());
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains(address, line, StringComparison.Ordinal);
+        Assert.Contains("http://host:port", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task An_unknown_form_exits_2_and_lists_the_forms()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+
+        var result = await ProgramRun.RunAsync(["--frames", "600", "--open-form", "UINoSuchForm"], _temp, Timeout);
+
+        Assert.True(result.ExitCode == 2, result.Describe());
+        Assert.Contains("no form is called \"UINoSuchForm\"", result.Errors, StringComparison.Ordinal);
+        Assert.Contains("UICheckWindow", result.Errors, StringComparison.Ordinal);
+        Assert.Contains("UISamplePanel", result.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_second_copy_on_the_same_profile_says_it_is_already_running_and_quits_without_a_stack_trace()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var dataDir = Path.Combine(_temp, "data");
+        using var firstCopy = Tessary.Platform.Prefs.ProfileLock.TryAcquire(new Tessary.Platform.Prefs.PersistentPaths(dataDir));
+        Assert.NotNull(firstCopy);
+        var shot = Path.Combine(_temp, "second.png");
+
+        var result = await ProgramRun.RunAsync(["--frames", "20", "--screenshot", shot], dataDir, Timeout);
+
+        Assert.True(result.ExitCode == 4, result.Describe());
+        Assert.Contains("already running", result.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", result.Output + result.Errors, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(dataDir, "logs")), "the second copy wrote to the first one's log");
+        ProgramRun.SaveArtifact(shot, "second-copy.png");
+        var stats = ImageStats.Of(PngImage.Load(shot));
+        Assert.True(stats.DistinctColors >= 16, $"the screen has only {stats.DistinctColors} colours: looks blank");
+    }
 }

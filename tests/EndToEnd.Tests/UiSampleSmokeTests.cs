@@ -15,13 +15,13 @@ public sealed class UiSampleSmokeTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
     [Fact]
-    public async Task Scripted_session_reaches_its_state_and_draws_the_screen()
+    public async Task Scripted_session_reaches_its_state_draws_the_screen_and_exits_by_itself()
     {
         Assert.True(ProgramRun.HasDisplay,
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, "ui-sample.png");
 
-        var result = await ProgramRun.RunAsync(ProgramRun.UiSamplePath, ["--script", "--frames", "150", "--screenshot", shot],
+        var result = await ProgramRun.RunAsync(ProgramRun.UiSamplePath, ["--script", "--screenshot", shot],
             Path.Combine(_temp, "data"), Timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
 
         output.WriteLine(result.Describe());

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Tessary.Platform;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Input;
 using Tessary.Platform.Raylib;
@@ -95,7 +96,7 @@ public static class Program
                 screen = SampleScreen.Build(engine, input);
                 if (script)
                 {
-                    new SceneObject("Script", engine).AddComponent<SessionScript>().Init(screen, scripted, ui);
+                    new SceneObject("Script", engine).AddComponent<SessionScript>().Init(screen, scripted, ui, host);
                 }
             }
             meter = new SceneObject("Meter", engine).AddComponent<SteadyStateMeter>();
@@ -187,13 +188,18 @@ public static class Program
         private SampleScreen _s = null!;
         private ScriptedInputSource _input = null!;
         private UIRuntime _ui = null!;
+        private IApplicationLifetime _lifetime = null!;
         private int _frame;
 
-        public void Init(SampleScreen s, ScriptedInputSource input, UIRuntime ui)
+        /// <summary>The frame after which the session is over and the program ends.</summary>
+        public const int LastFrame = 70;
+
+        public void Init(SampleScreen s, ScriptedInputSource input, UIRuntime ui, IApplicationLifetime lifetime)
         {
             _s = s;
             _input = input;
             _ui = ui;
+            _lifetime = lifetime;
         }
 
         protected override void Update()
@@ -217,6 +223,7 @@ public static class Program
                 case 53: _input.MoveMouse(At(_s.Slider, 0.5f)); break;
                 case 54: _input.MoveMouse(At(_s.Slider, 0.8f)); break;
                 case 56: _input.ReleaseMouse(); break;
+                case LastFrame: _lifetime.RequestQuit(); break;
             }
         }
     }

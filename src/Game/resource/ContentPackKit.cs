@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 
 namespace Tessary.Resource;
@@ -21,6 +22,7 @@ public static class ContentPackKit
     public const string BankExtension = BankFileCache.BankExtension;
     public const string DoneSuffix = BankFileCache.DoneSuffix;
     public const string DoneText = BankFileCache.DoneText;
+    public const string LogCategory = "Sound";
 
     private static ContentSystem? s_content;
     private static BankRegistry? s_banks;
@@ -127,18 +129,20 @@ public static class ContentPackKit
             var cache = new BankFileCache(Path.Combine(Content.PersistentDataPath, SoundBankFolder));
             if (!cache.IsComplete(crc))
             {
-                var handle = Content.LoadAssetsAsync<TextAsset>(SoundBankLabel);
-                var assets = await handle.WithCancellationSafe(token);
-                try
+                await ExtractSoundBanksAsync(cache, crc, token);
+            }
+
+            if (!cache.TryLoadInto(crc, banks, out var damage))
+            {
+                // A cached bank that no longer reads is only a cache: it is written again from the pack.
+                Log.Warning(LogCategory, $"A cached sound bank was damaged ({damage}); the banks are extracted again.");
+                await ExtractSoundBanksAsync(cache, crc, token);
+                if (!cache.TryLoadInto(crc, banks, out damage))
                 {
-                    await cache.WriteAsync(crc, assets.Select(a => (a.Name, a.Bytes)), token);
-                }
-                finally
-                {
-                    handle.Release();
+                    throw new InvalidDataException($"The sound banks could not be read after extracting them again: {damage}");
                 }
             }
-            cache.LoadInto(crc, banks);
+
             return;
         }
 
@@ -155,6 +159,20 @@ public static class ContentPackKit
         finally
         {
             list.Release();
+        }
+    }
+
+    private static async Task ExtractSoundBanksAsync(BankFileCache cache, uint crc, CancellationToken token)
+    {
+        var handle = Content.LoadAssetsAsync<TextAsset>(SoundBankLabel);
+        var assets = await handle.WithCancellationSafe(token);
+        try
+        {
+            await cache.WriteAsync(crc, assets.Select(a => (a.Name, a.Bytes)), token);
+        }
+        finally
+        {
+            handle.Release();
         }
     }
 }

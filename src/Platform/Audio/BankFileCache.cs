@@ -44,18 +44,34 @@ public sealed class BankFileCache
         await File.WriteAllTextAsync(dir + DoneSuffix, DoneText, token).ConfigureAwait(true);
     }
 
-    /// <summary>Loads every bank file of a complete version into <paramref name="registry"/>.</summary>
-    public void LoadInto(uint crc, BankRegistry registry)
+    /// <summary>
+    /// Loads every bank file of a complete version into <paramref name="registry"/>; false with the file and its fault
+    /// when one does not read (the cache is then to be written again).
+    /// </summary>
+    public bool TryLoadInto(uint crc, BankRegistry registry, out string? damage)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        damage = null;
         var dir = FolderOf(crc);
         foreach (var file in Directory.GetFiles(dir))
         {
-            if (ContentPaths.IsUnder(dir, file))
+            if (!ContentPaths.IsUnder(dir, file))
+            {
+                continue;
+            }
+
+            try
             {
                 registry.LoadBankFile(file);
             }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                damage = Path.GetFileName(file) + ": " + e.Message;
+                return false;
+            }
         }
+
+        return true;
     }
 
     /// <summary>A bank's file in the cache folder; its name came with downloaded content, so it must stay a plain name.</summary>

@@ -14,6 +14,8 @@ public sealed class InputSnapshot
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _mouseButtons = new bool[MouseButtonCount];
+    private readonly bool[] _keyPresses = new bool[KeyCount];
+    private readonly bool[] _mouseButtonPresses = new bool[MouseButtonCount];
     private readonly List<char> _text = new(16);
 
     /// <summary>Mouse position in screen pixels, origin at the top left.</summary>
@@ -43,6 +45,26 @@ public sealed class InputSnapshot
 
     public bool IsMouseButtonHeld(MouseButton button) => _mouseButtons[(int)button];
 
+    /// <summary>
+    /// Reports that a key went down since the last poll, even when it is already up again (a tap shorter than a
+    /// frame); such a key is held for this one frame.
+    /// </summary>
+    public void AddKeyPress(Key key)
+    {
+        if (key != Key.None)
+        {
+            _keyPresses[(int)key] = true;
+        }
+    }
+
+    /// <summary>Whether a press of the key was reported since the per-frame parts were last cleared.</summary>
+    public bool WasKeyPressed(Key key) => key != Key.None && _keyPresses[(int)key];
+
+    public bool WasMouseButtonPressed(MouseButton button) => _mouseButtonPresses[(int)button];
+
+    /// <summary>Reports that a mouse button went down since the last poll; a click shorter than a frame is held for one frame.</summary>
+    public void AddMouseButtonPress(MouseButton button) => _mouseButtonPresses[(int)button] = true;
+
     /// <summary>Adds a typed character (already composed: text input, not key codes).</summary>
     public void AddText(char character) => _text.Add(character);
 
@@ -61,15 +83,24 @@ public sealed class InputSnapshot
 
     internal List<char> TextBuffer => _text;
 
-    internal void ClearFrameEvents()
+    internal bool[] KeyPresses => _keyPresses;
+
+    internal bool[] MouseButtonPresses => _mouseButtonPresses;
+
+    /// <summary>Forgets what arrived since the last poll (scroll, text, presses); what is held stays.</summary>
+    public void ClearFrameEvents()
     {
         ScrollDelta = Vector2.Zero;
         _text.Clear();
+        Array.Clear(_keyPresses);
+        Array.Clear(_mouseButtonPresses);
     }
 
     internal void ReleaseAll()
     {
         Array.Clear(_keys);
         Array.Clear(_mouseButtons);
+        Array.Clear(_keyPresses);
+        Array.Clear(_mouseButtonPresses);
     }
 }

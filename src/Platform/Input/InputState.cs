@@ -86,6 +86,8 @@ public sealed class InputState
 
         Array.Copy(_snapshot.Keys, _keysNow, _keysNow.Length);
         Array.Copy(_snapshot.MouseButtons, _buttonsNow, _buttonsNow.Length);
+        HoldTapsForOneFrame(_snapshot.KeyPresses, _keysNow, _keysBefore);
+        HoldTapsForOneFrame(_snapshot.MouseButtonPresses, _buttonsNow, _buttonsBefore);
         _anyKeyDown = false;
         for (var i = 1; i < _keysNow.Length; i++)
         {
@@ -111,6 +113,19 @@ public sealed class InputState
 
         _textString = null;
         UpdateTouch(lostFocus);
+    }
+
+    // A press whose release arrived in the same poll would be lost between two snapshots of what is held: it
+    // shows as held for this frame and is released by the next, so it still makes a down and an up (a click).
+    private static void HoldTapsForOneFrame(bool[] presses, bool[] now, bool[] before)
+    {
+        for (var i = 0; i < presses.Length; i++)
+        {
+            if (presses[i] && !now[i] && !before[i])
+            {
+                now[i] = true;
+            }
+        }
     }
 
     private void UpdateTouch(bool lostFocus)

@@ -11,6 +11,8 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly object _gate = new();
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<MouseButton> _buttons = [];
+    private readonly HashSet<Key> _keyTaps = [];
+    private readonly HashSet<MouseButton> _buttonTaps = [];
     private readonly List<char> _text = [];
     private Vector2 _mouse;
     private Vector2 _scroll;
@@ -37,6 +39,26 @@ public sealed class ScriptedInputSource : IInputSource
         lock (_gate)
         {
             _buttons.Remove(button);
+        }
+    }
+
+    /// <summary>A press and its release, both before the next frame (a touchpad tap).</summary>
+    public void TapMouse(MouseButton button = MouseButton.Left)
+    {
+        lock (_gate)
+        {
+            _buttons.Remove(button);
+            _buttonTaps.Add(button);
+        }
+    }
+
+    /// <summary>A key press and its release, both before the next frame.</summary>
+    public void TapKey(Key key)
+    {
+        lock (_gate)
+        {
+            _keys.Remove(key);
+            _keyTaps.Add(key);
         }
     }
 
@@ -97,6 +119,18 @@ public sealed class ScriptedInputSource : IInputSource
                 snapshot.SetMouseButton(button, true);
             }
 
+            foreach (var key in _keyTaps)
+            {
+                snapshot.AddKeyPress(key);
+            }
+
+            foreach (var button in _buttonTaps)
+            {
+                snapshot.AddMouseButtonPress(button);
+            }
+
+            _keyTaps.Clear();
+            _buttonTaps.Clear();
             snapshot.MousePosition = _mouse;
             snapshot.ScrollDelta = _scroll;
             snapshot.Focused = _focused;

@@ -1,6 +1,6 @@
 namespace Tessary.Platform;
 
-/// <summary>Ends the application on request; the window host closes its window and lets the frame loop finish.</summary>
+/// <summary>Ends the application: the host closes its window at the end of the current frame and shuts down.</summary>
 public interface IApplicationLifetime
 {
     void RequestQuit();

@@ -52,6 +52,11 @@ public sealed partial class ObjectStore : IObjectStore
                 {
                     return (opened, opened.ReadSchemaVersion(), opened.HasRecords());
                 }
+                catch (Exception e) when (e is not ObjectStoreException and not OutOfMemoryException and not IOException)
+                {
+                    opened.Dispose();
+                    throw new ObjectStoreDamagedException(path, e);
+                }
                 catch
                 {
                     opened.Dispose();
@@ -85,6 +90,25 @@ public sealed partial class ObjectStore : IObjectStore
         }
 
         return store;
+    }
+
+    /// <summary>
+    /// Moves a damaged file store's files aside (the name gets ".damaged-" and a stamp) and returns the new path;
+    /// nothing else in the folder is touched.
+    /// </summary>
+    public static string MoveFilesAside(FileStoreConfiguration configuration, string stamp)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        ArgumentException.ThrowIfNullOrEmpty(stamp);
+        var path = configuration.FilePath;
+        var aside = path + ".damaged-" + stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = path + ".damaged-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        LiteDbPersistence.MoveFilesAside(path, aside);
+        return aside;
     }
 
     /// <summary>Deletes a file store's files; used to rebuild a store that holds only data that can be made again.</summary>

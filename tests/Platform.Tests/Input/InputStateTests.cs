@@ -43,6 +43,53 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_arrive_in_one_frame_is_down_for_that_frame_and_up_the_next()
+    {
+        _driver.Input.MoveMouse(new Vector2(40, 30));
+        _driver.Step();
+        _driver.Input.TapMouse();
+        _driver.Step();
+        Assert.True(State.GetMouseButtonDown(MouseButton.Left));
+        Assert.Equal(TouchPhase.Began, State.GetTouch(0).Phase);
+        _driver.Step();
+        Assert.True(State.GetMouseButtonUp(MouseButton.Left));
+        Assert.Equal(TouchPhase.Ended, State.GetTouch(0).Phase);
+        _driver.Step();
+        Assert.False(State.GetMouseButton(MouseButton.Left));
+        Assert.Equal(0, State.TouchCount);
+    }
+
+    [Fact]
+    public void A_key_tapped_within_one_frame_is_down_then_up_and_a_held_key_is_not_pressed_again()
+    {
+        _driver.Input.TapKey(Key.Escape);
+        _driver.Step();
+        Assert.True(State.BackKeyDown);
+        Assert.True(State.AnyKeyDown);
+        _driver.Step();
+        Assert.True(State.GetKeyUp(Key.Escape));
+
+        _driver.Input.PressKey(Key.Enter);
+        _driver.Step();
+        Assert.True(State.GetKeyDown(Key.Enter));
+        _driver.Input.PressKey(Key.Enter);
+        _driver.Step();
+        Assert.False(State.GetKeyDown(Key.Enter));
+        Assert.True(State.GetKey(Key.Enter));
+    }
+
+    [Fact]
+    public void A_tap_while_the_window_has_no_focus_is_dropped()
+    {
+        _driver.Input.SetFocused(false);
+        _driver.Input.TapMouse();
+        _driver.Input.TapKey(Key.A);
+        _driver.Step();
+        Assert.False(State.GetMouseButtonDown(MouseButton.Left));
+        Assert.False(State.GetKeyDown(Key.A));
+    }
+
+    [Fact]
     public void Keys_report_down_held_and_up_and_back_is_escape()
     {
         _driver.Input.PressKey(Key.Escape);

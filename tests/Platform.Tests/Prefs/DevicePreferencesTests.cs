@@ -126,7 +126,7 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void Log_file_lives_under_the_data_folder_and_the_switch_silences_it()
     {
-        var sink = FileLogSink.InPersistentFolder(new PersistentPaths(_folder));
+        using var sink = FileLogSink.InPersistentFolder(new PersistentPaths(_folder));
         var logger = new Logger();
         logger.AddSink(sink);
         logger.Error("Net", "first");
@@ -140,5 +140,93 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Contains("[Error] Net: first", text, StringComparison.Ordinal);
         Assert.DoesNotContain("silenced", text, StringComparison.Ordinal);
         Assert.DoesNotContain("below minimum", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_run_starts_a_fresh_file_and_keeps_only_the_last_few_runs()
+    {
+        var path = Path.Combine(_folder, "logs", "game.log");
+        for (var run = 1; run <= 5; run++)
+        {
+            using var sink = new FileLogSink(path, keptFiles: 2);
+            var logger = new Logger();
+            logger.AddSink(sink);
+            logger.Info("Run", "run " + run);
+        }
+
+        Assert.Contains("run 5", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.DoesNotContain("run 4", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Contains("run 4", File.ReadAllText(path + ".1"), StringComparison.Ordinal);
+        Assert.Contains("run 3", File.ReadAllText(path + ".2"), StringComparison.Ordinal);
+        Assert.False(File.Exists(path + ".3"));
+    }
+
+    [Fact]
+    public void A_file_past_its_size_rolls_over_while_running_and_no_line_is_lost()
+    {
+        var path = Path.Combine(_folder, "logs", "game.log");
+        using (var sink = new FileLogSink(path, maxBytes: 400, keptFiles: 10))
+        {
+            var logger = new Logger();
+            logger.AddSink(sink);
+            for (var i = 0; i < 40; i++)
+            {
+                logger.Info("Run", $"line {i:00}");
+            }
+        }
+
+        var files = Directory.GetFiles(Path.GetDirectoryName(path)!);
+        Assert.True(files.Length > 2, $"only {files.Length} files");
+        Assert.All(files, f => Assert.True(new FileInfo(f).Length <= 400, $"{f} is {new FileInfo(f).Length} bytes"));
+        var all = string.Concat(files.Select(File.ReadAllText));
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.Contains($"line {i:00}", all, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void The_sink_keeps_its_file_open_instead_of_reopening_the_folder_for_each_line()
+    {
+        var path = Path.Combine(_folder, "logs", "game.log");
+        using var sink = new FileLogSink(path);
+        var logger = new Logger();
+        logger.AddSink(sink);
+        logger.Info("Run", "first");
+        // A folder made anew for each line would reappear after this.
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        logger.Info("Run", "second");
+
+        Assert.False(Directory.Exists(Path.GetDirectoryName(path)));
+    }
+}
+
+public sealed class ProfileLockTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "qv-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void One_holder_at_a_time_per_data_folder_and_the_lock_is_free_again_once_released()
+    {
+        var paths = new PersistentPaths(_folder);
+        var first = ProfileLock.TryAcquire(paths);
+        Assert.NotNull(first);
+        Assert.Null(ProfileLock.TryAcquire(paths));
+        using (var other = ProfileLock.TryAcquire(new PersistentPaths(Path.Combine(_folder, "other"))))
+        {
+            Assert.NotNull(other);
+        }
+
+        first.Dispose();
+        using var again = ProfileLock.TryAcquire(paths);
+        Assert.NotNull(again);
     }
 }

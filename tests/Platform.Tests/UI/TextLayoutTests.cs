@@ -26,6 +26,7 @@ public class TextLayoutTests
     [InlineData("a\nb\n", 100f, new[] { "a", "b", "" })]
     [InlineData("日本語の文章", 30f, new[] { "日本語", "の文章" })]
     [InlineData("你好。世界", 20f, new[] { "你", "好。", "世界" })]
+    [InlineData("lost (30\u00A0s\u00A0left)", 60f, new[] { "lost", "(30\u00A0s\u00A0left)" })]
     public void Wraps_at_spaces_and_between_wide_characters(string text, float width, string[] lines)
     {
         var l = Lay(text, width, 1000f);

@@ -89,6 +89,29 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void Taps_whose_press_and_release_arrive_within_one_frame_click_a_button_through_the_engines_input()
+    {
+        using var ui = new UiFixture();
+        ui.Engine.Run(() => ui.EventSystem.InputSource = new EngineUIInputSource(ui.Engine.Input, () => ui.Ui.ScreenSize.Y));
+        var rt = ui.Rect("b", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 100f));
+        ui.Add<Image>(rt);
+        var button = ui.Add<Button>(rt);
+        var clicked = 0;
+        button.OnClick += () => clicked++;
+        ui.Driver.Input.MoveMouse(Centre);
+        ui.Step();
+
+        for (var i = 0; i < 3; i++)
+        {
+            ui.Driver.Input.TapMouse();
+            ui.Step();
+            ui.Step();
+        }
+
+        Assert.Equal(3, clicked);
+    }
+
+    [Fact]
     public void Enter_exit_and_scroll_reach_the_handlers_under_the_pointer()
     {
         using var ui = new UiFixture();

@@ -1,3 +1,4 @@
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Scene;
 using Tessary.Platform.StateMachine;
 
@@ -60,8 +61,12 @@ public sealed class ProcedureComponent : Component
         ProcedureChangeToEvent?.Subscribe(ChangeTo);
         LobbySubStateToEvent?.Subscribe(OnLobbySubStateTo);
         _mainProcedureFsm = GetComponent<StateMachineComponent>()?.Machine;
+        if (_mainProcedureFsm != null)
+            _mainProcedureFsm.StateEntered += OnStateEntered;
         ClearCachedData();
     }
+
+    private static void OnStateEntered(string statePath) => Log.Info("Procedure", "state " + statePath);
 
     protected override void OnDestroy()
     {
@@ -69,6 +74,8 @@ public sealed class ProcedureComponent : Component
             s_instance = null;
         ProcedureChangeToEvent?.Unsubscribe(ChangeTo);
         LobbySubStateToEvent?.Unsubscribe(OnLobbySubStateTo);
+        if (_mainProcedureFsm != null)
+            _mainProcedureFsm.StateEntered -= OnStateEntered;
         ClearCachedData();
     }
 

@@ -76,8 +76,11 @@ public sealed class ProcedureHandlers
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];
-        // Past sign-in the player's data is open: its change channels, the currency cells and go-to links run.
-        LogicHandlerBase[] signedIn = [.. common, BagListener, CurrencyViewer, Goto];
+        ServerConnectionMonitor = managers.ServerConnectionMonitor;
+
+        // Past sign-in the player's data is open: its change channels, the currency cells and go-to links run, and
+        // the server connection is watched.
+        LogicHandlerBase[] signedIn = [.. common, BagListener, CurrencyViewer, Goto, ServerConnectionMonitor];
         Groups = new Dictionary<string, LogicHandlerGroup>(StringComparer.Ordinal)
         {
             [ProcedureStateNames.Login] = new(common),
@@ -106,6 +109,8 @@ public sealed class ProcedureHandlers
     public CurrencyViewerLogicHandler CurrencyViewer { get; }
 
     public GotoLogicHandler Goto { get; }
+
+    public ServerConnectionMonitor ServerConnectionMonitor { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

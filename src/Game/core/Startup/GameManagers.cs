@@ -18,11 +18,14 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
+    /// <summary>A configuration request with no whole reply within this many seconds fails, and the pass offers a retry.</summary>
+    public const int BucketTimeoutSeconds = 10;
+
+    /// <summary>Configuration replies larger than this are refused.</summary>
+    public const int MaxBucketReplyBytes = 16 << 20;
+
     // One client for the process's configuration downloads; a bucket that does not answer must not hold the pass for long.
-    private static readonly HttpClient s_bucketHttp = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
-    {
-        Timeout = TimeSpan.FromMinutes(2),
-    };
+    private static readonly HttpClient s_bucketHttp = CreateBucketHttpClient(TimeSpan.FromSeconds(BucketTimeoutSeconds));
 
     /// <param name="netConfig">The server settings; by default the ones shipped in the program's content folder.</param>
     /// <param name="localization">The localisation package; one without tables (every text its key) when null.</param>
@@ -84,6 +87,8 @@ public sealed class GameManagers
             if (system == BackManager.LobbySystemHome)
                 Procedure.LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyMain);
         });
+        // Its states are listed with every other handler in the procedure's handler groups.
+        ServerConnectionMonitor = new ServerConnectionMonitor(NetworkMgr, () => NetworkErrorHelper.IsShowing);
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
         BulletinManager = new BulletinManager(NetConfig, new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
         {
@@ -95,6 +100,14 @@ public sealed class GameManagers
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
         Procedure.OnEnterGame = EnterGame;
     }
+
+    /// <summary>The configuration bucket's client: its own time-out, no redirect followed, a bounded reply.</summary>
+    public static HttpClient CreateBucketHttpClient(TimeSpan timeout) =>
+        new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), AllowAutoRedirect = false })
+        {
+            Timeout = timeout,
+            MaxResponseContentBufferSize = MaxBucketReplyBytes,
+        };
 
     public BuildConfig BuildConfig { get; }
 
@@ -136,6 +149,12 @@ public sealed class GameManagers
     public NetworkManager NetworkMgr { get; }
 
     public NetworkErrorHelper NetworkErrorHelper { get; }
+
+    /// <summary>Notices a server that went away while the player is signed in (the states after "Login").</summary>
+    public ServerConnectionMonitor ServerConnectionMonitor { get; }
+
+    public static IReadOnlyList<string> ServerConnectionMonitorStates { get; } =
+        [ProcedureStateNames.Lobby, ProcedureStateNames.InGame, ProcedureStateNames.InGameDuel];
 
     public LogicHandlerManager LogicHandleMgr { get; } = new();
 

@@ -1,6 +1,7 @@
 using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Network;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Scene;
 using Tessary.Resource;
 
@@ -100,6 +101,7 @@ public sealed class ManagerRoot : Component
         ResourceMgr?.Release();
         QualityManager?.Release();
         BackManager?.Release();
+        Log.Info(nameof(ManagerRoot), "managers released");
     }
 
     private async Task HandleStartupAsync(CancellationToken token)

@@ -260,7 +260,18 @@ public sealed partial class ConfigModel
         var reference = RequireCloud().GetStorageReference(tableName + ConfigExtensionName);
         if (!_remoteMd5.TryGetValue(tableName, out var remoteMd5))
         {
-            var metadata = await reference.GetMetadataAsync(token).ConfigureAwait(true);
+            CloudObjectMetadata? metadata;
+            try
+            {
+                metadata = await reference.GetMetadataAsync(token).ConfigureAwait(true);
+            }
+            catch (CloudFileStorageException)
+            {
+                // An unreachable storage fails the pass once, through its window, not once per table in the log.
+                ConfigDownloadFail = true;
+                return;
+            }
+
             if (metadata is not { Md5Hash: { Length: > 0 } md5 })
             {
                 ConfigDownloadFail = true;

@@ -1,4 +1,5 @@
 using Tessary.Core.UI;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Events;
 
 namespace Tessary.Network;
@@ -10,6 +11,7 @@ namespace Tessary.Network;
 public sealed partial class NetworkErrorHelper : INetworkErrorHelper
 {
     public const string TextTable = "UI";
+    public const string LogCategory = "Network";
     public const string LoginStateName = "Login";
     public const string MaintenanceTitleKey = "server_is_under_title";
     public const string MaintenanceContentKey = "server_is_under_content";
@@ -52,6 +54,10 @@ public sealed partial class NetworkErrorHelper : INetworkErrorHelper
         {
             return;
         }
+
+        Log.Warning(LogCategory, request.HttpCode > 0
+            ? $"a server request failed with status {request.HttpCode}" + (request.AppCode is { } code ? $" (App-Code {code})" : "")
+            : "a server request got no reply: the server cannot be reached");
 
         HandleErrorMsg(request.HttpCode > 0 ? request.HttpCode : (int)HttpCode.Unknown);
     }

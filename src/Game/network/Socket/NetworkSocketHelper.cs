@@ -1,6 +1,7 @@
 using System.Collections.Specialized;
 using SocketIOClient;
 using SocketIOClient.Common;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Remote;
 
@@ -15,6 +16,8 @@ namespace Tessary.Network;
 public sealed class NetworkSocketHelper
 {
     public static readonly TimeSpan ConnectionTimeout = TimeSpan.FromSeconds(20);
+    public const string LogCategory = "Network";
+    private const string SocketLibraryName = "SocketIOClient";
 
     /// <summary>The event the server's error packets come as; its first attachment is an <see cref="ErrorResult"/>.</summary>
     public const string ErrorEventName = "error";
@@ -31,6 +34,9 @@ public sealed class NetworkSocketHelper
     private SynchronizationContext? _frameLoop;
     private UnobservedExceptionHook? _unobserved;
     private bool _reconnecting;
+    private IDisposable? _libraryFaultClaim;
+    private int _libraryFaultReported;
+    private long _libraryFaultCount;
 
     /// <summary>A callback of a registered event: the event name and the decoded record (or the raw attachment, or null).</summary>
     public delegate void ResponseCallback(string eventName, object? payload);
@@ -49,6 +55,15 @@ public sealed class NetworkSocketHelper
     /// <summary>The address the next connection goes to.</summary>
     public string ConnectSocketUrl => _connectSocketUrl;
 
+    /// <summary>
+    /// The Cookie header for an address (the session the server set over HTTP); the handshake carries it, so the
+    /// server knows the player on this connection without a credential of the channel's own.
+    /// </summary>
+    public Func<Uri, string?>? CookieHeader { get; set; }
+
+    /// <summary>Background failures of the socket library taken off the unobserved-exception path since <see cref="Init"/>.</summary>
+    public long LibraryFaultCount => Interlocked.Read(ref _libraryFaultCount);
+
     /// <summary>The options every new connection is made with; null before <see cref="Init"/>.</summary>
     public SocketIOOptions? Options => _options;
 
@@ -59,6 +74,8 @@ public sealed class NetworkSocketHelper
         ArgumentNullException.ThrowIfNull(unobserved);
         _frameLoop = frameLoop;
         _unobserved = unobserved;
+        _libraryFaultClaim?.Dispose();
+        _libraryFaultClaim = unobserved.Claim(OnLibraryFault);
         _options = new SocketIOOptions
         {
             EIO = EngineIO.V3,
@@ -90,6 +107,7 @@ public sealed class NetworkSocketHelper
         }
 
         options.ExtraHeaders = HandshakeHeaders();
+        Interlocked.Exchange(ref _libraryFaultReported, 0);
         var manager = new SocketIO(new Uri(_connectSocketUrl, UriKind.Absolute), options);
         _manager = manager;
         manager.OnConnected += (_, _) => Enqueue(manager, OnSocketConnect);
@@ -126,6 +144,28 @@ public sealed class NetworkSocketHelper
         _headerValues = [];
         Disconnect();
         _noticeReceiverMap.Clear();
+        _libraryFaultClaim?.Dispose();
+        _libraryFaultClaim = null;
+    }
+
+    /// <summary>True for an exception raised inside the socket library (its own frames or its name as source).</summary>
+    public static bool IsFromSocketLibrary(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        for (var e = exception; e is not null; e = e.InnerException)
+        {
+            if (e.Source == SocketLibraryName || (e.StackTrace?.Contains(" " + SocketLibraryName + ".", StringComparison.Ordinal) ?? false))
+            {
+                return true;
+            }
+
+            if (e is AggregateException aggregate && aggregate.InnerExceptions.Any(IsFromSocketLibrary))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Adds <paramref name="callback"/> for <paramref name="eventName"/>; a name keeps the type of its first registration.</summary>
@@ -209,6 +249,12 @@ public sealed class NetworkSocketHelper
         for (var i = 0; i < _headerNames.Length && i < _headerValues.Length; i++)
         {
             headers.TryAdd(_headerNames[i], _headerValues[i]);
+        }
+
+        if (!headers.ContainsKey("Cookie") && Uri.TryCreate(_connectSocketUrl, UriKind.Absolute, out var address)
+            && CookieHeader?.Invoke(address) is { Length: > 0 } cookie)
+        {
+            headers["Cookie"] = cookie;
         }
 
         return headers;
@@ -300,9 +346,28 @@ public sealed class NetworkSocketHelper
         }, null);
     }
 
+    // The library leaves some of its own tasks unobserved (a receive loop that ends with the connection, a
+    // connect step nobody awaits): each connection reports the first such failure once and drops the rest.
+    private bool OnLibraryFault(Exception exception)
+    {
+        if (!IsFromSocketLibrary(exception))
+        {
+            return false;
+        }
+
+        Interlocked.Increment(ref _libraryFaultCount);
+        if (Interlocked.Exchange(ref _libraryFaultReported, 1) == 0)
+        {
+            Platform.Diagnostics.Log.Warning(LogCategory, "The match channel's socket library failed in the background: " + exception.GetBaseException().Message);
+        }
+
+        return true;
+    }
+
     private void OnSocketConnect()
     {
         IsConnected = true;
+        Log.Info(LogCategory, _reconnecting ? "match channel reconnected" : "match channel connected");
         if (_reconnecting)
         {
             _reconnecting = false;
@@ -312,6 +377,10 @@ public sealed class NetworkSocketHelper
 
     private void OnSocketReconnectAttempt()
     {
+        if (!_reconnecting)
+        {
+            Log.Info(LogCategory, "match channel reconnecting");
+        }
         _reconnecting = true;
         OnReconnectAttempt?.Invoke();
     }
@@ -319,6 +388,7 @@ public sealed class NetworkSocketHelper
     private void OnSocketDisconnect()
     {
         IsConnected = false;
+        Log.Warning(LogCategory, "match channel disconnected");
         OnDisconnectEvent?.Invoke();
     }
 

@@ -1,3 +1,4 @@
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.UI;
 
@@ -113,6 +114,7 @@ public sealed partial class UIManager
             uiGroup.AddUIForm(serialId, uiForm);
             CompleteOpenWaiter(serialId);
 
+            Log.Info(LogCategory, $"form {assetName} opened ({uiGroup.Name})");
             uiForm.OnOpen(serialId, uiGroup, pauseCoveredUIForm, userData);
             uiForm.Logic.SetVisible(true);
             uiGroup.RefreshForPlayAnimation();

@@ -9,9 +9,9 @@ namespace Tessary;
 /// <summary>Operations on scene objects and transforms that the whole game uses.</summary>
 public static class SceneObjectExtension
 {
-    // Shared by every call so that re-layering a form allocates nothing once it has grown.
-    private static readonly List<Transform> s_layerScratch = [];
-    private static readonly List<Component> s_componentScratch = [];
+    // One per thread: engines of different threads (tests run in parallel) must not share it.
+    [ThreadStatic]
+    private static List<Component>? t_componentScratch;
 
     /// <summary>Sets the object's own active flag only when it differs, so enable and disable callbacks do not run again.</summary>
     public static void TrySetActive(this SceneObject obj, bool active)
@@ -32,17 +32,18 @@ public static class SceneObjectExtension
     {
         ArgumentNullException.ThrowIfNull(obj);
         ArgumentNullException.ThrowIfNull(type);
-        s_componentScratch.Clear();
-        obj.GetComponents(s_componentScratch);
-        foreach (var c in s_componentScratch)
+        var scratch = t_componentScratch ??= [];
+        scratch.Clear();
+        obj.GetComponents(scratch);
+        foreach (var c in scratch)
         {
             if (type.IsInstanceOfType(c) && !c.IsDestroyed)
             {
-                s_componentScratch.Clear();
+                scratch.Clear();
                 return c;
             }
         }
-        s_componentScratch.Clear();
+        scratch.Clear();
         return obj.AddComponent(type);
     }
 
@@ -50,13 +51,9 @@ public static class SceneObjectExtension
     public static void SetLayerRecursively(this SceneObject obj, int layer)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        s_layerScratch.Clear();
-        Collect(obj.Transform);
-        foreach (var t in s_layerScratch)
-        {
-            t.SceneObject.Layer = layer;
-        }
-        s_layerScratch.Clear();
+        // Walks the hierarchy itself: a list shared between calls was cleared under a walk by a call on another
+        // thread (or from inside a layer change), which skipped objects or threw.
+        SetLayer(obj.Transform, layer);
     }
 
     /// <summary>Replaces the x of the world position.</summary>
@@ -101,12 +98,12 @@ public static class SceneObjectExtension
     private static Camera MainCamera(Engine engine) =>
         RenderWorld.Of(engine).MainCamera ?? throw new InvalidOperationException("there is no main camera");
 
-    private static void Collect(Transform t)
+    private static void SetLayer(Transform t, int layer)
     {
-        s_layerScratch.Add(t);
+        t.SceneObject.Layer = layer;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Collect(t.GetChild(i));
+            SetLayer(t.GetChild(i), layer);
         }
     }
 }

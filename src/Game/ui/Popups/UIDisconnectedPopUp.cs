@@ -14,11 +14,16 @@ public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisc
     public const string FormName = nameof(UIDisconnectedPopUp);
     public const int InitialSeconds = 30;
 
+    /// <summary>What the pop-up says when it is opened without a text; no-break spaces keep the seconds on one line.</summary>
+    public const string DefaultInfo = "The connection to the match was lost.\nReconnecting\u2026 ({0}\u00A0s\u00A0left)";
+
     private static readonly Vector2 s_panelSize = new(900f, 420f);
 
     private Label? _infoTextLabel;
     private MatchGameReconnectingUpdateTimeEvent? _matchGameReconnectingUpdateTimeEvent;
     private string? _infoText;
+    private int _seconds;
+    private float _untilNextSecond;
 
     /// <summary>What the pop-up says, with "{0}" where the seconds go.</summary>
     public sealed class UIData
@@ -35,7 +40,7 @@ public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisc
         title.Text = UITexts.Get("reconnect_attempt");
         form._infoTextLabel = PopupViews.AddBodyText(panel, "Info", Vector2.Zero, Vector2.One, new Vector2(120f, 112f + 80f));
         form._infoTextLabel.RectTransform.AnchoredPosition = new Vector2(0f, -56f);
-        form._infoTextLabel.Text = "The connection to the match was lost. Reconnecting… (30 s left)";
+        form._infoTextLabel.Text = string.Format(CultureInfo.InvariantCulture, DefaultInfo, InitialSeconds);
         PopupViews.AddAnimations(root, panel.Parent!);
     }
 
@@ -48,12 +53,7 @@ public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisc
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
-        if (userData is not UIData data)
-        {
-            return;
-        }
-
-        _infoText = data.Info ?? string.Empty;
+        _infoText = userData is UIData data ? data.Info ?? string.Empty : DefaultInfo;
         ShowSeconds(InitialSeconds);
         _matchGameReconnectingUpdateTimeEvent?.Unsubscribe(OnReconnectingUpdateTime);
         _matchGameReconnectingUpdateTimeEvent?.Subscribe(OnReconnectingUpdateTime);
@@ -63,6 +63,21 @@ public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisc
     {
         base.OnClose();
         _matchGameReconnectingUpdateTimeEvent?.Unsubscribe(OnReconnectingUpdateTime);
+    }
+
+    // Between the reconnection feature's updates the seconds run down on their own, so the count never stalls.
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (_infoText is null || _seconds <= 0)
+        {
+            return;
+        }
+        _untilNextSecond -= realElapseSeconds;
+        if (_untilNextSecond <= 0f)
+        {
+            ShowSeconds(_seconds - 1);
+        }
     }
 
     private void OnReconnectingUpdateTime(int seconds)
@@ -75,6 +90,8 @@ public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisc
 
     private void ShowSeconds(int seconds)
     {
+        _seconds = seconds;
+        _untilNextSecond = 1f;
         if (_infoTextLabel is null || _infoText is null)
         {
             return;

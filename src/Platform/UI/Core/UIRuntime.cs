@@ -24,6 +24,7 @@ public sealed partial class UIRuntime
     private readonly List<RectTransform> _rootScratch = [];
     private bool _batchesDirty = true;
     private bool _rebuilding;
+    private Rect _safeArea;
 
     private UIRuntime(Engine engine, ITextMeasurer measurer)
     {
@@ -39,8 +40,15 @@ public sealed partial class UIRuntime
     /// <summary>Screen size in pixels, as of the last <see cref="PrepareFrame"/>.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1280f, 720f);
 
-    /// <summary>The insets of the screen that UI should keep clear (notches, rounded corners), in pixels.</summary>
-    public Rect SafeArea { get; set; } = new(0f, 0f, 0f, 0f);
+    /// <summary>
+    /// The part of the screen that UI should keep to (clear of notches and rounded corners), in pixels. Until a
+    /// platform sets one (or after it sets an empty rect) it is the whole screen and follows every resize.
+    /// </summary>
+    public Rect SafeArea
+    {
+        get => _safeArea.Width > 0f && _safeArea.Height > 0f ? _safeArea : new Rect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+        set => _safeArea = value;
+    }
 
     /// <summary>The one event system that handles pointer input.</summary>
     public EventSystem? CurrentEventSystem { get; set; }
@@ -121,10 +129,6 @@ public sealed partial class UIRuntime
         if (screenSize.X > 0f && screenSize.Y > 0f)
         {
             ScreenSize = screenSize;
-        }
-        if (SafeArea.Width <= 0f || SafeArea.Height <= 0f)
-        {
-            SafeArea = new Rect(0f, 0f, ScreenSize.X, ScreenSize.Y);
         }
         foreach (var c in _canvases)
         {

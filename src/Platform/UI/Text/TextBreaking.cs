@@ -11,6 +11,9 @@ public static class TextBreaking
 
     public static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0x3000 || cp == 0xA0;
 
+    /// <summary>A space a line may break after: any but the no-break spaces, which hold "30\u00A0s" together.</summary>
+    public static bool IsBreakingSpace(int cp) => IsSpace(cp) && cp != 0xA0;
+
     /// <summary>Closing punctuation that must not begin a line.</summary>
     public static bool IsNoBreakBefore(int cp) =>
         cp is '，' or '。' or '、' or '．' or '」' or '』' or '）' or '〕' or '】' or '！' or '？' or '：' or '；' or

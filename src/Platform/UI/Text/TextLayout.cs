@@ -289,7 +289,9 @@ public sealed class TextLayout
         for (var i = 0; i < _chars.Count; i++)
         {
             var c = _chars[i];
-            var adv = c.Codepoint == '\n' ? 0f : measurer.GetAdvance(settings.Font, c.Codepoint, settings.Size, c.Bold);
+            // A no-break space is as wide as a space; fonts often leave it out of their glyph tables.
+            var measured = c.Codepoint == 0xA0 ? ' ' : c.Codepoint;
+            var adv = c.Codepoint == '\n' ? 0f : measurer.GetAdvance(settings.Font, measured, settings.Size, c.Bold);
             _chars[i] = c with { Advance = adv };
         }
     }
@@ -318,7 +320,7 @@ public sealed class TextLayout
             var space = TextBreaking.IsSpace(cp);
             // A break may come after a space, or on either side of a wide character (not before closing punctuation).
             var breakable = i > start && !TextBreaking.IsNoBreakBefore(cp) &&
-                (TextBreaking.IsSpace(_chars[i - 1].Codepoint) || TextBreaking.IsWide(cp) || TextBreaking.IsWide(_chars[i - 1].Codepoint));
+                (TextBreaking.IsBreakingSpace(_chars[i - 1].Codepoint) || TextBreaking.IsWide(cp) || TextBreaking.IsWide(_chars[i - 1].Codepoint));
             if (breakable)
             {
                 breakAt = i;

@@ -117,6 +117,16 @@ public sealed class ProcedureGraphTests : IDisposable
     }
 
     [Fact]
+    public void The_server_check_is_in_the_handler_groups_of_the_signed_in_states_and_not_in_logins()
+    {
+        var groups = Managers.Procedure.HandlerGroups;
+        Assert.DoesNotContain(Managers.ServerConnectionMonitor, groups[ProcedureStateNames.Login].Handlers);
+        Assert.Contains(Managers.ServerConnectionMonitor, groups[ProcedureStateNames.InGame].Handlers);
+        Assert.Contains(Managers.ServerConnectionMonitor, groups[ProcedureStateNames.InGameDuel].Handlers);
+        Assert.Equal([ProcedureStateNames.Lobby, ProcedureStateNames.InGame, ProcedureStateNames.InGameDuel], GameManagers.ServerConnectionMonitorStates);
+    }
+
+    [Fact]
     public void Requests_route_through_lobby_sub_states_and_a_stage_game_swapping_scenes_forms_and_handlers()
     {
         RunUntilPath("Login/LoginMain");
@@ -160,6 +170,8 @@ public sealed class ProcedureGraphTests : IDisposable
             _sceneLog);
         Assert.Empty(Data.DynimicSceneNameList);
         Assert.Equal((1, 1), (_lobbyHandler.Inits, _lobbyHandler.Shutdowns));
+        // Only the play state's own group is in: the lobby's handlers are gone.
+        Assert.Null(Managers.LogicHandleMgr.GetLogicHandler<RecordingHandler>());
         Assert.Equal(Managers.Procedure.HandlerGroups[ProcedureStateNames.InGame].Handlers.Length, Managers.LogicHandleMgr.Count);
         Assert.False(Open(nameof(UIStatePlaceholder), LayerConst.Depth.PopUI));
         Assert.Equal("InGame", Data.StateName);

@@ -48,6 +48,47 @@ public sealed class SceneObjectHelperTests : IDisposable
     }
 
     [Fact]
+    public void Engines_on_several_threads_relayer_their_own_trees_without_touching_each_other()
+    {
+        // Each thread has its own engine and tree, as parallel test classes do.
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, 4, new ParallelOptions { MaxDegreeOfParallelism = 4 }, worker =>
+        {
+            using var driver = new FrameDriver();
+            driver.Invoke(() =>
+            {
+                var root = new SceneObject("r", driver.Engine);
+                var all = new List<SceneObject> { root };
+                for (var i = 0; i < 200; i++)
+                {
+                    all.Add(new SceneObject("c" + i, all[i / 3]));
+                }
+                for (var round = 1; round <= 200; round++)
+                {
+                    var layer = (worker * 7 + round) % 31;
+                    try
+                    {
+                        root.SetLayerRecursively(layer);
+                        _ = root.GetOrAddComponent<Counter>();
+                    }
+                    catch (InvalidOperationException e)
+                    {
+                        failures.Add(e.Message);
+                        return;
+                    }
+                    if (all.Find(o => o.Layer != layer) is { } missed)
+                    {
+                        failures.Add($"{missed.Name} kept layer {missed.Layer}, not {layer}");
+                        return;
+                    }
+                }
+            });
+        });
+
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void Layers_reach_inactive_descendants_and_reparenting_resets_the_scale()
     {
         _driver.Invoke(() =>

@@ -45,6 +45,38 @@ public sealed class StatusFormTests : IDisposable
     }
 
     [Fact]
+    public void Disconnection_pop_up_counts_down_by_itself_between_updates_and_resyncs_on_each()
+    {
+        var popUp = Build<UIDisconnectedPopUp>();
+        var seconds = MatchGameReconnectingUpdateTimeEvent.Default;
+        _f.Run(() => popUp.OnOpen(1, new UIDisconnectedPopUp.UIData { Info = "{0}" }));
+        for (var i = 0; i < 3; i++)
+        {
+            _f.Run(() => popUp.OnUpdate(1.01f, 1.01f));
+        }
+        Assert.Equal("27", popUp.InfoText!.Text);
+
+        _f.Run(() => seconds.Raise(20));
+        _f.Run(() => popUp.OnUpdate(0.5f, 0.5f));
+        Assert.Equal("20", popUp.InfoText.Text);
+        for (var i = 0; i < 30; i++)
+        {
+            _f.Run(() => popUp.OnUpdate(1.01f, 1.01f));
+        }
+        Assert.Equal("0", popUp.InfoText.Text);
+    }
+
+    [Fact]
+    public void Disconnection_pop_up_without_a_text_says_what_happened_and_keeps_the_seconds_on_one_line()
+    {
+        var popUp = Build<UIDisconnectedPopUp>();
+        _f.Run(() => popUp.OnOpen(1, null));
+        var text = popUp.InfoText!.Text;
+        Assert.Contains("lost", text, StringComparison.Ordinal);
+        Assert.Contains("30\u00A0s\u00A0left", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Web_page_reuses_one_view_at_one_frame_and_hides_it_on_close()
     {
         var views = new List<FakeWebView>();

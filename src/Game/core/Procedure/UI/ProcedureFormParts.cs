@@ -17,12 +17,11 @@ internal static class ProcedureFormParts
     }
 
     /// <summary>
-    /// A centred frame of the reference resolution to lay a screen out in. A rect's anchored place is worked out
-    /// when it is set, and the form's root only gets its screen size once the form is put in its group, so edge
-    /// anchors are measured against this fixed frame instead of the root.
+    /// The frame a screen is laid out in: it covers the form's root, so edge-anchored parts follow the window
+    /// through every resize and aspect (a fixed reference-size frame cut a portrait window's sides off).
     /// </summary>
     public static SceneObject AddFrame(SceneObject root) =>
-        AddRect(root, "Frame", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, UIRoot.ReferenceResolution);
+        AddRect(root, "Frame", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
     public static SceneObject AddFill(SceneObject parent, string name, Color color)
     {

@@ -16,6 +16,10 @@ public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePla
     public const int MaxButtons = 6;
     private const float ButtonWidth = 282f;
     private const float ButtonGap = 22f;
+    private RectTransform? _bar;
+    private RectTransform? _row;
+    private int _shownCount = MaxButtons;
+    private float _fittedBarWidth = -1f;
 
     private readonly List<(Button Button, Label Label)> _buttons = [];
     private UIData _data = new();
@@ -38,9 +42,12 @@ public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePla
 
         var bar = AddRect(root, "Buttons", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 110f), new Vector2(0f, 220f));
         bar.AddComponent<Image>().Color = new Color(0.06f, 0.13f, 0.22f, 0.62f);
+        form._bar = bar.GetComponent<RectTransform>();
+        var row = AddRect(bar, "Row", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RowWidth(MaxButtons), 112f));
+        form._row = row.GetComponent<RectTransform>();
         for (var i = 0; i < MaxButtons; i++)
         {
-            var button = AddButton(bar, "Button" + i, "", new Vector2(0.5f, 0.5f), new Vector2(ButtonX(i, MaxButtons), 0f), new Vector2(ButtonWidth, 100f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
+            var button = AddButton(row, "Button" + i, "", new Vector2(0.5f, 0.5f), new Vector2(ButtonX(i, MaxButtons), 0f), new Vector2(ButtonWidth, 100f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
             form._buttons.Add((button, button.SceneObject.Find("Label")!.GetComponent<Label>()!));
         }
 
@@ -77,6 +84,10 @@ public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePla
                 rect.AnchoredPosition = new Vector2(ButtonX(i, count), 0f);
         }
 
+        _shownCount = count;
+        _fittedBarWidth = -1f;
+        FitRow();
+
         RefreshSubtitle();
     }
 
@@ -84,7 +95,23 @@ public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePla
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         RefreshSubtitle();
+        FitRow();
     }
+
+    // A window narrower than the row (a portrait one) shrinks the row to fit instead of cutting its ends off.
+    private void FitRow()
+    {
+        if (_bar is null || _row is null)
+            return;
+        var width = _bar.Rect.Width;
+        if (width == _fittedBarWidth)
+            return;
+        _fittedBarWidth = width;
+        var scale = Math.Clamp((width - (2f * ButtonGap)) / RowWidth(Math.Max(1, _shownCount)), 0.1f, 1f);
+        _row.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    private static float RowWidth(int count) => (count * ButtonWidth) + ((count - 1) * ButtonGap);
 
     private static float ButtonX(int index, int count) => (index - ((count - 1) / 2f)) * (ButtonWidth + ButtonGap);
 

@@ -59,7 +59,14 @@ public static class Program
 
         PrivateFiles.RestrictProcess();
         var paths = PersistentPaths.FromEnvironment();
-        using var host = new DesktopHost(new DesktopHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        var graphics = GraphicsPreferences.Read(paths);
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Antialias = graphics.Antialias,
+            KnownRendererName = graphics.RendererName,
+        });
         using var profileLock = ProfileLock.TryAcquire(paths);
         if (profileLock == null)
         {
@@ -69,6 +76,7 @@ public static class Program
         try
         {
             host.Open();
+            GraphicsPreferences.RememberRenderer(paths, host.RendererName);
         }
         catch (Exception ex)
         {
@@ -105,9 +113,12 @@ public static class Program
             var appliedFrameRate = -1;
             running.FrameStarted += () =>
             {
-                if (DeviceSettings.TargetFrameRate != appliedFrameRate)
+                // Start-up runs its frames as fast as they come: its waits poll once a frame, and a frame spent
+                // idle for the frame-rate cap only delays the first screen. The player's rate applies from there.
+                var target = options.Uncapped || !ScreenTour.IsAnyScreenSettled() ? 0 : DeviceSettings.TargetFrameRate;
+                if (target != appliedFrameRate)
                 {
-                    appliedFrameRate = DeviceSettings.TargetFrameRate;
+                    appliedFrameRate = target;
                     host.SetTargetFrameRate(appliedFrameRate);
                 }
             };
@@ -128,13 +139,19 @@ public static class Program
             AudioSystem.Install(audioSystem);
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
-            host.Run(running, options.Frames, options.ScreenshotPath);
+            var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
+            running.FrameStarted += tour.OnFrameStarted;
+            host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver : null);
+            foreach (var line in tour.Report)
+            {
+                Console.WriteLine(line);
+            }
             Log.Info(LogCategory, "frames: " + host.Stats);
             // One line for scripts and the smoke test: how far start-up got in the frames that ran.
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
                 (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}"));
-            return FatalErrorNotice.Current == null ? ExitOk : ExitFailed;
+            return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)
         {
@@ -147,6 +164,10 @@ public static class Program
             // Destroying the scenes releases the manager root: server connections close, databases are flushed.
             engine?.Dispose();
             renderer?.Dispose();
+            if (prefs != null && DeviceSettings.AntialiasingChosen)
+            {
+                GraphicsPreferences.RememberAntialias(prefs, DeviceSettings.Antialiasing);
+            }
             prefs?.Dispose();
             // After the engine: destroying the scenes still stops their sounds.
             audio?.Dispose();

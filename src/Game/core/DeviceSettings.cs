@@ -18,11 +18,21 @@ public static class DeviceSettings
     /// <summary>The quality level in force; the round reads its grass, shadow, light and post-processing settings.</summary>
     public static QualityConfig? Quality { get; set; }
 
+    /// <summary>
+    /// The antialiasing of the quality level the player chose (null: the renderer's default), or unset when no
+    /// level was chosen. The window takes it at its next opening: multisampling is fixed when a window opens.
+    /// </summary>
+    public static bool? Antialiasing { get; set; }
+
+    public static bool AntialiasingChosen { get; set; }
+
     internal static void Reset()
     {
         QualityLevelName = "";
         RenderScale = 1f;
         Quality = null;
+        Antialiasing = null;
+        AntialiasingChosen = false;
         TargetFrameRate = 0;
         ScreenSleepAllowed = true;
     }

@@ -13,6 +13,8 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
+          --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
@@ -36,12 +38,19 @@ public sealed class ProgramOptions
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>A course to show from the fly-over camera instead of the game.</summary>
+    public string? Course { get; private set; }
+
+    /// <summary>A course to play the scripted shot on instead of the game.</summary>
+    public string? Shot { get; private set; }
+
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
     public IReadOnlyList<string> Tour { get; private set; } = [];
 
     public int TourFrames { get; private set; } = 300;
 
     public bool Uncapped { get; private set; }
+
     /// <summary>The window's size in pixels at opening.</summary>
     public int WindowWidth { get; private set; } = 1280;
 
@@ -79,6 +88,12 @@ public sealed class ProgramOptions
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--course":
+                    o.Course = Value(args, ref i, a);
+                    break;
+                case "--shot":
+                    o.Shot = Value(args, ref i, a);
                     break;
                 case "--tour":
                     o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

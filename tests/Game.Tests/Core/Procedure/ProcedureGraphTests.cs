@@ -206,7 +206,8 @@ public sealed class ProcedureGraphTests : IDisposable
         _driver.Step(2);
 
         Assert.False(ProcedureComponent.HasStarted);
-        Assert.Equal(0, Managers.ProcedureChangeToEvent.SubscriberCount);
+        // The managers' own lobby-entry listener (settings row and volumes) stays; the host's are gone.
+        Assert.Equal(1, Managers.ProcedureChangeToEvent.SubscriberCount);
         Assert.Equal(0, Managers.Procedure.LobbySubStateToEvent.SubscriberCount);
         _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
         Assert.False(machine.IsRunning);

@@ -121,6 +121,9 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
     /// the engine's render world after each. Saves the last frame to <paramref name="screenshotPath"/> when given.
     /// An exception out of a frame ends the loop and is rethrown after the window has shown nothing more of it.
     /// </summary>
+    /// <summary>Asked after each frame's update: a path to save that frame to, or null (scripted walkthroughs).</summary>
+    public Func<string?>? ScreenshotRequest { get; set; }
+
     public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -136,7 +139,7 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             HandleFatalErrorScreens(world, engine.Input);
             frames++;
             var last = maxFrames != null && frames == maxFrames;
-            DrawFrame(world, last || QuitRequested ? screenshotPath : null);
+            DrawFrame(world, last || QuitRequested ? screenshotPath : ScreenshotRequest?.Invoke());
             Stats.Record(clock.Elapsed.TotalSeconds - start);
         }
         if (screenshotPath != null && maxFrames != null && frames < maxFrames && !QuitRequested)

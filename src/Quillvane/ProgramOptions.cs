@@ -14,6 +14,9 @@ public sealed class ProgramOptions
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
           --window WxH        open the window at this size in pixels (default 1280x720)
+          --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
+                              and lobby.png in DIR
+          --accept-download   take the start-up content download without asking
           --help              show this text
         """;
 
@@ -34,6 +37,10 @@ public sealed class ProgramOptions
     public int WindowWidth { get; private set; } = 1280;
 
     public int WindowHeight { get; private set; } = 720;
+    public bool AcceptDownload { get; private set; }
+
+    /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
+    public string? FirstLoginFolder { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -79,6 +86,12 @@ public sealed class ProgramOptions
                     }
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    break;
+                case "--first-login":
+                    o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--accept-download":
+                    o.AcceptDownload = true;
                     break;
                 case "--help":
                 case "-h":

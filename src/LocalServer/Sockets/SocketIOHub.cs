@@ -34,6 +34,9 @@ public sealed class SocketIOHub
         _handlers[eventName] = handler;
     }
 
+    /// <summary>Checks the session cookie of a handshake; a socket without a live session is refused with 401.</summary>
+    public Identity.ISessionValidator? SessionValidator { get; set; }
+
     internal void Map(IEndpointRouteBuilder routes) => routes.Map(Path, AcceptAsync);
 
     private async Task AcceptAsync(HttpContext http)
@@ -42,6 +45,12 @@ public sealed class SocketIOHub
         if (!http.WebSockets.IsWebSocketRequest || query["EIO"] != "3" || query["transport"] != "websocket")
         {
             http.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+
+        if (SessionValidator is { } sessions && sessions.Validate(http.Request.Cookies[Identity.SessionStore.CookieName]) is null)
+        {
+            http.Response.StatusCode = StatusCodes.Status401Unauthorized;
             return;
         }
 

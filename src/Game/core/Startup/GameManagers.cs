@@ -62,7 +62,22 @@ public sealed class GameManagers
             group.Handlers = [.. group.Handlers, ServerConnectionMonitor];
         }
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
+        Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
+        LoginScreens = new LoginScreenContext
+        {
+            NetworkMgr = NetworkMgr,
+            UIMgr = UIMgr,
+            GameDataMgr = GameDataMgr,
+            ProcedureChangeToEvent = ProcedureChangeToEvent,
+            AppVersion = buildConfig.BundleVersion,
+        };
     }
+
+    /// <summary>The content download's progress, shown by the download screen.</summary>
+    public UpdateResourceProgressEvent UpdateResourceProgressEvent { get; } = new();
+
+    /// <summary>The login screens' collaborators and the login channels.</summary>
+    public LoginScreenContext LoginScreens { get; }
 
     public BuildConfig BuildConfig { get; }
 
@@ -169,5 +184,7 @@ public sealed class GameManagers
         .Add(nameof(BackManager), BackManager)
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
-        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler));
+        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
+        .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
+        .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
 }

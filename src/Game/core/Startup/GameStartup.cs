@@ -42,6 +42,9 @@ public static class GameStartup
         ProcedureSetup.RegisterContent(content);
         WidgetForms.Register(content);
         UIFormTemplates.Register<UISetting>(content);
+        LoginForms.Register(content, managers.LoginScreens);
+        content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
+            root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         ItemViews.Register(content, managers.ResourceMgr, managers.Localization);
         RegisterTemplates(engine, managers, procedureGraph);
 
@@ -85,7 +88,11 @@ public static class GameStartup
                 m.Objects = managers.CreateGraphObjects();
             });
         }, replace: true);
-        engine.Templates.Register(DownloaderTemplate, o => o.AddComponent<Downloader>(), replace: true);
+        engine.Templates.Register(DownloaderTemplate, o => o.AddComponent<Downloader>(d =>
+        {
+            d.UIManager = managers.UIMgr;
+            d.UpdateResourceProgressEvent = managers.UpdateResourceProgressEvent;
+        }), replace: true);
         engine.Templates.Register(AttributionTemplate, o => o.AddComponent<AttributionStartup>(), replace: true);
     }
 }

@@ -198,12 +198,20 @@ public sealed class NetworkSocketHelper
         }
     }
 
+    /// <summary>The session cookie header for the handshake (the server refuses a socket without a session).</summary>
+    public Func<string?>? SessionCookieHeader { get; set; }
+
     private Dictionary<string, string> HandshakeHeaders()
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         for (var i = 0; i < _headerNames.Length && i < _headerValues.Length; i++)
         {
             headers.TryAdd(_headerNames[i], _headerValues[i]);
+        }
+
+        if (SessionCookieHeader?.Invoke() is { Length: > 0 } cookie)
+        {
+            headers.TryAdd("Cookie", cookie);
         }
 
         return headers;

@@ -12,6 +12,7 @@ public sealed class FirstLoginWalkthrough
     public const string TermsShot = "terms.png";
     public const string NamingShot = "naming.png";
     public const string LobbyShot = "lobby.png";
+    public const string FunctionMenuShot = "function-menu.png";
     private const int SettleFrames = 30;
 
     private readonly UIManager _ui;
@@ -38,6 +39,7 @@ public sealed class FirstLoginWalkthrough
         Terms,
         Naming,
         Lobby,
+        FunctionMenu,
         Done,
     }
 
@@ -126,10 +128,22 @@ public sealed class FirstLoginWalkthrough
                 }
 
                 break;
-            case Step.Lobby when _procedureState() == ProcedureStateNames.Lobby && Settled(_ui.HasUIForm(nameof(UIStatePlaceholder), LayerConst.Depth.MainUI)):
+            case Step.Lobby when _procedureState() == ProcedureStateNames.Lobby && Settled(_ui.HasUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI)):
                 if (_frames == SettleFrames * 2)
                 {
                     _pendingShot = LobbyShot;
+                }
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo))?.Logic is Tessary.Lobby.UI.UILobbyPlayerInfo header)
+                {
+                    header.OnClickSystemButton((int)Tessary.Lobby.LobbySystemButtonUIType.Option);
+                    Next(Step.FunctionMenu);
+                }
+
+                break;
+            case Step.FunctionMenu when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu)) is not null):
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = FunctionMenuShot;
                     Next(Step.Done);
                 }
 
@@ -141,7 +155,7 @@ public sealed class FirstLoginWalkthrough
     private bool Settled(bool condition)
     {
         _frames = condition ? _frames + 1 : 0;
-        return _frames > SettleFrames || (_step == Step.Lobby && _frames > 0);
+        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu && _frames > 0);
     }
 
     private void Next(Step step)

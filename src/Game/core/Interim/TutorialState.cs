@@ -4,4 +4,6 @@ namespace Tessary;
 public enum TutorialState
 {
     None = 0,
+    EnterLobby = 1,
+    TutorialGamePass = 20,
 }

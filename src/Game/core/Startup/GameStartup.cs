@@ -43,6 +43,7 @@ public static class GameStartup
         WidgetForms.Register(content);
         UIFormTemplates.Register<UISetting>(content);
         LoginForms.Register(content, managers.LoginScreens);
+        managers.Lobby.RegisterForms(content);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         ItemViews.Register(content, managers.ResourceMgr, managers.Localization);

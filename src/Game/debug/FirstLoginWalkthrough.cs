@@ -135,7 +135,7 @@ public sealed class FirstLoginWalkthrough
                 }
                 else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo))?.Logic is Tessary.Lobby.UI.UILobbyPlayerInfo header)
                 {
-                    header.OnClickSystemButton((int)Tessary.Lobby.LobbySystemButtonUIType.Option);
+                    header.OnClickSystemButton((int)LobbySystemButtonUIType.Option);
                     Next(Step.FunctionMenu);
                 }
 

@@ -64,13 +64,13 @@ public sealed class LobbyBackgroundSwitcher : ILobbyBackgroundRequests
         var created = await GetOrCreateAsync(type, characterId, token);
         if (serial != _requestSerial)
             return;
+        // A type without a background keeps the shown one rather than leave the golfer in front of nothing.
+        if (created is null)
+            return;
         if (from is not null && !ReferenceEquals(from, created))
             from.Close();
-        if (created is not null)
-        {
-            Current = created;
-            created.Open();
-        }
+        Current = created;
+        created.Open();
     }
 
     public async Task SwitchLobbyThemeAsync(CancellationToken token)

@@ -147,7 +147,8 @@ public sealed class ProcedureGraphTests : IDisposable
         Assert.Equal(["Login"], Data.PreviousLoadSceneNameList);
         Assert.Equal(("Lobby", "LobbyMain"), (Data.StateName, Data.LobbySubStateName));
         Assert.False(Open(nameof(UILogin), LayerConst.Depth.MainUI));
-        Assert.True(Open(nameof(UIStatePlaceholder), LayerConst.Depth.MainUI));
+        _driver.RunUntil(() => Open(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), Timeout);
+        Assert.True(Open(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo), LayerConst.Depth.MainUI));
         // The group names the handler class twice: it is added once.
         Assert.Equal(1, _lobbyHandler.Inits);
         Assert.Equal(1, Managers.LogicHandleMgr.Count);
@@ -155,7 +156,8 @@ public sealed class ProcedureGraphTests : IDisposable
         foreach (var sub in new[] { ProcedureStateNames.LobbyWardrobe, ProcedureStateNames.LobbyGacha, ProcedureStateNames.LobbyMain })
         {
             _driver.Invoke(() => Managers.Procedure.LobbySubStateToEvent.Raise(sub));
-            Assert.Equal("Lobby/" + sub, Path_);
+            // Leaving a mode runs its close step first.
+            RunUntilPath("Lobby/" + sub);
             Assert.Equal(sub, Data.LobbySubStateName);
         }
 
@@ -173,7 +175,8 @@ public sealed class ProcedureGraphTests : IDisposable
         // Only the play state's own group is in: the lobby's handlers are gone.
         Assert.Null(Managers.LogicHandleMgr.GetLogicHandler<RecordingHandler>());
         Assert.Equal(Managers.Procedure.HandlerGroups[ProcedureStateNames.InGame].Handlers.Length, Managers.LogicHandleMgr.Count);
-        Assert.False(Open(nameof(UIStatePlaceholder), LayerConst.Depth.PopUI));
+        Assert.False(Open(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI));
+        Assert.False(Open(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo), LayerConst.Depth.MainUI));
         Assert.Equal("InGame", Data.StateName);
 
         _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Login));

@@ -65,10 +65,14 @@ public sealed class LobbyEnterLogic : StateAction
                 LogicHandlerMgr?.AddLogicHandler(handler);
             await FrameTask.NextFrame(token);
             await FrameTask.NextFrame(token);
+            // A state change while the lobby comes up leaves the rest to nobody.
+            if (!IsActive)
+                return;
             if (string.IsNullOrEmpty(channels.GuideUIVariable.Value))
                 ui.CloseUIFormPeak(nameof(UILoadingScene), LayerConst.Depth.Loading, true, true);
             await FrameTask.NextFrame(token);
-
+            if (!IsActive)
+                return;
             ui.OpenUIForm(nameof(UILobbyPlayerInfo), LayerConst.Depth.MainUI, false, LobbyPlayerInfoData.Build(GameDataMgr), true);
             await FrameTask.NextFrame(token);
             var menu = ui.OpenUIForm(nameof(UILobbyMainMenu), LayerConst.Depth.MainUI, false, new UILobbyMainMenu.UIData(), true);
@@ -197,6 +201,9 @@ public sealed class LobbyMainModeOpenLogic : StateAction
             channels.CheckGuideEvent.Raise();
             CheckEvents();
             await FrameTask.WaitUntil(() => _checkEventsQueue.Count == 0, token);
+            // Leaving the main mode empties the queue too: that is no finished opening.
+            if (!IsActive)
+                return;
             channels.OnLobbyMainOpenFinishedEvent.Raise();
             Finish();
             channels.CheckTutorialEvent.Raise(new CheckTutorialEvent.Data(TutorialState.EnterLobby));

@@ -13,6 +13,7 @@ public sealed class FirstLoginWalkthrough
     public const string NamingShot = "naming.png";
     public const string LobbyShot = "lobby.png";
     public const string FunctionMenuShot = "function-menu.png";
+    public const string CharacterDetailShot = "character-detail.png";
     private const int SettleFrames = 30;
 
     private readonly UIManager _ui;
@@ -40,6 +41,7 @@ public sealed class FirstLoginWalkthrough
         Naming,
         Lobby,
         FunctionMenu,
+        CharacterDetail,
         Done,
     }
 
@@ -144,6 +146,20 @@ public sealed class FirstLoginWalkthrough
                 if (_frames == SettleFrames * 2)
                 {
                     _pendingShot = FunctionMenuShot;
+                }
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu
+                    && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu))?.Logic is Tessary.Lobby.UI.UILobbyMainMenu main)
+                {
+                    menu.OnClickClose();
+                    main.GolferInfoButton!.Press();
+                    Next(Step.CharacterDetail);
+                }
+
+                break;
+            case Step.CharacterDetail when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UICharacterDetailPopUp)) is not null):
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = CharacterDetailShot;
                     Next(Step.Done);
                 }
 
@@ -155,7 +171,7 @@ public sealed class FirstLoginWalkthrough
     private bool Settled(bool condition)
     {
         _frames = condition ? _frames + 1 : 0;
-        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu && _frames > 0);
+        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.CharacterDetail && _frames > 0);
     }
 
     private void Next(Step step)

@@ -56,6 +56,8 @@ public sealed class LobbyContext
             UILobbyMainMenu.BuildTemplate(root, form);
             form.Channels = Channels;
             form.NowInServerZone = () => NowInServerZone();
+            form.OpenCharacterDetail = () => UIMgr.OpenUIForm(nameof(UICharacterDetailPopUp), LayerConst.Depth.PopUI, true,
+                LobbyCharacterDetail.Build(GameDataMgr), true);
             // The season table arrives with the season pass; without it no season runs.
             form.GamePassWindows = static () => [];
         });
@@ -66,7 +68,10 @@ public sealed class LobbyContext
             form.UIMgr = UIMgr;
             form.CustomerServiceUrl = () => CustomerServiceUrl();
         });
+        AddDetail(content);
     }
+
+    private void AddDetail(ContentSystem content) => Add<UICharacterDetailPopUp>(content, UICharacterDetailPopUp.BuildTemplate);
 
     private static void Add<TForm>(ContentSystem content, Action<SceneObject, TForm> build)
         where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() =>

@@ -38,3 +38,26 @@ public sealed class LobbyHeaderTests
         Assert.Empty(data.CurrencyIds);
     }
 }
+
+public sealed class CharacterDetailTests
+{
+    [Theory]
+    [InlineData(12, "(+12)")]
+    [InlineData(0, "")]
+    [InlineData(-3, "")]
+    public void A_bonus_shows_only_above_zero(int add, string expected) =>
+        Assert.Equal(expected, UICharacterDetailPopUp.BonusText(add));
+
+    [Theory]
+    [InlineData(-1, 0, false)]
+    [InlineData(-1, -5, false)]
+    [InlineData(4, 5, false)]
+    [InlineData(5, 5, true)]
+    [InlineData(9, 5, true)]
+    public void An_ability_applies_from_its_level_and_never_without_one(int current, int valid, bool active) =>
+        Assert.Equal(active, UICharacterDetailPopUp.IsBuffActive(new UICharacterDetailPopUp.UIData.Buff(current, valid, "x")));
+
+    [Fact]
+    public void Without_a_player_the_detail_has_three_zero_rows() =>
+        Assert.All(LobbyCharacterDetail.Build(null).AttributeGroups, g => Assert.All(g.Attributes, a => Assert.Equal(new UICharacterDetailPopUp.UIData.Attribute(0, 0), a)));
+}

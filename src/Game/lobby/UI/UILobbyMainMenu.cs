@@ -27,6 +27,13 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
 
     public LobbyChannels? Channels { get; set; }
 
+    /// <summary>Opens the lobby golfer's details.</summary>
+    public Action? OpenCharacterDetail { get; set; }
+
+    public Button? GolferInfoButton { get; private set; }
+
+    private Label? _golferInfoLabel;
+
     /// <summary>The season-pass rows' windows (start, end) as plain date-times, and now in the server's zone.</summary>
     public Func<IEnumerable<(string Start, string End)>>? GamePassWindows { get; set; }
 
@@ -49,6 +56,10 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
         form.Add(right, LobbySystemButtonUIType.Store, "lobby_button_store", new Vector2(-84f, -104f), new Vector2(160f, 100f), Gold, Ink, 28f);
         form.Add(right, LobbySystemButtonUIType.LobbyViewSet, "lobby_button_view_set", new Vector2(84f, -104f), new Vector2(160f, 100f), Gold, Ink, 26f);
         form.Add(right, LobbySystemButtonUIType.SeasonPass, "lobby_button_season_pass", new Vector2(0f, -196f), new Vector2(330f, 60f), Color.FromHex("#7A4FD0"), Color.White, 24f);
+
+        form.GolferInfoButton = AddButton(root, "GolferInfo", "", new Vector2(0f, 0.5f), new Vector2(110f, 40f), new Vector2(180f, 64f), Color.FromHex("#DCE6F0"), Ink);
+        form._golferInfoLabel = form.GolferInfoButton.SceneObject.Find("Label")!.GetComponent<Label>()!;
+        form._golferInfoLabel.FontSize = 22f;
 
         var bottom = AddRect(root, "BottomRow", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(700f, 96f));
         bottom.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(700f, 96f));
@@ -87,6 +98,8 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
             row.Toggle(true);
             _buttonGroupsDic[row.Type] = row;
         }
+
+        GolferInfoButton!.OnClick += () => OpenCharacterDetail?.Invoke();
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -94,6 +107,7 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
         base.OnOpen(serialId, userData);
         foreach (var row in _systemButtonGroups)
             row.RefreshText();
+        _golferInfoLabel!.Text = UITexts.Get("lobby_button_golfer");
         if (_buttonGroupsDic.TryGetValue(LobbySystemButtonUIType.SeasonPass, out var pass))
             pass.Button.SceneObject.TrySetActive(IsSeasonRunning());
         if (userData is UIData data)

@@ -22,6 +22,10 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     private readonly List<(LobbySystemButtonUIType Type, Button Button, Label Label, string Key)> _buttons = [];
     private SceneObject?[] _groupRoots = new SceneObject?[4];
     private RectTransform? _fillRect;
+    private RectTransform? _frame;
+    private RectTransform? _costs;
+    private RectTransform? _premium;
+    private float _fittedWidth = -1f;
     private string[] _currencyIds = [];
     private long _lastServerUnixTimeSec;
 
@@ -68,6 +72,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     public static void BuildTemplate(SceneObject formRoot, UILobbyPlayerInfo form)
     {
         var root = AddFrame(formRoot);
+        form._frame = root.GetComponent<RectTransform>();
         var bar = AddRect(root, "PlayerInfo", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -70f), new Vector2(580f, 124f));
         form._groupRoots[(int)GroupType.PlayerInfo] = bar;
         bar.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.78f);
@@ -87,6 +92,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 
         var costs = AddRect(root, "Costs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(120f, -44f), new Vector2(640f, 64f));
         form._groupRoots[(int)GroupType.Costs] = costs;
+        form._costs = costs.GetComponent<RectTransform>();
         var stamina = AddCurrencyPill(costs, "Stamina", new Vector2(-220f, 0f), Color.FromHex("#7BD35A"), out var staminaLabel);
         form.StaminaText = staminaLabel;
         form.AddStaminaButton = AddButton(stamina, "Add", "+", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(38f, 38f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
@@ -100,6 +106,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         var premium = AddRect(root, "Premium", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -152f), new Vector2(300f, 36f));
         premium.AddComponent<Image>().Color = new Color(0.55f, 0.35f, 0.05f, 0.85f);
         form.BuffGroup = premium;
+        form._premium = premium.GetComponent<RectTransform>();
         form.PremiumTimeText = AddLabel(premium, "Label", "", 20f, true, Color.White);
 
         var right = AddRect(root, "RightButtons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-150f, -44f), new Vector2(280f, 64f));
@@ -177,6 +184,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        Fit();
         // The premium text follows the server clock's seconds.
         if (NowUnixTimeSeconds is { } now)
             UpdatePremiumAccountTime(now());
@@ -192,6 +200,22 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         }
 
         base.OnClose();
+    }
+
+    // A window too narrow for one header line puts the currencies on a second line under the player's panel.
+    private void Fit()
+    {
+        if (_frame is null || _costs is null || _premium is null)
+            return;
+        var width = _frame.Rect.Width;
+        var height = Math.Max(1f, _frame.Rect.Height);
+        if (width / height == _fittedWidth)
+            return;
+        _fittedWidth = width / height;
+        var twoLines = width < 1180f || width / height < 1.6f;
+        _costs.SetPlacement(twoLines ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f), twoLines ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f),
+            new Vector2(0.5f, 0.5f), twoLines ? new Vector2(330f, -170f) : new Vector2(120f, -44f), new Vector2(640f, 64f));
+        _premium.AnchoredPosition = new Vector2(160f, twoLines ? -224f : -152f);
     }
 
     private void SetButtonLook(LobbySystemButtonUIType type, bool on)

@@ -16,7 +16,7 @@ namespace EndToEnd.Tests;
 public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
-    private static readonly (int X, int Y) TapToStart = (640, 470);
+    private static readonly (int X, int Y) TapToStart = (640, 587);
     private static readonly (int X, int Y) QuitYes = (783, 498);
     private static readonly (int X, int Y) SecondCopyQuit = (128, 178);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-input-").FullName;
@@ -78,7 +78,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
         await Task.Delay(300);
         await XdotoolAsync("mousedown", "1", "mouseup", "1");
 
-        // The tap starts the sign-in: a new player is asked to accept the terms first.
+        // A first login on a fresh data folder goes on to the terms.
         await WaitForLogAsync("UI: form UIRuleMenu opened");
     }
 

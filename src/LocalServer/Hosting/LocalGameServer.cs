@@ -24,6 +24,8 @@ public sealed class LocalGameServer : IAsyncDisposable
     public LocalGameServer(LocalServerOptions? options = null)
     {
         _options = options ?? new LocalServerOptions { InMemory = true };
+        Sockets = new Sockets.SocketIOHub(_options.Sockets);
+        Connections = new ConnectionLimiter(_options.MaxConnections);
     }
 
     /// <summary>The server's root, for an <see cref="HttpClient.BaseAddress"/>.</summary>
@@ -40,7 +42,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public bool IsRunning => _app is not null;
 
     /// <summary>The Socket.IO match channel at "/socket.io/".</summary>
-    public Sockets.SocketIOHub Sockets { get; } = new();
+    public Sockets.SocketIOHub Sockets { get; }
+
+    internal ConnectionLimiter Connections { get; }
 
     /// <summary>The identity service; null while the server is not running.</summary>
     public IdentityService? Identity { get; private set; }
@@ -61,7 +65,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             throw new InvalidOperationException("The server is already running.");
         }
 
-        var store = _options.InMemory ? ServerStore.InMemory() : ServerStore.Open(_options.ResolveDataDir());
+        var store = _options.InMemory ? ServerStore.InMemory() : ServerStore.Open(_options.ResolveDataDir(), _options.Notice);
         try
         {
             ServerMeta.RecordStart(store, _options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
@@ -132,7 +136,10 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = _options.MaxBodyBytes;
-            kestrel.Listen(IPAddress.Loopback, _options.Port);
+            kestrel.Limits.MaxConcurrentUpgradedConnections = _options.Sockets.MaxSessions;
+            kestrel.Limits.KeepAliveTimeout = _options.KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = _options.RequestHeadersTimeout;
+            kestrel.Listen(IPAddress.Loopback, _options.Port, listen => listen.Use(Connections.Middleware));
         });
 
         var app = builder.Build();
@@ -146,6 +153,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             });
         }
 
+        app.UseMiddleware<HostCheckMiddleware>(Connections);
         app.UseWebSockets();
         app.UseRouting();
         Sockets.Map(app);
@@ -158,7 +166,8 @@ public sealed class LocalGameServer : IAsyncDisposable
             players.Delete(userId);
             sessions.CloseAll(userId);
         };
-        Sockets.SessionValidator = sessions;
+        // The match channel admits the sessions the login opened.
+        Sockets.Options.SessionValidator = new SessionSocketValidator(sessions);
         app.MapIdentity(identity);
         var routes = new WireRoutes(app, store, _options.Clock, sessions);
         var starterKit = StarterKit.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));

@@ -24,8 +24,8 @@ public sealed partial class WireRoutes
         Sessions = sessions;
     }
 
-    /// <summary>Calls answered without a session: only the login, which makes one.</summary>
-    public static IReadOnlySet<MsgType> Anonymous { get; } = new HashSet<MsgType> { MsgType.Login };
+    /// <summary>Calls answered without a session: the login, which makes one, and the server clock, which tells nothing of a player.</summary>
+    public static IReadOnlySet<MsgType> Anonymous { get; } = new HashSet<MsgType> { MsgType.Login, MsgType.Time };
 
     /// <summary>Endpoint metadata of a route answered without a session (the tests' probes).</summary>
     public static object SessionFree { get; } = new SessionFreeMarker();

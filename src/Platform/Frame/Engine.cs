@@ -88,6 +88,9 @@ public sealed class Engine : IDisposable
     /// <summary>Raised after the LateUpdate calls.</summary>
     public event Action? LateUpdated;
 
+    /// <summary>Raised after the update callbacks and the frame's task continuations, before the late updates (animation runs here).</summary>
+    public event Action? UpdatesFinished;
+
     /// <summary>Raised after end-of-frame destruction; the frame is complete.</summary>
     public event Action? FrameEnded;
 
@@ -183,6 +186,7 @@ public sealed class Engine : IDisposable
             Phase = FramePhase.Pump;
             Scheduler.Pump();
             SynchronizationContext.Drain();
+            Raise(UpdatesFinished);
 
             Phase = FramePhase.LateUpdate;
             Runner.RunLateUpdate();

@@ -26,6 +26,12 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws (bit n for layer n).</summary>
     public int CullingMask { get; set; } = LayerMask.Everything;
 
+    /// <summary>
+    /// Per render layer, the distance beyond which objects on it are not drawn (32 entries; 0 means the far clip
+    /// plane). Null draws every layer up to the far plane.
+    /// </summary>
+    public float[]? LayerCullDistances { get; set; }
+
     /// <summary>The part of the screen drawn to, as a viewport rectangle: 0..1 from the bottom-left corner.</summary>
     public Rect Rect { get; set; } = Rect.Unit;
 
@@ -86,6 +92,17 @@ public sealed class Camera : Component
     }
 
     public bool RemoveFromStack(Camera overlay) => _stack.Remove(overlay);
+
+    /// <summary>Whether an object on <paramref name="layer"/> at <paramref name="distance"/> from the camera is beyond its layer's culling distance.</summary>
+    public bool IsCulledByDistance(int layer, float distance)
+    {
+        if (distance > FarClipPlane)
+        {
+            return true;
+        }
+        var d = LayerCullDistances is { } table && (uint)layer < (uint)table.Length ? table[layer] : 0f;
+        return d > 0f && distance > d;
+    }
 
     /// <summary>Whether this camera draws objects on a layer.</summary>
     public bool SeesLayer(int layer) => LayerMask.Contains(CullingMask, layer);

@@ -1,13 +1,42 @@
+using System.Numerics;
+
 namespace Tessary.Platform.Rendering;
 
-/// <summary>How a surface looks: a colour, optionally multiplied by a texture and vertex colours, lit or unlit.</summary>
+/// <summary>
+/// How a surface looks: a colour, optionally multiplied by a texture and vertex colours, lit or unlit. Named
+/// properties ("_Color", "_BaseMap", "_Shine", "_Opacity" ...) are set and read by name; "_Color" and "_BaseColor"
+/// are <see cref="Color"/>, "_BaseMap" and "_MainTex" are <see cref="Texture"/>, "_Opacity" is <see cref="Opacity"/>.
+/// </summary>
 public sealed class Material
 {
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Vector4>? _vectors;
+    private Dictionary<string, Texture?>? _textures;
+    private Dictionary<string, Vector2>? _textureScales;
+    private float _opacity = 1f;
+
     public Material(string name, Color color, Texture? texture = null)
     {
         Name = name;
         Color = color;
         Texture = texture;
+    }
+
+    /// <summary>A copy with every property of <paramref name="source"/>; later changes to either do not reach the other.</summary>
+    public Material(Material source, string? name = null)
+        : this(name ?? source.Name, source.Color, source.Texture)
+    {
+        Unlit = source.Unlit;
+        UseVertexColors = source.UseVertexColors;
+        DoubleSided = source.DoubleSided;
+        _opacity = source._opacity;
+        CastShadows = source.CastShadows;
+        _colors = source._colors is null ? null : new(source._colors);
+        _floats = source._floats is null ? null : new(source._floats);
+        _vectors = source._vectors is null ? null : new(source._vectors);
+        _textures = source._textures is null ? null : new(source._textures);
+        _textureScales = source._textureScales is null ? null : new(source._textureScales);
     }
 
     public string Name { get; }
@@ -22,4 +51,72 @@ public sealed class Material
 
     /// <summary>Draws both faces (cloth, flags, planes seen from below).</summary>
     public bool DoubleSided { get; set; }
+
+    /// <summary>Dithered opacity 0..1 for fades: below 1 a screen-door pattern drops pixels, so no sorting is needed.</summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Whether surfaces with this material cast the sun's shadow.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    public bool HasProperty(string name) =>
+        IsColorAlias(name) || IsTextureAlias(name) || name == "_Opacity"
+        || (_colors?.ContainsKey(name) ?? false) || (_floats?.ContainsKey(name) ?? false)
+        || (_vectors?.ContainsKey(name) ?? false) || (_textures?.ContainsKey(name) ?? false);
+
+    public void SetColor(string name, Color value)
+    {
+        if (IsColorAlias(name))
+        {
+            Color = value;
+            return;
+        }
+        (_colors ??= [])[name] = value;
+    }
+
+    public Color GetColor(string name) =>
+        IsColorAlias(name) ? Color : _colors != null && _colors.TryGetValue(name, out var c) ? c : Color.Clear;
+
+    public void SetFloat(string name, float value)
+    {
+        if (name == "_Opacity")
+        {
+            Opacity = value;
+            return;
+        }
+        (_floats ??= [])[name] = value;
+    }
+
+    public float GetFloat(string name) =>
+        name == "_Opacity" ? Opacity : _floats != null && _floats.TryGetValue(name, out var f) ? f : 0f;
+
+    public void SetVector(string name, Vector4 value) => (_vectors ??= [])[name] = value;
+
+    public Vector4 GetVector(string name) => _vectors != null && _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+
+    public void SetTexture(string name, Texture? value)
+    {
+        if (IsTextureAlias(name))
+        {
+            Texture = value;
+            return;
+        }
+        (_textures ??= [])[name] = value;
+    }
+
+    public Texture? GetTexture(string name) =>
+        IsTextureAlias(name) ? Texture : _textures != null && _textures.TryGetValue(name, out var t) ? t : null;
+
+    public void SetTextureScale(string name, Vector2 scale) => (_textureScales ??= [])[name] = scale;
+
+    /// <summary>Tiling of a texture property; (1, 1) until set.</summary>
+    public Vector2 GetTextureScale(string name) =>
+        _textureScales != null && _textureScales.TryGetValue(name, out var s) ? s : Vector2.One;
+
+    private static bool IsColorAlias(string name) => name is "_Color" or "_BaseColor";
+
+    private static bool IsTextureAlias(string name) => name is "_BaseMap" or "_MainTex";
 }

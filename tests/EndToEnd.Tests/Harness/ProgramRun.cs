@@ -23,6 +23,8 @@ public static class ProgramRun
     /// <summary>The UI toolkit's sample program.</summary>
     public static string UiSamplePath => Path.Combine(RepoRoot, "tests", "UiSample", "bin", Configuration, "net10.0", "UiSample.dll");
 
+    public static string AnimSamplePath => Path.Combine(RepoRoot, "tests", "AnimSample", "bin", Configuration, "net10.0", "AnimSample.dll");
+
     /// <summary>Whether a display is there for a window; without one the program cannot draw.</summary>
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||

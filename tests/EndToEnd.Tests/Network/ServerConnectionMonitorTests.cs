@@ -41,8 +41,8 @@ public sealed class ServerConnectionMonitorTests : IAsyncLifetime
             _net.SetupErrorHelper(_errors);
         });
         _driver.RunUntil(() => _net.IsInitialized, 100);
-        // The server's calls need a signed-in session; the monitor runs only in signed-in states.
-        _net.Cookies!.Add(new Uri(_server.BaseUrl), new System.Net.Cookie(Tessary.LocalServer.Identity.SessionStore.CookieName, _server.Sessions!.Open("monitor-player")));
+        // The monitor runs after the login, with its session.
+        _net.Cookies!.Add(_server.BaseAddress, new System.Net.Cookie(Tessary.LocalServer.Identity.SessionStore.CookieName, _server.Sessions!.Open("monitored-player")));
         _driver.Invoke(() => _monitor.Init(CancellationToken.None));
     }
 

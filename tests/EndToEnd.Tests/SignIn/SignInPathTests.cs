@@ -96,6 +96,33 @@ public sealed class SignInPathTests : IAsyncLifetime
         Assert.Contains(Drain(), r => r.Path == "/identity/v1/link" && r.Status == 200);
     }
 
+    [Fact]
+    public void Deleting_the_account_from_the_login_menu_asks_first_then_removes_the_player_the_account_and_the_guest_row()
+    {
+        using var game = new GameSession(_server, _dataDir);
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "ShortStay");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var userId = game.Managers.NetworkMgr.Authenticator!.CurrentUser!.UserId;
+        Assert.NotNull(_server.Players!.Find(userId));
+
+        game.Driver.Invoke(() => game.Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Login));
+        game.RunUntil(() => game.Form<UILogin>() is { MenuButton.SceneObject.ActiveInHierarchy: true } && game.StatePath == "Login/LoginMain", "the login screen");
+        game.Driver.Invoke(() => game.Form<UILogin>()!.MenuButton!.Press());
+        game.RunUntil(() => game.Form<UILoginFunctionMenu>() is { DeleteAccountButton.SceneObject.ActiveSelf: true }, "the menu with delete account");
+        Assert.False(game.Form<UILoginFunctionMenu>()!.LogoutButton!.SceneObject.ActiveSelf);
+        game.Driver.Invoke(() => game.Form<UILoginFunctionMenu>()!.DeleteAccount());
+        game.RunUntil(() => game.Form<UICheckWindow>() is not null, "the question");
+        game.Driver.Step(20);
+        Assert.NotNull(_server.Players.Find(userId));
+        game.Driver.Invoke(() => game.Form<UICheckWindow>()!.OnClickYesButton());
+        game.RunUntil(() => _server.Players.Find(userId) is null && game.Managers.NetworkMgr.Authenticator.CurrentUser is null, "the deletion");
+
+        Assert.False(_server.Identity!.Exists(userId));
+        Assert.Empty(game.Managers.GameDataMgr.PlayerDB!.GetArrayFromPersistent<GuestPair>());
+        Assert.Contains(Drain(), r => r.Path == "/api/user/delete" && r.Status == 200);
+    }
+
     private List<RecordedRequest> Drain()
     {
         var list = new List<RecordedRequest>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessary.Platform.Animation;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 
@@ -18,14 +19,14 @@ public sealed class ButtonAnimator : Component, IPointerDownHandler, IPointerUpH
     public Button? _targetButton;
     public ButtonLongPress? _targetButtonLongPress;
 
-    private ScaleTween? _tweener;
+    private Tween? _tweener;
     private Transform? _target;
 
-    public bool IsTweening => _tweener is not null;
+    public bool IsTweening => _tweener is { IsActive: true };
 
     public Func<float, float> GetCurve() => _curve;
 
-    public static float EaseInOut(float t) => t * t * (3f - (2f * t));
+    public static float EaseInOut(float t) => Easing.Evaluate(Ease.InOutSmooth, t);
 
     public void ResetToNormal() => TargetTransform.LocalScale = _normalScale;
 
@@ -38,9 +39,7 @@ public sealed class ButtonAnimator : Component, IPointerDownHandler, IPointerUpH
             return;
         }
 
-        _tweener = null;
-        TargetTransform.LocalScale = _normalScale;
-        _tweener = new ScaleTween(_normalScale, _pressScale, _tweenStartTime);
+        TweenTo(_normalScale, _pressScale, _tweenStartTime);
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -50,9 +49,7 @@ public sealed class ButtonAnimator : Component, IPointerDownHandler, IPointerUpH
             return;
         }
 
-        _tweener = null;
-        TargetTransform.LocalScale = _pressScale;
-        _tweener = new ScaleTween(_pressScale, _normalScale, _tweenEndTime);
+        TweenTo(_pressScale, _normalScale, _tweenEndTime);
     }
 
     /// <summary>Fills the targets from the same object, as resetting the component does while authoring.</summary>
@@ -64,23 +61,13 @@ public sealed class ButtonAnimator : Component, IPointerDownHandler, IPointerUpH
 
     protected override void Start() => _target = ResolveTarget();
 
-    protected override void Update()
+    protected override void OnDestroy() => _tweener?.Kill();
+
+    private void TweenTo(Vector3 from, Vector3 to, float duration)
     {
-        if (_tweener is not { } tween)
-        {
-            return;
-        }
-
-        tween.Elapsed += Time.DeltaTime;
-        var k = tween.Duration <= 0f ? 1f : Math.Clamp(tween.Elapsed / tween.Duration, 0f, 1f);
-        if (k >= 1f)
-        {
-            TargetTransform.LocalScale = tween.To;
-            _tweener = null;
-            return;
-        }
-
-        TargetTransform.LocalScale = Vector3.Lerp(tween.From, tween.To, _curve(k));
+        _tweener?.Kill();
+        TargetTransform.LocalScale = from;
+        _tweener = TargetTransform.TweenLocalScale(from, to, duration).SetEase(_curve);
     }
 
     private Transform TargetTransform => _target ??= ResolveTarget();
@@ -95,16 +82,5 @@ public sealed class ButtonAnimator : Component, IPointerDownHandler, IPointerUpH
         }
 
         return _targetButtonLongPress is not null && _targetButtonLongPress.Enabled;
-    }
-
-    private sealed class ScaleTween(Vector3 from, Vector3 to, float duration)
-    {
-        public Vector3 From { get; } = from;
-
-        public Vector3 To { get; } = to;
-
-        public float Duration { get; } = duration;
-
-        public float Elapsed { get; set; }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessary.Platform.Animation;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
@@ -17,29 +18,29 @@ public sealed class UITapRipple : Component
     public Color Tint = new(1f, 1f, 1f, 0.85f);
 
     private Image? _ring;
-    private float _elapsed;
+    private Tween? _run;
     private float _held = -1f;
 
-    public bool IsPlaying { get; private set; }
+    public bool IsPlaying => _run is { IsActive: true };
 
     public void Play()
     {
         _held = -1f;
-        _elapsed = 0f;
-        IsPlaying = true;
+        _run?.Kill();
         Apply(0f);
+        _run = Tweens.Float(Engine, 0f, 1f, Duration, Apply, this).SetEase(Ease.Linear);
     }
 
     public void Stop()
     {
-        IsPlaying = false;
+        _run?.Kill();
         Apply(1f);
     }
 
     /// <summary>Holds the ring at a point of its run (0 to 1), also across re-enables, until the next play; for previews.</summary>
     public void ShowAt(float progress)
     {
-        IsPlaying = false;
+        _run?.Kill();
         _held = Math.Clamp(progress, 0f, 1f);
         Apply(_held);
     }
@@ -55,21 +56,7 @@ public sealed class UITapRipple : Component
         Play();
     }
 
-    protected override void Update()
-    {
-        if (!IsPlaying)
-        {
-            return;
-        }
-
-        _elapsed += Time.DeltaTime;
-        var k = Duration <= 0f ? 1f : Math.Clamp(_elapsed / Duration, 0f, 1f);
-        Apply(k);
-        if (k >= 1f)
-        {
-            IsPlaying = false;
-        }
-    }
+    protected override void OnDestroy() => _run?.Kill();
 
     private void Apply(float k)
     {

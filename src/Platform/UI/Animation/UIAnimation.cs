@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessary.Platform.Animation;
 
 namespace Tessary.Platform.UI;
 
@@ -38,14 +39,15 @@ public sealed record UITween(UITweenProperty Property, Vector3 From, Vector3 To,
 {
     public float End => Delay + Duration;
 
-    public static float Evaluate(UIEase ease, float t) => ease switch
+    public static float Evaluate(UIEase ease, float t) => Easing.Evaluate(ToEase(ease), t);
+
+    public static Animation.Ease ToEase(UIEase ease) => ease switch
     {
-        UIEase.Linear => t,
-        UIEase.InQuad => t * t,
-        UIEase.OutQuad => 1f - ((1f - t) * (1f - t)),
-        UIEase.InOutQuad => t < 0.5f ? 2f * t * t : 1f - (MathF.Pow((-2f * t) + 2f, 2f) / 2f),
-        UIEase.OutBack => 1f + (2.70158f * MathF.Pow(t - 1f, 3f)) + (1.70158f * MathF.Pow(t - 1f, 2f)),
-        _ => t,
+        UIEase.InQuad => Animation.Ease.InQuad,
+        UIEase.OutQuad => Animation.Ease.OutQuad,
+        UIEase.InOutQuad => Animation.Ease.InOutQuad,
+        UIEase.OutBack => Animation.Ease.OutBack,
+        _ => Animation.Ease.Linear,
     };
 }
 

@@ -20,6 +20,9 @@ public sealed class LoginScreenContext
 
     public EventChannel OpenUIBulletinEvent { get; init; } = new(nameof(OpenUIBulletinEvent));
 
+    /// <summary>The news banner the title screen shows; none when the banner could not be read.</summary>
+    public Platform.UI.Sprite? NewsBanner { get; set; }
+
     /// <summary>The application version the title screen shows.</summary>
     public string AppVersion { get; init; } = string.Empty;
 

@@ -103,6 +103,19 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         panel.SetActive(false);
         form._linkAccountPanel = panel;
 
+        if (context?.NewsBanner is { } banner)
+        {
+            // Placed in the free sky below the title band, a third of the screen wide.
+            var news = PopupViews.AddRect(frame, "NewsBanner", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(360f, -520f), new Vector2(640f, 160f));
+            var frameImage = news.AddComponent<Image>();
+            frameImage.Color = new Color(0.04f, 0.1f, 0.16f, 0.9f);
+            frameImage.RaycastTarget = false;
+            var picture = PopupViews.AddRect(news, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f));
+            var image = picture.AddComponent<Image>();
+            image.Sprite = banner;
+            image.RaycastTarget = false;
+        }
+
         if (context is not null)
         {
             form._networkMgr = context.NetworkMgr;

@@ -1,0 +1,42 @@
+using EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The presentation layers in a real window, one scene each: the sample runs the scene on fixed 1/60 s frames,
+/// checks the state it reached itself (exit 1 when any is wrong) and leaves a screenshot in artifacts/.
+/// </summary>
+public sealed class AnimSampleSmokeTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-anim-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    [Theory]
+    [InlineData("skinned", 160)]
+    [InlineData("tweens", 150)]
+    [InlineData("timeline", 250)]
+    [InlineData("effects", 330)]
+    [InlineData("instanced", 150)]
+    public async Task Each_scene_reaches_its_scripted_state_and_draws_a_picture(string scene, int frames)
+    {
+        Assert.True(ProgramRun.HasDisplay,
+            "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var shot = Path.Combine(_temp, $"anim-{scene}.png");
+
+        var result = await ProgramRun.RunAsync(ProgramRun.AnimSamplePath, ["--scene", scene, "--script", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot],
+            Path.Combine(_temp, "data"), Timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Contains($"scene={scene}", result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
+        ProgramRun.SaveArtifact(shot, $"anim-{scene}.png");
+        var image = PngImage.Load(shot);
+        var stats = ImageStats.Of(image);
+        Assert.True(stats.DistinctColors >= 64, $"screenshot has only {stats.DistinctColors} colours: looks blank");
+        Assert.True(stats.DominantShare <= 0.8, $"one colour covers {stats.DominantShare:P1} of the screenshot: looks empty");
+    }
+}

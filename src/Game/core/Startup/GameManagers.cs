@@ -62,6 +62,8 @@ public sealed class GameManagers
             group.Handlers = [.. group.Handlers, ServerConnectionMonitor];
         }
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
+        var lobby = Procedure.HandlerGroups[ProcedureStateNames.Lobby];
+        lobby.Handlers = [.. lobby.Handlers, new Characters.LobbyGolferLogicHandler(engine, ResourceMgr, CurrentCharacter)];
     }
 
     public BuildConfig BuildConfig { get; }

@@ -38,7 +38,7 @@ internal sealed class GolferPack
     {
         var outfit = new OutfitItem
         {
-            ID = new ClothID(character, body, 0),
+            ID = Get<BodyItem>($"Characters/{character}/body/{character}_{body}.asset").ID,
             Head = Get<HeadItem>($"Characters/{character}/head/{character}_{head}.asset"),
             Body = Get<BodyItem>($"Characters/{character}/body/{character}_{body}.asset"),
         };

@@ -40,7 +40,11 @@ internal static class Parts
             MeshRoots = ["Face_Root", "Dummy_Bag"],
             SubAnimatorControllers = [],
         };
-        var torso = new PartPiece { Name = look.Name(item, dye) + "_top", RootBone = "Hips", Shapes =
+        var torso = new PartPiece
+        {
+            Name = look.Name(item, dye) + "_top",
+            RootBone = "Hips",
+            Shapes =
         [
             Tube("Spine", "Chest", 0.135f * g, 0.145f * g, top, 0.72f, 6, 22),
             Tube("Chest", "UpperChest", 0.145f * g, 0.165f * sh, top, 0.68f, 6, 22),
@@ -50,12 +54,18 @@ internal static class Parts
             Tube("UpperArm.L", "LowerArm.L", 0.058f * g, 0.048f * g, sweater ? top : shirt, 1f, 6, 16),
             Tube("UpperArm.R", "LowerArm.R", 0.058f * g, 0.048f * g, sweater ? top : shirt, 1f, 6, 16),
             Ball("UpperChest", new Vector3(0f, 0.085f, 0.045f), new Vector3(0.06f, 0.02f, 0.03f), shirt, 10),
-        ]};
-        var legs = new PartPiece { Name = look.Name(item, dye) + "_bottom", RootBone = "Hips", Shapes =
+        ]
+        };
+        var legs = new PartPiece
+        {
+            Name = look.Name(item, dye) + "_bottom",
+            RootBone = "Hips",
+            Shapes =
         [
             Tube("Hips", "Spine", 0.15f * g, 0.138f * g, trousers, 0.76f, 5, 22),
             Ball("Hips", new Vector3(0f, 0.1f, 0f), new Vector3(0.145f * g, 0.018f, 0.11f * g), "#2A2A2A", 14),
-        ]};
+        ]
+        };
         foreach (var s in new[] { "L", "R" })
         {
             if (look.Skirt)
@@ -73,10 +83,15 @@ internal static class Parts
             legs.Shapes.Add(Tube($"Foot.{s}", $"Toes.{s}", 0.05f, 0.046f, look.Shoes, 0.58f, 4, 16, R($"Toes.{s}") + new Vector3(0f, -0.012f, 0.05f)));
             legs.Shapes.Add(Box($"Foot.{s}", new Vector3(0f, -0.075f, 0.07f), new Vector3(0.09f, 0.018f, 0.27f), "#F0F0F0"));
         }
-        var skin = new PartPiece { Name = look.Name(item, dye) + "_skin", RootBone = "Hips", Shapes =
+        var skin = new PartPiece
+        {
+            Name = look.Name(item, dye) + "_skin",
+            RootBone = "Hips",
+            Shapes =
         [
             Tube("Neck", "Head", 0.05f * g, 0.048f * g, look.Skin, 1f, 3, 14),
-        ]};
+        ]
+        };
         foreach (var s in new[] { "L", "R" })
         {
             skin.Shapes.Add(Tube($"LowerArm.{s}", $"Hand.{s}", 0.042f * g, 0.032f * g, look.Skin, 1f, 8, 14));
@@ -102,7 +117,11 @@ internal static class Parts
             Bones = [.. bones.Select(b => new PartBoneRest { Name = b, Rest = F(R(b)) })],
         };
         var w = look.Female ? 0.085f : 0.092f * MathF.Min(1.08f, look.Girth);
-        var face = new PartPiece { Name = look.Name(item, dye) + "_face", RootBone = "Head", Shapes =
+        var face = new PartPiece
+        {
+            Name = look.Name(item, dye) + "_face",
+            RootBone = "Head",
+            Shapes =
         [
             Ball("Head", new Vector3(0f, 0.1f, 0.01f), new Vector3(w, 0.112f, 0.1f), look.Skin, 24),
             Ball("Head", new Vector3(-0.034f, 0.105f, 0.088f), new Vector3(0.013f, 0.011f, 0.008f), "#FFFFFF", 8),
@@ -115,7 +134,8 @@ internal static class Parts
             Box("Head", new Vector3(0f, 0.045f, 0.092f), new Vector3(0.034f, 0.008f, 0.01f), look.Female ? "#C2415A" : "#8A4A3A"),
             Ball("Head", new Vector3(-w, 0.1f, 0.01f), new Vector3(0.014f, 0.025f, 0.012f), look.Skin, 8),
             Ball("Head", new Vector3(w, 0.1f, 0.01f), new Vector3(0.014f, 0.025f, 0.012f), look.Skin, 8),
-        ]};
+        ]
+        };
         var hair = new PartPiece { Name = look.Name(item, dye) + "_hair", RootBone = "Head", Shapes = [] };
         switch (look.HairStyle)
         {
@@ -179,11 +199,17 @@ internal static class Parts
         {
             s.Bone = null;
         }
-        var shaft = new PartPiece { Name = "shaft", Skinned = false, Shine = 0.6f, Shapes =
+        var shaft = new PartPiece
+        {
+            Name = "shaft",
+            Skinned = false,
+            Shine = 0.6f,
+            Shapes =
         [
             new PartShape { Shape = "tube", Start = F(0f, 0f, -0.2f), End = F(0f, 0f, 0.06f), R0 = 0.013f, R1 = 0.012f, Color = "#1E1E1E", Rings = 2, Sides = 10 },
             new PartShape { Shape = "tube", Start = F(0f, 0f, 0.06f), End = F(0f, 0f, l), R0 = 0.008f, R1 = 0.0055f, Color = shaftColor, Rings = 2, Sides = 8 },
-        ]};
+        ]
+        };
         return new PartFile { Kind = "club", Item = item, Pieces = [head, shaft] };
     }
 

@@ -9,11 +9,23 @@ internal static class Rig
 
     public static readonly Dictionary<string, string> Humanoid = new()
     {
-        ["Hips"] = "Hips", ["Spine"] = "Spine", ["Chest"] = "Chest", ["Neck"] = "Neck", ["Head"] = "Head",
-        ["LeftUpperLeg"] = "UpperLeg.L", ["LeftLowerLeg"] = "LowerLeg.L", ["LeftFoot"] = "Foot.L", 
-        ["RightUpperLeg"] = "UpperLeg.R", ["RightLowerLeg"] = "LowerLeg.R", ["RightFoot"] = "Foot.R", 
-        ["LeftUpperArm"] = "UpperArm.L", ["LeftLowerArm"] = "LowerArm.L", ["LeftHand"] = "Hand.L",
-        ["RightUpperArm"] = "UpperArm.R", ["RightLowerArm"] = "LowerArm.R", ["RightHand"] = "Hand.R",
+        ["Hips"] = "Hips",
+        ["Spine"] = "Spine",
+        ["Chest"] = "Chest",
+        ["Neck"] = "Neck",
+        ["Head"] = "Head",
+        ["LeftUpperLeg"] = "UpperLeg.L",
+        ["LeftLowerLeg"] = "LowerLeg.L",
+        ["LeftFoot"] = "Foot.L",
+        ["RightUpperLeg"] = "UpperLeg.R",
+        ["RightLowerLeg"] = "LowerLeg.R",
+        ["RightFoot"] = "Foot.R",
+        ["LeftUpperArm"] = "UpperArm.L",
+        ["LeftLowerArm"] = "LowerArm.L",
+        ["LeftHand"] = "Hand.L",
+        ["RightUpperArm"] = "UpperArm.R",
+        ["RightLowerArm"] = "LowerArm.R",
+        ["RightHand"] = "Hand.R",
     };
 
     public static readonly List<(string Name, string? Parent, Vector3 Offset)> Bones = Build();

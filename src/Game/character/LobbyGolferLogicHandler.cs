@@ -1,9 +1,9 @@
+using Tessary.Core.Logic;
 using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 using Tessary.Resource;
-using Tessary.Core.Logic;
 
 namespace Tessary.Characters;
 

@@ -57,8 +57,16 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        PrivateFiles.RestrictProcess();
         var paths = PersistentPaths.FromEnvironment();
-        using var host = new DesktopHost(new DesktopHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        var graphics = GraphicsPreferences.Read(paths);
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Antialias = graphics.Antialias,
+            KnownRendererName = graphics.RendererName,
+        });
         using var profileLock = ProfileLock.TryAcquire(paths);
         if (profileLock == null)
         {
@@ -68,6 +76,7 @@ public static class Program
         try
         {
             host.Open();
+            GraphicsPreferences.RememberRenderer(paths, host.RendererName);
         }
         catch (Exception ex)
         {
@@ -100,13 +109,16 @@ public static class Program
                 }
             };
             FatalErrorNotice.Raised += error => RenderWorld.Of(running).AddOverlay(
-                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, error.Exception, logFile)) { OnQuit = host.RequestQuit });
+                new FatalErrorScreen("Quillvane could not start", Describe(error.DisplayText, logFile)) { OnQuit = host.RequestQuit });
             var appliedFrameRate = -1;
             running.FrameStarted += () =>
             {
-                if (DeviceSettings.TargetFrameRate != appliedFrameRate)
+                // Start-up runs its frames as fast as they come: its waits poll once a frame, and a frame spent
+                // idle for the frame-rate cap only delays the first screen. The player's rate applies from there.
+                var target = options.Uncapped || !ScreenTour.IsAnyScreenSettled() ? 0 : DeviceSettings.TargetFrameRate;
+                if (target != appliedFrameRate)
                 {
-                    appliedFrameRate = DeviceSettings.TargetFrameRate;
+                    appliedFrameRate = target;
                     host.SetTargetFrameRate(appliedFrameRate);
                 }
             };
@@ -126,18 +138,24 @@ public static class Program
             AudioSystem.Install(audioSystem);
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
-            host.Run(running, options.Frames, options.ScreenshotPath);
+            var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
+            running.FrameStarted += tour.OnFrameStarted;
+            host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver : null);
+            foreach (var line in tour.Report)
+            {
+                Console.WriteLine(line);
+            }
             Log.Info(LogCategory, "frames: " + host.Stats);
             // One line for scripts and the smoke test: how far start-up got in the frames that ran.
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
                 (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}"));
-            return FatalErrorNotice.Current == null ? ExitOk : ExitFailed;
+            return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)
         {
             Log.Error(LogCategory, "start-up failed", ex);
-            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.", ex, logFile), options.Frames, options.ScreenshotPath);
+            host.ShowFatalError("Quillvane could not start", Describe("The program failed before its first frame.\n\n" + ex.Message, logFile), options.Frames, options.ScreenshotPath);
             return ExitFailed;
         }
         finally
@@ -145,6 +163,10 @@ public static class Program
             // Destroying the scenes releases the manager root: server connections close, databases are flushed.
             engine?.Dispose();
             renderer?.Dispose();
+            if (prefs != null && DeviceSettings.AntialiasingChosen)
+            {
+                GraphicsPreferences.RememberAntialias(prefs, DeviceSettings.Antialiasing);
+            }
             prefs?.Dispose();
             // After the engine: destroying the scenes still stops their sounds.
             audio?.Dispose();
@@ -181,9 +203,10 @@ public static class Program
         return () => serialId != 0 && managers.UIMgr.HasUIForm(serialId);
     }
 
-    // The screen gets the reason; the stack trace is in the log file.
-    private static string Describe(string message, Exception ex, string? logFile) =>
-        $"{message}\n\n{ex.Message}" + (logFile == null ? "" : $"\n\nThe details are in the log: {logFile}");
+    // What the player reads: what failed, in a sentence, and what to do; the stack trace goes to the log only.
+    private static string Describe(string what, string? logFile) =>
+        $"{what}\n\nClose this window and start the game again." +
+        (logFile == null ? "" : $" If it happens again, the details are in {logFile}.");
 
     /// <summary>The registered templates that are forms, by name.</summary>
     private static List<string> FindForms(Engine engine)

@@ -13,6 +13,9 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
+          --tour-frames N     frames measured per screen of the tour (default 300)
+          --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
           --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
@@ -30,6 +33,12 @@ public sealed class ProgramOptions
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
+    public IReadOnlyList<string> Tour { get; private set; } = [];
+
+    public int TourFrames { get; private set; } = 300;
+
+    public bool Uncapped { get; private set; }
     /// <summary>The window's size in pixels at opening.</summary>
     public int WindowWidth { get; private set; } = 1280;
 
@@ -66,6 +75,20 @@ public sealed class ProgramOptions
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--tour":
+                    o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    break;
+                case "--tour-frames":
+                    var frames = Value(args, ref i, a);
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1)
+                    {
+                        throw new FormatException($"--tour-frames needs a whole number of at least 1, not \"{frames}\"");
+                    }
+                    o.TourFrames = f;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
                     break;
                 case "--window":
                     var size = Value(args, ref i, a);

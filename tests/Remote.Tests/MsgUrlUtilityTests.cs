@@ -37,6 +37,17 @@ public sealed class MsgUrlUtilityTests
         Assert.Equal("/time", MsgUrlUtility.Get(MsgType.Time, "ignored"));
     }
 
+    [Theory]
+    [InlineData("../../admin", "/api/mails/..%2F..%2Fadmin")]
+    [InlineData("7?all=1#x", "/api/mails/7%3Fall%3D1%23x")]
+    [InlineData("//evil.example/x", "/api/mails/%2F%2Fevil.example%2Fx")]
+    [InlineData("a b", "/api/mails/a%20b")]
+    [InlineData(null, "/api/mails/")]
+    public void Path_arguments_are_escaped_as_one_segment(string? argument, string expected)
+    {
+        Assert.Equal(expected, MsgUrlUtility.Get(MsgType.MailGet, argument));
+    }
+
     [Fact]
     public void Too_few_arguments_is_a_format_failure()
     {

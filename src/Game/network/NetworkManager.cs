@@ -32,6 +32,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     private EventChannel<string>? _subscribedLocaleEvent;
     private string _userAgent = string.Empty;
     private bool _logMessages;
+    private TimeSpan _requestTimeout = TimeSpan.FromSeconds(NetworkLogic.RequestTimeoutSeconds);
 
     public NetworkManager(IClock clock, NetConfig netConfig, string appVersion)
     {
@@ -63,6 +64,20 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     }
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>How long a request waits for its whole reply; by default <see cref="NetworkLogic.RequestTimeoutSeconds"/>.</summary>
+    public TimeSpan RequestTimeout
+    {
+        get => _requestTimeout;
+        set
+        {
+            _requestTimeout = value;
+            if (_logic is not null)
+            {
+                _logic.RequestTimeout = value;
+            }
+        }
+    }
 
     public Authenticator? Authenticator => _authenticator;
 
@@ -130,15 +145,17 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
 
         // Cookies are session credentials: they stay in this process's memory and die with it.
         Cookies = new CookieContainer();
-        _http = new HttpClient(new SocketsHttpHandler { CookieContainer = Cookies, UseCookies = true }, disposeHandler: true);
+        _http = NetworkLogic.CreateHttpClient(Cookies);
         _logic = new NetworkLogic(_http)
         {
             // Looked up at each failure, so a reporter handed over after this step still serves.
             OnRequestErrorCallback = result => _networkErrorHelper?.OnRequestError(result),
             LogMessages = _logMessages,
+            RequestTimeout = _requestTimeout,
         };
 
-        _socketHelper = new NetworkSocketHelper();
+        var cookies = Cookies;
+        _socketHelper = new NetworkSocketHelper { CookieHeader = address => cookies.GetCookieHeader(HttpAddressOf(address)) };
         _socketHelper.Init(engine.SynchronizationContext, engine.UnobservedExceptions);
 
         var locale = await SelectedLocale(token);
@@ -219,6 +236,14 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         var ms = ServerTime.ServerUnixTime;
         return ms > 0 ? WireClock.FromUnixSeconds(ms / 1000).AddMilliseconds(ms % 1000) : DateTime.UtcNow;
     }
+
+    // Cookies are kept per HTTP address; the socket's ws:// address shares its host's.
+    private static Uri HttpAddressOf(Uri address) => address.Scheme switch
+    {
+        "ws" => new UriBuilder(address) { Scheme = Uri.UriSchemeHttp, Port = address.Port }.Uri,
+        "wss" => new UriBuilder(address) { Scheme = Uri.UriSchemeHttps, Port = address.Port }.Uri,
+        _ => address,
+    };
 
     private void OnHeaderChanged()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 
 namespace Tessary.Resource;
@@ -21,6 +22,7 @@ public static class ContentPackKit
     public const string BankExtension = ".bank";
     public const string DoneSuffix = ".done";
     public const string DoneText = "eof";
+    public const string LogCategory = "Sound";
 
     private static ContentSystem? s_content;
     private static BankRegistry? s_banks;
@@ -129,30 +131,20 @@ public static class ContentPackKit
             var marker = dir + DoneSuffix;
             if (!File.Exists(marker))
             {
-                if (Directory.Exists(root))
-                {
-                    Directory.Delete(root, recursive: true);
-                }
-                Directory.CreateDirectory(dir);
-                var handle = Content.LoadAssetsAsync<TextAsset>(SoundBankLabel);
-                var assets = await handle.WithCancellationSafe(token);
-                try
-                {
-                    await Task.WhenAll(assets.Select(a => File.WriteAllBytesAsync(BankPath(dir, a.Name), a.Bytes.ToArray(), token)));
-                }
-                finally
-                {
-                    handle.Release();
-                }
-                await File.WriteAllTextAsync(marker, DoneText, token);
+                await ExtractSoundBanksAsync(root, dir, marker, token);
             }
-            foreach (var file in Directory.GetFiles(dir))
+
+            if (!TryLoadCachedBanks(banks, dir, out var damage))
             {
-                if (ContentPaths.IsUnder(dir, file))
+                // A cached bank that no longer reads is only a cache: it is written again from the pack.
+                Log.Warning(LogCategory, $"A cached sound bank was damaged ({damage}); the banks are extracted again.");
+                await ExtractSoundBanksAsync(root, dir, marker, token);
+                if (!TryLoadCachedBanks(banks, dir, out damage))
                 {
-                    banks.LoadBankFile(file);
+                    throw new InvalidDataException($"The sound banks could not be read after extracting them again: {damage}");
                 }
             }
+
             return;
         }
 
@@ -170,6 +162,48 @@ public static class ContentPackKit
         {
             list.Release();
         }
+    }
+
+    private static async Task ExtractSoundBanksAsync(string root, string dir, string marker, CancellationToken token)
+    {
+        if (Directory.Exists(root))
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        Directory.CreateDirectory(dir);
+        var handle = Content.LoadAssetsAsync<TextAsset>(SoundBankLabel);
+        var assets = await handle.WithCancellationSafe(token);
+        try
+        {
+            await Task.WhenAll(assets.Select(a => File.WriteAllBytesAsync(BankPath(dir, a.Name), a.Bytes.ToArray(), token)));
+        }
+        finally
+        {
+            handle.Release();
+        }
+        await File.WriteAllTextAsync(marker, DoneText, token);
+    }
+
+    private static bool TryLoadCachedBanks(BankRegistry banks, string dir, out string? damage)
+    {
+        damage = null;
+        foreach (var file in Directory.GetFiles(dir))
+        {
+            if (!ContentPaths.IsUnder(dir, file))
+            {
+                continue;
+            }
+            try
+            {
+                banks.LoadBankFile(file);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                damage = Path.GetFileName(file) + ": " + e.Message;
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>A bank's file in the cache folder; its name came with downloaded content, so it must stay a plain name.</summary>

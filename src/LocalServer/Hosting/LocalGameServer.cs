@@ -22,6 +22,8 @@ public sealed class LocalGameServer : IAsyncDisposable
     public LocalGameServer(LocalServerOptions? options = null)
     {
         _options = options ?? new LocalServerOptions { InMemory = true };
+        Sockets = new Sockets.SocketIOHub(_options.Sockets);
+        Connections = new ConnectionLimiter(_options.MaxConnections);
     }
 
     /// <summary>The server's root, for an <see cref="HttpClient.BaseAddress"/>.</summary>
@@ -38,7 +40,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public bool IsRunning => _app is not null;
 
     /// <summary>The Socket.IO match channel at "/socket.io/".</summary>
-    public Sockets.SocketIOHub Sockets { get; } = new();
+    public Sockets.SocketIOHub Sockets { get; }
+
+    internal ConnectionLimiter Connections { get; }
 
     /// <summary>The packs and catalogue built from the pack sources at start.</summary>
     public BuiltPacks? Packs { get; private set; }
@@ -51,7 +55,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             throw new InvalidOperationException("The server is already running.");
         }
 
-        var store = _options.InMemory ? ServerStore.InMemory() : ServerStore.Open(_options.ResolveDataDir());
+        var store = _options.InMemory ? ServerStore.InMemory() : ServerStore.Open(_options.ResolveDataDir(), _options.Notice);
         try
         {
             ServerMeta.RecordStart(store, _options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
@@ -122,11 +126,15 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = _options.MaxBodyBytes;
-            kestrel.Listen(IPAddress.Loopback, _options.Port);
+            kestrel.Limits.MaxConcurrentUpgradedConnections = _options.Sockets.MaxSessions;
+            kestrel.Limits.KeepAliveTimeout = _options.KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = _options.RequestHeadersTimeout;
+            kestrel.Listen(IPAddress.Loopback, _options.Port, listen => listen.Use(Connections.Middleware));
         });
 
         var app = builder.Build();
         app.UseMiddleware<AppCodeMiddleware>();
+        app.UseMiddleware<HostCheckMiddleware>(Connections);
         app.UseWebSockets();
         app.UseRouting();
         Sockets.Map(app);

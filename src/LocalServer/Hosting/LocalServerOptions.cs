@@ -25,6 +25,21 @@ public sealed class LocalServerOptions
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>Open connections at most, far below the file limit; past it the longest idle one is closed.</summary>
+    public int MaxConnections { get; set; } = 1000;
+
+    /// <summary>An idle keep-alive connection is closed after this.</summary>
+    public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>A connection that does not send its request headers within this is closed.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The match channel's limits and session check.</summary>
+    public Sockets.SocketIOHubOptions Sockets { get; set; } = new();
+
+    /// <summary>Where the server's own notices go (a damaged database moved aside); the console by default.</summary>
+    public Action<string> Notice { get; set; } = static line => Console.Error.WriteLine(line);
+
     /// <summary>The content pack host: pack sources and route.</summary>
     public Packs.PackHostOptions Packs { get; set; } = new();
 

@@ -10,13 +10,17 @@ public static class AppCode
     public const int MalformedBody = 40001;
     public const int MissingBody = 40002;
     public const int Unauthorized = 40100;
+    public const int NoSession = 40101;
     public const int Forbidden = 40300;
+    public const int ForeignHost = 40301;
+    public const int ForeignOrigin = 40302;
     public const int NotFound = 40400;
     public const int MethodNotAllowed = 40500;
     public const int Conflict = 40900;
     public const int BodyTooLarge = 41300;
     public const int UnsupportedMediaType = 41500;
     public const int Internal = 50000;
+    public const int Busy = 50300;
 
     /// <summary>The code a reply gets when its handler set none.</summary>
     public static int ForStatus(int status) => status is >= 200 and < 300 or 304 ? Ok : status * 100;

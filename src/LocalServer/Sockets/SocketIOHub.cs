@@ -7,17 +7,25 @@ namespace Tessary.LocalServer.Sockets;
 /// <summary>
 /// A minimal Socket.IO 2 server (Engine.IO 3, WebSocket transport only) at "/socket.io/": sessions, events with
 /// binary attachments in both directions, ping and pong. A packet that does not parse ends its session; the
-/// server itself goes on.
+/// server itself goes on. A handshake needs a valid session; a session silent past its ping time-out, or slow or
+/// oversized with the attachments of an event, is dropped.
 /// </summary>
 public sealed class SocketIOHub
 {
     public const string Path = "/socket.io/";
     public const int MaxMessageBytes = 1 << 20;
-    public const int PingIntervalMs = 25000;
-    public const int PingTimeoutMs = 60000;
 
     private readonly ConcurrentDictionary<string, SocketIOSession> _sessions = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Func<SocketIOSession, SocketIOEvent, Task>> _handlers = new(StringComparer.Ordinal);
+    private int _sessionCount;
+    private long _unexpectedFaults;
+
+    public SocketIOHub(SocketIOHubOptions? options = null)
+    {
+        Options = options ?? new SocketIOHubOptions();
+    }
+
+    public SocketIOHubOptions Options { get; }
 
     /// <summary>A client has joined the root namespace.</summary>
     public event Action<SocketIOSession>? Connected;
@@ -25,6 +33,9 @@ public sealed class SocketIOHub
     public event Action<SocketIOSession>? Disconnected;
 
     public IReadOnlyCollection<SocketIOSession> Sessions => [.. _sessions.Values];
+
+    /// <summary>Sessions that ended on a fault other than a client's doing (a handler's bug); these reach the log.</summary>
+    public long UnexpectedFaults => Interlocked.Read(ref _unexpectedFaults);
 
     /// <summary>Handles every event named <paramref name="eventName"/>; events without a handler are ignored.</summary>
     public void On(string eventName, Func<SocketIOSession, SocketIOEvent, Task> handler)
@@ -41,24 +52,54 @@ public sealed class SocketIOHub
         var query = http.Request.Query;
         if (!http.WebSockets.IsWebSocketRequest || query["EIO"] != "3" || query["transport"] != "websocket")
         {
-            http.Response.StatusCode = StatusCodes.Status400BadRequest;
+            Http.WireResponses.Refuse(http, StatusCodes.Status400BadRequest, Http.AppCode.BadRequest);
             return;
         }
 
+        // Host and Origin were checked for every request; the session is the channel's own check.
+        var userId = await Options.SessionValidator.ValidateAsync(http.Request, http.RequestAborted).ConfigureAwait(false);
+        if (userId is null)
+        {
+            Http.WireResponses.Refuse(http, StatusCodes.Status401Unauthorized, Http.AppCode.NoSession);
+            return;
+        }
+
+        if (Interlocked.Increment(ref _sessionCount) > Options.MaxSessions)
+        {
+            Interlocked.Decrement(ref _sessionCount);
+            Http.WireResponses.Refuse(http, StatusCodes.Status503ServiceUnavailable, Http.AppCode.Busy);
+            return;
+        }
+
+        try
+        {
+            await RunSessionAsync(http, userId).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _sessionCount);
+        }
+    }
+
+    private async Task RunSessionAsync(HttpContext http, string userId)
+    {
         var headers = http.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         using var socket = await http.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-        var session = new SocketIOSession(Guid.NewGuid().ToString("N"), socket, headers);
+        var session = new SocketIOSession(Guid.NewGuid().ToString("N"), socket, headers, userId);
         _sessions[session.Id] = session;
         try
         {
-            await session.SendTextAsync(SocketIOPacket.Open(session.Id, PingIntervalMs, PingTimeoutMs)).ConfigureAwait(false);
+            await session.SendTextAsync(SocketIOPacket.Open(session.Id, Options.PingIntervalMs, Options.PingTimeoutMs)).ConfigureAwait(false);
             await session.SendTextAsync(SocketIOPacket.Connect).ConfigureAwait(false);
             Connected?.Invoke(session);
             await ReceiveAsync(session, socket, http.RequestAborted).ConfigureAwait(false);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or FormatException or System.Text.Json.JsonException or InvalidDataException)
         {
-            // A client gone or talking nonsense: its session ends here.
+            // A client gone, silent past its ping time-out or talking nonsense: its session ends here.
+        }
+        catch (Exception) when (NoteUnexpectedFault())
+        {
         }
         finally
         {
@@ -66,18 +107,42 @@ public sealed class SocketIOHub
             Disconnected?.Invoke(session);
             if (socket.State == WebSocketState.Open)
             {
-                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).ConfigureAwait(false);
+                try
+                {
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).ConfigureAwait(false);
+                }
+                catch (WebSocketException)
+                {
+                }
             }
         }
+    }
+
+    // Counts without catching: the fault goes on to the request pipeline, which logs it.
+    private bool NoteUnexpectedFault()
+    {
+        Interlocked.Increment(ref _unexpectedFaults);
+        return false;
     }
 
     private async Task ReceiveAsync(SocketIOSession session, WebSocket socket, CancellationToken token)
     {
         (string Name, int Attachments, int[] Order)? pending = null;
         var attachments = new List<byte[]>();
+        var attachmentBytes = 0;
+        long attachmentsDue = 0;
+        var heartbeat = TimeSpan.FromMilliseconds((long)Options.PingIntervalMs + Options.PingTimeoutMs);
         while (true)
         {
-            var (type, message) = await ReadMessageAsync(socket, token).ConfigureAwait(false);
+            // Every packet counts as a sign of life; a message stuck half sent is cut off by the same deadline.
+            var wait = heartbeat;
+            if (pending is not null)
+            {
+                var left = TimeSpan.FromMilliseconds(Math.Max(0, attachmentsDue - Environment.TickCount64));
+                wait = left < wait ? left : wait;
+            }
+
+            var (type, message) = await ReadMessageAsync(socket, wait, token).ConfigureAwait(false);
             if (type == WebSocketMessageType.Close)
             {
                 return;
@@ -95,12 +160,19 @@ public sealed class SocketIOHub
                     throw new InvalidDataException("A binary frame is a message packet.");
                 }
 
+                attachmentBytes += message.Length - 1;
+                if (attachmentBytes > Options.MaxAttachmentBytes)
+                {
+                    throw new InvalidDataException("The attachments of an event are too large.");
+                }
+
                 attachments.Add(message[1..]);
                 if (attachments.Count == pending.Value.Attachments)
                 {
                     await DispatchAsync(session, pending.Value.Name, pending.Value.Order, attachments).ConfigureAwait(false);
                     pending = null;
                     attachments = [];
+                    attachmentBytes = 0;
                 }
 
                 continue;
@@ -137,6 +209,7 @@ public sealed class SocketIOHub
                 else
                 {
                     pending = parsed;
+                    attachmentsDue = Environment.TickCount64 + Options.AttachmentTimeoutMs;
                 }
             }
         }
@@ -150,28 +223,39 @@ public sealed class SocketIOHub
         }
     }
 
-    private static async Task<(WebSocketMessageType Type, byte[] Message)> ReadMessageAsync(WebSocket socket, CancellationToken token)
+    /// <exception cref="InvalidDataException">No whole message within <paramref name="wait"/>, or one too large.</exception>
+    private static async Task<(WebSocketMessageType Type, byte[] Message)> ReadMessageAsync(WebSocket socket, TimeSpan wait, CancellationToken token)
     {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(token);
+        deadline.CancelAfter(wait);
         var buffer = new byte[16 * 1024];
         using var message = new MemoryStream();
-        while (true)
+        try
         {
-            var result = await socket.ReceiveAsync(buffer, token).ConfigureAwait(false);
-            if (result.MessageType == WebSocketMessageType.Close)
+            while (true)
             {
-                return (WebSocketMessageType.Close, []);
-            }
+                var result = await socket.ReceiveAsync(buffer, deadline.Token).ConfigureAwait(false);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    return (WebSocketMessageType.Close, []);
+                }
 
-            if (message.Length + result.Count > MaxMessageBytes)
-            {
-                throw new InvalidDataException("The message is too large.");
-            }
+                if (message.Length + result.Count > MaxMessageBytes)
+                {
+                    throw new InvalidDataException("The message is too large.");
+                }
 
-            message.Write(buffer, 0, result.Count);
-            if (result.EndOfMessage)
-            {
-                return (result.MessageType, message.ToArray());
+                message.Write(buffer, 0, result.Count);
+                if (result.EndOfMessage)
+                {
+                    return (result.MessageType, message.ToArray());
+                }
             }
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested && !token.IsCancellationRequested)
+        {
+            // Cancelling a receive aborts the socket: the session is over.
+            throw new InvalidDataException("The client went silent past its time-out.");
         }
     }
 }

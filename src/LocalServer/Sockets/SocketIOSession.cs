@@ -12,14 +12,18 @@ public sealed class SocketIOSession
     private readonly WebSocket _socket;
     private readonly SemaphoreSlim _sendLock = new(1, 1);
 
-    internal SocketIOSession(string id, WebSocket socket, IReadOnlyDictionary<string, string> handshakeHeaders)
+    internal SocketIOSession(string id, WebSocket socket, IReadOnlyDictionary<string, string> handshakeHeaders, string userId)
     {
         Id = id;
+        UserId = userId;
         _socket = socket;
         HandshakeHeaders = handshakeHeaders;
     }
 
     public string Id { get; }
+
+    /// <summary>The user of the session the handshake presented.</summary>
+    public string UserId { get; }
 
     public IReadOnlyDictionary<string, string> HandshakeHeaders { get; }
 
@@ -58,6 +62,20 @@ public sealed class SocketIOSession
 
         await SendTextAsync("41").ConfigureAwait(false);
         await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None).ConfigureAwait(false);
+    }
+
+    /// <summary>A raw binary frame, as it goes on the wire (tests send broken ones).</summary>
+    internal async Task SendBinaryAsync(byte[] frame)
+    {
+        await _sendLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            await _socket.SendAsync(frame, WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
+        }
+        finally
+        {
+            _sendLock.Release();
+        }
     }
 
     internal async Task SendTextAsync(string text)

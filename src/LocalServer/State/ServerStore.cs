@@ -28,10 +28,14 @@ public sealed class ServerStore : IDisposable
 
     public static ServerStore InMemory() => new(new LiteDatabase(new MemoryStream()), null, null);
 
-    /// <exception cref="IOException">Another server holds the folder.</exception>
-    public static ServerStore Open(string folder)
+    /// <summary>
+    /// Opens the folder's database. A file that cannot be read through is moved aside (its name gets
+    /// ".damaged-" and the time) with a notice, and a fresh database is started in its place.
+    /// </summary>
+    /// <exception cref="IOException">Another server holds the folder, or a damaged file cannot be moved aside.</exception>
+    public static ServerStore Open(string folder, Action<string>? notice = null)
     {
-        Directory.CreateDirectory(folder);
+        PrivateFiles.CreateFolder(folder);
         FileStream lockFile;
         try
         {
@@ -44,18 +48,70 @@ public sealed class ServerStore : IDisposable
 
         try
         {
-            var connection = new ConnectionString
+            var path = Path.Combine(folder, DatabaseFileName);
+            LiteDatabase database;
+            try
             {
-                Filename = Path.Combine(folder, DatabaseFileName),
-                Connection = ConnectionType.Direct,
-            };
-            return new ServerStore(new LiteDatabase(connection), lockFile, folder);
+                database = OpenChecked(path);
+            }
+            catch (Exception error) when (error is LiteException or InvalidCastException or FormatException or InvalidOperationException or IOException or ArgumentException or IndexOutOfRangeException or OverflowException)
+            {
+                var aside = MoveAside(path);
+                (notice ?? (static line => Console.Error.WriteLine(line)))(
+                    $"The server database {path} was damaged ({error.Message}); it was moved to {aside} and a fresh one was started.");
+                database = OpenChecked(path);
+            }
+
+            PrivateFiles.Restrict(path);
+            return new ServerStore(database, lockFile, folder);
         }
         catch
         {
             lockFile.Dispose();
             throw;
         }
+    }
+
+    // Every page of every collection is read once, so damage shows here and not in the middle of a request.
+    private static LiteDatabase OpenChecked(string path)
+    {
+        var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct });
+        try
+        {
+            foreach (var name in database.GetCollectionNames().ToArray())
+            {
+                foreach (var document in database.GetCollection(name).FindAll())
+                {
+                    _ = document.Count;
+                }
+            }
+
+            return database;
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    private static string MoveAside(string path)
+    {
+        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var n = 1;
+        while (File.Exists(aside))
+        {
+            aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n++.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        File.Move(path, aside);
+        var log = Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-log" + Path.GetExtension(path));
+        if (File.Exists(log))
+        {
+            File.Move(log, aside + "-log");
+        }
+
+        return aside;
     }
 
     public ILiteCollection<T> Collection<T>(string name) => Database.GetCollection<T>(name);

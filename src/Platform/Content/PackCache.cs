@@ -101,6 +101,7 @@ public sealed class PackCache
             {
                 throw new ContentIntegrityException(bundle.Name, $"Pack \"{bundle.Name}\" does not match its catalogue's size and SHA-256.");
             }
+            Prefs.PrivateFiles.Restrict(part);
             File.Move(part, path, overwrite: true);
             _verified[bundle.File] = bundle.Sha256;
         }
@@ -166,6 +167,7 @@ public sealed class PackCache
         Directory.CreateDirectory(Root);
         var path = Path.Combine(Root, CachedCatalogName);
         File.WriteAllBytes(path + PartSuffix, bytes);
+        Prefs.PrivateFiles.Restrict(path + PartSuffix);
         File.Move(path + PartSuffix, path, overwrite: true);
     }
 

@@ -23,7 +23,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Path = System.IO.Path.GetFullPath(path);
         MaxBytes = maxBytes;
         KeptFiles = keptFiles;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        PrivateFiles.CreateFolder(System.IO.Path.GetDirectoryName(Path)!);
         if (File.Exists(Path) && new FileInfo(Path).Length > 0)
         {
             Rotate();
@@ -81,7 +81,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Open()
     {
+        var created = !File.Exists(Path);
         var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (created)
+        {
+            PrivateFiles.Restrict(Path);
+        }
         _length = stream.Length;
         _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }

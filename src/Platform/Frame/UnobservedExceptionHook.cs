@@ -13,6 +13,7 @@ public sealed class UnobservedExceptionHook
     private readonly object _gate = new();
     private readonly Logger _logger;
     private Action<Exception>[] _handlers = [];
+    private Func<Exception, bool>[] _claims = [];
     private long _count;
 
     public UnobservedExceptionHook(Logger? logger = null)
@@ -45,6 +46,21 @@ public sealed class UnobservedExceptionHook
         }
     }
 
+    /// <summary>
+    /// Lets an owner take the exceptions it knows (a library's background failures) and report them its own
+    /// way; a claimed exception is neither logged nor passed on here. Dispose the result to stop claiming.
+    /// </summary>
+    public IDisposable Claim(Func<Exception, bool> claim)
+    {
+        ArgumentNullException.ThrowIfNull(claim);
+        lock (_gate)
+        {
+            _claims = [.. _claims, claim];
+        }
+
+        return new Claimer(this, claim);
+    }
+
     /// <summary>Exceptions reported since creation.</summary>
     public long ReportedCount => Interlocked.Read(ref _count);
 
@@ -54,6 +70,14 @@ public sealed class UnobservedExceptionHook
         if (IsCancellation(exception))
         {
             return;
+        }
+
+        foreach (var claim in _claims)
+        {
+            if (claim(exception))
+            {
+                return;
+            }
         }
 
         Interlocked.Increment(ref _count);
@@ -93,5 +117,20 @@ public sealed class UnobservedExceptionHook
         }
 
         return false;
+    }
+
+    private sealed class Claimer(UnobservedExceptionHook hook, Func<Exception, bool> claim) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (hook._gate)
+            {
+                var index = Array.IndexOf(hook._claims, claim);
+                if (index >= 0)
+                {
+                    hook._claims = [.. hook._claims[..index], .. hook._claims[(index + 1)..]];
+                }
+            }
+        }
     }
 }

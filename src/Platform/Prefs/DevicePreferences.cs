@@ -281,10 +281,11 @@ public sealed class DevicePreferences : IDisposable
     private void WriteAtomically(byte[] bytes)
     {
         var directory = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(directory);
+        PrivateFiles.CreateFolder(directory);
         var tempPath = FilePath + ".tmp";
         using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
+            PrivateFiles.Restrict(tempPath);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }

@@ -64,10 +64,6 @@ public sealed class PersistentPaths
         return full;
     }
 
-    /// <summary>Creates the data folder when missing and returns it.</summary>
-    public string EnsureCreated()
-    {
-        Directory.CreateDirectory(DataDirectory);
-        return DataDirectory;
-    }
+    /// <summary>Creates the data folder (0700) when missing, keeps it private, and returns it.</summary>
+    public string EnsureCreated() => PrivateFiles.CreateOwnFolder(DataDirectory);
 }

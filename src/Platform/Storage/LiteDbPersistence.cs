@@ -1,4 +1,5 @@
 using LiteDB;
+using Tessary.Platform.Prefs;
 
 namespace Tessary.Platform.Storage;
 
@@ -33,28 +34,81 @@ internal sealed class LiteDbPersistence : IDisposable
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
         }
 
         FileStream fileLock;
         try
         {
             fileLock = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            PrivateFiles.Restrict(path + ".lock");
         }
         catch (IOException e)
         {
             throw new ObjectStoreLockedException(path, e);
         }
 
+        LiteDatabase database;
         try
         {
-            var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, s_mapper);
-            return new LiteDbPersistence(fileLock, database, s_mapper);
+            database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, s_mapper);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             fileLock.Dispose();
-            throw new ObjectStoreException($"The database \"{path}\" could not be opened.", e);
+            throw e is IOException or UnauthorizedAccessException
+                ? new ObjectStoreException($"The database \"{path}\" could not be opened.", e)
+                : new ObjectStoreDamagedException(path, e);
+        }
+
+        PrivateFiles.Restrict(path);
+        var persistence = new LiteDbPersistence(fileLock, database, s_mapper);
+        try
+        {
+            persistence.Verify(path);
+            return persistence;
+        }
+        catch
+        {
+            persistence.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Moves a damaged store's files aside under <paramref name="asidePath"/> (the lock must not be held).</summary>
+    public static void MoveFilesAside(string path, string asidePath)
+    {
+        File.Move(path, asidePath);
+        if (File.Exists(LogPathOf(path)))
+        {
+            File.Move(LogPathOf(path), LogPathOf(asidePath));
+        }
+
+        if (File.Exists(path + ".lock"))
+        {
+            File.Delete(path + ".lock");
+        }
+    }
+
+    // Every document of every collection is read once at open: a file cut short or overwritten shows here, where
+    // its owner can rebuild it, and not later in the middle of a read.
+    private void Verify(string path)
+    {
+        try
+        {
+            foreach (var name in _database.GetCollectionNames().ToArray())
+            {
+                foreach (var document in _database.GetCollection(name).FindAll())
+                {
+                    _ = document.Count;
+                }
+            }
+
+            _ = ReadSchemaVersion();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException and not IOException and not UnauthorizedAccessException)
+        {
+            throw new ObjectStoreDamagedException(path, e);
         }
     }
 

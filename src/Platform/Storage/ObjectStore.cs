@@ -52,6 +52,11 @@ public sealed partial class ObjectStore : IObjectStore
                 {
                     return (opened, opened.ReadSchemaVersion(), opened.HasRecords());
                 }
+                catch (Exception e) when (e is not ObjectStoreException and not OutOfMemoryException and not IOException)
+                {
+                    opened.Dispose();
+                    throw new ObjectStoreDamagedException(path, e);
+                }
                 catch
                 {
                     opened.Dispose();
@@ -87,6 +92,25 @@ public sealed partial class ObjectStore : IObjectStore
         return store;
     }
 
+    /// <summary>
+    /// Moves a damaged file store's files aside (the name gets ".damaged-" and a stamp) and returns the new path;
+    /// nothing else in the folder is touched.
+    /// </summary>
+    public static string MoveFilesAside(FileStoreConfiguration configuration, string stamp)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        ArgumentException.ThrowIfNullOrEmpty(stamp);
+        var path = configuration.FilePath;
+        var aside = path + ".damaged-" + stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = path + ".damaged-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        LiteDbPersistence.MoveFilesAside(path, aside);
+        return aside;
+    }
+
     /// <summary>Deletes a file store's files; used to rebuild a store that holds only data that can be made again.</summary>
     public static void DeleteFiles(FileStoreConfiguration configuration)
     {
@@ -120,7 +144,17 @@ public sealed partial class ObjectStore : IObjectStore
         where T : class => FindByKey<T>(key);
 
     public T? Find<T>(long key)
-        where T : class => FindByKey<T>(key);
+        where T : class
+    {
+        // Looked up through a reused probe: boxing the number for the object-keyed rows would allocate on every call.
+        var table = GetTable(typeof(T));
+        if (!table.Shape.HasKey)
+        {
+            throw new InvalidOperationException($"{typeof(T).Name} has no primary key.");
+        }
+
+        return table.Rows.TryGetValue(RecordKeyComparer.Probe(key), out var row) ? (T)row.Record : null;
+    }
 
     public T[] All<T>()
         where T : class

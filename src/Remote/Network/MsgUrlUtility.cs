@@ -96,7 +96,8 @@ public static class MsgUrlUtility
 
     /// <summary>
     /// The text of <paramref name="msgType"/>: empty for an unknown type, unchanged without arguments,
-    /// composite-formatted (invariant culture) with them.
+    /// composite-formatted (invariant culture) with them. In a path each argument is escaped as one path
+    /// segment, so a value cannot add segments, a query or another host.
     /// </summary>
     /// <exception cref="FormatException">Fewer arguments than the text has placeholders.</exception>
     public static string Get(MsgType msgType, params object?[]? args)
@@ -106,6 +107,22 @@ public static class MsgUrlUtility
             return string.Empty;
         }
 
-        return args is null || args.Length == 0 ? format : string.Format(CultureInfo.InvariantCulture, format, args);
+        if (args is null || args.Length == 0)
+        {
+            return format;
+        }
+
+        if (format.StartsWith('/'))
+        {
+            var escaped = new object?[args.Length];
+            for (var i = 0; i < args.Length; i++)
+            {
+                escaped[i] = Uri.EscapeDataString(Convert.ToString(args[i], CultureInfo.InvariantCulture) ?? string.Empty);
+            }
+
+            args = escaped;
+        }
+
+        return string.Format(CultureInfo.InvariantCulture, format, args);
     }
 }

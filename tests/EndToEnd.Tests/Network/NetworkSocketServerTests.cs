@@ -16,6 +16,8 @@ public sealed class NetworkSocketServerTests : IAsyncLifetime
     {
         await _f.InitializeAsync();
         var hub = _f.Server.Sockets;
+        // The session the sign-in would have set over HTTP; the handshake carries it as a cookie.
+        _f.Net.Cookies!.Add(new Uri(_f.Server.BaseUrl), new System.Net.Cookie(TokenSessionValidator.SessionCookieName, ((TokenSessionValidator)hub.Options.SessionValidator).Token));
         foreach (var name in new[] { "game/select", "game/start", "game/hit", "game/leave" })
         {
             // Echo: what a client sends comes straight back to it.
@@ -142,5 +144,45 @@ public sealed class NetworkSocketServerTests : IAsyncLifetime
         _f.Driver.Invoke(Socket.Connect);
         _f.RunUntil(() => errors.Count > 0);
         Assert.False(Socket.IsConnected);
+    }
+
+    [Fact]
+    public void A_connection_without_the_session_cookie_is_refused_and_reported_as_a_channel_error()
+    {
+        var errors = 0;
+        _f.Driver.Invoke(() =>
+        {
+            Socket.OnErrorEvent += (_, _) => errors++;
+            foreach (System.Net.Cookie cookie in _f.Net.Cookies!.GetCookies(new Uri(_f.Server.BaseUrl)))
+            {
+                cookie.Expired = true;
+            }
+        });
+
+        _f.Driver.Invoke(Socket.Connect);
+        _f.RunUntil(() => errors > 0);
+
+        Assert.False(Socket.IsConnected);
+        Assert.Empty(_f.Server.Sockets.Sessions);
+    }
+
+    [Fact]
+    public void A_background_failure_of_the_socket_library_is_taken_off_the_unobserved_path_and_logged_once()
+    {
+        var hook = _f.Driver.Engine.UnobservedExceptions;
+        var before = hook.ReportedCount;
+        Connect();
+
+        for (var i = 0; i < 3; i++)
+        {
+            hook.Report(new System.Net.WebSockets.WebSocketException("receive loop ended") { Source = "SocketIOClient" });
+        }
+
+        hook.Report(new InvalidOperationException("ours"));
+
+        Assert.Equal(3, Socket.LibraryFaultCount);
+        Assert.Equal(before + 1, hook.ReportedCount);
+        Assert.True(NetworkSocketHelper.IsFromSocketLibrary(new AggregateException(new IOException("x") { Source = "SocketIOClient" })));
+        Assert.False(NetworkSocketHelper.IsFromSocketLibrary(new IOException("x")));
     }
 }

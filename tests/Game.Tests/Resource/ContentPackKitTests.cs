@@ -76,6 +76,29 @@ public sealed class ContentPackKitTests : IDisposable
         Assert.Equal(2, banks.LoadedBankCount);
     }
 
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("overwritten")]
+    public void A_damaged_cached_bank_is_discarded_and_extracted_again_from_the_pack(string damage)
+    {
+        var f = Fixture(31);
+        Install(f, f.Content);
+        var bank = Path.Combine(f.DataPath, "soundbank", "31", "Master.bank");
+        var whole = File.ReadAllBytes(bank);
+        File.WriteAllBytes(bank, damage == "cut short" ? whole[..(whole.Length / 2)] : new Random(9).GetItems(whole, whole.Length));
+        var unrelated = Path.Combine(f.DataPath, "keep.txt");
+        File.WriteAllText(unrelated, "mine");
+
+        using var second = new ContentSystem(f.Source, f.DataPath, f.Driver.Engine);
+        f.RunUntil(() => second.InitializeAsync().IsDone);
+        var banks = Install(f, second);
+
+        Assert.Equal(2, banks.LoadedBankCount);
+        Assert.True(banks.TryGetBank("Master", out var master) && master.SamplesLoaded);
+        Assert.Equal(whole, File.ReadAllBytes(bank));
+        Assert.Equal("mine", File.ReadAllText(unrelated));
+    }
+
     [Fact]
     public void Without_a_crc_banks_load_from_their_bytes_and_nothing_is_written()
     {

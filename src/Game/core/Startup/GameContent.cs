@@ -8,10 +8,16 @@ namespace Tessary;
 /// <summary>Builds the content-pack system over the pack host of the build's server environment.</summary>
 public static class GameContent
 {
+    /// <summary>
+    /// Seconds the pack host has to answer: the whole catalogue, or a pack's reply headers (a pack's body then
+    /// streams as long as it takes).
+    /// </summary>
+    public const int PackHostTimeoutSeconds = 15;
+
     // One client for the process; a pack host that does not answer must not hold start-up for long.
-    private static readonly HttpClient s_http = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
+    private static readonly HttpClient s_http = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), AllowAutoRedirect = false })
     {
-        Timeout = TimeSpan.FromMinutes(10),
+        Timeout = TimeSpan.FromSeconds(PackHostTimeoutSeconds),
     };
 
     public static ContentSystem Create(Engine engine, BuildConfig buildConfig, string contentRoot, PersistentPaths paths)

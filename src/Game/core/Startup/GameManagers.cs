@@ -16,11 +16,14 @@ namespace Tessary;
 /// <summary>The one configured instance of each shared manager, wired to the manager root and the procedure graph.</summary>
 public sealed class GameManagers
 {
+    /// <summary>A configuration request with no whole reply within this many seconds fails, and the pass offers a retry.</summary>
+    public const int BucketTimeoutSeconds = 10;
+
+    /// <summary>Configuration replies larger than this are refused.</summary>
+    public const int MaxBucketReplyBytes = 16 << 20;
+
     // One client for the process's configuration downloads; a bucket that does not answer must not hold the pass for long.
-    private static readonly HttpClient s_bucketHttp = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
-    {
-        Timeout = TimeSpan.FromMinutes(2),
-    };
+    private static readonly HttpClient s_bucketHttp = CreateBucketHttpClient(TimeSpan.FromSeconds(BucketTimeoutSeconds));
 
     /// <param name="netConfig">The server settings; by default the ones shipped in the program's content folder.</param>
     /// <param name="localization">The localisation package; one without tables (every text its key) when null.</param>
@@ -65,6 +68,14 @@ public sealed class GameManagers
         var lobby = Procedure.HandlerGroups[ProcedureStateNames.Lobby];
         lobby.Handlers = [.. lobby.Handlers, new Characters.LobbyGolferLogicHandler(engine, ResourceMgr, CurrentCharacter)];
     }
+
+    /// <summary>The configuration bucket's client: its own time-out, no redirect followed, a bounded reply.</summary>
+    public static HttpClient CreateBucketHttpClient(TimeSpan timeout) =>
+        new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), AllowAutoRedirect = false })
+        {
+            Timeout = timeout,
+            MaxResponseContentBufferSize = MaxBucketReplyBytes,
+        };
 
     public BuildConfig BuildConfig { get; }
 

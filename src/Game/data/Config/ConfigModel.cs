@@ -56,6 +56,7 @@ public sealed partial class ConfigModel
         {
             if (e is not ObjectStoreLockedException)
             {
+                Platform.Diagnostics.Log.Warning("Config", $"The configuration database {databaseName} could not be used ({e.Message}); it is rebuilt from the shipped tables.");
                 try
                 {
                     ObjectStore.DeleteFiles(NewConfiguration());

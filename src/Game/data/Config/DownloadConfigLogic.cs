@@ -14,6 +14,9 @@ public sealed class DownloadConfigLogic : StateAction
 {
     public const string ErrorTitleKey = "web_request_error_title";
     public const string ErrorContentKey = "web_request_error_content";
+    public const string RetryContentKey = "config_download_error_content";
+    public const string RetryButtonKey = "retry";
+    public const string GiveUpButtonKey = "cancel";
 
     public GameDataManager? GameDataMgr { get; set; }
 
@@ -38,7 +41,8 @@ public sealed class DownloadConfigLogic : StateAction
         var installs = hub.FindNeedInstallConfigList(shouldDownload, ConfigModel.ConfigNames);
         if (installs.Count > 0)
         {
-            await Task.WhenAll(installs.Select(name => model.DownloadBridge(name, token, true))).ConfigureAwait(true);
+            // Parsed and written off the frame thread: the frames keep coming while a first launch installs.
+            await ConfigInstaller.InstallShippedTablesAsync(model, installs, token).ConfigureAwait(true);
         }
 
         await model.StartAllWriteActions(token).ConfigureAwait(true);
@@ -54,12 +58,19 @@ public sealed class DownloadConfigLogic : StateAction
         hub.ConfigUpdateEvent.Raise(model);
     }
 
+    /// <summary>Shows a failure window; by default the check window at depth Tips. Tests watch it here.</summary>
+    internal Action<UICheckWindow.UIData>? ShowWindow { get; set; }
+
+    /// <summary>True while a download started from the window's retry runs.</summary>
+    public bool IsRetrying => _retry is { IsCompleted: false };
+
+    private Task? _retry;
+
     private async Task HandleEnterAsync(CancellationToken token)
     {
-        var hub = GameDataMgr ?? throw new InvalidOperationException("The configuration step has no data hub.");
         try
         {
-            await RunPassAsync(hub, OnDownloadFailed, token).ConfigureAwait(true);
+            await RunWithIndicatorAsync(token).ConfigureAwait(true);
             Finish();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -67,11 +78,82 @@ public sealed class DownloadConfigLogic : StateAction
         }
     }
 
+    /// <summary>One pass under the busy indicator, so a slow server is never a blank screen.</summary>
+    internal async Task RunWithIndicatorAsync(CancellationToken token)
+    {
+        var hub = GameDataMgr ?? throw new InvalidOperationException("The configuration step has no data hub.");
+        var waiting = UIMgr?.OpenUIForm(UIWaitingConnect.FormName, LayerConst.Depth.Tips, false, null, true) ?? 0;
+        try
+        {
+            await RunPassAsync(hub, OnDownloadFailed, token).ConfigureAwait(true);
+        }
+        finally
+        {
+            if (waiting != 0)
+            {
+                UIMgr?.CloseUIForm(waiting);
+            }
+        }
+    }
+
+    // The procedure goes on with the tables it has, as before; the window offers to download again (the game
+    // keeps running meanwhile) or to go back to the login state.
     private void OnDownloadFailed(UICheckWindow.UIData data)
     {
         Log.Warning(nameof(DownloadConfigLogic), "the configuration tables could not be downloaded (is the server reachable?); the tables already installed stay in use");
-        data.OnClickYesButtonCallback = () => ProcedureChangeToEvent?.Raise("Login");
-        UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
+        var texts = GameDataMgr?.Localization;
+        if (texts is not null)
+        {
+            data.Content = texts.Get("UI", RetryContentKey);
+            data.YesButtonText = texts.Get("UI", RetryButtonKey);
+            data.NoButtonText = texts.Get("UI", GiveUpButtonKey);
+        }
+
+        data.ViewType = UICheckWindow.ViewType.Choose;
+        data.OnClickYesButtonCallback = Retry;
+        data.OnClickNoButtonCallback = () => ProcedureChangeToEvent?.Raise("Login");
+        if (ShowWindow is { } show)
+        {
+            show(data);
+        }
+        else
+        {
+            UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
+        }
+    }
+
+    private void Retry()
+    {
+        if (IsRetrying)
+        {
+            return;
+        }
+
+        var token = OwnerTokenOrNone();
+        _retry = HandleRetryAsync(token);
+    }
+
+    private async Task HandleRetryAsync(CancellationToken token)
+    {
+        try
+        {
+            await RunWithIndicatorAsync(token).ConfigureAwait(true);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+        }
+    }
+
+    private CancellationToken OwnerTokenOrNone()
+    {
+        try
+        {
+            return OwnerToken;
+        }
+        catch (InvalidOperationException)
+        {
+            return CancellationToken.None;
+        }
     }
 
     private static async Task HandleDownloadAsync(GameDataManager hub, ConfigModel model, Action<UICheckWindow.UIData> showError, CancellationToken token)

@@ -16,6 +16,9 @@ namespace Tessary;
 /// </summary>
 public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSource
 {
+    public const string PlayerDataRebuiltTitleKey = "player_data_rebuilt_title";
+    public const string PlayerDataRebuiltContentKey = "player_data_rebuilt_content";
+
     private readonly NetConfig _netConfig;
     private readonly string _appVersion;
     private readonly UIManager? _uiManager;
@@ -172,6 +175,10 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
             DatabaseConstants.SchemaVersion,
             token).ConfigureAwait(true);
         PlayerDB = player;
+        if (player.DamagedFileMovedTo is not null)
+        {
+            await TellPlayerDataRebuiltAsync(token).ConfigureAwait(true);
+        }
 
         var status = AuthorizedPermission.PermissionStatus.NotDetermined;
         var reported = false;
@@ -196,6 +203,21 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
 
         IsInitialized = true;
         _completion.TrySetResult();
+    }
+
+    // One sentence, one button: the data comes back from the server with the next login, nothing to decide.
+    private async Task TellPlayerDataRebuiltAsync(CancellationToken token)
+    {
+        if (_uiManager is null)
+        {
+            return;
+        }
+
+        _uiManager.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, new UICheckWindow.UIData
+        {
+            Title = await Localization.GetAsync("UI", PlayerDataRebuiltTitleKey, token).ConfigureAwait(true),
+            Content = await Localization.GetAsync("UI", PlayerDataRebuiltContentKey, token).ConfigureAwait(true),
+        }, true);
     }
 
     private async Task AskForNotificationsAsync(CancellationToken token)

@@ -15,6 +15,7 @@ public sealed partial class PlayerDataModel
 {
     /// <summary>Reserved key of a last-login row; nothing writes one.</summary>
     public const string LastLoginPlayerDataKey = "QV";
+    public const string LogCategory = "PlayerData";
 
     private readonly Dictionary<CharacterData.Part, string> _convertPartTypeMap;
     private readonly Dictionary<CharacterData.Part, string> _convertConfigPartTypeMap;
@@ -71,17 +72,36 @@ public sealed partial class PlayerDataModel
     public SecretCipher PersistentSecrets =>
         _persistentSecrets ??= _persistentFolder is null ? SecretCipher.ForPersistentDataFolder() : SecretCipher.ForFolder(_persistentFolder);
 
-    /// <summary>Opens the persistent store (file <paramref name="mainDataBaseName"/>) and the in-memory store.</summary>
+    /// <summary>
+    /// Where the damaged persistent file was moved when this run had to start a fresh one; null otherwise. The
+    /// player's server data comes back with the next login; start-up tells the player in one sentence.
+    /// </summary>
+    public string? DamagedFileMovedTo { get; private set; }
+
+    /// <summary>
+    /// Opens the persistent store (file <paramref name="mainDataBaseName"/>) and the in-memory store. A persistent
+    /// file that is damaged is moved aside and a fresh one started (<see cref="DamagedFileMovedTo"/>).
+    /// </summary>
     /// <param name="cancellationToken">Accepted for the caller's symmetry; opening a store is not cancellable.</param>
-    /// <exception cref="PlayerDatabaseException">The persistent store could not be opened.</exception>
+    /// <exception cref="PlayerDatabaseException">The persistent store could not be opened, even fresh.</exception>
     public async Task InitializeAsync(string mainDataBaseName, string cacheDataBaseName, ulong schemaVersion, CancellationToken cancellationToken = default)
     {
         _ = cancellationToken;
+        DamagedFileMovedTo = null;
         var fileConfiguration = new FileStoreConfiguration(mainDataBaseName, schemaVersion) { Folder = _persistentFolder };
         IObjectStore persistent;
         try
         {
-            persistent = await Db.CreateDatabase(fileConfiguration).ConfigureAwait(true);
+            try
+            {
+                persistent = await Db.CreateDatabase(fileConfiguration).ConfigureAwait(true);
+            }
+            catch (ObjectStoreDamagedException damaged)
+            {
+                DamagedFileMovedTo = ObjectStore.MoveFilesAside(fileConfiguration, DamageStamp());
+                Tessary.Platform.Diagnostics.Log.Warning(LogCategory, $"The player database {damaged.Path} was damaged; it was moved to {DamagedFileMovedTo} and a fresh one was started.", damaged);
+                persistent = await Db.CreateDatabase(fileConfiguration).ConfigureAwait(true);
+            }
         }
         catch (Exception e) when (e is ObjectStoreException or IOException or UnauthorizedAccessException)
         {
@@ -95,6 +115,9 @@ public sealed partial class PlayerDataModel
         PlayerRecordSchema.Apply(memory);
         _nonPersistentStore = memory;
     }
+
+    /// <summary>Names the files a damaged database is moved to; tests may fix it.</summary>
+    public Func<string> DamageStamp { get; set; } = static () => Guid.NewGuid().ToString("N")[..12];
 
     /// <summary>Closes both stores (the in-memory content is gone) and forgets the user id.</summary>
     public void Release()

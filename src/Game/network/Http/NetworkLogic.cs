@@ -13,6 +13,12 @@ namespace Tessary.Network;
 public sealed class NetworkLogic
 {
     public const string LogCategory = "Network";
+
+    /// <summary>A request with no whole reply within this many seconds ends as "no reply".</summary>
+    public const int RequestTimeoutSeconds = 15;
+
+    /// <summary>Replies larger than this are refused unread: a hostile server cannot fill the memory.</summary>
+    public const int MaxReplyBytes = 8 << 20;
     public const string UserAgentHeader = "User-Agent";
     private const string ContentTypeHeader = "Content-Type";
 
@@ -33,6 +39,34 @@ public sealed class NetworkLogic
 
     /// <summary>The User-Agent every request carries from the moment it is set.</summary>
     public string? UserAgent { get; set; }
+
+    public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(RequestTimeoutSeconds);
+
+    public int ReplyLimit { get; set; } = MaxReplyBytes;
+
+    /// <summary>
+    /// The client the game's requests go through: cookies in <paramref name="cookies"/>, no redirect followed (a
+    /// redirect comes back as a failed call), a bounded reply buffer, and each request's own time-out.
+    /// </summary>
+    public static HttpClient CreateHttpClient(System.Net.CookieContainer cookies)
+    {
+        ArgumentNullException.ThrowIfNull(cookies);
+        var handler = new SocketsHttpHandler
+        {
+            CookieContainer = cookies,
+            UseCookies = true,
+            AllowAutoRedirect = false,
+            ConnectTimeout = TimeSpan.FromSeconds(5),
+            MaxResponseHeadersLength = 64,
+            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
+        };
+        return new HttpClient(handler, disposeHandler: true)
+        {
+            // Each request sets its own deadline; this only backs it up.
+            Timeout = TimeSpan.FromSeconds(RequestTimeoutSeconds * 2),
+            MaxResponseContentBufferSize = MaxReplyBytes,
+        };
+    }
 
     /// <summary>Developer switch: log method, path, status and sizes of each exchange (never bodies or headers).</summary>
     public bool LogMessages { get; set; }
@@ -158,20 +192,23 @@ public sealed class NetworkLogic
         using (request)
         {
             ResultData result;
+            using var deadline = CancellationTokenSource.CreateLinkedTokenSource(token);
+            deadline.CancelAfter(RequestTimeout);
             try
             {
-                using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, token);
-                var body = await response.Content.ReadAsByteArrayAsync(token);
-                result = ResultData.FromReply((int)response.StatusCode, response.Headers, body);
+                using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+                result = await ReadReply(response, deadline.Token);
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
                 // The caller stopped waiting: it gets the unfinished result and no window.
                 return default;
             }
-            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+#pragma warning disable CA1031 // Whatever the transfer does (refused, timed out, cut off, a redirect the client cannot take), the caller gets a result.
+            catch (Exception e) when (e is not OutOfMemoryException)
+#pragma warning restore CA1031
             {
-                // No reply at all: refused, timed out or cut off.
+                Log.Debug(LogCategory, $"{request.Method} {msgUrl}: no reply ({e.GetType().Name})");
                 result = default;
             }
 
@@ -187,6 +224,32 @@ public sealed class NetworkLogic
 
             return result;
         }
+    }
+
+    // A reply over the limit is not read: it comes back as a failed call with its status but no body.
+    private async Task<ResultData> ReadReply(HttpResponseMessage response, CancellationToken token)
+    {
+        var status = (int)response.StatusCode;
+        if (response.Content.Headers.ContentLength > ReplyLimit)
+        {
+            return ResultData.FromOversizedReply(status, response.Headers);
+        }
+
+        await using var stream = await response.Content.ReadAsStreamAsync(token);
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token)) > 0)
+        {
+            if (body.Length + read > ReplyLimit)
+            {
+                return ResultData.FromOversizedReply(status, response.Headers);
+            }
+
+            body.Write(buffer, 0, read);
+        }
+
+        return ResultData.FromReply(status, response.Headers, body.ToArray());
     }
 
     private void ReportError(ResultData result)

@@ -47,6 +47,13 @@ public readonly struct ResultData
         return new ResultData(IsSuccessStatus(status), true, status, body, appCode);
     }
 
+    /// <summary>A reply too large to take: a failure with its status and App-Code, without a body.</summary>
+    public static ResultData FromOversizedReply(int status, HttpResponseHeaders headers)
+    {
+        var whole = FromReply(status, headers, []);
+        return new ResultData(false, false, status, null, whole.AppCode);
+    }
+
     /// <summary>
     /// The body decoded as <typeparamref name="T"/> with the wire options when the request succeeded and the body
     /// is not empty; otherwise T's default.

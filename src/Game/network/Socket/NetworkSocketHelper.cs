@@ -16,7 +16,8 @@ namespace Tessary.Network;
 public sealed class NetworkSocketHelper
 {
     public static readonly TimeSpan ConnectionTimeout = TimeSpan.FromSeconds(20);
-    private const string LogCategory = "Network";
+    public const string LogCategory = "Network";
+    private const string SocketLibraryName = "SocketIOClient";
 
     private readonly Dictionary<string, NoticeReceiver> _noticeReceiverMap = new(StringComparer.Ordinal);
     private SocketIO? _manager;
@@ -27,6 +28,9 @@ public sealed class NetworkSocketHelper
     private SynchronizationContext? _frameLoop;
     private UnobservedExceptionHook? _unobserved;
     private bool _reconnecting;
+    private IDisposable? _libraryFaultClaim;
+    private int _libraryFaultReported;
+    private long _libraryFaultCount;
 
     /// <summary>A callback of a registered event: the event name and the decoded record (or the raw attachment, or null).</summary>
     public delegate void ResponseCallback(string eventName, object? payload);
@@ -45,6 +49,15 @@ public sealed class NetworkSocketHelper
     /// <summary>The address the next connection goes to.</summary>
     public string ConnectSocketUrl => _connectSocketUrl;
 
+    /// <summary>
+    /// The Cookie header for an address (the session the server set over HTTP); the handshake carries it, so the
+    /// server knows the player on this connection without a credential of the channel's own.
+    /// </summary>
+    public Func<Uri, string?>? CookieHeader { get; set; }
+
+    /// <summary>Background failures of the socket library taken off the unobserved-exception path since <see cref="Init"/>.</summary>
+    public long LibraryFaultCount => Interlocked.Read(ref _libraryFaultCount);
+
     /// <summary>The options every new connection is made with; null before <see cref="Init"/>.</summary>
     public SocketIOOptions? Options => _options;
 
@@ -55,6 +68,8 @@ public sealed class NetworkSocketHelper
         ArgumentNullException.ThrowIfNull(unobserved);
         _frameLoop = frameLoop;
         _unobserved = unobserved;
+        _libraryFaultClaim?.Dispose();
+        _libraryFaultClaim = unobserved.Claim(OnLibraryFault);
         _options = new SocketIOOptions
         {
             EIO = EngineIO.V3,
@@ -86,6 +101,7 @@ public sealed class NetworkSocketHelper
         }
 
         options.ExtraHeaders = HandshakeHeaders();
+        Interlocked.Exchange(ref _libraryFaultReported, 0);
         var manager = new SocketIO(new Uri(_connectSocketUrl, UriKind.Absolute), options);
         _manager = manager;
         manager.OnConnected += (_, _) => Enqueue(manager, OnSocketConnect);
@@ -121,6 +137,28 @@ public sealed class NetworkSocketHelper
         _headerValues = [];
         Disconnect();
         _noticeReceiverMap.Clear();
+        _libraryFaultClaim?.Dispose();
+        _libraryFaultClaim = null;
+    }
+
+    /// <summary>True for an exception raised inside the socket library (its own frames or its name as source).</summary>
+    public static bool IsFromSocketLibrary(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        for (var e = exception; e is not null; e = e.InnerException)
+        {
+            if (e.Source == SocketLibraryName || (e.StackTrace?.Contains(" " + SocketLibraryName + ".", StringComparison.Ordinal) ?? false))
+            {
+                return true;
+            }
+
+            if (e is AggregateException aggregate && aggregate.InnerExceptions.Any(IsFromSocketLibrary))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Adds <paramref name="callback"/> for <paramref name="eventName"/>; a name keeps the type of its first registration.</summary>
@@ -204,6 +242,12 @@ public sealed class NetworkSocketHelper
         for (var i = 0; i < _headerNames.Length && i < _headerValues.Length; i++)
         {
             headers.TryAdd(_headerNames[i], _headerValues[i]);
+        }
+
+        if (!headers.ContainsKey("Cookie") && Uri.TryCreate(_connectSocketUrl, UriKind.Absolute, out var address)
+            && CookieHeader?.Invoke(address) is { Length: > 0 } cookie)
+        {
+            headers["Cookie"] = cookie;
         }
 
         return headers;
@@ -297,6 +341,24 @@ public sealed class NetworkSocketHelper
                 _unobserved?.Report(e);
             }
         }, null);
+    }
+
+    // The library leaves some of its own tasks unobserved (a receive loop that ends with the connection, a
+    // connect step nobody awaits): each connection reports the first such failure once and drops the rest.
+    private bool OnLibraryFault(Exception exception)
+    {
+        if (!IsFromSocketLibrary(exception))
+        {
+            return false;
+        }
+
+        Interlocked.Increment(ref _libraryFaultCount);
+        if (Interlocked.Exchange(ref _libraryFaultReported, 1) == 0)
+        {
+            Platform.Diagnostics.Log.Warning(LogCategory, "The match channel's socket library failed in the background: " + exception.GetBaseException().Message);
+        }
+
+        return true;
     }
 
     private void OnSocketConnect()

@@ -23,13 +23,26 @@ public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resou
     public override void Init(CancellationToken rootToken)
     {
         base.Init(rootToken);
-        var stage = Find(StageName);
-        if (stage is null)
+        TryStart();
+    }
+
+    // The lobby scene may come in after the state's handlers start: the stage is looked for until it is there.
+    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        if (Manager is null)
+        {
+            TryStart();
+        }
+    }
+
+    private void TryStart()
+    {
+        if (Find(StageName) is not { } stage)
         {
             return;
         }
         Manager = stage.GetComponent<LobbyCharacterManager>() ?? stage.AddComponent<LobbyCharacterManager>();
-        _ = StartAsync(Manager, rootToken);
+        _ = StartAsync(Manager, RootToken);
     }
 
     private async Task StartAsync(LobbyCharacterManager manager, CancellationToken token)
@@ -40,6 +53,7 @@ public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resou
             {
                 Warn = m => Log.Warning(LogCategory, m),
             };
+            Log.Info(LogCategory, "building the player's golfer on the lobby stage");
             var info = await resources.LoadAssetAsync<TextAsset>(GolferAssets.AssetsInfoAddress, token).ConfigureAwait(true);
             if (info is null)
             {
@@ -57,10 +71,18 @@ public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resou
             manager.Warn = m => Log.Warning(LogCategory, m);
             manager.PlayerCharacterData = character;
             manager.Initialize();
-            await manager.ClearAndInitCharacterModel(0, () => Find(StandInName)?.SetActive(false)).ConfigureAwait(true);
+            await manager.ClearAndInitCharacterModel(0, () =>
+            {
+                Find(StandInName)?.SetActive(false);
+                Log.Info(LogCategory, $"golfer {manager.Loader(0)?.Model?.Name} stands in slot 0");
+            }).ConfigureAwait(true);
         }
         catch (OperationCanceledException)
         {
+        }
+        catch (Exception ex)
+        {
+            Log.Warning(LogCategory, "the lobby golfer could not be built; the lobby keeps its stand-in", ex);
         }
     }
 

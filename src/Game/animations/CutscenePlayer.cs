@@ -4,6 +4,8 @@ using Tessary.Characters;
 using Tessary.Golf;
 using Tessary.Platform.Animation;
 using Tessary.Platform.Scene;
+using CharacterModelController = Tessary.Characters.CharacterModelController;
+using CutsceneConfig = Tessary.Animations.CutsceneConfig;
 using SoundKind = Tessary.Golf.CutsceneType;
 
 namespace Tessary.Animations;

@@ -67,8 +67,22 @@ public sealed class GameManagers
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
         var lobby = Procedure.HandlerGroups[ProcedureStateNames.Lobby];
         lobby.Handlers = [.. lobby.Handlers, new Characters.LobbyGolferLogicHandler(engine, ResourceMgr, CurrentCharacter)];
+        Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
+        LoginScreens = new LoginScreenContext
+        {
+            NetworkMgr = NetworkMgr,
+            UIMgr = UIMgr,
+            GameDataMgr = GameDataMgr,
+            ProcedureChangeToEvent = ProcedureChangeToEvent,
+            AppVersion = buildConfig.BundleVersion,
+        };
     }
 
+    /// <summary>The content download's progress, shown by the download screen.</summary>
+    public UpdateResourceProgressEvent UpdateResourceProgressEvent { get; } = new();
+
+    /// <summary>The login screens' collaborators and the login channels.</summary>
+    public LoginScreenContext LoginScreens { get; }
     /// <summary>The configuration bucket's client: its own time-out, no redirect followed, a bounded reply.</summary>
     public static HttpClient CreateBucketHttpClient(TimeSpan timeout) =>
         new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), AllowAutoRedirect = false })
@@ -182,5 +196,7 @@ public sealed class GameManagers
         .Add(nameof(BackManager), BackManager)
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
-        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler));
+        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
+        .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
+        .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
 }

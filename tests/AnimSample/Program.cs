@@ -54,6 +54,8 @@ public static class Program
             "timeline" => new TimelineScene(),
             "effects" => new EffectsScene(),
             "instanced" => new InstancedScene(),
+            "golfer-tee" => new GolferTeeScene(),
+            "golfer-lobby" => new GolferLobbyScene(),
             _ => null!,
         };
         if (scene is null)

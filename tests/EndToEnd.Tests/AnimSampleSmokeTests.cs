@@ -20,6 +20,8 @@ public sealed class AnimSampleSmokeTests(ITestOutputHelper output) : IDisposable
     [InlineData("timeline", 250)]
     [InlineData("effects", 330)]
     [InlineData("instanced", 150)]
+    [InlineData("golfer-lobby", 110)]
+    [InlineData("golfer-tee", 110)]
     public async Task Each_scene_reaches_its_scripted_state_and_draws_a_picture(string scene, int frames)
     {
         Assert.True(ProgramRun.HasDisplay,

@@ -105,11 +105,21 @@ public static class ProcedureSceneContent
         // The backgrounds (terrace, locker room, driving range) are built on request by the lobby's switcher.
         new SceneObject("Backgrounds", scene.Engine).AddComponent<Tessary.Lobby.LobbyBackgroundStage>();
 
-        // The lobby golfer's slot: the lobby character manager puts the player's golfer here; a stand-in until then.
-        Add(scene, "Golfer legs", Meshes.Capsule(0.17f, 0.95f, 16, 6), Color.FromHex("#2E3A4F"), new Vector3(0.6f, 0.78f, 0f));
-        Add(scene, "Golfer body", Meshes.Capsule(0.3f, 0.9f, 16, 6), Color.FromHex("#F2F2F2"), new Vector3(0.6f, 1.55f, 0f));
-        Add(scene, "Golfer head", Meshes.Sphere(0.2f, 20, 14), Color.FromHex("#E8BE9A"), new Vector3(0.6f, 2.2f, 0f));
-        Add(scene, "Golfer cap", Meshes.Cylinder(0.22f, 0.1f, 20), Color.FromHex("#2F6DB5"), new Vector3(0.6f, 2.36f, 0f));
+        // Golfer stand-in until the player's golfer is built on the golfer stage beside it.
+        var standIn = new SceneObject(Characters.LobbyGolferLogicHandler.StandInName, scene.Engine);
+        foreach (var part in new[]
+        {
+            Add(scene, "Golfer legs", Meshes.Capsule(0.17f, 0.95f, 16, 6), Color.FromHex("#2E3A4F"), new Vector3(0.6f, 0.78f, 0f)),
+            Add(scene, "Golfer body", Meshes.Capsule(0.3f, 0.9f, 16, 6), Color.FromHex("#F2F2F2"), new Vector3(0.6f, 1.55f, 0f)),
+            Add(scene, "Golfer head", Meshes.Sphere(0.2f, 20, 14), Color.FromHex("#E8BE9A"), new Vector3(0.6f, 2.2f, 0f)),
+            Add(scene, "Golfer cap", Meshes.Cylinder(0.22f, 0.1f, 20), Color.FromHex("#2F6DB5"), new Vector3(0.6f, 2.36f, 0f)),
+        })
+        {
+            part.Transform.SetParent(standIn.Transform, worldPositionStays: true);
+        }
+        var stage = new SceneObject(Characters.LobbyGolferLogicHandler.StageName, scene.Engine);
+        stage.Transform.Position = new Vector3(0.6f, 0.3f, 0f);
+        stage.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.35f);
         Add(scene, "Golf bag", Meshes.Cylinder(0.22f, 1.1f, 16), Color.FromHex("#C0392B"), new Vector3(-0.5f, 0.85f, 0.2f));
         for (var i = 0; i < 3; i++)
             Add(scene, "Club", Meshes.Cylinder(0.03f, 0.6f, 8), Color.FromHex("#B8BCC2"), new Vector3(-0.58f + (i * 0.08f), 1.65f, 0.2f));

@@ -74,6 +74,8 @@ public sealed class ProcedureHandlers
             GetShopTypes = () => gameData.ConfigDB?.GetAll<ShopSetting>().Select(s => s.ShopType) ?? [],
         };
 
+        LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
+
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];
         ServerConnectionMonitor = managers.ServerConnectionMonitor;
@@ -85,7 +87,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer]),
             [ProcedureStateNames.InGame] = new(signedIn),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
@@ -112,6 +114,9 @@ public sealed class ProcedureHandlers
     public GotoLogicHandler Goto { get; }
 
     public ServerConnectionMonitor ServerConnectionMonitor { get; }
+
+    /// <summary>Puts the player's golfer on the lobby's stage.</summary>
+    public Characters.LobbyGolferLogicHandler LobbyGolfer { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

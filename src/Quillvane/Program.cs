@@ -123,6 +123,16 @@ public static class Program
                 }
             };
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            if (options.Course is { } courseId)
+            {
+                return CourseView.Run(host, running, contentRoot, courseId, options.Frames, options.ScreenshotPath);
+            }
+
+            if (options.Shot is { } shotCourse)
+            {
+                return ShotView.Run(host, running, contentRoot, shotCourse, options.Frames, options.ScreenshotPath);
+            }
+
             renderer = AttachUI(running, contentRoot);
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +

@@ -16,6 +16,8 @@ public sealed class ProgramOptions
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
+          --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
+          --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
           --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
@@ -39,6 +41,12 @@ public sealed class ProgramOptions
     public int TourFrames { get; private set; } = 300;
 
     public bool Uncapped { get; private set; }
+    /// <summary>A course to show from the fly-over camera instead of the game.</summary>
+    public string? Course { get; private set; }
+
+    /// <summary>A course to play the scripted shot on instead of the game.</summary>
+    public string? Shot { get; private set; }
+
     /// <summary>The window's size in pixels at opening.</summary>
     public int WindowWidth { get; private set; } = 1280;
 
@@ -89,6 +97,12 @@ public sealed class ProgramOptions
                     break;
                 case "--uncapped":
                     o.Uncapped = true;
+                    break;
+                case "--course":
+                    o.Course = Value(args, ref i, a);
+                    break;
+                case "--shot":
+                    o.Shot = Value(args, ref i, a);
                     break;
                 case "--window":
                     var size = Value(args, ref i, a);

@@ -41,4 +41,32 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(stats.DistinctColors >= 16, $"screenshot has only {stats.DistinctColors} colours: looks blank");
         Assert.True(stats.DominantShare <= 0.95, $"one colour covers {stats.DominantShare:P1} of the screenshot: looks blank");
     }
+
+    [Fact]
+    public async Task The_course_view_draws_a_hole_from_the_flyover_camera()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var shot = Path.Combine(_temp, "course.png");
+        var result = await ProgramRun.RunAsync(["--course", "hole2", "--frames", "90", "--screenshot", shot], Path.Combine(_temp, "data"), Timeout);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Contains("course: hole2 par 4", result.Output, StringComparison.Ordinal);
+        Assert.Contains("ball on Fairway", result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
+        ProgramRun.SaveArtifact(shot, "course.png");
+        var image = PngImage.Load(shot);
+        var stats = ImageStats.Of(image);
+        Assert.True(stats.DistinctColors >= 64, $"the course screenshot has only {stats.DistinctColors} colours");
+        Assert.True(stats.DominantShare <= 0.5, $"one colour covers {stats.DominantShare:P1} of the course screenshot");
+    }
+
+    [Fact]
+    public async Task An_unknown_course_fails_with_a_message()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var result = await ProgramRun.RunAsync(["--course", "no-such-hole", "--frames", "2"], Path.Combine(_temp, "data"), Timeout);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("course \"no-such-hole\" could not be loaded", result.Output + result.Errors, StringComparison.Ordinal);
+    }
 }

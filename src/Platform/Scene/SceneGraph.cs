@@ -14,6 +14,9 @@ internal sealed class SceneGraph(Engine engine)
 
     public void NotifyChanged(Transform transform) => Changed?.Invoke(transform);
 
+    /// <summary>Goes up whenever any transform of the engine moves; the physics world re-reads poses when it changed.</summary>
+    public int PoseVersion;
+
     public void AddRoot(SceneObject obj, Scene scene)
     {
         obj.RootScene = scene;

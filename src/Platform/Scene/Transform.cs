@@ -309,6 +309,7 @@ public sealed class Transform
     private void MarkWorldDirty()
     {
         HasChanged = true;
+        SceneObject.Engine.Hierarchy.PoseVersion++;
         // Invariant: below a dirty transform every transform is dirty, so the walk stops at one.
         if (_worldDirty)
         {

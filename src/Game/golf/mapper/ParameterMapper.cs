@@ -37,17 +37,17 @@ public sealed class ParameterMapper : Component
     private Vector3 _aimTo;
     private float _aimTween = -1f;
 
-    public required TurnVariablePack Variables { get; set; }
+    public TurnVariablePack Variables { get; set; } = null!;
 
-    public required TurnEventPack TurnEvents { get; set; }
+    public TurnEventPack TurnEvents { get; set; } = null!;
 
-    public required SimulatorInputPack SimInput { get; set; }
+    public SimulatorInputPack SimInput { get; set; } = null!;
 
-    public required SimulatorOutputPack SimResult { get; set; }
+    public SimulatorOutputPack SimResult { get; set; } = null!;
 
-    public required ParameterMapperSetting Setting { get; set; }
+    public ParameterMapperSetting Setting { get; set; } = null!;
 
-    public required AttributesMapping AttributesMapping { get; set; }
+    public AttributesMapping AttributesMapping { get; set; } = null!;
 
     public AbilitiesVariablePack AbilitiesVariablePack { get; set; } = new();
 
@@ -287,7 +287,8 @@ public sealed class ParameterMapper : Component
         var (min, max) = SpeedRange();
         SimInput.AngularSpeed = Lerp(club.MinSpin, club.MaxSpin, SimulatorCore.Clamp01(hy));
         SimInput.Speed = club.TopBottomSpeedIncrease.Evaluate(hy) * Lerp(min, max, s);
-        SimInput.Pitch = club.TopBottomPitchIncrease.Evaluate(hy) * Lerp(club.MinPitch + SurfacePitch, club.MaxPitch + _pitchAngleOffset + SurfacePitch, s);
+        // The club data gives the pitch change by hit point in degrees (0 at the centre), so it is added.
+        SimInput.Pitch = Lerp(club.MinPitch + SurfacePitch, club.MaxPitch + _pitchAngleOffset + SurfacePitch, s) + club.TopBottomPitchIncrease.Evaluate(hy);
         SimInput.Yaw = yaw;
         SimInput.Roll = roll;
         SimInput.DirectionAngleOffset = -Lerp(club.MinDirectionAngleOffset, club.MaxDirectionAngleOffset, SimulatorCore.Clamp01(hx));

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tessary.Audio;
 
 namespace Tessary.Golf;
@@ -44,6 +45,7 @@ public sealed class CaddyInteractiveSetup
 {
     private Dictionary<InteractiveTiming, Queue<string>>? _interactiveDataMap;
 
+    [JsonIgnore]
     public TurnVariablePack? Variables { get; set; }
 
     /// <summary>Seconds a line stays shown.</summary>
@@ -51,6 +53,7 @@ public sealed class CaddyInteractiveSetup
 
     public List<TalkCondition> TalkConditions { get; set; } = [];
 
+    [JsonIgnore]
     public Func<int, int, int> RandomInt { get; set; } = new RoundRandom(11).Range;
 
     public void ResetValues() => _interactiveDataMap = [];

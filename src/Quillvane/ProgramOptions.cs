@@ -18,6 +18,7 @@ public sealed class ProgramOptions
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
+          --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
           --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
@@ -46,6 +47,9 @@ public sealed class ProgramOptions
 
     /// <summary>A course to play the scripted shot on instead of the game.</summary>
     public string? Shot { get; private set; }
+
+    /// <summary>A course to play headless, stroke by stroke, printing strokes, outcome, score name and achievements.</summary>
+    public string? PlayHole { get; private set; }
 
     /// <summary>The window's size in pixels at opening.</summary>
     public int WindowWidth { get; private set; } = 1280;
@@ -103,6 +107,9 @@ public sealed class ProgramOptions
                     break;
                 case "--shot":
                     o.Shot = Value(args, ref i, a);
+                    break;
+                case "--play-hole":
+                    o.PlayHole = Value(args, ref i, a);
                     break;
                 case "--window":
                     var size = Value(args, ref i, a);

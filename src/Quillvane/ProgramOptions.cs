@@ -13,12 +13,12 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
-          --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
-          --tour-frames N     frames measured per screen of the tour (default 300)
-          --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
+          --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
+          --tour-frames N     frames measured per screen of the tour (default 300)
+          --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
           --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
@@ -36,12 +36,6 @@ public sealed class ProgramOptions
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
 
-    /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
-    public IReadOnlyList<string> Tour { get; private set; } = [];
-
-    public int TourFrames { get; private set; } = 300;
-
-    public bool Uncapped { get; private set; }
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -51,6 +45,12 @@ public sealed class ProgramOptions
     /// <summary>A course to play headless, stroke by stroke, printing strokes, outcome, score name and achievements.</summary>
     public string? PlayHole { get; private set; }
 
+    /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
+    public IReadOnlyList<string> Tour { get; private set; } = [];
+
+    public int TourFrames { get; private set; } = 300;
+
+    public bool Uncapped { get; private set; }
     /// <summary>The window's size in pixels at opening.</summary>
     public int WindowWidth { get; private set; } = 1280;
 
@@ -88,6 +88,15 @@ public sealed class ProgramOptions
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
                     break;
+                case "--course":
+                    o.Course = Value(args, ref i, a);
+                    break;
+                case "--shot":
+                    o.Shot = Value(args, ref i, a);
+                    break;
+                case "--play-hole":
+                    o.PlayHole = Value(args, ref i, a);
+                    break;
                 case "--tour":
                     o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     break;
@@ -101,15 +110,6 @@ public sealed class ProgramOptions
                     break;
                 case "--uncapped":
                     o.Uncapped = true;
-                    break;
-                case "--course":
-                    o.Course = Value(args, ref i, a);
-                    break;
-                case "--shot":
-                    o.Shot = Value(args, ref i, a);
-                    break;
-                case "--play-hole":
-                    o.PlayHole = Value(args, ref i, a);
                     break;
                 case "--window":
                     var size = Value(args, ref i, a);

@@ -152,6 +152,15 @@ public static class Program
             var audioSystem = new AudioSystem(managers.Banks, audio);
             AudioSystem.Install(audioSystem);
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
+            Downloader.AcceptWithoutAsking = options.AcceptDownload;
+            FirstLoginWalkthrough? walkthrough = null;
+            if (options.FirstLoginFolder is { } shots)
+            {
+                walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => ProcedureComponent.Current?.Machine?.ActiveStatePath.FirstOrDefault(), shots);
+                walkthrough.Attach(running);
+                host.ScreenshotRequest = walkthrough.TakeScreenshotRequest;
+            }
+
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
@@ -164,7 +173,8 @@ public static class Program
             // One line for scripts and the smoke test: how far start-up got in the frames that ran.
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
-                (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}"));
+                (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}") +
+                (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

@@ -13,6 +13,9 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
+                              and lobby.png in DIR
+          --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
@@ -36,6 +39,10 @@ public sealed class ProgramOptions
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    public bool AcceptDownload { get; private set; }
+
+    /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
+    public string? FirstLoginFolder { get; private set; }
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -51,6 +58,7 @@ public sealed class ProgramOptions
     public int TourFrames { get; private set; } = 300;
 
     public bool Uncapped { get; private set; }
+
     /// <summary>The window's size in pixels at opening.</summary>
     public int WindowWidth { get; private set; } = 1280;
 
@@ -87,6 +95,12 @@ public sealed class ProgramOptions
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--first-login":
+                    o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--accept-download":
+                    o.AcceptDownload = true;
                     break;
                 case "--course":
                     o.Course = Value(args, ref i, a);

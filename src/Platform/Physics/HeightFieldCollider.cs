@@ -22,6 +22,9 @@ public sealed class HeightFieldCollider : Collider
 
     private const float YTolerance = 1e-3f;
 
+    /// <summary>Cells per side of the blocks whose highest sample lets casts high above the ground skip the walk.</summary>
+    private const int BlockCells = 8;
+
     private HeightField? _field;
     private float[] _h = [];
     private int _cols;
@@ -35,6 +38,9 @@ public sealed class HeightFieldCollider : Collider
     private float _minH;
     private float _maxH;
     private byte[]? _cells;
+    private float[] _blockMax = [];
+    private int _blockColumns;
+    private int _blockRows;
     private HeightFieldRegionCollider[] _regions = [];
 
     /// <summary>The heights; setting one (or calling <see cref="Refresh"/> after editing it) rebuilds the cast data.</summary>
@@ -98,6 +104,7 @@ public sealed class HeightFieldCollider : Collider
             }
         }
 
+        BuildBlocks();
         if (_regions.Length > 0 && _cells is not null)
         {
             UpdateRegionBounds();
@@ -208,6 +215,11 @@ public sealed class HeightFieldCollider : Collider
         var d = q.Direction;
         var cells = CellColumns;
         var start = o + (d * tEnter);
+        if (AboveBlocks(start, o + (d * tExit)))
+        {
+            return false;
+        }
+
         if (d.X == 0f && d.Z == 0f)
         {
             return VerticalCell(in q, start, layerMask, ref hit, all, ref allCount);
@@ -288,6 +300,68 @@ public sealed class HeightFieldCollider : Collider
             if ((uint)c > (uint)(_cols - 2) || (uint)r > (uint)(_rows - 2))
             {
                 return found;
+            }
+        }
+    }
+
+    /// <summary>True when the whole segment passes above the highest ground of the blocks its ground track crosses.</summary>
+    private bool AboveBlocks(Vector3 a, Vector3 b)
+    {
+        var low = MathF.Min(a.Y, b.Y);
+        if (low <= _minH)
+        {
+            return false;
+        }
+
+        var span = BlockCells * _cx;
+        var spanZ = BlockCells * _cz;
+        var c0 = Math.Clamp((int)((MathF.Min(a.X, b.X) - _x0) / span), 0, _blockColumns - 1);
+        var c1 = Math.Clamp((int)((MathF.Max(a.X, b.X) - _x0) / span), 0, _blockColumns - 1);
+        var r0 = Math.Clamp((int)((MathF.Min(a.Z, b.Z) - _z0) / spanZ), 0, _blockRows - 1);
+        var r1 = Math.Clamp((int)((MathF.Max(a.Z, b.Z) - _z0) / spanZ), 0, _blockRows - 1);
+        if ((c1 - c0 + 1) * (r1 - r0 + 1) > 16)
+        {
+            return false;
+        }
+
+        for (var r = r0; r <= r1; r++)
+        {
+            for (var c = c0; c <= c1; c++)
+            {
+                if (low <= _blockMax[(r * _blockColumns) + c] + YTolerance)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private void BuildBlocks()
+    {
+        _blockColumns = Math.Max(1, (CellColumns + BlockCells - 1) / BlockCells);
+        _blockRows = Math.Max(1, (CellRows + BlockCells - 1) / BlockCells);
+        _blockMax = new float[_blockColumns * _blockRows];
+        Array.Fill(_blockMax, float.NegativeInfinity);
+        for (var r = 0; r < _rows; r++)
+        {
+            for (var c = 0; c < _cols; c++)
+            {
+                // A sample on a block's edge belongs to the blocks on both sides.
+                var h = _h[(r * _cols) + c];
+                var bc0 = Math.Clamp((c - 1) / BlockCells, 0, _blockColumns - 1);
+                var bc1 = Math.Clamp(c / BlockCells, 0, _blockColumns - 1);
+                var br0 = Math.Clamp((r - 1) / BlockCells, 0, _blockRows - 1);
+                var br1 = Math.Clamp(r / BlockCells, 0, _blockRows - 1);
+                for (var br = br0; br <= br1; br++)
+                {
+                    for (var bc = bc0; bc <= bc1; bc++)
+                    {
+                        ref var m = ref _blockMax[(br * _blockColumns) + bc];
+                        m = MathF.Max(m, h);
+                    }
+                }
             }
         }
     }

@@ -153,7 +153,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        var q = QueryShape.Create(start, delta / length, length, 0f);
+        var q = QueryShape.Create(start, delta * (1f / length), length, 0f);
         return Nearest(in q, layerMask, ignore, ref hit);
     }
 

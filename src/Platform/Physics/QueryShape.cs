@@ -16,14 +16,30 @@ internal struct QueryShape
         QueryShape q;
         q.Origin = origin;
         q.Direction = direction;
-        q.InverseDirection = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        var inverse = Vector3.One / direction;
+        if (direction.X == 0f)
+        {
+            inverse.X = ZeroInverse;
+        }
+
+        if (direction.Y == 0f)
+        {
+            inverse.Y = ZeroInverse;
+        }
+
+        if (direction.Z == 0f)
+        {
+            inverse.Z = ZeroInverse;
+        }
+
+        q.InverseDirection = inverse;
         q.Length = length;
         q.Radius = radius;
         return q;
     }
 
-    /// <summary>A large finite value for a zero component, so slab tests never meet 0 × ∞.</summary>
-    private static float Inverse(float v) => v == 0f ? 1e30f : 1f / v;
+    /// <summary>The inverse of a zero component: large but finite, so slab tests never meet 0 × ∞.</summary>
+    private const float ZeroInverse = 1e30f;
 
     public readonly Vector3 End => Origin + (Direction * Length);
 }

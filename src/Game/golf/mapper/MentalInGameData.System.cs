@@ -285,6 +285,7 @@ public sealed partial class MentalInGameData
         g.MentalAmplitude ??= new MentalAmplitude();
         g.MentalAmplitude.Reset();
         var title = GetMentalTitleText(n);
+        TurnEvents?.CharacterMentalChangeEvent.Raise(new CharacterMentalChange(isSelf, old, n));
         if (start)
         {
             Announce(new CharacterMentalChangeEventData(false, isSelf, MentalDeclareType.Change, n, title, string.Empty));

@@ -143,6 +143,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             map(routes);
         }
+        Developer.DeveloperEndpoints.Map(routes, _options.DevelopmentMode, _options.Bucket.SourceFolder);
 
         Packs = app.MapPackHost(_options.Packs);
         app.MapConfigBucket(_options.Bucket);

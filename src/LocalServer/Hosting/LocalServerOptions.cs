@@ -46,10 +46,13 @@ public sealed class LocalServerOptions
     /// <summary>The configuration bucket: table folders and route.</summary>
     public Bucket.ConfigBucketOptions Bucket { get; set; } = new();
 
+    /// <summary>Serves the developer calls; off, they are refused. Never on for a shared or production server.</summary>
+    public bool DevelopmentMode { get; set; }
+
     /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
     internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
 
-    public const string Usage = "usage: Tessary.LocalServer [--port N] [--port-file PATH] [--data DIR | --memory]";
+    public const string Usage = "usage: Tessary.LocalServer [--port N] [--port-file PATH] [--data DIR | --memory] [--dev]";
 
     /// <exception cref="FormatException">An unknown option or a bad value; the message says which.</exception>
     public static LocalServerOptions Parse(IReadOnlyList<string> args)
@@ -78,6 +81,9 @@ public sealed class LocalServerOptions
                     break;
                 case "--memory":
                     options.InMemory = true;
+                    break;
+                case "--dev":
+                    options.DevelopmentMode = true;
                     break;
                 default:
                     throw new FormatException($"Unknown option \"{args[i]}\".");

@@ -34,6 +34,14 @@ public sealed partial class WireRoutes
     public IEndpointConventionBuilder Post<TResponse>(MsgType type, Func<WireCall, TResponse> handler, string? pathSuffix = null) =>
         Map(HttpMethods.Post, type, pathSuffix, (call, _) => ValueTask.FromResult(handler(call)));
 
+    /// <summary>POST at a path outside the shared table (the developer calls), body decoded as <typeparamref name="TRequest"/>.</summary>
+    public IEndpointConventionBuilder Post<TRequest, TResponse>(string path, Func<WireCall, TRequest, TResponse> handler) =>
+        MapPath(HttpMethods.Post, path, async (call, body) => handler(call, Decode<TRequest>(await body().ConfigureAwait(false))));
+
+    /// <summary>POST without a body at a path outside the shared table.</summary>
+    public IEndpointConventionBuilder Post<TResponse>(string path, Func<WireCall, TResponse> handler) =>
+        MapPath(HttpMethods.Post, path, (call, _) => ValueTask.FromResult(handler(call)));
+
     public IEndpointConventionBuilder Get<TResponse>(MsgType type, Func<WireCall, TResponse> handler, string? pathSuffix = null) =>
         Map(HttpMethods.Get, type, pathSuffix, (call, _) => ValueTask.FromResult(handler(call)));
 
@@ -55,11 +63,15 @@ public sealed partial class WireRoutes
     }
 
     private IEndpointConventionBuilder Map<TResponse>(string method, MsgType type, string? pathSuffix,
+        Func<WireCall, Func<ValueTask<byte[]>>, ValueTask<TResponse>> handler) =>
+        MapPath(method, RouteTemplate(type, pathSuffix), handler);
+
+    private IEndpointConventionBuilder MapPath<TResponse>(string method, string routeTemplate,
         Func<WireCall, Func<ValueTask<byte[]>>, ValueTask<TResponse>> handler)
     {
         var store = Store;
         var clock = Clock;
-        return _routes.MapMethods(RouteTemplate(type, pathSuffix), [method], async (HttpContext http) =>
+        return _routes.MapMethods(routeTemplate, [method], async (HttpContext http) =>
         {
             var call = new WireCall(http, store, clock);
             TResponse reply;

@@ -1,0 +1,32 @@
+using Tessary.Platform.Content;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Scene;
+
+namespace Tessary.Debug;
+
+/// <summary>Installs the developer tools into a development build: the panel's scene and its opener.</summary>
+public static class DeveloperTools
+{
+    /// <summary>Registers the scene "DebugPanel" and puts the opener on an object kept across scenes.</summary>
+    public static DebugLoader Install(Engine engine, ContentSystem content, DebugPanelContext context)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(content);
+        DebugPanel.SharedContext = context;
+        content.RegisterScene(DebugPanel.SceneName, BuildScene);
+        var holder = new SceneObject("DebugLoader", engine);
+        holder.DontDestroyOnLoad();
+        var loader = holder.AddComponent<DebugLoader>();
+        loader.Content = content;
+        return loader;
+    }
+
+    public static void BuildScene(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        // Objects made while a scene is built go into that scene.
+        _ = scene;
+        var panel = new SceneObject(DebugPanel.SceneName);
+        panel.AddComponent<DebugPanel>();
+    }
+}

@@ -21,7 +21,10 @@ public sealed class DebugLoader : Component
     public bool IsDebugPanelActive() =>
         _isDebugPanelLoading || Engine.Scenes.GetSceneByName(DebugPanel.SceneName) is { IsLoaded: true };
 
-    public void ShowDebugPanel() => _ = LoadDebugPanel();
+    public void ShowDebugPanel() => LastLoad = LoadDebugPanel();
+
+    /// <summary>The last load started, for tests to wait on.</summary>
+    internal Task? LastLoad { get; private set; }
 
     protected override void Update()
     {
@@ -32,7 +35,7 @@ public sealed class DebugLoader : Component
         var input = Engine.Input;
         if ((input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) && input.GetKey(Key.D))
         {
-            _ = LoadDebugPanel();
+            LastLoad = LoadDebugPanel();
         }
     }
 

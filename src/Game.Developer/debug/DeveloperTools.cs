@@ -1,3 +1,4 @@
+using Tessary.Core.UI;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
@@ -14,6 +15,7 @@ public static class DeveloperTools
         ArgumentNullException.ThrowIfNull(content);
         DebugPanel.SharedContext = context;
         content.RegisterScene(DebugPanel.SceneName, BuildScene);
+        UIFormTemplates.Register<UIGameDebugTools>(content);
         var holder = new SceneObject("DebugLoader", engine);
         holder.DontDestroyOnLoad();
         var loader = holder.AddComponent<DebugLoader>();

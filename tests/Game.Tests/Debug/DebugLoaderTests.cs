@@ -64,6 +64,14 @@ public sealed class DebugLoaderTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Installing_the_tools_registers_the_game_debug_tools_form_by_its_name()
+    {
+        Assert.Contains(DebugPanel.GameDebugToolsForm, _f.Driver.Engine.Templates.Names);
+        var root = _f.Driver.Engine.Templates.Instantiate(DebugPanel.GameDebugToolsForm);
+        Assert.NotNull(root.GetComponent<UIGameDebugTools>()?.CloseButton);
+    }
+
+    [Fact]
     public void D_alone_or_control_alone_does_nothing()
     {
         _f.Driver.Input.PressKey(Key.D);

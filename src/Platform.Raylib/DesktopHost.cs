@@ -30,6 +30,28 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The GL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's name), once the window is open.</summary>
+    public string RendererName { get; private set; } = "";
+
+    /// <summary>Whether the window was opened with multisampling.</summary>
+    public bool Antialiased { get; private set; }
+
+    /// <summary>Whether a GL renderer name is a software rasteriser, where multisampling costs more than it gives.</summary>
+    public static bool IsSoftwareRenderer(string rendererName) =>
+        rendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("swrast", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>QUILLVANE_MSAA's say: "0" off, "1" on, anything else leaves the choice to the options and the renderer.</summary>
+    public static bool? AntialiasOverride(string? value) => value switch
+    {
+        "0" => false,
+        "1" => true,
+        _ => null,
+    };
     /// <summary>Whether the game asked to quit (<see cref="RequestQuit"/>) or the window was closed from its title bar.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -45,6 +67,9 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
 
     /// <summary>Feeds the window's mouse, keys and text to an engine; hand it in as the engine's input source.</summary>
     public IInputSource Input => _input;
+
+    /// <summary>Draw calls of the 3D view in the last frame (mesh draws and the sky).</summary>
+    public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
 
     /// <summary>Timings of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
@@ -76,21 +101,17 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             throw new InvalidOperationException(problem);
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
-        if (_options.Resizable)
+        var wanted = AntialiasOverride(Environment.GetEnvironmentVariable("QUILLVANE_MSAA")) ?? _options.Antialias ??
+            (_options.KnownRendererName is { Length: > 0 } known ? !IsSoftwareRenderer(known) : null);
+        OpenWindow(wanted == true);
+        RendererName = ReadRendererName();
+        if (wanted is null && RendererName.Length > 0 && !IsSoftwareRenderer(RendererName))
         {
-            flags |= ConfigFlags.ResizableWindow;
+            // First run on a GPU: antialiasing is chosen when a window opens, so open it again with it.
+            Raylib_cs.Raylib.CloseWindow();
+            OpenWindow(true);
         }
-        if (_options.Antialias)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
-        }
+        Log.Info(LogCategory, $"renderer \"{RendererName}\", antialiasing {(Antialiased ? "on" : "off")}");
         IsOpen = true;
         X11ButtonPresses.TryInstall();
         Raylib_cs.Raylib.SetWindowMinSize(320, 320);
@@ -109,6 +130,45 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
         _renderer = new SceneRenderer(_textures);
     }
 
+    private void OpenWindow(bool antialias)
+    {
+        var flags = (ConfigFlags)0;
+        if (_options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        if (antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
+        }
+        Antialiased = antialias;
+    }
+
+    private static string ReadRendererName()
+    {
+        try
+        {
+            var name = GlRendererName();
+            return name == IntPtr.Zero ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8(name) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "";
+        }
+    }
+
+    private static IntPtr GlRendererName()
+    {
+        const uint glRenderer = 0x1F01;
+        return OperatingSystem.IsWindows() ? GlWindows.glGetString(glRenderer) : GlUnix.glGetString(glRenderer);
+    }
+
     /// <summary>Frames per second the window aims at; 0 or less runs unthrottled.</summary>
     public void SetTargetFrameRate(int framesPerSecond)
     {
@@ -116,19 +176,23 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
     }
 
+    /// <summary>Asked after each frame's update: a path to save that frame to, or null (scripted walkthroughs).</summary>
+    public Func<string?>? ScreenshotRequest { get; set; }
+
     /// <summary>
-    /// Runs the engine's frames until the window is closed or <paramref name="maxFrames"/> frames have run, drawing
+    /// Runs the engine's frames until the window is closed, <paramref name="maxFrames"/> frames have run or
+    /// <paramref name="stopWhen"/> says so, drawing
     /// the engine's render world after each. Saves the last frame to <paramref name="screenshotPath"/> when given.
     /// An exception out of a frame ends the loop and is rethrown after the window has shown nothing more of it.
     /// </summary>
-    public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null)
+    public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null, Func<bool>? stopWhen = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         EnsureOpen();
         var world = RenderWorld.Of(engine);
         var clock = Stopwatch.StartNew();
         var frames = 0;
-        while (!ShouldStop() && (maxFrames == null || frames < maxFrames))
+        while (!ShouldStop() && (maxFrames == null || frames < maxFrames) && stopWhen?.Invoke() != true)
         {
             var start = clock.Elapsed.TotalSeconds;
             world.ScreenSize = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -136,7 +200,7 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             HandleFatalErrorScreens(world, engine.Input);
             frames++;
             var last = maxFrames != null && frames == maxFrames;
-            DrawFrame(world, last || QuitRequested ? screenshotPath : null);
+            DrawFrame(world, last || QuitRequested ? screenshotPath : ScreenshotRequest?.Invoke());
             Stats.Record(clock.Elapsed.TotalSeconds - start);
         }
         if (screenshotPath != null && maxFrames != null && frames < maxFrames && !QuitRequested)
@@ -274,5 +338,17 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
         {
             throw new InvalidOperationException("the window is not open; call Open first");
         }
+    }
+
+    private static class GlUnix
+    {
+        [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+        public static extern IntPtr glGetString(uint name);
+    }
+
+    private static class GlWindows
+    {
+        [System.Runtime.InteropServices.DllImport("opengl32.dll")]
+        public static extern IntPtr glGetString(uint name);
     }
 }

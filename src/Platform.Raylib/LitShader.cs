@@ -104,11 +104,22 @@ internal sealed class LitShader : IDisposable
     public unsafe void SetLights(ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, Vector3 ambient)
     {
         var n = Math.Min(directions.Length, MaxLights);
+        var same = _lightsSent && n == _sentLightCount && ambient == _sentAmbient;
         for (var i = 0; i < MaxLights; i++)
         {
-            _directions[i] = i < n ? directions[i] : Vector3.UnitY;
-            _colors[i] = i < n ? colors[i] : Vector3.Zero;
+            var d = i < n ? directions[i] : Vector3.UnitY;
+            var c = i < n ? colors[i] : Vector3.Zero;
+            same &= d == _directions[i] && c == _colors[i];
+            _directions[i] = d;
+            _colors[i] = c;
         }
+        if (same)
+        {
+            return;
+        }
+        _lightsSent = true;
+        _sentLightCount = n;
+        _sentAmbient = ambient;
         Raylib_cs.Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
         fixed (Vector3* d = _directions)
         {
@@ -121,18 +132,55 @@ internal sealed class LitShader : IDisposable
         Raylib_cs.Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
     }
 
+    // Uniform values last sent: the shader is ours alone, so a value that did not change is not sent again.
+    private Vector3 _sentEye = new(float.NaN);
+    private Vector3 _sentFogColor = new(float.NaN);
+    private float _sentFogDensity = float.NaN;
+    private int _sentSurface = -1;
+    private int _sentLightCount;
+    private Vector3 _sentAmbient;
+    private bool _lightsSent;
+
     public void SetView(Vector3 eye, Vector3 fogColor, float fogDensity)
     {
-        Raylib_cs.Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        if (eye != _sentEye)
+        {
+            _sentEye = eye;
+            Raylib_cs.Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
+        }
+        if (fogColor != _sentFogColor)
+        {
+            _sentFogColor = fogColor;
+            Raylib_cs.Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        }
+        if (!fogDensity.Equals(_sentFogDensity))
+        {
+            _sentFogDensity = fogDensity;
+            Raylib_cs.Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        }
     }
 
     public void SetSurface(bool unlit, bool useVertexColor, bool doubleSided)
     {
-        Raylib_cs.Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _useVertexColor, useVertexColor ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _doubleSided, doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        var surface = (unlit ? 4 : 0) | (useVertexColor ? 2 : 0) | (doubleSided ? 1 : 0);
+        if (surface == _sentSurface)
+        {
+            return;
+        }
+        var changed = _sentSurface < 0 ? 7 : surface ^ _sentSurface;
+        _sentSurface = surface;
+        if ((changed & 4) != 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+        if ((changed & 2) != 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, _useVertexColor, useVertexColor ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+        if ((changed & 1) != 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, _doubleSided, doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        }
     }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);

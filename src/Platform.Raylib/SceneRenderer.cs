@@ -17,8 +17,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly Vector3[] _lightDirections = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
+    private readonly SceneDrawList _drawList = new();
     private readonly PresentationRenderer _presentation;
     private Material _material;
+    private bool _doubleSidedState;
+    private bool _cullStateKnown;
 
     public SceneRenderer(GpuTextureCache textures)
     {
@@ -34,9 +37,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Renderers left out by the frustum in the last frame.</summary>
+    public int CulledLastFrame { get; private set; }
+
     public void Render(RenderWorld world, int width, int height)
     {
         DrawCalls = 0;
+        CulledLastFrame = 0;
         _presentation.BeginFrame();
         var cameras = world.BaseCamerasByDepth();
         for (var i = 0; i < cameras.Count; i++)
@@ -82,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case CameraClearFlags.Sky:
                 DrawSky(world.Settings, projection, (int)rect.X, top, (int)rect.Width, (int)rect.Height);
+                DrawCalls++;
                 ClearDepth();
                 break;
             case CameraClearFlags.Depth:
@@ -100,20 +108,18 @@ internal sealed class SceneRenderer : IDisposable
         SetLights(world);
         var settings = world.Settings;
         _shader.SetView(projection.Position, ToVector3(settings.FogColor), settings.FogDensity);
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        _drawList.Collect(world, camera, Frustum.Of(projection));
+        CulledLastFrame += _drawList.Culled;
+        var items = _drawList.Renderers;
+        for (var i = 0; i < items.Length; i++)
         {
-            var r = renderers[i];
-            if (r.Mesh == null || r.Material == null || !camera.SeesLayer(r.Layer))
-            {
-                continue;
-            }
-            DrawRenderer(r);
+            DrawRenderer(items[i]);
         }
         _presentation.Draw(world, camera, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        _cullStateKnown = false;
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
@@ -129,15 +135,20 @@ internal sealed class SceneRenderer : IDisposable
         map->Texture = _textures.Get(material.Texture);
         map->Color = GpuMeshCache.ToRaylib(material.Color);
         _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
-        if (material.DoubleSided)
+        if (material.DoubleSided != _doubleSidedState || !_cullStateKnown)
         {
-            Rlgl.DisableBackfaceCulling();
-        }
-        else
-        {
-            // World space keeps +Z forward while GL looks down -Z, which mirrors the winding: outward faces arrive clockwise.
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(0);
+            _doubleSidedState = material.DoubleSided;
+            _cullStateKnown = true;
+            if (material.DoubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                // World space keeps +Z forward while GL looks down -Z, which mirrors the winding: outward faces arrive clockwise.
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+            }
         }
         Raylib_cs.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;

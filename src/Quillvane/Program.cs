@@ -59,7 +59,14 @@ public static partial class Program
 
         PrivateFiles.RestrictProcess();
         var paths = PersistentPaths.FromEnvironment();
-        using var host = new DesktopHost(new DesktopHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        var graphics = GraphicsPreferences.Read(paths);
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Antialias = graphics.Antialias,
+            KnownRendererName = graphics.RendererName,
+        });
         using var profileLock = ProfileLock.TryAcquire(paths);
         if (profileLock == null)
         {
@@ -69,6 +76,7 @@ public static partial class Program
         try
         {
             host.Open();
+            GraphicsPreferences.RememberRenderer(paths, host.RendererName);
         }
         catch (Exception ex)
         {
@@ -106,13 +114,26 @@ public static partial class Program
             var appliedFrameRate = -1;
             running.FrameStarted += () =>
             {
-                if (DeviceSettings.TargetFrameRate != appliedFrameRate)
+                // Start-up runs its frames as fast as they come: its waits poll once a frame, and a frame spent
+                // idle for the frame-rate cap only delays the first screen. The player's rate applies from there.
+                var target = options.Uncapped || !ScreenTour.IsAnyScreenSettled() ? 0 : DeviceSettings.TargetFrameRate;
+                if (target != appliedFrameRate)
                 {
-                    appliedFrameRate = DeviceSettings.TargetFrameRate;
+                    appliedFrameRate = target;
                     host.SetTargetFrameRate(appliedFrameRate);
                 }
             };
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            if (options.Course is { } courseId)
+            {
+                return CourseView.Run(host, running, contentRoot, courseId, options.Frames, options.ScreenshotPath);
+            }
+
+            if (options.Shot is { } shotCourse)
+            {
+                return ShotView.Run(host, running, contentRoot, shotCourse, options.Frames, options.ScreenshotPath);
+            }
+
             renderer = AttachUI(running, contentRoot);
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
@@ -128,14 +149,30 @@ public static partial class Program
             var audioSystem = new AudioSystem(managers.Banks, audio);
             AudioSystem.Install(audioSystem);
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
+            Downloader.AcceptWithoutAsking = options.AcceptDownload;
+            FirstLoginWalkthrough? walkthrough = null;
+            if (options.FirstLoginFolder is { } shots)
+            {
+                walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => ProcedureComponent.Current?.Machine?.ActiveStatePath.FirstOrDefault(), shots);
+                walkthrough.Attach(running);
+                host.ScreenshotRequest = walkthrough.TakeScreenshotRequest;
+            }
+
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
-            host.Run(running, options.Frames, options.ScreenshotPath);
+            var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
+            running.FrameStarted += tour.OnFrameStarted;
+            host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver : null);
+            foreach (var line in tour.Report)
+            {
+                Console.WriteLine(line);
+            }
             Log.Info(LogCategory, "frames: " + host.Stats);
             // One line for scripts and the smoke test: how far start-up got in the frames that ran.
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
-                (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}"));
-            return FatalErrorNotice.Current == null ? ExitOk : ExitFailed;
+                (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}") +
+                (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})"));
+            return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)
         {
@@ -149,6 +186,10 @@ public static partial class Program
             engine?.Dispose();
             renderer?.Dispose();
             developerDisposables.ForEach(d => d.Dispose());
+            if (prefs != null && DeviceSettings.AntialiasingChosen)
+            {
+                GraphicsPreferences.RememberAntialias(prefs, DeviceSettings.Antialiasing);
+            }
             prefs?.Dispose();
             // After the engine: destroying the scenes still stops their sounds.
             audio?.Dispose();

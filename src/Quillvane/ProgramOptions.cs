@@ -13,6 +13,14 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
+                              and lobby.png in DIR
+          --accept-download   take the start-up content download without asking
+          --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
+          --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
+          --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
+          --tour-frames N     frames measured per screen of the tour (default 300)
+          --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
           --window WxH        open the window at this size in pixels (default 1280x720)
           --help              show this text
         """;
@@ -29,6 +37,23 @@ public sealed class ProgramOptions
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    public bool AcceptDownload { get; private set; }
+
+    /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
+    public string? FirstLoginFolder { get; private set; }
+    /// <summary>A course to show from the fly-over camera instead of the game.</summary>
+    public string? Course { get; private set; }
+
+    /// <summary>A course to play the scripted shot on instead of the game.</summary>
+    public string? Shot { get; private set; }
+
+    /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
+    public IReadOnlyList<string> Tour { get; private set; } = [];
+
+    public int TourFrames { get; private set; } = 300;
+
+    public bool Uncapped { get; private set; }
 
     /// <summary>The window's size in pixels at opening.</summary>
     public int WindowWidth { get; private set; } = 1280;
@@ -66,6 +91,32 @@ public sealed class ProgramOptions
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--first-login":
+                    o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--accept-download":
+                    o.AcceptDownload = true;
+                    break;
+                case "--course":
+                    o.Course = Value(args, ref i, a);
+                    break;
+                case "--shot":
+                    o.Shot = Value(args, ref i, a);
+                    break;
+                case "--tour":
+                    o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    break;
+                case "--tour-frames":
+                    var frames = Value(args, ref i, a);
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1)
+                    {
+                        throw new FormatException($"--tour-frames needs a whole number of at least 1, not \"{frames}\"");
+                    }
+                    o.TourFrames = f;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
                     break;
                 case "--window":
                     var size = Value(args, ref i, a);

@@ -25,6 +25,7 @@ public sealed class ProgramCommandLineTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--screenshot")]
     [InlineData("--fly")]
+    [InlineData("--course")]
     public async Task Bad_options_print_the_usage_and_exit_2(params string[] args)
     {
         var result = await ProgramRun.RunAsync(args, _temp, Timeout);

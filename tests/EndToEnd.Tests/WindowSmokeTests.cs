@@ -26,7 +26,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
         var result = await ProgramRun.RunAsync(
-            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel"], dataDir, Timeout, environment);
+            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel", "--accept-download"], dataDir, Timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -40,5 +40,57 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(image.Width >= 640 && image.Height >= 360, $"screenshot is only {image.Width} x {image.Height}");
         Assert.True(stats.DistinctColors >= 16, $"screenshot has only {stats.DistinctColors} colours: looks blank");
         Assert.True(stats.DominantShare <= 0.95, $"one colour covers {stats.DominantShare:P1} of the screenshot: looks blank");
+    }
+
+    [Fact]
+    public async Task A_first_login_on_a_fresh_data_folder_leaves_screenshots_of_the_terms_the_naming_window_and_the_lobby()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var shots = Path.Combine(_temp, "first-login");
+        await using var server = new LocalGameServer(new LocalServerOptions { InMemory = true });
+        await server.StartAsync();
+        var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
+
+        var result = await ProgramRun.RunAsync(["--frames", "1200", "--first-login", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png)", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "terms.png", "naming.png", "lobby.png" })
+        {
+            var file = Path.Combine(shots, name);
+            Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
+            ProgramRun.SaveArtifact(file, "first-login-" + name);
+            var stats = ImageStats.Of(PngImage.Load(file));
+            Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
+        }
+    }
+
+    [Fact]
+    public async Task The_course_view_draws_a_hole_from_the_flyover_camera()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var shot = Path.Combine(_temp, "course.png");
+        var result = await ProgramRun.RunAsync(["--course", "hole2", "--frames", "90", "--screenshot", shot], Path.Combine(_temp, "data"), Timeout);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Contains("course: hole2 par 4", result.Output, StringComparison.Ordinal);
+        Assert.Contains("ball on Fairway", result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
+        ProgramRun.SaveArtifact(shot, "course.png");
+        var image = PngImage.Load(shot);
+        var stats = ImageStats.Of(image);
+        Assert.True(stats.DistinctColors >= 64, $"the course screenshot has only {stats.DistinctColors} colours");
+        Assert.True(stats.DominantShare <= 0.5, $"one colour covers {stats.DominantShare:P1} of the course screenshot");
+    }
+
+    [Fact]
+    public async Task An_unknown_course_fails_with_a_message()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var result = await ProgramRun.RunAsync(["--course", "no-such-hole", "--frames", "2"], Path.Combine(_temp, "data"), Timeout);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("course \"no-such-hole\" could not be loaded", result.Output + result.Errors, StringComparison.Ordinal);
     }
 }

@@ -9,8 +9,18 @@ public static class DeviceSettings
     /// <summary>Whether the screen may dim or sleep; a desktop window has no such switch, so it is only recorded.</summary>
     public static bool ScreenSleepAllowed { get; set; } = true;
 
+    /// <summary>
+    /// The antialiasing of the quality level the player chose (null: the renderer's default), or unset when no
+    /// level was chosen. The window takes it at its next opening: multisampling is fixed when a window opens.
+    /// </summary>
+    public static bool? Antialiasing { get; set; }
+
+    public static bool AntialiasingChosen { get; set; }
+
     internal static void Reset()
     {
+        Antialiasing = null;
+        AntialiasingChosen = false;
         TargetFrameRate = 0;
         ScreenSleepAllowed = true;
     }

@@ -6,8 +6,8 @@ using Tessary.Remote;
 namespace Tessary.LocalServer.Developer;
 
 /// <summary>
-/// The developer calls. They answer only on a server started in development mode; otherwise every one of them is
-/// refused with 403 and <see cref="AppCode.DeveloperOnly"/>, whatever its body.
+/// The developer calls. They answer only on a server started in development mode, and only a signed-in session;
+/// otherwise every one of them is refused with 403 and <see cref="AppCode.DeveloperOnly"/>, whatever its body.
 /// </summary>
 internal sealed class DeveloperEndpoints
 {
@@ -25,7 +25,8 @@ internal sealed class DeveloperEndpoints
         {
             foreach (var path in DeveloperRoutes.All)
             {
-                routes.Post<object?>(path, _ => throw Refused());
+                // Refused before any session check: outside development mode these calls do not exist.
+                routes.Post<object?>(path, _ => throw Refused()).WithMetadata(WireRoutes.SessionFree);
             }
             return;
         }

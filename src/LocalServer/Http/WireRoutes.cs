@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using MessagePack;
 using Microsoft.Net.Http.Headers;
+using Tessary.LocalServer.Identity;
 using Tessary.LocalServer.State;
 using Tessary.Network;
 using Tessary.Remote;
@@ -15,12 +16,22 @@ public sealed partial class WireRoutes
 {
     private readonly IEndpointRouteBuilder _routes;
 
-    internal WireRoutes(IEndpointRouteBuilder routes, ServerStore store, TimeProvider clock)
+    internal WireRoutes(IEndpointRouteBuilder routes, ServerStore store, TimeProvider clock, ISessionValidator sessions)
     {
         _routes = routes;
         Store = store;
         Clock = clock;
+        Sessions = sessions;
     }
+
+    /// <summary>Calls answered without a session: the login, which makes one, and the server clock, which tells nothing of a player.</summary>
+    public static IReadOnlySet<MsgType> Anonymous { get; } = new HashSet<MsgType> { MsgType.Login, MsgType.Time };
+
+    /// <summary>Endpoint metadata of a route answered without a session (the tests' probes).</summary>
+    public static object SessionFree { get; } = new SessionFreeMarker();
+
+    /// <summary>Checks the session cookie of every call but the <see cref="Anonymous"/> ones.</summary>
+    public ISessionValidator Sessions { get; }
 
     public ServerStore Store { get; }
 
@@ -64,16 +75,29 @@ public sealed partial class WireRoutes
 
     private IEndpointConventionBuilder Map<TResponse>(string method, MsgType type, string? pathSuffix,
         Func<WireCall, Func<ValueTask<byte[]>>, ValueTask<TResponse>> handler) =>
-        MapPath(method, RouteTemplate(type, pathSuffix), handler);
+        MapPath(method, RouteTemplate(type, pathSuffix), handler, Anonymous.Contains(type));
 
+    // Paths outside the shared table always need a session, unless the route carries SessionFree.
     private IEndpointConventionBuilder MapPath<TResponse>(string method, string routeTemplate,
-        Func<WireCall, Func<ValueTask<byte[]>>, ValueTask<TResponse>> handler)
+        Func<WireCall, Func<ValueTask<byte[]>>, ValueTask<TResponse>> handler, bool anonymous = false)
     {
         var store = Store;
         var clock = Clock;
+        var sessions = Sessions;
         return _routes.MapMethods(routeTemplate, [method], async (HttpContext http) =>
         {
             var call = new WireCall(http, store, clock);
+            if (!anonymous && http.GetEndpoint()?.Metadata.GetMetadata<SessionFreeMarker>() is null)
+            {
+                var userId = sessions.Validate(http.Request.Cookies[SessionStore.CookieName]);
+                if (userId is null)
+                {
+                    WireResponses.Refuse(http, StatusCodes.Status401Unauthorized, AppCode.Unauthorized);
+                    return;
+                }
+
+                call.UserId = userId;
+            }
             TResponse reply;
             try
             {
@@ -134,6 +158,8 @@ public sealed partial class WireRoutes
         MediaTypeHeaderValue.TryParse(contentType, out var media)
         && (media.MediaType.Equals("application/msgpack", StringComparison.OrdinalIgnoreCase)
             || media.MediaType.Equals("application/x-msgpack", StringComparison.OrdinalIgnoreCase));
+
+    private sealed class SessionFreeMarker;
 
     [GeneratedRegex(@"\{(\d)\}")]
     private static partial Regex Placeholder();

@@ -17,7 +17,11 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
     private const int Padding = 2;
 
     private readonly Dictionary<string, Face> _faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<UIFont, ResolvedFont> _resolved = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<uint, System.Numerics.Vector2> _whiteUvs = [];
     private readonly List<int> _batch = [];
+    private UIFont? _lastFont;
+    private ResolvedFont? _lastResolved;
 
     /// <summary>Atlas pages made so far (all faces and sizes).</summary>
     public int PageCount { get; private set; }
@@ -76,34 +80,51 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
         return (face.Glyph(this, pixelSize, codepoint), fake);
     }
 
+    /// <summary>The centre of the white corner of an atlas page, where plain quads can be drawn without changing texture.</summary>
+    internal bool TryGetWhiteUv(uint textureId, out System.Numerics.Vector2 uv) => _whiteUvs.TryGetValue(textureId, out uv);
+
     internal static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 6, 256);
 
     private (Face Face, bool FakeBold) FaceFor(UIFont font, int codepoint, bool bold)
     {
-        // Index loops: these run per character per frame, and interface enumerators would allocate.
+        // The faces of a font are resolved once (each file only when a character first needs it); the glyphs of
+        // one label ask for the same font in a row.
+        var resolved = ReferenceEquals(font, _lastFont) ? _lastResolved! : Resolve(font);
         if (bold)
         {
-            var boldFiles = font.BoldFiles;
-            for (var i = 0; i < boldFiles.Count; i++)
+            for (var i = 0; i < resolved.Bold.Length; i++)
             {
-                var face = GetFace(boldFiles[i]);
+                var face = resolved.Bold[i] ??= GetFace(font.BoldFiles[i]);
                 if (face.Info.HasGlyph(codepoint))
                 {
                     return (face, false);
                 }
             }
         }
-        var files = font.RegularFiles;
-        for (var i = 0; i < files.Count; i++)
+        for (var i = 0; i < resolved.Regular.Length; i++)
         {
-            var face = GetFace(files[i]);
+            var face = resolved.Regular[i] ??= GetFace(font.RegularFiles[i]);
             if (face.Info.HasGlyph(codepoint))
             {
                 return (face, bold);
             }
         }
-        return (GetFace(files[0]), bold);
+        return (resolved.Regular[0] ??= GetFace(font.RegularFiles[0]), bold);
     }
+
+    private ResolvedFont Resolve(UIFont font)
+    {
+        if (!_resolved.TryGetValue(font, out var resolved))
+        {
+            resolved = new ResolvedFont(new Face?[font.RegularFiles.Count], new Face?[font.BoldFiles.Count]);
+            _resolved[font] = resolved;
+        }
+        _lastFont = font;
+        _lastResolved = resolved;
+        return resolved;
+    }
+
+    private sealed record ResolvedFont(Face?[] Regular, Face?[] Bold);
 
     private Face GetFace(string path)
     {
@@ -255,6 +276,7 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
                 return _pages[^1];
             }
             var page = new Page(GlyphAtlasPacker.PageSizeFor(Size));
+            owner._whiteUvs[page.Texture.Id] = page.WhiteUv;
             if (!page.Packer.TryPlace(w, h, out x, out y))
             {
                 page.Dispose();
@@ -288,6 +310,16 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
             {
                 _pixels[i] = 255;
             }
+            // A small opaque corner: plain quads drawn between glyphs sample it and stay in the glyphs' batch.
+            Packer.TryPlace(WhiteSide, WhiteSide, out var wx, out var wy);
+            for (var row = 0; row < WhiteSide; row++)
+            {
+                for (var col = 0; col < WhiteSide; col++)
+                {
+                    _pixels[((((wy + row) * side) + wx + col) * 2) + 1] = 255;
+                }
+            }
+            WhiteUv = new System.Numerics.Vector2((wx + (WhiteSide * 0.5f)) / side, (wy + (WhiteSide * 0.5f)) / side);
             fixed (byte* p = _pixels)
             {
                 var image = new Raylib_cs.Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
@@ -297,9 +329,13 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
             Raylib_cs.Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         }
 
+        private const int WhiteSide = 4;
+
         public GlyphAtlasPacker Packer { get; }
 
         public Texture2D Texture { get; }
+
+        public System.Numerics.Vector2 WhiteUv { get; }
 
         public unsafe void Write(byte* src, int w, int h, int x, int y)
         {

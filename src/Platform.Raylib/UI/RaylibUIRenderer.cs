@@ -8,8 +8,9 @@ using RlColor = Raylib_cs.Color;
 namespace Tessary.Platform.Raylib.UI;
 
 /// <summary>
-/// Draws the UI's canvases over the 3D image: quads with vertex colours through rlgl, masks and viewports as
-/// nested scissor rects, and characters from the glyph atlases with outline, underlay and synthesised bold.
+/// Draws the UI's canvases over the 3D image: quads with vertex colours and characters from the glyph atlases
+/// (with outline, underlay and synthesised bold) go into one vertex buffer, drawn in batches of one texture under
+/// one clip; masks and viewports are nested scissor rects.
 /// Register it with <see cref="RenderWorld.AddOverlay"/> once the window is open.
 /// </summary>
 public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
@@ -19,6 +20,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     private readonly GpuTextureCache _textures;
     private readonly UIDrawList _list = new();
     private readonly Stack<Rectangle> _clips = new();
+    private readonly UIQuadBatcher _batcher = new();
 
     public RaylibUIRenderer(UIRuntime ui, RaylibUIFonts fonts, string contentRoot)
     {
@@ -35,10 +37,31 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     /// <summary>Drawing steps of the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
+    /// <summary>Draw calls the last frame sent to the GPU (a new one at each texture or clip change).</summary>
+    public int LastDrawCalls { get; private set; }
+
+
     public void DrawOverlay(IOverlayCanvas canvas)
     {
         _ui.BuildDrawList(_list);
         LastCommandCount = _list.Count;
+        // The vertex buffer is filled again only when the UI's steps changed; a still UI draws what it had.
+        if (!ReferenceEquals(_builtFrom, _list) || _builtVersion != _list.Version)
+        {
+            Fill();
+            _builtFrom = _list;
+            _builtVersion = _list.Version;
+        }
+        _batcher.Draw();
+        LastDrawCalls = _batcher.BatchCount;
+    }
+
+    private UIDrawList? _builtFrom;
+    private int _builtVersion;
+
+    private void Fill()
+    {
+        _batcher.Clear();
         _clips.Clear();
         var white = _textures.White;
         foreach (ref readonly var c in _list.Commands)
@@ -46,10 +69,10 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
             switch (c.Kind)
             {
                 case UIDrawKind.Quad:
-                    DrawQuad(c, c.Texture is null ? white : _textures.Get(c.Texture));
+                    AddQuad(c, c.Texture is null ? white : _textures.Get(c.Texture), c.Texture is null);
                     break;
                 case UIDrawKind.Glyph:
-                    DrawGlyph(c);
+                    AddGlyph(c);
                     break;
                 case UIDrawKind.PushClip:
                     PushClip(c.Clip);
@@ -58,11 +81,6 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
                     PopClip();
                     break;
             }
-        }
-        if (_clips.Count > 0)
-        {
-            Raylib_cs.Raylib.EndScissorMode();
-            _clips.Clear();
         }
     }
 
@@ -77,7 +95,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         return new RlColor(r, g, b, a);
     }
 
-    private static void DrawQuad(in UIDrawCommand q, Texture2D texture)
+    private void AddQuad(in UIDrawCommand q, Texture2D texture, bool plain)
     {
         var p0 = q.P0;
         var p1 = q.P1;
@@ -92,29 +110,21 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
             p2 = Round(p2);
             p3 = Round(p3);
         }
-        // The same steps as raylib's textured rectangle, with a colour per corner: one quad per begin/end, which
-        // rlgl checks against its batch limit itself. Order on screen: upper-left, lower-left, lower-right, upper-right.
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Vertex(p1, q.Uv1, ToRl(q.C1, q.Grey));
-        Vertex(p0, q.Uv0, ToRl(q.C0, q.Grey));
-        Vertex(p3, q.Uv3, ToRl(q.C3, q.Grey));
-        Vertex(p2, q.Uv2, ToRl(q.C2, q.Grey));
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var id = texture.Id;
+        Vector2 uv0 = q.Uv0, uv1 = q.Uv1, uv2 = q.Uv2, uv3 = q.Uv3;
+        // A plain quad between glyphs takes the white corner of their atlas page and stays in their batch.
+        if (plain && _fonts.TryGetWhiteUv(_batcher.CurrentTexture, out var whiteUv))
+        {
+            id = _batcher.CurrentTexture;
+            uv0 = uv1 = uv2 = uv3 = whiteUv;
+        }
+        // Order on screen: upper-left, lower-left, lower-right, upper-right.
+        _batcher.AddQuad(id, p1, uv1, ToRl(q.C1, q.Grey), p0, uv0, ToRl(q.C0, q.Grey), p3, uv3, ToRl(q.C3, q.Grey), p2, uv2, ToRl(q.C2, q.Grey));
     }
 
     private static Vector2 Round(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 
-    private static void Vertex(Vector2 p, Vector2 uv, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private void DrawGlyph(in UIDrawCommand c)
+    private void AddGlyph(in UIDrawCommand c)
     {
         if (c.Font is null)
         {
@@ -141,13 +151,14 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         var uv0 = new Vector2(g.Source.X / tw, g.Source.Y / th);
         var uv1 = new Vector2((g.Source.X + g.Source.Width) / tw, (g.Source.Y + g.Source.Height) / th);
         var boldShift = fakeBold ? MathF.Max(1f, MathF.Round(c.FontSize / 24f)) : 0f;
+        var tex = g.Texture.Id;
         if (c.UnderlayColor.A > 0f)
         {
             var col = ToRl(c.UnderlayColor, c.Grey);
-            GlyphQuad(g.Texture, topLeft + c.UnderlayOffset, w, h, uv0, uv1, col, col, col, col);
+            GlyphQuad(tex, topLeft + c.UnderlayOffset, w, h, uv0, uv1, col, col, col, col);
             if (fakeBold)
             {
-                GlyphQuad(g.Texture, topLeft + c.UnderlayOffset + new Vector2(boldShift, 0f), w, h, uv0, uv1, col, col, col, col);
+                GlyphQuad(tex, topLeft + c.UnderlayOffset + new Vector2(boldShift, 0f), w, h, uv0, uv1, col, col, col, col);
             }
         }
         if (c.OutlineThickness > 0f && c.OutlineColor.A > 0f)
@@ -157,17 +168,17 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
             for (var i = 0; i < 8; i++)
             {
                 var o = new Vector2(OutlineDirections[i].X * t, OutlineDirections[i].Y * t);
-                GlyphQuad(g.Texture, topLeft + o, w + boldShift, h, uv0, uv1, col, col, col, col);
+                GlyphQuad(tex, topLeft + o, w + boldShift, h, uv0, uv1, col, col, col, col);
             }
         }
         var bl = ToRl(c.C0, c.Grey);
         var tl = ToRl(c.C1, c.Grey);
         var tr = ToRl(c.C2, c.Grey);
         var br = ToRl(c.C3, c.Grey);
-        GlyphQuad(g.Texture, topLeft, w, h, uv0, uv1, tl, bl, br, tr);
+        GlyphQuad(tex, topLeft, w, h, uv0, uv1, tl, bl, br, tr);
         if (fakeBold)
         {
-            GlyphQuad(g.Texture, topLeft + new Vector2(boldShift, 0f), w, h, uv0, uv1, tl, bl, br, tr);
+            GlyphQuad(tex, topLeft + new Vector2(boldShift, 0f), w, h, uv0, uv1, tl, bl, br, tr);
         }
     }
 
@@ -184,18 +195,9 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         return d;
     }
 
-    private static void GlyphQuad(Texture2D tex, Vector2 tl, float w, float h, Vector2 uv0, Vector2 uv1, RlColor cTl, RlColor cBl, RlColor cBr, RlColor cTr)
-    {
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Vertex(tl, uv0, cTl);
-        Vertex(new Vector2(tl.X, tl.Y + h), new Vector2(uv0.X, uv1.Y), cBl);
-        Vertex(new Vector2(tl.X + w, tl.Y + h), uv1, cBr);
-        Vertex(new Vector2(tl.X + w, tl.Y), new Vector2(uv1.X, uv0.Y), cTr);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    private void GlyphQuad(uint tex, Vector2 tl, float w, float h, Vector2 uv0, Vector2 uv1, RlColor cTl, RlColor cBl, RlColor cBr, RlColor cTr) =>
+        _batcher.AddQuad(tex, tl, uv0, cTl, new Vector2(tl.X, tl.Y + h), new Vector2(uv0.X, uv1.Y), cBl,
+            new Vector2(tl.X + w, tl.Y + h), uv1, cBr, new Vector2(tl.X + w, tl.Y), new Vector2(uv1.X, uv0.Y), cTr);
 
     private void PushClip(Rect r)
     {
@@ -214,7 +216,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         }
         var rect = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
         _clips.Push(rect);
-        Apply(rect);
+        _batcher.SetClip(rect);
     }
 
     private void PopClip()
@@ -224,23 +226,12 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
             return;
         }
         _clips.Pop();
-        if (_clips.Count == 0)
-        {
-            // Ending scissor mode draws what was batched under the clip first.
-            Raylib_cs.Raylib.EndScissorMode();
-        }
-        else
-        {
-            Apply(_clips.Peek());
-        }
+        _batcher.SetClip(_clips.Count == 0 ? null : _clips.Peek());
     }
-
-    // Beginning scissor mode draws what was batched under the previous clip first.
-    private static void Apply(Rectangle r) =>
-        Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 
     public void Dispose()
     {
+        _batcher.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

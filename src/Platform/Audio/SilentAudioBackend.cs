@@ -8,6 +8,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, double> _clipSeconds = [];
     private readonly Dictionary<int, Voice> _voices = [];
+    private readonly List<int> _ended = [];
     private int _nextClip;
     private int _nextVoice;
 
@@ -66,13 +67,19 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Update(float deltaSeconds)
     {
-        foreach (var (id, voice) in _voices.ToArray())
+        // Ended voices are collected first and removed after, so a frame allocates nothing.
+        _ended.Clear();
+        foreach (var (id, voice) in _voices)
         {
             voice.Elapsed += deltaSeconds;
             if (!voice.Loop && voice.Elapsed >= voice.Seconds)
             {
-                _voices.Remove(id);
+                _ended.Add(id);
             }
+        }
+        foreach (var id in _ended)
+        {
+            _voices.Remove(id);
         }
     }
 

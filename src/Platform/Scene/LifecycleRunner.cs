@@ -33,6 +33,7 @@ internal sealed class LifecycleRunner(Engine engine)
         component.OwnerObject = obj;
         component.Traits = ComponentTraits.Of(component.GetType());
         obj.Components.Add(component);
+        obj.ComponentsVersion++;
         if (obj.ActiveInHierarchyFlag)
         {
             Activate(component);
@@ -57,6 +58,10 @@ internal sealed class LifecycleRunner(Engine engine)
             component.EnableCalled = true;
             QueueStart(component);
             Call(component, CallbackKind.Enable);
+            if (component.OwnerObject is { MarkedDestroyed: false } owner)
+            {
+                engine.Hierarchy.NotifyChanged(owner.Transform);
+            }
         }
     }
 
@@ -66,6 +71,10 @@ internal sealed class LifecycleRunner(Engine engine)
         {
             component.EnableCalled = false;
             Call(component, CallbackKind.Disable);
+            if (component.OwnerObject is { } owner)
+            {
+                engine.Hierarchy.NotifyChanged(owner.Transform);
+            }
         }
     }
 
@@ -338,6 +347,7 @@ internal sealed class LifecycleRunner(Engine engine)
         if (detach && component.OwnerObject is { Finalized: false } owner)
         {
             owner.Components.Remove(component);
+            owner.ComponentsVersion++;
         }
     }
 

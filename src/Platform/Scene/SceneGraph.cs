@@ -6,6 +6,17 @@ namespace Tessary.Platform.Scene;
 /// <summary>Parenting, scene membership and the propagation of the effective active flag.</summary>
 internal sealed class SceneGraph(Engine engine)
 {
+    /// <summary>Goes up whenever any transform of the engine moves; the physics world re-reads poses when it changed.</summary>
+    public int PoseVersion;
+
+    /// <summary>
+    /// Told about every change that can alter what an object draws: its pose, parent, sibling order, active flag or
+    /// a component's enabling. The UI keeps its draw lists and raycasts until it hears of one under a canvas.
+    /// </summary>
+    public Action<Transform>? Changed;
+
+    public void NotifyChanged(Transform transform) => Changed?.Invoke(transform);
+
     public void AddRoot(SceneObject obj, Scene scene)
     {
         obj.RootScene = scene;

@@ -125,6 +125,9 @@ public sealed class SceneObject
 
     internal List<Component> Components => _components;
 
+    /// <summary>Changes whenever a component is added or removed, so lookups of its components can be kept until then.</summary>
+    internal int ComponentsVersion;
+
     public void SetActive(bool value)
     {
         if (ActiveSelfFlag == value || MarkedDestroyed)
@@ -134,6 +137,7 @@ public sealed class SceneObject
 
         ActiveSelfFlag = value;
         Engine.Hierarchy.RefreshActive(this);
+        Engine.Hierarchy.NotifyChanged(Transform);
     }
 
     public T AddComponent<T>()

@@ -203,6 +203,7 @@ public sealed class Transform
         siblings.RemoveAt(current);
         siblings.Insert(index, this);
         HasChanged = true;
+        SceneObject.Engine.Hierarchy.NotifyChanged(this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -274,6 +275,8 @@ public sealed class Transform
                 Parent._children.RemoveAt(index);
             }
 
+            // What the old parent's canvas draws lost this subtree.
+            SceneObject.Engine.Hierarchy.NotifyChanged(Parent);
             Parent = null;
             MarkDirty();
         }
@@ -299,7 +302,14 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        SceneObject.Engine.Hierarchy.NotifyChanged(this);
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
         HasChanged = true;
+        SceneObject.Engine.Hierarchy.PoseVersion++;
         // Invariant: below a dirty transform every transform is dirty, so the walk stops at one.
         if (_worldDirty)
         {
@@ -309,7 +319,7 @@ public sealed class Transform
         _worldDirty = true;
         foreach (var child in _children)
         {
-            child.MarkDirty();
+            child.MarkWorldDirty();
         }
     }
 

@@ -143,7 +143,17 @@ public sealed class StateMachine
     {
         if (!IsRunning)
             return;
-        Run(() => UpdateLevel(_root, deltaTime, realDeltaTime));
+        // No closure here: this runs every frame and must not allocate.
+        if (_depth++ == 0)
+            _transitionsThisCall = 0;
+        try
+        {
+            UpdateLevel(_root, deltaTime, realDeltaTime);
+        }
+        finally
+        {
+            _depth--;
+        }
     }
 
     public void SendEvent(string eventName) => SendEvent(eventName, (StateMachineEventData?)null);

@@ -27,7 +27,7 @@ public sealed partial class ObjectStore
         public long NextSeq { get; set; }
 
         public static OrderedDictionary<object, Row> NewRows(RecordShape shape) =>
-            shape.HasKey ? new OrderedDictionary<object, Row>() : new OrderedDictionary<object, Row>(ReferenceEqualityComparer.Instance!);
+            shape.HasKey ? new OrderedDictionary<object, Row>(RecordKeyComparer.Instance) : new OrderedDictionary<object, Row>(ReferenceEqualityComparer.Instance!);
 
         public void InvalidateIndexes() => _indexes = null;
 

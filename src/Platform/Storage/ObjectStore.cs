@@ -144,7 +144,17 @@ public sealed partial class ObjectStore : IObjectStore
         where T : class => FindByKey<T>(key);
 
     public T? Find<T>(long key)
-        where T : class => FindByKey<T>(key);
+        where T : class
+    {
+        // Looked up through a reused probe: boxing the number for the object-keyed rows would allocate on every call.
+        var table = GetTable(typeof(T));
+        if (!table.Shape.HasKey)
+        {
+            throw new InvalidOperationException($"{typeof(T).Name} has no primary key.");
+        }
+
+        return table.Rows.TryGetValue(RecordKeyComparer.Probe(key), out var row) ? (T)row.Record : null;
+    }
 
     public T[] All<T>()
         where T : class

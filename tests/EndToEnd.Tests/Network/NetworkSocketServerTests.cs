@@ -17,7 +17,7 @@ public sealed class NetworkSocketServerTests : IAsyncLifetime
         await _f.InitializeAsync();
         var hub = _f.Server.Sockets;
         // The session the sign-in would have set over HTTP; the handshake carries it as a cookie.
-        _f.Net.Cookies!.Add(new Uri(_f.Server.BaseUrl), new System.Net.Cookie(TokenSessionValidator.SessionCookieName, ((TokenSessionValidator)hub.Options.SessionValidator).Token));
+        _f.Net.Cookies!.Add(new Uri(_f.Server.BaseUrl), new System.Net.Cookie(TokenSessionValidator.SessionCookieName, _f.Server.Sessions!.Open(TokenSessionValidator.UserId)));
         foreach (var name in new[] { "game/select", "game/start", "game/hit", "game/leave" })
         {
             // Echo: what a client sends comes straight back to it.

@@ -46,6 +46,36 @@ public sealed class ShippedConfigTests : IDisposable
     }
 
     [Fact]
+    public async Task A_shipped_table_whose_rows_cannot_be_stored_keeps_its_old_rows_while_the_others_install()
+    {
+        var model = new ConfigModel();
+        model.Attach(ObjectStore.OpenInMemory(new InMemoryStoreConfiguration("config", 1)));
+        await ConfigInstaller.InstallShippedTablesAsync(model);
+        var winds = model.GetAll<Wind>().Select(w => w.Id).ToArray();
+        var wind = ConfigTables.All.Single(t => t.Name == "Wind");
+        var item = ConfigTables.All.Single(t => t.Name == "Item");
+
+        var installed = ConfigInstaller.Import(model.Database!, [
+            new(wind, new[] { new Wind { Id = "w" }, new Wind { Id = null! } }, "bad"),
+            new(item, new[] { new Item { Id = "i" } }, "good"),
+        ]);
+
+        Assert.Equal(["Item"], installed);
+        Assert.Equal(winds, model.GetAll<Wind>().Select(w => w.Id));
+        Assert.NotEqual("bad", model.GetLocalMeta("Wind").Md5Hash);
+        Assert.Equal(("i", "good"), (Assert.Single(model.GetAll<Item>()).Id, model.GetLocalMeta("Item").Md5Hash));
+    }
+
+    [Theory]
+    [InlineData("", "d41d8cd98f00b204e9800998ecf8427e", true)]
+    [InlineData("", "D41D8CD98F00B204E9800998ECF8427E", true)]
+    [InlineData("x", "d41d8cd98f00b204e9800998ecf8427e", false)]
+    [InlineData("", "", false)]
+    [InlineData("", null, false)]
+    public void A_copy_matches_its_md5_only_when_the_hashes_agree(string text, string? md5, bool matches) =>
+        Assert.Equal(matches, ConfigInstaller.HasMd5(System.Text.Encoding.UTF8.GetBytes(text), md5));
+
+    [Fact]
     public async Task Shipped_rows_are_a_consistent_game()
     {
         var model = new ConfigModel();

@@ -16,7 +16,9 @@ public sealed class DeveloperEndpointsTests
     {
         var server = new LocalGameServer(new LocalServerOptions { InMemory = true, DevelopmentMode = developmentMode, Clock = new FixedClock(ServerFixture.Now) });
         await server.StartAsync();
-        return (server, new HttpClient { BaseAddress = server.BaseAddress });
+        var client = new HttpClient { BaseAddress = server.BaseAddress };
+        client.DefaultRequestHeaders.Add("Cookie", LocalServer.Identity.SessionStore.CookieName + "=" + server.Sessions!.Open("developer"));
+        return (server, client);
     }
 
     private static ByteArrayContent Pack<T>(T body) => ServerFixture.Body(MessagePackSerializer.Serialize(body, s_wire));
@@ -92,6 +94,19 @@ public sealed class DeveloperEndpointsTests
 
         Assert.InRange((int)response.StatusCode, 400, 499);
         Assert.NotNull(AppCodeOf(response));
+    }
+
+    [Fact]
+    public async Task In_development_mode_a_developer_call_without_a_session_is_unauthorised()
+    {
+        var (server, client) = await StartAsync(developmentMode: true);
+        await using var _ = server;
+        using var __ = client;
+        using var anonymous = new HttpClient { BaseAddress = server.BaseAddress };
+
+        using var response = await anonymous.PostAsync(DeveloperRoutes.DrainStamina, ServerFixture.Body([]));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
     }
 
     [Fact]

@@ -14,7 +14,6 @@ public sealed class ProcedureSetup
     public const string DynamicDataName = nameof(MainProcedureDynamicData);
     public const string SceneDefinePrefix = "SceneDefine.";
     public const string HandlerGroupSuffix = "Handlers";
-    public const string LoginPlaceholderDataName = "LoginPlaceholderData";
     public const string PlaceholderDataSuffix = "PlaceholderData";
 
     private readonly ProcedureChangeToEvent _procedureChangeToEvent;
@@ -33,6 +32,9 @@ public sealed class ProcedureSetup
 
     public MainProcedureDynamicData DynamicData { get; } = new();
 
+    /// <summary>A line about the signed-in player for the lobby; null before a login.</summary>
+    public Func<string?> PlayerSummary { get; set; } = static () => null;
+
     public LobbySubStateToEvent LobbySubStateToEvent { get; } = new();
 
     public IReadOnlyList<MainProcedureSceneDefine> SceneDefines { get; } = ProcedureSceneContent.CreateSceneDefines();
@@ -45,7 +47,6 @@ public sealed class ProcedureSetup
     {
         ProcedureSceneContent.Register(content);
         UIFormTemplates.Register<UILoadingScene>(content);
-        UIFormTemplates.Register<UILoginPlaceholder>(content);
         UIFormTemplates.Register<UIStatePlaceholder>(content);
     }
 
@@ -59,14 +60,13 @@ public sealed class ProcedureSetup
         foreach (var (state, group) in HandlerGroups)
             objects.Set(state + HandlerGroupSuffix, group);
 
-        objects.Set(LoginPlaceholderDataName, new UILoginPlaceholder.UIData(() => Request(ProcedureStateNames.Lobby)));
         objects.Set(ProcedureStateNames.Lobby + PlaceholderDataSuffix, new UIStatePlaceholder.UIData(
             "Clubhouse",
             () => DynamicData.LobbySubStateName switch
             {
                 ProcedureStateNames.LobbyWardrobe => "Wardrobe: outfits and equipment arrive with the wardrobe.",
                 ProcedureStateNames.LobbyGacha => "Gacha: draws arrive with the store.",
-                _ => "Lobby: pick where to go.",
+                _ => PlayerSummary() is { } summary ? summary + "\nPick where to go." : "Lobby: pick where to go.",
             },
             [
                 new("Home", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyMain)),

@@ -65,8 +65,22 @@ public sealed class GameManagers
             group.Handlers = [.. group.Handlers, ServerConnectionMonitor];
         }
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
+        Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
+        LoginScreens = new LoginScreenContext
+        {
+            NetworkMgr = NetworkMgr,
+            UIMgr = UIMgr,
+            GameDataMgr = GameDataMgr,
+            ProcedureChangeToEvent = ProcedureChangeToEvent,
+            AppVersion = buildConfig.BundleVersion,
+        };
     }
 
+    /// <summary>The content download's progress, shown by the download screen.</summary>
+    public UpdateResourceProgressEvent UpdateResourceProgressEvent { get; } = new();
+
+    /// <summary>The login screens' collaborators and the login channels.</summary>
+    public LoginScreenContext LoginScreens { get; }
     /// <summary>The configuration bucket's client: its own time-out, no redirect followed, a bounded reply.</summary>
     public static HttpClient CreateBucketHttpClient(TimeSpan timeout) =>
         new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), AllowAutoRedirect = false })
@@ -180,5 +194,7 @@ public sealed class GameManagers
         .Add(nameof(BackManager), BackManager)
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
-        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler));
+        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
+        .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
+        .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
 }

@@ -163,7 +163,9 @@ public sealed class ManagerRoot : Component
     // its error instead of holding start-up forever on a flag that will never be set.
     private async Task UntilInitialized(Task initialization, Func<bool> isInitialized, CancellationToken token)
     {
-        await Engine.Scheduler.WaitUntil(() => isInitialized() || initialization.IsFaulted, token);
+        // Already up (its initialisation finished without waiting): no frame is spent polling for it.
+        if (!isInitialized() && !initialization.IsFaulted)
+            await Engine.Scheduler.WaitUntil(() => isInitialized() || initialization.IsFaulted, token);
         if (initialization.IsFaulted)
             await initialization;
     }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Tessary.Platform.Storage;
 
 namespace Tessary;
@@ -5,7 +6,9 @@ namespace Tessary;
 /// <summary>
 /// Brings the configuration database up to date from the tables shipped with the program: a table is installed
 /// when its shipped ".md5" text differs from the one recorded at its last import (so every table after a first
-/// launch or a schema change, and any table a new build changed). All imports go into one write.
+/// launch or a schema change, and any table a new build changed). Files are read and parsed off the frame thread,
+/// in parallel, and the rows are written off it too, so a first launch never holds a frame.
+/// A table is replaced whole or not at all: one whose import fails keeps its old rows.
 /// </summary>
 public static class ConfigInstaller
 {
@@ -25,51 +28,105 @@ public static class ConfigInstaller
     }
 
     /// <summary>Installs every shipped table whose md5 text changed; returns the names installed, in table order.</summary>
-    public static async Task<IReadOnlyList<string>> InstallShippedTablesAsync(ConfigModel model, CancellationToken cancellationToken = default)
+    public static Task<IReadOnlyList<string>> InstallShippedTablesAsync(ConfigModel model, CancellationToken cancellationToken = default) =>
+        InstallShippedTablesAsync(model, null, cancellationToken);
+
+    /// <summary>
+    /// Installs the named shipped tables (all when <paramref name="names"/> is null) whose md5 text changed; returns
+    /// the names installed, in table order. The model's post-process of a table runs on the calling thread.
+    /// </summary>
+    public static async Task<IReadOnlyList<string>> InstallShippedTablesAsync(ConfigModel model, IReadOnlyCollection<string>? names, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(model);
         var database = model.Database ?? throw new InvalidOperationException("The configuration model has no database.");
         var folder = Path.Combine(ConfigModel.ConfigsFolderPath, model.Environment);
-        var stored = ConfigTables.All.Select(t => t.RecordType == null ? null : model.GetLocalMeta(t.Name).Md5Hash).ToArray();
+        var tables = ConfigTables.All.Where(t => t.RecordType != null && (names == null || names.Contains(t.Name))).ToArray();
+        var stored = tables.Select(t => model.GetLocalMeta(t.Name).Md5Hash).ToArray();
 
-        // Files are read and parsed off the frame loop; only the write touches the store.
-        var reads = ConfigTables.All.Select((table, i) => Task.Run(() => ReadShipped(table, folder, stored[i], cancellationToken), cancellationToken)).ToArray();
-        var shipped = await Task.WhenAll(reads).ConfigureAwait(true);
-
-        var installed = new List<string>();
-        await database.WriteAsync(
-            () =>
-            {
-                foreach (var copy in shipped)
-                {
-                    if (copy != null)
-                    {
-                        copy.Value.Table.Import(database, copy.Value.Rows, copy.Value.Md5);
-                        installed.Add(copy.Value.Table.Name);
-                    }
-                }
-            },
-            cancellationToken).ConfigureAwait(true);
-        return installed;
-    }
-
-    private static (ConfigTable Table, object Rows, string Md5)? ReadShipped(ConfigTable table, string folder, string? storedMd5, CancellationToken cancellationToken)
-    {
-        if (table.RecordType == null)
+        var shipped = await Task.Run(() => ReadAll(tables, folder, stored, cancellationToken), cancellationToken).ConfigureAwait(true);
+        if (shipped.Count == 0)
         {
-            return null;
+            return [];
         }
 
+        foreach (var copy in shipped)
+        {
+            model.ApplyJsonPostProcess(copy.Table.RecordType!, copy.Rows);
+        }
+
+        cancellationToken.ThrowIfCancellationRequested();
+        return await Task.Run(() => Import(database, shipped), cancellationToken).ConfigureAwait(true);
+    }
+
+    /// <summary>Whether the bytes' md5 is the lower- or upper-case hex text given.</summary>
+    public static bool HasMd5(ReadOnlySpan<byte> bytes, string? md5)
+    {
+        if (md5 is not { Length: 32 })
+        {
+            return false;
+        }
+
+        Span<byte> hash = stackalloc byte[MD5.HashSizeInBytes];
+        MD5.HashData(bytes, hash);
+        return string.Equals(Convert.ToHexStringLower(hash), md5, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>
+    /// Writes the parsed tables: all in one write, which is all that runs when every table imports; when one fails,
+    /// that write was rolled back whole and each table is written alone, so the others land and the failing one
+    /// keeps the rows it had.
+    /// </summary>
+    internal static IReadOnlyList<string> Import(IObjectStore database, IReadOnlyList<ShippedCopy> copies)
+    {
+        try
+        {
+            database.Write(() =>
+            {
+                foreach (var copy in copies)
+                {
+                    copy.Table.Import(database, copy.Rows, copy.Md5);
+                }
+            });
+            return [.. copies.Select(c => c.Table.Name)];
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var installed = new List<string>(copies.Count);
+            foreach (var copy in copies)
+            {
+                try
+                {
+                    database.Write(() => copy.Table.Import(database, copy.Rows, copy.Md5));
+                    installed.Add(copy.Table.Name);
+                }
+                catch (Exception tableError) when (tableError is not OutOfMemoryException)
+                {
+                    // Rolled back: the table keeps its old rows and its old md5, so the next launch tries again.
+                }
+            }
+
+            return installed;
+        }
+    }
+
+    private static List<ShippedCopy> ReadAll(ConfigTable[] tables, string folder, string?[] stored, CancellationToken cancellationToken)
+    {
+        var copies = new ShippedCopy?[tables.Length];
+        Parallel.For(0, tables.Length, new ParallelOptions { CancellationToken = cancellationToken }, i => copies[i] = ReadShipped(tables[i], folder, stored[i]));
+        return [.. copies.Where(c => c != null).Select(c => c!.Value)];
+    }
+
+    private static ShippedCopy? ReadShipped(ConfigTable table, string folder, string? storedMd5)
+    {
         var md5 = ReadText(Path.Combine(folder, table.Name + ConfigModel.ConfigMD5ExtensionName));
         if (md5 == storedMd5)
         {
             return null;
         }
 
-        cancellationToken.ThrowIfCancellationRequested();
         var json = ReadText(Path.Combine(folder, table.Name + ConfigModel.ConfigExtensionName));
         var rows = json.Length == 0 ? null : table.Parse(json);
-        return rows == null ? null : (table, rows, md5);
+        return rows == null ? null : new ShippedCopy(table, rows, md5);
     }
 
     /// <summary>The whole file as text, or the empty text when it is missing or unreadable.</summary>
@@ -84,4 +141,6 @@ public static class ConfigInstaller
             return string.Empty;
         }
     }
+
+    internal readonly record struct ShippedCopy(ConfigTable Table, object Rows, string Md5);
 }

@@ -168,6 +168,15 @@ public sealed partial class ConfigModel
         }
     }
 
+    /// <summary>Runs the post-process registered for the record type on freshly parsed rows (an array of it).</summary>
+    internal void ApplyJsonPostProcess(Type recordType, object rows)
+    {
+        if (_jsonPostProcess.TryGetValue(recordType, out var process))
+        {
+            process.DynamicInvoke(rows);
+        }
+    }
+
     /// <summary>Every freshly parsed array of T passes through the action; a second registration replaces the first.</summary>
     public void SetJsonPostProcess<T>(Action<T[]> process)
         where T : class
@@ -212,22 +221,34 @@ public sealed partial class ConfigModel
         {
             var actions = _writeActions.ToArray();
             _writeActions.Clear();
-            await RequireDatabase().WriteAsync(
-                () =>
-                {
-                    foreach (var action in actions)
+            var database = RequireDatabase();
+            try
+            {
+                await database.WriteAsync(
+                    () =>
                     {
-                        try
+                        foreach (var action in actions)
                         {
                             action();
                         }
-                        catch (Exception e) when (e is not OutOfMemoryException)
-                        {
-                            // One table's bad rows must not cost the others their update.
-                        }
+                    },
+                    token).ConfigureAwait(true);
+            }
+            catch (Exception e) when (e is not (OutOfMemoryException or OperationCanceledException))
+            {
+                // The write was rolled back whole. Each table alone now: one table's bad rows must not cost the
+                // others their update, and a table whose import fails keeps its old rows.
+                foreach (var action in actions)
+                {
+                    try
+                    {
+                        await database.WriteAsync(action, token).ConfigureAwait(true);
                     }
-                },
-                token).ConfigureAwait(true);
+                    catch (Exception tableError) when (tableError is not (OutOfMemoryException or OperationCanceledException))
+                    {
+                    }
+                }
+            }
         }
         finally
         {
@@ -297,13 +318,14 @@ public sealed partial class ConfigModel
             return;
         }
 
-        var text = Encoding.UTF8.GetString(bytes);
-        if (text.Length == 0)
+        // A copy that is not the one the manifest names (cut short, altered on the way) is never imported.
+        if (bytes.Length == 0 || !ConfigInstaller.HasMd5(bytes, remoteMd5))
         {
             ConfigDownloadFail = true;
             return;
         }
 
+        var text = Encoding.UTF8.GetString(bytes);
         if (ParseJson<T>(text) is { } rows)
         {
             ImportConfig(tableName, rows, remoteMd5);

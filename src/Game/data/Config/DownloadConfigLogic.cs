@@ -41,7 +41,8 @@ public sealed class DownloadConfigLogic : StateAction
         var installs = hub.FindNeedInstallConfigList(shouldDownload, ConfigModel.ConfigNames);
         if (installs.Count > 0)
         {
-            await Task.WhenAll(installs.Select(name => model.DownloadBridge(name, token, true))).ConfigureAwait(true);
+            // Parsed and written off the frame thread: the frames keep coming while a first launch installs.
+            await ConfigInstaller.InstallShippedTablesAsync(model, installs, token).ConfigureAwait(true);
         }
 
         await model.StartAllWriteActions(token).ConfigureAwait(true);

@@ -35,6 +35,9 @@ public sealed class QualityConfig
 
     public bool PostProcessing { get; init; }
 
+    /// <summary>Multisampled edges: on, off, or null for the renderer's own default (on a GPU, off in software).</summary>
+    public bool? Antialiasing { get; init; }
+
     /// <summary>The render scale applied: a little under the configured one, never below 0.6.</summary>
     public float GetPlatformRenderScele() => Math.Max(RenderScale - 0.02f, MinRenderScale);
 
@@ -45,19 +48,19 @@ public sealed class QualityConfig
         {
             Lv = Level.Low, GrassActive = false, GrassAmount = 0, GrassLOD = 2, GrassDistanceAmount = 0,
             RenderPipelineAssetName = "Low", RenderScale = 0.7f, AdditiveLightAmount = 0,
-            CharacterShadowResolution = 512, PostProcessing = false,
+            CharacterShadowResolution = 512, PostProcessing = false, Antialiasing = false,
         },
         new()
         {
             Lv = Level.Medium, GrassActive = true, GrassAmount = 1, GrassLOD = 1, GrassDistanceAmount = 20,
             RenderPipelineAssetName = "Medium", RenderScale = 0.85f, AdditiveLightAmount = 1,
-            CharacterShadowResolution = 1024, PostProcessing = false,
+            CharacterShadowResolution = 1024, PostProcessing = false, Antialiasing = false,
         },
         new()
         {
             Lv = Level.High, GrassActive = true, GrassAmount = 2, GrassLOD = 0, GrassDistanceAmount = 40,
             RenderPipelineAssetName = "High", RenderScale = 1f, AdditiveLightAmount = 4,
-            CharacterShadowResolution = 2048, PostProcessing = true,
+            CharacterShadowResolution = 2048, PostProcessing = true, Antialiasing = null,
         },
     ];
 }

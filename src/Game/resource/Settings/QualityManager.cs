@@ -51,6 +51,11 @@ public sealed class QualityManager : IQualityManager
         {
             _store!.Write(row!, () => row!.Resolution = level);
             _lastQuality = level;
+            if (config is not null)
+            {
+                DeviceSettings.Antialiasing = config.Antialiasing;
+                DeviceSettings.AntialiasingChosen = true;
+            }
         }
         return config is not null;
     }

@@ -67,6 +67,16 @@ public sealed class Canvas : Component
     /// <summary>Whether this canvas draws as a batch of its own (a root, or a nested canvas overriding sorting).</summary>
     internal bool IsBatchRoot => IsRootCanvas || _overrideSorting;
 
+    /// <summary>This canvas's drawing steps as last built, kept while nothing under it changes (batch roots only).</summary>
+    internal UIDrawList? DrawCache;
+
+    internal bool DrawDirty = true;
+
+    /// <summary>Something under it draws differently every frame (a mesh modifier), so it is built every frame.</summary>
+    internal bool DrawsEveryFrame;
+
+    internal int DrawnGraphics;
+
     public RectTransform RectTransform => SceneObject.GetOrAddComponent<RectTransform>();
 
     /// <summary>The camera conversions go through, or null for an overlay.</summary>

@@ -25,17 +25,79 @@ public abstract class Graphic : Component
         }
     }
 
-    /// <summary>Whether pointer rays stop at this graphic (and reach its handlers).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    private bool _raycastTarget = true;
 
-    public RectTransform RectTransform => SceneObject.GetOrAddComponent<RectTransform>();
+    /// <summary>Whether pointer rays stop at this graphic (and reach its handlers).</summary>
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget != value)
+            {
+                _raycastTarget = value;
+                UIRuntime.NotifyChanged(this);
+            }
+        }
+    }
+
+    /// <summary>Whether what it draws changes every frame without telling (a mesh modifier rewrites it), so its canvas is built every frame.</summary>
+    protected internal virtual bool DrawsEveryFrame => false;
+
+    private RectTransform? _rectTransform;
+    private int _resolvedVersion = -1;
+    private GradientEffect? _gradient;
+    private ToneEffect? _tone;
+    private IMeshModifier? _modifier;
+    private ShineEffect? _shine;
+
+    public RectTransform RectTransform => _rectTransform is { IsDestroyed: false } rt && ReferenceEquals(rt.OwnerObject, OwnerObject)
+        ? rt
+        : _rectTransform = SceneObject.GetOrAddComponent<RectTransform>();
+
+    /// <summary>The effects beside this graphic, looked up again only when the object's components changed.</summary>
+    private protected void ResolveEffects()
+    {
+        var obj = SceneObject;
+        if (_resolvedVersion == obj.ComponentsVersion)
+        {
+            return;
+        }
+        _resolvedVersion = obj.ComponentsVersion;
+        _gradient = obj.GetComponent<GradientEffect>();
+        _tone = obj.GetComponent<ToneEffect>();
+        _modifier = obj.GetComponent<IMeshModifier>();
+        _shine = obj.GetComponent<ShineEffect>();
+    }
+
+    private protected IMeshModifier? MeshModifier
+    {
+        get
+        {
+            ResolveEffects();
+            return _modifier;
+        }
+    }
+
+    private protected ShineEffect? Shine
+    {
+        get
+        {
+            ResolveEffects();
+            return _shine;
+        }
+    }
 
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
     /// <summary>Set when what this graphic draws changed; cleared when it was rebuilt.</summary>
     public bool VerticesDirty { get; protected set; } = true;
 
-    public virtual void SetVerticesDirty() => VerticesDirty = true;
+    public virtual void SetVerticesDirty()
+    {
+        VerticesDirty = true;
+        UIRuntime.NotifyChanged(this);
+    }
 
     /// <summary>Marks the layout around this graphic for a rebuild (its preferred size changed).</summary>
     public void SetLayoutDirty()
@@ -72,7 +134,8 @@ public abstract class Graphic : Component
     /// <summary>Corner colours: the gradient effect's when one is on, else the plain colour (lower-left, upper-left, upper-right, lower-right).</summary>
     protected (Color, Color, Color, Color) CornerColors(Color baseColor, float alpha)
     {
-        if (SceneObject.GetComponent<GradientEffect>() is { Enabled: true } g)
+        ResolveEffects();
+        if (_gradient is { Enabled: true } g)
         {
             var (bl, tl, tr, br) = g.Corners;
             return (Fade(bl * baseColor, alpha), Fade(tl * baseColor, alpha), Fade(tr * baseColor, alpha), Fade(br * baseColor, alpha));
@@ -81,7 +144,11 @@ public abstract class Graphic : Component
         return (c, c, c, c);
     }
 
-    protected float GreyFactor() => SceneObject.GetComponent<ToneEffect>() is { Enabled: true } t ? t.Factor : 0f;
+    protected float GreyFactor()
+    {
+        ResolveEffects();
+        return _tone is { Enabled: true } t ? t.Factor : 0f;
+    }
 
     protected override void OnEnable() => SetVerticesDirty();
 }

@@ -6,19 +6,28 @@ namespace Tessary.Platform.UI;
 
 public sealed partial class UIRuntime
 {
+    private UIDrawList? _lastBuilt;
+    private int _lastBuiltBatchesVersion = -1;
+
     /// <summary>Number of graphics drawn by the last <see cref="BuildDrawList"/>.</summary>
     public int LastDrawnGraphics { get; private set; }
 
+    /// <summary>Canvases whose drawing steps the last <see cref="BuildDrawList"/> had to build again: 0 when nothing changed.</summary>
+    public int LastRebuiltCanvases { get; private set; }
+
     /// <summary>
     /// Fills a draw list with every canvas in sorting order, each in hierarchy order, in window pixels from the
-    /// top-left. Masks become clip rects; canvas-group alpha fades colours.
+    /// top-left. Masks become clip rects; canvas-group alpha fades colours. Each canvas keeps its steps until
+    /// something under it changes; when nothing changed, the list handed in last time is left as it is (its
+    /// <see cref="UIDrawList.Version"/> stays).
     /// </summary>
     public void BuildDrawList(UIDrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Clear();
-        LastDrawnGraphics = 0;
         var batches = GetDrawBatches();
+        var changed = !ReferenceEquals(list, _lastBuilt) || _lastBuiltBatchesVersion != _batchesVersion;
+        LastRebuiltCanvases = 0;
+        var graphics = 0;
         for (var i = 0; i < batches.Count; i++)
         {
             var canvas = batches[i];
@@ -26,11 +35,48 @@ public sealed partial class UIRuntime
             {
                 continue;
             }
-            var alpha = canvas.Transform.Parent is { } parent ? CanvasGroup.Resolve(parent.SceneObject).Alpha : 1f;
-            var worldToScreen = WorldToWindow(canvas);
-            DrawNode(list, canvas.Transform, canvas, worldToScreen, alpha);
+            if (canvas.DrawDirty || canvas.DrawsEveryFrame || canvas.DrawCache is null)
+            {
+                BuildCanvas(canvas);
+                LastRebuiltCanvases++;
+                changed = true;
+            }
+            graphics += canvas.DrawnGraphics;
         }
+        LastDrawnGraphics = graphics;
+        if (!changed)
+        {
+            return;
+        }
+        list.Clear();
+        for (var i = 0; i < batches.Count; i++)
+        {
+            if (batches[i] is { IsActiveAndEnabled: true, DrawCache: { } cache })
+            {
+                list.AddRange(cache);
+            }
+        }
+        _lastBuilt = list;
+        _lastBuiltBatchesVersion = _batchesVersion;
     }
+
+    private void BuildCanvas(Canvas canvas)
+    {
+        var cache = canvas.DrawCache ??= new UIDrawList();
+        cache.Clear();
+        canvas.DrawDirty = false;
+        canvas.DrawsEveryFrame = false;
+        _drawnGraphics = 0;
+        _drawsEveryFrame = false;
+        var alpha = canvas.Transform.Parent is { } parent ? CanvasGroup.Resolve(parent.SceneObject).Alpha : 1f;
+        var worldToScreen = WorldToWindow(canvas);
+        DrawNode(cache, canvas.Transform, canvas, worldToScreen, alpha);
+        canvas.DrawnGraphics = _drawnGraphics;
+        canvas.DrawsEveryFrame = _drawsEveryFrame;
+    }
+
+    private int _drawnGraphics;
+    private bool _drawsEveryFrame;
 
     /// <summary>World space of a canvas's objects to window pixels (y down).</summary>
     private Matrix4x4 WorldToWindow(Canvas batch)
@@ -72,7 +118,8 @@ public sealed partial class UIRuntime
         if (obj.GetComponent<Graphic>() is { Enabled: true } g && !(hasMask && !mask!.ShowMaskGraphic))
         {
             g.Populate(list, m, alpha);
-            LastDrawnGraphics++;
+            _drawnGraphics++;
+            _drawsEveryFrame |= g.DrawsEveryFrame;
         }
         if (t.ChildCount == 0)
         {

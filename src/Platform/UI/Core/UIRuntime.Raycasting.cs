@@ -15,7 +15,30 @@ public sealed partial class UIRuntime
     /// </summary>
     public RaycastResult Raycast(Vector2 screenPoint)
     {
+        // The pointer still and nothing under any canvas changed: the answer is the one before.
         var batches = GetDrawBatches();
+        if (_rayValid && screenPoint == _rayPoint && _rayVersion == _changeVersion)
+        {
+            return _ray;
+        }
+        _ray = RaycastNow(batches, screenPoint);
+        _rayPoint = screenPoint;
+        _rayVersion = _changeVersion;
+        _rayValid = true;
+        RaycastsWalked++;
+        return _ray;
+    }
+
+    private RaycastResult _ray;
+    private Vector2 _rayPoint;
+    private int _rayVersion;
+    private bool _rayValid;
+
+    /// <summary>Raycasts that walked the canvases (the others were answered from the last one), since start.</summary>
+    public int RaycastsWalked { get; private set; }
+
+    private RaycastResult RaycastNow(IReadOnlyList<Canvas> batches, Vector2 screenPoint)
+    {
         for (var b = batches.Count - 1; b >= 0; b--)
         {
             var canvas = batches[b];

@@ -22,9 +22,15 @@ public sealed partial class UIRuntime
     private readonly HashSet<RectTransform> _dirtyLayout = new(ReferenceEqualityComparer.Instance);
     private readonly List<RectTransform> _rebuildScratch = [];
     private readonly List<RectTransform> _rootScratch = [];
+    private readonly HashSet<LayoutGroup> _groupsToCheck = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LayoutGroup> _groupScratch = [];
     private bool _batchesDirty = true;
+    private int _batchesVersion;
     private bool _rebuilding;
     private Rect _safeArea;
+
+    /// <summary>Counts the changes that reached a canvas; a raycast at the same point stays valid while it holds.</summary>
+    private int _changeVersion;
 
     private UIRuntime(Engine engine, ITextMeasurer measurer)
     {
@@ -75,6 +81,7 @@ public sealed partial class UIRuntime
         // Pointer events run right after the frame's input; layout and canvas fitting after the late update,
         // so that everything the frame changed is laid out before the backend draws.
         engine.FrameStarted += rt.ProcessInput;
+        engine.Hierarchy.Changed += rt.OnSceneChanged;
         engine.LateUpdated += () => rt.PrepareFrame(RenderWorld.Of(engine).ScreenSize);
         return rt;
     }
@@ -110,6 +117,8 @@ public sealed partial class UIRuntime
                 _batches[j + 1] = c;
             }
             _batchesDirty = false;
+            _batchesVersion++;
+            _changeVersion++;
         }
         return _batches;
     }
@@ -126,9 +135,10 @@ public sealed partial class UIRuntime
     /// <summary>Fits root canvases to the screen and runs the layout rebuilds that changes asked for.</summary>
     public void PrepareFrame(Vector2 screenSize)
     {
-        if (screenSize.X > 0f && screenSize.Y > 0f)
+        if (screenSize.X > 0f && screenSize.Y > 0f && screenSize != ScreenSize)
         {
             ScreenSize = screenSize;
+            MarkAllCanvasesChanged();
         }
         foreach (var c in _canvases)
         {
@@ -138,9 +148,19 @@ public sealed partial class UIRuntime
                 c.FitToScreen(ScreenSize);
             }
         }
-        foreach (var g in _layoutGroups)
+        // Only the groups whose children were touched look at them again.
+        if (_groupsToCheck.Count > 0)
         {
-            g.CheckChildrenChanged();
+            _groupScratch.Clear();
+            foreach (var g in _groupsToCheck)
+            {
+                _groupScratch.Add(g);
+            }
+            _groupsToCheck.Clear();
+            foreach (var g in _groupScratch)
+            {
+                g.CheckChildrenChanged();
+            }
         }
         LastFrameLayoutRebuilds = RebuildDirtyLayouts();
     }
@@ -205,6 +225,7 @@ public sealed partial class UIRuntime
             _canvases.Add(canvas);
             _batchesDirty = true;
         }
+        MarkAllCanvasesChanged();
     }
 
     internal void Unregister(Canvas canvas)
@@ -213,6 +234,7 @@ public sealed partial class UIRuntime
         {
             _batchesDirty = true;
         }
+        MarkAllCanvasesChanged();
     }
 
     internal void Register(LayoutGroup group)
@@ -221,11 +243,93 @@ public sealed partial class UIRuntime
         {
             _layoutGroups.Add(group);
         }
+        _groupsToCheck.Add(group);
     }
 
-    internal void Unregister(LayoutGroup group) => _layoutGroups.Remove(group);
+    internal void Unregister(LayoutGroup group)
+    {
+        _layoutGroups.Remove(group);
+        _groupsToCheck.Remove(group);
+    }
 
-    internal void MarkCanvasOrderDirty() => _batchesDirty = true;
+    internal void MarkCanvasOrderDirty()
+    {
+        _batchesDirty = true;
+        MarkAllCanvasesChanged();
+    }
+
+    private void MarkAllCanvasesChanged()
+    {
+        foreach (var c in _canvases)
+        {
+            c.DrawDirty = true;
+        }
+        _changeVersion++;
+    }
+
+    /// <summary>
+    /// Hears of every change of the scene that can alter drawing: the canvas drawing the changed object (and any
+    /// canvas below it) builds its steps again, raycasts look again, and a layout group whose children changed
+    /// checks them at the next frame.
+    /// </summary>
+    internal void OnSceneChanged(Transform changed)
+    {
+        if (_canvases.Count == 0)
+        {
+            return;
+        }
+        if (changed.Parent is { } parent && parent.SceneObject.GetComponent<LayoutGroup>() is { } group)
+        {
+            _groupsToCheck.Add(group);
+        }
+        var marked = false;
+        for (var t = changed; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { IsBatchRoot: true } canvas)
+            {
+                canvas.DrawDirty = true;
+                marked = true;
+                break;
+            }
+        }
+        if (changed.ChildCount > 0)
+        {
+            // Canvases of their own further down move, fade or hide with it.
+            foreach (var c in _canvases)
+            {
+                if (!c.DrawDirty && IsBelow(c.Transform, changed))
+                {
+                    c.DrawDirty = true;
+                    marked = true;
+                }
+            }
+        }
+        if (marked)
+        {
+            _changeVersion++;
+        }
+    }
+
+    private static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, ancestor))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Tells the UI that a component changed what its object draws (a colour, a text, an effect's setting).</summary>
+    internal static void NotifyChanged(Component component)
+    {
+        if (component.OwnerObject is { MarkedDestroyed: false } owner)
+        {
+            owner.Engine.Hierarchy.NotifyChanged(owner.Transform);
+        }
+    }
 
     internal void OnRectChanged(RectTransform rect, bool sizeChanged)
     {

@@ -10,9 +10,29 @@ public sealed class UIDrawList
 
     public int Count { get; private set; }
 
+    /// <summary>Changes whenever the list is cleared, so a consumer can keep what it built from an unchanged list.</summary>
+    public int Version { get; private set; }
+
     public ReadOnlySpan<UIDrawCommand> Commands => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        Version++;
+    }
+
+    /// <summary>Appends another list's steps.</summary>
+    public void AddRange(UIDrawList other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var n = other.Count;
+        if (Count + n > _items.Length)
+        {
+            Array.Resize(ref _items, Math.Max(_items.Length * 2, Count + n));
+        }
+        other._items.AsSpan(0, n).CopyTo(_items.AsSpan(Count));
+        Count += n;
+    }
 
     public ref UIDrawCommand Add(UIDrawKind kind)
     {

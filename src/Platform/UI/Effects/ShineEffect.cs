@@ -10,12 +10,45 @@ namespace Tessary.Platform.UI;
 /// </summary>
 public sealed class ShineEffect : Component
 {
-    public float Location { get; set; } = 0.5f;
+    public float Location
+    {
+        get => _location;
+        set
+        {
+            if (_location != value)
+            {
+                _location = value;
+                UIRuntime.NotifyChanged(this);
+            }
+        }
+    }
+
+    private float _location = 0.5f;
 
     /// <summary>Band width as a share of the rect's width.</summary>
-    public float Width { get; set; } = 0.25f;
+    public float Width
+    {
+        get => _width;
+        set
+        {
+            _width = value;
+            UIRuntime.NotifyChanged(this);
+        }
+    }
 
-    public Color Color { get; set; } = new(1f, 1f, 1f, 0.6f);
+    private float _width = 0.25f;
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            UIRuntime.NotifyChanged(this);
+        }
+    }
+
+    private Color _color = new(1f, 1f, 1f, 0.6f);
 
     public bool Play { get; set; }
 

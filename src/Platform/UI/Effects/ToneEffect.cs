@@ -10,6 +10,10 @@ public sealed class ToneEffect : Component
     public float Factor
     {
         get => _factor;
-        set => _factor = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _factor = Math.Clamp(value, 0f, 1f);
+            UIRuntime.NotifyChanged(this);
+        }
     }
 }

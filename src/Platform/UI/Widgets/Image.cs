@@ -80,9 +80,11 @@ public sealed class Image : Graphic, ILayoutElement
         }
     }
 
+    protected internal override bool DrawsEveryFrame => MeshModifier is { IsModifying: true };
+
     protected internal override void Populate(UIDrawList list, in Matrix4x4 toScreen, float alpha)
     {
-        if (!_modifying && SceneObject.GetComponent<IMeshModifier>() is { IsModifying: true } modifier)
+        if (!_modifying && MeshModifier is { IsModifying: true } modifier)
         {
             _modifying = true;
             try
@@ -143,7 +145,7 @@ public sealed class Image : Graphic, ILayoutElement
                 AddRect(list, toScreen, r, c0, c1, c2, c3, tex, uvMin, uvMax, grey);
                 break;
         }
-        if (SceneObject.GetComponent<ShineEffect>() is { Enabled: true } shine)
+        if (Shine is { Enabled: true } shine)
         {
             shine.AddShine(list, toScreen, r, alpha);
         }

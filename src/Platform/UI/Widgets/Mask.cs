@@ -9,7 +9,17 @@ namespace Tessary.Platform.UI;
 public sealed class Mask : Component
 {
     /// <summary>Whether the graphic on the mask's own object is drawn (off: it only clips).</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    public bool ShowMaskGraphic
+    {
+        get => _showMaskGraphic;
+        set
+        {
+            _showMaskGraphic = value;
+            UIRuntime.NotifyChanged(this);
+        }
+    }
+
+    private bool _showMaskGraphic = true;
 
     public RectTransform RectTransform => SceneObject.GetOrAddComponent<RectTransform>();
 }

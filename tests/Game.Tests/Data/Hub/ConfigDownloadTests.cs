@@ -70,6 +70,13 @@ public sealed class ConfigDownloadTests : IAsyncLifetime, IDisposable
         pass.GetAwaiter().GetResult();
     }
 
+    private void Flush()
+    {
+        var flush = _driver.Start(() => _config.StartAllWriteActions(CancellationToken.None));
+        _driver.RunUntil(() => flush.IsCompleted, TimeSpan.FromSeconds(30));
+        flush.GetAwaiter().GetResult();
+    }
+
     private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 
     [Fact]
@@ -82,7 +89,7 @@ public sealed class ConfigDownloadTests : IAsyncLifetime, IDisposable
         Assert.Equal(Md5(ChangedWind), _config.GetLocalMeta("Wind").Md5Hash);
         Assert.Equal(["/configs/Dev/md5.json", "/configs/Dev/Wind.json"], _storage.Downloads);
         Assert.Equal(["/configs/Dev/md5.json"], _storage.Metadata);
-        Assert.Equal(37, _config.GetAll<ConfigMd5>().Length);
+        Assert.Equal(38, _config.GetAll<ConfigMd5>().Length);
         Assert.Equal(Md5(ChangedWind), _config.RemoteMd5["Wind"]);
         Assert.Equal((1, 0), (_updates, _errors.Count));
 
@@ -106,6 +113,45 @@ public sealed class ConfigDownloadTests : IAsyncLifetime, IDisposable
         Assert.Equal(1 + ConfigTables.All.Count(t => t.RecordType != null), _storage.Metadata.Count);
         Assert.Equal(2, _config.GetAll<Wind>().Length);
         Assert.False(_config.CheckExist(ConfigModel.Md5ConfigName));
+    }
+
+    [Theory]
+    [InlineData("altered")]
+    [InlineData("cut short")]
+    [InlineData("empty")]
+    public void A_download_that_does_not_match_its_md5_is_not_imported_and_reports_the_failure(string fault)
+    {
+        _storage.Alter = (path, bytes) => !path.EndsWith("/Wind.json", StringComparison.Ordinal) ? bytes : fault switch
+        {
+            "altered" => System.Text.Encoding.UTF8.GetBytes(ChangedWind.Replace("wind_1", "wind_9", StringComparison.Ordinal)),
+            "cut short" => bytes[..(bytes.Length / 2)],
+            _ => [],
+        };
+        RunPass();
+
+        Assert.Single(_errors);
+        Assert.Equal(File.ReadAllText(Path.Combine(s_shipped, "Wind.md5")), _config.GetLocalMeta("Wind").Md5Hash);
+        Assert.DoesNotContain(_config.GetAll<Wind>(), w => w.Id == "wind_9");
+        Assert.NotEqual(2, _config.GetAll<Wind>().Length);
+    }
+
+    [Fact]
+    public void A_table_whose_import_fails_keeps_its_old_rows_and_the_other_tables_still_update()
+    {
+        RunPass();
+        var oldWinds = _config.GetAll<Wind>().Select(w => w.Id).ToArray();
+        var oldItems = _config.GetAll<Item>().Length;
+
+        // A row without its key cannot be stored: the import fails after it removed the old rows and added one.
+        _config.ImportConfig("Wind", [new Wind { Id = "wind_x" }, new Wind { Id = null! }], "broken");
+        _config.ImportConfig("Item", new[] { new Item { Id = "only" } }, "new items");
+        Flush();
+
+        Assert.Equal(oldWinds, _config.GetAll<Wind>().Select(w => w.Id));
+        Assert.NotEqual("broken", _config.GetLocalMeta("Wind").Md5Hash);
+        Assert.NotEqual(1, oldItems);
+        Assert.Equal(["only"], _config.GetAll<Item>().Select(i => i.Id));
+        Assert.Equal("new items", _config.GetLocalMeta("Item").Md5Hash);
     }
 
     [Fact]

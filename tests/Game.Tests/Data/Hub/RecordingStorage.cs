@@ -14,6 +14,9 @@ public sealed class RecordingStorage(ICloudFileStorage inner) : ICloudFileStorag
 
     public Func<string, bool> FailDownload { get; set; } = _ => false;
 
+    /// <summary>Changes the bytes of a download on the way (a copy cut short or altered in transit).</summary>
+    public Func<string, byte[], byte[]> Alter { get; set; } = (_, bytes) => bytes;
+
     public Task<CloudObjectMetadata?> GetMetadataAsync(string objectPath, CancellationToken cancellationToken)
     {
         Metadata.Enqueue(objectPath);
@@ -23,6 +26,10 @@ public sealed class RecordingStorage(ICloudFileStorage inner) : ICloudFileStorag
     public Task<byte[]> DownloadAsync(string objectPath, CancellationToken cancellationToken)
     {
         Downloads.Enqueue(objectPath);
-        return FailDownload(objectPath) ? Task.FromException<byte[]>(new CloudFileStorageException("refused")) : inner.DownloadAsync(objectPath, cancellationToken);
+        return FailDownload(objectPath)
+            ? Task.FromException<byte[]>(new CloudFileStorageException("refused"))
+            : AlterAsync(objectPath, inner.DownloadAsync(objectPath, cancellationToken));
     }
+
+    private async Task<byte[]> AlterAsync(string objectPath, Task<byte[]> download) => Alter(objectPath, await download);
 }

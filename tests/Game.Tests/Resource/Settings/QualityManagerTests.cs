@@ -2,6 +2,7 @@ using Tessary.Tests.Data.Player;
 
 namespace Tessary.Tests.Resource.Settings;
 
+[Collection(Tessary.Game.Tests.Core.StartupStateCollection.Name)]
 public sealed class QualityManagerTests : IAsyncLifetime
 {
     private readonly PlayerModelFixture _player = new();
@@ -69,6 +70,23 @@ public sealed class QualityManagerTests : IAsyncLifetime
         Assert.Equal((stored, 0), (row.Resolution, row.FpsQuality));
         Assert.Equal((stored, 0), (manager.LastQuality, manager.LastFps));
         Assert.Equal(2, changes);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, null)]
+    public void A_chosen_level_decides_antialiasing_for_the_next_window_and_high_leaves_it_to_the_renderer(int level, bool? antialias)
+    {
+        DeviceSettings.Reset();
+        Manager().TryQualitySetup(level, out _);
+        Assert.False(DeviceSettings.AntialiasingChosen);
+
+        _open = _player.Model;
+        _player.Model.AddToPersistent(PlayerSetting.CreateLocal("en"));
+        Manager().TryQualitySetup(level, out _);
+        Assert.Equal((true, antialias), (DeviceSettings.AntialiasingChosen, DeviceSettings.Antialiasing));
+        DeviceSettings.Reset();
     }
 
     [Fact]

@@ -1,0 +1,9 @@
+namespace Tessary.Golf;
+
+/// <summary>Interim: a golfer's mental amplitudes.</summary>
+public sealed class MentalAmplitude
+{
+    public float[] Data { get; private set; } = new float[6];
+
+    public void Reset() => Data = new float[6];
+}

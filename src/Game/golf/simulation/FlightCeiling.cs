@@ -1,0 +1,217 @@
+using System.Numerics;
+using Tessary.Platform.Physics;
+using Tessary.Platform.Rendering;
+
+namespace Tessary.Golf.Simulation;
+
+/// <summary>
+/// The highest point of anything the ball could touch, per square of the course seen from above: the terrain's
+/// samples and every other course collider's bounds. A flight step whose whole segment lies above the ceiling of
+/// the squares beneath it cannot hit anything, so its cast is skipped; the path is the same bit for bit, only
+/// cheaper while the ball is high. The ceiling is checked against the colliders before each simulation and made
+/// again when one was added, removed or moved.
+/// </summary>
+internal sealed class FlightCeiling
+{
+    private const float CellSize = 8f;
+    private const float Margin = 0.5f;
+
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Bounds> _bounds = [];
+    private float[] _tops = [];
+    private int _columns;
+    private int _rows;
+    private Vector2 _origin;
+    private HeightFieldCollider? _terrain;
+    private Bounds _terrainBounds;
+    private float[] _terrainTops = [];
+
+    /// <summary>True when nothing on the course can lie on the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public bool IsClear(Vector3 a, Vector3 b)
+    {
+        if (_tops.Length == 0)
+        {
+            return false;
+        }
+
+        var low = MathF.Min(a.Y, b.Y) - Margin;
+        var c0 = Math.Max((int)MathF.Floor((MathF.Min(a.X, b.X) - _origin.X) / CellSize), 0);
+        var c1 = Math.Min((int)MathF.Floor((MathF.Max(a.X, b.X) - _origin.X) / CellSize), _columns - 1);
+        var r0 = Math.Max((int)MathF.Floor((MathF.Min(a.Z, b.Z) - _origin.Y) / CellSize), 0);
+        var r1 = Math.Min((int)MathF.Floor((MathF.Max(a.Z, b.Z) - _origin.Y) / CellSize), _rows - 1);
+        for (var r = r0; r <= r1; r++)
+        {
+            for (var c = c0; c <= c1; c++)
+            {
+                if (_tops[(r * _columns) + c] >= low)
+                {
+                    return false;
+                }
+            }
+        }
+
+        // Squares off the grid hold no collider at all.
+        return true;
+    }
+
+    /// <summary>Makes the ceiling again when the course colliders differ from the ones it was made from.</summary>
+    public void Refresh(PhysicsWorld world, int mask)
+    {
+        var colliders = world.Colliders;
+        var index = 0;
+        var same = true;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Counts(c, mask))
+            {
+                continue;
+            }
+
+            if (index >= _colliders.Count || !ReferenceEquals(_colliders[index], c) || _bounds[index] != c.Bounds)
+            {
+                same = false;
+                break;
+            }
+
+            index++;
+        }
+
+        if (same && index == _colliders.Count)
+        {
+            return;
+        }
+
+        Build(colliders, mask);
+    }
+
+    private static bool Counts(Collider c, int mask) =>
+        c.IsQueryable && LayerMask.Contains(mask, c.Layer) && c is not HeightFieldRegionCollider;
+
+    private void Build(IReadOnlyList<Collider> colliders, int mask)
+    {
+        _colliders.Clear();
+        _bounds.Clear();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Counts(c, mask))
+            {
+                continue;
+            }
+
+            var b = c.Bounds;
+            _colliders.Add(c);
+            _bounds.Add(b);
+            min = Vector2.Min(min, new Vector2(b.Min.X, b.Min.Z));
+            max = Vector2.Max(max, new Vector2(b.Max.X, b.Max.Z));
+        }
+
+        if (_colliders.Count == 0 || !float.IsFinite(min.X + min.Y + max.X + max.Y))
+        {
+            _tops = [];
+            return;
+        }
+
+        _origin = min - new Vector2(CellSize);
+        _columns = (int)MathF.Ceiling((max.X - _origin.X) / CellSize) + 2;
+        _rows = (int)MathF.Ceiling((max.Y - _origin.Y) / CellSize) + 2;
+        if ((long)_columns * _rows > 4_000_000)
+        {
+            // A world too large for a grid: no skipping.
+            _tops = [];
+            return;
+        }
+
+        _tops = new float[_columns * _rows];
+        Array.Fill(_tops, float.MinValue);
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i] is HeightFieldCollider { HeightField: not null } terrain)
+            {
+                AddTerrain(terrain, _bounds[i]);
+            }
+            else
+            {
+                AddBox(_bounds[i]);
+            }
+        }
+    }
+
+    private void AddBox(Bounds b)
+    {
+        Cells(new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z), out var c0, out var r0, out var c1, out var r1);
+        for (var r = r0; r <= r1; r++)
+        {
+            for (var c = c0; c <= c1; c++)
+            {
+                ref var top = ref _tops[(r * _columns) + c];
+                top = MathF.Max(top, b.Max.Y);
+            }
+        }
+    }
+
+    /// <summary>The terrain's highest sample per square, grown by a square each way for the triangles between samples.</summary>
+    private void AddTerrain(HeightFieldCollider terrain, Bounds bounds)
+    {
+        if (!ReferenceEquals(terrain, _terrain) || bounds != _terrainBounds || _terrainTops.Length != _tops.Length)
+        {
+            var own = new float[_tops.Length];
+            Array.Fill(own, float.MinValue);
+            var field = terrain.HeightField!;
+            var matrix = terrain.Transform.LocalToWorldMatrix;
+            for (var row = 0; row < field.Rows; row++)
+            {
+                for (var column = 0; column < field.Columns; column++)
+                {
+                    var local = field.SamplePosition(column, row);
+                    var p = Vector3.Transform(new Vector3(local.X, field[column, row], local.Y), matrix);
+                    Cells(new Vector2(p.X, p.Z), new Vector2(p.X, p.Z), out var c, out var r, out _, out _);
+                    ref var top = ref own[(r * _columns) + c];
+                    top = MathF.Max(top, p.Y);
+                }
+            }
+
+            _terrainTops = new float[own.Length];
+            for (var r = 0; r < _rows; r++)
+            {
+                for (var c = 0; c < _columns; c++)
+                {
+                    var highest = float.MinValue;
+                    for (var dr = -1; dr <= 1; dr++)
+                    {
+                        for (var dc = -1; dc <= 1; dc++)
+                        {
+                            var rr = r + dr;
+                            var cc = c + dc;
+                            if (rr >= 0 && rr < _rows && cc >= 0 && cc < _columns)
+                            {
+                                highest = MathF.Max(highest, own[(rr * _columns) + cc]);
+                            }
+                        }
+                    }
+
+                    _terrainTops[(r * _columns) + c] = highest;
+                }
+            }
+
+            _terrain = terrain;
+            _terrainBounds = bounds;
+        }
+
+        for (var i = 0; i < _tops.Length; i++)
+        {
+            _tops[i] = MathF.Max(_tops[i], _terrainTops[i]);
+        }
+    }
+
+    private void Cells(Vector2 min, Vector2 max, out int c0, out int r0, out int c1, out int r1)
+    {
+        c0 = Math.Clamp((int)MathF.Floor((min.X - _origin.X) / CellSize), 0, _columns - 1);
+        r0 = Math.Clamp((int)MathF.Floor((min.Y - _origin.Y) / CellSize), 0, _rows - 1);
+        c1 = Math.Clamp((int)MathF.Floor((max.X - _origin.X) / CellSize), 0, _columns - 1);
+        r1 = Math.Clamp((int)MathF.Floor((max.Y - _origin.Y) / CellSize), 0, _rows - 1);
+    }
+}

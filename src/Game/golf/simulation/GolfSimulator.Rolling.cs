@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace Tessary.Golf.Simulation;
+
+public sealed partial class GolfSimulator
+{
+    private const float SlidingSlope = 0.2f;
+
+    /// <summary>
+    /// The rolling phase: one step per point until the ball stops, drops into the cup or the path is full. Grain,
+    /// the slope term and the away-from-hole friction act only on the real strike.
+    /// </summary>
+    private void Roll()
+    {
+        var result = SimResult;
+        var constant = Constant;
+        var input = SimInput;
+        var dt = GolfPhysics.FixedStep;
+        var startCount = result.PredictionCnt;
+        var nearestHoleDistance = float.MaxValue;
+        var timeAway = 0f;
+        var firstAway = true;
+        var backspinSpeed = 0f;
+        var reversed = false;
+        var dynamicStartCount = 0f;
+        var dynamicStarted = false;
+        var dynamicFriction = 0f;
+        var firstStep = true;
+        var hitY = HitPointY;
+        var club = ClubMode;
+        var minimumSpeed = constant.MinimumPuttSpeed;
+        var hole = CourseInfo.HolePos.Value;
+
+        SimulatorCore.AngularVelToPuttVel(ref _velocity, _angularVelocity, constant.AngVel2Vel);
+        _velocity *= AbilitiesVariablePack.AbilitiesRollDistance;
+        if (_provider is { HasParam: true } startSurface && club != Tessary.GolfClubMode.Driver)
+        {
+            var part = startSurface.CoursePart;
+            if (part is CoursePart.Fairway or CoursePart.Rough or CoursePart.Green)
+            {
+                var c = 1f;
+                if (club == Tessary.GolfClubMode.Iron && hitY < 0.5f)
+                {
+                    c = MathF.Max(Strength.Value, constant.MaxStrengthRollDeduction);
+                }
+
+                _velocity *= c * startSurface.Param.HitPointRollFactorCurve.Evaluate(hitY);
+            }
+
+            var pack = startSurface.Param;
+            if (_ballRotation.Z <= 0f && pack.BackSpinHierarchyMax is { } max && pack.BackSpinHierarchyMiddle is { } middle
+                && hitY >= max.Hierarchy && hitY < middle.Hierarchy)
+            {
+                var b = _velocity * pack.HitPointRollProportionCurve.Evaluate(hitY);
+                _velocity -= b;
+                backspinSpeed = b.Length();
+            }
+        }
+
+        while (result.PredictionCnt < PhysicsConstant.MaxStep)
+        {
+            var prev = _provider;
+            var old = _position;
+
+            if (input.Strike && _provider is { HasParam: true } grainSurface && grainSurface.CoursePart == CoursePart.Green)
+            {
+                var grain = input.GrainDirection.Value * (constant.GrainEffect * WindSpeedLevel.Value);
+                var speed = _velocity.Length();
+                if (speed <= constant.StartGrainIncreaseMagnitude)
+                {
+                    var u = SimulatorCore.Clamp01(SimulatorCore.SafeDivide(speed - constant.StartGrainIncreaseMagnitude, -constant.StartGrainIncreaseMagnitude));
+                    grain *= 1f + constant.IncreaseGrainEffectCurve.Evaluate(u);
+                }
+
+                _grain = grain;
+                _velocity += grain;
+            }
+            else
+            {
+                _grain = Vector3.Zero;
+            }
+
+            _position += _velocity * dt;
+
+            var awayFriction = 0f;
+            if (input.Strike && _provider is { HasParam: true } awaySurface && awaySurface.Param.SurfaceType == SurfaceType.GreenGrass)
+            {
+                var d = Vector3.Distance(_position, hole);
+                if (d <= nearestHoleDistance)
+                {
+                    nearestHoleDistance = d;
+                }
+                else
+                {
+                    if (firstAway)
+                    {
+                        result.StartDynamicFrictionCnt = result.PredictionCnt;
+                        firstAway = false;
+                    }
+
+                    timeAway += dt;
+                    awayFriction = awaySurface.Param.AwayHoleFrictionValue * result.Constant.AwayHoleFrictionCurve.Evaluate(timeAway);
+                }
+            }
+
+            if (!FindGround(prev, out var waterProvider))
+            {
+                // Nothing to roll on within reach (the ball has left the course): the path ends on this point with
+                // no surface, so the shot's final terrain is Penalty and the lie checks take over.
+                _provider = null;
+                result.RollDistance += Vector3.Distance(_position, old);
+                result.Append(_position);
+                MarkFirstRollingPoint(ref firstStep, null);
+                break;
+            }
+
+            var surface = _provider!;
+            var pack = surface.Param;
+            var friction = pack.Friction;
+
+            if (dt * (result.PredictionCnt - startCount) > input.RollDynamicFrictionTime)
+            {
+                if (!dynamicStarted)
+                {
+                    dynamicStarted = true;
+                    dynamicStartCount = result.PredictionCnt;
+                }
+
+                var span = PhysicsConstant.MaxStep - dynamicStartCount;
+                dynamicFriction = input.RollDynamicFrictionCurve.Evaluate(SimulatorCore.SafeDivide(result.PredictionCnt - dynamicStartCount, span));
+            }
+
+            if (pack.SurfaceType != SurfaceType.GreenGrass)
+            {
+                var curve = pack.SurfaceType == SurfaceType.RoughGrass ? constant.IncreaseRoughFrictionEffectCurve : constant.IncreaseFrictionEffectCurve;
+                friction *= curve.Evaluate(MathF.Min(_velocity.Length(), 1f));
+            }
+
+            // Water is a penalty area of its own: a ball rolling onto it from the bank is checked as well, rather than
+            // rolling on over the surface with the bank's friction.
+            var intoWater = waterProvider is { HasParam: true } water && water.Param.SurfaceType == SurfaceType.Water;
+            if (surface.CoursePart == CoursePart.Penalty || intoWater)
+            {
+                if (intoWater)
+                {
+                    WaterCheck(waterProvider!, ref friction);
+                }
+                else if (SlopeRadians(_hit.Normal) >= SlidingSlope)
+                {
+                    friction = 0f;
+                }
+            }
+
+            var slopeWeight = input.Strike ? (_provider?.Param.SurfaceNormalWeight ?? 0f) : 0f;
+            var totalFriction = (friction * AbilitiesVariablePack.AbilitiesFriction) + awayFriction + dynamicFriction;
+            var moving = SimulatorCore.UpdatePuttVelocity(dt, _hit.Normal, slopeWeight, totalFriction, ref _velocity);
+
+            result.RollDistance += Vector3.Distance(_position, old);
+            result.Append(_position);
+            MarkFirstRollingPoint(ref firstStep, _provider);
+            if (prev is not { HasParam: true } || _provider is not { HasParam: true } || prev.Param.SurfaceType != _provider.Param.SurfaceType)
+            {
+                RecordSurfaceEvent(_provider);
+            }
+
+            if (_provider is not null && _provider.CoursePart == CoursePart.Hole)
+            {
+                _holed = true;
+                break;
+            }
+
+            if (moving)
+            {
+                continue;
+            }
+
+            if (backspinSpeed > minimumSpeed && !reversed && _velocity.Length() < minimumSpeed)
+            {
+                _velocity = -LevelFlyDirection * backspinSpeed;
+                reversed = true;
+            }
+
+            if (_velocity.Length() < minimumSpeed)
+            {
+                break;
+            }
+        }
+
+        result.RollTime = dt * (result.PredictionCnt - startCount);
+    }
+
+    private void MarkFirstRollingPoint(ref bool firstStep, SurfaceParameterProvider? provider)
+    {
+        if (!firstStep)
+        {
+            return;
+        }
+
+        firstStep = false;
+        var result = SimResult;
+        result.StartRollingPos.Value = _position;
+        result.StartRollingID = result.PredictionCnt - 1;
+        RecordSurfaceEvent(provider);
+    }
+
+    /// <summary>
+    /// The ground under the rolling ball, cast from a metre above to a hundred below. A solid surface becomes the
+    /// current one and the ball sits on it; a pass-through one (water) is recorded and handed back while the
+    /// surface before it stays current. False when there is no ground at all.
+    /// </summary>
+    private bool FindGround(SurfaceParameterProvider? prev, out SurfaceParameterProvider? waterProvider)
+    {
+        waterProvider = null;
+        var caster = SurfaceCaster;
+        if (caster is null)
+        {
+            return _provider is { HasParam: true };
+        }
+
+        var from = _position + Vector3.UnitY;
+        var to = _position - (Vector3.UnitY * 100f);
+        SurfaceParameterProvider? provider;
+        Platform.Physics.RaycastHit hit;
+        if (caster.LineCast(from, to, out hit, out provider) && provider is { HasParam: true })
+        {
+            if (IsIgnored(provider) && !FindUnignoredBelow(from, out hit, out provider))
+            {
+                return false;
+            }
+        }
+        else
+        {
+            return false;
+        }
+
+        if (provider.Param.PassThrough)
+        {
+            _hit = hit;
+            SimResult.RecordSurfaceEvent(provider.Param.SurfaceType);
+            waterProvider = provider;
+            _provider = prev;
+            return _provider is { HasParam: true };
+        }
+
+        _provider = provider;
+        _hit = hit;
+        _position = hit.Point + (BallRadius.Value * hit.Normal);
+        return true;
+    }
+
+    /// <summary>The nearest hit below whose surface still counts, for a ground cast that met an ignored canopy first.</summary>
+    private bool FindUnignoredBelow(Vector3 from, out Platform.Physics.RaycastHit hit, out SurfaceParameterProvider provider)
+    {
+        var count = SurfaceCaster!.RayCast(from, -Vector3.UnitY, 101f, _nonAllocHits, _nonAllocProviders);
+        var best = -1;
+        for (var i = 0; i < count; i++)
+        {
+            if (_nonAllocProviders[i] is { HasParam: true } candidate && !IsIgnored(candidate)
+                && (best < 0 || _nonAllocHits[i].Distance < _nonAllocHits[best].Distance))
+            {
+                best = i;
+            }
+        }
+
+        hit = best >= 0 ? _nonAllocHits[best] : default;
+        provider = best >= 0 ? _nonAllocProviders[best]! : null!;
+        return best >= 0;
+    }
+
+    /// <summary>A ball rolling into water: it stops on a flat bed and slides on down a steep one.</summary>
+    private void WaterCheck(SurfaceParameterProvider water, ref float friction)
+    {
+        var count = SurfaceCaster!.RayCast(_position, -Vector3.UnitY, float.PositiveInfinity, _nonAllocHits, _nonAllocProviders);
+        for (var i = 0; i < count; i++)
+        {
+            if (_nonAllocProviders[i] is { HasParam: true } bed && !ReferenceEquals(bed, water))
+            {
+                _provider = bed;
+                _hit = _nonAllocHits[i];
+                break;
+            }
+        }
+
+        if (SlopeRadians(_hit.Normal) >= SlidingSlope)
+        {
+            friction = 0f;
+        }
+        else
+        {
+            _velocity = Vector3.Zero;
+        }
+    }
+
+    private static float SlopeRadians(Vector3 normal) => SimulatorCore.Angle(Vector3.UnitY, normal) * DegToRad;
+}

@@ -1,0 +1,18 @@
+using Tessary.Platform.Rendering;
+
+namespace Tessary.Golf;
+
+/// <summary>Object layers of a course scene.</summary>
+public static class CourseLayers
+{
+    /// <summary>Ground, hazards, trees and the cup: everything the ball can touch.</summary>
+    public const int Course = 8;
+
+    /// <summary>Golfers' tee pegs: they collide with the course but the ball's casts ignore them.</summary>
+    public const int Tee = 9;
+
+    /// <summary>Objects the camera collision check may hide (reserved for it).</summary>
+    public const int CameraHidden = 10;
+
+    public static int CourseMask => LayerMask.Of(Course);
+}

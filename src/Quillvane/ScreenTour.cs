@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using Tessary;
+using Tessary.Core.UI;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Raylib;
+using Tessary.Platform.Raylib.UI;
+
+namespace Quillvane;
+
+/// <summary>
+/// Visits screens one after the other and measures each once it has settled: bytes allocated per frame on the frame
+/// thread, frames per second and draw calls. Also reports when the login screen was first drawn after launch.
+/// A screen is a procedure state and the sub-state it rests in; add a row to <see cref="Screens"/> for a new one.
+/// </summary>
+public sealed class ScreenTour
+{
+    /// <summary>Frames drawn on a settled screen before measuring starts (pools, caches and lists grow here).</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>Frames a screen may take to settle before the tour gives up on it.</summary>
+    public const int SettleLimitFrames = 1800;
+
+    /// <summary>The screens the tour knows: name, procedure state, and the sub-state the screen rests in.</summary>
+    public static readonly IReadOnlyList<(string Name, string State, string RestingSubState)> Screens =
+    [
+        ("Login", ProcedureStateNames.Login, "LoginMain"),
+        ("Lobby", ProcedureStateNames.Lobby, "LobbyMain"),
+    ];
+
+    private readonly GameManagers _managers;
+    private readonly DesktopHost _host;
+    private readonly RaylibUIRenderer _ui;
+    private readonly string[] _route;
+    private readonly (string Name, string State, string RestingSubState)[] _stops;
+    private readonly int _measuredFrames;
+    private readonly List<string> _report = [];
+    private int _index;
+    private int _frameInScreen;
+    private int _settledAt = -1;
+    private long _lastAllocated;
+    private long _allocatedTotal;
+    private long _worstFrame;
+    private int _allocatingFrames;
+    private int _firstAllocatingFrame;
+    private long _startTicks;
+    private TimeSpan _startCpu;
+    private long _sceneDrawCalls;
+    private long _uiDrawCalls;
+    private bool _loginDrawnReported;
+    private long _lastFrameTicks;
+    private double _longestStartupFrameMs;
+    private int _startupFrames;
+    private bool _requested;
+
+    public ScreenTour(GameManagers managers, DesktopHost host, RaylibUIRenderer ui, IReadOnlyList<string> route, int measuredFrames)
+    {
+        ArgumentNullException.ThrowIfNull(managers);
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(route);
+        foreach (var name in route)
+        {
+            if (!Screens.Any(s => s.Name == name))
+            {
+                throw new FormatException($"--tour knows no screen \"{name}\" (known: {string.Join(", ", Screens.Select(s => s.Name))})");
+            }
+        }
+        _managers = managers;
+        _host = host;
+        _ui = ui;
+        _route = [.. route];
+        _stops = [.. _route.Select(n => Screens.First(s => s.Name == n))];
+        _measuredFrames = Math.Max(1, measuredFrames);
+        _report.Capacity = _route.Length + 1;
+    }
+
+    /// <summary>True once every screen of the route was measured or one of them never settled.</summary>
+    public bool IsOver { get; private set; }
+
+    /// <summary>True when a screen of the route never settled.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>The report lines so far ("tour: ...", "start-up: ...").</summary>
+    public IReadOnlyList<string> Report => _report;
+
+    /// <summary>Runs at the start of every frame, before the engine's update.</summary>
+    public void OnFrameStarted()
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var frameBytes = allocated - _lastAllocated;
+        _lastAllocated = allocated;
+        var now = Stopwatch.GetTimestamp();
+        if (!_loginDrawnReported)
+        {
+            // The first frame opens the window's buffers and uploads the first scene; the ones after it are start-up's.
+            if (_startupFrames++ > 1)
+            {
+                _longestStartupFrameMs = Math.Max(_longestStartupFrameMs, Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalMilliseconds);
+            }
+            if (IsSettled(Screens[0].State, Screens[0].RestingSubState))
+            {
+                // The frame that settled was drawn before this one started.
+                _loginDrawnReported = true;
+                var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                _report.Add($"start-up: login drawn {ms:0} ms after launch, in {_startupFrames} frames, the longest after the first {_longestStartupFrameMs:0.0} ms");
+            }
+        }
+        _lastFrameTicks = now;
+        if (IsOver || _route.Length == 0)
+        {
+            return;
+        }
+        var (name, state, resting) = _stops[_index];
+        _frameInScreen++;
+        if (_settledAt < 0)
+        {
+            if (!_requested && ProcedureComponent.Current?.Machine?.ActiveStateName is { } current && current != state && IsSettledAnywhere())
+            {
+                _requested = true;
+                _managers.ProcedureChangeToEvent.Raise(state);
+            }
+            if (IsSettled(state, resting))
+            {
+                _settledAt = _frameInScreen;
+            }
+            else if (_frameInScreen > SettleLimitFrames)
+            {
+                _report.Add($"tour: {name} did not settle in {SettleLimitFrames} frames");
+                Failed = true;
+                IsOver = true;
+            }
+            return;
+        }
+        var measured = _frameInScreen - _settledAt - WarmUpFrames;
+        if (measured == 0)
+        {
+            _startTicks = Stopwatch.GetTimestamp();
+            _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            // The tour's own look-up is not the frame's allocation.
+            _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
+        if (measured < 0)
+        {
+            return;
+        }
+        // Frame "measured" ended just now: its allocation and its draw calls are known.
+        _allocatedTotal += frameBytes;
+        if (frameBytes > 0)
+        {
+            if (_allocatingFrames == 0)
+            {
+                _firstAllocatingFrame = measured;
+            }
+            _allocatingFrames++;
+            _worstFrame = Math.Max(_worstFrame, frameBytes);
+        }
+        _sceneDrawCalls += _host.LastFrameDrawCalls;
+        _uiDrawCalls += _ui.LastDrawCalls;
+        if (measured < _measuredFrames)
+        {
+            return;
+        }
+        var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _startCpu).TotalMilliseconds / _measuredFrames;
+        _report.Add($"tour: {name}: {_measuredFrames} frames, {_allocatedTotal} bytes allocated after warm-up " +
+            $"({_allocatingFrames} frames allocating{(_allocatingFrames > 0 ? $" from frame {_firstAllocatingFrame}" : "")}, worst {_worstFrame} bytes), {_measuredFrames / seconds:0.0} fps, {cpuMs:0.00} ms of CPU per frame, " +
+            $"draw calls per frame: scene {_sceneDrawCalls / (double)_measuredFrames:0.#}, UI {_uiDrawCalls / (double)_measuredFrames:0.#}");
+        NextScreen();
+    }
+
+    private void NextScreen()
+    {
+        _index++;
+        _frameInScreen = 0;
+        _settledAt = -1;
+        _allocatedTotal = 0;
+        _worstFrame = 0;
+        _allocatingFrames = 0;
+        _sceneDrawCalls = 0;
+        _uiDrawCalls = 0;
+        _requested = false;
+        IsOver = _index >= _route.Length;
+    }
+
+    private bool IsSettledAnywhere() => IsAnyScreenSettled();
+
+    /// <summary>Whether the procedure rests in one of the known screens (start-up is over once it first does).</summary>
+    public static bool IsAnyScreenSettled()
+    {
+        if (ProcedureComponent.Current?.Machine is not { } machine || machine.ActiveStateName is not { } state)
+        {
+            return false;
+        }
+        foreach (var s in Screens)
+        {
+            if (s.State == state && machine.GetActiveSubStateName(state) == s.RestingSubState)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool IsSettled(string state, string resting) =>
+        ProcedureComponent.Current?.Machine is { } machine && machine.ActiveStateName == state &&
+        machine.GetActiveSubStateName(state) == resting &&
+        !_managers.UIMgr.HasUIForm("UILoadingScene", LayerConst.Depth.Loading);
+}

@@ -1,0 +1,72 @@
+using Tessary.Debug;
+using Tessary.Golf;
+using Tessary.Golf.Simulation;
+using Tessary.Platform.Content;
+using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Raylib;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+
+namespace Quillvane;
+
+/// <summary>The "--shot" development view: a scripted shot on a hole, replayed with its trail under a chase camera.</summary>
+public static class ShotView
+{
+    /// <summary>Frames before the end of a short run at which the ball is struck, so the last frame shows it in the air.</summary>
+    private const int LaunchBeforeEnd = 40;
+
+    /// <summary>Runs longer than this strike after a second and show the whole shot to its end.</summary>
+    private const int ShortRun = 300;
+
+    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(engine);
+        CourseScene course;
+        GolfTuning tuning;
+        try
+        {
+            tuning = GolfTuning.Load(contentRoot);
+            course = CourseBuilder.Build(engine, CourseFiles.Load(new ContentFolder(Path.Combine(contentRoot, "Courses")), courseId));
+        }
+        catch (Exception ex) when (ex is CourseFormatException or IOException or InvalidDataException or ArgumentException)
+        {
+            Log.Error("ShotView", $"the shot on \"{courseId}\" could not be set up", ex);
+            Console.Error.WriteLine($"Quillvane: the shot on \"{courseId}\" could not be set up: {ex.Message}");
+            return Program.ExitFailed;
+        }
+
+        var cameraObject = new SceneObject("Follow Camera", engine) { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 1500f;
+        camera.ClearFlags = CameraClearFlags.Sky;
+
+        var launchFrame = frames is { } n && n <= ShortRun ? Math.Max(n - LaunchBeforeEnd, 1) : 60;
+        if (frames is not null)
+        {
+            // A counted run shows the same moment of the shot on a slow machine as on a fast one: no frame
+            // advances the game by more than a 60th of a second.
+            engine.Time.MaximumDeltaTime = 1.0 / 60.0;
+        }
+
+        var shot = ScriptedShot.Create(course, tuning, launchFrame, camera);
+        var def = course.Definition;
+        var title = new SceneObject("Shot title", engine).AddComponent<TextDraw>();
+        title.Text = $"{def.Name}   Par {def.Par}";
+        title.Bold = true;
+        title.Size = 32f;
+        title.Offset = new(32f, 24f);
+        var summary = new SceneObject("Shot summary", engine).AddComponent<TextDraw>();
+        summary.Text = shot.Summary;
+        summary.Size = 24f;
+        summary.Offset = new(32f, 66f);
+
+        host.Run(engine, frames, screenshot);
+        var state = shot.InFlight ? "in flight" : shot.Finished ? "at rest" : "moving";
+        Console.WriteLine($"shot: {def.Id} {shot.Summary}; ball {state} at the last frame");
+        return Program.ExitOk;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using EndToEnd.Tests.Harness;
+using Tessary.LocalServer.Hosting;
+using Tessary.Network;
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Runs the real program through its screens and fails when settled frames allocate on the frame thread. A frame
+/// that does an event's work (the signed-in states ask the server for its time every few seconds, and a request
+/// allocates) may; steady frames may not, so more than one frame in twenty allocating fails.
+/// A new screen joins by adding it to the program's tour table and to <see cref="Route"/>.
+/// </summary>
+public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    /// <summary>The screens visited, in order.</summary>
+    private static readonly string[] Route = ["Login", "Lobby"];
+
+    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-alloc-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    [Fact]
+    public async Task Steady_frames_allocate_nothing_once_a_screen_has_settled()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        await using var server = new LocalGameServer(new LocalServerOptions { InMemory = true });
+        await server.StartAsync();
+        var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
+
+        var result = await ProgramRun.RunAsync(
+            ["--tour", string.Join(',', Route), "--tour-frames", "240", "--uncapped", "--accept-download"], Path.Combine(_temp, "data"), Timeout, environment);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        foreach (var screen in Route)
+        {
+            var line = ScreenLine().Matches(result.Output).FirstOrDefault(m => m.Groups["screen"].Value == screen);
+            Assert.True(line is not null, $"the tour did not measure {screen}\n" + result.Describe());
+            var allocating = int.Parse(line.Groups["allocating"].Value, CultureInfo.InvariantCulture);
+            var frames = int.Parse(line.Groups["frames"].Value, CultureInfo.InvariantCulture);
+            Assert.True(allocating * 20 <= frames, $"{screen}: {line.Value}");
+        }
+    }
+
+    [GeneratedRegex(@"tour: (?<screen>\w+): (?<frames>\d+) frames, \d+ bytes allocated after warm-up \((?<allocating>\d+) frames allocating[^\n]*")]
+    private static partial Regex ScreenLine();
+}

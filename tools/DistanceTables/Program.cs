@@ -1,0 +1,263 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Tessary;
+using Tessary.Golf;
+using Tessary.Golf.Simulation;
+using Tessary.Platform.Frame;
+
+namespace Quillvane.Tools.DistanceTables;
+
+/// <summary>
+/// Makes the three carry tables from our own simulator on a flat practice range and measures the shots the
+/// tuning is judged by. Run by hand after changing anything under content/Golf:
+/// dotnet run --project tools/DistanceTables [-- content-folder]
+/// </summary>
+public static class Program
+{
+    private const float YardsPerMetre = 1.09361f;
+    private const float MetresPerYard = 0.9144f;
+
+    // The hole far down the range, so no shot rolls away from it.
+    private static readonly Vector3 FarHole = new(0f, 0f, 1500f);
+
+    public static int Main(string[] args)
+    {
+        var contentRoot = args.Length > 0 ? Path.GetFullPath(args[0]) : FindContentRoot();
+        var tuning = GolfTuning.Load(contentRoot, requireDistanceTables: false);
+        ApplyToCourses(tuning, contentRoot);
+        var report = new StringBuilder();
+        report.AppendLine("# Measured shots");
+        report.AppendLine();
+        report.AppendLine("Written by `tools/DistanceTables` from the tuning in this folder (flat practice range, no wind unless said,");
+        report.AppendLine("centre hit, middle pitch and spin of the club). Yards are metres × 1.09361.");
+        report.AppendLine();
+
+        var tables = new Dictionary<GolfClubMode, SpeedToDistanceTable>
+        {
+            [GolfClubMode.Driver] = MakeStrikeTable(tuning, GolfClubMode.Driver, 30f, 85f, 110),
+            [GolfClubMode.Iron] = MakeStrikeTable(tuning, GolfClubMode.Iron, 15f, 65f, 100),
+            [GolfClubMode.Putter] = MakePuttTable(tuning, 0.2f, 8.2f, 80),
+        };
+        foreach (var (mode, table) in tables)
+        {
+            var path = GolfTuning.DistanceTablePath(contentRoot, mode);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, JsonSerializer.Serialize(table, GolfTuning.JsonOptions) + "\n");
+            Console.WriteLine($"{mode}: {table.Resolution} entries, {table.MinDistance:F1} m to {table.MaxDistance:F1} m -> {path}");
+            tuning.DistanceTables[mode] = table;
+        }
+
+        MeasureDrives(tuning, report);
+        MeasureIrons(tuning, report);
+        MeasurePutts(tuning, report);
+        var reportPath = Path.Combine(contentRoot, GolfTuning.Folder, "MEASURED.md");
+        File.WriteAllText(reportPath, report.ToString());
+        Console.WriteLine(report.ToString());
+        return 0;
+    }
+
+    /// <summary>
+    /// The courses share the named packs of "Courses/Surfaces.json"; each takes the tuned pack of its surface kind
+    /// (keeping its own name), so a hole plays with the same surfaces these figures were measured on.
+    /// </summary>
+    private static void ApplyToCourses(GolfTuning tuning, string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "Courses", CourseFiles.SurfacesFileName);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var packs = CourseFiles.ReadSurfaces(File.ReadAllBytes(path), path);
+        var tuned = new Dictionary<string, SurfaceParameterPack>();
+        foreach (var (name, pack) in packs)
+        {
+            var source = JsonSerializer.Serialize(tuning.Surface(pack.SurfaceType), CourseFiles.Options);
+            var copy = JsonSerializer.Deserialize<SurfaceParameterPack>(source, CourseFiles.Options)!;
+            copy.Name = name;
+            tuned[name] = copy;
+        }
+
+        File.WriteAllBytes(path, CourseFiles.WriteSurfaces(tuned));
+        Console.WriteLine($"{tuned.Count} course surface packs tuned -> {path}");
+    }
+
+    private static SpeedToDistanceTable MakeStrikeTable(GolfTuning tuning, GolfClubMode club, float start, float end, int resolution)
+    {
+        using var driver = new FrameDriver();
+        var range = PracticeRange.Build(driver.Engine, tuning);
+        var lab = new ShotLab(driver.Engine, tuning, range.Caster);
+        var table = new SpeedToDistanceTable { ClubMode = club, StartSpeed = start, EndSpeed = end, Resolution = resolution };
+        for (var i = 0; i < resolution; i++)
+        {
+            lab.PlaceBall(Vector3.Zero);
+            lab.CourseInfo.HolePos.Value = FarHole;
+            var carry = lab.Shoot(club, table.IndexToSpeed(i), Vector3.UnitZ, strike: false).FlyDistance;
+            table.DistanceTable.Add(Rising(table.DistanceTable, carry, club));
+        }
+
+        return table;
+    }
+
+    private static SpeedToDistanceTable MakePuttTable(GolfTuning tuning, float start, float end, int resolution)
+    {
+        using var driver = new FrameDriver();
+        var range = PracticeRange.Build(driver.Engine, tuning, greenFrom: -500f, greenTo: 2000f);
+        var lab = new ShotLab(driver.Engine, tuning, range.Caster);
+        var table = new SpeedToDistanceTable { ClubMode = GolfClubMode.Putter, StartSpeed = start, EndSpeed = end, Resolution = resolution };
+        for (var i = 0; i < resolution; i++)
+        {
+            lab.PlaceBall(Vector3.Zero);
+            lab.CourseInfo.HolePos.Value = FarHole;
+            var roll = lab.Shoot(GolfClubMode.Putter, table.IndexToSpeed(i), Vector3.UnitZ, strike: false).StraightDistance;
+            table.DistanceTable.Add(Rising(table.DistanceTable, roll, GolfClubMode.Putter));
+        }
+
+        return table;
+    }
+
+    /// <summary>The tables must rise with speed; a flat or falling entry is a tuning fault worth stopping for.</summary>
+    private static float Rising(List<float> table, float value, GolfClubMode club)
+    {
+        if (table.Count > 0 && value <= table[^1])
+        {
+            throw new InvalidOperationException($"{club}: carry {value:F2} m does not rise above {table[^1]:F2} m at entry {table.Count}");
+        }
+
+        return value;
+    }
+
+    private static void MeasureDrives(GolfTuning tuning, StringBuilder report)
+    {
+        using var driver = new FrameDriver();
+        var range = PracticeRange.Build(driver.Engine, tuning);
+        var lab = new ShotLab(driver.Engine, tuning, range.Caster);
+        var table = tuning.DistanceTables[GolfClubMode.Driver];
+        report.AppendLine("## Driver off the fairway");
+        report.AppendLine();
+        report.AppendLine("| Target carry (attribute) | Speed m/s | Carry yd | Roll yd | Total yd | Apex m | Flight s | Bounces |");
+        report.AppendLine("|---|---|---|---|---|---|---|---|");
+        foreach (var (label, yards) in new[] { ("near, weakest (180)", 180f), ("far, weakest (220)", 220f), ("far, strong (270)", 270f), ("far, strongest (290)", 290f) })
+        {
+            var speed = table.DistanceToSpeed(yards * MetresPerYard);
+            lab.PlaceBall(Vector3.Zero);
+            lab.CourseInfo.HolePos.Value = FarHole;
+            var r = lab.Shoot(GolfClubMode.Driver, speed, Vector3.UnitZ);
+            report.AppendLine(Row(label, speed, r));
+        }
+
+        report.AppendLine();
+        report.AppendLine("Wind (level 3 of the Wind table, base speed 2 m/s, neutral golfer buffers), strongest drive:");
+        report.AppendLine();
+        report.AppendLine("| Wind | Carry yd | Total yd | Side yd |");
+        report.AppendLine("|---|---|---|---|");
+        var strongest = table.DistanceToSpeed(290f * MetresPerYard);
+        var wind = new WindSettings();
+        wind.UpdateValues("2.0", ReadWindRows());
+        lab.Simulator.WindSettings = wind;
+        lab.Simulator.WindSpeedLevel.Value = 3;
+        foreach (var (label, direction) in new[] { ("none", Vector3.Zero), ("tail", Vector3.UnitZ), ("head", -Vector3.UnitZ), ("from the left", Vector3.UnitX) })
+        {
+            lab.Input.WindVelocity.Value = direction;
+            lab.PlaceBall(Vector3.Zero);
+            lab.CourseInfo.HolePos.Value = FarHole;
+            var r = lab.Shoot(GolfClubMode.Driver, strongest, Vector3.UnitZ);
+            var end = r.EndPos.Value;
+            report.AppendLine(CultureInfo.InvariantCulture, $"| {label} | {Yd(r.FlyDistance)} | {Yd(end.Z)} | {Yd(end.X)} |");
+        }
+
+        lab.Input.WindVelocity.Value = Vector3.Zero;
+        report.AppendLine();
+    }
+
+    private static void MeasureIrons(GolfTuning tuning, StringBuilder report)
+    {
+        report.AppendLine("## Full iron onto a green");
+        report.AppendLine();
+        report.AppendLine("The green runs from 25 m short of the expected landing to 25 m past it.");
+        report.AppendLine();
+        report.AppendLine("| Target carry | Speed m/s | Carry yd | Roll yd | Total yd | Apex m | Flight s | Bounces |");
+        report.AppendLine("|---|---|---|---|---|---|---|---|");
+        var table = tuning.DistanceTables[GolfClubMode.Iron];
+        foreach (var yards in new[] { 150f, 165f, 180f })
+        {
+            var metres = yards * MetresPerYard;
+            using var driver = new FrameDriver();
+            var range = PracticeRange.Build(driver.Engine, tuning, greenFrom: metres - 25f, greenTo: metres + 25f);
+            var lab = new ShotLab(driver.Engine, tuning, range.Caster);
+            var speed = table.DistanceToSpeed(metres);
+            lab.PlaceBall(Vector3.Zero);
+            lab.CourseInfo.HolePos.Value = FarHole;
+            var r = lab.Shoot(GolfClubMode.Iron, speed, Vector3.UnitZ);
+            report.AppendLine(Row($"{yards:F0} yd", speed, r) + $" final lie {r.FinalTerrainType}");
+        }
+
+        report.AppendLine();
+    }
+
+    private static void MeasurePutts(GolfTuning tuning, StringBuilder report)
+    {
+        using var driver = new FrameDriver();
+        var range = PracticeRange.Build(driver.Engine, tuning, greenFrom: -500f, greenTo: 2000f);
+        var lab = new ShotLab(driver.Engine, tuning, range.Caster);
+        var green = tuning.Surface(SurfaceType.GreenGrass);
+        var table = tuning.DistanceTables[GolfClubMode.Putter];
+        report.AppendLine("## Putts on a flat green");
+        report.AppendLine();
+        report.AppendLine(CultureInfo.InvariantCulture, $"Green friction {green.Friction} m/s²: a putt dies after v² / 2F metres; \"side\" is the sideways drift.");
+        report.AppendLine();
+        report.AppendLine("| Wanted m | Speed m/s | Rolled m | v²/2F m | Side m | Time s |");
+        report.AppendLine("|---|---|---|---|---|---|");
+        foreach (var metres in new[] { 1f, 3f, 6f, 10f, 20f })
+        {
+            var speed = table.DistanceToSpeed(metres);
+            lab.PlaceBall(Vector3.Zero);
+            lab.CourseInfo.HolePos.Value = FarHole;
+            var r = lab.Shoot(GolfClubMode.Putter, speed, Vector3.UnitZ);
+            var expected = speed * speed / (2f * green.Friction);
+            report.AppendLine(CultureInfo.InvariantCulture,
+                $"| {metres:F0} | {speed:F2} | {r.StraightDistance:F2} | {expected:F2} | {MathF.Abs(r.EndPos.Value.X):F3} | {r.RollTime:F2} |");
+        }
+
+        report.AppendLine();
+    }
+
+    private static string Row(string label, float speed, SimulatorOutputPack r)
+    {
+        var bounces = 0;
+        for (var i = 0; i < r.BallHitSurfaceIDCnt; i++)
+        {
+            if (r.BallHitSurfaceID![i] < r.StartRollingID)
+            {
+                bounces++;
+            }
+        }
+
+        var total = r.EndPos.Value.Z;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"| {label} | {speed:F1} | {Yd(r.FlyDistance)} | {Yd(total - r.FlyDistance)} | {Yd(total)} | {r.HighestPos.Value.Y:F1} | {r.FlyTime:F2} | {bounces} |");
+    }
+
+    private static string Yd(float metres) => (metres * YardsPerMetre).ToString("F1", CultureInfo.InvariantCulture);
+
+    private static IEnumerable<Wind> ReadWindRows()
+    {
+        var path = Path.Combine(FindContentRoot(), "Configs", "Dev", "Wind.json");
+        return JsonSerializer.Deserialize<List<Wind>>(File.ReadAllText(path)) ?? [];
+    }
+
+    private static string FindContentRoot()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quillvane.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("run the tool inside the repository or give the content folder");
+    }
+}

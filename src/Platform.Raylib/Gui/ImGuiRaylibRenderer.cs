@@ -157,7 +157,7 @@ public sealed unsafe class ImGuiRaylibRenderer : IOverlayRenderer, IDisposable
         style.WindowRounding = 6f;
         style.FrameRounding = 4f;
         style.WindowPadding = new Vector2(12f, 10f);
-        style.Colors[(int)ImGuiCol.WindowBg] = new Vector4(0.06f, 0.12f, 0.10f, 0.92f);
+        style.Colors[(int)ImGuiCol.WindowBg] = new Vector4(0.06f, 0.12f, 0.10f, 0.97f);
         style.Colors[(int)ImGuiCol.Button] = new Vector4(0.18f, 0.42f, 0.26f, 1f);
         style.Colors[(int)ImGuiCol.ButtonHovered] = new Vector4(0.25f, 0.55f, 0.34f, 1f);
         style.Colors[(int)ImGuiCol.ButtonActive] = new Vector4(0.32f, 0.66f, 0.40f, 1f);

@@ -12,7 +12,7 @@ namespace Quillvane;
 // Only in development builds: the developer panel, its opener (Control+D) and the immediate-mode GUI it draws with.
 public static partial class Program
 {
-    /// <summary>Set to 1 to open the developer panel once the login or lobby screen is up (scripted screenshots).</summary>
+    /// <summary>Set to 1 to open the developer panel once the lobby is up (scripted screenshots).</summary>
     public const string OpenDebugPanelVariable = "QUILLVANE_OPEN_DEBUG_PANEL";
 
     static partial void InstallDeveloperTools(Engine engine, DesktopHost host, GameManagers managers, string contentRoot, List<IDisposable> disposables)
@@ -35,13 +35,14 @@ public static partial class Program
             PlayAvgEvent = new EventChannel<string>("PlayAvgEvent"),
             OnQualityChangedEvent = new EventChannel<int>("QualityChangedEvent"),
             Content = managers.Content,
+            Accounts = new IdentityDebugAccountService(managers.NetworkMgr, managers.GameDataMgr),
         });
         if (Environment.GetEnvironmentVariable(OpenDebugPanelVariable) == "1")
         {
             var opened = false;
             engine.FrameStarted += () =>
             {
-                if (!opened && engine.Scenes.ActiveScene.Name is ProcedureSceneContent.LoginScene or ProcedureSceneContent.LobbyScene
+                if (!opened && engine.Scenes.ActiveScene.Name is ProcedureSceneContent.LobbyScene
                     && engine.Scenes.PendingOperationCount == 0)
                 {
                     opened = true;

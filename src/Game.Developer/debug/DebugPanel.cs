@@ -92,6 +92,11 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
 
     protected override void OnEnable()
     {
+        if (!DeveloperTools.IsAllowed(Context.BuildConfig))
+        {
+            Close();
+            return;
+        }
         Refresh();
         ImmediateGuiHost.Of(Engine).Add(this);
     }

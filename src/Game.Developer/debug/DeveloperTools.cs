@@ -8,11 +8,26 @@ namespace Tessary.Debug;
 /// <summary>Installs the developer tools into a development build: the panel's scene and its opener.</summary>
 public static class DeveloperTools
 {
-    /// <summary>Registers the scene "DebugPanel" and puts the opener on an object kept across scenes.</summary>
-    public static DebugLoader Install(Engine engine, ContentSystem content, DebugPanelContext context)
+    /// <summary>Whether the tools may run against this build's server: never against a production one.</summary>
+    public static bool IsAllowed(BuildConfig buildConfig)
+    {
+        ArgumentNullException.ThrowIfNull(buildConfig);
+        return !buildConfig.Environment.ToString().StartsWith("Production", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Registers the scene "DebugPanel" and puts the opener on an object kept across scenes; against a production
+    /// server it installs nothing and returns null.
+    /// </summary>
+    public static DebugLoader? Install(Engine engine, ContentSystem content, DebugPanelContext context)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(context);
+        if (!IsAllowed(context.BuildConfig))
+        {
+            return null;
+        }
         DebugPanel.SharedContext = context;
         content.RegisterScene(DebugPanel.SceneName, BuildScene);
         UIFormTemplates.Register<UIGameDebugTools>(content);

@@ -37,7 +37,7 @@ public static partial class Program
             Content = managers.Content,
             Accounts = new IdentityDebugAccountService(managers.NetworkMgr, managers.GameDataMgr),
         });
-        if (Environment.GetEnvironmentVariable(OpenDebugPanelVariable) == "1")
+        if (loader != null && Environment.GetEnvironmentVariable(OpenDebugPanelVariable) == "1")
         {
             var opened = false;
             engine.FrameStarted += () =>

@@ -33,7 +33,7 @@ public sealed class DebugLoaderTests : IAsyncLifetime
             OnQualityChangedEvent = _f.Context.OnQualityChangedEvent,
             GetAllLocales = _f.Context.GetAllLocales,
             Content = _content,
-        });
+        })!;
         _f.Driver.Step();
     }
 
@@ -69,6 +69,40 @@ public sealed class DebugLoaderTests : IAsyncLifetime
         Assert.Contains(DebugPanel.GameDebugToolsForm, _f.Driver.Engine.Templates.Names);
         var root = _f.Driver.Engine.Templates.Instantiate(DebugPanel.GameDebugToolsForm);
         Assert.NotNull(root.GetComponent<UIGameDebugTools>()?.CloseButton);
+    }
+
+    [Theory]
+    [InlineData(Tessary.Network.NetEnvironment.Dev, true)]
+    [InlineData(Tessary.Network.NetEnvironment.Stage, true)]
+    [InlineData(Tessary.Network.NetEnvironment.ProductionTw, false)]
+    public void The_tools_never_install_against_a_production_server(Tessary.Network.NetEnvironment environment, bool allowed)
+    {
+        var build = new BuildConfig { Environment = environment };
+        Assert.Equal(allowed, DeveloperTools.IsAllowed(build));
+    }
+
+    [Fact]
+    public void A_panel_enabled_against_a_production_server_closes_at_once()
+    {
+        var context = new DebugPanelContext
+        {
+            UIMgr = _f.Context.UIMgr,
+            GameDataMgr = _f.Context.GameDataMgr,
+            Requests = _f.Requests,
+            BuildConfig = new BuildConfig { Environment = Tessary.Network.NetEnvironment.ProductionTw },
+            GlobalSettingDefine = _f.Context.GlobalSettingDefine,
+            MainProcedureDynamicData = _f.Context.MainProcedureDynamicData,
+            Prefs = _f.Prefs,
+            ProcedureChangeToEvent = _f.Context.ProcedureChangeToEvent,
+            PlayAvgEvent = _f.Context.PlayAvgEvent,
+            OnQualityChangedEvent = _f.Context.OnQualityChangedEvent,
+        };
+        Assert.Null(DeveloperTools.Install(_f.Driver.Engine, _content, context));
+
+        var panel = _f.NewPanel(context);
+
+        Assert.True(panel.IsClosed);
+        Assert.Equal(0, Platform.Gui.ImmediateGuiHost.Of(_f.Driver.Engine).ClientCount);
     }
 
     [Fact]

@@ -6,8 +6,15 @@ require_dotnet
 apt_install "${WINDOW_PACKAGES[@]}"
 [ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ] || die "no display: run this from a desktop session (DISPLAY or WAYLAND_DISPLAY unset)"
 
-echo "building ..."
-dotnet build Quillvane.slnx -c Release -nologo -v quiet -clp:NoSummary >/dev/null || dotnet build Quillvane.slnx -c Release -nologo
+# QUILLVANE_DEV=1 plays a development build (Debug: the developer panel on Control+D) against a server in development mode.
+CONFIG=Release
+SERVER_ARGS=()
+if [ "${QUILLVANE_DEV:-0}" = "1" ]; then
+    CONFIG=Debug
+    SERVER_ARGS=(--dev)
+fi
+echo "building ($CONFIG) ..."
+dotnet build Quillvane.slnx -c "$CONFIG" -nologo -v quiet -clp:NoSummary >/dev/null || dotnet build Quillvane.slnx -c "$CONFIG" -nologo
 
 # Without a sound card the game opens a silent audio device, as under the test script.
 if ! grep -q '[0-9]' /proc/asound/cards 2>/dev/null; then
@@ -21,7 +28,7 @@ RUN_DIR="$ROOT/artifacts/play/$$"
 mkdir -p "$RUN_DIR"
 PORT_FILE="$RUN_DIR/local-server.port"
 SERVER_LOG="$RUN_DIR/local-server.log"
-dotnet "src/LocalServer/bin/Release/net10.0/Tessary.LocalServer.dll" --port 0 --port-file "$PORT_FILE" \
+dotnet "src/LocalServer/bin/$CONFIG/net10.0/Tessary.LocalServer.dll" --port 0 --port-file "$PORT_FILE" "${SERVER_ARGS[@]}" \
     >"$SERVER_LOG" 2>&1 &
 SERVER_PID=$!
 stop_server() {
@@ -43,4 +50,4 @@ done
 export QUILLVANE_SERVER_URL="http://127.0.0.1:$(cat "$PORT_FILE")"
 echo "local server on $QUILLVANE_SERVER_URL (log: ${SERVER_LOG#"$ROOT/"})"
 
-dotnet "src/Quillvane/bin/Release/net10.0/Quillvane.dll" "$@"
+dotnet "src/Quillvane/bin/$CONFIG/net10.0/Quillvane.dll" "$@"

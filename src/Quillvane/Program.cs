@@ -13,7 +13,7 @@ using Tessary.Platform.UI;
 
 namespace Quillvane;
 
-public static class Program
+public static partial class Program
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -94,6 +94,7 @@ public static class Program
         DevicePreferences? prefs = null;
         RaylibUIRenderer? renderer = null;
         IAudioBackend? audio = null;
+        var developerDisposables = new List<IDisposable>();
         try
         {
             // The engine's own messages go through a logger that start-up may switch off; the process log stays on.
@@ -144,6 +145,7 @@ public static class Program
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
             // The back key's "quit" ends the program through the window host.
             managers.ApplicationLifetime = host;
+            InstallDeveloperTools(running, host, managers, contentRoot, developerDisposables);
             if (options.OpenForm is { } requested && FindForms(running) is var forms && !forms.Contains(requested, StringComparer.Ordinal))
             {
                 Console.Error.WriteLine($"Quillvane: --open-form: no form is called \"{requested}\"; the forms are: {string.Join(", ", forms)}");
@@ -189,6 +191,7 @@ public static class Program
             // Destroying the scenes releases the manager root: server connections close, databases are flushed.
             engine?.Dispose();
             renderer?.Dispose();
+            developerDisposables.ForEach(d => d.Dispose());
             if (prefs != null && DeviceSettings.AntialiasingChosen)
             {
                 GraphicsPreferences.RememberAntialias(prefs, DeviceSettings.Antialiasing);
@@ -199,6 +202,9 @@ public static class Program
             Log.Info(LogCategory, "shut down");
         }
     }
+
+    // Implemented only in development builds (Developer/), so a release build has no call at all.
+    static partial void InstallDeveloperTools(Engine engine, DesktopHost host, GameManagers managers, string contentRoot, List<IDisposable> disposables);
 
     /// <summary>Attaches the UI runtime with the shipped fonts and draws it over the 3D view.</summary>
     private static RaylibUIRenderer AttachUI(Engine engine, string contentRoot)

@@ -17,11 +17,14 @@ public sealed class ServerFixture : IAsyncLifetime
 
     public HttpClient Client { get; } = new();
 
+    /// <summary>A probe endpoint outside the shared table that echoes an item record.</summary>
+    public const string ProbePath = "/api/probe/item";
+
     private static LocalServerOptions Options()
     {
         var options = new LocalServerOptions { InMemory = true, MaxBodyBytes = MaxBody, Clock = new FixedClock(Now) };
         // Echoes a record back; refuses negative quantities; fails outright on quantity 13.
-        options.ExtraEndpoints.Add(routes => routes.Post(MsgType.GM_AddItem, (WireCall _, ItemData item) =>
+        options.ExtraEndpoints.Add(routes => routes.Post(ProbePath, (WireCall _, ItemData item) =>
             item.Quantity switch
             {
                 < 0 => throw WireError.BadRequest("negative", 40077),

@@ -31,7 +31,7 @@ public sealed class WireEndpointTests(ServerFixture fixture) : IClassFixture<Ser
     {
         var item = new ItemData { DatumId = "potion", Quantity = 200 };
 
-        using var response = await Client.PostAsync(MsgUrlUtility.Get(MsgType.GM_AddItem), ServerFixture.Body(WireSerializer.Serialize(item)));
+        using var response = await Client.PostAsync(ServerFixture.ProbePath, ServerFixture.Body(WireSerializer.Serialize(item)));
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         var back = WireSerializer.Deserialize<ItemData>(await response.Content.ReadAsByteArrayAsync());
@@ -62,7 +62,7 @@ public sealed class WireEndpointTests(ServerFixture fixture) : IClassFixture<Ser
     [MemberData(nameof(BadBodies))]
     public async Task Bad_bodies_get_a_status_and_an_app_code_and_no_details(string hex, int status, string appCode)
     {
-        using var response = await Client.PostAsync(MsgUrlUtility.Get(MsgType.GM_AddItem), ServerFixture.Body(Convert.FromHexString(hex)));
+        using var response = await Client.PostAsync(ServerFixture.ProbePath, ServerFixture.Body(Convert.FromHexString(hex)));
 
         Assert.Equal(status, (int)response.StatusCode);
         Assert.Equal(appCode, AppCodeOf(response));
@@ -77,7 +77,7 @@ public sealed class WireEndpointTests(ServerFixture fixture) : IClassFixture<Ser
         // {"Quantity": [[[[...]]]]}: the nesting is decoded, so it must hit the depth limit.
         var body = Convert.FromHexString("81A85175616E74697479").Concat(bytes).Append((byte)0xC0).ToArray();
 
-        using var response = await Client.PostAsync(MsgUrlUtility.Get(MsgType.GM_AddItem), ServerFixture.Body(body));
+        using var response = await Client.PostAsync(ServerFixture.ProbePath, ServerFixture.Body(body));
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
     }
@@ -87,7 +87,7 @@ public sealed class WireEndpointTests(ServerFixture fixture) : IClassFixture<Ser
     {
         var body = new byte[ServerFixture.MaxBody + 1];
 
-        using var response = await Client.PostAsync(MsgUrlUtility.Get(MsgType.GM_AddItem), ServerFixture.Body(body));
+        using var response = await Client.PostAsync(ServerFixture.ProbePath, ServerFixture.Body(body));
 
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
         Assert.Equal("41300", AppCodeOf(response));
@@ -96,7 +96,7 @@ public sealed class WireEndpointTests(ServerFixture fixture) : IClassFixture<Ser
     [Fact]
     public async Task Body_of_another_media_type_is_415()
     {
-        using var response = await Client.PostAsync(MsgUrlUtility.Get(MsgType.GM_AddItem), ServerFixture.Body("{}"u8.ToArray(), "application/json"));
+        using var response = await Client.PostAsync(ServerFixture.ProbePath, ServerFixture.Body("{}"u8.ToArray(), "application/json"));
 
         Assert.Equal(HttpStatusCode.UnsupportedMediaType, response.StatusCode);
         Assert.Equal("41500", AppCodeOf(response));

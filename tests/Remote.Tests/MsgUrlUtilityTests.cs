@@ -5,9 +5,11 @@ namespace Tessary.Remote.Tests;
 public sealed class MsgUrlUtilityTests
 {
     [Fact]
-    public void Table_has_one_text_for_each_of_the_79_types()
+    public void Table_has_one_text_for_each_of_the_70_types_and_none_of_the_developer_calls()
     {
-        Assert.Equal(79, Enum.GetValues<MsgType>().Length);
+        // The nine developer calls (1001 to 1009) live in the developer assembly only.
+        Assert.Equal(70, Enum.GetValues<MsgType>().Length);
+        Assert.DoesNotContain(Enum.GetValues<MsgType>(), type => (int)type is >= 1001 and <= 1009);
         Assert.All(Enum.GetValues<MsgType>(), type => Assert.NotEmpty(MsgUrlUtility.Get(type)));
         Assert.All(MsgUrlUtility.All, pair => Assert.Equal((int)pair.Key < 20000, pair.Value.StartsWith('/')));
     }

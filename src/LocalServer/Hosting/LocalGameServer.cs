@@ -178,6 +178,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             map(routes);
         }
+        Developer.DeveloperEndpoints.Map(routes, _options.DevelopmentMode, _options.Bucket.SourceFolder);
 
         Identity = identity;
         Sessions = sessions;

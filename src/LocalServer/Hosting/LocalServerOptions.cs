@@ -46,6 +46,9 @@ public sealed class LocalServerOptions
     /// <summary>The configuration bucket: table folders and route.</summary>
     public Bucket.ConfigBucketOptions Bucket { get; set; } = new();
 
+    /// <summary>Serves the developer calls; off, they are refused. Never on for a shared or production server.</summary>
+    public bool DevelopmentMode { get; set; }
+
     /// <summary>Key that signs the identity tokens (at least 32 bytes); null draws a random one at each start.</summary>
     public byte[]? IdentitySigningKey { get; set; }
 
@@ -70,7 +73,7 @@ public sealed class LocalServerOptions
     /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
     internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
 
-    public const string Usage = "usage: Tessary.LocalServer [--port N] [--port-file PATH] [--data DIR | --memory] [--identity-key BASE64]";
+    public const string Usage = "usage: Tessary.LocalServer [--port N] [--port-file PATH] [--data DIR | --memory] [--identity-key BASE64] [--dev]";
 
     /// <exception cref="FormatException">An unknown option or a bad value; the message says which.</exception>
     public static LocalServerOptions Parse(IReadOnlyList<string> args)
@@ -99,6 +102,9 @@ public sealed class LocalServerOptions
                     break;
                 case "--memory":
                     options.InMemory = true;
+                    break;
+                case "--dev":
+                    options.DevelopmentMode = true;
                     break;
                 case "--identity-key":
                     try

@@ -17,6 +17,9 @@ public static class AppCode
     public const int Forbidden = 40300;
     public const int ForeignHost = 40301;
     public const int ForeignOrigin = 40302;
+
+    /// <summary>A developer call to a server that is not in development mode.</summary>
+    public const int DeveloperOnly = 40303;
     public const int NotFound = 40400;
     public const int MethodNotAllowed = 40500;
     public const int Conflict = 40900;

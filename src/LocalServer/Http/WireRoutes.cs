@@ -45,6 +45,14 @@ public sealed partial class WireRoutes
     public IEndpointConventionBuilder Post<TResponse>(MsgType type, Func<WireCall, TResponse> handler, string? pathSuffix = null) =>
         Map(HttpMethods.Post, type, pathSuffix, (call, _) => ValueTask.FromResult(handler(call)));
 
+    /// <summary>POST at a path outside the shared table (the developer calls), body decoded as <typeparamref name="TRequest"/>.</summary>
+    public IEndpointConventionBuilder Post<TRequest, TResponse>(string path, Func<WireCall, TRequest, TResponse> handler) =>
+        MapPath(HttpMethods.Post, path, async (call, body) => handler(call, Decode<TRequest>(await body().ConfigureAwait(false))));
+
+    /// <summary>POST without a body at a path outside the shared table.</summary>
+    public IEndpointConventionBuilder Post<TResponse>(string path, Func<WireCall, TResponse> handler) =>
+        MapPath(HttpMethods.Post, path, (call, _) => ValueTask.FromResult(handler(call)));
+
     public IEndpointConventionBuilder Get<TResponse>(MsgType type, Func<WireCall, TResponse> handler, string? pathSuffix = null) =>
         Map(HttpMethods.Get, type, pathSuffix, (call, _) => ValueTask.FromResult(handler(call)));
 
@@ -66,13 +74,17 @@ public sealed partial class WireRoutes
     }
 
     private IEndpointConventionBuilder Map<TResponse>(string method, MsgType type, string? pathSuffix,
-        Func<WireCall, Func<ValueTask<byte[]>>, ValueTask<TResponse>> handler)
+        Func<WireCall, Func<ValueTask<byte[]>>, ValueTask<TResponse>> handler) =>
+        MapPath(method, RouteTemplate(type, pathSuffix), handler, Anonymous.Contains(type));
+
+    // Paths outside the shared table always need a session, unless the route carries SessionFree.
+    private IEndpointConventionBuilder MapPath<TResponse>(string method, string routeTemplate,
+        Func<WireCall, Func<ValueTask<byte[]>>, ValueTask<TResponse>> handler, bool anonymous = false)
     {
         var store = Store;
         var clock = Clock;
         var sessions = Sessions;
-        var anonymous = Anonymous.Contains(type);
-        return _routes.MapMethods(RouteTemplate(type, pathSuffix), [method], async (HttpContext http) =>
+        return _routes.MapMethods(routeTemplate, [method], async (HttpContext http) =>
         {
             var call = new WireCall(http, store, clock);
             if (!anonymous && http.GetEndpoint()?.Metadata.GetMetadata<SessionFreeMarker>() is null)

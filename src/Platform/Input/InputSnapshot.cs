@@ -96,6 +96,22 @@ public sealed class InputSnapshot
         Array.Clear(_mouseButtonPresses);
     }
 
+    /// <summary>Takes the mouse buttons, their presses and the wheel away from the game for this frame.</summary>
+    public void WithholdPointer()
+    {
+        ScrollDelta = Vector2.Zero;
+        Array.Clear(_mouseButtons);
+        Array.Clear(_mouseButtonPresses);
+    }
+
+    /// <summary>Takes the keys, their presses and the typed text away from the game for this frame.</summary>
+    public void WithholdKeyboard()
+    {
+        _text.Clear();
+        Array.Clear(_keys);
+        Array.Clear(_keyPresses);
+    }
+
     internal void ReleaseAll()
     {
         Array.Clear(_keys);

@@ -6,16 +6,7 @@ public enum MsgType
     // Server time.
     Time = 1,
 
-    // Developer calls.
-    GM_AddMoney = 1001,
-    GM_AddEquipment = 1002,
-    GM_AddItem = 1003,
-    GM_AddExp = 1004,
-    GM_AddFavor = 1005,
-    GM_SendEventMail = 1006,
-    GM_AddDecoration = 1007,
-    GM_UnlockDyeAll = 1008,
-    GM_DrainAllStamina = 1009,
+    // The developer calls (1001 to 1009) are in the developer assembly, which release builds leave out.
 
     // User.
     Login = 10000,

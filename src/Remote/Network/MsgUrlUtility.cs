@@ -12,15 +12,6 @@ public static class MsgUrlUtility
     private static readonly FrozenDictionary<MsgType, string> s_urls = new Dictionary<MsgType, string>
     {
         [MsgType.Time] = "/time",
-        [MsgType.GM_AddMoney] = "/api/user/deposit",
-        [MsgType.GM_AddEquipment] = "/api/gear/add",
-        [MsgType.GM_AddItem] = "/api/item/add",
-        [MsgType.GM_AddExp] = "/api/user/exp",
-        [MsgType.GM_AddFavor] = "/api/gear/favor",
-        [MsgType.GM_SendEventMail] = "/api/mails/send/debug/rank",
-        [MsgType.GM_AddDecoration] = "/api/decoration/add",
-        [MsgType.GM_UnlockDyeAll] = "/api/gear/dyeall",
-        [MsgType.GM_DrainAllStamina] = "/api/user/drain",
         [MsgType.Login] = "/api/user/login",
         [MsgType.Load] = "/api/user/load",
         [MsgType.GetStamina] = "/api/user/stamina",

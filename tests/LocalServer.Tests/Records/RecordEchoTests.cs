@@ -81,7 +81,7 @@ public sealed class RecordEchoServer : IAsyncLifetime
 
     public HttpClient Client { get; } = new();
 
-    public static string PathOf(Type type) => MsgUrlUtility.Get(MsgType.GM_AddItem) + "/echo/" + type.Name;
+    public static string PathOf(Type type) => ServerFixture.ProbePath + "/echo/" + type.Name;
 
     public async Task InitializeAsync()
     {
@@ -99,7 +99,7 @@ public sealed class RecordEchoServer : IAsyncLifetime
     }
 
     private static void AddEcho<T>(WireRoutes routes) =>
-        routes.Post<T, T>(MsgType.GM_AddItem, (_, record) => record, "/echo/" + typeof(T).Name);
+        routes.Post<T, T>(ServerFixture.ProbePath + "/echo/" + typeof(T).Name, (_, record) => record);
 }
 
 [CollectionDefinition(RecordEchoServer.Name)]

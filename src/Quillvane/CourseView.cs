@@ -1,5 +1,6 @@
 using Tessary;
 using Tessary.Golf;
+using Tessary.Golf.Landscape;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
@@ -55,6 +56,10 @@ public static class CourseView
         camera.ClearFlags = CameraClearFlags.Sky;
         cameraObject.AddComponent<CourseFlyover>(f => f.Course = course);
 
+        var sun = course.Root.Transform.Find("Sun")?.SceneObject.GetComponent<Light>();
+        LandscapeEnvironment.Apply(CourseEnvironments.For(course.Definition.Id), RenderWorld.Of(engine), sun);
+        var grass = CourseGrass.Add(course, camera);
+
         var label = new SceneObject("Course name", engine).AddComponent<TextDraw>();
         var def = course.Definition;
         label.Text = $"{def.Name}   Par {def.Par}   {Distance(course):0} yd";
@@ -63,7 +68,7 @@ public static class CourseView
         label.Offset = new(32f, 24f);
 
         host.Run(engine, frames, screenshot);
-        Console.WriteLine($"course: {def.Id} par {def.Par}, {PhysicsWorld.Of(engine).Colliders.Count} colliders, {course.Terrain.CellColumns * course.Terrain.CellRows * 2} ground triangles, " +
+        Console.WriteLine($"course: {def.Id} par {def.Par}, {PhysicsWorld.Of(engine).Colliders.Count} colliders, {course.Terrain.CellColumns * course.Terrain.CellRows * 2} ground triangles, {grass.Cells?.Positions.Length ?? 0} grass blades ({grass.Renderer?.VisibleCount ?? 0} drawn), " +
             $"ball on {round.Info.CurSurfaceParamProvider?.CoursePart.ToString() ?? "nothing"} {round.Info.BallToHoleDistance.Value:0} m from the hole");
         return Program.ExitOk;
     }

@@ -1,6 +1,5 @@
 using Tessary;
 using Tessary.Golf;
-using Tessary.Golf.Landscape;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
@@ -56,9 +55,7 @@ public static class CourseView
         camera.ClearFlags = CameraClearFlags.Sky;
         cameraObject.AddComponent<CourseFlyover>(f => f.Course = course);
 
-        var sun = course.Root.Transform.Find("Sun")?.SceneObject.GetComponent<Light>();
-        LandscapeEnvironment.Apply(CourseEnvironments.For(course.Definition.Id), RenderWorld.Of(engine), sun);
-        var grass = CourseGrass.Add(course, camera);
+        var (grass, _) = CourseScenery.Add(course, camera, course.StartPointRoot.GetChild(0));
 
         var label = new SceneObject("Course name", engine).AddComponent<TextDraw>();
         var def = course.Definition;

@@ -15,6 +15,8 @@ public sealed class ProgramOptions
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
+          --address ID        stand at address on the first tee of content/Courses/ID (grass, shadows, mini map)
+          --measure-frames N  with --address: print the fps of each quality level, grass on and off, over N frames each
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
@@ -40,6 +42,12 @@ public sealed class ProgramOptions
 
     /// <summary>A course to play the scripted shot on instead of the game.</summary>
     public string? Shot { get; private set; }
+
+    /// <summary>A course to show at address on its first tee instead of the game.</summary>
+    public string? Address { get; private set; }
+
+    /// <summary>Frames timed per quality level and grass choice at address; none measures nothing.</summary>
+    public int? MeasureFrames { get; private set; }
 
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
     public IReadOnlyList<string> Tour { get; private set; } = [];
@@ -90,6 +98,17 @@ public sealed class ProgramOptions
                     break;
                 case "--shot":
                     o.Shot = Value(args, ref i, a);
+                    break;
+                case "--address":
+                    o.Address = Value(args, ref i, a);
+                    break;
+                case "--measure-frames":
+                    var measure = Value(args, ref i, a);
+                    if (!int.TryParse(measure, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1)
+                    {
+                        throw new FormatException($"--measure-frames needs a whole number of at least 1, not \"{measure}\"");
+                    }
+                    o.MeasureFrames = m;
                     break;
                 case "--tour":
                     o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -1,6 +1,7 @@
 using Tessary.Debug;
 using Tessary;
 using Tessary.Golf;
+using Tessary.Golf.Effects;
 using Tessary.Golf.Landscape;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
@@ -64,6 +65,7 @@ public static class ShotView
         map.Setup();
         map.OnWaitForLaunch();
         map.OnSimulatorUpdate();
+        shot.Events.PlaySimulation.Subscribe(map.OnBallLaunch);
 
         var pack = new LandscapeInfoPack { GrassSetting = grass.Setting, MainLight = course.Root.Transform.Find("Sun")?.SceneObject.GetComponent<Light>() };
         var events = new TurnEventPack();
@@ -73,6 +75,13 @@ public static class ShotView
         };
         quality.OnInGameQualitySetup(QualityManager.DefaultLevel);
         grass.SetupRenderer();
+        var windStart = new EventChannel("WindStart");
+        var effects = CourseEffects.Create(engine, shot.Ball.SceneObject, shot.Ball.BallHitGround, shot.Events.PlaySimulation, () => shot.Lab.Result.FlyTime,
+            shot.Events.HoleIn, course.HolePosition, windStart, () => (shot.Ball.Transform.Position + new System.Numerics.Vector3(0f, 1.2f, 0f), new System.Numerics.Vector3(1f, 0f, 0.4f)));
+        if (effects.Preload([("Course", CourseEffects.Catalogue())]))
+        {
+            windStart.Raise();
+        }
         QualityBenchmark? bench = null;
         if (address && measureFrames is { } measured)
         {

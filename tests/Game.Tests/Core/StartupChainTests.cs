@@ -178,6 +178,8 @@ public sealed class StartupChainTests : IDisposable
     {
         Engine.Templates.Register(GameStartup.AttributionTemplate, o => o.AddComponent<AttributionStartup>());
         Engine.Templates.Register(GameStartup.GameInitializeCheckerTemplate, _ => { });
+        // The downloader brings a manager root up first; this one never initialises, so the download waits.
+        Engine.Templates.Register(GameStartup.ManagerRootTemplate, _ => { });
         _prefs.SetString(Boot.SelectedLocalePref, "en");
         var content = new FakeContent(size);
         SceneObject console = null!;

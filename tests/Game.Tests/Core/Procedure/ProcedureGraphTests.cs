@@ -103,14 +103,14 @@ public sealed class ProcedureGraphTests : IDisposable
             ["load Loading", "active Loading", "unload Boot", "load Login", "active Login", "unload Loading"],
             _sceneLog.SkipWhile(e => e != "load Loading"));
         Assert.Equal(["Login"], LoadedScenes());
-        Assert.True(Open(nameof(UILoginPlaceholder), LayerConst.Depth.MainUI));
+        _driver.RunUntil(() => Open(nameof(UILogin), LayerConst.Depth.MainUI), Timeout);
+        Assert.True(Open(nameof(UILoginBackground), LayerConst.Depth.MainUI));
         Assert.False(Managers.BackManager.IsLocked);
         Assert.Equal("Login", Data.StateName);
         Assert.Equal(["Login"], Data.CurrentLoadSceneNameList);
         Assert.Empty(Data.PreviousLoadSceneNameList);
-        // Locked from the swap's first step until its last one is left; never while the player is on the screen.
+        // Locked from the swap's first step until the login backdrop is up; never while the player is on the screen.
         Assert.Superset(new HashSet<string> { "Login/LoginUnload", "Login/LoginLoad", "Login/LoginShow" }, lockedPaths);
-        Assert.DoesNotContain("Login/LoginEnter", lockedPaths);
         Assert.DoesNotContain("Login/LoginMain", lockedPaths);
         Assert.DoesNotContain("Login/LoginUnload", unlockedPaths);
         Assert.DoesNotContain("Login/LoginLoad", unlockedPaths);
@@ -146,7 +146,7 @@ public sealed class ProcedureGraphTests : IDisposable
         Assert.Equal("Lobby", Engine.Scenes.ActiveScene.Name);
         Assert.Equal(["Login"], Data.PreviousLoadSceneNameList);
         Assert.Equal(("Lobby", "LobbyMain"), (Data.StateName, Data.LobbySubStateName));
-        Assert.False(Open(nameof(UILoginPlaceholder), LayerConst.Depth.MainUI));
+        Assert.False(Open(nameof(UILogin), LayerConst.Depth.MainUI));
         Assert.True(Open(nameof(UIStatePlaceholder), LayerConst.Depth.MainUI));
         // The group names the handler class twice: it is added once.
         Assert.Equal(1, _lobbyHandler.Inits);

@@ -16,14 +16,14 @@ public sealed class QualityBenchmark
     private const int WarmUpFrames = 20;
     private readonly int _frames;
     private readonly GrassController _grass;
-    private readonly QualityLogicHandler _quality;
+    private readonly InGameQualityLogicHandler _quality;
     private readonly List<(int Level, bool Grass)> _plan = [];
     private readonly List<string> _lines = [];
     private int _phase = -1;
     private int _frameInPhase;
     private long _startTicks;
 
-    public QualityBenchmark(int frames, GrassController grass, QualityLogicHandler quality)
+    public QualityBenchmark(int frames, GrassController grass, InGameQualityLogicHandler quality)
     {
         _frames = frames;
         _grass = grass;

@@ -69,11 +69,11 @@ public static class ShotView
 
         var pack = new LandscapeInfoPack { GrassSetting = grass.Setting, MainLight = course.Root.Transform.Find("Sun")?.SceneObject.GetComponent<Light>() };
         var events = new TurnEventPack();
-        var quality = new QualityLogicHandler(new QualityManager(), events.InitQuality, new EventChannel<int>("fps"), pack)
+        var quality = new InGameQualityLogicHandler(new QualityManager(), events.InitQuality, new EventChannel<int>("fps"), pack)
         {
             GrassLODs = [CourseGrass.BladeMesh(), CourseGrass.BladeMesh(), CourseGrass.BladeMesh()],
         };
-        quality.OnInGameQualitySetup(QualityManager.DefaultLevel);
+        quality.OnInGameQualitySetup(DeviceSettings.Quality is { } chosen ? (int)chosen.Lv : QualityManager.DefaultLevel);
         grass.SetupRenderer();
         var windStart = new EventChannel("WindStart");
         var effects = CourseEffects.Create(engine, shot.Ball.SceneObject, shot.Ball.BallHitGround, shot.Events.PlaySimulation, () => shot.Lab.Result.FlyTime,

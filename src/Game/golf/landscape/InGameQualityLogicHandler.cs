@@ -5,34 +5,29 @@ using Tessary.Platform.Rendering;
 namespace Tessary.Golf.Landscape;
 
 /// <summary>
-/// Applies a quality level: in game the hole's grass, shadows, effects and extra lights; in the lobby the render
-/// scale. Both apply the frame-rate level. −1 stands for the level chosen last; a level already applied is not
+/// Applies a quality level to the hole: grass, sun shadows, effects and extra lights (the lobby's handler applies
+/// the render scale and the engine level). −1 stands for the level chosen last; a level already applied is not
 /// applied again until <see cref="Shutdown"/>.
 /// </summary>
-public sealed class QualityLogicHandler : LogicHandlerBase
+public sealed class InGameQualityLogicHandler : LogicHandlerBase
 {
     private readonly QualityManager _qualityManager;
     private readonly LandscapeInfoPack? _landscapeInfoPack;
     private bool _registered;
 
-    public QualityLogicHandler(QualityManager qualityManager, EventChannel<int> onQualityChanged, EventChannel<int> onFpsChanged, LandscapeInfoPack? landscapeInfoPack = null, bool isInGame = true)
+    public InGameQualityLogicHandler(QualityManager qualityManager, EventChannel<int> onQualityChanged, EventChannel<int> onFpsChanged, LandscapeInfoPack? landscapeInfoPack = null)
     {
         _qualityManager = qualityManager ?? throw new ArgumentNullException(nameof(qualityManager));
         OnQualityChangedEvent = onQualityChanged ?? throw new ArgumentNullException(nameof(onQualityChanged));
         OnFpsChangedEvent = onFpsChanged ?? throw new ArgumentNullException(nameof(onFpsChanged));
         _landscapeInfoPack = landscapeInfoPack;
-        IsInGame = isInGame;
     }
 
-    public bool IsInGame { get; }
     public EventChannel<int> OnQualityChangedEvent { get; }
     public EventChannel<int> OnFpsChangedEvent { get; }
 
     /// <summary>Blade meshes by level of detail.</summary>
     public IReadOnlyList<Mesh> GrassLODs { get; init; } = [];
-
-    /// <summary>Where the lobby configuration's render scale goes (the host's drawing scale).</summary>
-    public Action<float>? ApplyRenderScale { get; init; }
 
     public Action<int>? ApplyFrameRate { get; init; }
     public int CurrentQuality { get; private set; } = -1;
@@ -48,7 +43,7 @@ public sealed class QualityLogicHandler : LogicHandlerBase
         {
             return;
         }
-        OnQualityChangedEvent.Subscribe(OnQualitySetup);
+        OnQualityChangedEvent.Subscribe(OnInGameQualitySetup);
         OnFpsChangedEvent.Subscribe(OnFPSSetup);
         _registered = true;
     }
@@ -57,24 +52,12 @@ public sealed class QualityLogicHandler : LogicHandlerBase
     {
         if (_registered)
         {
-            OnQualityChangedEvent.Unsubscribe(OnQualitySetup);
+            OnQualityChangedEvent.Unsubscribe(OnInGameQualitySetup);
             OnFpsChangedEvent.Unsubscribe(OnFPSSetup);
             _registered = false;
         }
         CurrentQuality = -1;
         CurrentFps = -1;
-    }
-
-    private void OnQualitySetup(int level)
-    {
-        if (IsInGame)
-        {
-            OnInGameQualitySetup(level);
-        }
-        else
-        {
-            OnLobbyQualitySetup(level);
-        }
     }
 
     public void OnInGameQualitySetup(int level)
@@ -108,14 +91,6 @@ public sealed class QualityLogicHandler : LogicHandlerBase
                 grass.DefaultInstanceGrassMesh = GrassLODs[config.GrassLOD];
             }
             grass.LimitDrawDistance = config.GrassDistanceAmount + 20f;
-        }
-    }
-
-    public void OnLobbyQualitySetup(int level)
-    {
-        if (Choose(level) is { } config)
-        {
-            ApplyRenderScale?.Invoke(config.GetPlatformRenderScele());
         }
     }
 

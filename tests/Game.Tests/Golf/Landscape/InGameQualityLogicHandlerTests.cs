@@ -6,22 +6,15 @@ using Tessary.Platform.Scene;
 
 namespace Tessary.Game.Tests.Golf.Landscape;
 
-public sealed class QualityLogicHandlerTests
+public sealed class InGameQualityLogicHandlerTests
 {
-    private static (QualityLogicHandler Handler, LandscapeInfoPack Pack, GrassSetting Grass) Make(float[]? scales = null)
+    private static (InGameQualityLogicHandler Handler, LandscapeInfoPack Pack, GrassSetting Grass) Make()
     {
         var grass = new GrassSetting();
         var pack = new LandscapeInfoPack { GrassSetting = grass };
-        var handler = new QualityLogicHandler(new QualityManager(), new EventChannel<int>("q"), new EventChannel<int>("f"), pack)
+        var handler = new InGameQualityLogicHandler(new QualityManager(), new EventChannel<int>("q"), new EventChannel<int>("f"), pack)
         {
             GrassLODs = [new Mesh("lod0", [], [], [], []), new Mesh("lod1", [], [], [], []), new Mesh("lod2", [], [], [], [])],
-            ApplyRenderScale = s =>
-            {
-                if (scales is not null)
-                {
-                    scales[0] = s;
-                }
-            },
         };
         return (handler, pack, grass);
     }
@@ -61,16 +54,4 @@ public sealed class QualityLogicHandlerTests
         Assert.False(pack.Effects);
     }
 
-    [Theory]
-    [InlineData(0, 0.68f)]
-    [InlineData(2, 0.98f)]
-    [InlineData(9, 0.98f)]
-    public void The_lobby_applies_the_render_scale_a_little_under_the_level_and_never_below_sixty_percent(int level, float scale)
-    {
-        var scales = new float[1];
-        var (handler, _, _) = Make(scales);
-        handler.OnLobbyQualitySetup(level);
-        Assert.Equal(scale, scales[0], 4);
-        Assert.Equal(0.6f, new QualityConfig { RenderScale = 0.5f }.GetPlatformRenderScele());
-    }
 }

@@ -1,5 +1,5 @@
-using Tessary.Debug;
 using Tessary;
+using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Effects;
 using Tessary.Golf.Landscape;

@@ -1,4 +1,3 @@
-using Tessary.Core.Logic;
 using Tessary.Platform.Events;
 using Tessary.Platform.Rendering;
 
@@ -9,7 +8,7 @@ namespace Tessary.Golf.Landscape;
 /// the render scale and the engine level). −1 stands for the level chosen last; a level already applied is not
 /// applied again until <see cref="Shutdown"/>.
 /// </summary>
-public sealed class InGameQualityLogicHandler : LogicHandlerBase
+public sealed class InGameQualityLogicHandler
 {
     private readonly QualityManager _qualityManager;
     private readonly LandscapeInfoPack? _landscapeInfoPack;
@@ -36,9 +35,9 @@ public sealed class InGameQualityLogicHandler : LogicHandlerBase
     /// <summary>How many times a level was applied (each distinct change counts once).</summary>
     public int Applied { get; private set; }
 
-    public override void Init(CancellationToken rootToken)
+    /// <summary>Registers to both events when the player's settings row exists.</summary>
+    public void Init()
     {
-        base.Init(rootToken);
         if (!_qualityManager.TryGetCurrentSetting(out _))
         {
             return;
@@ -48,7 +47,7 @@ public sealed class InGameQualityLogicHandler : LogicHandlerBase
         _registered = true;
     }
 
-    public override void Shutdown()
+    public void Shutdown()
     {
         if (_registered)
         {

@@ -91,6 +91,21 @@ public sealed class GameManagers
         ServerConnectionMonitor = new ServerConnectionMonitor(NetworkMgr, () => NetworkErrorHelper.IsShowing);
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
         Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
+        Lobby = new Tessary.Lobby.LobbyContext(UIMgr, GameDataMgr, ProcedureChangeToEvent, Procedure.LobbySubStateToEvent)
+        {
+            NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec,
+            NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified(),
+        };
+        Tessary.Lobby.LobbyBackgroundStage.Switcher = Lobby.Backgrounds;
+        BackManager.LobbySystemEnterEvent = Lobby.Channels.LobbySystemEnterEvent;
+        Tessary.Lobby.LobbyActionFailure.ShowErrorWindow = _ => NetworkErrorHelper.ShowPopUp(
+            NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_title"),
+            NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_content"));
+        {
+            var lobbyGroup = Procedure.HandlerGroups[ProcedureStateNames.Lobby];
+            lobbyGroup.Handlers = [.. lobbyGroup.Handlers, .. Lobby.Handlers];
+        }
+
         LoginScreens = new LoginScreenContext
         {
             NetworkMgr = NetworkMgr,
@@ -127,6 +142,9 @@ public sealed class GameManagers
             Timeout = timeout,
             MaxResponseContentBufferSize = MaxBucketReplyBytes,
         };
+
+    /// <summary>The lobby's channels, controller, backgrounds and forms.</summary>
+    public Tessary.Lobby.LobbyContext Lobby { get; }
 
     public BuildConfig BuildConfig { get; }
 
@@ -283,6 +301,7 @@ public sealed class GameManagers
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
         .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
+        .Add(nameof(Tessary.Lobby.LobbyChannels), Lobby.Channels)
         .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
         .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
 }

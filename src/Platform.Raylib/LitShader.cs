@@ -49,7 +49,29 @@ internal sealed class LitShader : IDisposable
         uniform float unlit;
         uniform float useVertexColor;
         uniform float doubleSided;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowOn;
+        uniform float shadowStrength;
         out vec4 finalColor;
+        float SunLit()
+        {
+            if (shadowOn < 0.5) return 1.0;
+            vec4 c = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = c.xyz / c.w;
+            vec2 uv = p.xy * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0) return 1.0;
+            float d = p.z * 0.5 + 0.5 - 0.0012;
+            float texel = 1.0 / 1024.0;
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = vec2(float(i % 2) - 0.5, float(i / 2) - 0.5) * texel;
+                float s = dot(texture(shadowMap, uv + o).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                lit += d > s ? 0.0 : 1.0;
+            }
+            return mix(1.0 - shadowStrength, 1.0, lit * 0.25);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
@@ -59,7 +81,8 @@ internal sealed class LitShader : IDisposable
             vec3 light = ambientColor;
             for (int i = 0; i < lightCount; i++)
             {
-                light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
+                float lambert = max(dot(n, -lightDirection[i]), 0.0);
+                light += lightColor[i] * (i == 0 && lambert > 0.0 ? lambert * SunLit() : lambert);
             }
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit);
             float fog = (1.0 - exp(-fogDensity * length(toEye))) * (1.0 - unlit);
@@ -97,6 +120,29 @@ internal sealed class LitShader : IDisposable
         _unlit = Location("unlit");
         _useVertexColor = Location("useVertexColor");
         _doubleSided = Location("doubleSided");
+        _shadowOn = Location("shadowOn");
+        _shadowStrength = Location("shadowStrength");
+        _lightVP = Location("lightVP");
+        unsafe
+        {
+            // The shadow map rides in the material's second map slot (texture unit 1).
+            Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
+        }
+    }
+
+    private readonly int _shadowOn;
+    private readonly int _shadowStrength;
+    private readonly int _lightVP;
+
+    /// <summary>Turns the sun's shadow on with a map's matrix and strength, or off.</summary>
+    public void SetShadow(bool on, Matrix4x4 lightViewProjection, float strength)
+    {
+        Raylib_cs.Raylib.SetShaderValue(Shader, _shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (on)
+        {
+            Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+            Raylib_cs.Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        }
     }
 
     public Shader Shader { get; }

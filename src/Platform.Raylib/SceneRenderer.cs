@@ -19,6 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
     private readonly SceneDrawList _drawList = new();
     private readonly PresentationRenderer _presentation;
+    private ShadowMap? _shadowMap;
+    private bool _shadowThisFrame;
     private Material _material;
     private bool _doubleSidedState;
     private bool _cullStateKnown;
@@ -45,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         CulledLastFrame = 0;
         _presentation.BeginFrame();
+        RenderShadowMap(world);
         var cameras = world.BaseCamerasByDepth();
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -71,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _presentation.Dispose();
+        _shadowMap?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -106,6 +110,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLights(world);
+        if (_shadowThisFrame && _shadowMap is not null)
+        {
+            unsafe
+            {
+                _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap.Texture;
+            }
+        }
         var settings = world.Settings;
         _shader.SetView(projection.Position, ToVector3(settings.FogColor), settings.FogDensity);
         _drawList.Collect(world, camera, Frustum.Of(projection));
@@ -152,6 +163,37 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib_cs.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
+    }
+
+    /// <summary>Casters within this many metres of the main camera's view on the ground get a sun shadow.</summary>
+    public const float ShadowRadius = 45f;
+
+    /// <summary>Shadow casters drawn into the last frame's sun shadow map (0 without one).</summary>
+    public int ShadowCasters => _shadowThisFrame ? _shadowMap?.Casters ?? 0 : 0;
+
+    private void RenderShadowMap(RenderWorld world)
+    {
+        _shadowThisFrame = false;
+        Light? sun = null;
+        var lights = world.Lights;
+        if (lights.Count > 0 && lights[0].Type == LightType.Directional && lights[0].Shadows != LightShadows.None && lights[0].Direction.Y < -0.05f)
+        {
+            sun = lights[0];
+        }
+        if (sun is null || world.MainCamera is not { } camera)
+        {
+            _shader.SetShadow(false, default, 0f);
+            return;
+        }
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var focus = eye + (forward * (ShadowRadius * 0.6f));
+        focus.Y = eye.Y - 1.5f;
+        _shadowMap ??= new ShadowMap();
+        _shadowMap.Render(world, focus, ShadowRadius, sun.Direction, _meshes);
+        _shadowThisFrame = true;
+        _shader.SetShadow(true, _shadowMap.LightViewProjection, Math.Clamp(sun.ShadowStrength, 0f, 1f));
     }
 
     private void SetLights(RenderWorld world)

@@ -55,6 +55,8 @@ public static class CourseView
         camera.ClearFlags = CameraClearFlags.Sky;
         cameraObject.AddComponent<CourseFlyover>(f => f.Course = course);
 
+        var (grass, _) = CourseScenery.Add(course, camera, course.StartPointRoot.GetChild(0));
+
         var label = new SceneObject("Course name", engine).AddComponent<TextDraw>();
         var def = course.Definition;
         label.Text = $"{def.Name}   Par {def.Par}   {Distance(course):0} yd";
@@ -63,7 +65,7 @@ public static class CourseView
         label.Offset = new(32f, 24f);
 
         host.Run(engine, frames, screenshot);
-        Console.WriteLine($"course: {def.Id} par {def.Par}, {PhysicsWorld.Of(engine).Colliders.Count} colliders, {course.Terrain.CellColumns * course.Terrain.CellRows * 2} ground triangles, " +
+        Console.WriteLine($"course: {def.Id} par {def.Par}, {PhysicsWorld.Of(engine).Colliders.Count} colliders, {course.Terrain.CellColumns * course.Terrain.CellRows * 2} ground triangles, {grass.Cells?.Positions.Length ?? 0} grass blades ({grass.Renderer?.VisibleCount ?? 0} drawn), " +
             $"ball on {round.Info.CurSurfaceParamProvider?.CoursePart.ToString() ?? "nothing"} {round.Info.BallToHoleDistance.Value:0} m from the hole");
         return Program.ExitOk;
     }

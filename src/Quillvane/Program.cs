@@ -134,6 +134,11 @@ public static partial class Program
                 return CourseView.Run(host, running, contentRoot, courseId, options.Frames, options.ScreenshotPath);
             }
 
+            if (options.Address is { } addressCourse)
+            {
+                return ShotView.Run(host, running, contentRoot, addressCourse, options.Frames, options.ScreenshotPath, address: true, measureFrames: options.MeasureFrames);
+            }
+
             if (options.Shot is { } shotCourse)
             {
                 return ShotView.Run(host, running, contentRoot, shotCourse, options.Frames, options.ScreenshotPath);

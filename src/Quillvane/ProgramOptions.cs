@@ -19,6 +19,8 @@ public sealed class ProgramOptions
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
+          --address ID        stand at address on the first tee of content/Courses/ID (grass, shadows, mini map)
+          --measure-frames N  with --address: print the fps of each quality level, grass on and off, over N frames each
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
@@ -54,6 +56,12 @@ public sealed class ProgramOptions
 
     /// <summary>A course to play headless, stroke by stroke, printing strokes, outcome, score name and achievements.</summary>
     public string? PlayHole { get; private set; }
+
+    /// <summary>A course to show at address on its first tee instead of the game.</summary>
+    public string? Address { get; private set; }
+
+    /// <summary>Frames timed per quality level and grass choice at address; none measures nothing.</summary>
+    public int? MeasureFrames { get; private set; }
 
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
     public IReadOnlyList<string> Tour { get; private set; } = [];
@@ -114,6 +122,17 @@ public sealed class ProgramOptions
                     break;
                 case "--play-hole":
                     o.PlayHole = Value(args, ref i, a);
+                    break;
+                case "--address":
+                    o.Address = Value(args, ref i, a);
+                    break;
+                case "--measure-frames":
+                    var measure = Value(args, ref i, a);
+                    if (!int.TryParse(measure, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1)
+                    {
+                        throw new FormatException($"--measure-frames needs a whole number of at least 1, not \"{measure}\"");
+                    }
+                    o.MeasureFrames = m;
                     break;
                 case "--tour":
                     o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -1,8 +1,12 @@
+using Tessary;
 using Tessary.Debug;
 using Tessary.Golf;
+using Tessary.Golf.Effects;
+using Tessary.Golf.Landscape;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Raylib;
 using Tessary.Platform.Rendering;
@@ -19,7 +23,9 @@ public static class ShotView
     /// <summary>Runs longer than this strike after a second and show the whole shot to its end.</summary>
     private const int ShortRun = 300;
 
-    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot)
+    /// <param name="address">Stay at address: the shot is set up and previewed but never launched.</param>
+    /// <param name="measureFrames">At address: time each quality level, grass on and off, over this many frames.</param>
+    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, bool address = false, int? measureFrames = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(engine);
@@ -52,7 +58,38 @@ public static class ShotView
             engine.Time.MaximumDeltaTime = 1.0 / 60.0;
         }
 
-        var shot = ScriptedShot.Create(course, tuning, launchFrame, camera);
+        var shot = ScriptedShot.Create(course, tuning, address ? int.MaxValue : launchFrame, camera);
+        var (grass, map) = CourseScenery.Add(course, camera, shot.Ball.Transform);
+        map.Events = shot.Events;
+        map.Output = shot.Lab.Result;
+        map.Setup();
+        map.OnWaitForLaunch();
+        map.OnSimulatorUpdate();
+        shot.Events.PlaySimulation.Subscribe(map.OnBallLaunch);
+
+        var pack = new LandscapeInfoPack { GrassSetting = grass.Setting, MainLight = course.Root.Transform.Find("Sun")?.SceneObject.GetComponent<Light>() };
+        var events = new TurnEventPack();
+        var quality = new InGameQualityLogicHandler(new QualityManager(), events.InitQuality, new EventChannel<int>("fps"), pack)
+        {
+            GrassLODs = [CourseGrass.BladeMesh(), CourseGrass.BladeMesh(), CourseGrass.BladeMesh()],
+        };
+        quality.OnInGameQualitySetup(DeviceSettings.Quality is { } chosen ? (int)chosen.Lv : QualityManager.DefaultLevel);
+        grass.SetupRenderer();
+        var windStart = new EventChannel("WindStart");
+        var effects = CourseEffects.Create(engine, shot.Ball.SceneObject, shot.Ball.BallHitGround, shot.Events.PlaySimulation, () => shot.Lab.Result.FlyTime,
+            shot.Events.HoleIn, course.HolePosition, windStart, () => (shot.Ball.Transform.Position + new System.Numerics.Vector3(0f, 1.2f, 0f), new System.Numerics.Vector3(1f, 0f, 0.4f)));
+        if (effects.Preload([("Course", CourseEffects.Catalogue())]))
+        {
+            windStart.Raise();
+        }
+        QualityBenchmark? bench = null;
+        if (address && measureFrames is { } measured)
+        {
+            bench = new QualityBenchmark(measured, grass, quality);
+            bench.Attach(engine);
+            frames = bench.TotalFrames;
+            engine.Time.MaximumDeltaTime = 1.0 / 60.0;
+        }
         var def = course.Definition;
         var title = new SceneObject("Shot title", engine).AddComponent<TextDraw>();
         title.Text = $"{def.Name}   Par {def.Par}";
@@ -66,7 +103,13 @@ public static class ShotView
 
         host.Run(engine, frames, screenshot);
         var state = shot.InFlight ? "in flight" : shot.Finished ? "at rest" : "moving";
-        Console.WriteLine($"shot: {def.Id} {shot.Summary}; ball {state} at the last frame");
+        foreach (var line in bench?.Lines ?? [])
+        {
+            Console.WriteLine(line);
+        }
+        Console.WriteLine(address
+            ? $"address: {def.Id} {shot.Summary}; {grass.Renderer?.VisibleCount ?? 0} of {grass.Cells?.Positions.Length ?? 0} grass blades drawn; mini map turned {map.CurrentMapAngle:0} degrees, zoom {map.FocusScale:0.00}"
+            : $"shot: {def.Id} {shot.Summary}; ball {state} at the last frame");
         return Program.ExitOk;
     }
 }

@@ -83,7 +83,7 @@ public static class CourseArt
 
         DressTerrain(scene);
         DressSurround(scene);
-        var water = new Material("Water", Color.FromHex("#2F79B5")) { Texture = RippleTexture() };
+        var water = new Material("Water", Color.FromHex("#2F79B5")) { Texture = RippleTexture(), CastShadows = false };
         foreach (var w in scene.Definition.Water)
         {
             var obj = scene.Root.Transform.Find(w.Name.Length > 0 ? w.Name : "Water")?.SceneObject;
@@ -118,7 +118,7 @@ public static class CourseArt
             names[region.Code] = region.Name;
         }
 
-        var material = new Material("Terrain", Color.White) { Texture = GrassTexture() };
+        var material = new Material("Terrain", Color.White) { Texture = GrassTexture(), CastShadows = false };
         var step = t.RenderStep;
         var cellsX = t.Columns - 1;
         var cellsZ = t.Rows - 1;
@@ -174,7 +174,7 @@ public static class CourseArt
         }
 
         var obj = new SceneObject("Surround", scene.Root) { Layer = CourseLayers.Course };
-        Renderer(obj, new Mesh("Surround", vertices, normals, uvs, indices), new Material("Surround", s_outOfBounds) { Texture = GrassTexture(), DoubleSided = true });
+        Renderer(obj, new Mesh("Surround", vertices, normals, uvs, indices), new Material("Surround", s_outOfBounds) { Texture = GrassTexture(), DoubleSided = true, CastShadows = false });
     }
 
     private static Mesh TerrainChunk(CourseScene scene, HeightField field, int x0, int z0, int x1, int z1, int step, SurfaceType[] surfaces, string[] names)
@@ -262,7 +262,7 @@ public static class CourseArt
         // A ring of lighter grass round the cup helps the eye find it from afar.
         var ring = new SceneObject("Cup ring", scene.Cup) { Layer = CourseLayers.Course };
         ring.Transform.LocalPosition = new Vector3(0f, -0.001f, 0f);
-        Renderer(ring, Meshes.Cylinder(1.6f, 0.004f, 32), new Material("Cup ring", Color.FromHex("#A4E67E")));
+        Renderer(ring, Meshes.Cylinder(1.6f, 0.004f, 32), new Material("Cup ring", Color.FromHex("#A4E67E")) { CastShadows = false });
     }
 
     private static void DressObjects(CourseScene scene)

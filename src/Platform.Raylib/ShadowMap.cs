@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessary.Platform.Rendering;
+using Material = Raylib_cs.Material;
+
+namespace Tessary.Platform.Raylib;
+
+/// <summary>
+/// One sun shadow map of the shadow casters near the camera: depth seen from the sun, packed into an RGBA texture,
+/// read back by the mesh shader. Receivers that do not cast (the ground) cost nothing here.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public const int Size = 1024;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(enc, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly RenderTexture2D _target;
+    private Material _material;
+
+    public ShadowMap()
+    {
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _target = Raylib_cs.Raylib.LoadRenderTexture(Size, Size);
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public Texture2D Texture => _target.Texture;
+
+    /// <summary>Projection × view of the sun for the last map (column-vector convention, for the shader).</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    public int Casters { get; private set; }
+
+    /// <summary>Draws the casters within <paramref name="radius"/> of <paramref name="focus"/> as seen from a sun shining along <paramref name="direction"/>.</summary>
+    public void Render(RenderWorld world, Vector3 focus, float radius, Vector3 direction, GpuMeshCache meshes)
+    {
+        var dir = Vector3.Normalize(direction);
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var eye = focus - (dir * (radius * 3f));
+        var view = Matrix4x4.CreateLookAt(eye, focus, up);
+        var proj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, 0.5f, radius * 6f);
+        LightViewProjection = Matrix4x4.Transpose(view * proj);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.White);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Casters = 0;
+        var reach = radius * 1.5f;
+        foreach (var r in world.Renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.Material is not { CastShadows: true } material || material.Unlit)
+            {
+                continue;
+            }
+            var m = r.Transform.LocalToWorldMatrix;
+            var b = mesh.Bounds;
+            var center = Vector3.Transform(b.Center, m);
+            var extent = b.Size.Length() * 0.5f * MathF.Max(1f, r.Transform.LossyScale.Length() / 1.7320508f);
+            var flat = new Vector2(center.X - focus.X, center.Z - focus.Z);
+            if (flat.Length() - extent > reach)
+            {
+                continue;
+            }
+            Raylib_cs.Raylib.DrawMesh(meshes.Get(mesh), _material, Matrix4x4.Transpose(m));
+            Casters++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Raylib_cs.Raylib.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        Raylib_cs.Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,31 @@
+using Tessary.Golf;
+using Tessary.Golf.Landscape;
+using Tessary.Golf.MiniMap;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+
+namespace Quillvane;
+
+/// <summary>What makes a built hole look like a place in the development views: its environment, grass and mini map.</summary>
+public static class CourseScenery
+{
+    public static (GrassController Grass, MiniMapController Map) Add(CourseScene course, Camera camera, Transform? ball)
+    {
+        var engine = course.Root.Engine;
+        var sun = course.Root.Transform.Find("Sun")?.SceneObject.GetComponent<Light>();
+        if (sun is not null)
+        {
+            sun.Shadows = LightShadows.Soft;
+        }
+        LandscapeEnvironment.Apply(CourseEnvironments.For(course.Definition.Id), RenderWorld.Of(engine), sun);
+        var grass = CourseGrass.Add(course, camera);
+        var map = new SceneObject("Mini map", engine).AddComponent<MiniMapController>(m =>
+        {
+            m.Info = MiniMapPicture.InfoOf(course);
+            m.Hole = course.Cup.Transform;
+            m.PlayerBall = ball;
+        });
+        map.Setup();
+        return (grass, map);
+    }
+}

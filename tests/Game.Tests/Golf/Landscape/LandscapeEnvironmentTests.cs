@@ -1,0 +1,79 @@
+using Tessary.Golf.Landscape;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+
+namespace Tessary.Game.Tests.Golf.Landscape;
+
+public sealed class LandscapeEnvironmentTests
+{
+    [Fact]
+    public void Custom_culling_off_leaves_every_camera_distance_as_it_was()
+    {
+        using var driver = new FrameDriver();
+        var camera = new SceneObject("cam", driver.Engine).AddComponent<Camera>();
+        var own = new float[32];
+        own[3] = 42f;
+        camera.LayerCullDistances = own;
+        LandscapeEnvironment.Apply(new EnvironmentSettings { UseCustomCulling = false }, RenderWorld.Of(driver.Engine), null);
+        Assert.Same(own, camera.LayerCullDistances);
+        Assert.Null(LandscapeEnvironment.CullingTable(new EnvironmentSettings()));
+    }
+
+    [Fact]
+    public void A_later_culling_set_wins_on_the_layers_it_shares_and_the_rest_keep_the_default()
+    {
+        using var driver = new FrameDriver();
+        var camera = new SceneObject("cam", driver.Engine).AddComponent<Camera>();
+        var env = new EnvironmentSettings
+        {
+            UseCustomCulling = true,
+            OverrideDefaultCullingDistance = 800f,
+            CameraCullingDistances = [new((1 << 2) | (1 << 5), 100f), new(1 << 5, 300f)],
+        };
+        LandscapeEnvironment.Apply(env, RenderWorld.Of(driver.Engine), null);
+        var table = camera.LayerCullDistances!;
+        Assert.Equal(32, table.Length);
+        Assert.Equal(100f, table[2]);
+        Assert.Equal(300f, table[5]);
+        Assert.Equal(800f, table[0]);
+        Assert.Equal(800f, table[31]);
+        Assert.True(camera.IsCulledByDistance(5, 301f));
+        Assert.False(camera.IsCulledByDistance(5, 299f));
+    }
+
+    [Theory]
+    [InlineData(AmbientMode.Skybox, AmbientMode.Skybox)]
+    [InlineData(AmbientMode.Trilight, AmbientMode.Trilight)]
+    [InlineData(AmbientMode.Flat, AmbientMode.Skybox)]
+    [InlineData((AmbientMode)7, AmbientMode.Skybox)]
+    public void Any_ambient_mode_but_three_colours_falls_back_to_the_sky_box(AmbientMode mode, AmbientMode used) =>
+        Assert.Equal(used, LandscapeEnvironment.EffectiveMode(mode));
+
+    [Fact]
+    public void The_flat_mode_uses_the_record_intensity_and_the_three_colour_mode_ignores_it()
+    {
+        var dim = LandscapeEnvironment.AmbientOf(new EnvironmentSettings { Mode = AmbientMode.Flat, AmbientLightIntensity = 0.5f });
+        var bright = LandscapeEnvironment.AmbientOf(new EnvironmentSettings { Mode = AmbientMode.Flat, AmbientLightIntensity = 1f });
+        Assert.Equal(dim.G * 2f, bright.G, 4);
+        var a = LandscapeEnvironment.AmbientOf(new EnvironmentSettings { Mode = AmbientMode.Trilight, AmbientLightIntensity = 0.1f });
+        var b = LandscapeEnvironment.AmbientOf(new EnvironmentSettings { Mode = AmbientMode.Trilight, AmbientLightIntensity = 2f });
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void Fog_and_sun_come_from_the_record()
+    {
+        using var driver = new FrameDriver();
+        var world = RenderWorld.Of(driver.Engine);
+        var sun = new SceneObject("sun", driver.Engine).AddComponent<Light>();
+        var env = new EnvironmentSettings { IsFog = true, FogEndDistance = 1000f, FogColor = Color.FromHex("#FF0000"), Intensity = 0.4f };
+        LandscapeEnvironment.Apply(env, world, sun);
+        Assert.True(world.Settings.FogDensity > 0f);
+        Assert.Equal(Color.FromHex("#FF0000"), world.Settings.FogColor);
+        Assert.Equal(0.4f, sun.Intensity);
+        Assert.Equal(env.LightRotation, sun.Transform.Rotation);
+        LandscapeEnvironment.Apply(env with { IsFog = false }, world, sun);
+        Assert.Equal(0f, world.Settings.FogDensity);
+    }
+}

@@ -40,6 +40,11 @@ public static class Program
             Console.WriteLine(ProgramOptions.Usage);
             return ExitOk;
         }
+        if (options.PlayHole is { } holeId)
+        {
+            return HoleRun.Run(Path.Combine(AppContext.BaseDirectory, "content"), holeId);
+        }
+
         var serverUrl = Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable);
         try
         {

@@ -18,6 +18,7 @@ public sealed class ProgramOptions
           --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
+          --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
@@ -47,6 +48,9 @@ public sealed class ProgramOptions
 
     /// <summary>A course to play the scripted shot on instead of the game.</summary>
     public string? Shot { get; private set; }
+
+    /// <summary>A course to play headless, stroke by stroke, printing strokes, outcome, score name and achievements.</summary>
+    public string? PlayHole { get; private set; }
 
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
     public IReadOnlyList<string> Tour { get; private set; } = [];
@@ -103,6 +107,9 @@ public sealed class ProgramOptions
                     break;
                 case "--shot":
                     o.Shot = Value(args, ref i, a);
+                    break;
+                case "--play-hole":
+                    o.PlayHole = Value(args, ref i, a);
                     break;
                 case "--tour":
                     o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

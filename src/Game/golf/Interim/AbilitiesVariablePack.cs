@@ -1,7 +1,7 @@
 namespace Tessary.Golf;
 
 /// <summary>Interim: the ability multipliers the simulator reads (1 with no ability in play).</summary>
-public sealed class AbilitiesVariablePack
+public sealed partial class AbilitiesVariablePack
 {
     public float AbilitiesSpeed { get; set; } = 1f;
 

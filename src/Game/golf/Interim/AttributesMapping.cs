@@ -1,7 +1,7 @@
 namespace Tessary.Golf;
 
 /// <summary>Interim: the mapped attribute values the simulator and the strength range read.</summary>
-public sealed class AttributesMapping
+public sealed partial class AttributesMapping
 {
     /// <summary>Factor on a tail wind.</summary>
     public InGameAttribute DownwindBuffer { get; set; } = new(1f);

@@ -1,7 +1,7 @@
 namespace Tessary.Golf;
 
 /// <summary>Interim: a golfer's abilities by phase (ability row ids).</summary>
-public sealed class CharacterAbilities
+public sealed partial class CharacterAbilities
 {
     public List<string> EnterSelfTurnAbilities { get; } = [];
 

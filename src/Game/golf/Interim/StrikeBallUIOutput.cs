@@ -3,7 +3,7 @@ using Tessary.Platform.Events;
 namespace Tessary.Golf;
 
 /// <summary>Interim: the swing output pack, as far as the shot state reads it.</summary>
-public sealed class StrikeBallUIOutput : GolfGameDataBase
+public sealed partial class StrikeBallUIOutput : GolfGameDataBase
 {
     private float _angleCache;
 

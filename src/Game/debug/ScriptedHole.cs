@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Numerics;
+using Tessary.Audio;
+using Tessary.Golf;
+using Tessary.Golf.Simulation;
+using Tessary.Platform.Scene;
+
+namespace Tessary.Debug;
+
+/// <summary>One stroke of a scripted hole: the club, the grade, where it went and what it earned.</summary>
+public sealed record ScriptedStroke(int Number, GolfClubMode Club, ShotAccuracy Accuracy, float CarryYards, float TotalYards, CoursePart Lie,
+    float YardsFromHole, bool Penalty, IReadOnlyList<string> Achievements, MentalType Mental, float MissDegrees);
+
+/// <summary>
+/// Plays a whole hole headless with the real shot mapping and simulator: each stroke aims at the next waypoint or
+/// the flag, picks the strength whose carry (or roll, on the green) reaches it, takes the scripted accuracy sample
+/// and strikes. The hole rules, the achievements, the mental draw and the caddy lines follow every stroke as in
+/// a round. A penalty or out-of-bounds finish costs a stroke and replays from the previous spot.
+/// </summary>
+public sealed class ScriptedHole
+{
+    public const int MaxStrokes = 12;
+
+    private readonly CourseScene _course;
+    private readonly ShotLab _lab;
+    private readonly ParameterMapper _mapper;
+    private readonly AttributesMapping _attributes;
+    private readonly IReadOnlyList<float> _accuracySamples;
+
+    public ScriptedHole(CourseScene course, GolfTuning tuning, GolfRules rules, IEnumerable<Attributes> attributeRows, OutfitAttributes stats,
+        IReadOnlyList<float>? accuracySamples = null, ulong seed = 1)
+    {
+        _course = course ?? throw new ArgumentNullException(nameof(course));
+        ArgumentNullException.ThrowIfNull(tuning);
+        Rules = rules ?? throw new ArgumentNullException(nameof(rules));
+        ArgumentNullException.ThrowIfNull(stats);
+        _accuracySamples = accuracySamples is { Count: > 0 } ? accuracySamples : [0.5f];
+        var engine = course.Root.Engine;
+        Stage = new CurrentInGameStage();
+        Stage.Value.Par = course.Definition.Par;
+        Variables = new TurnVariablePack(Stage);
+        Variables.CharactersInGameData.Start();
+        var golfer = Variables.CharactersInGameData.Player;
+        golfer.ResetValues();
+        golfer.Controller = new SceneObject("Scripted golfer", engine).AddComponent<CharacterController>(c => c.IsPlayer = true);
+        golfer.DriverOutfitAttributes = stats;
+        golfer.IronOutfitAttributes = stats;
+        golfer.PutterOutfitAttributes = stats;
+
+        _lab = new ShotLab(engine, tuning, course.Caster, seed);
+        Variables.CourseInfo = _lab.CourseInfo;
+        Variables.SimResult = _lab.Result;
+        Variables.CourseInfo.Par = course.Definition.Par;
+        Variables.CourseInfo.GreenRadius = MathF.Max(course.GreenStage.Bounds.Size.X, course.GreenStage.Bounds.Size.Z) * 0.5f;
+        Variables.CourseInfo.HolePos.Value = course.HolePosition;
+        _lab.Simulator.HitPoint = Variables.StrikeBallUIOutput.HitPoint;
+        _lab.Simulator.Strength = Variables.StrikeBallUIOutput.Strength;
+        _lab.Simulator.GolfClubMode = Variables.ClubType;
+
+        _attributes = new AttributesMapping { AbilitiesVariablePack = _lab.Simulator.AbilitiesVariablePack };
+        _attributes.UpdateValuesWithConfig(attributeRows);
+        _lab.Simulator.AttributesMapping = _attributes;
+
+        Events = new TurnEventPack();
+        _mapper = new SceneObject("Parameter mapper", engine).AddComponent<ParameterMapper>(m =>
+        {
+            m.Variables = Variables;
+            m.TurnEvents = Events;
+            m.SimInput = _lab.Input;
+            m.SimResult = _lab.Result;
+            m.Setting = ParameterMapperSetting.FromTuning(tuning);
+            m.AttributesMapping = _attributes;
+            m.AbilitiesVariablePack = _lab.Simulator.AbilitiesVariablePack;
+            m.Random = new RoundRandom(seed + 1);
+        });
+
+        Logic = new InGameLogic(Variables);
+        Score = Variables.TurnGamingScoreData;
+        Score.Setting = rules.GamingScore;
+        Score.Variables = Variables;
+        Score.SimInput = _lab.Input;
+        Score.ResetValues();
+        Mental = Variables.MentalInGameData;
+        Mental.Variables = Variables;
+        Mental.TurnEvents = Events;
+        Mental.Settings = rules.Mental;
+        Mental.RandomInt = new RoundRandom(seed + 2).Range;
+        Caddy = rules.Caddy;
+        Caddy.Variables = Variables;
+        Caddy.RandomInt = new RoundRandom(seed + 3).Range;
+        Mental.SetEnterGameCharacterMental(golfer);
+    }
+
+    public GolfRules Rules { get; }
+
+    public CurrentInGameStage Stage { get; }
+
+    public TurnVariablePack Variables { get; }
+
+    public TurnEventPack Events { get; }
+
+    public InGameLogic Logic { get; }
+
+    public TurnGamingScoreData Score { get; }
+
+    public MentalInGameData Mental { get; }
+
+    public CaddyInteractiveSetup Caddy { get; }
+
+    public ParameterMapper Mapper => _mapper;
+
+    public List<ScriptedStroke> Strokes { get; } = [];
+
+    /// <summary>Caddy lines said during the hole, in order.</summary>
+    public List<string> CaddyLines { get; } = [];
+
+    public CharacterInGameData Golfer => Variables.CharactersInGameData.Player;
+
+    /// <summary>Plays until the ball is holed or <see cref="MaxStrokes"/> strokes are taken.</summary>
+    public void Play()
+    {
+        var tee = _course.StartPointRoot.GetChild(0).Position;
+        _lab.PlaceBall(tee);
+        while (!Golfer.BallIn && Golfer.Score < MaxStrokes)
+        {
+            PlayStroke();
+        }
+    }
+
+    private void PlayStroke()
+    {
+        var info = Variables.CourseInfo;
+        var from = info.BallPos.Value;
+        var hole = _course.HolePosition;
+        var target = Target(from);
+        var aim = Flat(target - from);
+        info.WaypointDirection.Value = aim;
+        info.TargetWaypointPos.Value = target;
+        info.WaypointToHoleAngle = SignedAngle(aim, Flat(hole - from));
+        info.BallToHoleDistance.Value = Vector3.Distance(from, hole);
+        info.CurrentSurfaceNormal = Vector3.UnitY;
+        Caddy.ResetValues();
+        Score.ClearTurnData();
+        _lab.Simulator.AbilitiesVariablePack.ResetValue();
+
+        var swing = Variables.StrikeBallUIOutput;
+        swing.Angle.Value = 0f;
+        swing.HitPoint.Value = new Vector2(0.5f, 0.5f);
+        Events.InitParameterMapper.Raise();
+        _attributes.Map(Golfer);
+
+        var club = (GolfClubMode)Variables.ClubType.Value;
+        var table = _mapper.Setting.DistanceTable(club)!;
+        var range = _mapper.CurrentStrength!;
+        var distance = SimulatorCore.HorizontalDistance(from, target);
+        // Irons and the driver land short and release; putts roll a little past the cup.
+        var wanted = club == GolfClubMode.Putter ? distance + 0.4f : distance * (club == GolfClubMode.Driver ? 0.86f : 0.93f);
+        var curve = _mapper.Setting.GetClub(club).TopBottomSpeedIncrease.Evaluate(0.5f);
+        var speed = SimulatorCore.SafeDivide(table.DistanceToSpeed(wanted), curve);
+        swing.Strength.Value = SimulatorCore.Clamp01(SimulatorCore.SafeDivide(speed - range.MinSpeed, range.MaxSpeed - range.MinSpeed));
+        swing.Accuracy = _accuracySamples[Math.Min(Golfer.Score, _accuracySamples.Count - 1)];
+
+        Events.StrikeButtonPress.Raise();
+        var result = _lab.Simulator.SimResult;
+        _lab.Simulator.Simulate((LaunchMode)_lab.Input.Mode.Value);
+        var miss = _lab.Input.DirectionOverride == Vector3.Zero ? 0f : SimulatorCore.Angle(_lab.Input.Direction.Value, _lab.Input.DirectionOverride);
+        _lab.Input.DirectionOverride = Vector3.Zero;
+        Variables.TerrainCourse.Add(result.FinalTerrainType);
+        Score.TurnMatchScore();
+        var awarded = Score.SendScoreData.Keys.ToList();
+        Golfer.Score++;
+        Mental.MentalJudgeCondition();
+        Caddy.MatchSuccess();
+        foreach (var timing in Enum.GetValues<InteractiveTiming>())
+        {
+            CaddyLines.AddRange(Caddy.TryGetInteractiveQueue(timing));
+        }
+
+        var lastSurface = result.BallHitSurfaceIDCnt > 0 ? (SurfaceType)result.BallHitSurfaceType![result.BallHitSurfaceIDCnt - 1] : SurfaceType.FairwayGrass;
+        var penalty = result.FinalTerrainType == CoursePart.Penalty || lastSurface == SurfaceType.OBGrass;
+        var yd = GolfPhysics.YardsPerMetre;
+        Strokes.Add(new ScriptedStroke(Golfer.Score, club, (ShotAccuracy)Variables.Accuracy.Value, result.FlyDistance * yd, result.StraightDistance * yd,
+            result.FinalTerrainType, result.DistanceFromHole, penalty, awarded, Golfer.Mental, miss));
+        _mapper.OnCheckBallPosition(1);
+        if (result.FinalTerrainType == CoursePart.Hole)
+        {
+            Golfer.BallIn = true;
+            Golfer.DistanceFromHole = 0f;
+            return;
+        }
+
+        if (penalty)
+        {
+            Golfer.Score++;
+            _lab.PlaceBall(from);
+        }
+        else
+        {
+            _lab.PlaceBall(result.EndPos.Value);
+        }
+
+        Golfer.DistanceFromHole = Vector3.Distance(Variables.CourseInfo.BallPos.Value, hole) * yd;
+    }
+
+    /// <summary>The flag once it is within reach of an iron, else the first waypoint ahead that is nearer the hole.</summary>
+    private Vector3 Target(Vector3 from)
+    {
+        var hole = _course.HolePosition;
+        var toHole = SimulatorCore.HorizontalDistance(from, hole);
+        var reach = Golfer.Score == 0 ? 230f : 150f;
+        if (toHole <= reach || (_course.Definition.Par <= 3 && Golfer.Score == 0))
+        {
+            return hole;
+        }
+
+        for (var i = 0; i < _course.WaypointRoot.ChildCount; i++)
+        {
+            var p = _course.WaypointRoot.GetChild(i).Position;
+            if (SimulatorCore.HorizontalDistance(from, p) > 5f && SimulatorCore.HorizontalDistance(p, hole) < toHole)
+            {
+                return p;
+            }
+        }
+
+        return hole;
+    }
+
+    private static Vector3 Flat(Vector3 v) => SimulatorCore.Normalized(new Vector3(v.X, 0f, v.Z));
+
+    private static float SignedAngle(Vector3 from, Vector3 to)
+    {
+        var angle = SimulatorCore.Angle(from, to);
+        return ((from.Z * to.X) - (from.X * to.Z)) < 0f ? -angle : angle;
+    }
+
+    /// <summary>The printed report: one line per stroke, then strokes, outcome, score name and achievements.</summary>
+    public IEnumerable<string> Report()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var def = _course.Definition;
+        yield return string.Create(c, $"{def.Name} (par {def.Par})");
+        foreach (var s in Strokes)
+        {
+            var line = string.Create(c, $"  {s.Number}. {s.Club,-6} {s.Accuracy,-7} carry {s.CarryYards,6:F1} yd  total {s.TotalYards,6:F1} yd  {s.Lie,-7}");
+            line += s.Lie == CoursePart.Hole ? "  in the cup" : string.Create(c, $"  {s.YardsFromHole:F1} yd to go");
+            if (s.Penalty)
+            {
+                line += "  penalty stroke";
+            }
+
+            yield return line + (s.Achievements.Count > 0 ? "  [" + string.Join(", ", s.Achievements) + "]" : string.Empty) + "  mental " + s.Mental;
+        }
+
+        Logic.CreateShowGameResultEventData(out var outcome);
+        yield return string.Create(c, $"strokes: {Golfer.Score}");
+        yield return "outcome: " + outcome;
+        yield return "score name: " + Logic.GetGamingScoreKey();
+        yield return "achievements: " + string.Join(", ", Score.GamingData.Select(kv => string.Create(c, $"{kv.Key} x{kv.Value.Count} ({kv.Value.Score} pt)")));
+        yield return string.Create(c, $"points: {TurnGamingScoreData.ConvertScoreDataToTotalPt(Score.GamingData)}");
+        yield return "caddy: " + string.Join(", ", CaddyLines);
+    }
+}

@@ -64,6 +64,11 @@ public sealed class GameManagers
             var group = Procedure.HandlerGroups[state];
             group.Handlers = [.. group.Handlers, ServerConnectionMonitor];
         }
+        GameStageLogicHandler = new GameStageLogicHandler(NetworkMgr, GameDataMgr, CurrentCharacter, CurrentInGameStage, ProcedureChangeToEvent);
+        SingleGameLogicHandler = new SingleGameLogicHandler(NetworkMgr, UIMgr, GameDataMgr, CurrentInGameStage, Round, ProcedureChangeToEvent);
+        InGameExtraBonusLogicHandler = new InGameExtraBonusLogicHandler(NetworkMgr, UIMgr, GameDataMgr, Round, GameExtraBonusEvent, ProcedureChangeToEvent);
+        AddHandlers(ProcedureStateNames.Lobby, GameStageLogicHandler);
+        AddHandlers(ProcedureStateNames.InGame, SingleGameLogicHandler, InGameExtraBonusLogicHandler);
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
         Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
         LoginScreens = new LoginScreenContext
@@ -74,6 +79,25 @@ public sealed class GameManagers
             ProcedureChangeToEvent = ProcedureChangeToEvent,
             AppVersion = buildConfig.BundleVersion,
         };
+    }
+
+    /// <summary>The round's shared channels and the loaded hole's packs.</summary>
+    public RoundContext Round { get; } = new();
+
+    public GameExtraBonusEvent GameExtraBonusEvent { get; } = new();
+
+    /// <summary>Stage choice and the round's start (in the lobby's handler group).</summary>
+    public GameStageLogicHandler GameStageLogicHandler { get; }
+
+    /// <summary>The round's completion (in the in-game handler group).</summary>
+    public SingleGameLogicHandler SingleGameLogicHandler { get; }
+
+    public InGameExtraBonusLogicHandler InGameExtraBonusLogicHandler { get; }
+
+    private void AddHandlers(string state, params LogicHandlerBase[] handlers)
+    {
+        var group = Procedure.HandlerGroups[state];
+        group.Handlers = [.. group.Handlers, .. handlers];
     }
 
     /// <summary>The content download's progress, shown by the download screen.</summary>

@@ -43,14 +43,8 @@ public sealed class StageRoundTests : IAsyncLifetime
         var coinsBefore = user.RmWallet["eru"];
         var staminaBefore = user.Ability!.Stamina;
 
-        game.Driver.Invoke(() =>
-        {
-            var stages = managers.GameStageLogicHandler;
-            stages.InitStageUIDataListMap(new Random(7));
-            stages.SelectStage(stages.GetGameStage("stage_2002", false)!, "a001");
-            var entry = stages.CachedStageUIDataListMap["hole2"].Single(e => e.Id == "stage_2002");
-            stages.OnEnterGameStage("stage_2002", false, entry);
-        });
+        // The lobby's Play enters the default stage: our par four with the player's heroine.
+        game.Driver.Invoke(() => managers.Procedure.PlayHole!());
         game.RunUntil(() => game.TopState == ProcedureStateNames.InGame && managers.LogicHandleMgr.GetLogicHandler<SingleGameLogicHandler>() is not null, "the round to start");
 
         var stage = managers.CurrentInGameStage.Value;

@@ -69,6 +69,8 @@ public sealed class GameManagers
         InGameExtraBonusLogicHandler = new InGameExtraBonusLogicHandler(NetworkMgr, UIMgr, GameDataMgr, Round, GameExtraBonusEvent, ProcedureChangeToEvent);
         AddHandlers(ProcedureStateNames.Lobby, GameStageLogicHandler);
         AddHandlers(ProcedureStateNames.InGame, SingleGameLogicHandler, InGameExtraBonusLogicHandler);
+        Procedure.PlayHole = () => GameStageLogicHandler.EnterDefaultStage(Random.Shared);
+        Procedure.LeaveHole = SingleGameLogicHandler.OnVoluntarilyLeaveSingleGame;
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
         Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
         LoginScreens = new LoginScreenContext

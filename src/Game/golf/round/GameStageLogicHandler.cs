@@ -60,6 +60,36 @@ public sealed class GameStageLogicHandler(
         }
     }
 
+    /// <summary>The stage the lobby's Play enters when the player picked none.</summary>
+    public const string DefaultStageId = "stage_2002";
+
+    /// <summary>Enters the default stage with the player's heroine (or first golfer), drawing the winds when none are drawn yet.</summary>
+    public void EnterDefaultStage(Random random)
+    {
+        if (_cachedStageUIDataListMap.Count == 0)
+        {
+            InitStageUIDataListMap(random);
+        }
+
+        var user = gameDataMgr.PlayerDB?.CurrentUser;
+        var golferId = user?.Profile?.Heroine is { Length: > 0 } heroine && user.RmGolfers.Any(g => g.CharacterId == heroine)
+            ? heroine
+            : user?.RmGolfers.FirstOrDefault()?.CharacterId;
+        if (golferId is null || GetGameStage(DefaultStageId, false) is not { } row)
+        {
+            return;
+        }
+
+        var entry = _cachedStageUIDataListMap.Values.SelectMany(l => l).FirstOrDefault(e => e.Id == DefaultStageId);
+        if (entry is null)
+        {
+            return;
+        }
+
+        SelectStage(row, golferId);
+        OnEnterGameStage(DefaultStageId, false, entry);
+    }
+
     /// <summary>Remembers the stage and golfer the pop-up was opened for.</summary>
     public void SelectStage(IGameStage row, string characterId)
     {

@@ -139,10 +139,11 @@ public static class Program
             }
 
             renderer = AttachUI(running, contentRoot);
-            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
+            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
-            managers.BackManager.QuitApplication = host.RequestQuit;
+            // The back key's "quit" ends the program through the window host.
+            managers.ApplicationLifetime = host;
             if (options.OpenForm is { } requested && FindForms(running) is var forms && !forms.Contains(requested, StringComparer.Ordinal))
             {
                 Console.Error.WriteLine($"Quillvane: --open-form: no form is called \"{requested}\"; the forms are: {string.Join(", ", forms)}");

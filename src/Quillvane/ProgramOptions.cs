@@ -35,6 +35,9 @@ public sealed class ProgramOptions
     public string? ScreenshotPath { get; private set; }
     public string Environment { get; private set; } = "Dev";
 
+    /// <summary>The environment "--env" chose; the build settings' own when null.</summary>
+    public NetEnvironment? ServerEnvironment { get; private set; }
+
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -92,6 +95,7 @@ public sealed class ProgramOptions
                         throw new FormatException($"--env: no environment is called \"{env}\"; the environments are: {string.Join(", ", Enum.GetNames<NetEnvironment>())}");
                     }
                     o.Environment = parsed.ToString();
+                    o.ServerEnvironment = parsed;
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);

@@ -279,7 +279,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     private DateTime WireNow()
     {
         var ms = ServerTime.ServerUnixTime;
-        return ms > 0 ? WireClock.FromUnixSeconds(ms / 1000).AddMilliseconds(ms % 1000) : DateTime.UtcNow;
+        return ms > 0 ? WireClock.FromUnixSeconds(ms / 1000).AddMilliseconds(ms % 1000) : _clock.UtcNow;
     }
 
     // Cookies are kept per HTTP address; the socket's ws:// address shares its host's.

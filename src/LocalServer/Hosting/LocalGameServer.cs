@@ -3,6 +3,7 @@ using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Tessary.LocalServer.Bucket;
+using Tessary.LocalServer.Bulletins;
 using Tessary.LocalServer.Endpoints;
 using Tessary.LocalServer.Http;
 using Tessary.LocalServer.Identity;
@@ -184,6 +185,7 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         Packs = app.MapPackHost(_options.Packs);
         app.MapConfigBucket(_options.Bucket);
+        app.MapBulletinHost(_options.Bulletins);
 
         return app;
     }

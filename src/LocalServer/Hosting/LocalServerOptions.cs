@@ -64,6 +64,9 @@ public sealed class LocalServerOptions
     /// <summary>Called with each request before it is answered (tests record what the client sent).</summary>
     internal Action<HttpContext>? OnRequest { get; set; }
 
+    /// <summary>The bulletin file host: its folder and route.</summary>
+    public Bulletins.BulletinHostOptions Bulletins { get; set; } = new();
+
     /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
     internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
 

@@ -36,8 +36,12 @@ public sealed class NetworkServerFixture : IAsyncLifetime
 
     public EventChannel<string> LocaleChanged { get; } = new();
 
+    /// <summary>Failures that reached the engine's unobserved-exception hook.</summary>
+    public List<Exception> Unobserved { get; } = [];
+
     public async Task InitializeAsync()
     {
+        Driver.Engine.UnobservedExceptions.ExceptionReported += Unobserved.Add;
         await Server.StartAsync();
         Net = Start(Server.BaseUrl);
     }

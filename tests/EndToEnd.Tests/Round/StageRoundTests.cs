@@ -79,7 +79,7 @@ public sealed class StageRoundTests : IAsyncLifetime
         game.RunUntil(() => settlement is not null, "the settlement");
 
         Assert.Equal(1, settlements);
-        Assert.Equal(0, managers.SingleGameLogicHandler.WaitingConnectFormId);
+        Assert.Equal(0, managers.Handlers.SingleGame.WaitingConnectFormId);
         Assert.Contains(_requests, r => r.Path == "/api/game/start" && r.Status == 200);
         Assert.Contains(_requests, r => r.Path == "/api/game/complete" && r.Status == 200);
         var granted = settlement!.Rewards.Single(r => r.ResId == "eru").Quantity;

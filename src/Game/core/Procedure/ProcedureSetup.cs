@@ -48,13 +48,8 @@ public sealed class ProcedureSetup
     /// <summary>The handlers each state adds once its scenes are in; features add theirs to the group of their state.</summary>
     public Dictionary<string, LogicHandlerGroup> HandlerGroups { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Registers the procedure's scenes and forms in the content catalogue.</summary>
-    public static void RegisterContent(ContentSystem content)
-    {
-        ProcedureSceneContent.Register(content);
-        UIFormTemplates.Register<UILoadingScene>(content);
-        UIFormTemplates.Register<UIStatePlaceholder>(content);
-    }
+    /// <summary>Opens the settings screen (the lobby's settings button).</summary>
+    public Action OpenSettings { get; set; } = static () => { };
 
     public StateMachineObjects AddGraphObjects(StateMachineObjects objects)
     {
@@ -79,6 +74,7 @@ public sealed class ProcedureSetup
                 new("Wardrobe", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyWardrobe)),
                 new("Gacha", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyGacha)),
                 new("Play a hole", () => (PlayHole ?? (() => Request(ProcedureStateNames.InGame)))()),
+                new("Settings", () => OpenSettings()),
                 new("Log out", () => Request(ProcedureStateNames.Login)),
             ]));
         foreach (var state in (ReadOnlySpan<string>)[ProcedureStateNames.InGame, ProcedureStateNames.InGameDuel])

@@ -29,10 +29,15 @@ public static class GameStartup
     /// <paramref name="addBackdrop"/> adds what the first scene shows behind start-up (the 3D backdrop).
     /// Reading the settings or the procedure graph fails here, before any frame runs.
     /// </summary>
-    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null)
+    /// <param name="environment">The server environment to use instead of the build settings' one.</param>
+    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null,
+        NetEnvironment? environment = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ConfigModel.ContentRoot = contentRoot;
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
+        if (environment is { } chosen)
+            buildConfig = buildConfig.WithEnvironment(chosen);
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
@@ -44,15 +49,17 @@ public static class GameStartup
         }
 
         var managers = new GameManagers(engine, buildConfig, prefs, content, netConfig, LocalizationSetup.CreateSettings(contentRoot, prefs));
-        UIFormTemplates.RegisterFramework(content);
-        ProcedureSetup.RegisterContent(content);
-        WidgetForms.Register(content);
-        UIFormTemplates.Register<UISetting>(content);
+        UIFormCatalogue.Register(content);
         managers.LoginScreens.NewsBanner = LoadNewsBanner(contentRoot);
         LoginForms.Register(content, managers.LoginScreens);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
-        ItemViews.Register(content, managers.ResourceMgr, managers.Localization);
+        ProcedureSceneContent.Register(content, managers.Audio);
+        ItemViews.Bind(managers.Handlers.LoadSprite, managers.Localization);
+        if (Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, CharacterLevelGrowingSetup.ContentPath)) is { } growth)
+            managers.GameDataMgr.GrowingSetup = CharacterLevelGrowingSetup.Parse(growth);
+        managers.Handlers.PushTips.Amplitude = IntensifyAmplitude.Parse(
+            Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>
@@ -78,7 +85,7 @@ public static class GameStartup
         var path = Path.Combine(contentRoot, NewsBannerPath);
         try
         {
-            return File.Exists(path) ? Platform.UI.Sprite.Create(File.ReadAllBytes(path).AstcToTexture2D("NewsBanner")) : null;
+            return Platform.Content.ContentFiles.ReadAllBytesIfExists(path) is { } bytes ? Platform.UI.Sprite.Create(bytes.AstcToTexture2D("NewsBanner")) : null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

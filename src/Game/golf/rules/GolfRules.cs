@@ -48,8 +48,7 @@ public sealed class GolfRules
     {
         try
         {
-            using var file = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(file, GolfTuning.JsonOptions) ?? throw new InvalidDataException($"{path}: empty file");
+            return JsonSerializer.Deserialize<T>(Tessary.Platform.Content.ContentFiles.ReadAllText(path), GolfTuning.JsonOptions) ?? throw new InvalidDataException($"{path}: empty file");
         }
         catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException)
         {

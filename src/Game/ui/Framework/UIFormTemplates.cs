@@ -32,15 +32,6 @@ public static class UIFormTemplates
         return address;
     }
 
-    /// <summary>The UI root and the framework's own forms.</summary>
-    public static void RegisterFramework(ContentSystem content)
-    {
-        ArgumentNullException.ThrowIfNull(content);
-        content.RegisterTemplate(UIRoot.TemplateName, UIRoot.Build);
-        Register<UISamplePanel>(content);
-        UIPopupTemplates.Register(content);
-    }
-
     /// <summary>Builds a form's root: full-screen rect, the form component, the form's own children, all on the UI layer.</summary>
     public static void Build<TForm>(SceneObject root)
         where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() => Build<TForm>(root, TForm.BuildTemplate);

@@ -46,6 +46,7 @@ internal static class LoginViews
         image.Color = color;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
+        ButtonAudioPlay.AddTo(obj, Tessary.Audio.AudioKey.Select);
         var labelObj = PopupViews.AddRect(obj, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-20f, 0f));
         label = PopupViews.AddLabel(labelObj, size.Y * 0.42f, true, textColor, TextAnchor.MiddleCenter);
         label.Text = text;

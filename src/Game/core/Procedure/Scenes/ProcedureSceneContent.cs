@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessary.Audio;
 using Tessary.Platform.Content;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
@@ -26,14 +27,30 @@ public static class ProcedureSceneContent
         new(ProcedureStateNames.InGameDuel, InGameScene),
     ];
 
-    public static void Register(ContentSystem content)
+    /// <param name="audio">The game's sound inputs; each state's scene then carries the sound mapper and its music.</param>
+    public static void Register(ContentSystem content, GameAudio? audio = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterScene(LoadingScene, BuildLoading);
-        content.RegisterScene(LoginScene, BuildLogin);
-        content.RegisterScene(LobbyScene, BuildLobby);
-        content.RegisterScene(InGameScene, BuildInGame);
+        content.RegisterScene(LoginScene, WithSound(BuildLogin, audio, BgmKey.Login));
+        content.RegisterScene(LobbyScene, WithSound(BuildLobby, audio, BgmKey.Lobby));
+        content.RegisterScene(InGameScene, WithSound(BuildInGame, audio, BgmKey.InGame));
     }
+
+    public const string SoundObjectName = "Sound";
+
+    private static Action<Scene> WithSound(Action<Scene> build, GameAudio? audio, BgmKey music) => audio is null ? build : scene =>
+    {
+        build(scene);
+        var sound = new SceneObject(SoundObjectName, scene.Engine);
+        sound.AddComponent<AudioEventMapper>(audio.ConfigureMapper);
+        sound.AddComponent<SceneMusic>(m =>
+        {
+            m.Key = music;
+            m.BgmPlayEvent = audio.BgmPlayEvent;
+            m.BgmStopEvent = audio.BgmStopEvent;
+        });
+    };
 
     // Behind the loading mask: a camera that clears to the mask's colour, so nothing of the old state shows through.
     public static void BuildLoading(Scene scene)

@@ -12,6 +12,8 @@ public sealed class FirstLoginWalkthrough
     public const string TermsShot = "terms.png";
     public const string NamingShot = "naming.png";
     public const string LobbyShot = "lobby.png";
+    public const string FunctionMenuShot = "function-menu.png";
+    public const string CharacterDetailShot = "character-detail.png";
     private const int SettleFrames = 30;
 
     private readonly UIManager _ui;
@@ -38,6 +40,8 @@ public sealed class FirstLoginWalkthrough
         Terms,
         Naming,
         Lobby,
+        FunctionMenu,
+        CharacterDetail,
         Done,
     }
 
@@ -126,10 +130,36 @@ public sealed class FirstLoginWalkthrough
                 }
 
                 break;
-            case Step.Lobby when _procedureState() == ProcedureStateNames.Lobby && Settled(_ui.HasUIForm(nameof(UIStatePlaceholder), LayerConst.Depth.MainUI)):
+            case Step.Lobby when _procedureState() == ProcedureStateNames.Lobby && Settled(_ui.HasUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI)):
                 if (_frames == SettleFrames * 2)
                 {
                     _pendingShot = LobbyShot;
+                }
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo))?.Logic is Tessary.Lobby.UI.UILobbyPlayerInfo header)
+                {
+                    header.OnClickSystemButton((int)LobbySystemButtonUIType.Option);
+                    Next(Step.FunctionMenu);
+                }
+
+                break;
+            case Step.FunctionMenu when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu)) is not null):
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = FunctionMenuShot;
+                }
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu
+                    && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu))?.Logic is Tessary.Lobby.UI.UILobbyMainMenu main)
+                {
+                    menu.OnClickClose();
+                    main.GolferInfoButton!.Press();
+                    Next(Step.CharacterDetail);
+                }
+
+                break;
+            case Step.CharacterDetail when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UICharacterDetailPopUp)) is not null):
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = CharacterDetailShot;
                     Next(Step.Done);
                 }
 
@@ -141,7 +171,7 @@ public sealed class FirstLoginWalkthrough
     private bool Settled(bool condition)
     {
         _frames = condition ? _frames + 1 : 0;
-        return _frames > SettleFrames || (_step == Step.Lobby && _frames > 0);
+        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.CharacterDetail && _frames > 0);
     }
 
     private void Next(Step step)

@@ -187,6 +187,40 @@ public sealed class IdentityServerTests : IAsyncLifetime
             socket.ConnectAsync(new Uri($"ws://127.0.0.1:{_server.Port}/socket.io/?EIO=3&transport=websocket"), CancellationToken.None));
     }
 
+    [Theory]
+    [InlineData("theme", "theme_owned", HttpStatusCode.OK)]
+    [InlineData("theme", "theme_not_owned", HttpStatusCode.Forbidden)]
+    [InlineData("avatar", "theme_owned", HttpStatusCode.Forbidden)]
+    [InlineData("hat", "theme_owned", HttpStatusCode.BadRequest)]
+    [InlineData("theme", "", HttpStatusCode.BadRequest)]
+    [InlineData("theme", null, HttpStatusCode.BadRequest)]
+    public async Task Equipping_a_decoration_takes_only_one_the_player_owns_for_that_part(string part, string? id, HttpStatusCode expected)
+    {
+        var account = await Post<IdentityAccountReply>(IdentityWire.SignUp, new IdentityPasswordRequest($"deco-{part}-{id}@guest.quillvane.local", "pass-word-d"));
+        using var login = await Login(account.IdToken, LoginBody());
+        var session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
+        _server.Players!.Update(account.UserId, u => (u.Decorations ??= [])["theme"] = ["theme_owned"]);
+        var before = _server.Players.Find(account.UserId)!.Appearances?.GetValueOrDefault("theme", "") ?? "";
+
+        using var response = await CallRaw(MsgUrlUtility.Get(MsgType.AppearanceSet), session, new Dictionary<string, object?> { [part] = id });
+
+        Assert.Equal(expected, response.StatusCode);
+        Assert.True(response.Headers.Contains(AppCode.Header));
+        var user = WireSerializer.Deserialize<User>(await Call(MsgType.Load, session, null));
+        Assert.Equal(expected == HttpStatusCode.OK ? "theme_owned" : before, user.Appearances?.GetValueOrDefault("theme", "") ?? "");
+    }
+
+    [Fact]
+    public async Task An_empty_equip_body_or_one_without_a_session_is_refused()
+    {
+        var session = await SignedInSession("deco-empty@guest.quillvane.local");
+        using var empty = await CallRaw(MsgUrlUtility.Get(MsgType.AppearanceSet), session, []);
+        using var anonymous = await CallRaw(MsgUrlUtility.Get(MsgType.AppearanceSet), "qv_session=forged", new Dictionary<string, object?> { ["theme"] = "x" });
+
+        Assert.Equal(HttpStatusCode.BadRequest, empty.StatusCode);
+        Assert.Contains(anonymous.StatusCode, new[] { HttpStatusCode.Unauthorized, HttpStatusCode.Forbidden });
+    }
+
     private static Dictionary<string, object?> LoginBody() => new()
     {
         ["EventTime"] = 0,

@@ -91,6 +91,21 @@ public sealed class GameManagers
         ServerConnectionMonitor = new ServerConnectionMonitor(NetworkMgr, () => NetworkErrorHelper.IsShowing);
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
         Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
+        Lobby = new Tessary.Lobby.LobbyContext(UIMgr, GameDataMgr, ProcedureChangeToEvent, Procedure.LobbySubStateToEvent)
+        {
+            NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec,
+            NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified(),
+        };
+        Tessary.Lobby.LobbyBackgroundStage.Switcher = Lobby.Backgrounds;
+        BackManager.LobbySystemEnterEvent = Lobby.Channels.LobbySystemEnterEvent;
+        Tessary.Lobby.LobbyActionFailure.ShowErrorWindow = _ => NetworkErrorHelper.ShowPopUp(
+            NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_title"),
+            NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_content"));
+        {
+            var lobbyGroup = Procedure.HandlerGroups[ProcedureStateNames.Lobby];
+            lobbyGroup.Handlers = [.. lobbyGroup.Handlers, .. Lobby.Handlers];
+        }
+
         LoginScreens = new LoginScreenContext
         {
             NetworkMgr = NetworkMgr,
@@ -108,6 +123,7 @@ public sealed class GameManagers
             Procedure.HandlerGroups[state] = group;
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
         Procedure.PlayHole = () => Handlers.GameStage.EnterDefaultStage(Random.Shared);
+        Lobby.PlayHole = Procedure.PlayHole;
         Procedure.LeaveHole = Handlers.SingleGame.OnVoluntarilyLeaveSingleGame;
         // Each entry into the lobby has the settings row and the volumes it sets.
         ProcedureChangeToEvent.Subscribe(state =>
@@ -134,6 +150,9 @@ public sealed class GameManagers
             Timeout = timeout,
             MaxResponseContentBufferSize = MaxBucketReplyBytes,
         };
+
+    /// <summary>The lobby's channels, controller, backgrounds and forms.</summary>
+    public Tessary.Lobby.LobbyContext Lobby { get; }
 
     public BuildConfig BuildConfig { get; }
 
@@ -290,6 +309,7 @@ public sealed class GameManagers
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
         .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
+        .Add(nameof(Tessary.Lobby.LobbyChannels), Lobby.Channels)
         .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
         .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
 }

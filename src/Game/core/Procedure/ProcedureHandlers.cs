@@ -88,7 +88,8 @@ public sealed class ProcedureHandlers
         Groups = new Dictionary<string, LogicHandlerGroup>(StringComparer.Ordinal)
         {
             [ProcedureStateNames.Login] = new(common),
-            [ProcedureStateNames.Lobby] = new([.. signedIn, GameStage]),
+            // The lobby's own: the main menu's dispatch and the rest of its screens' handlers; then the stage choice.
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, GameStage]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };

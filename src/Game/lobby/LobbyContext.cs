@@ -16,8 +16,11 @@ public sealed class LobbyContext
         Backgrounds = new LobbyBackgroundSwitcher(gameDataMgr);
         Controller = new LobbyMainMenuController(Channels, uiMgr, procedureChangeToEvent, lobbySubStateToEvent, Backgrounds);
         // Until the game-mode view exists, Play goes straight to the stage game that exists.
-        PlayFallback = new LobbyOpenChannelHandler(Channels.OpenUIGameModeEvent, () => procedureChangeToEvent.Raise(ProcedureStateNames.InGame));
+        PlayFallback = new LobbyOpenChannelHandler(Channels.OpenUIGameModeEvent, () => (PlayHole ?? (() => procedureChangeToEvent.Raise(ProcedureStateNames.InGame)))());
     }
+
+    /// <summary>What Play does until the game-mode view exists: enter a stage game (by default straight to "InGame").</summary>
+    public Action? PlayHole { get; set; }
 
     public LobbyChannels Channels { get; } = new();
 

@@ -173,6 +173,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         var routes = new WireRoutes(app, store, _options.Clock, sessions);
         var starterKit = StarterKit.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         new UserEndpoints(identity, sessions, players, starterKit, NameRules.FromFile(_options.IllegalWordsFile)).Map(routes);
+        new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
         new AppearanceEndpoints(players).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {

@@ -75,6 +75,9 @@ public sealed class ProcedureHandlers
         };
 
         LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
+        GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
+        SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
+        ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];
@@ -86,9 +89,9 @@ public sealed class ProcedureHandlers
         Groups = new Dictionary<string, LogicHandlerGroup>(StringComparer.Ordinal)
         {
             [ProcedureStateNames.Login] = new(common),
-            // The lobby's own: the main menu's dispatch and the rest of its screens' handlers.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer]),
-            [ProcedureStateNames.InGame] = new(signedIn),
+            // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage]),
+            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
     }
@@ -117,6 +120,14 @@ public sealed class ProcedureHandlers
 
     /// <summary>Puts the player's golfer on the lobby's stage.</summary>
     public Characters.LobbyGolferLogicHandler LobbyGolfer { get; }
+
+    /// <summary>Stage choice and the round's start (lobby).</summary>
+    public GameStageLogicHandler GameStage { get; }
+
+    /// <summary>The round's completion report (in game).</summary>
+    public SingleGameLogicHandler SingleGame { get; }
+
+    public InGameExtraBonusLogicHandler ExtraBonus { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

@@ -32,6 +32,12 @@ public sealed class ProcedureSetup
 
     public MainProcedureDynamicData DynamicData { get; } = new();
 
+    /// <summary>The lobby's Play: enters a stage (by default the procedure goes straight to "InGame").</summary>
+    public Action? PlayHole { get; set; }
+
+    /// <summary>Leaving the hole before it is finished; the procedure then returns to "Lobby".</summary>
+    public Action? LeaveHole { get; set; }
+
     /// <summary>A line about the signed-in player for the lobby; null before a login.</summary>
     public Func<string?> PlayerSummary { get; set; } = static () => null;
 
@@ -67,7 +73,7 @@ public sealed class ProcedureSetup
                 new("Home", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyMain)),
                 new("Wardrobe", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyWardrobe)),
                 new("Gacha", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyGacha)),
-                new("Play a hole", () => Request(ProcedureStateNames.InGame)),
+                new("Play a hole", () => (PlayHole ?? (() => Request(ProcedureStateNames.InGame)))()),
                 new("Settings", () => OpenSettings()),
                 new("Log out", () => Request(ProcedureStateNames.Login)),
             ]));
@@ -76,7 +82,11 @@ public sealed class ProcedureSetup
             objects.Set(state + PlaceholderDataSuffix, new UIStatePlaceholder.UIData(
                 state == ProcedureStateNames.InGame ? "Stage game" : "Match",
                 () => "The round itself arrives with the golf round.",
-                [new("Leave", () => Request(ProcedureStateNames.Lobby))]));
+                [new("Leave", () =>
+                {
+                    LeaveHole?.Invoke();
+                    Request(ProcedureStateNames.Lobby);
+                })]));
         }
 
         return objects;

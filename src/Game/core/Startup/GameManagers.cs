@@ -117,6 +117,9 @@ public sealed class GameManagers
             Procedure.HandlerGroups[state] = group;
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
         Lobby.Channels.OpenUISettingEvent.Subscribe(() => SettingEvents.OpenSettingEvent.Raise());
+        Procedure.PlayHole = () => Handlers.GameStage.EnterDefaultStage(Random.Shared);
+        Lobby.PlayHole = Procedure.PlayHole;
+        Procedure.LeaveHole = Handlers.SingleGame.OnVoluntarilyLeaveSingleGame;
         // Each entry into the lobby has the settings row and the volumes it sets.
         ProcedureChangeToEvent.Subscribe(state =>
         {
@@ -124,6 +127,11 @@ public sealed class GameManagers
                 EnterGame();
         });
     }
+
+    /// <summary>The round's shared channels and the loaded hole's packs.</summary>
+    public RoundContext Round { get; } = new();
+
+    public GameExtraBonusEvent GameExtraBonusEvent { get; } = new();
 
     /// <summary>The content download's progress, shown by the download screen.</summary>
     public UpdateResourceProgressEvent UpdateResourceProgressEvent { get; } = new();

@@ -1,0 +1,29 @@
+using Tessary.Golf;
+using Tessary.Platform.Events;
+
+namespace Tessary;
+
+/// <summary>
+/// What the round's handlers share with the hole being played: its variable and event packs once the hole is
+/// loaded, and the requests the turn states and the settlement screen raise.
+/// </summary>
+public sealed class RoundContext
+{
+    /// <summary>The hole's variables (strokes, achievements, stage); null while no hole is loaded.</summary>
+    public TurnVariablePack? Variables { get; set; }
+
+    /// <summary>The hole's events; the settlement goes out on its settlement channel.</summary>
+    public TurnEventPack? Events { get; set; }
+
+    /// <summary>The hole is finished: ask the server for the settlement.</summary>
+    public EventChannel SendSingleGameCompleteEvent { get; } = new(nameof(SendSingleGameCompleteEvent));
+
+    /// <summary>The player leaves the hole before it is finished.</summary>
+    public EventChannel VoluntarilyLeaveMatchGameEvent { get; } = new(nameof(VoluntarilyLeaveMatchGameEvent));
+
+    /// <summary>The settlement screen asks for the extra bonus (always paid with stamina).</summary>
+    public EventChannel<bool> SendExtraBonusEvent { get; } = new(nameof(SendExtraBonusEvent));
+
+    /// <summary>The settlement of the round, raised once its server reply is in.</summary>
+    public EventChannel<MatchGameSettlementEvent.Data> MatchGameSettlementEvent { get; } = new(nameof(MatchGameSettlementEvent));
+}

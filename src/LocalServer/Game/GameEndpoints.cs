@@ -1,0 +1,317 @@
+using System.Globalization;
+using Tessary.LocalServer.Http;
+using Tessary.LocalServer.Users;
+using Tessary.Network;
+using Tessary.Remote;
+
+namespace Tessary.LocalServer.Game;
+
+/// <summary>
+/// The single-player round: "/api/game/start" spends stamina and opens the player's round, "/api/game/complete"
+/// closes it and pays the rewards once, "/api/story/complete" keeps a story part's stars and "/api/game/extra"
+/// pays the extra bonus of the last finished round once.
+/// </summary>
+internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
+{
+    public const int MaxHitResults = 64;
+
+    private readonly Dictionary<string, Round> _rounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _stars = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
+
+    public void Map(WireRoutes routes)
+    {
+        routes.Post<Dictionary<string, object?>, ResAffected>(MsgType.SingleGameStart, Start);
+        routes.Post<Dictionary<string, object?>, ResponseGameComplete>(MsgType.SingleGameComplete, Complete);
+        routes.Post<Dictionary<string, object?>, ResponseStoryComplete>(MsgType.StoryGameComplete, StoryComplete);
+        routes.Post<Dictionary<string, object?>, ResponseExtra>(MsgType.GameExtraBonus, Extra);
+    }
+
+    private ResAffected Start(WireCall call, Dictionary<string, object?> body)
+    {
+        var tag = Text(body, "Tag");
+        if (tag is not ("story" or "practice"))
+        {
+            throw WireError.BadRequest("The tag is \"story\" or \"practice\".");
+        }
+
+        var golferId = Text(body, "CharacterId") ?? throw WireError.BadRequest("The start needs \"CharacterId\".");
+        var slot = Integer(body, "Slot") ?? throw WireError.BadRequest("The start needs \"Slot\".");
+        var caddyId = body.ContainsKey("CaddyId") ? Integer(body, "CaddyId") ?? throw WireError.BadRequest("\"CaddyId\" is a bag id.") : (long?)null;
+        var ballId = body.ContainsKey("UseBallId") ? Text(body, "UseBallId") ?? throw WireError.BadRequest("\"UseBallId\" is a ball id.") : null;
+        var cost = tag == "story" ? rules.StoryStamina : rules.PracticeStamina;
+
+        ResAffected? affected = null;
+        Exception? refused = null;
+        var found = players.Update(call.UserId, user =>
+        {
+            refused = CheckStart(user, golferId, slot, caddyId, ballId, cost);
+            if (refused is null)
+            {
+                user.Ability ??= new UserAbility();
+                user.Ability.Stamina -= cost;
+                affected = new ResAffected { Ability = user.Ability };
+            }
+        });
+        if (!found)
+        {
+            throw WireError.NotFound("The player does not exist.");
+        }
+
+        if (refused is not null)
+        {
+            throw refused;
+        }
+
+        lock (_gate)
+        {
+            // A new start abandons the round before it: only the latest one can be completed.
+            _rounds[call.UserId] = new Round(tag == "story", golferId);
+        }
+
+        return affected!;
+    }
+
+    private static WireError? CheckStart(User user, string golferId, long slot, long? caddyId, string? ballId, int cost)
+    {
+        if (user.Golfers?.ContainsKey(golferId) != true)
+        {
+            return WireError.BadRequest("The player has no such golfer.", GameAppCode.NotOwned);
+        }
+
+        if (slot is < 1 or > uint.MaxValue || user.Outfits?.GetValueOrDefault(golferId)?.ContainsKey((uint)slot) != true)
+        {
+            return WireError.BadRequest("The golfer has no such outfit slot.", GameAppCode.NotOwned);
+        }
+
+        if (caddyId is { } caddy && user.Caddies?.Any(c => c.Id == caddy) != true)
+        {
+            return WireError.BadRequest("The player has no such caddy.", GameAppCode.NotOwned);
+        }
+
+        if (ballId is not null && user.Balls?.Any(b => b.DatumId == ballId && b.Quantity > 0) != true)
+        {
+            return WireError.BadRequest("The player has no such ball.", GameAppCode.NotOwned);
+        }
+
+        return (user.Ability?.Stamina ?? 0) < cost ? WireError.BadRequest("Not enough stamina.", GameAppCode.NoStamina) : null;
+    }
+
+    private ResponseGameComplete Complete(WireCall call, Dictionary<string, object?> body)
+    {
+        if (!body.TryGetValue("Done", out var doneValue) || doneValue is not bool done)
+        {
+            throw WireError.BadRequest("The completion needs \"Done\".");
+        }
+
+        var strokes = Integer(body, "Clubs") ?? throw WireError.BadRequest("The completion needs \"Clubs\".");
+        var stageId = Text(body, "StageId") ?? throw WireError.BadRequest("The completion needs \"StageId\".");
+        if (body.TryGetValue("HitResults", out var hits) && hits is not null && (hits is not object[] list || list.Length > MaxHitResults))
+        {
+            throw WireError.BadRequest("\"HitResults\" is a short list.");
+        }
+
+        lock (_gate)
+        {
+            if (!_rounds.TryGetValue(call.UserId, out var round) || round.Completed)
+            {
+                throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No round is open.");
+            }
+
+            var stage = rules.FindStage(stageId, round.Story) ?? throw WireError.BadRequest("No such stage.", GameAppCode.UnknownStage);
+            if (stage.QuickMatch)
+            {
+                throw WireError.BadRequest("A match stage is not a single round.", GameAppCode.UnknownStage);
+            }
+
+            if (!done)
+            {
+                // Leaving the hole closes the round and pays nothing.
+                if (strokes < 0 || strokes > rules.MaxStrokes)
+                {
+                    throw WireError.BadRequest("The stroke count is impossible.", GameAppCode.ImpossibleScore);
+                }
+
+                _rounds.Remove(call.UserId);
+                return new ResponseGameComplete();
+            }
+
+            if (strokes < 1 || strokes > rules.MaxStrokes)
+            {
+                throw WireError.BadRequest("The stroke count is impossible.", GameAppCode.ImpossibleScore);
+            }
+
+            var reply = Pay(call.UserId, round, stage, (int)strokes);
+            _rounds[call.UserId] = round with { Completed = true, StageId = stageId };
+            return reply;
+        }
+    }
+
+    private ResponseGameComplete Pay(string userId, Round round, GameRules.StageRow stage, int strokes)
+    {
+        var scoreName = GameRules.ScoreName(strokes, stage.Par);
+        var points = rules.Points(scoreName);
+        var coins = rules.StageCoin + points / 10;
+        ResponseGameComplete? reply = null;
+        var found = players.Update(userId, user =>
+        {
+            user.Ability ??= new UserAbility();
+            var userFrom = user.Ability.Exp;
+            user.Ability.Exp += rules.StageExp;
+            var wallet = user.Wallet ??= [];
+            wallet[GameRules.Coin] = wallet.GetValueOrDefault(GameRules.Coin) + coins;
+            var golfer = user.Golfers![round.GolferId];
+            var golferFrom = golfer.Exp;
+            golfer.Exp += rules.StageGolferExp;
+            reply = new ResponseGameComplete
+            {
+                Settlement = new GameSettlement
+                {
+                    TotalPt = points,
+                    Clubs = strokes,
+                    CondPt = new Dictionary<string, int> { [scoreName] = points },
+                    Rewards = [new ResValue { ResType = ResType.Currency, Id = GameRules.Coin, Value = coins }],
+                    ExpInfos =
+                    [
+                        Exp(0, null, rules.UserExp, userFrom, rules.StageExp),
+                        Exp(1, round.GolferId, rules.GolferExp, golferFrom, rules.StageGolferExp),
+                    ],
+                    History = user.History,
+                    BonusState = 0,
+                },
+                Affected = new ResAffected
+                {
+                    Ability = user.Ability,
+                    Wallet = new Dictionary<string, long> { [GameRules.Coin] = wallet[GameRules.Coin] },
+                    Golfers = new Dictionary<string, Golfer> { [round.GolferId] = golfer },
+                },
+            };
+        });
+        return found ? reply! : throw WireError.NotFound("The player does not exist.");
+    }
+
+    private static GameExpInfo Exp(byte kind, string? id, IReadOnlyList<int> table, long from, int gain) => new()
+    {
+        ResType = kind,
+        Id = id,
+        OriginExp = from,
+        GainExp = gain,
+        FromLv = GameRules.Level(table, from),
+        ToLv = GameRules.Level(table, from + gain),
+    };
+
+    private ResponseStoryComplete StoryComplete(WireCall call, Dictionary<string, object?> body)
+    {
+        var series = Text(body, "Series") ?? throw WireError.BadRequest("The story completion needs \"Series\".");
+        var chapter = Integer(body, "Chapter") ?? throw WireError.BadRequest("The story completion needs \"Chapter\".");
+        var part = Integer(body, "Part") ?? throw WireError.BadRequest("The story completion needs \"Part\".");
+        var achieve = Text(body, "Achieve") ?? throw WireError.BadRequest("The story completion needs \"Achieve\".");
+        if (series.Length is 0 or > 32 || chapter is < 1 or > 999 || part is < 1 or > 999 || achieve.Length is 0 or > 3 || achieve.Any(c => c is not ('0' or '1')))
+        {
+            throw WireError.BadRequest("The story part or its stars are impossible.", GameAppCode.ImpossibleScore);
+        }
+
+        lock (_gate)
+        {
+            if (!_rounds.TryGetValue(call.UserId, out var round) || !round.Completed || !round.Story || round.StarsTaken)
+            {
+                throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No finished story round awaits its stars.");
+            }
+
+            var key = string.Create(CultureInfo.InvariantCulture, $"{call.UserId}/{series}/{chapter}/{part}");
+            var before = _stars.GetValueOrDefault(key, "000").PadRight(3, '0');
+            var merged = new string([.. achieve.PadRight(3, '0').Select((c, i) => c == '1' || before[i] == '1' ? '1' : '0')]);
+            var newStars = merged.Zip(before).Count(p => p.First == '1' && p.Second != '1');
+            _stars[key] = merged;
+            _rounds[call.UserId] = round with { StarsTaken = true };
+            var coins = newStars * rules.StoryStarCoin;
+            var reply = new ResponseStoryComplete { Rewards = [] };
+            if (coins > 0)
+            {
+                reply.Rewards.Add(new ResValue { ResType = ResType.Currency, Id = GameRules.Coin, Value = coins });
+                reply.Affected = new ResAffected { Wallet = AddCoins(call.UserId, coins) };
+            }
+
+            return reply;
+        }
+    }
+
+    private ResponseExtra Extra(WireCall call, Dictionary<string, object?> body)
+    {
+        if (!body.TryGetValue("UseStamina", out var use) || use is not true)
+        {
+            throw WireError.BadRequest("The extra bonus is paid with stamina.");
+        }
+
+        lock (_gate)
+        {
+            if (!_rounds.TryGetValue(call.UserId, out var round) || !round.Completed || round.ExtraTaken)
+            {
+                throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No finished round awaits its extra bonus.");
+            }
+
+            var cost = rules.PracticeStamina;
+            ResAffected? affected = null;
+            var enough = true;
+            players.Update(call.UserId, user =>
+            {
+                user.Ability ??= new UserAbility();
+                enough = user.Ability.Stamina >= cost;
+                if (enough)
+                {
+                    user.Ability.Stamina -= cost;
+                    var wallet = user.Wallet ??= [];
+                    wallet[GameRules.Coin] = wallet.GetValueOrDefault(GameRules.Coin) + rules.ExtraBonusCoin;
+                    affected = new ResAffected { Ability = user.Ability, Wallet = new Dictionary<string, long> { [GameRules.Coin] = wallet[GameRules.Coin] } };
+                }
+            });
+            if (!enough || affected is null)
+            {
+                throw WireError.BadRequest("Not enough stamina.", GameAppCode.NoStamina);
+            }
+
+            _rounds[call.UserId] = round with { ExtraTaken = true };
+            return new ResponseExtra { Rewards = [new ResValue { ResType = ResType.Currency, Id = GameRules.Coin, Value = rules.ExtraBonusCoin }], Affected = affected };
+        }
+    }
+
+    private Dictionary<string, long> AddCoins(string userId, long coins)
+    {
+        var balance = 0L;
+        players.Update(userId, user =>
+        {
+            var wallet = user.Wallet ??= [];
+            balance = wallet[GameRules.Coin] = wallet.GetValueOrDefault(GameRules.Coin) + coins;
+        });
+        return new Dictionary<string, long> { [GameRules.Coin] = balance };
+    }
+
+    private static string? Text(Dictionary<string, object?> body, string key) =>
+        body.TryGetValue(key, out var value) && value is string { Length: > 0 and <= UserEndpoints.MaxBodyText } text ? text : null;
+
+    private static long? Integer(Dictionary<string, object?> body, string key) =>
+        body.TryGetValue(key, out var value) && value is sbyte or byte or short or ushort or int or uint or long
+            ? System.Convert.ToInt64(value, CultureInfo.InvariantCulture)
+            : null;
+
+    private sealed record Round(bool Story, string GolferId)
+    {
+        public bool Completed { get; init; }
+
+        public string StageId { get; init; } = string.Empty;
+
+        public bool StarsTaken { get; init; }
+
+        public bool ExtraTaken { get; init; }
+    }
+}
+
+/// <summary>The App-Codes the round's calls refuse with.</summary>
+public static class GameAppCode
+{
+    public const int NoStamina = 40031;
+    public const int NotOwned = 40032;
+    public const int UnknownStage = 40033;
+    public const int ImpossibleScore = 40034;
+    public const int NoRound = 40931;
+}

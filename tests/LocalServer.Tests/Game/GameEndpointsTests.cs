@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Json;
+using Tessary.LocalServer.Game;
+using Tessary.LocalServer.Hosting;
+using Tessary.LocalServer.Http;
+using Tessary.Network;
+using Tessary.Remote;
+using Tessary.Remote.Identity;
+
+namespace Tessary.LocalServer.Tests.Game;
+
+/// <summary>The single-player round over HTTP: start, completion, story stars and the extra bonus.</summary>
+public sealed class GameEndpointsTests : IAsyncLifetime
+{
+    private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true, Clock = new FixedClock(ServerFixture.Now) });
+    private readonly HttpClient _http = new();
+    private string _session = string.Empty;
+
+    public async Task InitializeAsync()
+    {
+        await _server.StartAsync();
+        _http.BaseAddress = _server.BaseAddress;
+        using var signUp = await _http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest("round@guest.quillvane.local", "pass-word-r"), IdentityWire.Json);
+        var account = (await signUp.Content.ReadFromJsonAsync<IdentityAccountReply>(IdentityWire.Json))!;
+        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.Login))
+        {
+            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
+            {
+                ["EventTime"] = 0,
+                ["IP"] = "",
+                ["OS"] = "Linux",
+                ["DeviceModel"] = "desktop",
+                ["AppChannel"] = "google-play",
+                ["DeviceID"] = "d",
+            })),
+        };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.IdToken);
+        using var login = await _http.SendAsync(request);
+        _session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
+    }
+
+    public async Task DisposeAsync()
+    {
+        _http.Dispose();
+        await _server.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_finished_stage_round_spends_stamina_pays_experience_and_coins_once_and_refuses_a_second_completion()
+    {
+        var before = await Load();
+
+        var (status, _, started) = await Call<ResAffected>(MsgType.SingleGameStart, StartBody());
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(before.Ability!.Stamina - 5, started!.Ability!.Stamina);
+
+        // stage_1001 is a par 4: four strokes is a par.
+        (status, _, var done) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, 4));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(new Dictionary<string, int> { ["Par"] = 200 }, done!.Settlement!.CondPt);
+        Assert.Equal(4, done.Settlement.Clubs);
+        Assert.Equal(before.Wallet!["eru"] + 120, done.Affected!.Wallet!["eru"]);
+        Assert.Equal(30, done.Affected.Ability!.Exp);
+        Assert.Equal([(byte)0, (byte)1], done.Settlement.ExpInfos!.Select(e => e.ResType));
+
+        (status, var code, _) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, 4));
+        Assert.Equal(HttpStatusCode.Conflict, status);
+        Assert.Equal(GameAppCode.NoRound, code);
+
+        var after = await Load();
+        Assert.Equal(before.Wallet["eru"] + 120, after.Wallet!["eru"]);
+        Assert.Equal(30, after.Ability!.Exp);
+        Assert.Equal(20, after.Golfers!["a001"].Exp);
+    }
+
+    [Theory]
+    [InlineData("no round", 0, GameAppCode.NoRound)]
+    [InlineData("zero strokes", 0, GameAppCode.ImpossibleScore)]
+    [InlineData("too many strokes", 13, GameAppCode.ImpossibleScore)]
+    [InlineData("unknown stage", 4, GameAppCode.UnknownStage)]
+    [InlineData("match stage", 4, GameAppCode.UnknownStage)]
+    [InlineData("story stage in a practice round", 4, GameAppCode.UnknownStage)]
+    public async Task An_impossible_completion_is_refused_with_its_code_and_grants_nothing(string kind, int strokes, int expected)
+    {
+        if (kind != "no round")
+        {
+            await Call<ResAffected>(MsgType.SingleGameStart, StartBody());
+        }
+
+        var before = await Load();
+        var body = CompleteBody(true, strokes);
+        body["StageId"] = kind switch
+        {
+            "unknown stage" => "stage_9999",
+            "match stage" => "match_2001",
+            "story stage in a practice round" => "story_3001",
+            _ => "stage_1001",
+        };
+
+        var (status, code, _) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, body);
+
+        Assert.True(status is HttpStatusCode.BadRequest or HttpStatusCode.Conflict, status.ToString());
+        Assert.Equal(expected, code);
+        var after = await Load();
+        Assert.Equal(before.Wallet!["eru"], after.Wallet!["eru"]);
+        Assert.Equal(before.Ability!.Exp, after.Ability!.Exp);
+    }
+
+    [Theory]
+    [InlineData("Tag", "match", AppCode.BadRequest)]
+    [InlineData("CharacterId", "z999", GameAppCode.NotOwned)]
+    [InlineData("Slot", 7, GameAppCode.NotOwned)]
+    [InlineData("Slot", "1", AppCode.BadRequest)]
+    [InlineData("CaddyId", 987654L, GameAppCode.NotOwned)]
+    [InlineData("UseBallId", "ball_none", GameAppCode.NotOwned)]
+    public async Task A_start_body_with_a_bad_or_foreign_value_is_refused_and_spends_no_stamina(string key, object value, int expected)
+    {
+        var before = await Load();
+        var body = StartBody();
+        body[key] = value;
+
+        var (status, code, _) = await Call<ResAffected>(MsgType.SingleGameStart, body);
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(expected, code);
+        Assert.Equal(before.Ability!.Stamina, (await Load()).Ability!.Stamina);
+        (_, code, _) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, 4));
+        Assert.Equal(GameAppCode.NoRound, code);
+    }
+
+    [Fact]
+    public async Task The_start_is_refused_when_stamina_runs_out()
+    {
+        var starts = 0;
+        while ((await Call<ResAffected>(MsgType.SingleGameStart, StartBody())).Status == HttpStatusCode.OK)
+        {
+            starts++;
+            Assert.True(starts <= 12);
+        }
+
+        Assert.Equal(12, starts);
+        Assert.Equal(0, (await Load()).Ability!.Stamina);
+        Assert.Equal(GameAppCode.NoStamina, (await Call<ResAffected>(MsgType.SingleGameStart, StartBody())).Code);
+    }
+
+    [Fact]
+    public async Task Leaving_the_hole_closes_the_round_without_rewards_and_no_extra_bonus_follows()
+    {
+        await Call<ResAffected>(MsgType.SingleGameStart, StartBody());
+        var before = await Load();
+
+        var (status, _, left) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(false, 2));
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Null(left!.Settlement);
+        Assert.Equal(before.Wallet!["eru"], (await Load()).Wallet!["eru"]);
+        Assert.Equal(GameAppCode.NoRound, (await Call<ResponseExtra>(MsgType.GameExtraBonus, new() { ["UseStamina"] = true })).Code);
+    }
+
+    [Fact]
+    public async Task The_extra_bonus_is_paid_once_per_finished_round_for_stamina()
+    {
+        await Call<ResAffected>(MsgType.SingleGameStart, StartBody());
+        await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, 5));
+        var before = await Load();
+
+        Assert.Equal(HttpStatusCode.BadRequest, (await Call<ResponseExtra>(MsgType.GameExtraBonus, new() { ["UseStamina"] = false })).Status);
+        var (status, _, extra) = await Call<ResponseExtra>(MsgType.GameExtraBonus, new() { ["UseStamina"] = true });
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(before.Wallet!["eru"] + 100, extra!.Affected!.Wallet!["eru"]);
+        Assert.Equal(before.Ability!.Stamina - 5, extra.Affected.Ability!.Stamina);
+        Assert.Equal(GameAppCode.NoRound, (await Call<ResponseExtra>(MsgType.GameExtraBonus, new() { ["UseStamina"] = true })).Code);
+    }
+
+    [Fact]
+    public async Task Story_stars_are_paid_only_for_stars_not_held_before_and_only_after_a_finished_story_round()
+    {
+        var stars = new Dictionary<string, object?> { ["Series"] = "a001", ["Chapter"] = 1, ["Part"] = 1, ["Achieve"] = "100" };
+        Assert.Equal(GameAppCode.NoRound, (await Call<ResponseStoryComplete>(MsgType.StoryGameComplete, stars)).Code);
+
+        var storyStart = StartBody();
+        storyStart["Tag"] = "story";
+        await Call<ResAffected>(MsgType.SingleGameStart, storyStart);
+        var body = CompleteBody(true, 4);
+        body["StageId"] = "story_3001";
+        Assert.Equal(HttpStatusCode.OK, (await Call<ResponseGameComplete>(MsgType.SingleGameComplete, body)).Status);
+        var (_, _, first) = await Call<ResponseStoryComplete>(MsgType.StoryGameComplete, stars);
+        Assert.Equal(50, first!.Rewards!.Single().Value);
+        Assert.Equal(GameAppCode.NoRound, (await Call<ResponseStoryComplete>(MsgType.StoryGameComplete, stars)).Code);
+
+        await Call<ResAffected>(MsgType.SingleGameStart, storyStart);
+        await Call<ResponseGameComplete>(MsgType.SingleGameComplete, body);
+        stars["Achieve"] = "101";
+        var (_, _, second) = await Call<ResponseStoryComplete>(MsgType.StoryGameComplete, stars);
+        Assert.Equal(50, second!.Rewards!.Single().Value);
+
+        stars["Achieve"] = "1021";
+        Assert.Equal(GameAppCode.ImpossibleScore, (await Call<ResponseStoryComplete>(MsgType.StoryGameComplete, stars)).Code);
+    }
+
+    private static Dictionary<string, object?> StartBody() => new()
+    {
+        ["Tag"] = "practice",
+        ["CharacterId"] = "a001",
+        ["Slot"] = 1,
+    };
+
+    private static Dictionary<string, object?> CompleteBody(bool done, int strokes) => new()
+    {
+        ["Done"] = done,
+        ["Clubs"] = strokes,
+        ["HitResults"] = new object[] { "GoodShot" },
+        ["StageId"] = "stage_1001",
+    };
+
+    private async Task<User> Load() => (await Call<User>(MsgType.Load, null)).Reply!;
+
+    private async Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?>? body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(type));
+        if (body is not null)
+        {
+            request.Content = ServerFixture.Body(WireSerializer.Serialize(body));
+        }
+
+        request.Headers.Add("Cookie", _session);
+        using var response = await _http.SendAsync(request);
+        var code = int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture);
+        var reply = response.IsSuccessStatusCode ? WireSerializer.Deserialize<T>(await response.Content.ReadAsByteArrayAsync()) : default;
+        return (response.StatusCode, code, reply);
+    }
+}

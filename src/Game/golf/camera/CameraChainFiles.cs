@@ -75,6 +75,34 @@ public static class CameraChainFiles
         };
     }
 
+    /// <summary>The coverage used when the chain files cannot be loaded: behind the ball, following it.</summary>
+    public static ActiveChainList Fallback()
+    {
+        var behind = new CameraSetup
+        {
+            Name = "FallbackBehindBall",
+            Follow = "Ball",
+            FollowAxis = "ShotDirection",
+            TransposerBindingMode = BindingMode.WorldSpace,
+            FollowDamping = new Vector3(0.3f, 0.8f, 0.3f),
+            FollowOffset = [new Offset { Depth = -7f, Height = 1.8f, Width = 2f }],
+            LookAt = "Ball",
+            LookAtDamping = new Vector2(0.2f, 0.2f),
+            LookAtOffset = [new Offset { Height = 0.4f }],
+            FOV = 50f,
+        };
+        var chain = new CameraChain { Name = "Fallback", CameraSetups = [behind], InstructionSettings = [new InstructionSetting()] };
+        return new ActiveChainList
+        {
+            DropPointCamera = chain,
+            PuttDropPointCamera = chain,
+            DefaultIdle = chain,
+            DefaultSwing = chain,
+            DefaultMoveWithBall = chain,
+            MoveWithBallChains = [chain],
+        };
+    }
+
     private static CameraChain BuildChain(string name, ChainDoc doc, Dictionary<string, CameraSetup> setups)
     {
         var chain = new CameraChain { Name = name, CutWhen = doc.CutWhen ?? new CutWhen(), Conditions = doc.Conditions };

@@ -41,6 +41,12 @@ public sealed class ProgramOptions
     /// <summary>A course to play the scripted shot on instead of the game.</summary>
     public string? Shot { get; private set; }
 
+    /// <summary>With "--shot" and "--frames": the moment of the shot the last frame shows (address, flight, landing).</summary>
+    public string? ShotMoment { get; private set; }
+
+    /// <summary>Whether "--env" was given (not the default).</summary>
+    public bool EnvironmentGiven { get; private set; }
+
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
     public IReadOnlyList<string> Tour { get; private set; } = [];
 
@@ -81,6 +87,7 @@ public sealed class ProgramOptions
                         throw new FormatException($"--env: no environment is called \"{env}\"; the environments are: {string.Join(", ", Enum.GetNames<NetEnvironment>())}");
                     }
                     o.Environment = parsed.ToString();
+                    o.EnvironmentGiven = true;
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
@@ -90,6 +97,9 @@ public sealed class ProgramOptions
                     break;
                 case "--shot":
                     o.Shot = Value(args, ref i, a);
+                    break;
+                case "--shot-moment":
+                    o.ShotMoment = Value(args, ref i, a);
                     break;
                 case "--tour":
                     o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

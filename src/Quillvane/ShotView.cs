@@ -10,7 +10,7 @@ using Tessary.Platform.Scene;
 
 namespace Quillvane;
 
-/// <summary>The "--shot" development view: a scripted shot on a hole, replayed with its trail under a chase camera.</summary>
+/// <summary>The "--shot" development view: a scripted shot on a hole, replayed with its trail and shown by the camera director.</summary>
 public static class ShotView
 {
     /// <summary>Frames before the end of a short run at which the ball is struck, so the last frame shows it in the air.</summary>
@@ -19,7 +19,8 @@ public static class ShotView
     /// <summary>Runs longer than this strike after a second and show the whole shot to its end.</summary>
     private const int ShortRun = 300;
 
-    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot)
+    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot,
+        string? moment = null, bool devTools = false)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(engine);
@@ -52,7 +53,13 @@ public static class ShotView
             engine.Time.MaximumDeltaTime = 1.0 / 60.0;
         }
 
-        var shot = ScriptedShot.Create(course, tuning, launchFrame, camera);
+        var shot = ScriptedShot.Create(course, tuning, launchFrame, camera, chaseCamera: false);
+        var cameras = ShotCameras.Attach(engine, contentRoot, course, shot, camera, devTools);
+        if (moment is not null && !ShotCameras.ShowMoment(shot, moment, frames))
+        {
+            Console.Error.WriteLine($"Quillvane: --shot-moment is one of {string.Join(", ", ShotCameras.Moments)}, not \"{moment}\"");
+            return Program.ExitFailed;
+        }
         var def = course.Definition;
         var title = new SceneObject("Shot title", engine).AddComponent<TextDraw>();
         title.Text = $"{def.Name}   Par {def.Par}";
@@ -67,6 +74,7 @@ public static class ShotView
         host.Run(engine, frames, screenshot);
         var state = shot.InFlight ? "in flight" : shot.Finished ? "at rest" : "moving";
         Console.WriteLine($"shot: {def.Id} {shot.Summary}; ball {state} at the last frame");
+        Console.WriteLine($"camera: {cameras.Director.LiveChain?.Name ?? "(none)"} {cameras.Director.LivePlayer?.BlendListCam.Description ?? ""} ins {cameras.Director.LivePlayer?.BlendListCam.CurrentInstruction} act {cameras.Director.LivePlayer?.BlendListCam.ActivationTime} now {engine.Time.Time} holds {string.Join(",", cameras.Director.LivePlayer?.BlendListCam.Instructions.Select(i => i.Hold) ?? [])}");
         return Program.ExitOk;
     }
 }

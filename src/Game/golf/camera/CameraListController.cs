@@ -35,7 +35,9 @@ public sealed class CameraListController : Component
             list.Instructions.Add(new BlendListCamera.Instruction { VirtualCamera = f.Camera });
             child.SetActive(false);
         }
-        return obj.AddComponent<CameraListController>(c => c.Init());
+        var controller = obj.AddComponent<CameraListController>();
+        controller.Init();
+        return controller;
     }
 
     public void Init()
@@ -56,9 +58,18 @@ public sealed class CameraListController : Component
     {
         ArgumentNullException.ThrowIfNull(chain);
         var result = SimResult ?? throw new InvalidOperationException("the chain player has no simulated shot");
-        var n = Math.Min(chain.CameraSetups.Count, Math.Min(_camFollowOffsets.Count, Math.Min(chain.InstructionSettings.Count, BlendListCam.Instructions.Count)));
+        var n = Math.Min(chain.CameraSetups.Count, Math.Min(_camFollowOffsets.Count, chain.InstructionSettings.Count));
         Chain = chain;
         var ins = BlendListCam.Instructions;
+        // Instruction i names child camera i; those past the chain are dropped so its last camera ends the sequence.
+        while (ins.Count > n)
+        {
+            ins.RemoveAt(ins.Count - 1);
+        }
+        for (var i = ins.Count; i < n; i++)
+        {
+            ins.Add(new BlendListCamera.Instruction { VirtualCamera = _camFollowOffsets[i].Camera });
+        }
         for (var i = 0; i < n; i++)
         {
             var cam = _camFollowOffsets[i];
@@ -125,15 +136,6 @@ public sealed class CameraListController : Component
         {
             _camFollowOffsets[i].Setup = null;
             _camFollowOffsets[i].SceneObject.SetActive(false);
-        }
-        // Instructions past the chain name no camera, so the sequence ends with the chain's last camera.
-        while (ins.Count > n)
-        {
-            ins.RemoveAt(ins.Count - 1);
-        }
-        for (var i = ins.Count; i < n; i++)
-        {
-            ins.Add(new BlendListCamera.Instruction { VirtualCamera = _camFollowOffsets[i].Camera });
         }
     }
 }

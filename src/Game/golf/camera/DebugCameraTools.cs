@@ -50,6 +50,13 @@ public sealed class ReplaySystem : Component
 
     public bool Replaying => _replaying;
 
+    /// <summary>Notes a strike made without the strike button (a scripted shot): its random state and heading.</summary>
+    public void NoteStrike(RandomState state, Vector3 direction)
+    {
+        _randomStateOld = state;
+        _launchDirBeforeStrikeOld = direction;
+    }
+
     /// <summary>Starts the replay, as the R key does; false when it is not allowed now.</summary>
     public bool Replay()
     {

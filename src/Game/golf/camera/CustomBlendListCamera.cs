@@ -7,6 +7,7 @@ namespace Tessary.Golf.Camera;
 public sealed class CustomBlendListCamera : BlendListCamera
 {
     private bool _advancePending;
+    private bool _enteredPartWay;
     private VirtualCameraBase? _transitionFrom;
 
     public bool CustomAdvanceOnTransition { get; set; }
@@ -18,6 +19,7 @@ public sealed class CustomBlendListCamera : BlendListCamera
         base.OnTransitionFromCamera(from, worldUp, deltaTime);
         _transitionFrom = from;
         _advancePending = CustomAdvanceOnTransition;
+        _enteredPartWay = false;
     }
 
     public override void UpdateCameraState(Vector3 worldUp, float deltaTime)
@@ -55,6 +57,7 @@ public sealed class CustomBlendListCamera : BlendListCamera
                 }
                 CurrentInstruction = i;
                 ActivationTime = Now - into;
+                _enteredPartWay = true;
                 LiveChild = ins.VirtualCamera;
                 if (LiveChild is { } live)
                 {
@@ -66,6 +69,30 @@ public sealed class CustomBlendListCamera : BlendListCamera
             start = end;
         }
         return false;
+    }
+
+    /// <summary>
+    /// An instruction entered part-way may have begun before the clock's zero, a negative activation time that the
+    /// base sequencing reads as idle: until the next instruction starts, the sequencing is done here.
+    /// </summary>
+    protected override void AdvanceCurrentInstruction(float deltaTime)
+    {
+        if (!_enteredPartWay || ActivationTime >= 0f || CurrentInstruction < 0 || CurrentInstruction >= Instructions.Count)
+        {
+            _enteredPartWay = false;
+            base.AdvanceCurrentInstruction(deltaTime);
+            return;
+        }
+        var now = Now;
+        var current = Instructions[CurrentInstruction];
+        var span = current.Hold + (current.Blend.IsCut ? 0f : current.Blend.Time);
+        var min = !Loop && CurrentInstruction == Instructions.Count - 1 ? float.MaxValue : 0f;
+        if (deltaTime < 0f || now - ActivationTime > MathF.Max(span, min))
+        {
+            _enteredPartWay = false;
+            ActivationTime = now;
+            CurrentInstruction = deltaTime < 0f ? 0 : Loop ? (CurrentInstruction + 1) % Instructions.Count : Math.Min(CurrentInstruction + 1, Instructions.Count - 1);
+        }
     }
 
     private static void EnsureActive(VirtualCameraBase cam, Vector3 worldUp, float deltaTime)

@@ -72,9 +72,9 @@ public static class ShotView
         summary.Offset = new(32f, 66f);
 
         host.Run(engine, frames, screenshot);
-        var state = shot.InFlight ? "in flight" : shot.Finished ? "at rest" : "moving";
+        var state = !shot.Launched ? "at address" : shot.InFlight ? "in flight" : shot.Finished ? "at rest" : "moving";
         Console.WriteLine($"shot: {def.Id} {shot.Summary}; ball {state} at the last frame");
-        Console.WriteLine($"camera: {cameras.Director.LiveChain?.Name ?? "(none)"} {cameras.Director.LivePlayer?.BlendListCam.Description ?? ""} ins {cameras.Director.LivePlayer?.BlendListCam.CurrentInstruction} act {cameras.Director.LivePlayer?.BlendListCam.ActivationTime} now {engine.Time.Time} holds {string.Join(",", cameras.Director.LivePlayer?.BlendListCam.Instructions.Select(i => i.Hold) ?? [])}");
+        Console.WriteLine($"camera: {cameras.Director.LiveChain?.Name ?? "(none)"} {cameras.Director.LivePlayer?.BlendListCam.Description ?? ""}");
         return Program.ExitOk;
     }
 }

@@ -44,6 +44,9 @@ public sealed class ScriptedShot : Component
 
     public bool Finished => _launched && !Ball.BallMoving.Value;
 
+    /// <summary>Whether the strike has come (the swing began).</summary>
+    public bool Launched => _launched;
+
     /// <summary>A line for the screen and the log: club, carry, total and lie.</summary>
     public string Summary
     {

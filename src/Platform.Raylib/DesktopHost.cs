@@ -176,6 +176,9 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
     }
 
+    /// <summary>Asked after each frame's update: a path to save that frame to, or null (scripted walkthroughs).</summary>
+    public Func<string?>? ScreenshotRequest { get; set; }
+
     /// <summary>
     /// Runs the engine's frames until the window is closed, <paramref name="maxFrames"/> frames have run or
     /// <paramref name="stopWhen"/> says so, drawing
@@ -197,7 +200,7 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             HandleFatalErrorScreens(world, engine.Input);
             frames++;
             var last = maxFrames != null && frames == maxFrames;
-            DrawFrame(world, last || QuitRequested ? screenshotPath : null);
+            DrawFrame(world, last || QuitRequested ? screenshotPath : ScreenshotRequest?.Invoke());
             Stats.Record(clock.Elapsed.TotalSeconds - start);
         }
         if (screenshotPath != null && maxFrames != null && frames < maxFrames && !QuitRequested)

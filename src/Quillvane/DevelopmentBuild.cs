@@ -12,6 +12,6 @@ public static class DevelopmentBuild
     public static bool Enabled(ProgramOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return IsDebugBuild || (options.EnvironmentGiven && options.Environment == "Dev");
+        return IsDebugBuild || options.ServerEnvironment == Tessary.Network.NetEnvironment.Dev;
     }
 }

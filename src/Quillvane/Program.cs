@@ -135,10 +135,11 @@ public static class Program
             }
 
             renderer = AttachUI(running, contentRoot);
-            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings));
+            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
-            managers.BackManager.QuitApplication = host.RequestQuit;
+            // The back key's "quit" ends the program through the window host.
+            managers.ApplicationLifetime = host;
             if (options.OpenForm is { } requested && FindForms(running) is var forms && !forms.Contains(requested, StringComparer.Ordinal))
             {
                 Console.Error.WriteLine($"Quillvane: --open-form: no form is called \"{requested}\"; the forms are: {string.Join(", ", forms)}");
@@ -148,6 +149,15 @@ public static class Program
             var audioSystem = new AudioSystem(managers.Banks, audio);
             AudioSystem.Install(audioSystem);
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
+            Downloader.AcceptWithoutAsking = options.AcceptDownload;
+            FirstLoginWalkthrough? walkthrough = null;
+            if (options.FirstLoginFolder is { } shots)
+            {
+                walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => ProcedureComponent.Current?.Machine?.ActiveStatePath.FirstOrDefault(), shots);
+                walkthrough.Attach(running);
+                host.ScreenshotRequest = walkthrough.TakeScreenshotRequest;
+            }
+
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
@@ -160,7 +170,8 @@ public static class Program
             // One line for scripts and the smoke test: how far start-up got in the frames that ran.
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
-                (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}"));
+                (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}") +
+                (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

@@ -13,6 +13,9 @@ public sealed class ProgramOptions
           --screenshot PATH   save the last frame as a PNG file before exiting
           --env NAME          server environment (default Dev)
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
+          --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
+                              and lobby.png in DIR
+          --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
@@ -31,10 +34,17 @@ public sealed class ProgramOptions
     public string? ScreenshotPath { get; private set; }
     public string Environment { get; private set; } = "Dev";
 
+    /// <summary>The environment "--env" chose; the build settings' own when null.</summary>
+    public NetEnvironment? ServerEnvironment { get; private set; }
+
     /// <summary>A form opened in the pop-up layer as soon as the manager root is up.</summary>
     public string? OpenForm { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    public bool AcceptDownload { get; private set; }
+
+    /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
+    public string? FirstLoginFolder { get; private set; }
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -43,9 +53,6 @@ public sealed class ProgramOptions
 
     /// <summary>With "--shot" and "--frames": the moment of the shot the last frame shows (address, flight, landing).</summary>
     public string? ShotMoment { get; private set; }
-
-    /// <summary>Whether "--env" was given (not the default).</summary>
-    public bool EnvironmentGiven { get; private set; }
 
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
     public IReadOnlyList<string> Tour { get; private set; } = [];
@@ -87,10 +94,16 @@ public sealed class ProgramOptions
                         throw new FormatException($"--env: no environment is called \"{env}\"; the environments are: {string.Join(", ", Enum.GetNames<NetEnvironment>())}");
                     }
                     o.Environment = parsed.ToString();
-                    o.EnvironmentGiven = true;
+                    o.ServerEnvironment = parsed;
                     break;
                 case "--open-form":
                     o.OpenForm = Value(args, ref i, a);
+                    break;
+                case "--first-login":
+                    o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--accept-download":
+                    o.AcceptDownload = true;
                     break;
                 case "--course":
                     o.Course = Value(args, ref i, a);

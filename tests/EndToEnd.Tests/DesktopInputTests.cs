@@ -78,7 +78,8 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
         await Task.Delay(300);
         await XdotoolAsync("mousedown", "1", "mouseup", "1");
 
-        await WaitForLogAsync("Procedure: state Lobby/LobbyMain");
+        // A first login on a fresh data folder goes on to the terms.
+        await WaitForLogAsync("UI: form UIRuleMenu opened");
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     private async Task<string> StartAtLoginAsync()
     {
         StartGame();
-        await WaitForLogAsync("UI: form UILoginPlaceholder opened");
+        await WaitForLogAsync("UI: form UILogin opened");
         var window = await FindWindowAsync();
         // The login screen plays its intro before it takes input.
         await Task.Delay(1500);
@@ -159,6 +160,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
             WorkingDirectory = Path.GetDirectoryName(ProgramRun.ProgramPath)!,
         };
         start.ArgumentList.Add(ProgramRun.ProgramPath);
+        start.ArgumentList.Add("--accept-download");
         start.Environment["QUILLVANE_DATA_DIR"] = Path.Combine(_temp, "data");
         start.Environment[NetConfigFile.ServerUrlVariable] = _server.BaseUrl;
         start.Environment["QUILLVANE_MSAA"] = "0";

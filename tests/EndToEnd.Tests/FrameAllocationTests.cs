@@ -33,7 +33,7 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
         var result = await ProgramRun.RunAsync(
-            ["--tour", string.Join(',', Route), "--tour-frames", "240", "--uncapped"], Path.Combine(_temp, "data"), Timeout, environment);
+            ["--tour", string.Join(',', Route), "--tour-frames", "240", "--uncapped", "--accept-download"], Path.Combine(_temp, "data"), Timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

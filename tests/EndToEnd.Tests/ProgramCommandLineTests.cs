@@ -25,6 +25,8 @@ public sealed class ProgramCommandLineTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--screenshot")]
     [InlineData("--fly")]
+    [InlineData("--env", "Nowhere")]
+    [InlineData("--env", "5")]
     [InlineData("--course")]
     public async Task Bad_options_print_the_usage_and_exit_2(params string[] args)
     {

@@ -26,7 +26,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
         var result = await ProgramRun.RunAsync(
-            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel"], dataDir, Timeout, environment);
+            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel", "--accept-download"], dataDir, Timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -40,6 +40,30 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(image.Width >= 640 && image.Height >= 360, $"screenshot is only {image.Width} x {image.Height}");
         Assert.True(stats.DistinctColors >= 16, $"screenshot has only {stats.DistinctColors} colours: looks blank");
         Assert.True(stats.DominantShare <= 0.95, $"one colour covers {stats.DominantShare:P1} of the screenshot: looks blank");
+    }
+
+    [Fact]
+    public async Task A_first_login_on_a_fresh_data_folder_leaves_screenshots_of_the_terms_the_naming_window_and_the_lobby()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var shots = Path.Combine(_temp, "first-login");
+        await using var server = new LocalGameServer(new LocalServerOptions { InMemory = true });
+        await server.StartAsync();
+        var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
+
+        var result = await ProgramRun.RunAsync(["--frames", "1200", "--first-login", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png function-menu.png character-detail.png)", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "terms.png", "naming.png", "lobby.png", "function-menu.png", "character-detail.png" })
+        {
+            var file = Path.Combine(shots, name);
+            Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
+            ProgramRun.SaveArtifact(file, "first-login-" + name);
+            var stats = ImageStats.Of(PngImage.Load(file));
+            Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
+        }
     }
 
     [Fact]

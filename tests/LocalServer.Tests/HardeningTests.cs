@@ -26,7 +26,7 @@ public sealed class HardeningTests
         return options;
     }
 
-    private static string Token(LocalGameServer server) => ((TokenSessionValidator)server.Sockets.Options.SessionValidator).Token;
+    private static string Token(LocalGameServer server) => server.Sessions!.Open(TokenSessionValidator.UserId);
 
     private static async Task<HttpResponseMessage> PostTimeAsync(LocalGameServer server)
     {

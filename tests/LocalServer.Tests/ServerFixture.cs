@@ -36,6 +36,8 @@ public sealed class ServerFixture : IAsyncLifetime
     {
         await Server.StartAsync();
         Client.BaseAddress = Server.BaseAddress;
+        // The probes are game endpoints: they answer a logged-in session only.
+        Client.DefaultRequestHeaders.Add("Cookie", LocalServer.Identity.SessionStore.CookieName + "=" + Server.Sessions!.Open("fixture-player"));
     }
 
     public async Task DisposeAsync()

@@ -109,7 +109,7 @@ public sealed class SocketFrameFuzzTests
             return Task.CompletedTask;
         });
         await server.StartAsync();
-        var token = ((TokenSessionValidator)server.Sockets.Options.SessionValidator).Token;
+        var token = server.Sessions!.Open(TokenSessionValidator.UserId);
         var random = new Random(2464);
         ClientWebSocket? socket = null;
         var sessions = 0;

@@ -16,7 +16,7 @@ public sealed class SocketIOHubTests : IAsyncLifetime
     private async Task<ClientWebSocket> OpenAsync(string query = "EIO=3&transport=websocket")
     {
         var socket = new ClientWebSocket();
-        socket.Options.SetRequestHeader("Cookie", TokenSessionValidator.SessionCookieName + "=" + ((TokenSessionValidator)_server.Sockets.Options.SessionValidator).Token);
+        socket.Options.SetRequestHeader("Cookie", LocalServer.Identity.SessionStore.CookieName + "=" + _server.Sessions!.Open("socket-player"));
         await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{_server.Port}{SocketIOHub.Path}?{query}"), CancellationToken.None);
         Assert.StartsWith("0{\"sid\":", await ReceiveTextAsync(socket), StringComparison.Ordinal);
         Assert.Equal("40", await ReceiveTextAsync(socket));

@@ -5,9 +5,9 @@ namespace Tessary.Remote.Tests;
 public sealed class MsgUrlUtilityTests
 {
     [Fact]
-    public void Table_has_one_text_for_each_of_the_78_types()
+    public void Table_has_one_text_for_each_of_the_79_types()
     {
-        Assert.Equal(78, Enum.GetValues<MsgType>().Length);
+        Assert.Equal(79, Enum.GetValues<MsgType>().Length);
         Assert.All(Enum.GetValues<MsgType>(), type => Assert.NotEmpty(MsgUrlUtility.Get(type)));
         Assert.All(MsgUrlUtility.All, pair => Assert.Equal((int)pair.Key < 20000, pair.Value.StartsWith('/')));
     }

@@ -22,6 +22,9 @@ public sealed class NetConfig
     /// The first entry of the build's environment; else the first entry; else an empty Dev entry.
     /// Read afresh each call so a changed build environment is seen at once.
     /// </summary>
+    /// <summary>Whether an entry names the build's environment; start-up refuses to run without one.</summary>
+    public bool HasEntryForEnvironment => _entries.Any(e => e.Environment == _buildConfig.Environment);
+
     public NetConfigEntry GetEntry()
     {
         var environment = _buildConfig.Environment;

@@ -9,10 +9,9 @@ public static class NetConfigContent
         ArgumentNullException.ThrowIfNull(buildConfig);
         var path = Path.Combine(contentRoot, NetConfigFile.RelativePath);
         NetConfigEntry[] entries = [];
-        if (File.Exists(path))
+        if (Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(path) is { } json)
         {
-            using var file = File.OpenRead(path);
-            entries = NetConfigFile.Read(file);
+            entries = NetConfigFile.Read(json);
         }
 
         entries = NetConfigFile.WithDevServer(entries, Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable));

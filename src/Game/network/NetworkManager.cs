@@ -2,6 +2,7 @@ using System.Net;
 using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
+using Tessary.Platform.Services.Identity;
 using Tessary.Remote;
 
 namespace Tessary.Network;
@@ -17,7 +18,14 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     public const string HeaderAuthorizationName = "Authorization";
     public const string DefaultLocaleCode = "en";
 
+    // One client for the identity service's calls; an identity service that does not answer must not hold a login for long.
+    private static readonly HttpClient s_identityHttp = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), UseCookies = false })
+    {
+        Timeout = TimeSpan.FromSeconds(20),
+    };
+
     private readonly NetConfig _netConfig;
+    private readonly IClock _clock;
     private readonly string _appVersion;
     private Authenticator? _authenticator;
     private LoginService? _loginService;
@@ -39,6 +47,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(netConfig);
         ServerTime = new ServerTime(clock);
+        _clock = clock;
         _netConfig = netConfig;
         _appVersion = appVersion ?? string.Empty;
     }
@@ -64,6 +73,15 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     }
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Makes the identity service; by default the local server's identity API at the environment's address.</summary>
+    public Func<NetworkManager, IIdentityService>? IdentityServiceFactory { get; set; }
+
+    /// <summary>Makes the login service over the identity service; by default with the desktop provider stand-ins.</summary>
+    public Func<IIdentityService, LoginService>? LoginServiceFactory { get; set; }
+
+    /// <summary>How long the start-up waits for the login service's providers.</summary>
+    public TimeSpan LoginServiceInitTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>How long a request waits for its whole reply; by default <see cref="NetworkLogic.RequestTimeoutSeconds"/>.</summary>
     public TimeSpan RequestTimeout
@@ -116,6 +134,9 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
 
     public long ServerUnixTime => ServerTime.ServerUnixTime;
 
+    /// <summary>The device's own UTC time in whole milliseconds since 1970, before the server's is known.</summary>
+    public long DeviceUnixTimeMilliseconds => new DateTimeOffset(DateTime.SpecifyKind(_clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
+
     public long ServerUnixTimeSec => ServerTime.ServerUnixTimeSec;
 
     public long ServerTimeMilliseconds => ServerTime.ServerUnixTime;
@@ -138,10 +159,23 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         WireSerializer.InstallAsDefault();
         await scheduler.NextFrame(token);
 
-        _authenticator = new Authenticator();
-        _loginService = new LoginService();
+        var identity = IdentityServiceFactory?.Invoke(this) ?? new LocalIdentityService(s_identityHttp, GetConnectURL());
+        _authenticator = new Authenticator(identity);
+        _loginService = LoginServiceFactory?.Invoke(identity) ?? CreateDesktopLoginService(identity);
         _loginService.Init(_netConfig.GoogleWebClientId);
-        await scheduler.WaitUntil(() => _loginService?.IsInitialized ?? false, token);
+        using (var wait = CancellationTokenSource.CreateLinkedTokenSource(token))
+        {
+            wait.CancelAfter(LoginServiceInitTimeout);
+            try
+            {
+                await scheduler.WaitUntil(() => _loginService?.IsInitialized ?? false, wait.Token);
+            }
+            catch (OperationCanceledException) when (!token.IsCancellationRequested)
+            {
+                // Providers that never get ready leave only the guest sign-in; start-up goes on without them.
+                engine.Logger.Warning("Network", "the sign-in providers did not get ready in time");
+            }
+        }
 
         // Cookies are session credentials: they stay in this process's memory and die with it.
         Cookies = new CookieContainer();
@@ -168,6 +202,17 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         ServerTime.Clear();
         WireClock.UtcNow = WireNow;
         IsInitialized = true;
+    }
+
+    private static LoginService CreateDesktopLoginService(IIdentityService identity)
+    {
+        Func<string, CancellationToken, Task<IdentityCredential?>> issue = identity is LocalIdentityService local
+            ? local.GetTestCredentialAsync
+            : static (_, _) => Task.FromResult<IdentityCredential?>(null);
+        return new LoginService(
+            new TestProviderSignIn(IdentityCredential.FacebookProviderId, issue),
+            new TestProviderSignIn(IdentityCredential.GoogleProviderId, issue),
+            new TestProviderSignIn(IdentityCredential.AppleProviderId, issue));
     }
 
     public void Release()
@@ -234,7 +279,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     private DateTime WireNow()
     {
         var ms = ServerTime.ServerUnixTime;
-        return ms > 0 ? WireClock.FromUnixSeconds(ms / 1000).AddMilliseconds(ms % 1000) : DateTime.UtcNow;
+        return ms > 0 ? WireClock.FromUnixSeconds(ms / 1000).AddMilliseconds(ms % 1000) : _clock.UtcNow;
     }
 
     // Cookies are kept per HTTP address; the socket's ws:// address shares its host's.

@@ -19,9 +19,9 @@ public static class ContentPackKit
     public const string SoundBundleAnchor = "SoundBundleAnchor";
 
     public const string SoundBankFolder = "soundbank";
-    public const string BankExtension = ".bank";
-    public const string DoneSuffix = ".done";
-    public const string DoneText = "eof";
+    public const string BankExtension = BankFileCache.BankExtension;
+    public const string DoneSuffix = BankFileCache.DoneSuffix;
+    public const string DoneText = BankFileCache.DoneText;
     public const string LogCategory = "Sound";
 
     private static ContentSystem? s_content;
@@ -126,20 +126,18 @@ public static class ContentPackKit
         var crc = GetBundleCrc(SoundBundleAnchor, typeof(TextAsset));
         if (crc != 0)
         {
-            var root = Path.Combine(Content.PersistentDataPath, SoundBankFolder);
-            var dir = ContentPaths.Combine(root, crc.ToString(CultureInfo.InvariantCulture), "sound bank folder");
-            var marker = dir + DoneSuffix;
-            if (!File.Exists(marker))
+            var cache = new BankFileCache(Path.Combine(Content.PersistentDataPath, SoundBankFolder));
+            if (!cache.IsComplete(crc))
             {
-                await ExtractSoundBanksAsync(root, dir, marker, token);
+                await ExtractSoundBanksAsync(cache, crc, token);
             }
 
-            if (!TryLoadCachedBanks(banks, dir, out var damage))
+            if (!cache.TryLoadInto(crc, banks, out var damage))
             {
                 // A cached bank that no longer reads is only a cache: it is written again from the pack.
                 Log.Warning(LogCategory, $"A cached sound bank was damaged ({damage}); the banks are extracted again.");
-                await ExtractSoundBanksAsync(root, dir, marker, token);
-                if (!TryLoadCachedBanks(banks, dir, out damage))
+                await ExtractSoundBanksAsync(cache, crc, token);
+                if (!cache.TryLoadInto(crc, banks, out damage))
                 {
                     throw new InvalidDataException($"The sound banks could not be read after extracting them again: {damage}");
                 }
@@ -164,49 +162,17 @@ public static class ContentPackKit
         }
     }
 
-    private static async Task ExtractSoundBanksAsync(string root, string dir, string marker, CancellationToken token)
+    private static async Task ExtractSoundBanksAsync(BankFileCache cache, uint crc, CancellationToken token)
     {
-        if (Directory.Exists(root))
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        Directory.CreateDirectory(dir);
         var handle = Content.LoadAssetsAsync<TextAsset>(SoundBankLabel);
         var assets = await handle.WithCancellationSafe(token);
         try
         {
-            await Task.WhenAll(assets.Select(a => File.WriteAllBytesAsync(BankPath(dir, a.Name), a.Bytes.ToArray(), token)));
+            await cache.WriteAsync(crc, assets.Select(a => (a.Name, a.Bytes)), token);
         }
         finally
         {
             handle.Release();
         }
-        await File.WriteAllTextAsync(marker, DoneText, token);
     }
-
-    private static bool TryLoadCachedBanks(BankRegistry banks, string dir, out string? damage)
-    {
-        damage = null;
-        foreach (var file in Directory.GetFiles(dir))
-        {
-            if (!ContentPaths.IsUnder(dir, file))
-            {
-                continue;
-            }
-            try
-            {
-                banks.LoadBankFile(file);
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-            {
-                damage = Path.GetFileName(file) + ": " + e.Message;
-                return false;
-            }
-        }
-        return true;
-    }
-
-    /// <summary>A bank's file in the cache folder; its name came with downloaded content, so it must stay a plain name.</summary>
-    private static string BankPath(string dir, string assetName) =>
-        ContentPaths.Combine(dir, ContentPaths.RequirePlainFileName(assetName, "sound bank name") + BankExtension, "sound bank file");
 }

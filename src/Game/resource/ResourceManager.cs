@@ -209,5 +209,5 @@ public sealed partial class ResourceManager : IResourceManager
     {
     }
 
-    private static double RealTime() => Engine.CurrentOrNull?.Time.RealtimeSinceStartup ?? Environment.TickCount64 / 1000.0;
+    private static double RealTime() => Engine.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0.0;
 }

@@ -3,10 +3,13 @@ using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Tessary.LocalServer.Bucket;
+using Tessary.LocalServer.Bulletins;
 using Tessary.LocalServer.Endpoints;
 using Tessary.LocalServer.Http;
+using Tessary.LocalServer.Identity;
 using Tessary.LocalServer.Packs;
 using Tessary.LocalServer.State;
+using Tessary.LocalServer.Users;
 
 namespace Tessary.LocalServer.Hosting;
 
@@ -43,6 +46,14 @@ public sealed class LocalGameServer : IAsyncDisposable
     public Sockets.SocketIOHub Sockets { get; }
 
     internal ConnectionLimiter Connections { get; }
+
+    /// <summary>The identity service; null while the server is not running.</summary>
+    public IdentityService? Identity { get; private set; }
+
+    /// <summary>The game sessions opened by logins.</summary>
+    public SessionStore? Sessions { get; private set; }
+
+    public PlayerStore? Players { get; private set; }
 
     /// <summary>The packs and catalogue built from the pack sources at start.</summary>
     public BuiltPacks? Packs { get; private set; }
@@ -134,18 +145,47 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         var app = builder.Build();
         app.UseMiddleware<AppCodeMiddleware>();
+        if (_options.OnRequest is { } onRequest)
+        {
+            app.Use((http, next) =>
+            {
+                onRequest(http);
+                return next(http);
+            });
+        }
+
         app.UseMiddleware<HostCheckMiddleware>(Connections);
         app.UseWebSockets();
         app.UseRouting();
         Sockets.Map(app);
-        var routes = new WireRoutes(app, store, _options.Clock);
+        var tokens = new IdentityTokens(_options.IdentitySigningKey, _options.Clock, _options.IdentityTokenLifetime);
+        var identity = new IdentityService(store, tokens, _options.Clock);
+        var sessions = new SessionStore(_options.Clock, _options.SessionLifetime);
+        var players = new PlayerStore(store);
+        identity.AccountDeleted += userId =>
+        {
+            players.Delete(userId);
+            sessions.CloseAll(userId);
+        };
+        // The match channel admits the sessions the login opened.
+        Sockets.Options.SessionValidator = new SessionSocketValidator(sessions);
+        app.MapIdentity(identity);
+        var routes = new WireRoutes(app, store, _options.Clock, sessions);
+        var starterKit = StarterKit.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        new UserEndpoints(identity, sessions, players, starterKit, NameRules.FromFile(_options.IllegalWordsFile)).Map(routes);
+        new AppearanceEndpoints(players).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);
         }
 
+        Identity = identity;
+        Sessions = sessions;
+        Players = players;
+
         Packs = app.MapPackHost(_options.Packs);
         app.MapConfigBucket(_options.Bucket);
+        app.MapBulletinHost(_options.Bulletins);
 
         return app;
     }

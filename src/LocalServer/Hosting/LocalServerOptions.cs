@@ -46,10 +46,31 @@ public sealed class LocalServerOptions
     /// <summary>The configuration bucket: table folders and route.</summary>
     public Bucket.ConfigBucketOptions Bucket { get; set; } = new();
 
+    /// <summary>Key that signs the identity tokens (at least 32 bytes); null draws a random one at each start.</summary>
+    public byte[]? IdentitySigningKey { get; set; }
+
+    /// <summary>How long an identity token is good for.</summary>
+    public TimeSpan IdentityTokenLifetime { get; set; } = TimeSpan.FromHours(1);
+
+    /// <summary>How long a game session (the login's cookie) lives.</summary>
+    public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(12);
+
+    /// <summary>Environment whose configuration tables give a new player's starting kit.</summary>
+    public string ConfigEnvironment { get; set; } = "Dev";
+
+    /// <summary>The illegal-words list the server checks names against.</summary>
+    public string IllegalWordsFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "IllegalWords.txt");
+
+    /// <summary>Called with each request before it is answered (tests record what the client sent).</summary>
+    internal Action<HttpContext>? OnRequest { get; set; }
+
+    /// <summary>The bulletin file host: its folder and route.</summary>
+    public Bulletins.BulletinHostOptions Bulletins { get; set; } = new();
+
     /// <summary>Endpoints mapped after the features' own (tests add probes here).</summary>
     internal List<Action<Http.WireRoutes>> ExtraEndpoints { get; } = [];
 
-    public const string Usage = "usage: Tessary.LocalServer [--port N] [--port-file PATH] [--data DIR | --memory]";
+    public const string Usage = "usage: Tessary.LocalServer [--port N] [--port-file PATH] [--data DIR | --memory] [--identity-key BASE64]";
 
     /// <exception cref="FormatException">An unknown option or a bad value; the message says which.</exception>
     public static LocalServerOptions Parse(IReadOnlyList<string> args)
@@ -78,6 +99,22 @@ public sealed class LocalServerOptions
                     break;
                 case "--memory":
                     options.InMemory = true;
+                    break;
+                case "--identity-key":
+                    try
+                    {
+                        options.IdentitySigningKey = Convert.FromBase64String(Value());
+                    }
+                    catch (FormatException)
+                    {
+                        throw new FormatException("--identity-key takes Base64 text.");
+                    }
+
+                    if (options.IdentitySigningKey.Length < Identity.IdentityTokens.MinKeyBytes)
+                    {
+                        throw new FormatException($"--identity-key needs at least {Identity.IdentityTokens.MinKeyBytes} bytes.");
+                    }
+
                     break;
                 default:
                     throw new FormatException($"Unknown option \"{args[i]}\".");

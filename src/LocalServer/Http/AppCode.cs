@@ -10,6 +10,9 @@ public static class AppCode
     public const int MalformedBody = 40001;
     public const int MissingBody = 40002;
     public const int Unauthorized = 40100;
+
+    /// <summary>A player-typed text (name, introduction) the server's rules refuse.</summary>
+    public const int TextRefused = 40071;
     public const int NoSession = 40101;
     public const int Forbidden = 40300;
     public const int ForeignHost = 40301;

@@ -33,9 +33,8 @@ internal sealed class AppCodeMiddleware(RequestDelegate next, ILogger<AppCodeMid
         {
             WireResponses.Refuse(http, error.StatusCode, AppCode.ForStatus(error.StatusCode));
         }
-#pragma warning disable CA1031 // The server must answer whatever went wrong inside a handler.
+        // The server must answer whatever went wrong inside a handler.
         catch (Exception error)
-#pragma warning restore CA1031
         {
             logger.LogError(error, "Request {Method} {Path} failed", http.Request.Method, http.Request.Path);
             WireResponses.Refuse(http, StatusCodes.Status500InternalServerError, AppCode.Internal);

@@ -19,6 +19,9 @@ public sealed class WireCall
 
     public TimeProvider Clock { get; }
 
+    /// <summary>The signed-in user of the call's session; empty for the login call.</summary>
+    public string UserId { get; internal set; } = string.Empty;
+
     public long NowUnixMilliseconds => Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>Application code of the reply; 0 unless the handler sets another.</summary>

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using MessagePack;
 using Microsoft.Net.Http.Headers;
+using Tessary.LocalServer.Identity;
 using Tessary.LocalServer.State;
 using Tessary.Network;
 using Tessary.Remote;
@@ -15,12 +16,22 @@ public sealed partial class WireRoutes
 {
     private readonly IEndpointRouteBuilder _routes;
 
-    internal WireRoutes(IEndpointRouteBuilder routes, ServerStore store, TimeProvider clock)
+    internal WireRoutes(IEndpointRouteBuilder routes, ServerStore store, TimeProvider clock, ISessionValidator sessions)
     {
         _routes = routes;
         Store = store;
         Clock = clock;
+        Sessions = sessions;
     }
+
+    /// <summary>Calls answered without a session: the login, which makes one, and the server clock, which tells nothing of a player.</summary>
+    public static IReadOnlySet<MsgType> Anonymous { get; } = new HashSet<MsgType> { MsgType.Login, MsgType.Time };
+
+    /// <summary>Endpoint metadata of a route answered without a session (the tests' probes).</summary>
+    public static object SessionFree { get; } = new SessionFreeMarker();
+
+    /// <summary>Checks the session cookie of every call but the <see cref="Anonymous"/> ones.</summary>
+    public ISessionValidator Sessions { get; }
 
     public ServerStore Store { get; }
 
@@ -59,9 +70,22 @@ public sealed partial class WireRoutes
     {
         var store = Store;
         var clock = Clock;
+        var sessions = Sessions;
+        var anonymous = Anonymous.Contains(type);
         return _routes.MapMethods(RouteTemplate(type, pathSuffix), [method], async (HttpContext http) =>
         {
             var call = new WireCall(http, store, clock);
+            if (!anonymous && http.GetEndpoint()?.Metadata.GetMetadata<SessionFreeMarker>() is null)
+            {
+                var userId = sessions.Validate(http.Request.Cookies[SessionStore.CookieName]);
+                if (userId is null)
+                {
+                    WireResponses.Refuse(http, StatusCodes.Status401Unauthorized, AppCode.Unauthorized);
+                    return;
+                }
+
+                call.UserId = userId;
+            }
             TResponse reply;
             try
             {
@@ -122,6 +146,8 @@ public sealed partial class WireRoutes
         MediaTypeHeaderValue.TryParse(contentType, out var media)
         && (media.MediaType.Equals("application/msgpack", StringComparison.OrdinalIgnoreCase)
             || media.MediaType.Equals("application/x-msgpack", StringComparison.OrdinalIgnoreCase));
+
+    private sealed class SessionFreeMarker;
 
     [GeneratedRegex(@"\{(\d)\}")]
     private static partial Regex Placeholder();

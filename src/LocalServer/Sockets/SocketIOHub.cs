@@ -15,6 +15,9 @@ public sealed class SocketIOHub
     public const string Path = "/socket.io/";
     public const int MaxMessageBytes = 1 << 20;
 
+    /// <summary>The error code of an event whose payload the server cannot read.</summary>
+    public const string BadPayloadCode = "40000";
+
     private readonly ConcurrentDictionary<string, SocketIOSession> _sessions = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Func<SocketIOSession, SocketIOEvent, Task>> _handlers = new(StringComparer.Ordinal);
     private int _sessionCount;
@@ -217,9 +220,19 @@ public sealed class SocketIOHub
 
     private async Task DispatchAsync(SocketIOSession session, string name, int[] order, List<byte[]> attachments)
     {
-        if (_handlers.TryGetValue(name, out var handler))
+        if (!_handlers.TryGetValue(name, out var handler))
+        {
+            return;
+        }
+
+        try
         {
             await handler(session, new SocketIOEvent(name, [.. order.Select(i => attachments[i])])).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is MessagePack.MessagePackSerializationException or InvalidDataException or ArgumentException)
+        {
+            // A payload the handler cannot read is refused with an error packet; the session goes on.
+            await session.EmitErrorAsync(BadPayloadCode, $"\"{name}\" has a payload that cannot be read.").ConfigureAwait(false);
         }
     }
 

@@ -52,6 +52,13 @@ public sealed class SocketIOSession
         }
     }
 
+    /// <summary>The event name of the channel's error packets; its one attachment is an <see cref="Tessary.Remote.ErrorResult"/>.</summary>
+    public const string ErrorEventName = "error";
+
+    /// <summary>Tells the client that its last event was refused, with a code and a message.</summary>
+    public Task EmitErrorAsync(string code, string message) =>
+        EmitAsync(ErrorEventName, Tessary.Remote.WireSerializer.Serialize(new Tessary.Remote.ErrorResult { Code = code, Msg = message }));
+
     /// <summary>Ends the session from the server side.</summary>
     public async Task DisconnectAsync()
     {

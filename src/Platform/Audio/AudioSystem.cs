@@ -47,6 +47,9 @@ public sealed class AudioSystem
 
     public int PlayingInstanceCount => _playing.Count;
 
+    /// <summary>The instances started and not yet stopped and freed.</summary>
+    public IReadOnlyList<EventInstance> PlayingInstances => _playing;
+
     public int LoadedClipCount => _clips.Count;
 
     public bool HasEvent(string path) => Banks.TryFindEvent(path, out _);

@@ -5,3 +5,13 @@ public interface IApplicationLifetime
 {
     void RequestQuit();
 }
+
+/// <summary>A lifetime with no host behind it: it only records that a quit was asked for.</summary>
+public sealed class RecordingApplicationLifetime : IApplicationLifetime
+{
+    public int QuitRequests { get; private set; }
+
+    public bool QuitRequested => QuitRequests > 0;
+
+    public void RequestQuit() => QuitRequests++;
+}

@@ -27,6 +27,9 @@ public enum MsgType
     DecorationGetList = 10012,
     ProfileUpdate = 10013,
 
+    // Ours: removes the player and its identity account.
+    UserDelete = 10090,
+
     // Gear.
     Equip = 10101,
     Outfit = 10102,

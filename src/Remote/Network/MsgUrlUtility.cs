@@ -29,6 +29,7 @@ public static class MsgUrlUtility
         [MsgType.AppearanceSet] = "/api/appearance/equip",
         [MsgType.DecorationGetList] = "/api/decorations",
         [MsgType.ProfileUpdate] = "/api/user/update/{0}",
+        [MsgType.UserDelete] = "/api/user/delete",
         [MsgType.Equip] = "/api/gear/equip",
         [MsgType.Outfit] = "/api/gear/outfit",
         [MsgType.UnlockDye] = "/api/gear/dye",

@@ -82,7 +82,7 @@ public sealed class NetworkManagerServerTests : IAsyncLifetime
         }
 
         _f.Driver.Invoke(Net.Release);
-        var next = _f.Start(_f.Server.BaseUrl);
+        var next = _f.Start(_f.Server.BaseUrl, withSession: false);
         var (_, after) = _f.Await(() => next.RequestPost<Dictionary<string, string>>(probe + "headers", CancellationToken.None));
         Assert.Equal("", after!["Cookie"]);
     }

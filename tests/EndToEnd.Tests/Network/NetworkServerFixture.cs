@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Builder;
 using Tessary;
 using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
@@ -35,8 +36,12 @@ public sealed class NetworkServerFixture : IAsyncLifetime
 
     public EventChannel<string> LocaleChanged { get; } = new();
 
+    /// <summary>Failures that reached the engine's unobserved-exception hook.</summary>
+    public List<Exception> Unobserved { get; } = [];
+
     public async Task InitializeAsync()
     {
+        Driver.Engine.UnobservedExceptions.ExceptionReported += Unobserved.Add;
         await Server.StartAsync();
         Net = Start(Server.BaseUrl);
     }
@@ -49,7 +54,7 @@ public sealed class NetworkServerFixture : IAsyncLifetime
     }
 
     /// <summary>A manager initialised against <paramref name="baseUrl"/>, with the plain header set unless told otherwise.</summary>
-    public NetworkManager Start(string baseUrl, bool withHeader = true)
+    public NetworkManager Start(string baseUrl, bool withHeader = true, bool withSession = true)
     {
         var entry = new NetConfigEntry { Environment = NetEnvironment.Dev, Base = baseUrl, Suffix = "", SocketSuffix = "/" };
         var net = new NetworkManager(Driver.Engine.Clock, new NetConfig(new BuildConfig(), [entry]), "9.8.7")
@@ -71,6 +76,12 @@ public sealed class NetworkServerFixture : IAsyncLifetime
         if (withHeader)
         {
             Driver.Invoke(net.ResetHeader);
+        }
+
+        // A logged-in session, as the login would leave it, for the real endpoints.
+        if (withSession && Server.Sessions is { } sessions && Uri.TryCreate(baseUrl, UriKind.Absolute, out var uri))
+        {
+            net.Cookies!.Add(uri, new System.Net.Cookie(SessionCookie, sessions.Open("fixture-player")));
         }
 
         return net;
@@ -104,22 +115,22 @@ public sealed class NetworkServerFixture : IAsyncLifetime
                 ["Authorization"] = call.Http.Request.Headers.Authorization.ToString(),
                 ["Content-Type"] = call.Http.Request.ContentType ?? "",
                 ["Cookie"] = call.Http.Request.Cookies.TryGetValue(SessionCookie, out var session) ? session : "",
-            }, "/probe/headers");
+            }, "/probe/headers").WithMetadata(WireRoutes.SessionFree);
             routes.Post(MsgType.Time, call =>
             {
                 call.Http.Response.Cookies.Append(SessionCookie, "s3ss10n-" + Guid.NewGuid().ToString("N"), new Microsoft.AspNetCore.Http.CookieOptions { HttpOnly = true });
                 return new Time { Current = call.NowUnixMilliseconds };
-            }, "/probe/login");
+            }, "/probe/login").WithMetadata(WireRoutes.SessionFree);
             routes.Post<Time>(MsgType.Time, call =>
-                throw new WireError(int.Parse(call.Route("code")!, System.Globalization.CultureInfo.InvariantCulture), 77, "probe refusal"), "/probe/status/{code}");
-            routes.Post(MsgType.Time, _ => 7, "/probe/garbage");
-            routes.Post(MsgType.Time, (WireCall _, Dictionary<string, object> body) => body, "/probe/echo");
-            routes.Get(MsgType.Time, call => call.Query("pageSize") + "|" + call.Query("offsetId"), "/probe/query");
+                throw new WireError(int.Parse(call.Route("code")!, System.Globalization.CultureInfo.InvariantCulture), 77, "probe refusal"), "/probe/status/{code}").WithMetadata(WireRoutes.SessionFree);
+            routes.Post(MsgType.Time, _ => 7, "/probe/garbage").WithMetadata(WireRoutes.SessionFree);
+            routes.Post(MsgType.Time, (WireCall _, Dictionary<string, object> body) => body, "/probe/echo").WithMetadata(WireRoutes.SessionFree);
+            routes.Get(MsgType.Time, call => call.Query("pageSize") + "|" + call.Query("offsetId"), "/probe/query").WithMetadata(WireRoutes.SessionFree);
             routes.Post<Time>(MsgType.Time, _ =>
             {
                 Thread.Sleep(1500);
                 return new Time();
-            }, "/probe/slow");
+            }, "/probe/slow").WithMetadata(WireRoutes.SessionFree);
         });
         return options;
     }

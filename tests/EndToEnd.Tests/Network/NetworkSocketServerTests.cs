@@ -16,8 +16,15 @@ public sealed class NetworkSocketServerTests : IAsyncLifetime
     {
         await _f.InitializeAsync();
         var hub = _f.Server.Sockets;
+        // Reads its payload as a selection: anything else is refused with an error packet.
+        hub.On("game/ready", (session, e) =>
+        {
+            _serverGot.Enqueue(e);
+            _ = WireSerializer.Deserialize<GameSelect>(e.Attachments[0]);
+            return session.EmitAsync("game/ready");
+        });
         // The session the sign-in would have set over HTTP; the handshake carries it as a cookie.
-        _f.Net.Cookies!.Add(new Uri(_f.Server.BaseUrl), new System.Net.Cookie(TokenSessionValidator.SessionCookieName, ((TokenSessionValidator)hub.Options.SessionValidator).Token));
+        _f.Net.Cookies!.Add(new Uri(_f.Server.BaseUrl), new System.Net.Cookie(TokenSessionValidator.SessionCookieName, _f.Server.Sessions!.Open(TokenSessionValidator.UserId)));
         foreach (var name in new[] { "game/select", "game/start", "game/hit", "game/leave" })
         {
             // Echo: what a client sends comes straight back to it.
@@ -144,6 +151,65 @@ public sealed class NetworkSocketServerTests : IAsyncLifetime
         _f.Driver.Invoke(Socket.Connect);
         _f.RunUntil(() => errors.Count > 0);
         Assert.False(Socket.IsConnected);
+    }
+
+    [Fact]
+    public void A_server_error_packet_reaches_the_error_event_with_its_code_and_message()
+    {
+        var errors = new List<(string Code, string Message)>();
+        _f.Driver.Invoke(() => Socket.OnErrorEvent += (code, message) => errors.Add((code, message)));
+        Connect();
+
+        _f.Driver.Invoke(() => Socket.Send("game/ready", "not a selection"));
+        _f.RunUntil(() => errors.Count > 0);
+
+        var (code, message) = Assert.Single(errors);
+        Assert.Equal(SocketIOHub.BadPayloadCode, code);
+        Assert.Contains("game/ready", message, StringComparison.Ordinal);
+        Assert.True(Socket.IsConnected);
+        Assert.Empty(_f.Unobserved);
+    }
+
+    [Fact]
+    public void A_payload_that_does_not_decode_raises_the_error_event_and_reaches_no_callback()
+    {
+        var errors = new List<(string Code, string Message)>();
+        _f.Driver.Invoke(() =>
+        {
+            Socket.OnErrorEvent += (code, message) => errors.Add((code, message));
+            Socket.Register("game/select", typeof(GameSelect), Record);
+        });
+        Connect();
+
+        // The echo sends back a text where a selection is expected.
+        _f.Driver.Invoke(() => Socket.Send("game/select", "not a selection"));
+        _f.RunUntil(() => errors.Count > 0);
+        _f.Driver.Step(5);
+
+        Assert.Equal(NetworkSocketHelper.DecodeFailedCode, Assert.Single(errors).Code);
+        Assert.Contains("game/select", errors[0].Message, StringComparison.Ordinal);
+        Assert.Empty(_got);
+        Assert.Empty(_f.Unobserved);
+    }
+
+    [Fact]
+    public void A_send_before_the_connection_is_up_is_dropped_and_the_first_send_after_it_arrives()
+    {
+        _f.Driver.Invoke(() => Socket.Register("game/select", typeof(GameSelect), Record));
+        _f.Driver.Invoke(() =>
+        {
+            Socket.Send("game/select", new GameSelect { UserId = "before any connection" });
+            Socket.Connect();
+            Socket.Send("game/select", new GameSelect { UserId = "while connecting" });
+        });
+        _f.RunUntil(() => Socket.IsConnected);
+        _f.Driver.Invoke(() => Socket.Send("game/select", new GameSelect { UserId = "connected" }));
+        _f.RunUntil(() => _got.Count > 0);
+        _f.Driver.Step(10);
+
+        Assert.Equal(["connected"], _serverGot.Select(e => WireSerializer.Deserialize<GameSelect>(e.Attachments[0])!.UserId));
+        Assert.Equal("connected", Assert.IsType<GameSelect>(Assert.Single(_got).Payload).UserId);
+        Assert.Empty(_f.Unobserved);
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public sealed class ServerConnectionMonitorTests : IAsyncLifetime
             _net.SetupErrorHelper(_errors);
         });
         _driver.RunUntil(() => _net.IsInitialized, 100);
+        // The monitor runs after the login, with its session.
+        _net.Cookies!.Add(_server.BaseAddress, new System.Net.Cookie(Tessary.LocalServer.Identity.SessionStore.CookieName, _server.Sessions!.Open("monitored-player")));
         _driver.Invoke(() => _monitor.Init(CancellationToken.None));
     }
 

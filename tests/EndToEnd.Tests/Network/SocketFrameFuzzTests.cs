@@ -20,7 +20,7 @@ public sealed class SocketFrameFuzzTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _f.InitializeAsync();
-        _f.Net.Cookies!.Add(new Uri(_f.Server.BaseUrl), new System.Net.Cookie(TokenSessionValidator.SessionCookieName, ((TokenSessionValidator)_f.Server.Sockets.Options.SessionValidator).Token));
+        _f.Net.Cookies!.Add(new Uri(_f.Server.BaseUrl), new System.Net.Cookie(TokenSessionValidator.SessionCookieName, _f.Server.Sessions!.Open(TokenSessionValidator.UserId)));
         _f.Driver.Engine.UnobservedExceptions.ExceptionReported += e =>
         {
             lock (_reported)

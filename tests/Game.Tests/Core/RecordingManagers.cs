@@ -162,6 +162,8 @@ public sealed class RecordingManagers :
         return Task.CompletedTask;
     }
 
+    string IBulletinManager.GetBulletinURL(string bulletinName, string eventType) => "";
+
     public sealed class RootedFake : IRootedManager
     {
         public SceneObject? Root { get; set; }

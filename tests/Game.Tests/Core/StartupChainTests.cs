@@ -79,7 +79,7 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void The_procedure_waits_in_its_first_state_until_the_root_is_initialised()
     {
-        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks());
+        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks(), Tessary.Network.NetConfigContent.Load(new BuildConfig(), ContentRoot));
         var graph = StateMachineGraph.Load(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
         GameStartup.RegisterTemplates(Engine, managers, graph);
         StateMachine machine = null!;
@@ -93,7 +93,7 @@ public sealed class StartupChainTests : IDisposable
 
     private (GameManagers Managers, List<string> Banks) RegisterChecker(bool doInitializeOnly = false, string defaultState = "")
     {
-        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks());
+        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks(), Tessary.Network.NetConfigContent.Load(new BuildConfig(), ContentRoot));
         var graph = StateMachineGraph.Load(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
         GameStartup.RegisterTemplates(Engine, managers, graph);
         var banks = new List<string>();
@@ -178,6 +178,8 @@ public sealed class StartupChainTests : IDisposable
     {
         Engine.Templates.Register(GameStartup.AttributionTemplate, o => o.AddComponent<AttributionStartup>());
         Engine.Templates.Register(GameStartup.GameInitializeCheckerTemplate, _ => { });
+        // The downloader brings a manager root up first; this one never initialises, so the download waits.
+        Engine.Templates.Register(GameStartup.ManagerRootTemplate, _ => { });
         _prefs.SetString(Boot.SelectedLocalePref, "en");
         var content = new FakeContent(size);
         SceneObject console = null!;

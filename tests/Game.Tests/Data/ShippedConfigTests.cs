@@ -29,7 +29,7 @@ public sealed class ShippedConfigTests : IDisposable
         var installed = await ConfigInstaller.InstallShippedTablesAsync(model);
         var built = ConfigTables.All.Where(t => t.RecordType != null).Select(t => t.Name).ToArray();
         Assert.Equal(built, installed);
-        Assert.Equal(27, built.Length);
+        Assert.Equal(37, built.Length);
         Assert.Empty(await ConfigInstaller.InstallShippedTablesAsync(model));
 
         model.Database!.Write(() => model.Database.Add(new ConfigMeta { Id = "Wind", Md5Hash = "stale" }));
@@ -96,6 +96,30 @@ public sealed class ShippedConfigTests : IDisposable
         Assert.NotNull(model.Get<Equipment>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultBall)!.Value!));
         Assert.Equal(["eru", "bdj_free", "bdj_paid"], model.GetAll<Currency>().Select(c => c.Id));
 
+        // Every placement names a bundle, and every bundle's price and contents name shipped rows.
+        Assert.All(model.GetAll<ShopSetting>(), s => Assert.NotNull(model.Get<ShopItem>(s.BundleId!)));
+        Assert.NotEmpty(model.GetArrayByFilter<ShopSetting>("ShopType != ''"));
+        foreach (var bundle in model.GetAll<ShopItem>())
+        {
+            Assert.All(bundle.Resources.Concat(bundle.Prices.Where(p => p.Quantity > 0)), r =>
+                Assert.True(model.TryGetResItemInfo((Tessary.Remote.ResType)r.ResType, r.ResId, out _), $"{bundle.Id}: {r.ResId}"));
+        }
+        Assert.Equal("mail_welcome_title", model.Get<MailDefine>("$#mail_welcome_title")!.LocalizationKey);
+
+        // Ranked events pay every tier of their match kind; gacha prizes, story stages and pass prizes name shipped rows.
+        foreach (var mode in model.GetAll<RankEvent>().Select(e => e.MatchMode).Distinct())
+        {
+            for (var tier = 1; tier <= 24; tier++)
+                Assert.Contains(model.GetAll<RankReward>(), r => r.RankClass == tier && r.MatchMode == mode);
+        }
+        Assert.All(model.GetAll<GachaPrize>(), p => Assert.NotNull(model.Get<Equipment>(p.DatumId!)));
+        Assert.All(model.GetAll<GachaCal>(), c => Assert.Contains(model.GetAll<GachaPrize>(), p => p.GroupId!.StartsWith(c.Id + "_", StringComparison.Ordinal)));
+        Assert.All(model.GetAll<GachaCal>().Where(c => c.ReplenishShopBundleId is { Length: > 0 }), c => Assert.NotNull(model.Get<ShopItem>(c.ReplenishShopBundleId!)));
+        Assert.All(model.GetAll<Story>().Where(s => s.GetStoryType() == Story.StoryType.Play), s => Assert.NotNull(model.Get<StoryGameStage>(s.PlayId!)));
+        Assert.Equal([Story.SeriesID.Eve, Story.SeriesID.Aoi], model.GetAll<Story>().Select(s => s.GetSeriesID()).Distinct());
+        Assert.All(model.GetAll<GamePassPrize>(), p => Assert.NotNull(model.Get<GamePass>(p.PassId!)));
+        Assert.All(model.GetAll<BonusEvent>(), b => Assert.InRange(b.LayoutType, 0, 2));
+
         string[] parts = ["head", "cloth", "ball", "driver", "iron", "putter", "card", "caddy", "accessory"];
         Assert.All(parts, part => Assert.NotEmpty(model.GetArrayByFilter<Equipment>(StoreQuery.Where("Part", QueryOperator.Equal, part))));
         Assert.NotEmpty(model.GetArrayByFilter<Equipment>("Part == 'head' && Owner == 'eve'"));
@@ -142,12 +166,8 @@ public sealed class ShippedConfigTests : IDisposable
 
         Assert.All(model.GetAll<BonusItemDetail>(), bonus => Assert.All(bonus.Resources, r => AssertResource(model, r.ResType, r.ResID!)));
 
-        // The log-in bonus calendars have no record class in the client yet; their ids are read from the file.
-        using (var events = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(s_folder, "BonusEvent.json"))))
-        {
-            var calendars = events.RootElement.EnumerateArray().Select(e => e.GetProperty("Id").GetString()).ToHashSet();
-            Assert.All(model.GetAll<BonusItemDetail>(), bonus => Assert.Contains(bonus.EventId, calendars));
-        }
+        var calendars = model.GetAll<BonusEvent>().Select(e => (string?)e.Id).ToHashSet();
+        Assert.All(model.GetAll<BonusItemDetail>(), bonus => Assert.Contains(bonus.EventId, calendars));
 
         Assert.All(model.GetAll<DropList>(), drop => AssertResource(model, drop.ResType, drop.ResId!));
         Assert.All(model.GetAll<PremiumAccount>(), premium => Assert.NotNull(model.Get<Item>(premium.LinkedItemId!)));

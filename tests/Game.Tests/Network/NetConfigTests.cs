@@ -38,6 +38,16 @@ public sealed class NetConfigTests
     }
 
     [Fact]
+    public void Only_an_entry_of_the_builds_own_environment_counts_for_start_up()
+    {
+        var entries = new[] { Entry(NetEnvironment.Dev, "dev") };
+
+        Assert.True(new NetConfig(new Build(NetEnvironment.Dev), entries).HasEntryForEnvironment);
+        Assert.False(new NetConfig(new Build(NetEnvironment.Stage), entries).HasEntryForEnvironment);
+        Assert.False(new NetConfig(new Build(NetEnvironment.Dev), []).HasEntryForEnvironment);
+    }
+
+    [Fact]
     public void No_entries_gives_an_empty_dev_entry()
     {
         var entry = new NetConfig(new Build(NetEnvironment.Foo), []).GetEntry();

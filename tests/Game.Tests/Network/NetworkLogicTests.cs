@@ -54,8 +54,8 @@ public sealed class NetworkLogicTests : IDisposable
     [Theory]
     [InlineData("POST", false, new byte[] { 0xC0 })]
     [InlineData("POST", true, new byte[] { 0xC0 })]
-    [InlineData("GET", false, null)]
-    [InlineData("DELETE", false, null)]
+    [InlineData("GET", false, new byte[0])]
+    [InlineData("DELETE", false, new byte[0])]
     public async Task Requests_without_entries_send_nil_for_post_and_nothing_otherwise(string method, bool emptyCollections, byte[]? expected)
     {
         var data = Record("/p");
@@ -101,6 +101,8 @@ public sealed class NetworkLogicTests : IDisposable
         Assert.Equal("Quillvane/1.0 (test)", post["User-Agent"]);
         var get = _handler.Requests[1].Headers;
         Assert.False(get.ContainsKey("Authorization"));
+        // A bodiless request carries the set's Content-Type too.
+        Assert.Equal(WireSerializer.ContentType, get["Content-Type"]);
         Assert.Equal("Quillvane/1.0 (test)", get["User-Agent"]);
     }
 

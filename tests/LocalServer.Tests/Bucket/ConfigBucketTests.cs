@@ -41,7 +41,7 @@ public sealed class ConfigBucketTests : IAsyncLifetime
     {
         var bytes = await _client.GetByteArrayAsync("bucket/o/configs/Dev/md5.json");
         var manifest = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes)!;
-        Assert.Equal(37, manifest.Count);
+        Assert.Equal(38, manifest.Count);
         Assert.Equal(await File.ReadAllTextAsync(Shipped("Wind.md5")), manifest["Wind.json"]);
 
         using var meta = JsonDocument.Parse(await _client.GetStringAsync("bucket/meta/configs/Dev/md5.json"));

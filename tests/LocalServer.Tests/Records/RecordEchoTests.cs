@@ -88,6 +88,7 @@ public sealed class RecordEchoServer : IAsyncLifetime
         WireClock.UtcNow = () => new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc);
         await _server.StartAsync();
         Client.BaseAddress = _server.BaseAddress;
+        Client.DefaultRequestHeaders.Add("Cookie", LocalServer.Identity.SessionStore.CookieName + "=" + _server.Sessions!.Open("echo-player"));
     }
 
     public async Task DisposeAsync()

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
+using Tessary.Platform.Storage;
 
 namespace Tessary;
 
@@ -70,9 +71,7 @@ public sealed class LocalAttributionService : IAttributionService
         {
             lock (_gate)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                using var stream = new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.Read);
-                stream.Write(bytes);
+                AppendOnlyFile.Append(file, bytes);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -9,13 +9,12 @@ namespace Tessary;
 public class SerializedDictionary<TKey, TValue> : Dictionary<TKey, TValue>
     where TKey : notnull
 {
+    // The two lists are the stored form and keep their stored names.
     [JsonInclude]
-#pragma warning disable CA1002, CA1051, IDE1006 // the two lists are the stored form and keep their stored names
     public List<TKey> keyData = [];
 
     [JsonInclude]
     public List<TValue> valueData = [];
-#pragma warning restore CA1002, CA1051, IDE1006
 
     public void OnBeforeSerialize()
     {

@@ -63,17 +63,26 @@ public static class TessaryExtensions
 
     public static string GetCharacterMainName(int storySeriesId, ILocalizedText texts) => CharacterText(storySeriesId, texts, "_main_name");
 
-    /// <summary>The reward cell of a resource; a resource without display data gives an empty cell.</summary>
+    /// <summary>
+    /// The reward cell of a resource: its kind, id and amount with the rank and icon of its display data; a resource
+    /// without display data gives an empty cell.
+    /// </summary>
     public static UIBonus.BonusUnitData GetBonusUnitData(this ResourceValue resource, GameDataManager gameData)
     {
         ArgumentNullException.ThrowIfNull(resource);
         ArgumentNullException.ThrowIfNull(gameData);
+        var data = new UIBonus.BonusUnitData();
         if (gameData.ConfigDB is { } config && config.TryGetResItemInfo((ResType)resource.ResType, resource.ResId, out var info))
         {
-            return new UIBonus.BonusUnitData(resource.ResType, info.DataId, resource.Quantity);
+            data.Rank = info.Rank;
+            data.IconAtlas = info.IconAtlas;
+            data.IconName = info.IconName;
+            data.ResId = info.DataId;
+            data.ResType = resource.ResType;
+            data.Amount = (int)Math.Clamp(resource.Quantity, int.MinValue, int.MaxValue);
         }
 
-        return new UIBonus.BonusUnitData(0, string.Empty, 0);
+        return data;
     }
 
     private static string CharacterText(int storySeriesId, ILocalizedText texts, string suffix)

@@ -14,7 +14,6 @@ public sealed class ProcedureSetup
     public const string DynamicDataName = nameof(MainProcedureDynamicData);
     public const string SceneDefinePrefix = "SceneDefine.";
     public const string HandlerGroupSuffix = "Handlers";
-    public const string LoginPlaceholderDataName = "LoginPlaceholderData";
     public const string PlaceholderDataSuffix = "PlaceholderData";
 
     private readonly ProcedureChangeToEvent _procedureChangeToEvent;
@@ -33,6 +32,9 @@ public sealed class ProcedureSetup
 
     public MainProcedureDynamicData DynamicData { get; } = new();
 
+    /// <summary>A line about the signed-in player for the lobby; null before a login.</summary>
+    public Func<string?> PlayerSummary { get; set; } = static () => null;
+
     public LobbySubStateToEvent LobbySubStateToEvent { get; } = new();
 
     public IReadOnlyList<MainProcedureSceneDefine> SceneDefines { get; } = ProcedureSceneContent.CreateSceneDefines();
@@ -40,14 +42,8 @@ public sealed class ProcedureSetup
     /// <summary>The handlers each state adds once its scenes are in; features add theirs to the group of their state.</summary>
     public Dictionary<string, LogicHandlerGroup> HandlerGroups { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Registers the procedure's scenes and forms in the content catalogue.</summary>
-    public static void RegisterContent(ContentSystem content)
-    {
-        ProcedureSceneContent.Register(content);
-        UIFormTemplates.Register<UILoadingScene>(content);
-        UIFormTemplates.Register<UILoginPlaceholder>(content);
-        UIFormTemplates.Register<UIStatePlaceholder>(content);
-    }
+    /// <summary>Opens the settings screen (the lobby's settings button).</summary>
+    public Action OpenSettings { get; set; } = static () => { };
 
     public StateMachineObjects AddGraphObjects(StateMachineObjects objects)
     {
@@ -59,20 +55,20 @@ public sealed class ProcedureSetup
         foreach (var (state, group) in HandlerGroups)
             objects.Set(state + HandlerGroupSuffix, group);
 
-        objects.Set(LoginPlaceholderDataName, new UILoginPlaceholder.UIData(() => Request(ProcedureStateNames.Lobby)));
         objects.Set(ProcedureStateNames.Lobby + PlaceholderDataSuffix, new UIStatePlaceholder.UIData(
             "Clubhouse",
             () => DynamicData.LobbySubStateName switch
             {
                 ProcedureStateNames.LobbyWardrobe => "Wardrobe: outfits and equipment arrive with the wardrobe.",
                 ProcedureStateNames.LobbyGacha => "Gacha: draws arrive with the store.",
-                _ => "Lobby: pick where to go.",
+                _ => PlayerSummary() is { } summary ? summary + "\nPick where to go." : "Lobby: pick where to go.",
             },
             [
                 new("Home", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyMain)),
                 new("Wardrobe", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyWardrobe)),
                 new("Gacha", () => LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyGacha)),
                 new("Play a hole", () => Request(ProcedureStateNames.InGame)),
+                new("Settings", () => OpenSettings()),
                 new("Log out", () => Request(ProcedureStateNames.Login)),
             ]));
         foreach (var state in (ReadOnlySpan<string>)[ProcedureStateNames.InGame, ProcedureStateNames.InGameDuel])

@@ -68,6 +68,18 @@ public sealed class BuildConfig : INetBuildSettings
 
     public IapSuffix GetIapSuffix() => GetEntry().IapSuffix;
 
+    /// <summary>These settings for another server environment (the program's "--env").</summary>
+    public BuildConfig WithEnvironment(NetEnvironment environment) => new(_entries)
+    {
+        ProductName = ProductName,
+        BundleId = BundleId,
+        BundleVersion = BundleVersion,
+        BundleCode = BundleCode,
+        StartUpLogType = StartUpLogType,
+        Environment = environment,
+        ForceLocale = ForceLocale,
+    };
+
     public static BuildConfig Parse(string json) =>
         JsonSerializer.Deserialize<BuildConfig>(json, JsonOptions)
         ?? throw new InvalidDataException("The build settings are empty.");
@@ -78,7 +90,7 @@ public sealed class BuildConfig : INetBuildSettings
         var path = Path.Combine(contentRoot, ContentPath);
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(Tessary.Platform.Content.ContentFiles.ReadAllText(path));
         }
         catch (Exception e) when (e is IOException or JsonException)
         {

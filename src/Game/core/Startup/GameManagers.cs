@@ -1,6 +1,8 @@
+using Tessary.Audio;
 using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Network;
+using Tessary.Platform;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Content;
 using Tessary.Platform.Events;
@@ -39,7 +41,7 @@ public sealed class GameManagers
         TimeZones = new TimeZones(engine.Clock);
         Localization = new Localization(localization ?? LocalizationSetup.CreateEmpty(), engine.Scheduler);
         DynamicFontAssetLogicHandler = new DynamicFontAssetLogicHandler(engine);
-        NetConfig = netConfig ?? NetConfigContent.Load(buildConfig, Path.Combine(AppContext.BaseDirectory, "content"));
+        NetConfig = netConfig ?? new NetConfig(buildConfig, []);
         DeviceInfo = new DesktopDeviceInfo(prefs);
         GameDataMgr = new GameDataManager(
             NetConfig,
@@ -49,24 +51,90 @@ public sealed class GameManagers
             bucketUrl => new HttpCloudFileStorage(s_bucketHttp, bucketUrl),
             DeviceInfo,
             Localization);
-        NetworkMgr = new NetworkManager(engine.Clock, NetConfig, buildConfig.BundleVersion);
+        var localeChanged = new EventChannel<string>("SelectedLocaleChanged");
+        (localization ?? LocalizationSettings.Instance)?.SelectedLocaleChanged += locale => localeChanged.Raise(locale.Code);
+        NetworkMgr = new NetworkManager(engine.Clock, NetConfig, buildConfig.BundleVersion)
+        {
+            // The User-Agent names the selected locale and follows every change of it.
+            SelectedLocale = async token =>
+            {
+                await Tessary.Localization.GetWaitTask(token);
+                return Tessary.Localization.GetCurrentLocale()?.Code ?? NetworkManager.DefaultLocaleCode;
+            },
+            SelectedLocaleChanged = localeChanged,
+        };
         NetworkErrorHelper = new NetworkErrorHelper(UIMgr, ProcedureChangeToEvent)
         {
             // The English texts stand in while the tables are not loaded yet (an error during early start-up).
             Localize = (table, key) => LoadedText(table, key) ?? NetworkErrorTexts.Get(table, key),
         };
         UITexts.Source = key => LoadedText(UITexts.TableName, key);
-        BackManager = new BackManager(UIMgr);
         Procedure = new ProcedureSetup(ProcedureChangeToEvent);
-        ServerConnectionMonitor = new ServerConnectionMonitor(NetworkMgr, () => NetworkErrorHelper.IsShowing);
-        foreach (var state in ServerConnectionMonitorStates)
+        BackManager = new BackManager(UIMgr)
         {
-            var group = Procedure.HandlerGroups[state];
-            group.Handlers = [.. group.Handlers, ServerConnectionMonitor];
-        }
+            ProcedureChangeToEvent = ProcedureChangeToEvent,
+            LobbySystemEnterEvent = LobbySystemEnterEvent,
+            GetStateName = () => Procedure.DynamicData.StateName,
+            GetLobbySubStateName = () => Procedure.DynamicData.LobbySubStateName,
+            GetCurrentStageType = () => CurrentInGameStage.Value.GameStageType,
+            QuitApplication = () => ApplicationLifetime.RequestQuit(),
+            // The placeholder lobby screen stands for the lobby's main menu until the lobby's own screens come.
+            LobbyMainMenuName = nameof(UIStatePlaceholder),
+        };
+        // Until the lobby's screens answer it themselves: going home returns to the lobby's main sub-state.
+        LobbySystemEnterEvent.Subscribe(system =>
+        {
+            if (system == BackManager.LobbySystemHome)
+                Procedure.LobbySubStateToEvent.Raise(ProcedureStateNames.LobbyMain);
+        });
+        // Its states are listed with every other handler in the procedure's handler groups.
+        ServerConnectionMonitor = new ServerConnectionMonitor(NetworkMgr, () => NetworkErrorHelper.IsShowing);
         QualityManager = new QualityManager(PlayerSettingStore.Of(GameDataMgr));
+        Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
+        Lobby = new Tessary.Lobby.LobbyContext(UIMgr, GameDataMgr, ProcedureChangeToEvent, Procedure.LobbySubStateToEvent)
+        {
+            NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec,
+            NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified(),
+        };
+        Tessary.Lobby.LobbyBackgroundStage.Switcher = Lobby.Backgrounds;
+        BackManager.LobbySystemEnterEvent = Lobby.Channels.LobbySystemEnterEvent;
+        Tessary.Lobby.LobbyActionFailure.ShowErrorWindow = _ => NetworkErrorHelper.ShowPopUp(
+            NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_title"),
+            NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_content"));
+        {
+            var lobbyGroup = Procedure.HandlerGroups[ProcedureStateNames.Lobby];
+            lobbyGroup.Handlers = [.. lobbyGroup.Handlers, .. Lobby.Handlers];
+        }
+
+        LoginScreens = new LoginScreenContext
+        {
+            NetworkMgr = NetworkMgr,
+            UIMgr = UIMgr,
+            GameDataMgr = GameDataMgr,
+            ProcedureChangeToEvent = ProcedureChangeToEvent,
+            AppVersion = buildConfig.BundleVersion,
+        };
+        BulletinManager = new BulletinManager(NetConfig, new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) })
+        {
+            Timeout = TimeSpan.FromSeconds(20),
+        });
+        Handlers = new ProcedureHandlers(engine, this);
+        foreach (var (state, group) in Handlers.Groups)
+            Procedure.HandlerGroups[state] = group;
+        Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
+        // Each entry into the lobby has the settings row and the volumes it sets.
+        ProcedureChangeToEvent.Subscribe(state =>
+        {
+            if (state == ProcedureStateNames.Lobby)
+                EnterGame();
+        });
     }
 
+    /// <summary>The content download's progress, shown by the download screen.</summary>
+    public UpdateResourceProgressEvent UpdateResourceProgressEvent { get; } = new();
+
+    /// <summary>The login screens' collaborators and the login channels.</summary>
+    public LoginScreenContext LoginScreens { get; }
     /// <summary>The configuration bucket's client: its own time-out, no redirect followed, a bounded reply.</summary>
     public static HttpClient CreateBucketHttpClient(TimeSpan timeout) =>
         new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5), AllowAutoRedirect = false })
@@ -75,7 +143,19 @@ public sealed class GameManagers
             MaxResponseContentBufferSize = MaxBucketReplyBytes,
         };
 
+    /// <summary>The lobby's channels, controller, backgrounds and forms.</summary>
+    public Tessary.Lobby.LobbyContext Lobby { get; }
+
     public BuildConfig BuildConfig { get; }
+
+    /// <summary>Keeps the language the player chose for the next start (a forced locale stays as it is).</summary>
+    public void RememberLocale(string localeCode)
+    {
+        if (!string.IsNullOrEmpty(BuildConfig.ForceLocale))
+            return;
+        Prefs.SetString(Boot.SelectedLocalePref, localeCode);
+        Prefs.Save();
+    }
 
     /// <summary>The content-pack system every addressed asset, template and scene is loaded through.</summary>
     public ContentSystem Content { get; }
@@ -119,7 +199,32 @@ public sealed class GameManagers
 
     public GachaManager GachaManager { get; } = new();
 
-    public BulletinManager BulletinManager { get; } = new();
+    public BulletinManager BulletinManager { get; }
+
+    /// <summary>Every handler the procedure's states add, and the group of each state.</summary>
+    public ProcedureHandlers Handlers { get; }
+
+    /// <summary>Ends the program when the player confirms quitting; the desktop host supplies its own.</summary>
+    public IApplicationLifetime ApplicationLifetime { get; set; } = new RecordingApplicationLifetime();
+
+    /// <summary>The sound inputs: key and music events and the three volume variables.</summary>
+    public GameAudio Audio { get; } = new(ItemViewChannels.Default.AudioPlayEvent);
+
+    public SettingEvents SettingEvents { get; } = new();
+
+
+    public ServerTimeNoticeEvent ServerTimeNoticeEvent { get; } = new();
+
+    public DataWalletUpdatedEvent DataWalletUpdatedEvent { get; } = new();
+
+    public DataItemUpdatedEvent DataItemUpdatedEvent { get; } = new();
+
+    public DataEquipmentUpdatedEvent DataEquipmentUpdatedEvent { get; } = new();
+
+    public GotoChannels GotoChannels { get; } = new();
+
+    /// <summary>Asks the lobby to enter one of its systems (the back key's way home).</summary>
+    public EventChannel<int> LobbySystemEnterEvent { get; } = new(nameof(LobbySystemEnterEvent));
 
     public QualityManager QualityManager { get; }
 
@@ -154,6 +259,21 @@ public sealed class GameManagers
         root.Localization = Localization;
     }
 
+    // The settings row exists once the player is in (the login makes it; an older profile may lack it), and the
+    // sound follows its volumes.
+    private void EnterGame()
+    {
+        if (GameDataMgr.PlayerDB is not { IsClosed: false } player)
+            return;
+        var row = player.GetFromPersistent<PlayerSetting>(PlayerSetting.Key);
+        if (row is null)
+        {
+            row = PlayerSetting.CreateLocal(Tessary.Localization.GetCurrentLocale()?.Code ?? NetworkManager.DefaultLocaleCode);
+            player.AddToPersistent(row);
+        }
+        Audio.ApplyVolumes(row);
+    }
+
     // A text of the loaded tables; null before they load or for a key they lack, so callers keep their stand-ins.
     private string? LoadedText(string table, string key)
     {
@@ -180,5 +300,8 @@ public sealed class GameManagers
         .Add(nameof(BackManager), BackManager)
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
-        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler));
+        .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
+        .Add(nameof(Tessary.Lobby.LobbyChannels), Lobby.Channels)
+        .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
+        .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
 }

@@ -29,20 +29,38 @@ public static class GameStartup
     /// <paramref name="addBackdrop"/> adds what the first scene shows behind start-up (the 3D backdrop).
     /// Reading the settings or the procedure graph fails here, before any frame runs.
     /// </summary>
-    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null)
+    /// <param name="environment">The server environment to use instead of the build settings' one.</param>
+    public static GameManagers CreateFirstScene(Engine engine, string contentRoot, DevicePreferences prefs, Action<Scene>? addBackdrop = null,
+        NetEnvironment? environment = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ConfigModel.ContentRoot = contentRoot;
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
+        if (environment is { } chosen)
+            buildConfig = buildConfig.WithEnvironment(chosen);
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
-        var managers = new GameManagers(engine, buildConfig, prefs, content, NetConfigContent.Load(buildConfig, contentRoot),
-            LocalizationSetup.CreateSettings(contentRoot, prefs));
-        UIFormTemplates.RegisterFramework(content);
-        ProcedureSetup.RegisterContent(content);
-        WidgetForms.Register(content);
-        UIFormTemplates.Register<UISetting>(content);
-        ItemViews.Register(content, managers.ResourceMgr, managers.Localization);
+        var netConfig = NetConfigContent.Load(buildConfig, contentRoot);
+        // Another environment's server is never a fallback: a build without its own entry does not start.
+        if (!netConfig.HasEntryForEnvironment)
+        {
+            throw new InvalidDataException($"The server settings have no entry for the environment {buildConfig.Environment}.");
+        }
+
+        var managers = new GameManagers(engine, buildConfig, prefs, content, netConfig, LocalizationSetup.CreateSettings(contentRoot, prefs));
+        UIFormCatalogue.Register(content);
+        managers.LoginScreens.NewsBanner = LoadNewsBanner(contentRoot);
+        LoginForms.Register(content, managers.LoginScreens);
+        managers.Lobby.RegisterForms(content);
+        content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
+            root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
+        ProcedureSceneContent.Register(content, managers.Audio);
+        ItemViews.Bind(managers.Handlers.LoadSprite, managers.Localization);
+        if (Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, CharacterLevelGrowingSetup.ContentPath)) is { } growth)
+            managers.GameDataMgr.GrowingSetup = CharacterLevelGrowingSetup.Parse(growth);
+        managers.Handlers.PushTips.Amplitude = IntensifyAmplitude.Parse(
+            Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>
@@ -58,6 +76,23 @@ public static class GameStartup
         }, replace: true);
         _ = engine.Scenes.LoadAsync(FirstSceneName);
         return managers;
+    }
+
+    public const string NewsBannerPath = "Banners/news.astc";
+
+    /// <summary>The title screen's news banner from the content folder; a missing or unreadable file shows none.</summary>
+    public static Platform.UI.Sprite? LoadNewsBanner(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, NewsBannerPath);
+        try
+        {
+            return Platform.Content.ContentFiles.ReadAllBytesIfExists(path) is { } bytes ? Platform.UI.Sprite.Create(bytes.AstcToTexture2D("NewsBanner")) : null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Platform.Diagnostics.Log.Default.Warning(nameof(GameStartup), "the news banner could not be read", e);
+            return null;
+        }
     }
 
     /// <summary>The runtime's generic actions and every action class of the game.</summary>
@@ -85,7 +120,11 @@ public static class GameStartup
                 m.Objects = managers.CreateGraphObjects();
             });
         }, replace: true);
-        engine.Templates.Register(DownloaderTemplate, o => o.AddComponent<Downloader>(), replace: true);
+        engine.Templates.Register(DownloaderTemplate, o => o.AddComponent<Downloader>(d =>
+        {
+            d.UIManager = managers.UIMgr;
+            d.UpdateResourceProgressEvent = managers.UpdateResourceProgressEvent;
+        }), replace: true);
         engine.Templates.Register(AttributionTemplate, o => o.AddComponent<AttributionStartup>(), replace: true);
     }
 }

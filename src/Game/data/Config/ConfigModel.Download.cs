@@ -24,7 +24,7 @@ public sealed partial class ConfigModel
     /// <summary>The program's read-only data ("content" beside the program); tests may point it elsewhere (null restores it).</summary>
     public static string StreamingAssetsPath
     {
-        get => s_streamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "content");
+        get => s_streamingAssetsPath ?? ContentRoot;
         set => s_streamingAssetsPath = value;
     }
 
@@ -267,7 +267,7 @@ public sealed partial class ConfigModel
                 return response.IsSuccessStatusCode ? await response.Content.ReadAsStringAsync(token).ConfigureAwait(true) : string.Empty;
             }
 
-            return await File.ReadAllTextAsync(path, token).ConfigureAwait(true);
+            return await Tessary.Platform.Content.ContentFiles.ReadAllTextAsync(path, token).ConfigureAwait(true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or UriFormatException or TaskCanceledException or ArgumentException or NotSupportedException)
         {

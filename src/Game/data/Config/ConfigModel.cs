@@ -20,10 +20,19 @@ public sealed partial class ConfigModel
     /// <summary>The 37 table names in their fixed order.</summary>
     public static IReadOnlyList<string> ConfigNames { get; } = ConfigTables.All.Select(t => t.Name).ToArray();
 
+    private static string? s_contentRoot;
+
+    /// <summary>The program's read-only content folder; start-up hands it in before any table is read.</summary>
+    public static string ContentRoot
+    {
+        get => s_contentRoot ?? throw new InvalidOperationException("The content folder has not been handed in by start-up.");
+        set => s_contentRoot = value;
+    }
+
     /// <summary>The shipped tables: "Configs" in the program's read-only content. Tests may point it elsewhere (null restores it).</summary>
     public static string ConfigsFolderPath
     {
-        get => s_configsFolderPath ?? Path.Combine(AppContext.BaseDirectory, "content", "Configs");
+        get => s_configsFolderPath ?? Path.Combine(ContentRoot, "Configs");
         set => s_configsFolderPath = value;
     }
 

@@ -57,7 +57,7 @@ public sealed partial class GameDataManager : IRetentionDateStore, IIllegalWords
 
     // ---- device information
 
-    /// <exception cref="InvalidOperationException">The host name has no IPv4 address.</exception>
+    /// <summary>The first IPv4 address of the host; the empty text when it has none (an IPv6-only or offline machine).</summary>
     public string GetLocalIPAddress()
     {
         foreach (var address in _deviceInfo.GetHostAddresses())
@@ -68,7 +68,7 @@ public sealed partial class GameDataManager : IRetentionDateStore, IIllegalWords
             }
         }
 
-        throw new InvalidOperationException("No network adapters with an IPv4 address in the system!");
+        return string.Empty;
     }
 
     public string GetLocalOS() => _deviceInfo.OperatingSystem;

@@ -165,6 +165,9 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
         var environment = entry.Environment.ToString();
 
         var config = new ConfigModel { Environment = environment, CloudStorage = new CloudStorageLogic(_cloudStorageFactory) };
+        // The shop rows' store product ids carry the build's suffixes once parsed.
+        var suffix = (_netConfig.BuildConfig as BuildConfig)?.GetIapSuffix() ?? new IapSuffix();
+        config.SetJsonPostProcess<ShopItem>(rows => ShopApi.ProcessShopItemData(rows, suffix));
         ConfigDB = config;
         await config.InitializeAsync(DatabaseConstants.FullName(DatabaseConstants.ConfigDBName, environment), DatabaseConstants.SchemaVersion, token).ConfigureAwait(true);
 
@@ -247,7 +250,7 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
         int serialId;
         try
         {
-            serialId = await _uiManager.OpenUIFormAsync("UICheckWindow", LayerConst.Depth.PopUI, false, data, true, token).ConfigureAwait(true);
+            serialId = await _uiManager.OpenUIFormAsync(UICheckWindow.FormName, LayerConst.Depth.PopUI, false, data, true, token).ConfigureAwait(true);
         }
         catch (UIFormOpenFailedException)
         {

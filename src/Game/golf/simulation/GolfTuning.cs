@@ -52,7 +52,7 @@ public sealed class GolfTuning
             club.ClubMode = mode;
             tuning.Clubs[mode] = club;
             var tablePath = DistanceTablePath(contentRoot, mode);
-            if (requireDistanceTables || File.Exists(tablePath))
+            if (requireDistanceTables || Tessary.Platform.Content.ContentFiles.Exists(tablePath))
             {
                 var table = Read<SpeedToDistanceTable>(tablePath);
                 table.ClubMode = mode;
@@ -81,8 +81,7 @@ public sealed class GolfTuning
     {
         try
         {
-            using var file = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(file, s_json) ?? throw new InvalidDataException($"{path}: empty file");
+            return JsonSerializer.Deserialize<T>(Tessary.Platform.Content.ContentFiles.ReadAllText(path), s_json) ?? throw new InvalidDataException($"{path}: empty file");
         }
         catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException)
         {

@@ -165,10 +165,11 @@ public sealed class NetworkLogic
 
     private static void SetHeader(HttpRequestMessage request, string name, string value)
     {
-        // A body's type belongs to the body; a request without one has nothing to describe.
+        // A body's type belongs to the body: a request without one gets an empty body to carry it, so the server
+        // sees the same Content-Type on every request.
         if (string.Equals(name, ContentTypeHeader, StringComparison.OrdinalIgnoreCase))
         {
-            if (request.Content is { } content)
+            var content = request.Content ??= new ByteArrayContent([]);
             {
                 content.Headers.Remove(name);
                 if (!content.Headers.TryAddWithoutValidation(name, value))
@@ -258,9 +259,8 @@ public sealed class NetworkLogic
         {
             OnRequestErrorCallback?.Invoke(result);
         }
-#pragma warning disable CA1031 // A fault in the error window must not take the reply away from the caller.
+        // A fault in the error window must not take the reply away from the caller.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             (Engine.CurrentOrNull?.UnobservedExceptions ?? Engine.FallbackUnobservedExceptions).Report(e);
         }

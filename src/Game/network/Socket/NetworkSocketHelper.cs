@@ -19,6 +19,12 @@ public sealed class NetworkSocketHelper
     public const string LogCategory = "Network";
     private const string SocketLibraryName = "SocketIOClient";
 
+    /// <summary>The event the server's error packets come as; its first attachment is an <see cref="ErrorResult"/>.</summary>
+    public const string ErrorEventName = "error";
+
+    /// <summary>The code <see cref="OnErrorEvent"/> carries when a registered event's payload does not decode.</summary>
+    public const string DecodeFailedCode = "decode";
+
     private readonly Dictionary<string, NoticeReceiver> _noticeReceiverMap = new(StringComparer.Ordinal);
     private SocketIO? _manager;
     private SocketIOOptions? _options;
@@ -107,12 +113,13 @@ public sealed class NetworkSocketHelper
         manager.OnConnected += (_, _) => Enqueue(manager, OnSocketConnect);
         manager.OnDisconnected += (_, _) => Enqueue(manager, OnSocketDisconnect);
         manager.OnReconnectAttempt += (_, _) => Enqueue(manager, OnSocketReconnectAttempt);
-        manager.OnError += (_, message) => Enqueue(manager, () => OnErrorResponse(message));
+        // The connection's own failures carry no record: code and message stay empty.
+        manager.OnError += (_, _) => Enqueue(manager, () => OnErrorResponse(null));
         // One dispatcher for every name: the table decides who hears an event, so unregistering needs no unbinding.
         manager.OnAny((name, context) =>
         {
             var attachment = FirstAttachment(context);
-            Enqueue(manager, () => OnNoticeReceived(name, attachment));
+            Enqueue(manager, name == ErrorEventName ? () => OnErrorResponse(attachment) : () => OnNoticeReceived(name, attachment));
             return Task.CompletedTask;
         });
         _ = HandleConnectAsync(manager);
@@ -259,9 +266,8 @@ public sealed class NetworkSocketHelper
         {
             await manager.ConnectAsync().ConfigureAwait(false);
         }
-#pragma warning disable CA1031 // A refused or timed-out connection is reported to subscribers, never thrown.
+        // A refused or timed-out connection is reported to subscribers, never thrown.
         catch (Exception)
-#pragma warning restore CA1031
         {
             Enqueue(manager, () => OnErrorEvent?.Invoke(string.Empty, string.Empty));
         }
@@ -276,9 +282,8 @@ public sealed class NetworkSocketHelper
                 await manager.DisconnectAsync().ConfigureAwait(false);
             }
         }
-#pragma warning disable CA1031 // The connection is being dropped; a failure to say goodbye changes nothing.
+        // The connection is being dropped; a failure to say goodbye changes nothing.
         catch (Exception)
-#pragma warning restore CA1031
         {
         }
         finally
@@ -306,9 +311,8 @@ public sealed class NetworkSocketHelper
         {
             return context.GetValue<byte[]>(0);
         }
-#pragma warning disable CA1031 // An event without a binary first argument simply has no attachment.
+        // An event without a binary first argument simply has no attachment.
         catch (Exception)
-#pragma warning restore CA1031
         {
             return null;
         }
@@ -334,9 +338,8 @@ public sealed class NetworkSocketHelper
             {
                 action();
             }
-#pragma warning disable CA1031 // A subscriber's fault must not end the frame loop.
+            // A subscriber's fault must not end the frame loop.
             catch (Exception e)
-#pragma warning restore CA1031
             {
                 _unobserved?.Report(e);
             }
@@ -389,7 +392,26 @@ public sealed class NetworkSocketHelper
         OnDisconnectEvent?.Invoke();
     }
 
-    private void OnErrorResponse(string? message) => OnErrorEvent?.Invoke(string.Empty, message ?? string.Empty);
+    private void OnErrorResponse(byte[]? attachment)
+    {
+        var code = string.Empty;
+        var message = string.Empty;
+        if (attachment is { Length: > 0 })
+        {
+            try
+            {
+                var error = WireSerializer.Deserialize<ErrorResult>(attachment);
+                code = error?.Code ?? string.Empty;
+                message = error?.Msg ?? string.Empty;
+            }
+            catch (MessagePack.MessagePackSerializationException)
+            {
+                // An error packet that is not an error record still reports an error, with empty texts.
+            }
+        }
+
+        OnErrorEvent?.Invoke(code, message);
+    }
 
     private void OnNoticeReceived(string eventName, byte[]? attachment)
     {
@@ -398,7 +420,18 @@ public sealed class NetworkSocketHelper
             return;
         }
 
-        var payload = receiver.Type is null ? attachment : Deserialize(receiver.Type, attachment);
+        object? payload;
+        try
+        {
+            payload = receiver.Type is null ? attachment : Deserialize(receiver.Type, attachment);
+        }
+        catch (MessagePack.MessagePackSerializationException e)
+        {
+            // The callbacks never see a payload that does not read; the subscribers hear of it instead.
+            OnErrorEvent?.Invoke(DecodeFailedCode, $"\"{eventName}\": {e.Message}");
+            return;
+        }
+
         // A callback may register or unregister while the event is dispatched.
         foreach (var callback in receiver.CallbackList.ToArray())
         {

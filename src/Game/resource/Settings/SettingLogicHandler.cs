@@ -32,6 +32,9 @@ public sealed class SettingLogicHandler : LogicHandlerBase
     /// <summary>Culture names of the locales in their list order.</summary>
     public Func<IReadOnlyList<string>> GetAllLocales { get; set; } = () => [];
 
+    /// <summary>A language's name in its own script, by culture name; the "UI" text of the lower-case name by default.</summary>
+    public Func<string, string> GetLocaleDisplayName { get; set; } = static name => name;
+
     /// <summary>The culture name of the locale in use.</summary>
     public Func<string> CurrentLocaleName { get; set; } = () => "";
 
@@ -132,6 +135,7 @@ public sealed class SettingLogicHandler : LogicHandlerBase
             CurrentLocaleName = localeName,
             AllowChangeLocale = string.IsNullOrEmpty(BuildConfig?.ForceLocale),
             CurrentLocaleIndex = localeIndex,
+            LocaleNames = [.. locales.Select(GetLocaleDisplayName)],
             ResolutionQuality = (UISetting.QualityLevel)row.Resolution,
             ModelQuality = UISetting.QualityLevel.High,
             FpsQuality = (UISetting.QualityLevel)row.FpsQuality,

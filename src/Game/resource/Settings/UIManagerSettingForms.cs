@@ -5,14 +5,11 @@ namespace Tessary;
 /// <summary>The settings handler's forms through the UI manager: the screen, the check window and the web page.</summary>
 public sealed class UIManagerSettingForms(UIManager uiManager) : ISettingForms
 {
-    public const string CheckWindowName = "UICheckWindow";
-    public const string WebViewName = "UIWebView";
-
     public void OpenSetting(UISetting.UIData data) =>
         uiManager.OpenUIForm(UISetting.FormName, LayerConst.Depth.PopUI, pauseCoveredUIForm: false, data);
 
     public void OpenCheckWindow(SettingCheckRequest request) =>
-        uiManager.OpenUIForm(CheckWindowName, request.Depth, pauseCoveredUIForm: false, new UICheckWindow.UIData
+        uiManager.OpenUIForm(UICheckWindow.FormName, request.Depth, pauseCoveredUIForm: false, new UICheckWindow.UIData
         {
             ViewType = request.Choose ? UICheckWindow.ViewType.Choose : UICheckWindow.ViewType.Confirm,
             Title = request.Title,
@@ -21,10 +18,7 @@ public sealed class UIManagerSettingForms(UIManager uiManager) : ISettingForms
             OnClickNoButtonCallback = request.OnNo,
         });
 
-    /// <summary>Opens the web page form with a <see cref="SettingWebPage"/>; the form reads its title and address.</summary>
+    /// <summary>Opens the web page form with the title and address it shows.</summary>
     public void OpenWebView(string title, string url) =>
-        uiManager.OpenUIForm(WebViewName, LayerConst.Depth.PopUI, pauseCoveredUIForm: true, new SettingWebPage(title, url));
+        uiManager.OpenUIForm(UIWebView.FormName, LayerConst.Depth.PopUI, pauseCoveredUIForm: true, new UIWebView.UIData { Title = title, URL = url });
 }
-
-/// <summary>The page a settings button opens.</summary>
-public sealed record SettingWebPage(string Title, string Url);

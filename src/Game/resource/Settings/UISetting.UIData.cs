@@ -3,7 +3,7 @@ namespace Tessary;
 /// <summary>The settings form; what the settings handler hands it to show.</summary>
 public sealed partial class UISetting
 {
-    public const string FormName = "UISetting";
+    public const string FormName = nameof(UISetting);
 
     public enum ContentType
     {
@@ -39,6 +39,9 @@ public sealed partial class UISetting
         public int CurrentLocaleIndex { get; set; }
 
         public string CurrentLocaleName { get; set; } = "";
+
+        /// <summary>Each language of the language row in its own script, in the order of the locale list.</summary>
+        public IReadOnlyList<string> LocaleNames { get; set; } = [];
 
         public QualityLevel ResolutionQuality { get; set; }
 

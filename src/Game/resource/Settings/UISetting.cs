@@ -74,7 +74,10 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
 
     public sealed record SliderUnit(SceneObject Root, Slider Slider, Label CountText, Image IconSwitcher);
 
-    public sealed record ToggleUnit(ToggleGroup Group, Toggle[] Toggles);
+    public sealed record ToggleUnit(ToggleGroup Group, Toggle[] Toggles, Label[] Labels);
+
+    /// <summary>The most languages the language row shows.</summary>
+    public const int MaxLocales = 6;
 
     public static void BuildTemplate(SceneObject root, UISetting form)
     {
@@ -99,7 +102,7 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         form.VoiceSlider = MakeSlider(game, "Voice", 50f);
         form.TextSpeedSlider = MakeSlider(game, "Text speed", -20f);
         form.LocalesRoot = Rect(game, "Language", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(1000f, 60f));
-        form.LocaleToggles = MakeToggleRow(form.LocalesRoot, "Language", ["English", "日本語", "繁體中文"]);
+        form.LocaleToggles = MakeToggleRow(form.LocalesRoot, "Language", [.. Enumerable.Repeat("", MaxLocales)], step: 0.118f, width: 112f);
         var quality = Rect(game, "Quality", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(1000f, 60f));
         form.QualityToggles = MakeToggleRow(quality, "Quality", ["Low", "Medium", "High"]);
         var fps = Rect(game, "FrameRate", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -230f), new Vector2(1000f, 60f));
@@ -156,6 +159,12 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         SetSliderUnit(VoiceSlider, data.VoiceValue);
         SetSliderUnit(TextSpeedSlider, data.TextSpeedValue);
         _localeIndex = data.CurrentLocaleIndex;
+        for (var i = 0; i < LocaleToggles.Toggles.Length; i++)
+        {
+            var shown = i < data.LocaleNames.Count;
+            LocaleToggles.Toggles[i].SceneObject.SetActive(shown);
+            LocaleToggles.Labels[i].Text = shown ? data.LocaleNames[i] : "";
+        }
         SetToggleUnit(LocaleToggles, _localeIndex);
         LocalesRoot.SetActive(data.AllowChangeLocale);
         _resolutionQtyIndex = (int)data.ResolutionQuality;
@@ -372,6 +381,7 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         image.Color = color;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
+        Tessary.Core.UI.ButtonAudioPlay.AddTo(obj, Tessary.Audio.AudioKey.Select);
         MakeLabel(obj, text, 30f, TextAnchor.MiddleCenter);
         return button;
     }
@@ -397,26 +407,28 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         return new SliderUnit(row, slider, MakeLabel(count, "0", 30f, TextAnchor.MiddleRight), icon);
     }
 
-    private static ToggleUnit MakeToggleRow(SceneObject row, string title, string[] names)
+    private static ToggleUnit MakeToggleRow(SceneObject row, string title, string[] names, float step = 0.23f, float width = 200f)
     {
         var caption = Rect(row, "Caption", new Vector2(0f, 0f), new Vector2(0.25f, 1f), Vector2.Zero, Vector2.Zero);
         MakeLabel(caption, title, 30f, TextAnchor.MiddleLeft);
         var group = row.AddComponent<ToggleGroup>();
         var toggles = new Toggle[names.Length];
+        var labels = new Label[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            var obj = Rect(row, names[i], new Vector2(0.3f + 0.23f * i, 0.5f), new Vector2(0.3f + 0.23f * i, 0.5f), new Vector2(100f, 0f), new Vector2(200f, 52f));
+            var x = 0.3f + (step * i);
+            var obj = Rect(row, names[i].Length > 0 ? names[i] : "Option" + i, new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(width / 2f, 0f), new Vector2(width, 52f));
             var back = obj.AddComponent<Image>();
             back.Color = PageOff;
             var mark = Rect(obj, "On", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
             mark.Color = PageOn;
-            MakeLabel(obj, names[i], 28f, TextAnchor.MiddleCenter);
+            labels[i] = MakeLabel(obj, names[i], 24f, TextAnchor.MiddleCenter);
             var toggle = obj.AddComponent<Toggle>();
             toggle.TargetGraphic = back;
             toggle.Graphic = mark;
             toggle.Group = group;
             toggles[i] = toggle;
         }
-        return new ToggleUnit(group, toggles);
+        return new ToggleUnit(group, toggles, labels);
     }
 }

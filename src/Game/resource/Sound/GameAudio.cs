@@ -28,7 +28,11 @@ public sealed class GameAudio
         AudioKey.Confirm, AudioKey.ShopBuy, AudioKey.MemberUnlock, AudioKey.MemberLvUp, AudioKey.ScorePrize,
     ];
 
-    public EventChannel<int> AudioPlayEvent { get; } = new(nameof(AudioPlayEvent));
+    /// <param name="audioPlayEvent">The UI sound key channel the buttons raise; a channel of its own when null.</param>
+    public GameAudio(EventChannel<int>? audioPlayEvent = null) =>
+        AudioPlayEvent = audioPlayEvent ?? new EventChannel<int>(nameof(AudioPlayEvent));
+
+    public EventChannel<int> AudioPlayEvent { get; }
 
     public EventChannel<int> BgmPlayEvent { get; } = new(nameof(BgmPlayEvent));
 

@@ -13,7 +13,7 @@ namespace Tessary.Core.UI;
 public sealed partial class BackManager : IBackManager, IBackKeyLock
 {
     public const float ClickBackCdTime = 0.51f;
-    public const string CheckWindowName = "UICheckWindow";
+    public const string CheckWindowName = UICheckWindow.FormName;
     public const string LobbyStateName = "Lobby";
     public const string LobbyMainSubStateName = "LobbyMain";
     public const string InGameStateName = "InGame";
@@ -25,9 +25,9 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
 
     private static readonly UIFormInfo[] s_quitOnlyUIFormInfos =
     [
-        new("UIWaitingConnect", LayerConst.Depth.Tips),
-        new("UILoadingScene", LayerConst.Depth.Tips),
-        new("UILoadingScene", LayerConst.Depth.Loading),
+        new(nameof(UIWaitingConnect), LayerConst.Depth.Tips),
+        new(nameof(UILoadingScene), LayerConst.Depth.Tips),
+        new(nameof(UILoadingScene), LayerConst.Depth.Loading),
     ];
 
     private readonly UIManager _uiMgr;
@@ -72,6 +72,9 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
 
     /// <summary>The kind of the stage being played, null when there is none.</summary>
     public Func<GameStageType?> GetCurrentStageType { get; set; } = static () => null;
+
+    /// <summary>The lobby's main menu form: on top of the main screens, a press in the lobby offers to quit.</summary>
+    public string LobbyMainMenuName { get; set; } = LobbyMainMenuFormName;
 
     /// <summary>Texts of the "UI" table by key.</summary>
     public Func<string, string> GetText { get; set; } = UITexts.Get;
@@ -249,7 +252,7 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
 
         if (_uiMgr.GetUIGroup(LayerConst.Depth.MainUI) is { UIFormCount: > 0 } mainUI
             && mainUI.GetUIForm(mainUI.GetPeakUIFormId()) is { } top
-            && top.UIFormName != LobbyMainMenuFormName)
+            && top.UIFormName != LobbyMainMenuName)
         {
             LobbySystemEnterEvent?.Raise(LobbySystemHome);
             return;

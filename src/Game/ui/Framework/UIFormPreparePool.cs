@@ -74,8 +74,8 @@ public sealed partial class UIFormPreparePool
     public int Count(string uiFormName) => _preparePool.TryGetValue(uiFormName, out var pool) ? pool.Queue.Count : 0;
 
     /// <summary>
-    /// Advances the idle time of every name with pooled instances by unscaled frame time and releases the names
-    /// idle for more than 60 seconds. Empty pools keep their time standing still.
+    /// Releases the names whose pooled instances have been idle for more than 60 seconds and advances the idle time
+    /// of the others by unscaled frame time. Empty pools keep their time standing still.
     /// </summary>
     public void Update(float realElapseSeconds)
     {
@@ -86,10 +86,14 @@ public sealed partial class UIFormPreparePool
                 continue;
             }
 
-            pool.ReleaseTimer += realElapseSeconds;
+            // Checked before the time is added: the update after the one that passed 60 seconds releases.
             if (pool.ReleaseTimer > UnuseReleaseTime)
             {
                 ReleaseSinglePool(pool);
+            }
+            else
+            {
+                pool.ReleaseTimer += realElapseSeconds;
             }
         }
     }

@@ -32,24 +32,20 @@ public static class UIFormTemplates
         return address;
     }
 
-    /// <summary>The UI root and the framework's own forms.</summary>
-    public static void RegisterFramework(ContentSystem content)
-    {
-        ArgumentNullException.ThrowIfNull(content);
-        content.RegisterTemplate(UIRoot.TemplateName, UIRoot.Build);
-        Register<UISamplePanel>(content);
-        UIPopupTemplates.Register(content);
-    }
-
     /// <summary>Builds a form's root: full-screen rect, the form component, the form's own children, all on the UI layer.</summary>
     public static void Build<TForm>(SceneObject root)
-        where TForm : UIFormLogic, IUIFormTemplate<TForm>, new()
+        where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() => Build<TForm>(root, TForm.BuildTemplate);
+
+    /// <summary>The same root with another builder of the form's children (one that hands the form its collaborators).</summary>
+    public static void Build<TForm>(SceneObject root, Action<SceneObject, TForm> buildTemplate)
+        where TForm : UIFormLogic, new()
     {
         ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(buildTemplate);
         var rect = root.AddComponent<RectTransform>();
         rect.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var form = root.AddComponent<TForm>();
-        TForm.BuildTemplate(root, form);
+        buildTemplate(root, form);
         root.SetLayerRecursively(LayerTable.UI);
     }
 }

@@ -6,7 +6,7 @@ namespace Tessary.Core.UI;
 /// <summary>What every go-to process of one handler shares: the UI manager, where the game is, and the channels it asks on.</summary>
 public sealed class GotoProcessHelper
 {
-    public const string LoadingMaskFormName = "UILoadingScene";
+    public const string LoadingMaskFormName = nameof(UILoadingScene);
     public const string LobbyMainMenuFormName = "UILobbyMainMenu";
 
     public GotoProcessHelper(UIManager uiMgr, MainProcedureDynamicData mainProcedureDynamicData)

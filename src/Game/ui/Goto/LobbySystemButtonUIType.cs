@@ -1,11 +1,22 @@
 namespace Tessary.Core.UI;
 
-/// <summary>The lobby's system buttons that navigation can press on the lobby-system channel.</summary>
+/// <summary>What a lobby button stands for; every lobby button reports one of these on the system-button channel.</summary>
 public enum LobbySystemButtonUIType
 {
+    None = -1,
+    Board = 0,
+    Mail = 1,
+    LoginReward = 2,
     Equipment = 3,
+    Gacha = 4,
+    Store = 5,
+    Quest = 6,
     Home = 7,
+    Option = 8,
     Play = 9,
+    Change = 10,
+    LobbyViewSet = 11,
+    SeasonPass = 12,
     StoryGameMode = 100,
     QuickMatchGameMode = 101,
     FriendGameMode = 102,
@@ -14,5 +25,11 @@ public enum LobbySystemButtonUIType
     EventGameModeLadder = 111,
     EventGameModeU15 = 112,
     PlayerProfile = 200,
+    Bag = 201,
+    FriendList = 202,
     GameSetting = 203,
+    LinkAccount = 204,
+    SwitchAccount = 205,
+    LogOut = 206,
+    EventPopup = 301,
 }

@@ -23,7 +23,7 @@ public sealed class UICurrencyUnit : Component
 
     public Label? ValueText { get; set; }
 
-    public ItemCellPress? Button { get; set; }
+    public ButtonLongPress? Button { get; set; }
 
     public Button? AddButton { get; set; }
 

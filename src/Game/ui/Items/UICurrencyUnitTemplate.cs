@@ -25,7 +25,7 @@ public static class UICurrencyUnitTemplate
         });
         var body = Stretch(obj, "Body", 0f);
         body.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
-        unit.Button = obj.AddComponent<ItemCellPress>();
+        unit.Button = ButtonLongPress.AddWithLongPress(obj);
         var icon = Corner(body, "Icon", new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(52f, 52f));
         unit.Icon = icon.AddComponent<Image>();
         unit.Icon.RaycastTarget = false;

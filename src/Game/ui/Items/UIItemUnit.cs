@@ -24,7 +24,7 @@ public class UIItemUnit : Component
 
     // ---- template parts (set by the template builder)
 
-    public ItemCellPress? Button { get; set; }
+    public ButtonLongPress? Button { get; set; }
 
     public SceneObject? Root { get; set; }
 
@@ -118,7 +118,7 @@ public class UIItemUnit : Component
     }
 
     /// <summary>Fills the cell from a bonus view record, the icon through the sprite loader.</summary>
-    public virtual void SetBonusUnitData(BonusUnitData bonusUnitData, long id, ItemSpriteLoader loadSpriteAction)
+    public virtual void SetBonusUnitData(UIBonus.BonusUnitData bonusUnitData, long id, ItemSpriteLoader loadSpriteAction)
     {
         ArgumentNullException.ThrowIfNull(bonusUnitData);
         ArgumentNullException.ThrowIfNull(loadSpriteAction);

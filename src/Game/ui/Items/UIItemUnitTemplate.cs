@@ -126,7 +126,7 @@ public static class UIItemUnitTemplate
         Style(unit.DebugStringText, 16f, Color.FromHex("#7CFC00"), TextAnchor.UpperLeft, false);
         debug.SetActive(false);
 
-        unit.Button = obj.AddComponent<ItemCellPress>();
+        unit.Button = ButtonLongPress.AddWithLongPress(obj);
     }
 
     internal static SceneObject Stretch(SceneObject parent, string name, float inset)

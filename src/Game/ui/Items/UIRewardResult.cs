@@ -27,7 +27,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
 
     public Button? CloseButton { get; private set; }
 
-    public ItemCellPress? ScrollButton { get; private set; }
+    public ButtonLongPress? ScrollButton { get; private set; }
 
     public bool AllowClose => _allowClose;
 
@@ -46,8 +46,8 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
 
         var area = Place(panel, "RewardArea", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1060f, 400f));
         area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.04f);
-        form.ScrollButton = area.AddComponent<ItemCellPress>();
-        form.ScrollButton.UsingLongPress = false;
+        // The reward area closes on a click; it shows no tips of its own.
+        form.ScrollButton = area.AddComponent<ButtonLongPress>();
         form.RewardResultContent = BuildContent(area);
 
         var button = Place(panel, "ConfirmButton", new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(320f, 84f));
@@ -55,6 +55,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
         buttonImage.Color = Color.FromHex("#F2B134");
         form.CloseButton = button.AddComponent<Button>();
         form.CloseButton.TargetGraphic = buttonImage;
+        ButtonAudioPlay.AddTo(button, Tessary.Audio.AudioKey.Confirm);
         Text(button, "Label", ConfirmText, 40f, Color.FromHex("#1B1B1B"), TextAnchor.MiddleCenter);
 
         var anim = panel.AddComponent<UIAnimationPlayer>();

@@ -74,6 +74,7 @@ public static class PopupViews
         image.Color = primary ? PrimaryButtonColor : SecondaryButtonColor;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
+        ButtonAudioPlay.AddTo(obj, primary ? Tessary.Audio.AudioKey.Confirm : Tessary.Audio.AudioKey.Back);
         var labelObj = AddRect(face, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-24f, 0f));
         label = AddLabel(labelObj, 42f, true, primary ? PrimaryButtonTextColor : SecondaryButtonTextColor, TextAnchor.MiddleCenter);
         label.Overflow = TextOverflow.Ellipsis;

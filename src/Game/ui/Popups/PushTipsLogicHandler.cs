@@ -17,7 +17,7 @@ public sealed partial class PushTipsLogicHandler : LogicHandlerBase
 
     private readonly UIManager _uiMgr;
     private readonly PopupChannels _channels;
-    private readonly UITipsPage.UIData _tipsPageUIData = new();
+    private UITipsPage.UIData _tipsPageUIData = new();
 
     public PushTipsLogicHandler(UIManager uiMgr, PopupChannels? channels = null)
     {
@@ -45,8 +45,11 @@ public sealed partial class PushTipsLogicHandler : LogicHandlerBase
     /// <summary>The enhancement bonus (power, accuracy, technique) of an equipment at a level; none without it.</summary>
     public Func<Equipment, int, int[]?> GetEnhancementBonus { get; set; } = static (_, _) => null;
 
-    /// <summary>The one record every tip is shown from.</summary>
+    /// <summary>The record of the last tip; each request gets a fresh one, so a page still opening keeps its own.</summary>
     public UITipsPage.UIData TipsPageUIData => _tipsPageUIData;
+
+    /// <summary>How equipment skills grow with enhancement; descriptions get their amplitude placeholder filled from it.</summary>
+    public IntensifyAmplitude Amplitude { get; set; } = new();
 
     public override void Init(CancellationToken rootToken)
     {
@@ -88,17 +91,20 @@ public sealed partial class PushTipsLogicHandler : LogicHandlerBase
             return;
         }
 
-        var pivot = GetPivot(data.UseCustomPivotType ? data.CustomPivotType : DefaultPivotType);
-        _tipsPageUIData.Pivot = pivot;
-        _tipsPageUIData.WorldPos = data.TargetWorldPos;
-        _tipsPageUIData.Offset = GetPosOffsetByPivot(pivot, data.UseCustomPosOffset ? data.CustomPosOffset : DefaultPivotPosOffset);
         var pageData = BuildPageData(data);
         if (pageData is null)
         {
             return;
         }
 
-        _tipsPageUIData.Data = pageData;
+        var pivot = GetPivot(data.UseCustomPivotType ? data.CustomPivotType : DefaultPivotType);
+        _tipsPageUIData = new UITipsPage.UIData
+        {
+            Pivot = pivot,
+            WorldPos = data.TargetWorldPos,
+            Offset = GetPosOffsetByPivot(pivot, data.UseCustomPosOffset ? data.CustomPosOffset : DefaultPivotPosOffset),
+            Data = pageData,
+        };
         _uiMgr.OpenUIForm(UITipsPage.FormName, LayerConst.Depth.Tips, true, _tipsPageUIData, true);
     }
 
@@ -131,43 +137,58 @@ public sealed partial class PushTipsLogicHandler : LogicHandlerBase
         _uiMgr.OpenUIForm(UICheckWindow.FormName, LayerConst.Depth.PopUI, data.PauseCoveredUIForm, uiData, true);
     }
 
-    /// <summary>The equipment at a level as the tips box shows it; an unknown id gives a record with id "NULL".</summary>
-    public UITipsPage.UIData.EquipmentItemData ConvertToItemUIData(string equipmentId, int level)
+    /// <summary>The equipment at an enhancement level as the tips box shows it; an unknown id gives a record with id "NULL".</summary>
+    public UIItemGridList.ItemData ConvertToItemUIData(string equipmentId, int level)
     {
+        var data = new UIItemGridList.ItemData();
         if (GetConfig()?.Get<Equipment>(equipmentId) is not { } row)
         {
-            return new UITipsPage.UIData.EquipmentItemData { ItemId = "NULL" };
+            data.Id = -1;
+            data.Sorting = 0;
+            data.ItemId = "NULL";
+            return data;
         }
 
-        var values = new[] { row.MinPow, row.MinAcc, row.MinTec };
-        if (level >= 0 && GetEnhancementBonus(row, level) is { Length: >= 3 } bonus)
+        Amplitude.TryGetIntensifyAmplitudeValidLevel(row.Part, row.Rarity, out var validLevel);
+        data.Id = 1;
+        data.Sorting = row.SortingId;
+        data.ItemId = row.Id;
+        data.Name = GetTableText(EquipmentTable, row.NameString ?? string.Empty);
+        data.Desc = string.IsNullOrEmpty(row.DescString)
+            ? string.Empty
+            : Amplitude.ConverItemtIntensifyAmplitudeDesc(GetTableText(AbilityDescTable, row.DescString), row.Part, Math.Max(level, validLevel), row.Rarity);
+        data.Amount = 1;
+        data.Level = level;
+        data.Rank = ConfigConvertExtension.ToRank(row.Rarity);
+        data.Brand = row.Brand ?? string.Empty;
+        data.AtlasName = row.IconAtlas ?? string.Empty;
+        data.SpriteName = row.IconName ?? string.Empty;
+        data.LimitedCharacterId = ConfigConvertExtension.ToCharacterId(row.Owner);
+        data.AttributeValues[0] = row.MinPow;
+        data.AttributeValues[1] = row.MinAcc;
+        data.AttributeValues[2] = row.MinTec;
+        if (level >= 0)
         {
-            for (var i = 0; i < 3; i++)
+            if (GetEnhancementBonus(row, level) is { Length: >= 3 } bonus)
             {
-                values[i] += bonus[i];
+                for (var i = 0; i < 3; i++)
+                {
+                    data.AttributeAddValues[i] = bonus[i];
+                    data.AttributeValues[i] += bonus[i];
+                }
+            }
+
+            if (Amplitude.TryGetIntensifyData(row.Part, out var amplitude))
+            {
+                Amplitude.TryGetIntensifyTotalAmplitude(row.Part, row.Rarity, level, out var percent);
+                data.AttributeAmplitude = percent;
+                IntensifyAmplitude.TryGetIntensifyAmplitudeValidLevel(amplitude!, row.Rarity, out var firstLevel);
+                data.AttributeAmplitudeValidLevel = firstLevel;
             }
         }
 
-        return new UITipsPage.UIData.EquipmentItemData
-        {
-            ItemId = row.Id,
-            Name = GetTableText(EquipmentTable, row.NameString ?? string.Empty),
-            Desc = string.IsNullOrEmpty(row.DescString) ? string.Empty : GetTableText(AbilityDescTable, row.DescString),
-            Level = level,
-            Rank = ToRank(row.Rarity),
-            AttributeValues = values,
-        };
+        return data;
     }
-
-    private static int ToRank(string? rarity) => rarity switch
-    {
-        "n" => 1,
-        "r" => 2,
-        "sr" => 3,
-        "ssr" => 4,
-        "ur" => 5,
-        _ => 0,
-    };
 
     private static float Side(float p) => 0.5f - p >= 0f ? 1f : -1f;
 

@@ -25,6 +25,14 @@ public sealed class UICountInput : Component
 
     public Button? LessButton { get; set; }
 
+    public ButtonViewer? MinButtonViewer { get; set; }
+
+    public ButtonViewer? MaxButtonViewer { get; set; }
+
+    public ButtonViewer? AddButtonViewer { get; set; }
+
+    public ButtonViewer? LessButtonViewer { get; set; }
+
     public InputField? InputField { get; set; }
 
     public Action<int>? OnCountChangedCallback { get; set; }
@@ -51,10 +59,10 @@ public sealed class UICountInput : Component
 
     public void UpdateButtons()
     {
-        SetEnabled(MinButton, _min < _value);
-        SetEnabled(LessButton, _min < _value);
-        SetEnabled(MaxButton, _value < _max);
-        SetEnabled(AddButton, _value < _max);
+        SetEnabled(MinButton, MinButtonViewer, _min < _value);
+        SetEnabled(LessButton, LessButtonViewer, _min < _value);
+        SetEnabled(MaxButton, MaxButtonViewer, _value < _max);
+        SetEnabled(AddButton, AddButtonViewer, _value < _max);
     }
 
     public void OnClickMax()
@@ -143,8 +151,10 @@ public sealed class UICountInput : Component
         }
     }
 
-    private static void SetEnabled(Button? button, bool enabled)
+    // The viewer shows the state; the button takes presses only while it is enabled.
+    private static void SetEnabled(Button? button, ButtonViewer? viewer, bool enabled)
     {
+        viewer?.Set(enabled ? ButtonViewer.State.Enable : ButtonViewer.State.Disable);
         if (button is not null)
         {
             button.Interactable = enabled;

@@ -28,6 +28,12 @@ public static class UITexts
         ["check_window_default_content"] = "This is the game's confirmation window. Texts, buttons and what each answer does come from the feature that opens it.",
         ["cost_confirm_default_title"] = "Confirm",
         ["cost_confirm_default_content"] = "Spend the following to continue?",
+        ["tips_owned"] = "Owned",
+        ["currency_free"] = "Free",
+        ["currency_paid"] = "Paid",
+        ["attribute_power"] = "POW",
+        ["attribute_accuracy"] = "ACC",
+        ["attribute_technique"] = "TEC",
     };
 
     /// <summary>The localisation lookup of the "UI" table by key; null or empty answers fall back to the defaults.</summary>

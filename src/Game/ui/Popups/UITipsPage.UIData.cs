@@ -4,7 +4,7 @@ namespace Tessary.Core.UI;
 
 public sealed partial class UITipsPage
 {
-    /// <summary>Where the box goes and what it shows; the handler reuses one record for every tip.</summary>
+    /// <summary>Where the box goes and what it shows; the handler makes one record per tip.</summary>
     public sealed class UIData
     {
         public Vector3 WorldPos { get; set; }
@@ -31,26 +31,9 @@ public sealed partial class UITipsPage
         /// <summary>An equipment at enhancement level 0 and at its highest level.</summary>
         public sealed class EquipmentTipsData
         {
-            public EquipmentItemData? CurrentItemData { get; set; }
+            public UIItemGridList.ItemData? CurrentItemData { get; set; }
 
-            public EquipmentItemData? MaxLvItemData { get; set; }
-        }
-
-        /// <summary>What the tips box shows of an equipment at one level.</summary>
-        public sealed class EquipmentItemData
-        {
-            public string ItemId { get; set; } = string.Empty;
-
-            public string Name { get; set; } = string.Empty;
-
-            public string Desc { get; set; } = string.Empty;
-
-            public int Level { get; set; }
-
-            public int Rank { get; set; }
-
-            /// <summary>Power, accuracy and technique.</summary>
-            public int[] AttributeValues { get; set; } = [0, 0, 0];
+            public UIItemGridList.ItemData? MaxLvItemData { get; set; }
         }
     }
 }

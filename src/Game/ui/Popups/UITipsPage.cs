@@ -16,6 +16,13 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
 {
     public const string FormName = nameof(UITipsPage);
     public const string DefaultTitle = "Tips";
+    public const string OwnedKey = "tips_owned";
+    public const string FreeKey = "currency_free";
+    public const string PaidKey = "currency_paid";
+    public const string PowerKey = "attribute_power";
+    public const string AccuracyKey = "attribute_accuracy";
+    public const string TechniqueKey = "attribute_technique";
+
     public const string DefaultContent = "Press and hold an item, a currency or an equipment to see what it is.";
 
     private const float BoxWidth = 640f;
@@ -192,7 +199,7 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
         _equipmentLevelText!.Text = shown is null ? string.Empty : $"Lv. +{shown.Level}";
         var values = shown?.AttributeValues ?? [];
         _equipmentAttributeText!.Text = values.Length >= 3
-            ? $"POW {values[0]}    ACC {values[1]}    TEC {values[2]}"
+            ? $"{UITexts.Get(PowerKey)} {values[0]}    {UITexts.Get(AccuracyKey)} {values[1]}    {UITexts.Get(TechniqueKey)} {values[2]}"
             : string.Empty;
         _equipmentDescText!.Text = shown?.Desc ?? string.Empty;
         if (HidePartViewerWhenEmpty)
@@ -260,12 +267,12 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
             _currentCommonPage!.TrySetActive(!premium);
             if (premium)
             {
-                _currentBdjFreeValueText!.Text = "Free  " + Amount(values[0]);
-                _currentBdjPaidValueText!.Text = "Paid  " + Amount(values[1]);
+                _currentBdjFreeValueText!.Text = UITexts.Get(FreeKey) + "  " + Amount(values[0]);
+                _currentBdjPaidValueText!.Text = UITexts.Get(PaidKey) + "  " + Amount(values[1]);
             }
             else
             {
-                _currentCommonValueText!.Text = "Owned  " + (values.Length == 1 ? Amount(values[0]) : "-");
+                _currentCommonValueText!.Text = UITexts.Get(OwnedKey) + "  " + (values.Length == 1 ? Amount(values[0]) : "-");
             }
         }
         else

@@ -13,7 +13,7 @@ public sealed class ButtonAudioPlay : Component
     /// <summary>An audio key number; <see cref="NoSound"/> plays nothing.</summary>
     public int PlayKey;
 
-    /// <summary>The integer channel the UI sound adapter listens to.</summary>
+    /// <summary>The integer channel the UI sound adapter listens to; the item views' shared one when unset.</summary>
     public EventChannel<int>? AudioPlayEvent;
 
     public Button? _targetButton;
@@ -23,8 +23,15 @@ public sealed class ButtonAudioPlay : Component
     {
         if (PlayKey != NoSound)
         {
-            AudioPlayEvent?.Raise(PlayKey);
+            (AudioPlayEvent ?? ItemViewChannels.Default.AudioPlayEvent).Raise(PlayKey);
         }
+    }
+
+    /// <summary>Makes the button on <paramref name="buttonObject"/> play the sound of <paramref name="key"/> when clicked.</summary>
+    public static ButtonAudioPlay AddTo(SceneObject buttonObject, Tessary.Audio.AudioKey key)
+    {
+        ArgumentNullException.ThrowIfNull(buttonObject);
+        return buttonObject.AddComponent<ButtonAudioPlay>(a => a.PlayKey = (int)key);
     }
 
     protected override void Start()

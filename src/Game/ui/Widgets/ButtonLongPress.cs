@@ -45,6 +45,23 @@ public sealed class ButtonLongPress : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerExit(PointerEventData eventData) => _isPressing = false;
 
+    /// <summary>Reports a click as a press released in place would, for scripted input.</summary>
+    public void Click() => OnClick?.Invoke();
+
+    /// <summary>Reports a long press as a press held long enough would, for scripted input.</summary>
+    public void LongPress() => OnLongPress?.Invoke();
+
+    /// <summary>Adds a press that reports long presses to <paramref name="target"/> (the item and currency cells' body).</summary>
+    public static ButtonLongPress AddWithLongPress(SceneObject target, float pressTime = 0.25f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return target.AddComponent<ButtonLongPress>(b =>
+        {
+            b._usingLongPress = true;
+            b._pressTime = pressTime;
+        });
+    }
+
     /// <summary>A pointer down at a screen position; refused inside the shared cool-down.</summary>
     public void PointerDown(Vector2 screenPosition)
     {

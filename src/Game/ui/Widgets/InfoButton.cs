@@ -7,7 +7,7 @@ namespace Tessary.Core.UI;
 public sealed class InfoButton : Component
 {
     /// <summary>The monthly-card hint step, the authored default.</summary>
-    public const TutorialState HintTutorialMonthlyCard = (TutorialState)201;
+    public const TutorialState HintTutorialMonthlyCard = TutorialState.HintTutorialMonthlyCard;
 
     public CheckTutorialEvent? ShowHintTutorialEvent;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessary.Core.Logic;
 using Tessary.Core.UI;
+using Tessary.Lobby;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
@@ -103,14 +104,14 @@ public sealed class ProcedureGraphTests : IDisposable
             ["load Loading", "active Loading", "unload Boot", "load Login", "active Login", "unload Loading"],
             _sceneLog.SkipWhile(e => e != "load Loading"));
         Assert.Equal(["Login"], LoadedScenes());
-        Assert.True(Open(nameof(UILoginPlaceholder), LayerConst.Depth.MainUI));
+        _driver.RunUntil(() => Open(nameof(UILogin), LayerConst.Depth.MainUI), Timeout);
+        Assert.True(Open(nameof(UILoginBackground), LayerConst.Depth.MainUI));
         Assert.False(Managers.BackManager.IsLocked);
         Assert.Equal("Login", Data.StateName);
         Assert.Equal(["Login"], Data.CurrentLoadSceneNameList);
         Assert.Empty(Data.PreviousLoadSceneNameList);
-        // Locked from the swap's first step until its last one is left; never while the player is on the screen.
+        // Locked from the swap's first step until the login backdrop is up; never while the player is on the screen.
         Assert.Superset(new HashSet<string> { "Login/LoginUnload", "Login/LoginLoad", "Login/LoginShow" }, lockedPaths);
-        Assert.DoesNotContain("Login/LoginEnter", lockedPaths);
         Assert.DoesNotContain("Login/LoginMain", lockedPaths);
         Assert.DoesNotContain("Login/LoginUnload", unlockedPaths);
         Assert.DoesNotContain("Login/LoginLoad", unlockedPaths);
@@ -146,8 +147,9 @@ public sealed class ProcedureGraphTests : IDisposable
         Assert.Equal("Lobby", Engine.Scenes.ActiveScene.Name);
         Assert.Equal(["Login"], Data.PreviousLoadSceneNameList);
         Assert.Equal(("Lobby", "LobbyMain"), (Data.StateName, Data.LobbySubStateName));
-        Assert.False(Open(nameof(UILoginPlaceholder), LayerConst.Depth.MainUI));
-        Assert.True(Open(nameof(UIStatePlaceholder), LayerConst.Depth.MainUI));
+        Assert.False(Open(nameof(UILogin), LayerConst.Depth.MainUI));
+        _driver.RunUntil(() => Open(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), Timeout);
+        Assert.True(Open(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo), LayerConst.Depth.MainUI));
         // The group names the handler class twice: it is added once.
         Assert.Equal(1, _lobbyHandler.Inits);
         Assert.Equal(1, Managers.LogicHandleMgr.Count);
@@ -155,7 +157,8 @@ public sealed class ProcedureGraphTests : IDisposable
         foreach (var sub in new[] { ProcedureStateNames.LobbyWardrobe, ProcedureStateNames.LobbyGacha, ProcedureStateNames.LobbyMain })
         {
             _driver.Invoke(() => Managers.Procedure.LobbySubStateToEvent.Raise(sub));
-            Assert.Equal("Lobby/" + sub, Path_);
+            // Leaving a mode runs its close step first.
+            RunUntilPath("Lobby/" + sub);
             Assert.Equal(sub, Data.LobbySubStateName);
         }
 
@@ -173,7 +176,8 @@ public sealed class ProcedureGraphTests : IDisposable
         // Only the play state's own group is in: the lobby's handlers are gone.
         Assert.Null(Managers.LogicHandleMgr.GetLogicHandler<RecordingHandler>());
         Assert.Equal(Managers.Procedure.HandlerGroups[ProcedureStateNames.InGame].Handlers.Length, Managers.LogicHandleMgr.Count);
-        Assert.False(Open(nameof(UIStatePlaceholder), LayerConst.Depth.PopUI));
+        Assert.False(Open(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI));
+        Assert.False(Open(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo), LayerConst.Depth.MainUI));
         Assert.Equal("InGame", Data.StateName);
 
         _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Login));
@@ -206,11 +210,130 @@ public sealed class ProcedureGraphTests : IDisposable
         _driver.Step(2);
 
         Assert.False(ProcedureComponent.HasStarted);
-        Assert.Equal(0, Managers.ProcedureChangeToEvent.SubscriberCount);
+        // The managers' own lobby-entry listener (settings row and volumes) stays; the host's are gone.
+        Assert.Equal(1, Managers.ProcedureChangeToEvent.SubscriberCount);
         Assert.Equal(0, Managers.Procedure.LobbySubStateToEvent.SubscriberCount);
         _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
         Assert.False(machine.IsRunning);
         Assert.Equal("", Data.StateName);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Lobby_enter_checks_run_one_after_another_before_the_main_open_finishes(int count)
+    {
+        var channels = Managers.Lobby.Channels;
+        var log = new List<string>();
+        for (var i = 0; i < count; i++)
+        {
+            var name = "check" + i;
+            var check = new Tessary.Platform.Events.EventChannel(name);
+            // Each check reports done a frame later, as a pop-up that shows nothing would.
+            check.Subscribe(() =>
+            {
+                log.Add(name);
+                _ = FinishLater();
+            });
+            channels.OnLobbyEnterPopupEvents.Add(check);
+        }
+
+        channels.OnLobbyMainOpenFinishedEvent.Subscribe(() => log.Add("finished"));
+        RunUntilPath("Login/LoginMain");
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        RunUntilPath("Lobby/LobbyMain");
+        _driver.RunUntil(() => log.Contains("finished"), Timeout);
+        _driver.Step(5);
+
+        Assert.Equal([.. Enumerable.Range(0, count).Select(i => "check" + i), "finished"], log);
+
+        async Task FinishLater()
+        {
+            await FrameTask.NextFrame();
+            log.Add("done");
+            channels.OnLobbyEnterPopupEvent.Raise();
+            log.Remove("done");
+        }
+    }
+
+    [Fact]
+    public void A_check_that_never_completes_holds_the_rest_and_leaving_drops_them_so_a_second_entry_runs_each_once()
+    {
+        var channels = Managers.Lobby.Channels;
+        var raised = new List<string>();
+        var stuck = true;
+        foreach (var name in new[] { "first", "second", "third" })
+        {
+            var check = new Tessary.Platform.Events.EventChannel(name);
+            check.Subscribe(() =>
+            {
+                raised.Add(name);
+                if (name != "second" || !stuck)
+                    channels.OnLobbyEnterPopupEvent.Raise();
+            });
+            channels.OnLobbyEnterPopupEvents.Add(check);
+        }
+
+        var finished = 0;
+        channels.OnLobbyMainOpenFinishedEvent.Subscribe(() => finished++);
+        RunUntilPath("Login/LoginMain");
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        RunUntilPath("Lobby/LobbyMain");
+        _driver.Step(20);
+        Assert.Equal(["first", "second"], raised);
+        Assert.Equal(0, finished);
+
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.InGame));
+        RunUntilPath("InGame/InGamePlay");
+        Assert.False(Managers.BackManager.IsLocked);
+        raised.Clear();
+        stuck = false;
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        RunUntilPath("Lobby/LobbyMain");
+        _driver.RunUntil(() => finished == 1, Timeout);
+        _driver.Step(5);
+
+        Assert.Equal(["first", "second", "third"], raised);
+        Assert.Equal(1, finished);
+        // The lobby's own handlers came back once each.
+        Assert.Equal(1, _lobbyHandler.Inits - _lobbyHandler.Shutdowns);
+    }
+
+    [Fact]
+    public void The_lobby_opens_its_header_and_main_menu_and_the_option_button_opens_the_function_menu_greyed_where_nothing_is_built()
+    {
+        Managers.Procedure.HandlerGroups[ProcedureStateNames.Lobby].Handlers = Managers.Lobby.Handlers;
+        RunUntilPath("Login/LoginMain");
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        RunUntilPath("Lobby/LobbyMain");
+        _driver.RunUntil(() => Open(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), Timeout);
+        _driver.RunUntil(() => !Open(nameof(UILoadingScene), LayerConst.Depth.Loading), Timeout);
+        Assert.False(Managers.BackManager.IsLocked);
+        var header = (Tessary.Lobby.UI.UILobbyPlayerInfo)Managers.UIMgr.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo), LayerConst.Depth.MainUI)!.Logic;
+        // No player signed in: the defaults.
+        Assert.Equal(("", "UID : ", "Rank.0", "0/0"), (header.NameText!.Text, header.UIDText!.Text, header.LevelText!.Text, header.StaminaText!.Text));
+        Assert.False(header.IsCurrencyShown(0));
+        Assert.Equal(LobbyBackgroundType.Lobby, Managers.Lobby.Backgrounds.Current?.Type);
+
+        _driver.Invoke(() => header.ButtonOf(LobbySystemButtonUIType.Option).Press());
+        _driver.RunUntil(() => Open(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu), LayerConst.Depth.PopUI), Timeout);
+        var menu = (Tessary.Lobby.UI.UILobbyFunctionMenu)Managers.UIMgr.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu), LayerConst.Depth.PopUI)!.Logic;
+        Assert.Equal(
+            [LobbySystemButtonUIType.Bag, LobbySystemButtonUIType.FriendList, LobbySystemButtonUIType.SwitchAccount],
+            menu.Buttons.Where(b => !b.IsOn).Select(b => b.Type));
+
+        // Play goes to the stage game that exists, on the battle background, and the stage returns to the lobby.
+        var main = (Tessary.Lobby.UI.UILobbyMainMenu)Managers.UIMgr.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI)!.Logic;
+        _driver.Invoke(() => main.Button(LobbySystemButtonUIType.Play).Button.Press());
+        RunUntilPath("InGame/InGamePlay");
+        Assert.False(Open(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo), LayerConst.Depth.MainUI));
+        Assert.Null(Managers.LogicHandleMgr.GetLogicHandler<Tessary.Lobby.LobbyMainMenuController>());
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        RunUntilPath("Lobby/LobbyMain");
+        _driver.RunUntil(() => Open(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), Timeout);
+        Assert.Equal(1, Managers.Lobby.Channels.LobbySystemButtonUIEvent.SubscriberCount);
+        Assert.Equal(LobbyBackgroundType.Lobby, Managers.Lobby.Backgrounds.Current?.Type);
     }
 
     private void OnUnobserved(object? sender, UnobservedTaskExceptionEventArgs e) => _errors.Add(e.Exception.ToString());

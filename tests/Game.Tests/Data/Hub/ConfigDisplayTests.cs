@@ -16,6 +16,18 @@ public sealed class ConfigDisplayTests : IAsyncLifetime
 
     public Task DisposeAsync() => _f.DisposeAsync();
 
+    [Fact]
+    public void A_reward_cell_takes_the_kind_id_amount_rank_and_icon_of_its_row_and_an_unknown_one_stays_empty()
+    {
+        var cell = new ResourceValue { ResType = (int)ResType.Item, ResId = "stamina_drink_s", Quantity = 3 }.GetBonusUnitData(_f.Hub);
+        Assert.Equal(((int)ResType.Item, "stamina_drink_s", 3, 2), (cell.ResType, cell.ResId, cell.Amount, cell.Rank));
+        Assert.Equal(("ItemIcons", "icon_stamina_drink_s"), (cell.IconAtlas, cell.IconName));
+        Assert.Equal((0, false, ""), (cell.Index, cell.IsShowReceived, cell.StringTableName));
+
+        var unknown = new ResourceValue { ResType = (int)ResType.Item, ResId = "no_such_item", Quantity = 3 }.GetBonusUnitData(_f.Hub);
+        Assert.Equal((0, "", 0, 0, "", ""), (unknown.ResType, unknown.ResId, unknown.Amount, unknown.Rank, unknown.IconAtlas, unknown.IconName));
+    }
+
     [Theory]
     [InlineData("n", 1)]
     [InlineData("r", 2)]

@@ -89,7 +89,7 @@ public sealed class ConfigDownloadTests : IAsyncLifetime, IDisposable
         Assert.Equal(Md5(ChangedWind), _config.GetLocalMeta("Wind").Md5Hash);
         Assert.Equal(["/configs/Dev/md5.json", "/configs/Dev/Wind.json"], _storage.Downloads);
         Assert.Equal(["/configs/Dev/md5.json"], _storage.Metadata);
-        Assert.Equal(37, _config.GetAll<ConfigMd5>().Length);
+        Assert.Equal(38, _config.GetAll<ConfigMd5>().Length);
         Assert.Equal(Md5(ChangedWind), _config.RemoteMd5["Wind"]);
         Assert.Equal((1, 0), (_updates, _errors.Count));
 

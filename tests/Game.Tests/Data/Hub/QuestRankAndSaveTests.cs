@@ -147,11 +147,12 @@ public sealed class QuestRankAndSaveTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Device_information_reads_the_device_and_needs_an_ipv4_address()
+    public void Device_information_reads_the_device_and_an_address_only_when_there_is_an_ipv4_one()
     {
         Assert.Equal(("192.168.1.20", "TestOS 1", "device-1", "Bench", "google-play"), (Hub.GetLocalIPAddress(), Hub.GetLocalOS(), Hub.GetLocalDeviceId(), Hub.GetLocalDeviceModel(), Hub.GetAppChannel()));
         _f.Device.Addresses = [System.Net.IPAddress.IPv6Loopback];
-        Assert.Equal("No network adapters with an IPv4 address in the system!", Assert.Throws<InvalidOperationException>(Hub.GetLocalIPAddress).Message);
+        // No IPv4 address: the lookup answers the empty text instead of failing the caller.
+        Assert.Equal(string.Empty, Hub.GetLocalIPAddress());
     }
 
     [Fact]

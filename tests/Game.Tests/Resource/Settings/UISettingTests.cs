@@ -44,6 +44,7 @@ public sealed class UISettingTests : IDisposable
             TextSpeedValue = new(0, 100, 100),
             AllowChangeLocale = true,
             CurrentLocaleIndex = 1,
+            LocaleNames = ["English", "繁體中文", "简体中文", "日本語", "한국어"],
             ResolutionQuality = UISetting.QualityLevel.High,
             FpsQuality = UISetting.QualityLevel.High,
             DefaultContentType = UISetting.ContentType.Game,

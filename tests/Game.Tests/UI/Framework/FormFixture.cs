@@ -21,7 +21,7 @@ internal sealed class FormFixture : IDisposable
         Label.DefaultFont ??= new UIFont("Test", ["none.ttf"]);
         Engine.Run(() =>
         {
-            UIFormTemplates.RegisterFramework(Resources.Content);
+            UIFormCatalogue.Register(Resources.Content);
             UIFormTemplates.Register<RecordingForm>(Resources.Content);
         });
         Road = new FormRoad(Engine, Resources.Manager.LoadAsset);

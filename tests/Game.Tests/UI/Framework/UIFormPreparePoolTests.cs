@@ -14,7 +14,7 @@ public sealed class UIFormPreparePoolTests : IDisposable
     [Theory]
     [InlineData(60.0, false)]
     [InlineData(60.01, true)]
-    public void A_name_is_released_only_after_more_than_sixty_seconds_unused(double idleSeconds, bool released)
+    public void A_name_is_released_by_the_update_after_more_than_sixty_seconds_unused(double idleSeconds, bool released)
     {
         var id = _f.Open(nameof(RecordingForm), LayerConst.Depth.PopUI);
         var logic = _f.Logic(id);
@@ -26,6 +26,10 @@ public sealed class UIFormPreparePoolTests : IDisposable
         {
             _f.Step(1, idleSeconds - 60.0);
         }
+
+        // The idle time is checked before a frame's time is added: the frame that passes 60 seconds releases nothing.
+        Assert.Equal(1, Pool.Count(nameof(RecordingForm)));
+        _f.Step(1, 0.5);
 
         Assert.Equal(released ? 0 : 1, Pool.Count(nameof(RecordingForm)));
         Assert.Equal(released ? 1 : 0, logic.Releases);
@@ -39,7 +43,7 @@ public sealed class UIFormPreparePoolTests : IDisposable
         _f.Run(() => _f.Road.Close(id));
         _f.Engine.Time.TimeScale = 0;
 
-        _f.Step(61, 1.0);
+        _f.Step(62, 1.0);
 
         Assert.Equal([nameof(RecordingForm)], _f.Road.Released);
     }
@@ -66,7 +70,7 @@ public sealed class UIFormPreparePoolTests : IDisposable
         Assert.Equal(1, _f.Logic(first).Inits);
         _f.Run(() => _f.Road.Close(first));
 
-        _f.Step(61, 1.0);
+        _f.Step(62, 1.0);
         Assert.Equal(2, _f.Road.Released.Count);
         Assert.True(formA.Handle.IsDestroyed && formB.Handle.IsDestroyed);
     }
@@ -85,7 +89,7 @@ public sealed class UIFormPreparePoolTests : IDisposable
         _f.Step(50, 1.0);
         Assert.Equal(1, Pool.Count(nameof(RecordingForm)));
 
-        _f.Step(11, 1.0);
+        _f.Step(12, 1.0);
         Assert.Equal(0, Pool.Count(nameof(RecordingForm)));
     }
 

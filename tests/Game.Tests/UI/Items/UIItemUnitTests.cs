@@ -186,7 +186,7 @@ public sealed class UIItemUnitTests : IDisposable
             asked.Add((atlas, sprite));
             done(null);
         };
-        _f.Run(() => _unit.SetBonusUnitData(new BonusUnitData { Index = 2, Amount = 5, Rank = 3, IconAtlas = "ItemIcons", IconName = "icon_mat_gem" }, 9, loader));
+        _f.Run(() => _unit.SetBonusUnitData(new UIBonus.BonusUnitData { Index = 2, Amount = 5, Rank = 3, IconAtlas = "ItemIcons", IconName = "icon_mat_gem" }, 9, loader));
         Assert.Equal((2, 9L, "x5", 3), (_unit.Index, _unit.Id, _unit.AmountText!.Text, _unit.FrameSwitcher!.CurrentId));
         Assert.Equal([("ItemIcons", "icon_mat_gem")], asked);
     }

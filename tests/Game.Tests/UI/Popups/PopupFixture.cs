@@ -36,7 +36,7 @@ internal sealed class PopupFixture : IDisposable
         _content = new ContentSystem(new FolderPackSource(Path.Combine(_dataDir, "packs")), _dataDir, Engine);
         Engine.Run(() =>
         {
-            UIPopupTemplates.Register(_content);
+            UIFormCatalogue.RegisterPopups(_content);
             foreach (var name in OtherForms)
             {
                 _content.RegisterTemplate(name, UIFormTemplates.Build<JournalForm>);

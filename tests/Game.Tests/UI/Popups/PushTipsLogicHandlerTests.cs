@@ -42,9 +42,9 @@ public sealed class PushTipsLogicHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_text_tip_opens_the_tips_page_in_the_tips_layer_from_the_one_shared_record()
+    public void A_text_tip_opens_the_tips_page_in_the_tips_layer_with_a_record_of_its_own()
     {
-        var record = _handler.TipsPageUIData;
+        var before = _handler.TipsPageUIData;
         _f.Run(() => Channels.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(ResType.Item, "", Vector3.Zero)));
         _f.Settle();
         Assert.Empty(_f.Layer(LayerConst.Depth.Tips));
@@ -60,7 +60,8 @@ public sealed class PushTipsLogicHandlerTests : IDisposable
 
         var id = Assert.Single(_f.Layer(LayerConst.Depth.Tips));
         var page = _f.Logic<UITipsPage>(id);
-        Assert.Same(record, _handler.TipsPageUIData);
+        var record = _handler.TipsPageUIData;
+        Assert.NotSame(before, record);
         Assert.Equal(new Vector2(1f, 0.5f), record.Pivot);
         Assert.Equal(new Vector2(-30f, 0f), record.Offset);
         Assert.Equal("Wind", page.TitleText!.Text);
@@ -108,8 +109,8 @@ public sealed class PushTipsLogicHandlerTests : IDisposable
     {
         var data = new UITipsPage.UIData.EquipmentTipsData
         {
-            CurrentItemData = new() { Name = "Iron 7", Level = 0, AttributeValues = [10, 20, 30] },
-            MaxLvItemData = new() { Name = "Iron 7", Level = 9, AttributeValues = [19, 29, 39] },
+            CurrentItemData = new() { Name = "Iron 7", Level = 0, AttributeValues = { [0] = 10, [1] = 20, [2] = 30 } },
+            MaxLvItemData = new() { Name = "Iron 7", Level = 9, AttributeValues = { [0] = 19, [1] = 29, [2] = 39 } },
         };
         var id = OpenTips(data);
         var page = _f.Logic<UITipsPage>(id);

@@ -26,19 +26,40 @@ public sealed class TextEditWindowTests : IDisposable
     [Theory]
     [InlineData("abcdefghijklmno", "abcdefghijklmno", 15)]
     [InlineData("abcdefghijklmnop", "abcdefghijklmno", 15)]
-    [InlineData(Kana8, "prev", 4)]
+    [InlineData(Kana8, "prev", 16)]
     [InlineData("あいうえおかき", "あいうえおかき", 14)]
     [InlineData("名前a", "名前a", 5)]
-    public void Rename_window_refuses_text_over_the_weighted_limit(string typed, string kept, int count)
+    public void Rename_window_keeps_text_over_the_weighted_limit_in_the_field_with_the_warning(string typed, string accepted, int count)
     {
         var window = OpenRename(new UIRenameWindow.UIData { Title = "Nickname" });
         EndEdit(window.InputField!, window.OnRenameChanged, "prev");
 
         EndEdit(window.InputField!, window.OnRenameChanged, typed);
 
-        Assert.Equal(kept, window.RenameStr);
-        Assert.Equal(kept, window.InputField!.Text);
+        var over = count > 15;
+        Assert.Equal(accepted, window.RenameStr);
+        // Enter never wipes what the player typed.
+        Assert.Equal(typed.Length > 15 ? typed[..15] : typed, window.InputField!.Text);
         Assert.Equal($"{count}/15", window.CountText!.Text);
+        Assert.Equal(over, window.WarningTipsText!.SceneObject.ActiveSelf);
+        Assert.Equal(over ? ButtonViewer.State.Disable : ButtonViewer.State.Enable, window.ConfirmButtonViewer!.GetCurrentState());
+    }
+
+    [Fact]
+    public void The_counter_follows_the_typing_before_the_edit_ends()
+    {
+        var window = OpenRename(new UIRenameWindow.UIData { Title = "Nickname" });
+        _f.Run(() => window.InputField!.Text = "Ro");
+        Assert.Equal("2/15", window.CountText!.Text);
+        _f.Run(() => window.InputField!.Text = "Ro" + Kana8);
+        Assert.Equal("18/15", window.CountText.Text);
+        Assert.Equal(string.Empty, window.RenameStr);
+
+        // Back under the limit, the end of the edit takes it and confirm opens again.
+        EndEdit(window.InputField!, window.OnRenameChanged, "Robin");
+        Assert.Equal("Robin", window.RenameStr);
+        Assert.False(window.WarningTipsText!.SceneObject.ActiveSelf);
+        Assert.Equal(ButtonViewer.State.Enable, window.ConfirmButtonViewer!.GetCurrentState());
     }
 
     [Fact]
@@ -108,7 +129,7 @@ public sealed class TextEditWindowTests : IDisposable
     }
 
     [Fact]
-    public void Too_long_text_keeps_the_last_accepted_text_for_the_check()
+    public void Too_long_text_cannot_be_confirmed_and_never_reaches_the_check()
     {
         string? checkedText = null;
         var window = OpenRename(new UIRenameWindow.UIData
@@ -123,7 +144,9 @@ public sealed class TextEditWindowTests : IDisposable
         _f.Run(() => window.OnRenameChanged("Robin"));
         _f.Run(() => window.OnRenameChanged("Robin" + Kana8));
         _f.Run(window.OnClickConfirm);
-        Assert.Equal("Robin", checkedText);
+        Assert.Null(checkedText);
+        Assert.Null(window.Confirming);
+        Assert.Equal("Robin", window.RenameStr);
         Assert.True(window.WarningTipsText!.SceneObject.ActiveSelf);
         Assert.Empty(_closes);
     }
@@ -173,8 +196,13 @@ public sealed class TextEditWindowTests : IDisposable
         var window = OpenContent(new UIContentEditWindow.UIData { Title = "Introduction", DefaultContent = "Hi" });
         EndEdit(window.InputField!, window.OnRenameChanged, typed);
         Assert.Equal(accepted ? typed : "Hi", window.ContentStr);
-        Assert.Equal(accepted ? typed : "Hi", window.InputField!.Text);
-        Assert.Equal(accepted ? $"{UIContentEditWindow.GetNameLength(typed)}/16" : "2/16", window.CountText!.Text);
+        Assert.Equal(typed, window.InputField!.Text);
+        Assert.Equal($"{UIContentEditWindow.GetNameLength(typed)}/16", window.CountText!.Text);
+        Assert.Equal(!accepted, window.WarningTipsText!.SceneObject.ActiveSelf);
+
+        // A confirm while the field is over the limit hands nothing on.
+        _f.Run(window.OnClickConfirm);
+        Assert.Equal(accepted, window.Confirming is not null);
     }
 
     [Fact]

@@ -23,6 +23,15 @@ public sealed class UICountInputTests : IDisposable
             input.AddButton = new SceneObject("Add", obj).AddComponent<Button>();
             input.LessButton = new SceneObject("Less", obj).AddComponent<Button>();
             input.InputField = new SceneObject("Field", obj).AddComponent<InputField>();
+            foreach (var button in new[] { input.MinButton, input.MaxButton, input.AddButton, input.LessButton })
+            {
+                var viewer = button.SceneObject.AddComponent<ButtonViewer>();
+                viewer._viewItem = new ButtonViewItem();
+            }
+            input.MinButtonViewer = input.MinButton.SceneObject.GetComponent<ButtonViewer>();
+            input.MaxButtonViewer = input.MaxButton.SceneObject.GetComponent<ButtonViewer>();
+            input.AddButtonViewer = input.AddButton.SceneObject.GetComponent<ButtonViewer>();
+            input.LessButtonViewer = input.LessButton.SceneObject.GetComponent<ButtonViewer>();
             input.OnCountChangedCallback = _changes.Add;
             return input;
         });
@@ -42,12 +51,17 @@ public sealed class UICountInputTests : IDisposable
         Assert.Equal(10, _input.Value);
         Assert.False(_input.AddButton!.Interactable);
         Assert.False(_input.MaxButton!.Interactable);
+        Assert.Equal(ButtonViewer.State.Disable, _input.AddButtonViewer!.GetCurrentState());
+        Assert.Equal(ButtonViewer.State.Disable, _input.MaxButtonViewer!.GetCurrentState());
+        Assert.Equal(ButtonViewer.State.Enable, _input.LessButtonViewer!.GetCurrentState());
         _f.Run(() => _input.AddButton.Press());
         _f.Run(() => _input.LessButton!.Press());
         Assert.Equal(7, _input.Value);
         _f.Run(() => _input.MinButton!.Press());
         Assert.Equal(1, _input.Value);
         Assert.False(_input.LessButton!.Interactable);
+        Assert.Equal(ButtonViewer.State.Disable, _input.MinButtonViewer!.GetCurrentState());
+        Assert.Equal(ButtonViewer.State.Enable, _input.AddButtonViewer.GetCurrentState());
         _f.Run(() => _input.MaxButton.Press());
         Assert.Equal([10, 7, 1, 10], _changes);
         Assert.Equal("10", _input.InputField.Text);

@@ -87,6 +87,39 @@ public sealed class ButtonGuardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1.0, 1)]
+    [InlineData(0.0, 0)]
+    public void An_item_cell_s_long_press_runs_on_scaled_time_behind_the_shared_guard(double timeScale, int longPresses)
+    {
+        _driver.Invoke(() =>
+        {
+            UIItemUnit NewCell(string name)
+            {
+                var obj = new SceneObject(name, _driver.Engine);
+                obj.AddComponent<RectTransform>();
+                var unit = UIItemUnitTemplate.Build<UIItemUnit>(obj);
+                unit.Init();
+                return unit;
+            }
+
+            var cell = NewCell("Cell");
+            var other = NewCell("Other");
+            cell.SetBase(2, 7);
+            var pressed = new List<ClickResult>();
+            cell.OnLongPressCallback = pressed.Add;
+            _driver.Time.TimeScale = timeScale;
+
+            cell.Button!.PointerDown(Vector2.Zero);
+            // A press of another cell inside the shared cool-down is refused.
+            other.Button!.PointerDown(Vector2.Zero);
+            Assert.False(other.Button.IsPressing);
+            _driver.Step(30, 1.0 / 60.0);
+            Assert.Equal(longPresses, pressed.Count);
+            Assert.All(pressed, r => Assert.Equal((2, 7L), (r.Index, r.Id)));
+        });
+    }
+
+    [Theory]
     [InlineData(5f, 1)]
     [InlineData(6f, 0)]
     public void A_release_away_from_the_press_is_no_click(float distance, int clicks)

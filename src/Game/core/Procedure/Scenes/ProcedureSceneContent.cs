@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessary.Audio;
 using Tessary.Platform.Content;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
@@ -26,14 +27,30 @@ public static class ProcedureSceneContent
         new(ProcedureStateNames.InGameDuel, InGameScene),
     ];
 
-    public static void Register(ContentSystem content)
+    /// <param name="audio">The game's sound inputs; each state's scene then carries the sound mapper and its music.</param>
+    public static void Register(ContentSystem content, GameAudio? audio = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterScene(LoadingScene, BuildLoading);
-        content.RegisterScene(LoginScene, BuildLogin);
-        content.RegisterScene(LobbyScene, BuildLobby);
-        content.RegisterScene(InGameScene, BuildInGame);
+        content.RegisterScene(LoginScene, WithSound(BuildLogin, audio, BgmKey.Login));
+        content.RegisterScene(LobbyScene, WithSound(BuildLobby, audio, BgmKey.Lobby));
+        content.RegisterScene(InGameScene, WithSound(BuildInGame, audio, BgmKey.InGame));
     }
+
+    public const string SoundObjectName = "Sound";
+
+    private static Action<Scene> WithSound(Action<Scene> build, GameAudio? audio, BgmKey music) => audio is null ? build : scene =>
+    {
+        build(scene);
+        var sound = new SceneObject(SoundObjectName, scene.Engine);
+        sound.AddComponent<AudioEventMapper>(audio.ConfigureMapper);
+        sound.AddComponent<SceneMusic>(m =>
+        {
+            m.Key = music;
+            m.BgmPlayEvent = audio.BgmPlayEvent;
+            m.BgmStopEvent = audio.BgmStopEvent;
+        });
+    };
 
     // Behind the loading mask: a camera that clears to the mask's colour, so nothing of the old state shows through.
     public static void BuildLoading(Scene scene)
@@ -85,16 +102,10 @@ public static class ProcedureSceneContent
             FogDensity = 0.004f,
         });
         AddSun(scene, new Vector3(0.4f, -0.8f, 0.45f), new Color(1f, 0.96f, 0.9f), 0.75f);
-        Add(scene, "Lawn", Meshes.Plane(300f, 300f, 4, 4), Color.FromHex("#5DA845"), new Vector3(0f, 0f, 60f));
-        Add(scene, "Terrace", Meshes.Box(new Vector3(14f, 0.3f, 8f)), Color.FromHex("#C9B79C"), new Vector3(0f, 0.15f, 2f));
-        Add(scene, "Clubhouse", Meshes.Box(new Vector3(26f, 7f, 8f)), Color.FromHex("#EDE6D8"), new Vector3(-4f, 3.5f, 16f));
-        Add(scene, "Roof", Meshes.Box(new Vector3(28f, 0.8f, 10f)), Color.FromHex("#7A3B2E"), new Vector3(-4f, 7.4f, 16f));
-        for (var i = 0; i < 5; i++)
-            Add(scene, "Window", Meshes.Box(new Vector3(2.6f, 2.2f, 0.1f)), Color.FromHex("#7FB4D9"), new Vector3(-14f + (i * 5f), 3.6f, 11.95f));
-        Add(scene, "Practice green", Meshes.Cylinder(9f, 0.08f, 40), Color.FromHex("#8ADB6E"), new Vector3(10f, 0.05f, 8f));
-        AddFlag(scene, new Vector3(11f, 0f, 9f));
+        // The backgrounds (terrace, locker room, driving range) are built on request by the lobby's switcher.
+        new SceneObject("Backgrounds", scene.Engine).AddComponent<Tessary.Lobby.LobbyBackgroundStage>();
 
-        // Golfer stand-in: legs, body, head and cap.
+        // The lobby golfer's slot: the lobby character manager puts the player's golfer here; a stand-in until then.
         Add(scene, "Golfer legs", Meshes.Capsule(0.17f, 0.95f, 16, 6), Color.FromHex("#2E3A4F"), new Vector3(0.6f, 0.78f, 0f));
         Add(scene, "Golfer body", Meshes.Capsule(0.3f, 0.9f, 16, 6), Color.FromHex("#F2F2F2"), new Vector3(0.6f, 1.55f, 0f));
         Add(scene, "Golfer head", Meshes.Sphere(0.2f, 20, 14), Color.FromHex("#E8BE9A"), new Vector3(0.6f, 2.2f, 0f));
@@ -102,9 +113,6 @@ public static class ProcedureSceneContent
         Add(scene, "Golf bag", Meshes.Cylinder(0.22f, 1.1f, 16), Color.FromHex("#C0392B"), new Vector3(-0.5f, 0.85f, 0.2f));
         for (var i = 0; i < 3; i++)
             Add(scene, "Club", Meshes.Cylinder(0.03f, 0.6f, 8), Color.FromHex("#B8BCC2"), new Vector3(-0.58f + (i * 0.08f), 1.65f, 0.2f));
-        for (var i = 0; i < 10; i++)
-            AddTree(scene, new Vector3(-30f + (i * 7f), 0f, 34f + (i % 2 * 6f)), 1f + (i % 3 * 0.2f), Color.FromHex(i % 2 == 0 ? "#2E6B2B" : "#285E2A"));
-
         AddCamera(scene, new Vector3(3.6f, 2.3f, -8.5f), new Vector3(-0.4f, 2.2f, 4f), 45f);
     }
 

@@ -52,6 +52,7 @@ internal static class ProcedureFormParts
         image.Color = color;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
+        ButtonAudioPlay.AddTo(obj, Tessary.Audio.AudioKey.Select);
         AddLabel(obj, "Label", text, size.Y * 0.42f, true, textColor);
         return button;
     }

@@ -13,9 +13,9 @@ namespace Tessary.Core.UI;
 /// </summary>
 public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePlaceholder>
 {
-    public const int MaxButtons = 5;
-    private const float ButtonWidth = 330f;
-    private const float ButtonGap = 34f;
+    public const int MaxButtons = 6;
+    private const float ButtonWidth = 282f;
+    private const float ButtonGap = 22f;
     private RectTransform? _bar;
     private RectTransform? _row;
     private int _shownCount = MaxButtons;
@@ -47,7 +47,7 @@ public sealed class UIStatePlaceholder : UIFormLogic, IUIFormTemplate<UIStatePla
         form._row = row.GetComponent<RectTransform>();
         for (var i = 0; i < MaxButtons; i++)
         {
-            var button = AddButton(row, "Button" + i, "", new Vector2(0.5f, 0.5f), new Vector2(ButtonX(i, MaxButtons), 0f), new Vector2(ButtonWidth, 112f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
+            var button = AddButton(row, "Button" + i, "", new Vector2(0.5f, 0.5f), new Vector2(ButtonX(i, MaxButtons), 0f), new Vector2(ButtonWidth, 100f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
             form._buttons.Add((button, button.SceneObject.Find("Label")!.GetComponent<Label>()!));
         }
 

@@ -1,6 +1,0 @@
-namespace Tessary;
-
-public interface IBulletinManager
-{
-    Task InitializeAsync(CancellationToken token);
-}

@@ -1,0 +1,52 @@
+using Tessary.Platform.Content;
+
+namespace Tessary.Core.UI;
+
+/// <summary>
+/// The one list of the game's forms: every form template is registered here, under its class name, so a form is
+/// opened by <c>nameof</c> of its class (or its <c>FormName</c> constant) and a new form is added in this one place.
+/// </summary>
+public static class UIFormCatalogue
+{
+    /// <summary>Registers the UI root and every form template in the content catalogue.</summary>
+    public static void Register(ContentSystem content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        content.RegisterTemplate(UIRoot.TemplateName, UIRoot.Build);
+
+        // The procedure's own screens.
+        UIFormTemplates.Register<UILoadingScene>(content);
+        UIFormTemplates.Register<UIStatePlaceholder>(content);
+
+        // Shared pop-ups, tips and toasts.
+        RegisterPopups(content);
+
+        // Settings.
+        UIFormTemplates.Register<UISetting>(content);
+
+        // Item views and rewards.
+        UIFormTemplates.Register<UIRewardResult>(content);
+
+        // Widgets.
+        UIFormTemplates.Register<UITapEffectShower>(content);
+
+        // Developer galleries.
+        UIFormTemplates.Register<UISamplePanel>(content);
+        UIFormTemplates.Register<UIWidgetGallery>(content);
+    }
+
+    /// <summary>The shared pop-ups alone, for tests of the pop-up forms.</summary>
+    public static void RegisterPopups(ContentSystem content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        UIFormTemplates.Register<UICheckWindow>(content);
+        UIFormTemplates.Register<UITipsPage>(content);
+        UIFormTemplates.Register<UIMessagePage>(content);
+        UIFormTemplates.Register<UICostConfirmPopUp>(content);
+        UIFormTemplates.Register<UIRenameWindow>(content);
+        UIFormTemplates.Register<UIContentEditWindow>(content);
+        UIFormTemplates.Register<UIWaitingConnect>(content);
+        UIFormTemplates.Register<UIDisconnectedPopUp>(content);
+        UIFormTemplates.Register<UIWebView>(content);
+    }
+}

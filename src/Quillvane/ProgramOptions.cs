@@ -17,7 +17,8 @@ public sealed class ProgramOptions
                               and lobby.png in DIR
           --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
-          --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
+          --shot ID           play a scripted shot on the hole content/Courses/ID, shown by the camera director
+          --shot-moment M     with --shot and --frames: the last frame shows address, flight or landing
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)

@@ -71,6 +71,7 @@ public static class ShotView
         summary.Size = 24f;
         summary.Offset = new(32f, 66f);
 
+        Console.WriteLine(devTools ? "development keys: on (R replays the shot, F skips the ball to its rest)" : "development keys: off");
         host.Run(engine, frames, screenshot);
         var state = !shot.Launched ? "at address" : shot.InFlight ? "in flight" : shot.Finished ? "at rest" : "moving";
         Console.WriteLine($"shot: {def.Id} {shot.Summary}; ball {state} at the last frame");

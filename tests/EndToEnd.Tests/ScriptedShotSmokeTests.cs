@@ -22,6 +22,12 @@ public sealed class ScriptedShotSmokeTests(ITestOutputHelper output) : IDisposab
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("shot: hole2 Driver", result.Output, StringComparison.Ordinal);
         Assert.Contains("ball in flight at the last frame", result.Output, StringComparison.Ordinal);
+        // The replay and skip keys exist only in development builds: a debug build, or "--env Dev".
+#if DEBUG
+        Assert.Contains("development keys: on", result.Output, StringComparison.Ordinal);
+#else
+        Assert.Contains("development keys: off", result.Output, StringComparison.Ordinal);
+#endif
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
         ProgramRun.SaveArtifact(shot, "shot.png");
         var image = PngImage.Load(shot);
@@ -40,13 +46,14 @@ public sealed class ScriptedShotSmokeTests(ITestOutputHelper output) : IDisposab
         Assert.True(ProgramRun.HasDisplay,
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, $"shot-{moment}.png");
-        var result = await ProgramRun.RunAsync(["--shot", "hole2", "--shot-moment", moment, "--frames", "600", "--screenshot", shot],
+        var result = await ProgramRun.RunAsync(["--shot", "hole2", "--shot-moment", moment, "--frames", "600", "--screenshot", shot, "--env", "Dev"],
             Path.Combine(_temp, "data"), Timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains(camera, result.Output, StringComparison.Ordinal);
         Assert.Contains($"ball {ball} at the last frame", result.Output, StringComparison.Ordinal);
+        Assert.Contains("development keys: on", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Describe());
         ProgramRun.SaveArtifact(shot, $"shot-{moment}.png");
         var stats = ImageStats.Of(PngImage.Load(shot));

@@ -18,7 +18,7 @@ public sealed class ProgramOptions
           --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID, shown by the camera director
-          --shot-moment M     with --shot and --frames: the last frame shows address, flight or landing
+          --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
@@ -52,7 +52,7 @@ public sealed class ProgramOptions
     /// <summary>A course to play the scripted shot on instead of the game.</summary>
     public string? Shot { get; private set; }
 
-    /// <summary>With "--shot" and "--frames": the moment of the shot the last frame shows (address, flight, landing).</summary>
+    /// <summary>With "--shot": the moment of the shot at which the run ends with its screenshot (address, flight, landing).</summary>
     public string? ShotMoment { get; private set; }
 
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>

@@ -6,6 +6,7 @@ using Tessary.Platform.Animation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
 
 namespace Quillvane;
 
@@ -66,26 +67,58 @@ public static class ShotCameras
         return rig;
     }
 
-    /// <summary>Times the strike so that the last of <paramref name="frames"/> frames shows <paramref name="moment"/>; false for an unknown moment.</summary>
-    public static bool ShowMoment(ScriptedShot shot, string moment, int? frames)
+    /// <summary>
+    /// Ends the run (and takes its screenshot) at <paramref name="moment"/> of the shot, in game time, whatever the
+    /// frame rate: address 1.5 s before any strike, flight at 45 % of the carry, landing 0.3 s after the first
+    /// bounce. False for an unknown moment.
+    /// </summary>
+    public static bool ShowMoment(ScriptedShot shot, string moment, int? frames, Action quit)
     {
         ArgumentNullException.ThrowIfNull(shot);
+        ArgumentNullException.ThrowIfNull(quit);
         if (!Moments.Contains(moment))
         {
             return false;
         }
-        if (frames is not { } n)
-        {
-            return true;
-        }
         var fly = shot.Lab.Result.FlyTime;
-        var after = moment switch
+        Func<bool> reached = moment switch
         {
-            "flight" => ScriptedShot.SwingFrames + (int)MathF.Round(fly * 0.45f * 60f),
-            "landing" => ScriptedShot.SwingFrames + (int)MathF.Round((fly + 0.3f) * 60f),
-            _ => -60,
+            "flight" => () => shot.Ball.BallMoving.Value && shot.Ball.PlaybackTime >= fly * 0.45f,
+            "landing" => () => shot.Ball.BallMoving.Value && shot.Ball.PlaybackTime >= fly + 0.3f,
+            _ => () => shot.Time.Time >= 1.5,
         };
-        shot.LaunchAfter(n - after);
+        if (moment == "address")
+        {
+            shot.LaunchAfter((frames ?? 0) + 600);
+        }
+        else
+        {
+            shot.LaunchAfter(30);
+        }
+        shot.SceneObject.AddComponent<MomentWatch>(w =>
+        {
+            w.Reached = reached;
+            w.Quit = quit;
+        });
         return true;
+    }
+
+    /// <summary>Asks the host to quit on the first frame at which the moment has come.</summary>
+    private sealed class MomentWatch : Component
+    {
+        private bool _done;
+
+        public Func<bool> Reached { get; set; } = static () => false;
+
+        public Action Quit { get; set; } = static () => { };
+
+        protected override void LateUpdate()
+        {
+            if (!_done && Reached())
+            {
+                _done = true;
+                Quit();
+            }
+        }
     }
 }

@@ -55,7 +55,7 @@ public static class ShotView
 
         var shot = ScriptedShot.Create(course, tuning, launchFrame, camera, chaseCamera: false);
         var cameras = ShotCameras.Attach(engine, contentRoot, course, shot, camera, devTools);
-        if (moment is not null && !ShotCameras.ShowMoment(shot, moment, frames))
+        if (moment is not null && !ShotCameras.ShowMoment(shot, moment, frames, host.RequestQuit))
         {
             Console.Error.WriteLine($"Quillvane: --shot-moment is one of {string.Join(", ", ShotCameras.Moments)}, not \"{moment}\"");
             return Program.ExitFailed;

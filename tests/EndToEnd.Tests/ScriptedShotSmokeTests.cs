@@ -46,7 +46,7 @@ public sealed class ScriptedShotSmokeTests(ITestOutputHelper output) : IDisposab
         Assert.True(ProgramRun.HasDisplay,
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, $"shot-{moment}.png");
-        var result = await ProgramRun.RunAsync(["--shot", "hole2", "--shot-moment", moment, "--frames", "600", "--screenshot", shot, "--env", "Dev"],
+        var result = await ProgramRun.RunAsync(["--shot", "hole2", "--shot-moment", moment, "--frames", "3000", "--screenshot", shot, "--env", "Dev"],
             Path.Combine(_temp, "data"), Timeout);
 
         output.WriteLine(result.Describe());

@@ -84,7 +84,8 @@ public sealed class ProcedureHandlers
         Groups = new Dictionary<string, LogicHandlerGroup>(StringComparer.Ordinal)
         {
             [ProcedureStateNames.Login] = new(common),
-            [ProcedureStateNames.Lobby] = new(signedIn),
+            // The lobby's own: the main menu's dispatch and the rest of its screens' handlers.
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers]),
             [ProcedureStateNames.InGame] = new(signedIn),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };

@@ -78,8 +78,6 @@ public sealed class GameManagers
             GetLobbySubStateName = () => Procedure.DynamicData.LobbySubStateName,
             GetCurrentStageType = () => CurrentInGameStage.Value.GameStageType,
             QuitApplication = () => ApplicationLifetime.RequestQuit(),
-            // The placeholder lobby screen stands for the lobby's main menu until the lobby's own screens come.
-            LobbyMainMenuName = nameof(UIStatePlaceholder),
         };
         // Until the lobby's screens answer it themselves: going home returns to the lobby's main sub-state.
         LobbySystemEnterEvent.Subscribe(system =>
@@ -101,10 +99,6 @@ public sealed class GameManagers
         Tessary.Lobby.LobbyActionFailure.ShowErrorWindow = _ => NetworkErrorHelper.ShowPopUp(
             NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_title"),
             NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_content"));
-        {
-            var lobbyGroup = Procedure.HandlerGroups[ProcedureStateNames.Lobby];
-            lobbyGroup.Handlers = [.. lobbyGroup.Handlers, .. Lobby.Handlers];
-        }
 
         LoginScreens = new LoginScreenContext
         {
@@ -122,6 +116,7 @@ public sealed class GameManagers
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
+        Lobby.Channels.OpenUISettingEvent.Subscribe(() => SettingEvents.OpenSettingEvent.Raise());
         // Each entry into the lobby has the settings row and the volumes it sets.
         ProcedureChangeToEvent.Subscribe(state =>
         {

@@ -112,10 +112,9 @@ public sealed class RunningProgramTests : IDisposable
 
     private UISetting OpenSettingsFromTheLobby()
     {
-        var lobby = OpenForm<UIStatePlaceholder>(LayerConst.Depth.MainUI);
-        var index = lobby.Buttons.ToList().FindIndex(b => b.SceneObject.Find("Label")!.GetComponent<Label>()!.Text == "Settings");
-        Assert.True(index >= 0, "the lobby has a settings button");
-        _driver.Invoke(() => lobby.Buttons[index].Press());
+        // What the function menu's settings row sends, through the lobby's dispatch.
+        OpenForm<Tessary.Lobby.UI.UILobbyMainMenu>(LayerConst.Depth.MainUI);
+        _driver.Invoke(() => Managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.GameSetting));
         return OpenForm<UISetting>(LayerConst.Depth.PopUI);
     }
 
@@ -129,7 +128,8 @@ public sealed class RunningProgramTests : IDisposable
             switch (node)
             {
                 case JsonObject o:
-                    if ((string?)o["action"] == nameof(AddLogicHandlerLogic) && o["params"]?["Group"] is JsonValue group)
+                    // The handler-adding action, or the lobby's entry that adds its group in its own order.
+                    if ((string?)o["action"] is nameof(AddLogicHandlerLogic) or "LobbyEnterLogic" && o["params"]?["Group"] is JsonValue group)
                         groupNames.Add((string)group!);
                     foreach (var (_, child) in o)
                         Walk(child);

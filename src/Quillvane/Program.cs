@@ -141,7 +141,8 @@ public static partial class Program
 
             if (options.Shot is { } shotCourse)
             {
-                return ShotView.Run(host, running, contentRoot, shotCourse, options.Frames, options.ScreenshotPath);
+                return ShotView.Run(host, running, contentRoot, shotCourse, options.Frames, options.ScreenshotPath, options.ShotMoment,
+                    devTools: DevelopmentBuild.Enabled(options));
             }
 
             renderer = AttachUI(running, contentRoot);

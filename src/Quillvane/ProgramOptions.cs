@@ -17,10 +17,11 @@ public sealed class ProgramOptions
                               and lobby.png in DIR
           --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
-          --shot ID           play a scripted shot on the hole content/Courses/ID with a follow camera
+          --shot ID           play a scripted shot on the hole content/Courses/ID, shown by the camera director
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
           --address ID        stand at address on the first tee of content/Courses/ID (grass, shadows, mini map)
           --measure-frames N  with --address: print the fps of each quality level, grass on and off, over N frames each
+          --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
@@ -62,6 +63,9 @@ public sealed class ProgramOptions
 
     /// <summary>Frames timed per quality level and grass choice at address; none measures nothing.</summary>
     public int? MeasureFrames { get; private set; }
+
+    /// <summary>With "--shot": the moment of the shot at which the run ends with its screenshot (address, flight, landing).</summary>
+    public string? ShotMoment { get; private set; }
 
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
     public IReadOnlyList<string> Tour { get; private set; } = [];
@@ -133,6 +137,9 @@ public sealed class ProgramOptions
                         throw new FormatException($"--measure-frames needs a whole number of at least 1, not \"{measure}\"");
                     }
                     o.MeasureFrames = m;
+                    break;
+                case "--shot-moment":
+                    o.ShotMoment = Value(args, ref i, a);
                     break;
                 case "--tour":
                     o.Tour = Value(args, ref i, a).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

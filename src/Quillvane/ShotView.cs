@@ -14,7 +14,7 @@ using Tessary.Platform.Scene;
 
 namespace Quillvane;
 
-/// <summary>The "--shot" development view: a scripted shot on a hole, replayed with its trail under a chase camera.</summary>
+/// <summary>The "--shot" development view: a scripted shot on a hole, replayed with its trail and shown by the camera director.</summary>
 public static class ShotView
 {
     /// <summary>Frames before the end of a short run at which the ball is struck, so the last frame shows it in the air.</summary>
@@ -23,9 +23,12 @@ public static class ShotView
     /// <summary>Runs longer than this strike after a second and show the whole shot to its end.</summary>
     private const int ShortRun = 300;
 
+    /// <param name="moment">With a shot: end the run at this moment of it (address, flight, landing).</param>
+    /// <param name="devTools">The replay and skip keys of development builds.</param>
     /// <param name="address">Stay at address: the shot is set up and previewed but never launched.</param>
     /// <param name="measureFrames">At address: time each quality level, grass on and off, over this many frames.</param>
-    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, bool address = false, int? measureFrames = null)
+    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot,
+        string? moment = null, bool devTools = false, bool address = false, int? measureFrames = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(engine);
@@ -58,7 +61,14 @@ public static class ShotView
             engine.Time.MaximumDeltaTime = 1.0 / 60.0;
         }
 
-        var shot = ScriptedShot.Create(course, tuning, address ? int.MaxValue : launchFrame, camera);
+        // At address the follow camera stands behind the ball; a shot is shown by the camera director.
+        var shot = ScriptedShot.Create(course, tuning, address ? int.MaxValue : launchFrame, camera, chaseCamera: address);
+        var cameras = address ? null : ShotCameras.Attach(engine, contentRoot, course, shot, camera, devTools);
+        if (moment is not null && !ShotCameras.ShowMoment(shot, moment, frames, host.RequestQuit))
+        {
+            Console.Error.WriteLine($"Quillvane: --shot-moment is one of {string.Join(", ", ShotCameras.Moments)}, not \"{moment}\"");
+            return Program.ExitFailed;
+        }
         var (grass, map) = CourseScenery.Add(course, camera, shot.Ball.Transform);
         map.Events = shot.Events;
         map.Output = shot.Lab.Result;
@@ -101,8 +111,9 @@ public static class ShotView
         summary.Size = 24f;
         summary.Offset = new(32f, 66f);
 
+        Console.WriteLine(devTools ? "development keys: on (R replays the shot, F skips the ball to its rest)" : "development keys: off");
         host.Run(engine, frames, screenshot);
-        var state = shot.InFlight ? "in flight" : shot.Finished ? "at rest" : "moving";
+        var state = !shot.Launched ? "at address" : shot.InFlight ? "in flight" : shot.Finished ? "at rest" : "moving";
         foreach (var line in bench?.Lines ?? [])
         {
             Console.WriteLine(line);
@@ -110,6 +121,10 @@ public static class ShotView
         Console.WriteLine(address
             ? $"address: {def.Id} {shot.Summary}; {grass.Renderer?.VisibleCount ?? 0} of {grass.Cells?.Positions.Length ?? 0} grass blades drawn; mini map turned {map.CurrentMapAngle:0} degrees, zoom {map.FocusScale:0.00}"
             : $"shot: {def.Id} {shot.Summary}; ball {state} at the last frame");
+        if (cameras is not null)
+        {
+            Console.WriteLine($"camera: {cameras.Director.LiveChain?.Name ?? "(none)"} {cameras.Director.LivePlayer?.BlendListCam.Description ?? ""}");
+        }
         return Program.ExitOk;
     }
 }

@@ -22,6 +22,12 @@ public sealed class ScriptedShot : Component
     private Vector3 _sinkFrom;
     private int _framesToLaunch;
     private bool _launched;
+    private bool _director;
+    private bool _newTurnRaised;
+    private bool _stopRaised;
+    private int _framesToHit = -1;
+    private Vector3 _aim;
+    private Vector3 _start;
 
     public GolfBall Ball { get; private set; } = null!;
 
@@ -38,6 +44,9 @@ public sealed class ScriptedShot : Component
 
     public bool Finished => _launched && !Ball.BallMoving.Value;
 
+    /// <summary>Whether the strike has come (the swing began).</summary>
+    public bool Launched => _launched;
+
     /// <summary>A line for the screen and the log: club, carry, total and lie.</summary>
     public string Summary
     {
@@ -53,8 +62,32 @@ public sealed class ScriptedShot : Component
         }
     }
 
+    /// <summary>Frames from the launch to the club meeting the ball when the camera director shows the shot (the swing).</summary>
+    public const int SwingFrames = 30;
+
+    /// <summary>Whether the shot is shown by the camera director (turn events raised) rather than the chase camera.</summary>
+    public bool UsesDirector => _director;
+
+    /// <summary>The round's random state just before the shot was simulated.</summary>
+    public RandomState RandomBeforeShot { get; private set; }
+
+    /// <summary>Where the ball is struck from.</summary>
+    public Vector3 StartPosition => _start;
+
+    /// <summary>The heading the shot is aimed along.</summary>
+    public Vector3 AimDirection => _aim;
+
+    /// <summary>Strikes after <paramref name="frames"/> more frames (before the launch only).</summary>
+    public void LaunchAfter(int frames)
+    {
+        if (!_launched)
+        {
+            _framesToLaunch = Math.Max(frames, 1);
+        }
+    }
+
     /// <summary>Builds the shot on <paramref name="course"/>; playback starts after <paramref name="framesToLaunch"/> frames.</summary>
-    public static ScriptedShot Create(CourseScene course, GolfTuning tuning, int framesToLaunch, Camera camera)
+    public static ScriptedShot Create(CourseScene course, GolfTuning tuning, int framesToLaunch, Camera camera, bool chaseCamera = true)
     {
         ArgumentNullException.ThrowIfNull(course);
         ArgumentNullException.ThrowIfNull(tuning);
@@ -86,6 +119,7 @@ public sealed class ScriptedShot : Component
             shot.Speed = tuning.DistanceTables[GolfClubMode.Driver].DistanceToSpeed(carry);
         }
 
+        shot.RandomBeforeShot = lab.Random.Save();
         lab.Shoot(shot.Club, shot.Speed, aim);
 
         var ballObject = new SceneObject("Ball", engine);
@@ -115,8 +149,19 @@ public sealed class ScriptedShot : Component
         });
         shot.Events.HoleIn.Subscribe(shot.OnHoleIn);
 
-        var follow = camera.SceneObject.AddComponent<ShotFollowCamera>(f => f.Ball = shot.Ball);
-        follow.Aim(aim);
+        shot._aim = aim;
+        shot._start = start;
+        if (chaseCamera)
+        {
+            var follow = camera.SceneObject.AddComponent<ShotFollowCamera>(f => f.Ball = shot.Ball);
+            follow.Aim(aim);
+        }
+        else
+        {
+            // The camera director shows the shot: it follows the turn's events, and a replayed strike shoots again.
+            shot._director = true;
+            shot.Events.StrikeButtonPress.Subscribe(shot.OnStrikePress);
+        }
         return shot;
     }
 
@@ -138,10 +183,33 @@ public sealed class ScriptedShot : Component
 
     protected override void Update()
     {
+        if (_director && !_newTurnRaised)
+        {
+            _newTurnRaised = true;
+            Events.WaitForLaunch.Raise();
+        }
         if (!_launched && --_framesToLaunch <= 0)
         {
             _launched = true;
+            if (_director)
+            {
+                Events.BallLaunch.Raise();
+                _framesToHit = SwingFrames;
+            }
+            else
+            {
+                Events.PlaySimulation.Raise();
+            }
+        }
+        if (_framesToHit >= 0 && _framesToHit-- == 0)
+        {
+            Events.AnimationHitBall.Raise();
             Events.PlaySimulation.Raise();
+        }
+        if (_director && _launched && _framesToHit < 0 && !_stopRaised && !Ball.BallMoving.Value && _sinkTime < 0f)
+        {
+            _stopRaised = true;
+            Events.BallStop.Raise();
         }
 
         if (_sinkTime >= 0f)
@@ -157,7 +225,24 @@ public sealed class ScriptedShot : Component
         }
     }
 
-    protected override void OnDestroy() => Events.HoleIn.Unsubscribe(OnHoleIn);
+    protected override void OnDestroy()
+    {
+        Events.HoleIn.Unsubscribe(OnHoleIn);
+        Events.StrikeButtonPress.Unsubscribe(OnStrikePress);
+    }
+
+    /// <summary>A replayed strike: the same club, speed and heading from the same start, launched again.</summary>
+    private void OnStrikePress()
+    {
+        _sinkTime = -1f;
+        Ball.Move(_start);
+        Lab.PlaceBall(_start);
+        Lab.Shoot(Club, Speed, Lab.Input.Direction.Value);
+        _stopRaised = false;
+        _launched = true;
+        Events.BallLaunch.Raise();
+        _framesToHit = SwingFrames;
+    }
 
     /// <summary>The holed animation: the ball slides to the cup's centre and drops.</summary>
     private void OnHoleIn()

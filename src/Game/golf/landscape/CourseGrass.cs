@@ -51,7 +51,7 @@ public static class CourseGrass
     }
 
     /// <summary>Adds the grass of <paramref name="course"/>, culled for <paramref name="camera"/>.</summary>
-    public static GrassController Add(CourseScene course, Camera camera, GrassSetting? setting = null)
+    public static GrassController Add(CourseScene course, Tessary.Platform.Rendering.Camera camera, GrassSetting? setting = null)
     {
         ArgumentNullException.ThrowIfNull(course);
         setting ??= new GrassSetting();

@@ -23,7 +23,7 @@ public sealed class GrassController : Component
     /// <summary>The grass map's positions are relative to this point.</summary>
     public Vector3 Center { get; set; }
 
-    public Camera? ViewCamera { get; set; }
+    public Tessary.Platform.Rendering.Camera? ViewCamera { get; set; }
     public bool UsingCpuCulling { get; set; } = true;
     public GrassCells? Cells { get; private set; }
     public float CurrentDrawDistance { get; private set; }

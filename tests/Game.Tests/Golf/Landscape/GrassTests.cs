@@ -152,7 +152,7 @@ public sealed class GrassTests
     {
         using var driver = new FrameDriver();
         var course = CourseBuilder.Build(driver.Engine, CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), "hole1"), withArt: false);
-        var cam = new SceneObject("cam", driver.Engine).AddComponent<Camera>();
+        var cam = new SceneObject("cam", driver.Engine).AddComponent<Tessary.Platform.Rendering.Camera>();
         cam.FieldOfView = 50f;
         cam.Transform.Position = course.StartPointRoot.GetChild(0).Position + new Vector3(0f, 1.7f, -3f);
         var grass = CourseGrass.Add(course, cam);

@@ -11,7 +11,7 @@ public sealed class LandscapeEnvironmentTests
     public void Custom_culling_off_leaves_every_camera_distance_as_it_was()
     {
         using var driver = new FrameDriver();
-        var camera = new SceneObject("cam", driver.Engine).AddComponent<Camera>();
+        var camera = new SceneObject("cam", driver.Engine).AddComponent<Tessary.Platform.Rendering.Camera>();
         var own = new float[32];
         own[3] = 42f;
         camera.LayerCullDistances = own;
@@ -24,7 +24,7 @@ public sealed class LandscapeEnvironmentTests
     public void A_later_culling_set_wins_on_the_layers_it_shares_and_the_rest_keep_the_default()
     {
         using var driver = new FrameDriver();
-        var camera = new SceneObject("cam", driver.Engine).AddComponent<Camera>();
+        var camera = new SceneObject("cam", driver.Engine).AddComponent<Tessary.Platform.Rendering.Camera>();
         var env = new EnvironmentSettings
         {
             UseCustomCulling = true,

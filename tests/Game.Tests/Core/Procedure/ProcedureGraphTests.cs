@@ -323,9 +323,8 @@ public sealed class ProcedureGraphTests : IDisposable
             [LobbySystemButtonUIType.Bag, LobbySystemButtonUIType.FriendList, LobbySystemButtonUIType.SwitchAccount],
             menu.Buttons.Where(b => !b.IsOn).Select(b => b.Type));
 
-        // Play goes to the stage game that exists, on the battle background, and the stage returns to the lobby.
-        var main = (Tessary.Lobby.UI.UILobbyMainMenu)Managers.UIMgr.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI)!.Logic;
-        _driver.Invoke(() => main.Button(LobbySystemButtonUIType.Play).Button.Press());
+        // The stage game (Play starts it at the server, which runs in the end-to-end tests) returns to the lobby.
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.InGame));
         RunUntilPath("InGame/InGamePlay");
         Assert.False(Open(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo), LayerConst.Depth.MainUI));
         Assert.Null(Managers.LogicHandleMgr.GetLogicHandler<Tessary.Lobby.LobbyMainMenuController>());

@@ -81,6 +81,27 @@ public static class PopupViews
         return button;
     }
 
+    /// <summary>A check box at the left of its row, off; its mark shows when on.</summary>
+    public static Toggle AddCheckBox(SceneObject row)
+    {
+        var box = AddRect(row, "Box", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(56f, 56f));
+        var boxImage = box.AddComponent<Image>();
+        boxImage.Color = FrameColor;
+        var inner = AddRect(box, "Inner", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f));
+        var innerImage = inner.AddComponent<Image>();
+        innerImage.Color = Color.White;
+        innerImage.RaycastTarget = false;
+        var mark = AddRect(inner, "Checkmark", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-16f, -16f));
+        var markImage = mark.AddComponent<Image>();
+        markImage.Color = HeaderColor;
+        markImage.RaycastTarget = false;
+        var toggle = box.AddComponent<Toggle>();
+        toggle.TargetGraphic = boxImage;
+        toggle.Graphic = markImage;
+        toggle.SetIsOnWithoutNotify(false);
+        return toggle;
+    }
+
     public static SceneObject AddRect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var obj = new SceneObject(name, parent);

@@ -17,21 +17,7 @@ internal static class LoginViews
     public static Toggle AddToggle(SceneObject parent, string name, Vector2 position, float width, out Label label)
     {
         var row = PopupViews.AddRect(parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(width, 64f));
-        var box = PopupViews.AddRect(row, "Box", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(56f, 56f));
-        var boxImage = box.AddComponent<Image>();
-        boxImage.Color = PopupViews.FrameColor;
-        var inner = PopupViews.AddRect(box, "Inner", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f));
-        var innerImage = inner.AddComponent<Image>();
-        innerImage.Color = Color.White;
-        innerImage.RaycastTarget = false;
-        var mark = PopupViews.AddRect(inner, "Checkmark", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-16f, -16f));
-        var markImage = mark.AddComponent<Image>();
-        markImage.Color = PopupViews.HeaderColor;
-        markImage.RaycastTarget = false;
-        var toggle = box.AddComponent<Toggle>();
-        toggle.TargetGraphic = boxImage;
-        toggle.Graphic = markImage;
-        toggle.SetIsOnWithoutNotify(false);
+        var toggle = PopupViews.AddCheckBox(row);
         var text = PopupViews.AddRect(row, "Label", Vector2.Zero, Vector2.One, new Vector2(44f, 0f), new Vector2(-88f, 0f));
         label = PopupViews.AddLabel(text, 34f, false, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
         label.Overflow = TextOverflow.Ellipsis;

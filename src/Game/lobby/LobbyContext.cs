@@ -57,6 +57,7 @@ public sealed class LobbyContext
         Add<UILobbyMainMenu>(content, (root, form) =>
         {
             UILobbyMainMenu.BuildTemplate(root, form);
+            ServiceFeatures.AddLobbyBadges(form);
             form.Channels = Channels;
             form.NowInServerZone = () => NowInServerZone();
             form.OpenCharacterDetail = () => UIMgr.OpenUIForm(nameof(UICharacterDetailPopUp), LayerConst.Depth.PopUI, true,

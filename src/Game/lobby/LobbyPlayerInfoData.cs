@@ -22,9 +22,17 @@ public static class LobbyPlayerInfoData
         data.CurrentExp = Math.Max(0, exp - hub.UserCache.PreviousNeedExp);
         data.MaxExp = hub.UserCache.NextNeedExp - hub.UserCache.PreviousNeedExp;
         data.CurrencyIds = [.. CurrencyIds];
-        // Until the stamina feature keeps its regenerating cache, the login's stamina and the configured cap stand in.
-        data.CurrentStamina = user.Ability?.Stamina ?? 0;
-        data.MaxStamina = hub.ConfigDB is { } config && config.TryGetGlobalDefineValue("maxStamina", out var max) ? max : 0;
+        // The stamina row the clock keeps; without it (no login ran) the user's stamina and the configured cap.
+        if (!string.IsNullOrEmpty(player.ServerUserId) && player.GetFromNonPersistent<StaminaData>(player.ServerUserId) is { } stamina)
+        {
+            data.CurrentStamina = stamina.LastCacheValue;
+            data.MaxStamina = stamina.MaxValueDefine;
+        }
+        else
+        {
+            data.CurrentStamina = user.Ability?.Stamina ?? 0;
+            data.MaxStamina = hub.ConfigDB is { } config && config.TryGetGlobalDefineValue("maxStamina", out var max) ? max : 0;
+        }
         return data;
     }
 

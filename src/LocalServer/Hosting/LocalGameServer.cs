@@ -161,7 +161,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         var tokens = new IdentityTokens(_options.IdentitySigningKey, _options.Clock, _options.IdentityTokenLifetime);
         var identity = new IdentityService(store, tokens, _options.Clock);
         var sessions = new SessionStore(_options.Clock, _options.SessionLifetime);
-        var players = new PlayerStore(store);
+        var configFolder = Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment);
+        var stamina = Stamina.StaminaRules.Load(configFolder);
+        var players = new PlayerStore(store) { Stamina = stamina, Clock = _options.Clock };
         identity.AccountDeleted += userId =>
         {
             players.Delete(userId);
@@ -175,6 +177,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         new UserEndpoints(identity, sessions, players, starterKit, NameRules.FromFile(_options.IllegalWordsFile)).Map(routes);
         new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
         new AppearanceEndpoints(players).Map(routes);
+        new Stamina.StaminaEndpoints(players, stamina).Map(routes);
+        new RedDots.RedDotEndpoints(store, players).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);

@@ -17,4 +17,7 @@ public sealed class PlayerRecord
     public long CreatedAt { get; set; }
 
     public long LastLoginAt { get; set; }
+
+    /// <summary>Server milliseconds of the stamina's last whole point or change; 0 before the first.</summary>
+    public long StaminaAnchorAt { get; set; }
 }

@@ -12,6 +12,11 @@ public sealed class PlayerStore
     private readonly ILiteCollection<PlayerRecord> _players;
     private readonly Lock _gate = new();
 
+    /// <summary>Regenerates stamina whenever a player is read; none leaves the stored points as they are.</summary>
+    public Stamina.StaminaRules? Stamina { get; set; }
+
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     public PlayerStore(ServerStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -35,8 +40,11 @@ public sealed class PlayerStore
             }
 
             record.LastLoginAt = nowMs;
+            var user = WireSerializer.Deserialize<User>(record.UserData);
+            Settle(record, user);
+            record.UserData = WireSerializer.Serialize(user);
             _players.Update(record);
-            return (WireSerializer.Deserialize<User>(record.UserData), created);
+            return (user, created);
         }
     }
 
@@ -45,7 +53,14 @@ public sealed class PlayerStore
         lock (_gate)
         {
             var record = _players.FindById(userId);
-            return record is null ? null : WireSerializer.Deserialize<User>(record.UserData);
+            if (record is null)
+            {
+                return null;
+            }
+
+            var user = WireSerializer.Deserialize<User>(record.UserData);
+            Settle(record, user);
+            return user;
         }
     }
 
@@ -61,7 +76,14 @@ public sealed class PlayerStore
             }
 
             var user = WireSerializer.Deserialize<User>(record.UserData);
+            Settle(record, user);
+            var before = user.Ability?.Stamina ?? 0;
             change(user);
+            if (Stamina is { } rules)
+            {
+                record.StaminaAnchorAt = rules.AfterChange(user, before, record.StaminaAnchorAt, Now);
+            }
+
             record.UserData = WireSerializer.Serialize(user);
             _players.Update(record);
             return true;
@@ -73,6 +95,17 @@ public sealed class PlayerStore
         lock (_gate)
         {
             return _players.Delete(userId);
+        }
+    }
+
+    private long Now => Clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    // The stored points are those of the anchor's time; a read brings them (and the seconds until full) up to now.
+    private void Settle(PlayerRecord record, User user)
+    {
+        if (Stamina is { } rules)
+        {
+            record.StaminaAnchorAt = rules.Settle(user, record.StaminaAnchorAt, Now);
         }
     }
 

@@ -256,6 +256,7 @@ public sealed partial class LoginLogic : StateAction
         }
 
         net.UpdateServerTime(time.Current);
+        StaminaLogicHandler.CacheStaminaDetails(hub, net.ServerUnixTime);
         CacheQuestDetails(net);
         await FrameTask.NextFrame(token).ConfigureAwait(true);
         if (_uiWaitingConnectFormId > 0)

@@ -77,6 +77,7 @@ public sealed class ProcedureHandlers
         LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
+        Services = new ServiceFeatures(gameData, managers.NetworkMgr, managers.UIMgr, managers.Lobby.Channels, managers.BulletinManager, managers.DataEquipmentUpdatedEvent);
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
@@ -90,8 +91,8 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage]),
-            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, .. Services.LobbyHandlers]),
+            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, Services.Stamina]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
     }
@@ -128,6 +129,9 @@ public sealed class ProcedureHandlers
     public SingleGameLogicHandler SingleGame { get; }
 
     public InGameExtraBonusLogicHandler ExtraBonus { get; }
+
+    /// <summary>Stamina, bulletins, red dots, mail and quests (lobby).</summary>
+    public ServiceFeatures Services { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

@@ -305,6 +305,7 @@ public sealed class GameManagers
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
         .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
         .Add(nameof(Tessary.Lobby.LobbyChannels), Lobby.Channels)
+        .Add("SaveStaminaCache", (Action)(() => Handlers.Services.Stamina.SaveCache()))
         .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
         .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
 }

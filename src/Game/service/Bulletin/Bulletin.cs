@@ -55,13 +55,36 @@ public sealed class Bulletin
         return code;
     }
 
-    public string Url => BulletinType + "/" + BulletinName + "/" + LangPrefix();
+    /// <summary>type/name/language, each percent-encoded; empty when a segment is unsafe (see <see cref="IsSafeSegment"/>).</summary>
+    public string Url =>
+        IsSafeSegment(BulletinType) && IsSafeSegment(BulletinName) && LangPrefix() is var lang && IsSafeSegment(lang)
+            ? Uri.EscapeDataString(BulletinType) + "/" + Uri.EscapeDataString(BulletinName) + "/" + Uri.EscapeDataString(lang)
+            : "";
 
-    public string HtmlUrl => "/" + Url + "/index.html";
+    public string HtmlUrl => Url.Length == 0 ? "" : "/" + Url + "/index.html";
 
     public static string GetBannerName(int n) => $"banner{n + 1}.astc";
 
-    public string GetBannerUrl(int n) => "/" + Url + "/" + GetBannerName(n);
+    public string GetBannerUrl(int n) => Url.Length == 0 ? "" : "/" + Url + "/" + GetBannerName(n);
+
+    /// <summary>A path segment the manifest may name: not empty, not "." or "..", no separator or control character.</summary>
+    public static bool IsSafeSegment(string? segment) =>
+        !string.IsNullOrEmpty(segment) && segment != "." && !segment.Contains("..", StringComparison.Ordinal)
+        && !segment.Any(c => c is '/' or '\\' or '?' or '#' or '%' || char.IsControl(c));
+
+    /// <summary>The title in the selected language, else the bulletin's name.</summary>
+    public string Title() => TitleFamily.TryGetValue(CurrentLocaleCode(), out var title) && !string.IsNullOrEmpty(title) ? title : BulletinName;
+
+    [JsonIgnore]
+    internal Platform.Rendering.Texture?[] Banners { get; } = new Platform.Rendering.Texture?[BannerCount];
+
+    [JsonIgnore]
+    internal Task<Platform.Rendering.Texture?>?[] Downloads { get; } = new Task<Platform.Rendering.Texture?>?[BannerCount];
+
+    /// <summary>The cached banner of slot n; null for a slot outside 0 to 2 or not downloaded.</summary>
+    public Platform.Rendering.Texture? GetBanner(int n) => n is >= 0 and < BannerCount ? Banners[n] : null;
+
+    public bool DownloadingBanner(int n) => n is >= 0 and < BannerCount && Downloads[n] is { IsCompleted: false };
 
     public IReadOnlyDictionary<string, long> GetFileList() =>
         FileList.TryGetValue(LangPrefix(), out var files) ? files : new Dictionary<string, long>();
@@ -76,5 +99,7 @@ public sealed class Bulletin
 /// <summary>The manifest "/manifest.json" of the bulletin server.</summary>
 public sealed class BulletinList
 {
+    public string? Name { get; set; }
+
     public List<Bulletin>? List { get; set; }
 }

@@ -58,6 +58,10 @@ public sealed class BulletinManager : IBulletinManager
         {
             var text = await _http.GetStringAsync(new Uri(UrlBase + ManifestPath), token);
             Bulletins = JsonSerializer.Deserialize<BulletinList>(text, s_json);
+            if (Bulletins?.List is { } list)
+            {
+                list.RemoveAll(b => b is null);
+            }
         }
         catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or JsonException or UriFormatException or NotSupportedException)
         {
@@ -68,14 +72,230 @@ public sealed class BulletinManager : IBulletinManager
             bulletin.UrlBase = UrlBase;
             bulletin.CurrentLocaleCode = CurrentLocaleCode;
         }
+
+        try
+        {
+            CompareAndRemoveReadBulletin();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        {
+            Log.Warning(LogCategory, "read flags not rebuilt: " + ex.Message);
+        }
     }
 
     public string GetBulletinURL(string bulletinName, string eventType) =>
-        Find(bulletinName, eventType, _ => true) is { } bulletin ? UrlBase + bulletin.HtmlUrl : "";
+        Find(bulletinName, eventType, _ => true) is { HtmlUrl.Length: > 0 } bulletin ? UrlBase + bulletin.HtmlUrl : "";
+
+    /// <summary>The first bulletin of that type and name whose period has not ended by the server clock, or null.</summary>
+    public Bulletin? GetBulletin(string bulletinName, string eventType) => GetBulletin(bulletinName, eventType, NowUnixSeconds());
 
     /// <summary>The first bulletin of that type and name whose period has not ended, or null.</summary>
     public Bulletin? GetBulletin(string bulletinName, string eventType, long nowUnixSeconds) =>
         Find(bulletinName, eventType, b => b.CheckNotOutdated(nowUnixSeconds));
+
+    public const string LobbyBannerMarker = "_LobbyBanner_";
+
+    /// <summary>The player's stores, where the read flags live.</summary>
+    public Func<PlayerDataModel?> GetPlayerData { get; set; } = static () => null;
+
+    /// <summary>The signed-in identity account's user id; empty when nobody is signed in.</summary>
+    public Func<string> AccountId { get; set; } = static () => "";
+
+    /// <summary>The server clock in Unix seconds.</summary>
+    public Func<long> NowUnixSeconds { get; set; } = static () => 0;
+
+    /// <summary>Decodes banner bytes; the ASTC reader by default.</summary>
+    public Func<byte[], string, Platform.Rendering.Texture> DecodeBanner { get; set; } = static (bytes, name) => Resource.AstcExtensions.AstcToTexture2D(bytes, name);
+
+    /// <summary>Banner downloads started (one per slot however many ask), for tests.</summary>
+    public int BannerDownloads { get; private set; }
+
+    public string AccountID => AccountId();
+
+    /// <summary>The lobby banners of that type showing now, in manifest order.</summary>
+    public Bulletin[] GetLobbyBannerBulletins(string eventType)
+    {
+        var now = NowUnixSeconds();
+        return [.. (Bulletins?.List ?? []).Where(b => b is not null && b.BulletinType == eventType && b.BulletinName.Contains(LobbyBannerMarker, StringComparison.Ordinal) && b.CheckTime(now))];
+    }
+
+    /// <summary>The bulletins showing now, by type, each list earliest start first.</summary>
+    public Dictionary<string, List<Bulletin>> GetShowingBulletins(long now)
+    {
+        var maps = new Dictionary<string, List<Bulletin>>(StringComparer.Ordinal);
+        foreach (var bulletin in Bulletins?.List ?? [])
+        {
+            if (bulletin is null || !bulletin.CheckTime(now))
+            {
+                continue;
+            }
+
+            if (!maps.TryGetValue(bulletin.BulletinType, out var list))
+            {
+                maps[bulletin.BulletinType] = list = [];
+            }
+
+            list.Add(bulletin);
+        }
+
+        foreach (var list in maps.Values)
+        {
+            list.Sort((a, b) => a.StartTime.CompareTo(b.StartTime));
+        }
+
+        return maps;
+    }
+
+    private string ReadKey(string title, int createTime) => AccountId() + title + createTime.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public bool CheckBulletinHaveRead(string title, int createTime)
+    {
+        if (GetPlayerData() is not { IsClosed: false } player)
+        {
+            return false;
+        }
+
+        var key = ReadKey(title, createTime);
+        if (player.GetFromPersistent<BulletinData>(key) is { } record)
+        {
+            return record.IsRead;
+        }
+
+        CompareAndRemoveReadBulletin();
+        return player.GetFromPersistent<BulletinData>(key)?.IsRead ?? false;
+    }
+
+    public void ReadBulletin(string title, int createTime)
+    {
+        if (GetPlayerData() is not { IsClosed: false } player)
+        {
+            return;
+        }
+
+        var key = ReadKey(title, createTime);
+        if (player.GetFromPersistent<BulletinData>(key) is { } record)
+        {
+            player.AddToPersistent(record, () => record.IsRead = true);
+        }
+        else
+        {
+            player.AddToPersistent(new BulletinData { Id = key, IsRead = true });
+        }
+    }
+
+    /// <summary>
+    /// Keeps only the current account's flags of the non-system bulletins showing now (unread for any not yet
+    /// flagged); every other flag goes. Without a manifest or a player store nothing changes.
+    /// </summary>
+    public void CompareAndRemoveReadBulletin()
+    {
+        if (GetPlayerData() is not { IsClosed: false } player)
+        {
+            return;
+        }
+
+        var now = NowUnixSeconds();
+        var account = AccountId();
+        var flags = new Dictionary<string, bool>(StringComparer.Ordinal);
+        foreach (var bulletin in Bulletins?.List ?? [])
+        {
+            if (bulletin is not null && bulletin.CheckTime(now) && bulletin.BulletinType != Bulletin.EventType.System)
+            {
+                flags[account + bulletin.Id] = false;
+            }
+        }
+
+        foreach (var stored in player.GetArrayFromPersistent<BulletinData>())
+        {
+            if (flags.ContainsKey(stored.Id))
+            {
+                flags[stored.Id] = stored.IsRead;
+            }
+        }
+
+        player.WriteToPersisitent(() =>
+        {
+            player.RemoveAllFromPersistent<BulletinData>();
+            player.AddRangeToPersistent(flags.Select(f => new BulletinData { Id = f.Key, IsRead = f.Value }).ToList());
+        });
+    }
+
+    /// <summary>Unread non-system bulletins showing now for this account (the bulletin red dot).</summary>
+    public int UnreadCount() =>
+        GetPlayerData() is { IsClosed: false } player ? player.GetArrayFromPersistent<BulletinData>(d => !d.IsRead).Length : 0;
+
+    /// <summary>
+    /// Banner slot n of a bulletin: the cached texture, else one shared download for every requester. Null when the
+    /// file list does not name it or the download or the decoding fails; bytes are checked before decoding.
+    /// </summary>
+    public Task<Platform.Rendering.Texture?> GetBannerAsync(Bulletin bulletin, int n, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(bulletin);
+        if (n is < 0 or >= Bulletin.BannerCount || !bulletin.BannerExist(n) || bulletin.GetBannerUrl(n).Length == 0)
+        {
+            return Task.FromResult<Platform.Rendering.Texture?>(null);
+        }
+
+        if (bulletin.Banners[n] is { } cached)
+        {
+            return Task.FromResult<Platform.Rendering.Texture?>(cached);
+        }
+
+        if (bulletin.Downloads[n] is { IsCompleted: false } running)
+        {
+            return running;
+        }
+
+        var download = DownloadBannerAsync(bulletin, n, token);
+        bulletin.Downloads[n] = download;
+        return download;
+    }
+
+    private async Task<Platform.Rendering.Texture?> DownloadBannerAsync(Bulletin bulletin, int n, CancellationToken token)
+    {
+        BannerDownloads++;
+        Platform.Rendering.Texture? texture = null;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(UrlBase + bulletin.GetBannerUrl(n)));
+            request.Headers.AcceptEncoding.ParseAdd("gzip");
+            using var response = await _http.SendAsync(request, token).ConfigureAwait(true);
+            if (response.IsSuccessStatusCode)
+            {
+                var bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(true);
+                if (bytes.Length >= Resource.AstcHeader.HeaderLength && bytes.Length <= MaxBannerBytes)
+                {
+                    texture = DecodeBanner(bytes, Bulletin.GetBannerName(n));
+                }
+            }
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidDataException or UriFormatException or ArgumentException)
+        {
+            Log.Warning(LogCategory, "no banner: " + ex.Message);
+        }
+
+        bulletin.Banners[n] = texture;
+        bulletin.Downloads[n] = null;
+        return texture;
+    }
+
+    /// <summary>Banner files larger than this are refused unread.</summary>
+    public const int MaxBannerBytes = 4 * 1024 * 1024;
+
+    /// <summary>Forgets every cached banner (sign-in does this); they download again when next asked for.</summary>
+    public void ClearAllBulletinTextures()
+    {
+        foreach (var bulletin in Bulletins?.List ?? [])
+        {
+            if (bulletin is null)
+            {
+                continue;
+            }
+
+            Array.Clear(bulletin.Banners);
+            Array.Clear(bulletin.Downloads);
+        }
+    }
 
     private Bulletin? Find(string bulletinName, string eventType, Func<Bulletin, bool> accept)
     {

@@ -1,0 +1,343 @@
+using System.Globalization;
+using System.Numerics;
+using Tessary.Core.UI;
+using Tessary.Platform.Events;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+using TextAnchor = Tessary.Platform.UI.TextAnchor;
+
+namespace Tessary;
+
+/// <summary>
+/// The bulletin board: official notices, events and maintenance in three tabs, each bulletin with its banner, title,
+/// start date, tag and an unread mark. Tapping one marks it read and shows its page in the web-page form; coming
+/// back redraws the marks.
+/// </summary>
+public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
+{
+    public const int UnitCount = 5;
+
+    private static readonly string[] s_pages = [BulletinKey.Official, BulletinKey.Event, BulletinKey.Maintenance];
+
+    private readonly UIBulletinUnit[] _units = new UIBulletinUnit[UnitCount];
+    private readonly Button[] _tabs = new Button[3];
+    private readonly Label[] _tabLabels = new Label[3];
+    private Label? _titleText;
+    private Label? _bulletinEmptyText;
+    private Button? _closeButton;
+    private Label? _closeLabel;
+    private string _nowBulletinPage = "";
+    private UIData? _cacheUIData;
+    private List<Bulletin> _cacheBulletinDataList = [];
+    private int _webViewFormId;
+
+    public BulletinManager? BulletinMgr { get; set; }
+
+    public UIManager? UIMgr { get; set; }
+
+    /// <summary>The red-dot type-update channel; raised with the bulletin type after a read.</summary>
+    public EventChannel<int>? UpdateRedPointEvent { get; set; }
+
+    public string NowBulletinPage => _nowBulletinPage;
+
+    public IReadOnlyList<UIBulletinUnit> Units => _units;
+
+    public bool IsEmptyShown => _bulletinEmptyText?.SceneObject.ActiveSelf ?? false;
+
+    public static void BuildTemplate(SceneObject root, UIBulletin form)
+    {
+        PopupViews.AddBackdrop(root);
+        var panel = PopupViews.AddPanel(root, new Vector2(1560f, 940f), 110f, out form._titleText);
+        var header = panel.Find("Header")!;
+        form._closeButton = PopupViews.AddButton(header, "CloseButton", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 76f), false, out form._closeLabel);
+        for (var i = 0; i < 3; i++)
+        {
+            form._tabs[i] = PopupViews.AddButton(panel, "Tab" + i, new Vector2(0f, 1f), new Vector2(190f + (i * 350f), -170f), new Vector2(330f, 80f), i == 0, out form._tabLabels[i]);
+            form._tabLabels[i].FontSize = 36f;
+        }
+
+        var list = PopupViews.AddRect(panel, "List", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, -110f), new Vector2(-60f, -300f));
+        list.AddComponent<Image>().Color = new Color(0.9f, 0.87f, 0.8f, 1f);
+        for (var i = 0; i < UnitCount; i++)
+        {
+            var unit = PopupViews.AddRect(list, "Unit" + i, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -72f - (i * 134f)), new Vector2(-24f, 124f));
+            form._units[i] = UIBulletinUnit.Build(unit);
+        }
+
+        form._bulletinEmptyText = PopupViews.AddBodyText(list, "Empty", Vector2.Zero, Vector2.One, new Vector2(40f, 40f), 40f);
+        PopupViews.AddAnimations(root, panel.Parent!);
+    }
+
+    protected internal override void OnInit()
+    {
+        base.OnInit();
+        _closeButton!.OnClick += CloseSelf;
+        for (var i = 0; i < 3; i++)
+        {
+            var page = s_pages[i];
+            _tabs[i].OnClick += () => OnClickBulletin(page);
+        }
+
+        foreach (var unit in _units)
+        {
+            unit.OnClickCallback = OnClickBulletinUnit;
+        }
+    }
+
+    protected internal override void OnOpen(int serialId, object? userData)
+    {
+        base.OnOpen(serialId, userData);
+        _titleText!.Text = UITexts.Get("bulletin_title");
+        _closeLabel!.Text = UITexts.Get("close");
+        _bulletinEmptyText!.Text = UITexts.Get("bulletin_empty");
+        for (var i = 0; i < 3; i++)
+        {
+            _tabLabels[i].Text = UITexts.Get("bulletin_tab_" + s_pages[i]);
+        }
+
+        _nowBulletinPage = "";
+        if (userData is UIData data)
+        {
+            _cacheUIData = data;
+            ChangeBulletinContent(data.BulletinPage);
+        }
+    }
+
+    protected internal override void OnResume()
+    {
+        base.OnResume();
+        ChangeBulletinList();
+    }
+
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        // Coming back from a page redraws the unread marks.
+        if (_webViewFormId != 0 && UIMgr is { } ui && !ui.HasUIForm(_webViewFormId))
+        {
+            _webViewFormId = 0;
+            ChangeBulletinList();
+        }
+    }
+
+    protected internal override void OnClose()
+    {
+        _cacheUIData = null;
+        _cacheBulletinDataList = [];
+        _webViewFormId = 0;
+        base.OnClose();
+    }
+
+    public void OnClickBulletin(string bulletinType)
+    {
+        if (bulletinType == _nowBulletinPage)
+        {
+            return;
+        }
+
+        ChangeBulletinContent(bulletinType);
+    }
+
+    public void ChangeBulletinContent(string bulletinType)
+    {
+        _nowBulletinPage = bulletinType;
+        for (var i = 0; i < 3; i++)
+        {
+            if (_tabs[i].TargetGraphic is Image image)
+            {
+                image.Color = s_pages[i] == bulletinType ? PopupViews.PrimaryButtonColor : PopupViews.SecondaryButtonColor;
+                _tabs[i].RefreshBaseColor();
+            }
+
+            _tabLabels[i].Color = s_pages[i] == bulletinType ? PopupViews.PrimaryButtonTextColor : PopupViews.SecondaryButtonTextColor;
+        }
+
+        if (_cacheUIData is null)
+        {
+            return;
+        }
+
+        if (!_cacheUIData.BulletinMaps.TryGetValue(bulletinType, out var list))
+        {
+            _cacheUIData.BulletinMaps[bulletinType] = list = [];
+        }
+
+        _cacheBulletinDataList = list;
+        _bulletinEmptyText!.SceneObject.TrySetActive(list.Count == 0);
+        ChangeBulletinList();
+    }
+
+    public void ChangeBulletinList()
+    {
+        for (var i = 0; i < UnitCount; i++)
+        {
+            if (i < _cacheBulletinDataList.Count)
+            {
+                var bulletin = _cacheBulletinDataList[i];
+                _units[i].SceneObject.TrySetActive(true);
+                _units[i].SetContent(new UIBulletinUnit.BulletinListData
+                {
+                    Index = i,
+                    BulletinType = _nowBulletinPage,
+                    IsRead = !(BulletinMgr?.CheckBulletinHaveRead(bulletin.BulletinName, bulletin.StartTime) ?? false),
+                    Title = bulletin.Title(),
+                    StartDate = DateTimeOffset.FromUnixTimeSeconds(bulletin.StartTime).ToLocalTime().ToString("MM/dd", CultureInfo.InvariantCulture),
+                    Tag = UITexts.Get("bulletin_tag_" + _nowBulletinPage),
+                    Bulletin = bulletin,
+                }, BulletinMgr);
+            }
+            else
+            {
+                _units[i].SceneObject.TrySetActive(false);
+            }
+        }
+    }
+
+    public void OnClickBulletinUnit(int index)
+    {
+        if (index < 0 || index >= _cacheBulletinDataList.Count || _webViewFormId != 0)
+        {
+            return;
+        }
+
+        var bulletin = _cacheBulletinDataList[index];
+        BulletinMgr?.ReadBulletin(bulletin.BulletinName, bulletin.StartTime);
+        UpdateRedPointEvent?.Raise((int)UIRedPointUnit.Type.Bulletin);
+        _units[index].SetUnread(false);
+        var url = bulletin.HtmlUrl.Length > 0 ? bulletin.UrlBase + bulletin.HtmlUrl : "";
+        if (UIMgr is not null && url.Length > 0)
+        {
+            _webViewFormId = UIMgr.OpenUIForm(nameof(UIWebView), LayerConst.Depth.PopUI, true, new UIWebView.UIData { Title = bulletin.Title(), URL = url }, true);
+        }
+    }
+
+    /// <summary>Page keys of the three tabs.</summary>
+    public static class BulletinKey
+    {
+        public const string Official = "official";
+        public const string Event = "event";
+        public const string Maintenance = "maintenance";
+    }
+
+    /// <summary>The board's data: the manifest's name, the first page and the showing bulletins by type.</summary>
+    public sealed class UIData
+    {
+        public string Name { get; set; } = "";
+
+        public string BulletinPage { get; set; } = BulletinKey.Official;
+
+        public Dictionary<string, List<Bulletin>> BulletinMaps { get; set; } = [];
+    }
+}
+
+/// <summary>One bulletin on the board: banner, title, start date, tag and the unread mark.</summary>
+public sealed class UIBulletinUnit : Component
+{
+    private int _contentDataIndex;
+    private Bulletin? _bulletin;
+    private int _bannerRequest;
+
+    public Button? Button { get; set; }
+
+    public Label? TitleText { get; set; }
+
+    public Label? StartDateText { get; set; }
+
+    public Label? TagText { get; set; }
+
+    public Image? BannerImage { get; set; }
+
+    public SceneObject? IsReadMark { get; set; }
+
+    public Action<int>? OnClickCallback { get; set; }
+
+    public bool IsUnreadShown => IsReadMark?.ActiveSelf ?? false;
+
+    public string Title => TitleText?.Text ?? "";
+
+    public static UIBulletinUnit Build(SceneObject obj)
+    {
+        var back = obj.AddComponent<Image>();
+        back.Color = Color.White;
+        var unit = obj.AddComponent<UIBulletinUnit>();
+        unit.Button = obj.AddComponent<Button>();
+        unit.Button.TargetGraphic = back;
+        var banner = PopupViews.AddRect(obj, "Banner", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(400f, 100f));
+        banner.AddComponent<Image>().Color = new Color(0.75f, 0.82f, 0.72f, 1f);
+        var picture = PopupViews.AddRect(banner, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        unit.BannerImage = picture.AddComponent<Image>();
+        unit.BannerImage.RaycastTarget = false;
+        picture.SetActive(false);
+        var tag = PopupViews.AddRect(obj, "Tag", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(520f, -34f), new Vector2(150f, 44f));
+        tag.AddComponent<Image>().Color = PopupViews.HeaderColor;
+        unit.TagText = PopupViews.AddLabel(PopupViews.AddRect(tag, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), 26f, true, Color.White, TextAnchor.MiddleCenter);
+        unit.StartDateText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Date", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-110f, -34f), new Vector2(180f, 44f)),
+            30f, false, PopupViews.SecondaryButtonColor, TextAnchor.MiddleRight);
+        unit.TitleText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.62f), new Vector2(330f, 0f), new Vector2(-700f, 0f)),
+            40f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
+        unit.TitleText.Overflow = TextOverflow.Ellipsis;
+        var mark = PopupViews.AddRect(obj, "Unread", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-60f, -18f), new Vector2(90f, 40f));
+        mark.AddComponent<Image>().Color = Color.FromHex("#E23B3B");
+        PopupViews.AddLabel(PopupViews.AddRect(mark, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), 24f, true, Color.White, TextAnchor.MiddleCenter).Text = "NEW";
+        unit.IsReadMark = mark;
+        return unit;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Button!.OnClick += () => OnClickCallback?.Invoke(_contentDataIndex);
+    }
+
+    public void SetContent(BulletinListData data, BulletinManager? bulletinMgr)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _contentDataIndex = data.Index;
+        TitleText!.Text = data.Title;
+        StartDateText!.Text = data.StartDate;
+        TagText!.Text = data.Tag;
+        SetUnread(data.IsRead);
+        if (!ReferenceEquals(_bulletin, data.Bulletin))
+        {
+            _bulletin = data.Bulletin;
+            BannerImage!.SceneObject.TrySetActive(false);
+            var request = ++_bannerRequest;
+            if (bulletinMgr is not null && data.Bulletin is { } bulletin)
+            {
+                _ = ShowBannerAsync(bulletinMgr, bulletin, request);
+            }
+        }
+    }
+
+    private async Task ShowBannerAsync(BulletinManager bulletinMgr, Bulletin bulletin, int request)
+    {
+        var texture = await bulletinMgr.GetBannerAsync(bulletin, 0, DestroyCancellationToken).ConfigureAwait(true);
+        if (texture is not null && request == _bannerRequest && BannerImage is { } image)
+        {
+            image.Sprite = Platform.UI.Sprite.Create(texture);
+            image.Color = Color.White;
+            image.SceneObject.TrySetActive(true);
+        }
+    }
+
+    public void SetUnread(bool unread) => IsReadMark?.TrySetActive(unread);
+
+    /// <summary>What one unit shows; <see cref="IsRead"/> is true while the bulletin is unread (it drives the mark).</summary>
+    public sealed class BulletinListData
+    {
+        public int Index { get; set; }
+
+        public string BulletinType { get; set; } = "";
+
+        public bool IsRead { get; set; }
+
+        public string Title { get; set; } = "";
+
+        public string StartDate { get; set; } = "";
+
+        public string Tag { get; set; } = "";
+
+        public Bulletin? Bulletin { get; set; }
+    }
+}

@@ -1,0 +1,96 @@
+using Tessary.Core.Logic;
+using Tessary.Core.UI;
+using Tessary.Lobby;
+using Tessary.Network;
+using Tessary.Platform.Content;
+using Tessary.Platform.Scene;
+
+namespace Tessary;
+
+/// <summary>
+/// The service features the lobby reaches (stamina and its recovery, ...): their handlers, made once with their
+/// collaborators, and their forms. The lobby's handler group adds <see cref="LobbyHandlers"/>.
+/// </summary>
+public sealed class ServiceFeatures
+{
+    public ServiceFeatures(GameDataManager gameDataMgr, NetworkManager networkMgr, UIManager uiMgr, LobbyChannels channels,
+        BulletinManager bulletinMgr, DataEquipmentUpdatedEvent? dataEquipmentUpdatedEvent = null)
+    {
+        ArgumentNullException.ThrowIfNull(bulletinMgr);
+        ArgumentNullException.ThrowIfNull(gameDataMgr);
+        ArgumentNullException.ThrowIfNull(networkMgr);
+        ArgumentNullException.ThrowIfNull(uiMgr);
+        ArgumentNullException.ThrowIfNull(channels);
+        Channels = channels;
+        Stamina = new StaminaLogicHandler(gameDataMgr, networkMgr, uiMgr, channels.StaminaUpdatedEvent, channels.OpenStaminaUsePopUpEvent);
+        BulletinMgr = bulletinMgr;
+        UIMgr = uiMgr;
+        bulletinMgr.GetPlayerData = () => gameDataMgr.PlayerDB;
+        bulletinMgr.AccountId = () => networkMgr.Authenticator?.CurrentUser?.UserId ?? "";
+        bulletinMgr.NowUnixSeconds = () => networkMgr.ServerUnixTimeSec;
+        Bulletin = new BulletinLogicHandler(bulletinMgr, uiMgr, channels.OpenUIBulletinEvent);
+        // The lobby raises the update-all and main-open-finished notices on its own channels.
+        RedPoints.UpdateAllRedPointEvent = channels.UpdateAllRedPointEvent;
+        RedPoints.OnLobbyMainOpenFinishedEvent = channels.OnLobbyMainOpenFinishedEvent;
+        RedPoint = new RedPointLogicHandler(gameDataMgr, networkMgr, RedPoints, dataEquipmentUpdatedEvent)
+        {
+            BulletinUnreadCount = bulletinMgr.UnreadCount,
+        };
+    }
+
+    public RedPointChannels RedPoints => RedPointChannels.Default;
+
+    public BulletinManager BulletinMgr { get; }
+
+    public UIManager UIMgr { get; }
+
+    public BulletinLogicHandler Bulletin { get; }
+
+    public RedPointLogicHandler RedPoint { get; }
+
+    public LobbyChannels Channels { get; }
+
+    public StaminaLogicHandler Stamina { get; }
+
+    /// <summary>The handlers the lobby adds, in order.</summary>
+    public LogicHandlerBase[] LobbyHandlers => [Stamina, Bulletin, RedPoint];
+
+    /// <summary>The red dots of the lobby's main menu: unread mail, collectable quests and unread bulletins.</summary>
+    public static void AddLobbyBadges(Lobby.UI.UILobbyMainMenu menu)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        foreach (var button in menu.Buttons)
+        {
+            var type = button.Type switch
+            {
+                LobbySystemButtonUIType.Mail => UIRedPointUnit.Type.MailCount,
+                LobbySystemButtonUIType.Quest => UIRedPointUnit.Type.Quest,
+                LobbySystemButtonUIType.Board => UIRedPointUnit.Type.Bulletin,
+                LobbySystemButtonUIType.Equipment => UIRedPointUnit.Type.Gear,
+                _ => UIRedPointUnit.Type.None,
+            };
+            if (type != UIRedPointUnit.Type.None)
+            {
+                UIRedPointUnit.AddTo(button.Button.SceneObject, type, type == UIRedPointUnit.Type.MailCount ? UIRedPointUnit.View.Count : UIRedPointUnit.View.IconOnly);
+            }
+        }
+    }
+
+    public void RegisterForms(ContentSystem content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        content.RegisterTemplate(UIFormTemplates.AddressOf<UIBulletin>(), root => UIFormTemplates.Build<UIBulletin>(root, (r, form) =>
+        {
+            UIBulletin.BuildTemplate(r, form);
+            form.BulletinMgr = BulletinMgr;
+            form.UIMgr = UIMgr;
+            form.UpdateRedPointEvent = RedPoints.UpdateRedPointEvent;
+        }));
+        Add<UIStaminaUsePopUp>(content);
+        Add<UICheckStaminaChangeWindow>(content);
+    }
+
+    private static void Add<TForm>(ContentSystem content)
+        where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() =>
+        content.RegisterTemplate(UIFormTemplates.AddressOf<TForm>(), root => UIFormTemplates.Build<TForm>(root));
+}

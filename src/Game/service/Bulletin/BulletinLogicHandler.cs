@@ -34,6 +34,14 @@ public sealed class BulletinLogicHandler : LogicHandlerBase
     {
         base.Init(rootToken);
         _openUIBulletinEvent.Subscribe(OnOpenBulletin);
+        // Past sign-in the account is known: its flags of the bulletins showing now drive the bulletin dots.
+        try
+        {
+            _bulletinMgr.CompareAndRemoveReadBulletin();
+        }
+        catch (InvalidOperationException)
+        {
+        }
     }
 
     public override void Shutdown()

@@ -213,11 +213,8 @@ public sealed class BulletinManager : IBulletinManager
             }
         }
 
-        player.WriteToPersisitent(() =>
-        {
-            player.RemoveAllFromPersistent<BulletinData>();
-            player.AddRangeToPersistent(flags.Select(f => new BulletinData { Id = f.Key, IsRead = f.Value }).ToList());
-        });
+        player.RemoveAllFromPersistent<BulletinData>();
+        player.AddRangeToPersistent(flags.Select(f => new BulletinData { Id = f.Key, IsRead = f.Value }).ToList());
     }
 
     /// <summary>Unread non-system bulletins showing now for this account (the bulletin red dot).</summary>

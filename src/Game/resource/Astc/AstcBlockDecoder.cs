@@ -532,13 +532,13 @@ internal static class AstcBlockDecoder
                 Set(e, 4, v[1], v[1], v[1], 0xFF);
                 return true;
             case 1:
-            {
-                var l0 = (v[0] >> 2) | (v[1] & 0xC0);
-                var l1 = Math.Min(l0 + (v[1] & 0x3F), 0xFF);
-                Set(e, 0, l0, l0, l0, 0xFF);
-                Set(e, 4, l1, l1, l1, 0xFF);
-                return true;
-            }
+                {
+                    var l0 = (v[0] >> 2) | (v[1] & 0xC0);
+                    var l1 = Math.Min(l0 + (v[1] & 0x3F), 0xFF);
+                    Set(e, 0, l0, l0, l0, 0xFF);
+                    Set(e, 4, l1, l1, l1, 0xFF);
+                    return true;
+                }
 
             case 4:
                 Set(e, 0, v[0], v[0], v[0], v[2]);
@@ -556,52 +556,52 @@ internal static class AstcBlockDecoder
                 return true;
             case 8:
             case 12:
-            {
-                var a0 = mode == 12 ? v[6] : 0xFF;
-                var a1 = mode == 12 ? v[7] : 0xFF;
-                if (v[1] + v[3] + v[5] >= v[0] + v[2] + v[4])
                 {
-                    Set(e, 0, v[0], v[2], v[4], a0);
-                    Set(e, 4, v[1], v[3], v[5], a1);
-                }
-                else
-                {
-                    BlueContract(e, 0, v[1], v[3], v[5], a1);
-                    BlueContract(e, 4, v[0], v[2], v[4], a0);
-                }
+                    var a0 = mode == 12 ? v[6] : 0xFF;
+                    var a1 = mode == 12 ? v[7] : 0xFF;
+                    if (v[1] + v[3] + v[5] >= v[0] + v[2] + v[4])
+                    {
+                        Set(e, 0, v[0], v[2], v[4], a0);
+                        Set(e, 4, v[1], v[3], v[5], a1);
+                    }
+                    else
+                    {
+                        BlueContract(e, 0, v[1], v[3], v[5], a1);
+                        BlueContract(e, 4, v[0], v[2], v[4], a0);
+                    }
 
-                return true;
-            }
+                    return true;
+                }
 
             case 9:
             case 13:
-            {
-                BitTransferSigned(ref v[1], ref v[0]);
-                BitTransferSigned(ref v[3], ref v[2]);
-                BitTransferSigned(ref v[5], ref v[4]);
-                int a0 = 0xFF, a1 = 0xFF;
-                if (mode == 13)
                 {
-                    BitTransferSigned(ref v[7], ref v[6]);
-                    a0 = v[6];
-                    a1 = v[6] + v[7];
-                }
+                    BitTransferSigned(ref v[1], ref v[0]);
+                    BitTransferSigned(ref v[3], ref v[2]);
+                    BitTransferSigned(ref v[5], ref v[4]);
+                    int a0 = 0xFF, a1 = 0xFF;
+                    if (mode == 13)
+                    {
+                        BitTransferSigned(ref v[7], ref v[6]);
+                        a0 = v[6];
+                        a1 = v[6] + v[7];
+                    }
 
-                if (v[1] + v[3] + v[5] >= 0)
-                {
-                    SetClamped(e, 0, v[0], v[2], v[4], a0);
-                    SetClamped(e, 4, v[0] + v[1], v[2] + v[3], v[4] + v[5], a1);
-                }
-                else
-                {
-                    BlueContract(e, 0, v[0] + v[1], v[2] + v[3], v[4] + v[5], a1);
-                    BlueContract(e, 4, v[0], v[2], v[4], a0);
-                    for (var i = 0; i < 8; i++)
-                        e[i] = Math.Clamp(e[i], 0, 0xFF);
-                }
+                    if (v[1] + v[3] + v[5] >= 0)
+                    {
+                        SetClamped(e, 0, v[0], v[2], v[4], a0);
+                        SetClamped(e, 4, v[0] + v[1], v[2] + v[3], v[4] + v[5], a1);
+                    }
+                    else
+                    {
+                        BlueContract(e, 0, v[0] + v[1], v[2] + v[3], v[4] + v[5], a1);
+                        BlueContract(e, 4, v[0], v[2], v[4], a0);
+                        for (var i = 0; i < 8; i++)
+                            e[i] = Math.Clamp(e[i], 0, 0xFF);
+                    }
 
-                return true;
-            }
+                    return true;
+                }
 
             case 10:
                 Set(e, 0, (v[0] * v[3]) >> 8, (v[1] * v[3]) >> 8, (v[2] * v[3]) >> 8, v[4]);

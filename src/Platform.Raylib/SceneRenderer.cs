@@ -118,7 +118,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var settings = world.Settings;
-        _shader.SetView(projection.Position, ToVector3(settings.FogColor), settings.FogDensity);
+        _shader.SetView(projection.Position, settings);
         _drawList.Collect(world, camera, Frustum.Of(projection));
         CulledLastFrame += _drawList.Culled;
         var items = _drawList.Renderers;
@@ -207,7 +207,7 @@ internal sealed class SceneRenderer : IDisposable
             _lightColors[n] = ToVector3(l.Color) * l.Intensity;
             n++;
         }
-        _shader.SetLights(_lightDirections.AsSpan(0, n), _lightColors.AsSpan(0, n), ToVector3(world.Settings.AmbientColor));
+        _shader.SetLights(_lightDirections.AsSpan(0, n), _lightColors.AsSpan(0, n));
     }
 
     private static void ClearDepth()

@@ -21,11 +21,15 @@ public sealed class RedPointTests
         {
             ["/gear"] = new Reddot
             {
-                Path = "/gear", Count = 3, Children = new()
+                Path = "/gear",
+                Count = 3,
+                Children = new()
                 {
                     ["/gear/head"] = new Reddot
                     {
-                        Path = "/gear/head", Count = 3, Children = new()
+                        Path = "/gear/head",
+                        Count = 3,
+                        Children = new()
                         {
                             ["/gear/head/x"] = new Reddot { Path = "/gear/head/x", Count = 2 },
                             ["/gear/head/y"] = new Reddot { Path = "/gear/head/y", Mark = 1, Count = 5 },

@@ -30,7 +30,12 @@ public sealed class StaminaEndpointsTests : IAsyncLifetime
         {
             Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
             {
-                ["EventTime"] = 0, ["IP"] = "", ["OS"] = "Linux", ["DeviceModel"] = "desktop", ["AppChannel"] = "google-play", ["DeviceID"] = "d",
+                ["EventTime"] = 0,
+                ["IP"] = "",
+                ["OS"] = "Linux",
+                ["DeviceModel"] = "desktop",
+                ["AppChannel"] = "google-play",
+                ["DeviceID"] = "d",
             })),
         };
         request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.IdToken);

@@ -32,6 +32,8 @@ public sealed class ServiceFeatures
         // The lobby raises the update-all and main-open-finished notices on its own channels.
         RedPoints.UpdateAllRedPointEvent = channels.UpdateAllRedPointEvent;
         RedPoints.OnLobbyMainOpenFinishedEvent = channels.OnLobbyMainOpenFinishedEvent;
+        Mail = new MailLogicHandler(gameDataMgr, networkMgr, uiMgr, MailChannels, channels.OpenUIMailEvent, RedPointChannels.Default.UpdateRedPointEvent);
+        Quest = new QuestLogicHandler(gameDataMgr, networkMgr, uiMgr, channels.OpenUIQuestEvent, RedPointChannels.Default.RefreshServerRedPointEvent);
         RedPoint = new RedPointLogicHandler(gameDataMgr, networkMgr, RedPoints, dataEquipmentUpdatedEvent)
         {
             BulletinUnreadCount = bulletinMgr.UnreadCount,
@@ -48,12 +50,21 @@ public sealed class ServiceFeatures
 
     public RedPointLogicHandler RedPoint { get; }
 
+    public MailChannels MailChannels { get; } = new();
+
+    public MailLogicHandler Mail { get; }
+
+    public QuestLogicHandler Quest { get; }
+
+    /// <summary>The once-a-second server-time notice the quest countdown follows.</summary>
+    public Platform.Events.EventChannel<long>? ServerTimeNoticeEvent { get; set; }
+
     public LobbyChannels Channels { get; }
 
     public StaminaLogicHandler Stamina { get; }
 
     /// <summary>The handlers the lobby adds, in order.</summary>
-    public LogicHandlerBase[] LobbyHandlers => [Stamina, Bulletin, RedPoint];
+    public LogicHandlerBase[] LobbyHandlers => [Stamina, Bulletin, RedPoint, Mail, Quest];
 
     /// <summary>The red dots of the lobby's main menu: unread mail, collectable quests and unread bulletins.</summary>
     public static void AddLobbyBadges(Lobby.UI.UILobbyMainMenu menu)
@@ -85,6 +96,17 @@ public sealed class ServiceFeatures
             form.BulletinMgr = BulletinMgr;
             form.UIMgr = UIMgr;
             form.UpdateRedPointEvent = RedPoints.UpdateRedPointEvent;
+        }));
+        content.RegisterTemplate(UIFormTemplates.AddressOf<UIMail>(), root => UIFormTemplates.Build<UIMail>(root, (r, form) =>
+        {
+            UIMail.BuildTemplate(r, form);
+            form.Channels = MailChannels;
+        }));
+        content.RegisterTemplate(UIFormTemplates.AddressOf<UIQuest>(), root => UIFormTemplates.Build<UIQuest>(root, (r, form) =>
+        {
+            UIQuest.BuildTemplate(r, form);
+            form.QuestGridUpdateEvent = Quest.QuestGridUpdateEvent;
+            form.ServerTimeNoticeEvent = ServerTimeNoticeEvent;
         }));
         Add<UIStaminaUsePopUp>(content);
         Add<UICheckStaminaChangeWindow>(content);

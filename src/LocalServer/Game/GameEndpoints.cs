@@ -19,6 +19,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
     private readonly Dictionary<string, string> _stars = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
 
+    /// <summary>Told of every finished round (user id, stage id, strokes, par): the prize mail and the quests count it.</summary>
+    public Action<string, string, int, int>? RoundFinished { get; set; }
+
     public void Map(WireRoutes routes)
     {
         routes.Post<Dictionary<string, object?>, ResAffected>(MsgType.SingleGameStart, Start);
@@ -143,6 +146,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
             var reply = Pay(call.UserId, round, stage, (int)strokes);
             _rounds[call.UserId] = round with { Completed = true, StageId = stageId };
+            RoundFinished?.Invoke(call.UserId, stageId, (int)strokes, stage.Par);
             return reply;
         }
     }

@@ -175,7 +175,17 @@ public sealed class LocalGameServer : IAsyncDisposable
         var routes = new WireRoutes(app, store, _options.Clock, sessions);
         var starterKit = StarterKit.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         new UserEndpoints(identity, sessions, players, starterKit, NameRules.FromFile(_options.IllegalWordsFile)).Map(routes);
-        new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
+        var mail = new Mail.MailEndpoints(store, players) { Clock = _options.Clock };
+        var game = new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment)));
+        var quests = new Quests.QuestEndpoints(store, players, Quests.QuestRules.Load(configFolder)) { Clock = _options.Clock };
+        game.RoundFinished += (userId, stageId, strokes, par) =>
+        {
+            mail.SendRoundPrize(userId, stageId, strokes, par);
+            quests.RoundFinished(userId, strokes, par);
+        };
+        game.Map(routes);
+        mail.Map(routes);
+        quests.Map(routes);
         new AppearanceEndpoints(players).Map(routes);
         new Stamina.StaminaEndpoints(players, stamina).Map(routes);
         new RedDots.RedDotEndpoints(store, players).Map(routes);

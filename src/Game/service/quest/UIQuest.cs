@@ -1,0 +1,566 @@
+using System.Globalization;
+using System.Numerics;
+using Tessary.Core.UI;
+using Tessary.Platform.Events;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+using TextAnchor = Tessary.Platform.UI.TextAnchor;
+
+namespace Tessary;
+
+/// <summary>
+/// The quests: one tab per calendar with quests (each with its red dot), the chosen calendar's quests with their
+/// progress, rewards and collect or go-to buttons, the countdown to the period's end and collect all. It reads the
+/// quest logic's cache and hands every action back through the callbacks of its data.
+/// </summary>
+public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
+{
+    public const int TabCount = 4;
+
+    private readonly Button[] _tabs = new Button[TabCount];
+    private readonly Label[] _tabLabels = new Label[TabCount];
+    private readonly UIRedPointUnit[] _tabDots = new UIRedPointUnit[TabCount];
+    private readonly List<string> _currentCalIdList = [];
+    private UIQuestItemContent? _content;
+    private SceneObject? _timeTipsRoot;
+    private Label? _timeTipsText;
+    private Button? _collectAllButton;
+    private Label? _collectAllLabel;
+    private Button? _backButton;
+    private Label? _backLabel;
+    private Label? _titleText;
+    private IReadOnlyDictionary<string, UIData.QuestCalData> _cachedQuestCalMap = new Dictionary<string, UIData.QuestCalData>();
+    private string _currentCalId = "";
+    private UIData? _data;
+
+    public EventChannel<QuestGridUpdateEvent.Data>? QuestGridUpdateEvent { get; set; }
+
+    public EventChannel<long>? ServerTimeNoticeEvent { get; set; }
+
+    public string CurrentCalId => _currentCalId;
+
+    public IReadOnlyList<string> TabCalendars => _currentCalIdList;
+
+    public UIQuestItemContent? Content => _content;
+
+    public string TimeTipsText => _timeTipsRoot?.ActiveSelf == true ? _timeTipsText?.Text ?? "" : "";
+
+    public bool IsCollectAllShown => _collectAllButton?.SceneObject.ActiveSelf ?? false;
+
+    public static void BuildTemplate(SceneObject root, UIQuest form)
+    {
+        PopupViews.AddBackdrop(root);
+        var panel = PopupViews.AddPanel(root, new Vector2(1740f, 980f), 110f, out form._titleText);
+        var header = panel.Find("Header")!;
+        form._backButton = PopupViews.AddButton(header, "BackButton", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 76f), false, out form._backLabel);
+        var tabs = PopupViews.AddRect(panel, "Tabs", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(170f, -55f), new Vector2(300f, -150f));
+        tabs.AddComponent<Image>().Color = new Color(0.86f, 0.83f, 0.74f, 1f);
+        for (var i = 0; i < TabCount; i++)
+        {
+            form._tabs[i] = PopupViews.AddButton(tabs, "Tab" + i, new Vector2(0.5f, 1f), new Vector2(0f, -70f - (i * 120f)), new Vector2(260f, 100f), false, out form._tabLabels[i]);
+            form._tabLabels[i].FontSize = 34f;
+            form._tabDots[i] = UIRedPointUnit.AddTo(form._tabs[i].SceneObject, UIRedPointUnit.Type.None, UIRedPointUnit.View.IconOnly, 36f);
+        }
+
+        var time = PopupViews.AddRect(panel, "TimeTips", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(170f, -150f), new Vector2(-400f, 54f));
+        form._timeTipsRoot = time;
+        time.AddComponent<Image>().Color = new Color(0.12f, 0.36f, 0.27f, 0.12f);
+        form._timeTipsText = PopupViews.AddLabel(PopupViews.AddRect(time, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, 0f)), 32f, true, PopupViews.HeaderColor, TextAnchor.MiddleRight);
+        var list = PopupViews.AddRect(panel, "List", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(170f, 20f), new Vector2(-400f, -360f));
+        list.AddComponent<Image>().Color = new Color(0.9f, 0.87f, 0.8f, 1f);
+        form._content = UIQuestItemContent.Build(list);
+        form._collectAllButton = PopupViews.AddButton(panel, "CollectAll", new Vector2(1f, 0f), new Vector2(-200f, 70f), new Vector2(340f, 90f), true, out form._collectAllLabel);
+        PopupViews.AddAnimations(root, panel.Parent!);
+    }
+
+    protected internal override void OnInit()
+    {
+        base.OnInit();
+        _collectAllButton!.OnClick += OnCollectAllQuest;
+        _backButton!.OnClick += CloseSelf;
+        for (var i = 0; i < TabCount; i++)
+        {
+            var index = i;
+            _tabs[i].OnClick += () => OnClickTabMenu(index);
+        }
+
+        _content!.OnCollectQuestCallback = id => _data?.OnCollectQuestCallback?.Invoke(id);
+        _content.OnGotoCallback = id => _data?.OnGotoCallback?.Invoke(id);
+    }
+
+    protected internal override void OnOpen(int serialId, object? userData)
+    {
+        base.OnOpen(serialId, userData);
+        _titleText!.Text = UITexts.Get("quest_title");
+        _backLabel!.Text = UITexts.Get("close");
+        _collectAllLabel!.Text = UITexts.Get("quest_collect_all");
+        QuestGridUpdateEvent?.Subscribe(OnUpdateContent);
+        ServerTimeNoticeEvent?.Subscribe(OnUpdateQuestCalRemainTime);
+        if (userData is not UIData data)
+        {
+            return;
+        }
+
+        _data = data;
+        _cachedQuestCalMap = data.QuestCalMap;
+        _currentCalIdList.Clear();
+        foreach (var id in data.CalendarOrder)
+        {
+            if (!_cachedQuestCalMap.TryGetValue(id, out var cal) || cal.Map.Count == 0 || _currentCalIdList.Count >= TabCount)
+            {
+                continue;
+            }
+
+            var tab = _currentCalIdList.Count;
+            _tabLabels[tab].Text = cal.Name;
+            _tabDots[tab].SetSetting(UIRedPointUnit.Type.Quest, UIRedPointUnit.View.IconOnly, [cal.Id]);
+            // Re-registering makes the red-dot service compute the new setting at once.
+            _tabDots[tab].SceneObject.TrySetActive(false);
+            _tabDots[tab].SceneObject.TrySetActive(true);
+            _currentCalIdList.Add(id);
+        }
+
+        for (var i = 0; i < TabCount; i++)
+        {
+            _tabs[i].SceneObject.TrySetActive(i < _currentCalIdList.Count);
+        }
+
+        var position = _currentCalIdList.IndexOf(data.DefaultCalId);
+        if (position < 0 && _currentCalIdList.Count > 0)
+        {
+            position = 0;
+        }
+
+        SetContent(_cachedQuestCalMap, position >= 0 ? _currentCalIdList[position] : "");
+    }
+
+    protected internal override void OnClose()
+    {
+        QuestGridUpdateEvent?.Unsubscribe(OnUpdateContent);
+        ServerTimeNoticeEvent?.Unsubscribe(OnUpdateQuestCalRemainTime);
+        base.OnClose();
+    }
+
+    public void SetContent(IReadOnlyDictionary<string, UIData.QuestCalData> map, string questCalId)
+    {
+        _currentCalId = questCalId;
+        for (var i = 0; i < _currentCalIdList.Count; i++)
+        {
+            var on = _currentCalIdList[i] == questCalId;
+            if (_tabs[i].TargetGraphic is Image image)
+            {
+                image.Color = on ? PopupViews.PrimaryButtonColor : PopupViews.SecondaryButtonColor;
+                _tabs[i].RefreshBaseColor();
+            }
+
+            _tabLabels[i].Color = on ? PopupViews.PrimaryButtonTextColor : PopupViews.SecondaryButtonTextColor;
+        }
+
+        if (map.TryGetValue(questCalId, out var cal))
+        {
+            _content!.SetContent(cal.SortingList);
+            UpdateTimeTips(TimeConverter.NowUnixTimeSeconds, cal.EndUnixTimeSec, cal.IsAllQuestDone);
+            _collectAllButton!.SceneObject.TrySetActive(cal.SortingList.Any(q => q.ViewState == UIQuestItemUnit.UIData.State.CanCollect));
+        }
+        else
+        {
+            _content!.SetContent([]);
+            UpdateTimeTips(0, 0, false);
+            _collectAllButton!.SceneObject.TrySetActive(false);
+        }
+    }
+
+    public void UpdateTimeTips(long start, long end, bool allQuestDone)
+    {
+        if (start == 0 || end == 0 || !TimeConverter.ConvertTimeLeft(start, end, out var days, out var hours, out var minutes, out var seconds))
+        {
+            _timeTipsRoot!.TrySetActive(false);
+            return;
+        }
+
+        var time = GetCurrentTimeString(days, hours, minutes, seconds, UITexts.Get);
+        _timeTipsText!.Text = UITexts.Get(allQuestDone ? "quest_done_reset_time_tips" : "quest_reset_time_tips").Replace("{0}", time, StringComparison.Ordinal);
+        _timeTipsRoot!.TrySetActive(true);
+    }
+
+    /// <summary>Days, else minutes and seconds under an hour, else hours, minutes and seconds; every number two digits at least.</summary>
+    public static string GetCurrentTimeString(long days, int hours, int minutes, int seconds, Func<string, string> text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        static string Two(long v) => v.ToString("00", CultureInfo.InvariantCulture);
+        if (days > 0)
+        {
+            return text("quest_time_d").Replace("{0}", Two(days), StringComparison.Ordinal);
+        }
+
+        return hours == 0
+            ? text("quest_time_m_s").Replace("{0}", Two(minutes), StringComparison.Ordinal).Replace("{1}", Two(seconds), StringComparison.Ordinal)
+            : text("quest_time_h_m_s").Replace("{0}", Two(hours), StringComparison.Ordinal).Replace("{1}", Two(minutes), StringComparison.Ordinal)
+                .Replace("{2}", Two(seconds), StringComparison.Ordinal);
+    }
+
+    public void OnUpdateContent(QuestGridUpdateEvent.Data data)
+    {
+        _cachedQuestCalMap = data.QuestCalMap;
+        SetContent(_cachedQuestCalMap, _currentCalId);
+    }
+
+    public void OnUpdateQuestCalRemainTime(long serverUnixTime)
+    {
+        if (_cachedQuestCalMap.TryGetValue(_currentCalId, out var cal) && cal.EndUnixTimeSec != 0)
+        {
+            UpdateTimeTips(serverUnixTime, cal.EndUnixTimeSec, cal.IsAllQuestDone);
+        }
+    }
+
+    public void OnClickTabMenu(int tabIndex)
+    {
+        if (tabIndex < _currentCalIdList.Count)
+        {
+            SetContent(_cachedQuestCalMap, _currentCalIdList[tabIndex]);
+        }
+    }
+
+    public void OnCollectAllQuest() => _data?.OnCollectAllQuestCallback?.Invoke(_currentCalId);
+
+    /// <summary>The form's data: the calendar shown first, the quest logic's cache and the actions.</summary>
+    public sealed class UIData
+    {
+        public string DefaultCalId { get; set; } = "";
+
+        public IReadOnlyDictionary<string, QuestCalData> QuestCalMap { get; set; } = new Dictionary<string, QuestCalData>();
+
+        /// <summary>The calendars in table order.</summary>
+        public IReadOnlyList<string> CalendarOrder { get; set; } = [];
+
+        public Action<string>? OnCollectQuestCallback { get; set; }
+
+        public Action<string>? OnCollectAllQuestCallback { get; set; }
+
+        public Action<string>? OnGotoCallback { get; set; }
+
+        /// <summary>One calendar's quests, sorted, and the end of its current period.</summary>
+        public sealed class QuestCalData
+        {
+            public string Id { get; set; } = "";
+
+            public Dictionary<string, UIQuestItemUnit.UIData> Map { get; } = [];
+
+            public List<UIQuestItemUnit.UIData> SortingList { get; } = [];
+
+            public string Name { get; set; } = "";
+
+            public string IconNameId { get; set; } = "";
+
+            public long StartUnixTimeSec { get; set; }
+
+            public long EndUnixTimeSec { get; set; }
+
+            public bool IsAllQuestDone { get; set; }
+        }
+    }
+}
+
+/// <summary>The quest rows of a calendar: groups shown one quest at a time, collectable first, collected last.</summary>
+public sealed class UIQuestItemContent : Component
+{
+    public const int VisibleRows = 5;
+
+    private readonly UIQuestItemUnit[] _rows = new UIQuestItemUnit[VisibleRows];
+    private readonly List<UIQuestItemUnit.UIData> _listed = [];
+    private Label? _listEmptyText;
+    private int _top;
+    private Button? _up;
+    private Button? _down;
+
+    public Action<string>? OnCollectQuestCallback { get; set; }
+
+    public Action<string>? OnGotoCallback { get; set; }
+
+    public IReadOnlyList<UIQuestItemUnit.UIData> Listed => _listed;
+
+    public IReadOnlyList<UIQuestItemUnit> Units => _rows;
+
+    public bool IsEmptyShown => _listEmptyText?.SceneObject.ActiveSelf ?? false;
+
+    public static UIQuestItemContent Build(SceneObject area)
+    {
+        var content = area.AddComponent<UIQuestItemContent>();
+        for (var i = 0; i < VisibleRows; i++)
+        {
+            var row = PopupViews.AddRect(area, "Row" + i, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-50f, -74f - (i * 132f)), new Vector2(-120f, 122f));
+            content._rows[i] = UIQuestItemUnit.Build(row);
+            content._rows[i].OnClickCollectCallback = id => content.OnCollectQuestCallback?.Invoke(id);
+            content._rows[i].OnClickGotoCallback = id => content.OnGotoCallback?.Invoke(id);
+        }
+
+        content._listEmptyText = PopupViews.AddBodyText(area, "Empty", Vector2.Zero, Vector2.One, new Vector2(40f, 40f), 38f);
+        content._up = PopupViews.AddButton(area, "Up", new Vector2(1f, 1f), new Vector2(-50f, -80f), new Vector2(80f, 120f), false, out var up);
+        up.Text = "▲";
+        content._down = PopupViews.AddButton(area, "Down", new Vector2(1f, 0f), new Vector2(-50f, 80f), new Vector2(80f, 120f), false, out var down);
+        down.Text = "▼";
+        return content;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _up!.OnClick += () => Scroll(-1);
+        _down!.OnClick += () => Scroll(1);
+    }
+
+    public void Scroll(int rows)
+    {
+        _top = Math.Clamp(_top + rows, 0, Math.Max(0, _listed.Count - VisibleRows));
+        Redraw();
+    }
+
+    /// <summary>Of the uncollected quests of a group only the first is listed; then the rows sort by state and position.</summary>
+    public static List<UIQuestItemUnit.UIData> ListOf(IReadOnlyList<UIQuestItemUnit.UIData> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        var groups = new HashSet<string>(StringComparer.Ordinal);
+        var listed = new List<UIQuestItemUnit.UIData>();
+        foreach (var record in records)
+        {
+            if (record.GroupId.Length > 0 && record.ViewState != UIQuestItemUnit.UIData.State.Collected && !groups.Add(record.GroupId))
+            {
+                continue;
+            }
+
+            listed.Add(record);
+        }
+
+        return [.. listed.OrderBy(r => r.Index - (10_000 * (int)r.ViewState))];
+    }
+
+    public void SetContent(IReadOnlyList<UIQuestItemUnit.UIData> records)
+    {
+        _listed.Clear();
+        _listed.AddRange(ListOf(records));
+        _top = 0;
+        _listEmptyText!.Text = UITexts.Get("quest_empty");
+        _listEmptyText.SceneObject.TrySetActive(_listed.Count == 0);
+        Redraw();
+    }
+
+    private void Redraw()
+    {
+        for (var i = 0; i < VisibleRows; i++)
+        {
+            var index = _top + i;
+            _rows[i].SceneObject.TrySetActive(index < _listed.Count);
+            if (index < _listed.Count)
+            {
+                _rows[i].SetContent(_listed[index]);
+            }
+        }
+    }
+}
+
+/// <summary>One quest: name, progress, rewards and its state's button.</summary>
+public sealed class UIQuestItemUnit : Component
+{
+    public const int RewardSlots = 3;
+
+    private readonly UIItemUnit[] _rewardUnits = new UIItemUnit[RewardSlots];
+    private Label? _questNameText;
+    private Button? _guideButton;
+    private Label? _guideLabel;
+    private Button? _collectButton;
+    private Label? _collectButtonText;
+    private SceneObject? _doingTag;
+    private Label? _doingLabel;
+    private RectTransform? _progressFill;
+    private Image? _progressImage;
+    private Label? _progressBarText;
+    private SceneObject? _completedTag;
+    private SceneObject? _collectedMask;
+    private string _questId = "";
+
+    public Action<string>? OnClickCollectCallback { get; set; }
+
+    public Action<string>? OnClickGotoCallback { get; set; }
+
+    public string QuestId => _questId;
+
+    public string ProgressText => _progressBarText?.Text ?? "";
+
+    public bool IsCollectShown => _collectButton?.SceneObject.ActiveSelf ?? false;
+
+    public bool IsGuideShown => _guideButton?.SceneObject.ActiveSelf ?? false;
+
+    public bool IsCollectedMaskShown => _collectedMask?.ActiveSelf ?? false;
+
+    public Button? CollectButton => _collectButton;
+
+    public static UIQuestItemUnit Build(SceneObject obj)
+    {
+        obj.AddComponent<Image>().Color = Color.White;
+        var unit = obj.AddComponent<UIQuestItemUnit>();
+        unit._questNameText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Name", new Vector2(0f, 0.5f), new Vector2(0.5f, 1f), new Vector2(30f, 0f), new Vector2(-40f, 0f)),
+            34f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
+        unit._questNameText.Overflow = TextOverflow.Ellipsis;
+        var bar = PopupViews.AddRect(obj, "Progress", new Vector2(0f, 0f), new Vector2(0.4f, 0.5f), new Vector2(30f, 6f), new Vector2(-40f, -24f));
+        bar.AddComponent<Image>().Color = new Color(0.82f, 0.84f, 0.86f, 1f);
+        var fill = PopupViews.AddRect(bar, "Fill", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
+        unit._progressImage = fill.AddComponent<Image>();
+        unit._progressImage.Color = Color.FromHex("#5BB85D");
+        unit._progressFill = fill.GetComponent<RectTransform>();
+        unit._progressBarText = PopupViews.AddLabel(PopupViews.AddRect(obj, "ProgressText", new Vector2(0.4f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero),
+            28f, true, PopupViews.BodyTextColor, TextAnchor.MiddleCenter);
+        for (var i = 0; i < RewardSlots; i++)
+        {
+            var cell = PopupViews.AddRect(obj, "Reward" + i, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f + (i * 118f), 0f), new Vector2(106f, 106f));
+            unit._rewardUnits[i] = UIItemUnitTemplate.Build<UIItemUnit>(cell);
+        }
+
+        unit._guideButton = PopupViews.AddButton(obj, "Goto", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 80f), false, out unit._guideLabel);
+        unit._guideLabel.FontSize = 32f;
+        unit._collectButton = PopupViews.AddButton(obj, "Collect", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 80f), true, out unit._collectButtonText);
+        unit._collectButtonText.FontSize = 32f;
+        var doing = PopupViews.AddRect(obj, "Doing", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 80f));
+        doing.AddComponent<Image>().Color = new Color(0.86f, 0.88f, 0.9f, 1f);
+        unit._doingLabel = PopupViews.AddLabel(doing, 30f, true, PopupViews.SecondaryButtonColor, TextAnchor.MiddleCenter);
+        unit._doingTag = doing;
+        var done = PopupViews.AddRect(obj, "Completed", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-250f, -16f), new Vector2(26f, 26f));
+        done.AddComponent<Image>().Color = Color.FromHex("#E23B3B");
+        unit._completedTag = done;
+        var mask = PopupViews.AddRect(obj, "CollectedMask", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var maskImage = mask.AddComponent<Image>();
+        maskImage.Color = new Color(0.3f, 0.3f, 0.3f, 0.35f);
+        maskImage.RaycastTarget = false;
+        unit._collectedMask = mask;
+        return unit;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _collectButton!.OnClick += () => OnClickCollectCallback?.Invoke(_questId);
+        _guideButton!.OnClick += () => OnClickGotoCallback?.Invoke(_questId);
+        foreach (var cell in _rewardUnits)
+        {
+            cell.Init();
+            cell.ToggleAmount = true;
+        }
+    }
+
+    public void SetContent(UIData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        _questId = record.QuestId;
+        _questNameText!.Text = record.Name;
+        SetProgress(record.CurrentProgress, record.MaxProgress);
+        SetRewards(record.Rewards);
+        SetState(record.ViewState, record.ViewGuide);
+    }
+
+    public void SetProgress(int current, int max)
+    {
+        var fill = max <= 0 ? 1f : Math.Clamp(current / (float)max, 0f, 1f);
+        _progressFill!.AnchorMax = new Vector2(fill, 1f);
+        _progressImage!.Color = current >= max ? Color.FromHex("#E8B53A") : Color.FromHex("#5BB85D");
+        _progressBarText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", current, max);
+    }
+
+    public void SetRewards(UIData.RewardData[] rewards)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        for (var i = 0; i < RewardSlots; i++)
+        {
+            var cell = _rewardUnits[i];
+            if (i >= rewards.Length)
+            {
+                cell.SceneObject.TrySetActive(false);
+                continue;
+            }
+
+            var reward = rewards[i];
+            cell.SceneObject.TrySetActive(true);
+            cell.SetBase(i, i + 1);
+            cell.ToggleAmount = true;
+            cell.SetAmount(reward.Amount);
+            cell.SetRank(reward.Rank);
+            cell.SetIcon(null);
+            if (reward.AtlasName.Length > 0 && reward.SpriteName.Length > 0)
+            {
+                ItemViewChannels.Default.LoadSpriteAction.Do(reward.AtlasName, reward.SpriteName, false, cell.SetIcon);
+            }
+        }
+    }
+
+    public void SetState(UIData.State viewState, bool viewGuide)
+    {
+        var collected = viewState == UIData.State.Collected;
+        _collectedMask!.TrySetActive(collected);
+        switch (viewState)
+        {
+            case UIData.State.Lock:
+                _guideButton!.SceneObject.TrySetActive(false);
+                _collectButton!.SceneObject.TrySetActive(false);
+                _completedTag!.TrySetActive(false);
+                _doingTag!.TrySetActive(false);
+                break;
+            case UIData.State.Collected:
+                _guideButton!.SceneObject.TrySetActive(false);
+                _collectButton!.SceneObject.TrySetActive(true);
+                _collectButtonText!.Text = UITexts.Get("get_done");
+                _completedTag!.TrySetActive(false);
+                _doingTag!.TrySetActive(false);
+                break;
+            case UIData.State.Doing:
+                _guideButton!.SceneObject.TrySetActive(viewGuide);
+                _guideLabel!.Text = UITexts.Get("quest_goto");
+                _collectButton!.SceneObject.TrySetActive(false);
+                _completedTag!.TrySetActive(false);
+                _doingTag!.TrySetActive(!viewGuide);
+                _doingLabel!.Text = UITexts.Get("quest_doing");
+                break;
+            case UIData.State.CanCollect:
+                _guideButton!.SceneObject.TrySetActive(false);
+                _collectButton!.SceneObject.TrySetActive(true);
+                _collectButtonText!.Text = UITexts.Get("get");
+                _completedTag!.TrySetActive(true);
+                _doingTag!.TrySetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>One quest as the form shows it.</summary>
+    public sealed class UIData
+    {
+        public enum State
+        {
+            Lock = 0,
+            Collected = 10,
+            Doing = 20,
+            CanCollect = 30,
+        }
+
+        public int Index { get; set; } = -1;
+
+        public int Sorting { get; set; }
+
+        public string GroupId { get; set; } = "";
+
+        public string QuestId { get; set; } = "";
+
+        public string QuestCalId { get; set; } = "";
+
+        public string Name { get; set; } = "";
+
+        public int CurrentProgress { get; set; }
+
+        public int MaxProgress { get; set; }
+
+        public State ViewState { get; set; } = State.Doing;
+
+        public bool ViewGuide { get; set; }
+
+        public RewardData[] Rewards { get; set; } = [];
+
+        public readonly record struct RewardData(string Id, int ResType, int Amount, int Rank, string AtlasName, string SpriteName);
+    }
+}

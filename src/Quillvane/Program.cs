@@ -163,11 +163,25 @@ public static partial class Program
             running.FrameStarted += () => audioSystem.Update(running.Time.UnscaledDeltaTime);
             Downloader.AcceptWithoutAsking = options.AcceptDownload;
             FirstLoginWalkthrough? walkthrough = null;
-            if (options.FirstLoginFolder is { } shots)
+            if ((options.FirstLoginFolder ?? options.ServiceTourFolder) is { } shots)
             {
                 walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => ProcedureComponent.Current?.Machine?.ActiveStatePath.FirstOrDefault(), shots);
                 walkthrough.Attach(running);
                 host.ScreenshotRequest = walkthrough.TakeScreenshotRequest;
+            }
+
+            ServiceScreensWalkthrough? services = null;
+            if (options.ServiceTourFolder is { } serviceShots && walkthrough is { } login)
+            {
+                services = new ServiceScreensWalkthrough(managers, serviceShots);
+                running.FrameStarted += () =>
+                {
+                    if (login.IsDone && services is not null && !services.IsAttached)
+                    {
+                        services.Attach(running);
+                    }
+                };
+                host.ScreenshotRequest = () => login.TakeScreenshotRequest() ?? services.TakeScreenshotRequest();
             }
 
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
@@ -183,7 +197,8 @@ public static partial class Program
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
                 (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}") +
-                (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})"));
+                (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})") +
+                (services == null ? "" : $", service screens {(services.IsDone ? "done" : "not done")} ({string.Join(" ", services.Taken)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

@@ -31,7 +31,7 @@ public sealed class ServerFixture : IAsyncLifetime
                 13 => throw new InvalidOperationException("probe fault"),
                 _ => item,
             }));
-        options.ExtraEndpoints.Add(routes => routes.Get(MsgType.MailGet, call => new MailProbe { Id = call.Arg(0), Page = call.Query("page") }));
+        options.ExtraEndpoints.Add(routes => routes.Get(MsgType.MailGet, call => new MailProbe { Id = call.Arg(0), Page = call.Query("page") }, "/probe"));
         return options;
     }
 

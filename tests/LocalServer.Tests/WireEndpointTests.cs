@@ -41,7 +41,7 @@ public sealed class WireEndpointTests(ServerFixture fixture) : IClassFixture<Ser
     [Fact]
     public async Task Path_arguments_and_query_reach_the_handler()
     {
-        using var response = await Client.GetAsync(MsgUrlUtility.Get(MsgType.MailGet, 42) + "?page=3");
+        using var response = await Client.GetAsync(MsgUrlUtility.Get(MsgType.MailGet, 42) + "/probe?page=3");
 
         var probe = WireSerializer.Deserialize<MailProbe>(await response.Content.ReadAsByteArrayAsync());
         Assert.Equal(("42", "3"), (probe.Id, probe.Page));

@@ -188,7 +188,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         quests.Map(routes);
         new AppearanceEndpoints(players).Map(routes);
         new Stamina.StaminaEndpoints(players, stamina).Map(routes);
-        new RedDots.RedDotEndpoints(store, players).Map(routes);
+        new RedDots.RedDotEndpoints(store, players) { ComputedMarks = quests.CollectablePaths }.Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);

@@ -51,6 +51,19 @@ internal sealed class QuestEndpoints(ServerStore store, PlayerStore players, Que
         }
     }
 
+    /// <summary>The red-dot paths of the quests waiting to be collected ("/quest/calendar/quest"); logging in counts first.</summary>
+    public IReadOnlyList<string> CollectablePaths(string userId)
+    {
+        Count(userId, "login", 1);
+        lock (_gate)
+        {
+            var now = Clock.GetUtcNow();
+            return [.. rules.Quests.Values
+                .Where(q => Current(userId, q, now) is { Collected: false } record && record.Value >= QuestRules.Target(q))
+                .Select(q => "/quest/" + q.Cal + "/" + q.Id)];
+        }
+    }
+
     public void RoundFinished(string userId, int strokes, int par)
     {
         Count(userId, "round", 1);

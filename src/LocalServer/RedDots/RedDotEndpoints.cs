@@ -20,6 +20,9 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
 
     private static readonly string[] s_roots = ["/gear", "/item", "/quest"];
 
+    /// <summary>Marks computed from the player's data rather than stored (quests waiting to be collected).</summary>
+    public Func<string, IEnumerable<string>>? ComputedMarks { get; set; }
+
     private readonly ILiteCollection<MarkRecord> _marks = store.Collection<MarkRecord>(CollectionName);
     private readonly Lock _gate = new();
 
@@ -67,7 +70,8 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
                 _marks.Upsert(record);
             }
 
-            return Tree(record.Paths, paths);
+            var marked = ComputedMarks is { } computed ? [.. record.Paths, .. computed(call.UserId)] : record.Paths;
+            return Tree(marked, paths);
         }
     }
 
@@ -143,6 +147,8 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
         foreach (var top in root.Children!.Values)
         {
             Count(top);
+            // A root counts every mark below it, also outside the paths asked for, so merging it stays true.
+            top.Count = marked.Count(m => m.StartsWith(top.Path + "/", StringComparison.Ordinal));
         }
 
         return root;

@@ -121,11 +121,14 @@ public sealed class StaminaEndpointsTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, status);
         var gear = tree!.Children!["/gear"];
         Assert.True(gear.Count > 0);
+        // Logging in fills the daily log-in quest, which waits to be collected.
+        Assert.Equal(1, tree.Children["/quest"].Count);
+        Assert.Contains("/quest/daily/quest_daily_login", tree.Children["/quest"].Children!["/quest/daily"].Children!.Keys);
         var part = gear.Children!.Values.First();
         var leaf = part.Children!.Values.First();
         (status, _, tree) = await CallList<Reddot>(MsgType.ReddotUnMark, [leaf.Path]);
         Assert.Equal(HttpStatusCode.OK, status);
-        Assert.Equal(0, tree!.Children!["/gear"].Count);
+        Assert.Equal(gear.Count - 1, tree!.Children!["/gear"].Count);
         (_, _, tree) = await CallList<Reddot>(MsgType.ReddotGet, ["/gear"]);
         Assert.Equal(gear.Count - 1, tree!.Children!["/gear"].Count);
         (status, _, _) = await CallList<Reddot>(MsgType.ReddotGet, ["/elsewhere"]);

@@ -67,7 +67,7 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
         form._getAllButton = form.AddButton(panel, "GetAllButton", new Vector2(0f, 0f), new Vector2(190f, 66f), new Vector2(310f, 84f), true, "mail_collect_all");
         form._deleteAllHasReadButton = form.AddButton(panel, "DeleteReadButton", new Vector2(0f, 0f), new Vector2(510f, 66f), new Vector2(310f, 84f), false, "mail_delete_read");
 
-        var right = PopupViews.AddRect(panel, "DetailArea", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(340f, -40f), new Vector2(-740f, -220f));
+        var right = PopupViews.AddRect(panel, "DetailArea", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(340f, -10f), new Vector2(-740f, -300f));
         right.AddComponent<Image>().Color = Color.White;
         form._detail = UIMailDetailContent.Build(right);
         form._getButton = form.AddButton(panel, "GetButton", new Vector2(1f, 0f), new Vector2(-880f, 66f), new Vector2(300f, 84f), true, "mail_collect");
@@ -506,8 +506,11 @@ public sealed class UIMailDetailContent : Component
             30f, false, PopupViews.SecondaryButtonColor, TextAnchor.MiddleRight);
         var line = PopupViews.AddRect(area, "Line", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -142f), new Vector2(-60f, 3f));
         line.AddComponent<Image>().Color = PopupViews.HeaderAccentColor;
-        detail._contentText = PopupViews.AddBodyText(area, "Content", new Vector2(0f, 0.34f), new Vector2(1f, 1f), new Vector2(60f, 190f), 34f);
-        detail._contentText.Alignment = TextAnchor.UpperLeft;
+        var content = PopupViews.AddRect(area, "Content", new Vector2(0f, 0.34f), new Vector2(1f, 1f), new Vector2(0f, -85f), new Vector2(-60f, -190f));
+        detail._contentText = PopupViews.AddLabel(content, 34f, false, PopupViews.BodyTextColor, TextAnchor.UpperLeft);
+        detail._contentText.Wrap = true;
+        detail._contentText.LineSpacing = 1.15f;
+        detail._contentText.Overflow = TextOverflow.Ellipsis;
         detail._contentEmptyText = PopupViews.AddBodyText(area, "ContentEmpty", Vector2.Zero, Vector2.One, new Vector2(60f, 60f), 38f);
         var rewards = PopupViews.AddRect(area, "Rewards", new Vector2(0f, 0f), new Vector2(1f, 0.34f), Vector2.Zero, new Vector2(-40f, -20f));
         rewards.AddComponent<Image>().Color = new Color(0.95f, 0.92f, 0.84f, 1f);

@@ -435,9 +435,17 @@ public sealed class UIQuestItemUnit : Component
         return unit;
     }
 
-    protected override void Start()
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Binds the buttons and readies the reward cells; once, before the first content.</summary>
+    public void Init()
     {
-        base.Start();
+        if (IsInitialized)
+        {
+            return;
+        }
+
+        IsInitialized = true;
         _collectButton!.OnClick += () => OnClickCollectCallback?.Invoke(_questId);
         _guideButton!.OnClick += () => OnClickGotoCallback?.Invoke(_questId);
         foreach (var cell in _rewardUnits)
@@ -450,6 +458,7 @@ public sealed class UIQuestItemUnit : Component
     public void SetContent(UIData record)
     {
         ArgumentNullException.ThrowIfNull(record);
+        Init();
         _questId = record.QuestId;
         _questNameText!.Text = record.Name;
         SetProgress(record.CurrentProgress, record.MaxProgress);

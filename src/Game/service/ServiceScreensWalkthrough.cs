@@ -1,0 +1,144 @@
+using Tessary.Core.UI;
+using Tessary.Lobby.UI;
+using Tessary.Platform.Frame;
+
+namespace Tessary;
+
+/// <summary>
+/// A scripted visit of the service screens for the smoke run, once the lobby is up: the lobby with its red dots, the
+/// stamina pop-up over the header, the bulletin board, the mailbox with a mail open and the quests, each saved as
+/// a screenshot.
+/// </summary>
+public sealed class ServiceScreensWalkthrough
+{
+    public const string LobbyBadgesShot = "lobby-badges.png";
+    public const string StaminaShot = "stamina.png";
+    public const string BulletinShot = "bulletin.png";
+    public const string MailboxShot = "mailbox.png";
+    public const string QuestsShot = "quests.png";
+    private const int SettleFrames = 45;
+
+    private readonly GameManagers _managers;
+    private readonly string _folder;
+    private Step _step = Step.Lobby;
+    private int _frames;
+    private string? _pendingShot;
+
+    public ServiceScreensWalkthrough(GameManagers managers, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(managers);
+        _managers = managers;
+        _folder = folder;
+    }
+
+    private enum Step
+    {
+        Lobby,
+        Stamina,
+        Bulletin,
+        Mailbox,
+        Quests,
+        Done,
+    }
+
+    public bool IsDone => _step == Step.Done;
+
+    public List<string> Taken { get; } = [];
+
+    public bool IsAttached { get; private set; }
+
+    public void Attach(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.FrameStarted += Advance;
+        IsAttached = true;
+    }
+
+    public string? TakeScreenshotRequest()
+    {
+        var shot = _pendingShot;
+        _pendingShot = null;
+        if (shot is null)
+        {
+            return null;
+        }
+
+        Taken.Add(shot);
+        return Path.Combine(_folder, shot);
+    }
+
+    private UIManager UI => _managers.UIMgr;
+
+    private void Advance()
+    {
+        if (!UI.IsInitialized || ProcedureComponent.Current?.Machine?.ActiveStatePath.FirstOrDefault() != ProcedureStateNames.Lobby)
+        {
+            return;
+        }
+
+        var channels = _managers.Lobby.Channels;
+        switch (_step)
+        {
+            case Step.Lobby when Held(UI.GetUIForm(nameof(UILobbyMainMenu)) is not null && _managers.GameDataMgr.PlayerDB?.GetFromNonPersistent<Remote.MailStatus>(0) is not null):
+                // The first login leaves the golfer's details open.
+                if (_frames == 1)
+                {
+                    UI.CloseAllUIForm(LayerConst.Depth.PopUI, false);
+                }
+
+                Shoot(LobbyBadgesShot, () =>
+                {
+                    channels.OpenStaminaUsePopUpEvent.Raise();
+                    _step = Step.Stamina;
+                });
+                break;
+            case Step.Stamina when Held(UI.GetUIForm(StaminaLogicHandler.StaminaUsePopUpFormName) is not null):
+                Shoot(StaminaShot, () =>
+                {
+                    UI.CloseAllUIForm(LayerConst.Depth.PopUI, false);
+                    channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Board);
+                    _step = Step.Bulletin;
+                });
+                break;
+            case Step.Bulletin when Held(UI.GetUIForm(nameof(UIBulletin)) is not null):
+                Shoot(BulletinShot, () =>
+                {
+                    UI.CloseAllUIForm(LayerConst.Depth.PopUI, false);
+                    channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Mail);
+                    _step = Step.Mailbox;
+                });
+                break;
+            case Step.Mailbox when Held(UI.GetUIForm(nameof(UIMail))?.Logic is UIMail { Detail.Title.Length: > 0 }):
+                Shoot(MailboxShot, () =>
+                {
+                    UI.CloseAllUIForm(LayerConst.Depth.PopUI, false);
+                    channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Quest);
+                    _step = Step.Quests;
+                });
+                break;
+            case Step.Quests when Held(UI.GetUIForm(nameof(UIQuest)) is not null):
+                Shoot(QuestsShot, () => _step = Step.Done);
+                break;
+        }
+    }
+
+    // The shot is asked for once the screen has settled; the next step starts two frames later.
+    private void Shoot(string shot, Action next)
+    {
+        if (_frames == SettleFrames)
+        {
+            _pendingShot = shot;
+        }
+        else if (_frames > SettleFrames + 1)
+        {
+            _frames = 0;
+            next();
+        }
+    }
+
+    private bool Held(bool condition)
+    {
+        _frames = condition ? _frames + 1 : 0;
+        return condition;
+    }
+}

@@ -23,6 +23,7 @@ public sealed class ServiceScreensWalkthrough
     private Step _step = Step.Lobby;
     private int _frames;
     private string? _pendingShot;
+    private bool _spent;
 
     public ServiceScreensWalkthrough(GameManagers managers, string folder)
     {
@@ -34,6 +35,7 @@ public sealed class ServiceScreensWalkthrough
     private enum Step
     {
         Lobby,
+        SpendStamina,
         Stamina,
         Bulletin,
         Mailbox,
@@ -88,9 +90,19 @@ public sealed class ServiceScreensWalkthrough
 
                 Shoot(LobbyBadgesShot, () =>
                 {
+                    // A practice start spends stamina at the server, so the pop-up has something to recover.
+                    _ = SpendStaminaAsync();
+                    _step = Step.SpendStamina;
+                });
+                break;
+            case Step.SpendStamina when _spent && Held(true):
+                if (_frames > 10)
+                {
+                    _frames = 0;
                     channels.OpenStaminaUsePopUpEvent.Raise();
                     _step = Step.Stamina;
-                });
+                }
+
                 break;
             case Step.Stamina when Held(UI.GetUIForm(StaminaLogicHandler.StaminaUsePopUpFormName) is not null):
                 Shoot(StaminaShot, () =>
@@ -119,6 +131,23 @@ public sealed class ServiceScreensWalkthrough
             case Step.Quests when Held(UI.GetUIForm(nameof(UIQuest)) is not null):
                 Shoot(QuestsShot, () => _step = Step.Done);
                 break;
+        }
+    }
+
+    private async Task SpendStaminaAsync()
+    {
+        try
+        {
+            var (result, affected) = await _managers.NetworkMgr.RequestPost<Remote.ResAffected>(Network.MsgUrlUtility.Get(Network.MsgType.SingleGameStart),
+                new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 }, CancellationToken.None).ConfigureAwait(true);
+            if (result.IsSuccess)
+            {
+                _managers.GameDataMgr.WriteResAffected(affected);
+            }
+        }
+        finally
+        {
+            _spent = true;
         }
     }
 

@@ -16,6 +16,8 @@ namespace Tessary;
 /// </summary>
 public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
 {
+    private ServiceFormFit? _fit;
+
     public const int UnitCount = 5;
 
     private static readonly string[] s_pages = [BulletinKey.Official, BulletinKey.Event, BulletinKey.Maintenance];
@@ -48,7 +50,9 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
     public static void BuildTemplate(SceneObject root, UIBulletin form)
     {
         PopupViews.AddBackdrop(root);
-        var panel = PopupViews.AddPanel(root, new Vector2(1560f, 940f), 110f, out form._titleText);
+        var (holder, fit) = ServiceFormFit.Add(root, 1572f);
+        form._fit = fit;
+        var panel = PopupViews.AddPanel(holder, new Vector2(1560f, 940f), 110f, out form._titleText);
         var header = panel.Find("Header")!;
         form._closeButton = PopupViews.AddButton(header, "CloseButton", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 76f), false, out form._closeLabel);
         for (var i = 0; i < 3; i++)
@@ -113,6 +117,7 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
     protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        _fit?.Update();
         // Coming back from a page redraws the unread marks.
         if (_webViewFormId != 0 && UIMgr is { } ui && !ui.HasUIForm(_webViewFormId))
         {

@@ -15,6 +15,8 @@ namespace Tessary;
 /// </summary>
 public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
 {
+    private ServiceFormFit? _fit;
+
     private UIMailList? _list;
     private UIMailDetailContent? _detail;
     private Label? _mailCountText;
@@ -53,7 +55,9 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
     public static void BuildTemplate(SceneObject root, UIMail form)
     {
         PopupViews.AddBackdrop(root);
-        var panel = PopupViews.AddPanel(root, new Vector2(1740f, 980f), 110f, out form._titleText);
+        var (holder, fit) = ServiceFormFit.Add(root, 1752f);
+        form._fit = fit;
+        var panel = PopupViews.AddPanel(holder, new Vector2(1740f, 980f), 110f, out form._titleText);
         var header = panel.Find("Header")!;
         form._closeButton = form.AddButton(header, "CloseButton", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 76f), false, "close");
 
@@ -142,6 +146,12 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
         }
 
         base.OnClose();
+    }
+
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        _fit?.Update();
     }
 
     public void UpdateMailList(MailUIDataArrayEvent.Data data)

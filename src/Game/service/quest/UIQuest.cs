@@ -16,6 +16,8 @@ namespace Tessary;
 /// </summary>
 public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
 {
+    private ServiceFormFit? _fit;
+
     public const int TabCount = 4;
 
     private readonly Button[] _tabs = new Button[TabCount];
@@ -51,7 +53,9 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
     public static void BuildTemplate(SceneObject root, UIQuest form)
     {
         PopupViews.AddBackdrop(root);
-        var panel = PopupViews.AddPanel(root, new Vector2(1740f, 980f), 110f, out form._titleText);
+        var (holder, fit) = ServiceFormFit.Add(root, 1752f);
+        form._fit = fit;
+        var panel = PopupViews.AddPanel(holder, new Vector2(1740f, 980f), 110f, out form._titleText);
         var header = panel.Find("Header")!;
         form._backButton = PopupViews.AddButton(header, "BackButton", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 76f), false, out form._backLabel);
         var tabs = PopupViews.AddRect(panel, "Tabs", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(170f, -55f), new Vector2(300f, -150f));
@@ -140,6 +144,12 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
         QuestGridUpdateEvent?.Unsubscribe(OnUpdateContent);
         ServerTimeNoticeEvent?.Unsubscribe(OnUpdateQuestCalRemainTime);
         base.OnClose();
+    }
+
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        _fit?.Update();
     }
 
     public void SetContent(IReadOnlyDictionary<string, UIData.QuestCalData> map, string questCalId)

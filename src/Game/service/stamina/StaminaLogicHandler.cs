@@ -362,7 +362,8 @@ public sealed class StaminaLogicHandler : LogicHandlerBase
         _uiMgr.OpenUIForm(StaminaUsePopUpFormName, LayerConst.Depth.PopUI, false, new UIStaminaUsePopUp.UIData
         {
             StaminaItems = [.. offers],
-            DefaultIndex = 0,
+            // The first offer the player can take; the first of all when none.
+            DefaultIndex = Math.Max(0, offers.FindIndex(o => o.Amount > 0)),
             CurrentStamina = currentStamina,
             MaxStamina = maxStamina,
             OnUseCallback = DoUseStaminaItem,

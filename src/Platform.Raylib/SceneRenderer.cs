@@ -48,16 +48,30 @@ internal sealed class SceneRenderer : IDisposable
         CulledLastFrame = 0;
         _presentation.BeginFrame();
         RenderShadowMap(world);
+        var (w, h) = world.ScaledSize(width, height);
+        var scaled = w != width || h != height;
+        if (scaled)
+        {
+            // The scene goes into a smaller image that is then stretched over the screen with bilinear filtering.
+            EnsureTarget(w, h);
+            Raylib_cs.Raylib.BeginTextureMode(_target);
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        var scale = scaled ? w / (float)width : 1f;
         var cameras = world.BaseCamerasByDepth();
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
             var rect = camera.PixelRect;
+            if (scaled)
+            {
+                rect = new Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+            }
             if (rect.Width < 1f || rect.Height < 1f)
             {
                 continue;
             }
-            RenderCamera(world, camera, rect, camera.ClearFlags, width, height);
+            RenderCamera(world, camera, rect, camera.ClearFlags, w, h);
             var stack = camera.Stack;
             for (var s = 0; s < stack.Count; s++)
             {
@@ -65,14 +79,47 @@ internal sealed class SceneRenderer : IDisposable
                 if (overlay.IsActiveAndEnabled && overlay.RenderType == CameraRenderType.Overlay)
                 {
                     var clear = overlay.ClearFlags == CameraClearFlags.Nothing ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
-                    RenderCamera(world, overlay, rect, clear, width, height);
+                    RenderCamera(world, overlay, rect, clear, w, h);
                 }
             }
         }
+        if (scaled)
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            // Render textures are stored bottom-up: the negative source height flips them upright.
+            Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Raylib_cs.Rectangle(0, 0, width, height),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            DrawCalls++;
+        }
+    }
+
+    private RenderTexture2D _target;
+    private (int Width, int Height) _targetSize;
+    private bool _hasTarget;
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _targetSize == (width, height))
+        {
+            return;
+        }
+        if (_hasTarget)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        }
+        _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _targetSize = (width, height);
+        _hasTarget = true;
     }
 
     public void Dispose()
     {
+        if (_hasTarget)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
         _presentation.Dispose();
         _shadowMap?.Dispose();
         _meshes.Dispose();

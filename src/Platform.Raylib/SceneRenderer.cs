@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Blits the blit queue's requests ran in the last frame.</summary>
+    public int BlitsLastFrame => _blits.BlitsLastFrame;
+
     /// <summary>Renderers left out by the frustum in the last frame.</summary>
     public int CulledLastFrame { get; private set; }
 
@@ -48,11 +51,14 @@ internal sealed class SceneRenderer : IDisposable
         CulledLastFrame = 0;
         _presentation.BeginFrame();
         RenderShadowMap(world);
+        _blits.BeginFrame();
         var (w, h) = world.ScaledSize(width, height);
         var scaled = w != width || h != height;
-        if (scaled)
+        // The scene goes into an image of its own when it is rendered smaller (then stretched over the screen with
+        // bilinear filtering) or when a blit request wants a camera's image.
+        var offscreen = scaled || BlitRendererFeature.Requests.Count > 0;
+        if (offscreen)
         {
-            // The scene goes into a smaller image that is then stretched over the screen with bilinear filtering.
             EnsureTarget(w, h);
             Raylib_cs.Raylib.BeginTextureMode(_target);
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -82,8 +88,14 @@ internal sealed class SceneRenderer : IDisposable
                     RenderCamera(world, overlay, rect, clear, w, h);
                 }
             }
+            if (offscreen && BlitRendererFeature.Requests.Count > 0)
+            {
+                Raylib_cs.Raylib.EndTextureMode();
+                _blits.RunCamera(camera, _target);
+                Raylib_cs.Raylib.BeginTextureMode(_target);
+            }
         }
-        if (scaled)
+        if (offscreen)
         {
             Raylib_cs.Raylib.EndTextureMode();
             // Render textures are stored bottom-up: the negative source height flips them upright.
@@ -93,6 +105,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    private readonly BlitExecutor _blits = new();
     private RenderTexture2D _target;
     private (int Width, int Height) _targetSize;
     private bool _hasTarget;
@@ -115,6 +128,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _blits.Dispose();
         if (_hasTarget)
         {
             Raylib_cs.Raylib.UnloadRenderTexture(_target);

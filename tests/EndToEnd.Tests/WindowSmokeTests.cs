@@ -55,12 +55,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png function-menu.png character-detail.png)", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "terms.png", "naming.png", "lobby.png", "function-menu.png", "character-detail.png" })
+        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png login-bonus.png lobby.png function-menu.png character-detail.png rank-board.png)", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "terms.png", "naming.png", "login-bonus.png", "lobby.png", "function-menu.png", "character-detail.png", "rank-board.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
-            ProgramRun.SaveArtifact(file, "first-login-" + name);
+            // The service screens keep their own names among the artifacts.
+            ProgramRun.SaveArtifact(file, name is "login-bonus.png" or "rank-board.png" ? name : "first-login-" + name);
             var stats = ImageStats.Of(PngImage.Load(file));
             Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
         }

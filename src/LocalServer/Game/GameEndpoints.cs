@@ -19,6 +19,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
     private readonly Dictionary<string, string> _stars = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
 
+    /// <summary>Told of each paid round: the player, the round's points and whether it was won (ranked events count them).</summary>
+    public Action<string, int, bool>? OnRoundScored { get; init; }
+
     public void Map(WireRoutes routes)
     {
         routes.Post<Dictionary<string, object?>, ResAffected>(MsgType.SingleGameStart, Start);
@@ -143,6 +146,8 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
             var reply = Pay(call.UserId, round, stage, (int)strokes);
             _rounds[call.UserId] = round with { Completed = true, StageId = stageId };
+            // A hole finished at par or better counts as won.
+            OnRoundScored?.Invoke(call.UserId, reply.Settlement?.TotalPt ?? 0, strokes <= stage.Par);
             return reply;
         }
     }

@@ -173,7 +173,15 @@ public sealed class LocalGameServer : IAsyncDisposable
         var routes = new WireRoutes(app, store, _options.Clock, sessions);
         var starterKit = StarterKit.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         new UserEndpoints(identity, sessions, players, starterKit, NameRules.FromFile(_options.IllegalWordsFile)).Map(routes);
-        new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
+        var serviceTables = new Service.ServiceTables(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        var rank = new Service.RankService(serviceTables, players, store, _options.Clock);
+        rank.Map(routes);
+        new Service.BonusService(serviceTables, players, store).Map(routes);
+        new Service.AlchemyService(serviceTables, players).Map(routes);
+        new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment)))
+        {
+            OnRoundScored = (userId, points, won) => rank.RecordRound(userId, Service.RankService.RoundMatchMode, points, won),
+        }.Map(routes);
         new AppearanceEndpoints(players).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {

@@ -79,6 +79,16 @@ public sealed class ProcedureHandlers
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
+        // The lobby's service features and the lobby-enter checks they answer, in chain order.
+        var lobbyChannels = managers.Lobby.Channels;
+        Rank = new RankLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, ServiceChannels, lobbyChannels.OnLobbyEnterPopupEvent);
+        Bonus = new BonusEventLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, ServiceChannels.CheckBonusEvent, lobbyChannels.OnBonusUIOpenEvent, lobbyChannels.OnLobbyEnterPopupEvent);
+        EventPopup = new EventPopupLogicHandler(managers.UIMgr, gameData, ServiceChannels.LobbyEventPopupCheckEvent, lobbyChannels.OnLobbyEventPopupEvent, lobbyChannels.OnLobbyEnterPopupEvent);
+        // Each check joins the lobby's chain while its handler runs, so a handler that is not running holds nothing back.
+        Rank.LobbyEnterChecks = Bonus.LobbyEnterChecks = EventPopup.LobbyEnterChecks = lobbyChannels.OnLobbyEnterPopupEvents;
+
+        LogicHandlerBase[] services = [Rank, Bonus, EventPopup];
+
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];
         ServerConnectionMonitor = managers.ServerConnectionMonitor;
@@ -90,13 +100,25 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, .. services]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
     }
 
     public PushTipsLogicHandler PushTips { get; }
+
+    /// <summary>The channels of the lobby's service features.</summary>
+    public ServiceChannels ServiceChannels { get; } = new();
+
+    /// <summary>Ranked events: running standings, the lobby's settlement check, the boards (lobby).</summary>
+    public RankLogicHandler Rank { get; }
+
+    /// <summary>The log-in bonus check and form (lobby).</summary>
+    public BonusEventLogicHandler Bonus { get; }
+
+    /// <summary>The event pop-ups of lobby entry (lobby).</summary>
+    public EventPopupLogicHandler EventPopup { get; }
 
     public TapEffectLogicHandler TapEffect { get; }
 

@@ -20,6 +20,25 @@ public sealed class ServiceChannels
 
     public EventChannel LobbyEventPopupCheckEvent { get; } = new(nameof(LobbyEventPopupCheckEvent));
 
+    /// <summary>A making bundle chosen in the shop's making group (the equipment id).</summary>
+    public EventChannel<string> ClickAlchemyBundleEvent { get; } = new(nameof(ClickAlchemyBundleEvent));
+
+    /// <summary>The shop left its making group: the requirements view goes.</summary>
+    public EventChannel ClearAlchemyViewEvent { get; } = new(nameof(ClearAlchemyViewEvent));
+
+    /// <summary>The wardrobe's enhancement of (golfer part, bag id).</summary>
+    public EventChannel<(int Part, long BagId)> ClickIntensifyEvent { get; } = new(nameof(ClickIntensifyEvent));
+
+    public EventChannel ClickAlchemizeUIEvent { get; } = new(nameof(ClickAlchemizeUIEvent));
+
+    /// <summary>The requirements view's tab (a pay type).</summary>
+    public EventChannel<int> SwitchViewUIEvent { get; } = new(nameof(SwitchViewUIEvent));
+
+    public EventChannel<UIAlchemyRequireInfo.UIData> UpdateRequireViewEvent { get; } = new(nameof(UpdateRequireViewEvent));
+
+    /// <summary>A passing tip's text.</summary>
+    public EventChannel<string>? PushDynamicMessageEvent { get; set; }
+
     /// <summary>The lobby-enter checks in chain order.</summary>
     public IReadOnlyList<EventChannel> LobbyEnterChecks => [RankRewardCheckedEvent, CheckBonusEvent, LobbyEventPopupCheckEvent];
 }

@@ -139,6 +139,30 @@ internal static class ServiceFormParts
         return rect;
     }
 
+    /// <summary>An enable/disable look for a button made with <see cref="ProcedureFormParts.AddButton"/>; the button stays clickable.</summary>
+    public static ButtonViewer AddViewer(Button button, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var face = button.SceneObject.GetComponent<Image>()!;
+        face.Color = Color.White;
+        face.Sprite = WidgetSprites.RoundedTinted(color);
+        face.Type = ImageType.Sliced;
+        var item = new ButtonViewItem();
+        item.EnableViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(color);
+        item.EnableViewSet.TextColor = new ColorSet(Ink);
+        item.DisableViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(Color.FromHex("#B9BEC6"));
+        item.DisableViewSet.TextColor = new ColorSet(Color.FromHex("#EEF1F4"));
+        item.LockViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(Color.FromHex("#8C939C"));
+        item.LockViewSet.TextColor = new ColorSet(Color.FromHex("#C8CCD2"));
+        var viewer = button.SceneObject.AddComponent<ButtonViewer>();
+        viewer._viewItem = item;
+        viewer._bgArray = [face];
+        viewer._text = button.SceneObject.Find("Label")?.GetComponent<Label>();
+        viewer._grayEffectArray = [];
+        viewer._textEffectArray = [];
+        return viewer;
+    }
+
     /// <summary>The medal colour of a place (1 gold, 2 silver, 3 bronze, then the plain mark).</summary>
     public static Color MedalColor(int place) => place switch
     {

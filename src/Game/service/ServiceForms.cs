@@ -30,6 +30,17 @@ public static class ServiceForms
             form.AudioPlayEvent = ItemViewChannels.Default.AudioPlayEvent;
         });
         Add<UIEventPopup>(content, UIEventPopup.BuildTemplate);
+        Add<UIAlchemyRequireInfo>(content, (root, form) =>
+        {
+            UIAlchemyRequireInfo.BuildTemplate(root, form);
+            form.Channels = channels;
+            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+        });
+        Add<UIIntensifyPopUp>(content, (root, form) =>
+        {
+            UIIntensifyPopUp.BuildTemplate(root, form);
+            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+        });
     }
 
     private static void Add<TForm>(ContentSystem content, Action<SceneObject, TForm> build)

@@ -160,6 +160,65 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
     }
 
+    [Theory]
+    [InlineData("empty list", AppCode.BadRequest)]
+    [InlineData("two ids", AppCode.BadRequest)]
+    [InlineData("a number", AppCode.BadRequest)]
+    [InlineData("unknown equipment", AppCode.BadRequest)]
+    [InlineData("short of materials", AlchemyService.NotEnough)]
+    [InlineData("no drawing", AppCode.BadRequest)]
+    [InlineData("no levels", AlchemyService.CannotEnhance)]
+    public async Task A_making_call_the_player_cannot_make_or_pay_is_refused_and_takes_nothing(string kind, int expected)
+    {
+        object?[] body = kind switch
+        {
+            "empty list" => [],
+            "two ids" => ["driver_003", "iron_003"],
+            "a number" => [3],
+            "unknown equipment" => ["driver_999"],
+            "no drawing" => ["iron_003"],
+            "no levels" => ["ball_001"],
+            _ => ["driver_003"],
+        };
+        var before = await Load();
+        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(kind == "no drawing" ? MsgType.Manufacture : MsgType.Alchemize))
+        {
+            Content = ServerFixture.Body(WireSerializer.Serialize(body)),
+        };
+        request.Headers.Add("Cookie", _session);
+        using var response = await _http.SendAsync(request);
+        Assert.True((int)response.StatusCode is 400 or 409, response.StatusCode.ToString());
+        Assert.Equal(expected, int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture));
+        var after = await Load();
+        Assert.Equal(before.Wallet!["eru"], after.Wallet!["eru"]);
+        Assert.Equal(before.DriverClubs!.Count, after.DriverClubs!.Count);
+    }
+
+    [Fact]
+    public async Task Making_then_enhancing_takes_the_costs_each_time_and_stops_at_the_top_level()
+    {
+        _server.Players!.Update(_account.UserId, u =>
+        {
+            (u.Items ??= []).Add(new ItemData { DatumId = "mat_steel", Quantity = 200 });
+            u.Wallet!["eru"] = 100_000;
+        });
+        var (status, made) = await Send<Alchemy>(HttpMethod.Post, MsgType.Alchemize, null, ["iron_003"]);
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(1, made!.Gear!.IronClubs!.Single().Level);
+        Assert.Equal((194, 97_000L), (made.Items!.Single().Quantity, made.Wallet!["eru"]));
+        for (var level = 2; level <= 15; level++)
+        {
+            var (_, step) = await Send<Alchemy>(HttpMethod.Post, MsgType.Alchemize, null, ["iron_003"]);
+            Assert.Equal(level, step!.Gear!.IronClubs!.Single().Level);
+        }
+
+        var (top, _) = await Send<Alchemy>(HttpMethod.Post, MsgType.Alchemize, null, ["iron_003"]);
+        Assert.Equal(HttpStatusCode.Conflict, top);
+        var user = await Load();
+        Assert.Equal((200 - (15 * 6), 100_000L - (15 * 3000)), (user.Items!.Single(i => i.DatumId == "mat_steel").Quantity, user.Wallet!["eru"]));
+        Assert.Single(user.IronClubs!, c => c.DatumId == "iron_003");
+    }
+
     private async Task PlayRound(int strokes)
     {
         await Post<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 });
@@ -200,12 +259,16 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
 
     private Task<(HttpStatusCode Status, T? Reply)> Post<T>(MsgType type, Dictionary<string, object?>? body) => Send<T>(HttpMethod.Post, type, body);
 
-    private async Task<(HttpStatusCode Status, T? Reply)> Send<T>(HttpMethod method, MsgType type, Dictionary<string, object?>? body)
+    private async Task<(HttpStatusCode Status, T? Reply)> Send<T>(HttpMethod method, MsgType type, Dictionary<string, object?>? body, object?[]? list = null)
     {
         using var request = new HttpRequestMessage(method, MsgUrlUtility.Get(type));
         if (body is not null)
         {
             request.Content = ServerFixture.Body(WireSerializer.Serialize(body));
+        }
+        else if (list is not null)
+        {
+            request.Content = ServerFixture.Body(WireSerializer.Serialize(list));
         }
 
         request.Headers.Add("Cookie", _session);

@@ -87,7 +87,9 @@ public sealed class ProcedureHandlers
         // Each check joins the lobby's chain while its handler runs, so a handler that is not running holds nothing back.
         Rank.LobbyEnterChecks = Bonus.LobbyEnterChecks = EventPopup.LobbyEnterChecks = lobbyChannels.OnLobbyEnterPopupEvents;
 
-        LogicHandlerBase[] services = [Rank, Bonus, EventPopup];
+        ServiceChannels.PushDynamicMessageEvent = PopupChannels.Default.PushDynamicMessageEvent;
+        Alchemy = new AlchemyLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, ServiceChannels);
+        LogicHandlerBase[] services = [Rank, Bonus, EventPopup, Alchemy];
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];
@@ -119,6 +121,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>The event pop-ups of lobby entry (lobby).</summary>
     public EventPopupLogicHandler EventPopup { get; }
+
+    /// <summary>Making and enhancement (lobby: the shop's making group, the wardrobe's enhancement).</summary>
+    public AlchemyLogicHandler Alchemy { get; }
 
     public TapEffectLogicHandler TapEffect { get; }
 

@@ -62,6 +62,7 @@ public static class GameStartup
             managers.GameDataMgr.GrowingSetup = CharacterLevelGrowingSetup.Parse(growth);
         managers.Handlers.PushTips.Amplitude = IntensifyAmplitude.Parse(
             Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
+        managers.Handlers.Alchemy.IntensifyAmplitude = managers.Handlers.PushTips.Amplitude;
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

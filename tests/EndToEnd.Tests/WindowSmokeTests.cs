@@ -46,6 +46,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     [InlineData("UIAlchemyRequireInfo", "making.png")]
     [InlineData("UIIntensifyPopUp", "intensify.png")]
     [InlineData("UIRankReward", "rank-reward.png")]
+    [InlineData("UIPlayerProfile", "profile.png")]
     public async Task A_service_form_opened_on_its_own_draws_its_sample(string form, string artifact)
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");

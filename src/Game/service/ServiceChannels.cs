@@ -39,6 +39,14 @@ public sealed class ServiceChannels
     /// <summary>A passing tip's text.</summary>
     public EventChannel<string>? PushDynamicMessageEvent { get; set; }
 
+    /// <summary>The wardrobe's lobby golfer choice (character id), saved to the profile.</summary>
+    public EventChannel<string> SaveLobbyViewSetCharacterEvent { get; } = new(nameof(SaveLobbyViewSetCharacterEvent));
+
+    public EventChannel<string> IntroductionUpdatedEvent { get; } = new(nameof(IntroductionUpdatedEvent));
+
+    /// <summary>The birthday set, in unix seconds.</summary>
+    public EventChannel<long> BirthdayUpdatedEvent { get; } = new(nameof(BirthdayUpdatedEvent));
+
     /// <summary>The lobby-enter checks in chain order.</summary>
     public IReadOnlyList<EventChannel> LobbyEnterChecks => [RankRewardCheckedEvent, CheckBonusEvent, LobbyEventPopupCheckEvent];
 }

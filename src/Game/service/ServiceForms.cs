@@ -36,6 +36,7 @@ public static class ServiceForms
             form.Channels = channels;
             form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
         });
+        Add<UIPlayerProfile>(content, UIPlayerProfile.BuildTemplate);
         Add<UIIntensifyPopUp>(content, (root, form) =>
         {
             UIIntensifyPopUp.BuildTemplate(root, form);

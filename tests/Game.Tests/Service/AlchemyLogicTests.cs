@@ -73,3 +73,29 @@ public sealed class AlchemyLogicTests : IAsyncLifetime
         Assert.False(_alchemy.TryConvertToUIIntensifyPopUpData(CharacterData.Part.Driver, 78, out _));
     }
 }
+
+/// <summary>The profile's birthday rule.</summary>
+public sealed class ProfileRulesTests
+{
+    [Theory]
+    [InlineData("0229", 2, 29)]
+    [InlineData("1231", 12, 31)]
+    [InlineData("0101", 1, 1)]
+    public void A_birthday_is_local_midnight_of_that_day_in_2020(string text, int month, int day) =>
+        Assert.Equal(new DateTimeOffset(new DateTime(2020, month, day, 0, 0, 0, DateTimeKind.Local)).ToUnixTimeSeconds(), PlayerProfileLogicHandler.BirthdaySeconds(text));
+
+    [Theory]
+    [InlineData("0230")]
+    [InlineData("1301")]
+    [InlineData("0000")]
+    [InlineData("12")]
+    public void A_birthday_that_is_no_day_of_2020_is_refused(string text) => Assert.Null(PlayerProfileLogicHandler.BirthdaySeconds(text));
+
+    [Theory]
+    [InlineData("1231", true)]
+    [InlineData("0230", true)]
+    [InlineData("123", false)]
+    [InlineData("12a1", false)]
+    public async Task The_window_accepts_four_digits_and_leaves_the_day_to_the_confirmation(string text, bool valid) =>
+        Assert.Equal(valid, await PlayerProfileLogicHandler.CheckBirthdayIsValidAsync(text, CancellationToken.None));
+}

@@ -89,7 +89,16 @@ public sealed class ProcedureHandlers
 
         ServiceChannels.PushDynamicMessageEvent = PopupChannels.Default.PushDynamicMessageEvent;
         Alchemy = new AlchemyLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, ServiceChannels);
-        LogicHandlerBase[] services = [Rank, Bonus, EventPopup, Alchemy];
+        Profile = new PlayerProfileLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, lobbyChannels, ServiceChannels)
+        {
+            ShowSystemConfirmPopupEvent = PopupChannels.Default.SystemConfirmPopupEvent,
+            SetClipboard = text =>
+            {
+                if (Tessary.Platform.UI.EventSystem.Current(engine)?.InputSource is { } input)
+                    input.Clipboard = text;
+            },
+        };
+        LogicHandlerBase[] services = [Rank, Bonus, EventPopup, Alchemy, Profile];
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];
@@ -124,6 +133,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>Making and enhancement (lobby: the shop's making group, the wardrobe's enhancement).</summary>
     public AlchemyLogicHandler Alchemy { get; }
+
+    /// <summary>The player's profile (lobby).</summary>
+    public PlayerProfileLogicHandler Profile { get; }
 
     public TapEffectLogicHandler TapEffect { get; }
 

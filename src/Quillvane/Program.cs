@@ -171,6 +171,8 @@ public static partial class Program
             {
                 walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => ProcedureComponent.Current?.Machine?.ActiveStatePath.FirstOrDefault(), shots);
                 walkthrough.Attach(running);
+                walkthrough.ShowRankBoard = managers.Handlers.ServiceChannels.RankLeaderboardDisplayEvent.Raise;
+                walkthrough.WatchLobbyOpen(managers.Lobby.Channels.OnLobbyMainOpenFinishedEvent);
                 host.ScreenshotRequest = walkthrough.TakeScreenshotRequest;
             }
 

@@ -42,6 +42,29 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(stats.DominantShare <= 0.95, $"one colour covers {stats.DominantShare:P1} of the screenshot: looks blank");
     }
 
+    [Theory]
+    [InlineData("UIAlchemyRequireInfo", "making.png")]
+    [InlineData("UIIntensifyPopUp", "intensify.png")]
+    [InlineData("UIRankReward", "rank-reward.png")]
+    [InlineData("UIPlayerProfile", "profile.png")]
+    public async Task A_service_form_opened_on_its_own_draws_its_sample(string form, string artifact)
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var shot = Path.Combine(_temp, artifact);
+        await using var server = new LocalGameServer(new LocalServerOptions { InMemory = true });
+        await server.StartAsync();
+        var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
+
+        var result = await ProgramRun.RunAsync(["--frames", "300", "--screenshot", shot, "--open-form", form, "--accept-download"], Path.Combine(_temp, "data-" + form), Timeout, environment);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Contains($"form {form} open", result.Output, StringComparison.Ordinal);
+        ProgramRun.SaveArtifact(shot, artifact);
+        var stats = ImageStats.Of(PngImage.Load(shot));
+        Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, artifact + " looks blank");
+    }
+
     [Fact]
     public async Task A_first_login_on_a_fresh_data_folder_leaves_screenshots_of_the_terms_the_naming_window_and_the_lobby()
     {
@@ -55,12 +78,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png function-menu.png character-detail.png)", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "terms.png", "naming.png", "lobby.png", "function-menu.png", "character-detail.png" })
+        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png login-bonus.png lobby.png function-menu.png character-detail.png rank-board.png)", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "terms.png", "naming.png", "login-bonus.png", "lobby.png", "function-menu.png", "character-detail.png", "rank-board.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
-            ProgramRun.SaveArtifact(file, "first-login-" + name);
+            // The service screens keep their own names among the artifacts.
+            ProgramRun.SaveArtifact(file, name is "login-bonus.png" or "rank-board.png" ? name : "first-login-" + name);
             var stats = ImageStats.Of(PngImage.Load(file));
             Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
         }

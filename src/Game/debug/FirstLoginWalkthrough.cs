@@ -5,7 +5,8 @@ namespace Tessary;
 
 /// <summary>
 /// A scripted first login for the smoke run: taps start, accepts the terms, names the player and waits in the lobby,
-/// asking for a screenshot of the terms, the naming window and the lobby on the way.
+/// answers the lobby's first pop-ups and opens the ranked boards, asking for a screenshot of the terms, the naming
+/// window, the log-in bonus, the lobby, its menus and the boards on the way.
 /// </summary>
 public sealed class FirstLoginWalkthrough
 {
@@ -14,6 +15,8 @@ public sealed class FirstLoginWalkthrough
     public const string LobbyShot = "lobby.png";
     public const string FunctionMenuShot = "function-menu.png";
     public const string CharacterDetailShot = "character-detail.png";
+    public const string LoginBonusShot = "login-bonus.png";
+    public const string RankBoardShot = "rank-board.png";
     private const int SettleFrames = 30;
 
     private readonly UIManager _ui;
@@ -39,9 +42,11 @@ public sealed class FirstLoginWalkthrough
         Title,
         Terms,
         Naming,
+        LobbyPopups,
         Lobby,
         FunctionMenu,
         CharacterDetail,
+        RankBoard,
         Done,
     }
 
@@ -126,9 +131,12 @@ public sealed class FirstLoginWalkthrough
                 else if (_frames > SettleFrames + 6)
                 {
                     rename.ConfirmButton!.Press();
-                    Next(Step.Lobby);
+                    Next(Step.LobbyPopups);
                 }
 
+                break;
+            case Step.LobbyPopups when _procedureState() == ProcedureStateNames.Lobby:
+                AnswerLobbyPopups();
                 break;
             case Step.Lobby when _procedureState() == ProcedureStateNames.Lobby && Settled(_ui.HasUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI)):
                 if (_frames == SettleFrames * 2)
@@ -160,9 +168,82 @@ public sealed class FirstLoginWalkthrough
                 if (_frames == SettleFrames * 2)
                 {
                     _pendingShot = CharacterDetailShot;
+                }
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UICharacterDetailPopUp))?.Logic is { } detail)
+                {
+                    detail.CloseSelf();
+                    ShowRankBoard?.Invoke();
+                    Next(Step.RankBoard);
+                }
+
+                break;
+            case Step.RankBoard:
+                // A player without a settled ranked event has no board to show.
+                if (Settled(_ui.GetUIForm(nameof(UIRankBoard)) is not null) && _frames == SettleFrames * 2)
+                {
+                    _pendingShot = RankBoardShot;
+                    Next(Step.Done);
+                }
+                else if (_ui.GetUIForm(nameof(UIRankBoard)) is null && ++_waitedFrames > SettleFrames * 4)
+                {
                     Next(Step.Done);
                 }
 
+                break;
+        }
+    }
+
+    /// <summary>Opens the ranked-event boards (the board's display channel).</summary>
+    public Action? ShowRankBoard { get; set; }
+
+    private int _waitedFrames;
+    private bool _lobbyOpenFinished;
+
+    /// <summary>Follows the lobby's opening, so the walkthrough knows when every lobby-enter check has run.</summary>
+    public void WatchLobbyOpen(Platform.Events.EventChannel lobbyMainOpenFinished)
+    {
+        ArgumentNullException.ThrowIfNull(lobbyMainOpenFinished);
+        lobbyMainOpenFinished.Subscribe(() => _lobbyOpenFinished = true);
+    }
+    private bool _bonusShotTaken;
+    private string _lastPopup = "";
+
+    // The first lobby entry's pop-ups, in chain order: the log-in bonus (its reward, then a picture of the new
+    // day), the event announcements; the walkthrough goes on once the lobby has finished opening.
+    private void AnswerLobbyPopups()
+    {
+        var reward = _ui.GetUIForm(nameof(UIRewardResult))?.Logic as UIRewardResult;
+        var bonus = _ui.GetUIForm(nameof(UIBonus))?.Logic as UIBonus;
+        var rankReward = _ui.GetUIForm(nameof(UIRankReward))?.Logic as UIRankReward;
+        var popup = _ui.GetUIForm(nameof(UIEventPopup))?.Logic as UIEventPopup;
+        string top = reward is not null ? "reward" : bonus is not null ? (bonus.IsReceiving ? "receiving" : "bonus") : rankReward is not null ? "rank" : popup is not null ? "popup" : "";
+        if (top != _lastPopup)
+        {
+            _lastPopup = top;
+            _frames = 0;
+        }
+
+        _frames++;
+        switch (top)
+        {
+            case "reward" when _frames > SettleFrames * 2:
+                reward!.OnClickClose();
+                break;
+            case "bonus" when !_bonusShotTaken && _frames == SettleFrames * 2:
+                _pendingShot = LoginBonusShot;
+                _bonusShotTaken = true;
+                break;
+            case "bonus" when _frames > (SettleFrames * 2) + 1:
+                bonus!.OnClickClose();
+                break;
+            case "rank" when _frames > SettleFrames:
+                rankReward!.Close();
+                break;
+            case "popup" when _frames > SettleFrames:
+                popup!.CloseSelf();
+                break;
+            case "" when _frames > SettleFrames * (_lobbyOpenFinished ? 2 : 6):
+                Next(Step.Lobby);
                 break;
         }
     }
@@ -171,7 +252,7 @@ public sealed class FirstLoginWalkthrough
     private bool Settled(bool condition)
     {
         _frames = condition ? _frames + 1 : 0;
-        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.CharacterDetail && _frames > 0);
+        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.CharacterDetail or Step.RankBoard && _frames > 0);
     }
 
     private void Next(Step step)

@@ -22,6 +22,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
     /// <summary>Told of every finished round (user id, stage id, strokes, par): the prize mail and the quests count it.</summary>
     public Action<string, string, int, int>? RoundFinished { get; set; }
 
+    /// <summary>Told of each paid round: the player, the round's points and whether it was won (ranked events count them).</summary>
+    public Action<string, int, bool>? OnRoundScored { get; init; }
+
     public void Map(WireRoutes routes)
     {
         routes.Post<Dictionary<string, object?>, ResAffected>(MsgType.SingleGameStart, Start);
@@ -147,6 +150,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
             var reply = Pay(call.UserId, round, stage, (int)strokes);
             _rounds[call.UserId] = round with { Completed = true, StageId = stageId };
             RoundFinished?.Invoke(call.UserId, stageId, (int)strokes, stage.Par);
+
+            // A hole finished at par or better counts as won.
+            OnRoundScored?.Invoke(call.UserId, reply.Settlement?.TotalPt ?? 0, strokes <= stage.Par);
             return reply;
         }
     }

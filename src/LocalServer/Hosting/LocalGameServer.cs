@@ -176,8 +176,16 @@ public sealed class LocalGameServer : IAsyncDisposable
         var starterKit = StarterKit.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         new UserEndpoints(identity, sessions, players, starterKit, NameRules.FromFile(_options.IllegalWordsFile)).Map(routes);
         var mail = new Mail.MailEndpoints(store, players) { Clock = _options.Clock };
-        var game = new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment)));
         var quests = new Quests.QuestEndpoints(store, players, Quests.QuestRules.Load(configFolder)) { Clock = _options.Clock };
+        var serviceTables = new Service.ServiceTables(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        var rank = new Service.RankService(serviceTables, players, store, _options.Clock);
+        rank.Map(routes);
+        new Service.BonusService(serviceTables, players, store).Map(routes);
+        new Service.AlchemyService(serviceTables, players).Map(routes);
+        var game = new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment)))
+        {
+            OnRoundScored = (userId, points, won) => rank.RecordRound(userId, Service.RankService.RoundMatchMode, points, won),
+        };
         game.RoundFinished += (userId, stageId, strokes, par) =>
         {
             mail.SendRoundPrize(userId, stageId, strokes, par);

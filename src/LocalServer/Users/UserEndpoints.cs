@@ -78,7 +78,7 @@ internal sealed class UserEndpoints(IdentityService identity, SessionStore sessi
                 ? (_, p) => p.Introduction = text
                 : throw WireError.BadRequest("The introduction is not allowed.", AppCode.TextRefused),
             "birthday" => IsInteger(value) && System.Convert.ToInt64(value, CultureInfo.InvariantCulture) is var seconds && seconds >= 0 && seconds <= call.NowUnixMilliseconds / 1000
-                ? (_, p) => p.Birthday = (int)seconds
+                ? (_, p) => p.Birthday = p.Birthday == 0 ? (int)seconds : throw new WireError(StatusCodes.Status409Conflict, AppCode.Conflict, "The birthday is set once.")
                 : throw WireError.BadRequest("The birthday is not a past date."),
             "heroine" => value is string heroine
                 ? (u, p) => p.Heroine = u.Golfers?.ContainsKey(heroine) == true ? heroine : throw WireError.BadRequest("The player has no such golfer.")

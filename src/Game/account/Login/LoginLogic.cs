@@ -258,6 +258,8 @@ public sealed partial class LoginLogic : StateAction
         net.UpdateServerTime(time.Current);
         StaminaLogicHandler.CacheStaminaDetails(hub, net.ServerUnixTime);
         CacheQuestDetails(net);
+        CacheBonusEventDetails();
+        CacheEventPopupDetails();
         await FrameTask.NextFrame(token).ConfigureAwait(true);
         if (_uiWaitingConnectFormId > 0)
         {
@@ -392,6 +394,27 @@ public sealed partial class LoginLogic : StateAction
         var now = net.ServerUnixTime;
         var rows = config.GetAll<QuestCal>().Select(q => new QuestCalRefreshData { Id = q.Id, LastCacheUnixTime = now }).ToList();
         RequirePlayer().AddRangeToNonPersistent(rows);
+    }
+
+    /// <summary>The log-in bonus row of the signed-in user: every calendar of the award table, each with news to ask for.</summary>
+    public void CacheBonusEventDetails()
+    {
+        var player = RequirePlayer();
+        if (RequireHub().ConfigDB is not { } config || string.IsNullOrEmpty(player.ServerUserId))
+        {
+            return;
+        }
+
+        player.AddToNonPersistent(BonusEventLogicHandler.CreateDetails(player.ServerUserId, config.GetAll<BonusItemDetail>(), config.GetAll<BonusEvent>()));
+    }
+
+    public void CacheEventPopupDetails()
+    {
+        var player = RequirePlayer();
+        if (!string.IsNullOrEmpty(player.ServerUserId))
+        {
+            player.AddToNonPersistent(new EventPopupData { Id = player.ServerUserId, IsPopup = false });
+        }
     }
 
     public void OnLoginFailed()

@@ -84,6 +84,27 @@ public sealed class ProcedureHandlers
         Services.Quest.GotoEvent = managers.GotoChannels.OnGotoEvent;
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
+        // The lobby's service features and the lobby-enter checks they answer, in chain order.
+        var lobbyChannels = managers.Lobby.Channels;
+        Rank = new RankLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, ServiceChannels, lobbyChannels.OnLobbyEnterPopupEvent);
+        Bonus = new BonusEventLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, ServiceChannels.CheckBonusEvent, lobbyChannels.OnBonusUIOpenEvent, lobbyChannels.OnLobbyEnterPopupEvent);
+        EventPopup = new EventPopupLogicHandler(managers.UIMgr, gameData, ServiceChannels.LobbyEventPopupCheckEvent, lobbyChannels.OnLobbyEventPopupEvent, lobbyChannels.OnLobbyEnterPopupEvent);
+        // Each check joins the lobby's chain while its handler runs, so a handler that is not running holds nothing back.
+        Rank.LobbyEnterChecks = Bonus.LobbyEnterChecks = EventPopup.LobbyEnterChecks = lobbyChannels.OnLobbyEnterPopupEvents;
+
+        ServiceChannels.PushDynamicMessageEvent = PopupChannels.Default.PushDynamicMessageEvent;
+        Alchemy = new AlchemyLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, ServiceChannels);
+        Profile = new PlayerProfileLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, lobbyChannels, ServiceChannels)
+        {
+            ShowSystemConfirmPopupEvent = PopupChannels.Default.SystemConfirmPopupEvent,
+            SetClipboard = text =>
+            {
+                if (Tessary.Platform.UI.EventSystem.Current(engine)?.InputSource is { } input)
+                    input.Clipboard = text;
+            },
+        };
+        LogicHandlerBase[] services = [Rank, Bonus, EventPopup, Alchemy, Profile];
+
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];
         ServerConnectionMonitor = managers.ServerConnectionMonitor;
@@ -95,13 +116,31 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, .. Services.LobbyHandlers]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, .. Services.LobbyHandlers, .. services]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, Services.Stamina]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
     }
 
     public PushTipsLogicHandler PushTips { get; }
+
+    /// <summary>The channels of the lobby's service features.</summary>
+    public ServiceChannels ServiceChannels { get; } = new();
+
+    /// <summary>Ranked events: running standings, the lobby's settlement check, the boards (lobby).</summary>
+    public RankLogicHandler Rank { get; }
+
+    /// <summary>The log-in bonus check and form (lobby).</summary>
+    public BonusEventLogicHandler Bonus { get; }
+
+    /// <summary>The event pop-ups of lobby entry (lobby).</summary>
+    public EventPopupLogicHandler EventPopup { get; }
+
+    /// <summary>Making and enhancement (lobby: the shop's making group, the wardrobe's enhancement).</summary>
+    public AlchemyLogicHandler Alchemy { get; }
+
+    /// <summary>The player's profile (lobby).</summary>
+    public PlayerProfileLogicHandler Profile { get; }
 
     public TapEffectLogicHandler TapEffect { get; }
 

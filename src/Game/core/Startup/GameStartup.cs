@@ -54,6 +54,7 @@ public static class GameStartup
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
         managers.Handlers.Services.RegisterForms(content);
+        ServiceForms.Register(content, managers);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         ProcedureSceneContent.Register(content, managers.Audio);
@@ -62,6 +63,7 @@ public static class GameStartup
             managers.GameDataMgr.GrowingSetup = CharacterLevelGrowingSetup.Parse(growth);
         managers.Handlers.PushTips.Amplitude = IntensifyAmplitude.Parse(
             Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
+        managers.Handlers.Alchemy.IntensifyAmplitude = managers.Handlers.PushTips.Amplitude;
         RegisterTemplates(engine, managers, procedureGraph);
 
         engine.Scenes.Register(FirstSceneName, scene =>

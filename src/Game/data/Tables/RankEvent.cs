@@ -5,6 +5,23 @@ public sealed class RankEvent
 {
     public string Id { get; set; } = string.Empty;
 
+    public int SortingId { get; set; }
+
+    /// <summary>Key of the event's name in the table "UI".</summary>
+    public string? NameKey { get; set; }
+
+    public int StartHour { get; set; }
+
+    public int SettleHour { get; set; }
+
+    public int ViewDay { get; set; }
+
+    public string? SettleType { get; set; }
+
+    public string? RoutineType { get; set; }
+
+    public int SettleDay { get; set; }
+
     /// <summary>The match tag text of the mode.</summary>
     public string? MatchMode { get; set; }
 

@@ -1,7 +1,7 @@
 namespace Tessary;
 
-/// <summary>The bonus views' shared records.</summary>
-public static class UIBonus
+/// <summary>The log-in bonus form; its records are shared with the other reward views.</summary>
+public sealed partial class UIBonus
 {
     /// <summary>A reward cell as the bonus views hand it to an item cell; a new record leaves every field zero or empty.</summary>
     public sealed class BonusUnitData

@@ -175,6 +175,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         new UserEndpoints(identity, sessions, players, starterKit, NameRules.FromFile(_options.IllegalWordsFile)).Map(routes);
         new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
         new AppearanceEndpoints(players).Map(routes);
+        var storeRules = Tessary.LocalServer.Store.StoreRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        var storeStates = new Tessary.LocalServer.Store.StoreStateStore(store);
+        new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey).Map(routes);
+        new Tessary.LocalServer.Store.GamePassEndpoints(players, storeStates, storeRules).Map(routes);
+        new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);

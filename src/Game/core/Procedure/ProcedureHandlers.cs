@@ -68,7 +68,7 @@ public sealed class ProcedureHandlers
             managers.DataItemUpdatedEvent,
             managers.DataEquipmentUpdatedEvent);
         CurrencyViewer = new CurrencyViewerLogicHandler(gameData, managers.DataWalletUpdatedEvent, ItemViewChannels.Default);
-        Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData), managers.GotoChannels)
+        Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData) { OpenUIShopEvent = managers.Lobby.Channels.OpenUIShopEvent }, managers.GotoChannels)
         {
             // The shop keys come from the shop types of the placements, in row order.
             GetShopTypes = () => gameData.ConfigDB?.GetAll<ShopSetting>().Select(s => s.ShopType) ?? [],
@@ -77,6 +77,7 @@ public sealed class ProcedureHandlers
         LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
+        Shop = managers.Store.Shop;
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
@@ -90,7 +91,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, Shop]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
@@ -128,6 +129,9 @@ public sealed class ProcedureHandlers
     public SingleGameLogicHandler SingleGame { get; }
 
     public InGameExtraBonusLogicHandler ExtraBonus { get; }
+
+    /// <summary>The shop window's logic (lobby).</summary>
+    public ShopLogicHandler Shop { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

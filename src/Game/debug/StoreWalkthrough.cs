@@ -13,10 +13,14 @@ public sealed class StoreWalkthrough
     public const string PurchasePopUpShot = "purchase-popup.png";
     public const string PurchaseResultShot = "purchase-result.png";
     public const string SeasonPassShot = "season-pass.png";
+    public const string GachaShot = "gacha.png";
+    public const string GachaCutsceneShot = "gacha-cutscene.png";
+    public const string GachaRevealShot = "gacha-reveal.png";
+    public const string GachaResultShot = "gacha-result.png";
     private const int SettleFrames = 40;
 
     /// <summary>Every screenshot the tour takes, in order.</summary>
-    public static IReadOnlyList<string> Shots { get; } = [ShopShot, PurchasePopUpShot, PurchaseResultShot, SeasonPassShot];
+    public static IReadOnlyList<string> Shots { get; } = [ShopShot, PurchasePopUpShot, PurchaseResultShot, SeasonPassShot, GachaShot, GachaCutsceneShot, GachaRevealShot, GachaResultShot];
 
     private readonly GameManagers _managers;
     private readonly FirstLoginWalkthrough _login;
@@ -41,6 +45,10 @@ public sealed class StoreWalkthrough
         PurchasePopUp,
         PurchaseResult,
         SeasonPass,
+        Gacha,
+        GachaCutscene,
+        GachaReveal,
+        GachaResult,
         Done,
     }
 
@@ -145,12 +153,66 @@ public sealed class StoreWalkthrough
                 Next(Step.Done);
                 break;
             case Step.SeasonPass when UI.GetUIForm(nameof(UISeasonPass))?.Logic is UISeasonPass pass && pass.Response is not null:
-                if (_frames >= SettleFrames * 2)
+                if (_frames >= SettleFrames * 2 && !Taken.Contains(SeasonPassShot) && _pendingShot is null)
                 {
                     _pendingShot = SeasonPassShot;
+                }
+                else if (Taken.Contains(SeasonPassShot))
+                {
+                    pass.CloseSelf();
+                    _managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha);
+                    Next(Step.Gacha);
+                }
+
+                break;
+            case Step.Gacha when UI.GetUIForm(nameof(UIGacha))?.Logic is UIGacha gacha:
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = GachaShot;
+                }
+                else if (_frames == (SettleFrames * 2) + 4)
+                {
+                    gacha.OnClickConfiromButtonCallback(gacha.ConfirmCounts.Max());
+                    Next(Step.GachaCutscene);
+                }
+
+                break;
+            case Step.GachaCutscene when UI.GetUIForm(nameof(UIGacha))?.Logic is UIGacha { IsCutscenePage: true } gacha:
+                if (gacha.Cutscene?.IsHolding == true && _frames > 20)
+                {
+                    gacha.OnClickNextStepCallabck();
+                    _frames = 0;
+                }
+                else if (gacha.Cutscene?.CurrentAction == "swing" && gacha.Cutscene.GolfBall?.Balls[0].BallTime > 0.6f && !Taken.Contains(GachaCutsceneShot) && _pendingShot is null)
+                {
+                    _pendingShot = GachaCutsceneShot;
+                }
+
+                break;
+            case Step.GachaCutscene when UI.GetUIForm(nameof(UIGetRewardShower)) is not null || UI.GetUIForm(nameof(UIGetRewardSingle)) is not null:
+                Next(Step.GachaReveal);
+                break;
+            case Step.GachaReveal:
+                var reveal = UI.GetUIForm(nameof(UIGetRewardShower))?.Logic as UIGetRewardShower ?? UI.GetUIForm(nameof(UIGetRewardSingle))?.Logic as UIGetRewardShower;
+                if (_frames == SettleFrames)
+                    _pendingShot = GachaRevealShot;
+                else if (_frames > SettleFrames + 2 && reveal is not null)
+                {
+                    reveal.SkipAll();
+                    Next(Step.GachaResult);
+                }
+
+                break;
+            case Step.GachaResult when UI.GetUIForm(nameof(UIGachaResult)) is not null:
+                if (_frames >= SettleFrames && _pendingShot is null && !Taken.Contains(GachaResultShot))
+                {
+                    _pendingShot = GachaResultShot;
                     Next(Step.Done);
                 }
 
+                break;
+            case Step.Gacha or Step.GachaCutscene or Step.GachaResult when _frames > 1500:
+                Next(Step.Done);
                 break;
             case Step.SeasonPass when _frames > 900:
                 Next(Step.Done);

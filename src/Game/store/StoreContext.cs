@@ -8,7 +8,8 @@ namespace Tessary;
 /// <summary>The shop's handler and forms, made once with the managers; the lobby's group adds the handler.</summary>
 public sealed class StoreContext
 {
-    public StoreContext(ShopApi shopApi, UIManager uiMgr, GameDataManager gameData, NetworkManager network, OpenUIShopEvent openShopEvent)
+    public StoreContext(ShopApi shopApi, UIManager uiMgr, GameDataManager gameData, NetworkManager network, OpenUIShopEvent openShopEvent,
+        GachaManager? gachaManager = null, Platform.Events.EventChannel? openGachaEvent = null)
     {
         ArgumentNullException.ThrowIfNull(shopApi);
         ShopApi = shopApi;
@@ -18,7 +19,25 @@ public sealed class StoreContext
         shopApi.NetworkManager ??= network;
         shopApi.GameDataManager ??= gameData;
         Shop = new ShopLogicHandler(shopApi, uiMgr, gameData, openShopEvent);
+        GachaManager = gachaManager ?? new GachaManager();
+        GachaManager.NetworkManager ??= network;
+        GachaManager.GameDataManager ??= gameData;
+        Gacha = new GachaLogicHandler(GachaManager, shopApi, uiMgr, gameData, openGachaEvent ?? new Platform.Events.EventChannel("OpenGachaEvent"))
+        {
+            OpenShop = openShopEvent.Raise,
+        };
     }
+
+    public GachaManager GachaManager { get; }
+
+    /// <summary>The gacha's logic (lobby).</summary>
+    public GachaLogicHandler Gacha { get; }
+
+    /// <summary>The gacha cutscene's stage timelines, read from content at start-up.</summary>
+    public IReadOnlyDictionary<string, Platform.Animation.TimelineAsset> GachaTimelines { get; set; } = new Dictionary<string, Platform.Animation.TimelineAsset>();
+
+    /// <summary>Back to the lobby's home (the gacha's back key on its main page).</summary>
+    public Action? GoHome { get; set; }
 
     public ShopApi ShopApi { get; }
 
@@ -58,6 +77,7 @@ public sealed class StoreContext
             shared.NowUtc = () => Now().UtcDateTime;
         });
         Add<UIStorePurchasePopUp>(content, UIStorePurchasePopUp.BuildTemplate);
+        RegisterGachaForms(content);
         Add<UISeasonPass>(content, (root, form) =>
         {
             UISeasonPass.BuildTemplate(root, form);
@@ -69,6 +89,36 @@ public sealed class StoreContext
             form.Now = () => Now();
             form.AudioPlay = id => AudioPlay?.Invoke(id);
             form.UserSave = () => GameData.PlayerDB is { IsClosed: false, CurrentUser.Id: { Length: > 0 } id } ? GameData.GetUserBaseSave(id) : null;
+        });
+    }
+
+    private void RegisterGachaForms(ContentSystem content)
+    {
+        Add<UIGacha>(content, (root, form) =>
+        {
+            form.Timelines = GachaTimelines;
+            UIGacha.BuildTemplate(root, form);
+            form.UIMgr = UIMgr;
+            form.OpenShopAction = data => Gacha.OpenShop?.Invoke(data);
+            form.GoHome = () => GoHome?.Invoke();
+            form.Show!.GameData = GameData;
+            form.Cutscene!.BgmPlay = id => Gacha.BgmPlay?.Invoke(id);
+            form.Cutscene.BgmStop = id => Gacha.BgmStop?.Invoke(id);
+        });
+        Add<UIGetRewardShower>(content, (root, form) =>
+        {
+            UIGetRewardShower.BuildTemplate(root, form);
+            form.Text = (table, key) => Shop.Text(table, key);
+        });
+        Add<UIGetRewardSingle>(content, (root, form) =>
+        {
+            UIGetRewardSingle.BuildTemplate(root, form);
+            form.Text = (table, key) => Shop.Text(table, key);
+        });
+        Add<UIGachaResult>(content, (root, form) =>
+        {
+            UIGachaResult.BuildTemplate(root, form);
+            form.GachaRequestEvent = Gacha.GachaRequestedEvent;
         });
     }
 

@@ -78,6 +78,7 @@ public sealed class ProcedureHandlers
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
         Shop = managers.Store.Shop;
+        Gacha = managers.Store.Gacha;
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
@@ -91,7 +92,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, Shop]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, Shop, Gacha]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
@@ -132,6 +133,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>The shop window's logic (lobby).</summary>
     public ShopLogicHandler Shop { get; }
+
+    /// <summary>The gacha's logic (lobby).</summary>
+    public GachaLogicHandler Gacha { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

@@ -53,6 +53,7 @@ public static class GameStartup
         managers.LoginScreens.NewsBanner = LoadNewsBanner(contentRoot);
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
+        managers.Store.GachaTimelines = GachaCutsceneTimelines.Load(path => Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, path)));
         managers.Store.RegisterForms(content);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));

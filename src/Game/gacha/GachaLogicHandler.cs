@@ -208,10 +208,7 @@ public sealed class GachaLogicHandler : LogicHandlerBase
         var grant = row.Resources.FirstOrDefault(r => r.ResType == (int)ResType.Currency && r.ResId == ticket);
         if (price is null || grant is null || string.IsNullOrEmpty(price.ResId))
             return;
-        var perBundle = Math.Max(1, grant.Quantity);
-        var shortfall = CurrentCount - GetWalletCurrency(ticket);
-        var missing = (int)((shortfall + perBundle - 1) / perBundle);
-        var total = (long)price.Quantity * missing;
+        var (missing, total) = Shortfall(CurrentCount, GetWalletCurrency(ticket), grant.Quantity, price.Quantity);
         UpdateWalletFromDBToCache(price.ResId);
         if (GetWalletCurrency(price.ResId) < total)
         {
@@ -226,6 +223,18 @@ public sealed class GachaLogicHandler : LogicHandlerBase
         var content = price.ResId == BdjId ? "not_enough_use_bdj_content" : "not_enough_use_currency_content";
         MessagePopup("confirm", content, [total.ToString(CultureInfo.InvariantCulture), priceName, missing.ToString(CultureInfo.InvariantCulture), CurrencyName(ticket)], Buy);
     }
+
+    /// <summary>The bundles to buy for a draw of <paramref name="count"/> (one per <paramref name="perBundle"/> missing tickets, rounded up) and their total price.</summary>
+    public static (int Bundles, long Total) Shortfall(int count, long owned, int perBundle, int price)
+    {
+        var missing = Math.Max(0, count - owned);
+        var per = Math.Max(1, perBundle);
+        var bundles = (int)((missing + per - 1) / per);
+        return (bundles, (long)bundles * price);
+    }
+
+    /// <summary>Whether another draw of <paramref name="count"/> is affordable with tickets, or with premium currency at its fixed rate.</summary>
+    public static bool CanTryAgain(long tickets, long premium, int count) => tickets >= count || premium >= (long)count * BdjPerTicket;
 
     private string CurrencyName(string id) => _gameData.ConfigDB?.Get<Currency>(id) is { NameString: { Length: > 0 } key } ? Text("ItemName", key) : id;
 
@@ -365,8 +374,7 @@ public sealed class GachaLogicHandler : LogicHandlerBase
     }
 
     /// <summary>Another draw of the same kind is affordable: with tickets, or with premium currency at its fixed rate.</summary>
-    public bool IsEnoughToTryAgain() =>
-        GetWalletCurrency(TicketId) >= CurrentCount || GetWalletCurrency(BdjId) >= (long)CurrentCount * BdjPerTicket;
+    public bool IsEnoughToTryAgain() => CanTryAgain(GetWalletCurrency(TicketId), GetWalletCurrency(BdjId), CurrentCount);
 
     public void OnOpenGetRewardShower(UIGetRewardShower.UIData data, bool fullPage) =>
         _uiMgr.OpenUIForm(fullPage ? nameof(UIGetRewardShower) : nameof(UIGetRewardSingle), LayerConst.Depth.MainUI, false, data, false);

@@ -34,6 +34,9 @@ public sealed class GachaManager : IRootedManager
 
     public float SpecialProbability { get; set; } = 0.4f;
 
+    /// <summary>The pool rows; the configuration's "GachaCal" table unless set.</summary>
+    public Func<IEnumerable<GachaCal>>? CalRows { get; set; }
+
     public CalData[] GachaCals { get; private set; } = [];
 
     public Dictionary<string, List<UIGacha.RewardItemData>> Prizes { get; } = new(StringComparer.Ordinal);
@@ -65,7 +68,7 @@ public sealed class GachaManager : IRootedManager
     {
         var now = NowInServerZone();
         var open = new List<CalData>();
-        foreach (var row in GameDataManager?.ConfigDB?.GetAll<GachaCal>() ?? [])
+        foreach (var row in CalRows?.Invoke() ?? GameDataManager?.ConfigDB?.GetAll<GachaCal>() ?? [])
         {
             if (string.IsNullOrEmpty(row.Dtstart) && string.IsNullOrEmpty(row.Dtend))
             {

@@ -123,6 +123,63 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         Assert.Equal(eru + 550, managers.GameDataMgr.PlayerDB.GetWalletCurrency("eru"));
     }
 
+    [Fact]
+    public void From_the_lobby_a_ten_draw_plays_its_cutscene_reveals_its_prizes_and_puts_them_in_the_bag()
+    {
+        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "DrawRobin");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        var userId = managers.GameDataMgr.PlayerDB!.CurrentUser!.Id!;
+        User Server() => _server.Players!.Find(userId)!;
+
+        game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
+        game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true }, "the gacha window");
+        var gacha = game.Form<UIGacha>()!;
+        Assert.Equal([1, 10], gacha.ConfirmCounts.Where(c => c > 0));
+
+        // Two taps send one draw: the buttons stay locked until its outcome.
+        game.Driver.Invoke(() =>
+        {
+            gacha.OnClickConfiromButtonCallback(10);
+            gacha.OnClickConfiromButtonCallback(10);
+        });
+        game.RunUntil(() => gacha.IsCutscenePage, "the cutscene");
+        Assert.Equal(1, _requests.Count(r => r.Path == "/api/gacha"));
+        Assert.Equal(0, Server().Wallet!["chit_main"]);
+        game.RunUntil(() => gacha.Cutscene!.IsHolding, "the cutscene to wait for the swing");
+        game.Driver.Invoke(gacha.OnClickNextStepCallabck);
+        game.RunUntil(() => game.Form<UIGetRewardShower>() is not null || game.Form<UIGetRewardSingle>() is not null, "the first reveal");
+        Assert.True(gacha.Show!.IsWhiteCoverShown);
+
+        // Skip one, then skip all: straight to the results.
+        game.Driver.Invoke(() => (game.Form<UIGetRewardShower>() ?? game.Form<UIGetRewardSingle>())!.OnSkip());
+        game.RunUntil(() => gacha.Show.Revealed == 2 && (game.Form<UIGetRewardShower>() ?? game.Form<UIGetRewardSingle>()) is not null, "the second reveal");
+        game.Driver.Invoke(() => (game.Form<UIGetRewardShower>() ?? game.Form<UIGetRewardSingle>())!.SkipAll());
+        game.RunUntil(() => game.Form<UIGachaResult>() is not null, "the result page");
+        var result = game.Form<UIGachaResult>()!;
+        Assert.Equal(10, result.ShownCells);
+        Assert.False(result.CanTryAgain);
+
+        // Closing the results writes the gains: every prize the server granted is in the bag.
+        game.Driver.Invoke(result.OnClickClose);
+        game.RunUntil(() => managers.Store.Gacha.Response is null && gacha.IsMainPage, "the gains to be written");
+        var player = managers.GameDataMgr.PlayerDB;
+        var drawn = managers.Store.GachaManager.Prizes["gacha_standard"];
+        Assert.NotEmpty(drawn);
+        var server = Server();
+        foreach (var club in server.DriverClubs!)
+            Assert.True(player.CheckEquipmentInBag("driver", club.DatumId!), club.DatumId);
+        foreach (var head in server.HeadSuits!)
+            Assert.True(player.CheckEquipmentInBag("head", head.DatumId!), head.DatumId);
+        Assert.Equal(0, player.GetWalletCurrency("chit_main"));
+
+        // Back on the main page returns to the lobby's home.
+        game.Driver.Invoke(gacha.DoBack);
+        game.RunUntil(() => game.Form<UIGacha>() is null, "the lobby");
+    }
+
     private static void BuyGems(GameSession game, UIShop shop, List<ShopGroupData> groups)
     {
         var managers = game.Managers;

@@ -17,7 +17,7 @@ public sealed class StoreWalkthrough
     public const string GachaCutsceneShot = "gacha-cutscene.png";
     public const string GachaRevealShot = "gacha-reveal.png";
     public const string GachaResultShot = "gacha-result.png";
-    private const int SettleFrames = 40;
+    private const int SettleFrames = 24;
 
     /// <summary>Every screenshot the tour takes, in order.</summary>
     public static IReadOnlyList<string> Shots { get; } = [ShopShot, PurchasePopUpShot, PurchaseResultShot, SeasonPassShot, GachaShot, GachaCutsceneShot, GachaRevealShot, GachaResultShot];

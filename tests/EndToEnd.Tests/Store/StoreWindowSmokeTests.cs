@@ -5,10 +5,18 @@ using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.Store;
 
+/// <summary>The long window run of the store tour goes alone, after the other window tests, so it competes with none of them.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StoreWindowCollection
+{
+    public const string Name = "store window tour";
+}
+
 /// <summary>The program's store tour in a window: screenshots of the shop, a purchase, the season pass and the gacha.</summary>
+[Collection(StoreWindowCollection.Name)]
 public sealed class StoreWindowSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(9);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-store-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);

@@ -37,6 +37,11 @@ RUN_DIR="$ROOT/artifacts/play/$$"
 mkdir -p "$RUN_DIR"
 PORT_FILE="$RUN_DIR/local-server.port"
 SERVER_LOG="$RUN_DIR/local-server.log"
+# The store stand-in and the server share a fresh receipt key for this run only.
+if [ -z "${QUILLVANE_STORE_KEY:-}" ]; then
+    QUILLVANE_STORE_KEY="$(head -c 32 /dev/urandom | base64)"
+    export QUILLVANE_STORE_KEY
+fi
 dotnet "src/LocalServer/bin/$CONFIG/net10.0/Tessary.LocalServer.dll" --port 0 --port-file "$PORT_FILE" "${SERVER_ARGS[@]}" \
     >"$SERVER_LOG" 2>&1 &
 SERVER_PID=$!

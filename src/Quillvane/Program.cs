@@ -155,6 +155,7 @@ public static partial class Program
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
             // The back key's "quit" ends the program through the window host.
             managers.ApplicationLifetime = host;
+            managers.ShopApi.Billing = DesktopStore.Create(managers.NetConfig.GetEntry().Url);
             InstallDeveloperTools(running, host, managers, contentRoot, developerDisposables);
             if (options.OpenForm is { } requested && FindForms(running) is var forms && !forms.Contains(requested, StringComparer.Ordinal))
             {
@@ -190,10 +191,19 @@ public static partial class Program
                 host.ScreenshotRequest = () => login.TakeScreenshotRequest() ?? services.TakeScreenshotRequest();
             }
 
+            StoreWalkthrough? storeTour = null;
+            if (options.StoreShotsFolder is { } storeShots)
+            {
+                storeTour = new StoreWalkthrough(managers, () => ProcedureComponent.Current?.Machine?.ActiveStatePath.FirstOrDefault(), storeShots);
+                storeTour.Attach(running);
+                host.ScreenshotRequest = storeTour.TakeScreenshotRequest;
+            }
+
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
-            host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver : null);
+            host.Run(running, options.Frames, options.ScreenshotPath,
+                options.Tour.Count > 0 ? () => tour.IsOver : storeTour is not null ? () => storeTour.IsFinished : null);
             foreach (var line in tour.Report)
             {
                 Console.WriteLine(line);
@@ -204,7 +214,8 @@ public static partial class Program
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
                 (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}") +
                 (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})") +
-                (services == null ? "" : $", service screens {(services.IsDone ? "done" : "not done")} ({string.Join(" ", services.Taken)})"));
+                (services == null ? "" : $", service screens {(services.IsDone ? "done" : "not done")} ({string.Join(" ", services.Taken)})") +
+                (storeTour == null ? "" : $", store tour {(storeTour.IsDone ? "done" : "not done at " + storeTour.CurrentStep)} ({string.Join(" ", storeTour.Taken)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

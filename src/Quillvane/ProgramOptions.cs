@@ -17,6 +17,8 @@ public sealed class ProgramOptions
                               and lobby.png in DIR
           --service-tour DIR  after a first login, visit the lobby's red dots, stamina, bulletins, mailbox
                               and quests, saving a screenshot of each in DIR
+          --store-shots DIR   play a first login, then visit the shop, a purchase, the season pass and the gacha,
+                              saving shop.png, purchase-popup.png, season-pass.png, gacha.png and gacha-result.png
           --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID, shown by the camera director
@@ -54,6 +56,9 @@ public sealed class ProgramOptions
 
     /// <summary>With "--service-tour": the folder of the service screens' screenshots (the first login runs before them).</summary>
     public string? ServiceTourFolder { get; private set; }
+
+    /// <summary>Where the store tour saves its screenshots; null without the tour.</summary>
+    public string? StoreShotsFolder { get; private set; }
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -122,6 +127,9 @@ public sealed class ProgramOptions
                     break;
                 case "--service-tour":
                     o.ServiceTourFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--store-shots":
+                    o.StoreShotsFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--accept-download":
                     o.AcceptDownload = true;

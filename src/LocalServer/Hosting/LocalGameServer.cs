@@ -197,6 +197,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         new AppearanceEndpoints(players).Map(routes);
         new Stamina.StaminaEndpoints(players, stamina).Map(routes);
         new RedDots.RedDotEndpoints(store, players) { ComputedMarks = quests.CollectablePaths }.Map(routes);
+        var storeRules = Tessary.LocalServer.Store.StoreRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        var storeStates = new Tessary.LocalServer.Store.StoreStateStore(store);
+        new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey).Map(routes);
+        new Tessary.LocalServer.Store.GamePassEndpoints(players, storeStates, storeRules).Map(routes);
+        new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);

@@ -59,6 +59,27 @@ public sealed class LocalServerOptions
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(12);
 
     /// <summary>Environment whose configuration tables give a new player's starting kit.</summary>
+    /// <summary>The key the store stand-in signs its receipts with; without one no receipt is accepted.</summary>
+    public byte[]? StoreReceiptKey { get; set; } = StoreKeyFromEnvironment();
+
+    /// <summary>The environment variable holding the store's receipt key (base64), shared with the store stand-in.</summary>
+    public const string StoreKeyVariable = "QUILLVANE_STORE_KEY";
+
+    /// <summary>A fixed seed for the gacha's draws (tests); none draws from a fresh seed.</summary>
+    public int? GachaSeed { get; set; }
+
+    public static byte[]? StoreKeyFromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable(StoreKeyVariable);
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        var bytes = new byte[text.Length];
+        return Convert.TryFromBase64String(text, bytes, out var n) && n >= Tessary.Remote.Store.StoreReceipt.MinKeyBytes ? bytes[..n] : null;
+    }
+
     public string ConfigEnvironment { get; set; } = "Dev";
 
     /// <summary>The illegal-words list the server checks names against.</summary>

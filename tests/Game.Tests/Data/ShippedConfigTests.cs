@@ -94,7 +94,7 @@ public sealed class ShippedConfigTests : IDisposable
         Assert.NotNull(model.Get<Decoration>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultAvatar)!.Value!));
         Assert.NotNull(model.Get<Decoration>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultFrame)!.Value!));
         Assert.NotNull(model.Get<Equipment>(model.Get<GlobalDefine>(GlobalDefineKey.DefaultBall)!.Value!));
-        Assert.Equal(["eru", "bdj_free", "bdj_paid"], model.GetAll<Currency>().Select(c => c.Id));
+        Assert.Equal(["eru", "bdj_free", "bdj_paid", "chit_main", "chit_pickup", "gamepass_pt"], model.GetAll<Currency>().Select(c => c.Id));
 
         // Every placement names a bundle, and every bundle's price and contents name shipped rows.
         Assert.All(model.GetAll<ShopSetting>(), s => Assert.NotNull(model.Get<ShopItem>(s.BundleId!)));

@@ -68,7 +68,7 @@ public sealed class ProcedureHandlers
             managers.DataItemUpdatedEvent,
             managers.DataEquipmentUpdatedEvent);
         CurrencyViewer = new CurrencyViewerLogicHandler(gameData, managers.DataWalletUpdatedEvent, ItemViewChannels.Default);
-        Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData), managers.GotoChannels)
+        Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData) { OpenUIShopEvent = managers.Lobby.Channels.OpenUIShopEvent }, managers.GotoChannels)
         {
             // The shop keys come from the shop types of the placements, in row order.
             GetShopTypes = () => gameData.ConfigDB?.GetAll<ShopSetting>().Select(s => s.ShopType) ?? [],
@@ -82,6 +82,8 @@ public sealed class ProcedureHandlers
             ServerTimeNoticeEvent = managers.ServerTimeNoticeEvent,
         };
         Services.Quest.GotoEvent = managers.GotoChannels.OnGotoEvent;
+        Shop = managers.Store.Shop;
+        Gacha = managers.Store.Gacha;
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // The lobby's service features and the lobby-enter checks they answer, in chain order.
@@ -116,7 +118,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, .. Services.LobbyHandlers, .. services]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, Services.Stamina]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
@@ -175,6 +177,12 @@ public sealed class ProcedureHandlers
 
     /// <summary>Stamina, bulletins, red dots, mail and quests (lobby).</summary>
     public ServiceFeatures Services { get; }
+
+    /// <summary>The shop window's logic (lobby).</summary>
+    public ShopLogicHandler Shop { get; }
+
+    /// <summary>The gacha's logic (lobby).</summary>
+    public GachaLogicHandler Gacha { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

@@ -95,6 +95,27 @@ public sealed class GameManagers
             NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified(),
         };
         Tessary.Lobby.LobbyBackgroundStage.Switcher = Lobby.Backgrounds;
+        Store = new StoreContext(ShopApi, UIMgr, GameDataMgr, NetworkMgr, Lobby.Channels.OpenUIShopEvent, GachaManager, Lobby.Channels.OpenGachaEvent)
+        {
+            GoHome = () => Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Home),
+            OpenSeasonPass = () => Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.SeasonPass),
+            Goto = (type, value) => GotoChannels.OnGotoEvent.Raise(new GotoPair(type, value)),
+            Now = () => DateTimeOffset.FromUnixTimeSeconds(NetworkMgr.ServerUnixTimeSec),
+            AudioPlay = ItemViewChannels.Default.AudioPlayEvent.Raise,
+        };
+        Store.Shop.NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec;
+        Store.Shop.AudioPlay = ItemViewChannels.Default.AudioPlayEvent.Raise;
+        Store.Shop.Text = (table, key) => LoadedText(table, key) ?? key;
+        Store.Shop.CheckTutorial = state => Lobby.Channels.CheckTutorialEvent.Raise(new CheckTutorialEvent.Data(state));
+        Store.Shop.ShowItemTips = PopupChannels.Default.PushDynamicTipsEvent.Raise;
+        Store.Shop.Channels.TipsEvent.Subscribe(PopupChannels.Default.PushDynamicMessageEvent.Raise);
+        GachaManager.NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified();
+        Store.Gacha.Text = Store.Shop.Text;
+        Store.Gacha.ConfirmPopup = PopupChannels.Default.SystemConfirmPopupEvent.Raise;
+        Store.Gacha.CharacterPoseTypeChanged = Lobby.Channels.LobbyCharacterPoseTypeChangedEvent.Raise;
+        Store.Gacha.CheckTutorial = state => Lobby.Channels.CheckTutorialEvent.Raise(new CheckTutorialEvent.Data(state));
+        Store.Gacha.BgmPlay = Lobby.Channels.BgmPlayEvent.Raise;
+        Store.Gacha.BgmStop = Lobby.Channels.BgmStopEvent.Raise;
         BackManager.LobbySystemEnterEvent = Lobby.Channels.LobbySystemEnterEvent;
         Tessary.Lobby.LobbyActionFailure.ShowErrorWindow = _ => NetworkErrorHelper.ShowPopUp(
             NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_title"),
@@ -202,6 +223,9 @@ public sealed class GameManagers
     public LogicHandlerManager LogicHandleMgr { get; } = new();
 
     public ShopApi ShopApi { get; } = new();
+
+    /// <summary>The shop's handler and forms.</summary>
+    public StoreContext Store { get; }
 
     public GachaManager GachaManager { get; } = new();
 

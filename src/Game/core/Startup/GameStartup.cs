@@ -55,6 +55,8 @@ public static class GameStartup
         managers.Lobby.RegisterForms(content);
         managers.Handlers.Services.RegisterForms(content);
         ServiceForms.Register(content, managers);
+        managers.Store.GachaTimelines = GachaCutsceneTimelines.Load(path => Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, path)));
+        managers.Store.RegisterForms(content);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         ProcedureSceneContent.Register(content, managers.Audio);

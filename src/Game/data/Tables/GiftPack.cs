@@ -7,4 +7,13 @@ public sealed class GiftPack
 
     /// <summary>The Item row that stands for the pack in displays; empty for none.</summary>
     public string? LinkedItemId { get; set; }
+
+    /// <summary>How long the pack lasts; read by the server only.</summary>
+    public string? EffectiveDuration { get; set; }
+
+    /// <summary>What the pack gives at purchase.</summary>
+    public List<ResourceValue> FirstPrizes { get; set; } = [];
+
+    /// <summary>What the pack gives each day while it lasts.</summary>
+    public List<ResourceValue> Prizes { get; set; } = [];
 }

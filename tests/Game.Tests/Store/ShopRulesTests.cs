@@ -1,0 +1,56 @@
+namespace Tessary.Game.Tests.Store;
+
+/// <summary>The quantity pop-up's range, the shop's window rule and the remaining-time texts.</summary>
+public sealed class ShopRulesTests
+{
+    [Theory]
+    [InlineData(1000, 300, -1, true, 3, 1)]
+    [InlineData(1000, 300, 2, true, 2, 1)]
+    [InlineData(1000, 300, 0, false, 0, 1)]
+    [InlineData(1000, 0, 10, false, 0, 1)]
+    [InlineData(200, 300, -1, false, 0, 0)]
+    [InlineData(300, 300, 99, true, 1, 1)]
+    public void The_quantity_range_is_bounded_by_the_wallet_the_limit_and_the_cap(int owned, int cost, int limit, bool ok, int max, int min)
+    {
+        var item = new UIStorePurchasePopUp.UIData.ItemData { Amount = 10 };
+
+        var result = UIStorePurchasePopUp.TryGetAmountRange(item, owned, cost, limit, out var gotMax, out var gotMin);
+
+        Assert.Equal((ok, max, min), (result, gotMax, gotMin));
+    }
+
+    [Theory]
+    [InlineData(-1, -1, 100, false)]
+    [InlineData(200, -1, 100, true)]
+    [InlineData(-1, 50, 100, true)]
+    [InlineData(50, 150, 100, false)]
+    [InlineData(100, 100, 100, false)]
+    public void A_bundle_is_outside_its_window_before_its_start_and_after_its_end(long start, long end, long now, bool outside) =>
+        Assert.Equal(outside, ShopLogicHandler.IsOutsideWindow(start, end, now));
+
+    [Theory]
+    [InlineData(-1, false, "")]
+    [InlineData(1000 + (2 * 86400) + (5 * 3600), true, "2 days left")]
+    [InlineData(1000 + (45 * 60), true, "45:00 left")]
+    [InlineData(1000 + (3 * 3600) + 10, true, "3 hours left")]
+    [InlineData(1000, false, "")]
+    public void The_remaining_time_shows_days_hours_or_minutes_and_seconds(long end, bool shown, string text)
+    {
+        global::Tessary.Core.UI.UITexts.Source = key => key switch
+        {
+            "time_tips_d" => "{0} days left",
+            "time_tips_h" => "{0} hours left",
+            "time_tips_m_s" => "{0}:{1} left",
+            _ => null,
+        };
+        try
+        {
+            var result = UIShopBundleUnit.TryGetBundleRemainTimeString(new ShopBundleData { EndUnixTime = end }, 1000, out var got);
+            Assert.Equal((shown, text), (result, got));
+        }
+        finally
+        {
+            global::Tessary.Core.UI.UITexts.Source = null;
+        }
+    }
+}

@@ -56,6 +56,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png function-menu.png character-detail.png)", result.Output, StringComparison.Ordinal);
+        // The player's own golfer, not the stand-in, stands in the lobby.
+        Assert.Contains("golfer a001_b01_00 stands in slot 0", result.Output, StringComparison.Ordinal);
+        ProgramRun.SaveArtifact(Path.Combine(shots, "lobby.png"), "lobby-golfer.png");
         foreach (var name in new[] { "terms.png", "naming.png", "lobby.png", "function-menu.png", "character-detail.png" })
         {
             var file = Path.Combine(shots, name);

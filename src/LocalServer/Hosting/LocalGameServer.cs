@@ -175,6 +175,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new UserEndpoints(identity, sessions, players, starterKit, NameRules.FromFile(_options.IllegalWordsFile)).Map(routes);
         new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
         new AppearanceEndpoints(players).Map(routes);
+        new Wardrobe.GearEndpoints(players, Wardrobe.GearRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);

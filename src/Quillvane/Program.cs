@@ -170,6 +170,14 @@ public static partial class Program
                 host.ScreenshotRequest = walkthrough.TakeScreenshotRequest;
             }
 
+            Tessary.Wardrobe.WardrobeWalkthrough? wardrobeTour = null;
+            if (options.WardrobeTourFolder is { } wardrobeShots && walkthrough is { } firstLogin)
+            {
+                wardrobeTour = new Tessary.Wardrobe.WardrobeWalkthrough(managers.UIMgr, managers.Lobby.Channels, managers.Handlers.Wardrobe, () => firstLogin.IsDone, wardrobeShots);
+                wardrobeTour.Attach(running);
+                host.ScreenshotRequest = () => firstLogin.TakeScreenshotRequest() ?? wardrobeTour.TakeScreenshotRequest();
+            }
+
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
@@ -183,7 +191,8 @@ public static partial class Program
             Console.WriteLine($"start-up: manager root {(ManagerRoot.IsInitialized ? "initialised" : "not initialised")}, " +
                 $"procedure state {ProcedureComponent.Current?.Machine?.ActiveStateName ?? "none"}" +
                 (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}") +
-                (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})"));
+                (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})") +
+                (wardrobeTour == null ? "" : $", wardrobe tour {(wardrobeTour.IsDone ? "done" : "stopped at " + wardrobeTour.CurrentStep)} ({string.Join(" ", wardrobeTour.Taken)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

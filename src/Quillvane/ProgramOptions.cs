@@ -15,6 +15,8 @@ public sealed class ProgramOptions
           --open-form NAME    open the form NAME once start-up is done (a check of the UI stack)
           --first-login DIR   play a first login (start, terms, name, lobby), saving terms.png, naming.png
                               and lobby.png in DIR
+          --wardrobe-tour DIR after a first login into DIR, visit the wardrobe and the lobby view set,
+                              saving their screenshots in DIR
           --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID, shown by the camera director
@@ -49,6 +51,9 @@ public sealed class ProgramOptions
 
     /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
     public string? FirstLoginFolder { get; private set; }
+
+    /// <summary>Where the wardrobe visit after the first login saves its screenshots.</summary>
+    public string? WardrobeTourFolder { get; private set; }
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -114,6 +119,9 @@ public sealed class ProgramOptions
                     break;
                 case "--first-login":
                     o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--wardrobe-tour":
+                    o.WardrobeTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--accept-download":
                     o.AcceptDownload = true;

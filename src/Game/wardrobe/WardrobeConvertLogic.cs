@@ -14,7 +14,8 @@ public sealed class WardrobeConvertLogic(GameDataManager gameDataMgr)
 {
     public const string NullItemId = "NULL";
     public const string EquipmentTable = "Equipment";
-    public const string ItemTable = "Item";
+    public const string ItemTable = "ItemName";
+    public const string AbilityDescTable = "AbilityDesc";
     public const string ThemePartKey = "theme";
     public const string ThemeLockedHintKey = "wardrobe_theme_locked_hint";
 
@@ -125,7 +126,7 @@ public sealed class WardrobeConvertLogic(GameDataManager gameDataMgr)
         record.Sorting = row.SortingId;
         record.ItemId = itemId;
         record.Name = Text(EquipmentTable, row.NameString);
-        record.Desc = Text(EquipmentTable, row.DescString);
+        record.Desc = Text(AbilityDescTable, row.DescString);
         record.Amount = amount;
         record.Level = level;
         record.LevelExpRate = rate;
@@ -168,7 +169,7 @@ public sealed class WardrobeConvertLogic(GameDataManager gameDataMgr)
         view.BagId = bagId;
         view.ItemId = itemId;
         view.Name = Text(EquipmentTable, row.NameString);
-        view.Desc = Text(EquipmentTable, row.DescString);
+        view.Desc = Text(AbilityDescTable, row.DescString);
         view.Amount = amount;
         view.Level = level;
         view.LevelExpRate = rate;
@@ -261,7 +262,7 @@ public sealed class WardrobeConvertLogic(GameDataManager gameDataMgr)
                 part is not (CharacterData.Part.Head or CharacterData.Part.Cloth or CharacterData.Part.Ball or CharacterData.Part.Driver or CharacterData.Part.Iron or CharacterData.Part.Putter or CharacterData.Part.Caddy or CharacterData.Part.Accessory))
                 continue;
             if (Config.Get<Equipment>(slot.ItemId ?? string.Empty) is { DescString.Length: > 0, Abilities.Length: > 0 } row)
-                buffs.Add(Text(EquipmentTable, row.DescString));
+                buffs.Add(Text(AbilityDescTable, row.DescString));
         }
     }
 

@@ -75,6 +75,11 @@ public sealed class ProcedureHandlers
         };
 
         LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
+        Wardrobe = new Tessary.Wardrobe.WardrobeController(managers.UIMgr, gameData, managers.NetworkMgr, managers.WardrobeChannels, managers.Lobby.Channels,
+            managers.CurrentCharacter, () => LobbyGolfer.Manager)
+        {
+            Localize = texts.Get,
+        };
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
@@ -90,7 +95,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, Wardrobe, GameStage]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
@@ -120,6 +125,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>Puts the player's golfer on the lobby's stage.</summary>
     public Characters.LobbyGolferLogicHandler LobbyGolfer { get; }
+
+    /// <summary>The wardrobe and the lobby view set (lobby).</summary>
+    public Tessary.Wardrobe.WardrobeController Wardrobe { get; }
 
     /// <summary>Stage choice and the round's start (lobby).</summary>
     public GameStageLogicHandler GameStage { get; }

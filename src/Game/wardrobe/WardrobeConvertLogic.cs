@@ -334,6 +334,7 @@ public sealed class WardrobeConvertLogic(GameDataManager gameDataMgr)
             r.AtlasName = rows[i].IconAtlas ?? string.Empty;
             r.SpriteName = rows[i].IconName ?? string.Empty;
             r.UserData = ownedThemes is null || !ownedThemes.Contains(rows[i].Id);
+            r.Amount = -1;
             themes.Add(r);
         }
     }

@@ -28,6 +28,8 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
     private Label? _bgNameText;
     private Label? _bgUnlockTipsText;
     private SceneObject? _bgInfo;
+    private Label? _wornThemeName;
+    private Label? _wornTitle;
 
     public override IReadOnlyList<TabMenuLink> TabMenuLinks => s_links;
 
@@ -46,8 +48,11 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
         var panel = BuildBase(formRoot, form, rows: 2);
         for (var i = 0; i < CharacterTabCount; i++)
             form._characterTabs[i] = TextButton(panel, "Golfer" + i, 16f + (i * 134f), 66f, 126f, 40f, Pale, Ink);
+        form._wornTitle = Text(panel, "WornTitle", 18f, 384f, 120f, 72f, 18f, true, Gold);
         for (var i = 0; i < EquipmentUnitLinks.Length; i++)
-            form._wornUnits[EquipmentUnitLinks[i]] = Cell(panel, "Worn" + i, 18f + (i * 96f), 378f, 84f);
+            form._wornUnits[EquipmentUnitLinks[i]] = Cell(panel, "Worn" + i, 140f + (i * 96f), 378f, 84f);
+        var themeName = Core.UI.ProcedureFormParts.AddRect(form._wornUnits[ViewUIType.LobbyBackground].SceneObject, "Caption", System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(-8f, -8f));
+        form._wornThemeName = Core.UI.ProcedureFormParts.AddLabel(themeName, "Label", "", 15f, true, Color.White);
         form.ColorDetailContent = UIWardrobeColorDetailContent.Build(panel, 476f);
         form._bgInfo = At(panel, "Background", 0f, 476f, PanelWidth, 150f);
         form._bgInfo.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.05f);
@@ -80,6 +85,8 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
         base.RefreshTexts();
         ColorDetailContent?.RefreshTexts();
         TitleText!.Text = UITexts.Get("lobby_view_set_title");
+        if (_wornTitle is not null)
+            _wornTitle.Text = UITexts.Get("wardrobe_worn");
         Caption(EquipButton!).Text = UITexts.Get("wardrobe_set");
     }
 
@@ -103,7 +110,7 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
     private void MarkCharacter(string id)
     {
         for (var i = 0; i < _characterTabs.Length && i < _tabMenuCharacterIds.Length; i++)
-            _characterTabs[i].SceneObject.GetComponent<Image>()!.Color = _tabMenuCharacterIds[i] == id ? Gold : Pale;
+            SetMarked(_characterTabs[i], _tabMenuCharacterIds[i] == id);
     }
 
     public void OnClickCharacterTab(int index)
@@ -148,6 +155,11 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
             unit.SetAmount(-1);
             unit.SetPlusLevel(-1);
             unit.SetSelected(view == CurrentViewUIType);
+            if (view == ViewUIType.LobbyBackground)
+            {
+                unit.SetIcon(null);
+                _wornThemeName!.Text = map.TryGetValue(view, out var theme) ? theme.Name : string.Empty;
+            }
         }
     }
 

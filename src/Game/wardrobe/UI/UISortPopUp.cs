@@ -80,7 +80,7 @@ public sealed class UISortPopUp : UIFormLogic, IUIFormTemplate<UISortPopUp>
     {
         ChosenIndex = index;
         for (var i = 0; i < _toggles.Count; i++)
-            _toggles[i].SceneObject.GetComponent<Image>()!.Color = i == index ? Gold : Pale;
+            SetMarked(_toggles[i], i == index);
     }
 
     public void OnClickConfirm()

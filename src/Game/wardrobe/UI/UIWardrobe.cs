@@ -196,7 +196,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
     protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        Fit(_frame, _panel, ref _fitted);
+        FitSidePanel(_frame, _panel, ref _fitted);
     }
 
     public void OnUpdateCharacterView(CharacterDetailViewData detail)
@@ -217,7 +217,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         }
 
         for (var i = 0; i < _characterTabs.Length && i < _tabMenuCharacterIds.Length; i++)
-            _characterTabs[i].SceneObject.GetComponent<Image>()!.Color = _tabMenuCharacterIds[i] == detail.CharacterId ? Gold : Pale;
+            SetMarked(_characterTabs[i], _tabMenuCharacterIds[i] == detail.CharacterId);
         UpdateEquippingList(detail.EquippingViewMap);
     }
 
@@ -238,7 +238,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
             }
 
             Caption(b).Text = v.ToString(CultureInfo.InvariantCulture);
-            b.SceneObject.GetComponent<Image>()!.Color = v == CurrentOutfitSlot ? Gold : Pale;
+            SetMarked(b, v == CurrentOutfitSlot);
             var rect = b.SceneObject.GetComponent<RectTransform>()!;
             rect.AnchoredPosition = new Vector2(316f + (shown * 58f) + 25f, rect.AnchoredPosition.Y);
             Show(b, true);

@@ -120,7 +120,9 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         {
             var unit = Cell(form.GridRoot, "Item" + i, 18f + ((i % GridColumns) * 104f), gridTop + ((i / GridColumns) * 104f), CellSize);
             form._gridUnits.Add(unit);
-            form._gridCaptions.Add(AddLabel(AddRect(unit.SceneObject, "Caption", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-10f, -10f)), "Label", "", 16f, true, Color.White));
+            var caption = AddRect(unit.SceneObject, "Caption", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 20f), new Vector2(-8f, 36f));
+            caption.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+            form._gridCaptions.Add(AddLabel(caption, "Label", "", 15f, true, Color.White));
         }
 
         form.ListEmptyText = Text(form.GridRoot, "Empty", 18f, gridTop + 60f, 420f, 60f, 22f, false, Soft, TextAnchor.MiddleCenter);
@@ -221,7 +223,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         _realtime += realElapseSeconds;
-        Fit(_frame, _panel, ref _fitted);
+        FitSidePanel(_frame, _panel, ref _fitted);
     }
 
     /// <summary>The texts of the form's own buttons (localised each opening).</summary>
@@ -266,7 +268,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     private void MarkTabs()
     {
         for (var i = 0; i < _tabs.Count; i++)
-            _tabs[i].SceneObject.GetComponent<Image>()!.Color = TabMenuLinks[i].ViewUIType == CurrentViewUIType ? Gold : Pale;
+            SetMarked(_tabs[i], TabMenuLinks[i].ViewUIType == CurrentViewUIType);
     }
 
     // ---- the virtual operations
@@ -345,6 +347,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
             // Themes are shown by name; items by their icon.
             var theme = CurrentViewUIType == ViewUIType.LobbyBackground;
             _gridCaptions[i].Text = theme ? r.Name : string.Empty;
+            Show(_gridCaptions[i].SceneObject.Parent, theme);
             if (r.Id <= 0 || theme)
                 unit.SetIcon(null);
             else

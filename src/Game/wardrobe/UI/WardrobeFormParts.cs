@@ -53,6 +53,23 @@ internal static class WardrobeFormParts
         return button;
     }
 
+    /// <summary>Marks a button as the chosen one with a gold bar along its bottom edge.</summary>
+    public static void SetMarked(Button button, bool marked)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var bar = button.SceneObject.Find("Mark");
+        if (bar is null)
+        {
+            bar = AddRect(button.SceneObject, "Mark", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 3f), new Vector2(0f, 6f));
+            var image = bar.AddComponent<Image>();
+            image.Color = Gold;
+            image.RaycastTarget = false;
+        }
+
+        bar.TrySetActive(marked);
+        Caption(button).Bold = marked;
+    }
+
     public static Label Caption(Button button) => button.SceneObject.Find("Label")!.GetComponent<Label>()!;
 
     public static UIItemUnit Cell(SceneObject panel, string name, float x, float y, float size)
@@ -93,5 +110,32 @@ internal static class WardrobeFormParts
         fitted = key;
         var scale = Math.Clamp(Math.Min((size.X - 24f) / width, (size.Y - 24f) / height), 0.3f, maxScale);
         panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>
+    /// As <see cref="Fit(RectTransform?, RectTransform?, ref float, float, float, float)"/> for a side panel: in a
+    /// portrait window it moves to the top and takes at most the upper half, so the golfer below stays in sight.
+    /// </summary>
+    public static void FitSidePanel(RectTransform? frame, RectTransform? panel, ref float fitted)
+    {
+        if (frame is null || panel is null)
+            return;
+        var size = new Vector2(frame.Rect.Width, frame.Rect.Height);
+        var key = (size.X * 10000f) + size.Y;
+        if (key == fitted)
+            return;
+        fitted = key;
+        if (size.X >= size.Y * 1.1f)
+        {
+            panel.SetPlacement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(PanelWidth, PanelHeight));
+            var scale = Math.Clamp(Math.Min((size.X * 0.46f) / PanelWidth, (size.Y - 24f) / PanelHeight), 0.3f, 1.4f);
+            panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
+        else
+        {
+            panel.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(PanelWidth, PanelHeight));
+            var scale = Math.Clamp(Math.Min((size.X - 16f) / PanelWidth, (size.Y * 0.56f) / PanelHeight), 0.3f, 1.4f);
+            panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
     }
 }

@@ -67,7 +67,9 @@ public sealed class WardrobeRulesTests
         var cards = sums.Select((s, i) => Item(i + 1, pow: (int)s)).ToList();
         var map = new Dictionary<ViewUIType, List<ItemData>>
         {
-            [ViewUIType.SkillCard_1] = cards, [ViewUIType.SkillCard_2] = cards, [ViewUIType.SkillCard_3] = cards,
+            [ViewUIType.SkillCard_1] = cards,
+            [ViewUIType.SkillCard_2] = cards,
+            [ViewUIType.SkillCard_3] = cards,
         };
         var result = new Dictionary<ViewUIType, long>();
         Assert.True(WardrobeRules.TryFindBestEquipmentOutfit(map, "a001", _ => 0, result));

@@ -185,7 +185,8 @@ public static partial class Program
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
-            host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver : null);
+            host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
+                : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot : null);
             foreach (var line in tour.Report)
             {
                 Console.WriteLine(line);

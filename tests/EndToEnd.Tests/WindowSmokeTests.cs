@@ -43,7 +43,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public async Task A_first_login_on_a_fresh_data_folder_leaves_screenshots_of_the_terms_the_naming_window_and_the_lobby()
+    public async Task A_first_login_on_a_fresh_data_folder_leaves_screenshots_of_the_terms_the_naming_window_the_lobby_and_a_wardrobe_visit()
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shots = Path.Combine(_temp, "first-login");
@@ -51,7 +51,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "1200", "--first-login", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+        // After the first login the run visits the wardrobe and ends once its last screenshot is taken.
+        var result = await ProgramRun.RunAsync(["--frames", "6000", "--wardrobe-tour", shots], Path.Combine(_temp, "fresh"), TimeSpan.FromMinutes(6), environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -67,23 +68,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             var stats = ImageStats.Of(PngImage.Load(file));
             Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
         }
-    }
 
-    [Fact]
-    public async Task A_wardrobe_visit_leaves_screenshots_of_the_wardrobe_a_set_form_the_dye_panel_and_the_dressed_golfer()
-    {
-        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
-        var shots = Path.Combine(_temp, "wardrobe");
-        await using var server = new LocalGameServer(new LocalServerOptions { InMemory = true });
-        await server.StartAsync();
-        var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
-
-        var result = await ProgramRun.RunAsync(["--frames", "4000", "--wardrobe-tour", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
-
-        output.WriteLine(result.Describe());
-        Assert.True(result.ExitCode == 0, result.Describe());
+        // The wardrobe: the golfer changes at once, the new head and then the costume in its unlocked colour.
         Assert.Contains("wardrobe tour done", result.Output, StringComparison.Ordinal);
-        // The golfer changes at once: the new head, then the costume in its unlocked colour.
         Assert.Contains("the golfer wears a001_h02_00 and a001_b01_00", result.Output, StringComparison.Ordinal);
         Assert.Contains("and a001_b01_01", result.Output, StringComparison.Ordinal);
         foreach (var name in new[] { "wardrobe.png", "wardrobe-set.png", "wardrobe-confirm.png", "wardrobe-changed.png", "wardrobe-dye.png", "lobby-after-wardrobe.png", "view-set.png", "view-set-background.png" })

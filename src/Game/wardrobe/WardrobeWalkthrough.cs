@@ -20,7 +20,7 @@ public sealed class WardrobeWalkthrough
     public const string LobbyShot = "lobby-after-wardrobe.png";
     public const string ViewSetShot = "view-set.png";
     public const string ViewSetBackgroundShot = "view-set-background.png";
-    private const int Settle = 45;
+    private const int Settle = 24;
 
     private readonly UIManager _ui;
     private readonly LobbyChannels _lobby;
@@ -42,6 +42,9 @@ public sealed class WardrobeWalkthrough
     }
 
     public bool IsDone => _steps.Count == 0;
+
+    /// <summary>A screenshot is asked for and not yet taken.</summary>
+    public bool HasPendingShot => _pendingShot is not null;
 
     public string CurrentStep => _steps.TryPeek(out var s) ? s.Name + " after " + _frames + " frames" : "done";
 

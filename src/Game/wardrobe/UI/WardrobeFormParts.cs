@@ -133,8 +133,10 @@ internal static class WardrobeFormParts
         }
         else
         {
-            panel.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(PanelWidth, PanelHeight));
+            // The pivot stays where the children were laid out from (a moved pivot would leave them behind).
             var scale = Math.Clamp(Math.Min((size.X - 16f) / PanelWidth, (size.Y * 0.56f) / PanelHeight), 0.3f, 1.4f);
+            panel.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f),
+                new Vector2(PanelWidth * scale / 2f, -8f - (PanelHeight * scale / 2f)), new Vector2(PanelWidth, PanelHeight));
             panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
     }

@@ -20,7 +20,8 @@ public sealed class WardrobeSetFormTests
         {
             form.Channels = channels;
             UIWardrobeSetEquipment.BuildTemplate(r, form);
-        })))]) { ReportLoadsAtOnce = true };
+        })))])
+        { ReportLoadsAtOnce = true };
         f.Step();
         var equipping = new Dictionary<ViewUIType, EquipmentUnitViewData>();
         if (worn > 0)

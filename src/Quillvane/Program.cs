@@ -199,11 +199,20 @@ public static partial class Program
                 host.ScreenshotRequest = storeTour.TakeScreenshotRequest;
             }
 
+            Tessary.Wardrobe.WardrobeWalkthrough? wardrobeTour = null;
+            if (options.WardrobeTourFolder is { } wardrobeShots && walkthrough is { } firstLogin)
+            {
+                wardrobeTour = new Tessary.Wardrobe.WardrobeWalkthrough(managers.UIMgr, managers.Lobby.Channels, managers.Handlers.Wardrobe, () => firstLogin.IsDone, wardrobeShots);
+                wardrobeTour.Attach(running);
+                host.ScreenshotRequest = () => firstLogin.TakeScreenshotRequest() ?? wardrobeTour.TakeScreenshotRequest();
+            }
+
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
-            host.Run(running, options.Frames, options.ScreenshotPath,
-                options.Tour.Count > 0 ? () => tour.IsOver : storeTour is not null ? () => storeTour.IsFinished : null);
+            host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
+                : storeTour is not null ? () => storeTour.IsFinished
+                : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot : null);
             foreach (var line in tour.Report)
             {
                 Console.WriteLine(line);
@@ -215,7 +224,8 @@ public static partial class Program
                 (formOpen == null ? "" : $", form {options.OpenForm} {(formOpen() ? "open" : "not open")}") +
                 (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})") +
                 (services == null ? "" : $", service screens {(services.IsDone ? "done" : "not done")} ({string.Join(" ", services.Taken)})") +
-                (storeTour == null ? "" : $", store tour {(storeTour.IsDone ? "done" : "not done at " + storeTour.CurrentStep)} ({string.Join(" ", storeTour.Taken)})"));
+                (storeTour == null ? "" : $", store tour {(storeTour.IsDone ? "done" : "not done at " + storeTour.CurrentStep)} ({string.Join(" ", storeTour.Taken)})") +
+                (wardrobeTour == null ? "" : $", wardrobe tour {(wardrobeTour.IsDone ? "done" : "stopped at " + wardrobeTour.CurrentStep)} ({string.Join(" ", wardrobeTour.Taken)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

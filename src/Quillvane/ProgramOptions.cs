@@ -19,6 +19,8 @@ public sealed class ProgramOptions
                               and quests, saving a screenshot of each in DIR
           --store-shots DIR   play a first login, then visit the shop, a purchase, the season pass and the gacha,
                               saving shop.png, purchase-popup.png, season-pass.png, gacha.png and gacha-result.png
+          --wardrobe-tour DIR after a first login into DIR, visit the wardrobe and the lobby view set,
+                              saving their screenshots in DIR
           --accept-download   take the start-up content download without asking
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID, shown by the camera director
@@ -59,6 +61,9 @@ public sealed class ProgramOptions
 
     /// <summary>Where the store tour saves its screenshots; null without the tour.</summary>
     public string? StoreShotsFolder { get; private set; }
+
+    /// <summary>Where the wardrobe visit after the first login saves its screenshots.</summary>
+    public string? WardrobeTourFolder { get; private set; }
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -130,6 +135,9 @@ public sealed class ProgramOptions
                     break;
                 case "--store-shots":
                     o.StoreShotsFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--wardrobe-tour":
+                    o.WardrobeTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--accept-download":
                     o.AcceptDownload = true;

@@ -66,7 +66,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public async Task A_first_login_on_a_fresh_data_folder_leaves_screenshots_of_the_terms_the_naming_window_and_the_lobby()
+    public async Task A_first_login_on_a_fresh_data_folder_leaves_screenshots_of_the_terms_the_naming_window_the_lobby_and_a_wardrobe_visit()
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shots = Path.Combine(_temp, "first-login");
@@ -74,17 +74,34 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "1200", "--first-login", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+        // After the first login the run visits the wardrobe and ends once its last screenshot is taken.
+        var result = await ProgramRun.RunAsync(["--frames", "6000", "--wardrobe-tour", shots], Path.Combine(_temp, "fresh"), TimeSpan.FromMinutes(6), environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("procedure state Lobby, first login done (terms.png naming.png login-bonus.png lobby.png function-menu.png character-detail.png rank-board.png)", result.Output, StringComparison.Ordinal);
+        // The player's own golfer, not the stand-in, stands in the lobby.
+        Assert.Contains("golfer a001_b01_00 stands in slot 0", result.Output, StringComparison.Ordinal);
+        ProgramRun.SaveArtifact(Path.Combine(shots, "lobby.png"), "lobby-golfer.png");
         foreach (var name in new[] { "terms.png", "naming.png", "login-bonus.png", "lobby.png", "function-menu.png", "character-detail.png", "rank-board.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
             // The service screens keep their own names among the artifacts.
             ProgramRun.SaveArtifact(file, name is "login-bonus.png" or "rank-board.png" ? name : "first-login-" + name);
+            var stats = ImageStats.Of(PngImage.Load(file));
+            Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
+        }
+
+        // The wardrobe: the golfer changes at once, the new head and then the costume in its unlocked colour.
+        Assert.Contains("wardrobe tour done", result.Output, StringComparison.Ordinal);
+        Assert.Contains("the golfer wears a001_h02_00 and a001_b01_00", result.Output, StringComparison.Ordinal);
+        Assert.Contains("and a001_b01_01", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "wardrobe.png", "wardrobe-set.png", "wardrobe-confirm.png", "wardrobe-changed.png", "wardrobe-dye.png", "lobby-after-wardrobe.png", "view-set.png", "view-set-background.png" })
+        {
+            var file = Path.Combine(shots, name);
+            Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
+            ProgramRun.SaveArtifact(file, name);
             var stats = ImageStats.Of(PngImage.Load(file));
             Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
         }

@@ -135,6 +135,33 @@ public sealed class CharacterAssetsInfoPack
         }
     }
 
+    /// <summary>
+    /// The default head or body addresses to try when a part's asset is missing: the character's own default part,
+    /// then the default character's; empty for other kinds.
+    /// </summary>
+    public IReadOnlyList<string> GetDefaultPartAddresses(AssetType type, string? characterkey)
+    {
+        var part = type switch
+        {
+            AssetType.Character_HeadItem => ("/head/", DefaultValue.Head),
+            AssetType.Character_BodyItem => ("/body/", DefaultValue.Body),
+            _ => ((string, string)?)null,
+        };
+        if (part is not { } p)
+        {
+            return [];
+        }
+        var list = new List<string>(2);
+        foreach (var c in new[] { characterkey, DefaultValue.Character })
+        {
+            if (!string.IsNullOrEmpty(c) && CharacterAssetPath + c + p.Item1 + c + "_" + p.Item2 + ".asset" is var address && !list.Contains(address))
+            {
+                list.Add(address);
+            }
+        }
+        return list;
+    }
+
     /// <summary>The cutscene config names of the character (entry 1 of the infos for "a002", else entry 0).</summary>
     public string[] GetAssetAddressPathArray(AssetType type, CurrentCharacter character, Random? random = null)
     {

@@ -104,8 +104,23 @@ public sealed class LobbyCharacterLoader
         var asset = await _manager.LoadAsset(address, token).ConfigureAwait(true);
         if (asset is null)
         {
-            _manager.Warn($"the lobby golfer's asset \"{address}\" is missing");
-            return;
+            // A missing head or body is replaced by the default part, so the golfer is never built without one.
+            var missing = address;
+            foreach (var fallback in _manager.Pack.GetDefaultPartAddresses(type, CharacterKey()))
+            {
+                if (fallback != missing && await _manager.LoadAsset(fallback, token).ConfigureAwait(true) is { } found)
+                {
+                    _manager.Warn($"the lobby golfer's asset \"{missing}\" is missing; the default part \"{fallback}\" is used");
+                    address = fallback;
+                    asset = found;
+                    break;
+                }
+            }
+            if (asset is null)
+            {
+                _manager.Warn($"the lobby golfer's asset \"{missing}\" is missing");
+                return;
+            }
         }
         _cache.AddQueue(address, type, _playerId);
         switch (type)
@@ -292,6 +307,10 @@ public sealed class LobbyCharacterLoader
         Equipment?.SetAnimatorsParameters("Pose", PoseType);
         Equipment?.PlayAnimation(PoseType != 0 ? "Idle2" : "Idle", 0f);
     }
+
+    // The folder the slot's parts come from: the requested golfer, else the shown one, else the default.
+    private string CharacterKey() => _characterId.Length > 0 ? _characterId
+        : _character.Value.Character is { Id.Length: > 0 } c && _character.Value.PartAssetNames is not null ? c.Id : _manager.Pack.DefaultValue.Character;
 
     /// <summary>The root animator takes the controller named "id_WardrobeAnimator"; others the one naming their object.</summary>
     public void SetupAnimators(List<Animator> animators)

@@ -49,7 +49,18 @@ public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resou
     {
         try
         {
-            var assets = new GolferAssets(engine, async (address, t) => (await resources.LoadAssetAsync<TextAsset>(address, t).ConfigureAwait(true))?.Bytes.ToArray())
+            var assets = new GolferAssets(engine, async (address, t) =>
+            {
+                try
+                {
+                    return (await resources.LoadAssetAsync<TextAsset>(address, t).ConfigureAwait(true))?.Bytes.ToArray();
+                }
+                catch (InvalidContentKeyException)
+                {
+                    // An address the content does not hold is a missing asset, handled by the loader.
+                    return null;
+                }
+            })
             {
                 Warn = m => Log.Warning(LogCategory, m),
             };
@@ -71,6 +82,10 @@ public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resou
             manager.Warn = m => Log.Warning(LogCategory, m);
             manager.PlayerCharacterData = character;
             manager.Initialize();
+            if (character.Value.PartAssetNames is null)
+            {
+                Log.Warning(LogCategory, "the current golfer has no worn parts yet; the default golfer is shown");
+            }
             await manager.ClearAndInitCharacterModel(0, () =>
             {
                 Find(StandInName)?.SetActive(false);

@@ -202,6 +202,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey).Map(routes);
         new Tessary.LocalServer.Store.GamePassEndpoints(players, storeStates, storeRules).Map(routes);
         new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()).Map(routes);
+        new Wardrobe.GearEndpoints(players, Wardrobe.GearRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);

@@ -126,6 +126,12 @@ public sealed class StarterKit
             }
         }
 
+        // Slot 0 is how each golfer looks in the lobby; it starts as the first outfit.
+        foreach (var slots in user.Outfits.Values)
+        {
+            slots[0] = new Outfit { Name = string.Empty, Equipment = new Dictionary<string, long>(slots[1].Equipment ?? [], StringComparer.Ordinal) };
+        }
+
         return user;
     }
 

@@ -183,6 +183,29 @@ public sealed class LobbyGolferTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_body_asset_is_replaced_by_the_golfers_default_body_with_a_warning()
+    {
+        var pack = new GolferPackFiles(_driver.Engine);
+        var m = Manager(pack);
+        var warnings = new List<string>();
+        m.Warn = warnings.Add;
+        m.Load = (address, token) => address == "Characters/a002/body/a002_b01_01.asset" ? Task.FromResult<object?>(null) : pack.Assets.LoadAsync(address, token);
+        var pass = _driver.Engine.Run(() => m.ClearAndInitCharacterModel(1));
+        _driver.RunUntil(() => pass.IsCompleted);
+        Assert.Equal("a002_b01_00", m.Loader(1)!.Model!.Name);
+        Assert.Contains(warnings, w => w.Contains("a002_b01_01", StringComparison.Ordinal) && w.Contains("Characters/a002/body/a002_b01_00.asset", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_default_part_addresses_try_the_golfers_own_default_then_the_default_golfers()
+    {
+        var pack = new GolferPackFiles(_driver.Engine);
+        Assert.Equal(["Characters/a002/head/a002_h01_00.asset", "Characters/a001/head/a001_h01_00.asset"], pack.Info.GetDefaultPartAddresses(CharacterAssetsInfoPack.AssetType.Character_HeadItem, "a002"));
+        Assert.Equal(["Characters/a001/body/a001_b01_00.asset"], pack.Info.GetDefaultPartAddresses(CharacterAssetsInfoPack.AssetType.Character_BodyItem, ""));
+        Assert.Empty(pack.Info.GetDefaultPartAddresses(CharacterAssetsInfoPack.AssetType.GolfBag_Driver, "a001"));
+    }
+
+    [Fact]
     public void A_club_request_shows_the_club_on_the_turntable()
     {
         var pack = new GolferPackFiles(_driver.Engine);

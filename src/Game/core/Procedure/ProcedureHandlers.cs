@@ -75,6 +75,11 @@ public sealed class ProcedureHandlers
         };
 
         LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
+        Wardrobe = new Tessary.Wardrobe.WardrobeController(managers.UIMgr, gameData, managers.NetworkMgr, managers.WardrobeChannels, managers.Lobby.Channels,
+            managers.CurrentCharacter, () => LobbyGolfer.Manager)
+        {
+            Localize = texts.Get,
+        };
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
         Services = new ServiceFeatures(gameData, managers.NetworkMgr, managers.UIMgr, managers.Lobby.Channels, managers.BulletinManager, managers.DataEquipmentUpdatedEvent)
@@ -118,7 +123,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, Wardrobe, GameStage, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, Services.Stamina]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
@@ -166,6 +171,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>Puts the player's golfer on the lobby's stage.</summary>
     public Characters.LobbyGolferLogicHandler LobbyGolfer { get; }
+
+    /// <summary>The wardrobe and the lobby view set (lobby).</summary>
+    public Tessary.Wardrobe.WardrobeController Wardrobe { get; }
 
     /// <summary>Stage choice and the round's start (lobby).</summary>
     public GameStageLogicHandler GameStage { get; }

@@ -173,6 +173,9 @@ public sealed class GameManagers
     /// <summary>The lobby's channels, controller, backgrounds and forms.</summary>
     public Tessary.Lobby.LobbyContext Lobby { get; }
 
+    /// <summary>The wardrobe's channels, shared by its controller, its state actions and its forms.</summary>
+    public Tessary.Wardrobe.WardrobeChannels WardrobeChannels { get; } = new();
+
     public BuildConfig BuildConfig { get; }
 
     /// <summary>Keeps the language the player chose for the next start (a forced locale stays as it is).</summary>
@@ -323,6 +326,7 @@ public sealed class GameManagers
         .Add(nameof(ShopApi), ShopApi)
         .Add(nameof(ProcedureChangeToEvent), ProcedureChangeToEvent)
         .Add(nameof(CurrentCharacter), CurrentCharacter)
+        .Add(nameof(WardrobeChannels), WardrobeChannels)
         .Add(nameof(CurrentInGameStage), CurrentInGameStage)
         .Add(nameof(CurrentMatchGaming), CurrentMatchGaming)
         .Add(nameof(NetworkManager), NetworkMgr)

@@ -57,6 +57,7 @@ public static class GameStartup
         ServiceForms.Register(content, managers);
         managers.Store.GachaTimelines = GachaCutsceneTimelines.Load(path => Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, path)));
         managers.Store.RegisterForms(content);
+        Tessary.Wardrobe.UI.WardrobeForms.Register(content, managers.WardrobeChannels);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         ProcedureSceneContent.Register(content, managers.Audio);

@@ -174,7 +174,7 @@ public sealed class AttributesAndAbilitiesTests
     {
         using var rig = new AbilityRig();
         var root = ShotFixture.ContentRoot;
-        rig.Mapping.PlayerSlots = new Dictionary<string, EquipSlot> { ["Cloth"] = new("a001_c02", 3) };
+        rig.Mapping.PlayerSlots = new Dictionary<string, EquipSlot> { ["Cloth"] = new("a001_b02", 3) };
         rig.Mapping.UpdateValuesWithConfig(new AbilityTables
         {
             Equipment = GolfRules.ReadConfigRows<Equipment>(root, "Equipment"),

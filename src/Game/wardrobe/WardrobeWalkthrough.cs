@@ -1,0 +1,138 @@
+using Tessary.Core.UI;
+using Tessary.Lobby;
+using Tessary.Platform.Frame;
+using Tessary.Wardrobe.UI;
+
+namespace Tessary.Wardrobe;
+
+/// <summary>
+/// A scripted visit of the wardrobe for the smoke run, once the player is in the lobby: the main form, a set form, an
+/// equip with its confirmation, a costume dyed in a newly unlocked colour, the lobby afterwards and the lobby view
+/// set, with a screenshot of each on the way.
+/// </summary>
+public sealed class WardrobeWalkthrough
+{
+    public const string MainShot = "wardrobe.png";
+    public const string SetShot = "wardrobe-set.png";
+    public const string ConfirmShot = "wardrobe-confirm.png";
+    public const string ChangedShot = "wardrobe-changed.png";
+    public const string DyeShot = "wardrobe-dye.png";
+    public const string LobbyShot = "lobby-after-wardrobe.png";
+    public const string ViewSetShot = "view-set.png";
+    public const string ViewSetBackgroundShot = "view-set-background.png";
+    private const int Settle = 24;
+
+    private readonly UIManager _ui;
+    private readonly LobbyChannels _lobby;
+    private readonly WardrobeController _controller;
+    private readonly Func<bool> _ready;
+    private readonly string _folder;
+    private readonly Queue<(string Name, Func<bool> Ready, Action Act)> _steps = new();
+    private int _frames;
+    private string? _pendingShot;
+
+    public WardrobeWalkthrough(UIManager ui, LobbyChannels lobby, WardrobeController controller, Func<bool> ready, string folder)
+    {
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
+        _controller = controller ?? throw new ArgumentNullException(nameof(controller));
+        _ready = ready ?? throw new ArgumentNullException(nameof(ready));
+        _folder = folder;
+        Plan();
+    }
+
+    public bool IsDone => _steps.Count == 0;
+
+    /// <summary>A screenshot is asked for and not yet taken.</summary>
+    public bool HasPendingShot => _pendingShot is not null;
+
+    public string CurrentStep => _steps.TryPeek(out var s) ? s.Name + " after " + _frames + " frames" : "done";
+
+    public List<string> Taken { get; } = [];
+
+    public void Attach(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.FrameStarted += Advance;
+    }
+
+    public string? TakeScreenshotRequest()
+    {
+        var shot = _pendingShot;
+        _pendingShot = null;
+        if (shot is null)
+            return null;
+        Taken.Add(shot);
+        return Path.Combine(_folder, shot);
+    }
+
+    private T? Form<T>()
+        where T : UIFormLogic => _ui.GetUIForm(typeof(T).Name)?.Logic as T;
+
+    private bool Idle => _controller.LastFlow.IsCompleted && _controller.NetworkLogic.InFlight == 0 && !_ui.HasUIForm(WardrobeNetworkLogic.WaitingFormName);
+
+    private void Shot(string name) => _pendingShot = name;
+
+    private void Plan()
+    {
+        void Step(string name, Func<bool> ready, Action act) => _steps.Enqueue((name, ready, act));
+        Step("lobby", () => _ready() && _ui.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI),
+            () =>
+            {
+                // The first login's last screen, the golfer details, is closed first.
+                Form<Lobby.UI.UICharacterDetailPopUp>()?.CloseSelf();
+                _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Equipment);
+            });
+        Step("wardrobe", () => Form<UIWardrobe>() is not null && Idle, () => Shot(MainShot));
+        Step("open heads", () => true, () => _controller.Channels.OpenSetEquipmentUIEvent.Raise((int)ViewUIType.Head));
+        Step("heads", () => Form<UIWardrobeSetEquipment>() is not null && Idle, () => Shot(SetShot));
+        Step("select head", () => true, () =>
+        {
+            var set = Form<UIWardrobeSetEquipment>()!;
+            if (set.ViewItems.FirstOrDefault(r => !set.UsedBagIds.Contains(r.Id)) is { } other)
+                set.OnClickEquipmentItemUnit(other.Id);
+        });
+        Step("equip head", () => Idle, () => Form<UIWardrobeSetEquipment>()!.OnClickConfirmEquip());
+        Step("confirm", () => Form<UIWardrobeSetConfirmPopUp>() is not null, () => Shot(ConfirmShot));
+        Step("confirmed", () => true, () => Form<UIWardrobeSetConfirmPopUp>()!.OnClickConfirm());
+        Step("changed", () => Form<UIWardrobeSetConfirmPopUp>() is null && Idle, () => Shot(ChangedShot));
+        Step("costume tab", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickSwitchView(8));
+        Step("select costume", () => Idle && Form<UIWardrobeSetEquipment>() is { CurrentViewUIType: ViewUIType.CosBody }, () =>
+        {
+            var set = Form<UIWardrobeSetEquipment>()!;
+            if (set.ViewItems.LastOrDefault() is { } costume)
+                set.OnClickEquipmentItemUnit(costume.Id);
+        });
+        Step("wear costume", () => Idle, () => Form<UIWardrobeSetEquipment>()!.OnClickConfirmEquip());
+        Step("pick colour", () => Idle, () => Form<UIWardrobeSetEquipment>()!.ColorDetailContent!.OnClickColorUnit(1));
+        Step("unlock colour", () => Idle, () => Form<UIWardrobeSetEquipment>()!.ColorDetailContent!.OnClickUnlock());
+        Step("pay paint", () => Form<UICheckWindow>() is not null, () => Form<UICheckWindow>()!.OnClickYesButton());
+        Step("wear colour", () => Form<UICheckWindow>() is null && Idle, () =>
+        {
+            var set = Form<UIWardrobeSetEquipment>()!;
+            set.ColorDetailContent!.OnClickColorUnit(1);
+            set.ColorDetailContent.OnClickSetColor();
+        });
+        Step("dyed", () => Idle, () => Shot(DyeShot));
+        Step("back", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickBack());
+        Step("close", () => Idle && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.WardrobeUIClosedUIEvent.Raise());
+        Step("lobby again", () => Form<UIWardrobe>() is null && Idle && _ui.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), () => Shot(LobbyShot));
+        Step("open view set", () => true, () => _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.LobbyViewSet));
+        Step("view set", () => Form<UILobbyViewSet>() is not null && Idle, () => Shot(ViewSetShot));
+        Step("background tab", () => true, () => Form<UILobbyViewSet>()!.OnClickSwitchView(2));
+        Step("backgrounds", () => Idle, () => Shot(ViewSetBackgroundShot));
+        Step("leave view set", () => true, () => Form<UILobbyViewSet>()!.OnClickBack());
+    }
+
+    private void Advance()
+    {
+        if (!_steps.TryPeek(out var step) || _pendingShot is not null)
+            return;
+        _frames = step.Ready() ? _frames + 1 : 0;
+        if (_frames < Settle)
+            return;
+        _steps.Dequeue();
+        _frames = 0;
+        step.Act();
+    }
+}

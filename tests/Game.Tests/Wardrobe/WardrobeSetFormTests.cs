@@ -1,0 +1,134 @@
+using Tessary.Core.UI;
+using Tessary.Platform.Scene;
+using Tessary.Tests.UI.Manager;
+using Tessary.Wardrobe;
+using Tessary.Wardrobe.UI;
+using ItemData = Tessary.Core.UI.UIItemGridList.ItemData;
+
+namespace Tessary.Tests.Wardrobe;
+
+public sealed class WardrobeSetFormTests
+{
+    private static ItemData Item(long id, string limited = "") => new() { Id = id, ItemId = "item_" + id, LimitedCharacterId = limited };
+
+    private static (UIManagerFixture Fixture, WardrobeChannels Channels, List<PartPairData> Switches) Open(ViewUIType view, List<ItemData> items, long worn)
+    {
+        var channels = new WardrobeChannels();
+        var switches = new List<PartPairData>();
+        channels.SwitchPartUIEvent.Subscribe(switches.Add);
+        var f = new UIManagerFixture([(nameof(UIWardrobeSetEquipment), (Action<SceneObject>)(root => UIFormTemplates.Build<UIWardrobeSetEquipment>(root, (r, form) =>
+        {
+            form.Channels = channels;
+            UIWardrobeSetEquipment.BuildTemplate(r, form);
+        })))])
+        { ReportLoadsAtOnce = true };
+        f.Step();
+        var equipping = new Dictionary<ViewUIType, EquipmentUnitViewData>();
+        if (worn > 0)
+            equipping[view] = new EquipmentUnitViewData { BagId = worn };
+        f.Run(() => f.Manager.OpenUIForm(nameof(UIWardrobeSetEquipment), LayerConst.Depth.MainUI, new UIWardrobeSetBase.BaseUIData
+        {
+            DefaultViewUIType = view,
+            DefaultViewCharacterId = "a001",
+            ItemViewMap = new Dictionary<ViewUIType, List<ItemData>> { [view] = items },
+            EquippingViewMap = equipping,
+        }));
+        f.Step(2);
+        return (f, channels, switches);
+    }
+
+    private static UIWardrobeSetEquipment Form(UIManagerFixture f) => (UIWardrobeSetEquipment)f.Run(() => f.Manager.GetUIForm(nameof(UIWardrobeSetEquipment))!.Logic);
+
+    [Fact]
+    public void Worn_items_come_first_whatever_their_golfer_and_unworn_items_of_another_golfer_are_left_out()
+    {
+        var (f, _, _) = Open(ViewUIType.Head, [Item(1), Item(2, "a002"), Item(3, "a001"), Item(4, "a002")], worn: 4);
+        using (f)
+        {
+            var form = Form(f);
+            Assert.Equal([4L, 1, 3], form.ViewItems.Select(r => r.Id));
+            Assert.Equal(4L, form.CurrentSelectedBagId);
+        }
+    }
+
+    [Fact]
+    public void Equip_is_refused_in_the_first_second_and_a_second_tap_within_a_second_raises_nothing()
+    {
+        var (f, _, switches) = Open(ViewUIType.Head, [Item(1), Item(2)], worn: 1);
+        using (f)
+        {
+            var form = Form(f);
+            f.Run(() => form.OnClickEquipmentItemUnit(2));
+            f.Step(30);
+            f.Run(form.OnClickConfirmEquip);
+            Assert.Empty(switches);
+            f.Step(40);
+            f.Run(form.OnClickConfirmEquip);
+            f.Step(30);
+            f.Run(form.OnClickConfirmEquip);
+            Assert.Equal([new PartPairData(ViewUIType.Head, 2, -1)], switches);
+            f.Step(40);
+            f.Run(form.OnClickConfirmUnEquip);
+            Assert.Equal(2, switches.Count);
+            Assert.Equal(0L, switches[1].BagId);
+        }
+    }
+
+    [Fact]
+    public void In_a_costume_view_a_clicked_colour_is_sent_with_the_equip_and_selecting_another_item_resets_it()
+    {
+        var (f, channels, switches) = Open(ViewUIType.CosHead, [Item(5), Item(6)], worn: 0);
+        using (f)
+        {
+            var form = Form(f);
+            var previews = new List<PartPairData>();
+            channels.PreviewPartUIEvent.Subscribe(previews.Add);
+            f.Step(70);
+            f.Run(() => form.OnClickDye(2));
+            Assert.Equal(new PartPairData(ViewUIType.CosHead, 5, 2), previews[^1]);
+            f.Run(form.OnClickConfirmEquip);
+            f.Step(70);
+            f.Run(() => form.OnClickEquipmentItemUnit(6));
+            f.Run(form.OnClickConfirmEquip);
+            Assert.Equal([new PartPairData(ViewUIType.CosHead, 5, 2), new PartPairData(ViewUIType.CosHead, 6, -1)], switches);
+        }
+    }
+
+    [Fact]
+    public void The_colour_panel_offers_set_for_an_unlocked_colour_other_than_the_worn_one_and_unlock_for_a_locked_one()
+    {
+        var (f, _, _) = Open(ViewUIType.CosHead, [Item(5)], worn: 5);
+        using (f)
+        {
+            var panel = Form(f).ColorDetailContent!;
+            ColorUnitData[] colours =
+            [
+                new() { Index = 0, EquipmentId = "a001_h01" },
+                new() { Index = 1, EquipmentId = "a001_h01", Locked = true },
+                new() { Index = 2, EquipmentId = "a001_h01" },
+            ];
+            var unlocks = new List<int>();
+            var sets = new List<int>();
+            panel.OnUnlockCallback = (_, i) => unlocks.Add(i);
+            panel.OnSetColorCallback = (_, i) => sets.Add(i);
+            (bool Set, bool Unlock) Buttons() => f.Run(() => (panel.SetButton!.SceneObject.ActiveSelf, panel.UnlockButton!.SceneObject.ActiveSelf));
+
+            f.Run(() => panel.SetContent(colours, 0, 0, allowSet: true));
+            Assert.Equal((false, false), Buttons());
+            f.Run(() => panel.OnClickColorUnit(1));
+            Assert.Equal((false, true), Buttons());
+            f.Run(panel.OnClickSetColor);
+            f.Run(panel.OnClickUnlock);
+            f.Run(() => panel.OnClickColorUnit(2));
+            Assert.Equal((true, false), Buttons());
+            f.Run(panel.OnClickSetColor);
+            Assert.Equal([1], unlocks);
+            Assert.Equal([2], sets);
+
+            f.Run(() => panel.SetContent(colours, 2, 0, allowSet: false));
+            Assert.Equal((false, false), Buttons());
+            Assert.True(f.Run(() => panel.Cells[1].IsLocked));
+            Assert.False(f.Run(() => panel.Cells[3].Root!.ActiveSelf));
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Json;
+using Tessary.LocalServer.Hosting;
+using Tessary.LocalServer.Http;
+using Tessary.Network;
+using Tessary.Remote;
+using Tessary.Remote.Identity;
+
+namespace Tessary.LocalServer.Tests.Wardrobe;
+
+/// <summary>The wardrobe's calls over HTTP: outfit changes and dye unlocks, checked whole and kept.</summary>
+public sealed class GearEndpointsTests : IAsyncLifetime
+{
+    private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true, Clock = new FixedClock(ServerFixture.Now) });
+    private readonly HttpClient _http = new();
+    private string _session = string.Empty;
+
+    public async Task InitializeAsync()
+    {
+        await _server.StartAsync();
+        _http.BaseAddress = _server.BaseAddress;
+        using var signUp = await _http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest("wardrobe@guest.quillvane.local", "pass-word-w"), IdentityWire.Json);
+        var account = (await signUp.Content.ReadFromJsonAsync<IdentityAccountReply>(IdentityWire.Json))!;
+        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.Login))
+        {
+            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
+            {
+                ["EventTime"] = 0,
+                ["IP"] = "",
+                ["OS"] = "Linux",
+                ["DeviceModel"] = "desktop",
+                ["AppChannel"] = "google-play",
+                ["DeviceID"] = "d",
+            })),
+        };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.IdToken);
+        using var login = await _http.SendAsync(request);
+        _session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
+    }
+
+    public async Task DisposeAsync()
+    {
+        _http.Dispose();
+        await _server.DisposeAsync();
+    }
+
+    private static Dictionary<string, object?> Outfit(string golfer, uint slot, string name, Dictionary<string, long> equipment) => new()
+    {
+        [golfer] = new Dictionary<uint, object?> { [slot] = new Dictionary<string, object?> { ["Name"] = name, ["Equipment"] = equipment } },
+    };
+
+    private static long Bag<T>(IEnumerable<T>? list, string datumId)
+        where T : IEquipmentBase => list!.First(i => i.DatumId == datumId).Id;
+
+    [Fact]
+    public async Task An_outfit_change_applies_only_its_entries_removes_zero_keys_and_is_kept_for_the_next_load()
+    {
+        var user = await Load();
+        var costume = Bag(user.HeadSuits, "a001_h02");
+        var card = Bag(user.Cards, "card_001");
+        var (status, _, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, Outfit("a001", 1, "Outfit 1", new() { ["card1"] = card }));
+        Assert.Equal(HttpStatusCode.OK, status);
+
+        (status, _, var reply) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit,
+            Outfit("a001", 1, "Sunday best", new() { ["cosHead"] = costume, ["cosHeadTint"] = 0, ["card1"] = 0 }));
+        Assert.Equal(HttpStatusCode.OK, status);
+        var worn = reply!["a001"][1].Equipment!;
+        Assert.Equal(costume, worn["cosHead"]);
+        Assert.False(worn.ContainsKey("card1"));
+        Assert.False(worn.ContainsKey("cosHeadTint"));
+        Assert.Equal(Bag(user.HeadSuits, "a001_h01"), worn["head"]);
+
+        // A new outfit slot and a rename with no equipment.
+        (status, _, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, Outfit("a001", 2, "", new(worn)));
+        Assert.Equal(HttpStatusCode.OK, status);
+        (status, _, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, Outfit("a001", 2, "Rainy day", []));
+        Assert.Equal(HttpStatusCode.OK, status);
+
+        var after = await Load();
+        Assert.Equal("Sunday best", after.Outfits!["a001"][1].Name);
+        Assert.Equal(costume, after.Outfits["a001"][1].Equipment!["cosHead"]);
+        Assert.Equal("Rainy day", after.Outfits["a001"][2].Name);
+        Assert.Equal(worn, after.Outfits["a001"][2].Equipment);
+    }
+
+    [Theory]
+    [InlineData("a golfer the player does not have", "a003", 1u, "head", 0L)]
+    [InlineData("a slot past the outfit count", "a001", 3u, "head", 0L)]
+    [InlineData("a part key that names no part", "a001", 1u, "hat", 0L)]
+    [InlineData("a bag id the player does not own", "a001", 1u, "head", 5_000_000_000L)]
+    [InlineData("a head worn as a cloth", "a001", 1u, "cloth", -1L)]
+    [InlineData("another golfer's suit", "a001", 1u, "cosCloth", -2L)]
+    [InlineData("a colour that is not unlocked", "a001", 1u, "cosHeadTint", 2L)]
+    [InlineData("a negative value", "a001", 1u, "ball", -3L)]
+    public async Task A_refused_outfit_change_gets_a_4xx_with_an_app_code_and_changes_nothing(string why, string golfer, uint slot, string key, long value)
+    {
+        var before = await Load();
+        value = value switch
+        {
+            -1L => Bag(before.HeadSuits, "a001_h01"),
+            -2L => Bag(before.BodySuits, "a002_b02"),
+            -3L => -1L,
+            _ => value,
+        };
+        var (status, code, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, Outfit(golfer, slot, "x", new() { [key] = value }));
+        Assert.True((int)status is >= 400 and < 500, why + ": " + status);
+        Assert.NotEqual(0, code);
+        var after = await Load();
+        Assert.Equal(before.Outfits!["a001"][1].Equipment, after.Outfits!["a001"][1].Equipment);
+        Assert.Equal(before.Outfits["a001"][1].Name, after.Outfits["a001"][1].Name);
+    }
+
+    [Fact]
+    public async Task Malformed_outfit_bodies_are_refused_with_400()
+    {
+        foreach (var body in new Dictionary<string, object?>[]
+        {
+            [],
+            new() { ["a001"] = "x" },
+            new() { ["a001"] = new Dictionary<uint, object?> { [1] = new Dictionary<string, object?> { ["Name"] = 5 } } },
+            new() { ["a001"] = new Dictionary<uint, object?> { [1] = new Dictionary<string, object?> { ["Equipment"] = new Dictionary<string, object?> { ["head"] = "one" } } } },
+        })
+        {
+            var (status, code, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, body);
+            Assert.Equal(HttpStatusCode.BadRequest, status);
+            Assert.Equal(AppCode.BadRequest, code);
+        }
+    }
+
+    [Fact]
+    public async Task A_dye_unlock_takes_one_paint_sets_the_colour_answers_the_new_count_and_lets_the_outfit_wear_it()
+    {
+        var user = await Load();
+        var suit = Bag(user.HeadSuits, "a001_h01");
+        var paint = user.Items!.Single(i => i.DatumId == "paint001").Quantity;
+
+        var (status, _, left) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = "head", ["PropsId"] = suit, ["Tint"] = 2 });
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(paint - 1, left);
+        (status, var code, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = "head", ["PropsId"] = suit, ["Tint"] = 2 });
+        Assert.Equal(HttpStatusCode.Conflict, status);
+        Assert.Equal(AppCode.Conflict, code);
+        (status, _, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = "head", ["PropsId"] = suit, ["Tint"] = 3 });
+        Assert.Equal(HttpStatusCode.Forbidden, status);
+
+        (status, _, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, Outfit("a001", 1, "Outfit 1", new() { ["cosHead"] = suit, ["cosHeadTint"] = 2 }));
+        Assert.Equal(HttpStatusCode.OK, status);
+        var after = await Load();
+        Assert.Equal(paint - 1, after.Items!.Single(i => i.DatumId == "paint001").Quantity);
+        Assert.Equal(1 | (1 << 2), after.HeadSuits!.Single(h => h.Id == suit).Tints);
+        Assert.Equal(2, after.Outfits!["a001"][1].Equipment!["cosHeadTint"]);
+    }
+
+    [Fact]
+    public async Task Without_paint_an_unlock_is_refused_and_nothing_changes()
+    {
+        var user = await Load();
+        var head = Bag(user.HeadSuits, "a001_h01");
+        var body = Bag(user.BodySuits, "a001_b01");
+        var unlocked = 0;
+        foreach (var (part, bag, tint) in new[] { ("head", head, 1), ("head", head, 2), ("cloth", body, 1), ("cloth", body, 2) })
+        {
+            var (status, _, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = part, ["PropsId"] = bag, ["Tint"] = tint });
+            if (status == HttpStatusCode.OK)
+                unlocked++;
+            else
+                Assert.Equal(HttpStatusCode.PaymentRequired, status);
+        }
+
+        Assert.Equal(3, unlocked);
+        var after = await Load();
+        Assert.Equal(0, after.Items!.Single(i => i.DatumId == "paint001").Quantity);
+        Assert.Equal(0b011, after.BodySuits!.Single(b => b.Id == body).Tints);
+    }
+
+    [Theory]
+    [InlineData("hat", 1L, 1)]
+    [InlineData("head", 0L, 1)]
+    [InlineData("head", 1L, 40)]
+    public async Task A_malformed_unlock_is_refused_with_400(string part, long bag, int tint)
+    {
+        var (status, code, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = part, ["PropsId"] = bag, ["Tint"] = tint });
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(AppCode.BadRequest, code);
+    }
+
+    private async Task<User> Load() => (await Call<User>(MsgType.Load, null)).Reply!;
+
+    private async Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?>? body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(type));
+        if (body is not null)
+            request.Content = ServerFixture.Body(WireSerializer.Serialize(body));
+        request.Headers.Add("Cookie", _session);
+        using var response = await _http.SendAsync(request);
+        var code = int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture);
+        var reply = response.IsSuccessStatusCode ? WireSerializer.Deserialize<T>(await response.Content.ReadAsByteArrayAsync()) : default;
+        return (response.StatusCode, code, reply);
+    }
+}

@@ -118,7 +118,6 @@ public sealed class GameManagers
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
         Lobby.Channels.OpenUISettingEvent.Subscribe(() => SettingEvents.OpenSettingEvent.Raise());
         Procedure.PlayHole = () => Handlers.GameStage.EnterDefaultStage(Random.Shared);
-        Lobby.PlayHole = Procedure.PlayHole;
         Procedure.LeaveHole = Handlers.SingleGame.OnVoluntarilyLeaveSingleGame;
         // Each entry into the lobby has the settings row and the volumes it sets.
         ProcedureChangeToEvent.Subscribe(state =>
@@ -127,6 +126,9 @@ public sealed class GameManagers
                 EnterGame();
         });
     }
+
+    /// <summary>The courses' painted maps, for the stage views.</summary>
+    public StageMapLibrary StageMaps { get; } = new();
 
     /// <summary>The round's shared channels and the loaded hole's packs.</summary>
     public RoundContext Round { get; } = new();

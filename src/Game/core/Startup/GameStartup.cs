@@ -53,6 +53,8 @@ public static class GameStartup
         managers.LoginScreens.NewsBanner = LoadNewsBanner(contentRoot);
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
+        managers.StageMaps.Courses = new Tessary.Platform.Content.ContentFolder(Path.Combine(contentRoot, "Courses"));
+        StageViewForms.Register(content, managers.Handlers.GameStage, managers.Lobby.Channels, managers.StageMaps, managers.BackManager);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         ProcedureSceneContent.Register(content, managers.Audio);

@@ -73,28 +73,3 @@ public sealed class LobbyContext
         where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() =>
         content.RegisterTemplate(UIFormTemplates.AddressOf<TForm>(), root => UIFormTemplates.Build(root, build));
 }
-
-/// <summary>Answers an open channel whose feature does not exist yet with a stand-in action.</summary>
-public sealed class LobbyOpenChannelHandler : LogicHandlerBase
-{
-    private readonly Platform.Events.EventChannel _channel;
-    private readonly Action _action;
-
-    public LobbyOpenChannelHandler(Platform.Events.EventChannel channel, Action action)
-    {
-        _channel = channel;
-        _action = action;
-    }
-
-    public override void Init(CancellationToken rootToken)
-    {
-        base.Init(rootToken);
-        _channel.Subscribe(_action);
-    }
-
-    public override void Shutdown()
-    {
-        _channel.Unsubscribe(_action);
-        base.Shutdown();
-    }
-}

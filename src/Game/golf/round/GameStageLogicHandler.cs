@@ -23,6 +23,9 @@ public sealed partial class GameStageLogicHandler(
     private IGameStage? _currentGameStage;
     private string _currentCharacterId = string.Empty;
 
+    /// <summary>Registers the round at the server; <see cref="DoSingleGameStart"/> unless replaced (tests without a network).</summary>
+    public Action<bool>? StartRequest { get; init; }
+
     /// <summary>The guide mode of the coming round: "StoryMode", "SingleGameMode" or empty.</summary>
     public string GuideUIVariable { get; private set; } = string.Empty;
 
@@ -153,7 +156,7 @@ public sealed partial class GameStageLogicHandler(
         }
         else
         {
-            DoSingleGameStart(true);
+            (StartRequest ?? DoSingleGameStart)(true);
         }
     }
 

@@ -166,7 +166,7 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
         var gridWidth = (columns * 280f) + ((columns - 1) * 20f);
         var gridHeight = (rows * 220f) + ((rows - 1) * 24f);
         _grid.SizeDelta = new Vector2(gridWidth, gridHeight);
-        var scale = Math.Min(1f, Math.Min((width - 40f) / gridWidth, (frame.Rect.Height - 130f) / gridHeight));
+        var scale = Math.Min(frame.Rect.Height > width ? 1.5f : 1f, Math.Min((width - 40f) / gridWidth, (frame.Rect.Height - 130f) / gridHeight));
         _grid.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 

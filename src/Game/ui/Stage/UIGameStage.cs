@@ -183,7 +183,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         Fit();
     }
 
-    // A narrow or portrait window puts the courses under the header and the golfer panel, scaled down, below them.
+    // A portrait window puts the courses under the header and the golfer panel below them.
     private void Fit()
     {
         if (_frame is not { } frame || _golferPanel is null || _listRoot is null)
@@ -193,7 +193,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
             return;
         _fittedWidth = width;
         var height = frame.Rect.Height;
-        if (width >= 1000f && width >= height)
+        if (width >= height)
         {
             // The golfer panel on the left, the courses in the rest below the header.
             var panelScale = Math.Min(1f, (height - 130f) / 440f);
@@ -205,10 +205,10 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         }
         else
         {
-            // Narrow: the courses under the header, the golfer panel scaled down below them.
-            var panelScale = 0.55f;
+            // Portrait: the courses under the header, the golfer panel below them.
+            var listScale = Math.Clamp((width - 24f) / 996f, 0.4f, 1.2f);
+            var panelScale = Math.Clamp((height - 110f - (560f * listScale) - 60f) / 420f, 0.5f, 1.2f);
             _golferPanel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1f);
-            var listScale = Math.Clamp((height - 110f - (420f * panelScale) - 40f) / 560f, 0.4f, 1f);
             _listRoot.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(-24f / listScale, 560f));
             _listRoot.Transform.LocalScale = new Vector3(listScale, listScale, 1f);
         }

@@ -32,6 +32,9 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
 
     public Button? GolferInfoButton { get; private set; }
 
+    /// <summary>The drag and click area over the lobby golfer.</summary>
+    public UILobbyGesture? Gesture { get; private set; }
+
     private Label? _golferInfoLabel;
 
     /// <summary>The season-pass rows' windows (start, end) as plain date-times, and now in the server's zone.</summary>
@@ -47,6 +50,11 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
+        // Behind the buttons: the area over the golfer that turns it on a drag and zooms on a click.
+        var gestureArea = AddRect(root, "Gesture", new Vector2(0.18f, 0.16f), new Vector2(0.62f, 0.86f), Vector2.Zero, Vector2.Zero);
+        var gestureImage = gestureArea.AddComponent<Image>();
+        gestureImage.Color = new Color(0f, 0f, 0f, 0f);
+        form.Gesture = gestureArea.AddComponent<UILobbyGesture>();
         var right = AddRect(root, "RightColumn", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-190f, 20f), new Vector2(330f, 430f));
         right.GetComponent<RectTransform>()!.SetPlacement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 20f), new Vector2(330f, 430f));
         form._rightColumn = right.GetComponent<RectTransform>();
@@ -100,6 +108,11 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
         }
 
         GolferInfoButton!.OnClick += () => OpenCharacterDetail?.Invoke();
+        if (Gesture is { } gesture && Channels is { } channels)
+        {
+            gesture.LobbyGestureDrag = channels.LobbyGestureDragEvent;
+            gesture.ToggleZoomInEvent = channels.ToggleZoomInEvent;
+        }
     }
 
     protected internal override void OnOpen(int serialId, object? userData)

@@ -33,6 +33,9 @@ public sealed class LobbyContext
 
     public Func<string> CustomerServiceUrl { get; set; } = static () => "";
 
+    /// <summary>The bulletin service, for the lobby's banners; none shows no carousel.</summary>
+    public BulletinManager? Bulletins { get; set; }
+
     /// <summary>The lobby's handlers in the order lobby entry adds them.</summary>
     public LogicHandlerBase[] Handlers => [Controller];
 
@@ -54,6 +57,8 @@ public sealed class LobbyContext
             form.NowInServerZone = () => NowInServerZone();
             form.OpenCharacterDetail = () => UIMgr.OpenUIForm(nameof(UICharacterDetailPopUp), LayerConst.Depth.PopUI, true,
                 LobbyCharacterDetail.Build(GameDataMgr), true);
+            form.LobbyBanners = () => Bulletins?.GetLobbyBannerBulletins(Bulletin.EventType.System, NowUnixTimeSeconds()) ?? [];
+            form.LoadBanner = (bulletin, token) => Bulletins?.DownloadBannerAsync(bulletin, 0, token) ?? Task.FromResult<Platform.Rendering.Texture?>(null);
             // The season table arrives with the season pass; without it no season runs.
             form.GamePassWindows = static () => [];
         });

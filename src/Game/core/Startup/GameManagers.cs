@@ -112,6 +112,7 @@ public sealed class GameManagers
         {
             Timeout = TimeSpan.FromSeconds(20),
         });
+        Lobby.Bulletins = BulletinManager;
         Handlers = new ProcedureHandlers(engine, this);
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;

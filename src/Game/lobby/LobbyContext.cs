@@ -33,6 +33,12 @@ public sealed class LobbyContext
 
     public Func<string> CustomerServiceUrl { get; set; } = static () => "";
 
+    /// <summary>The identity service's links, for the account-link panel.</summary>
+    public IAccountLinks? AccountLinks { get; set; }
+
+    /// <summary>Whether the account-link panel lists the raw provider entries (development builds only).</summary>
+    public bool ShowRawProviderData { get; set; }
+
     /// <summary>The bulletin service, for the lobby's banners; none shows no carousel.</summary>
     public BulletinManager? Bulletins { get; set; }
 
@@ -68,6 +74,14 @@ public sealed class LobbyContext
             form.Channels = Channels;
             form.UIMgr = UIMgr;
             form.CustomerServiceUrl = () => CustomerServiceUrl();
+            form.OpenLinkAccount = () => UIMgr.OpenUIForm(nameof(UIAccountLinkPanel), LayerConst.Depth.PopUI, false, null, true);
+        });
+        Add<UIAccountLinkPanel>(content, (root, form) =>
+        {
+            UIAccountLinkPanel.BuildTemplate(root, form);
+            form.OpenCheckWindow = data => UIMgr.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.Tips, false, data, true);
+            form.Links = AccountLinks;
+            form.ShowRawProviderData = ShowRawProviderData;
         });
         AddDetail(content);
     }

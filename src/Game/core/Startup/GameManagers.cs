@@ -113,6 +113,7 @@ public sealed class GameManagers
             Timeout = TimeSpan.FromSeconds(20),
         });
         Lobby.Bulletins = BulletinManager;
+        Lobby.AccountLinks = new Tessary.Lobby.NetworkAccountLinks(NetworkMgr);
         Handlers = new ProcedureHandlers(engine, this);
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;

@@ -51,7 +51,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "1800", "--first-login", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+        // The walk goes on through the account-link panel and the stage views: a longer run than the others.
+        var result = await ProgramRun.RunAsync(["--frames", "1500", "--first-login", shots], Path.Combine(_temp, "fresh"), TimeSpan.FromMinutes(5), environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

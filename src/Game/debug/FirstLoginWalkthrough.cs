@@ -164,11 +164,11 @@ public sealed class FirstLoginWalkthrough
 
                 break;
             case Step.AccountLink when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UIAccountLinkPanel)) is not null):
-                if (_frames == SettleFrames * 2)
+                if (_frames == SettleFrames)
                 {
                     _pendingShot = AccountLinkShot;
                 }
-                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu
+                else if (_frames > SettleFrames + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu
                     && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu))?.Logic is Tessary.Lobby.UI.UILobbyMainMenu main)
                 {
                     ((UIFormLogic)_ui.GetUIForm(nameof(Tessary.Lobby.UI.UIAccountLinkPanel))!.Logic).CloseSelf();
@@ -194,11 +194,11 @@ public sealed class FirstLoginWalkthrough
                 break;
             // Play, then practice, then the first course: the way into a stage.
             case Step.GameMode when Settled(_ui.GetUIForm(nameof(UIGameMode))?.Logic is UIGameMode):
-                if (_frames == SettleFrames * 2)
+                if (_frames == SettleFrames)
                 {
                     _pendingShot = GameModeShot;
                 }
-                else if (_frames > (SettleFrames * 2) + 1)
+                else if (_frames > SettleFrames + 1)
                 {
                     ((UIGameMode)_ui.GetUIForm(nameof(UIGameMode))!.Logic).GetButtonGroup(LobbySystemButtonUIType.PracticeGameMode)!.UI.MainButton.Press();
                     Next(Step.GameStage);
@@ -206,11 +206,11 @@ public sealed class FirstLoginWalkthrough
 
                 break;
             case Step.GameStage when Settled(_ui.GetUIForm(nameof(UIGameStage))?.Logic is UIGameStage):
-                if (_frames == SettleFrames * 2)
+                if (_frames == SettleFrames)
                 {
                     _pendingShot = GameStageShot;
                 }
-                else if (_frames > (SettleFrames * 2) + 1)
+                else if (_frames > SettleFrames + 1)
                 {
                     ((UIGameStage)_ui.GetUIForm(nameof(UIGameStage))!.Logic).StageList.Cells.First().Button.Press();
                     Next(Step.StageEnter);
@@ -218,7 +218,7 @@ public sealed class FirstLoginWalkthrough
 
                 break;
             case Step.StageEnter when Settled(_ui.GetUIForm(nameof(UIGameStageEnterPopUp))?.Logic is UIGameStageEnterPopUp):
-                if (_frames == SettleFrames * 2)
+                if (_frames == SettleFrames)
                 {
                     _pendingShot = StageEnterShot;
                     Next(Step.Done);

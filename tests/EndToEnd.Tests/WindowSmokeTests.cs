@@ -79,16 +79,17 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png login-bonus.png lobby.png function-menu.png character-detail.png rank-board.png)", result.Output, StringComparison.Ordinal);
+        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png login-bonus.png lobby.png function-menu.png account-link.png character-detail.png rank-board.png game-mode.png game-stage.png stage-enter.png)", result.Output, StringComparison.Ordinal);
         // The player's own golfer, not the stand-in, stands in the lobby.
         Assert.Contains("golfer a001_b01_00 stands in slot 0", result.Output, StringComparison.Ordinal);
         ProgramRun.SaveArtifact(Path.Combine(shots, "lobby.png"), "lobby-golfer.png");
-        foreach (var name in new[] { "terms.png", "naming.png", "login-bonus.png", "lobby.png", "function-menu.png", "character-detail.png", "rank-board.png" })
+        string[] ownNames = ["login-bonus.png", "rank-board.png", "game-mode.png", "game-stage.png", "stage-enter.png"];
+        foreach (var name in new[] { "terms.png", "naming.png", "login-bonus.png", "lobby.png", "function-menu.png", "account-link.png", "character-detail.png", "rank-board.png", "game-mode.png", "game-stage.png", "stage-enter.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
-            // The service screens keep their own names among the artifacts.
-            ProgramRun.SaveArtifact(file, name is "login-bonus.png" or "rank-board.png" ? name : "first-login-" + name);
+            // The service screens and stage views keep their own names among the artifacts.
+            ProgramRun.SaveArtifact(file, ownNames.Contains(name) ? name : "first-login-" + name);
             var stats = ImageStats.Of(PngImage.Load(file));
             Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
         }

@@ -5,8 +5,9 @@ namespace Tessary;
 
 /// <summary>
 /// A scripted first login for the smoke run: taps start, accepts the terms, names the player and waits in the lobby,
-/// answers the lobby's first pop-ups and opens the ranked boards, asking for a screenshot of the terms, the naming
-/// window, the log-in bonus, the lobby, its menus and the boards on the way.
+/// answers the lobby's first pop-ups and opens the ranked boards, then goes by Play and practice to a course's enter
+/// pop-up, asking for a screenshot of the terms, the naming window, the log-in bonus, the lobby, its menus, the
+/// boards and the stage windows on the way.
 /// </summary>
 public sealed class FirstLoginWalkthrough
 {
@@ -17,6 +18,10 @@ public sealed class FirstLoginWalkthrough
     public const string CharacterDetailShot = "character-detail.png";
     public const string LoginBonusShot = "login-bonus.png";
     public const string RankBoardShot = "rank-board.png";
+    public const string AccountLinkShot = "account-link.png";
+    public const string GameModeShot = "game-mode.png";
+    public const string GameStageShot = "game-stage.png";
+    public const string StageEnterShot = "stage-enter.png";
     private const int SettleFrames = 30;
 
     private readonly UIManager _ui;
@@ -45,8 +50,12 @@ public sealed class FirstLoginWalkthrough
         LobbyPopups,
         Lobby,
         FunctionMenu,
+        AccountLink,
         CharacterDetail,
         RankBoard,
+        GameMode,
+        GameStage,
+        StageEnter,
         Done,
     }
 
@@ -155,9 +164,22 @@ public sealed class FirstLoginWalkthrough
                 {
                     _pendingShot = FunctionMenuShot;
                 }
-                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu)
+                {
+                    menu.Button(LobbySystemButtonUIType.LinkAccount).Button.Press();
+                    Next(Step.AccountLink);
+                }
+
+                break;
+            case Step.AccountLink when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UIAccountLinkPanel)) is not null):
+                if (_frames == SettleFrames)
+                {
+                    _pendingShot = AccountLinkShot;
+                }
+                else if (_frames > SettleFrames + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu
                     && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu))?.Logic is Tessary.Lobby.UI.UILobbyMainMenu main)
                 {
+                    ((UIFormLogic)_ui.GetUIForm(nameof(Tessary.Lobby.UI.UIAccountLinkPanel))!.Logic).CloseSelf();
                     menu.OnClickClose();
                     main.GolferInfoButton!.Press();
                     Next(Step.CharacterDetail);
@@ -182,10 +204,56 @@ public sealed class FirstLoginWalkthrough
                 if (Settled(_ui.GetUIForm(nameof(UIRankBoard)) is not null) && _frames == SettleFrames * 2)
                 {
                     _pendingShot = RankBoardShot;
-                    Next(Step.Done);
+                }
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(UIRankBoard))?.Logic is UIFormLogic board)
+                {
+                    board.CloseSelf();
+                    PressPlay();
                 }
                 else if (_ui.GetUIForm(nameof(UIRankBoard)) is null && ++_waitedFrames > SettleFrames * 4)
                 {
+                    PressPlay();
+                }
+
+                break;
+            // Play, then practice, then the first course: the way into a stage.
+            case Step.GameMode when Settled(_ui.GetUIForm(nameof(UIGameMode))?.Logic is UIGameMode):
+                if (_frames == SettleFrames)
+                {
+                    _pendingShot = GameModeShot;
+                }
+                else if (_frames > SettleFrames + 1)
+                {
+                    ((UIGameMode)_ui.GetUIForm(nameof(UIGameMode))!.Logic).GetButtonGroup(LobbySystemButtonUIType.PracticeGameMode)!.UI.MainButton.Press();
+                    Next(Step.GameStage);
+                }
+
+                break;
+            case Step.GameStage when Settled(_ui.GetUIForm(nameof(UIGameStage))?.Logic is UIGameStage):
+                if (_frames == SettleFrames)
+                {
+                    _pendingShot = GameStageShot;
+                }
+                else if (_frames > SettleFrames + 1)
+                {
+                    ((UIGameStage)_ui.GetUIForm(nameof(UIGameStage))!.Logic).StageList.Cells.First().Button.Press();
+                    Next(Step.StageEnter);
+                }
+
+                break;
+            case Step.StageEnter when Settled(_ui.GetUIForm(nameof(UIGameStageEnterPopUp))?.Logic is UIGameStageEnterPopUp):
+                if (_frames == SettleFrames)
+                {
+                    _pendingShot = StageEnterShot;
+                }
+                else if (_frames > SettleFrames + 1)
+                {
+                    // Back out of the stage windows to the lobby, where later walks begin.
+                    foreach (var name in (ReadOnlySpan<string>)[nameof(UIGameStageEnterPopUp), nameof(UIGameStage), nameof(UIGameMode)])
+                    {
+                        (_ui.GetUIForm(name)?.Logic as UIFormLogic)?.CloseSelf();
+                    }
+
                     Next(Step.Done);
                 }
 
@@ -252,7 +320,16 @@ public sealed class FirstLoginWalkthrough
     private bool Settled(bool condition)
     {
         _frames = condition ? _frames + 1 : 0;
-        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.CharacterDetail or Step.RankBoard && _frames > 0);
+        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.AccountLink or Step.CharacterDetail or Step.RankBoard or Step.GameMode or Step.GameStage or Step.StageEnter && _frames > 0);
+    }
+
+    private void PressPlay()
+    {
+        if (_ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu))?.Logic is Tessary.Lobby.UI.UILobbyMainMenu lobby)
+        {
+            lobby.Button(LobbySystemButtonUIType.Play).Button.Press();
+            Next(Step.GameMode);
+        }
     }
 
     private void Next(Step step)

@@ -15,12 +15,7 @@ public sealed class LobbyContext
         GameDataMgr = gameDataMgr;
         Backgrounds = new LobbyBackgroundSwitcher(gameDataMgr);
         Controller = new LobbyMainMenuController(Channels, uiMgr, procedureChangeToEvent, lobbySubStateToEvent, Backgrounds);
-        // Until the game-mode view exists, Play goes straight to the stage game that exists.
-        PlayFallback = new LobbyOpenChannelHandler(Channels.OpenUIGameModeEvent, () => (PlayHole ?? (() => procedureChangeToEvent.Raise(ProcedureStateNames.InGame)))());
     }
-
-    /// <summary>What Play does until the game-mode view exists: enter a stage game (by default straight to "InGame").</summary>
-    public Action? PlayHole { get; set; }
 
     public LobbyChannels Channels { get; } = new();
 
@@ -32,16 +27,23 @@ public sealed class LobbyContext
 
     public LobbyMainMenuController Controller { get; }
 
-    public LobbyOpenChannelHandler PlayFallback { get; }
-
     public Func<long> NowUnixTimeSeconds { get; set; } = static () => 0;
 
     public Func<DateTime> NowInServerZone { get; set; } = static () => DateTime.MinValue;
 
     public Func<string> CustomerServiceUrl { get; set; } = static () => "";
 
+    /// <summary>The identity service's links, for the account-link panel.</summary>
+    public IAccountLinks? AccountLinks { get; set; }
+
+    /// <summary>Whether the account-link panel lists the raw provider entries (development builds only).</summary>
+    public bool ShowRawProviderData { get; set; }
+
+    /// <summary>The bulletin service, for the lobby's banners; none shows no carousel.</summary>
+    public BulletinManager? Bulletins { get; set; }
+
     /// <summary>The lobby's handlers in the order lobby entry adds them.</summary>
-    public LogicHandlerBase[] Handlers => [Controller, PlayFallback];
+    public LogicHandlerBase[] Handlers => [Controller];
 
     public void RegisterForms(ContentSystem content)
     {
@@ -62,6 +64,8 @@ public sealed class LobbyContext
             form.NowInServerZone = () => NowInServerZone();
             form.OpenCharacterDetail = () => UIMgr.OpenUIForm(nameof(UICharacterDetailPopUp), LayerConst.Depth.PopUI, true,
                 LobbyCharacterDetail.Build(GameDataMgr), true);
+            form.LobbyBanners = () => Bulletins?.GetLobbyBannerBulletins(Bulletin.EventType.System) ?? [];
+            form.LoadBanner = (bulletin, token) => Bulletins?.GetBannerAsync(bulletin, 0, token) ?? Task.FromResult<Platform.Rendering.Texture?>(null);
             // The season pass button shows while a "GamePass" row's season runs.
             form.GamePassWindows = () => GameDataMgr.ConfigDB?.GetAll<GamePass>().Select(p => (p.StartTime ?? string.Empty, p.EndTime ?? string.Empty)) ?? [];
         });
@@ -71,6 +75,14 @@ public sealed class LobbyContext
             form.Channels = Channels;
             form.UIMgr = UIMgr;
             form.CustomerServiceUrl = () => CustomerServiceUrl();
+            form.OpenLinkAccount = () => UIMgr.OpenUIForm(nameof(UIAccountLinkPanel), LayerConst.Depth.PopUI, false, null, true);
+        });
+        Add<UIAccountLinkPanel>(content, (root, form) =>
+        {
+            UIAccountLinkPanel.BuildTemplate(root, form);
+            form.OpenCheckWindow = data => UIMgr.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.Tips, false, data, true);
+            form.Links = AccountLinks;
+            form.ShowRawProviderData = ShowRawProviderData;
         });
         AddDetail(content);
     }
@@ -80,29 +92,4 @@ public sealed class LobbyContext
     private static void Add<TForm>(ContentSystem content, Action<SceneObject, TForm> build)
         where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() =>
         content.RegisterTemplate(UIFormTemplates.AddressOf<TForm>(), root => UIFormTemplates.Build(root, build));
-}
-
-/// <summary>Answers an open channel whose feature does not exist yet with a stand-in action.</summary>
-public sealed class LobbyOpenChannelHandler : LogicHandlerBase
-{
-    private readonly Platform.Events.EventChannel _channel;
-    private readonly Action _action;
-
-    public LobbyOpenChannelHandler(Platform.Events.EventChannel channel, Action action)
-    {
-        _channel = channel;
-        _action = action;
-    }
-
-    public override void Init(CancellationToken rootToken)
-    {
-        base.Init(rootToken);
-        _channel.Subscribe(_action);
-    }
-
-    public override void Shutdown()
-    {
-        _channel.Unsubscribe(_action);
-        base.Shutdown();
-    }
 }

@@ -80,7 +80,17 @@ public sealed class ProcedureHandlers
         {
             Localize = texts.Get,
         };
-        GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
+        LobbyGesture = new Lobby.LobbyGestureLogicHandler(managers.Lobby.Channels,
+            () => LobbyGolfer.Manager is { IsInitialized: true } golfers ? golfers.SlotRoot(0) : null,
+            () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
+        GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent)
+        {
+            UIMgr = managers.UIMgr,
+            LobbyChannels = managers.Lobby.Channels,
+            BackMgr = managers.BackManager,
+            AudioPlayEvent = managers.Audio.AudioPlayEvent,
+            HasCourse = managers.StageMaps.HasCourse,
+        };
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
         Services = new ServiceFeatures(gameData, managers.NetworkMgr, managers.UIMgr, managers.Lobby.Channels, managers.BulletinManager, managers.DataEquipmentUpdatedEvent)
         {
@@ -123,7 +133,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, Wardrobe, GameStage, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, GameStage, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, Services.Stamina]),
             [ProcedureStateNames.InGameDuel] = new(signedIn),
         };
@@ -174,6 +184,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>The wardrobe and the lobby view set (lobby).</summary>
     public Tessary.Wardrobe.WardrobeController Wardrobe { get; }
+
+    /// <summary>Turns and zooms the lobby golfer from the gesture area.</summary>
+    public Lobby.LobbyGestureLogicHandler LobbyGesture { get; }
 
     /// <summary>Stage choice and the round's start (lobby).</summary>
     public GameStageLogicHandler GameStage { get; }

@@ -133,13 +133,14 @@ public sealed class GameManagers
         {
             Timeout = TimeSpan.FromSeconds(20),
         });
+        Lobby.Bulletins = BulletinManager;
+        Lobby.AccountLinks = new Tessary.Lobby.NetworkAccountLinks(NetworkMgr);
         Handlers = new ProcedureHandlers(engine, this);
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
         Lobby.Channels.OpenUISettingEvent.Subscribe(() => SettingEvents.OpenSettingEvent.Raise());
         Procedure.PlayHole = () => Handlers.GameStage.EnterDefaultStage(Random.Shared);
-        Lobby.PlayHole = Procedure.PlayHole;
         Procedure.LeaveHole = Handlers.SingleGame.OnVoluntarilyLeaveSingleGame;
         // Each entry into the lobby has the settings row and the volumes it sets.
         ProcedureChangeToEvent.Subscribe(state =>
@@ -148,6 +149,9 @@ public sealed class GameManagers
                 EnterGame();
         });
     }
+
+    /// <summary>The courses' painted maps, for the stage views.</summary>
+    public StageMapLibrary StageMaps { get; } = new();
 
     /// <summary>The round's shared channels and the loaded hole's packs.</summary>
     public RoundContext Round { get; } = new();

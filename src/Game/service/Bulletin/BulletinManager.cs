@@ -112,12 +112,12 @@ public sealed class BulletinManager : IBulletinManager
 
     public string AccountID => AccountId();
 
-    /// <summary>The lobby banners of that type showing now, in manifest order.</summary>
-    public Bulletin[] GetLobbyBannerBulletins(string eventType)
-    {
-        var now = NowUnixSeconds();
-        return [.. (Bulletins?.List ?? []).Where(b => b is not null && b.BulletinType == eventType && b.BulletinName.Contains(LobbyBannerMarker, StringComparison.Ordinal) && b.CheckTime(now))];
-    }
+    /// <summary>The lobby banners of that type showing now by the server clock, in manifest order.</summary>
+    public Bulletin[] GetLobbyBannerBulletins(string eventType) => GetLobbyBannerBulletins(eventType, NowUnixSeconds());
+
+    /// <summary>The lobby banners of that type showing at a time (both period ends included), in manifest order.</summary>
+    public Bulletin[] GetLobbyBannerBulletins(string eventType, long nowUnixSeconds) =>
+        [.. (Bulletins?.List ?? []).Where(b => b is not null && b.BulletinType == eventType && b.BulletinName.Contains(LobbyBannerMarker, StringComparison.Ordinal) && b.CheckTime(nowUnixSeconds))];
 
     /// <summary>The bulletins showing now, by type, each list earliest start first.</summary>
     public Dictionary<string, List<Bulletin>> GetShowingBulletins(long now)

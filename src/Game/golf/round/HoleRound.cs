@@ -542,10 +542,8 @@ public sealed class HoleRound
             .Add("UpdateHitResultEvent", new EventChannel<HitResult>("UpdateHitResultEvent"))
             .Add("ApproachBattlePoint", Variables.CourseInfo.ApproachBattlePoint)
             .Add("OnApproachBattleEvent", new EventChannel("OnApproachBattleEvent"));
-        if (Services.UIMgr is { } ui)
-        {
-            objects.Add(nameof(UIManager), ui);
-        }
+        // Without the game's forms (the development view) the states get a manager that shows nothing.
+        objects.Add(nameof(UIManager), Services.UIMgr ?? new UIManager());
 
         var machineObject = new SceneObject(TurnMachineName, Engine);
         machineObject.SetActive(false);

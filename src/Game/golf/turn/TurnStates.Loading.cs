@@ -347,7 +347,7 @@ public sealed class DuelTurn : TurnState
     public async Task OpenInfoDelayed(int milliseconds, CancellationToken token)
     {
         _popId = 0;
-        if (!await DelayMs(milliseconds, token).ConfigureAwait(true) || UiMgr is null)
+        if (!await DelayMs(milliseconds, token).ConfigureAwait(true) || UiMgr is not { IsInitialized: true })
         {
             return;
         }

@@ -52,8 +52,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = "#version 330\n" + EnvironmentUniforms.Glsl + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -63,12 +62,10 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         uniform int lightCount;
         uniform vec3 lightDirection[4];
         uniform vec3 lightColor[4];
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform float opacity;
         uniform float shadowPass;
+        uniform float depthPass;
         uniform vec4 shadowColor;
         out vec4 finalColor;
         const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
@@ -76,6 +73,13 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         {
             ivec2 p = ivec2(gl_FragCoord.xy) % 4;
             if (opacity < 1.0 && (bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
+            if (depthPass > 0.5)
+            {
+                vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+                enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+                finalColor = vec4(enc, 1.0);
+                return;
+            }
             if (shadowPass > 0.5)
             {
                 // A fixed screen-door pattern: overlapping limbs cover the same pixels, so the shadow never doubles up.
@@ -87,7 +91,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
             if (dot(n, toEye) < 0.0) n = -n;
-            vec3 light = ambientColor;
+            vec3 light = AmbientLight(n);
             for (int i = 0; i < lightCount; i++)
             {
                 light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
@@ -95,8 +99,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             // A soft rim keeps dark clothes readable against the course.
             float rim = pow(1.0 - max(dot(n, normalize(toEye)), 0.0), 3.0) * 0.25;
             vec3 rgb = base.rgb * light + rim;
-            float fog = 1.0 - exp(-fogDensity * length(toEye));
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            finalColor = vec4(mix(rgb, fogColor, FogAmount(length(toEye))), base.a);
         }
         """;
 
@@ -108,15 +111,14 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
     private readonly int _lightCount;
     private readonly int _lightDirection;
     private readonly int _lightColor;
-    private readonly int _ambient;
     private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
+    private readonly EnvironmentUniforms _environment;
     private readonly int _opacity;
     private readonly int _shadowPass;
     private readonly int _shadowLight;
     private readonly int _shadowPlane;
     private readonly int _shadowColor;
+    private readonly int _depthPass;
 
     public SkinnedMeshDrawer()
     {
@@ -133,15 +135,14 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         _lightCount = Loc("lightCount");
         _lightDirection = Loc("lightDirection");
         _lightColor = Loc("lightColor");
-        _ambient = Loc("ambientColor");
         _viewPosition = Loc("viewPosition");
-        _fogColor = Loc("fogColor");
-        _fogDensity = Loc("fogDensity");
+        _environment = new EnvironmentUniforms(_shader);
         _opacity = Loc("opacity");
         _shadowPass = Loc("shadowPass");
         _shadowLight = Loc("shadowLight");
         _shadowPlane = Loc("shadowPlane");
         _shadowColor = Loc("shadowColor");
+        _depthPass = Loc("depthPass");
     }
 
     public int DrawCalls { get; private set; }
@@ -156,7 +157,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             return;
         }
         SetScene(world, eye);
-        var sun = ShadowLight(world);
+        // With a character shadow map the ground receives real shadows; the flattened ones are the fallback.
+        var sun = FlatShadows ? ShadowLight(world) : null;
         Rlgl.DisableBackfaceCulling();
         if (sun != null)
         {
@@ -170,6 +172,36 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPass, 0f, ShaderUniformDataType.Float);
         }
         DrawAll(renderers, camera, eye, textures, shadows: false);
+    }
+
+    /// <summary>Whether golfers get the shadow flattened onto the ground plane (no character shadow map this frame).</summary>
+    public bool FlatShadows { get; set; } = true;
+
+    /// <summary>Draws the shadow casters' depth with the matrices already set (the character shadow map's pass).</summary>
+    public int DrawDepth(IReadOnlyList<SkinnedMeshRenderer> casters)
+    {
+        Raylib_cs.Raylib.SetShaderValue(_shader, _depthPass, 1f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPass, 0f, ShaderUniformDataType.Float);
+        var drawn = 0;
+        for (var i = 0; i < casters.Count; i++)
+        {
+            var r = casters[i];
+            if (r.SharedMesh is not { } mesh || r.Skin is not { } skin || r.Material is not { CastShadows: true } material || material.Opacity <= 0f)
+            {
+                continue;
+            }
+            var entry = Get(mesh, skin);
+            var n = r.ComputePalette(_palette);
+            for (var b = 0; b < n; b++)
+            {
+                entry.Gpu.BoneMatrices[b] = Matrix4x4.Transpose(_palette[b]);
+            }
+            Raylib_cs.Raylib.SetShaderValue(_shader, _opacity, material.Opacity, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.DrawMesh(entry.Gpu, _material, Matrix4x4.Identity);
+            drawn++;
+        }
+        Raylib_cs.Raylib.SetShaderValue(_shader, _depthPass, 0f, ShaderUniformDataType.Float);
+        return drawn;
     }
 
     private void DrawAll(IReadOnlyList<SkinnedMeshRenderer> renderers, Camera camera, Vector3 eye, GpuTextureCache textures, bool shadows)
@@ -253,10 +285,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             Raylib_cs.Raylib.SetShaderValueV(_shader, _lightColor, c, ShaderUniformDataType.Vec3, 4);
         }
         var s = world.Settings;
-        Raylib_cs.Raylib.SetShaderValue(_shader, _ambient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _fogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _fogDensity, s.FogDensity, ShaderUniformDataType.Float);
+        _environment.Send(s);
     }
 
     private Entry Get(RenderMesh mesh, MeshSkin skin)

@@ -98,7 +98,7 @@ public static class HoleView
                     s_addressSince = now;
                 }
 
-                return now - s_addressSince >= 1.2;
+                return now - s_addressSince >= 1.4;
             case "flight":
                 return ball is { } b && b.BallMoving.Value && b.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
             default:

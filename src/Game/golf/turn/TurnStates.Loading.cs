@@ -89,6 +89,7 @@ public sealed class WaitForLoading : TurnState
                 GameStageNameKey = stage.StageName,
                 ParNumber = stage.Par,
                 OnIntroVisibleEvent = E.IntroUIVisiblityEvent,
+                SkipEvent = E.CutsceneForcePlayFinished,
             });
             var id = IntroFormId;
             if (!await WaitUntil(() => ui.HasUIForm(id), token).ConfigureAwait(true))
@@ -229,6 +230,8 @@ public sealed class IntroCutScene : TurnState
         E.InitCourse.Raise();
         E.InitParameterMapper.Raise();
         E.CutscenePlayFinished.Subscribe(PlayEnd);
+        // The banner (and its skip) stays up while the golfer is introduced.
+        E.IntroUIVisiblityEvent.Raise(true);
         E.PlayCutscene.Raise((int)Animations.CutsceneType.Opening);
     }
 

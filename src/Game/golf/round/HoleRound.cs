@@ -236,6 +236,7 @@ public sealed class HoleRound
             t.MinVertexDistance = 0.25f;
         });
         ball.SceneObject.AddComponent<BallHoleSink>(s => (s.Ball, s.Events, s.CourseInfo) = (ball, e, v.CourseInfo));
+        ball.SceneObject.AddComponent<SwingHitWatchdog>(w => w.Events = e);
         CourseParts.Manager.Random = random;
 
         Mapper = new SceneObject("Parameter mapper", Engine).AddComponent<ParameterMapper>(m =>
@@ -597,6 +598,44 @@ public sealed class HoleRoundLifetime : Component
             context.Hole = null;
             context.LoadingQueue.Forget();
             context.MatchResponse.OpponentHitResultEventData = null;
+        }
+    }
+}
+
+/// <summary>
+/// A swing that never reaches its hit frame (a golfer without that swing) must not hold the hole: some seconds
+/// after the launch the ball is struck anyway, with a warning.
+/// </summary>
+public sealed class SwingHitWatchdog : Component
+{
+    public const double Seconds = 6;
+    private double _due = -1;
+
+    public TurnEventPack Events { get; set; } = null!;
+
+    protected override void Awake()
+    {
+        Events.BallLaunch.Subscribe(OnLaunch);
+        Events.AnimationHitBall.Subscribe(OnHit);
+    }
+
+    protected override void OnDestroy()
+    {
+        Events.BallLaunch.Unsubscribe(OnLaunch);
+        Events.AnimationHitBall.Unsubscribe(OnHit);
+    }
+
+    private void OnLaunch() => _due = Time.Time + Seconds;
+
+    private void OnHit() => _due = -1;
+
+    protected override void Update()
+    {
+        if (_due >= 0 && Time.Time >= _due)
+        {
+            _due = -1;
+            Log.Warning(HoleRound.LogCategory, "the swing never reached its hit frame; the ball is struck without it");
+            Events.AnimationHitBall.Raise();
         }
     }
 }

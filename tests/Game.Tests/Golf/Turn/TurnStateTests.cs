@@ -449,6 +449,31 @@ public sealed class TurnStateTests
         Assert.Null(f.Response.OpponentHitResultEventData);
     }
 
+    [Fact]
+    public void A_swing_that_never_hits_the_ball_strikes_it_after_the_watchdog_time_and_a_real_hit_stops_the_watchdog()
+    {
+        using var driver = new FrameDriver();
+        var events = new TurnEventPack();
+        new SceneObject("Ball", driver.Engine).AddComponent<SwingHitWatchdog>(w => w.Events = events);
+        var hits = 0;
+        events.AnimationHitBall.Subscribe(() => hits++);
+        driver.Invoke(() => events.BallLaunch.Raise());
+        driver.Step((int)(SwingHitWatchdog.Seconds * 60) - 10);
+        Assert.Equal(0, hits);
+        driver.Step(20);
+        Assert.Equal(1, hits);
+        driver.Step(600);
+        Assert.Equal(1, hits);
+
+        driver.Invoke(() =>
+        {
+            events.BallLaunch.Raise();
+            events.AnimationHitBall.Raise();
+        });
+        driver.Step(600);
+        Assert.Equal(2, hits);
+    }
+
     [Theory]
     [InlineData(100f, "109.4 yd")]
     [InlineData(0f, "0.0 yd")]

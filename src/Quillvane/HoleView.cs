@@ -64,6 +64,12 @@ public static class HoleView
                 hole.StartTurns();
             }
 
+            // A run that ends later in the hole taps through the introduction, as a player in a hurry would.
+            if (moment is "flight" or "green" && hole.TurnState is "LandscapeIntroCutscene" or "IntroCutScene")
+            {
+                hole.Events.CutsceneForcePlayFinished.Raise();
+            }
+
             var golfer = hole.Variables.CharactersInGameData.Player;
             stateLine.Text = $"{hole.Course?.Definition.Name}   Par {hole.Variables.CourseInfo.Par}   Stroke {golfer.Score}   {hole.TurnState}";
             if (moment is not null && Reached(hole, moment))

@@ -27,7 +27,10 @@ public sealed class ProgramOptions
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
           --address ID        stand at address on the first tee of content/Courses/ID (grass, shadows, mini map)
           --measure-frames N  with --address: print the fps of each quality level, grass on and off, over N frames each
-          --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing
+          --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing;
+                              with --hole: at address, flight or green
+          --hole ID           play the hole content/Courses/ID through the turn states with scripted swings
+          --auto-swing        in the game's holes, strikes come by themselves (scripted swings)
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
@@ -72,6 +75,12 @@ public sealed class ProgramOptions
 
     /// <summary>A course to play headless, stroke by stroke, printing strokes, outcome, score name and achievements.</summary>
     public string? PlayHole { get; private set; }
+
+    /// <summary>A course to play through the turn states in the window instead of the game.</summary>
+    public string? Hole { get; private set; }
+
+    /// <summary>The game's holes strike by themselves.</summary>
+    public bool AutoSwing { get; private set; }
 
     /// <summary>A course to show at address on its first tee instead of the game.</summary>
     public string? Address { get; private set; }
@@ -150,6 +159,12 @@ public sealed class ProgramOptions
                     break;
                 case "--play-hole":
                     o.PlayHole = Value(args, ref i, a);
+                    break;
+                case "--hole":
+                    o.Hole = Value(args, ref i, a);
+                    break;
+                case "--auto-swing":
+                    o.AutoSwing = true;
                     break;
                 case "--address":
                     o.Address = Value(args, ref i, a);

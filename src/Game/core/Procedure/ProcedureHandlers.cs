@@ -99,6 +99,8 @@ public sealed class ProcedureHandlers
         Services.Quest.GotoEvent = managers.GotoChannels.OnGotoEvent;
         Shop = managers.Store.Shop;
         Gacha = managers.Store.Gacha;
+        GameSettlement = new GameSettlementLogicHandler(gameData, managers.UIMgr, managers.Round, managers.CurrentInGameStage, managers.CurrentCharacter, LoadSprite);
+        LoadMapData = new LoadMapDataLogicHandler(managers.ResourceMgr);
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // The lobby's service features and the lobby-enter checks they answer, in chain order.
@@ -133,9 +135,9 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, GameStage, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
-            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, Services.Stamina]),
-            [ProcedureStateNames.InGameDuel] = new(signedIn),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, GameStage, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
+            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina]),
+            [ProcedureStateNames.InGameDuel] = new([.. signedIn, GameSettlement]),
         };
     }
 
@@ -204,6 +206,12 @@ public sealed class ProcedureHandlers
 
     /// <summary>The gacha's logic (lobby).</summary>
     public GachaLogicHandler Gacha { get; }
+
+    /// <summary>Loads the settlement screen's pictures and opens it at the end of the hole (in game).</summary>
+    public GameSettlementLogicHandler GameSettlement { get; }
+
+    /// <summary>Courses' map data for the screens before play (lobby).</summary>
+    public LoadMapDataLogicHandler LoadMapData { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

@@ -32,6 +32,8 @@ public sealed class CourseInfoUI : HudComponent
 
     public int WindLevel { get; set; }
 
+    public Label? WindTitle { get; set; }
+
     protected override void OnBind(HudRound round)
     {
         round.Course.BallToHoleDistance.Changed.Subscribe(OnDistChanged);

@@ -65,6 +65,8 @@ public sealed class StrengthBar : HudComponent
 
         round.Events.WaitForLaunch.Subscribe(RegisterSimulatorUpdate);
         round.Events.BallLaunch.Subscribe(ResetChildActive);
+        // The fill shows the strength whichever control set it (the gesture or the drag ball).
+        round.Output.Strength.Changed.Subscribe(SetStrengthDirect);
         round.Events.StrikeButtonPress.Subscribe(UnregisterSimulatorUpdate);
         round.Events.BeforeForceStrikeEvent.Subscribe(UnregisterSimulatorUpdate);
     }
@@ -74,6 +76,7 @@ public sealed class StrengthBar : HudComponent
         UnregisterSimulatorUpdate();
         round.Events.WaitForLaunch.Unsubscribe(RegisterSimulatorUpdate);
         round.Events.BallLaunch.Unsubscribe(ResetChildActive);
+        round.Output.Strength.Changed.Unsubscribe(SetStrengthDirect);
         round.Events.StrikeButtonPress.Unsubscribe(UnregisterSimulatorUpdate);
         round.Events.BeforeForceStrikeEvent.Unsubscribe(UnregisterSimulatorUpdate);
     }

@@ -63,15 +63,15 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(form);
         HudParts.Fill(HudParts.Stretch(root, "Shade").SceneObject, new Color(0f, 0f, 0f, 0.5f), raycast: true);
-        var panel = HudParts.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 440f));
+        var panel = HudParts.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 600f));
         HudParts.Panel(panel.SceneObject, new Color(0.05f, 0.12f, 0.19f, 0.96f), raycast: true);
-        form._title = HudParts.Text(panel.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(400f, 50f), 32f, true, HudParts.Accent);
+        form._title = HudParts.Text(panel.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(560f, 64f), 44f, true, HudParts.Accent);
         Button Row(string name, float y, Color colour) =>
-            HudParts.Button(panel.SceneObject, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(360f, 66f), colour, string.Empty, 26f, Color.White);
-        form.BackButton = Row("Back", -120f, HudParts.Grass);
-        form.OptionButton = Row("Option", -200f, Color.FromHex("#2E6F9E"));
-        form.InfoButton = Row("Info", -280f, Color.FromHex("#2E6F9E"));
-        form.ExitButton = Row("Exit", -370f, Color.FromHex("#B23A2E"));
+            HudParts.Button(panel.SceneObject, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(480f, 88f), colour, string.Empty, 34f, Color.White);
+        form.BackButton = Row("Back", -170f, HudParts.Grass);
+        form.OptionButton = Row("Option", -280f, Color.FromHex("#2E6F9E"));
+        form.InfoButton = Row("Info", -390f, Color.FromHex("#2E6F9E"));
+        form.ExitButton = Row("Exit", -510f, Color.FromHex("#B23A2E"));
     }
 
     protected internal override void OnInit()
@@ -267,16 +267,16 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(form);
         HudParts.Fill(HudParts.Stretch(root, "Shade").SceneObject, new Color(0f, 0f, 0f, 0.45f), raycast: true);
-        var panel = HudParts.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 360f));
+        var panel = HudParts.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 500f));
         HudParts.Panel(panel.SceneObject, new Color(0.05f, 0.12f, 0.19f, 0.96f), raycast: true);
-        form._title = HudParts.Text(panel.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(500f, 50f), 32f, true, HudParts.Accent);
-        var stamina = HudParts.Rect(panel.SceneObject, "Stamina", new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(300f, 50f));
+        form._title = HudParts.Text(panel.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(700f, 64f), 44f, true, HudParts.Accent);
+        var stamina = HudParts.Rect(panel.SceneObject, "Stamina", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(360f, 64f));
         HudParts.Panel(stamina.SceneObject, new Color(1f, 1f, 1f, 0.08f));
-        form.StaminaInfoText = HudParts.Text(stamina.SceneObject, "Value", 26f, true, Color.White);
-        form.StaminaAddButton = HudParts.Button(stamina.SceneObject, "Add", new Vector2(1f, 0.5f), new Vector2(30f, 0f), new Vector2(48f, 48f), HudParts.Grass, "+", 30f, Color.White);
-        form.MatchAgainButton = HudParts.Button(panel.SceneObject, "MatchAgain", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(380f, 72f), HudParts.Grass, string.Empty, 26f, Color.White);
-        form.CostStaminaText = HudParts.Text(form.MatchAgainButton.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(70f, 40f), 22f, true, HudParts.Accent);
-        form.BackToLobbyButton = HudParts.Button(panel.SceneObject, "BackToLobby", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(380f, 64f), Color.FromHex("#2E6F9E"), string.Empty, 24f, Color.White);
+        form.StaminaInfoText = HudParts.Text(stamina.SceneObject, "Value", 34f, true, Color.White);
+        form.StaminaAddButton = HudParts.Button(stamina.SceneObject, "Add", new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f), HudParts.Grass, "+", 40f, Color.White);
+        form.MatchAgainButton = HudParts.Button(panel.SceneObject, "MatchAgain", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(520f, 96f), HudParts.Grass, string.Empty, 36f, Color.White);
+        form.CostStaminaText = HudParts.Text(form.MatchAgainButton.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(80f, 50f), 30f, true, HudParts.Accent);
+        form.BackToLobbyButton = HudParts.Button(panel.SceneObject, "BackToLobby", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(520f, 84f), Color.FromHex("#2E6F9E"), string.Empty, 32f, Color.White);
     }
 
     protected internal override void OnInit()

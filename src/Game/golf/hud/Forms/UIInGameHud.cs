@@ -206,7 +206,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         form.Controller.Controls = controls.SceneObject;
 
         // Strength bar on the left edge.
-        var bar = Rect(controls.SceneObject, "StrengthBar", new Vector2(0f, 0.5f), new Vector2(110f, -60f), new Vector2(56f, 440f));
+        var bar = Rect(controls.SceneObject, "StrengthBar", new Vector2(0f, 0.5f), new Vector2(90f, 110f), new Vector2(56f, 380f));
         HudParts.Panel(bar.SceneObject, new Color(0.03f, 0.08f, 0.13f, 0.8f));
         var fill = Rect(bar.SceneObject, "Fill", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(40f, 0f), new Vector2(0.5f, 0f));
         var fillImage = Fill(fill.SceneObject, Color.White);
@@ -220,7 +220,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         var info = Rect(bar.SceneObject, "InfoBox", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(170f, 52f), new Vector2(0f, 0.5f));
         HudParts.Panel(info.SceneObject, new Color(0.05f, 0.11f, 0.17f, 0.9f));
         var infoText = Text(info.SceneObject, "Length", 28f, true, Color.White);
-        var title = Text(bar.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(160f, 36f), 22f, true, Color.FromHex("#BFD3E6"));
+        var title = Text(bar.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(200f, 40f), 28f, true, Color.FromHex("#E8EEF2"));
         title.Text = "POWER";
         form.StrengthBar = bar.SceneObject.AddComponent<StrengthBar>(s =>
         {
@@ -286,8 +286,10 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         var marker = Rect(ball.SceneObject, "HitPoint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 22f));
         Picture(marker.SceneObject, HudArt.Disc, Color.FromHex("#FF3B30"));
         band.DragBallRect = ball;
-        var toggle = Rect(pad.SceneObject, "HitPointToggle", new Vector2(0.5f, 0.5f), new Vector2(95f, 95f), new Vector2(48f, 48f));
+        var toggle = Rect(pad.SceneObject, "HitPointToggle", new Vector2(0.5f, 0.5f), new Vector2(-92f, 62f), new Vector2(52f, 52f));
         var toggleImage = Picture(toggle.SceneObject, HudArt.Ring, Color.White, raycast: true);
+        var toggleDot = Rect(toggle.SceneObject, "Dot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
+        Picture(toggleDot.SceneObject, HudArt.Disc, Color.FromHex("#FF3B30"));
         form.DragBall = pad.SceneObject.AddComponent<DragBall>(d =>
         {
             d.BallRect = ball;
@@ -298,6 +300,15 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         });
         press.Down = form.DragBall.OnDragBallDown;
         press.Up = form.DragBall.OnDragBallUp;
+        var toggleButton = toggle.SceneObject.AddComponent<Button>(b => b.TargetGraphic = toggleImage);
+        toggleButton.OnClick += form.DragBall.ToggleHitPointUsability;
+        // Pulling the ball starts the swing like a drag on the screen: the pointer runs and the skills wake.
+        form.DragBall.OnBallDown += () =>
+        {
+            form.AccuracyBar.IsMoving = true;
+            form.Round?.InGameGestureDrag.Raise();
+        };
+        form.DragBall.OnBallFirstDown += () => form.Finger.Hide();
         var pullHint = Text(pad.SceneObject, "PullHint", new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(260f, 36f), 22f, true, Color.FromHex("#E8EEF2"));
         pullHint.SceneObject.Transform.Parent!.SceneObject.Name = "PullHint";
         form.Finger = Rect(pad.SceneObject, "Finger", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f)).SceneObject.AddComponent<FingerIndicator>(f =>
@@ -563,6 +574,17 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
 
         round.Course.BallPos.Changed.Subscribe(OnBallMoved);
         round.Course.HolePos.Changed.Subscribe(OnBallMoved);
+        round.Events.WaitForLaunch.Subscribe(ShowFinger);
+        round.Events.StrikeButtonPress.Subscribe(Finger.Hide);
+    }
+
+    /// <summary>The finger hint shows how to pull until the player first touches the ball.</summary>
+    private void ShowFinger()
+    {
+        if (Round is { } round && round.Characters.IsPlayerTurn && DragBall.IsBallFirstDown)
+        {
+            Finger.Show();
+        }
     }
 
     private void OnBallMoved(Vector3 _) => FlagYards.Translator();
@@ -578,6 +600,8 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         {
             round.Course.BallPos.Changed.Unsubscribe(OnBallMoved);
             round.Course.HolePos.Changed.Unsubscribe(OnBallMoved);
+            round.Events.WaitForLaunch.Unsubscribe(ShowFinger);
+            round.Events.StrikeButtonPress.Unsubscribe(Finger.Hide);
         }
 
         _pieces.Clear();

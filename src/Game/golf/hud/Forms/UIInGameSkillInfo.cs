@@ -32,25 +32,25 @@ public sealed class UIInGameSkillInfo : UIFormLogic, IUIFormTemplate<UIInGameSki
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(form);
-        // Anchored bottom right above the skill buttons, so it sits beside the swing controls on any window.
-        var panel = HudParts.Rect(root, "Panel", new Vector2(1f, 0f), new Vector2(-250f, 420f), new Vector2(440f, 430f));
+        // In the middle of the view: over the course, clear of the swing controls at the edges.
+        var panel = HudParts.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(680f, 600f));
         HudParts.Panel(panel.SceneObject, new Color(0.04f, 0.09f, 0.15f, 0.94f), raycast: true);
         form._touchRect = panel;
-        form._title = HudParts.Text(panel.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(400f, 40f), 24f, true, HudParts.Accent);
+        form._title = HudParts.Text(panel.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(620f, 56f), 36f, true, HudParts.Accent);
         for (var i = 0; i < ElementCount; i++)
         {
-            var row = HudParts.Rect(panel.SceneObject, "Skill" + i, new Vector2(0.5f, 1f), new Vector2(0f, -110f - (i * 120f)), new Vector2(410f, 110f));
+            var row = HudParts.Rect(panel.SceneObject, "Skill" + i, new Vector2(0.5f, 1f), new Vector2(0f, -166f - (i * 160f)), new Vector2(630f, 148f));
             HudParts.Panel(row.SceneObject, new Color(1f, 1f, 1f, 0.06f));
-            var icon = HudParts.Rect(row.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
+            var icon = HudParts.Rect(row.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(104f, 104f));
             var iconImage = HudParts.Picture(icon.SceneObject, HudArt.Disc, Color.White);
-            var iconLabel = HudParts.Text(icon.SceneObject, "Number", 30f, true, HudParts.Ink, TextAnchor.MiddleCenter, outline: false);
-            var noticeIcon = HudParts.Rect(icon.SceneObject, "NoticeIcon", new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(28f, 28f));
+            var iconLabel = HudParts.Text(icon.SceneObject, "Number", 44f, true, HudParts.Ink, TextAnchor.MiddleCenter, outline: false);
+            var noticeIcon = HudParts.Rect(icon.SceneObject, "NoticeIcon", new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(36f, 36f));
             HudParts.Picture(noticeIcon.SceneObject, HudArt.Disc, Color.FromHex("#FF5A5A"));
-            HudParts.Text(noticeIcon.SceneObject, "Mark", 20f, true, Color.White, TextAnchor.MiddleCenter, outline: false).Text = "!";
-            var name = HudParts.Text(row.SceneObject, "Name", new Vector2(0f, 1f), new Vector2(255f, -22f), new Vector2(290f, 32f), 22f, true, Color.White, TextAnchor.MiddleLeft);
-            var info = HudParts.Text(row.SceneObject, "Info", new Vector2(0f, 0.5f), new Vector2(255f, -6f), new Vector2(290f, 44f), 17f, false, Color.FromHex("#C8D6E2"), TextAnchor.UpperLeft);
+            HudParts.Text(noticeIcon.SceneObject, "Mark", 26f, true, Color.White, TextAnchor.MiddleCenter, outline: false).Text = "!";
+            var name = HudParts.Text(row.SceneObject, "Name", new Vector2(0f, 1f), new Vector2(380f, -30f), new Vector2(460f, 44f), 32f, true, Color.White, TextAnchor.MiddleLeft);
+            var info = HudParts.Text(row.SceneObject, "Info", new Vector2(0f, 0.5f), new Vector2(380f, -8f), new Vector2(460f, 56f), 24f, false, Color.FromHex("#D5E1EA"), TextAnchor.UpperLeft);
             info.Wrap = true;
-            var notice = HudParts.Text(row.SceneObject, "Notice", new Vector2(0f, 0f), new Vector2(255f, 16f), new Vector2(290f, 24f), 16f, true, Color.FromHex("#FF8A7A"), TextAnchor.MiddleLeft);
+            var notice = HudParts.Text(row.SceneObject, "Notice", new Vector2(0f, 0f), new Vector2(380f, 20f), new Vector2(460f, 32f), 22f, true, Color.FromHex("#FF9A8A"), TextAnchor.MiddleLeft);
             form._elements[i] = new UISkillElement(row.SceneObject, noticeIcon.SceneObject, iconImage, iconLabel, notice, name, info);
         }
     }

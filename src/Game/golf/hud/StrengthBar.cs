@@ -109,6 +109,12 @@ public sealed class StrengthBar : HudComponent
 
     public void OnStrengthChange()
     {
+        if (Frame is { } frame && frame.Size.Y > 0f)
+        {
+            // The bar's height follows the window (it is fitted between the panels around it).
+            _height = frame.Size.Y;
+        }
+
         if (Mask is { } mask)
         {
             mask.SizeDelta = new Vector2(mask.SizeDelta.X, _height * _strength);

@@ -54,5 +54,8 @@ internal sealed class HudRig : IDisposable
 
     public void Step(int frames = 1) => Driver.Step(frames);
 
+    /// <summary>Runs on the frame loop, where waits started by the action continue.</summary>
+    public void Run(Action action) => Engine.Run(action);
+
     public void Dispose() => Driver.Dispose();
 }

@@ -231,6 +231,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         });
         // The info box rides beside the bar's top edge.
         info.Pivot = new Vector2(-0.25f, 0.5f);
+        bar.SceneObject.AddComponent<HudColumnFit>(f => f.Above = form.PlayerInfo.Main.Root!.GetComponent<RectTransform>());
 
         // Accuracy bar along the bottom.
         var acc = Rect(controls.SceneObject, "AccuracyBar", new Vector2(0.5f, 0f), new Vector2(-80f, 120f), new Vector2(760f, 60f));

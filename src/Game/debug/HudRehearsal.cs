@@ -71,7 +71,7 @@ public sealed class HudRehearsal : Component
         var golfer = v.CharactersInGameData.Player;
         golfer.ResetValues();
         golfer.CharacterId = "a001";
-        golfer.Controller = new SceneObject("Rehearsal golfer", engine).AddComponent<CharacterController>(c => c.IsPlayer = true);
+        golfer.Controller = new SceneObject("Rehearsal golfer", engine).AddComponent<Tessary.Characters.CharacterController>(c => c.IsPlayer = true);
         var stats = new OutfitAttributes { Power = 62, Accuracy = 58, Technique = 55 };
         golfer.DriverOutfitAttributes = stats;
         golfer.IronOutfitAttributes = stats;

@@ -144,6 +144,11 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
 /// <summary>The hole's introduction over the flyover: the stage's name and par, and a skip button.</summary>
 public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGameIntroMessage>
 {
+    public const string FormName = nameof(UIInGameIntroMessage);
+
+    /// <summary>The "UI" key of the par line, a format with the par as its argument.</summary>
+    public const string ParKey = "ingame_intro_par";
+
     private EventChannel<bool>? _visibleEvent;
     private CanvasGroup? _group;
     private float _factor;
@@ -156,6 +161,12 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
     public Button? SkipButton { get; private set; }
 
     public EventChannel CutsceneSkipEvent { get; set; } = new("CutsceneSkip");
+
+    /// <summary>Looks up a stage's name by its key (the "GameStage" table once the game's localisation is in).</summary>
+    public static Func<string, string> StageName { get; set; } = static key => key;
+
+    /// <summary>Whether the name and par are up (the visible event said so).</summary>
+    public bool IsBannerShown => _fadeTo > 0f;
 
     /// <summary>The transition's factor, 0 hidden to 1 shown.</summary>
     public float EffectFactor => _factor;
@@ -199,14 +210,15 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
             return;
         }
 
-        InfoText!.Text = data.StageName ?? data.GameStageNameKey;
-        ParText!.Text = "PAR " + data.ParNumber.ToString(CultureInfo.InvariantCulture);
+        InfoText!.Text = data.StageName ?? StageName(data.GameStageNameKey);
+        ParText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get(ParKey), data.ParNumber);
         SkipButton!.SceneObject.GetComponentInChildren<Label>()?.Text = UITexts.Get("in_game_intro_skip");
         _visibleEvent?.Unsubscribe(OnVisible);
         _visibleEvent = data.OnIntroVisibleEvent;
         _visibleEvent?.Subscribe(OnVisible);
+        // Hidden until the loading state says the introduction shows.
         _factor = 0f;
-        _fadeTo = 1f;
+        OnVisible(false);
     }
 
     protected internal override void OnClose()

@@ -314,6 +314,14 @@ public sealed class GameManagers
             LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
             AutoSwing = AutoSwing,
             PlayerName = () => GameDataMgr.PlayerDB is { IsClosed: false } player ? player.NickName : string.Empty,
+            MenuServices = new Golf.Hud.InGameMenuServices
+            {
+                UIMgr = UIMgr,
+                ProcedureChangeTo = ProcedureChangeToEvent,
+                StateName = () => Procedure.DynamicData.StateName,
+                StageType = () => CurrentInGameStage.Value.GameStageType,
+                GlobalDefine = key => GameDataMgr.ConfigDB is { } c && c.TryGetGlobalDefineString(key, out var value) ? value : null,
+            },
             Graph = graphs.For,
         });
     }

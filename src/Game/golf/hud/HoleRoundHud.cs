@@ -37,6 +37,7 @@ public static class HoleRoundHud
             Wind = simulator.WindSettings,
             Mental = rules.Mental,
             PlayerName = hole.Services.PlayerName,
+            MenuServices = hole.Services.MenuServices,
             UIMgr = ui,
         };
         var engine = hole.Engine;

@@ -83,6 +83,9 @@ public sealed class HudRound
     /// <summary>Whether a card's ability conditions hold now.</summary>
     public Func<SkillCardView, bool> SkillCondition { get; set; } = static _ => true;
 
+    /// <summary>What the pause menu acts on (leaving, the state's name, the stage type).</summary>
+    public InGameMenuServices? MenuServices { get; set; }
+
     /// <summary>Forms of the round (menu, skill info) open through this manager.</summary>
     public UIManager? UIMgr { get; set; }
 

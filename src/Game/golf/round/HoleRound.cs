@@ -50,6 +50,9 @@ public sealed class HoleRoundServices
     /// <summary>The player's nickname, for the HUD's player panel.</summary>
     public Func<string> PlayerName { get; init; } = static () => string.Empty;
 
+    /// <summary>What the HUD's pause menu acts on.</summary>
+    public Golf.Hud.InGameMenuServices? MenuServices { get; init; }
+
     /// <summary>An essential loading step failed: tell the player and go back.</summary>
     public Action<string> LoadFailed { get; init; } = static _ => { };
 

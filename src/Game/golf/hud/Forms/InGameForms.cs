@@ -100,7 +100,7 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
         }
     }
 
-    private static void Caption(Button button, string key) => button.SceneObject.GetComponentInChildren<Label>()?.Text = UITexts.Get(key);
+    private static void Caption(Button button, string key) => button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get(key);
 
     /// <summary>The confirmation texts for the state the game is in.</summary>
     public static (string Title, string Content) LeaveTexts(string stateName) => stateName switch
@@ -212,7 +212,7 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
 
         InfoText!.Text = data.StageName ?? StageName(data.GameStageNameKey);
         ParText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get(ParKey), data.ParNumber);
-        SkipButton!.SceneObject.GetComponentInChildren<Label>()?.Text = UITexts.Get("in_game_intro_skip");
+        SkipButton!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get("in_game_intro_skip");
         _visibleEvent?.Unsubscribe(OnVisible);
         _visibleEvent = data.OnIntroVisibleEvent;
         _visibleEvent?.Subscribe(OnVisible);
@@ -308,7 +308,7 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
         _services = userData as InGameMenuServices ?? new InGameMenuServices();
         _title!.Text = UITexts.Get("in_game_match_again_title");
         MatchAgainButton!.SceneObject.Find("Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_match_again");
-        BackToLobbyButton!.SceneObject.GetComponentInChildren<Label>()?.Text = UITexts.Get("in_game_back_to_lobby");
+        BackToLobbyButton!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get("in_game_back_to_lobby");
         CostStaminaText!.Text = Cost(_services.GlobalDefine("matchStamina")).ToString(CultureInfo.InvariantCulture);
         Refresh(_services.Stamina());
         _services.StaminaUpdated.Subscribe(OnStaminaUpdated);

@@ -560,7 +560,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         _turnTexts.Lose?.Text = UITexts.Get("in_game_lose");
         _turnTexts.Draw?.Text = UITexts.Get("in_game_draw");
         CourseInfo.WindTitle?.Text = UITexts.Get("in_game_wind");
-        StrengthBar.SceneObject.Find("Title")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_power");
+        StrengthBar.SceneObject.Find("Title/Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_power");
         DragBall.SceneObject.Find("PullHint/Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_pull_hint");
         FlagIcon.FollowPosition = round.Course.HolePos;
         FlagYards.From = round.Course.BallPos;

@@ -49,6 +49,11 @@ internal sealed class LitShader : IDisposable
         uniform mat4 lightVP;
         uniform float shadowOn;
         uniform float shadowStrength;
+        uniform sampler2D charShadowMap;
+        uniform mat4 charVP;
+        uniform float charShadowOn;
+        uniform float charShadowStrength;
+        uniform float charTexel;
         out vec4 finalColor;
         float SunLit()
         {
@@ -68,6 +73,23 @@ internal sealed class LitShader : IDisposable
             }
             return mix(1.0 - shadowStrength, 1.0, lit * 0.25);
         }
+        float CharLit()
+        {
+            if (charShadowOn < 0.5) return 1.0;
+            vec4 c = charVP * vec4(fragPosition, 1.0);
+            vec3 p = c.xyz / c.w;
+            vec2 uv = p.xy * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0) return 1.0;
+            float d = p.z * 0.5 + 0.5 - 0.0015;
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = vec2(float(i % 2) - 0.5, float(i / 2) - 0.5) * charTexel * 1.5;
+                float s = dot(texture(charShadowMap, uv + o).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                lit += d > s ? 0.0 : 1.0;
+            }
+            return mix(1.0 - charShadowStrength, 1.0, lit * 0.25);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
@@ -78,7 +100,7 @@ internal sealed class LitShader : IDisposable
             for (int i = 0; i < lightCount; i++)
             {
                 float lambert = max(dot(n, -lightDirection[i]), 0.0);
-                light += lightColor[i] * (i == 0 && lambert > 0.0 ? lambert * SunLit() : lambert);
+                light += lightColor[i] * (i == 0 && lambert > 0.0 ? lambert * SunLit() * CharLit() : lambert);
             }
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit);
             float fog = FogAmount(length(toEye)) * (1.0 - unlit);
@@ -115,13 +137,23 @@ internal sealed class LitShader : IDisposable
         _shadowOn = Location("shadowOn");
         _shadowStrength = Location("shadowStrength");
         _lightVP = Location("lightVP");
+        _charShadowOn = Location("charShadowOn");
+        _charShadowStrength = Location("charShadowStrength");
+        _charTexel = Location("charTexel");
+        _charVP = Location("charVP");
         unsafe
         {
             // The shadow map rides in the material's second map slot (texture unit 1).
             Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
+            // The golfers' shadow map in the fourth slot (texture unit 3).
+            Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Location("charShadowMap");
         }
     }
 
+    private readonly int _charShadowOn;
+    private readonly int _charShadowStrength;
+    private readonly int _charTexel;
+    private readonly int _charVP;
     private readonly int _shadowOn;
     private readonly int _shadowStrength;
     private readonly int _lightVP;
@@ -134,6 +166,18 @@ internal sealed class LitShader : IDisposable
         {
             Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
             Raylib_cs.Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>Turns the golfers' shadow map on with its matrix, strength and size, or off.</summary>
+    public void SetCharacterShadow(bool on, Matrix4x4 lightViewProjection, float strength, int size)
+    {
+        Raylib_cs.Raylib.SetShaderValue(Shader, _charShadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (on)
+        {
+            Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _charVP, lightViewProjection);
+            Raylib_cs.Raylib.SetShaderValue(Shader, _charShadowStrength, strength, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValue(Shader, _charTexel, 1f / Math.Max(1, size), ShaderUniformDataType.Float);
         }
     }
 

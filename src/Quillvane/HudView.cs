@@ -98,13 +98,19 @@ public static class HudView
                 host.RequestQuit();
             }
         };
-        var reported = 0;
+        var reported = -1;
         engine.FrameStarted += () =>
         {
             if (rehearsal.Shots > reported && rehearsal.WaitingForSwing)
             {
+                if (rehearsal.Shots > 0)
+                {
+                    Console.WriteLine("hud: " + rehearsal.LastShot);
+                }
+
                 reported = rehearsal.Shots;
-                Console.WriteLine("hud: " + rehearsal.LastShot);
+                // Scripts that drive the window wait for this line before they swing.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hud: stroke {rehearsal.Variables.CharactersInGameData.Player.Score + 1} waits for the swing"));
             }
         };
 

@@ -57,6 +57,9 @@ public sealed class HudRound
     /// <summary>The drag ball was pressed (true).</summary>
     public EventChannel<bool> StrikeBallDragEvent { get; } = new("StrikeBallDragEvent");
 
+    /// <summary>The opponent's live swing, relayed by the match logic.</summary>
+    public EventChannel<Tessary.Remote.MatchGamingUserAction> IncomingUserAction { get; set; } = new("IncomingUserAction");
+
     /// <summary>The selected skill slot changed.</summary>
     public EventChannel<int> CurrentSkillIdChange { get; set; } = new("CurrentSkillIdChange");
 

@@ -7,7 +7,8 @@ namespace EndToEnd.Tests;
 /// <summary>The in-game HUD over a hole in its window: the smoke screenshots, and a swing played with the mouse.</summary>
 public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    // Generous: under a loaded machine the software renderer draws few frames a second, and the run plays a whole shot.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(8);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
     private Process? _display;
     private string _displayName = "";

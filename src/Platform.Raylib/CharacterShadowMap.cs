@@ -71,30 +71,13 @@ internal sealed class CharacterShadowMap : IDisposable
             return false;
         }
         EnsureTarget(size);
-        var dir = Vector3.Normalize(sunDirection);
-        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var span = radius * 2.4f;
-        var view = Matrix4x4.CreateLookAt(centre - (dir * 30f), centre, up);
+        var view = ShadowMap.SunView(centre, sunDirection, 30f);
         var proj = Matrix4x4.CreateOrthographic(span, span, 1f, 60f);
         LightViewProjection = Matrix4x4.Transpose(view * proj);
-
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.BeginTextureMode(_target);
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.White);
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
+        ShadowMap.BeginDepth(_target, view, proj);
         Casters = drawer.DrawDepth(_casters);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
-        Raylib_cs.Raylib.EndTextureMode();
+        ShadowMap.EndDepth();
         return Casters > 0;
     }
 

@@ -55,40 +55,28 @@ internal sealed class LitShader : IDisposable
         uniform float charShadowStrength;
         uniform float charTexel;
         out vec4 finalColor;
+        // Four taps of a packed-depth shadow map around the fragment: 1 lit, down to 1 - strength in full shadow.
+        float ShadowLit(sampler2D map, mat4 vp, float spread, float bias, float strength)
+        {
+            vec4 c = vp * vec4(fragPosition, 1.0);
+            vec3 p = c.xyz / c.w;
+            vec2 uv = p.xy * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0) return 1.0;
+            float d = p.z * 0.5 + 0.5 - bias;
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = vec2(float(i % 2) - 0.5, float(i / 2) - 0.5) * spread;
+                float s = dot(texture(map, uv + o).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                lit += d > s ? 0.0 : 1.0;
+            }
+            return mix(1.0 - strength, 1.0, lit * 0.25);
+        }
         float SunLit()
         {
-            if (shadowOn < 0.5) return 1.0;
-            vec4 c = lightVP * vec4(fragPosition, 1.0);
-            vec3 p = c.xyz / c.w;
-            vec2 uv = p.xy * 0.5 + 0.5;
-            if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0) return 1.0;
-            float d = p.z * 0.5 + 0.5 - 0.0012;
-            float texel = 1.0 / 1024.0;
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 o = vec2(float(i % 2) - 0.5, float(i / 2) - 0.5) * texel;
-                float s = dot(texture(shadowMap, uv + o).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
-                lit += d > s ? 0.0 : 1.0;
-            }
-            return mix(1.0 - shadowStrength, 1.0, lit * 0.25);
-        }
-        float CharLit()
-        {
-            if (charShadowOn < 0.5) return 1.0;
-            vec4 c = charVP * vec4(fragPosition, 1.0);
-            vec3 p = c.xyz / c.w;
-            vec2 uv = p.xy * 0.5 + 0.5;
-            if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0) return 1.0;
-            float d = p.z * 0.5 + 0.5 - 0.0015;
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 o = vec2(float(i % 2) - 0.5, float(i / 2) - 0.5) * charTexel * 1.5;
-                float s = dot(texture(charShadowMap, uv + o).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
-                lit += d > s ? 0.0 : 1.0;
-            }
-            return mix(1.0 - charShadowStrength, 1.0, lit * 0.25);
+            float sun = shadowOn < 0.5 ? 1.0 : ShadowLit(shadowMap, lightVP, 1.0 / 1024.0, 0.0012, shadowStrength);
+            float golfers = charShadowOn < 0.5 ? 1.0 : ShadowLit(charShadowMap, charVP, charTexel * 1.5, 0.0015, charShadowStrength);
+            return sun * golfers;
         }
         void main()
         {
@@ -100,7 +88,7 @@ internal sealed class LitShader : IDisposable
             for (int i = 0; i < lightCount; i++)
             {
                 float lambert = max(dot(n, -lightDirection[i]), 0.0);
-                light += lightColor[i] * (i == 0 && lambert > 0.0 ? lambert * SunLit() * CharLit() : lambert);
+                light += lightColor[i] * (i == 0 && lambert > 0.0 ? lambert * SunLit() : lambert);
             }
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit);
             float fog = FogAmount(length(toEye)) * (1.0 - unlit);

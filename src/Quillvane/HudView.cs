@@ -180,6 +180,7 @@ public static class HudView
     {
         private int _step;
         private int _frames;
+        private bool _skipped;
 
         public List<string> Taken { get; } = [];
 
@@ -223,6 +224,11 @@ public static class HudView
                     ball.OnDragBallUp();
                     h.StrikeButton.OnPress();
                     Next();
+                    break;
+                case 3 when !_skipped && rehearsal.Ball.BallMoving.Value && rehearsal.Ball.PlaybackTime > 1f:
+                    // The pictures need the banner, not the whole flight: the ball goes to its rest.
+                    _skipped = true;
+                    rehearsal.Ball.SetPlaybackTime(float.MaxValue);
                     break;
                 case 3 when h.Banners.ShootMessageAnimator is { } a && a.CurrentState is "YrdTextIn" && a.NormalizedTime >= 1f:
                     Shot("hud-banner.png");

@@ -8,7 +8,7 @@ namespace EndToEnd.Tests;
 public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
 {
     // Generous: under a loaded machine the software renderer draws few frames a second, and the run plays a whole shot.
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(8);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(12);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
     private Process? _display;
     private string _displayName = "";

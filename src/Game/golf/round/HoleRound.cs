@@ -47,6 +47,12 @@ public sealed class HoleRoundServices
 
     public Func<IEnumerable<Attributes>>? AttributeRows { get; init; }
 
+    /// <summary>The player's nickname, for the HUD's player panel.</summary>
+    public Func<string> PlayerName { get; init; } = static () => string.Empty;
+
+    /// <summary>What the HUD's pause menu acts on.</summary>
+    public Golf.Hud.InGameMenuServices? MenuServices { get; init; }
+
     /// <summary>An essential loading step failed: tell the player and go back.</summary>
     public Action<string> LoadFailed { get; init; } = static _ => { };
 
@@ -121,6 +127,9 @@ public sealed class HoleRound
     public WindManager? Wind { get; private set; }
 
     public ScriptedSwing? Swing { get; private set; }
+
+    /// <summary>What the hole's HUD is bound to (none without a UI manager).</summary>
+    public Golf.Hud.HudRound? Hud { get; private set; }
 
     public StateMachineComponent? TurnMachine { get; private set; }
 
@@ -269,6 +278,7 @@ public sealed class HoleRound
 
         BuildCameras(course, ball, tuning, random);
         BuildScenery(course, ball);
+        Hud = Golf.Hud.HoleRoundHud.Attach(this, rules);
         Landscape.Hole = CourseParts.Hole;
         Landscape.MainCamera = MainCamera;
         Landscape.Director = MainCamera!.SceneObject.AddComponent<CourseFlyoverDirector>(f => f.Course = course);

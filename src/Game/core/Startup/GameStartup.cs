@@ -53,6 +53,7 @@ public static class GameStartup
         managers.LoginScreens.NewsBanner = LoadNewsBanner(contentRoot);
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
+        Tessary.Golf.UI.GameSettlementForms.Register(content, engine, managers);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         ProcedureSceneContent.Register(content, managers.Audio);

@@ -43,6 +43,31 @@ public sealed partial class UIGameSettlement
 
         /// <summary>The outcome; used when no hole is loaded.</summary>
         public GameOutcome Outcome { get; set; }
+
+        /// <summary>
+        /// The screen's data from a round's settlement: the first experience entry of each kind (the caddy's only
+        /// when the golfer carries one), the rewards, the story stars and the points in the order they came.
+        /// </summary>
+        public static UIData From(MatchGameSettlementEvent.Data settlement, CharacterData? golfer)
+        {
+            ArgumentNullException.ThrowIfNull(settlement);
+            var equipCaddy = golfer?.PartMap.TryGetValue(nameof(CharacterData.Part.Caddy), out var slot) == true && slot.Id > 0;
+            return new UIData
+            {
+                TotalPt = settlement.TotalPt,
+                BonusState = settlement.BonusState == (int)BonusState.PremiumBonusState ? BonusState.PremiumBonusState : BonusState.NoneBonusState,
+                UserExpInfo = settlement.ExpInfos.FirstOrDefault(e => e.ResType == 0),
+                CharacterExpInfo = settlement.ExpInfos.FirstOrDefault(e => e.ResType == 1),
+                EquipCaddy = equipCaddy,
+                CaddyExpInfo = equipCaddy ? settlement.ExpInfos.FirstOrDefault(e => e.ResType == 2) : null,
+                Rewards = [.. settlement.Rewards],
+                IsStoryGame = settlement.IsStory,
+                StoryStar = settlement.StoryStar,
+                StoryRewards = [.. settlement.StoryRewards],
+                CondPt = [.. settlement.CondPt],
+                Strokes = settlement.Clubs,
+            };
+        }
     }
 
     /// <summary>One achievement line of a score cell.</summary>

@@ -29,6 +29,7 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
     private readonly List<SettlementScoreUnit> _scoreUnits = [];
     private readonly Queue<GamingScore> _condPt = new();
     private readonly List<CaddyFavorStyle> _caddyFavorStyleList = [];
+    private readonly List<(Image Icon, Label Mark)> _premiumTags = [];
     private CancellationTokenSource _cts = new();
     private CancellationTokenSource _revealCts = new();
     private UIData? _cacheData;
@@ -152,9 +153,10 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
         _equipCaddy = data.EquipCaddy;
         _bonusState = data.BonusState == BonusState.PremiumBonusState;
         _bonusIconSprite = null;
+        _premiumTags.Clear();
         if (_bonusState)
         {
-            LoadSpriteAction.Do(CommonAtlasName, BonusIconSpriteName, false, s => _bonusIconSprite = s);
+            LoadSpriteAction.Do(CommonAtlasName, BonusIconSpriteName, false, OnBonusIconLoaded);
         }
 
         ApplyStaticTexts();
@@ -495,8 +497,8 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
             }
             else if (_bonusState)
             {
-                tagIcon.Sprite = _bonusIconSprite;
-                tagMark.Text = _bonusIconSprite is null ? "P" : string.Empty;
+                _premiumTags.Add((tagIcon, tagMark));
+                ShowPremiumMark(tagIcon, tagMark);
                 tag.SetActive(true);
             }
             else
@@ -511,6 +513,22 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
 
             obj.SetActive(false);
             cells.Add(obj);
+        }
+    }
+
+    // The premium mark: the common atlas's picture once it has arrived, a letter until then.
+    private void ShowPremiumMark(Image icon, Label mark)
+    {
+        SetPicture(icon, _bonusIconSprite);
+        mark.Text = _bonusIconSprite is null ? "P" : string.Empty;
+    }
+
+    private void OnBonusIconLoaded(UISprite? sprite)
+    {
+        _bonusIconSprite = sprite;
+        foreach (var (icon, mark) in _premiumTags)
+        {
+            ShowPremiumMark(icon, mark);
         }
     }
 

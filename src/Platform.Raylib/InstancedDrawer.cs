@@ -35,8 +35,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = "#version 330\n" + EnvironmentUniforms.Glsl + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -45,10 +44,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
@@ -56,9 +52,8 @@ internal sealed unsafe class InstancedDrawer : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPosition - fragPosition;
             if (dot(n, toEye) < 0.0) n = -n;
-            vec3 rgb = base.rgb * (ambientColor + lightColor * max(dot(n, -lightDir), 0.0));
-            float fog = 1.0 - exp(-fogDensity * length(toEye));
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            vec3 rgb = base.rgb * (AmbientLight(n) + lightColor * max(dot(n, -lightDir), 0.0));
+            finalColor = vec4(mix(rgb, fogColor, FogAmount(length(toEye))), base.a);
         }
         """;
 
@@ -67,10 +62,8 @@ internal sealed unsafe class InstancedDrawer : IDisposable
     private readonly ConditionalWeakTable<InstancedRenderer, Gathered> _gathered = [];
     private readonly int _lightDir;
     private readonly int _lightColor;
-    private readonly int _ambient;
     private readonly int _view;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
+    private readonly EnvironmentUniforms _environment;
     private readonly int _mvp;
     private readonly int _colDiffuse;
     private readonly int _texture0;
@@ -89,10 +82,8 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _lightDir = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDir");
         _lightColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambient = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambientColor");
         _view = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPosition");
-        _fogColor = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogDensity = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogDensity");
+        _environment = new EnvironmentUniforms(_shader);
         _mvp = Raylib_cs.Raylib.GetShaderLocation(_shader, "mvp");
         _colDiffuse = Raylib_cs.Raylib.GetShaderLocation(_shader, "colDiffuse");
         _texture0 = Raylib_cs.Raylib.GetShaderLocation(_shader, "texture0");
@@ -114,10 +105,8 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         var s = world.Settings;
         Raylib_cs.Raylib.SetShaderValue(_shader, _lightDir, light?.Direction ?? -Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_shader, _lightColor, light is null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _ambient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_shader, _view, eye, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _fogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _fogDensity, s.FogDensity, ShaderUniformDataType.Float);
+        _environment.Send(s);
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < batches.Count; i++)
         {

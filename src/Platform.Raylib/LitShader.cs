@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Tessary.Platform.Raylib;
 
-/// <summary>One GLSL 330 program for every mesh: texture x colour x vertex colour, directional lights, ambient and distance fog.</summary>
+/// <summary>One GLSL 330 program for every mesh: texture x colour x vertex colour, directional lights, ambient light and fog.</summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxLights = 4;
@@ -31,8 +31,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = "#version 330\n" + EnvironmentUniforms.Glsl + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -42,10 +41,7 @@ internal sealed class LitShader : IDisposable
         uniform int lightCount;
         uniform vec3 lightDirection[4];
         uniform vec3 lightColor[4];
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform float unlit;
         uniform float useVertexColor;
         uniform float doubleSided;
@@ -78,14 +74,14 @@ internal sealed class LitShader : IDisposable
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
             if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
-            vec3 light = ambientColor;
+            vec3 light = AmbientLight(n);
             for (int i = 0; i < lightCount; i++)
             {
                 float lambert = max(dot(n, -lightDirection[i]), 0.0);
                 light += lightColor[i] * (i == 0 && lambert > 0.0 ? lambert * SunLit() : lambert);
             }
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit);
-            float fog = (1.0 - exp(-fogDensity * length(toEye))) * (1.0 - unlit);
+            float fog = FogAmount(length(toEye)) * (1.0 - unlit);
             finalColor = vec4(mix(rgb, fogColor, fog), base.a);
         }
         """;
@@ -93,10 +89,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightCount;
     private readonly int _lightDirection;
     private readonly int _lightColor;
-    private readonly int _ambient;
     private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
+    private readonly EnvironmentUniforms _environment;
     private readonly int _unlit;
     private readonly int _useVertexColor;
     private readonly int _doubleSided;
@@ -113,10 +107,8 @@ internal sealed class LitShader : IDisposable
         _lightCount = Location("lightCount");
         _lightDirection = Location("lightDirection");
         _lightColor = Location("lightColor");
-        _ambient = Location("ambientColor");
         _viewPosition = Location("viewPosition");
-        _fogColor = Location("fogColor");
-        _fogDensity = Location("fogDensity");
+        _environment = new EnvironmentUniforms(Shader);
         _unlit = Location("unlit");
         _useVertexColor = Location("useVertexColor");
         _doubleSided = Location("doubleSided");
@@ -147,10 +139,10 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public unsafe void SetLights(ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, Vector3 ambient)
+    public unsafe void SetLights(ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors)
     {
         var n = Math.Min(directions.Length, MaxLights);
-        var same = _lightsSent && n == _sentLightCount && ambient == _sentAmbient;
+        var same = _lightsSent && n == _sentLightCount;
         for (var i = 0; i < MaxLights; i++)
         {
             var d = i < n ? directions[i] : Vector3.UnitY;
@@ -165,7 +157,6 @@ internal sealed class LitShader : IDisposable
         }
         _lightsSent = true;
         _sentLightCount = n;
-        _sentAmbient = ambient;
         Raylib_cs.Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
         fixed (Vector3* d = _directions)
         {
@@ -175,35 +166,22 @@ internal sealed class LitShader : IDisposable
         {
             Raylib_cs.Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, MaxLights);
         }
-        Raylib_cs.Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
     }
 
     // Uniform values last sent: the shader is ours alone, so a value that did not change is not sent again.
     private Vector3 _sentEye = new(float.NaN);
-    private Vector3 _sentFogColor = new(float.NaN);
-    private float _sentFogDensity = float.NaN;
     private int _sentSurface = -1;
     private int _sentLightCount;
-    private Vector3 _sentAmbient;
     private bool _lightsSent;
 
-    public void SetView(Vector3 eye, Vector3 fogColor, float fogDensity)
+    public void SetView(Vector3 eye, Tessary.Platform.Rendering.RenderSettings settings)
     {
         if (eye != _sentEye)
         {
             _sentEye = eye;
             Raylib_cs.Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
         }
-        if (fogColor != _sentFogColor)
-        {
-            _sentFogColor = fogColor;
-            Raylib_cs.Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        }
-        if (!fogDensity.Equals(_sentFogDensity))
-        {
-            _sentFogDensity = fogDensity;
-            Raylib_cs.Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
-        }
+        _environment.Send(settings);
     }
 
     public void SetSurface(bool unlit, bool useVertexColor, bool doubleSided)

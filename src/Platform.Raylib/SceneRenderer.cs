@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Blits the blit queue's requests ran in the last frame.</summary>
+    public int BlitsLastFrame => _blits.BlitsLastFrame;
+
     /// <summary>Renderers left out by the frustum in the last frame.</summary>
     public int CulledLastFrame { get; private set; }
 
@@ -48,16 +51,33 @@ internal sealed class SceneRenderer : IDisposable
         CulledLastFrame = 0;
         _presentation.BeginFrame();
         RenderShadowMap(world);
+        _blits.BeginFrame();
+        var (w, h) = world.ScaledSize(width, height);
+        var scaled = w != width || h != height;
+        // The scene goes into an image of its own when it is rendered smaller (then stretched over the screen with
+        // bilinear filtering) or when a blit request wants a camera's image.
+        var offscreen = scaled || BlitRendererFeature.Requests.Count > 0;
+        if (offscreen)
+        {
+            EnsureTarget(w, h);
+            Raylib_cs.Raylib.BeginTextureMode(_target);
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        var scale = scaled ? w / (float)width : 1f;
         var cameras = world.BaseCamerasByDepth();
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
             var rect = camera.PixelRect;
+            if (scaled)
+            {
+                rect = new Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+            }
             if (rect.Width < 1f || rect.Height < 1f)
             {
                 continue;
             }
-            RenderCamera(world, camera, rect, camera.ClearFlags, width, height);
+            RenderCamera(world, camera, rect, camera.ClearFlags, w, h);
             var stack = camera.Stack;
             for (var s = 0; s < stack.Count; s++)
             {
@@ -65,14 +85,55 @@ internal sealed class SceneRenderer : IDisposable
                 if (overlay.IsActiveAndEnabled && overlay.RenderType == CameraRenderType.Overlay)
                 {
                     var clear = overlay.ClearFlags == CameraClearFlags.Nothing ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
-                    RenderCamera(world, overlay, rect, clear, width, height);
+                    RenderCamera(world, overlay, rect, clear, w, h);
                 }
             }
+            if (offscreen && BlitRendererFeature.Requests.Count > 0)
+            {
+                Raylib_cs.Raylib.EndTextureMode();
+                _blits.RunCamera(camera, _target);
+                Raylib_cs.Raylib.BeginTextureMode(_target);
+            }
         }
+        if (offscreen)
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            // Render textures are stored bottom-up: the negative source height flips them upright.
+            Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Raylib_cs.Rectangle(0, 0, width, height),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            DrawCalls++;
+        }
+    }
+
+    private readonly BlitExecutor _blits = new();
+    private RenderTexture2D _target;
+    private (int Width, int Height) _targetSize;
+    private bool _hasTarget;
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _targetSize == (width, height))
+        {
+            return;
+        }
+        if (_hasTarget)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        }
+        _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _targetSize = (width, height);
+        _hasTarget = true;
     }
 
     public void Dispose()
     {
+        _blits.Dispose();
+        if (_hasTarget)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
         _presentation.Dispose();
         _shadowMap?.Dispose();
         _meshes.Dispose();
@@ -118,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var settings = world.Settings;
-        _shader.SetView(projection.Position, ToVector3(settings.FogColor), settings.FogDensity);
+        _shader.SetView(projection.Position, settings);
         _drawList.Collect(world, camera, Frustum.Of(projection));
         CulledLastFrame += _drawList.Culled;
         var items = _drawList.Renderers;
@@ -207,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
             _lightColors[n] = ToVector3(l.Color) * l.Intensity;
             n++;
         }
-        _shader.SetLights(_lightDirections.AsSpan(0, n), _lightColors.AsSpan(0, n), ToVector3(world.Settings.AmbientColor));
+        _shader.SetLights(_lightDirections.AsSpan(0, n), _lightColors.AsSpan(0, n));
     }
 
     private static void ClearDepth()

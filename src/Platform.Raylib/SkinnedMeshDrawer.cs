@@ -52,8 +52,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = "#version 330\n" + EnvironmentUniforms.Glsl + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -63,10 +62,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         uniform int lightCount;
         uniform vec3 lightDirection[4];
         uniform vec3 lightColor[4];
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform float opacity;
         uniform float shadowPass;
         uniform vec4 shadowColor;
@@ -87,7 +83,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
             if (dot(n, toEye) < 0.0) n = -n;
-            vec3 light = ambientColor;
+            vec3 light = AmbientLight(n);
             for (int i = 0; i < lightCount; i++)
             {
                 light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
@@ -95,8 +91,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             // A soft rim keeps dark clothes readable against the course.
             float rim = pow(1.0 - max(dot(n, normalize(toEye)), 0.0), 3.0) * 0.25;
             vec3 rgb = base.rgb * light + rim;
-            float fog = 1.0 - exp(-fogDensity * length(toEye));
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            finalColor = vec4(mix(rgb, fogColor, FogAmount(length(toEye))), base.a);
         }
         """;
 
@@ -108,10 +103,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
     private readonly int _lightCount;
     private readonly int _lightDirection;
     private readonly int _lightColor;
-    private readonly int _ambient;
     private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
+    private readonly EnvironmentUniforms _environment;
     private readonly int _opacity;
     private readonly int _shadowPass;
     private readonly int _shadowLight;
@@ -133,10 +126,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         _lightCount = Loc("lightCount");
         _lightDirection = Loc("lightDirection");
         _lightColor = Loc("lightColor");
-        _ambient = Loc("ambientColor");
         _viewPosition = Loc("viewPosition");
-        _fogColor = Loc("fogColor");
-        _fogDensity = Loc("fogDensity");
+        _environment = new EnvironmentUniforms(_shader);
         _opacity = Loc("opacity");
         _shadowPass = Loc("shadowPass");
         _shadowLight = Loc("shadowLight");
@@ -253,10 +244,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             Raylib_cs.Raylib.SetShaderValueV(_shader, _lightColor, c, ShaderUniformDataType.Vec3, 4);
         }
         var s = world.Settings;
-        Raylib_cs.Raylib.SetShaderValue(_shader, _ambient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _fogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _fogDensity, s.FogDensity, ShaderUniformDataType.Float);
+        _environment.Send(s);
     }
 
     private Entry Get(RenderMesh mesh, MeshSkin skin)

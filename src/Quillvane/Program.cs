@@ -127,6 +127,8 @@ public static partial class Program
                     appliedFrameRate = target;
                     host.SetTargetFrameRate(appliedFrameRate);
                 }
+                // The quality choice's resolution scale of the 3D view.
+                RenderWorld.Of(running).RenderScale = DeviceSettings.RenderScale;
             };
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             if (options.Course is { } courseId)

@@ -53,7 +53,7 @@ public sealed class QualityBenchmark
             var (level, grass) = _plan[_phase];
             var name = ((QualityConfig.Level)level).ToString();
             _lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"measure: quality {level} ({name}) grass {(grass ? "on " : "off")}: {_frames / seconds,6:0.0} fps over {_frames} frames, {_grass.Renderer?.VisibleCount ?? 0} blades drawn"));
+                $"measure: quality {level} ({name}, scale {DeviceSettings.RenderScale:0.00}) grass {(grass ? "on " : "off")}: {_frames / seconds,6:0.0} fps over {_frames} frames, {_grass.Renderer?.VisibleCount ?? 0} blades drawn"));
         }
         if (_phase < 0 || _frameInPhase == WarmUpFrames + _frames)
         {
@@ -71,6 +71,8 @@ public sealed class QualityBenchmark
     {
         _quality.Shutdown();
         _quality.OnInGameQualitySetup(step.Level);
+        // The level's resolution scale, as the lobby's quality choice sets it.
+        DeviceSettings.RenderScale = QualityConfig.CreateDefaults()[step.Level].GetPlatformRenderScele();
         if (!step.Grass)
         {
             _grass.Setting.IsActive = false;

@@ -43,7 +43,7 @@ public static class Program
                     SampleContent.Export(args[++i]);
                     return 0;
                 default:
-                    Console.Error.WriteLine("usage: AnimSample [--scene skinned|tweens|timeline|effects|instanced] [--frames N] [--screenshot FILE] [--script]");
+                    Console.Error.WriteLine("usage: AnimSample [--scene skinned|tweens|timeline|effects|instanced|golfer-tee|golfer-lobby|blit] [--frames N] [--screenshot FILE] [--script]");
                     return 2;
             }
         }
@@ -56,6 +56,7 @@ public static class Program
             "instanced" => new InstancedScene(),
             "golfer-tee" => new GolferTeeScene(),
             "golfer-lobby" => new GolferLobbyScene(),
+            "blit" => new BlitScene(),
             _ => null!,
         };
         if (scene is null)

@@ -22,6 +22,7 @@ public sealed class AnimSampleSmokeTests(ITestOutputHelper output) : IDisposable
     [InlineData("instanced", 150)]
     [InlineData("golfer-lobby", 110)]
     [InlineData("golfer-tee", 110)]
+    [InlineData("blit", 90)]
     public async Task Each_scene_reaches_its_scripted_state_and_draws_a_picture(string scene, int frames)
     {
         Assert.True(ProgramRun.HasDisplay,

@@ -30,6 +30,7 @@ public sealed class Material
         Unlit = source.Unlit;
         UseVertexColors = source.UseVertexColors;
         DoubleSided = source.DoubleSided;
+        PassCount = source.PassCount;
         _opacity = source._opacity;
         CastShadows = source.CastShadows;
         _colors = source._colors is null ? null : new(source._colors);
@@ -48,6 +49,9 @@ public sealed class Material
 
     /// <summary>Multiplies in the mesh's vertex colours when it has them.</summary>
     public bool UseVertexColors { get; set; } = true;
+
+    /// <summary>Shader passes the material has (full-screen materials may have more than one).</summary>
+    public int PassCount { get; set; } = 1;
 
     /// <summary>Draws both faces (cloth, flags, planes seen from below).</summary>
     public bool DoubleSided { get; set; }

@@ -27,6 +27,24 @@ public sealed class RenderWorld
     /// <summary>Pixel size of the screen the cameras render to; the backend sets it each frame.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
+    public const float MinRenderScale = 0.25f;
+
+    /// <summary>
+    /// Fraction of the screen's resolution the cameras render the scene at (the picture is then scaled up to the
+    /// screen; overlays and the UI stay sharp). Clamped to <see cref="MinRenderScale"/>..1.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
+    private float _renderScale = 1f;
+
+    /// <summary>The size in pixels of the image the cameras render into at the current render scale.</summary>
+    public (int Width, int Height) ScaledSize(int width, int height) =>
+        RenderScale >= 1f ? (width, height) : (Math.Max(1, (int)MathF.Round(width * RenderScale)), Math.Max(1, (int)MathF.Round(height * RenderScale)));
+
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;

@@ -46,6 +46,9 @@ public sealed class SignInPathTests : IAsyncLifetime
             Assert.NotNull(first.Managers.GameDataMgr.PlayerDB.GetFromPersistent<GuestPair>(GuestPair.Key));
             Assert.True(first.Managers.NetworkMgr.ServerUnixTime > 0);
             Assert.Contains("FairwayFox", first.Managers.Procedure.PlayerSummary(), StringComparison.Ordinal);
+            // The lobby's loading preloads the icon sheets from the served packs.
+            Assert.True(first.Managers.ResourceMgr.CheckAssetExist("Sprites/CurrencyIconsSheet"));
+            Assert.True(first.Managers.ResourceMgr.CheckAssetExist("Sprites/IconSheet"));
         }
 
         var firstRun = Drain();

@@ -156,4 +156,17 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(new Vector2(400f, 230f), TextDraw.Place(TextAnchor.MiddleCenter, Vector2.Zero, text, screen));
         Assert.Equal(new Vector2(790f, 450f), TextDraw.Place(TextAnchor.BottomRight, new Vector2(-10f, -10f), text, screen));
     }
+
+    [Theory]
+    [InlineData(1f, 1280, 720)]
+    [InlineData(0.83f, 1062, 598)]
+    [InlineData(0.1f, 320, 180)]
+    [InlineData(3f, 1280, 720)]
+    [InlineData(float.NaN, 1280, 720)]
+    public void The_render_scale_is_clamped_and_gives_the_scene_image_size(float scale, int width, int height)
+    {
+        var world = new RenderWorld { RenderScale = scale };
+
+        Assert.Equal((width, height), world.ScaledSize(1280, 720));
+    }
 }

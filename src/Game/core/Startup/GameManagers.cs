@@ -136,6 +136,9 @@ public sealed class GameManagers
     /// <summary>The content download's progress, shown by the download screen.</summary>
     public UpdateResourceProgressEvent UpdateResourceProgressEvent { get; } = new();
 
+    /// <summary>Raised when the procedure's content download step is over.</summary>
+    public Tessary.Platform.Events.EventChannel ResourceDownloaded { get; } = new(nameof(ResourceDownloaded));
+
     /// <summary>The login screens' collaborators and the login channels.</summary>
     public LoginScreenContext LoginScreens { get; }
     /// <summary>The configuration bucket's client: its own time-out, no redirect followed, a bounded reply.</summary>
@@ -301,6 +304,8 @@ public sealed class GameManagers
         .Add(nameof(NetworkManager), NetworkMgr)
         .Add(nameof(LogicHandlerManager), LogicHandleMgr)
         .Add(nameof(BackManager), BackManager)
+        .Add(nameof(UpdateResourceProgressEvent), UpdateResourceProgressEvent)
+        .Add(nameof(ResourceDownloaded), ResourceDownloaded)
         .Add(nameof(BuildConfig), BuildConfig)
         .Add(nameof(GlobalSettingDefine), GlobalSettingDefine)
         .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)

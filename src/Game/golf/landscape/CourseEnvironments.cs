@@ -23,7 +23,10 @@ public static class CourseEnvironments
             SkyTop = Color.FromHex("#3A78C8"),
             SkyHorizon = Color.FromHex("#E6E2D2"),
             FogColor = Color.FromHex("#E6E2D2"),
-            FogEndDistance = 1800f,
+            // Morning haze that starts past the tee and closes in on the far hills.
+            FogMode = FogMode.Linear,
+            FogStartDistance = 60f,
+            FogEndDistance = 1400f,
             LightColor = new Color(1f, 0.92f, 0.80f),
             LightRotation = Orientation.LookRotation(new Vector3(-0.5f, -0.6f, 0.45f), Vector3.UnitY),
         },
@@ -31,6 +34,7 @@ public static class CourseEnvironments
         {
             SceneID = "hole3",
             Mode = AmbientMode.Trilight,
+            FogMode = FogMode.ExponentialSquared,
             SkyTop = Color.FromHex("#2A64BC"),
             LightRotation = Orientation.LookRotation(new Vector3(0.3f, -0.8f, -0.5f), Vector3.UnitY),
         },

@@ -28,6 +28,7 @@ public sealed record EnvironmentSettings
     public float AmbientLightIntensity { get; init; } = 1f;
     public bool IsFog { get; init; } = true;
     public Color FogColor { get; init; } = Color.FromHex("#D4E9F8");
+    public FogMode FogMode { get; init; } = FogMode.Exponential;
     public float FogStartDistance { get; init; } = 120f;
     public float FogEndDistance { get; init; } = 2500f;
     public Color LightColor { get; init; } = new(1f, 0.96f, 0.88f);

@@ -16,9 +16,26 @@ public static class LandscapeEnvironment
         s.SkyTop = env.SkyTop;
         s.SkyHorizon = env.SkyHorizon;
         s.SkyBottom = env.SkyBottom;
+        var trilight = EffectiveMode(env.Mode) == AmbientMode.Trilight;
+        s.AmbientSource = trilight ? AmbientSource.Trilight : AmbientSource.Flat;
         s.AmbientColor = AmbientOf(env);
-        s.FogColor = env.FogColor;
-        s.FogDensity = env.IsFog ? FogDensity(env.FogStartDistance, env.FogEndDistance) : 0f;
+        if (trilight)
+        {
+            // Three colours set from the record and nothing else.
+            s.AmbientSkyColor = env.SkyColor;
+            s.AmbientEquatorColor = env.EquatorColor;
+            s.AmbientGroundColor = env.GroundColor;
+        }
+
+        s.Fog = env.IsFog;
+        if (env.IsFog)
+        {
+            s.FogColor = env.FogColor;
+            s.FogMode = env.FogMode;
+            s.FogStartDistance = env.FogStartDistance;
+            s.FogEndDistance = env.FogEndDistance;
+            s.FogDensity = FogDensity(env.FogMode, env.FogStartDistance, env.FogEndDistance);
+        }
 
         if (mainLight is not null)
         {
@@ -43,7 +60,7 @@ public static class LandscapeEnvironment
     /// <summary>The mode actually used: anything but the three-colour mode falls back to the sky box.</summary>
     public static AmbientMode EffectiveMode(AmbientMode mode) => mode == AmbientMode.Trilight ? AmbientMode.Trilight : AmbientMode.Skybox;
 
-    /// <summary>The single ambient colour the renderer uses for a record.</summary>
+    /// <summary>The single ambient colour of a record: the sky box's light, or the three colours' average look.</summary>
     public static Color AmbientOf(EnvironmentSettings env)
     {
         ArgumentNullException.ThrowIfNull(env);
@@ -83,8 +100,18 @@ public static class LandscapeEnvironment
         return table;
     }
 
-    /// <summary>An exponential fog that is nine tenths thick at the end distance (the renderer's fog has no start).</summary>
-    public static float FogDensity(float start, float end) => end > start && end > 0f ? MathF.Log(10f) / end : 0f;
+    /// <summary>
+    /// The density of the exponential modes, chosen so that the fog is nine tenths thick at the end distance (those
+    /// modes have no start); linear fog uses the two distances directly.
+    /// </summary>
+    public static float FogDensity(FogMode mode, float start, float end)
+    {
+        if (end <= start || end <= 0f)
+        {
+            return 0f;
+        }
+        return mode == FogMode.ExponentialSquared ? MathF.Sqrt(MathF.Log(10f)) / end : MathF.Log(10f) / end;
+    }
 
     private static Color Mix(Color a, Color b, float t) => new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t));
 }

@@ -1,12 +1,11 @@
-using System.Buffers.Binary;
 using Tessary.Platform.Rendering;
 
 namespace Tessary.Resource;
 
 /// <summary>
 /// Turns an ASTC file into a texture. The renderer has no compressed-texture path (software GL has no ASTC), so the
-/// blocks are decoded on the CPU into RGBA pixels. The decoder reads constant-colour (void-extent) blocks, which is
-/// what our banner tool writes; any other block makes the file unreadable, and callers show no picture.
+/// blocks are decoded on the CPU into RGBA pixels (LDR profile). A header or length that does not fit makes the file
+/// unreadable and callers show no picture; a single malformed block shows as the error colour.
 /// </summary>
 public static class AstcExtensions
 {
@@ -62,28 +61,17 @@ public static class AstcExtensions
         var pixels = new byte[width * height * 4];
         var columns = (width + block - 1) / block;
         var rows = (height + block - 1) / block;
+        Span<byte> texels = stackalloc byte[AstcBlockDecoder.MaxTexels * 4];
         for (var by = 0; by < rows; by++)
         {
             for (var bx = 0; bx < columns; bx++)
             {
-                var bytes = blocks.Slice(((by * columns) + bx) * BlockBytes, BlockBytes);
-                var mode = BinaryPrimitives.ReadUInt16LittleEndian(bytes);
-                // Void extent: block mode 0x1FC, LDR, the two reserved bits set.
-                if ((mode & 0x1FF) != 0x1FC || (mode & 0x200) != 0 || (mode & 0xC00) != 0xC00)
+                AstcBlockDecoder.Decode(blocks.Slice(((by * columns) + bx) * BlockBytes, BlockBytes), block, block, texels);
+                // Blocks on the right and bottom edges hang over the picture; their outer texels are dropped.
+                var copyWidth = Math.Min(block, width - (bx * block));
+                for (var y = 0; y < Math.Min(block, height - (by * block)); y++)
                 {
-                    throw new InvalidDataException("The ASTC data has blocks this reader does not decode.");
-                }
-
-                Span<byte> rgba =
-                [
-                    bytes[9], bytes[11], bytes[13], bytes[15],
-                ];
-                for (var y = by * block; y < Math.Min(height, (by + 1) * block); y++)
-                {
-                    for (var x = bx * block; x < Math.Min(width, (bx + 1) * block); x++)
-                    {
-                        rgba.CopyTo(pixels.AsSpan(((y * width) + x) * 4, 4));
-                    }
+                    texels.Slice(y * block * 4, copyWidth * 4).CopyTo(pixels.AsSpan(((((by * block) + y) * width) + (bx * block)) * 4));
                 }
             }
         }

@@ -185,6 +185,21 @@ public sealed class RunningProgramTests : IDisposable
     }
 
     [Fact]
+    public void Login_checks_for_new_content_and_a_failed_lobby_preload_does_not_hold_the_lobby()
+    {
+        var downloadsOver = 0;
+        _driver.Invoke(() => Managers.ResourceDownloaded.Subscribe(() => downloadsOver++));
+        RunUntilPath("Login/LoginMain");
+        // Everything ships installed here: the download step asks nothing and goes on.
+        Assert.Equal(1, downloadsOver);
+        Assert.Null(Managers.UIMgr.GetUIForm(nameof(UICheckWindow), LayerConst.Depth.PopUI));
+
+        // No pack host runs here, so the lobby's preload fails: it is logged and the lobby still opens.
+        SignIn();
+        Assert.False(Managers.ResourceMgr.CheckAssetExist("Sprites/CurrencyIconsSheet"));
+    }
+
+    [Fact]
     public void The_lobby_settings_button_opens_settings_with_the_stored_row_and_every_shipped_language()
     {
         SignIn();

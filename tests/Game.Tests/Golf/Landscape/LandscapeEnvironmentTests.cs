@@ -74,6 +74,39 @@ public sealed class LandscapeEnvironmentTests
         Assert.Equal(0.4f, sun.Intensity);
         Assert.Equal(env.LightRotation, sun.Transform.Rotation);
         LandscapeEnvironment.Apply(env with { IsFog = false }, world, sun);
-        Assert.Equal(0f, world.Settings.FogDensity);
+        Assert.False(world.Settings.Fog);
+        Assert.Equal(0f, world.Settings.FogAt(5000f));
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear, 0f, 1f)]
+    [InlineData(FogMode.Exponential, 0.37f, 0.9f)]
+    [InlineData(FogMode.ExponentialSquared, 0.09f, 0.9f)]
+    public void Each_fog_mode_thickens_from_the_start_to_the_end_distance(FogMode mode, float atStart, float atEnd)
+    {
+        using var driver = new FrameDriver();
+        var world = RenderWorld.Of(driver.Engine);
+        LandscapeEnvironment.Apply(new EnvironmentSettings { FogMode = mode, FogStartDistance = 200f, FogEndDistance = 1000f }, world, null);
+
+        Assert.Equal(atStart, world.Settings.FogAt(200f), 2);
+        Assert.Equal(atEnd, world.Settings.FogAt(1000f), 2);
+        Assert.True(world.Settings.FogAt(600f) > world.Settings.FogAt(300f));
+    }
+
+    [Fact]
+    public void Three_colour_ambient_lights_from_the_sky_above_the_equator_beside_and_the_ground_below()
+    {
+        using var driver = new FrameDriver();
+        var world = RenderWorld.Of(driver.Engine);
+        var env = new EnvironmentSettings { Mode = AmbientMode.Trilight, SkyColor = Color.FromHex("#0000FF"), EquatorColor = Color.FromHex("#00FF00"), GroundColor = Color.FromHex("#FF0000") };
+        LandscapeEnvironment.Apply(env, world, null);
+
+        Assert.Equal(env.SkyColor, world.Settings.AmbientAt(System.Numerics.Vector3.UnitY));
+        Assert.Equal(env.EquatorColor, world.Settings.AmbientAt(System.Numerics.Vector3.UnitX));
+        Assert.Equal(env.GroundColor, world.Settings.AmbientAt(-System.Numerics.Vector3.UnitY));
+
+        LandscapeEnvironment.Apply(env with { Mode = AmbientMode.Skybox }, world, null);
+        Assert.Equal(world.Settings.AmbientColor, world.Settings.AmbientAt(System.Numerics.Vector3.UnitY));
+        Assert.Equal(world.Settings.AmbientColor, world.Settings.AmbientAt(-System.Numerics.Vector3.UnitY));
     }
 }

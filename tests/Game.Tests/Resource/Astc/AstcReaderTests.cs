@@ -12,8 +12,9 @@ public sealed class AstcReaderTests
         1, 0, 0,
     ];
 
+    // A constant-colour block; its channels are 16-bit, an 8-bit value v written as v * 257 like encoders do.
     private static byte[] Block(byte r, byte g, byte b, byte a) =>
-        [0xFC, 0xFD, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0, r, 0, g, 0, b, 0, a];
+        [0xFC, 0xFD, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, r, r, g, g, b, b, a, a];
 
     [Fact]
     public void The_header_reads_24_bit_little_endian_sizes_and_the_block_dimensions()
@@ -67,6 +68,49 @@ public sealed class AstcReaderTests
 
         Assert.Throws<InvalidDataException>(() => data.AstcToTexture2D());
         Assert.Throws<InvalidDataException>(() => new byte[10].AstcToTexture2D());
+    }
+
+    // Pictures compressed by a reference encoder, against its own decompression (fixtures made by make-fixtures.py).
+    [Theory]
+    [InlineData("4x4")]
+    [InlineData("5x5")]
+    [InlineData("6x6")]
+    [InlineData("8x8")]
+    [InlineData("10x10")]
+    [InlineData("12x12")]
+    public void Encoded_pictures_decode_like_the_reference_decoder_in_every_block_size(string block)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Resource", "Astc", "Fixtures");
+        var expected = File.ReadAllBytes(Path.Combine(folder, $"golf-{block}.rgba"));
+
+        var texture = File.ReadAllBytes(Path.Combine(folder, $"golf-{block}.astc")).AstcToTexture2D();
+
+        Assert.Equal((50, 38), (texture.Width, texture.Height));
+        var worst = 0;
+        var where = -1;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var diff = Math.Abs(expected[i] - texture.Pixels![i]);
+            if (diff > worst)
+            {
+                (worst, where) = (diff, i);
+            }
+        }
+
+        // The reference rounds its 16-bit results to 8 bits the same way; one step of slack for its float path.
+        Assert.True(worst <= 1, $"texel ({where / 4 % 50}, {where / 4 / 50}) channel {where % 4} is off by {worst}");
+    }
+
+    [Fact]
+    public void A_reserved_block_shows_the_error_colour_and_the_rest_of_the_picture_still_decodes()
+    {
+        // Block mode 0 is reserved.
+        byte[] data = [.. Header(4, 8, 4), .. new byte[16], .. Block(10, 20, 30, 40)];
+
+        var texture = data.AstcToTexture2D();
+
+        Assert.Equal([255, 0, 255, 255], texture.Pixels![..4]);
+        Assert.Equal([10, 20, 30, 40], texture.Pixels.AsSpan(((3 * 8) + 7) * 4, 4).ToArray());
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class ScriptedHole
         Variables.CharactersInGameData.Start();
         var golfer = Variables.CharactersInGameData.Player;
         golfer.ResetValues();
-        golfer.Controller = new SceneObject("Scripted golfer", engine).AddComponent<CharacterController>(c => c.IsPlayer = true);
+        golfer.Controller = new SceneObject("Scripted golfer", engine).AddComponent<Tessary.Characters.CharacterController>(c => c.IsPlayer = true);
         golfer.DriverOutfitAttributes = stats;
         golfer.IronOutfitAttributes = stats;
         golfer.PutterOutfitAttributes = stats;

@@ -16,9 +16,9 @@ public sealed class CharacterInGameData
     /// <summary>Yards, as the simulator's output gives it.</summary>
     public float DistanceFromHole { get; set; }
 
-    public CharacterController? Controller { get; set; }
+    public Tessary.Characters.CharacterController? Controller { get; set; }
 
-    public CharacterModelController? ModelController { get; set; }
+    public Tessary.Characters.CharacterModelController? ModelController { get; set; }
 
     /// <summary>The model's animator component.</summary>
     public Component? Animator { get; set; }
@@ -50,9 +50,9 @@ public sealed class CharacterInGameData
 
     public MentalAmplitude? MentalAmplitude { get; set; }
 
-    public CutsceneConfig[]? Configs { get; set; }
+    public Tessary.Animations.CutsceneConfig?[]? Configs { get; set; }
 
-    public List<NewTrackInfo> NewTrackInfos { get; set; } = [];
+    public List<Tessary.Animations.NewTrackInfo> NewTrackInfos { get; set; } = [];
 
     public string CharacterId { get; set; } = string.Empty;
 
@@ -100,7 +100,7 @@ public sealed class CharacterInGameData
     /// <summary>Takes the attribute set of the club in the actor's hand; Driver and Pitch share the driver set.</summary>
     public void ResetAttributes()
     {
-        var set = Controller?.ClubType switch
+        var set = (GolfClubMode?)Controller?.ClubType switch
         {
             GolfClubMode.Putter => PutterOutfitAttributes,
             GolfClubMode.Iron => IronOutfitAttributes,

@@ -89,4 +89,78 @@ public sealed class StageRoundTests : IAsyncLifetime
         Assert.True(settlement.TotalPt > 0 || scoreName is GamingScoreKey.Win, $"{strokes} strokes, {scoreName}");
         Assert.Contains(scoreName.ToString(), settlement.CondPt.Keys);
     }
+
+    [Fact]
+    public void The_lobby_play_button_plays_the_hole_through_the_turn_graph_with_scripted_swings_and_opens_the_settlement_once()
+    {
+        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "TurnGraph");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        managers.GameDataMgr.GrowingSetup.Characters = [.. new[] { "a001", "a002" }.Select(id => new CharacterLevelGrowingSetup.Character { CharacterID = id })];
+        var coinsBefore = managers.GameDataMgr.PlayerDB!.CurrentUser!.RmWallet["eru"];
+        managers.AutoSwing = true;
+        var states = new List<string>();
+        var initOrder = new List<string>();
+
+        game.Driver.Invoke(() => managers.Procedure.PlayHole!());
+        game.RunUntil(() => managers.Round.Hole?.TurnMachine is { HasMachine: true }, "the hole's turn graph to start");
+        var hole = managers.Round.Hole!;
+        var sink = new RecentLog();
+        Tessary.Platform.Diagnostics.Log.Default.AddSink(sink);
+        game.Describe = () => $"turn state {hole.TurnState}, states {string.Join(" ", states)}, queue {hole.LoadingQueue.Count}, course error {hole.CourseError?.Message}, golfer loaded {hole.Variables.CharactersInGameData.Player.Controller?.IsLoaded}, skipped {string.Join(",", ((Tessary.Golf.Turn.WaitForLoading)hole.TurnMachine!.Machine.GetActions("WaitForLoading")[0]).SkippedSteps)}, log {string.Join(" | ", sink.Lines.TakeLast(6))}";
+        hole.TurnMachine!.Machine.StateEntered += states.Add;
+        var events = hole.Events;
+        foreach (var channel in new[] { events.InitCourse, events.InitCharacterAttribute, events.InitStrikeBallUI, events.InitParameterMapper, events.InitSimulator, events.WaitForLaunch })
+        {
+            var name = channel.Name;
+            channel.Subscribe(() => initOrder.Add(name));
+        }
+
+        game.RunUntil(() => hole.TurnState == "WaitForLaunch", "the first address");
+        var golfer = hole.Variables.CharactersInGameData.Player;
+        Assert.True(golfer.Controller!.IsLoaded);
+        Assert.NotNull(golfer.Controller.Model);
+        Assert.Equal("a001", golfer.CharacterId);
+        Assert.Contains("LandscapeIntroCutscene", states);
+        Assert.Contains("IntroCutScene", states);
+        Assert.Equal(["InitCourse", "InitCharacterAttribute", "InitStrikeBallUI", "InitParameterMapper", "InitSimulator", "WaitForLaunch"], initOrder.TakeLast(6));
+        // The golfer stands beside the ball on the course's ground, not floating or sunk.
+        var ball = golfer.GolfBall!.position;
+        var feet = golfer.Controller.Transform.Position;
+        Assert.InRange(System.Numerics.Vector3.Distance(ball with { Y = 0f }, feet with { Y = 0f }), 0.3f, 1.5f);
+        Assert.InRange(feet.Y, HoleRound.GroundUnder(hole.Course!, feet) - 0.05f, HoleRound.GroundUnder(hole.Course!, feet) + 0.05f);
+
+        game.RunUntil(() => hole.TurnState == "GameSettlement", "the hole to be played out");
+        game.RunUntil(() => managers.Handlers.GameSettlement.Opens > 0, "the settlement to open");
+
+        Assert.True(golfer.BallIn);
+        Assert.InRange(golfer.Score, 2, 12);
+        Assert.Equal(golfer.Score, hole.Swing!.Strikes + Penalties(hole));
+        Assert.Equal(1, managers.Handlers.GameSettlement.Opens);
+        Assert.Contains("BallMoving", states);
+        Assert.Contains("BallStop", states);
+        Assert.Contains("BallIn", states);
+        Assert.Single(_requests, r => r.Path == "/api/game/complete" && r.Status == 200);
+        var settlement = managers.Handlers.GameSettlement.Settlement!;
+        var granted = settlement.Rewards.Single(r => r.ResId == "eru").Quantity;
+        Assert.Equal(coinsBefore + granted, managers.GameDataMgr.PlayerDB.CurrentUser!.RmWallet["eru"]);
+        Assert.Contains(InGameLogic.ScoreName(golfer.Score, 4).ToString(), settlement.CondPt.Keys);
+    }
+
+    private static int Penalties(HoleRound hole) => hole.Variables.TerrainCourse.Count(t => t == CoursePart.Penalty);
+
+    private sealed class RecentLog : Tessary.Platform.Diagnostics.ILogSink
+    {
+        public List<string> Lines { get; } = [];
+
+        public void Write(in Tessary.Platform.Diagnostics.LogEntry entry)
+        {
+            if (entry.Level >= Tessary.Platform.Diagnostics.LogLevel.Warning)
+            {
+                Lines.Add($"{entry.Category}: {entry.Message} {entry.Exception?.GetType().Name} {entry.Exception?.Message}");
+            }
+        }
+    }
 }

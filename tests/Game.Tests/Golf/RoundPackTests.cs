@@ -161,7 +161,7 @@ public sealed class RoundPackTests
         Assert.Null(golfer.GetSkillCardDataForIndex(3));
 
         using var driver = new Tessary.Platform.Frame.FrameDriver();
-        golfer.Controller = new Tessary.Platform.Scene.SceneObject("golfer", driver.Engine).AddComponent<CharacterController>(c => c.ClubType = GolfClubMode.Pitch);
+        golfer.Controller = new Tessary.Platform.Scene.SceneObject("golfer", driver.Engine).AddComponent<Tessary.Characters.CharacterController>(c => c.ClubType = (int)GolfClubMode.Pitch);
         golfer.DriverOutfitAttributes = new OutfitAttributes { Power = 80, Accuracy = 70, Technique = 60 };
         golfer.IronOutfitAttributes = new OutfitAttributes { Power = 1 };
         golfer.ResetAttributes();

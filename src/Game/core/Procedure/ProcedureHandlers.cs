@@ -77,6 +77,8 @@ public sealed class ProcedureHandlers
         LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
+        GameSettlement = new GameSettlementLogicHandler(gameData, managers.UIMgr, managers.Round, managers.CurrentInGameStage, managers.CurrentCharacter, LoadSprite);
+        LoadMapData = new LoadMapDataLogicHandler(managers.ResourceMgr);
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
@@ -90,9 +92,9 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage]),
-            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus]),
-            [ProcedureStateNames.InGameDuel] = new(signedIn),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, LoadMapData]),
+            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement]),
+            [ProcedureStateNames.InGameDuel] = new([.. signedIn, GameSettlement]),
         };
     }
 
@@ -128,6 +130,12 @@ public sealed class ProcedureHandlers
     public SingleGameLogicHandler SingleGame { get; }
 
     public InGameExtraBonusLogicHandler ExtraBonus { get; }
+
+    /// <summary>Loads the settlement screen's pictures and opens it at the end of the hole (in game).</summary>
+    public GameSettlementLogicHandler GameSettlement { get; }
+
+    /// <summary>Courses' map data for the screens before play (lobby).</summary>
+    public LoadMapDataLogicHandler LoadMapData { get; }
 
     /// <summary>The group of each main state, by state name.</summary>
     public IReadOnlyDictionary<string, LogicHandlerGroup> Groups { get; }

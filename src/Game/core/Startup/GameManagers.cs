@@ -116,6 +116,7 @@ public sealed class GameManagers
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
+        Golf.Turn.UIInGameIntroMessage.StageName = key => LoadedText("GameStage", key) ?? Round.Hole?.Course?.Definition.Name ?? key;
         Lobby.Channels.OpenUISettingEvent.Subscribe(() => SettingEvents.OpenSettingEvent.Raise());
         Procedure.PlayHole = () => Handlers.GameStage.EnterDefaultStage(Random.Shared);
         Lobby.PlayHole = Procedure.PlayHole;
@@ -291,6 +292,31 @@ public sealed class GameManagers
         return string.IsNullOrEmpty(text) || text == key ? null : text;
     }
 
+    /// <summary>Strikes come by themselves in the hole (until the swing controls arrive; the play command's scripted mode).</summary>
+    public bool AutoSwing { get; set; }
+
+    /// <summary>Builds the current stage's hole into the in-game scene being loaded.</summary>
+    public Golf.HoleRound BuildHole(Engine engine, string contentRoot, Golf.TurnGraphs graphs)
+    {
+        ArgumentNullException.ThrowIfNull(graphs);
+        var resources = ResourceMgr;
+        return Golf.HoleRound.Build(engine, new Golf.HoleRoundServices
+        {
+            ContentRoot = contentRoot,
+            Stage = CurrentInGameStage,
+            PlayerCharacter = CurrentCharacter,
+            Match = CurrentMatchGaming,
+            Round = Round,
+            UIMgr = UIMgr,
+            LoadGolferBytes = async (address, token) => (await resources.LoadAssetAsync<TextAsset>(address, token).ConfigureAwait(true))?.Bytes.ToArray(),
+            LoadAsset = (address, token) => resources.LoadAssetAsync(address, token),
+            AttributeRows = GameDataMgr.ConfigDB is { } config ? () => config.GetAll<Attributes>() : null,
+            LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
+            AutoSwing = AutoSwing,
+            Graph = graphs.For,
+        });
+    }
+
     /// <summary>The objects that graphs name, under their class names.</summary>
     public StateMachineObjects CreateGraphObjects() => Procedure.AddGraphObjects(new StateMachineObjects()
         .Add(nameof(ResourceManager), ResourceMgr)
@@ -311,5 +337,6 @@ public sealed class GameManagers
         .Add(nameof(DynamicFontAssetLogicHandler), DynamicFontAssetLogicHandler)
         .Add(nameof(Tessary.Lobby.LobbyChannels), Lobby.Channels)
         .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
-        .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent));
+        .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent)
+        .Add(nameof(RoundContext), Round));
 }

@@ -56,7 +56,8 @@ public static class GameStartup
         Tessary.Golf.UI.GameSettlementForms.Register(content, engine, managers);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
-        ProcedureSceneContent.Register(content, managers.Audio);
+        var turnGraphs = new Golf.TurnGraphs(contentRoot, registry);
+        ProcedureSceneContent.Register(content, managers.Audio, scene => managers.BuildHole(scene.Engine, contentRoot, turnGraphs));
         ItemViews.Bind(managers.Handlers.LoadSprite, managers.Localization);
         if (Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, CharacterLevelGrowingSetup.ContentPath)) is { } growth)
             managers.GameDataMgr.GrowingSetup = CharacterLevelGrowingSetup.Parse(growth);

@@ -17,6 +17,21 @@ public sealed class LandscapeInfoPack
     /// <summary>Whether the course's particle effects play.</summary>
     public bool Effects { get; set; } = true;
 
+    /// <summary>The course flyover's timeline director; none when the course has no flyover.</summary>
+    public ILandscapeDirector? Director { get; set; }
+
+    /// <summary>The layers the main camera shows during the flyover.</summary>
+    public int LayerMask { get; set; } = Tessary.Platform.Rendering.LayerMask.Everything;
+
+    /// <summary>The course's scripted objects that react to the turn states.</summary>
+    public List<LandscapeObjectBase> EventObjects { get; } = [];
+
+    /// <summary>The hole with its flag.</summary>
+    public Hole? Hole { get; set; }
+
+    /// <summary>The camera the round is shown through.</summary>
+    public Tessary.Platform.Rendering.Camera? MainCamera { get; set; }
+
     public void ResetValues()
     {
         MainLight = null;

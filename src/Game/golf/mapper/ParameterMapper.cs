@@ -202,7 +202,7 @@ public sealed class ParameterMapper : Component
         _curClub = Setting.GetClub(club);
         if (golfer.Controller != null)
         {
-            golfer.Controller.ClubType = club;
+            golfer.Controller.ClubType = (int)club;
         }
 
         golfer.ResetAttributes();

@@ -15,6 +15,15 @@ public sealed class RoundContext
     /// <summary>The hole's events; the settlement goes out on its settlement channel.</summary>
     public TurnEventPack? Events { get; set; }
 
+    /// <summary>The hole being played (its scene, packs and turn graph); null while none is loaded.</summary>
+    public HoleRound? Hole { get; set; }
+
+    /// <summary>The hole's loading steps, queued by its components and the round's handlers.</summary>
+    public Golf.Turn.LoadingQueue LoadingQueue { get; } = new();
+
+    /// <summary>The match's received records the turn states read.</summary>
+    public Golf.Turn.MatchResponsePack MatchResponse { get; } = new();
+
     /// <summary>The hole is finished: ask the server for the settlement.</summary>
     public EventChannel SendSingleGameCompleteEvent { get; } = new(nameof(SendSingleGameCompleteEvent));
 

@@ -20,7 +20,7 @@ public sealed class ShotMappingTests
             Variables.CourseInfo.WaypointDirection.Value = Vector3.UnitZ;
             Variables.CourseInfo.BallToHoleDistance.Value = 300f;
             Variables.CourseInfo.GreenRadius = 15f;
-            Golfer.Controller = new SceneObject("Golfer", Driver.Engine).AddComponent<CharacterController>();
+            Golfer.Controller = new SceneObject("Golfer", Driver.Engine).AddComponent<Tessary.Characters.CharacterController>();
             Setting = ParameterMapperSetting.FromTuning(ShotFixture.ShippedTuning);
             Mapper = new SceneObject("Mapper", Driver.Engine).AddComponent<ParameterMapper>(m =>
             {

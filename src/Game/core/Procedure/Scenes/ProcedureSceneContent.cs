@@ -28,13 +28,14 @@ public static class ProcedureSceneContent
     ];
 
     /// <param name="audio">The game's sound inputs; each state's scene then carries the sound mapper and its music.</param>
-    public static void Register(ContentSystem content, GameAudio? audio = null)
+    /// <param name="buildHole">Builds the hole of the current stage into the in-game scene; the stand-in tee without it.</param>
+    public static void Register(ContentSystem content, GameAudio? audio = null, Action<Scene>? buildHole = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterScene(LoadingScene, BuildLoading);
         content.RegisterScene(LoginScene, WithSound(BuildLogin, audio, BgmKey.Login));
         content.RegisterScene(LobbyScene, WithSound(BuildLobby, audio, BgmKey.Lobby));
-        content.RegisterScene(InGameScene, WithSound(BuildInGame, audio, BgmKey.InGame));
+        content.RegisterScene(InGameScene, WithSound(buildHole ?? BuildInGame, audio, BgmKey.InGame));
     }
 
     public const string SoundObjectName = "Sound";

@@ -1,0 +1,646 @@
+using System.Numerics;
+using Tessary.Animations;
+using Tessary.Characters;
+using Tessary.Core.UI;
+using Tessary.Debug;
+using Tessary.Golf.Camera;
+using Tessary.Golf.Effects;
+using Tessary.Golf.Landscape;
+using Tessary.Golf.MiniMap;
+using Tessary.Golf.Simulation;
+using Tessary.Golf.Turn;
+using Tessary.Platform.Animation;
+using Tessary.Platform.Content;
+using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Events;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Physics;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Platform.StateMachine;
+using Tessary.Remote;
+
+namespace Tessary.Golf;
+
+/// <summary>What the hole takes from the game: its content, the shared current values and managers.</summary>
+public sealed class HoleRoundServices
+{
+    public required string ContentRoot { get; init; }
+
+    public required CurrentInGameStage Stage { get; init; }
+
+    public required CurrentCharacter PlayerCharacter { get; init; }
+
+    public CurrentCharacter OpponentCharacter { get; init; } = new();
+
+    public CurrentMatchGaming Match { get; init; } = new();
+
+    public required RoundContext Round { get; init; }
+
+    public UIManager? UIMgr { get; init; }
+
+    /// <summary>Raw bytes of a golfer asset by address (the content packs in the game).</summary>
+    public required Func<string, CancellationToken, Task<byte[]?>> LoadGolferBytes { get; init; }
+
+    /// <summary>Any addressed asset as the content holds it (the golfer's ball logo picture).</summary>
+    public Func<string, CancellationToken, Task<object?>>? LoadAsset { get; init; }
+
+    public Func<IEnumerable<Attributes>>? AttributeRows { get; init; }
+
+    /// <summary>An essential loading step failed: tell the player and go back.</summary>
+    public Action<string> LoadFailed { get; init; } = static _ => { };
+
+    public Action<string> SendSocket { get; init; } = static _ => { };
+
+    /// <summary>Strikes come by themselves (until the swing controls arrive, and in tests).</summary>
+    public bool AutoSwing { get; init; }
+
+    public IReadOnlyList<float>? AccuracySamples { get; init; }
+
+    public ulong Seed { get; init; } = 0x5EED;
+
+    /// <summary>The stage's and match graph, read once.</summary>
+    public Func<bool, StateMachineGraph>? Graph { get; init; }
+}
+
+/// <summary>
+/// A hole in play: the course of the current stage with its ball, tee, hole and wind, the simulator, the shot
+/// mapping and rules, the cameras, scenery, effects and mini map, the golfers' loader, and the turn graph that
+/// drives them. Built into the hole's scene; the turn graph starts once the round's handlers are in.
+/// </summary>
+public sealed class HoleRound
+{
+    public const string TurnMachineName = "Turn machine";
+    public const string StageGraphPath = "StateMachines/StageGame.json";
+    public const string MatchGraphPath = "StateMachines/MatchGame.json";
+    public const string LogCategory = "Round";
+    private const float BallScale = 2.5f;
+
+    private HoleRound(HoleRoundServices services, Engine engine)
+    {
+        Services = services;
+        Engine = engine;
+        Events = new TurnEventPack();
+        Variables = new TurnVariablePack(services.Stage);
+        Variables.CharactersInGameData.Start();
+        Variables.ResetValues();
+        Logic = new InGameLogic(Variables);
+        LoadingQueue = services.Round.LoadingQueue;
+    }
+
+    public HoleRoundServices Services { get; }
+
+    public Engine Engine { get; }
+
+    public TurnEventPack Events { get; }
+
+    public TurnVariablePack Variables { get; }
+
+    public InGameLogic Logic { get; }
+
+    public LoadingQueue LoadingQueue { get; }
+
+    public LandscapeInfoPack Landscape { get; } = new();
+
+    public CourseScene? Course { get; private set; }
+
+    public CourseRound? CourseParts { get; private set; }
+
+    public GolfSimulator? Simulator { get; private set; }
+
+    public ParameterMapper? Mapper { get; private set; }
+
+    public ShotCameraRig? Cameras { get; private set; }
+
+    public Tessary.Platform.Rendering.Camera? MainCamera { get; private set; }
+
+    public ActiveCharacterManager? Characters { get; private set; }
+
+    public CutsceneManager? Cutscenes { get; private set; }
+
+    public WindManager? Wind { get; private set; }
+
+    public ScriptedSwing? Swing { get; private set; }
+
+    public StateMachineComponent? TurnMachine { get; private set; }
+
+    public SharedVariable<Vector3> LaunchDir { get; } = new(Vector3.UnitZ, "LaunchDir");
+
+    /// <summary>The simulator's "new result" event.</summary>
+    public EventChannel SimulatorUpdate { get; } = new(nameof(SimulatorUpdate));
+
+    /// <summary>Why the course could not be built, when it could not.</summary>
+    public Exception? CourseError { get; private set; }
+
+    /// <summary>The course id of a stage: its art scene name in lower case ("Hole2" is "hole2").</summary>
+    public static string CourseIdOf(CurrentInGameStage.Data stage) =>
+        string.IsNullOrEmpty(stage?.StageArtSceneName) ? "hole2" : stage.StageArtSceneName.ToLowerInvariant();
+
+    /// <summary>Builds the hole into the active scene; failures of essential parts surface in the loading state.</summary>
+    public static HoleRound Build(Engine engine, HoleRoundServices services)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(services);
+        var round = new HoleRound(services, engine);
+        services.Round.LoadingQueue.Forget();
+        services.Round.Variables = round.Variables;
+        services.Round.Events = round.Events;
+        services.Round.Hole = round;
+        round.LoadingQueue.UIMgr = services.UIMgr;
+        // The course goes in once its scene is the live one (its colliders join the physics world then).
+        round.LoadingQueue.Enqueue(round.LoadCourse, optional: false, name: "course");
+        round.LoadingQueue.Enqueue(round.LoadGolferContent, optional: false, name: "golfer content");
+        round.BuildTurnMachine();
+        new SceneObject("Hole round", engine).AddComponent<HoleRoundLifetime>(l => l.Round = round);
+        return round;
+    }
+
+    private Task LoadCourse(CancellationToken token)
+    {
+        token.ThrowIfCancellationRequested();
+        try
+        {
+            BuildCourse();
+        }
+        catch (Exception ex) when (ex is CourseFormatException or IOException or InvalidDataException or ArgumentException or System.Text.Json.JsonException)
+        {
+            CourseError = ex;
+            throw;
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private void BuildCourse()
+    {
+        var root = Services.ContentRoot;
+        var stage = Services.Stage.Value;
+        var tuning = GolfTuning.Load(root);
+        var rules = GolfRules.Load(root);
+        var course = Course = CourseBuilder.Build(Engine, CourseFiles.Load(new ContentFolder(Path.Combine(root, "Courses")), CourseIdOf(stage)));
+        // A stage row without a usable par plays the course's own.
+        if (stage.Par <= 0)
+        {
+            stage.Par = course.Definition.Par;
+        }
+
+        var v = Variables;
+        var e = Events;
+        v.SimResult = new SimulatorOutputPack(tuning.Constant);
+        v.CourseInfo.Par = stage.Par;
+        v.MaxRemainingTime = 60f;
+        var random = new RoundRandom(Services.Seed);
+        var swing = v.StrikeBallUIOutput;
+
+        Simulator = new SceneObject("Simulator", Engine).AddComponent<GolfSimulator>(s =>
+        {
+            s.TurnEventPack = e;
+            s.SurfaceCaster = course.Caster;
+            s.Constant = tuning.Constant;
+            s.Random = random;
+            s.CourseInfo = v.CourseInfo;
+            s.SimResult = v.SimResult;
+            s.HitPoint = swing.HitPoint;
+            s.Strength = swing.Strength;
+            s.GolfClubMode = v.ClubType;
+            s.SimulatorUpdate = SimulatorUpdate;
+        });
+        var simulator = Simulator;
+        var attributes = new AttributesMapping { AbilitiesVariablePack = simulator.AbilitiesVariablePack };
+        attributes.UpdateValuesWithConfig(Services.AttributeRows?.Invoke() ?? GolfRules.ReadConfigRows<Attributes>(root, "InGameAttributes"));
+        simulator.AttributesMapping = attributes;
+
+        Wind = new SceneObject("Wind", Engine).AddComponent<WindManager>(w =>
+        {
+            w.CurrentInGameStage = Services.Stage;
+            w.SimInput = simulator.SimInput;
+            w.WindVelocity = simulator.SimInput.WindVelocity;
+            w.WindSpeedStage = simulator.WindSpeedLevel;
+            w.WindSettings = simulator.WindSettings;
+            w.Random = random;
+        });
+
+        CourseParts = CourseRound.Attach(course, e, v.CourseInfo, v.SimResult, v.CharactersInGameData, simulator.SimInput.WindVelocity, withArt: false);
+        var ball = CourseParts.PlayerBall;
+        // The ball's moving flag is the turn's: the shot states wait on the same variable the playback writes.
+        v.BallMoving = ball.BallMoving;
+        ball.TurnVariable = v;
+        ball.TrailRenderer = new SceneObject("Ball trail", ball.SceneObject).AddComponent<TrailRenderer>(t =>
+        {
+            t.Lifetime = 1.4f;
+            t.WidthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.1f);
+            t.WidthMultiplier = 0.08f;
+            t.ColorGradient = new Gradient(
+                [new GradientColorKey(new Color(1f, 1f, 1f), 0f), new GradientColorKey(new Color(0.8f, 0.9f, 1f), 1f)],
+                [new GradientAlphaKey(0.95f, 0f), new GradientAlphaKey(0f, 1f)]);
+            t.MinVertexDistance = 0.25f;
+        });
+        ball.SceneObject.AddComponent<BallHoleSink>(s => (s.Ball, s.Events, s.CourseInfo) = (ball, e, v.CourseInfo));
+        CourseParts.Manager.Random = random;
+
+        Mapper = new SceneObject("Parameter mapper", Engine).AddComponent<ParameterMapper>(m =>
+        {
+            m.Variables = v;
+            m.TurnEvents = e;
+            m.SimInput = simulator.SimInput;
+            m.SimResult = v.SimResult;
+            m.Setting = ParameterMapperSetting.FromTuning(tuning);
+            m.AttributesMapping = attributes;
+            m.AbilitiesVariablePack = simulator.AbilitiesVariablePack;
+            m.SimulatorUpdate = simulator.SimulatorUpdate;
+            m.Random = new RoundRandom(Services.Seed + 1);
+        });
+
+        var score = v.TurnGamingScoreData;
+        score.Setting = rules.GamingScore;
+        score.Variables = v;
+        score.SimInput = simulator.SimInput;
+        score.ResetValues();
+        var mental = v.MentalInGameData;
+        mental.Variables = v;
+        mental.TurnEvents = e;
+        mental.Settings = rules.Mental;
+        mental.RandomInt = new RoundRandom(Services.Seed + 2).Range;
+
+        // The launch point follows the ball and the aim from the start of each turn.
+        e.WaitForLaunch.Subscribe(OnTurnStart);
+        simulator.SimInput.Direction.Changed.Subscribe(d => LaunchDir.Value = d with { Y = 0f });
+
+        BuildCameras(course, ball, tuning, random);
+        BuildScenery(course, ball);
+        Landscape.Hole = CourseParts.Hole;
+        Landscape.MainCamera = MainCamera;
+        Landscape.Director = MainCamera!.SceneObject.AddComponent<CourseFlyoverDirector>(f => f.Course = course);
+        if (Services.AutoSwing)
+        {
+            Swing = new SceneObject("Scripted swing", Engine).AddComponent<ScriptedSwing>(s =>
+            {
+                s.Events = e;
+                s.Variables = v;
+                s.Mapper = Mapper;
+                s.AccuracySamples = Services.AccuracySamples ?? [0.5f];
+            });
+        }
+    }
+
+    private void OnTurnStart()
+    {
+        var ball = Variables.CharactersInGameData.CurrentCharacter.GolfBall;
+        Variables.LaunchPos.Value = ball?.position ?? Variables.CourseInfo.BallPos.Value;
+        LaunchDir.Value = Simulator?.SimInput.Direction.Value ?? Variables.CourseInfo.WaypointDirection.Value;
+        if (Cameras is { } rig && Simulator is { } sim)
+        {
+            rig.PlaceForShot(Variables.SimResult, sim.SimInput.Position.Value, sim.SimInput.Direction.Value, Variables.CourseInfo.HolePos.Value);
+        }
+    }
+
+    private void BuildCameras(CourseScene course, GolfBall ball, GolfTuning tuning, RoundRandom random)
+    {
+        _ = tuning;
+        var cameraObject = new SceneObject("Main Camera", Engine) { Tag = Tessary.Platform.Rendering.Camera.MainCameraTag };
+        var camera = MainCamera = cameraObject.AddComponent<Tessary.Platform.Rendering.Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 1500f;
+        camera.ClearFlags = CameraClearFlags.Sky;
+        var start = course.StartPointRoot.GetChild(0).Position;
+        cameraObject.Transform.Position = start + new Vector3(0f, 3f, -8f);
+        var chains = ShotCameraRig.LoadChains(new ContentFolder(Path.Combine(Services.ContentRoot, "Golf", "Cameras")));
+        var rig = Cameras = ShotCameraRig.Build(Engine, new ShotCameraRigOptions
+        {
+            Ball = ball,
+            SimResult = Variables.SimResult,
+            TurnEvent = Events,
+            Variable = Variables,
+            Caster = course.Caster,
+            Chains = chains,
+            Random = random,
+        });
+        rig.Director.BallInCameraView = Variables.HoleInCameraView;
+        rig.Director.Accuracy = Variables.Accuracy;
+        rig.Director.CurrentSkillID = Variables.CurrentSkillID;
+        Events.BallLaunch.Subscribe(() =>
+        {
+            if (Simulator is { } sim)
+            {
+                rig.PlaceForShot(Variables.SimResult, Variables.SimResult.Prediction is { Length: > 0 } p ? p[0] : sim.SimInput.Position.Value,
+                    sim.SimInput.Direction.Value, Variables.CourseInfo.HolePos.Value);
+            }
+        });
+        var brain = cameraObject.AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlendDefinition.Cut);
+        brain.OutputCamera = camera;
+    }
+
+    private void BuildScenery(CourseScene course, GolfBall ball)
+    {
+        var sun = course.Root.Transform.Find("Sun")?.SceneObject.GetComponent<Light>();
+        if (sun is not null)
+        {
+            sun.Shadows = LightShadows.Soft;
+        }
+
+        Landscape.MainLight = sun;
+        LandscapeEnvironment.Apply(CourseEnvironments.For(course.Definition.Id), RenderWorld.Of(Engine), sun);
+        var camera = MainCamera!;
+        LoadingQueue.Enqueue(_ =>
+        {
+            var grass = CourseGrass.Add(course, camera);
+            Landscape.GrassSetting = grass.Setting;
+            grass.SetupRenderer();
+            return Task.CompletedTask;
+        }, optional: true, name: "grass");
+        LoadingQueue.Enqueue(_ =>
+        {
+            var map = new SceneObject("Mini map", Engine).AddComponent<MiniMapController>(m =>
+            {
+                m.Info = MiniMapPicture.InfoOf(course);
+                m.Hole = course.Cup.Transform;
+                m.PlayerBall = ball.Transform;
+                m.Events = Events;
+                m.Output = Variables.SimResult;
+            });
+            map.Setup();
+            Simulator?.SimulatorUpdate.Subscribe(map.OnSimulatorUpdate);
+            return Task.CompletedTask;
+        }, optional: true, name: "mini map");
+        LoadingQueue.Enqueue(_ =>
+        {
+            var effects = CourseEffects.Create(Engine, ball.SceneObject, ball.BallHitGround, Events.PlaySimulation, () => Variables.SimResult.FlyTime,
+                Events.HoleIn, course.HolePosition, Events.WaitForLaunch, () => (ball.Transform.Position + new Vector3(0f, 1.2f, 0f), Simulator?.SimInput.WindVelocity.Value ?? Vector3.UnitX));
+            if (!effects.Preload([("Course", CourseEffects.Catalogue())]))
+            {
+                throw new InvalidDataException(effects.PreloadError ?? "the course effects did not load");
+            }
+
+            return Task.CompletedTask;
+        }, optional: true, name: "effects");
+    }
+
+    private async Task LoadGolferContent(CancellationToken token)
+    {
+        var assets = new GolferAssets(Engine, Services.LoadGolferBytes) { Warn = m => Log.Warning(LogCategory, m) };
+        var infoBytes = await Services.LoadGolferBytes(GolferAssets.AssetsInfoAddress, token).ConfigureAwait(true)
+            ?? throw new InvalidDataException("the golfer content is not available");
+        var pack = GolferAssets.ReadInfoPack(infoBytes);
+        pack.Loader = assets.LoadAsync;
+        var id = Services.PlayerCharacter.Value.Character?.Id ?? pack.DefaultValue.Character;
+        var cutscenes = await assets.LoadAsync(pack.GetAssetAddressPath(CharacterAssetsInfoPack.AssetType.CutsceneInfo, Services.PlayerCharacter, null, null)!, token).ConfigureAwait(true) as CutsceneInfo
+            ?? new CutsceneInfo { CharacterId = id };
+        pack.CutsceneInfos = [cutscenes, cutscenes];
+        var actions = await assets.LoadAsync(GolferAssets.ActionsAddress, token).ConfigureAwait(true) as GolferActionSet
+            ?? throw new InvalidDataException("the golfer's actions are not available");
+
+        var holder = new SceneObject("Characters", Engine);
+        var actorObject = new SceneObject("Player", holder);
+        actorObject.AddComponent<CharacterModelController>(m => m.AnimationList = actions.Actions);
+        var actor = actorObject.AddComponent<CharacterController>(c =>
+        {
+            c.ActionConditions = actions.Conditions;
+            c.ConditionsIds = actions.ConditionsIds;
+            c.FixedStep = GolfPhysics.FixedStep;
+        });
+        var player = new CutscenePlayer { DirectorsRoot = new SceneObject("Cutscene directors", holder) };
+        player.StageCache.CameraRig = BuildCutsceneCameraRig();
+        var cutsceneManager = Cutscenes = new CutsceneManager(player) { IsPlayerTurn = () => Variables.CharactersInGameData.IsPlayerTurn };
+        cutsceneManager.Finished += Events.CutscenePlayFinished.Raise;
+        Events.PlayCutscene.Subscribe(cutsceneManager.Play);
+        Events.CutsceneForcePlayFinished.Subscribe(() =>
+        {
+            if (player.IsPlaying)
+            {
+                cutsceneManager.Skip();
+            }
+        });
+
+        var course = Course!;
+        var ground = course.Terrain.SceneObject.Layer;
+        Characters = holder.AddComponent<ActiveCharacterManager>(m =>
+        {
+            m.TurnEvent = Events;
+            m.LaunchPos = Variables.LaunchPos;
+            m.LaunchDir = LaunchDir;
+            m.CurrentInGameStage = Services.Stage;
+            m.PlayerCharacter = Services.PlayerCharacter;
+            m.OpponentCharacter = Services.OpponentCharacter;
+            m.Attributes = Simulator!.AttributesMapping;
+            m.MentalInGameData = Variables.MentalInGameData;
+            m.InGameLoadingInfoPack = pack;
+            m.CharactersInGameData = Variables.CharactersInGameData;
+            m.LoadingQueue = LoadingQueue;
+            m.AttributeRows = () => Services.AttributeRows?.Invoke() ?? GolfRules.ReadConfigRows<Attributes>(Services.ContentRoot, "InGameAttributes");
+            m.CharacterObjectsRoot = holder.Transform;
+            m.PlayerController = actor;
+            m.CurrentMatchGamingData = Services.Match;
+            m.LoaderServices = () => new CharacterLoader.Services
+            {
+                Engine = Engine,
+                Load = (address, t) => LoadGolferAsset(assets, address, t),
+                Ball = isPlayer => isPlayer ? CourseParts?.PlayerBall : null,
+                Tee = isPlayer => isPlayer ? CourseParts?.PlayerTee : null,
+                GroundHeight = (x, z, above) => GroundUnder(course, new Vector3(x, above, z)),
+                Ground = (origin, direction, radius, length, mask) =>
+                    PhysicsWorld.Of(Engine).SphereCast(origin, radius, direction, out var hit, length, CourseLayers.CourseMask) ? new GroundHit(hit.Point, hit.Normal) : null,
+                GroundMask = ground,
+                HitBall = Events.AnimationHitBall.Raise,
+                Loaded = loader => OnGolferLoaded(loader, actions, player),
+            };
+        });
+        // The loaders queue their work when the manager starts, in the next frame.
+        await Engine.Scheduler.NextFrame(token).ConfigureAwait(true);
+    }
+
+    // The ball logo is a picture, not golfer data; a logo that cannot be had leaves the ball plain.
+    private async Task<object?> LoadGolferAsset(GolferAssets assets, string address, CancellationToken token)
+    {
+        if (!address.EndsWith(".png", StringComparison.Ordinal))
+        {
+            return await assets.LoadAsync(address, token).ConfigureAwait(true);
+        }
+
+        try
+        {
+            return Services.LoadAsset is { } load ? await load(address, token).ConfigureAwait(true) : null;
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            Log.Warning(LogCategory, $"the ball logo \"{address}\" could not be loaded", ex);
+            return null;
+        }
+    }
+
+    private void OnGolferLoaded(CharacterLoader loader, GolferActionSet actions, CutscenePlayer player)
+    {
+        loader.BallOffsets = actions.BallOffsets;
+        var golfer = Variables.CharactersInGameData.Player;
+        if (golfer.GolfBall?.SceneObject is { } ballObject)
+        {
+            for (var i = 0; i < ballObject.Transform.ChildCount; i++)
+            {
+                var child = ballObject.Transform.GetChild(i);
+                if (child.SceneObject.GetComponentInChildren<MeshRenderer>() is not null)
+                {
+                    // Drawn larger than life, as golf games do, so the ball reads at a distance.
+                    child.LocalScale = new Vector3(BallScale);
+                }
+            }
+        }
+
+        player.StageCache.Player.Setup(golfer.ModelController, golfer.CharacterId, golfer.GolfBall?.SceneObject, golfer.Tee?.SceneObject);
+        player.AddStageDirectors(Engine, (golfer.Configs ?? []).OfType<CutsceneConfig>(), isPlayer: true);
+        var actor = golfer.Controller!;
+        Events.WaitForLaunch.Subscribe(actor.OnWaitForLaunch);
+        Events.BallLaunch.Subscribe(() =>
+        {
+            var r = Variables.SimResult;
+            actor.DragAmount = Variables.StrikeBallUIOutput.Strength.Value;
+            actor.FlyDistance = r.FlyDistance;
+            actor.PredictionCnt = r.PredictionCnt;
+            actor.HighestPosPredictionIndex = r.HighestPosPredictionIndex;
+            actor.InBunker = r.StartTerrainType == CoursePart.Bunker;
+            actor.OnBallLaunch();
+        });
+        golfer.SetActive(true);
+    }
+
+    private SceneObject BuildCutsceneCameraRig()
+    {
+        var rig = new SceneObject("Cutscene camera rig", Engine);
+        var brain = rig.AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlendDefinition.Cut);
+        brain.OutputCamera = MainCamera;
+        rig.SetActive(false);
+        return rig;
+    }
+
+    /// <summary>The course's ground under a point: its terrain, raised where a collider (the tee box) stands higher.</summary>
+    public static float GroundUnder(CourseScene course, Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        return course.Caster.RayCast(point with { Y = point.Y + 2f }, -Vector3.UnitY, out var hit) ? hit.Point.Y : course.GroundHeight(point.X, point.Z);
+    }
+
+    private void BuildTurnMachine()
+    {
+        var isMatch = Services.Stage.Value.IsMultiplayerGame;
+        var graph = Services.Graph?.Invoke(isMatch);
+        if (graph is null)
+        {
+            return;
+        }
+
+        var objects = new StateMachineObjects()
+            .Add(nameof(TurnEventPack), Events)
+            .Add(nameof(TurnVariablePack), Variables)
+            .Add(nameof(Turn.LoadingQueue), LoadingQueue)
+            .Add(nameof(RoundLoadFailure), new RoundLoadFailure(Services.LoadFailed))
+            .Add(nameof(LandscapeInfoPack), Landscape)
+            .Add(nameof(InGameLogic), Logic)
+            .Add("SimulatorUpdate", SimulatorUpdate)
+            .Add("SendSingleGameCompleteEvent", Services.Round.SendSingleGameCompleteEvent)
+            .Add(nameof(CurrentMatchGaming), Services.Match)
+            .Add(nameof(MatchSocketSender), new MatchSocketSender(Services.SendSocket))
+            .Add(nameof(MatchResponsePack), Services.Round.MatchResponse)
+            .Add("UpdateHitResultEvent", new EventChannel<HitResult>("UpdateHitResultEvent"))
+            .Add("ApproachBattlePoint", Variables.CourseInfo.ApproachBattlePoint)
+            .Add("OnApproachBattleEvent", new EventChannel("OnApproachBattleEvent"));
+        if (Services.UIMgr is { } ui)
+        {
+            objects.Add(nameof(UIManager), ui);
+        }
+
+        var machineObject = new SceneObject(TurnMachineName, Engine);
+        machineObject.SetActive(false);
+        TurnMachine = machineObject.AddComponent<StateMachineComponent>(m =>
+        {
+            m.Graph = graph;
+            m.Objects = objects;
+        });
+    }
+
+    /// <summary>Starts the turn graph (the procedure does it once the round's handlers are in).</summary>
+    public void StartTurns()
+    {
+        if (TurnMachine is { } machine && !machine.SceneObject.ActiveSelf)
+        {
+            machine.SceneObject.SetActive(true);
+        }
+    }
+
+    public const string LoadFailureTitleKey = "game_loading_failure_title";
+    public const string LoadFailureContentKey = "game_loading_failure_content";
+
+    /// <summary>The generic error window for a hole that cannot be played; its confirmation returns to the lobby.</summary>
+    public static void ShowLoadFailure(UIManager uiMgr, EventChannel<string> procedureChangeToEvent)
+    {
+        ArgumentNullException.ThrowIfNull(uiMgr);
+        ArgumentNullException.ThrowIfNull(procedureChangeToEvent);
+        uiMgr.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.Tips, false, new UICheckWindow.UIData
+        {
+            ViewType = UICheckWindow.ViewType.Confirm,
+            Title = UITexts.Get(LoadFailureTitleKey),
+            Content = UITexts.Get(LoadFailureContentKey),
+            OnClickYesButtonCallback = () => procedureChangeToEvent.Raise(ProcedureStateNames.Lobby),
+        });
+    }
+
+    /// <summary>The active turn state, for the log and the tests.</summary>
+    public string? TurnState => TurnMachine is { HasMachine: true } m ? m.Machine.ActiveStateName : null;
+}
+
+/// <summary>Forgets the hole in the round's shared context when its scene goes.</summary>
+public sealed class HoleRoundLifetime : Component
+{
+    public HoleRound? Round { get; set; }
+
+    protected override void OnDestroy()
+    {
+        if (Round is { } round && round.Services.Round.Hole == round)
+        {
+            var context = round.Services.Round;
+            context.Hole = null;
+            context.LoadingQueue.Forget();
+            context.MatchResponse.OpponentHitResultEventData = null;
+        }
+    }
+}
+
+/// <summary>The holed animation: the ball slides to the cup's centre and drops out of sight.</summary>
+public sealed class BallHoleSink : Component
+{
+    private const float SinkSeconds = 0.35f;
+    private const float SinkDepth = 0.09f;
+    private float _sinkTime = -1f;
+    private Vector3 _from;
+
+    public GolfBall Ball { get; set; } = null!;
+
+    public TurnEventPack Events { get; set; } = null!;
+
+    public CourseInfoPack CourseInfo { get; set; } = null!;
+
+    protected override void Awake() => Events.HoleIn.Subscribe(OnHoleIn);
+
+    protected override void OnDestroy() => Events.HoleIn.Unsubscribe(OnHoleIn);
+
+    private void OnHoleIn()
+    {
+        _from = CourseInfo.HolePos.Value + (Vector3.UnitY * GolfPhysics.BallRadius);
+        _sinkTime = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_sinkTime < 0f)
+        {
+            return;
+        }
+
+        _sinkTime += Time.DeltaTime;
+        var t = SimulatorCore.Clamp01(_sinkTime / SinkSeconds);
+        Ball.position = _from - (Vector3.UnitY * (SinkDepth * t * t));
+        if (t >= 1f)
+        {
+            _sinkTime = -1f;
+            Ball.FinishAnimationSimulate(false);
+        }
+    }
+}

@@ -136,6 +136,11 @@ public static partial class Program
                 return CourseView.Run(host, running, contentRoot, courseId, options.Frames, options.ScreenshotPath);
             }
 
+            if (options.Hud is { } hudCourse)
+            {
+                return HudView.Run(host, running, contentRoot, hudCourse, options.Frames, options.ScreenshotPath, options.HudShots, options.Locale, options.HudShotCount);
+            }
+
             if (options.Address is { } addressCourse)
             {
                 return ShotView.Run(host, running, contentRoot, addressCourse, options.Frames, options.ScreenshotPath, address: true, measureFrames: options.MeasureFrames);
@@ -215,7 +220,7 @@ public static partial class Program
     static partial void InstallDeveloperTools(Engine engine, DesktopHost host, GameManagers managers, string contentRoot, List<IDisposable> disposables);
 
     /// <summary>Attaches the UI runtime with the shipped fonts and draws it over the 3D view.</summary>
-    private static RaylibUIRenderer AttachUI(Engine engine, string contentRoot)
+    internal static RaylibUIRenderer AttachUI(Engine engine, string contentRoot)
     {
         var fonts = new RaylibUIFonts();
         var fontDir = Path.Combine(contentRoot, "Fonts");

@@ -22,6 +22,12 @@ public sealed class ProgramOptions
           --address ID        stand at address on the first tee of content/Courses/ID (grass, shadows, mini map)
           --measure-frames N  with --address: print the fps of each quality level, grass on and off, over N frames each
           --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing
+          --hud ID            play the hole content/Courses/ID with the in-game HUD: drag and strike with the mouse,
+                              or aim with the arrows and strike with space
+          --hud-shots DIR     with --hud: pull, strike, open the skill info and save hud-address.png, hud-banner.png
+                              and hud-skillinfo.png in DIR, then exit
+          --hud-shot-count N  with --hud: exit once N shots have come to rest
+          --locale CODE       with --hud: the HUD's language (en, ja, ko, zh-CN, zh-TW)
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
@@ -66,6 +72,15 @@ public sealed class ProgramOptions
 
     /// <summary>With "--shot": the moment of the shot at which the run ends with its screenshot (address, flight, landing).</summary>
     public string? ShotMoment { get; private set; }
+
+    /// <summary>Play this hole with the in-game HUD.</summary>
+    public string? Hud { get; private set; }
+
+    public string? HudShots { get; private set; }
+
+    public int? HudShotCount { get; private set; }
+
+    public string Locale { get; private set; } = "en";
 
     /// <summary>Screens to visit and measure, in order; empty runs no tour.</summary>
     public IReadOnlyList<string> Tour { get; private set; } = [];
@@ -126,6 +141,23 @@ public sealed class ProgramOptions
                     break;
                 case "--play-hole":
                     o.PlayHole = Value(args, ref i, a);
+                    break;
+                case "--hud":
+                    o.Hud = Value(args, ref i, a);
+                    break;
+                case "--hud-shots":
+                    o.HudShots = Value(args, ref i, a);
+                    break;
+                case "--hud-shot-count":
+                    var count = Value(args, ref i, a);
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var c) || c < 1)
+                    {
+                        throw new FormatException($"--hud-shot-count needs a whole number of 1 or more, not \"{count}\"");
+                    }
+                    o.HudShotCount = c;
+                    break;
+                case "--locale":
+                    o.Locale = Value(args, ref i, a);
                     break;
                 case "--address":
                     o.Address = Value(args, ref i, a);

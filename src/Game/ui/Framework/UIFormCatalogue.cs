@@ -27,6 +27,14 @@ public static class UIFormCatalogue
         // Item views and rewards.
         UIFormTemplates.Register<UIRewardResult>(content);
 
+        // The hole's HUD and in-game screens.
+        UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameHud>(content);
+        UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameMenu>(content);
+        UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameIntroMessage>(content);
+        UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameMatchAgainMenu>(content);
+        UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameSkillInfo>(content);
+        UIFormTemplates.Register<Tessary.Golf.Hud.UISkillCutin>(content);
+
         // Widgets.
         UIFormTemplates.Register<UITapEffectShower>(content);
 

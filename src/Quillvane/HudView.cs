@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Tessary;
+using Tessary.Core.UI;
+using Tessary.Debug;
+using Tessary.Golf;
+using Tessary.Golf.Hud;
+using Tessary.Golf.Simulation;
+using Tessary.Platform.Content;
+using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Raylib;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+using Tessary.Resource;
+
+namespace Quillvane;
+
+/// <summary>
+/// The "--hud" development view: the hole's HUD over a course at address, played with the mouse (or the arrows
+/// and space): a drag and a strike launch a real shot through the shot mapping and the simulator, the banners
+/// follow, and the next turn starts where the ball lies.
+/// </summary>
+public static class HudView
+{
+    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot,
+        string? shotsFolder, string locale, int? shotCount)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(engine);
+        CourseScene course;
+        GolfTuning tuning;
+        GolfRules rules;
+        Attributes[] rows;
+        try
+        {
+            tuning = GolfTuning.Load(contentRoot);
+            rules = GolfRules.Load(contentRoot);
+            rows = GolfRules.ReadConfigRows<Attributes>(contentRoot, "InGameAttributes");
+            course = CourseBuilder.Build(engine, CourseFiles.Load(new ContentFolder(Path.Combine(contentRoot, "Courses")), courseId));
+        }
+        catch (Exception ex) when (ex is CourseFormatException or IOException or InvalidDataException or ArgumentException or JsonException)
+        {
+            Log.Error("HudView", $"the hole \"{courseId}\" could not be set up", ex);
+            Console.Error.WriteLine($"Quillvane: the hole \"{courseId}\" could not be set up: {ex.Message}");
+            return Program.ExitFailed;
+        }
+
+        UseTexts(contentRoot, locale);
+        var cameraObject = new SceneObject("Follow Camera", engine) { Tag = Tessary.Platform.Rendering.Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Tessary.Platform.Rendering.Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 1500f;
+        camera.ClearFlags = CameraClearFlags.Sky;
+        if (frames is not null)
+        {
+            engine.Time.MaximumDeltaTime = 1.0 / 60.0;
+        }
+
+        var rehearsal = HudRehearsal.Create(course, tuning, rules, rows, camera);
+        var (grass, _) = CourseScenery.Add(course, camera, rehearsal.Ball.Transform);
+        grass.SetupRenderer();
+        rehearsal.AddPredictionLine();
+
+        using var renderer = Program.AttachUI(engine, contentRoot);
+        var dataDir = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
+        using var content = new ContentSystem(new FolderPackSource(Path.Combine(dataDir, "packs")), dataDir, engine);
+        var ui = new UIManager();
+        engine.Run(() =>
+        {
+            UIFormCatalogue.Register(content);
+            var root = new SceneObject("ManagerRoot", engine);
+            root.AddComponent<UIDriver>(d => d.Manager = ui);
+            ui.InitializeAsync(root, new UIFormLoader((key, ok, fail) => Load(content, key, ok, fail), _ => { }));
+        });
+        rehearsal.Round.UIMgr = ui;
+        var hudId = 0;
+        UIInGameHud? hud = null;
+        var script = new HudScript(rehearsal, () => hud, shotsFolder, host);
+        engine.FrameStarted += () =>
+        {
+            if (hudId == 0)
+            {
+                hudId = ui.OpenUIForm(nameof(UIInGameHud), LayerConst.Depth.Hud, rehearsal.Round);
+            }
+            else if (hud is null && ui.GetUIForm(hudId)?.Logic is UIInGameHud opened)
+            {
+                hud = opened;
+                rehearsal.StartHole();
+            }
+
+            script.OnFrame();
+            if (shotCount is { } wanted && rehearsal.Shots >= wanted && rehearsal.WaitingForSwing)
+            {
+                host.RequestQuit();
+            }
+        };
+        var reported = 0;
+        engine.FrameStarted += () =>
+        {
+            if (rehearsal.Shots > reported && rehearsal.WaitingForSwing)
+            {
+                reported = rehearsal.Shots;
+                Console.WriteLine("hud: " + rehearsal.LastShot);
+            }
+        };
+
+        Console.WriteLine($"hud: {course.Definition.Id} {course.Definition.Name}, drag the ball (or the screen) and strike; arrows and space work too");
+        host.Run(engine, frames, screenshot, script.IsDone);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"hud: {course.Definition.Id} shots {rehearsal.Shots}, strokes {rehearsal.Variables.CharactersInGameData.Player.Score}, " +
+            $"{(rehearsal.WaitingForSwing ? "waiting for the swing" : "shot in play")}{(script.Taken.Count > 0 ? ", screenshots " + string.Join(" ", script.Taken) : "")}"));
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        return Program.ExitOk;
+    }
+
+    /// <summary>The "UI" table of a shipped locale (English for any key it lacks).</summary>
+    private static void UseTexts(string contentRoot, string locale)
+    {
+        Dictionary<string, string> Read(string code)
+        {
+            var path = Path.Combine(contentRoot, "Localization", "Strings", code, "UI.json");
+            return File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [] : [];
+        }
+
+        var chosen = Read(locale);
+        var english = Read("en");
+        UITexts.Source = key => chosen.TryGetValue(key, out var t) ? t : english.GetValueOrDefault(key);
+    }
+
+    private static void Load(ContentSystem content, object key, ResourceLoadSuccessCallback? success, ResourceLoadFailureCallback? failure)
+    {
+        var name = key.ToString() ?? string.Empty;
+        var handle = content.LoadAssetAsync<SceneTemplate>(name);
+        _ = Deliver();
+
+        async Task Deliver()
+        {
+            await FrameTask.WaitUntil(() => handle.IsDone).ConfigureAwait(true);
+            if (handle.Result is { } template)
+            {
+                success?.Invoke(name, template, 0f);
+            }
+            else
+            {
+                failure?.Invoke(name, LoadResourceStatus.NotExist, "no template");
+            }
+        }
+    }
+
+    /// <summary>Drives the UI manager each frame, as the manager root does in the game.</summary>
+    private sealed class UIDriver : Component
+    {
+        public UIManager? Manager { get; set; }
+
+        protected override void Update() => Manager?.OnUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// The screenshot script of "--hud-shots": a pull on the drag ball held at address, the strike, the banner
+    /// after the shot, then the skill info pop-up at the next turn; one picture of each.
+    /// </summary>
+    private sealed class HudScript(HudRehearsal rehearsal, Func<UIInGameHud?> hud, string? folder, DesktopHost host)
+    {
+        private int _step;
+        private int _frames;
+
+        public List<string> Taken { get; } = [];
+
+        public bool IsDone() => folder is not null && _step >= 6 && _frames > 2;
+
+        private void Shot(string name)
+        {
+            var path = Path.Combine(folder!, name);
+            host.ScreenshotRequest = () =>
+            {
+                host.ScreenshotRequest = null;
+                return path;
+            };
+            Taken.Add(name);
+        }
+
+        public void OnFrame()
+        {
+            if (folder is null || hud() is not { } h)
+            {
+                return;
+            }
+
+            _frames++;
+            var ball = h.DragBall;
+            switch (_step)
+            {
+                case 0 when rehearsal.WaitingForSwing && _frames > 45:
+                    var origin = ball.OriginRect!.Transform.Position;
+                    var pull = DragBall.Rotate(new Vector2(0f, -1f), 12f) * (ball.MaxDragLength * ball.BallRect!.Transform.LossyScale.X * 0.72f);
+                    ball.PointerOverride = () => new Vector2(origin.X, origin.Y) + pull;
+                    ball.OnDragBallDown();
+                    h.AccuracyBar.IsMoving = true;
+                    Next();
+                    break;
+                case 1 when _frames > 50:
+                    Shot("hud-address.png");
+                    Next();
+                    break;
+                case 2 when _frames > 2:
+                    ball.OnDragBallUp();
+                    h.StrikeButton.OnPress();
+                    Next();
+                    break;
+                case 3 when h.Banners.ShootMessageAnimator is { } a && a.CurrentState is "YrdTextIn" && a.NormalizedTime >= 1f:
+                    Shot("hud-banner.png");
+                    Next();
+                    break;
+                case 4 when rehearsal.WaitingForSwing && _frames > 40:
+                    h.Skills.OpenSkillInfo();
+                    Next();
+                    break;
+                case 5 when _frames > 40:
+                    Shot("hud-skillinfo.png");
+                    Next();
+                    break;
+            }
+        }
+
+        private void Next()
+        {
+            _step++;
+            _frames = 0;
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The in-game HUD over a hole in its window: the smoke screenshots, and a swing played with the mouse.</summary>
+public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
+    private Process? _display;
+    private string _displayName = "";
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        if (_display is { HasExited: false })
+        {
+            _display.Kill();
+            await _display.WaitForExitAsync();
+        }
+
+        _display?.Dispose();
+        Directory.Delete(_temp, recursive: true);
+    }
+
+    [Fact]
+    public async Task The_hud_run_leaves_pictures_of_the_address_a_banner_after_the_shot_and_the_skill_info()
+    {
+        Assert.True(ProgramRun.HasDisplay,
+            "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var folder = Path.Combine(_temp, "shots");
+        Directory.CreateDirectory(folder);
+        var result = await ProgramRun.RunAsync(["--hud", "hole2", "--hud-shots", folder, "--frames", "6000"], Path.Combine(_temp, "data"), Timeout);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Contains("hud: shot 1:", result.Output, StringComparison.Ordinal);
+        Assert.Contains("screenshots hud-address.png hud-banner.png hud-skillinfo.png", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "hud-address.png", "hud-banner.png", "hud-skillinfo.png" })
+        {
+            var path = Path.Combine(folder, name);
+            Assert.True(File.Exists(path), $"no {name}\n" + result.Describe());
+            ProgramRun.SaveArtifact(path, name);
+            var stats = ImageStats.Of(PngImage.Load(path));
+            Assert.True(stats.DistinctColors >= 16, $"{name} has only {stats.DistinctColors} colours: looks blank");
+            Assert.True(stats.DominantShare <= 0.9, $"one colour covers {stats.DominantShare:P1} of {name}");
+        }
+    }
+
+    [Fact]
+    public async Task A_pull_on_the_drag_ball_and_a_click_on_the_strike_button_with_the_mouse_launch_a_ball()
+    {
+        await StartDisplayAsync();
+        var run = ProgramRun.RunAsync(["--hud", "hole2", "--hud-shot-count", "1"], Path.Combine(_temp, "data"), Timeout,
+            new Dictionary<string, string> { ["DISPLAY"] = _displayName, ["WAYLAND_DISPLAY"] = "", ["QUILLVANE_MSAA"] = "0" });
+        var window = (await XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        // The course, the grass and the HUD load before the first turn takes input.
+        await Task.Delay(6000);
+
+        // In the 1280 x 720 window the drag ball rests at (1000, 500) and the strike button sits at (1167, 607).
+        await XdotoolAsync("mousemove", "--window", window, "1000", "500");
+        await Task.Delay(300);
+        await XdotoolAsync("mousedown", "1");
+        await Task.Delay(300);
+        foreach (var (x, y) in new[] { (995, 520), (990, 545), (985, 570), (980, 600), (975, 630), (972, 650) })
+        {
+            await XdotoolAsync("mousemove", "--window", window, $"{x}", $"{y}");
+            await Task.Delay(150);
+        }
+
+        await Task.Delay(600);
+        await XdotoolAsync("mouseup", "1");
+        await Task.Delay(400);
+        await XdotoolAsync("mousemove", "--window", window, "1167", "607");
+        await Task.Delay(300);
+        await XdotoolAsync("mousedown", "1");
+        await Task.Delay(150);
+        await XdotoolAsync("mouseup", "1");
+
+        var result = await run;
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Contains("hud: shot 1:", result.Output, StringComparison.Ordinal);
+        Assert.Contains("hud: hole2 shots 1, strokes 1", result.Output, StringComparison.Ordinal);
+    }
+
+    private async Task StartDisplayAsync()
+    {
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            _display = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("Xvfb is needed for this test (scripts/test.sh installs it): " + e.Message, e);
+        }
+
+        _display.ErrorDataReceived += (_, _) => { };
+        _display.BeginErrorReadLine();
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var number = await _display.StandardOutput.ReadLineAsync(cts.Token);
+        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
+        _displayName = ":" + number!.Trim();
+    }
+
+    private async Task<string> XdotoolAsync(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = _displayName;
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var text = await process.StandardOutput.ReadToEndAsync();
+        var errors = await process.StandardError.ReadToEndAsync();
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(cts.Token);
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
+        return text;
+    }
+}

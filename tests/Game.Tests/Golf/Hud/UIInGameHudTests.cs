@@ -1,0 +1,187 @@
+using System.Numerics;
+using Tessary.Core.UI;
+using Tessary.Golf;
+using Tessary.Golf.Hud;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.UI;
+using Tessary.Tests.UI.Manager;
+
+namespace Tessary.Game.Tests.Golf.Hud;
+
+public sealed class UIInGameHudTests
+{
+    private static (UIManagerFixture Fixture, UIInGameHud Hud, HudRound Round) Open(int width = 1280, int height = 720)
+    {
+        var f = new UIManagerFixture([(nameof(UIInGameHud), UIFormTemplates.Build<UIInGameHud>)]) { ReportLoadsAtOnce = true };
+        f.Run(() => RenderWorld.Of(f.Engine).ScreenSize = new Vector2(width, height));
+        var stage = new CurrentInGameStage();
+        var variables = new TurnVariablePack(stage);
+        variables.CharactersInGameData.Start();
+        var round = new HudRound(new TurnEventPack(), variables) { UIMgr = f.Manager };
+        f.Step();
+        var id = f.Run(() => f.Manager.OpenUIForm(nameof(UIInGameHud), LayerConst.Depth.Hud, round));
+        f.Step(3);
+        var hud = (UIInGameHud)f.Form(id).Logic;
+        f.Run(() =>
+        {
+            round.Events.InitStrikeBallUI.Raise();
+            round.InGamePrepared.Raise();
+            round.Events.WaitForLaunch.Raise();
+        });
+        f.Step(30);
+        return (f, hud, round);
+    }
+
+    /// <summary>A rect's screen corners, pixels from the bottom-left.</summary>
+    private static (Vector2 Min, Vector2 Max) Screen(UIManagerFixture f, RectTransform rt) => f.Run(() =>
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        return (new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
+    });
+
+    private static Vector2 Centre(UIManagerFixture f, RectTransform rt)
+    {
+        var (min, max) = Screen(f, rt);
+        return (min + max) / 2f;
+    }
+
+    /// <summary>Engine input is top-left based.</summary>
+    private static void MoveTo(UIManagerFixture f, Vector2 bottomLeft, int height = 720) =>
+        f.Driver.Input.MoveMouse(new Vector2(bottomLeft.X, height - bottomLeft.Y));
+
+    [Fact]
+    public void A_pull_on_the_drag_ball_with_the_mouse_sets_strength_and_aim_and_a_click_on_the_strike_button_strikes()
+    {
+        var (f, hud, round) = Open();
+        using var _ = f;
+        var strikes = 0;
+        round.Events.StrikeButtonPress.Subscribe(() => strikes++);
+        var ball = Centre(f, hud.DragBall.BallRect!);
+        var strike = Centre(f, hud.StrikeButton.SceneObject.GetComponent<RectTransform>()!);
+
+        MoveTo(f, strike);
+        f.Driver.Input.PressMouse();
+        f.Step();
+        f.Driver.Input.ReleaseMouse();
+        f.Step();
+        Assert.Equal(0, strikes);
+
+        MoveTo(f, ball);
+        f.Step();
+        f.Driver.Input.PressMouse();
+        f.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            MoveTo(f, ball + new Vector2(-8f * i, -18f * i));
+            f.Step();
+        }
+
+        Assert.True(hud.DragBall.IsBallDown);
+        Assert.InRange(round.Output.Strength.Value, 0.3f, 1f);
+        Assert.True(round.Output.Angle.Value < 0f, $"a pull to the left aims right: {round.Output.Angle.Value}");
+        Assert.True(hud.AccuracyBar.IsMoving);
+        f.Driver.Input.ReleaseMouse();
+        f.Step();
+
+        MoveTo(f, strike);
+        f.Step();
+        f.Driver.Input.PressMouse();
+        f.Step();
+        f.Driver.Input.ReleaseMouse();
+        f.Step();
+        Assert.Equal(1, strikes);
+        Assert.False(hud.AccuracyBar.IsMoving);
+        Assert.InRange(round.Output.Accuracy, 0f, round.Output.AccuracyBarLength);
+    }
+
+    [Fact]
+    public void A_drag_on_the_open_course_sets_the_strength_through_the_gesture_and_the_keyboard_goes_the_same_way()
+    {
+        var (f, hud, round) = Open();
+        using var _ = f;
+        MoveTo(f, new Vector2(640f, 300f));
+        f.Step();
+        f.Driver.Input.PressMouse();
+        f.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            MoveTo(f, new Vector2(640f, 300f + (20f * i)));
+            f.Step();
+        }
+
+        f.Driver.Input.ReleaseMouse();
+        f.Step();
+        Assert.True(hud.Gesture.Strength > 0.2f, $"strength {hud.Gesture.Strength}");
+        Assert.True(hud.StrikeButton.CanPress);
+
+        var before = round.Output.Angle.Value;
+        f.Driver.Input.PressKey(Tessary.Platform.Input.Key.Right);
+        f.Step(20);
+        f.Driver.Input.ReleaseKey(Tessary.Platform.Input.Key.Right);
+        Assert.True(round.Output.Angle.Value < before);
+        var strikes = 0;
+        round.Events.StrikeButtonPress.Subscribe(() => strikes++);
+        f.Driver.Input.TapKey(Tessary.Platform.Input.Key.Space);
+        f.Step(2);
+        Assert.Equal(1, strikes);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1800, 640)]
+    [InlineData(2560, 1080)]
+    public void The_hud_pieces_lie_on_screen_and_clear_of_each_other(int width, int height)
+    {
+        var (f, hud, _) = Open(width, height);
+        using var _d = f;
+        f.Step(3);
+        var pieces = new (string Name, RectTransform Rect)[]
+        {
+            ("player", hud.PlayerInfo.Main.Root!.GetComponent<RectTransform>()!),
+            ("course", hud.CourseInfo.SceneObject.GetComponent<RectTransform>()!),
+            ("menu", hud.MenuButton.SceneObject.GetComponent<RectTransform>()!),
+            ("strength", hud.StrengthBar.SceneObject.GetComponent<RectTransform>()!),
+            ("accuracy", hud.AccuracyBar.SceneObject.GetComponent<RectTransform>()!),
+            ("strike", hud.StrikeButton.SceneObject.GetComponent<RectTransform>()!),
+            ("ball", hud.DragBall.OriginRect!),
+            ("hitpoint", hud.HitPointButton.SceneObject.GetComponent<RectTransform>()!),
+            ("skill0", hud.Skills.Buttons[0].SceneObject.GetComponent<RectTransform>()!),
+            ("skill2", hud.Skills.Buttons[2].SceneObject.GetComponent<RectTransform>()!),
+        };
+        var rects = pieces.Select(p => (p.Name, Box: Screen(f, p.Rect))).ToList();
+        foreach (var (name, (min, max)) in rects)
+        {
+            Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= width && max.Y <= height, $"{name} at {min}..{max} leaves the {width}x{height} screen");
+        }
+
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                var (a, (amin, amax)) = rects[i];
+                var (b, (bmin, bmax)) = rects[j];
+                var overlap = amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y;
+                Assert.False(overlap, $"{a} {amin}..{amax} overlaps {b} {bmin}..{bmax} at {width}x{height}");
+            }
+        }
+
+        // The mini map's corner (bottom left, 254 pixels) stays free of the strength bar.
+        var (_, (sMin, _)) = rects.Single(r => r.Name == "strength");
+        Assert.True(sMin.Y >= 254f, $"the strength bar reaches down to {sMin.Y}");
+    }
+
+    [Fact]
+    public void Closing_the_hud_unbinds_every_piece()
+    {
+        var (f, hud, round) = Open();
+        using var _ = f;
+        Assert.All(hud.Pieces, p => Assert.True(p.IsBound, p.GetType().Name));
+        var pieces = hud.Pieces.ToList();
+        f.Run(() => hud.CloseSelf());
+        f.Step(30);
+        Assert.All(pieces, p => Assert.False(p.IsBound, p.GetType().Name));
+        Assert.False(round.ShowText.ShowTextPredicate.Call());
+    }
+}

@@ -51,16 +51,18 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "1200", "--first-login", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+        var result = await ProgramRun.RunAsync(["--frames", "1800", "--first-login", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png function-menu.png character-detail.png)", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "terms.png", "naming.png", "lobby.png", "function-menu.png", "character-detail.png" })
+        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png function-menu.png character-detail.png game-mode.png game-stage.png stage-enter.png)",
+            result.Output, StringComparison.Ordinal);
+        string[] stageViews = ["game-mode.png", "game-stage.png", "stage-enter.png"];
+        foreach (var name in new[] { "terms.png", "naming.png", "lobby.png", "function-menu.png", "character-detail.png" }.Concat(stageViews))
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
-            ProgramRun.SaveArtifact(file, "first-login-" + name);
+            ProgramRun.SaveArtifact(file, stageViews.Contains(name) ? name : "first-login-" + name);
             var stats = ImageStats.Of(PngImage.Load(file));
             Assert.True(stats.DistinctColors >= 16 && stats.DominantShare <= 0.95, name + " looks blank");
         }

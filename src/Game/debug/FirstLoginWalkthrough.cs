@@ -5,7 +5,8 @@ namespace Tessary;
 
 /// <summary>
 /// A scripted first login for the smoke run: taps start, accepts the terms, names the player and waits in the lobby,
-/// asking for a screenshot of the terms, the naming window and the lobby on the way.
+/// asking for a screenshot of the terms, the naming window and the lobby on the way, then goes by Play and practice
+/// to a course's enter pop-up.
 /// </summary>
 public sealed class FirstLoginWalkthrough
 {
@@ -14,6 +15,9 @@ public sealed class FirstLoginWalkthrough
     public const string LobbyShot = "lobby.png";
     public const string FunctionMenuShot = "function-menu.png";
     public const string CharacterDetailShot = "character-detail.png";
+    public const string GameModeShot = "game-mode.png";
+    public const string GameStageShot = "game-stage.png";
+    public const string StageEnterShot = "stage-enter.png";
     private const int SettleFrames = 30;
 
     private readonly UIManager _ui;
@@ -42,6 +46,9 @@ public sealed class FirstLoginWalkthrough
         Lobby,
         FunctionMenu,
         CharacterDetail,
+        GameMode,
+        GameStage,
+        StageEnter,
         Done,
     }
 
@@ -160,6 +167,45 @@ public sealed class FirstLoginWalkthrough
                 if (_frames == SettleFrames * 2)
                 {
                     _pendingShot = CharacterDetailShot;
+                }
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UICharacterDetailPopUp))?.Logic is UIFormLogic detail
+                    && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu))?.Logic is Tessary.Lobby.UI.UILobbyMainMenu lobby)
+                {
+                    detail.CloseSelf();
+                    lobby.Button(LobbySystemButtonUIType.Play).Button.Press();
+                    Next(Step.GameMode);
+                }
+
+                break;
+            // Play, then practice, then the first course: the way into a stage.
+            case Step.GameMode when Settled(_ui.GetUIForm(nameof(UIGameMode))?.Logic is UIGameMode):
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = GameModeShot;
+                }
+                else if (_frames > (SettleFrames * 2) + 1)
+                {
+                    ((UIGameMode)_ui.GetUIForm(nameof(UIGameMode))!.Logic).GetButtonGroup(LobbySystemButtonUIType.PracticeGameMode)!.UI.MainButton.Press();
+                    Next(Step.GameStage);
+                }
+
+                break;
+            case Step.GameStage when Settled(_ui.GetUIForm(nameof(UIGameStage))?.Logic is UIGameStage):
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = GameStageShot;
+                }
+                else if (_frames > (SettleFrames * 2) + 1)
+                {
+                    ((UIGameStage)_ui.GetUIForm(nameof(UIGameStage))!.Logic).StageList.Cells.First().Button.Press();
+                    Next(Step.StageEnter);
+                }
+
+                break;
+            case Step.StageEnter when Settled(_ui.GetUIForm(nameof(UIGameStageEnterPopUp))?.Logic is UIGameStageEnterPopUp):
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = StageEnterShot;
                     Next(Step.Done);
                 }
 
@@ -171,7 +217,7 @@ public sealed class FirstLoginWalkthrough
     private bool Settled(bool condition)
     {
         _frames = condition ? _frames + 1 : 0;
-        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.CharacterDetail && _frames > 0);
+        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.CharacterDetail or Step.GameMode or Step.GameStage or Step.StageEnter && _frames > 0);
     }
 
     private void Next(Step step)

@@ -15,12 +15,7 @@ public sealed class LobbyContext
         GameDataMgr = gameDataMgr;
         Backgrounds = new LobbyBackgroundSwitcher(gameDataMgr);
         Controller = new LobbyMainMenuController(Channels, uiMgr, procedureChangeToEvent, lobbySubStateToEvent, Backgrounds);
-        // Until the game-mode view exists, Play goes straight to the stage game that exists.
-        PlayFallback = new LobbyOpenChannelHandler(Channels.OpenUIGameModeEvent, () => (PlayHole ?? (() => procedureChangeToEvent.Raise(ProcedureStateNames.InGame)))());
     }
-
-    /// <summary>What Play does until the game-mode view exists: enter a stage game (by default straight to "InGame").</summary>
-    public Action? PlayHole { get; set; }
 
     public LobbyChannels Channels { get; } = new();
 
@@ -32,8 +27,6 @@ public sealed class LobbyContext
 
     public LobbyMainMenuController Controller { get; }
 
-    public LobbyOpenChannelHandler PlayFallback { get; }
-
     public Func<long> NowUnixTimeSeconds { get; set; } = static () => 0;
 
     public Func<DateTime> NowInServerZone { get; set; } = static () => DateTime.MinValue;
@@ -41,7 +34,7 @@ public sealed class LobbyContext
     public Func<string> CustomerServiceUrl { get; set; } = static () => "";
 
     /// <summary>The lobby's handlers in the order lobby entry adds them.</summary>
-    public LogicHandlerBase[] Handlers => [Controller, PlayFallback];
+    public LogicHandlerBase[] Handlers => [Controller];
 
     public void RegisterForms(ContentSystem content)
     {
@@ -79,29 +72,4 @@ public sealed class LobbyContext
     private static void Add<TForm>(ContentSystem content, Action<SceneObject, TForm> build)
         where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() =>
         content.RegisterTemplate(UIFormTemplates.AddressOf<TForm>(), root => UIFormTemplates.Build(root, build));
-}
-
-/// <summary>Answers an open channel whose feature does not exist yet with a stand-in action.</summary>
-public sealed class LobbyOpenChannelHandler : LogicHandlerBase
-{
-    private readonly Platform.Events.EventChannel _channel;
-    private readonly Action _action;
-
-    public LobbyOpenChannelHandler(Platform.Events.EventChannel channel, Action action)
-    {
-        _channel = channel;
-        _action = action;
-    }
-
-    public override void Init(CancellationToken rootToken)
-    {
-        base.Init(rootToken);
-        _channel.Subscribe(_action);
-    }
-
-    public override void Shutdown()
-    {
-        _channel.Unsubscribe(_action);
-        base.Shutdown();
-    }
 }

@@ -75,7 +75,14 @@ public sealed class ProcedureHandlers
         };
 
         LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
-        GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent);
+        GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent)
+        {
+            UIMgr = managers.UIMgr,
+            LobbyChannels = managers.Lobby.Channels,
+            BackMgr = managers.BackManager,
+            AudioPlayEvent = managers.Audio.AudioPlayEvent,
+            HasCourse = managers.StageMaps.HasCourse,
+        };
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
         GameSettlement = new GameSettlementLogicHandler(gameData, managers.UIMgr, managers.Round, managers.CurrentInGameStage, managers.CurrentCharacter, LoadSprite);
         LoadMapData = new LoadMapDataLogicHandler(managers.ResourceMgr);

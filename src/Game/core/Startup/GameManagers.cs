@@ -119,7 +119,6 @@ public sealed class GameManagers
         Golf.Turn.UIInGameIntroMessage.StageName = key => LoadedText("GameStage", key) ?? Round.Hole?.Course?.Definition.Name ?? key;
         Lobby.Channels.OpenUISettingEvent.Subscribe(() => SettingEvents.OpenSettingEvent.Raise());
         Procedure.PlayHole = () => Handlers.GameStage.EnterDefaultStage(Random.Shared);
-        Lobby.PlayHole = Procedure.PlayHole;
         Procedure.LeaveHole = Handlers.SingleGame.OnVoluntarilyLeaveSingleGame;
         // Each entry into the lobby has the settings row and the volumes it sets.
         ProcedureChangeToEvent.Subscribe(state =>
@@ -128,6 +127,9 @@ public sealed class GameManagers
                 EnterGame();
         });
     }
+
+    /// <summary>The courses' painted maps, for the stage views.</summary>
+    public StageMapLibrary StageMaps { get; } = new();
 
     /// <summary>The round's shared channels and the loaded hole's packs.</summary>
     public RoundContext Round { get; } = new();

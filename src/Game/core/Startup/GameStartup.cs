@@ -54,6 +54,8 @@ public static class GameStartup
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
         Tessary.Golf.UI.GameSettlementForms.Register(content, engine, managers);
+        managers.StageMaps.Courses = new Tessary.Platform.Content.ContentFolder(Path.Combine(contentRoot, "Courses"));
+        StageViewForms.Register(content, managers.Handlers.GameStage, managers.Lobby.Channels, managers.StageMaps, managers.BackManager);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         var turnGraphs = new Golf.TurnGraphs(contentRoot, registry);

@@ -9,7 +9,7 @@ namespace Tessary;
 /// Chooses what to play: fills the current stage from a stage row and the stage entry's wind, then registers a
 /// stage game or story stage with the server and enters "InGame"; a quick-match stage enters "InGameDuel" without a call.
 /// </summary>
-public sealed class GameStageLogicHandler(
+public sealed partial class GameStageLogicHandler(
     NetworkManager networkMgr,
     GameDataManager gameDataMgr,
     CurrentCharacter playerCharacter,
@@ -23,6 +23,9 @@ public sealed class GameStageLogicHandler(
     private IGameStage? _currentGameStage;
     private string _currentCharacterId = string.Empty;
 
+    /// <summary>Registers the round at the server; <see cref="DoSingleGameStart"/> unless replaced (tests without a network).</summary>
+    public Action<bool>? StartRequest { get; init; }
+
     /// <summary>The guide mode of the coming round: "StoryMode", "SingleGameMode" or empty.</summary>
     public string GuideUIVariable { get; private set; } = string.Empty;
 
@@ -33,10 +36,13 @@ public sealed class GameStageLogicHandler(
     {
         base.Init(rootToken);
         _currentCharacterId = string.Empty;
+        _currentOutfitIndex = 0;
+        InitWindows();
     }
 
     public override void Shutdown()
     {
+        ShutdownWindows();
         _cachedStageUIDataListMap.Clear();
         base.Shutdown();
     }
@@ -150,7 +156,7 @@ public sealed class GameStageLogicHandler(
         }
         else
         {
-            DoSingleGameStart(true);
+            (StartRequest ?? DoSingleGameStart)(true);
         }
     }
 
@@ -226,6 +232,12 @@ public sealed class GameStageLogicHandler(
     {
         public string Id { get; set; } = string.Empty;
 
+        /// <summary>The localised stage name.</summary>
+        public string StageName { get; set; } = string.Empty;
+
+        /// <summary>The localised map name (the stage window's cell title).</summary>
+        public string MapName { get; set; } = string.Empty;
+
         public string MapId { get; set; } = string.Empty;
 
         /// <summary>From 1.</summary>
@@ -244,6 +256,27 @@ public sealed class GameStageLogicHandler(
 
         public GameStageType Type { get; set; }
 
+        /// <summary>The cell picture.</summary>
+        public string AtlasName { get; set; } = string.Empty;
+
+        public string SpriteName { get; set; } = string.Empty;
+
+        /// <summary>The start point's letter: 1 to 5 are "A" to "E", any other number its digits.</summary>
+        public string GetMapTagName() => StartPoint switch
+        {
+            >= 1 and <= 5 => ((char)('A' + StartPoint - 1)).ToString(),
+            _ => StartPoint.ToString(CultureInfo.InvariantCulture),
+        };
+
+        /// <summary>Every text empty, every number 0.</summary>
+        public void Clear()
+        {
+            Id = StageName = MapName = MapId = ParText = AtlasName = SpriteName = string.Empty;
+            StartPoint = WindMin = WindMax = WindSpeed = 0;
+            WindDirection = 0f;
+            Type = GameStageType.Game;
+        }
+
         public static StageData Init(IGameStage row, Random random)
         {
             ArgumentNullException.ThrowIfNull(row);
@@ -251,11 +284,15 @@ public sealed class GameStageLogicHandler(
             var data = new StageData
             {
                 Id = row.Id,
+                StageName = row.GetStageName(),
+                MapName = row.GetMapName(),
                 MapId = row.MapID ?? string.Empty,
                 StartPoint = row.StartPoint,
                 ParText = row.Par.ToString(CultureInfo.InvariantCulture),
                 WindMin = row.WindMin,
                 WindMax = row.WindMax,
+                AtlasName = row.IconAtlas ?? string.Empty,
+                SpriteName = row.IconName ?? string.Empty,
             };
             data.GenerateWindSpeed(random);
             return data;

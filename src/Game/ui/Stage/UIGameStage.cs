@@ -1,0 +1,333 @@
+using System.Numerics;
+using Tessary.Core.UI;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+using static Tessary.Core.UI.ProcedureFormParts;
+using StageData = Tessary.GameStageLogicHandler.StageData;
+using TextAnchor = Tessary.Platform.UI.TextAnchor;
+
+namespace Tessary;
+
+/// <summary>
+/// The practice window: one cell per course, the golfer to play with (changed in turn with a button) and the golfer's
+/// outfits. Picking a course asks the stage logic to enter it; the window only raises events.
+/// </summary>
+public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
+{
+    private static readonly Color Ink = Color.FromHex("#1B1B1B");
+    private static readonly Color Cream = Color.FromHex("#F4F1E8");
+
+    private readonly List<(Button Button, Label Label, Image Image)> _outfitCells = [];
+    private string[] _characterIds = [];
+    private bool[] _outfitLocks = [];
+    private RectTransform? _frame;
+    private RectTransform? _golferPanel;
+    private RectTransform? _listRoot;
+    private float _fittedWidth = -1f;
+
+    public StageViewChannels? Views { get; set; }
+
+    public Lobby.LobbyChannels? Channels { get; set; }
+
+    /// <summary>Shown name of a golfer id.</summary>
+    public Func<string, string>? GolferName { get; set; }
+
+    public UIGameStageList StageList { get; private set; } = null!;
+
+    public Button? BackButton { get; private set; }
+
+    public Button? ChangeGolferButton { get; private set; }
+
+    public Label? TitleText { get; private set; }
+
+    public Label? HintText { get; private set; }
+
+    public Label? GolferText { get; private set; }
+
+    public Label? OutfitTitle { get; private set; }
+
+    public RectTransform? ModelAnchor { get; private set; }
+
+    public int CurrentStageIndex { get; private set; }
+
+    public string CurrentStageId { get; private set; } = string.Empty;
+
+    public string CurrentCharacterId { get; private set; } = string.Empty;
+
+    public int SelectedOutfit { get; private set; } = -1;
+
+    public static void BuildTemplate(SceneObject formRoot, UIGameStage form)
+    {
+        var root = AddFrame(formRoot);
+        form._frame = root.GetComponent<RectTransform>();
+        AddFill(root, "Shade", new Color(0.02f, 0.06f, 0.1f, 0.35f)).GetComponent<Image>()!.RaycastTarget = true;
+        var head = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));
+        head.AddComponent<Image>().Color = new Color(0.05f, 0.16f, 0.11f, 0.92f);
+        form.TitleText = AddLabel(head, "Title", "", 40f, true, Color.White);
+        form.BackButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 68f), Color.FromHex("#DCE6F0"), Ink);
+        form.BackButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 44f;
+
+        var golfer = AddRect(root, "Golfer", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(180f, 230f), new Vector2(320f, 400f));
+        form._golferPanel = golfer.GetComponent<RectTransform>();
+        golfer.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(320f, 420f));
+        golfer.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.85f);
+        form.ModelAnchor = AddRect(golfer, "ModelAnchor", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(280f, 120f)).GetComponent<RectTransform>();
+        var golferName = AddRect(golfer, "Name", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -36f), new Vector2(-24f, 48f));
+        form.GolferText = AddLabel(golferName, "Text", "", 30f, true, Color.White);
+        form.ChangeGolferButton = AddButton(golfer, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(260f, 60f), Color.FromHex("#F2B134"), Ink);
+        form.ChangeGolferButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
+        var outfitTitle = AddRect(golfer, "OutfitTitle", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -164f), new Vector2(-24f, 36f));
+        form.OutfitTitle = AddLabel(outfitTitle, "Text", "", 22f, true, Color.FromHex("#BFD4E6"), TextAnchor.MiddleLeft);
+        for (var i = 0; i < 4; i++)
+        {
+            var cell = AddButton(golfer, "Outfit" + i, "", new Vector2(0.5f, 1f), new Vector2(0f, -214f - (i * 56f)), new Vector2(272f, 48f), Cream, Ink);
+            var label = cell.SceneObject.Find("Label")!.GetComponent<Label>()!;
+            label.FontSize = 21f;
+            form._outfitCells.Add((cell, label, (Image)cell.TargetGraphic!));
+        }
+
+        var list = AddRect(root, "Stages", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        form._listRoot = list.GetComponent<RectTransform>();
+        var hint = AddRect(list, "Hint", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -20f), new Vector2(0f, 40f));
+        hint.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        hint.GetComponent<Image>()!.RaycastTarget = false;
+        form.HintText = AddLabel(hint, "Text", "", 24f, true, Color.White);
+        var viewport = AddRect(list, "Viewport", Vector2.Zero, Vector2.One, new Vector2(0f, -24f), new Vector2(0f, -48f));
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = new SceneObject("Content", viewport);
+        var contentRect = content.AddComponent<RectTransform>();
+        contentRect.SetPlacement(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1000f, 0f));
+        var scroll = list.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.GetComponent<RectTransform>();
+        scroll.Content = contentRect;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        form.StageList = new UIGameStageList(scroll, contentRect);
+
+        formRoot.AddComponent<CanvasGroup>();
+        var animator = formRoot.AddComponent<UIAnimationPlayer>();
+        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.18f, Ease: UIEase.Linear));
+        animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.12f, Ease: UIEase.Linear));
+    }
+
+    protected internal override void OnInit()
+    {
+        base.OnInit();
+        ChangeGolferButton!.OnClick += OnClickSelectCharacter;
+        BackButton!.OnClick += CloseSelf;
+        StageList.Init();
+        StageList.OnClickMiniMapUnitCallback = OnClickMiniMapUnit;
+        StageList.OnGetItemByIndexCallback = static (_, _, _) => { };
+        for (var i = 0; i < _outfitCells.Count; i++)
+        {
+            var slot = i;
+            _outfitCells[i].Button.OnClick += () => Views?.SelectOutfitUIEvent.Raise(slot);
+        }
+    }
+
+    protected internal override void OnRelease()
+    {
+        StageList.Release();
+        base.OnRelease();
+    }
+
+    protected internal override void OnOpen(int serialId, object? userData)
+    {
+        base.OnOpen(serialId, userData);
+        if (Views is { } views)
+        {
+            views.UpdateOutfitViewEvent.Subscribe(OnUpdateOutfitView);
+            views.UpdateSelectOutfitEvent.Subscribe(OnUpdateSelectOutfit);
+            views.UpdateSelectCharacterEvent.Subscribe(OnUpdateSelectCharacter);
+        }
+
+        TitleText!.Text = UITexts.Get("game_stage_title");
+        HintText!.Text = UITexts.Get("game_stage_hint");
+        OutfitTitle!.Text = UITexts.Get("game_stage_outfits");
+        ChangeGolferButton!.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("game_stage_change_golfer");
+        if (userData is UIData data)
+        {
+            CurrentCharacterId = data.DefaultCharacterId;
+            _characterIds = data.CharacterIds;
+            RefreshGolfer();
+            SetContent(data.DefaultStageId, data.ViewStageDataList);
+            SetOutfits(data.OutfitList.Names, data.OutfitList.Locks);
+            OnUpdateSelectOutfit(data.OutfitList.SelectIndex);
+            ChangeGolferButton.SceneObject.SetActive(_characterIds.Length > 1);
+            if (ModelAnchor is not null)
+                data.OnGetModel2DPivotCallback?.Invoke(ModelAnchor);
+        }
+
+        _fittedWidth = -1f;
+        Fit();
+    }
+
+    protected internal override void OnClose()
+    {
+        if (Views is { } views)
+        {
+            views.UpdateOutfitViewEvent.Unsubscribe(OnUpdateOutfitView);
+            views.UpdateSelectOutfitEvent.Unsubscribe(OnUpdateSelectOutfit);
+            views.UpdateSelectCharacterEvent.Unsubscribe(OnUpdateSelectCharacter);
+        }
+
+        base.OnClose();
+    }
+
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        Fit();
+    }
+
+    // A portrait window puts the courses under the header and the golfer panel below them.
+    private void Fit()
+    {
+        if (_frame is not { } frame || _golferPanel is null || _listRoot is null)
+            return;
+        var width = frame.Rect.Width;
+        if (width == _fittedWidth)
+            return;
+        _fittedWidth = width;
+        var height = frame.Rect.Height;
+        if (width >= height)
+        {
+            // The golfer panel on the left, the courses in the rest below the header.
+            var panelScale = Math.Min(1f, (height - 130f) / 440f);
+            _golferPanel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1f);
+            var left = 24f + (320f * panelScale) + 16f;
+            _listRoot.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2((left - 24f) / 2f, (24f - 110f) / 2f), new Vector2(-(left + 24f), -134f));
+            var listScale = Math.Min(1f, (height - 134f) / 560f);
+            _listRoot.Transform.LocalScale = new Vector3(listScale, listScale, 1f);
+        }
+        else
+        {
+            // Portrait: the courses under the header, the golfer panel below them.
+            var listScale = Math.Clamp((width - 24f) / 996f, 0.4f, 1.2f);
+            var panelScale = Math.Clamp((height - 110f - (560f * listScale) - 60f) / 420f, 0.5f, 1.2f);
+            _golferPanel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1f);
+            _listRoot.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(-24f / listScale, 560f));
+            _listRoot.Transform.LocalScale = new Vector3(listScale, listScale, 1f);
+        }
+
+        StageList.Layout();
+    }
+
+    /// <summary>Takes the entries; the default stage is selected and scrolled to, or the first when none is given.</summary>
+    public void SetContent(string defaultStageId, IReadOnlyList<StageData> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        CurrentStageId = string.Empty;
+        StageList.SetContent(entries);
+        if (entries.Count > 0)
+        {
+            if (string.IsNullOrEmpty(defaultStageId))
+            {
+                CurrentStageIndex = 0;
+                CurrentStageId = entries[0].Id;
+            }
+            else if (UIGameStageList.GetIndex(entries, defaultStageId) is var index and >= 0)
+            {
+                CurrentStageIndex = index;
+                CurrentStageId = entries[index].Id;
+            }
+        }
+
+        if (CurrentStageIndex >= 0)
+            StageList.ScrollMoveTo(CurrentStageId);
+    }
+
+    private void SetOutfits(string[] names, bool[] locks)
+    {
+        _outfitLocks = locks;
+        for (var i = 0; i < _outfitCells.Count; i++)
+        {
+            var (button, label, image) = _outfitCells[i];
+            button.SceneObject.SetActive(i < names.Length);
+            if (i >= names.Length)
+                continue;
+            label.Text = names[i];
+            var locked = i < locks.Length && locks[i];
+            image.Color = locked ? new Color(0.45f, 0.47f, 0.5f, 1f) : Cream;
+            label.Color = locked ? new Color(0.8f, 0.8f, 0.82f, 1f) : Ink;
+            button.RefreshBaseColor();
+        }
+
+        SelectedOutfit = -1;
+    }
+
+    private void OnUpdateOutfitView((string[] Names, bool[] Locks) view) => SetOutfits(view.Names, view.Locks);
+
+    private void OnUpdateSelectOutfit(int slot)
+    {
+        SelectedOutfit = slot;
+        for (var i = 0; i < _outfitCells.Count; i++)
+        {
+            var locked = i < _outfitLocks.Length && _outfitLocks[i];
+            if (locked)
+                continue;
+            _outfitCells[i].Image.Color = i == slot ? Color.FromHex("#F2B134") : Cream;
+            _outfitCells[i].Button.RefreshBaseColor();
+        }
+    }
+
+    private void OnUpdateSelectCharacter(string golferId)
+    {
+        CurrentCharacterId = golferId;
+        RefreshGolfer();
+    }
+
+    private void RefreshGolfer() => GolferText!.Text = GolferName?.Invoke(CurrentCharacterId) ?? CurrentCharacterId;
+
+    /// <summary>A picked cell selects its stage and enters it at once.</summary>
+    public void OnClickMiniMapUnit(int index, string stageId)
+    {
+        CurrentStageIndex = index;
+        CurrentStageId = stageId;
+        Views?.SelectGameStageUIEvent.Raise(stageId);
+        OnClickEnterStage();
+    }
+
+    public void OnClickEnterStage() => Views?.EnterGameStageUIEvent.Raise((CurrentStageId, CurrentCharacterId));
+
+    /// <summary>The next golfer in the list, wrapping to the first; the first when the current one is not listed.</summary>
+    public void OnClickSelectCharacter()
+    {
+        if (_characterIds.Length == 0)
+            return;
+        var index = Array.IndexOf(_characterIds, CurrentCharacterId);
+        Views?.SelectCharacterUIEvent.Raise(_characterIds[index < 0 ? 0 : (index + 1) % _characterIds.Length]);
+    }
+
+    /// <summary>The window's data.</summary>
+    public sealed class UIData
+    {
+        public string DefaultStageId { get; set; } = string.Empty;
+
+        /// <summary>One entry per course: the first entry of each course's group.</summary>
+        public List<StageData> ViewStageDataList { get; } = [];
+
+        public string DefaultCharacterId { get; set; } = string.Empty;
+
+        public string[] CharacterIds { get; set; } = [];
+
+        public OutfitListUIData OutfitList { get; set; } = new();
+
+        /// <summary>Given the rectangle where the golfer model is to stand.</summary>
+        public Action<RectTransform>? OnGetModel2DPivotCallback { get; set; }
+    }
+
+    public sealed class OutfitListUIData
+    {
+        public string[] Names { get; set; } = [];
+
+        public bool[] Locks { get; set; } = [];
+
+        public string[] VisibleTags { get; set; } = [];
+
+        public int SelectIndex { get; set; }
+    }
+}

@@ -315,6 +315,7 @@ public sealed class GameManagers
             AttributeRows = GameDataMgr.ConfigDB is { } config ? () => config.GetAll<Attributes>() : null,
             LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
             AutoSwing = AutoSwing,
+            PlayerName = () => GameDataMgr.PlayerDB is { IsClosed: false } player ? player.NickName : string.Empty,
             Graph = graphs.For,
         });
     }

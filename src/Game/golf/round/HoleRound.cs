@@ -55,6 +55,9 @@ public sealed class HoleRoundServices
     /// <summary>Strikes come by themselves (until the swing controls arrive, and in tests).</summary>
     public bool AutoSwing { get; init; }
 
+    /// <summary>The player's name, shown on the HUD's player panel.</summary>
+    public Func<string> PlayerName { get; init; } = static () => string.Empty;
+
     public IReadOnlyList<float>? AccuracySamples { get; init; }
 
     public ulong Seed { get; init; } = 0x5EED;
@@ -68,7 +71,7 @@ public sealed class HoleRoundServices
 /// mapping and rules, the cameras, scenery, effects and mini map, the golfers' loader, and the turn graph that
 /// drives them. Built into the hole's scene; the turn graph starts once the round's handlers are in.
 /// </summary>
-public sealed class HoleRound
+public sealed partial class HoleRound
 {
     public const string TurnMachineName = "Turn machine";
     public const string StageGraphPath = "StateMachines/StageGame.json";
@@ -271,6 +274,11 @@ public sealed class HoleRound
         Landscape.Hole = CourseParts.Hole;
         Landscape.MainCamera = MainCamera;
         Landscape.Director = MainCamera!.SceneObject.AddComponent<CourseFlyoverDirector>(f => f.Course = course);
+        if (!Services.AutoSwing)
+        {
+            LoadingQueue.Enqueue(OpenHud, optional: true, name: "HUD");
+        }
+
         if (Services.AutoSwing)
         {
             Swing = new SceneObject("Scripted swing", Engine).AddComponent<ScriptedSwing>(s =>
@@ -593,6 +601,7 @@ public sealed class HoleRoundLifetime : Component
 
     protected override void OnDestroy()
     {
+        Round?.CloseHud();
         if (Round is { } round && round.Services.Round.Hole == round)
         {
             var context = round.Services.Round;

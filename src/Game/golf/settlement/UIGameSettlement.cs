@@ -114,6 +114,9 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
 
     public bool IsFinished => _isFinished;
 
+    /// <summary>The data of the latest opening.</summary>
+    public UIData? Data => _cacheData;
+
     public bool IsGetExtraBonus => _isGetExtraBouns;
 
     public GameOutcome Outcome => _gameOutcome;

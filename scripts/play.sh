@@ -15,6 +15,15 @@ if [ "${QUILLVANE_DEV:-0}" = "1" ]; then
 fi
 echo "building ($CONFIG) ..."
 dotnet build Quillvane.slnx -c "$CONFIG" -nologo -v quiet -clp:NoSummary >/dev/null || dotnet build Quillvane.slnx -c "$CONFIG" -nologo
+GAME_DLL="src/Quillvane/bin/$CONFIG/net10.0/Quillvane.dll"
+if [ "$CONFIG" = "Release" ]; then
+    # The player's build is compiled ahead of time (ReadyToRun), which takes most of the start-up's JIT work away.
+    APP_DIR="$ROOT/artifacts/play/app"
+    echo "publishing the game (ReadyToRun) ..."
+    dotnet publish src/Quillvane -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$APP_DIR" \
+        -nologo -v quiet -clp:NoSummary >/dev/null || die "publishing the game failed"
+    GAME_DLL="$APP_DIR/Quillvane.dll"
+fi
 
 # Without a sound card the game opens a silent audio device, as under the test script.
 if ! grep -q '[0-9]' /proc/asound/cards 2>/dev/null; then
@@ -50,4 +59,4 @@ done
 export QUILLVANE_SERVER_URL="http://127.0.0.1:$(cat "$PORT_FILE")"
 echo "local server on $QUILLVANE_SERVER_URL (log: ${SERVER_LOG#"$ROOT/"})"
 
-dotnet "src/Quillvane/bin/$CONFIG/net10.0/Quillvane.dll" "$@"
+dotnet "$GAME_DLL" "$@"

@@ -49,24 +49,34 @@ internal sealed class LitShader : IDisposable
         uniform mat4 lightVP;
         uniform float shadowOn;
         uniform float shadowStrength;
+        uniform sampler2D charShadowMap;
+        uniform mat4 charVP;
+        uniform float charShadowOn;
+        uniform float charShadowStrength;
+        uniform float charTexel;
         out vec4 finalColor;
-        float SunLit()
+        // Four taps of a packed-depth shadow map around the fragment: 1 lit, down to 1 - strength in full shadow.
+        float ShadowLit(sampler2D map, mat4 vp, float spread, float bias, float strength)
         {
-            if (shadowOn < 0.5) return 1.0;
-            vec4 c = lightVP * vec4(fragPosition, 1.0);
+            vec4 c = vp * vec4(fragPosition, 1.0);
             vec3 p = c.xyz / c.w;
             vec2 uv = p.xy * 0.5 + 0.5;
             if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0) return 1.0;
-            float d = p.z * 0.5 + 0.5 - 0.0012;
-            float texel = 1.0 / 1024.0;
+            float d = p.z * 0.5 + 0.5 - bias;
             float lit = 0.0;
             for (int i = 0; i < 4; i++)
             {
-                vec2 o = vec2(float(i % 2) - 0.5, float(i / 2) - 0.5) * texel;
-                float s = dot(texture(shadowMap, uv + o).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                vec2 o = vec2(float(i % 2) - 0.5, float(i / 2) - 0.5) * spread;
+                float s = dot(texture(map, uv + o).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
                 lit += d > s ? 0.0 : 1.0;
             }
-            return mix(1.0 - shadowStrength, 1.0, lit * 0.25);
+            return mix(1.0 - strength, 1.0, lit * 0.25);
+        }
+        float SunLit()
+        {
+            float sun = shadowOn < 0.5 ? 1.0 : ShadowLit(shadowMap, lightVP, 1.0 / 1024.0, 0.0012, shadowStrength);
+            float golfers = charShadowOn < 0.5 ? 1.0 : ShadowLit(charShadowMap, charVP, charTexel * 1.5, 0.0015, charShadowStrength);
+            return sun * golfers;
         }
         void main()
         {
@@ -115,13 +125,23 @@ internal sealed class LitShader : IDisposable
         _shadowOn = Location("shadowOn");
         _shadowStrength = Location("shadowStrength");
         _lightVP = Location("lightVP");
+        _charShadowOn = Location("charShadowOn");
+        _charShadowStrength = Location("charShadowStrength");
+        _charTexel = Location("charTexel");
+        _charVP = Location("charVP");
         unsafe
         {
             // The shadow map rides in the material's second map slot (texture unit 1).
             Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
+            // The golfers' shadow map in the fourth slot (texture unit 3).
+            Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Location("charShadowMap");
         }
     }
 
+    private readonly int _charShadowOn;
+    private readonly int _charShadowStrength;
+    private readonly int _charTexel;
+    private readonly int _charVP;
     private readonly int _shadowOn;
     private readonly int _shadowStrength;
     private readonly int _lightVP;
@@ -134,6 +154,18 @@ internal sealed class LitShader : IDisposable
         {
             Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
             Raylib_cs.Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>Turns the golfers' shadow map on with its matrix, strength and size, or off.</summary>
+    public void SetCharacterShadow(bool on, Matrix4x4 lightViewProjection, float strength, int size)
+    {
+        Raylib_cs.Raylib.SetShaderValue(Shader, _charShadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (on)
+        {
+            Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _charVP, lightViewProjection);
+            Raylib_cs.Raylib.SetShaderValue(Shader, _charShadowStrength, strength, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValue(Shader, _charTexel, 1f / Math.Max(1, size), ShaderUniformDataType.Float);
         }
     }
 

@@ -13,6 +13,7 @@ internal sealed class PresentationRenderer(GpuTextureCache textures, GpuMeshCach
     private readonly SkinnedMeshDrawer _skinned = new();
     private readonly InstancedDrawer _instanced = new(meshes);
     private readonly EffectsDrawer _effects = new();
+    private readonly CharacterShadowMap _characterShadow = new();
 
     public int SkinnedDraws => _skinned.DrawCalls;
 
@@ -41,8 +42,22 @@ internal sealed class PresentationRenderer(GpuTextureCache textures, GpuMeshCach
         _ = Vector3.Zero;
     }
 
+    /// <summary>The golfers' shadow map of this frame, when it was rendered.</summary>
+    public CharacterShadowMap? CharacterShadow { get; private set; }
+
+    /// <summary>Renders the golfers' shadow map for the sun; without one the golfers get flattened shadows.</summary>
+    public void RenderCharacterShadow(RenderWorld world, Light? sun)
+    {
+        CharacterShadow = sun is not null && world.CharacterShadowResolution > 0
+            && _characterShadow.Render(world, RenderExtras.OfWorld(world), sun.Direction, world.CharacterShadowResolution, _skinned)
+            ? _characterShadow
+            : null;
+        _skinned.FlatShadows = CharacterShadow is null;
+    }
+
     public void Dispose()
     {
+        _characterShadow.Dispose();
         _skinned.Dispose();
         _instanced.Dispose();
         _effects.Dispose();

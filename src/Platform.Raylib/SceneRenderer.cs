@@ -241,6 +241,19 @@ internal sealed class SceneRenderer : IDisposable
         {
             sun = lights[0];
         }
+        _presentation.RenderCharacterShadow(world, sun);
+        if (_presentation.CharacterShadow is { } golfers)
+        {
+            unsafe
+            {
+                _material.Maps[(int)MaterialMapIndex.Roughness].Texture = golfers.Texture;
+            }
+            _shader.SetCharacterShadow(true, golfers.LightViewProjection, Math.Clamp(sun!.ShadowStrength, 0f, 1f), golfers.Size);
+        }
+        else
+        {
+            _shader.SetCharacterShadow(false, default, 0f, 1);
+        }
         if (sun is null || world.MainCamera is not { } camera)
         {
             _shader.SetShadow(false, default, 0f);

@@ -53,25 +53,12 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Draws the casters within <paramref name="radius"/> of <paramref name="focus"/> as seen from a sun shining along <paramref name="direction"/>.</summary>
     public void Render(RenderWorld world, Vector3 focus, float radius, Vector3 direction, GpuMeshCache meshes)
     {
-        var dir = Vector3.Normalize(direction);
-        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var eye = focus - (dir * (radius * 3f));
-        var view = Matrix4x4.CreateLookAt(eye, focus, up);
+        var view = SunView(focus, direction, radius * 3f);
         var proj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, 0.5f, radius * 6f);
         LightViewProjection = Matrix4x4.Transpose(view * proj);
-
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.BeginTextureMode(_target);
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.White);
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        Casters = 0;
         var reach = radius * 1.5f;
+        BeginDepth(_target, view, proj);
+        Casters = 0;
         foreach (var r in world.Renderers)
         {
             if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.Material is not { CastShadows: true } material || material.Unlit)
@@ -90,11 +77,42 @@ internal sealed class ShadowMap : IDisposable
             Raylib_cs.Raylib.DrawMesh(meshes.Get(mesh), _material, Matrix4x4.Transpose(m));
             Casters++;
         }
+        EndDepth();
+    }
+
+    /// <summary>The view from a sun shining along <paramref name="direction"/> onto <paramref name="focus"/> from a distance.</summary>
+    public static Matrix4x4 SunView(Vector3 focus, Vector3 direction, float distance)
+    {
+        var dir = Vector3.Normalize(direction);
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        return Matrix4x4.CreateLookAt(focus - (dir * distance), focus, up);
+    }
+
+    private static Matrix4x4 s_savedProjection;
+    private static Matrix4x4 s_savedModelView;
+
+    /// <summary>Clears a depth target and sets the sun's matrices for drawing into it, until <see cref="EndDepth"/>.</summary>
+    public static void BeginDepth(RenderTexture2D target, Matrix4x4 view, Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.White);
+        s_savedProjection = Rlgl.GetMatrixProjection();
+        s_savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+    }
+
+    public static void EndDepth()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.SetMatrixProjection(s_savedProjection);
+        Rlgl.SetMatrixModelView(s_savedModelView);
         Raylib_cs.Raylib.EndTextureMode();
     }
 

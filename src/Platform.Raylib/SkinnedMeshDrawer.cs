@@ -65,6 +65,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         uniform vec3 viewPosition;
         uniform float opacity;
         uniform float shadowPass;
+        uniform float depthPass;
         uniform vec4 shadowColor;
         out vec4 finalColor;
         const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
@@ -72,6 +73,13 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         {
             ivec2 p = ivec2(gl_FragCoord.xy) % 4;
             if (opacity < 1.0 && (bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
+            if (depthPass > 0.5)
+            {
+                vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+                enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+                finalColor = vec4(enc, 1.0);
+                return;
+            }
             if (shadowPass > 0.5)
             {
                 // A fixed screen-door pattern: overlapping limbs cover the same pixels, so the shadow never doubles up.
@@ -110,6 +118,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
     private readonly int _shadowLight;
     private readonly int _shadowPlane;
     private readonly int _shadowColor;
+    private readonly int _depthPass;
 
     public SkinnedMeshDrawer()
     {
@@ -133,6 +142,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         _shadowLight = Loc("shadowLight");
         _shadowPlane = Loc("shadowPlane");
         _shadowColor = Loc("shadowColor");
+        _depthPass = Loc("depthPass");
     }
 
     public int DrawCalls { get; private set; }
@@ -147,7 +157,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             return;
         }
         SetScene(world, eye);
-        var sun = ShadowLight(world);
+        // With a character shadow map the ground receives real shadows; the flattened ones are the fallback.
+        var sun = FlatShadows ? ShadowLight(world) : null;
         Rlgl.DisableBackfaceCulling();
         if (sun != null)
         {
@@ -161,6 +172,36 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPass, 0f, ShaderUniformDataType.Float);
         }
         DrawAll(renderers, camera, eye, textures, shadows: false);
+    }
+
+    /// <summary>Whether golfers get the shadow flattened onto the ground plane (no character shadow map this frame).</summary>
+    public bool FlatShadows { get; set; } = true;
+
+    /// <summary>Draws the shadow casters' depth with the matrices already set (the character shadow map's pass).</summary>
+    public int DrawDepth(IReadOnlyList<SkinnedMeshRenderer> casters)
+    {
+        Raylib_cs.Raylib.SetShaderValue(_shader, _depthPass, 1f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPass, 0f, ShaderUniformDataType.Float);
+        var drawn = 0;
+        for (var i = 0; i < casters.Count; i++)
+        {
+            var r = casters[i];
+            if (r.SharedMesh is not { } mesh || r.Skin is not { } skin || r.Material is not { CastShadows: true } material || material.Opacity <= 0f)
+            {
+                continue;
+            }
+            var entry = Get(mesh, skin);
+            var n = r.ComputePalette(_palette);
+            for (var b = 0; b < n; b++)
+            {
+                entry.Gpu.BoneMatrices[b] = Matrix4x4.Transpose(_palette[b]);
+            }
+            Raylib_cs.Raylib.SetShaderValue(_shader, _opacity, material.Opacity, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.DrawMesh(entry.Gpu, _material, Matrix4x4.Identity);
+            drawn++;
+        }
+        Raylib_cs.Raylib.SetShaderValue(_shader, _depthPass, 0f, ShaderUniformDataType.Float);
+        return drawn;
     }
 
     private void DrawAll(IReadOnlyList<SkinnedMeshRenderer> renderers, Camera camera, Vector3 eye, GpuTextureCache textures, bool shadows)

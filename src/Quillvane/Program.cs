@@ -127,8 +127,10 @@ public static partial class Program
                     appliedFrameRate = target;
                     host.SetTargetFrameRate(appliedFrameRate);
                 }
-                // The quality choice's resolution scale of the 3D view.
-                RenderWorld.Of(running).RenderScale = DeviceSettings.RenderScale;
+                // The quality choice's resolution scale of the 3D view and size of the golfers' shadow map.
+                var world = RenderWorld.Of(running);
+                world.RenderScale = DeviceSettings.RenderScale;
+                world.CharacterShadowResolution = (int)(DeviceSettings.Quality?.CharacterShadowResolution ?? 1024f);
             };
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             if (options.Course is { } courseId)

@@ -41,6 +41,15 @@ public sealed class RenderWorld
 
     private float _renderScale = 1f;
 
+    /// <summary>Size in pixels of the golfers' own shadow map; 0 gives them flat shadows on the ground plane instead.</summary>
+    public int CharacterShadowResolution
+    {
+        get => _characterShadowResolution;
+        set => _characterShadowResolution = Math.Clamp(value, 0, 4096);
+    }
+
+    private int _characterShadowResolution = 1024;
+
     /// <summary>The size in pixels of the image the cameras render into at the current render scale.</summary>
     public (int Width, int Height) ScaledSize(int width, int height) =>
         RenderScale >= 1f ? (width, height) : (Math.Max(1, (int)MathF.Round(width * RenderScale)), Math.Max(1, (int)MathF.Round(height * RenderScale)));

@@ -148,6 +148,11 @@ public static partial class Program
                 return ShotView.Run(host, running, contentRoot, addressCourse, options.Frames, options.ScreenshotPath, address: true, measureFrames: options.MeasureFrames);
             }
 
+            if (options.Hole is { } holeCourse)
+            {
+                return HoleView.Run(host, running, contentRoot, holeCourse, options.Frames, options.ScreenshotPath, options.ShotMoment);
+            }
+
             if (options.Shot is { } shotCourse)
             {
                 return ShotView.Run(host, running, contentRoot, shotCourse, options.Frames, options.ScreenshotPath, options.ShotMoment,
@@ -158,6 +163,7 @@ public static partial class Program
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
+            managers.AutoSwing = options.AutoSwing;
             // The back key's "quit" ends the program through the window host.
             managers.ApplicationLifetime = host;
             InstallDeveloperTools(running, host, managers, contentRoot, developerDisposables);

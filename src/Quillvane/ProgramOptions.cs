@@ -24,7 +24,10 @@ public sealed class ProgramOptions
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
           --address ID        stand at address on the first tee of content/Courses/ID (grass, shadows, mini map)
           --measure-frames N  with --address: print the fps of each quality level, grass on and off, over N frames each
-          --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing
+          --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing;
+                              with --hole: at address, flight or green
+          --hole ID           play the hole content/Courses/ID through the turn states with scripted swings
+          --auto-swing        in the game's holes, strikes come by themselves (scripted swings)
           --hud ID            play the hole content/Courses/ID with the in-game HUD: drag and strike with the mouse,
                               or aim with the arrows and strike with space
           --hud-shots DIR     with --hud: pull, strike, open the skill info and save hud-address.png, hud-banner.png
@@ -69,6 +72,12 @@ public sealed class ProgramOptions
 
     /// <summary>A course to play headless, stroke by stroke, printing strokes, outcome, score name and achievements.</summary>
     public string? PlayHole { get; private set; }
+
+    /// <summary>A course to play through the turn states in the window instead of the game.</summary>
+    public string? Hole { get; private set; }
+
+    /// <summary>The game's holes strike by themselves.</summary>
+    public bool AutoSwing { get; private set; }
 
     /// <summary>A course to show at address on its first tee instead of the game.</summary>
     public string? Address { get; private set; }
@@ -150,6 +159,12 @@ public sealed class ProgramOptions
                     break;
                 case "--play-hole":
                     o.PlayHole = Value(args, ref i, a);
+                    break;
+                case "--hole":
+                    o.Hole = Value(args, ref i, a);
+                    break;
+                case "--auto-swing":
+                    o.AutoSwing = true;
                     break;
                 case "--hud":
                     o.Hud = Value(args, ref i, a);

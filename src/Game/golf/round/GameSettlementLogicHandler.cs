@@ -80,7 +80,13 @@ public sealed class GameSettlementLogicHandler(
         }
     }
 
-    public void AdvanceLoadAssets(int _) => uiMgr.PreloadUIForm(FormName);
+    public void AdvanceLoadAssets(int _)
+    {
+        if (uiMgr.IsInitialized)
+        {
+            uiMgr.PreloadUIForm(FormName);
+        }
+    }
 
     public void InitGameSettlement()
     {
@@ -154,9 +160,12 @@ public sealed class GameSettlementLogicHandler(
         ShowGameSettlement(data);
     }
 
+    /// <summary>Opens a form by name with its data; the UI manager's open on the main layer in the game.</summary>
+    public Func<string, object, int>? OpenForm { get; set; }
+
     public void ShowGameSettlement(Tessary.Golf.UI.UIGameSettlement.UIData data)
     {
         Opens++;
-        SettlementFormId = uiMgr.OpenUIForm(FormName, LayerConst.Depth.MainUI, false, data, true);
+        SettlementFormId = OpenForm is { } open ? open(FormName, data) : uiMgr.OpenUIForm(FormName, LayerConst.Depth.MainUI, false, data, true);
     }
 }

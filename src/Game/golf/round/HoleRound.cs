@@ -239,6 +239,7 @@ public sealed partial class HoleRound
             t.MinVertexDistance = 0.25f;
         });
         ball.SceneObject.AddComponent<BallHoleSink>(s => (s.Ball, s.Events, s.CourseInfo) = (ball, e, v.CourseInfo));
+        ball.SceneObject.AddComponent<SwingHitWatchdog>(w => w.Events = e);
         CourseParts.Manager.Random = random;
 
         Mapper = new SceneObject("Parameter mapper", Engine).AddComponent<ParameterMapper>(m =>
@@ -550,10 +551,8 @@ public sealed partial class HoleRound
             .Add("UpdateHitResultEvent", new EventChannel<HitResult>("UpdateHitResultEvent"))
             .Add("ApproachBattlePoint", Variables.CourseInfo.ApproachBattlePoint)
             .Add("OnApproachBattleEvent", new EventChannel("OnApproachBattleEvent"));
-        if (Services.UIMgr is { } ui)
-        {
-            objects.Add(nameof(UIManager), ui);
-        }
+        // Without the game's forms (the development view) the states get a manager that shows nothing.
+        objects.Add(nameof(UIManager), Services.UIMgr ?? new UIManager());
 
         var machineObject = new SceneObject(TurnMachineName, Engine);
         machineObject.SetActive(false);
@@ -608,6 +607,44 @@ public sealed class HoleRoundLifetime : Component
             context.Hole = null;
             context.LoadingQueue.Forget();
             context.MatchResponse.OpponentHitResultEventData = null;
+        }
+    }
+}
+
+/// <summary>
+/// A swing that never reaches its hit frame (a golfer without that swing) must not hold the hole: some seconds
+/// after the launch the ball is struck anyway, with a warning.
+/// </summary>
+public sealed class SwingHitWatchdog : Component
+{
+    public const double Seconds = 6;
+    private double _due = -1;
+
+    public TurnEventPack Events { get; set; } = null!;
+
+    protected override void Awake()
+    {
+        Events.BallLaunch.Subscribe(OnLaunch);
+        Events.AnimationHitBall.Subscribe(OnHit);
+    }
+
+    protected override void OnDestroy()
+    {
+        Events.BallLaunch.Unsubscribe(OnLaunch);
+        Events.AnimationHitBall.Unsubscribe(OnHit);
+    }
+
+    private void OnLaunch() => _due = Time.Time + Seconds;
+
+    private void OnHit() => _due = -1;
+
+    protected override void Update()
+    {
+        if (_due >= 0 && Time.Time >= _due)
+        {
+            _due = -1;
+            Log.Warning(HoleRound.LogCategory, "the swing never reached its hit frame; the ball is struck without it");
+            Events.AnimationHitBall.Raise();
         }
     }
 }

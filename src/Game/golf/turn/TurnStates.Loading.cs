@@ -89,6 +89,7 @@ public sealed class WaitForLoading : TurnState
                 GameStageNameKey = stage.StageName,
                 ParNumber = stage.Par,
                 OnIntroVisibleEvent = E.IntroUIVisiblityEvent,
+                SkipEvent = E.CutsceneForcePlayFinished,
             });
             var id = IntroFormId;
             if (!await WaitUntil(() => ui.HasUIForm(id), token).ConfigureAwait(true))
@@ -229,6 +230,8 @@ public sealed class IntroCutScene : TurnState
         E.InitCourse.Raise();
         E.InitParameterMapper.Raise();
         E.CutscenePlayFinished.Subscribe(PlayEnd);
+        // The banner (and its skip) stays up while the golfer is introduced.
+        E.IntroUIVisiblityEvent.Raise(true);
         E.PlayCutscene.Raise((int)Animations.CutsceneType.Opening);
     }
 
@@ -347,7 +350,7 @@ public sealed class DuelTurn : TurnState
     public async Task OpenInfoDelayed(int milliseconds, CancellationToken token)
     {
         _popId = 0;
-        if (!await DelayMs(milliseconds, token).ConfigureAwait(true) || UiMgr is null)
+        if (!await DelayMs(milliseconds, token).ConfigureAwait(true) || UiMgr is not { IsInitialized: true })
         {
             return;
         }

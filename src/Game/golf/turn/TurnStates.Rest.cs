@@ -164,7 +164,11 @@ public sealed class BallIn : TurnState
 
     private async Task ShowResults(CancellationToken token)
     {
-        UIManager?.CloseAllUIForm(LayerConst.Depth.PopUI);
+        if (UIManager is { IsInitialized: true } ui)
+        {
+            ui.CloseAllUIForm(LayerConst.Depth.PopUI);
+        }
+
         E.GameEnd.Raise();
         LandscapeInfoPack?.Hole?.SetFlagVisible(false);
         Characters.IsPlayerTurn = true;

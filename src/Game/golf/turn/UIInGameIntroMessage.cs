@@ -16,8 +16,14 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
     public const string FormName = nameof(UIInGameIntroMessage);
     public const string ParKey = "ingame_intro_par";
 
+    public const string SkipKey = "ingame_intro_skip";
+
     private SceneObject? _banner;
+    private Label? _hint;
     private EventChannel<bool>? _visible;
+    private EventChannel? _skip;
+
+    public Button? SkipButton { get; private set; }
 
     public sealed class UIData
     {
@@ -27,6 +33,9 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
         public int ParNumber { get; set; }
 
         public EventChannel<bool>? OnIntroVisibleEvent { get; set; }
+
+        /// <summary>A tap anywhere while the banner shows skips the hole's introduction.</summary>
+        public EventChannel? SkipEvent { get; set; }
     }
 
     public Label? StageLabel { get; private set; }
@@ -41,6 +50,12 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
     public static void BuildTemplate(SceneObject formRoot, UIInGameIntroMessage form)
     {
         var root = AddFrame(formRoot);
+        // The whole screen takes the tap that skips the introduction.
+        var catcher = AddRect(root, "Skip", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        catcher.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        form.SkipButton = catcher.AddComponent<Button>();
+        var hint = AddRect(root, "Skip hint", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-170f, 60f), new Vector2(300f, 60f));
+        form._hint = AddLabel(hint, "Label", "", 28f, true, Color.White);
         var banner = AddRect(root, "Banner", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 170f));
         banner.AddComponent<Image>().Color = new Color(0.05f, 0.16f, 0.1f, 0.72f);
         var stage = AddRect(banner, "Stage", new Vector2(0f, 0.42f), Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -54,10 +69,26 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
         animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.2f, Ease: UIEase.Linear));
     }
 
+    protected internal override void OnInit()
+    {
+        base.OnInit();
+        SkipButton!.OnClick += () =>
+        {
+            if (IsBannerShown)
+            {
+                _skip?.Raise();
+            }
+        };
+    }
+
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
         var data = userData as UIData ?? new UIData();
+        _skip = data.SkipEvent;
+        _hint!.Text = UITexts.Get(SkipKey);
+        _hint.SceneObject.SetActive(false);
+        SkipButton!.SceneObject.SetActive(false);
         StageLabel!.Text = StageName(data.GameStageNameKey);
         ParLabel!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get(ParKey), data.ParNumber);
         _banner?.SetActive(false);
@@ -73,5 +104,11 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
         _visible = null;
     }
 
-    private void OnVisible(bool visible) => _banner?.SetActive(visible);
+    private void OnVisible(bool visible)
+    {
+        _banner?.SetActive(visible);
+        _hint?.SceneObject.SetActive(visible && _skip is not null);
+        // The tap catcher is there only with the banner, so it never sits over the swing controls.
+        SkipButton?.SceneObject.SetActive(visible && _skip is not null);
+    }
 }

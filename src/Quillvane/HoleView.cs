@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Tessary;
+using Tessary.Golf;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Raylib;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+
+namespace Quillvane;
+
+/// <summary>
+/// The "--hole" development view: a whole hole played through the turn graph in the window, with the golfer from
+/// the shipped golfer content and scripted swings; "--shot-moment" ends the run at address, in flight or on the green.
+/// </summary>
+public static class HoleView
+{
+    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green"];
+
+    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, string? moment)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(engine);
+        if (moment is not null && !Moments.Contains(moment))
+        {
+            Console.Error.WriteLine($"Quillvane: with --hole, --shot-moment is one of {string.Join(", ", Moments)}, not \"{moment}\"");
+            return Program.ExitFailed;
+        }
+
+        var files = GolferFiles(contentRoot);
+        var stage = new CurrentInGameStage();
+        stage.Value.StageArtSceneName = courseId;
+        stage.Value.StageName = courseId;
+        stage.Value.StartPoint = 0;
+        var character = new CurrentCharacter();
+        character.Value.Character = new CharacterData { Id = "a001" };
+        var round = new RoundContext();
+        var graphs = new TurnGraphs(contentRoot, GameStartup.CreateActionRegistry());
+        var hole = HoleRound.Build(engine, new HoleRoundServices
+        {
+            ContentRoot = contentRoot,
+            Stage = stage,
+            PlayerCharacter = character,
+            Round = round,
+            LoadGolferBytes = (address, _) => Task.FromResult(files.TryGetValue(address, out var f) ? File.ReadAllBytes(f) : null),
+            LoadFailed = step => Console.Error.WriteLine($"Quillvane: the hole could not be loaded ({step})"),
+            AutoSwing = true,
+            Graph = graphs.For,
+        });
+        if (frames is not null)
+        {
+            engine.Time.MaximumDeltaTime = 1.0 / 60.0;
+        }
+
+        var started = false;
+        var stateLine = new SceneObject("Hole state", engine).AddComponent<TextDraw>();
+        stateLine.Size = 26f;
+        stateLine.Offset = new(32f, 24f);
+        stateLine.Bold = true;
+        engine.FrameStarted += () =>
+        {
+            if (!started)
+            {
+                started = true;
+                hole.StartTurns();
+            }
+
+            var golfer = hole.Variables.CharactersInGameData.Player;
+            stateLine.Text = $"{hole.Course?.Definition.Name}   Par {hole.Variables.CourseInfo.Par}   Stroke {golfer.Score}   {hole.TurnState}";
+            if (moment is not null && Reached(hole, moment))
+            {
+                host.RequestQuit();
+            }
+        };
+        host.Run(engine, frames, screenshot);
+        var player = hole.Variables.CharactersInGameData.Player;
+        Console.WriteLine($"hole: {courseId} state {hole.TurnState}, strokes {player.Score}, holed {player.BallIn}, golfer {player.CharacterId} loaded {player.Controller?.IsLoaded == true}");
+        return hole.CourseError is null ? Program.ExitOk : Program.ExitFailed;
+    }
+
+    private static double s_addressSince = -1;
+
+    private static bool Reached(HoleRound hole, string moment)
+    {
+        var v = hole.Variables;
+        var ball = v.CharactersInGameData.Player.GolfBall;
+        switch (moment)
+        {
+            case "address":
+                if (hole.TurnState != "WaitForLaunch")
+                {
+                    s_addressSince = -1;
+                    return false;
+                }
+
+                var now = hole.Engine.Time.Time;
+                if (s_addressSince < 0)
+                {
+                    s_addressSince = now;
+                }
+
+                return now - s_addressSince >= 1.4;
+            case "flight":
+                return ball is { } b && b.BallMoving.Value && b.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
+            default:
+                return hole.TurnState == "BallStop" && v.SimResult.FinalTerrainType == CoursePart.Green;
+        }
+    }
+
+    private static Dictionary<string, string> GolferFiles(string contentRoot)
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        var bundle = Path.Combine(contentRoot, "Packs", "characters", "bundle.json");
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(bundle));
+        foreach (var a in doc.RootElement.GetProperty("assets").EnumerateArray())
+        {
+            files[a.GetProperty("address").GetString()!] = Path.Combine(Path.GetDirectoryName(bundle)!, a.GetProperty("file").GetString()!);
+        }
+
+        return files;
+    }
+}

@@ -98,13 +98,19 @@ public static class HudView
                 host.RequestQuit();
             }
         };
-        var reported = 0;
+        var reported = -1;
         engine.FrameStarted += () =>
         {
             if (rehearsal.Shots > reported && rehearsal.WaitingForSwing)
             {
+                if (rehearsal.Shots > 0)
+                {
+                    Console.WriteLine("hud: " + rehearsal.LastShot);
+                }
+
                 reported = rehearsal.Shots;
-                Console.WriteLine("hud: " + rehearsal.LastShot);
+                // Scripts that drive the window wait for this line before they swing.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hud: stroke {rehearsal.Variables.CharactersInGameData.Player.Score + 1} waits for the swing"));
             }
         };
 
@@ -168,7 +174,7 @@ public static class HudView
 
     /// <summary>
     /// The screenshot script of "--hud-shots": a pull on the drag ball held at address, the strike, the banner
-    /// after the shot, then the skill info pop-up at the next turn; one picture of each.
+    /// after the shot, then the skill info pop-up and the pause menu at the next turn; one picture of each.
     /// </summary>
     private sealed class HudScript(HudRehearsal rehearsal, Func<UIInGameHud?> hud, string? folder, DesktopHost host)
     {
@@ -177,7 +183,7 @@ public static class HudView
 
         public List<string> Taken { get; } = [];
 
-        public bool IsDone() => folder is not null && _step >= 6 && _frames > 2;
+        public bool IsDone() => folder is not null && _step >= 8 && _frames > 2;
 
         private void Shot(string name)
         {
@@ -228,6 +234,15 @@ public static class HudView
                     break;
                 case 5 when _frames > 40:
                     Shot("hud-skillinfo.png");
+                    Next();
+                    break;
+                case 6 when _frames > 2:
+                    h.Skills.CloseSkillInfoView();
+                    h.MenuButton.Open();
+                    Next();
+                    break;
+                case 7 when _frames > 40:
+                    Shot("hud-menu.png");
                     Next();
                     break;
             }

@@ -7,7 +7,8 @@ namespace EndToEnd.Tests;
 /// <summary>The in-game HUD over a hole in its window: the smoke screenshots, and a swing played with the mouse.</summary>
 public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    // Generous: under a loaded machine the software renderer draws few frames a second, and the run plays a whole shot.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(8);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
     private Process? _display;
     private string _displayName = "";
@@ -54,37 +55,96 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
     public async Task A_pull_on_the_drag_ball_and_a_click_on_the_strike_button_with_the_mouse_launch_a_ball()
     {
         await StartDisplayAsync();
-        var run = ProgramRun.RunAsync(["--hud", "hole2", "--hud-shot-count", "1"], Path.Combine(_temp, "data"), Timeout,
-            new Dictionary<string, string> { ["DISPLAY"] = _displayName, ["WAYLAND_DISPLAY"] = "", ["QUILLVANE_MSAA"] = "0" });
-        var window = (await XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        // The course, the grass and the HUD load before the first turn takes input.
-        await Task.Delay(6000);
-
-        // In the 1280 x 720 window the drag ball rests at (1000, 500) and the strike button sits at (1167, 607).
-        await XdotoolAsync("mousemove", "--window", window, "1000", "500");
-        await Task.Delay(300);
-        await XdotoolAsync("mousedown", "1");
-        await Task.Delay(300);
-        foreach (var (x, y) in new[] { (995, 520), (990, 545), (985, 570), (980, 600), (975, 630), (972, 650) })
+        var start = new ProcessStartInfo("dotnet")
         {
-            await XdotoolAsync("mousemove", "--window", window, $"{x}", $"{y}");
-            await Task.Delay(150);
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(ProgramRun.ProgramPath)!,
+        };
+        foreach (var a in new[] { ProgramRun.ProgramPath, "--hud", "hole2", "--hud-shot-count", "1" })
+        {
+            start.ArgumentList.Add(a);
         }
 
-        await Task.Delay(600);
-        await XdotoolAsync("mouseup", "1");
-        await Task.Delay(400);
-        await XdotoolAsync("mousemove", "--window", window, "1167", "607");
-        await Task.Delay(300);
-        await XdotoolAsync("mousedown", "1");
-        await Task.Delay(150);
-        await XdotoolAsync("mouseup", "1");
+        start.Environment["QUILLVANE_DATA_DIR"] = Path.Combine(_temp, "data");
+        start.Environment["QUILLVANE_MSAA"] = "0";
+        start.Environment["DISPLAY"] = _displayName;
+        start.Environment["WAYLAND_DISPLAY"] = "";
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var game = Process.Start(start)!;
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                lines.Enqueue(line);
+            }
+        };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                lines.Enqueue("stderr: " + line);
+            }
+        };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        string Output() => string.Join("\n", lines);
+        try
+        {
+            var window = (await XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            await WaitForAsync(() => lines.Any(l => l.Contains("hud: stroke 1 waits for the swing", StringComparison.Ordinal)), game, Output);
+            await Task.Delay(1000);
 
-        var result = await run;
-        output.WriteLine(result.Describe());
-        Assert.True(result.ExitCode == 0, result.Describe());
-        Assert.Contains("hud: shot 1:", result.Output, StringComparison.Ordinal);
-        Assert.Contains("hud: hole2 shots 1, strokes 1", result.Output, StringComparison.Ordinal);
+            // In the 1280 x 720 window the drag ball rests at (1000, 500) and the strike button sits at (1167, 607).
+            await XdotoolAsync("mousemove", "--window", window, "1000", "500");
+            await Task.Delay(300);
+            await XdotoolAsync("mousedown", "1");
+            await Task.Delay(300);
+            foreach (var (x, y) in new[] { (995, 520), (990, 545), (985, 570), (980, 600), (975, 630), (972, 650) })
+            {
+                await XdotoolAsync("mousemove", "--window", window, $"{x}", $"{y}");
+                await Task.Delay(150);
+            }
+
+            await Task.Delay(600);
+            await XdotoolAsync("mouseup", "1");
+            await Task.Delay(400);
+            await XdotoolAsync("mousemove", "--window", window, "1167", "607");
+            await Task.Delay(300);
+            await XdotoolAsync("mousedown", "1");
+            await Task.Delay(150);
+            await XdotoolAsync("mouseup", "1");
+
+            using var cts = new CancellationTokenSource(Timeout);
+            await game.WaitForExitAsync(cts.Token);
+            game.WaitForExit();
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+                await game.WaitForExitAsync();
+            }
+
+            output.WriteLine(Output());
+        }
+
+        Assert.True(game.ExitCode == 0, Output());
+        Assert.Contains(lines, l => l.StartsWith("hud: shot 1:", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("hud: hole2 shots 1, strokes 1", StringComparison.Ordinal));
+    }
+
+    private static async Task WaitForAsync(Func<bool> condition, Process game, Func<string> describe)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.False(game.HasExited, "the program exited early\n" + describe());
+            Assert.True(clock.Elapsed < Timeout, "the first turn did not come\n" + describe());
+            await Task.Delay(100);
+        }
     }
 
     private async Task StartDisplayAsync()

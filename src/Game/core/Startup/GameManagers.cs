@@ -116,7 +116,7 @@ public sealed class GameManagers
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;
         Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
-        Golf.Turn.UIInGameIntroMessage.StageName = key => LoadedText("GameStage", key) ?? Round.Hole?.Course?.Definition.Name ?? key;
+        Golf.Hud.UIInGameIntroMessage.StageName = key => LoadedText("GameStage", key) ?? Round.Hole?.Course?.Definition.Name ?? key;
         Lobby.Channels.OpenUISettingEvent.Subscribe(() => SettingEvents.OpenSettingEvent.Raise());
         Procedure.PlayHole = () => Handlers.GameStage.EnterDefaultStage(Random.Shared);
         Procedure.LeaveHole = Handlers.SingleGame.OnVoluntarilyLeaveSingleGame;
@@ -316,6 +316,14 @@ public sealed class GameManagers
             LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
             AutoSwing = AutoSwing,
             PlayerName = () => GameDataMgr.PlayerDB is { IsClosed: false } player ? player.NickName : string.Empty,
+            MenuServices = new Golf.Hud.InGameMenuServices
+            {
+                UIMgr = UIMgr,
+                ProcedureChangeTo = ProcedureChangeToEvent,
+                StateName = () => Procedure.DynamicData.StateName,
+                StageType = () => CurrentInGameStage.Value.GameStageType,
+                GlobalDefine = key => GameDataMgr.ConfigDB is { } c && c.TryGetGlobalDefineString(key, out var value) ? value : null,
+            },
             Graph = graphs.For,
         });
     }

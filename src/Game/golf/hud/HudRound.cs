@@ -57,6 +57,9 @@ public sealed class HudRound
     /// <summary>The drag ball was pressed (true).</summary>
     public EventChannel<bool> StrikeBallDragEvent { get; } = new("StrikeBallDragEvent");
 
+    /// <summary>The opponent's live swing, relayed by the match logic.</summary>
+    public EventChannel<Tessary.Remote.MatchGamingUserAction> IncomingUserAction { get; set; } = new("IncomingUserAction");
+
     /// <summary>The selected skill slot changed.</summary>
     public EventChannel<int> CurrentSkillIdChange { get; set; } = new("CurrentSkillIdChange");
 
@@ -82,6 +85,9 @@ public sealed class HudRound
 
     /// <summary>Whether a card's ability conditions hold now.</summary>
     public Func<SkillCardView, bool> SkillCondition { get; set; } = static _ => true;
+
+    /// <summary>What the pause menu acts on (leaving, the state's name, the stage type).</summary>
+    public InGameMenuServices? MenuServices { get; set; }
 
     /// <summary>Forms of the round (menu, skill info) open through this manager.</summary>
     public UIManager? UIMgr { get; set; }

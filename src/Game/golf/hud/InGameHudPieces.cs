@@ -23,7 +23,7 @@ public sealed class MenuButtonUI : HudComponent
     {
         if (Round?.UIMgr is { } ui)
         {
-            OpenedSerialId = ui.OpenUIForm(nameof(UIInGameMenu), LayerConst.Depth.PopUI, Services ?? new InGameMenuServices { UIMgr = ui });
+            OpenedSerialId = ui.OpenUIForm(nameof(UIInGameMenu), LayerConst.Depth.PopUI, Services ?? Round.MenuServices ?? new InGameMenuServices { UIMgr = ui });
         }
     }
 }

@@ -47,6 +47,12 @@ public sealed class HoleRoundServices
 
     public Func<IEnumerable<Attributes>>? AttributeRows { get; init; }
 
+    /// <summary>The player's nickname, for the HUD's player panel.</summary>
+    public Func<string> PlayerName { get; init; } = static () => string.Empty;
+
+    /// <summary>What the HUD's pause menu acts on.</summary>
+    public Golf.Hud.InGameMenuServices? MenuServices { get; init; }
+
     /// <summary>An essential loading step failed: tell the player and go back.</summary>
     public Action<string> LoadFailed { get; init; } = static _ => { };
 
@@ -54,9 +60,6 @@ public sealed class HoleRoundServices
 
     /// <summary>Strikes come by themselves (until the swing controls arrive, and in tests).</summary>
     public bool AutoSwing { get; init; }
-
-    /// <summary>The player's name, shown on the HUD's player panel.</summary>
-    public Func<string> PlayerName { get; init; } = static () => string.Empty;
 
     public IReadOnlyList<float>? AccuracySamples { get; init; }
 
@@ -71,7 +74,7 @@ public sealed class HoleRoundServices
 /// mapping and rules, the cameras, scenery, effects and mini map, the golfers' loader, and the turn graph that
 /// drives them. Built into the hole's scene; the turn graph starts once the round's handlers are in.
 /// </summary>
-public sealed partial class HoleRound
+public sealed class HoleRound
 {
     public const string TurnMachineName = "Turn machine";
     public const string StageGraphPath = "StateMachines/StageGame.json";
@@ -124,6 +127,9 @@ public sealed partial class HoleRound
     public WindManager? Wind { get; private set; }
 
     public ScriptedSwing? Swing { get; private set; }
+
+    /// <summary>What the hole's HUD is bound to (none without a UI manager).</summary>
+    public Golf.Hud.HudRound? Hud { get; private set; }
 
     public StateMachineComponent? TurnMachine { get; private set; }
 
@@ -272,14 +278,10 @@ public sealed partial class HoleRound
 
         BuildCameras(course, ball, tuning, random);
         BuildScenery(course, ball);
+        Hud = Golf.Hud.HoleRoundHud.Attach(this, rules);
         Landscape.Hole = CourseParts.Hole;
         Landscape.MainCamera = MainCamera;
         Landscape.Director = MainCamera!.SceneObject.AddComponent<CourseFlyoverDirector>(f => f.Course = course);
-        if (!Services.AutoSwing)
-        {
-            LoadingQueue.Enqueue(OpenHud, optional: true, name: "HUD");
-        }
-
         if (Services.AutoSwing)
         {
             Swing = new SceneObject("Scripted swing", Engine).AddComponent<ScriptedSwing>(s =>
@@ -600,7 +602,6 @@ public sealed class HoleRoundLifetime : Component
 
     protected override void OnDestroy()
     {
-        Round?.CloseHud();
         if (Round is { } round && round.Services.Round.Hole == round)
         {
             var context = round.Services.Round;

@@ -84,7 +84,7 @@ public sealed class WaitForLoading : TurnState
         if (LoadingQueue?.UIMgr is { } ui)
         {
             var stage = V.CurrentInGameStage.Value;
-            IntroFormId = ui.OpenUIForm(UIInGameIntroMessage.FormName, LayerConst.Depth.MainUI, false, new UIInGameIntroMessage.UIData
+            IntroFormId = ui.OpenUIForm(Hud.UIInGameIntroMessage.FormName, LayerConst.Depth.MainUI, false, new Hud.UIInGameIntroMessage.UIData
             {
                 GameStageNameKey = stage.StageName,
                 ParNumber = stage.Par,

@@ -38,9 +38,6 @@ public static class UIFormCatalogue
         // Widgets.
         UIFormTemplates.Register<UITapEffectShower>(content);
 
-        // The hole's own.
-        UIFormTemplates.Register<Tessary.Golf.Turn.UIInGameIntroMessage>(content);
-
         // Developer galleries.
         UIFormTemplates.Register<UISamplePanel>(content);
         UIFormTemplates.Register<UIWidgetGallery>(content);

@@ -100,7 +100,7 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
         }
     }
 
-    private static void Caption(Button button, string key) => button.SceneObject.GetComponentInChildren<Label>()?.Text = UITexts.Get(key);
+    private static void Caption(Button button, string key) => button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get(key);
 
     /// <summary>The confirmation texts for the state the game is in.</summary>
     public static (string Title, string Content) LeaveTexts(string stateName) => stateName switch
@@ -144,6 +144,11 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
 /// <summary>The hole's introduction over the flyover: the stage's name and par, and a skip button.</summary>
 public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGameIntroMessage>
 {
+    public const string FormName = nameof(UIInGameIntroMessage);
+
+    /// <summary>The "UI" key of the par line, a format with the par as its argument.</summary>
+    public const string ParKey = "ingame_intro_par";
+
     private EventChannel<bool>? _visibleEvent;
     private CanvasGroup? _group;
     private float _factor;
@@ -156,6 +161,12 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
     public Button? SkipButton { get; private set; }
 
     public EventChannel CutsceneSkipEvent { get; set; } = new("CutsceneSkip");
+
+    /// <summary>Looks up a stage's name by its key (the "GameStage" table once the game's localisation is in).</summary>
+    public static Func<string, string> StageName { get; set; } = static key => key;
+
+    /// <summary>Whether the name and par are up (the visible event said so).</summary>
+    public bool IsBannerShown => _fadeTo > 0f;
 
     /// <summary>The transition's factor, 0 hidden to 1 shown.</summary>
     public float EffectFactor => _factor;
@@ -199,14 +210,20 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
             return;
         }
 
-        InfoText!.Text = data.StageName ?? data.GameStageNameKey;
-        ParText!.Text = "PAR " + data.ParNumber.ToString(CultureInfo.InvariantCulture);
-        SkipButton!.SceneObject.GetComponentInChildren<Label>()?.Text = UITexts.Get("in_game_intro_skip");
+        if (data.SkipEvent is { } skip)
+        {
+            CutsceneSkipEvent = skip;
+        }
+
+        InfoText!.Text = data.StageName ?? StageName(data.GameStageNameKey);
+        ParText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get(ParKey), data.ParNumber);
+        SkipButton!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get("in_game_intro_skip");
         _visibleEvent?.Unsubscribe(OnVisible);
         _visibleEvent = data.OnIntroVisibleEvent;
         _visibleEvent?.Subscribe(OnVisible);
+        // Hidden until the loading state says the introduction shows.
         _factor = 0f;
-        _fadeTo = 1f;
+        OnVisible(false);
     }
 
     protected internal override void OnClose()
@@ -241,6 +258,9 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
         public int ParNumber { get; set; }
 
         public EventChannel<bool>? OnIntroVisibleEvent { get; set; }
+
+        /// <summary>The channel the skip button raises (the hole's forced end of its introduction).</summary>
+        public EventChannel? SkipEvent { get; set; }
     }
 }
 
@@ -296,7 +316,7 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
         _services = userData as InGameMenuServices ?? new InGameMenuServices();
         _title!.Text = UITexts.Get("in_game_match_again_title");
         MatchAgainButton!.SceneObject.Find("Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_match_again");
-        BackToLobbyButton!.SceneObject.GetComponentInChildren<Label>()?.Text = UITexts.Get("in_game_back_to_lobby");
+        BackToLobbyButton!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get("in_game_back_to_lobby");
         CostStaminaText!.Text = Cost(_services.GlobalDefine("matchStamina")).ToString(CultureInfo.InvariantCulture);
         Refresh(_services.Stamina());
         _services.StaminaUpdated.Subscribe(OnStaminaUpdated);

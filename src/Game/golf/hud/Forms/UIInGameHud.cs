@@ -538,6 +538,21 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
 
     private static void BuildMatchPieces(SceneObject root)
     {
+        // The opponent's strength, live while they swing: on the right edge, clear of the course info.
+        var opponent = Rect(root, "OpponentStrength", new Vector2(1f, 0.5f), new Vector2(-60f, 60f), new Vector2(40f, 320f));
+        var opponentGroup = opponent.SceneObject.AddComponent<CanvasGroup>();
+        opponentGroup.Alpha = 0f;
+        opponentGroup.BlocksRaycasts = false;
+        HudParts.Panel(opponent.SceneObject, new Color(0.03f, 0.08f, 0.13f, 0.8f));
+        var opponentFill = Rect(opponent.SceneObject, "Fill", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(28f, 0f), new Vector2(0.5f, 0f));
+        Fill(opponentFill.SceneObject, Color.FromHex("#E0563B"));
+        opponent.SceneObject.AddComponent<MatchGamingSyncOpponentStrengthBar>(b =>
+        {
+            b.Frame = opponent;
+            b.Mask = opponentFill;
+            b.CanvasGroup = opponentGroup;
+        });
+
         var clock = Text(root, "ShotClock", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(240f, 80f), 60f, true, Color.White);
         clock.SceneObject.Transform.Parent!.SceneObject.AddComponent<RemainingTimeUI>(r => r.Text = clock);
         var wait = Text(root, "WaitSync", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(1000f, 80f), 40f, true, Color.White);
@@ -560,7 +575,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         _turnTexts.Lose?.Text = UITexts.Get("in_game_lose");
         _turnTexts.Draw?.Text = UITexts.Get("in_game_draw");
         CourseInfo.WindTitle?.Text = UITexts.Get("in_game_wind");
-        StrengthBar.SceneObject.Find("Title")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_power");
+        StrengthBar.SceneObject.Find("Title/Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_power");
         DragBall.SceneObject.Find("PullHint/Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_pull_hint");
         FlagIcon.FollowPosition = round.Course.HolePos;
         FlagYards.From = round.Course.BallPos;

@@ -1,0 +1,83 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using EndToEnd.Tests.SignIn;
+using Tessary;
+using Tessary.Debug;
+using Tessary.Golf;
+using Tessary.Golf.Hud;
+using Tessary.LocalServer.Hosting;
+
+namespace EndToEnd.Tests.Round;
+
+/// <summary>A stage game's first shot swung with the HUD: the hole opens its HUD, a pull and a strike launch the ball.</summary>
+[Collection(SignInCollection.Name)]
+public sealed class HudRoundTests : IAsyncLifetime
+{
+    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-hud-round-").FullName;
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
+        await _server.StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void The_hole_opens_its_hud_and_a_pull_and_strike_on_it_launch_the_ball_and_the_banners_follow()
+    {
+        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "HudRound");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        managers.GameDataMgr.GrowingSetup.Characters = [.. new[] { "a001", "a002" }.Select(id => new CharacterLevelGrowingSetup.Character { CharacterID = id })];
+        managers.AutoSwing = false;
+
+        game.Driver.Invoke(() => managers.Procedure.PlayHole!());
+        game.RunUntil(() => managers.Round.Hole?.TurnMachine is { HasMachine: true }, "the hole's turn graph to start");
+        var hole = managers.Round.Hole!;
+        var states = new List<string>();
+        hole.TurnMachine!.Machine.StateEntered += states.Add;
+        game.RunUntil(() => hole.TurnState == "WaitForLaunch" && game.Form<UIInGameHud>() is { Round: not null }, "the first address with the HUD");
+        var hud = game.Form<UIInGameHud>()!;
+        Assert.Same(hole.Hud, hud.Round);
+        Assert.Equal("1st", hud.StrikeButton.ShotCountText!.Text);
+        Assert.False(hud.StrikeButton.CanPress);
+
+        var ball = hud.DragBall;
+        game.Driver.Invoke(() =>
+        {
+            var origin = ball.OriginRect!.Transform.Position;
+            var pull = DragBall.Rotate(new Vector2(0f, -1f), 5f) * (ball.MaxDragLength * ball.BallRect!.Transform.LossyScale.X * 0.8f);
+            ball.PointerOverride = () => new Vector2(origin.X, origin.Y) + pull;
+            ball.OnDragBallDown();
+        });
+        game.Driver.Step(30);
+        Assert.True(hole.Variables.StrikeBallUIOutput.Strength.Value > 0.5f);
+        Assert.True(hud.StrikeButton.CanPress);
+        Assert.True(hole.Variables.SimResult.FlyDistance > 50f, $"the preview carries {hole.Variables.SimResult.FlyDistance} m");
+
+        var bannerHeld = false;
+        game.Driver.Invoke(() =>
+        {
+            ball.OnDragBallUp();
+            hud.StrikeButton.OnPress();
+        });
+        game.RunUntil(() =>
+        {
+            bannerHeld |= hud.Banners.Showing;
+            return states.Contains("BallStop") && hole.TurnState == "WaitForLaunch";
+        }, "the shot to be played and the next address");
+        Assert.Contains("BallMoving", states);
+        Assert.True(bannerHeld, "no banner held the turn flow");
+        Assert.Equal(1, hole.Variables.CharactersInGameData.Player.Score);
+        Assert.Equal("2nd", hud.StrikeButton.ShotCountText!.Text);
+    }
+}

@@ -166,6 +166,8 @@ public static partial class Program
             managers.AutoSwing = options.AutoSwing;
             // The back key's "quit" ends the program through the window host.
             managers.ApplicationLifetime = host;
+            // Raw sign-in provider entries are for developers only.
+            managers.Lobby.ShowRawProviderData = DevelopmentBuild.IsDebugBuild;
             InstallDeveloperTools(running, host, managers, contentRoot, developerDisposables);
             if (options.OpenForm is { } requested && FindForms(running) is var forms && !forms.Contains(requested, StringComparer.Ordinal))
             {

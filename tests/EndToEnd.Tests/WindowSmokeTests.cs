@@ -55,10 +55,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png function-menu.png character-detail.png game-mode.png game-stage.png stage-enter.png)",
+        Assert.Contains("procedure state Lobby, first login done (terms.png naming.png lobby.png function-menu.png account-link.png character-detail.png game-mode.png game-stage.png stage-enter.png)",
             result.Output, StringComparison.Ordinal);
         string[] stageViews = ["game-mode.png", "game-stage.png", "stage-enter.png"];
-        foreach (var name in new[] { "terms.png", "naming.png", "lobby.png", "function-menu.png", "character-detail.png" }.Concat(stageViews))
+        foreach (var name in new[] { "terms.png", "naming.png", "lobby.png", "function-menu.png", "account-link.png", "character-detail.png" }.Concat(stageViews))
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());

@@ -15,6 +15,7 @@ public sealed class FirstLoginWalkthrough
     public const string LobbyShot = "lobby.png";
     public const string FunctionMenuShot = "function-menu.png";
     public const string CharacterDetailShot = "character-detail.png";
+    public const string AccountLinkShot = "account-link.png";
     public const string GameModeShot = "game-mode.png";
     public const string GameStageShot = "game-stage.png";
     public const string StageEnterShot = "stage-enter.png";
@@ -45,6 +46,7 @@ public sealed class FirstLoginWalkthrough
         Naming,
         Lobby,
         FunctionMenu,
+        AccountLink,
         CharacterDetail,
         GameMode,
         GameStage,
@@ -154,9 +156,22 @@ public sealed class FirstLoginWalkthrough
                 {
                     _pendingShot = FunctionMenuShot;
                 }
+                else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu)
+                {
+                    menu.Button(LobbySystemButtonUIType.LinkAccount).Button.Press();
+                    Next(Step.AccountLink);
+                }
+
+                break;
+            case Step.AccountLink when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UIAccountLinkPanel)) is not null):
+                if (_frames == SettleFrames * 2)
+                {
+                    _pendingShot = AccountLinkShot;
+                }
                 else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu
                     && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu))?.Logic is Tessary.Lobby.UI.UILobbyMainMenu main)
                 {
+                    ((UIFormLogic)_ui.GetUIForm(nameof(Tessary.Lobby.UI.UIAccountLinkPanel))!.Logic).CloseSelf();
                     menu.OnClickClose();
                     main.GolferInfoButton!.Press();
                     Next(Step.CharacterDetail);
@@ -217,7 +232,7 @@ public sealed class FirstLoginWalkthrough
     private bool Settled(bool condition)
     {
         _frames = condition ? _frames + 1 : 0;
-        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.CharacterDetail or Step.GameMode or Step.GameStage or Step.StageEnter && _frames > 0);
+        return _frames > SettleFrames || (_step is Step.Lobby or Step.FunctionMenu or Step.AccountLink or Step.CharacterDetail or Step.GameMode or Step.GameStage or Step.StageEnter && _frames > 0);
     }
 
     private void Next(Step step)

@@ -33,6 +33,15 @@ public sealed class LobbyContext
 
     public Func<string> CustomerServiceUrl { get; set; } = static () => "";
 
+    /// <summary>The identity service's links, for the account-link panel.</summary>
+    public IAccountLinks? AccountLinks { get; set; }
+
+    /// <summary>Whether the account-link panel lists the raw provider entries (development builds only).</summary>
+    public bool ShowRawProviderData { get; set; }
+
+    /// <summary>The bulletin service, for the lobby's banners; none shows no carousel.</summary>
+    public BulletinManager? Bulletins { get; set; }
+
     /// <summary>The lobby's handlers in the order lobby entry adds them.</summary>
     public LogicHandlerBase[] Handlers => [Controller];
 
@@ -54,6 +63,8 @@ public sealed class LobbyContext
             form.NowInServerZone = () => NowInServerZone();
             form.OpenCharacterDetail = () => UIMgr.OpenUIForm(nameof(UICharacterDetailPopUp), LayerConst.Depth.PopUI, true,
                 LobbyCharacterDetail.Build(GameDataMgr), true);
+            form.LobbyBanners = () => Bulletins?.GetLobbyBannerBulletins(Bulletin.EventType.System, NowUnixTimeSeconds()) ?? [];
+            form.LoadBanner = (bulletin, token) => Bulletins?.DownloadBannerAsync(bulletin, 0, token) ?? Task.FromResult<Platform.Rendering.Texture?>(null);
             // The season table arrives with the season pass; without it no season runs.
             form.GamePassWindows = static () => [];
         });
@@ -63,6 +74,14 @@ public sealed class LobbyContext
             form.Channels = Channels;
             form.UIMgr = UIMgr;
             form.CustomerServiceUrl = () => CustomerServiceUrl();
+            form.OpenLinkAccount = () => UIMgr.OpenUIForm(nameof(UIAccountLinkPanel), LayerConst.Depth.PopUI, false, null, true);
+        });
+        Add<UIAccountLinkPanel>(content, (root, form) =>
+        {
+            UIAccountLinkPanel.BuildTemplate(root, form);
+            form.OpenCheckWindow = data => UIMgr.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.Tips, false, data, true);
+            form.Links = AccountLinks;
+            form.ShowRawProviderData = ShowRawProviderData;
         });
         AddDetail(content);
     }

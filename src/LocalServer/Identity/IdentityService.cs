@@ -168,6 +168,12 @@ public sealed class IdentityService
         lock (_gate)
         {
             var account = RequireAccount(userId);
+            // An account without any sign-in method could never be reached again.
+            if (account.Providers.Count > 0 && account.Providers.All(p => p.ProviderId == providerId))
+            {
+                throw IdentityFault.BadRequest(IdentityErrorCodes.LastSignInMethod, "The account's last sign-in method cannot be removed.");
+            }
+
             if (account.Providers.RemoveAll(p => p.ProviderId == providerId) == 0)
             {
                 throw IdentityFault.BadRequest(IdentityErrorCodes.NoSuchProvider, "The account does not have this provider.");

@@ -52,6 +52,7 @@ public static class IdentityErrorCodes
     public const int UserTokenExpired = 20;
     public const int InvalidUserToken = 21;
     public const int UserDisabled = 22;
+    public const int LastSignInMethod = 23;
     public const int Network = 30;
 }
 

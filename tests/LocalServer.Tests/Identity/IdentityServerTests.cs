@@ -73,6 +73,23 @@ public sealed class IdentityServerTests : IAsyncLifetime
         Assert.Equal(IdentityErrorCodes.InvalidCredential, error.Code);
     }
 
+    [Fact]
+    public async Task Unlinking_removes_a_provider_but_never_the_accounts_last_sign_in_method()
+    {
+        var guest = await Post<IdentityAccountReply>(IdentityWire.SignUp, new IdentityPasswordRequest("g9@guest.quillvane.local", "pass-word-9"));
+        var facebook = await Post<IdentityCredentialWire>(IdentityWire.TestCredentialPath("facebook.com"), new { });
+        await Post<IdentityAccountReply>(IdentityWire.Link, new IdentityLinkRequest(guest.IdToken, facebook));
+
+        var unlinked = await Post<IdentityAccountReply>(IdentityWire.Unlink, new IdentityUnlinkRequest(guest.IdToken, "facebook.com"));
+        Assert.Equal(["password"], unlinked.Providers.Select(p => p.ProviderId));
+
+        var (status, error) = await Refused(IdentityWire.Unlink, new IdentityUnlinkRequest(guest.IdToken, "password"));
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(IdentityErrorCodes.LastSignInMethod, error.Code);
+        var again = await Post<IdentityAccountReply>(IdentityWire.SignIn, new IdentitySignInRequest(new IdentityCredentialWire("password", "g9@guest.quillvane.local", "pass-word-9")));
+        Assert.Equal(guest.UserId, again.UserId);
+    }
+
     [Theory]
     [InlineData("forged")]
     [InlineData("expired")]

@@ -75,6 +75,9 @@ public sealed class ProcedureHandlers
         };
 
         LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
+        LobbyGesture = new Lobby.LobbyGestureLogicHandler(managers.Lobby.Channels,
+            () => LobbyGolfer.Manager is { IsInitialized: true } golfers ? golfers.SlotRoot(0) : null,
+            () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent)
         {
             UIMgr = managers.UIMgr,
@@ -99,7 +102,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, GameStage, LoadMapData]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, GameStage, LoadMapData]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement]),
             [ProcedureStateNames.InGameDuel] = new([.. signedIn, GameSettlement]),
         };
@@ -129,6 +132,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>Puts the player's golfer on the lobby's stage.</summary>
     public Characters.LobbyGolferLogicHandler LobbyGolfer { get; }
+
+    /// <summary>Turns and zooms the lobby golfer from the gesture area.</summary>
+    public Lobby.LobbyGestureLogicHandler LobbyGesture { get; }
 
     /// <summary>Stage choice and the round's start (lobby).</summary>
     public GameStageLogicHandler GameStage { get; }

@@ -112,6 +112,8 @@ public sealed class GameManagers
         {
             Timeout = TimeSpan.FromSeconds(20),
         });
+        Lobby.Bulletins = BulletinManager;
+        Lobby.AccountLinks = new Tessary.Lobby.NetworkAccountLinks(NetworkMgr);
         Handlers = new ProcedureHandlers(engine, this);
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;

@@ -105,7 +105,20 @@ public sealed class UILobbyFunctionMenu : UIFormLogic, IUIFormTemplate<UILobbyFu
             row.Toggle(!locked.Contains(row.Type));
     }
 
-    public void OnClickSystemButton(LobbySystemButtonUIType type) => Channels?.LobbySystemButtonUIEvent.Raise((int)type);
+    /// <summary>Opens the account-link panel; none when it is not wired.</summary>
+    public Action? OpenLinkAccount { get; set; }
+
+    public void OnClickSystemButton(LobbySystemButtonUIType type)
+    {
+        // The account-link row is the menu's own: it shows the account-link panel.
+        if (type == LobbySystemButtonUIType.LinkAccount && OpenLinkAccount is { } open)
+        {
+            open();
+            return;
+        }
+
+        Channels?.LobbySystemButtonUIEvent.Raise((int)type);
+    }
 
     public void OnClickClose() => CloseSelf();
 

@@ -32,6 +32,18 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
 
     public Button? GolferInfoButton { get; private set; }
 
+    /// <summary>The banner carousel.</summary>
+    public UiBannerMenu? BannerMenu { get; private set; }
+
+    /// <summary>The lobby banners showing now (the bulletin service's "system" lobby banners).</summary>
+    public Func<IReadOnlyList<Bulletin>>? LobbyBanners { get; set; }
+
+    /// <summary>Fetches a bulletin's first banner; none when it has none or the download fails.</summary>
+    public Func<Bulletin, CancellationToken, Task<Texture?>>? LoadBanner { get; set; }
+
+    /// <summary>The drag and click area over the lobby golfer.</summary>
+    public UILobbyGesture? Gesture { get; private set; }
+
     private Label? _golferInfoLabel;
 
     /// <summary>The season-pass rows' windows (start, end) as plain date-times, and now in the server's zone.</summary>
@@ -47,6 +59,11 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
+        // Behind the buttons: the area over the golfer that turns it on a drag and zooms on a click.
+        var gestureArea = AddRect(root, "Gesture", new Vector2(0.18f, 0.16f), new Vector2(0.62f, 0.86f), Vector2.Zero, Vector2.Zero);
+        var gestureImage = gestureArea.AddComponent<Image>();
+        gestureImage.Color = new Color(0f, 0f, 0f, 0f);
+        form.Gesture = gestureArea.AddComponent<UILobbyGesture>();
         var right = AddRect(root, "RightColumn", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-190f, 20f), new Vector2(330f, 430f));
         right.GetComponent<RectTransform>()!.SetPlacement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 20f), new Vector2(330f, 430f));
         form._rightColumn = right.GetComponent<RectTransform>();
@@ -56,6 +73,7 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
         form.Add(right, LobbySystemButtonUIType.Store, "lobby_button_store", new Vector2(-84f, -104f), new Vector2(160f, 100f), Gold, Ink, 28f);
         form.Add(right, LobbySystemButtonUIType.LobbyViewSet, "lobby_button_view_set", new Vector2(84f, -104f), new Vector2(160f, 100f), Gold, Ink, 26f);
         form.Add(right, LobbySystemButtonUIType.SeasonPass, "lobby_button_season_pass", new Vector2(0f, -196f), new Vector2(330f, 60f), Color.FromHex("#7A4FD0"), Color.White, 24f);
+        form.BannerMenu = UiBannerMenu.Build(right, new Vector2(0f, -282f));
 
         form.GolferInfoButton = AddButton(root, "GolferInfo", "", new Vector2(0f, 0.5f), new Vector2(110f, 40f), new Vector2(180f, 64f), Color.FromHex("#DCE6F0"), Ink);
         form._golferInfoLabel = form.GolferInfoButton.SceneObject.Find("Label")!.GetComponent<Label>()!;
@@ -100,6 +118,11 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
         }
 
         GolferInfoButton!.OnClick += () => OpenCharacterDetail?.Invoke();
+        if (Gesture is { } gesture && Channels is { } channels)
+        {
+            gesture.LobbyGestureDrag = channels.LobbyGestureDragEvent;
+            gesture.ToggleZoomInEvent = channels.ToggleZoomInEvent;
+        }
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -112,6 +135,7 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
             pass.Button.SceneObject.TrySetActive(IsSeasonRunning());
         if (userData is UIData data)
             RefreshButtonGroups(data.LockedUITypeList);
+        RequestBanners();
         _fittedWidth = -1f;
         Fit();
     }
@@ -135,6 +159,46 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
         _rightColumn.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var rowScale = Math.Clamp((width - (scale * 390f)) / 740f, 0.35f, 1f);
         _bottomRow.Transform.LocalScale = new Vector3(rowScale, rowScale, 1f);
+    }
+
+    private int _bannerRequest;
+
+    // Asks for every banner's picture; once all have answered the carousel sets up with those that arrived, so one
+    // missing banner does not hold the others back. An opening that a later one overtook sets nothing up.
+    private void RequestBanners()
+    {
+        if (LobbyBanners is not { } list || LoadBanner is not { } load || BannerMenu is not { } menu)
+            return;
+        var bulletins = list();
+        if (bulletins.Count == 0)
+            return;
+        var request = ++_bannerRequest;
+        var entries = new UiBannerMenu.UiBannerRawData[bulletins.Count];
+        var answered = 0;
+        var token = SceneObject.DestroyCancellationToken;
+        for (var i = 0; i < bulletins.Count; i++)
+        {
+            var index = i;
+            entries[i] = new UiBannerMenu.UiBannerRawData(bulletins[i].Id, null);
+            _ = Fetch();
+
+            async Task Fetch()
+            {
+                Texture? texture = null;
+                try
+                {
+                    texture = await load(bulletins[index], token);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
+
+                entries[index] = entries[index] with { Texture = texture };
+                if (++answered == entries.Length && request == _bannerRequest && !token.IsCancellationRequested)
+                    menu.Setup([.. entries.Where(e => e.Texture is not null)]);
+            }
+        }
     }
 
     /// <summary>Whether some season's window (both ends included) holds now.</summary>

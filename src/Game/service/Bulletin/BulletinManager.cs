@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tessary.Network;
 using Tessary.Platform.Diagnostics;
+using Tessary.Resource;
 
 namespace Tessary;
 
@@ -11,6 +12,12 @@ namespace Tessary;
 public sealed class BulletinManager : IBulletinManager
 {
     public const string ManifestPath = "/manifest.json";
+
+    /// <summary>Bulletins whose name holds this are lobby banners.</summary>
+    public const string LobbyBannerMarker = "_LobbyBanner_";
+
+    /// <summary>Banner files larger than this are refused.</summary>
+    public const int MaxBannerBytes = 4 << 20;
     private const string LogCategory = "Bulletin";
 
     private static readonly JsonSerializerOptions s_json = new() { PropertyNameCaseInsensitive = true };
@@ -76,6 +83,36 @@ public sealed class BulletinManager : IBulletinManager
     /// <summary>The first bulletin of that type and name whose period has not ended, or null.</summary>
     public Bulletin? GetBulletin(string bulletinName, string eventType, long nowUnixSeconds) =>
         Find(bulletinName, eventType, b => b.CheckNotOutdated(nowUnixSeconds));
+
+    /// <summary>The lobby banners of that type showing now (both period ends included), in manifest order.</summary>
+    public IReadOnlyList<Bulletin> GetLobbyBannerBulletins(string eventType, long nowUnixSeconds) =>
+        [.. (Bulletins?.List ?? []).Where(b => b is not null && b.BulletinType == eventType
+            && b.BulletinName.Contains(LobbyBannerMarker, StringComparison.Ordinal) && b.CheckTime(nowUnixSeconds))];
+
+    /// <summary>Downloads banner <paramref name="n"/> of a bulletin; null when it lists no such banner or the download or decoding fails.</summary>
+    public async Task<Platform.Rendering.Texture?> DownloadBannerAsync(Bulletin bulletin, int n, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(bulletin);
+        if (UrlBase.Length == 0 || !bulletin.BannerExist(n))
+        {
+            return null;
+        }
+        try
+        {
+            using var reply = await _http.GetAsync(new Uri(UrlBase + bulletin.GetBannerUrl(n)), HttpCompletionOption.ResponseHeadersRead, token);
+            if (!reply.IsSuccessStatusCode || reply.Content.Headers.ContentLength > MaxBannerBytes)
+            {
+                return null;
+            }
+            var bytes = await reply.Content.ReadAsByteArrayAsync(token);
+            return bytes.Length > MaxBannerBytes ? null : bytes.AstcToTexture2D(bulletin.BulletinName + " banner " + (n + 1));
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or UriFormatException or InvalidDataException or ArgumentException)
+        {
+            Log.Warning(LogCategory, $"banner {n + 1} of {bulletin.BulletinName}: " + ex.Message);
+            return null;
+        }
+    }
 
     private Bulletin? Find(string bulletinName, string eventType, Func<Bulletin, bool> accept)
     {

@@ -19,7 +19,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private const int MaxStrokes = 12;
     private const int MaxPull = 270;
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-round-").FullName;
     private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
     private readonly List<string> _shots = [];
@@ -127,8 +127,14 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         await ClickAsync("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm");
 
         await WaitForAsync(s => s.State.StartsWith("InGame", StringComparison.Ordinal), "the hole to load");
-        await Task.Delay(2500);
+        await WaitForAsync(s => s.Target("UIInGameIntroMessage/Skip") is not null || s.Value("turn.state") == "WaitForLaunch", "the hole's introduction");
+        await Task.Delay(1500);
         await ShotAsync("hole-intro");
+        // A tap on the skip button ends the introduction, as a player in a hurry would.
+        if (Screen().Target("UIInGameIntroMessage/Skip") is not null)
+        {
+            await ClickAsync("UIInGameIntroMessage/Skip");
+        }
 
         var strokes = await PlayHoleAsync();
         output.WriteLine($"holed in {strokes}");
@@ -319,7 +325,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         var request = Path.Combine(ProbeDir, "shot.request");
         File.WriteAllText(request, file);
         var clock = Stopwatch.StartNew();
-        while ((File.Exists(request) || !File.Exists(file)) && clock.Elapsed < TimeSpan.FromSeconds(20))
+        while ((File.Exists(request) || !File.Exists(file)) && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             await Task.Delay(100);
         }

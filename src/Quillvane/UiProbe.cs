@@ -87,6 +87,8 @@ internal sealed class UiProbe
     private string Describe()
     {
         var b = new StringBuilder();
+        // The frame count lets a script wait for frames to pass, so a press and its release never share one.
+        b.Append("frame ").AppendLine(_frame.ToString(CultureInfo.InvariantCulture));
         var machine = Tessary.ProcedureComponent.Current?.Machine;
         b.Append("state ").AppendLine(machine is null ? "" : string.Join('/', machine.ActiveStatePath));
         var ui = _managers.UIMgr;

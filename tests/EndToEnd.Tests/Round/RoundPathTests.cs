@@ -218,8 +218,9 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
             }
 
             await XdotoolAsync("mousemove", $"{x}", $"{y + best.Pull}");
-            await Task.Delay(250);
+            await FramesAsync(2);
             await XdotoolAsync("mouseup", "1");
+            await FramesAsync(2);
             output.WriteLine($"stroke {stroke}: pull {best.Pull} px, preview {best.Miss:0.0} yd from the hole");
             await WaitForAsync(s => s.Target("SwingGroup/Controls/StrikeButton") is not null, $"the strike button of stroke {stroke}");
             await ClickAsync("SwingGroup/Controls/StrikeButton");
@@ -303,11 +304,22 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
     {
         var rect = Screen().Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{Screen().Text}");
         await XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
-        await Task.Delay(200);
+        await FramesAsync(1);
         await XdotoolAsync("mousedown", "1");
-        await Task.Delay(60);
+        await FramesAsync(1);
         await XdotoolAsync("mouseup", "1");
-        await Task.Delay(300);
+        await FramesAsync(1);
+    }
+
+    // Waits until the probe has written a few more times (it writes every sixth frame), however slow the frames are.
+    private async Task FramesAsync(int writes)
+    {
+        var start = Screen().Frame;
+        var clock = Stopwatch.StartNew();
+        while (Screen().Frame < start + (writes * 6) + 1 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(30);
+        }
     }
 
     private async Task ShotAsync(string name)
@@ -389,6 +401,8 @@ internal sealed class ProbeScreen
 
     public string State { get; private set; } = "";
 
+    public long Frame { get; private set; }
+
     public string Text { get; private set; } = "";
 
     public static ProbeScreen Parse(string text)
@@ -399,6 +413,9 @@ internal sealed class ProbeScreen
             var parts = line.Split(' ');
             switch (parts[0])
             {
+                case "frame" when parts.Length > 1:
+                    screen.Frame = long.Parse(parts[1], CultureInfo.InvariantCulture);
+                    break;
                 case "state":
                     screen.State = parts.Length > 1 ? parts[1] : "";
                     break;

@@ -220,6 +220,11 @@ public static partial class Program
                 host.ScreenshotRequest = () => firstLogin.TakeScreenshotRequest() ?? wardrobeTour.TakeScreenshotRequest();
             }
 
+            if (options.ProbeFolder is { } probeFolder)
+            {
+                new UiProbe(running, managers, probeFolder).Attach(host);
+            }
+
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;

@@ -22,6 +22,9 @@ public sealed class ProgramOptions
           --wardrobe-tour DIR after a first login into DIR, visit the wardrobe and the lobby view set,
                               saving their screenshots in DIR
           --accept-download   take the start-up content download without asking
+          --probe DIR         for scripted runs: keep DIR/screen.txt listing the state, the open forms and every
+                              pointer target with its window rectangle; save a screenshot to the path put in
+                              DIR/shot.request
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID, shown by the camera director
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
@@ -61,6 +64,9 @@ public sealed class ProgramOptions
     public bool ShowHelp { get; private set; }
 
     public bool AcceptDownload { get; private set; }
+
+    /// <summary>Folder of the screen description and screenshot requests of a scripted run; none without it.</summary>
+    public string? ProbeFolder { get; private set; }
 
     /// <summary>Folder for the screenshots of a scripted first login; none runs without it.</summary>
     public string? FirstLoginFolder { get; private set; }
@@ -162,6 +168,9 @@ public sealed class ProgramOptions
                     break;
                 case "--wardrobe-tour":
                     o.WardrobeTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--probe":
+                    o.ProbeFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--accept-download":
                     o.AcceptDownload = true;

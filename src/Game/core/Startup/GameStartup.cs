@@ -58,6 +58,7 @@ public static class GameStartup
         managers.Store.GachaTimelines = GachaCutsceneTimelines.Load(path => Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, path)));
         managers.Store.RegisterForms(content);
         Tessary.Wardrobe.UI.WardrobeForms.Register(content, managers.WardrobeChannels);
+        Tessary.Golf.UI.GameSettlementForms.Register(content, engine, managers);
         managers.StageMaps.Courses = new Tessary.Platform.Content.ContentFolder(Path.Combine(contentRoot, "Courses"));
         StageViewForms.Register(content, managers.Handlers.GameStage, managers.Lobby.Channels, managers.StageMaps, managers.BackManager);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),

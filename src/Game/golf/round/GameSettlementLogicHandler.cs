@@ -156,43 +156,16 @@ public sealed class GameSettlementLogicHandler(
     {
         await Engine.Current.Scheduler.WaitUntil(() => _loadAssetFinish, token).ConfigureAwait(true);
         var settlement = _gameSettlementResultData ?? new MatchGameSettlementEvent.Data();
-        var data = new OpenData
-        {
-            Settlement = settlement,
-            EquipCaddy = playerCharacter.Value.Character?.PartMap.ContainsKey(nameof(CharacterData.Part.Caddy)) == true,
-            IsStoryGame = settlement.IsStory,
-            StoryStar = settlement.StoryStar,
-            Rewards = settlement.Rewards,
-            CondPt = settlement.CondPt,
-            TotalPt = settlement.TotalPt,
-        };
+        var data = Tessary.Golf.UI.UIGameSettlement.UIData.From(settlement, playerCharacter.Value.Character);
         ShowGameSettlement(data);
     }
 
     /// <summary>Opens a form by name with its data; the UI manager's open on the main layer in the game.</summary>
     public Func<string, object, int>? OpenForm { get; set; }
 
-    public void ShowGameSettlement(OpenData data)
+    public void ShowGameSettlement(Tessary.Golf.UI.UIGameSettlement.UIData data)
     {
         Opens++;
         SettlementFormId = OpenForm is { } open ? open(FormName, data) : uiMgr.OpenUIForm(FormName, LayerConst.Depth.MainUI, false, data, true);
-    }
-
-    /// <summary>What the settlement screen is opened with.</summary>
-    public sealed class OpenData
-    {
-        public required MatchGameSettlementEvent.Data Settlement { get; init; }
-
-        public bool EquipCaddy { get; init; }
-
-        public bool IsStoryGame { get; init; }
-
-        public string StoryStar { get; init; } = string.Empty;
-
-        public IReadOnlyList<MatchGameSettlementEvent.ResValue> Rewards { get; init; } = [];
-
-        public IReadOnlyDictionary<string, int> CondPt { get; init; } = new Dictionary<string, int>();
-
-        public int TotalPt { get; init; }
     }
 }

@@ -49,6 +49,7 @@ public sealed class InGameExtraBonusLogicHandler(
         if (!result.IsSuccess || reply is null)
         {
             ShowFailure(result.AppCode);
+            round.ExtraBonusFailedEvent.Raise();
             return;
         }
 

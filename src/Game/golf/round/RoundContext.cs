@@ -33,6 +33,9 @@ public sealed class RoundContext
     /// <summary>The settlement screen asks for the extra bonus (always paid with stamina).</summary>
     public EventChannel<bool> SendExtraBonusEvent { get; } = new(nameof(SendExtraBonusEvent));
 
+    /// <summary>The extra-bonus request failed; the settlement screen lets go of the back key.</summary>
+    public EventChannel ExtraBonusFailedEvent { get; } = new(nameof(ExtraBonusFailedEvent));
+
     /// <summary>The settlement of the round, raised once its server reply is in.</summary>
     public EventChannel<MatchGameSettlementEvent.Data> MatchGameSettlementEvent { get; } = new(nameof(MatchGameSettlementEvent));
 }

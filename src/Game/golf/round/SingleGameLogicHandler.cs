@@ -177,6 +177,12 @@ public sealed class SingleGameLogicHandler(
 
             if (CacheSettlementData is { } settled)
             {
+                if (reply?.Rewards is { } storyRewards)
+                {
+                    settled.StoryRewards.Clear();
+                    settled.StoryRewards.AddRange(InGameLogic.ConvertToRewards(storyRewards));
+                }
+
                 Raise(settled);
             }
         });
@@ -197,6 +203,7 @@ public sealed class SingleGameLogicHandler(
         }
 
         data.Rewards.AddRange(InGameLogic.ConvertToRewards(settlement.Rewards));
+        InGameLogic.CopyExpAndBonus(settlement, data);
         return data;
     }
 }

@@ -130,7 +130,21 @@ public sealed class InGameLogic(TurnVariablePack variables)
         }
 
         data.Rewards.AddRange(ConvertToRewards(settlement.Rewards));
+        CopyExpAndBonus(settlement, data);
         return data;
+    }
+
+    /// <summary>The experience entries, strokes and bonus state of a server settlement.</summary>
+    public static void CopyExpAndBonus(GameSettlement settlement, MatchGameSettlementEvent.Data data)
+    {
+        ArgumentNullException.ThrowIfNull(settlement);
+        ArgumentNullException.ThrowIfNull(data);
+        data.Clubs = settlement.Clubs;
+        data.BonusState = settlement.BonusState;
+        foreach (var e in settlement.ExpInfos ?? [])
+        {
+            data.ExpInfos.Add(new MatchGameSettlementEvent.GameExpInfo(e.ResType, e.Id ?? string.Empty, e.FromLv, e.ToLv, e.GainExp, e.OriginExp));
+        }
     }
 
     public static List<MatchGameSettlementEvent.ResValue> ConvertToRewards(IEnumerable<ResValue>? rewards) =>

@@ -71,8 +71,7 @@ public sealed class SettlementLoadingTests : IAsyncLifetime
 
         var (name, data) = Assert.Single(_opened);
         Assert.Equal("UIGameSettlement", name);
-        var open = Assert.IsType<GameSettlementLogicHandler.OpenData>(data);
-        Assert.Same(first, open.Settlement);
+        var open = Assert.IsType<Tessary.Golf.UI.UIGameSettlement.UIData>(data);
         Assert.Equal(120, open.TotalPt);
         Assert.False(open.EquipCaddy);
     }

@@ -1,0 +1,210 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tessary;
+using Tessary.Core.UI;
+using Tessary.Golf.UI;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Raylib;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+
+namespace Quillvane;
+
+/// <summary>
+/// For scripted runs that drive the window from outside (a test with xdotool): writes what the screen offers to
+/// "screen.txt" in a folder a few times a second — the procedure state, the open forms and every pointer target
+/// with its rectangle in window pixels from the top-left — and saves a screenshot to the path written into
+/// "shot.request", removing the request once the picture is taken.
+/// </summary>
+internal sealed class UiProbe
+{
+    public const string ScreenFile = "screen.txt";
+    public const string ShotRequestFile = "shot.request";
+    private const int EveryFrames = 6;
+
+    private readonly Engine _engine;
+    private readonly GameManagers _managers;
+    private readonly string _folder;
+    private string _last = string.Empty;
+    private int _frame;
+
+    public UiProbe(Engine engine, GameManagers managers, string folder)
+    {
+        _engine = engine;
+        _managers = managers;
+        _folder = folder;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Attach(DesktopHost host)
+    {
+        _engine.FrameStarted += OnFrame;
+        var earlier = host.ScreenshotRequest;
+        host.ScreenshotRequest = () => earlier?.Invoke() ?? TakeShotRequest();
+    }
+
+    private string? TakeShotRequest()
+    {
+        var request = Path.Combine(_folder, ShotRequestFile);
+        if (!File.Exists(request))
+        {
+            return null;
+        }
+
+        try
+        {
+            var path = File.ReadAllText(request).Trim();
+            File.Delete(request);
+            return path.Length == 0 ? null : path;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private void OnFrame()
+    {
+        if (++_frame % EveryFrames != 0)
+        {
+            return;
+        }
+
+        var text = Describe();
+        if (text == _last)
+        {
+            return;
+        }
+
+        _last = text;
+        var tmp = Path.Combine(_folder, ScreenFile + ".tmp");
+        File.WriteAllText(tmp, text);
+        File.Move(tmp, Path.Combine(_folder, ScreenFile), overwrite: true);
+    }
+
+    private string Describe()
+    {
+        var b = new StringBuilder();
+        // The frame count lets a script wait for frames to pass, so a press and its release never share one.
+        b.Append("frame ").AppendLine(_frame.ToString(CultureInfo.InvariantCulture));
+        var machine = Tessary.ProcedureComponent.Current?.Machine;
+        b.Append("state ").AppendLine(machine is null ? "" : string.Join('/', machine.ActiveStatePath));
+        var ui = _managers.UIMgr;
+        foreach (var depth in Enum.GetValues<LayerConst.Depth>())
+        {
+            if (ui.GetUIGroup(depth) is not { } group)
+            {
+                continue;
+            }
+
+            foreach (var id in group.UIFormOrder)
+            {
+                if (ui.GetUIForm(id) is { } form)
+                {
+                    b.Append("form ").Append(depth).Append(' ').Append(form.UIFormName).Append(' ').AppendLine(form.IsVisible ? "shown" : "hidden");
+                    if (form.Logic is UIGameSettlement settlement)
+                    {
+                        b.Append("value settlement.finished ").AppendLine(settlement.IsFinished ? "true" : "false");
+                        b.Append("value settlement.bonus ").AppendLine(settlement.IsGetExtraBonus ? "true" : "false");
+                        if (settlement.Data is { } data)
+                        {
+                            var coins = data.Rewards.Concat(data.StoryRewards).Where(r => r.ResId == "eru").Sum(r => r.Quantity);
+                            b.Append("value settlement.eru ").AppendLine(coins.ToString(CultureInfo.InvariantCulture));
+                            b.Append("value settlement.exp ").AppendLine(((long)(data.UserExpInfo?.GainExp ?? 0)).ToString(CultureInfo.InvariantCulture));
+                            b.Append("value settlement.total ").AppendLine(data.TotalPt.ToString(CultureInfo.InvariantCulture));
+                        }
+                    }
+                }
+            }
+        }
+
+        if (_managers.GameDataMgr.PlayerDB is { IsClosed: false } player && player.CurrentUser is { } user)
+        {
+            b.Append("value user.id ").AppendLine(user.Id);
+            b.Append("value wallet.eru ").AppendLine(player.GetWalletCurrency("eru").ToString(CultureInfo.InvariantCulture));
+            b.Append("value user.exp ").AppendLine((user.Ability?.Exp ?? 0).ToString(CultureInfo.InvariantCulture));
+            b.Append("value user.stamina ").AppendLine((user.Ability?.Stamina ?? 0).ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (_managers.Round.Variables is { } hole)
+        {
+            // The aimed shot's predicted end and the strokes so far, so a script can pick its pull.
+            b.Append("value shot.fromhole ").AppendLine(hole.SimResult.DistanceFromHole.ToString("0.0", CultureInfo.InvariantCulture));
+            b.Append("value shot.strength ").AppendLine(hole.StrikeBallUIOutput.Strength.Value.ToString("0.000", CultureInfo.InvariantCulture));
+            b.Append("value hole.strokes ").AppendLine(hole.CharactersInGameData.Player.Score.ToString(CultureInfo.InvariantCulture));
+            if (_managers.Round.Hole?.TurnMachine is { HasMachine: true } turn)
+            {
+                b.Append("value turn.state ").AppendLine(turn.Machine.ActiveStateName ?? "");
+            }
+        }
+
+        var height = RenderWorld.Of(_engine).ScreenSize.Y;
+        // The root canvases hold every form and the in-game screens.
+        foreach (var canvas in UIRuntime.Find(_engine)?.Canvases ?? [])
+        {
+            if (canvas.IsRootCanvas)
+            {
+                Walk(canvas.SceneObject, canvas.SceneObject.Name, b, height);
+            }
+        }
+
+        return b.ToString();
+    }
+
+    // Every active object that takes a press, a click or a drag, by its path from its scene root.
+    private static void Walk(SceneObject obj, string path, StringBuilder b, float height)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<RectTransform>() is { } rect && TakesPointer(obj, out var interactable))
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            var camera = obj.GetComponentInParent<Canvas>()?.EventCamera;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var c in corners)
+            {
+                var s = UIUtility.WorldToScreenPoint(camera, c);
+                min = Vector2.Min(min, s);
+                max = Vector2.Max(max, s);
+            }
+
+            b.Append(interactable ? "target " : "off ").Append(path).Append(' ')
+                .Append(((int)min.X).ToString(CultureInfo.InvariantCulture)).Append(' ')
+                .Append(((int)(height - max.Y)).ToString(CultureInfo.InvariantCulture)).Append(' ')
+                .Append(((int)(max.X - min.X)).ToString(CultureInfo.InvariantCulture)).Append(' ')
+                .AppendLine(((int)(max.Y - min.Y)).ToString(CultureInfo.InvariantCulture));
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            Walk(child, path + "/" + child.Name, b, height);
+        }
+    }
+
+    private static bool TakesPointer(SceneObject obj, out bool interactable)
+    {
+        interactable = true;
+        var takes = false;
+        foreach (var component in obj.GetComponents<Component>())
+        {
+            if (component is IPointerClickHandler or IPointerDownHandler or IBeginDragHandler)
+            {
+                takes = true;
+                if (component is Selectable selectable && !selectable.IsInteractable())
+                {
+                    interactable = false;
+                }
+            }
+        }
+
+        return takes;
+    }
+}

@@ -1,0 +1,484 @@
+using System.Diagnostics;
+using System.Globalization;
+using EndToEnd.Tests.Harness;
+using Tessary.LocalServer.Hosting;
+using Tessary.Network;
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests.Round;
+
+/// <summary>
+/// A new player's whole first round in the window under a virtual display, played with the mouse through xdotool:
+/// guest sign-in, terms, name, the lobby, Play, the game-mode, stage and stage-enter windows, the par three swung
+/// stroke by stroke until it is holed, the settlement, and back to the lobby with the server's wallet and experience
+/// grown by what the settlement showed. The program describes its screen in a probe file (state, forms, every
+/// pointer target with its rectangle), which is how the script finds where to click; a screenshot of every screen
+/// on the way is left in artifacts/round-path/.
+/// </summary>
+public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
+{
+    private const int MaxStrokes = 12;
+    private const int MaxPull = 270;
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
+    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-round-").FullName;
+    private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
+    private readonly List<string> _shots = [];
+    private Process? _game;
+    private Process? _display;
+    private string _displayName = "";
+
+    private string ProbeDir => Path.Combine(_temp, "probe");
+
+    private string LogFile => Path.Combine(_temp, "data", "logs", "quillvane.log");
+
+    public async Task InitializeAsync()
+    {
+        await _server.StartAsync();
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            _display = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("Xvfb is needed for this test (scripts/test.sh installs it): " + e.Message, e);
+        }
+
+        _display.ErrorDataReceived += (_, _) => { };
+        _display.BeginErrorReadLine();
+        using var cts = new CancellationTokenSource(StepTimeout);
+        var number = await _display.StandardOutput.ReadLineAsync(cts.Token);
+        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
+        _displayName = ":" + number!.Trim();
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (_game is { HasExited: false })
+        {
+            _game.Kill(entireProcessTree: true);
+            await _game.WaitForExitAsync();
+        }
+
+        _game?.Dispose();
+        if (_display is { HasExited: false })
+        {
+            _display.Kill();
+            await _display.WaitForExitAsync();
+        }
+
+        _display?.Dispose();
+        await _server.DisposeAsync();
+        Directory.Delete(_temp, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_new_player_signs_in_plays_the_par_three_with_the_mouse_to_the_settlement_and_returns_to_the_lobby_richer()
+    {
+        StartGame();
+
+        await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
+        await Task.Delay(1500);
+        await ShotAsync("login");
+        await ClickAsync("UILogin/Frame/LoginButton");
+
+        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
+        await Task.Delay(600);
+        await ShotAsync("terms");
+        await ClickAsync("UIRuleMenu/Panel/Body/AgreeAll/Box");
+        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
+        await ClickAsync("UIRuleMenu/Panel/Body/YesButton");
+
+        await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
+        await Task.Delay(600);
+        await ClickAsync("UIRenameWindow/Panel/Body/InputField");
+        await XdotoolAsync("type", "--delay", "60", "RoundTripper");
+        await Task.Delay(400);
+        await ShotAsync("name");
+        await ClickAsync("UIRenameWindow/Panel/Body/ConfirmButton");
+
+        var lobby = await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null && s.Value("user.id") is not null, "the lobby");
+        await Task.Delay(2000);
+        await ShotAsync("lobby");
+        var userId = lobby.Value("user.id")!;
+        var before = _server.Players!.Find(userId)!;
+        var coinsBefore = before.Wallet!.GetValueOrDefault("eru");
+        var expBefore = before.Ability!.Exp;
+
+        await ClickAsync("UILobbyMainMenu/Frame/RightColumn/Play");
+        await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
+        await Task.Delay(800);
+        await ShotAsync("game-mode");
+        await ClickAsync("UIGameMode/Frame/Modes/PracticeGameMode");
+
+        await WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null, "the stage window");
+        await Task.Delay(800);
+        await ShotAsync("stages");
+        await ClickAsync("UIGameStage/Frame/Stages/Viewport/Content/0");
+
+        await WaitForAsync(s => s.Target("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm") is not null, "the stage-enter window");
+        await Task.Delay(800);
+        await ShotAsync("stage-enter");
+        await ClickAsync("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm");
+
+        await WaitForAsync(s => s.State.StartsWith("InGame", StringComparison.Ordinal), "the hole to load");
+        await WaitForAsync(s => s.Target("UIInGameIntroMessage/Skip") is not null || s.Value("turn.state") == "WaitForLaunch", "the hole's introduction");
+        await Task.Delay(1500);
+        await ShotAsync("hole-intro");
+        // A tap on the skip button ends the introduction, as a player in a hurry would.
+        if (Screen().Target("UIInGameIntroMessage/Skip") is not null)
+        {
+            await ClickAsync("UIInGameIntroMessage/Skip");
+        }
+
+        var strokes = await PlayHoleAsync();
+        output.WriteLine($"holed in {strokes}");
+
+        var settled = await WaitForAsync(s => s.Value("settlement.finished") == "true", "the settlement to finish its show");
+        await Task.Delay(600);
+        await ShotAsync("settlement");
+        var shownCoins = long.Parse(settled.Value("settlement.eru")!, CultureInfo.InvariantCulture);
+        var shownExp = long.Parse(settled.Value("settlement.exp")!, CultureInfo.InvariantCulture);
+        Assert.True(shownCoins > 0, "the settlement shows no coins");
+
+        await ClickAsync("UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave");
+        await WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null || s.State == "Lobby/LobbyMain", "the leave prompt");
+        if (Screen().TargetIn("UICheckWindow", "YesButton") is not null)
+        {
+            await Task.Delay(500);
+            await ShotAsync("leave-prompt");
+            await ClickAsync(Screen().PathIn("UICheckWindow", "YesButton")!);
+        }
+
+        await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null, "the lobby after the round");
+        await Task.Delay(2000);
+        await ShotAsync("lobby-after");
+
+        var after = _server.Players!.Find(userId)!;
+        Assert.Equal(coinsBefore + shownCoins, after.Wallet!.GetValueOrDefault("eru"));
+        Assert.Equal(expBefore + shownExp, after.Ability!.Exp);
+        Assert.True(shownExp > 0, "the settlement shows no experience");
+        var shown = Screen();
+        Assert.Equal((coinsBefore + shownCoins).ToString(CultureInfo.InvariantCulture), shown.Value("wallet.eru"));
+        output.WriteLine("screens: " + string.Join(", ", _shots));
+    }
+
+    // Swings until the settlement opens: each stroke pulls the drag ball back while the preview says where the ball
+    // would stop, keeps the pull that stops nearest the hole, and strikes.
+    private async Task<int> PlayHoleAsync()
+    {
+        for (var stroke = 1; stroke <= MaxStrokes; stroke++)
+        {
+            var ready = await WaitForAsync(s => s.Form("UIGameSettlement") || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null),
+                $"stroke {stroke} to be ready");
+            if (ready.Form("UIGameSettlement"))
+            {
+                return stroke - 1;
+            }
+
+            // The swing controls come in with the turn.
+            await Task.Delay(1500);
+            if (stroke == 1)
+            {
+                await ShotAsync("address");
+            }
+
+            var ball = Screen().Target("SwingGroup/Controls/DragPad/Ball")!.Value;
+            var (x, y) = (ball.X + (ball.W / 2), ball.Y + (ball.H / 2));
+            await XdotoolAsync("mousemove", $"{x}", $"{y}");
+            await Task.Delay(150);
+            await XdotoolAsync("mousedown", "1");
+            var best = (Pull: MaxPull / 2, Miss: float.MaxValue);
+            var lastStrength = "";
+            for (var pull = 10; pull <= MaxPull; pull += 10)
+            {
+                await XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
+                // The preview is worked out in the frame after the pull changes; read it once the strength has moved.
+                var clock = Stopwatch.StartNew();
+                var screen = Screen();
+                while (screen.Value("shot.strength") == lastStrength && clock.ElapsedMilliseconds < 700)
+                {
+                    await Task.Delay(40);
+                    screen = Screen();
+                }
+
+                await Task.Delay(80);
+                screen = Screen();
+                lastStrength = screen.Value("shot.strength") ?? "";
+                if (float.TryParse(lastStrength, NumberStyles.Float, CultureInfo.InvariantCulture, out var strength) && strength >= 0.05f
+                    && float.TryParse(screen.Value("shot.fromhole"), NumberStyles.Float, CultureInfo.InvariantCulture, out var miss) && miss > 0f && miss < best.Miss)
+                {
+                    best = (pull, miss);
+                }
+            }
+
+            await XdotoolAsync("mousemove", $"{x}", $"{y + best.Pull}");
+            await FramesAsync(2);
+            await XdotoolAsync("mouseup", "1");
+            await FramesAsync(2);
+            output.WriteLine($"stroke {stroke}: pull {best.Pull} px, preview {best.Miss:0.0} yd from the hole");
+            await WaitForAsync(s => s.Target("SwingGroup/Controls/StrikeButton") is not null, $"the strike button of stroke {stroke}");
+            await ClickAsync("SwingGroup/Controls/StrikeButton");
+            if (stroke == 1)
+            {
+                await Task.Delay(1800);
+                await ShotAsync("flight");
+            }
+
+            await WaitForAsync(s => s.Value("turn.state") != "WaitForLaunch" || s.Form("UIGameSettlement"), $"stroke {stroke} to be played");
+        }
+
+        await WaitForAsync(s => s.Form("UIGameSettlement"), "the settlement after the last stroke");
+        return MaxStrokes;
+    }
+
+    private void StartGame()
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(ProgramRun.ProgramPath)!,
+        };
+        start.ArgumentList.Add(ProgramRun.ProgramPath);
+        start.ArgumentList.Add("--accept-download");
+        start.ArgumentList.Add("--probe");
+        start.ArgumentList.Add(ProbeDir);
+        start.Environment["QUILLVANE_DATA_DIR"] = Path.Combine(_temp, "data");
+        start.Environment[NetConfigFile.ServerUrlVariable] = _server.BaseUrl;
+        start.Environment["QUILLVANE_MSAA"] = "0";
+        start.Environment["DISPLAY"] = _displayName;
+        start.Environment["WAYLAND_DISPLAY"] = "";
+        _game = Process.Start(start)!;
+        _game.OutputDataReceived += (_, _) => { };
+        _game.ErrorDataReceived += (_, _) => { };
+        _game.BeginOutputReadLine();
+        _game.BeginErrorReadLine();
+    }
+
+    private ProbeScreen Screen()
+    {
+        try
+        {
+            return ProbeScreen.Parse(File.ReadAllText(Path.Combine(ProbeDir, "screen.txt")));
+        }
+        catch (IOException)
+        {
+            return ProbeScreen.Parse("");
+        }
+    }
+
+    private async Task<ProbeScreen> WaitForAsync(Func<ProbeScreen, bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var screen = Screen();
+            if (condition(screen))
+            {
+                return screen;
+            }
+
+            if (_game is { HasExited: true })
+            {
+                Assert.Fail($"the game exited ({_game.ExitCode}) before {what}\n{ReadLog()}");
+            }
+
+            if (clock.Elapsed > StepTimeout)
+            {
+                var shot = await TryShotAsync("failed-" + what.Replace(' ', '-'));
+                Assert.Fail($"{what} did not come within {StepTimeout.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{screen.Text}\n{ReadLog()}");
+            }
+
+            await Task.Delay(100);
+        }
+    }
+
+    private async Task ClickAsync(string target)
+    {
+        var rect = Screen().Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{Screen().Text}");
+        await XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
+        await FramesAsync(1);
+        await XdotoolAsync("mousedown", "1");
+        await FramesAsync(1);
+        await XdotoolAsync("mouseup", "1");
+        await FramesAsync(1);
+    }
+
+    // Waits until the probe has written a few more times (it writes every sixth frame), however slow the frames are.
+    private async Task FramesAsync(int writes)
+    {
+        var start = Screen().Frame;
+        var clock = Stopwatch.StartNew();
+        while (Screen().Frame < start + (writes * 6) + 1 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(30);
+        }
+    }
+
+    private async Task ShotAsync(string name)
+    {
+        var path = await TryShotAsync(name);
+        Assert.True(path is not null, $"no screenshot of {name}");
+        var stats = ImageStats.Of(PngImage.Load(path!));
+        Assert.True(stats.DistinctColors >= 32 && stats.DominantShare <= 0.85, $"the screenshot of {name} looks blank ({stats})");
+        _shots.Add(name);
+    }
+
+    private async Task<string?> TryShotAsync(string name)
+    {
+        var file = Path.Combine(_temp, $"{_shots.Count + 1:00}-{name}.png");
+        var request = Path.Combine(ProbeDir, "shot.request");
+        File.WriteAllText(request, file);
+        var clock = Stopwatch.StartNew();
+        while ((File.Exists(request) || !File.Exists(file)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            await Task.Delay(100);
+        }
+
+        await Task.Delay(300);
+        Directory.CreateDirectory(Path.Combine(ProgramRun.RepoRoot, "artifacts", "round-path"));
+        return File.Exists(file) ? ProgramRun.SaveArtifact(file, Path.Combine("round-path", Path.GetFileName(file))) : null;
+    }
+
+    private string ReadLog()
+    {
+        try
+        {
+            using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    private async Task<string> XdotoolAsync(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = _displayName;
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("xdotool is needed for this test (scripts/test.sh installs it): " + e.Message, e);
+        }
+
+        using (process)
+        {
+            var text = await process.StandardOutput.ReadToEndAsync();
+            var errors = await process.StandardError.ReadToEndAsync();
+            using var cts = new CancellationTokenSource(StepTimeout);
+            await process.WaitForExitAsync(cts.Token);
+            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
+            return text;
+        }
+    }
+}
+
+/// <summary>The program's screen description: state, forms, pointer targets (on and off) and values.</summary>
+internal sealed class ProbeScreen
+{
+    private readonly List<(bool On, string Path, Rect Rect)> _targets = [];
+    private readonly List<string> _forms = [];
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public string State { get; private set; } = "";
+
+    public long Frame { get; private set; }
+
+    public string Text { get; private set; } = "";
+
+    public static ProbeScreen Parse(string text)
+    {
+        var screen = new ProbeScreen { Text = text };
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = line.Split(' ');
+            switch (parts[0])
+            {
+                case "frame" when parts.Length > 1:
+                    screen.Frame = long.Parse(parts[1], CultureInfo.InvariantCulture);
+                    break;
+                case "state":
+                    screen.State = parts.Length > 1 ? parts[1] : "";
+                    break;
+                case "form" when parts.Length >= 4:
+                    screen._forms.Add(parts[2]);
+                    break;
+                case "value" when parts.Length >= 3:
+                    screen._values[parts[1]] = parts[2];
+                    break;
+                case "target" or "off" when parts.Length >= 6:
+                    var n = parts.Length;
+                    var rect = new Rect(Int(parts[n - 4]), Int(parts[n - 3]), Int(parts[n - 2]), Int(parts[n - 1]));
+                    screen._targets.Add((parts[0] == "target", string.Join(' ', parts[1..(n - 4)]), rect));
+                    break;
+            }
+        }
+
+        return screen;
+    }
+
+    /// <summary>The last (topmost) interactable target whose path ends with the given one.</summary>
+    public Rect? Target(string path) => Find(path, true);
+
+    /// <summary>The last target whose path ends with the given one that does not take input now.</summary>
+    public Rect? Off(string path) => Find(path, false);
+
+    /// <summary>The topmost interactable target of a form whose path ends with the name.</summary>
+    public Rect? TargetIn(string form, string name) => PathIn(form, name) is { } path ? Target(path) : null;
+
+    /// <summary>The full path of that target.</summary>
+    public string? PathIn(string form, string name)
+    {
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            var (on, p, rect) = _targets[i];
+            if (on && p.Contains("/" + form + "/", StringComparison.Ordinal) && p.EndsWith("/" + name, StringComparison.Ordinal) && rect.W > 0)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    public bool Form(string name) => _forms.Contains(name);
+
+    public string? Value(string name) => _values.GetValueOrDefault(name);
+
+    private Rect? Find(string path, bool on)
+    {
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            var (isOn, p, rect) = _targets[i];
+            if (isOn == on && (p == path || p.EndsWith("/" + path, StringComparison.Ordinal)) && rect.W > 0 && rect.H > 0)
+            {
+                return rect;
+            }
+        }
+
+        return null;
+    }
+
+    private static int Int(string text) => int.Parse(text, CultureInfo.InvariantCulture);
+
+    internal readonly record struct Rect(int X, int Y, int W, int H);
+}

@@ -61,8 +61,8 @@ public sealed class LobbyContext
             form.NowInServerZone = () => NowInServerZone();
             form.OpenCharacterDetail = () => UIMgr.OpenUIForm(nameof(UICharacterDetailPopUp), LayerConst.Depth.PopUI, true,
                 LobbyCharacterDetail.Build(GameDataMgr), true);
-            // The season pass button shows while a "GamePass" row's season runs.
-            form.GamePassWindows = () => GameDataMgr.ConfigDB?.GetAll<GamePass>().Select(p => (p.StartTime ?? string.Empty, p.EndTime ?? string.Empty)) ?? [];
+            // The season table arrives with the season pass; without it no season runs.
+            form.GamePassWindows = static () => [];
         });
         Add<UILobbyFunctionMenu>(content, (root, form) =>
         {

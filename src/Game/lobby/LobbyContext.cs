@@ -66,8 +66,8 @@ public sealed class LobbyContext
                 LobbyCharacterDetail.Build(GameDataMgr), true);
             form.LobbyBanners = () => Bulletins?.GetLobbyBannerBulletins(Bulletin.EventType.System) ?? [];
             form.LoadBanner = (bulletin, token) => Bulletins?.GetBannerAsync(bulletin, 0, token) ?? Task.FromResult<Platform.Rendering.Texture?>(null);
-            // The season pass button shows while a "GamePass" row's season runs.
-            form.GamePassWindows = () => GameDataMgr.ConfigDB?.GetAll<GamePass>().Select(p => (p.StartTime ?? string.Empty, p.EndTime ?? string.Empty)) ?? [];
+            // The season table arrives with the season pass; without it no season runs.
+            form.GamePassWindows = static () => [];
         });
         Add<UILobbyFunctionMenu>(content, (root, form) =>
         {

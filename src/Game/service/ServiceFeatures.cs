@@ -24,6 +24,7 @@ public sealed class ServiceFeatures
         Channels = channels;
         Stamina = new StaminaLogicHandler(gameDataMgr, networkMgr, uiMgr, channels.StaminaUpdatedEvent, channels.OpenStaminaUsePopUpEvent);
         BulletinMgr = bulletinMgr;
+        NetworkMgr = networkMgr;
         UIMgr = uiMgr;
         bulletinMgr.GetPlayerData = () => gameDataMgr.PlayerDB;
         bulletinMgr.AccountId = () => networkMgr.Authenticator?.CurrentUser?.UserId ?? "";
@@ -45,6 +46,8 @@ public sealed class ServiceFeatures
     public BulletinManager BulletinMgr { get; }
 
     public UIManager UIMgr { get; }
+
+    public NetworkManager NetworkMgr { get; }
 
     public BulletinLogicHandler Bulletin { get; }
 
@@ -107,6 +110,7 @@ public sealed class ServiceFeatures
             UIQuest.BuildTemplate(r, form);
             form.QuestGridUpdateEvent = Quest.QuestGridUpdateEvent;
             form.ServerTimeNoticeEvent = ServerTimeNoticeEvent;
+            form.NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec;
         }));
         Add<UIStaminaUsePopUp>(content);
         Add<UICheckStaminaChangeWindow>(content);

@@ -36,7 +36,8 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
     private static ILiteCollection<MailRecord> InitCollection(ServerStore store)
     {
         var mails = store.Collection<MailRecord>(CollectionName);
-        mails.EnsureIndex(m => m.UserId);
+        // By name, as a query text: lambdas go through the shared mapper, which parallel servers build at once.
+        mails.EnsureIndex(nameof(MailRecord.UserId));
         return mails;
     }
 
@@ -113,7 +114,7 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
             prize, 7 * 86_400);
     }
 
-    private List<MailRecord> Mine(string userId) => [.. _mails.Find(m => m.UserId == userId)];
+    private List<MailRecord> Mine(string userId) => [.. _mails.Find(LiteDB.Query.EQ(nameof(MailRecord.UserId), userId))];
 
     private MailRecord Own(WireCall call, long id) =>
         _mails.FindById(id) is { } mail && mail.UserId == call.UserId ? mail : throw new WireError(StatusCodes.Status404NotFound, NoSuchMail, "No such mail.");

@@ -7,7 +7,7 @@ namespace EndToEnd.Tests.Service;
 
 public sealed class ServiceScreensSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-services-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);

@@ -42,7 +42,8 @@ public sealed class QuestLogicHandler : LogicHandlerBase
         _openUIQuestEvent = openUIQuestEvent;
         _refreshServerRedPointEvent = refreshServerRedPointEvent;
         ServerUnixTime = () => _networkMgr?.ServerUnixTime ?? 0;
-        ServerWallClock = () => TimeZones.NowInServerZone().LocalDateTime;
+        // The same instant as the server clock, on the server zone's wall clock.
+        ServerWallClock = () => TimeConverter.GetDateTimeFromUnixTimeStamp(ServerUnixTime() / 1000).LocalDateTime;
     }
 
     public EventChannel<QuestGridUpdateEvent.Data> QuestGridUpdateEvent { get; } = new(nameof(QuestGridUpdateEvent));

@@ -40,6 +40,9 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
 
     public EventChannel<long>? ServerTimeNoticeEvent { get; set; }
 
+    /// <summary>The server clock in Unix seconds.</summary>
+    public Func<long> NowUnixTimeSeconds { get; set; } = static () => TimeConverter.NowUnixTimeSeconds;
+
     public string CurrentCalId => _currentCalId;
 
     public IReadOnlyList<string> TabCalendars => _currentCalIdList;
@@ -170,7 +173,7 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
         if (map.TryGetValue(questCalId, out var cal))
         {
             _content!.SetContent(cal.SortingList);
-            UpdateTimeTips(TimeConverter.NowUnixTimeSeconds, cal.EndUnixTimeSec, cal.IsAllQuestDone);
+            UpdateTimeTips(NowUnixTimeSeconds(), cal.EndUnixTimeSec, cal.IsAllQuestDone);
             _collectAllButton!.SceneObject.TrySetActive(cal.SortingList.Any(q => q.ViewState == UIQuestItemUnit.UIData.State.CanCollect));
         }
         else

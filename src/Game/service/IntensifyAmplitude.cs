@@ -106,14 +106,43 @@ public sealed class IntensifyAmplitude
     /// <summary>The description with its placeholder filled with the part's percent at the level (of the "r" list when the rarity is not given).</summary>
     public string ConverItemtIntensifyAmplitudeDesc(string? description, string? part, int level, string? rarity = null)
     {
-        if (string.IsNullOrEmpty(description) || !description.Contains(Placeholder, StringComparison.Ordinal))
+        if (string.IsNullOrEmpty(description))
         {
             return description ?? string.Empty;
         }
 
-        TryGetIntensifyTotalAmplitude(part, rarity, level, out var percent);
-        return description.Replace(Placeholder, percent.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        if (description.Contains(Placeholder, StringComparison.Ordinal))
+        {
+            TryGetIntensifyTotalAmplitude(part, rarity, level, out var percent);
+            description = description.Replace(Placeholder, percent.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+
+        // The rarity placeholders read the part's small, medium and big lists in hundredths of a percent; a ball's
+        // effect does not grow with enhancement.
+        var at = string.Equals(part, "ball", StringComparison.Ordinal) ? 0 : level;
+        foreach (var (placeholder, suffix, listRarity) in s_rarityPlaceholders)
+        {
+            if (!description.Contains(placeholder, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            TryGetIntensifyTotalAmplitude(part + suffix, listRarity, at, out var hundredths);
+            description = description.Replace(placeholder, (hundredths / 100f).ToString(CultureInfo.InvariantCulture) + "%", StringComparison.Ordinal);
+        }
+
+        return description;
     }
+
+    private static readonly (string Placeholder, string Suffix, string Rarity)[] s_rarityPlaceholders =
+    [
+        ("%percent_small%", "", "r"),
+        ("%percent_medium%", "", "sr"),
+        ("%percent_big%", "", "ssr"),
+        ("%card_power_percent_small%", "_power", "r"),
+        ("%card_power_percent_medium%", "_power", "sr"),
+        ("%card_power_percent_big%", "_power", "ssr"),
+    ];
 
     private sealed class FileShape
     {

@@ -40,7 +40,8 @@ public sealed class SignInPathTests : IAsyncLifetime
             Assert.Equal("FairwayFox", user.Profile!.Name);
             pubKey = user.Profile.PubKey!;
             Assert.Matches("^[0-9]{9}$", pubKey);
-            Assert.Equal(5000, user.RmWallet["eru"]);
+            // The starting coins and the first day of the seven-day log-in bonus.
+            Assert.Equal(5000 + 1000, user.RmWallet["eru"]);
             Assert.Equal(2, user.RmGolfers.Count);
             Assert.Equal(60, user.Ability!.Stamina);
             Assert.NotNull(first.Managers.GameDataMgr.PlayerDB.GetFromPersistent<GuestPair>(GuestPair.Key));

@@ -99,3 +99,25 @@ public sealed class ProfileRulesTests
     public async Task The_window_accepts_four_digits_and_leaves_the_day_to_the_confirmation(string text, bool valid) =>
         Assert.Equal(valid, await PlayerProfileLogicHandler.CheckBirthdayIsValidAsync(text, CancellationToken.None));
 }
+
+/// <summary>The rarity placeholders of ability texts.</summary>
+public sealed class AmplitudePlaceholderTests
+{
+    private static readonly IntensifyAmplitude s_table = new(new Dictionary<string, IntensifyAmplitude.IntensifyData>
+    {
+        ["driver"] = new() { R = [0, 0, 150], SR = [0, 1000], SSR = [5, 250] },
+        ["ball"] = new() { R = [5, 900] },
+    });
+
+    [Theory]
+    [InlineData("Reach +%percent_small%", "driver", 2, "Reach +1.5%")]
+    [InlineData("%percent_big% more spin", "driver", 1, "2.5% more spin")]
+    [InlineData("%percent_big% more spin", "driver", 0, "0.05% more spin")]
+    [InlineData("+%percent_medium%", "driver", 1, "+10%")]
+    [InlineData("+%percent_small%", "driver", 3, "+0%")]
+    [InlineData("+%percent_small% and %card_power_percent_small%", "driver", 2, "+1.5% and 0%")]
+    [InlineData("Roll +%percent_small%", "ball", 1, "Roll +0.05%")]
+    [InlineData("No numbers here", "driver", 1, "No numbers here")]
+    public void A_placeholder_becomes_its_rarity_lists_amplitude_at_the_level(string desc, string part, int level, string expected) =>
+        Assert.Equal(expected, s_table.ConverItemtIntensifyAmplitudeDesc(desc, part, level));
+}

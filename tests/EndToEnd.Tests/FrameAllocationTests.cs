@@ -9,8 +9,9 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// Runs the real program through its screens and fails when settled frames allocate on the frame thread. A frame
-/// that does an event's work (the signed-in states ask the server for its time every few seconds, and a request
-/// allocates) may; steady frames may not, so more than one frame in twenty allocating fails.
+/// that does timed work (the signed-in states ask the server for its time every few seconds, clocks on screen tick
+/// once a second) may; steady frames may not. The timed work comes by the second whatever the frame rate, so more
+/// allocating frames than seconds measured fails.
 /// A new screen joins by adding it to the program's tour table and to <see cref="Route"/>.
 /// </summary>
 public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDisposable
@@ -43,10 +44,11 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
             Assert.True(line is not null, $"the tour did not measure {screen}\n" + result.Describe());
             var allocating = int.Parse(line.Groups["allocating"].Value, CultureInfo.InvariantCulture);
             var frames = int.Parse(line.Groups["frames"].Value, CultureInfo.InvariantCulture);
-            Assert.True(allocating * 20 <= frames, $"{screen}: {line.Value}");
+            var seconds = frames / double.Parse(line.Groups["fps"].Value, CultureInfo.InvariantCulture);
+            Assert.True(allocating <= seconds, $"{screen}: {line.Value}");
         }
     }
 
-    [GeneratedRegex(@"tour: (?<screen>\w+): (?<frames>\d+) frames, \d+ bytes allocated after warm-up \((?<allocating>\d+) frames allocating[^\n]*")]
+    [GeneratedRegex(@"tour: (?<screen>\w+): (?<frames>\d+) frames, \d+ bytes allocated after warm-up \((?<allocating>\d+) frames allocating[^)]*\), (?<fps>[\d.]+) fps[^\n]*")]
     private static partial Regex ScreenLine();
 }

@@ -248,10 +248,13 @@ public sealed class FirstLoginWalkthrough
                 }
                 else if (_frames > SettleFrames + 1)
                 {
-                    // Back out of the stage windows to the lobby, where later walks begin.
-                    foreach (var name in (ReadOnlySpan<string>)[nameof(UIGameStageEnterPopUp), nameof(UIGameStage), nameof(UIGameMode)])
+                    // Back out of the stage windows to the lobby when another walk begins there.
+                    if (BackToLobbyAtEnd)
                     {
-                        (_ui.GetUIForm(name)?.Logic as UIFormLogic)?.CloseSelf();
+                        foreach (var name in (ReadOnlySpan<string>)[nameof(UIGameStageEnterPopUp), nameof(UIGameStage), nameof(UIGameMode)])
+                        {
+                            (_ui.GetUIForm(name)?.Logic as UIFormLogic)?.CloseSelf();
+                        }
                     }
 
                     Next(Step.Done);
@@ -260,6 +263,9 @@ public sealed class FirstLoginWalkthrough
                 break;
         }
     }
+
+    /// <summary>Whether the walk closes the stage windows at its end, for a walk that goes on from the lobby.</summary>
+    public bool BackToLobbyAtEnd { get; set; }
 
     /// <summary>Opens the ranked-event boards (the board's display channel).</summary>
     public Action? ShowRankBoard { get; set; }

@@ -103,6 +103,8 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         await ClickAsync("UIRenameWindow/Panel/Body/ConfirmButton");
 
         var lobby = await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null && s.Value("user.id") is not null, "the lobby");
+        // The first lobby entry of the day shows the log-in bonus, its reward and the event pop-ups: answer them first.
+        await DismissLobbyPopupsAsync();
         await Task.Delay(2000);
         await ShotAsync("lobby");
         var userId = lobby.Value("user.id")!;
@@ -271,6 +273,29 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         catch (IOException)
         {
             return ProbeScreen.Parse("");
+        }
+    }
+
+    private async Task DismissLobbyPopupsAsync()
+    {
+        string[] popups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
+        var quiet = 0;
+        for (var i = 0; i < 120 && quiet < 6; i++)
+        {
+            await Task.Delay(1000);
+            var screen = Screen();
+            var open = popups.FirstOrDefault(screen.Form);
+            if (open is null)
+            {
+                quiet++;
+                continue;
+            }
+
+            quiet = 0;
+            if ((screen.PathIn(open, "ConfirmButton") ?? screen.PathIn(open, "Ok") ?? screen.PathIn(open, "Close")) is { } button)
+            {
+                await ClickAsync(button);
+            }
         }
     }
 

@@ -67,7 +67,9 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         var shop = game.Form<UIShop>()!;
         var groups = managers.Store.Shop.ShownGroups.ToList();
 
-        // A coin purchase through the quantity pop-up: two tickets for 300 gems.
+        // A coin purchase through the quantity pop-up: two tickets for 300 gems (the first lobby entry's gifts may have
+        // added a few gems beside the starting 300).
+        var gemsBefore = Server().Wallet!["bdj_free"];
         game.Driver.Invoke(() =>
         {
             shop.OnSwitchMainMenu(groups.FindIndex(g => g.Id == 5));
@@ -82,8 +84,8 @@ public sealed class StorePurchaseTests : IAsyncLifetime
             popUp.OnClickBuy();
         });
         game.RunUntil(() => game.Form<UIRewardResult>() is not null, "the purchase result");
-        Assert.Equal((0L, 12L), (Server().Wallet!["bdj_free"], Server().Wallet!["chit_main"]));
-        Assert.Equal(0, managers.GameDataMgr.PlayerDB.GetWalletCurrency("bdj_free"));
+        Assert.Equal((gemsBefore - 300L, 12L), (Server().Wallet!["bdj_free"], Server().Wallet!["chit_main"]));
+        Assert.Equal(gemsBefore - 300L, managers.GameDataMgr.PlayerDB.GetWalletCurrency("bdj_free"));
         Assert.Equal(12, managers.GameDataMgr.PlayerDB.GetWalletCurrency("chit_main"));
         game.Driver.Invoke(() => game.Form<UIRewardResult>()!.CloseSelf());
 

@@ -215,7 +215,6 @@ public static partial class Program
             Tessary.Wardrobe.WardrobeWalkthrough? wardrobeTour = null;
             if (options.WardrobeTourFolder is { } wardrobeShots && walkthrough is { } firstLogin)
             {
-                firstLogin.BackToLobbyAtEnd = true;
                 wardrobeTour = new Tessary.Wardrobe.WardrobeWalkthrough(managers.UIMgr, managers.Lobby.Channels, managers.Handlers.Wardrobe, () => firstLogin.IsDone, wardrobeShots);
                 wardrobeTour.Attach(running);
                 host.ScreenshotRequest = () => firstLogin.TakeScreenshotRequest() ?? wardrobeTour.TakeScreenshotRequest();

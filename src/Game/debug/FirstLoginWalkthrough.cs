@@ -264,8 +264,8 @@ public sealed class FirstLoginWalkthrough
         }
     }
 
-    /// <summary>Whether the walk closes the stage windows at its end, for a walk that goes on from the lobby.</summary>
-    public bool BackToLobbyAtEnd { get; set; }
+    /// <summary>Whether the walk closes the stage windows at its end and leaves the lobby as it found it.</summary>
+    public bool BackToLobbyAtEnd { get; set; } = true;
 
     /// <summary>Opens the ranked-event boards (the board's display channel).</summary>
     public Action? ShowRankBoard { get; set; }

@@ -33,7 +33,7 @@ public sealed class StageViewsTests : IAsyncLifetime
         var managers = game.Managers;
         var ui = managers.UIMgr;
         // The walkthrough signs in, presses Play, picks practice and the first course, and stops at its enter pop-up.
-        var walkthrough = new FirstLoginWalkthrough(ui, () => game.TopState, _dataDir, "TeeTimer");
+        var walkthrough = new FirstLoginWalkthrough(ui, () => game.TopState, _dataDir, "TeeTimer") { BackToLobbyAtEnd = false };
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the walk from the first login to a stage's enter pop-up");
         managers.GameDataMgr.GrowingSetup.Characters = [.. new[] { "a001", "a002" }.Select(id => new CharacterLevelGrowingSetup.Character { CharacterID = id })];

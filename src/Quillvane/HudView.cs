@@ -34,11 +34,20 @@ public static class HudView
         GolfTuning tuning;
         GolfRules rules;
         Attributes[] rows;
+        Tessary.Golf.Mapper.AbilityTables abilityTables;
         try
         {
             tuning = GolfTuning.Load(contentRoot);
             rules = GolfRules.Load(contentRoot);
             rows = GolfRules.ReadConfigRows<Attributes>(contentRoot, "InGameAttributes");
+            abilityTables = new Tessary.Golf.Mapper.AbilityTables
+            {
+                Equipment = GolfRules.ReadConfigRows<Equipment>(contentRoot, "Equipment"),
+                Abilities = GolfRules.ReadConfigRows<Abilities>(contentRoot, "Abilities"),
+                ConditionGroups = GolfRules.ReadConfigRows<AbilitiesConditionGroup>(contentRoot, "AbilitiesConditionGroup"),
+                Conditions = GolfRules.ReadConfigRows<AbilitiesCondition>(contentRoot, "AbilitiesCondition"),
+                Effects = GolfRules.ReadConfigRows<AbilitiesEffect>(contentRoot, "AbilitiesEffect"),
+            };
             course = CourseBuilder.Build(engine, CourseFiles.Load(new ContentFolder(Path.Combine(contentRoot, "Courses")), courseId));
         }
         catch (Exception ex) when (ex is CourseFormatException or IOException or InvalidDataException or ArgumentException or JsonException)
@@ -48,7 +57,7 @@ public static class HudView
             return Program.ExitFailed;
         }
 
-        UseTexts(contentRoot, locale);
+        var texts = UseTexts(contentRoot, locale);
         var cameraObject = new SceneObject("Follow Camera", engine) { Tag = Tessary.Platform.Rendering.Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Tessary.Platform.Rendering.Camera>();
         camera.FieldOfView = 55f;
@@ -60,10 +69,10 @@ public static class HudView
             engine.Time.MaximumDeltaTime = 1.0 / 60.0;
         }
 
-        var rehearsal = HudRehearsal.Create(course, tuning, rules, rows, camera);
+        var rehearsal = HudRehearsal.Create(course, tuning, rules, rows, camera, abilityTables: abilityTables, text: texts);
         var (grass, _) = CourseScenery.Add(course, camera, rehearsal.Ball.Transform);
         grass.SetupRenderer();
-        rehearsal.AddPredictionLine();
+        rehearsal.AddAimingLines();
 
         using var renderer = Program.AttachUI(engine, contentRoot);
         var dataDir = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
@@ -131,17 +140,28 @@ public static class HudView
     }
 
     /// <summary>The "UI" table of a shipped locale (English for any key it lacks).</summary>
-    private static void UseTexts(string contentRoot, string locale)
+    /// <summary>Texts of the locale (English where missing): the UI table for the HUD, and a lookup for any table.</summary>
+    private static Func<string, string, string> UseTexts(string contentRoot, string locale)
     {
-        Dictionary<string, string> Read(string code)
+        var tables = new Dictionary<string, (Dictionary<string, string> Chosen, Dictionary<string, string> English)>(StringComparer.Ordinal);
+        Dictionary<string, string> Read(string code, string table)
         {
-            var path = Path.Combine(contentRoot, "Localization", "Strings", code, "UI.json");
+            var path = Path.Combine(contentRoot, "Localization", "Strings", code, table + ".json");
             return File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [] : [];
         }
 
-        var chosen = Read(locale);
-        var english = Read("en");
-        UITexts.Source = key => chosen.TryGetValue(key, out var t) ? t : english.GetValueOrDefault(key);
+        string? Get(string table, string key)
+        {
+            if (!tables.TryGetValue(table, out var t))
+            {
+                tables[table] = t = (Read(locale, table), Read("en", table));
+            }
+
+            return t.Chosen.TryGetValue(key, out var text) ? text : t.English.GetValueOrDefault(key);
+        }
+
+        UITexts.Source = key => Get(UITexts.TableName, key);
+        return (table, key) => Get(table, key) ?? key;
     }
 
     private static void Load(ContentSystem content, object key, ResourceLoadSuccessCallback? success, ResourceLoadFailureCallback? failure)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tessary.Audio;
 using Tessary.Golf;
 using Tessary.Golf.Hud;
+using Tessary.Golf.Mapper;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Animation;
 using Tessary.Platform.Frame;
@@ -36,6 +37,9 @@ public sealed class HudRehearsal : Component
 
     public AttributesMapping Attributes { get; } = new();
 
+    /// <summary>The abilities of the golfer's cards.</summary>
+    public AbilitiesMapping Abilities { get; private set; } = null!;
+
     public MentalInGameData Mental => Variables.MentalInGameData;
 
     public CaddyInteractiveSetup Caddy { get; private set; } = null!;
@@ -53,7 +57,8 @@ public sealed class HudRehearsal : Component
 
     public bool BannersShowing => Variables.ShowTextPack.ShowTextPredicate.Call();
 
-    public static HudRehearsal Create(CourseScene course, GolfTuning tuning, GolfRules rules, IEnumerable<Attributes> attributeRows, Camera camera, ulong seed = 1)
+    public static HudRehearsal Create(CourseScene course, GolfTuning tuning, GolfRules rules, IEnumerable<Attributes> attributeRows, Camera camera, ulong seed = 1,
+        AbilityTables? abilityTables = null, Func<string, string, string>? text = null)
     {
         ArgumentNullException.ThrowIfNull(course);
         ArgumentNullException.ThrowIfNull(tuning);
@@ -67,23 +72,19 @@ public sealed class HudRehearsal : Component
         stage.Value.StageName = course.Definition.Name;
         r.Variables = new TurnVariablePack(stage);
         var v = r.Variables;
-        v.CharactersInGameData.Start();
-        var golfer = v.CharactersInGameData.Player;
-        golfer.ResetValues();
+        var golfer = ScriptedSetup.Golfer(v, engine, new OutfitAttributes { Power = 62, Accuracy = 58, Technique = 55 }, "Rehearsal golfer");
         golfer.CharacterId = "a001";
-        golfer.Controller = new SceneObject("Rehearsal golfer", engine).AddComponent<Tessary.Characters.CharacterController>(c => c.IsPlayer = true);
-        var stats = new OutfitAttributes { Power = 62, Accuracy = 58, Technique = 55 };
-        golfer.DriverOutfitAttributes = stats;
-        golfer.IronOutfitAttributes = stats;
-        golfer.PutterOutfitAttributes = stats;
-        v.CourseInfo.Par = course.Definition.Par;
-        v.CourseInfo.GreenRadius = MathF.Max(course.GreenStage.Bounds.Size.X, course.GreenStage.Bounds.Size.Z) * 0.5f;
-        v.CourseInfo.HolePos.Value = course.HolePosition;
+        foreach (var (slot, card) in RehearsalCards.Index())
+        {
+            SetCard(golfer, slot, card);
+        }
+
         v.SimResult = new SimulatorOutputPack(tuning.Constant);
+        ScriptedSetup.CourseInfo(v, course);
 
         r.Attributes.UpdateValuesWithConfig(attributeRows);
-        var abilities = new AbilitiesVariablePack();
-        r.Attributes.AbilitiesVariablePack = abilities;
+        var pack = new AbilitiesVariablePack();
+        r.Attributes.AbilitiesVariablePack = pack;
         r._simulator = new SceneObject("Rehearsal simulator", engine).AddComponent<GolfSimulator>(s =>
         {
             s.SurfaceCaster = course.Caster;
@@ -96,51 +97,48 @@ public sealed class HudRehearsal : Component
             s.Strength = v.StrikeBallUIOutput.Strength;
             s.GolfClubMode = v.ClubType;
             s.AttributesMapping = r.Attributes;
-            s.AbilitiesVariablePack = abilities;
+            s.AbilitiesVariablePack = pack;
         });
+        var input = r._simulator.SimInput;
+        input.CurrentSkillID = v.CurrentSkillID;
 
+        // The cards act on the shot as in a round: their effects through the abilities of the golfer's slots.
+        var abilities = r.Abilities = new AbilitiesMapping(v, r.Events, input, pack)
+        {
+            CurrentSkillId = v.CurrentSkillID,
+            MentalSettings = rules.Mental,
+            PlayerSlots = RehearsalCards.Index().ToDictionary(c => "SkillCard_" + (c.Index + 1).ToString(CultureInfo.InvariantCulture), c => new EquipSlot(c.Item.DatumId ?? string.Empty, c.Item.Level), StringComparer.Ordinal),
+        };
+        if (abilityTables is not null)
+        {
+            abilities.UpdateValuesWithConfig(abilityTables);
+        }
+
+        var cards = new RoundSkillCards(v.CharactersInGameData, abilityTables?.Equipment ?? []) { Abilities = abilities, Text = text ?? ((_, key) => key) };
         r.Round = new HudRound(r.Events, v)
         {
             Attributes = r.Attributes,
-            Abilities = abilities,
+            Abilities = pack,
             AccuracySetting = rules.Accuracy,
             SimulatorUpdate = r._simulator.SimulatorUpdate,
-            LaunchMode = r._simulator.SimInput.Mode,
+            LaunchMode = input.Mode,
             Mental = rules.Mental,
             PlayerName = static () => "Rowan",
             CaddyItemId = static () => "caddy_default",
-            SkillCard = RehearsalCard,
-            SkillCondition = static card => card.EquipmentId != 3,
+            SkillCard = cards.Card,
+            SkillCondition = cards.Condition,
         };
-        r._mapper = new SceneObject("Rehearsal mapper", engine).AddComponent<ParameterMapper>(m =>
-        {
-            m.Variables = v;
-            m.TurnEvents = r.Events;
-            m.SimInput = r._simulator.SimInput;
-            m.SimResult = v.SimResult;
-            m.Setting = ParameterMapperSetting.FromTuning(tuning);
-            m.AttributesMapping = r.Attributes;
-            m.AbilitiesVariablePack = abilities;
-            m.SimulatorUpdate = r._simulator.SimulatorUpdate;
-            m.UsedStrength = r.Round.UsedStrength;
-            m.Random = new RoundRandom(seed + 1);
-        });
+        r.Round.CurrentSkillIdChange.Subscribe(abilities.OnCurrentSkillIdChange);
+        r._mapper = ScriptedSetup.Mapper(engine, v, r.Events, input, tuning, r.Attributes, pack, seed);
+        r._mapper.SimulatorUpdate = r._simulator.SimulatorUpdate;
+        r._mapper.UsedStrength = r.Round.UsedStrength;
+        r._mapper.AbilitiesMapping = abilities;
 
         r.Logic = new InGameLogic(v);
-        var score = v.TurnGamingScoreData;
-        score.Setting = rules.GamingScore;
-        score.Variables = v;
-        score.SimInput = r._simulator.SimInput;
-        score.ResetValues();
-        r.Mental.Variables = v;
-        r.Mental.TurnEvents = r.Events;
-        r.Mental.Settings = rules.Mental;
-        r.Mental.RandomInt = new RoundRandom(seed + 2).Range;
+        r.Caddy = ScriptedSetup.Rules(v, r.Events, rules, input, seed);
         r.Mental.Localize = Tessary.Core.UI.UITexts.Get;
+        r.Mental.AbilitiesMapping = abilities;
         v.ShowTextPack.CharacterMentalChangeEvent = r.Mental.CharacterMentalChangeEvent;
-        r.Caddy = rules.Caddy;
-        r.Caddy.Variables = v;
-        r.Caddy.RandomInt = new RoundRandom(seed + 3).Range;
 
         // A steady breeze across the hole, so the course info has a wind to show.
         r.Round.WindVelocity.Value = new Vector3(2.4f, 0f, 1.1f);
@@ -151,13 +149,29 @@ public sealed class HudRehearsal : Component
         return r;
     }
 
-    private static SkillCardView? RehearsalCard(int slot) => slot switch
+    /// <summary>The rehearsal golfer's three skill cards, rows of the shipped equipment table.</summary>
+    public static readonly Tessary.Remote.Card[] RehearsalCards =
+    [
+        new() { Id = 9001, DatumId = "card_002", Level = 3 },
+        new() { Id = 9002, DatumId = "card_003", Level = 1 },
+        new() { Id = 9003, DatumId = "card_001", Level = 2 },
+    ];
+
+    private static void SetCard(CharacterInGameData golfer, int slot, Tessary.Remote.Card card)
     {
-        0 => new SkillCardView(1, 2, "skill_card_power_drive_name", "skill_card_power_drive_desc", 3, "skill_power"),
-        1 => new SkillCardView(2, 1, "skill_card_steady_hands_name", "skill_card_steady_hands_desc", 2, "skill_steady"),
-        2 => new SkillCardView(3, 1, "skill_card_green_reader_name", "skill_card_green_reader_desc", 4, "skill_green"),
-        _ => null,
-    };
+        switch (slot)
+        {
+            case 0:
+                golfer.SkillCard_1 = card;
+                break;
+            case 1:
+                golfer.SkillCard_2 = card;
+                break;
+            default:
+                golfer.SkillCard_3 = card;
+                break;
+        }
+    }
 
     private static GolfBall BuildBall(Engine engine, TurnVariablePack v, TurnEventPack events)
     {
@@ -182,25 +196,8 @@ public sealed class HudRehearsal : Component
         });
     }
 
-    /// <summary>The aiming line over the course, fed by the preview.</summary>
-    public PredictionLine AddPredictionLine()
-    {
-        var obj = new SceneObject("Prediction line", Engine);
-        var line = obj.AddComponent<LineRenderer>(l =>
-        {
-            l.WidthMultiplier = 0.35f;
-            l.Material = new Material("Prediction", Color.White);
-        });
-        return obj.AddComponent<PredictionLine>(p =>
-        {
-            p.Renderer = line;
-            p.LaunchMode = _simulator.SimInput.Mode;
-            p.PointsUpdate = _simulator.SimulatorUpdate;
-            p.Events = Events;
-            p.SimResult = Variables.SimResult;
-            p.AttributesMapping = Attributes;
-        });
-    }
+    /// <summary>The aiming and hint lines over the course, fed by the preview and the course info.</summary>
+    public (PredictionLine Prediction, HintLine Hint) AddAimingLines() => AimingLines.Add(Engine, Round, _simulator.SimInput.Mode, _simulator.SimulatorUpdate);
 
     /// <summary>Starts the hole at the first tee.</summary>
     public void StartHole()
@@ -233,13 +230,8 @@ public sealed class HudRehearsal : Component
     {
         var info = Variables.CourseInfo;
         var from = info.BallPos.Value;
-        var hole = _course.HolePosition;
-        var target = Target(from);
-        var aim = Flat(target - from);
-        info.WaypointDirection.Value = aim;
-        info.TargetWaypointPos.Value = target;
-        info.WaypointToHoleAngle = SignedAngle(aim, Flat(hole - from));
-        info.BallToHoleDistance.Value = Vector3.Distance(from, hole);
+        var target = ScriptedSetup.Target(_course, from, 230f, _course.Definition.Par <= 3);
+        var aim = ScriptedSetup.Aim(info, from, target, _course.HolePosition);
         Round.LaunchDirection.Value = aim;
         _follow?.Aim(aim);
         Caddy.ResetValues();
@@ -342,35 +334,6 @@ public sealed class HudRehearsal : Component
         raise();
         await FrameTask.NextFrame().ConfigureAwait(true);
         await FrameTask.WaitWhile(() => Variables.ShowTextPack.ShowTextPredicate.Call()).ConfigureAwait(true);
-    }
-
-    private Vector3 Target(Vector3 from)
-    {
-        var hole = _course.HolePosition;
-        var toHole = SimulatorCore.HorizontalDistance(from, hole);
-        if (toHole <= 230f || _course.Definition.Par <= 3)
-        {
-            return hole;
-        }
-
-        for (var i = 0; i < _course.WaypointRoot.ChildCount; i++)
-        {
-            var p = _course.WaypointRoot.GetChild(i).Position;
-            if (SimulatorCore.HorizontalDistance(from, p) > 5f && SimulatorCore.HorizontalDistance(p, hole) < toHole)
-            {
-                return p;
-            }
-        }
-
-        return hole;
-    }
-
-    private static Vector3 Flat(Vector3 v) => SimulatorCore.Normalized(new Vector3(v.X, 0f, v.Z));
-
-    private static float SignedAngle(Vector3 from, Vector3 to)
-    {
-        var angle = SimulatorCore.Angle(from, to);
-        return ((from.Z * to.X) - (from.X * to.Z)) < 0f ? -angle : angle;
     }
 
     protected override void OnDestroy() => Events.StrikeButtonPress.Unsubscribe(OnStrike);

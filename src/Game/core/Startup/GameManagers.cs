@@ -342,6 +342,15 @@ public sealed class GameManagers
             LoadGolferBytes = async (address, token) => (await resources.LoadAssetAsync<TextAsset>(address, token).ConfigureAwait(true))?.Bytes.ToArray(),
             LoadAsset = (address, token) => resources.LoadAssetAsync(address, token),
             AttributeRows = GameDataMgr.ConfigDB is { } config ? () => config.GetAll<Attributes>() : null,
+            AbilityTables = GameDataMgr.ConfigDB is { } tables ? () => new Golf.Mapper.AbilityTables
+            {
+                Equipment = tables.GetAll<Equipment>().ToList(),
+                Abilities = tables.GetAll<Abilities>().ToList(),
+                ConditionGroups = tables.GetAll<AbilitiesConditionGroup>().ToList(),
+                Conditions = tables.GetAll<AbilitiesCondition>().ToList(),
+                Effects = tables.GetAll<AbilitiesEffect>().ToList(),
+            } : null,
+            Amplitude = Handlers.PushTips.Amplitude,
             LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
             AutoSwing = AutoSwing,
             PlayerName = () => GameDataMgr.PlayerDB is { IsClosed: false } player ? player.NickName : string.Empty,

@@ -7,7 +7,7 @@ namespace Tessary.Golf.Hud;
 
 /// <summary>
 /// The HUD of a played hole: once the course is in, the round's packs are handed to the HUD form, which opens
-/// on the HUD layer, and the aiming line goes into the course; the form closes with the hole's scene.
+/// on the HUD layer, and the aiming and hint lines go into the course; the form closes with the hole's scene.
 /// </summary>
 public static class HoleRoundHud
 {
@@ -40,26 +40,26 @@ public static class HoleRoundHud
             MenuServices = hole.Services.MenuServices,
             UIMgr = ui,
         };
+        // The golfer's cards from the round's golfer data; choosing one applies its effects through the abilities.
+        var cards = new RoundSkillCards(v.CharactersInGameData, hole.AbilityTables?.Equipment ?? [])
+        {
+            Abilities = hole.Abilities,
+            Text = Localization.Get,
+            Amplitude = hole.Services.Amplitude ?? new IntensifyAmplitude(),
+        };
+        round.SkillCard = cards.Card;
+        round.SkillCondition = cards.Condition;
+        if (hole.Abilities is { } abilities)
+        {
+            round.CurrentSkillIdChange.Subscribe(abilities.OnCurrentSkillIdChange);
+        }
+
         var engine = hole.Engine;
         hole.LoadingQueue.Enqueue(_ =>
         {
-            var line = new SceneObject("Prediction line", engine);
-            var renderer = line.AddComponent<LineRenderer>(l =>
-            {
-                l.WidthMultiplier = 0.35f;
-                l.Material = new Material("Prediction", Color.White);
-            });
-            line.AddComponent<PredictionLine>(p =>
-            {
-                p.Renderer = renderer;
-                p.LaunchMode = simulator.SimInput.Mode;
-                p.PointsUpdate = simulator.SimulatorUpdate;
-                p.Events = hole.Events;
-                p.SimResult = v.SimResult;
-                p.AttributesMapping = simulator.AttributesMapping;
-            });
+            var (line, _) = AimingLines.Add(engine, round, simulator.SimInput.Mode, simulator.SimulatorUpdate);
             var id = ui.OpenUIForm(nameof(UIInGameHud), LayerConst.Depth.Hud, false, round);
-            line.AddComponent<HudFormCloser>(c => (c.UIMgr, c.SerialId) = (ui, id));
+            line.SceneObject.AddComponent<HudFormCloser>(c => (c.UIMgr, c.SerialId) = (ui, id));
             return Task.CompletedTask;
         }, optional: true, name: "hud");
         return round;

@@ -96,5 +96,9 @@ public sealed class HudRound
     public EventChannel<bool> SwitchDropPointCamera => Events.SwitchDropPointCameraEvent;
 }
 
-/// <summary>One skill card as the HUD shows it.</summary>
-public sealed record SkillCardView(int EquipmentId, int Level, string NameKey, string DescKey, int Rarity, string IconName);
+/// <summary>One skill card as the HUD shows it: its equipment row, level, localised name and description, rank and icon.</summary>
+public sealed record SkillCardView(string EquipmentId, int Level, string Name, string Desc, int Rarity, string IconName)
+{
+    /// <summary>The ability the card's effects come from.</summary>
+    public string Abilities { get; init; } = string.Empty;
+}

@@ -136,6 +136,12 @@ public sealed class HintLine : Component
 
     public TurnEventPack? Events { get; set; }
 
+    /// <summary>How far the drawn line lies above its points.</summary>
+    public float Lift { get; set; }
+
+    /// <summary>The positions last drawn.</summary>
+    public IReadOnlyList<Vector3> Drawn { get; private set; } = [];
+
     public SharedVariable<Vector3>[] MidwayPositions
     {
         get => _midways;
@@ -205,6 +211,64 @@ public sealed class HintLine : Component
 
         Array.Sort(_midways, (a, b) =>
             (Vector3.Distance(start.Value, a.Value) + Vector3.Distance(a.Value, end.Value)).CompareTo(Vector3.Distance(start.Value, b.Value) + Vector3.Distance(b.Value, end.Value)));
-        renderer.SetPositions(Order(start.Value, end.Value, _midways.Select(m => m.Value)));
+        var points = Order(start.Value, end.Value, _midways.Select(m => m.Value));
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i].Y += Lift;
+        }
+
+        renderer.SetPositions(points);
+        Drawn = points;
+    }
+}
+
+/// <summary>The two aiming lines of a round's scene, fed by the round's packs.</summary>
+public static class AimingLines
+{
+    /// <summary>Height of the hint line over its points, so it reads above the grass.</summary>
+    public const float HintLift = 1.5f;
+
+    /// <summary>The prediction line on the preview and the hint line from the ball through the target waypoint to the flag.</summary>
+    public static (PredictionLine Prediction, HintLine Hint) Add(Tessary.Platform.Frame.Engine engine, HudRound round, SharedVariable<int> launchMode, EventChannel pointsUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(round);
+        var line = new SceneObject("Prediction line", engine);
+        var renderer = line.AddComponent<LineRenderer>(l =>
+        {
+            l.WidthMultiplier = 0.35f;
+            l.Material = new Material("Prediction", Color.White);
+        });
+        var prediction = line.AddComponent<PredictionLine>(p =>
+        {
+            p.Renderer = renderer;
+            p.LaunchMode = launchMode;
+            p.PointsUpdate = pointsUpdate;
+            p.Events = round.Events;
+            p.SimResult = round.SimResult;
+            p.AttributesMapping = round.Attributes;
+        });
+
+        var info = round.Course;
+        var hintObject = new SceneObject("Hint line", engine);
+        var hintRenderer = hintObject.AddComponent<LineRenderer>(l =>
+        {
+            l.WidthMultiplier = 0.6f;
+            l.Material = new Material("Hint", Color.FromHex("#FFD23F"));
+            l.ColorGradient = new Gradient(
+                [new GradientColorKey(Color.FromHex("#FFFFFF"), 0f), new GradientColorKey(Color.FromHex("#FFD23F"), 1f)],
+                [new GradientAlphaKey(0.85f, 0f), new GradientAlphaKey(0.95f, 1f)]);
+            l.Enabled = false;
+        });
+        var hint = hintObject.AddComponent<HintLine>(h =>
+        {
+            h.Renderer = hintRenderer;
+            h.ClubType = round.Variables.ClubType;
+            h.StartPosition = info.BallPos;
+            h.EndPosition = info.HolePos;
+            h.MidwayPositions = [info.TargetWaypointPos];
+            h.Events = round.Events;
+            h.Lift = HintLift;
+        });
+        return (prediction, hint);
     }
 }

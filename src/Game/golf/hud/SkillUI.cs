@@ -14,6 +14,7 @@ public sealed class SkillUI : HudComponent
     private readonly List<SkillButton> _skillButtons = [];
     private readonly List<int> _invalidSkillIDs = [];
     private int _openSkillInfoView;
+    private int _cutinView;
     private UIInGameSkillInfo.UIData? _cacheUIData;
 
     public SceneObject? OpenSkillInfoButton { get; set; }
@@ -43,6 +44,10 @@ public sealed class SkillUI : HudComponent
         round.Events.ForceStrike.Subscribe(OnStrike);
         round.Events.WaitForLaunchFinish.Subscribe(CloseSkillInfoView);
         round.CurrentSkillIdChange.Subscribe(OnSkillIdChange);
+        round.Events.InGameAssetsLoaded.Subscribe(LoadAssets);
+        round.Events.PlayCutscene.Subscribe(OnPlayCutscene);
+        round.Events.CutscenePlayFinished.Subscribe(CloseCutin);
+        round.Events.CutsceneForcePlayFinished.Subscribe(CloseCutin);
         LoadAssets();
     }
 
@@ -53,7 +58,12 @@ public sealed class SkillUI : HudComponent
         round.Events.ForceStrike.Unsubscribe(OnStrike);
         round.Events.WaitForLaunchFinish.Unsubscribe(CloseSkillInfoView);
         round.CurrentSkillIdChange.Unsubscribe(OnSkillIdChange);
+        round.Events.InGameAssetsLoaded.Unsubscribe(LoadAssets);
+        round.Events.PlayCutscene.Unsubscribe(OnPlayCutscene);
+        round.Events.CutscenePlayFinished.Unsubscribe(CloseCutin);
+        round.Events.CutsceneForcePlayFinished.Unsubscribe(CloseCutin);
         CloseSkillInfoView();
+        CloseCutin();
     }
 
     /// <summary>Which slots hold a card: the info button shows when any does.</summary>
@@ -82,7 +92,19 @@ public sealed class SkillUI : HudComponent
 
     private void OnWaitForLaunch()
     {
-        if (Round is not { } round || !round.Characters.IsPlayerTurn)
+        if (Round is not { } round)
+        {
+            return;
+        }
+
+        // The card chosen for the last shot stays with its hit record until the next turn starts.
+        if (round.Variables.CurrentSkillID.Value != -1)
+        {
+            round.Variables.CurrentSkillID.Value = -1;
+            round.CurrentSkillIdChange.Raise(-1);
+        }
+
+        if (!round.Characters.IsPlayerTurn)
         {
             return;
         }
@@ -170,7 +192,7 @@ public sealed class SkillUI : HudComponent
         {
             if (b.Card is { } card)
             {
-                _cacheUIData.SkillDatas.Add(new UIInGameSkillInfo.SkillData(card, UITexts.Get(card.NameKey), card.Level, UITexts.Get(card.DescKey),
+                _cacheUIData.SkillDatas.Add(new UIInGameSkillInfo.SkillData(card, card.Name, card.Level, card.Desc,
                     b.OnSkillCcondition(), IsInvalidSkillButton(b.Id)));
             }
         }
@@ -198,6 +220,32 @@ public sealed class SkillUI : HudComponent
         }
 
         _openSkillInfoView = 0;
+    }
+
+    /// <summary>Serial id of the open cut-in form, 0 when none.</summary>
+    public int CutinView => _cutinView;
+
+    /// <summary>The skill cutscene of a shot struck with a card brings the cut-in over it, named after the card.</summary>
+    private void OnPlayCutscene(int type)
+    {
+        if (type != (int)Animations.CutsceneType.Skill || Round is not { } round || round.UIMgr is not { } ui || _cutinView > 0)
+        {
+            return;
+        }
+
+        var id = round.Variables.CurrentSkillID.Value;
+        var name = id >= 0 && id < _skillButtons.Count && _skillButtons[id].Card is { } card ? card.Name : null;
+        _cutinView = ui.OpenUIForm(nameof(UISkillCutin), LayerConst.Depth.Hud, false, name);
+    }
+
+    public void CloseCutin()
+    {
+        if (_cutinView > 0 && Round?.UIMgr is { } ui && ui.HasUIForm(_cutinView))
+        {
+            ui.CloseUIForm(_cutinView);
+        }
+
+        _cutinView = 0;
     }
 
     /// <summary>The notice colour of an unusable card's icon.</summary>

@@ -6,6 +6,7 @@ using Tessary.Debug;
 using Tessary.Golf.Camera;
 using Tessary.Golf.Effects;
 using Tessary.Golf.Landscape;
+using Tessary.Golf.Mapper;
 using Tessary.Golf.MiniMap;
 using Tessary.Golf.Simulation;
 using Tessary.Golf.Turn;
@@ -46,6 +47,12 @@ public sealed class HoleRoundServices
     public Func<string, CancellationToken, Task<object?>>? LoadAsset { get; init; }
 
     public Func<IEnumerable<Attributes>>? AttributeRows { get; init; }
+
+    /// <summary>Fills the amplitudes of ability descriptions (skill cards' texts).</summary>
+    public IntensifyAmplitude? Amplitude { get; init; }
+
+    /// <summary>The equipment and ability tables; none reads the shipped ones under the content root.</summary>
+    public Func<AbilityTables?>? AbilityTables { get; init; }
 
     /// <summary>The player's nickname, for the HUD's player panel.</summary>
     public Func<string> PlayerName { get; init; } = static () => string.Empty;
@@ -121,6 +128,14 @@ public sealed class HoleRound
     public Tessary.Platform.Rendering.Camera? MainCamera { get; private set; }
 
     public ActiveCharacterManager? Characters { get; private set; }
+
+    private AbilityTables? _abilityTables;
+
+    /// <summary>The abilities of the player's equipment and skill cards.</summary>
+    public AbilitiesMapping? Abilities { get; private set; }
+
+    /// <summary>The equipment and ability tables the abilities and the skill cards read (none when unreadable).</summary>
+    public AbilityTables? AbilityTables => _abilityTables ??= Services.AbilityTables?.Invoke() ?? ReadAbilityTables(Services.ContentRoot);
 
     public CutsceneManager? Cutscenes { get; private set; }
 
@@ -218,6 +233,14 @@ public sealed class HoleRound
         var attributes = new AttributesMapping { AbilitiesVariablePack = simulator.AbilitiesVariablePack };
         attributes.UpdateValuesWithConfig(Services.AttributeRows?.Invoke() ?? GolfRules.ReadConfigRows<Attributes>(root, "InGameAttributes"));
         simulator.AttributesMapping = attributes;
+        // Equipment and skill cards act on the shot through one mapping; the HUD's selected card is the simulator's.
+        simulator.SimInput.CurrentSkillID = v.CurrentSkillID;
+        var abilities = Abilities = new AbilitiesMapping(v, e, simulator.SimInput, simulator.AbilitiesVariablePack)
+        {
+            CurrentSkillId = v.CurrentSkillID,
+            MentalSettings = rules.Mental,
+            PlayerSlots = EquipSlots(Services.PlayerCharacter),
+        };
 
         Wind = new SceneObject("Wind", Engine).AddComponent<WindManager>(w =>
         {
@@ -257,6 +280,7 @@ public sealed class HoleRound
             m.Setting = ParameterMapperSetting.FromTuning(tuning);
             m.AttributesMapping = attributes;
             m.AbilitiesVariablePack = simulator.AbilitiesVariablePack;
+            m.AbilitiesMapping = abilities;
             m.SimulatorUpdate = simulator.SimulatorUpdate;
             m.Random = new RoundRandom(Services.Seed + 1);
         });
@@ -271,6 +295,7 @@ public sealed class HoleRound
         mental.TurnEvents = e;
         mental.Settings = rules.Mental;
         mental.RandomInt = new RoundRandom(Services.Seed + 2).Range;
+        mental.AbilitiesMapping = abilities;
 
         // The launch point follows the ball and the aim from the start of each turn.
         e.WaitForLaunch.Subscribe(OnTurnStart);
@@ -439,6 +464,8 @@ public sealed class HoleRound
             m.CharactersInGameData = Variables.CharactersInGameData;
             m.LoadingQueue = LoadingQueue;
             m.AttributeRows = () => Services.AttributeRows?.Invoke() ?? GolfRules.ReadConfigRows<Attributes>(Services.ContentRoot, "InGameAttributes");
+            m.Abilities = Abilities;
+            m.AbilityTables = () => AbilityTables;
             m.CharacterObjectsRoot = holder.Transform;
             m.PlayerController = actor;
             m.CurrentMatchGamingData = Services.Match;
@@ -508,9 +535,51 @@ public sealed class HoleRound
             actor.PredictionCnt = r.PredictionCnt;
             actor.HighestPosPredictionIndex = r.HighestPosPredictionIndex;
             actor.InBunker = r.StartTerrainType == CoursePart.Bunker;
+            // A shot with a skill card hands the swing to the skill cutscene first.
+            actor.CurrentSkillId = Variables.CurrentSkillID.Value;
             actor.OnBallLaunch();
         });
+        if (golfer.ModelController is { } model)
+        {
+            model.CutScenePlayEvent = Events.PlayCutscene.Raise;
+            Events.CutscenePlayFinished.Subscribe(model.FinishSkillAnimation);
+        }
+
         golfer.SetActive(true);
+    }
+
+    private static Dictionary<string, EquipSlot> EquipSlots(CurrentCharacter character)
+    {
+        var slots = new Dictionary<string, EquipSlot>(StringComparer.Ordinal);
+        foreach (var (key, slot) in character.Value.Character?.PartMap ?? [])
+        {
+            if (!string.IsNullOrEmpty(slot.ItemId))
+            {
+                slots[key] = new EquipSlot(slot.ItemId, slot.Level);
+            }
+        }
+
+        return slots;
+    }
+
+    private static AbilityTables? ReadAbilityTables(string root)
+    {
+        try
+        {
+            return new AbilityTables
+            {
+                Equipment = GolfRules.ReadConfigRows<Equipment>(root, "Equipment"),
+                Abilities = GolfRules.ReadConfigRows<Tessary.Abilities>(root, "Abilities"),
+                ConditionGroups = GolfRules.ReadConfigRows<Tessary.AbilitiesConditionGroup>(root, "AbilitiesConditionGroup"),
+                Conditions = GolfRules.ReadConfigRows<Tessary.AbilitiesCondition>(root, "AbilitiesCondition"),
+                Effects = GolfRules.ReadConfigRows<Tessary.AbilitiesEffect>(root, "AbilitiesEffect"),
+            };
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning(LogCategory, "the ability tables could not be read; equipment and skill cards have no effect", ex);
+            return null;
+        }
     }
 
     private SceneObject BuildCutsceneCameraRig()

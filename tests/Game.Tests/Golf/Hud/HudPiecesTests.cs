@@ -206,8 +206,8 @@ public sealed class HudPiecesTests
     public void Selecting_a_second_card_reports_none_first_and_striking_spends_the_selected_card()
     {
         using var rig = new HudRig();
-        rig.Round.SkillCard = slot => slot < 3 ? new SkillCardView(slot + 1, 1, "n", "d", 1, "i") : null;
-        rig.Round.SkillCondition = card => card.EquipmentId != 3;
+        rig.Round.SkillCard = slot => slot < 3 ? new SkillCardView("card" + slot, 1, "n", "d", 1, "i") : null;
+        rig.Round.SkillCondition = card => card.EquipmentId != "card2";
         var ui = rig.Add<SkillUI>();
         var buttons = new List<SkillButton>();
         for (var i = 0; i < 3; i++)

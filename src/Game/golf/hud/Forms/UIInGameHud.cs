@@ -44,6 +44,8 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
 
     public SkillUI Skills { get; private set; } = null!;
 
+    public DropPointViewButton DropPointView { get; private set; } = null!;
+
     public MenuButtonUI MenuButton { get; private set; } = null!;
 
     public InGameUITipIconUnit FlagIcon { get; private set; } = null!;
@@ -414,6 +416,18 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         var infoButton = Button(group.SceneObject, "SkillInfo", new Vector2(1f, 0f), new Vector2(-300f, 560f), new Vector2(64f, 64f), PanelColor, "i", 36f, Color.White);
         form.Skills.OpenSkillInfoButton = infoButton.SceneObject;
         infoButton.OnClick += form.Skills.OpenSkillInfo;
+
+        // The view switch sits on the right edge, above the strike button's reach.
+        var viewGroup = Group(root, "ViewGroup", new ShowWhen { WaitForLaunch = true });
+        var view = Button(viewGroup.SceneObject, "DropPointView", new Vector2(1f, 0.5f), new Vector2(-90f, 150f), new Vector2(150f, 64f), PanelColor, string.Empty, 26f, Color.White);
+        var hint = Text(viewGroup.SceneObject, "DropPointHint", new Vector2(1f, 0.5f), new Vector2(-330f, 150f), new Vector2(300f, 56f), 24f, true, Color.FromHex("#FFD23F"));
+        hint.SceneObject.SetActive(false);
+        form.DropPointView = view.SceneObject.AddComponent<DropPointViewButton>(d =>
+        {
+            d.Button = view;
+            d.Caption = view.SceneObject.GetComponentInChildren<Label>();
+            d.Hint = hint;
+        });
     }
 
     private static void BuildBanners(SceneObject root, UIInGameHud form)

@@ -193,8 +193,9 @@ public static class HudView
     }
 
     /// <summary>
-    /// The screenshot script of "--hud-shots": a pull on the drag ball held at address, the strike, the banner
-    /// after the shot, then the skill info pop-up and the pause menu at the next turn; one picture of each.
+    /// The screenshot script of "--hud-shots": a pull on the drag ball held at address with a skill card chosen,
+    /// the strike and its cut-in, the banner after the shot, then the landing view with the hint line, the skill
+    /// info pop-up and the pause menu at the next turn; one picture of each.
     /// </summary>
     private sealed class HudScript(HudRehearsal rehearsal, Func<UIInGameHud?> hud, string? folder, DesktopHost host)
     {
@@ -204,7 +205,7 @@ public static class HudView
 
         public List<string> Taken { get; } = [];
 
-        public bool IsDone() => folder is not null && _step >= 8 && _frames > 2;
+        public bool IsDone() => folder is not null && _step >= 12 && _frames > 2;
 
         private void Shot(string name)
         {
@@ -237,37 +238,55 @@ public static class HudView
                     Next();
                     break;
                 case 1 when _frames > 50:
+                    // The pull made the cards usable: the first is chosen for this shot.
+                    h.Skills.Buttons[0].OnPress();
+                    Next();
+                    break;
+                case 2 when _frames > 10:
                     Shot("hud-address.png");
                     Next();
                     break;
-                case 2 when _frames > 2:
+                case 3 when _frames > 2:
                     ball.OnDragBallUp();
                     h.StrikeButton.OnPress();
                     Next();
                     break;
-                case 3 when !_skipped && rehearsal.Ball.BallMoving.Value && rehearsal.Ball.PlaybackTime > 1f:
+                case 4 when h.Skills.CutinView > 0 && _frames > 30:
+                    Shot("hud-cutin.png");
+                    Next();
+                    break;
+                case 5 when !_skipped && rehearsal.Ball.BallMoving.Value && rehearsal.Ball.PlaybackTime > 1f:
                     // The pictures need the banner, not the whole flight: the ball goes to its rest.
                     _skipped = true;
                     rehearsal.Ball.SetPlaybackTime(float.MaxValue);
                     break;
-                case 3 when h.Banners.ShootMessageAnimator is { } a && a.CurrentState is "YrdTextIn" && a.NormalizedTime >= 1f:
+                case 5 when h.Banners.ShootMessageAnimator is { } a && a.CurrentState is "YrdTextIn" && a.NormalizedTime >= 1f:
                     Shot("hud-banner.png");
                     Next();
                     break;
-                case 4 when rehearsal.WaitingForSwing && _frames > 40:
+                case 6 when rehearsal.WaitingForSwing && _frames > 40:
+                    h.DropPointView.OnPress();
+                    Next();
+                    break;
+                case 7 when _frames > 30:
+                    Shot("hud-hintline.png");
+                    Next();
+                    break;
+                case 8 when _frames > 2:
+                    h.DropPointView.OnPress();
                     h.Skills.OpenSkillInfo();
                     Next();
                     break;
-                case 5 when _frames > 40:
+                case 9 when _frames > 40:
                     Shot("hud-skillinfo.png");
                     Next();
                     break;
-                case 6 when _frames > 2:
+                case 10 when _frames > 2:
                     h.Skills.CloseSkillInfoView();
                     h.MenuButton.Open();
                     Next();
                     break;
-                case 7 when _frames > 40:
+                case 11 when _frames > 40:
                     Shot("hud-menu.png");
                     Next();
                     break;

@@ -36,8 +36,9 @@ public sealed class ProgramOptions
           --auto-swing        in the game's holes, strikes come by themselves (scripted swings)
           --hud ID            play the hole content/Courses/ID with the in-game HUD: drag and strike with the mouse,
                               or aim with the arrows and strike with space
-          --hud-shots DIR     with --hud: pull, strike, open the skill info and the menu and save hud-address.png,
-                              hud-banner.png, hud-skillinfo.png and hud-menu.png in DIR, then exit
+          --hud-shots DIR     with --hud: pull, choose a card, strike, view the landing, open the skill info and
+                              the menu and save hud-address.png, hud-cutin.png, hud-banner.png, hud-hintline.png,
+                              hud-skillinfo.png and hud-menu.png in DIR, then exit
           --hud-shot-count N  with --hud: exit once N shots have come to rest
           --locale CODE       with --hud: the HUD's language (en, ja, ko, zh-CN, zh-TW)
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit

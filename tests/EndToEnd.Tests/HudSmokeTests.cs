@@ -28,7 +28,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_hud_run_leaves_pictures_of_the_address_a_banner_after_the_shot_and_the_skill_info()
+    public async Task The_hud_run_leaves_pictures_of_the_address_the_cut_in_a_banner_after_the_shot_the_hint_line_and_the_skill_info()
     {
         Assert.True(ProgramRun.HasDisplay,
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
@@ -39,8 +39,8 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("hud: shot 1:", result.Output, StringComparison.Ordinal);
-        Assert.Contains("screenshots hud-address.png hud-banner.png hud-skillinfo.png", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "hud-address.png", "hud-banner.png", "hud-skillinfo.png" })
+        Assert.Contains("screenshots hud-address.png hud-cutin.png hud-banner.png hud-hintline.png hud-skillinfo.png", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "hud-address.png", "hud-cutin.png", "hud-banner.png", "hud-hintline.png", "hud-skillinfo.png" })
         {
             var path = Path.Combine(folder, name);
             Assert.True(File.Exists(path), $"no {name}\n" + result.Describe());

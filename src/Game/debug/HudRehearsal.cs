@@ -46,6 +46,9 @@ public sealed class HudRehearsal : Component
 
     public InGameLogic Logic { get; private set; } = null!;
 
+    /// <summary>How long the stand-in skill cutscene lasts.</summary>
+    public const int SkillCutsceneFrames = 90;
+
     /// <summary>Shots struck so far.</summary>
     public int Shots { get; private set; }
 
@@ -285,6 +288,14 @@ public sealed class HudRehearsal : Component
         Mental.MentalJudgeCondition();
         Caddy.MatchSuccess();
         Events.WaitForLaunchFinish.Raise();
+        if (Variables.CurrentSkillID.Value >= 0)
+        {
+            // A card shot: the skill cutscene (here only its cut-in) plays before the swing meets the ball.
+            Events.PlayCutscene.Raise((int)Tessary.Animations.CutsceneType.Skill);
+            await FrameTask.NextFrames(SkillCutsceneFrames).ConfigureAwait(true);
+            Events.CutscenePlayFinished.Raise();
+        }
+
         Events.BallLaunch.Raise();
         Events.AnimationHitBall.Raise();
         Events.PlaySimulation.Raise();

@@ -184,4 +184,41 @@ public sealed class UIInGameHudTests
         Assert.All(pieces, p => Assert.False(p.IsBound, p.GetType().Name));
         Assert.False(round.ShowText.ShowTextPredicate.Call());
     }
+
+    [Fact]
+    public void The_view_button_switches_to_the_landing_view_and_back_and_names_the_view_it_goes_to()
+    {
+        var (f, hud, round) = Open();
+        using var _ = f;
+        var switches = new List<bool>();
+        round.SwitchDropPointCamera.Subscribe(switches.Add);
+        var view = hud.DropPointView;
+        Assert.Equal(UITexts.Get("in_game_view_drop_point"), view.Caption!.Text);
+
+        MoveTo(f, Centre(f, view.SceneObject.GetComponent<RectTransform>()!));
+        f.Step();
+        f.Driver.Input.PressMouse();
+        f.Step();
+        f.Driver.Input.ReleaseMouse();
+        f.Step();
+        Assert.Equal([true], switches);
+        Assert.Equal(UITexts.Get("in_game_view_aim"), view.Caption.Text);
+
+        f.Run(() => view.OnPress());
+        Assert.Equal([true, false], switches);
+
+        // A putt from far off is refused with the hint, and the button waits out the hint.
+        f.Run(() =>
+        {
+            round.Variables.ClubType.Value = (int)GolfClubMode.Putter;
+            round.Course.BallPos.Value = Vector3.Zero;
+            round.Course.HolePos.Value = new Vector3(0f, 0f, 30f);
+            round.Events.WaitForLaunch.Raise();
+            view.OnPress();
+        });
+        f.Step();
+        Assert.Equal([true, false], switches);
+        Assert.True(view.Hint!.SceneObject.ActiveSelf);
+        Assert.False(view.Button!.Interactable);
+    }
 }

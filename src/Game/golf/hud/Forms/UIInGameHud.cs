@@ -425,7 +425,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         form.DropPointView = view.SceneObject.AddComponent<DropPointViewButton>(d =>
         {
             d.Button = view;
-            d.Caption = view.SceneObject.GetComponentInChildren<Label>();
+            d.Caption = view.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
             d.Hint = hint;
         });
     }

@@ -1,3 +1,4 @@
+using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 
 namespace Tessary.Golf.Hud;
@@ -29,6 +30,13 @@ public sealed class HudClipPlayer : Component
         _elapsed = 0f;
         _current = _clips.TryGetValue(trigger, out var clip) ? clip : null;
         _current?.Pose(0f);
+    }
+
+    /// <summary>Starts the trigger's clip and completes when it has played to its end (a cancelled token throws).</summary>
+    public async Task PlayToEnd(string trigger, CancellationToken token)
+    {
+        SetTrigger(trigger);
+        await FrameTask.WaitWhile(() => NormalizedTime < 1f, token).ConfigureAwait(true);
     }
 
     /// <summary>The clip's length in seconds, 0 when there is none.</summary>

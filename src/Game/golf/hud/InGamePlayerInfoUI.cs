@@ -248,8 +248,7 @@ public sealed class InGamePlayerInfoUI : HudComponent
         {
             if (panel.UiAnim is { } anim)
             {
-                anim.SetTrigger("Out");
-                await FrameTask.WaitWhile(() => anim.NormalizedTime < 1f, token).ConfigureAwait(true);
+                await anim.PlayToEnd("Out", token).ConfigureAwait(true);
             }
 
             panel.SetPlayer(ColoursOf(golfer), golfer, GetMentalTuple(golfer.MentalType));
@@ -374,9 +373,14 @@ public sealed class InGamePlayerInfoUI : HudComponent
         return bubble;
     }
 
-    /// <summary>The tie-break distance of the golfer whose turn it is: the hole text when holed, else yards and the unit.</summary>
-    public static string ApproachBattleText(float distanceYards, string holeText, string unitText) =>
-        MathF.Abs(distanceYards) < float.Epsilon ? holeText : distanceYards.ToString("0.0", CultureInfo.InvariantCulture) + " " + unitText;
+    /// <summary>A golfer's tie-break distance: the hole text when holed (or no distance left), else yards with one decimal and the unit.</summary>
+    public static string ApproachBattleText(CharacterInGameData golfer, string holeText, string unitText)
+    {
+        ArgumentNullException.ThrowIfNull(golfer);
+        return golfer.BallIn || MathF.Abs(golfer.DistanceFromHole) < float.Epsilon
+            ? holeText
+            : golfer.DistanceFromHole.ToString("0.0", CultureInfo.InvariantCulture) + " " + unitText;
+    }
 
     public void OnShowApproachBattleMessage(string _)
     {
@@ -387,7 +391,7 @@ public sealed class InGamePlayerInfoUI : HudComponent
 
         var label = round.Characters.IsPlayerTurn ? ApproachBattlePlayerScoreText : ApproachBattleOpponentScoreText;
         ApproachBattleRoot?.SceneObject.TrySetActive(true);
-        label?.Text = ApproachBattleText(round.Characters.CurrentCharacter.DistanceFromHole, UITexts.Get(ApproachBattleHoleID), UITexts.Get(ApproachBattleDistanceID));
+        label?.Text = ApproachBattleText(round.Characters.CurrentCharacter, UITexts.Get(ApproachBattleHoleID), UITexts.Get(ApproachBattleDistanceID));
     }
 }
 
@@ -422,8 +426,7 @@ public sealed class UITalkBoxUnit : Component
             IsPlay = false;
             if (Anim is { } anim)
             {
-                anim.SetTrigger("Out");
-                await FrameTask.WaitWhile(() => anim.NormalizedTime < 1f, token).ConfigureAwait(true);
+                await anim.PlayToEnd("Out", token).ConfigureAwait(true);
             }
 
             OnPlayComplete?.Invoke(this);

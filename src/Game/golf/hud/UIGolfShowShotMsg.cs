@@ -141,7 +141,7 @@ public sealed class UIGolfShowShotMsg : HudComponent
     {
         SetShotAccuracySprite();
         _showing = true;
-        animator?.SetTrigger(trigger.ToString());
+        var played = animator?.PlayToEnd(trigger.ToString(), token) ?? Task.CompletedTask;
         if (trigger == ShotAnimTrigger.Out)
         {
             ClearShotStats.Raise();
@@ -149,7 +149,7 @@ public sealed class UIGolfShowShotMsg : HudComponent
 
         try
         {
-            await FrameTask.WaitWhile(() => animator is not null && animator.NormalizedTime < 1f, token).ConfigureAwait(true);
+            await played.ConfigureAwait(true);
             if (trigger is ShotAnimTrigger.CoursePartTextIn or ShotAnimTrigger.HoleAndYrdTextIn or ShotAnimTrigger.YrdTextIn or ShotAnimTrigger.Hole)
             {
                 ShotStats.Raise();
@@ -260,10 +260,7 @@ public sealed class UIGolfShowShotMsg : HudComponent
             return text;
         }
 
-        var golfer = round.Characters.CurrentCharacter;
-        return golfer.BallIn
-            ? UITexts.Get(ApproachBattleHole)
-            : golfer.DistanceFromHole.ToString("0.0", CultureInfo.InvariantCulture) + " " + UITexts.Get(ApproachBattleDistance);
+        return InGamePlayerInfoUI.ApproachBattleText(round.Characters.CurrentCharacter, UITexts.Get(ApproachBattleHole), UITexts.Get(ApproachBattleDistance));
     }
 
     public void PlayYardAmin(string text)

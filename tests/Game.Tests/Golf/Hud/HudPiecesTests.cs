@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessary.Audio;
+using Tessary.Core.UI;
 using Tessary.Golf;
 using Tessary.Golf.Hud;
 using Tessary.Golf.Simulation;
@@ -116,6 +117,29 @@ public sealed class HudPiecesTests
 
         rig.Run(() => rig.Round.ShowText.ShowYardEvent.Raise("HOLED 3.2 yd"));
         Assert.Equal("HoleAndYrdTextIn", player.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(true, 14.2f, "HOLE")]
+    [InlineData(false, 0f, "HOLE")]
+    [InlineData(false, 14.24f, "14.2 yds")]
+    [InlineData(false, 3.06f, "3.1 yds")]
+    public void A_tie_break_distance_reads_hole_when_holed_or_nothing_is_left_else_yards_with_one_decimal(bool ballIn, float yards, string text) =>
+        Assert.Equal(text, InGamePlayerInfoUI.ApproachBattleText(new CharacterInGameData { BallIn = ballIn, DistanceFromHole = yards }, "HOLE", "yds"));
+
+    [Fact]
+    public void In_a_tie_break_the_yards_banner_shows_the_golfers_distance_to_the_hole_instead_of_the_shot()
+    {
+        using var rig = new HudRig(match: true);
+        var label = new SceneObject("yd", rig.Engine).AddComponent<Label>();
+        var banners = rig.Add<UIGolfShowShotMsg>(b => b.YdText = label);
+        rig.Variables.IsApproachBattle = true;
+        rig.Variables.CharactersInGameData.IsPlayerTurn = true;
+        rig.Variables.CharactersInGameData.Player.DistanceFromHole = 6.48f;
+        rig.Events.WaitForLaunch.Raise();
+        Assert.True(banners.IsApproachBattleTurn);
+        rig.Run(() => rig.Round.ShowText.ShowYardEvent.Raise("152.3 yd"));
+        Assert.Equal("6.5 " + UITexts.Get(banners.ApproachBattleDistance), label.Text);
     }
 
     [Fact]

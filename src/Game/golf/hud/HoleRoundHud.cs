@@ -36,7 +36,12 @@ public static class HoleRoundHud
             WindVelocity = simulator.SimInput.WindVelocity,
             Wind = simulator.WindSettings,
             Mental = rules.Mental,
-            PlayerName = hole.Services.PlayerName,
+            // In a match the panels name both golfers as the match knows them.
+            PlayerName = () => hole.Services.Match.Value.Self is { NickName.Length: > 0 } self && v.CurrentInGameStage.Value.IsMultiplayerGame ? self.NickName : hole.Services.PlayerName(),
+            OpponentName = () => hole.Services.Match.Value.Opponent?.NickName ?? string.Empty,
+            UpdateMentalInfo = hole.MatchMentalInfo,
+            ApproachBattleStart = hole.ApproachBattleEvent,
+            IncomingUserAction = hole.IncomingUserAction,
             MenuServices = hole.Services.MenuServices,
             UIMgr = ui,
         };

@@ -60,6 +60,12 @@ public sealed class HudRound
     /// <summary>The opponent's live swing, relayed by the match logic.</summary>
     public EventChannel<Tessary.Remote.MatchGamingUserAction> IncomingUserAction { get; set; } = new("IncomingUserAction");
 
+    /// <summary>The opponent's mental state from the match channel.</summary>
+    public EventChannel<Tessary.Remote.SyncMentalInfo> UpdateMentalInfo { get; set; } = new("UpdateMentalInfo");
+
+    /// <summary>A match's tie-break starts (raised by its turn state).</summary>
+    public EventChannel ApproachBattleStart { get; set; } = new("OnApproachBattleEvent");
+
     /// <summary>The selected skill slot changed.</summary>
     public EventChannel<int> CurrentSkillIdChange { get; set; } = new("CurrentSkillIdChange");
 

@@ -136,6 +136,15 @@ public sealed class InGamePlayerInfoUI : HudComponent
         e.BallStop.Subscribe(BallStopEvent);
         e.BallIn.Subscribe(BallInEvent);
         round.ShowText.ShowMental.Subscribe(UpdatePlayerMentalUI);
+        if (round.IsMatch)
+        {
+            e.WaitForLaunch.Subscribe(OnWaitForLaunch);
+            round.UpdateMentalInfo.Subscribe(OnOpponentMentalChange);
+            round.ApproachBattleStart.Subscribe(OnApproachBattleEvent);
+            round.ShowText.ShowYardEvent.Subscribe(OnShowApproachBattleMessage);
+            round.ShowText.ShowHoleAndYardEvent.Subscribe(OnShowApproachBattleMessage);
+        }
+
         IsStart = true;
         _mentalChange = false;
         Secondary.Root?.TrySetActive(false);
@@ -152,6 +161,11 @@ public sealed class InGamePlayerInfoUI : HudComponent
         e.BallStop.Unsubscribe(BallStopEvent);
         e.BallIn.Unsubscribe(BallInEvent);
         round.ShowText.ShowMental.Unsubscribe(UpdatePlayerMentalUI);
+        e.WaitForLaunch.Unsubscribe(OnWaitForLaunch);
+        round.UpdateMentalInfo.Unsubscribe(OnOpponentMentalChange);
+        round.ApproachBattleStart.Unsubscribe(OnApproachBattleEvent);
+        round.ShowText.ShowYardEvent.Unsubscribe(OnShowApproachBattleMessage);
+        round.ShowText.ShowHoleAndYardEvent.Unsubscribe(OnShowApproachBattleMessage);
         _destroy.New();
     }
 
@@ -242,7 +256,9 @@ public sealed class InGamePlayerInfoUI : HudComponent
         CaddyInteractive?.ResetValues();
     }
 
-    private async Task PlayChangePlayer(InfoColorReference panel, PlayerData golfer, CancellationToken token)
+    private Task PlayChangePlayer(InfoColorReference panel, PlayerData golfer, CancellationToken token) => PlayChangePlayer(panel, golfer, ColoursOf(golfer), token);
+
+    private async Task PlayChangePlayer(InfoColorReference panel, PlayerData golfer, (Color, Color) colours, CancellationToken token)
     {
         try
         {
@@ -251,7 +267,7 @@ public sealed class InGamePlayerInfoUI : HudComponent
                 await anim.PlayToEnd("Out", token).ConfigureAwait(true);
             }
 
-            panel.SetPlayer(ColoursOf(golfer), golfer, GetMentalTuple(golfer.MentalType));
+            panel.SetPlayer(colours, golfer, GetMentalTuple(golfer.MentalType));
             await FrameTask.NextFrame(token).ConfigureAwait(true);
             panel.UiAnim?.SetTrigger("In");
         }
@@ -284,6 +300,39 @@ public sealed class InGamePlayerInfoUI : HudComponent
         }
 
         IsStart = false;
+    }
+
+    /// <summary>A match turn starts: in a tie-break the main panel shows the player and the second the opponent.</summary>
+    public void OnWaitForLaunch()
+    {
+        if (Round is not { } round || !round.Variables.IsApproachBattle || OpponentData is not { } opponent)
+        {
+            return;
+        }
+
+        _ = PlayChangePlayer(Main, PlayerData, InfoColorSetup[0], _destroy.Token);
+        _ = PlayChangePlayer(Secondary, opponent, InfoColorSetup[1], _destroy.Token);
+    }
+
+    /// <summary>The tie-break resets both golfers to the ordinary mood: the player on the main panel, the opponent on the second.</summary>
+    public void OnApproachBattleEvent()
+    {
+        PlayerData.MentalType = MentalType.Ordinary;
+        Main.SetPlayer(InfoColorSetup[0], PlayerData, GetMentalTuple(MentalType.Ordinary));
+        if (OpponentData is { } opponent)
+        {
+            opponent.MentalType = MentalType.Ordinary;
+            Secondary.SetPlayer(InfoColorSetup[1], opponent, GetMentalTuple(MentalType.Ordinary));
+        }
+    }
+
+    public void OnOpponentMentalChange(Tessary.Remote.SyncMentalInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (Enum.IsDefined((MentalType)info.MentalStatus))
+        {
+            OnOpponentMentalChange((MentalType)info.MentalStatus);
+        }
     }
 
     /// <summary>The opponent's mental from the match channel; ignored before the first turn has shown the panels.</summary>

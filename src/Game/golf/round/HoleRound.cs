@@ -131,6 +131,15 @@ public sealed class HoleRound
 
     private AbilityTables? _abilityTables;
 
+    /// <summary>A match's tie-break starts (its turn state raises it; the HUD lays the panels out for it).</summary>
+    public EventChannel ApproachBattleEvent { get; } = new("OnApproachBattleEvent");
+
+    /// <summary>The opponent's mental state as the match channel relays it.</summary>
+    public EventChannel<SyncMentalInfo> MatchMentalInfo { get; } = new("UpdateMentalInfoEvent");
+
+    /// <summary>The opponent's live swing as the match channel relays it (the shot mapping and the HUD hear it).</summary>
+    public EventChannel<MatchGamingUserAction> IncomingUserAction { get; } = new(nameof(IncomingUserAction));
+
     /// <summary>The abilities of the player's equipment and skill cards.</summary>
     public AbilitiesMapping? Abilities { get; private set; }
 
@@ -281,6 +290,7 @@ public sealed class HoleRound
             m.AttributesMapping = attributes;
             m.AbilitiesVariablePack = simulator.AbilitiesVariablePack;
             m.AbilitiesMapping = abilities;
+            m.IncomingUserAction = IncomingUserAction;
             m.SimulatorUpdate = simulator.SimulatorUpdate;
             m.Random = new RoundRandom(Services.Seed + 1);
         });
@@ -621,7 +631,9 @@ public sealed class HoleRound
             .Add(nameof(MatchResponsePack), Services.Round.MatchResponse)
             .Add("UpdateHitResultEvent", new EventChannel<HitResult>("UpdateHitResultEvent"))
             .Add("ApproachBattlePoint", Variables.CourseInfo.ApproachBattlePoint)
-            .Add("OnApproachBattleEvent", new EventChannel("OnApproachBattleEvent"));
+            .Add("OnApproachBattleEvent", ApproachBattleEvent)
+            .Add("UpdateMentalInfoEvent", MatchMentalInfo)
+            .Add(nameof(IncomingUserAction), IncomingUserAction);
         // Without the game's forms (the development view) the states get a manager that shows nothing.
         objects.Add(nameof(UIManager), Services.UIMgr ?? new UIManager());
 

@@ -101,4 +101,57 @@ public sealed class HudMatchFeedTests
         rig.Round.ShowText.ShowYardEvent.Raise("12.0 yd");
         Assert.Equal("4.2 " + UITexts.Get(p.Info.ApproachBattleDistanceID), p.OpponentScore.Text);
     }
+
+    private static HudAnnouncement Turn(HudRig rig, string name)
+    {
+        var obj = new SceneObject(name, rig.Engine);
+        var player = obj.AddComponent<HudClipPlayer>();
+        player.AddClip("In", 0.2f, _ => { });
+        player.AddClip("Out", 0.2f, _ => { });
+        var turn = new HudAnnouncement(obj, player, obj.AddComponent<Label>());
+        turn.Show(false);
+        return turn;
+    }
+
+    [Theory]
+    [InlineData(true, false, "SelfTurn")]
+    [InlineData(true, true, "OpponentTurn")]
+    [InlineData(false, false, null)]
+    public void A_turn_start_announces_whose_turn_it_is_only_in_a_match_and_the_announcement_leaves_by_itself(bool match, bool opponentsTurn, string? shown)
+    {
+        using var rig = new HudRig(match);
+        var self = Turn(rig, "SelfTurn");
+        var opponent = Turn(rig, "OpponentTurn");
+        rig.Add<InGameUIDeclareController>(d =>
+        {
+            d.SelfTurn = self;
+            d.OpponentTurn = opponent;
+        });
+        rig.Variables.CharactersInGameData.IsPlayerTurn = !opponentsTurn;
+        rig.Run(rig.Events.WaitForLaunch.Raise);
+        rig.Step();
+        Assert.Equal(shown == "SelfTurn", self.Root.ActiveSelf);
+        Assert.Equal(shown == "OpponentTurn", opponent.Root.ActiveSelf);
+
+        // In, 1.2 s held, out: gone after about a second and a half.
+        rig.Driver.Step(120, 1.0 / 60.0);
+        Assert.False(self.Root.ActiveSelf);
+        Assert.False(opponent.Root.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_strike_during_the_announcement_takes_it_away_at_once()
+    {
+        using var rig = new HudRig(match: true);
+        var self = Turn(rig, "SelfTurn");
+        rig.Add<InGameUIDeclareController>(d => d.SelfTurn = self);
+        rig.Variables.CharactersInGameData.IsPlayerTurn = true;
+        rig.Run(rig.Events.WaitForLaunch.Raise);
+        rig.Step();
+        Assert.True(self.Root.ActiveSelf);
+        rig.Events.StrikeButtonPress.Raise();
+        Assert.False(self.Root.ActiveSelf);
+        rig.Driver.Step(120, 1.0 / 60.0);
+        Assert.False(self.Root.ActiveSelf);
+    }
 }

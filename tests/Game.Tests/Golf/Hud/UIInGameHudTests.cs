@@ -149,6 +149,9 @@ public sealed class UIInGameHudTests
             ("hitpoint", hud.HitPointButton.SceneObject.GetComponent<RectTransform>()!),
             ("skill0", hud.Skills.Buttons[0].SceneObject.GetComponent<RectTransform>()!),
             ("skill2", hud.Skills.Buttons[2].SceneObject.GetComponent<RectTransform>()!),
+            ("skillinfo", hud.Skills.OpenSkillInfoButton!.GetComponent<RectTransform>()!),
+            ("view", hud.DropPointView.SceneObject.GetComponent<RectTransform>()!),
+            ("viewhint", hud.DropPointView.Hint!.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!),
         };
         var rects = pieces.Select(p => (p.Name, Box: Screen(f, p.Rect))).ToList();
         foreach (var (name, (min, max)) in rects)

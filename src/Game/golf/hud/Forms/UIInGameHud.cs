@@ -417,10 +417,10 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         form.Skills.OpenSkillInfoButton = infoButton.SceneObject;
         infoButton.OnClick += form.Skills.OpenSkillInfo;
 
-        // The view switch sits on the right edge, above the strike button's reach.
+        // The view switch ends the row of skill buttons on the right edge; its refusal hint shows beneath it.
         var viewGroup = Group(root, "ViewGroup", new ShowWhen { WaitForLaunch = true });
-        var view = Button(viewGroup.SceneObject, "DropPointView", new Vector2(1f, 0.5f), new Vector2(-90f, 150f), new Vector2(150f, 64f), PanelColor, string.Empty, 26f, Color.White);
-        var hint = Text(viewGroup.SceneObject, "DropPointHint", new Vector2(1f, 0.5f), new Vector2(-330f, 150f), new Vector2(300f, 56f), 24f, true, Color.FromHex("#FFD23F"));
+        var view = Button(viewGroup.SceneObject, "DropPointView", new Vector2(1f, 0f), new Vector2(-90f, 560f), new Vector2(150f, 64f), PanelColor, string.Empty, 26f, Color.White);
+        var hint = Text(viewGroup.SceneObject, "DropPointHint", new Vector2(1f, 0f), new Vector2(-170f, 480f), new Vector2(300f, 48f), 24f, true, Color.FromHex("#FFD23F"));
         hint.SceneObject.SetActive(false);
         form.DropPointView = view.SceneObject.AddComponent<DropPointViewButton>(d =>
         {

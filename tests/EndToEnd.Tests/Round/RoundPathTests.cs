@@ -15,13 +15,22 @@ namespace EndToEnd.Tests.Round;
 /// pointer target with its rectangle), which is how the script finds where to click; a screenshot of every screen
 /// on the way is left in artifacts/round-path/.
 /// </summary>
-public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
+public sealed class RoundPathTests : IAsyncLifetime
 {
+    private readonly ITestOutputHelper _output;
     private const int MaxStrokes = 12;
     private const int MaxPull = 270;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-round-").FullName;
-    private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _serverNotices = new();
+    private readonly LocalGameServer _server;
+
+    public RoundPathTests(ITestOutputHelper output)
+    {
+        _output = output;
+        _server = new(new LocalServerOptions { InMemory = true, Notice = _serverNotices.Enqueue });
+    }
+
     private readonly List<string> _shots = [];
     private Process? _game;
     private Process? _display;
@@ -139,7 +148,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         }
 
         var strokes = await PlayHoleAsync();
-        output.WriteLine($"holed in {strokes}");
+        _output.WriteLine($"holed in {strokes}");
 
         var settled = await WaitForAsync(s => s.Value("settlement.finished") == "true", "the settlement to finish its show");
         await Task.Delay(600);
@@ -167,7 +176,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         Assert.True(shownExp > 0, "the settlement shows no experience");
         var shown = Screen();
         Assert.Equal((coinsBefore + shownCoins).ToString(CultureInfo.InvariantCulture), shown.Value("wallet.eru"));
-        output.WriteLine("screens: " + string.Join(", ", _shots));
+        _output.WriteLine("screens: " + string.Join(", ", _shots));
     }
 
     // Swings until the settlement opens: each stroke pulls the drag ball back while the preview says where the ball
@@ -223,7 +232,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
             await FramesAsync(2);
             await XdotoolAsync("mouseup", "1");
             await FramesAsync(2);
-            output.WriteLine($"stroke {stroke}: pull {best.Pull} px, preview {best.Miss:0.0} yd from the hole");
+            _output.WriteLine($"stroke {stroke}: pull {best.Pull} px, preview {best.Miss:0.0} yd from the hole");
             await WaitForAsync(s => s.Target("SwingGroup/Controls/StrikeButton") is not null, $"the strike button of stroke {stroke}");
             await ClickAsync("SwingGroup/Controls/StrikeButton");
             if (stroke == 1)
@@ -378,7 +387,8 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         {
             using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
+            var notices = string.Join(Environment.NewLine, _serverNotices);
+            return reader.ReadToEnd() + (notices.Length == 0 ? "" : Environment.NewLine + "server: " + notices);
         }
         catch (IOException)
         {

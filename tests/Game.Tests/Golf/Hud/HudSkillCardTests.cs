@@ -199,6 +199,7 @@ public sealed class HudSkillCardTests
         Assert.True(ui.CutinView > 0);
         var cutin = (UISkillCutin)f.Form(ui.CutinView).Logic;
         Assert.Equal("Slow pointer", cutin.SkillName!.Text);
+        Assert.Equal(UITexts.Get("in_game_skill_cutin"), cutin.Caption!.Text);
 
         f.Run(round.Events.CutscenePlayFinished.Raise);
         f.Step(30);

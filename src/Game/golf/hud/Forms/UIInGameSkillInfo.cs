@@ -132,6 +132,8 @@ public sealed class UISkillCutin : UIFormLogic, IUIFormTemplate<UISkillCutin>
 
     public Label? SkillName { get; private set; }
 
+    public Label? Caption { get; private set; }
+
     public static void BuildTemplate(SceneObject root, UISkillCutin form)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -143,7 +145,8 @@ public sealed class UISkillCutin : UIFormLogic, IUIFormTemplate<UISkillCutin>
         form.Effect2 = HudParts.Fill(inner.SceneObject, new Color(0.05f, 0.11f, 0.17f, 0.92f));
         var portrait = HudParts.Rect(root, "Character", new Vector2(0.5f, 0.5f), new Vector2(-260f, 10f), new Vector2(200f, 200f));
         form.Character = HudParts.Picture(portrait.SceneObject, HudArt.Disc, Color.FromHex("#2E86DE"));
-        form.SkillName = HudParts.Text(root, "SkillName", new Vector2(0.5f, 0.5f), new Vector2(120f, 0f), new Vector2(640f, 90f), 52f, true, HudParts.Accent);
+        form.Caption = HudParts.Text(root, "Caption", new Vector2(0.5f, 0.5f), new Vector2(120f, 44f), new Vector2(640f, 56f), 34f, true, Color.White);
+        form.SkillName = HudParts.Text(root, "SkillName", new Vector2(0.5f, 0.5f), new Vector2(120f, -20f), new Vector2(640f, 80f), 52f, true, HudParts.Accent);
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -154,7 +157,10 @@ public sealed class UISkillCutin : UIFormLogic, IUIFormTemplate<UISkillCutin>
             Transform.GetChild(i).SceneObject.TrySetActive(true);
         }
 
-        SkillName?.Text = userData as string ?? UITexts.Get("in_game_skill_cutin");
+        // The card's name under the call-out; without a card the call-out stands alone.
+        var cutin = UITexts.Get("in_game_skill_cutin");
+        Caption?.Text = userData is string ? cutin : string.Empty;
+        SkillName?.Text = userData as string ?? cutin;
     }
 
     /// <summary>Only with a character picture: it goes on the portrait and the effect on both effect images.</summary>

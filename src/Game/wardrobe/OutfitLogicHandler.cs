@@ -192,12 +192,12 @@ public sealed class OutfitLogicHandler : LogicHandlerBase
         ArgumentNullException.ThrowIfNull(equipment);
         values = [new int[3], new int[3], new int[3]];
         addValues = [new int[3], new int[3], new int[3]];
-        if (_gameDataMgr.PlayerDB is not { CurrentUser: { } user } player || player.GetFromNonPersistent<CharacterData>(characterId) is not { } stored)
+        if (_gameDataMgr.PlayerDB is not { } player || player.GetFromNonPersistent<CharacterData>(characterId) is not { } stored)
             return;
         var copy = new CharacterData { Id = stored.Id, Level = stored.Level };
         foreach (var (key, bagId) in equipment)
             _gameDataMgr.UpdateCharacterSingleEquipmentInBag(copy, key, bagId);
-        _gameDataMgr.UpdateCharacterAttributeInRemoteUser(copy, user);
+        _gameDataMgr.CalculateCharacterAttributeInBag(copy);
         var growth = new[]
         {
             _gameDataMgr.GrowingSetup.GetGrowingPower(characterId, stored.Level),
@@ -210,8 +210,8 @@ public sealed class OutfitLogicHandler : LogicHandlerBase
             int[] sum = [(copy.Attributes?.Power ?? 0) + (clubs[g]?.Power ?? 0), (copy.Attributes?.Accuracy ?? 0) + (clubs[g]?.Accuracy ?? 0), (copy.Attributes?.Technique ?? 0) + (clubs[g]?.Technique ?? 0)];
             for (var k = 0; k < 3; k++)
             {
-                values[g][k] = sum[k] + growth[k];
-                addValues[g][k] = sum[k];
+                values[g][k] = sum[k];
+                addValues[g][k] = sum[k] - growth[k];
             }
         }
     }

@@ -38,6 +38,10 @@ public sealed class UIWardrobePreview : UIFormLogic, IUIFormTemplate<UIWardrobeP
 
     public Label? TryOnText => _tryOn;
 
+    public Button? ResetButton => _resetButton;
+
+    public Button? BackButton => _backButton;
+
     public static void BuildTemplate(SceneObject formRoot, UIWardrobePreview form)
     {
         var root = AddFrame(formRoot);

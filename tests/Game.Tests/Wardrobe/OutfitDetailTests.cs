@@ -9,7 +9,12 @@ namespace Tessary.Tests.Wardrobe;
 public sealed class OutfitDetailTests : IAsyncLifetime
 {
     private readonly HubFixture _f = new();
-    private readonly UIManagerFixture _ui = new();
+    private readonly UIManagerFixture _ui = new([(OutfitLogicHandler.FormName, (Action<Tessary.Platform.Scene.SceneObject>)(root => Tessary.Core.UI.UIFormTemplates.Build<UIOutfitDetailPopUp>(root, (r, form) =>
+    {
+        form.GetText = static (table, key) => table + "/" + key;
+        UIOutfitDetailPopUp.BuildTemplate(r, form);
+    })))])
+    { ReportLoadsAtOnce = true };
 
     public async Task InitializeAsync()
     {
@@ -28,9 +33,15 @@ public sealed class OutfitDetailTests : IAsyncLifetime
         return _f.DisposeAsync();
     }
 
+    private readonly Tessary.Platform.Events.EventChannel<(string CharacterId, int Slot)> _stageChannel = new("stage outfit detail");
+
     private OutfitLogicHandler Handler()
     {
-        var handler = new OutfitLogicHandler(_f.Hub, _ui.Manager, new WardrobeChannels()) { Localize = static (table, key) => table + "/" + key };
+        var handler = new OutfitLogicHandler(_f.Hub, _ui.Manager, new WardrobeChannels())
+        {
+            Localize = static (table, key) => table + "/" + key,
+            StageOutfitDetailEvent = _stageChannel,
+        };
         handler.Init(CancellationToken.None);
         return handler;
     }
@@ -118,6 +129,28 @@ public sealed class OutfitDetailTests : IAsyncLifetime
         Assert.True(tee[0].AddValue >= 7, "tee power " + tee[0].AddValue);
         Assert.Equal(tee[0].Value - tee[0].AddValue, green[0].Value - green[0].AddValue);
         Assert.True(tee[0].Value > green[0].Value);
+    }
+
+    [Fact]
+    public void The_stage_windows_request_opens_the_pop_up_on_that_outfit_and_a_missing_outfit_opens_nothing()
+    {
+        Golfer(new() { ["card2"] = 31, ["driver"] = 41 });
+        var handler = Handler();
+        _ui.Step();
+
+        _ui.Run(() => _stageChannel.Raise(("a001", 3)));
+        _ui.Step(3);
+        Assert.Null(_ui.Run(() => _ui.Manager.GetUIForm(OutfitLogicHandler.FormName)));
+
+        _ui.Run(() => _stageChannel.Raise(("a001", 1)));
+        _ui.Step(3);
+        var form = (UIOutfitDetailPopUp)_ui.Run(() => _ui.Manager.GetUIForm(OutfitLogicHandler.FormName, Tessary.Core.UI.LayerConst.Depth.PopUI)!.Logic);
+        Assert.Equal("Sunday best", _ui.Run(() => form.OutfitNameText!.Text));
+        Assert.Equal(("-", "-"), _ui.Run(() => (form.CaddyNameText!.Text, form.CaddyDescText!.Text)));
+        Assert.False(_ui.Run(() => form.CaddyFavorBar!.SceneObject.ActiveInHierarchy));
+        Assert.Equal(["", "Equipment/card_a", ""], _ui.Run(() => form.SkillNames.Select(l => l.Text).ToArray()));
+        Assert.Equal("+4", _ui.Run(() => form.EquipmentUnits[handler.GetEquipmentLinkIndex(CharacterData.Part.Driver)].LevelText!.Text));
+        handler.Shutdown();
     }
 
     [Theory]

@@ -60,9 +60,15 @@ public sealed class WardrobeCharacterController : Component
     /// <summary>Tries on a head and body by asset key (empty keys: what the golfer wears), then checks the parts.</summary>
     public void TryOn(string headKey, string bodyKey)
     {
+        SetTryOnKeys(headKey, bodyKey);
+        CheckCharacterData();
+    }
+
+    /// <summary>The keys the next build wears, without checking the model built so far.</summary>
+    public void SetTryOnKeys(string headKey, string bodyKey)
+    {
         _headKey = headKey ?? string.Empty;
         _bodyKey = bodyKey ?? string.Empty;
-        CheckCharacterData();
     }
 
     public void OnCharacterPartChanged(AssetType type) => LastTask = Observe(HandleCharacterPartChanged(type, _cts.Token));

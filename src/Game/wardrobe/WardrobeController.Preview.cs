@@ -68,7 +68,7 @@ public sealed partial class WardrobeController
         model.CharacterAssetInfo = stage.Pack;
         _previewGolfer = holder;
         if (_tryOnKeys is { } keys)
-            model.TryOn(keys.Head, keys.Body);
+            model.SetTryOnKeys(keys.Head, keys.Body);
         model.InitCharacterModel();
         _previewCamera = Platform.Rendering.RenderWorld.Of(stage.Engine).MainCamera;
         if (_previewCamera is { } camera)

@@ -216,9 +216,12 @@ public sealed partial class WardrobeController
         var suffix = WardrobeRules.RequestedSuffix(dye, worn, bag);
         var item = list.FirstOrDefault(r => r.Id == bag);
         var stage = _stage();
+        _tryOnName = item?.Name ?? string.Empty;
+        _tryOnKeys = null;
         if (WardrobeRules.PreviewKeys(v, item, view.EquippingViewMap, suffix) is { } keys)
         {
             _lobby.CharacterVisibleEvent.Raise(true);
+            _tryOnKeys = (keys.HeadId, keys.BodyId);
             var preview = new WardrobeCharacterPreview(view.CharacterId, keys.HeadId, keys.BodyId, animate ? DressAnimation : string.Empty);
             Channels.PreviewCharacterEvent.Raise(preview);
             if (stage is { IsInitialized: true } && (stage.Loader(0)?.HeadId != keys.HeadId || stage.Loader(0)?.BodyId != keys.BodyId))

@@ -120,6 +120,12 @@ public sealed partial class WardrobeController : LogicHandlerBase
         c.CharacterDataUpdatedEvent.Subscribe(OnCharacterDataUpdated);
         c.SwitchAppearanceUIEvent.Subscribe(OnSwitchAppearance);
         c.ConfirmSwitchUIEvent.Subscribe(OnConfirmSwitchAppearance);
+        c.ShowPreviewUIEvent.Subscribe(ShowPreview);
+        c.PreviewDragUIEvent.Subscribe(OnPreviewDrag);
+        c.PreviewZoomUIEvent.Subscribe(OnPreviewZoom);
+        c.PreviewResetUIEvent.Subscribe(OnPreviewReset);
+        c.ShowIntensifyUIEvent.Subscribe(ShowIntensifyUI);
+        EquipmentDataUpdatedEvent?.Subscribe(OnEquipmentDataUpdated);
         Dye.Initialize();
     }
 
@@ -146,6 +152,16 @@ public sealed partial class WardrobeController : LogicHandlerBase
         c.CharacterDataUpdatedEvent.Unsubscribe(OnCharacterDataUpdated);
         c.SwitchAppearanceUIEvent.Unsubscribe(OnSwitchAppearance);
         c.ConfirmSwitchUIEvent.Unsubscribe(OnConfirmSwitchAppearance);
+        c.ShowPreviewUIEvent.Unsubscribe(ShowPreview);
+        c.PreviewDragUIEvent.Unsubscribe(OnPreviewDrag);
+        c.PreviewZoomUIEvent.Unsubscribe(OnPreviewZoom);
+        c.PreviewResetUIEvent.Unsubscribe(OnPreviewReset);
+        c.ShowIntensifyUIEvent.Unsubscribe(ShowIntensifyUI);
+        EquipmentDataUpdatedEvent?.Unsubscribe(OnEquipmentDataUpdated);
+        ClosePreviewGolfer();
+        _pendingItemUpdates.Clear();
+        _tryOnKeys = null;
+        _tryOnName = string.Empty;
         Dye.Release();
         NetworkLogic.Release();
         _cts?.Cancel();
@@ -372,6 +388,8 @@ public sealed partial class WardrobeController : LogicHandlerBase
     public void UpdateShowModelWithCharacterData(ViewUIType viewType)
     {
         ShowModelViewUIType = viewType;
+        _tryOnKeys = null;
+        _tryOnName = string.Empty;
         if (viewType.IsCardOrCaddy())
         {
             _lobby.CharacterVisibleEvent.Raise(false);

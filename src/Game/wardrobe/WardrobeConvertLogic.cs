@@ -58,6 +58,18 @@ public sealed class WardrobeConvertLogic(GameDataManager gameDataMgr)
 
     private ConfigModel Config => gameDataMgr.ConfigDB ?? throw new InvalidOperationException("The configuration is not open.");
 
+    /// <summary>The item lists that show owned items of a configuration part key ("head": Head and CosHead).</summary>
+    public static IReadOnlyList<ViewUIType> ViewsOfConfigPartKey(string configPartKey)
+    {
+        foreach (var (kind, views) in s_cacheKinds)
+        {
+            if (kind == configPartKey)
+                return views;
+        }
+
+        return [];
+    }
+
     public static CharacterData.Part ConvertToCharacterPart(ViewUIType viewUIType)
     {
         foreach (var (view, part) in s_table)

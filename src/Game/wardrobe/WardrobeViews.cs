@@ -95,6 +95,9 @@ public sealed class CharacterDetailViewData
 /// <summary>The payload of the part channels: a view type, an owned item (0 nothing) and a dye (-1 the worn one).</summary>
 public readonly record struct PartPairData(ViewUIType ViewUIType, long BagId, int DyeIndex);
 
+/// <summary>An outfit of a golfer: the payload of the outfit detail channel.</summary>
+public readonly record struct OutfitPairData(string CharacterId, int OutfitSlot);
+
 /// <summary>The payload of the dye channels.</summary>
 public readonly record struct DyeData(ViewUIType ViewUIType, string EquipmentId, int DyeIndex);
 
@@ -162,9 +165,19 @@ public sealed class WardrobeChannels
 
     public EventChannel ShowOutfitDetailUIEvent { get; } = new(nameof(ShowOutfitDetailUIEvent));
 
+    /// <summary>The details of one outfit (golfer, slot): its caddy, cards and equipment.</summary>
+    public EventChannel<OutfitPairData> ShowOutfitPairDetailUIEvent { get; } = new(nameof(ShowOutfitPairDetailUIEvent));
+
     public EventChannel AutoEquipUIEvent { get; } = new(nameof(AutoEquipUIEvent));
 
     public EventChannel ShowPreviewUIEvent { get; } = new(nameof(ShowPreviewUIEvent));
+
+    /// <summary>The preview's drag: the turn in gesture units.</summary>
+    public EventChannel<float> PreviewDragUIEvent { get; } = new(nameof(PreviewDragUIEvent));
+
+    public EventChannel PreviewZoomUIEvent { get; } = new(nameof(PreviewZoomUIEvent));
+
+    public EventChannel PreviewResetUIEvent { get; } = new(nameof(PreviewResetUIEvent));
 
     public EventChannel ShowSortUIEvent { get; } = new(nameof(ShowSortUIEvent));
 

@@ -20,6 +20,10 @@ public sealed class WardrobeWalkthrough
     public const string LobbyShot = "lobby-after-wardrobe.png";
     public const string ViewSetShot = "view-set.png";
     public const string ViewSetBackgroundShot = "view-set-background.png";
+    public const string PreviewShot = "wardrobe-preview.png";
+    public const string PreviewTurnedShot = "wardrobe-preview-turned.png";
+    public const string IntensifyShot = "wardrobe-intensify.png";
+    public const string OutfitDetailShot = "outfit-detail.png";
     private const int Settle = 24;
 
     private readonly UIManager _ui;
@@ -30,6 +34,7 @@ public sealed class WardrobeWalkthrough
     private readonly Queue<(string Name, Func<bool> Ready, Action Act)> _steps = new();
     private int _frames;
     private string? _pendingShot;
+    private bool _intensifyAsked;
 
     public WardrobeWalkthrough(UIManager ui, LobbyChannels lobby, WardrobeController controller, Func<bool> ready, string folder)
     {
@@ -96,6 +101,35 @@ public sealed class WardrobeWalkthrough
         Step("confirm", () => Form<UIWardrobeSetConfirmPopUp>() is not null, () => Shot(ConfirmShot));
         Step("confirmed", () => true, () => Form<UIWardrobeSetConfirmPopUp>()!.OnClickConfirm());
         Step("changed", () => Form<UIWardrobeSetConfirmPopUp>() is null && Idle, () => Shot(ChangedShot));
+        Step("try on", () => Idle, () =>
+        {
+            var set = Form<UIWardrobeSetEquipment>()!;
+            if (set.ViewItems.FirstOrDefault(r => !set.UsedBagIds.Contains(r.Id)) is { } other)
+                set.OnClickEquipmentItemUnit(other.Id);
+        });
+        Step("open preview", () => Idle, () => _controller.Channels.ShowPreviewUIEvent.Raise());
+        Step("preview", () => Form<UIWardrobePreview>() is not null && Idle && _controller.PreviewCharacter is { Character: not null, LastTask.IsCompleted: true }, () => Shot(PreviewShot));
+        Step("turn and zoom", () => true, () =>
+        {
+            Form<UIWardrobePreview>()!.Gesture!.OnDragBy(-140f);
+            _controller.Channels.PreviewZoomUIEvent.Raise();
+        });
+        Step("turned", () => true, () => Shot(PreviewTurnedShot));
+        Step("reset preview", () => true, () => _controller.Channels.PreviewResetUIEvent.Raise());
+        Step("close preview", () => true, () => Form<UIWardrobePreview>()!.CloseSelf());
+        Step("enhance", () => Form<UIWardrobePreview>() is null && Idle, () =>
+        {
+            var set = Form<UIWardrobeSetEquipment>()!;
+            _intensifyAsked = set.IntensifyButton?.SceneObject.ActiveSelf == true;
+            if (_intensifyAsked)
+                set.OnClickIntensify();
+        });
+        Step("enhancement", () => !_intensifyAsked || Form<UIIntensifyPopUp>() is not null, () =>
+        {
+            if (_intensifyAsked)
+                Shot(IntensifyShot);
+        });
+        Step("close enhancement", () => true, () => Form<UIIntensifyPopUp>()?.CloseSelf());
         Step("costume tab", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickSwitchView(8));
         Step("select costume", () => Idle && Form<UIWardrobeSetEquipment>() is { CurrentViewUIType: ViewUIType.CosBody }, () =>
         {
@@ -115,7 +149,10 @@ public sealed class WardrobeWalkthrough
         });
         Step("dyed", () => Idle, () => Shot(DyeShot));
         Step("back", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickBack());
-        Step("close", () => Idle && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.WardrobeUIClosedUIEvent.Raise());
+        Step("open outfit detail", () => Idle && Form<UIWardrobeSetEquipment>() is null, () => Form<UIWardrobe>()!.OnClickOutfitDetail());
+        Step("outfit detail", () => Form<UIOutfitDetailPopUp>() is not null && Idle, () => Shot(OutfitDetailShot));
+        Step("close outfit detail", () => true, () => Form<UIOutfitDetailPopUp>()!.OnClickClose());
+        Step("close", () => Idle && Form<UIOutfitDetailPopUp>() is null && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.WardrobeUIClosedUIEvent.Raise());
         Step("lobby again", () => Form<UIWardrobe>() is null && Idle && _ui.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), () => Shot(LobbyShot));
         Step("open view set", () => true, () => _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.LobbyViewSet));
         Step("view set", () => Form<UILobbyViewSet>() is not null && Idle, () => Shot(ViewSetShot));

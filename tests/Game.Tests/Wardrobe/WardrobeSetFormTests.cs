@@ -132,3 +132,57 @@ public sealed class WardrobeSetFormTests
         }
     }
 }
+
+public sealed class WardrobeCaddyFavorTests
+{
+    private static UIManagerFixture Open(ViewUIType view, List<ItemData> items, EquipmentUnitViewData? worn)
+    {
+        var channels = new WardrobeChannels();
+        var f = new UIManagerFixture([(nameof(UIWardrobeSetOther), (Action<SceneObject>)(root => UIFormTemplates.Build<UIWardrobeSetOther>(root, (r, form) =>
+        {
+            form.Channels = channels;
+            UIWardrobeSetOther.BuildTemplate(r, form);
+        })))])
+        { ReportLoadsAtOnce = true };
+        f.Step();
+        var equipping = new Dictionary<ViewUIType, EquipmentUnitViewData>();
+        if (worn is not null)
+            equipping[view] = worn;
+        f.Run(() => f.Manager.OpenUIForm(nameof(UIWardrobeSetOther), LayerConst.Depth.MainUI, new UIWardrobeSetBase.BaseUIData
+        {
+            DefaultViewUIType = view,
+            DefaultViewCharacterId = "a001",
+            TabMenuUIData = new UIWardrobeSetBase.TabMenuUIData(0, 3),
+            ItemViewMap = new Dictionary<ViewUIType, List<ItemData>> { [view] = items },
+            EquippingViewMap = equipping,
+        }));
+        f.Step(2);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(-1f, 0f)]
+    public void The_worn_caddy_shows_its_favour_level_and_a_bar_filled_to_its_progress(float rate, float fill)
+    {
+        using var f = Open(ViewUIType.Caddy, [new ItemData { Id = 9, ItemId = "a003", Name = "Mia", Level = 2, LevelExpRate = rate }],
+            new EquipmentUnitViewData { BagId = 9, ItemId = "a003", Name = "Mia", Level = 2, LevelExpRate = rate });
+        var form = (UIWardrobeSetOther)f.Run(() => f.Manager.GetUIForm(nameof(UIWardrobeSetOther))!.Logic);
+
+        Assert.True(f.Run(() => form.WornFavorBar!.SceneObject.Parent!.ActiveInHierarchy));
+        Assert.Equal(fill, f.Run(() => form.WornFavorBar!.FillAmount), 3);
+    }
+
+    [Fact]
+    public void Cards_and_an_empty_caddy_slot_show_no_favour_bar()
+    {
+        using var f = Open(ViewUIType.SkillCard_1, [new ItemData { Id = 4, ItemId = "card", Name = "Card", Level = 1, LevelExpRate = 0.5f }],
+            new EquipmentUnitViewData { BagId = 4, ItemId = "card", Name = "Card", Level = 1 });
+        var form = (UIWardrobeSetOther)f.Run(() => f.Manager.GetUIForm(nameof(UIWardrobeSetOther))!.Logic);
+        Assert.False(f.Run(() => form.WornFavorBar!.SceneObject.Parent!.ActiveInHierarchy));
+
+        using var empty = Open(ViewUIType.Caddy, [], null);
+        var caddyForm = (UIWardrobeSetOther)empty.Run(() => empty.Manager.GetUIForm(nameof(UIWardrobeSetOther))!.Logic);
+        Assert.False(empty.Run(() => caddyForm.WornFavorBar!.SceneObject.Parent!.ActiveInHierarchy));
+    }
+}

@@ -113,6 +113,15 @@ public sealed class ProcedureHandlers
 
         ServiceChannels.PushDynamicMessageEvent = PopupChannels.Default.PushDynamicMessageEvent;
         Alchemy = new AlchemyLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, ServiceChannels);
+        // The wardrobe's enhance button opens the enhancement; the enhanced item is shown again in the wardrobe.
+        Wardrobe.ClickIntensifyEvent = ServiceChannels.ClickIntensifyEvent;
+        Wardrobe.EquipmentDataUpdatedEvent = managers.DataEquipmentUpdatedEvent;
+        Outfit = new Tessary.Wardrobe.OutfitLogicHandler(gameData, managers.UIMgr, managers.WardrobeChannels)
+        {
+            GetIntensifyAmplitude = () => Alchemy.IntensifyAmplitude,
+            Localize = texts.Get,
+            StageOutfitDetailEvent = GameStage.Views.ShowOutfitDetailEvent,
+        };
         Profile = new PlayerProfileLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, lobbyChannels, ServiceChannels)
         {
             ShowSystemConfirmPopupEvent = PopupChannels.Default.SystemConfirmPopupEvent,
@@ -135,7 +144,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new(common),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, GameStage, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina]),
             [ProcedureStateNames.InGameDuel] = new([.. signedIn, GameSettlement]),
         };
@@ -186,6 +195,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>The wardrobe and the lobby view set (lobby).</summary>
     public Tessary.Wardrobe.WardrobeController Wardrobe { get; }
+
+    /// <summary>The outfit detail pop-up of the wardrobe and the stage window (lobby).</summary>
+    public Tessary.Wardrobe.OutfitLogicHandler Outfit { get; }
 
     /// <summary>Turns and zooms the lobby golfer from the gesture area.</summary>
     public Lobby.LobbyGestureLogicHandler LobbyGesture { get; }

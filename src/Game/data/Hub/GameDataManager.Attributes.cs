@@ -25,6 +25,17 @@ public sealed partial class GameDataManager
         player.AddToNonPersistent(record, () => sums.StoreIn(record));
     }
 
+    /// <summary>The same on a golfer record that is not stored (an outfit counted before it is worn): nothing is written.</summary>
+    public void CalculateCharacterAttributeInBag(CharacterData characterData)
+    {
+        ArgumentNullException.ThrowIfNull(characterData);
+        var sums = SumAttributes(characterData, null);
+        sums.General.BasePower += GrowingSetup.GetGrowingPower(characterData.Id, characterData.Level);
+        sums.General.BaseAccuracy += GrowingSetup.GetGrowingAccuracy(characterData.Id, characterData.Level);
+        sums.General.BaseTechnique += GrowingSetup.GetGrowingTechnique(characterData.Id, characterData.Level);
+        sums.StoreIn(characterData);
+    }
+
     /// <summary>The same for a golfer record of another player, from that player's record; no growth, no store write.</summary>
     public void UpdateCharacterAttributeInRemoteUser(CharacterData characterData, User remoteUser)
     {

@@ -19,6 +19,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
     private static readonly Color Cream = Color.FromHex("#F4F1E8");
 
     private readonly List<(Button Button, Label Label, Image Image)> _outfitCells = [];
+    private readonly List<Button> _outfitDetailButtons = [];
     private string[] _characterIds = [];
     private bool[] _outfitLocks = [];
     private RectTransform? _frame;
@@ -85,6 +86,9 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
             var label = cell.SceneObject.Find("Label")!.GetComponent<Label>()!;
             label.FontSize = 21f;
             form._outfitCells.Add((cell, label, (Image)cell.TargetGraphic!));
+            // The cell's own details button: the outfit's caddy, cards and equipment.
+            var detail = AddButton(cell.SceneObject, "Detail", "i", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(36f, 36f), Color.FromHex("#2E6E8E"), Color.White);
+            form._outfitDetailButtons.Add(detail);
         }
 
         var list = AddRect(root, "Stages", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -125,6 +129,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         {
             var slot = i;
             _outfitCells[i].Button.OnClick += () => Views?.SelectOutfitUIEvent.Raise(slot);
+            _outfitDetailButtons[i].OnClick += () => OnClickOutfitDetail(slot);
         }
     }
 
@@ -251,6 +256,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
                 continue;
             label.Text = names[i];
             var locked = i < locks.Length && locks[i];
+            _outfitDetailButtons[i].SceneObject.TrySetActive(!locked);
             image.Color = locked ? new Color(0.45f, 0.47f, 0.5f, 1f) : Cream;
             label.Color = locked ? new Color(0.8f, 0.8f, 0.82f, 1f) : Ink;
             button.RefreshBaseColor();
@@ -290,6 +296,9 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         Views?.SelectGameStageUIEvent.Raise(stageId);
         OnClickEnterStage();
     }
+
+    /// <summary>An outfit cell's details button.</summary>
+    public void OnClickOutfitDetail(int slot) => Views?.ShowOutfitDetailUIEvent.Raise(slot);
 
     public void OnClickEnterStage() => Views?.EnterGameStageUIEvent.Raise((CurrentStageId, CurrentCharacterId));
 

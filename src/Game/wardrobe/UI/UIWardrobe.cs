@@ -49,6 +49,8 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
     private Button? _renameButton;
     private Button? _autoEquipButton;
     private Button? _detailButton;
+    private Button? _showPreviewButton;
+    private Button? _outfitDetailButton;
     private Button? _closeButton;
     private SceneObject? _modelLoadingUI;
 
@@ -65,6 +67,10 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
     public Button? AddOutfitButton => _addOutfitButton;
 
     public Button? AutoEquipButton => _autoEquipButton;
+
+    public Button? ShowPreviewButton => _showPreviewButton;
+
+    public Button? OutfitDetailButton => _outfitDetailButton;
 
     public Label? OutfitNameText => _outfitName;
 
@@ -111,8 +117,11 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         }
 
         form._addOutfitButton = TextButton(panel, "AddOutfit", 316f, 626f, 50f, 40f, Gold, Ink);
-        form._autoEquipButton = TextButton(panel, "AutoEquip", 18f, 546f, 256f, 40f, Green, Color.White);
-        form._detailButton = TextButton(panel, "Detail", 286f, 546f, 256f, 40f, Pale, Ink);
+        form._autoEquipButton = TextButton(panel, "AutoEquip", 18f, 546f, 170f, 40f, Green, Color.White);
+        form._detailButton = TextButton(panel, "Detail", 196f, 546f, 170f, 40f, Pale, Ink);
+        form._showPreviewButton = TextButton(panel, "Preview", 374f, 546f, 170f, 40f, Gold, Ink);
+        form._outfitDetailButton = TextButton(panel, "OutfitDetail", 374f, 590f, 170f, 34f, Pale, Ink);
+        Caption(form._outfitDetailButton).FontSize = 17f;
         form._modelLoadingUI = AddLabel(AddRect(frame, "Loading", new Vector2(0.3f, 0.15f), new Vector2(0.3f, 0.15f), Vector2.Zero, new Vector2(240f, 40f)), "Label", "…", 30f, true, Color.White).SceneObject.Parent!;
 
         formRoot.AddComponent<CanvasGroup>();
@@ -146,6 +155,8 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         _renameButton!.OnClick += () => Channels?.RenameOutfitUIEvent.Raise(CurrentOutfitSlot);
         _autoEquipButton!.OnClick += () => Channels?.AutoEquipUIEvent.Raise();
         _detailButton!.OnClick += () => Channels?.ShowOutfitDetailUIEvent.Raise();
+        _showPreviewButton!.OnClick += OnClickShowPreview;
+        _outfitDetailButton!.OnClick += OnClickOutfitDetail;
         _closeButton!.OnClick += () => Channels?.WardrobeUIClosedUIEvent.Raise();
         Show(_modelLoadingUI, false);
     }
@@ -159,6 +170,8 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         Caption(_addOutfitButton!).Text = "+";
         Caption(_autoEquipButton!).Text = UITexts.Get("wardrobe_auto_equip");
         Caption(_detailButton!).Text = UITexts.Get("wardrobe_detail");
+        Caption(_showPreviewButton!).Text = UITexts.Get("wardrobe_preview");
+        Caption(_outfitDetailButton!).Text = UITexts.Get("wardrobe_outfit_detail");
         _outfitTitle!.Text = UITexts.Get("wardrobe_outfit");
         foreach (var (view, label) in _unitNames)
             label.Text = UITexts.Get(PartTitleKey(view));
@@ -287,6 +300,11 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         if (index >= 0 && index < _tabMenuCharacterIds.Length)
             Channels?.SwitchCharacterUIEvent.Raise(_tabMenuCharacterIds[index]);
     }
+
+    public void OnClickShowPreview() => Channels?.ShowPreviewUIEvent.Raise();
+
+    /// <summary>The selected outfit's details: its caddy, cards and equipment.</summary>
+    public void OnClickOutfitDetail() => Channels?.ShowOutfitPairDetailUIEvent.Raise(new OutfitPairData(CurrentCharacterId, CurrentOutfitSlot));
 
     public void OnClickEquipmentUnit(ClickResult click) => Channels?.OpenSetEquipmentUIEvent.Raise(click.Index);
 

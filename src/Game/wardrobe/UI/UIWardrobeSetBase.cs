@@ -87,6 +87,9 @@ public abstract class UIWardrobeSetBase : UIFormLogic
 
     public Button? BackButton { get; private set; }
 
+    /// <summary>The full-screen look at the golfer in what is selected.</summary>
+    public Button? PreviewButton { get; private set; }
+
     public Label? ListEmptyText { get; private set; }
 
     protected SceneObject? GridRoot { get; private set; }
@@ -109,6 +112,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         form.TitleText = title;
         form._panel = panel.GetComponent<RectTransform>();
         form.BackButton = TextButton(panel, "Back", 430f, 66f, 114f, 40f, Pale, Ink);
+        form.PreviewButton = TextButton(panel, "Preview", 306f, 66f, 114f, 40f, Gold, Ink);
         if (withTabs)
         {
             foreach (var link in form.TabMenuLinks)
@@ -149,6 +153,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         IntensifyButton!.OnClick += OnClickIntensify;
         SortButton!.OnClick += OnClickSort;
         BackButton!.OnClick += OnClickBack;
+        PreviewButton!.OnClick += () => Channels?.ShowPreviewUIEvent.Raise();
         SortOrderHighToLowButton!.OnClick += () => OnClickSwitchSortOrder(1);
         SortOrderLowToHighButton!.OnClick += () => OnClickSwitchSortOrder(0);
         for (var i = 0; i < _tabs.Count; i++)
@@ -230,6 +235,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     protected virtual void RefreshTexts()
     {
         Caption(BackButton!).Text = UITexts.Get("wardrobe_back");
+        Caption(PreviewButton!).Text = UITexts.Get("wardrobe_preview");
         Caption(EquipButton!).Text = UITexts.Get("wardrobe_equip");
         Caption(UnEquipButton!).Text = UITexts.Get("wardrobe_unequip");
         Caption(IntensifyButton!).Text = UITexts.Get("wardrobe_intensify");
@@ -277,6 +283,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     {
         var worn = ViewUsedItemBagIdList.Contains(bagId);
         Show(EquipButton, bagId > 0 && !worn);
+        Show(PreviewButton, !CurrentViewUIType.IsCardOrCaddy() && CurrentViewUIType != ViewUIType.LobbyBackground);
         if (CurrentViewUIType.IsSkillCard() || CurrentViewUIType is ViewUIType.Accessory or ViewUIType.Caddy || CurrentViewUIType.IsCostume())
         {
             Show(UnEquipButton, bagId > 0 && worn);

@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Tessary.Core.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
+using static Tessary.Core.UI.ProcedureFormParts;
 using static Tessary.Wardrobe.UI.WardrobeFormParts;
 using TextAnchor = Tessary.Platform.UI.TextAnchor;
 
@@ -24,6 +26,11 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
     public override IReadOnlyList<TabMenuLink> TabMenuLinks => s_links;
 
     public IReadOnlyList<UIItemUnit> SkillUnits => _skillUnits;
+
+    /// <summary>The worn caddy's progress to its next favour level (hidden for cards and without a caddy).</summary>
+    public Image? WornFavorBar => _current.FavorFill;
+
+    public Image? SelectedFavorBar => _selected.FavorFill;
 
     public static void BuildTemplate(SceneObject formRoot, UIWardrobeSetOther form)
     {
@@ -100,11 +107,11 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
         var title = GetPartTitleName(CurrentViewUIType);
         var empty = string.Format(CultureInfo.InvariantCulture, UITexts.Get("not_selected_tips"), title);
         if (map.TryGetValue(CurrentViewUIType, out var worn) && worn.BagId > 0)
-            _current.Set(UITexts.Get("wardrobe_worn"), worn.Name, worn.Desc, CurrentViewUIType == ViewUIType.Caddy ? worn.Level : -1);
+            _current.Set(UITexts.Get("wardrobe_worn"), worn.Name, worn.Desc, CurrentViewUIType == ViewUIType.Caddy ? worn.Level : -1, worn.LevelExpRate);
         else
             _current.Clear(UITexts.Get("wardrobe_worn"), empty);
         if (CurrentSelectedBagId > 0 && TryGetCachedItemData(CurrentSelectedBagId, out _, out var r))
-            _selected.Set(UITexts.Get("wardrobe_selected"), r!.Name, r.Desc, CurrentViewUIType == ViewUIType.Caddy ? r.Level : -1);
+            _selected.Set(UITexts.Get("wardrobe_selected"), r!.Name, r.Desc, CurrentViewUIType == ViewUIType.Caddy ? r.Level : -1, r.LevelExpRate);
         else
             _selected.Clear(UITexts.Get("wardrobe_selected"), empty);
     }
@@ -118,7 +125,7 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
         UpdateDetailInfo(ViewEquippingItemMap);
     }
 
-    /// <summary>One detail page: its heading, the item's name, its description and, for a caddy, the favour level.</summary>
+    /// <summary>One detail page: its heading, the item's name, its description and, for a caddy, the favour level and bar.</summary>
     private readonly struct PageView
     {
         public Label Heading { get; init; }
@@ -127,21 +134,36 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
 
         public Label Desc { get; init; }
 
+        public SceneObject FavorBar { get; init; }
+
+        public Image FavorFill { get; init; }
+
         public static PageView Build(SceneObject panel, string name, float x, float y)
         {
             var root = At(panel, name, x, y, 258f, 152f);
             root.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.06f);
+            var bar = At(root, "Favor", 10f, 62f, 238f, 10f);
+            bar.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.15f);
+            var fill = AddRect(bar, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
+            fill.Color = Color.FromHex("#E86A92");
+            fill.Type = ImageType.Filled;
+            fill.RaycastTarget = false;
             return new PageView
             {
                 Heading = Text(root, "Heading", 10f, 4f, 238f, 26f, 16f, true, Gold),
-                Name = Text(root, "Name", 10f, 32f, 238f, 30f, 20f, true, Color.White),
-                Desc = Text(root, "Desc", 10f, 66f, 238f, 80f, 15f, false, Pale, TextAnchor.UpperLeft),
+                Name = Text(root, "Name", 10f, 30f, 238f, 30f, 20f, true, Color.White),
+                Desc = Text(root, "Desc", 10f, 76f, 238f, 72f, 15f, false, Pale, TextAnchor.UpperLeft),
+                FavorBar = bar,
+                FavorFill = fill,
             };
         }
 
-        public void Set(string heading, string name, string desc, int favourLevel)
+        public void Set(string heading, string name, string desc, int favourLevel, float favourRate)
         {
             Heading.Text = heading;
+            // A caddy's bar fills with its progress to the next favour level.
+            FavorBar.TrySetActive(favourLevel >= 0);
+            FavorFill.FillAmount = Math.Max(favourRate, 0f);
             Name.Text = favourLevel >= 0 ? string.Format(CultureInfo.InvariantCulture, "{0}  Lv.{1}", name, favourLevel) : name;
             Desc.Text = desc.Length > 0 ? desc : "-";
         }
@@ -149,6 +171,7 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
         public void Clear(string heading, string empty)
         {
             Heading.Text = heading;
+            FavorBar.TrySetActive(false);
             Name.Text = "-";
             Desc.Text = empty;
         }

@@ -33,6 +33,12 @@ public static class WardrobeForms
         });
         Add<UIWardrobeSetConfirmPopUp>(content, UIWardrobeSetConfirmPopUp.BuildTemplate);
         Add<UISortPopUp>(content, UISortPopUp.BuildTemplate);
+        Add<UIOutfitDetailPopUp>(content, UIOutfitDetailPopUp.BuildTemplate);
+        Add<UIWardrobePreview>(content, (root, form) =>
+        {
+            form.Channels = channels;
+            UIWardrobePreview.BuildTemplate(root, form);
+        });
     }
 
     private static void Add<TForm>(ContentSystem content, Action<SceneObject, TForm> build)

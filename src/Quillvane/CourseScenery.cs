@@ -6,7 +6,7 @@ using Tessary.Platform.Scene;
 
 namespace Quillvane;
 
-/// <summary>What makes a built hole look like a place in the development views: its environment, grass and mini map.</summary>
+/// <summary>What makes a built hole look like a place in the development views: its environment, grass, mini map and course objects.</summary>
 public static class CourseScenery
 {
     public static (GrassController Grass, MiniMapController Map) Add(CourseScene course, Camera camera, Transform? ball)
@@ -26,6 +26,18 @@ public static class CourseScenery
             m.PlayerBall = ball;
         });
         map.Setup();
+
+        // The views have no turn flow: their own events start the aim once the camera has settled.
+        var events = new TurnEventPack();
+        CourseObjects.Attach(course, null, new CourseObjectSources { Events = events, Camera = camera });
+        var frame = 0;
+        engine.FrameStarted += () =>
+        {
+            if (++frame == 3)
+            {
+                events.WaitForLaunch.Raise();
+            }
+        };
         return (grass, map);
     }
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tessary.Golf;
+
+namespace Tessary.Tools.CourseGen;
+
+/// <summary>
+/// Writes a hole's "landscape.json": two trees framing the first tee (one close enough beside the aiming camera to be
+/// looked through), a flock of birds that crosses the hole during the flyover, a balloon drifting far off, and the
+/// green grid's settings.
+/// </summary>
+public static class SceneryGenerator
+{
+    public static CourseSceneryDefinition Generate(CourseDefinition course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        var tee = course.StartPoints[0];
+        var aimAt = course.Waypoints.Count > 0 ? course.Waypoints[0] : course.Cup;
+        var forward = Vector2.Normalize(aimAt - tee);
+        var right = new Vector2(forward.Y, -forward.X);
+        Vector2 At(float along, float side) => tee + (forward * along) + (right * side);
+        float Turn(float along, float side) => (along * 37f) + (side * 11f) + (course.Id.Length * 23f);
+
+        var scenery = new CourseSceneryDefinition
+        {
+            Objects =
+            [
+                new() { Kind = "Tree", Position = Round(At(-0.5f, 4.5f)), Height = 6.5f, Radius = 2.8f, Rotation = Turn(-0.5f, 4.5f) % 360f },
+                new() { Kind = "Tree", Position = Round(At(-6f, -6.5f)), Height = 10f, Radius = 3.2f, Rotation = Turn(-6f, -6.5f) % 360f },
+            ],
+            SeeThrough = new SeeThroughDefinition { Margin = 4.5f, Opacity = 0.35f },
+            GreenGrid = new GreenGridDefinition { Spacing = 1f, BaseAngle = 0f, Lift = 0.03f },
+        };
+
+        // The flock crosses the hole two thirds of the way to the green, where the flyover camera looks back along it.
+        var cross = Vector2.Lerp(tee, course.Cup, 0.7f);
+        var across = Vector2.Normalize(new Vector2(course.Cup.Y - tee.Y, tee.X - course.Cup.X));
+        var a = cross - (across * 90f);
+        var b = cross + (across * 90f);
+        scenery.Intro.Add(new IntroObjectDefinition
+        {
+            Kind = IntroObjectDefinition.Birds,
+            StartStateName = CourseObjects.IntroStateName,
+            StartTime = 0.4f,
+            Duration = 4f,
+            UseParameter = true,
+            Type = 1,
+            IsSkip = true,
+            Count = 7,
+            Path = [new(a.X, 26f, a.Y), new(cross.X, 30f, cross.Y), new(b.X, 34f, b.Y)],
+        });
+
+        // The balloon drifts on a slow loop well off the hole, beyond its right side.
+        var middle = Vector2.Lerp(tee, course.Cup, 0.5f) + (right * 170f);
+        var drift = new List<Vector3>();
+        for (var i = 0; i <= 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var p = middle + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 40f);
+            drift.Add(new Vector3(MathF.Round(p.X, 2), 70f + (6f * MathF.Sin(angle * 2f)), MathF.Round(p.Y, 2)));
+        }
+
+        scenery.Intro.Add(new IntroObjectDefinition
+        {
+            Kind = IntroObjectDefinition.Balloon,
+            StartStateName = "",
+            Duration = 120f,
+            IsLoop = true,
+            IsSkip = false,
+            Path = drift,
+        });
+        return scenery;
+    }
+
+    private static Vector2 Round(Vector2 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
+}

@@ -31,22 +31,23 @@ public static class SceneryGenerator
             GreenGrid = new GreenGridDefinition { Spacing = 1f, BaseAngle = 0f, Lift = 0.03f },
         };
 
-        // The flock crosses the hole two thirds of the way to the green, where the flyover camera looks back along it.
-        var cross = Vector2.Lerp(tee, course.Cup, 0.7f);
-        var across = Vector2.Normalize(new Vector2(course.Cup.Y - tee.Y, tee.X - course.Cup.X));
-        var a = cross - (across * 90f);
-        var b = cross + (across * 90f);
+        // The flock crosses the approach short of the green, across the flyover camera's first look at the flag.
+        var toHole = Vector2.Normalize(course.Cup - tee);
+        var across = new Vector2(toHole.Y, -toHole.X);
+        var cross = course.Cup - (toHole * 35f);
+        var a = cross - (across * 45f) - (toHole * 6f);
+        var b = cross + (across * 45f) + (toHole * 6f);
         scenery.Intro.Add(new IntroObjectDefinition
         {
             Kind = IntroObjectDefinition.Birds,
             StartStateName = CourseObjects.IntroStateName,
-            StartTime = 0.4f,
-            Duration = 4f,
+            StartTime = 0.2f,
+            Duration = 3.2f,
             UseParameter = true,
             Type = 1,
             IsSkip = true,
             Count = 7,
-            Path = [new(a.X, 26f, a.Y), new(cross.X, 30f, cross.Y), new(b.X, 34f, b.Y)],
+            Path = [new(a.X, 16f, a.Y), new(cross.X, 19f, cross.Y), new(b.X, 23f, b.Y)],
         });
 
         // The balloon drifts on a slow loop well off the hole, beyond its right side.

@@ -18,7 +18,7 @@ internal static class IntroArt
             var rank = (i + 1) / 2;
             var side = i == 0 ? 0f : (i % 2 == 0 ? 1f : -1f);
             var bird = new SceneObject("Bird " + i, mover) { Layer = CourseLayers.Course };
-            bird.Transform.LocalPosition = new Vector3(side * rank * 1.6f, (rank % 2) * 0.35f, -rank * 1.8f);
+            bird.Transform.LocalPosition = new Vector3(side * rank * 2.6f, (rank % 2) * 0.5f, -rank * 2.8f);
             bird.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.12f);
             var r = bird.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
@@ -57,7 +57,7 @@ internal static class IntroArt
     /// <summary>Two swept wings meeting at the body, a few metres of span so the flock reads from the flyover camera.</summary>
     private static Mesh BirdMesh()
     {
-        Vector3[] v = [new(0f, 0f, 0.35f), new(-1.1f, 0.25f, -0.35f), new(-0.2f, 0f, -0.1f), new(1.1f, 0.25f, -0.35f), new(0.2f, 0f, -0.1f)];
+        Vector3[] v = [new(0f, 0f, 0.55f), new(-1.7f, 0.4f, -0.55f), new(-0.3f, 0f, -0.15f), new(1.7f, 0.4f, -0.55f), new(0.3f, 0f, -0.15f)];
         var n = new Vector3[v.Length];
         Array.Fill(n, Vector3.UnitY);
         return new Mesh("Bird", v, n, new Vector2[v.Length], [0, 2, 1, 0, 3, 4]);
@@ -246,7 +246,7 @@ public static class GreenGridArt
     private static Texture LineTexture() => Texture.Generate("Green grid lines", 32, 32, (x, y) =>
     {
         var line = x < 2 || y < 2;
-        return line ? new Color(1f, 1f, 1f, 0.85f) : new Color(1f, 1f, 1f, 0f);
+        return line ? new Color(1f, 1f, 1f, 0.6f) : new Color(1f, 1f, 1f, 0f);
     });
 
     /// <summary>The green's slope as a picture: the ground normal's sideways parts as red and blue, flat ground grey.</summary>

@@ -174,11 +174,11 @@ public static class CourseEffects
         ps.PlayOnAwake = false;
         ps.Looping = true;
         ps.Duration = 2.5f;
-        ps.RateOverTime = 26f;
+        ps.RateOverTime = 18f;
         ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.7f;
-        ps.StartSpeed = new Vector2(0.05f, 0.25f);
-        ps.StartSize = new Vector2(0.05f, 0.12f);
+        ps.ShapeRadius = 0.6f;
+        ps.StartSpeed = new Vector2(0.05f, 0.2f);
+        ps.StartSize = new Vector2(0.02f, 0.05f);
         ps.StartLifetime = new Vector2(0.9f, 1.6f);
         ps.GravityModifier = -rise * 0.1f;
         ps.SimulationSpace = ParticleSimulationSpace.World;

@@ -4,8 +4,7 @@ using Tessary.Golf;
 namespace Tessary.Tools.CourseGen;
 
 /// <summary>
-/// Writes a hole's "landscape.json": two trees framing the first tee (one close enough beside the aiming camera to be
-/// looked through), a flock of birds that crosses the hole during the flyover, a balloon drifting far off, and the
+/// Writes a hole's "landscape.json": trees framing the first tee (those beside the aiming cameras are looked through), a flock of birds that crosses the hole during the flyover, a balloon drifting far off, and the
 /// green grid's settings.
 /// </summary>
 public static class SceneryGenerator
@@ -24,10 +23,11 @@ public static class SceneryGenerator
         {
             Objects =
             [
-                new() { Kind = "Tree", Position = Round(At(-0.5f, 4.5f)), Height = 6.5f, Radius = 2.8f, Rotation = Turn(-0.5f, 4.5f) % 360f },
+                new() { Kind = "Tree", Position = Round(At(-5f, 6f)), Height = 6.5f, Radius = 2.8f, Rotation = Turn(-5f, 6f) % 360f },
                 new() { Kind = "Tree", Position = Round(At(-6f, -6.5f)), Height = 10f, Radius = 3.2f, Rotation = Turn(-6f, -6.5f) % 360f },
+                new() { Kind = "Tree", Position = Round(At(-3f, -3.6f)), Height = 6.8f, Radius = 2.6f, Rotation = Turn(-3f, -3.6f) % 360f },
             ],
-            SeeThrough = new SeeThroughDefinition { Margin = 4.5f, Opacity = 0.35f },
+            SeeThrough = new SeeThroughDefinition { Margin = 6.5f, Opacity = 0.35f },
             GreenGrid = new GreenGridDefinition { Spacing = 1f, BaseAngle = 0f, Lift = 0.03f },
         };
 

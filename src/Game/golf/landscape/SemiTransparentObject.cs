@@ -19,6 +19,7 @@ public sealed record EventSetup(EventChannel Execute, EventChannel Finish);
 public sealed class SemiTransparentObject : LandscapeObjectBase
 {
     private readonly List<(EventChannel Channel, Action Handler)> _bound = [];
+    private bool _checkPending;
 
     public float DistanceThreshold { get; set; } = 5f;
 
@@ -54,9 +55,22 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
         }
     }
 
-    /// <summary>At a wait for launch: see-through when the camera stands strictly inside the threshold.</summary>
+    /// <summary>
+    /// At a wait for launch: the camera is measured in the next frame, once the turn's camera has been placed for
+    /// the shot (the turn start and the cut to the aiming camera come in the same frame).
+    /// </summary>
     public override void Execute()
     {
+        if (IsEnabled)
+        {
+            _checkPending = true;
+        }
+    }
+
+    /// <summary>See-through when the camera stands strictly inside the threshold.</summary>
+    public void CheckCamera()
+    {
+        _checkPending = false;
         if (!IsEnabled || CameraTransform is not { } camera)
         {
             return;
@@ -68,9 +82,18 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
         }
     }
 
+    protected override void Update()
+    {
+        if (_checkPending)
+        {
+            CheckCamera();
+        }
+    }
+
     /// <summary>Gives every renderer back its own material (and its shadow).</summary>
     public override void Finish()
     {
+        _checkPending = false;
         if (!InDither)
         {
             return;
@@ -86,6 +109,7 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
 
     public override void Release()
     {
+        _checkPending = false;
         Unbind();
         InDither = false;
     }

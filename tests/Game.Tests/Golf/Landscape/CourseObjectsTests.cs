@@ -116,8 +116,11 @@ public sealed class CourseObjectsTests
     {
         using var driver = new FrameDriver();
         var t = SeeThroughTree(driver);
-        t.Camera.Position = new Vector3(0f, 0f, distance);
         t.Wait.Raise();
+        // The aiming camera arrives in the same frame as the turn start; it is measured where it stands then.
+        t.Camera.Position = new Vector3(0f, 0f, distance);
+        Assert.False(t.Tree.InDither);
+        driver.Step();
         Assert.Equal(seeThrough, t.Tree.InDither);
         Assert.Same(seeThrough ? t.Look : t.Own, t.Renderer.Material);
         Assert.Equal(!seeThrough, t.Renderer.Material!.CastShadows);
@@ -144,6 +147,7 @@ public sealed class CourseObjectsTests
         t.Camera.Position = Vector3.Zero;
         t.Wait.Raise();
         on.Raise();
+        driver.Step();
         Assert.Same(t.Own, t.Renderer.Material);
         Assert.Equal(0, t.Wait.SubscriberCount + on.SubscriberCount + off.SubscriberCount + t.Hit.SubscriberCount);
     }
@@ -255,7 +259,7 @@ public sealed class CourseObjectsTests
     {
         using var driver = new FrameDriver();
         var data = CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), hole);
-        Assert.Equal(2, data.Scenery.Objects.Count);
+        Assert.Equal(3, data.Scenery.Objects.Count);
         var course = CourseBuilder.Build(driver.Engine, data);
         var camera = new SceneObject("camera", driver.Engine) { Tag = Tessary.Platform.Rendering.Camera.MainCameraTag }.AddComponent<Tessary.Platform.Rendering.Camera>();
         var events = new TurnEventPack();
@@ -272,6 +276,7 @@ public sealed class CourseObjectsTests
         var tee = course.StartPointRoot.GetChild(0).Position;
         camera.Transform.Position = tee + new Vector3(0f, 1.6f, -3.4f);
         events.WaitForLaunch.Raise();
+        driver.Step();
         var near = objects.SeeThrough.Where(s => s.InDither).ToList();
         Assert.NotEmpty(near);
         Assert.All(near, s => Assert.True(Vector3.Distance(s.Transform.Position, tee) < 12f));

@@ -137,7 +137,7 @@ public sealed class SeeThroughDefinition
     public float Opacity { get; set; } = 0.35f;
 }
 
-/// <summary>An object of the flyover: it follows its path (world points) over its duration, then rests.</summary>
+/// <summary>An object of the flyover: it follows its path, points as (x, height above the ground, z), over its duration, then rests.</summary>
 public sealed class IntroObjectDefinition
 {
     public const string Birds = "Birds";

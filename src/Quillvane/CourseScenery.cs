@@ -6,7 +6,7 @@ using Tessary.Platform.Scene;
 
 namespace Quillvane;
 
-/// <summary>What makes a built hole look like a place in the development views: its environment, grass and mini map.</summary>
+/// <summary>What makes a built hole look like a place in the development views: its environment, grass, mini map and course objects.</summary>
 public static class CourseScenery
 {
     public static (GrassController Grass, MiniMapController Map) Add(CourseScene course, Camera camera, Transform? ball)
@@ -26,6 +26,27 @@ public static class CourseScenery
             m.PlayerBall = ball;
         });
         map.Setup();
+
+        // The views have no turn flow: their own events start the aim once the camera has settled.
+        var events = new TurnEventPack();
+        CourseObjects.Attach(course, null, new CourseObjectSources { Events = events, Camera = camera });
+        // The club meets the ball when the ball leaves the tee.
+        var frame = 0;
+        var struck = false;
+        var start = System.Numerics.Vector3.Zero;
+        engine.FrameStarted += () =>
+        {
+            if (++frame == 3)
+            {
+                start = ball?.Position ?? start;
+                events.WaitForLaunch.Raise();
+            }
+            else if (frame > 3 && !struck && ball is not null && System.Numerics.Vector3.Distance(ball.Position, start) > 0.5f)
+            {
+                struck = true;
+                events.AnimationHitBall.Raise();
+            }
+        };
         return (grass, map);
     }
 }

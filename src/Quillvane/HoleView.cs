@@ -10,11 +10,11 @@ namespace Quillvane;
 
 /// <summary>
 /// The "--hole" development view: a whole hole played through the turn graph in the window, with the golfer from
-/// the shipped golfer content and scripted swings; "--shot-moment" ends the run at address, in flight or on the green.
+/// the shipped golfer content and scripted swings; "--shot-moment" ends the run at address, in flight, on the green or aiming a putt.
 /// </summary>
 public static class HoleView
 {
-    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green"];
+    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt"];
 
     public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, string? moment)
     {
@@ -65,7 +65,7 @@ public static class HoleView
             }
 
             // A run that ends later in the hole taps through the introduction, as a player in a hurry would.
-            if (moment is "flight" or "green" && hole.TurnState is "LandscapeIntroCutscene" or "IntroCutScene")
+            if (moment is "flight" or "green" or "putt" && hole.TurnState is "LandscapeIntroCutscene" or "IntroCutScene")
             {
                 hole.Events.CutsceneForcePlayFinished.Raise();
             }
@@ -91,8 +91,9 @@ public static class HoleView
         var ball = v.CharactersInGameData.Player.GolfBall;
         switch (moment)
         {
-            case "address":
-                if (hole.TurnState != "WaitForLaunch")
+            case "address" or "putt":
+                // A putt is the aim from a ball lying on the green.
+                if (hole.TurnState != "WaitForLaunch" || (moment == "putt" && v.CourseInfo.CurSurfaceParamProvider?.CoursePart != CoursePart.Green))
                 {
                     s_addressSince = -1;
                     return false;

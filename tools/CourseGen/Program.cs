@@ -24,6 +24,7 @@ public static class Program
             File.WriteAllBytes(Path.Combine(folder, CourseDefinition.FileName), CourseFiles.WriteDefinition(definition));
             File.WriteAllBytes(Path.Combine(folder, definition.Terrain.HeightMap), CourseFiles.WriteHeights(heights, definition.Terrain));
             File.WriteAllBytes(Path.Combine(folder, definition.Terrain.SurfaceMap), cells);
+            File.WriteAllBytes(Path.Combine(folder, CourseSceneryDefinition.FileName), SceneryGenerator.Generate(definition).Write());
             Console.WriteLine($"{definition.Id}: par {definition.Par}, {Length(hole):0} m, {definition.Terrain.Columns} x {definition.Terrain.Rows} samples, {definition.Objects.Count} objects");
         }
 

@@ -162,7 +162,10 @@ public static class CourseFiles
 
         var heights = ReadHeights(Read(folder, definition.Terrain.HeightMap, file, "terrain.heightMap"), definition.Terrain, file);
         var cells = ReadSurfaceMap(Read(folder, definition.Terrain.SurfaceMap, file, "terrain.surfaceMap"), definition, file);
-        return new CourseData(definition, surfaces, heights, cells);
+        // The scenery's extra objects are built and drawn like the course's own.
+        var scenery = CourseSceneryDefinition.Read(folder, id);
+        definition.Objects.AddRange(scenery.Objects);
+        return new CourseData(definition, surfaces, heights, cells) { Scenery = scenery };
     }
 
     private static byte[] Read(ContentFolder folder, string name, string file, string field)
@@ -321,4 +324,8 @@ public static class CourseFiles
 }
 
 /// <summary>A loaded course: its description, surface packs, heights (row by row) and cell region codes.</summary>
-public sealed record CourseData(CourseDefinition Definition, IReadOnlyDictionary<string, SurfaceParameterPack> Surfaces, float[] Heights, byte[] CellCodes);
+public sealed record CourseData(CourseDefinition Definition, IReadOnlyDictionary<string, SurfaceParameterPack> Surfaces, float[] Heights, byte[] CellCodes)
+{
+    /// <summary>The hole's scripted objects ("landscape.json"); the defaults when the course has none.</summary>
+    public CourseSceneryDefinition Scenery { get; init; } = new();
+}

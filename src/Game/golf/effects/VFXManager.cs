@@ -179,6 +179,17 @@ public abstract class VFXAdapter
 
     public virtual void PreLoadAssets() => RegisterEvents();
 
+    /// <summary>Cancels the running plays and starts a fresh source for the next ones.</summary>
+    protected void RenewToken()
+    {
+        _cts.Cancel();
+        _cts.Dispose();
+        _cts = new CancellationTokenSource();
+    }
+
+    /// <summary>Cancels the running plays; later plays under <see cref="Token"/> are cancelled from the start.</summary>
+    protected void CancelToken() => _cts.Cancel();
+
     public virtual void UnLoad()
     {
         UnregisterEvents();

@@ -388,6 +388,14 @@ public sealed class HoleRound
         Landscape.MainLight = sun;
         LandscapeEnvironment.Apply(CourseEnvironments.For(course.Definition.Id), RenderWorld.Of(Engine), sun);
         var camera = MainCamera!;
+        CourseObjects.Attach(course, Landscape, new CourseObjectSources
+        {
+            Events = Events,
+            SimulatorUpdate = Simulator?.SimulatorUpdate ?? SimulatorUpdate,
+            SimResult = Variables.SimResult,
+            LaunchDirection = LaunchDir,
+            Camera = camera,
+        });
         LoadingQueue.Enqueue(_ =>
         {
             var grass = CourseGrass.Add(course, camera);
@@ -413,6 +421,21 @@ public sealed class HoleRound
         {
             var effects = CourseEffects.Create(Engine, ball.SceneObject, ball.BallHitGround, Events.PlaySimulation, () => Variables.SimResult.FlyTime,
                 Events.HoleIn, course.HolePosition, Events.WaitForLaunch, () => (ball.Transform.Position + new Vector3(0f, 1.2f, 0f), Simulator?.SimInput.WindVelocity.Value ?? Vector3.UnitX));
+            var characters = Variables.CharactersInGameData;
+            CourseEffects.AddRoundAdapters(effects, new RoundEffectSources
+            {
+                Events = Events,
+                SimResult = Variables.SimResult,
+                LaunchDirection = () => LaunchDir.Value,
+                BallPosition = () => characters.CurrentCharacter.GolfBall?.Transform.Position ?? ball.Transform.Position,
+                ClubType = () => Variables.ClubType.Value,
+                LieSurface = () => Variables.CourseInfo.CurSurfaceParamProvider?.Param?.SurfaceType,
+                MentalChange = Variables.MentalInGameData.CharacterMentalChangeEvent,
+                PlayerGolfer = () => characters.Player.Controller?.SceneObject,
+                OpponentGolfer = () => characters.Opponent.Controller?.SceneObject,
+                IsMatch = () => Services.Stage.Value.IsMultiplayerGame,
+                IsPlayerTurn = () => characters.IsPlayerTurn,
+            });
             if (!effects.Preload([("Course", CourseEffects.Catalogue())]))
             {
                 throw new InvalidDataException(effects.PreloadError ?? "the course effects did not load");

@@ -1,0 +1,69 @@
+using System.Collections.Concurrent;
+using EndToEnd.Tests.SignIn;
+using Tessary;
+using Tessary.Debug;
+using Tessary.Golf;
+using Tessary.Golf.Landscape;
+using Tessary.LocalServer.Hosting;
+
+namespace EndToEnd.Tests.Round;
+
+/// <summary>The course's scripted objects in a played hole: the flyover's objects, the see-through tee trees and the green grid.</summary>
+[Collection(SignInCollection.Name)]
+public sealed class CourseSceneryRoundTests : IAsyncLifetime
+{
+    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-scenery-").FullName;
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
+        await _server.StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void A_played_hole_flies_its_birds_over_in_the_intro_sees_through_the_tee_tree_at_address_and_lays_the_grid_for_the_putt()
+    {
+        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "TurnGraph");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        managers.GameDataMgr.GrowingSetup.Characters = [.. new[] { "a001", "a002" }.Select(id => new CharacterLevelGrowingSetup.Character { CharacterID = id })];
+        managers.AutoSwing = true;
+
+        game.Driver.Invoke(() => managers.Procedure.PlayHole!());
+        game.RunUntil(() => managers.Round.Hole?.TurnMachine is { HasMachine: true }, "the hole's turn graph to start");
+        var hole = managers.Round.Hole!;
+        var objects = hole.Landscape.EventObjects;
+        game.RunUntil(() => objects.Count > 0, "the course objects to be placed while the hole loads");
+        Assert.Equal("WaitForLoading", hole.TurnState);
+        var birds = objects.OfType<AnimationObject>().Single(o => o.StartStateName == CourseObjects.IntroStateName);
+        var balloon = objects.OfType<AnimationObject>().Single(o => o.StartStateName.Length == 0);
+        var flew = false;
+        game.Engine.FrameStarted += () => flew |= birds.IsPlaying && hole.TurnState == CourseObjects.IntroStateName;
+
+        game.RunUntil(() => hole.TurnState == "WaitForLaunch", "the first address");
+        game.Driver.Step(2);
+        Assert.True(flew);
+        Assert.False(birds.SceneObject.ActiveSelf);
+        Assert.True(balloon.SceneObject.ActiveSelf);
+        Assert.True(balloon.IsPlaying);
+        var seeThrough = objects.OfType<SemiTransparentObject>().Where(o => o.InDither).ToList();
+        Assert.NotEmpty(seeThrough);
+        var camera = hole.MainCamera!.Transform.Position;
+        Assert.All(seeThrough, o => Assert.True(System.Numerics.Vector3.Distance(camera, o.Transform.Position) < o.DistanceThreshold));
+
+        var grid = hole.Course!.Root.GetComponentsInChildren<LandscapeGreenGrid>().Single();
+        game.RunUntil(() => grid.Renderer!.Enabled || hole.TurnState == "GameSettlement", "the grid over the green or the end of the hole");
+        Assert.True(grid.Renderer!.Enabled, "the hole ended without the grid shown for a putt");
+        Assert.Contains(hole.Variables.SimResult.FinalTerrainType, new[] { CoursePart.Green, CoursePart.Hole });
+    }
+}

@@ -1,0 +1,344 @@
+using System.Numerics;
+using Tessary.Golf;
+using Tessary.Golf.Landscape;
+using Tessary.Golf.Simulation;
+using Tessary.Platform.Animation;
+using Tessary.Platform.Content;
+using Tessary.Platform.Events;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Tests.Golf;
+
+namespace Tessary.Game.Tests.Golf.Landscape;
+
+public sealed class CourseObjectsTests
+{
+    private static AnimationObject Animated(FrameDriver driver, string startState, bool loop, bool skip, float startTime = 0f)
+    {
+        var def = new IntroObjectDefinition { Duration = 0.5f, IsLoop = loop, IsSkip = skip, StartStateName = startState, StartTime = startTime };
+        var obj = new SceneObject("Birds", driver.Engine);
+        _ = new SceneObject("Mover", obj);
+        var animator = obj.AddComponent<Animator>(a => a.Controller = CourseObjects.Controller(def, [Vector3.Zero, new Vector3(0f, 0f, 10f)]));
+        return obj.AddComponent<AnimationObject>(a =>
+        {
+            a.StartStateName = startState;
+            a.Animator = animator;
+            a.PlayAnimationName = CourseObjects.FlyState;
+            a.StartTime = startTime;
+            a.IsLoop = loop;
+            a.IsSkip = skip;
+        });
+    }
+
+    private static string State(AnimationObject o) => o.Animator!.GetCurrentAnimatorStateInfo(0).Name;
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData(CourseObjects.IntroStateName, false)]
+    public void An_animation_object_without_a_start_state_plays_from_the_loading_and_one_with_a_state_waits_for_it(string startState, bool playsAtOnce)
+    {
+        using var driver = new FrameDriver();
+        var o = Animated(driver, startState, loop: false, skip: true);
+        driver.Step();
+        driver.Invoke(o.Initialize);
+        driver.Step(2);
+        Assert.Equal(playsAtOnce ? CourseObjects.FlyState : CourseObjects.WaitState, State(o));
+        driver.Invoke(o.Execute);
+        driver.Step(2);
+        Assert.Equal(CourseObjects.FlyState, State(o));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Reaching_idle_hides_an_animation_object_unless_it_loops(bool loop, bool hidden)
+    {
+        using var driver = new FrameDriver();
+        var o = Animated(driver, CourseObjects.IntroStateName, loop, skip: true);
+        driver.Step();
+        driver.Invoke(o.Execute);
+        driver.Step(90);
+        Assert.Equal(!hidden, o.SceneObject.ActiveSelf);
+        if (!loop)
+        {
+            Assert.False(o.IsPlaying);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Skipping_the_intro_hides_only_objects_that_skip_with_it(bool isSkip, bool stillPlaying)
+    {
+        using var driver = new FrameDriver();
+        var o = Animated(driver, CourseObjects.IntroStateName, loop: false, skip: isSkip, startTime: 0.2f);
+        driver.Step();
+        driver.Invoke(() =>
+        {
+            o.Execute();
+            o.Skip();
+        });
+        driver.Step(20);
+        Assert.Equal(stillPlaying, o.SceneObject.ActiveSelf);
+        Assert.Equal(stillPlaying ? CourseObjects.FlyState : CourseObjects.WaitState, State(o));
+    }
+
+    private static (SemiTransparentObject Tree, MeshRenderer Renderer, Material Own, Material Look, Transform Camera, EventChannel Wait, EventChannel Hit) SeeThroughTree(FrameDriver driver, IReadOnlyList<EventSetup>? setups = null)
+    {
+        var camera = new SceneObject("camera", driver.Engine).Transform;
+        var tree = new SceneObject("tree", driver.Engine);
+        var renderer = tree.AddComponent<MeshRenderer>();
+        var own = new Material("Leaves", Color.FromHex("#2D6A2A"));
+        var look = new Material("Leaves see-through", own.Color with { A = 0.35f }) { CastShadows = false };
+        renderer.Material = own;
+        var wait = new EventChannel("wait");
+        var hit = new EventChannel("hit");
+        var s = tree.AddComponent<SemiTransparentObject>(o =>
+        {
+            o.DistanceThreshold = 5f;
+            o.MeshGroups = [new MeshMaterialPair(renderer, own)];
+            o.SemiTransparentMaterial = look;
+            o.WaitForLaunchEvent = wait;
+            o.AnimationHitBallEvent = hit;
+            o.CameraTransform = camera;
+            o.EventSetups = setups ?? [];
+        });
+        s.Initialize();
+        return (s, renderer, own, look, camera, wait, hit);
+    }
+
+    [Theory]
+    [InlineData(4.99f, true)]
+    [InlineData(5f, false)]
+    [InlineData(12f, false)]
+    public void A_tree_turns_see_through_at_the_wait_for_launch_only_with_the_camera_strictly_inside_its_distance(float distance, bool seeThrough)
+    {
+        using var driver = new FrameDriver();
+        var t = SeeThroughTree(driver);
+        t.Wait.Raise();
+        // The aiming camera arrives in the same frame as the turn start; it is measured where it stands then.
+        t.Camera.Position = new Vector3(0f, 0f, distance);
+        Assert.False(t.Tree.InDither);
+        driver.Step();
+        Assert.Equal(seeThrough, t.Tree.InDither);
+        Assert.Same(seeThrough ? t.Look : t.Own, t.Renderer.Material);
+        Assert.Equal(!seeThrough, t.Renderer.Material!.CastShadows);
+
+        t.Hit.Raise();
+        Assert.False(t.Tree.InDither);
+        Assert.Same(t.Own, t.Renderer.Material);
+    }
+
+    [Fact]
+    public void An_event_setup_forces_the_see_through_look_whatever_the_distance_and_a_released_tree_no_longer_listens()
+    {
+        using var driver = new FrameDriver();
+        var on = new EventChannel("on");
+        var off = new EventChannel("off");
+        var t = SeeThroughTree(driver, [new EventSetup(on, off)]);
+        t.Camera.Position = new Vector3(0f, 0f, 50f);
+        on.Raise();
+        Assert.Same(t.Look, t.Renderer.Material);
+        off.Raise();
+        Assert.Same(t.Own, t.Renderer.Material);
+
+        t.Tree.Release();
+        t.Camera.Position = Vector3.Zero;
+        t.Wait.Raise();
+        on.Raise();
+        driver.Step();
+        Assert.Same(t.Own, t.Renderer.Material);
+        Assert.Equal(0, t.Wait.SubscriberCount + on.SubscriberCount + off.SubscriberCount + t.Hit.SubscriberCount);
+    }
+
+    private static (LandscapeGreenGrid Grid, MeshRenderer Renderer, EventChannel<bool> Visible, EventChannel Update, SimulatorOutputPack Result, List<float> Turns) Grid(FrameDriver driver)
+    {
+        var visible = new EventChannel<bool>("visible");
+        var update = new EventChannel("update");
+        var result = new SimulatorOutputPack();
+        var turns = new List<float>();
+        var holder = new SceneObject("grid", driver.Engine);
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var renderer = new SceneObject("surface", holder).AddComponent<MeshRenderer>();
+        var grid = holder.AddComponent<LandscapeGreenGrid>(g =>
+        {
+            g.MaterialReference = new Material("grid", Color.White);
+            g.VisibleEvent = visible;
+            g.SimulatorUpdate = update;
+            g.SimResult = result;
+            g.LaunchDirection = new SharedVariable<Vector3>(Vector3.UnitZ, "aim");
+            g.ApplyRotation = turns.Add;
+        });
+        grid.SetMeshRenderer(renderer);
+        return (grid, renderer, visible, update, result, turns);
+    }
+
+    [Fact]
+    public void The_green_grid_stays_hidden_for_a_shot_ending_on_the_fairway_and_shows_once_for_the_next_result_on_the_green()
+    {
+        using var driver = new FrameDriver();
+        var g = Grid(driver);
+        Assert.False(g.Renderer.Enabled);
+        g.Result.FinalTerrainType = CoursePart.Green;
+        g.Update.Raise();
+        Assert.False(g.Renderer.Enabled);
+
+        g.Visible.Raise(true);
+        g.Result.FinalTerrainType = CoursePart.Fairway;
+        g.Update.Raise();
+        Assert.False(g.Renderer.Enabled);
+        g.Result.FinalTerrainType = CoursePart.Green;
+        g.Update.Raise();
+        Assert.True(g.Renderer.Enabled);
+        Assert.Single(g.Turns);
+        Assert.NotSame(g.Grid.MaterialReference, g.Renderer.Material);
+
+        g.Result.FinalTerrainType = CoursePart.Hole;
+        g.Update.Raise();
+        Assert.Single(g.Turns);
+        g.Visible.Raise(false);
+        Assert.False(g.Renderer.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f, -90f)]
+    [InlineData(-1f, 0f, 0f, 90f)]
+    [InlineData(0f, 0f, -1f, 360f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0f, -0.5f, 0.8660254f, 30f)]
+    public void The_grid_turns_by_the_signed_angle_from_the_view_to_the_overlay_up_and_half_round_when_facing_away(float x, float y, float z, float degrees)
+    {
+        var d = new Vector3(x, y, z);
+        var u = Vector3.UnitZ;
+        Assert.Equal(degrees, LandscapeGreenGrid.RotationOf(d, u, Vector3.Dot(d, u)), 3);
+    }
+
+    private sealed class Flyover : ILandscapeDirector
+    {
+        public bool HasTimeline => true;
+
+        public double Time => 0;
+
+        public double Duration => 5;
+
+        public void Play()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+    }
+
+    [Fact]
+    public void The_flyover_state_starts_the_objects_bound_to_it_and_its_forced_end_hides_those_that_skip()
+    {
+        using var f = new Tessary.Game.Tests.Golf.Turn.TurnFixture();
+        // The fixture runs the state under the name "S".
+        var birds = Animated(f.Driver, "S", loop: false, skip: true);
+        var later = Animated(f.Driver, "IntroCutScene", loop: false, skip: false);
+        f.Landscape.Director = new Flyover();
+        f.Landscape.EventObjects.AddRange([birds, later]);
+        f.Run(nameof(Tessary.Golf.Turn.LandscapeIntroCutscene), new() { ["InfoPack"] = "LandscapeInfoPack" });
+        f.Driver.Step(3);
+        Assert.Equal(CourseObjects.FlyState, State(birds));
+        Assert.Equal(CourseObjects.WaitState, State(later));
+
+        f.Driver.Invoke(() => f.Events.CutsceneForcePlayFinished.Raise());
+        Assert.False(birds.SceneObject.ActiveSelf);
+        Assert.True(later.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("hole1")]
+    [InlineData("hole2")]
+    [InlineData("hole3")]
+    public void A_shipped_hole_places_see_through_tee_trees_flyover_objects_and_a_grid_over_the_green_only(string hole)
+    {
+        using var driver = new FrameDriver();
+        var data = CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), hole);
+        Assert.Equal(3, data.Scenery.Objects.Count);
+        var course = CourseBuilder.Build(driver.Engine, data);
+        var camera = new SceneObject("camera", driver.Engine) { Tag = Tessary.Platform.Rendering.Camera.MainCameraTag }.AddComponent<Tessary.Platform.Rendering.Camera>();
+        var events = new TurnEventPack();
+        var pack = new LandscapeInfoPack();
+        CourseObjects objects = null!;
+        driver.Invoke(() => objects = CourseObjects.Attach(course, pack, new CourseObjectSources { Events = events, Camera = camera }));
+        Assert.Equal(objects.All.Count(), pack.EventObjects.Count);
+        Assert.Contains(objects.Intro, o => o.StartStateName == CourseObjects.IntroStateName && o.IsSkip && !o.IsLoop);
+        var balloon = Assert.Single(objects.Intro, o => o.StartStateName.Length == 0);
+        driver.Step(3);
+        Assert.True(balloon.IsPlaying);
+
+        // The aiming camera behind the first tee sees through the tree beside it, and only that one.
+        var tee = course.StartPointRoot.GetChild(0).Position;
+        camera.Transform.Position = tee + new Vector3(0f, 1.6f, -3.4f);
+        events.WaitForLaunch.Raise();
+        driver.Step();
+        var near = objects.SeeThrough.Where(s => s.InDither).ToList();
+        Assert.NotEmpty(near);
+        Assert.All(near, s => Assert.True(Vector3.Distance(s.Transform.Position, tee) < 12f));
+        events.AnimationHitBall.Raise();
+        Assert.DoesNotContain(objects.SeeThrough, s => s.InDither);
+
+        var mesh = objects.GreenGrid!.Renderer!.Mesh!;
+        Assert.True(mesh.TriangleCount > 0);
+        var green = course.Definition.Cup;
+        Assert.All(mesh.Vertices, v => Assert.True(Vector2.Distance(new Vector2(v.X, v.Z), green) < 60f));
+        Assert.All(mesh.Vertices, v => Assert.True(v.Y > course.GroundHeight(v.X, v.Z)));
+    }
+
+    [Fact]
+    public void Course_colliders_follow_the_scene_start_the_strike_and_the_end_of_the_wait_for_launch()
+    {
+        using var driver = new FrameDriver();
+        var strike = new EventChannel("strike");
+        var forced = new EventChannel("forced");
+        var waitEnd = new EventChannel("wait end");
+        Tessary.Platform.Physics.Collider[] colliders = [new SceneObject("a", driver.Engine).AddComponent<Tessary.Platform.Physics.SphereCollider>(), new SceneObject("b", driver.Engine).AddComponent<Tessary.Platform.Physics.BoxCollider>()];
+        var controller = new SceneObject("c", driver.Engine).AddComponent<CourseTerrainColliderController>(c =>
+        {
+            c.Colliders = colliders;
+            c.StrikeButtonPress = strike;
+            c.BeforeForceStrikeEvent = forced;
+            c.WaitForLaunchFinish = waitEnd;
+            c.AwakeEnabled = false;
+            c.ButtonPressEnabled = true;
+            c.WaitForLaunchFinishEnabled = false;
+        });
+        Assert.All(colliders, c => Assert.False(c.Enabled));
+        strike.Raise();
+        Assert.All(colliders, c => Assert.True(c.Enabled));
+        waitEnd.Raise();
+        Assert.All(colliders, c => Assert.False(c.Enabled));
+        forced.Raise();
+        Assert.All(colliders, c => Assert.True(c.Enabled));
+
+        controller.SceneObject.Destroy();
+        driver.Step();
+        Assert.Equal(0, strike.SubscriberCount + forced.SubscriberCount + waitEnd.SubscriberCount);
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"seeThrough\":{\"opacity\":1.5}}", "seeThrough.opacity")]
+    [InlineData("{\"version\":1,\"objects\":[{\"kind\":\"Rock\",\"position\":[0,0]}]}", "objects[0].kind")]
+    [InlineData("{\"version\":1,\"intro\":[{\"kind\":\"Birds\",\"path\":[[0,1,2]]}]}", "intro[0].path")]
+    [InlineData("{\"version\":2}", "version")]
+    public void A_faulty_scenery_file_is_refused_naming_the_field(string json, string field)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "scenery-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, CourseSceneryDefinition.FileName), json);
+            var ex = Assert.Throws<CourseFormatException>(() => CourseSceneryDefinition.Read(new ContentFolder(folder), "x"));
+            Assert.Equal(field, ex.Field);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

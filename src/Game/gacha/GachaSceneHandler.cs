@@ -34,6 +34,9 @@ public sealed class GachaSceneHandler : Component
 
     public GachaGolfBall? GolfBall { get; set; }
 
+    /// <summary>The prize showcase of the scene, when it has one.</summary>
+    public GachaShowcase? Showcase { get; set; }
+
     public List<SceneObject> SpecialTrails { get; } = [];
 
     /// <summary>Music on and off (a BgmKey): the gacha's while a pass plays, the lobby's after.</summary>

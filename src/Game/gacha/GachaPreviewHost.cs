@@ -30,7 +30,7 @@ public sealed class GachaPreviewHost
 
     public void Hide(int ticket)
     {
-        if (ticket == 0 || ticket != _ticket)
+        if (ticket == 0 || ticket != _ticket || Current is null)
             return;
         Current = null;
         HideAction?.Invoke();

@@ -45,10 +45,10 @@ public sealed class GachaShowcase : Component
             Part(obj, "Arc bulb", Meshes.Sphere(0.07f, 10, 8), Color.FromHex("#FFE27A"), new Vector3(MathF.Cos(a) * 2.6f, 0.6f + (MathF.Sin(a) * 2.4f), 2.5f), unlit: true);
         }
 
-        Part(obj, "Pedestal", Meshes.Cylinder(0.95f, 0.5f, 40), Color.FromHex("#E8B64A"), new Vector3(0f, 0.25f, 0f));
-        showcase._top = Part(obj, "Pedestal top", Meshes.Cylinder(0.85f, 0.04f, 40), Color.FromHex("#3B8BE2"), new Vector3(0f, 0.52f, 0f)).GetComponent<MeshRenderer>();
-        showcase._glow = Part(obj, "Rank glow", Meshes.Cylinder(1.6f, 0.02f, 48), Color.FromHex("#3B8BE2"), new Vector3(0f, 0.02f, 0f), unlit: true, opacity: 0.5f).GetComponent<MeshRenderer>();
-        showcase._slot = Group(obj, "Prize", new Vector3(0f, 0.55f, 0f));
+        Part(obj, "Pedestal", Meshes.Cylinder(0.75f, 0.36f, 40), Color.FromHex("#E8B64A"), new Vector3(0f, 0.18f, 0f));
+        showcase._top = Part(obj, "Pedestal top", Meshes.Cylinder(0.66f, 0.04f, 40), Color.FromHex("#3B8BE2"), new Vector3(0f, 0.37f, 0f)).GetComponent<MeshRenderer>();
+        showcase._glow = Part(obj, "Rank glow", Meshes.Cylinder(1.3f, 0.02f, 48), Color.FromHex("#3B8BE2"), new Vector3(0f, 0.02f, 0f), unlit: true, opacity: 0.5f).GetComponent<MeshRenderer>();
+        showcase._slot = Group(obj, "Prize", new Vector3(0f, 0.39f, 0f));
 
         var cameraObject = new SceneObject("Showcase Camera", obj) { Tag = SceneCamera.MainCameraTag };
         var camera = cameraObject.AddComponent<SceneCamera>();

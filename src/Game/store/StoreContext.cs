@@ -126,6 +126,7 @@ public sealed class StoreContext
         {
             UIGachaResult.BuildTemplate(root, form);
             form.GachaRequestEvent = Gacha.GachaRequestedEvent;
+            form.PreviewHost = PrizePreview;
         });
     }
 

@@ -179,13 +179,17 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         game.Driver.Invoke(() => (game.Form<UIGetRewardShower>() ?? game.Form<UIGetRewardSingle>())!.SkipAll());
         game.RunUntil(() => game.Form<UIGachaResult>() is not null, "the result page");
         var result = game.Form<UIGachaResult>()!;
-        Assert.False(showcase.IsShown);
+        // The draw's best prize stands beside the grid.
+        Assert.True(result.IsBestShown3D);
+        Assert.True(showcase.IsShown);
+        Assert.Equal(gacha.Show.Rows.Max(r => r.ItemData.Rank), managers.Store.PrizePreview.Current!.ItemData.Rank);
         Assert.Equal(10, result.ShownCells);
         Assert.False(result.CanTryAgain);
 
         // Closing the results writes the gains: every prize the server granted is in the bag.
         game.Driver.Invoke(result.OnClickClose);
         game.RunUntil(() => managers.Store.Gacha.Response is null && gacha.IsMainPage, "the gains to be written");
+        Assert.False(showcase.IsShown);
         var player = managers.GameDataMgr.PlayerDB;
         var drawn = managers.Store.GachaManager.Prizes["gacha_standard"];
         Assert.NotEmpty(drawn);

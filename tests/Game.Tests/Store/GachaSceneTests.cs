@@ -135,4 +135,14 @@ public sealed class GachaSceneTests
         Assert.Equal(["show driver", "show ball", "hide"], log);
         Assert.Null(host.Current);
     }
+
+    [Fact]
+    public void The_best_prize_of_a_draw_is_the_first_of_its_highest_rank()
+    {
+        var first = Row("iron", 4);
+        var rows = new[] { Row("ball", 2), first, Row("cloth", 3), Row("driver", 4) };
+
+        Assert.Same(first, UIGachaResult.Best(rows));
+        Assert.Null(UIGachaResult.Best([]));
+    }
 }

@@ -32,13 +32,15 @@ public static class GachaCutsceneTimelines
         new("ready", 1.2f,
         [
             Camera(1.2f, (0f, new(0f, 2.4f, -9.2f), s_look), (1.2f, new(0f, 2.1f, -7.4f), s_look)),
+            Swing("Golfer club", 1.2f, (0f, 0f), (1.2f, 0f)),
             Blink("LightsA", 1.2f, 0.3f, 0f),
             Blink("LightsB", 1.2f, 0.3f, 0.3f),
             new(SpecialTrack, [(0.6f, 0.6f)]),
         ], []),
         new("go", 0.9f,
         [
-            Camera(0.9f, (0f, new(0f, 2.1f, -7.4f), s_look), (0.9f, new(1.5f, 1.5f, -4.2f), new(0.3f, 1.3f, -0.8f))),
+            Camera(0.9f, (0f, new(0f, 2.1f, -7.4f), s_look), (0.9f, new(-1.1f, 1.7f, -6.6f), new(-1.0f, 1.3f, -1.0f))),
+            Swing("Golfer club", 0.9f, (0f, 0f), (0.9f, -150f)),
             Spin("Crank", new(0.45f, 1.0f, -0.84f), 0.9f, 0f, -270f),
             Shake("Capsules", new(0f, 2.1f, 0f), 0.9f, 9f),
             Blink("LightsA", 0.9f, 0.15f, 0f),
@@ -47,15 +49,19 @@ public static class GachaCutsceneTimelines
         ], []),
         new("swing", 1.8f,
         [
-            Camera(1.8f, (0f, new(1.5f, 1.5f, -4.2f), new(0.3f, 1.3f, -0.8f)), (0.35f, new(0.5f, 2.0f, -7.6f), new(0f, 1.6f, -1.2f)), (1.8f, new(0f, 3.3f, -10.6f), new(0f, 1.3f, -2.2f))),
-            Spin("Crank", new(0.45f, 1.0f, -0.84f), 0.3f, -270f, -360f),
-            Kick("Machine", 0.5f),
-            new("Flash", [(0.28f, 0.14f)]),
-            new("Trails", [(0.3f, 1.4f)]),
+            Camera(1.8f, (0f, new(-1.1f, 1.7f, -6.6f), new(-1.0f, 1.3f, -1.0f)), (0.45f, new(-0.6f, 2.3f, -8.2f), new(-0.4f, 1.8f, -1.0f)), (1.8f, new(0f, 3.3f, -10.6f), new(0f, 1.3f, -2.2f))),
+            Swing("Golfer club", 0.6f, (0f, -150f), (0.2f, 0f), (0.32f, 70f), (0.6f, 95f)),
+            new("Shot ball", [(0f, 0.2f)]),
+            new("Struck ball/Ball", [(0.2f, 0.3f)]),
+            new("Struck ball", [(0.2f, 0.3f)], [(0.2f, GachaScene.TeeBall + new Vector3(0f, 0.05f, 0f), Quaternion.Identity), (0.35f, new Vector3(-1.3f, 4.2f, -1.2f), Quaternion.Identity), (0.5f, new Vector3(0f, 3.6f, 0f), Quaternion.Identity)]),
+            Spin("Crank", new(0.45f, 1.0f, -0.84f), 0.6f, -270f, -360f),
+            Kick("Machine", 0.8f, 0.5f),
+            new("Flash", [(0.52f, 0.14f)]),
+            new("Trails", [(0.55f, 1.25f)]),
             new("LightsA", [(0f, 1.8f)]),
             new("LightsB", [(0f, 1.8f)]),
             new(SpecialTrack, [(0.2f, 1.6f)]),
-        ], [(0.3f, BallFlySignal)]),
+        ], [(0.55f, BallFlySignal)]),
         new("ring", 1.4f,
         [
             Camera(1.4f, (0f, new(0f, 3.3f, -10.6f), new(0f, 1.3f, -2.2f)), (1.4f, new(0f, 3.9f, -9.4f), new(0f, 0.7f, -2.8f))),
@@ -103,14 +109,34 @@ public static class GachaCutsceneTimelines
         return new(name, [(0f, duration)], [.. keys]);
     }
 
-    private static Track Kick(string name, float duration) =>
+    private static Track Kick(string name, float duration, float at) =>
         new(name, [(0f, duration)],
         [
             (0f, Vector3.Zero, Quaternion.Identity),
-            (0.25f, new Vector3(0f, -0.08f, 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.04f)),
-            (0.32f, new Vector3(0f, 0.1f, -0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.05f)),
+            (at, Vector3.Zero, Quaternion.Identity),
+            (at + 0.05f, new Vector3(0f, -0.08f, 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.04f)),
+            (at + 0.12f, new Vector3(0f, 0.1f, -0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.05f)),
             (duration, Vector3.Zero, Quaternion.Identity),
         ]);
+
+    // The golfer's club turning about the hands in the plane facing the camera: negative back, positive through.
+    private static Track Swing(string name, float duration, params (float Time, float Degrees)[] keys)
+    {
+        var list = new List<(float, Vector3, Quaternion)>();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            // Extra keys on long turns so the rotation never takes the short way round.
+            if (i > 0 && MathF.Abs(keys[i].Degrees - keys[i - 1].Degrees) > 120f)
+            {
+                var (t0, d0) = keys[i - 1];
+                list.Add(((t0 + keys[i].Time) / 2f, GachaScene.ClubPivot, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (d0 + keys[i].Degrees) / 2f * MathF.PI / 180f)));
+            }
+
+            list.Add((keys[i].Time, GachaScene.ClubPivot, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, keys[i].Degrees * MathF.PI / 180f)));
+        }
+
+        return new(name, [(0f, duration)], [.. list]);
+    }
 
     /// <summary>The timeline file of one stage, as the timeline reader reads it.</summary>
     public static string WriteTimeline(string stage)

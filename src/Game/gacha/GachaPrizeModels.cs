@@ -96,7 +96,8 @@ public static class GachaPrizeModels
         return Color.FromHex(palette[(int)((uint)hash % (uint)palette.Length)]);
     }
 
-    private static void Golfer(SceneObject model, Color shirt, Color trousers, bool withClub)
+    /// <summary>A golfer standing on the origin facing -Z; with a club at address unless the club is animated apart.</summary>
+    internal static void Golfer(SceneObject model, Color shirt, Color trousers, bool withClub)
     {
         Part(model, "Shoes", Meshes.Box(new Vector3(0.5f, 0.1f, 0.3f)), Color.FromHex("#F4F4F0"), new Vector3(0f, 0.05f, -0.03f));
         Part(model, "Legs", Meshes.Capsule(0.16f, 0.85f, 16, 6), trousers, new Vector3(0f, 0.52f, 0f));

@@ -54,6 +54,7 @@ public static class GachaScene
         BuildMachine(stage);
         BuildGreen(stage);
         BuildEffects(stage, handler);
+        BuildGolfer(stage, handler);
         handler.GolfBall = GachaGolfBall.Build(stage);
         handler.Showcase = GachaShowcase.Build(root);
         stage.SetActive(false);
@@ -188,6 +189,33 @@ public static class GachaScene
         Part(green, "Pin", Meshes.Cylinder(0.025f, 1.6f, 8), Color.FromHex("#F4F4F0"), new Vector3(2.3f, 0.85f, -0.2f));
         var flag = Part(green, "Pin flag", Meshes.Box(new Vector3(0.42f, 0.28f, 0.02f)), Color.FromHex("#FFD23F"), new Vector3(2.52f, 1.5f, -0.2f));
         flag.GetComponent<MeshRenderer>()!.Material!.DoubleSided = true;
+    }
+
+    /// <summary>Where the golfer stands, facing the camera, with the machine on the right.</summary>
+    public static readonly Vector3 GolferSpot = new(-2.4f, 0.1f, -1.9f);
+
+    /// <summary>The golfer's hands: the club turns about them.</summary>
+    public static readonly Vector3 ClubPivot = GolferSpot + new Vector3(0f, 0.95f, -0.34f);
+
+    /// <summary>The ball on its tee in front of the golfer, struck into the machine's globe.</summary>
+    public static readonly Vector3 TeeBall = GolferSpot + new Vector3(0.1f, 0.0f, -0.36f);
+
+    // The golfer who strikes a ball into the globe to set the machine going: body, club (turned by the timelines) and ball.
+    private static void BuildGolfer(SceneObject stage, GachaSceneHandler handler)
+    {
+        var golfer = Group(stage, "Golfer", GolferSpot);
+        GachaPrizeModels.Golfer(golfer, Color.FromHex("#2F6DB5"), Color.FromHex("#2E3A4F"), withClub: false);
+        var club = Group(stage, "Golfer club", ClubPivot);
+        Part(club, "Shaft", Meshes.Cylinder(0.02f, 0.92f, 8), Color.FromHex("#C9D1D9"), new Vector3(0f, -0.46f, 0f));
+        Part(club, "Grip", Meshes.Cylinder(0.032f, 0.24f, 10), Color.FromHex("#22262E"), new Vector3(0f, -0.08f, 0f));
+        Part(club, "Head", Meshes.Box(new Vector3(0.2f, 0.08f, 0.1f)), Color.FromHex("#2B2F38"), new Vector3(0.06f, -0.9f, 0f));
+        Part(stage, "Tee", Meshes.Cylinder(0.025f, 0.1f, 8), Color.FromHex("#F2C14E"), TeeBall + new Vector3(0f, -0.03f, 0f));
+        var ball = Group(stage, "Shot ball", TeeBall + new Vector3(0f, 0.05f, 0f));
+        Part(ball, "Ball", Meshes.Sphere(0.07f, 14, 10), Color.White, Vector3.Zero);
+        // The same ball in flight: moved by the swing's timeline from the tee into the globe.
+        var struck = Group(stage, "Struck ball", TeeBall + new Vector3(0f, 0.05f, 0f));
+        Part(struck, "Ball", Meshes.Sphere(0.07f, 14, 10), Color.White, Vector3.Zero).SetActive(false);
+        handler.Actors.AddRange([golfer, club, ball]);
     }
 
     private static void BuildEffects(SceneObject stage, GachaSceneHandler handler)

@@ -34,6 +34,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     private SceneObject? _backdrop;
     private Image? _bannerArt;
     private bool _sceneLoading;
+    private Scene? _unloadingScene;
     private readonly List<SceneObject> _coveredForPreview = [];
     private Label? _poolName;
     private Label? _poolTime;
@@ -216,7 +217,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         if (Cutscene is { IsDestroyed: false } || _sceneLoading)
             return;
         var scenes = Engine.Scenes;
-        if (scenes.GetSceneByName(GachaScene.SceneName) is { IsLoaded: true } loaded)
+        // A scene this window let go of is on its way out: a fresh one is loaded instead.
+        if (scenes.GetSceneByName(GachaScene.SceneName) is { IsLoaded: true } loaded && !ReferenceEquals(loaded, _unloadingScene))
         {
             AttachScene(loaded);
             return;
@@ -274,6 +276,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             cutscene.Showcase?.Hide();
             try
             {
+                _unloadingScene = scene;
                 _ = Engine.Scenes.UnloadAsync(scene);
             }
             catch (InvalidOperationException)

@@ -304,6 +304,9 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     private void HideStep()
     {
         _locked = true;
+        // The prize leaves with the page, before its outro; a next reveal opened by the callback shows its own.
+        PreviewHost?.Hide(_previewTicket);
+        _previewTicket = 0;
         var finished = _finished;
         _finished = null;
         var skipAll = _skipAll;

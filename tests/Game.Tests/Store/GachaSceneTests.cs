@@ -145,4 +145,33 @@ public sealed class GachaSceneTests
         Assert.Same(first, UIGachaResult.Best(rows));
         Assert.Null(UIGachaResult.Best([]));
     }
+
+    [Fact]
+    public void Every_configured_pool_has_its_own_picture_in_the_shipped_banner_atlas()
+    {
+        var pack = Path.Combine(AppContext.BaseDirectory, "content", "Packs", GachaBanners.PackFolder);
+        using var atlas = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(pack, GachaBanners.AtlasName + ".spriteatlas")));
+        var (width, height, rgba) = Platform.Content.PngDecoder.DecodePixels(File.ReadAllBytes(Path.Combine(pack, atlas.RootElement.GetProperty("texture").GetString()!)));
+        var sprites = atlas.RootElement.GetProperty("sprites").EnumerateArray()
+            .ToDictionary(e => e.GetProperty("name").GetString()!, e => (X: e.GetProperty("x").GetInt32(), Y: e.GetProperty("y").GetInt32(), W: e.GetProperty("w").GetInt32(), H: e.GetProperty("h").GetInt32()));
+        using var pools = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Configs", "Dev", "GachaCal.json")));
+
+        foreach (var pool in pools.RootElement.EnumerateArray().Select(p => p.GetProperty("Id").GetString()!))
+        {
+            Assert.True(sprites.TryGetValue(GachaBanners.SpriteName(pool), out var r), pool + " has no banner");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= width && r.Y + r.H <= height, pool + "'s banner lies outside the sheet");
+            // A picture, not a flat fill: the banner's pixels differ.
+            var colours = new HashSet<int>();
+            for (var y = r.Y; y < r.Y + r.H; y += 7)
+            {
+                for (var x = r.X; x < r.X + r.W; x += 7)
+                {
+                    var i = ((y * width) + x) * 4;
+                    colours.Add((rgba[i] << 16) | (rgba[i + 1] << 8) | rgba[i + 2]);
+                }
+            }
+
+            Assert.True(colours.Count > 200, pool + "'s banner has only " + colours.Count + " colours");
+        }
+    }
 }

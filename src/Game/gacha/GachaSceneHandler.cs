@@ -34,7 +34,13 @@ public sealed class GachaSceneHandler : Component
 
     public GachaGolfBall? GolfBall { get; set; }
 
+    /// <summary>The prize showcase of the scene, when it has one.</summary>
+    public GachaShowcase? Showcase { get; set; }
+
     public List<SceneObject> SpecialTrails { get; } = [];
+
+    /// <summary>The scene's actors: shown for a pass, hidden when it ends.</summary>
+    public List<SceneObject> Actors { get; } = [];
 
     /// <summary>Music on and off (a BgmKey): the gacha's while a pass plays, the lobby's after.</summary>
     public Action<int>? BgmPlay { get; set; }
@@ -90,6 +96,8 @@ public sealed class GachaSceneHandler : Component
         foreach (var action in actions)
             _actions.Enqueue(action);
         _onFinishedCallback = onFinished;
+        foreach (var actor in Actors)
+            actor.SetActive(true);
         _passOpen = true;
     }
 
@@ -219,6 +227,8 @@ public sealed class GachaSceneHandler : Component
         finished?.Invoke();
         BgmStop?.Invoke((int)Audio.BgmKey.Gacha);
         BgmPlay?.Invoke((int)Audio.BgmKey.Lobby);
+        foreach (var actor in Actors)
+            actor.SetActive(false);
         GolfBall?.ResetBalls();
     }
 

@@ -31,6 +31,11 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     private SceneObject? _cutscenePage;
     private SceneObject? _rewardPage;
     private SceneObject? _empty;
+    private SceneObject? _backdrop;
+    private Image? _bannerArt;
+    private bool _sceneLoading;
+    private Scene? _unloadingScene;
+    private readonly List<SceneObject> _coveredForPreview = [];
     private Label? _poolName;
     private Label? _poolTime;
     private Button? _next;
@@ -84,18 +89,34 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
     public UIManager? UIMgr { get; set; }
 
+    /// <summary>The music switches handed to the cutscene (a BgmKey).</summary>
+    public Action<int>? BgmPlay { get; set; }
+
+    public Action<int>? BgmStop { get; set; }
+
+    /// <summary>Where the reveal forms put a prize in 3D; this window serves it while the gacha scene is in.</summary>
+    public GachaPreviewHost? PreviewHost { get; set; }
+
+    /// <summary>The pool banner now shown (its sprite name); empty while none.</summary>
+    public string BannerSpriteName { get; private set; } = string.Empty;
+
     /// <summary>Cutscene stage timelines by stage name.</summary>
     public IReadOnlyDictionary<string, TimelineAsset> Timelines { get; set; } = new Dictionary<string, TimelineAsset>();
 
     public static void BuildTemplate(SceneObject formRoot, UIGacha form)
     {
         var root = AddFrame(formRoot);
-        var sky = AddFill(root, "Sky", Color.FromHex("#8FD3F4"));
+        // The window's own backdrop; hidden while the gacha scene shows through (the cutscene, a prize's showcase).
+        var backdrop = form._backdrop = AddRect(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var sky = AddFill(backdrop, "Sky", Color.FromHex("#8FD3F4"));
         sky.GetComponent<Image>()!.RaycastTarget = true;
-        var hills = AddRect(root, "Hills", new Vector2(0f, 0f), new Vector2(1f, 0.45f), Vector2.Zero, Vector2.Zero);
+        var hills = AddRect(backdrop, "Hills", new Vector2(0f, 0f), new Vector2(1f, 0.45f), Vector2.Zero, Vector2.Zero);
         hills.AddComponent<Image>().Color = Color.FromHex("#5DAA4E");
-        var fairway = AddRect(root, "Fairway", new Vector2(0f, 0f), new Vector2(1f, 0.28f), Vector2.Zero, Vector2.Zero);
+        var fairway = AddRect(backdrop, "Fairway", new Vector2(0f, 0f), new Vector2(1f, 0.28f), Vector2.Zero, Vector2.Zero);
         fairway.AddComponent<Image>().Color = Color.FromHex("#3F8F3A");
+        // Taps on the 3D scene's pages land here, not on the lobby's forms beneath.
+        var catcher = AddFill(root, "Catcher", new Color(0f, 0f, 0f, 0f));
+        catcher.GetComponent<Image>()!.RaycastTarget = true;
 
         form._mainPage = AddRect(root, "MainPage", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form._cutscenePage = AddRect(root, "CutscenePage", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -131,6 +152,11 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         var bannerImage = banner.AddComponent<Image>();
         bannerImage.Sprite = WidgetSprites.Rounded;
         bannerImage.Color = Color.FromHex("#1D3F6E");
+        // The pool's own picture, drawn by tools/GachaContent; the plain panel shows while it loads.
+        var art = AddRect(banner, "Art", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 360f));
+        form._bannerArt = art.AddComponent<Image>();
+        form._bannerArt.RaycastTarget = false;
+        art.SetActive(false);
         var stripe = AddRect(banner, "Stripe", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));
         stripe.AddComponent<Image>().Color = Color.FromHex("#F2B134");
         form._poolName = AddLabel(stripe, "Name", "", 42f, true, Ink);
@@ -160,53 +186,9 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
     private SceneObject? _tabRoot;
 
+    // The cutscene itself plays in the gacha scene behind the window: the page holds the next and skip buttons.
     private static void BuildCutscene(UIGacha form, SceneObject page)
     {
-        var stage = AddRect(page, "Gashapon", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var handler = stage.AddComponent<GachaSceneHandler>();
-        handler.StageRoot = stage;
-        form.Cutscene = handler;
-        SceneObject Part(string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, bool round = false)
-        {
-            var obj = AddRect(stage, name, anchor, anchor, pos, size);
-            var image = obj.AddComponent<Image>();
-            image.Color = color;
-            if (round)
-                image.Sprite = WidgetSprites.Dot;
-            image.RaycastTarget = false;
-            obj.SetActive(false);
-            return obj;
-        }
-
-        var green = Part("Green", new Vector2(0.5f, 0.5f), new Vector2(220f, -40f), new Vector2(560f, 130f), Color.FromHex("#8EDB6A"), true);
-        var hole = AddRect(green, "Cup", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(34f, 16f));
-        hole.AddComponent<Image>().Color = Color.FromHex("#1B2B1B");
-        var flag = Part("Flag", new Vector2(0.5f, 0.5f), new Vector2(232f, 45f), new Vector2(8f, 170f), Color.White);
-        var cloth = AddRect(flag, "Cloth", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(34f, -26f), new Vector2(64f, 44f));
-        cloth.AddComponent<Image>().Color = Color.FromHex("#E23B3B");
-        var golfer = Part("Golfer", new Vector2(0.5f, 0.5f), new Vector2(-430f, -150f), new Vector2(70f, 150f), Color.FromHex("#2F5D9B"));
-        var head = AddRect(golfer, "Head", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(60f, 60f));
-        var headImage = head.AddComponent<Image>();
-        headImage.Sprite = WidgetSprites.Dot;
-        headImage.Color = Color.FromHex("#F1C8A0");
-        var cap = AddRect(head, "Cap", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(6f, -8f), new Vector2(70f, 20f));
-        cap.AddComponent<Image>().Color = Color.FromHex("#F2B134");
-        var legs = AddRect(golfer, "Legs", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(56f, 70f));
-        legs.AddComponent<Image>().Color = Color.FromHex("#3A3A3A");
-        var tee = Part("Tee", new Vector2(0.5f, 0.5f), new Vector2(-330f, -222f), new Vector2(12f, 30f), Color.FromHex("#F4E3C1"));
-        var club = Part("Club", new Vector2(0.5f, 0.5f), new Vector2(-370f, -170f), new Vector2(10f, 150f), Color.FromHex("#C9D1D9"));
-        var clubHead = AddRect(club, "Head", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(16f, 6f), new Vector2(44f, 18f));
-        clubHead.AddComponent<Image>().Color = Color.FromHex("#7A8691");
-        var back = Part("Backswing", new Vector2(0.5f, 0.5f), new Vector2(-470f, -40f), new Vector2(150f, 10f), Color.FromHex("#C9D1D9"));
-        var backHead = AddRect(back, "Head", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-10f, 10f), new Vector2(24f, 40f));
-        backHead.AddComponent<Image>().Color = Color.FromHex("#7A8691");
-        Part("Flash", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.3f)).GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var trails = Part("Trails", new Vector2(0.5f, 0.5f), new Vector2(-120f, 60f), new Vector2(520f, 6f), new Color(1f, 1f, 1f, 0.45f));
-        _ = (flag, golfer);
-        var special = Part("Special VFX", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 900f), new Color(1f, 0.85f, 0.3f, 0.35f), true);
-        handler.SpecialTrails.Add(special);
-        handler.GolfBall = GachaGolfBall.Build(stage);
-        _ = (green, tee, club, trails);
         form._next = AddButton(page, "Next", UITexts.Get("gacha_next"), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(320f, 100f), Gold, Ink);
         form._skip = AddButton(page, "Skip", UITexts.Get("gacha_skip"), new Vector2(1f, 1f), new Vector2(-110f, -140f), new Vector2(180f, 70f), Color.FromHex("#5E6B78"), Color.White);
     }
@@ -227,18 +209,128 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
         foreach (var prize in _topPrizes)
             prize.Init();
-        BindStages();
     }
 
-    // The cutscene's stages: one timeline player each, its activation tracks bound to the range's parts.
+    /// <summary>Loads the gacha scene additively unless it is there; the cutscene binds to it once it is in.</summary>
+    private void EnsureScene()
+    {
+        if (Cutscene is { IsDestroyed: false } || _sceneLoading)
+            return;
+        var scenes = Engine.Scenes;
+        // A scene this window let go of is on its way out: a fresh one is loaded instead.
+        if (scenes.GetSceneByName(GachaScene.SceneName) is { IsLoaded: true } loaded && !ReferenceEquals(loaded, _unloadingScene))
+        {
+            AttachScene(loaded);
+            return;
+        }
+
+        if (!scenes.IsRegistered(GachaScene.SceneName))
+            return;
+        _sceneLoading = true;
+        _ = LoadSceneAsync(scenes);
+    }
+
+    private async Task LoadSceneAsync(SceneManager scenes)
+    {
+        try
+        {
+            var scene = await scenes.LoadAsync(GachaScene.SceneName, LoadSceneMode.Additive).ConfigureAwait(true);
+            _sceneLoading = false;
+            if (_mgr is not null)
+                AttachScene(scene);
+            else
+                await scenes.UnloadAsync(scene).ConfigureAwait(true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException)
+        {
+            _sceneLoading = false;
+            Platform.Diagnostics.Log.Debug("Gacha", "the gacha scene did not load: " + e.Message);
+        }
+    }
+
+    private void AttachScene(Scene scene)
+    {
+        var root = scene.GetRootObjects().FirstOrDefault(o => o.Name == GachaScene.RootName);
+        if (root?.GetComponent<GachaSceneHandler>() is not { } handler)
+            return;
+        Cutscene = handler;
+        handler.BgmPlay = BgmPlay;
+        handler.BgmStop = BgmStop;
+        BindStages();
+        if (_mgr is not null)
+            _mgr.CutsceneHandler = handler;
+        if (PreviewHost is { } host)
+        {
+            host.ShowAction = ShowPrize;
+            host.HideAction = HidePrize;
+        }
+
+        if (IsCutscenePage)
+            GoGachaCutscene();
+    }
+
+    private void UnloadScene()
+    {
+        if (Cutscene is { IsDestroyed: false } cutscene && cutscene.SceneObject.Scene is { IsLoaded: true } scene)
+        {
+            cutscene.Showcase?.Hide();
+            try
+            {
+                _unloadingScene = scene;
+                _ = Engine.Scenes.UnloadAsync(scene);
+            }
+            catch (InvalidOperationException)
+            {
+                // The only scene left: it goes with the engine.
+            }
+        }
+
+        Cutscene = null;
+        if (PreviewHost is { } host)
+        {
+            host.ShowAction = null;
+            host.HideAction = null;
+        }
+    }
+
+    // A prize on the showcase: the window's pages step aside so the scene shows under the reveal form.
+    private bool ShowPrize(RewardItemData row, Vector2 viewportTarget)
+    {
+        if (Cutscene?.Showcase is not { } showcase)
+            return false;
+        if (_coveredForPreview.Count == 0)
+        {
+            foreach (var obj in new[] { _backdrop!, _mainPage!, _cutscenePage!, _rewardPage! })
+            {
+                if (obj.ActiveSelf)
+                {
+                    _coveredForPreview.Add(obj);
+                    obj.SetActive(false);
+                }
+            }
+        }
+
+        showcase.Show(row, viewportTarget);
+        return true;
+    }
+
+    private void HidePrize()
+    {
+        Cutscene?.Showcase?.Hide();
+        foreach (var obj in _coveredForPreview)
+            obj.SetActive(true);
+        _coveredForPreview.Clear();
+    }
+
+    // The cutscene's stages: one timeline player each, its tracks bound to the scene's parts of the same name.
     private void BindStages()
     {
-        var stage = Cutscene!.StageRoot!;
+        var root = Cutscene!.SceneObject;
+        var stage = Cutscene.StageRoot!;
         var stages = new List<GachaStage>();
         foreach (var (name, asset) in Timelines)
         {
-            var obj = new SceneObject("Director_" + name, stage);
-            obj.AddComponent<RectTransform>();
+            var obj = new SceneObject("Director_" + name, root);
             var player = obj.AddComponent<TimelinePlayer>();
             player.Asset = asset.Copy();
             player.WrapMode = TimelineWrapMode.Hold;
@@ -272,6 +364,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         _onResultsFinished = data.OnRewardResultFinishedCallback;
         _onAfterOpen = data.OnAfterOpenCallback;
         _mgr = data.LogicHandler;
+        EnsureScene();
         if (_mgr is not null)
         {
             _mgr.CutsceneHandler = Cutscene;
@@ -308,6 +401,9 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             _mgr.CutsceneHandler = null;
         }
 
+        _mgr = null;
+        HidePrize();
+        UnloadScene();
         _onResultsFinished = null;
         base.OnClose();
     }
@@ -360,6 +456,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         CurrentCalName = bundle.Id;
         CurrentChitName = bundle.Currency == "pickup" ? "chit_pickup" : "chit_main";
         _poolName!.Text = bundle.Name;
+        ShowBanner(bundle.Id);
         _poolTime!.Text = bundle.IsRoutine ? string.Empty : TimeLeft(bundle.Dtend - _now);
         for (var i = 0; i < _topPrizes.Length; i++)
         {
@@ -393,6 +490,23 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         UpdateCashValueUnitValues();
     }
 
+    private void ShowBanner(string poolId)
+    {
+        var sprite = GachaBanners.SpriteName(poolId);
+        BannerSpriteName = string.Empty;
+        _bannerArt!.SceneObject.SetActive(false);
+        ItemViewChannels.Default.LoadSpriteAction.Do(GachaBanners.AtlasName, sprite, false, s =>
+        {
+            // A late answer for a pool no longer selected is dropped.
+            if (s is null || CurrentCalName != poolId)
+                return;
+            _bannerArt.Sprite = s;
+            _bannerArt.Color = Color.White;
+            _bannerArt.SceneObject.SetActive(true);
+            BannerSpriteName = sprite;
+        });
+    }
+
     public void UpdateCashValueUnitValues()
     {
         _wallets[0].Setup(BdjKeyName, null, null);
@@ -424,6 +538,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
     private void HideAll()
     {
+        Cutscene?.SetCutsceneVisible(false);
+        _backdrop!.SetActive(true);
         _mainPage!.SetActive(false);
         _cutscenePage!.SetActive(false);
         _rewardPage!.SetActive(false);
@@ -439,6 +555,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     private void GoGachaCutscene()
     {
         _cutscenePage!.SetActive(true);
+        // The scene's camera shows the machine: the window's backdrop steps aside.
+        _backdrop!.SetActive(Cutscene is null);
         Cutscene?.SetCutsceneVisible(true);
         UpdateCashValueUnitValues();
     }

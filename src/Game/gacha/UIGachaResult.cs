@@ -20,6 +20,14 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
     private Action? _onClosed;
     private Action? _onTryAgain;
     private EventChannelBinding? _outcome;
+    private Image? _background;
+    private SceneObject? _best;
+    private Label? _bestName;
+    private int _previewTicket;
+
+    // The best prize stands left of the grid, which moves right to make room.
+    private static readonly Vector2 s_bestPicture = new((960f - 600f) / 1920f, (540f - 10f) / 1080f);
+    private const float GridShift = 230f;
 
     public Button? CloseButton { get; private set; }
 
@@ -32,11 +40,36 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
 
     public int ShownCells => _cells.Count(c => c.SceneObject.ActiveSelf);
 
+    /// <summary>The gacha scene's showcase; the draw's best prize turns on it beside the grid.</summary>
+    public GachaPreviewHost? PreviewHost { get; set; }
+
+    /// <summary>Whether the best prize stands in 3D beside the grid.</summary>
+    public bool IsBestShown3D => _previewTicket != 0;
+
+    /// <summary>The best of the drawn rows: the highest rank, the first of equals (null for none).</summary>
+    public static UIGacha.RewardItemData? Best(IEnumerable<UIGacha.RewardItemData> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        UIGacha.RewardItemData? best = null;
+        foreach (var row in rows)
+        {
+            if (best is null || row.ItemData.Rank > best.ItemData.Rank)
+                best = row;
+        }
+
+        return best;
+    }
+
     public static void BuildTemplate(SceneObject formRoot, UIGachaResult form)
     {
         var root = AddFrame(formRoot);
         var bg = AddFill(root, "Background", new Color(0.04f, 0.08f, 0.1f, 0.94f));
-        bg.GetComponent<Image>()!.RaycastTarget = true;
+        form._background = bg.GetComponent<Image>()!;
+        form._background.RaycastTarget = true;
+        form._best = AddRect(root, "Best", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-600f, 330f), new Vector2(420f, 64f));
+        form._best.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        form._bestName = AddLabel(form._best, "Text", "", 34f, true, Color.FromHex("#FFE7A8"));
+        form._best.SetActive(false);
         var title = AddRect(root, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -60f), new Vector2(0f, 90f));
         title.AddComponent<Image>().Color = Color.FromHex("#1F5A3A");
         AddLabel(title, "Text", UITexts.Get("gacha_result_title"), 44f, true, Color.White);
@@ -63,6 +96,7 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
         if (userData is not UIData data)
             return;
         ShowContent(data.UnitList, data.BeCoverUnitMap);
+        ShowBest(data.BestPrize);
         CanTryAgain = data.CanTryAgain;
         _onClosed = data.OnCloseCallback;
         _onTryAgain = data.OnTryAgainCallback;
@@ -107,6 +141,18 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
             _cells[i].SceneObject.SetActive(false);
     }
 
+    // With the scene in, the page lets the showcase through and the grid makes room for the best prize.
+    private void ShowBest(UIGacha.RewardItemData? best)
+    {
+        _previewTicket = best is null ? 0 : PreviewHost?.Show(best, s_bestPicture) ?? 0;
+        var shown = IsBestShown3D;
+        _background!.Color = new Color(0.04f, 0.08f, 0.1f, shown ? 0.45f : 0.94f);
+        _grid!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(shown ? GridShift : 0f, 20f);
+        _best!.SetActive(shown);
+        if (shown)
+            _bestName!.Text = UITexts.Get("gacha_best_prize");
+    }
+
     public void OnClickClose()
     {
         if (!_allowClose)
@@ -135,6 +181,9 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
 
     private void RunClosed()
     {
+        // The prize leaves with the page, before its outro: the window's pages come back under it.
+        PreviewHost?.Hide(_previewTicket);
+        _previewTicket = 0;
         var closed = _onClosed;
         _onClosed = null;
         closed?.Invoke();
@@ -145,6 +194,8 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
         _allowClose = false;
         _outcome?.Dispose();
         _outcome = null;
+        PreviewHost?.Hide(_previewTicket);
+        _previewTicket = 0;
         base.OnClose();
     }
 
@@ -159,6 +210,9 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
         public bool CanTryAgain { get; set; }
 
         public Action? OnTryAgainCallback { get; set; }
+
+        /// <summary>The prize shown in 3D beside the grid; none shows the grid alone.</summary>
+        public UIGacha.RewardItemData? BestPrize { get; set; }
     }
 
     private sealed class EventChannelBinding(Action dispose) : IDisposable

@@ -15,6 +15,10 @@ public sealed class UIGachaShow : Component
 {
     private readonly Queue<RewardShowAction> _actions = new();
     private List<UIGacha.RewardItemData> _rows = [];
+
+    /// <summary>The rows of the pass being revealed.</summary>
+    public IReadOnlyList<UIGacha.RewardItemData> Rows => _rows;
+
     private SceneObject? _whiteBg;
     private Button? _skipAllButton;
     private Action? _onFinished;
@@ -116,7 +120,7 @@ public sealed class UIGachaShow : Component
         _locked = true;
         _skipAllButton!.SceneObject.SetActive(false);
         _whiteBg!.SetActive(false);
-        var data = new UIGachaResult.UIData { CanTryAgain = _canTryAgain, OnTryAgainCallback = _onTryAgain, OnCloseCallback = OnClosed };
+        var data = new UIGachaResult.UIData { CanTryAgain = _canTryAgain, OnTryAgainCallback = _onTryAgain, OnCloseCallback = OnClosed, BestPrize = UIGachaResult.Best(_rows) };
         if (GameData is { ConfigDB: not null } gameData)
             RewardResultExtension.TryConvertToRewardResult(gameData, [.. _rows.Select(r => r.Record)], data.UnitList, data.BeCoverUnitMap);
         LastResult = data;

@@ -40,6 +40,12 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     private Button? _skip;
     private Button? _skipAllButton;
     private Button? _toggle;
+    private Image? _background;
+    private int _previewTicket;
+
+    // Where the picture stands on a 1920 x 1080 screen, as the showcase camera frames the prize there.
+    private static readonly Vector2 s_fullPagePicture = new((960f - 260f) / 1920f, (540f + 20f) / 1080f);
+    private static readonly Vector2 s_singlePicture = new(0.5f, (540f + 60f) / 1080f);
 
     public enum LayoutType
     {
@@ -77,11 +83,18 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
 
     public bool IsBrowse => !_isRewardShower;
 
+    /// <summary>The gacha scene's showcase; without it (or its scene) the prize shows as its picture.</summary>
+    public GachaPreviewHost? PreviewHost { get; set; }
+
+    /// <summary>Whether the prize now stands in 3D on the showcase.</summary>
+    public bool IsPreview3D => _previewTicket != 0;
+
     public static void BuildTemplate(SceneObject formRoot, UIGetRewardShower form)
     {
         var root = AddFrame(formRoot);
         var bg = AddFill(root, "Background", new Color(0.04f, 0.07f, 0.12f, 0.96f));
-        bg.GetComponent<Image>()!.RaycastTarget = true;
+        form._background = bg.GetComponent<Image>()!;
+        form._background.RaycastTarget = true;
         var single = form.Layout == LayoutType.Single;
         var stage = AddRect(root, "Snapshot", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), single ? new Vector2(0f, 60f) : new Vector2(-260f, 20f), single ? new Vector2(360f, 360f) : new Vector2(520f, 520f));
         form._rankLeft = stage.AddComponent<Image>();
@@ -175,11 +188,15 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
         _icon.SetPlusLevel(row.ItemData.UsePlusLevel ? row.ItemData.Level : 0);
         _picture!.Sprite = null;
         _picture.Color = new Color(1f, 1f, 1f, 0f);
+        var ticket = _previewTicket;
+        _previewTicket = PreviewHost?.Show(row, Layout == LayoutType.Single ? s_singlePicture : s_fullPagePicture) ?? 0;
+        PreviewHost?.Hide(ticket);
+        ShowPreviewFrame(rank, IsPreview3D);
         ItemViewChannels.Default.LoadSpriteAction.Do(row.ItemData.AtlasName, row.ItemData.SpriteName, false, s =>
         {
             _icon.SetIcon(s);
             _picture.Sprite = s;
-            _picture.Color = s is null ? new Color(1f, 1f, 1f, 0f) : Color.White;
+            _picture.Color = s is null || IsPreview3D ? new Color(1f, 1f, 1f, 0f) : Color.White;
         });
         _systemGroup!.SetActive(browse);
         _skip!.SceneObject.SetActive(!browse);
@@ -202,6 +219,24 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     }
 
     private UIGacha.RewardItemData? _current;
+
+    // In 3D the page lets the showcase through: a light veil, the rank frame as a glass outline.
+    private void ShowPreviewFrame(int rank, bool preview)
+    {
+        _background!.Color = preview ? new Color(0.04f, 0.07f, 0.12f, 0.25f) : new Color(0.04f, 0.07f, 0.12f, 0.96f);
+        if (!preview)
+            return;
+        var frame = ItemRankColors.Frame(Math.Clamp(rank, ItemRankColors.MinRank, ItemRankColors.MaxRank));
+        _rankLeft!.Color = new Color(frame.R, frame.G, frame.B, 0.12f);
+        _rankRight!.Color = new Color(0f, 0f, 0f, 0f);
+    }
+
+    protected internal override void OnClose()
+    {
+        PreviewHost?.Hide(_previewTicket);
+        _previewTicket = 0;
+        base.OnClose();
+    }
 
     public void SetRank(int rank)
     {
@@ -269,6 +304,9 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     private void HideStep()
     {
         _locked = true;
+        // The prize leaves with the page, before its outro; a next reveal opened by the callback shows its own.
+        PreviewHost?.Hide(_previewTicket);
+        _previewTicket = 0;
         var finished = _finished;
         _finished = null;
         var skipAll = _skipAll;

@@ -119,6 +119,48 @@ public sealed class ShopApi : IRootedManager
         return requestId;
     }
 
+    /// <summary>
+    /// Buys like <see cref="Buy"/> and waits for that buy's own outcome: true once bought, false when it failed, was
+    /// deferred by the store or the wait was cancelled.
+    /// </summary>
+    public async Task<bool> BuyAsync(string id, int amount, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        var outcome = new TaskCompletionSource<bool>();
+        var requestId = -1;
+        // An outcome raised inside Buy comes before its id is known: then the bundle tells it apart.
+        bool IsOwn(ShopBuyOutcome o) => requestId == -1 ? o.BundleId == id : o.RequestId == requestId;
+        void Succeeded(ShopBuyOutcome o)
+        {
+            if (IsOwn(o))
+                outcome.TrySetResult(true);
+        }
+
+        void Failed(ShopBuyOutcome o)
+        {
+            if (IsOwn(o))
+                outcome.TrySetResult(false);
+        }
+
+        BuySucceed.Subscribe(Succeeded);
+        BuyFail.Subscribe(Failed);
+        BuyDeferred.Subscribe(Failed);
+        try
+        {
+            using var registration = token.Register(() => outcome.TrySetResult(false));
+            var sent = Buy(id, amount);
+            if (!outcome.Task.IsCompleted)
+                requestId = sent;
+            return await outcome.Task.ConfigureAwait(true);
+        }
+        finally
+        {
+            BuySucceed.Unsubscribe(Succeeded);
+            BuyFail.Unsubscribe(Failed);
+            BuyDeferred.Unsubscribe(Failed);
+        }
+    }
+
     private int TakePendingStoreBuy(string bundleId) =>
         _pendingStoreBuys.TryGetValue(bundleId, out var queue) && queue.Count > 0 ? queue.Dequeue() : 0;
 

@@ -164,10 +164,11 @@ public sealed class ShopChannels
 
     public EventChannel<ShopBuyBundleData> BuyBundleEvent { get; } = new(nameof(BuyBundleEvent));
 
-    /// <summary>An alchemy piece was clicked (its equipment id).</summary>
-    public EventChannel<string> ClickAlchemyBundleEvent { get; } = new(nameof(ClickAlchemyBundleEvent));
+    /// <summary>An alchemy piece was clicked (its equipment id); set to the making handler's channel at start-up.</summary>
+    public EventChannel<string> ClickAlchemyBundleEvent { get; set; } = new(nameof(ClickAlchemyBundleEvent));
 
-    public EventChannel ClearAlchemyViewEvent { get; } = new(nameof(ClearAlchemyViewEvent));
+    /// <summary>The making panel is to close; set to the making handler's channel at start-up.</summary>
+    public EventChannel ClearAlchemyViewEvent { get; set; } = new(nameof(ClearAlchemyViewEvent));
 
     public EventChannel ResetMailStatusEvent { get; } = new(nameof(ResetMailStatusEvent));
 

@@ -36,6 +36,9 @@ public sealed class StoreContext
     /// <summary>The gacha cutscene's stage timelines, read from content at start-up.</summary>
     public IReadOnlyDictionary<string, Platform.Animation.TimelineAsset> GachaTimelines { get; set; } = new Dictionary<string, Platform.Animation.TimelineAsset>();
 
+    /// <summary>The gacha scene's prize showcase as the reveal forms reach it.</summary>
+    public GachaPreviewHost PrizePreview { get; } = new();
+
     /// <summary>Back to the lobby's home (the gacha's back key on its main page).</summary>
     public Action? GoHome { get; set; }
 
@@ -102,23 +105,28 @@ public sealed class StoreContext
             form.OpenShopAction = data => Gacha.OpenShop?.Invoke(data);
             form.GoHome = () => GoHome?.Invoke();
             form.Show!.GameData = GameData;
-            form.Cutscene!.BgmPlay = id => Gacha.BgmPlay?.Invoke(id);
-            form.Cutscene.BgmStop = id => Gacha.BgmStop?.Invoke(id);
+            form.BgmPlay = id => Gacha.BgmPlay?.Invoke(id);
+            form.BgmStop = id => Gacha.BgmStop?.Invoke(id);
+            form.PreviewHost = PrizePreview;
         });
         Add<UIGetRewardShower>(content, (root, form) =>
         {
             UIGetRewardShower.BuildTemplate(root, form);
             form.Text = (table, key) => Shop.Text(table, key);
+            form.PreviewHost = PrizePreview;
         });
         Add<UIGetRewardSingle>(content, (root, form) =>
         {
             UIGetRewardSingle.BuildTemplate(root, form);
             form.Text = (table, key) => Shop.Text(table, key);
+            form.PreviewHost = PrizePreview;
         });
+        content.RegisterScene(GachaScene.SceneName, GachaScene.Build);
         Add<UIGachaResult>(content, (root, form) =>
         {
             UIGachaResult.BuildTemplate(root, form);
             form.GachaRequestEvent = Gacha.GachaRequestedEvent;
+            form.PreviewHost = PrizePreview;
         });
     }
 

@@ -140,6 +140,10 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true }, "the gacha window");
         var gacha = game.Form<UIGacha>()!;
         Assert.Equal([1, 10], gacha.ConfirmCounts.Where(c => c > 0));
+        // The gacha scene comes in beside the lobby; the pool shows its own banner.
+        game.RunUntil(() => gacha.Cutscene is not null && gacha.BannerSpriteName.Length > 0, "the gacha scene and the pool's banner");
+        Assert.Equal(GachaBanners.SpriteName("gacha_standard"), gacha.BannerSpriteName);
+        Assert.NotNull(game.Engine.Scenes.GetSceneByName(GachaScene.SceneName));
 
         // Two taps send one draw: the buttons stay locked until its outcome.
         game.Driver.Invoke(() =>
@@ -151,9 +155,23 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         Assert.Equal(1, _requests.Count(r => r.Path == "/api/gacha"));
         Assert.Equal(0, Server().Wallet!["chit_main"]);
         game.RunUntil(() => gacha.Cutscene!.IsHolding, "the cutscene to wait for the swing");
+        // Seen by the scene's own camera, which the UI now stacks on.
+        var camera = gacha.Cutscene!.StageRoot!.Find("CameraRig")!.GetComponent<Tessary.Platform.Rendering.Camera>()!;
+        Assert.True(camera.IsActiveAndEnabled);
+        game.RunUntil(() => camera.Stack.Count > 0, "the UI camera on the scene's camera");
         game.Driver.Invoke(gacha.OnClickNextStepCallabck);
+        // Ten balls fly out of the chute and each lands with its rank's effect.
+        game.RunUntil(() => gacha.Cutscene.GolfBall!.Balls.All(b => b.IsHolding), "the balls to land");
+        Assert.All(gacha.Cutscene.GolfBall!.Balls, b => Assert.Equal(1, b.EffectsShown));
         game.RunUntil(() => game.Form<UIGetRewardShower>() is not null || game.Form<UIGetRewardSingle>() is not null, "the first reveal");
         Assert.True(gacha.Show!.IsWhiteCoverShown);
+
+        // The revealed prize turns on the showcase in 3D, a model of its kind.
+        var reveal = (game.Form<UIGetRewardShower>() ?? game.Form<UIGetRewardSingle>())!;
+        Assert.True(reveal.IsPreview3D);
+        var showcase = gacha.Cutscene.Showcase!;
+        Assert.True(showcase.IsShown && showcase.Camera!.IsActiveAndEnabled);
+        Assert.Equal(GachaPrizeModels.KindOf(managers.Store.PrizePreview.Current!), showcase.ModelKind);
 
         // Skip one, then skip all: straight to the results.
         game.Driver.Invoke(() => (game.Form<UIGetRewardShower>() ?? game.Form<UIGetRewardSingle>())!.OnSkip());
@@ -161,12 +179,17 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         game.Driver.Invoke(() => (game.Form<UIGetRewardShower>() ?? game.Form<UIGetRewardSingle>())!.SkipAll());
         game.RunUntil(() => game.Form<UIGachaResult>() is not null, "the result page");
         var result = game.Form<UIGachaResult>()!;
+        // The draw's best prize stands beside the grid.
+        Assert.True(result.IsBestShown3D);
+        Assert.True(showcase.IsShown);
+        Assert.Equal(gacha.Show.Rows.Max(r => r.ItemData.Rank), managers.Store.PrizePreview.Current!.ItemData.Rank);
         Assert.Equal(10, result.ShownCells);
         Assert.False(result.CanTryAgain);
 
         // Closing the results writes the gains: every prize the server granted is in the bag.
         game.Driver.Invoke(result.OnClickClose);
         game.RunUntil(() => managers.Store.Gacha.Response is null && gacha.IsMainPage, "the gains to be written");
+        Assert.False(showcase.IsShown);
         var player = managers.GameDataMgr.PlayerDB;
         var drawn = managers.Store.GachaManager.Prizes["gacha_standard"];
         Assert.NotEmpty(drawn);
@@ -180,6 +203,7 @@ public sealed class StorePurchaseTests : IAsyncLifetime
         // Back on the main page returns to the lobby's home.
         game.Driver.Invoke(gacha.DoBack);
         game.RunUntil(() => game.Form<UIGacha>() is null, "the lobby");
+        game.RunUntil(() => game.Engine.Scenes.GetSceneByName(GachaScene.SceneName) is null, "the gacha scene to unload");
     }
 
     private static void BuyGems(GameSession game, UIShop shop, List<ShopGroupData> groups)

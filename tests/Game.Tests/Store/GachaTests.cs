@@ -79,7 +79,7 @@ public sealed class GachaTests
         driver.Invoke(() =>
         {
             var root = new SceneObject("root", driver.Engine);
-            unit = GachaGolfBallUnit.Build(root, 0, new GolfBallAnimationConfig([new(0, 0), new(10, 10), new(20, 10), new(30, 0)], 1f, _ => speed, 90f, 2f));
+            unit = GachaGolfBallUnit.Build(root, 0, new GolfBallAnimationConfig([new(0, 0, 0), new(10, 10, 0), new(20, 10, 0), new(30, 0, 0)], 1f, _ => speed, 90f, 2f));
             unit.InitialPassContent(4, false);
         });
 

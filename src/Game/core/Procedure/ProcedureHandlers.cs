@@ -97,6 +97,8 @@ public sealed class ProcedureHandlers
             ServerTimeNoticeEvent = managers.ServerTimeNoticeEvent,
         };
         Services.Quest.GotoEvent = managers.GotoChannels.OnGotoEvent;
+        // The stamina pop-up's buy-and-drink buys its bundle through the shop.
+        Services.Stamina.BuyBundle = managers.ShopApi.BuyAsync;
         Shop = managers.Store.Shop;
         Gacha = managers.Store.Gacha;
         GameSettlement = new GameSettlementLogicHandler(gameData, managers.UIMgr, managers.Round, managers.CurrentInGameStage, managers.CurrentCharacter, LoadSprite);
@@ -122,6 +124,9 @@ public sealed class ProcedureHandlers
             Localize = texts.Get,
             StageOutfitDetailEvent = GameStage.Views.ShowOutfitDetailEvent,
         };
+        // The shop's making pieces open the making panel, and leaving their group closes it.
+        Shop.Channels.ClickAlchemyBundleEvent = ServiceChannels.ClickAlchemyBundleEvent;
+        Shop.Channels.ClearAlchemyViewEvent = ServiceChannels.ClearAlchemyViewEvent;
         Profile = new PlayerProfileLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, lobbyChannels, ServiceChannels)
         {
             ShowSystemConfirmPopupEvent = PopupChannels.Default.SystemConfirmPopupEvent,

@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using EndToEnd.Tests.SignIn;
+using Tessary;
+using Tessary.Core.UI;
+using Tessary.LocalServer.Hosting;
+
+namespace EndToEnd.Tests.Store;
+
+/// <summary>The gacha scene across the window's life: reopened at once, and the prize list's showcase.</summary>
+[Collection(SignInCollection.Name)]
+public sealed class GachaSceneFlowTests : IAsyncLifetime
+{
+    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-gacha-scene-").FullName;
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
+        await _server.StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private static UIGacha OpenGacha(GameSession game)
+    {
+        game.Driver.Invoke(() => game.Managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
+        game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true, Cutscene: not null }, "the gacha window and its scene");
+        return game.Form<UIGacha>()!;
+    }
+
+    [Fact]
+    public void The_prize_list_turns_each_prize_on_the_showcase_and_a_window_reopened_at_once_draws_in_a_fresh_scene()
+    {
+        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests.Where(r => r.Path != "/time")) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "ListRobin");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        var gacha = OpenGacha(game);
+
+        // The prize list: each prize stands in 3D, the window's pages step aside and come back after.
+        game.Driver.Invoke(gacha.OnEquipmentDetailShow);
+        game.RunUntil(() => game.Form<UIGetRewardShower>() is { IsPreview3D: true }, "the prize list in 3D");
+        var list = game.Form<UIGetRewardShower>()!;
+        var showcase = gacha.Cutscene!.Showcase!;
+        Assert.False(gacha.IsMainPage);
+        var firstKind = showcase.ModelKind;
+        Assert.NotEmpty(firstKind);
+        game.Driver.Invoke(list.OnRightItemChanged);
+        Assert.Equal(1, list.CurrentIndex);
+        Assert.True(showcase.IsShown);
+        Assert.Equal(GachaPrizeModels.KindOf(managers.Store.PrizePreview.Current!), showcase.ModelKind);
+        game.Driver.Invoke(list.Hide);
+        game.RunUntil(() => game.Form<UIGetRewardShower>() is null, "the prize list to close");
+        Assert.True(gacha.IsMainPage);
+        Assert.False(showcase.IsShown);
+
+        // Closed and opened again: the window binds a fresh scene of its own, the old one gone.
+        var old = gacha.Cutscene;
+        game.Driver.Invoke(gacha.DoBack);
+        game.RunUntil(() => game.Form<UIGacha>() is null && managers.UIMgr.GetUIForm(nameof(UIGacha)) is null, "the lobby");
+        game.Driver.Step(30);
+        gacha = OpenGacha(game);
+        Assert.NotSame(old, gacha.Cutscene);
+        Assert.False(gacha.Cutscene!.IsDestroyed);
+        game.RunUntil(() => Enumerable.Range(0, game.Engine.Scenes.SceneCount).Count(i => game.Engine.Scenes.GetSceneAt(i).Name == GachaScene.SceneName) == 1, "one gacha scene");
+
+        // A draw plays its cutscene in it.
+        game.Driver.Invoke(() => gacha.OnClickConfiromButtonCallback(1));
+        game.RunUntil(() => gacha.IsCutscenePage && gacha.Cutscene.IsHolding, "the cutscene to wait for the swing");
+        Assert.True(gacha.Cutscene.StageRoot!.ActiveSelf);
+        game.Driver.Invoke(gacha.OnCutSkip);
+        game.RunUntil(() => game.Form<UIGetRewardShower>() is not null || game.Form<UIGetRewardSingle>() is not null, "the reveal");
+        Assert.False(gacha.Cutscene.StageRoot.ActiveSelf);
+    }
+}

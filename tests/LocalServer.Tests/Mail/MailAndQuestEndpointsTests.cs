@@ -14,41 +14,11 @@ namespace Tessary.LocalServer.Tests.Mail;
 /// <summary>The mailbox and the quests over HTTP.</summary>
 public sealed class MailAndQuestEndpointsTests : IAsyncLifetime
 {
-    private readonly FixedClock _clock = new(ServerFixture.Now);
-    private readonly LocalGameServer _server;
-    private readonly HttpClient _http = new();
-    private string _session = string.Empty;
+    private readonly SignedInServer _player = new("mail@guest.quillvane.local", o => o.SessionLifetime = TimeSpan.FromDays(3));
 
-    public MailAndQuestEndpointsTests() => _server = new(new LocalServerOptions { InMemory = true, Clock = _clock, SessionLifetime = TimeSpan.FromDays(3) });
+    public Task InitializeAsync() => _player.StartAsync();
 
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _http.BaseAddress = _server.BaseAddress;
-        using var signUp = await _http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest("mail@guest.quillvane.local", "pass-word-m"), IdentityWire.Json);
-        var account = (await signUp.Content.ReadFromJsonAsync<IdentityAccountReply>(IdentityWire.Json))!;
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.Login))
-        {
-            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
-            {
-                ["EventTime"] = 0,
-                ["IP"] = "",
-                ["OS"] = "Linux",
-                ["DeviceModel"] = "desktop",
-                ["AppChannel"] = "google-play",
-                ["DeviceID"] = "d",
-            })),
-        };
-        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.IdToken);
-        using var login = await _http.SendAsync(request);
-        _session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
-    }
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _player.DisposeAsync();
 
     [Fact]
     public async Task A_new_player_has_a_welcome_mail_whose_body_marks_it_read_and_whose_gift_is_collected_once()
@@ -116,7 +86,7 @@ public sealed class MailAndQuestEndpointsTests : IAsyncLifetime
         Assert.Equal((HttpStatusCode.Conflict, QuestEndpoints.NothingToCollect), (again, code));
 
         // The next game day starts the daily quests afresh.
-        _clock.Now += TimeSpan.FromDays(1);
+        _player.Clock.Now += TimeSpan.FromDays(1);
         (_, _, daily) = await Send<Quest[]>(HttpMethod.Get, "/api/quest/daily");
         var fresh = daily!.Single(q => q.DatumId == "quest_daily_match");
         Assert.Equal((0, false, false), (fresh.Value, fresh.IsCollectable, fresh.IsCollected));
@@ -173,18 +143,5 @@ public sealed class MailAndQuestEndpointsTests : IAsyncLifetime
     private Task<(HttpStatusCode Status, int Code, T? Reply)> Post<T>(MsgType type, Dictionary<string, object?>? body) =>
         Send<T>(HttpMethod.Post, MsgUrlUtility.Get(type), body is null ? null : WireSerializer.Serialize(body));
 
-    private async Task<(HttpStatusCode Status, int Code, T? Reply)> Send<T>(HttpMethod method, string path, byte[]? body = null)
-    {
-        using var request = new HttpRequestMessage(method, path.TrimStart('/'));
-        if (body is not null)
-        {
-            request.Content = ServerFixture.Body(body);
-        }
-
-        request.Headers.Add("Cookie", _session);
-        using var response = await _http.SendAsync(request);
-        var code = int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture);
-        var reply = response.IsSuccessStatusCode ? WireSerializer.Deserialize<T>(await response.Content.ReadAsByteArrayAsync()) : default;
-        return (response.StatusCode, code, reply);
-    }
+    private Task<(HttpStatusCode Status, int Code, T? Reply)> Send<T>(HttpMethod method, string path, byte[]? body = null) => _player.SendAsync<T>(method, path, body);
 }

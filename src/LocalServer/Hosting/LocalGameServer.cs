@@ -199,9 +199,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         new RedDots.RedDotEndpoints(store, players) { ComputedMarks = quests.CollectablePaths }.Map(routes);
         var storeRules = Tessary.LocalServer.Store.StoreRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         var storeStates = new Tessary.LocalServer.Store.StoreStateStore(store);
-        new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey).Map(routes);
+        new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey) { Purchased = quests.Count }.Map(routes);
         new Tessary.LocalServer.Store.GamePassEndpoints(players, storeStates, storeRules).Map(routes);
-        new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()).Map(routes);
+        new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()) { Purchased = quests.Count }.Map(routes);
         new Wardrobe.GearEndpoints(players, Wardrobe.GearRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {

@@ -130,6 +130,42 @@ public sealed class MailAndQuestTests : IAsyncLifetime
         Assert.Equal(0, services.Quest.QuestCalMap["daily"].Map["quest_daily_match"].CurrentProgress);
     }
 
+    [Fact]
+    public async Task A_shop_purchase_counts_for_the_purchase_quests_and_the_quest_form_shows_it_ready_to_collect()
+    {
+        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "ShopSam");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        var services = managers.Handlers.Services;
+        var player = managers.GameDataMgr.PlayerDB!;
+
+        // The purchase the stamina pop-up makes: one bundle through the shop's buy.
+        var gems = player.CurrentUser!.RmWallet["bdj_free"];
+        var buy = Task.FromResult(false);
+        game.Driver.Invoke(() => buy = ShopBundlePurchase.BuyAsync(managers.ShopApi, "shop_stamina_drink_s", 1, CancellationToken.None));
+        game.RunUntil(() => buy.IsCompleted, "the purchase");
+        Assert.True(await buy);
+        Assert.Equal(gems - 20, player.CurrentUser!.RmWallet["bdj_free"]);
+
+        game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Quest));
+        game.RunUntil(() => game.Form<UIQuest>() is { Content.Listed.Count: > 0 }, "the quest form");
+        var quests = game.Form<UIQuest>()!;
+        var shop = quests.Content!.Listed.Single(q => q.QuestId == "quest_daily_shop");
+        Assert.Equal((UIQuestItemUnit.UIData.State.CanCollect, 1, 1), (shop.ViewState, shop.CurrentProgress, shop.MaxProgress));
+        Assert.Equal("Buy something in the shop", shop.Name);
+        var weekly = services.Quest.QuestCalMap["weekly"].Map["quest_weekly_shop"];
+        Assert.Equal((UIQuestItemUnit.UIData.State.Doing, 1, 5), (weekly.ViewState, weekly.CurrentProgress, weekly.MaxProgress));
+
+        var coins = player.CurrentUser!.RmWallet["eru"];
+        var collect = Task.CompletedTask;
+        game.Driver.Invoke(() => collect = services.Quest.HandleSendCollect("quest_daily_shop", true, CancellationToken.None));
+        game.RunUntil(() => collect.IsCompleted, "the quest collect");
+        Assert.Equal(coins + 200, player.CurrentUser!.RmWallet["eru"]);
+        Assert.Equal(UIQuestItemUnit.UIData.State.Collected, services.Quest.QuestCalMap["daily"].Map["quest_daily_shop"].ViewState);
+    }
+
     private static async Task Resync(NetworkManager net)
     {
         var (_, time) = await net.RequestPost<Time>(MsgUrlUtility.Get(MsgType.Time), CancellationToken.None);

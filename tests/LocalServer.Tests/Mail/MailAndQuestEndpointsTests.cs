@@ -138,6 +138,34 @@ public sealed class MailAndQuestEndpointsTests : IAsyncLifetime
         Assert.Null(rules.PeriodKey(rules.Calendars["clubhouse_cup"], new DateTimeOffset(2027, 4, 2, 0, 0, 0, TimeSpan.Zero)));
     }
 
+    [Fact]
+    public async Task Shop_buys_and_draws_count_for_the_quests_of_their_kinds_and_a_free_pick_up_or_a_refused_buy_counts_nothing()
+    {
+        async Task<Quest> QuestOf(string cal, string id) => (await Send<Quest[]>(HttpMethod.Get, "/api/quest/" + cal)).Reply!.Single(q => q.DatumId == id);
+
+        Assert.Equal(0, (await QuestOf("daily", "quest_daily_shop")).Value);
+        // The free daily pick-up is no purchase; a buy the wallet cannot pay is refused and counts nothing.
+        Assert.Equal(HttpStatusCode.OK, (await Post<ShopResponse>(MsgType.ShopBuy, new() { ["ShopID"] = "shop_daily_free", ["Amount"] = 1 })).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await Post<ShopResponse>(MsgType.ShopBuy, new() { ["ShopID"] = "shop_gacha_ticket_1", ["Amount"] = 3 })).Status);
+        Assert.Equal(0, (await QuestOf("daily", "quest_daily_shop")).Value);
+
+        Assert.Equal(HttpStatusCode.OK, (await Post<ShopResponse>(MsgType.ShopBuy, new() { ["ShopID"] = "shop_stamina_drink_s", ["Amount"] = 3 })).Status);
+        var daily = await QuestOf("daily", "quest_daily_shop");
+        Assert.Equal((1, true, false), (daily.Value, daily.IsCollectable, daily.IsCollected));
+        Assert.Equal(3, (await QuestOf("weekly", "quest_weekly_shop")).Value);
+
+        var coins = (await Load()).Wallet!["eru"];
+        var (status, _, collected) = await Send<QuestCollection>(HttpMethod.Get, "/api/quest/quest_daily_shop/collect");
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(coins + 200, collected!.Wallet!["eru"]);
+
+        // Ten prizes drawn: the weekly draw quest is done.
+        _player.Server.Players!.Update(_player.UserId, u => u.Wallet!["chit_main"] = 10);
+        Assert.Equal(HttpStatusCode.OK, (await Post<Gacha>(MsgType.Gacha, new() { ["Cal"] = "gacha_standard", ["Count"] = 10 })).Status);
+        var gacha = await QuestOf("weekly", "quest_weekly_gacha");
+        Assert.Equal((10, true), (gacha.Value, gacha.IsCollectable));
+    }
+
     private async Task<User> Load() => (await Post<User>(MsgType.Load, null)).Reply!;
 
     private Task<(HttpStatusCode Status, int Code, T? Reply)> Post<T>(MsgType type, Dictionary<string, object?>? body) =>

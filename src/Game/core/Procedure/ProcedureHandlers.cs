@@ -97,6 +97,7 @@ public sealed class ProcedureHandlers
             ServerTimeNoticeEvent = managers.ServerTimeNoticeEvent,
         };
         Services.Quest.GotoEvent = managers.GotoChannels.OnGotoEvent;
+        Services.Stamina.BuyBundle = ShopBundlePurchase.For(managers.ShopApi);
         Shop = managers.Store.Shop;
         Gacha = managers.Store.Gacha;
         GameSettlement = new GameSettlementLogicHandler(gameData, managers.UIMgr, managers.Round, managers.CurrentInGameStage, managers.CurrentCharacter, LoadSprite);

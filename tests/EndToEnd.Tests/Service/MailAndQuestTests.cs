@@ -86,6 +86,18 @@ public sealed class MailAndQuestTests : IAsyncLifetime
         Assert.Equal(1, player.GetFromNonPersistent<MailStatus>(0)!.Unread);
         game.RunUntil(() => badge.Count == 1, "the mail badge after reading");
 
+        // A long press on a reward cell shows the tips box of that reward; one past the rewards shows nothing.
+        var rewardCell = mail.Detail.Cells[1];
+        game.Driver.Invoke(() => rewardCell.OnLongPressCallback!(new ClickResult(1, 1, rewardCell.Transform.Position)));
+        game.RunUntil(() => managers.UIMgr.HasUIForm(UITipsPage.FormName), "the reward's tips box");
+        Assert.Equal("stamina_drink_s", mail.ContentRewards[1].ResId);
+        Assert.Equal("Sports drink", TipsTitle(game));
+        game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.Tips, false));
+        game.Driver.Step(2);
+        game.Driver.Invoke(() => mail.OnShowItemInfo(5, 0, default));
+        game.Driver.Step(3);
+        Assert.False(game.Managers.UIMgr.HasUIForm(UITipsPage.FormName));
+
         var coins = player.CurrentUser!.RmWallet["eru"];
         game.Driver.Invoke(() => services.MailChannels.GetMailRewardUIEvent.Raise(mail.CurrentMailId));
         game.RunUntil(() => game.Managers.UIMgr.HasUIForm(nameof(UIRewardResult)), "the reward window");
@@ -107,6 +119,22 @@ public sealed class MailAndQuestTests : IAsyncLifetime
         var match = services.Quest.QuestCalMap["daily"].Map["quest_daily_match"];
         Assert.Equal((UIQuestItemUnit.UIData.State.CanCollect, 1, 1), (match.ViewState, match.CurrentProgress, match.MaxProgress));
         Assert.Contains("Resets in", quests.TimeTipsText, StringComparison.Ordinal);
+
+        // A long press on a quest's reward shows the tips box of that reward.
+        var row = quests.Content!.Units.First(u => u.QuestId == "quest_daily_story");
+        game.Driver.Invoke(() => row.RewardUnits[0].OnLongPressCallback!(new ClickResult(0, 0, row.RewardUnits[0].Transform.Position)));
+        game.RunUntil(() => managers.UIMgr.HasUIForm(UITipsPage.FormName), "the quest reward's tips box");
+        Assert.Equal("Sports drink", TipsTitle(game));
+        game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.Tips, false));
+        game.Driver.Step(2);
+        // A reward index past the quest's rewards, or a quest the table does not have, shows nothing.
+        game.Driver.Invoke(() =>
+        {
+            services.Quest.ShowItemTips("quest_daily_story", 1, default);
+            services.Quest.ShowItemTips("quest_nobody", 0, default);
+        });
+        game.Driver.Step(3);
+        Assert.False(managers.UIMgr.HasUIForm(UITipsPage.FormName));
 
         coins = player.CurrentUser!.RmWallet["eru"];
         var collect = Task.CompletedTask;
@@ -165,6 +193,8 @@ public sealed class MailAndQuestTests : IAsyncLifetime
         Assert.Equal(coins + 200, player.CurrentUser!.RmWallet["eru"]);
         Assert.Equal(UIQuestItemUnit.UIData.State.Collected, services.Quest.QuestCalMap["daily"].Map["quest_daily_shop"].ViewState);
     }
+
+    private static string TipsTitle(GameSession game) => game.Form<UITipsPage>()!.TitleText!.Text;
 
     private static async Task Resync(NetworkManager net)
     {

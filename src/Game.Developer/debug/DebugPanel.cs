@@ -181,7 +181,16 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
         {
             return;
         }
-        Send<object>(DeveloperMsgType.GM_AddMoney, new Dictionary<string, object?> { ["eru"] = n, ["bdj_free"] = n, ["bdj_paid"] = n }, null);
+        var db = Context.GameDataMgr.PlayerDB;
+        // The server answers the new balances; writing them keeps the currency bars true without a reload.
+        Send<Dictionary<string, long>>(DeveloperMsgType.GM_AddMoney, new Dictionary<string, object?> { ["eru"] = n, ["bdj_free"] = n, ["bdj_paid"] = n },
+            (_, wallet) =>
+            {
+                if (db?.CurrentUser != null)
+                {
+                    db.WriteWallet(wallet);
+                }
+            });
     }
 
     public void AddAllEquipment(bool force)

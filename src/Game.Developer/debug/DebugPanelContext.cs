@@ -6,7 +6,7 @@ using Tessary.Platform.Prefs;
 namespace Tessary.Debug;
 
 /// <summary>The shared objects and channels the developer panel works with, handed in when the tools are installed.</summary>
-public sealed class DebugPanelContext
+public sealed record DebugPanelContext
 {
     public required UIManager UIMgr { get; init; }
 

@@ -34,7 +34,10 @@ public sealed class ServiceFeatures
         RedPoints.UpdateAllRedPointEvent = channels.UpdateAllRedPointEvent;
         RedPoints.OnLobbyMainOpenFinishedEvent = channels.OnLobbyMainOpenFinishedEvent;
         Mail = new MailLogicHandler(gameDataMgr, networkMgr, uiMgr, MailChannels, channels.OpenUIMailEvent, RedPointChannels.Default.UpdateRedPointEvent);
-        Quest = new QuestLogicHandler(gameDataMgr, networkMgr, uiMgr, channels.OpenUIQuestEvent, RedPointChannels.Default.RefreshServerRedPointEvent);
+        Quest = new QuestLogicHandler(gameDataMgr, networkMgr, uiMgr, channels.OpenUIQuestEvent, RedPointChannels.Default.RefreshServerRedPointEvent)
+        {
+            PushDynamicItemTipsEvent = PopupChannels.Default.PushDynamicTipsEvent,
+        };
         RedPoint = new RedPointLogicHandler(gameDataMgr, networkMgr, RedPoints, dataEquipmentUpdatedEvent)
         {
             BulletinUnreadCount = bulletinMgr.UnreadCount,
@@ -104,6 +107,7 @@ public sealed class ServiceFeatures
         {
             UIMail.BuildTemplate(r, form);
             form.Channels = MailChannels;
+            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
         }));
         content.RegisterTemplate(UIFormTemplates.AddressOf<UIQuest>(), root => UIFormTemplates.Build<UIQuest>(root, (r, form) =>
         {

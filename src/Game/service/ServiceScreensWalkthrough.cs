@@ -6,8 +6,8 @@ namespace Tessary;
 
 /// <summary>
 /// A scripted visit of the service screens for the smoke run, once the lobby is up: the lobby with its red dots, the
-/// stamina pop-up over the header, the bulletin board, the mailbox with a mail open and the quests, each saved as
-/// a screenshot.
+/// stamina pop-up over the header, the bulletin board, the mailbox with a mail open, the quests and a quest reward's
+/// tips box, each saved as a screenshot.
 /// </summary>
 public sealed class ServiceScreensWalkthrough
 {
@@ -16,6 +16,7 @@ public sealed class ServiceScreensWalkthrough
     public const string BulletinShot = "bulletin.png";
     public const string MailboxShot = "mailbox.png";
     public const string QuestsShot = "quests.png";
+    public const string QuestTipsShot = "quest-tips.png";
     private const int SettleFrames = 45;
 
     private readonly GameManagers _managers;
@@ -40,6 +41,7 @@ public sealed class ServiceScreensWalkthrough
         Bulletin,
         Mailbox,
         Quests,
+        QuestTips,
         Done,
     }
 
@@ -129,7 +131,19 @@ public sealed class ServiceScreensWalkthrough
                 });
                 break;
             case Step.Quests when Held(UI.GetUIForm(nameof(UIQuest)) is not null):
-                Shoot(QuestsShot, () => _step = Step.Done);
+                Shoot(QuestsShot, () =>
+                {
+                    // A long press on the first quest's first reward shows its tips box.
+                    if (UI.GetUIForm(nameof(UIQuest))?.Logic is UIQuest { Content.Units: [var row, ..] } && row.RewardUnits[0] is { OnLongPressCallback: { } press } cell)
+                    {
+                        press(new ClickResult(0, 0, cell.Transform.Position));
+                    }
+
+                    _step = Step.QuestTips;
+                });
+                break;
+            case Step.QuestTips when Held(UI.GetUIForm(UITipsPage.FormName) is not null):
+                Shoot(QuestTipsShot, () => _step = Step.Done);
                 break;
         }
     }

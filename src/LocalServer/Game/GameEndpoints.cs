@@ -72,7 +72,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         lock (_gate)
         {
             // A new start abandons the round before it: only the latest one can be completed.
-            _rounds[call.UserId] = new Round(tag == "story", golferId);
+            _rounds[call.UserId] = new Round(tag == "story", golferId) { CaddyId = caddyId };
         }
 
         return affected!;
@@ -147,7 +147,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                 throw WireError.BadRequest("The stroke count is impossible.", GameAppCode.ImpossibleScore);
             }
 
-            var reply = Pay(call.UserId, round, stage, (int)strokes);
+            var reply = Pay(call.UserId, round, stage, (int)strokes, call.NowUnixMilliseconds / 1000);
             _rounds[call.UserId] = round with { Completed = true, StageId = stageId };
             RoundFinished?.Invoke(call.UserId, stageId, (int)strokes, stage.Par);
 
@@ -157,22 +157,48 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         }
     }
 
-    private ResponseGameComplete Pay(string userId, Round round, GameRules.StageRow stage, int strokes)
+    private ResponseGameComplete Pay(string userId, Round round, GameRules.StageRow stage, int strokes, long nowSeconds)
     {
         var scoreName = GameRules.ScoreName(strokes, stage.Par);
         var points = rules.Points(scoreName);
-        var coins = rules.StageCoin + points / 10;
         ResponseGameComplete? reply = null;
         var found = players.Update(userId, user =>
         {
+            // A premium account running at the moment of completion multiplies the round's gains.
+            var premium = user.Premium is { } p && p.ExpiredAt > nowSeconds;
+            var factor = premium ? rules.PremiumFactor : 1;
+            var coins = GameRules.Premium(rules.StageCoin + (Math.Max(0, points) / 10), factor);
+            var userGain = (int)GameRules.Premium(rules.StageExp, factor);
+            var golferGain = (int)GameRules.Premium(rules.StageGolferExp, factor);
             user.Ability ??= new UserAbility();
             var userFrom = user.Ability.Exp;
-            user.Ability.Exp += rules.StageExp;
+            user.Ability.Exp += userGain;
             var wallet = user.Wallet ??= [];
             wallet[GameRules.Coin] = wallet.GetValueOrDefault(GameRules.Coin) + coins;
             var golfer = user.Golfers![round.GolferId];
             var golferFrom = golfer.Exp;
-            golfer.Exp += rules.StageGolferExp;
+            golfer.Exp += golferGain;
+            List<GameExpInfo> expInfos =
+            [
+                Exp(0, null, rules.UserExp, userFrom, userGain),
+                Exp(1, round.GolferId, rules.GolferExp, golferFrom, golferGain),
+            ];
+            var affected = new ResAffected
+            {
+                Ability = user.Ability,
+                Wallet = new Dictionary<string, long> { [GameRules.Coin] = wallet[GameRules.Coin] },
+                Golfers = new Dictionary<string, Golfer> { [round.GolferId] = golfer },
+            };
+            // The caddy carried gains favour up to the top of its table; one sold or given away since the start gains nothing.
+            if (round.CaddyId is { } caddyId && user.Caddies?.FirstOrDefault(c => c.Id == caddyId) is { } caddy)
+            {
+                var from = (long)Math.Max(0, caddy.Favor);
+                var gain = Math.Max(0, Math.Min(rules.MaxCaddyFavor, from + rules.StageCaddyFavor) - from);
+                caddy.Favor = from + gain;
+                expInfos.Add(Exp(2, caddy.DatumId, rules.CaddyExp, from, gain));
+                affected.Gear = new Gear { Caddies = [caddy] };
+            }
+
             reply = new ResponseGameComplete
             {
                 Settlement = new GameSettlement
@@ -181,26 +207,17 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                     Clubs = strokes,
                     CondPt = new Dictionary<string, int> { [scoreName] = points },
                     Rewards = [new ResValue { ResType = ResType.Currency, Id = GameRules.Coin, Value = coins }],
-                    ExpInfos =
-                    [
-                        Exp(0, null, rules.UserExp, userFrom, rules.StageExp),
-                        Exp(1, round.GolferId, rules.GolferExp, golferFrom, rules.StageGolferExp),
-                    ],
+                    ExpInfos = expInfos,
                     History = user.History,
-                    BonusState = 0,
+                    BonusState = premium ? 1 : 0,
                 },
-                Affected = new ResAffected
-                {
-                    Ability = user.Ability,
-                    Wallet = new Dictionary<string, long> { [GameRules.Coin] = wallet[GameRules.Coin] },
-                    Golfers = new Dictionary<string, Golfer> { [round.GolferId] = golfer },
-                },
+                Affected = affected,
             };
         });
         return found ? reply! : throw WireError.NotFound("The player does not exist.");
     }
 
-    private static GameExpInfo Exp(byte kind, string? id, IReadOnlyList<int> table, long from, int gain) => new()
+    private static GameExpInfo Exp(byte kind, string? id, IReadOnlyList<int> table, long from, long gain) => new()
     {
         ResType = kind,
         Id = id,
@@ -306,6 +323,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
     private sealed record Round(bool Story, string GolferId)
     {
+        /// <summary>The bag id of the caddy carried, which earns favour when the round is finished.</summary>
+        public long? CaddyId { get; init; }
+
         public bool Completed { get; init; }
 
         public string StageId { get; init; } = string.Empty;

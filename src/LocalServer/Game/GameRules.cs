@@ -14,7 +14,7 @@ public sealed class GameRules
     private readonly Dictionary<string, int> _points;
     private readonly Dictionary<string, string> _defines;
 
-    private GameRules(List<StageRow> stages, List<StageRow> storyStages, List<PointRow> points, List<ExpRow> userExp, List<ExpRow> golferExp, List<DefineRow> defines)
+    private GameRules(List<StageRow> stages, List<StageRow> storyStages, List<PointRow> points, List<ExpRow> userExp, List<ExpRow> golferExp, List<ExpRow> caddyExp, List<DefineRow> defines)
     {
         _stages = stages.ToDictionary(r => r.Id, StringComparer.Ordinal);
         _storyStages = storyStages.ToDictionary(r => r.Id, StringComparer.Ordinal);
@@ -22,12 +22,36 @@ public sealed class GameRules
         _defines = defines.ToDictionary(r => r.Id, r => r.Value ?? string.Empty, StringComparer.Ordinal);
         UserExp = [.. userExp.OrderBy(r => r.Id).Select(r => r.Exp)];
         GolferExp = [.. golferExp.OrderBy(r => r.Id).Select(r => r.Exp)];
+        CaddyExp = [.. caddyExp.OrderBy(r => r.Id).Select(r => r.Exp)];
     }
 
     /// <summary>Experience needed at each level (index 0 = level 1) to reach the next.</summary>
     public IReadOnlyList<int> UserExp { get; }
 
     public IReadOnlyList<int> GolferExp { get; }
+
+    /// <summary>Favour needed at each caddy level to reach the next.</summary>
+    public IReadOnlyList<int> CaddyExp { get; }
+
+    /// <summary>The most favour a caddy can hold: the whole favour table.</summary>
+    public long MaxCaddyFavor => CaddyExp.Where(e => e > 0).Sum(e => (long)e);
+
+    /// <summary>Favour the equipped caddy gains from a finished round.</summary>
+    public int StageCaddyFavor => Define("stageGameCaddyFavor", 12);
+
+    /// <summary>
+    /// The multiplier of a premium account's round gains ("premiumAccountFactor"); 1 when the setting is missing,
+    /// not a number or below 1, so a broken setting never takes from a player.
+    /// </summary>
+    public double PremiumFactor =>
+        _defines.TryGetValue("premiumAccountFactor", out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var factor)
+            && double.IsFinite(factor) && factor >= 1 && factor <= 10 ? factor : 1;
+
+    /// <summary>
+    /// A gain with the premium factor applied, rounded down: the settlement shows the bonus as the total less
+    /// ceil(total / factor), which this rounding brings back to the base gain.
+    /// </summary>
+    public static long Premium(long gain, double factor) => factor <= 1 ? gain : (long)Math.Floor((gain * factor) + 1e-9);
 
     public int PracticeStamina => Define("otherCostStamina", 5);
 
@@ -52,7 +76,7 @@ public sealed class GameRules
     /// <exception cref="InvalidDataException">A table is missing or unreadable.</exception>
     public static GameRules Load(string folder) => new(
         Read<StageRow>(folder, "GameStage"), Read<StageRow>(folder, "StoryGameStage"), Read<PointRow>(folder, "GamePt"),
-        Read<ExpRow>(folder, "UserExp"), Read<ExpRow>(folder, "GolferExp"), Read<DefineRow>(folder, "GlobalDefine"));
+        Read<ExpRow>(folder, "UserExp"), Read<ExpRow>(folder, "GolferExp"), Read<ExpRow>(folder, "CaddyExp"), Read<DefineRow>(folder, "GlobalDefine"));
 
     public StageRow? FindStage(string stageId, bool story) =>
         (story ? _storyStages : _stages).TryGetValue(stageId, out var row) ? row : null;

@@ -186,7 +186,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         rank.Map(routes);
         new Service.BonusService(serviceTables, players, store).Map(routes);
         new Service.AlchemyService(serviceTables, players).Map(routes);
-        var game = new Game.GameEndpoints(players, Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment)))
+        var gameRules = Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        var game = new Game.GameEndpoints(players, gameRules)
         {
             OnRoundScored = (userId, points, won) => rank.RecordRound(userId, Service.RankService.RoundMatchMode, points, won),
         };
@@ -203,15 +204,17 @@ public sealed class LocalGameServer : IAsyncDisposable
         new RedDots.RedDotEndpoints(store, players) { ComputedMarks = quests.CollectablePaths }.Map(routes);
         var storeRules = Tessary.LocalServer.Store.StoreRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         var storeStates = new Tessary.LocalServer.Store.StoreStateStore(store);
-        new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey).Map(routes);
+        new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey) { Purchased = quests.Count }.Map(routes);
         new Tessary.LocalServer.Store.GamePassEndpoints(players, storeStates, storeRules).Map(routes);
-        new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()).Map(routes);
-        new Wardrobe.GearEndpoints(players, Wardrobe.GearRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment))).Map(routes);
+        new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()) { Purchased = quests.Count }.Map(routes);
+        var gearRules = Wardrobe.GearRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        new Wardrobe.GearEndpoints(players, gearRules).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);
         }
-        Developer.DeveloperEndpoints.Map(routes, _options.DevelopmentMode, _options.Bucket.SourceFolder);
+        Developer.DeveloperEndpoints.Map(routes, _options.DevelopmentMode,
+            new Developer.DeveloperEndpoints.Collaborators(players, storeRules, gearRules, gameRules, mail, serviceTables, configFolder) { Clock = _options.Clock });
 
         Identity = identity;
         Sessions = sessions;

@@ -9,7 +9,8 @@ namespace Tessary.LocalServer.Quests;
 
 /// <summary>
 /// Quest progress counted by the server from what the player does (logging in, finished rounds, shots, holes at
-/// par or better), per calendar period; "/api/quest/{cal}" answers a calendar's quests and "/api/quest/{id}/collect"
+/// par or better, shop buys, store purchases and gacha draws, each a kind a quest row names in its "Event"),
+/// per calendar period; "/api/quest/{cal}" answers a calendar's quests and "/api/quest/{id}/collect"
 /// pays a finished quest (or every finished quest of a calendar) once per period.
 /// </summary>
 internal sealed class QuestEndpoints(ServerStore store, PlayerStore players, QuestRules rules)

@@ -17,6 +17,12 @@ internal sealed class GachaEndpoints(PlayerStore players, StoreStateStore states
     public const int RememberedRequests = 32;
     private readonly Lock _randomGate = new();
 
+    /// <summary>The quest kind counted for each prize drawn.</summary>
+    public const string DrawKind = "gacha_draw";
+
+    /// <summary>Told of every draw made (user id, <see cref="DrawKind"/>, prizes drawn): the quests count them.</summary>
+    public Action<string, string, int>? Purchased { get; init; }
+
     public void Map(WireRoutes routes) => routes.Post<Dictionary<string, object?>, Gacha>(MsgType.Gacha, Draw);
 
     /// <summary>The pool's prizes with their weights; a pool whose weights are all 0 draws its prizes evenly.</summary>
@@ -77,7 +83,7 @@ internal sealed class GachaEndpoints(PlayerStore players, StoreStateStore states
         }
 
         var ticket = new StoreRules.Resource((int)ResType.Currency, "chit_" + pool.Currency, 1);
-        return states.Update(call.UserId, state =>
+        var drawn = states.Update(call.UserId, state =>
         {
             if (requestId is not null && state.DrawRequests.Contains(requestId))
             {
@@ -127,6 +133,8 @@ internal sealed class GachaEndpoints(PlayerStore players, StoreStateStore states
 
             return (true, reply!);
         });
+        Purchased?.Invoke(call.UserId, DrawKind, (int)count);
+        return drawn;
     }
 
     private bool IsOpen(StoreRules.PoolRow pool, long now)

@@ -17,6 +17,15 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
     public const string CataloguePath = "/store/products";
     public const int MaxText = 4096;
 
+    /// <summary>The quest kind counted for each bundle bought with in-game money, by the amount bought.</summary>
+    public const string ShopBuyKind = "shop_buy";
+
+    /// <summary>The quest kind counted for each store purchase credited.</summary>
+    public const string StorePurchaseKind = "store_purchase";
+
+    /// <summary>Told of every purchase made (user id, purchase kind, count): the quests count them.</summary>
+    public Action<string, string, int>? Purchased { get; init; }
+
     public void Map(WireRoutes routes)
     {
         routes.Get<ShopProductListResponse>(MsgType.ShopGetList, List);
@@ -99,7 +108,7 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
         }
 
         var now = call.NowUnixMilliseconds / 1000;
-        return states.Update(call.UserId, state =>
+        var bought = states.Update(call.UserId, state =>
         {
             CheckWindow(bundle, now);
             var period = rules.PeriodStart(bundle.PurchaseLimitReset, now);
@@ -146,6 +155,13 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
             AddCount(state, bundle, period, (int)amount);
             return (true, reply!);
         });
+        // A free pick-up is not a purchase.
+        if (bundle.Prices is [{ Quantity: > 0 }, ..])
+        {
+            Purchased?.Invoke(call.UserId, ShopBuyKind, (int)amount);
+        }
+
+        return bought;
     }
 
     private void CheckWindow(StoreRules.BundleRow bundle, long now)
@@ -192,11 +208,12 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
         }
 
         var now = call.NowUnixMilliseconds / 1000;
-        return states.Update(call.UserId, state =>
+        var credited = false;
+        var redeemed = states.Update(call.UserId, state =>
         {
-            if (state.Orders.FirstOrDefault(o => o.OrderId == orderId) is { } credited)
+            if (state.Orders.FirstOrDefault(o => o.OrderId == orderId) is { } earlier)
             {
-                return (false, WireSerializer.Deserialize<ShopResponse>(credited.Reply)!);
+                return (false, WireSerializer.Deserialize<ShopResponse>(earlier.Reply)!);
             }
 
             if (receipt.State != StoreReceipt.Purchased)
@@ -224,8 +241,16 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
             // Money was taken at the store, so a limit reached since is counted, not refused.
             AddCount(state, bundle, rules.PeriodStart(bundle.PurchaseLimitReset, now), 1);
             state.Orders.Add(new StoreStateRecord.CreditedOrder { OrderId = orderId, Reply = WireSerializer.Serialize(reply!) });
+            credited = true;
             return (true, reply!);
         });
+        // Counted once per order: a repeated redeem answers the first reply and counts nothing.
+        if (credited)
+        {
+            Purchased?.Invoke(call.UserId, StorePurchaseKind, 1);
+        }
+
+        return redeemed;
     }
 
     internal static string? Text(Dictionary<string, object?> body, string key) =>

@@ -33,7 +33,8 @@ public static partial class Program
             Prefs = managers.Prefs,
             ProcedureChangeToEvent = managers.ProcedureChangeToEvent,
             PlayAvgEvent = new EventChannel<string>("PlayAvgEvent"),
-            OnQualityChangedEvent = new EventChannel<int>("QualityChangedEvent"),
+            // The settings screen's channel: the quality logic applies the level and the settings remember it.
+            OnQualityChangedEvent = managers.SettingEvents.QualityChangedEvent,
             Content = managers.Content,
             Accounts = new IdentityDebugAccountService(managers.NetworkMgr, managers.GameDataMgr),
         });

@@ -86,6 +86,18 @@ public sealed class MailAndQuestTests : IAsyncLifetime
         Assert.Equal(1, player.GetFromNonPersistent<MailStatus>(0)!.Unread);
         game.RunUntil(() => badge.Count == 1, "the mail badge after reading");
 
+        // A long press on a reward cell shows the tips box of that reward; one past the rewards shows nothing.
+        var rewardCell = mail.Detail.Cells[1];
+        game.Driver.Invoke(() => rewardCell.OnLongPressCallback!(new ClickResult(1, 1, rewardCell.Transform.Position)));
+        game.RunUntil(() => managers.UIMgr.HasUIForm(UITipsPage.FormName), "the reward's tips box");
+        Assert.Equal("stamina_drink_s", mail.ContentRewards[1].ResId);
+        Assert.Equal("Sports drink", TipsTitle(game));
+        game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.Tips, false));
+        game.Driver.Step(2);
+        game.Driver.Invoke(() => mail.OnShowItemInfo(5, 0, default));
+        game.Driver.Step(3);
+        Assert.False(game.Managers.UIMgr.HasUIForm(UITipsPage.FormName));
+
         var coins = player.CurrentUser!.RmWallet["eru"];
         game.Driver.Invoke(() => services.MailChannels.GetMailRewardUIEvent.Raise(mail.CurrentMailId));
         game.RunUntil(() => game.Managers.UIMgr.HasUIForm(nameof(UIRewardResult)), "the reward window");
@@ -108,6 +120,22 @@ public sealed class MailAndQuestTests : IAsyncLifetime
         Assert.Equal((UIQuestItemUnit.UIData.State.CanCollect, 1, 1), (match.ViewState, match.CurrentProgress, match.MaxProgress));
         Assert.Contains("Resets in", quests.TimeTipsText, StringComparison.Ordinal);
 
+        // A long press on a quest's reward shows the tips box of that reward.
+        var row = quests.Content!.Units.First(u => u.QuestId == "quest_daily_story");
+        game.Driver.Invoke(() => row.RewardUnits[0].OnLongPressCallback!(new ClickResult(0, 0, row.RewardUnits[0].Transform.Position)));
+        game.RunUntil(() => managers.UIMgr.HasUIForm(UITipsPage.FormName), "the quest reward's tips box");
+        Assert.Equal("Sports drink", TipsTitle(game));
+        game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.Tips, false));
+        game.Driver.Step(2);
+        // A reward index past the quest's rewards, or a quest the table does not have, shows nothing.
+        game.Driver.Invoke(() =>
+        {
+            services.Quest.ShowItemTips("quest_daily_story", 1, default);
+            services.Quest.ShowItemTips("quest_nobody", 0, default);
+        });
+        game.Driver.Step(3);
+        Assert.False(managers.UIMgr.HasUIForm(UITipsPage.FormName));
+
         coins = player.CurrentUser!.RmWallet["eru"];
         var collect = Task.CompletedTask;
         game.Driver.Invoke(() => collect = services.Quest.HandleSendCollect("quest_daily_match", true, CancellationToken.None));
@@ -129,6 +157,44 @@ public sealed class MailAndQuestTests : IAsyncLifetime
         game.RunUntil(() => services.Quest.QuestCalMap["daily"].Map["quest_daily_match"].ViewState == UIQuestItemUnit.UIData.State.Doing, "the daily reset");
         Assert.Equal(0, services.Quest.QuestCalMap["daily"].Map["quest_daily_match"].CurrentProgress);
     }
+
+    [Fact]
+    public async Task A_shop_purchase_counts_for_the_purchase_quests_and_the_quest_form_shows_it_ready_to_collect()
+    {
+        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "ShopSam");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        var services = managers.Handlers.Services;
+        var player = managers.GameDataMgr.PlayerDB!;
+
+        // The purchase the stamina pop-up makes: one bundle through the shop's buy.
+        var gems = player.CurrentUser!.RmWallet["bdj_free"];
+        var buy = Task.FromResult(false);
+        game.Driver.Invoke(() => buy = managers.ShopApi.BuyAsync("shop_stamina_drink_s", 1, CancellationToken.None));
+        game.RunUntil(() => buy.IsCompleted, "the purchase");
+        Assert.True(await buy);
+        Assert.Equal(gems - 20, player.CurrentUser!.RmWallet["bdj_free"]);
+
+        game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Quest));
+        game.RunUntil(() => game.Form<UIQuest>() is { Content.Listed.Count: > 0 }, "the quest form");
+        var quests = game.Form<UIQuest>()!;
+        var shop = quests.Content!.Listed.Single(q => q.QuestId == "quest_daily_shop");
+        Assert.Equal((UIQuestItemUnit.UIData.State.CanCollect, 1, 1), (shop.ViewState, shop.CurrentProgress, shop.MaxProgress));
+        Assert.Equal("Buy something in the shop", shop.Name);
+        var weekly = services.Quest.QuestCalMap["weekly"].Map["quest_weekly_shop"];
+        Assert.Equal((UIQuestItemUnit.UIData.State.Doing, 1, 5), (weekly.ViewState, weekly.CurrentProgress, weekly.MaxProgress));
+
+        var coins = player.CurrentUser!.RmWallet["eru"];
+        var collect = Task.CompletedTask;
+        game.Driver.Invoke(() => collect = services.Quest.HandleSendCollect("quest_daily_shop", true, CancellationToken.None));
+        game.RunUntil(() => collect.IsCompleted, "the quest collect");
+        Assert.Equal(coins + 200, player.CurrentUser!.RmWallet["eru"]);
+        Assert.Equal(UIQuestItemUnit.UIData.State.Collected, services.Quest.QuestCalMap["daily"].Map["quest_daily_shop"].ViewState);
+    }
+
+    private static string TipsTitle(GameSession game) => game.Form<UITipsPage>()!.TitleText!.Text;
 
     private static async Task Resync(NetworkManager net)
     {

@@ -54,6 +54,19 @@ public sealed class DebugPanelTests : IAsyncLifetime
         Assert.Equal(new Dictionary<string, object?> { ["eru"] = -50, ["bdj_free"] = -50, ["bdj_paid"] = -50 }, body);
     }
 
+    [Fact]
+    public void Deposit_writes_the_balances_the_server_answers_into_the_wallet()
+    {
+        _f.Hub.Model.AddToNonPersistent(new User { Id = "dev-1", RmWallet = { ["eru"] = 5000 } });
+        _f.Hub.Model.ServerUserId = "dev-1";
+        _f.Requests.Replies["/api/user/deposit"] = new Dictionary<string, long> { ["eru"] = 5500, ["bdj_free"] = 800, ["bdj_paid"] = 0 };
+
+        Panel("500").Deposit();
+
+        var wallet = _f.Hub.Model.CurrentUser!.RmWallet;
+        Assert.Equal((5500L, 800L, 0L), (wallet["eru"], wallet["bdj_free"], wallet["bdj_paid"]));
+    }
+
     [Theory]
     [InlineData("12")]
     [InlineData("x,30")]
@@ -319,5 +332,20 @@ public sealed class DebugPanelTests : IAsyncLifetime
         Assert.Contains("LoginPanel", gui.Buttons);
         Assert.True(panel.IsClosed);
         Assert.Equal(0, host.ClientCount);
+    }
+
+    [Fact]
+    public void A_quality_level_from_the_panel_on_the_settings_channel_is_applied_by_the_quality_logic()
+    {
+        var events = new SettingEvents();
+        var quality = new QualityLogicHandler(new QualityManager(), events);
+        quality.Init(CancellationToken.None);
+        var panel = _f.NewPanel(_f.Context with { OnQualityChangedEvent = events.QualityChangedEvent });
+        panel.Input = "0";
+
+        panel.ChangeQuality();
+
+        Assert.Equal(0, quality.AppliedQuality);
+        quality.Shutdown();
     }
 }

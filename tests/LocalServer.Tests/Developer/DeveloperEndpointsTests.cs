@@ -46,27 +46,86 @@ public sealed class DeveloperEndpointsTests
         }
     }
 
-    [Fact]
-    public async Task In_development_mode_the_calls_answer_with_the_records_the_panel_reads()
+    private static SignedInServer Developer() => new("developer@guest.quillvane.local", o => o.DevelopmentMode = true);
+
+    private static async Task<(HttpStatusCode Status, T? Reply)> Call<T>(SignedInServer player, string path, byte[] body)
     {
-        var (server, client) = await StartAsync(developmentMode: true);
-        await using var _ = server;
-        using var __ = client;
+        var (status, _, reply) = await player.SendAsync<T>(HttpMethod.Post, path, body);
+        return (status, reply);
+    }
 
-        using var items = await client.PostAsync(DeveloperRoutes.AddItem, Pack(new Dictionary<string, int> { ["mat_steel"] = 1000 }));
-        var itemReply = WireSerializer.Deserialize<ItemData[]>(await items.Content.ReadAsByteArrayAsync());
-        Assert.Equal("mat_steel", Assert.Single(itemReply!).DatumId);
+    [Fact]
+    public async Task In_development_mode_money_items_and_experience_go_into_the_stored_player()
+    {
+        await using var player = Developer();
+        await player.StartAsync();
+        var before = await player.LoadAsync();
 
-        using var favour = await client.PostAsync(DeveloperRoutes.AddFavor, Pack(new Dictionary<string, int> { ["12"] = 30 }));
-        var favours = MessagePackSerializer.Deserialize<Dictionary<uint, float>>(await favour.Content.ReadAsByteArrayAsync(), s_wire);
-        Assert.Equal(30f, favours[12]);
+        var (status, balances) = await Call<Dictionary<string, long>>(player, DeveloperRoutes.Deposit,
+            MessagePackSerializer.Serialize(new Dictionary<string, int> { ["eru"] = 500, ["bdj_free"] = 500, ["bdj_paid"] = -50 }, s_wire));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal((before.Wallet!["eru"] + 500, before.Wallet["bdj_free"] + 500, 0L), (balances!["eru"], balances["bdj_free"], balances["bdj_paid"]));
 
-        using var gear = await client.PostAsync(DeveloperRoutes.AddGear, Pack(new Dictionary<string, int> { ["a001_h01"] = 1 }));
-        var gearReply = WireSerializer.Deserialize<Gear>(await gear.Content.ReadAsByteArrayAsync());
-        Assert.Equal("a001_h01", Assert.Single(gearReply!.HeadSuits!).DatumId);
+        var (_, items) = await Call<ItemData[]>(player, DeveloperRoutes.AddItem, MessagePackSerializer.Serialize(new Dictionary<string, int> { ["mat_steel"] = 1000 }, s_wire));
+        Assert.Equal(("mat_steel", 1000), (Assert.Single(items!).DatumId, items![0].Quantity));
 
-        using var drain = await client.PostAsync(DeveloperRoutes.DrainStamina, ServerFixture.Body([]));
-        Assert.Equal(HttpStatusCode.OK, drain.StatusCode);
+        var (_, exp) = await Call<int>(player, DeveloperRoutes.AddExp, MessagePackSerializer.Serialize(new Dictionary<string, int> { ["user"] = 90, ["a001"] = 40 }, s_wire));
+        Assert.Equal(before.Ability!.Exp + 90, exp);
+
+        var after = await player.LoadAsync();
+        Assert.Equal(balances["eru"], after.Wallet!["eru"]);
+        Assert.Equal(0, after.Wallet["bdj_paid"]);
+        Assert.Equal(1000, after.Items!.Single(i => i.DatumId == "mat_steel").Quantity);
+        Assert.Equal((before.Ability.Exp + 90, before.Golfers!["a001"].Exp + 40), (after.Ability!.Exp, after.Golfers!["a001"].Exp));
+    }
+
+    [Fact]
+    public async Task In_development_mode_gear_favour_dyes_decorations_and_the_stamina_drain_change_the_stored_player()
+    {
+        await using var player = Developer();
+        await player.StartAsync();
+
+        var (_, gear) = await Call<Gear>(player, DeveloperRoutes.AddGear, MessagePackSerializer.Serialize(new Dictionary<string, int> { ["a003"] = 1, ["a001_h02"] = 1 }, s_wire));
+        var caddy = Assert.Single(gear!.Caddies!);
+        Assert.Equal("a001_h02", Assert.Single(gear.HeadSuits!).DatumId);
+
+        var (_, favours) = await Call<Dictionary<uint, float>>(player, DeveloperRoutes.AddFavor,
+            MessagePackSerializer.Serialize(new Dictionary<string, int> { [caddy.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = 30, ["999"] = 5 }, s_wire));
+        Assert.Equal(new Dictionary<uint, float> { [(uint)caddy.Id] = 30f }, favours);
+
+        var (_, dyed) = await Call<Gear>(player, DeveloperRoutes.UnlockDyeAll, []);
+        Assert.Contains(dyed!.HeadSuits!, s => s.DatumId == "a001_h02" && s.Tints != 0);
+
+        var (_, decorations) = await Call<Dictionary<string, List<string>>>(player, DeveloperRoutes.AddDecoration, MessagePackSerializer.Serialize(new[] { "avatar_002" }, s_wire));
+        Assert.Contains("avatar_002", decorations!["avatar"]);
+
+        var (_, left) = await Call<long>(player, DeveloperRoutes.DrainStamina, []);
+        Assert.Equal(0, left);
+
+        var user = await player.LoadAsync();
+        Assert.Equal(30f, user.Caddies!.Single(c => c.Id == caddy.Id).Favor);
+        var suit = user.HeadSuits!.Single(s => s.DatumId == "a001_h02");
+        Assert.Equal(dyed.HeadSuits!.Single(s => s.DatumId == "a001_h02").Tints, suit.Tints);
+        Assert.Contains("avatar_002", user.Decorations!["avatar"]);
+        Assert.Equal(0, user.Ability!.Stamina);
+    }
+
+    [Fact]
+    public async Task In_development_mode_a_debug_rank_mail_arrives_in_the_mailbox_with_that_places_rewards()
+    {
+        await using var player = Developer();
+        await player.StartAsync();
+
+        var (status, sent) = await Call<bool>(player, DeveloperRoutes.SendDebugMail,
+            MessagePackSerializer.Serialize(new Dictionary<string, string> { ["Title"] = "Season test", ["Sender"] = "", ["Content"] = "1" }, s_wire));
+
+        Assert.Equal((HttpStatusCode.OK, true), (status, sent));
+        var (_, _, list) = await player.SendAsync<MailListResponse>(HttpMethod.Get, "/api/mails?page=1&pageSize=10&offsetId=0");
+        var mail = list!.Mails!.First();
+        Assert.Equal(("Season test", "$#mail_sender_team"), (mail.Title, mail.Sender));
+        var (_, _, detail) = await player.SendAsync<MailDetail>(HttpMethod.Get, "/api/mails/" + mail.Id);
+        Assert.Equal("$#mail_rank_reward_content,1", detail!.Content);
+        Assert.NotEmpty(detail.Collectables!.ResValues!);
     }
 
     public static TheoryData<string, byte[]> BadBodies() => new()
@@ -80,20 +139,27 @@ public sealed class DeveloperEndpointsTests
         { DeveloperRoutes.SendDebugMail, MessagePackSerializer.Serialize(new Dictionary<string, string> { ["Title"] = "t", ["Sender"] = "", ["Content"] = "seven" }, s_wire) },
         { DeveloperRoutes.AddDecoration, MessagePackSerializer.Serialize(Array.Empty<string>(), s_wire) },
         { DeveloperRoutes.AddDecoration, [0xc1] },
+        { DeveloperRoutes.AddDecoration, MessagePackSerializer.Serialize(new[] { "no_such_decoration" }, s_wire) },
+        { DeveloperRoutes.AddExp, MessagePackSerializer.Serialize(new Dictionary<string, int> { ["z999"] = 5 }, s_wire) },
     };
 
     [Theory]
     [MemberData(nameof(BadBodies))]
-    public async Task In_development_mode_a_bad_body_gets_a_4xx_with_an_app_code(string path, byte[] body)
+    public async Task In_development_mode_a_bad_body_gets_a_4xx_with_an_app_code_and_changes_nothing(string path, byte[] body)
     {
-        var (server, client) = await StartAsync(developmentMode: true);
-        await using var _ = server;
-        using var __ = client;
+        await using var player = Developer();
+        await player.StartAsync();
+        static string Holdings(User u) => string.Join(";", u.Wallet!.OrderBy(w => w.Key).Select(w => w.Key + "=" + w.Value))
+            + "|" + string.Join(";", (u.Items ?? []).Select(i => i.DatumId + "=" + i.Quantity))
+            + "|" + u.Ability!.Exp + "|" + (u.HeadSuits?.Count ?? 0) + "|" + (u.Caddies?.Count ?? 0)
+            + "|" + string.Join(";", (u.Decorations ?? []).SelectMany(d => d.Value)) + "|" + (u.Golfers?["a001"].Exp ?? 0);
+        var before = Holdings(await player.LoadAsync());
 
-        using var response = await client.PostAsync(path, ServerFixture.Body(body));
+        var (status, code, _) = await player.SendAsync<object>(HttpMethod.Post, path, body);
 
-        Assert.InRange((int)response.StatusCode, 400, 499);
-        Assert.NotNull(AppCodeOf(response));
+        Assert.InRange((int)status, 400, 499);
+        Assert.NotEqual(0, code);
+        Assert.Equal(before, Holdings(await player.LoadAsync()));
     }
 
     [Fact]

@@ -13,38 +13,11 @@ namespace Tessary.LocalServer.Tests.Game;
 /// <summary>The single-player round over HTTP: start, completion, story stars and the extra bonus.</summary>
 public sealed class GameEndpointsTests : IAsyncLifetime
 {
-    private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true, Clock = new FixedClock(ServerFixture.Now) });
-    private readonly HttpClient _http = new();
-    private string _session = string.Empty;
+    private readonly SignedInServer _player = new("round@guest.quillvane.local");
 
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _http.BaseAddress = _server.BaseAddress;
-        using var signUp = await _http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest("round@guest.quillvane.local", "pass-word-r"), IdentityWire.Json);
-        var account = (await signUp.Content.ReadFromJsonAsync<IdentityAccountReply>(IdentityWire.Json))!;
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.Login))
-        {
-            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
-            {
-                ["EventTime"] = 0,
-                ["IP"] = "",
-                ["OS"] = "Linux",
-                ["DeviceModel"] = "desktop",
-                ["AppChannel"] = "google-play",
-                ["DeviceID"] = "d",
-            })),
-        };
-        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.IdToken);
-        using var login = await _http.SendAsync(request);
-        _session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
-    }
+    public Task InitializeAsync() => _player.StartAsync();
 
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _player.DisposeAsync();
 
     [Fact]
     public async Task A_finished_stage_round_spends_stamina_pays_experience_and_coins_once_and_refuses_a_second_completion()
@@ -200,6 +173,90 @@ public sealed class GameEndpointsTests : IAsyncLifetime
         Assert.Equal(GameAppCode.ImpossibleScore, (await Call<ResponseStoryComplete>(MsgType.StoryGameComplete, stars)).Code);
     }
 
+    // Favour table: 50 for level 1, 70 for level 2, ...; a round gives 12.
+    [Theory]
+    [InlineData(0f, 12f, 1, 1)]
+    [InlineData(40f, 52f, 1, 2)]
+    [InlineData(49.5f, 61f, 1, 2)]
+    [InlineData(37_500f, 37_500f, 50, 50)]
+    [InlineData(37_495f, 37_500f, 50, 50)]
+    public async Task The_caddy_carried_gains_favour_on_completion_up_to_the_top_of_its_table(float favour, float expected, int fromLevel, int toLevel)
+    {
+        var bagId = GiveCaddy(favour);
+        var body = StartBody();
+        body["CaddyId"] = bagId;
+        Assert.Equal(HttpStatusCode.OK, (await Call<ResAffected>(MsgType.SingleGameStart, body)).Status);
+
+        var (_, _, done) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, 4));
+
+        var info = done!.Settlement!.ExpInfos!.Single(e => e.ResType == 2);
+        Assert.Equal(("a003", (float)Math.Floor(favour), expected - (float)Math.Floor(favour)), (info.Id, info.OriginExp, info.GainExp));
+        Assert.Equal((fromLevel, toLevel), (info.FromLv, info.ToLv));
+        Assert.Equal(expected, Assert.Single(done.Affected!.Gear!.Caddies!).Favor);
+        Assert.Equal(expected, (await Load()).Caddies!.Single(c => c.Id == bagId).Favor);
+    }
+
+    [Fact]
+    public async Task A_round_without_a_caddy_or_with_one_given_away_since_the_start_gains_no_favour()
+    {
+        var bagId = GiveCaddy(10f);
+        Assert.Equal(HttpStatusCode.OK, (await Call<ResAffected>(MsgType.SingleGameStart, StartBody())).Status);
+        var (_, _, plain) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, 4));
+        Assert.DoesNotContain(plain!.Settlement!.ExpInfos!, e => e.ResType == 2);
+
+        var body = StartBody();
+        body["CaddyId"] = bagId;
+        Assert.Equal(HttpStatusCode.OK, (await Call<ResAffected>(MsgType.SingleGameStart, body)).Status);
+        _player.Server.Players!.Update(_player.UserId, u => u.Caddies!.Clear());
+        var (status, _, gone) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, 4));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.DoesNotContain(gone!.Settlement!.ExpInfos!, e => e.ResType == 2);
+        Assert.Null(gone.Affected!.Gear);
+    }
+
+    // A par is 200 points: 100 + 20 coins, 30 rank and 20 golfer experience; the shipped factor is 1.2.
+    [Theory]
+    [InlineData(3600L, 1, 144L, 36, 24)]
+    [InlineData(-1L, 0, 120L, 30, 20)]
+    [InlineData(null, 0, 120L, 30, 20)]
+    public async Task A_running_premium_account_multiplies_the_round_gains_and_marks_the_settlement(long? expiresInSeconds, int bonusState, long coins, int exp, int golferExp)
+    {
+        var now = ServerFixture.Now.ToUnixTimeSeconds();
+        _player.Server.Players!.Update(_player.UserId, u => u.Premium = expiresInSeconds is { } s ? new UserPremium { ExpiredAt = now + s } : null);
+        var before = await Load();
+        Assert.Equal(HttpStatusCode.OK, (await Call<ResAffected>(MsgType.SingleGameStart, StartBody())).Status);
+
+        var (_, _, done) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, 4));
+
+        var settlement = done!.Settlement!;
+        Assert.Equal(bonusState, settlement.BonusState);
+        Assert.Equal(coins, settlement.Rewards!.Single().Value);
+        Assert.Equal((exp, golferExp), ((int)settlement.ExpInfos![0].GainExp, (int)settlement.ExpInfos[1].GainExp));
+        var after = await Load();
+        Assert.Equal(before.Wallet!["eru"] + coins, after.Wallet!["eru"]);
+        Assert.Equal(before.Ability!.Exp + exp, after.Ability!.Exp);
+        // What the settlement shows as the premium bonus: the total less ceil(total / factor) is the part added.
+        Assert.Equal(exp - 30, exp - (int)Math.Ceiling(exp / (bonusState == 1 ? 1.2 : 1.0)));
+    }
+
+    [Theory]
+    [InlineData(30L, 1.2, 36L)]
+    [InlineData(20L, 1.2, 24L)]
+    [InlineData(7L, 1.5, 10L)]
+    [InlineData(30L, 1.0, 30L)]
+    public void The_premium_gain_rounds_down_so_the_shown_bonus_gives_back_the_base_gain(long gain, double factor, long total)
+    {
+        Assert.Equal(total, GameRules.Premium(gain, factor));
+        Assert.Equal(gain, (long)Math.Ceiling(total / factor));
+    }
+
+    private long GiveCaddy(float favour)
+    {
+        const long BagId = 777_001;
+        _player.Server.Players!.Update(_player.UserId, u => (u.Caddies ??= []).Add(new Caddy { Id = BagId, DatumId = "a003", Favor = favour }));
+        return BagId;
+    }
+
     private static Dictionary<string, object?> StartBody() => new()
     {
         ["Tag"] = "practice",
@@ -215,20 +272,7 @@ public sealed class GameEndpointsTests : IAsyncLifetime
         ["StageId"] = "stage_1001",
     };
 
-    private async Task<User> Load() => (await Call<User>(MsgType.Load, null)).Reply!;
+    private Task<User> Load() => _player.LoadAsync();
 
-    private async Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?>? body)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(type));
-        if (body is not null)
-        {
-            request.Content = ServerFixture.Body(WireSerializer.Serialize(body));
-        }
-
-        request.Headers.Add("Cookie", _session);
-        using var response = await _http.SendAsync(request);
-        var code = int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture);
-        var reply = response.IsSuccessStatusCode ? WireSerializer.Deserialize<T>(await response.Content.ReadAsByteArrayAsync()) : default;
-        return (response.StatusCode, code, reply);
-    }
+    private Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?>? body) => _player.PostAsync<T>(type, body);
 }

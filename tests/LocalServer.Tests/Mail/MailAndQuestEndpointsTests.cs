@@ -14,41 +14,11 @@ namespace Tessary.LocalServer.Tests.Mail;
 /// <summary>The mailbox and the quests over HTTP.</summary>
 public sealed class MailAndQuestEndpointsTests : IAsyncLifetime
 {
-    private readonly FixedClock _clock = new(ServerFixture.Now);
-    private readonly LocalGameServer _server;
-    private readonly HttpClient _http = new();
-    private string _session = string.Empty;
+    private readonly SignedInServer _player = new("mail@guest.quillvane.local", o => o.SessionLifetime = TimeSpan.FromDays(3));
 
-    public MailAndQuestEndpointsTests() => _server = new(new LocalServerOptions { InMemory = true, Clock = _clock, SessionLifetime = TimeSpan.FromDays(3) });
+    public Task InitializeAsync() => _player.StartAsync();
 
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _http.BaseAddress = _server.BaseAddress;
-        using var signUp = await _http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest("mail@guest.quillvane.local", "pass-word-m"), IdentityWire.Json);
-        var account = (await signUp.Content.ReadFromJsonAsync<IdentityAccountReply>(IdentityWire.Json))!;
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.Login))
-        {
-            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
-            {
-                ["EventTime"] = 0,
-                ["IP"] = "",
-                ["OS"] = "Linux",
-                ["DeviceModel"] = "desktop",
-                ["AppChannel"] = "google-play",
-                ["DeviceID"] = "d",
-            })),
-        };
-        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.IdToken);
-        using var login = await _http.SendAsync(request);
-        _session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
-    }
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _player.DisposeAsync();
 
     [Fact]
     public async Task A_new_player_has_a_welcome_mail_whose_body_marks_it_read_and_whose_gift_is_collected_once()
@@ -116,7 +86,7 @@ public sealed class MailAndQuestEndpointsTests : IAsyncLifetime
         Assert.Equal((HttpStatusCode.Conflict, QuestEndpoints.NothingToCollect), (again, code));
 
         // The next game day starts the daily quests afresh.
-        _clock.Now += TimeSpan.FromDays(1);
+        _player.Clock.Now += TimeSpan.FromDays(1);
         (_, _, daily) = await Send<Quest[]>(HttpMethod.Get, "/api/quest/daily");
         var fresh = daily!.Single(q => q.DatumId == "quest_daily_match");
         Assert.Equal((0, false, false), (fresh.Value, fresh.IsCollectable, fresh.IsCollected));
@@ -168,23 +138,38 @@ public sealed class MailAndQuestEndpointsTests : IAsyncLifetime
         Assert.Null(rules.PeriodKey(rules.Calendars["clubhouse_cup"], new DateTimeOffset(2027, 4, 2, 0, 0, 0, TimeSpan.Zero)));
     }
 
+    [Fact]
+    public async Task Shop_buys_and_draws_count_for_the_quests_of_their_kinds_and_a_free_pick_up_or_a_refused_buy_counts_nothing()
+    {
+        async Task<Quest> QuestOf(string cal, string id) => (await Send<Quest[]>(HttpMethod.Get, "/api/quest/" + cal)).Reply!.Single(q => q.DatumId == id);
+
+        Assert.Equal(0, (await QuestOf("daily", "quest_daily_shop")).Value);
+        // The free daily pick-up is no purchase; a buy the wallet cannot pay is refused and counts nothing.
+        Assert.Equal(HttpStatusCode.OK, (await Post<ShopResponse>(MsgType.ShopBuy, new() { ["ShopID"] = "shop_daily_free", ["Amount"] = 1 })).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await Post<ShopResponse>(MsgType.ShopBuy, new() { ["ShopID"] = "shop_gacha_ticket_1", ["Amount"] = 3 })).Status);
+        Assert.Equal(0, (await QuestOf("daily", "quest_daily_shop")).Value);
+
+        Assert.Equal(HttpStatusCode.OK, (await Post<ShopResponse>(MsgType.ShopBuy, new() { ["ShopID"] = "shop_stamina_drink_s", ["Amount"] = 3 })).Status);
+        var daily = await QuestOf("daily", "quest_daily_shop");
+        Assert.Equal((1, true, false), (daily.Value, daily.IsCollectable, daily.IsCollected));
+        Assert.Equal(3, (await QuestOf("weekly", "quest_weekly_shop")).Value);
+
+        var coins = (await Load()).Wallet!["eru"];
+        var (status, _, collected) = await Send<QuestCollection>(HttpMethod.Get, "/api/quest/quest_daily_shop/collect");
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(coins + 200, collected!.Wallet!["eru"]);
+
+        // Ten prizes drawn: the weekly draw quest is done.
+        _player.Server.Players!.Update(_player.UserId, u => u.Wallet!["chit_main"] = 10);
+        Assert.Equal(HttpStatusCode.OK, (await Post<Gacha>(MsgType.Gacha, new() { ["Cal"] = "gacha_standard", ["Count"] = 10 })).Status);
+        var gacha = await QuestOf("weekly", "quest_weekly_gacha");
+        Assert.Equal((10, true), (gacha.Value, gacha.IsCollectable));
+    }
+
     private async Task<User> Load() => (await Post<User>(MsgType.Load, null)).Reply!;
 
     private Task<(HttpStatusCode Status, int Code, T? Reply)> Post<T>(MsgType type, Dictionary<string, object?>? body) =>
         Send<T>(HttpMethod.Post, MsgUrlUtility.Get(type), body is null ? null : WireSerializer.Serialize(body));
 
-    private async Task<(HttpStatusCode Status, int Code, T? Reply)> Send<T>(HttpMethod method, string path, byte[]? body = null)
-    {
-        using var request = new HttpRequestMessage(method, path.TrimStart('/'));
-        if (body is not null)
-        {
-            request.Content = ServerFixture.Body(body);
-        }
-
-        request.Headers.Add("Cookie", _session);
-        using var response = await _http.SendAsync(request);
-        var code = int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture);
-        var reply = response.IsSuccessStatusCode ? WireSerializer.Deserialize<T>(await response.Content.ReadAsByteArrayAsync()) : default;
-        return (response.StatusCode, code, reply);
-    }
+    private Task<(HttpStatusCode Status, int Code, T? Reply)> Send<T>(HttpMethod method, string path, byte[]? body = null) => _player.SendAsync<T>(method, path, body);
 }

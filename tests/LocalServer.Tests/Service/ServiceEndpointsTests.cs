@@ -15,28 +15,11 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
 {
     // 10:00 in the server's zone (UTC+8), after the 05:00 reset.
     private static readonly DateTimeOffset s_start = new(2026, 12, 27, 2, 0, 0, TimeSpan.Zero);
-    private readonly FixedClock _clock = new(s_start);
-    private readonly LocalGameServer _server;
-    private readonly HttpClient _http = new();
-    private IdentityAccountReply _account = null!;
-    private string _session = string.Empty;
+    private readonly SignedInServer _player = new("bonus@guest.quillvane.local", now: s_start);
 
-    public ServiceEndpointsTests() => _server = new(new LocalServerOptions { InMemory = true, Clock = _clock });
+    public Task InitializeAsync() => _player.StartAsync();
 
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _http.BaseAddress = _server.BaseAddress;
-        using var signUp = await _http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest("bonus@guest.quillvane.local", "pass-word-b"), IdentityWire.Json);
-        _account = (await signUp.Content.ReadFromJsonAsync<IdentityAccountReply>(IdentityWire.Json))!;
-        await Login();
-    }
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _player.DisposeAsync();
 
     [Fact]
     public async Task The_log_in_bonus_advances_once_per_server_day_grants_that_day_once_and_turns_over_at_the_reset_hour()
@@ -49,7 +32,7 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
         Assert.Equal(before.Wallet!["eru"] + 1000, week.ResAffected!.Wallet!["eru"]);
 
         // Later that day: nothing new and nothing granted.
-        _clock.Now = s_start.AddHours(10);
+        _player.Clock.Now = s_start.AddHours(10);
         var (_, again) = await Get<BonusDetail[]>(MsgType.Bonus);
         Assert.All(again!, d => Assert.False(d.Update));
         Assert.All(again!, d => Assert.Null(d.ResAffected));
@@ -57,10 +40,10 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
         Assert.Equal(before.Wallet["eru"] + 1000, (await Load()).Wallet!["eru"]);
 
         // 04:59 the next morning is still the same server day; 05:00 is the next.
-        _clock.Now = new DateTimeOffset(2026, 12, 27, 20, 59, 0, TimeSpan.Zero);
+        _player.Clock.Now = new DateTimeOffset(2026, 12, 27, 20, 59, 0, TimeSpan.Zero);
         await Login();
         Assert.All((await Get<BonusDetail[]>(MsgType.Bonus)).Reply!, d => Assert.False(d.Update));
-        _clock.Now = new DateTimeOffset(2026, 12, 27, 21, 0, 0, TimeSpan.Zero);
+        _player.Clock.Now = new DateTimeOffset(2026, 12, 27, 21, 0, 0, TimeSpan.Zero);
         var (_, next) = await Get<BonusDetail[]>(MsgType.Bonus);
         var day2 = next!.Single(d => d.Id == "login_7day");
         Assert.Equal((2, true), (day2.Progress, day2.Update));
@@ -97,7 +80,7 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
         }
 
         var played = (await Get<Dictionary<string, RankSelfCurrResp>>(MsgType.RankSelfCurrent)).Reply!["rank_normal_s1"];
-        _clock.Now = new DateTimeOffset(2027, 1, 5, 2, 0, 0, TimeSpan.Zero);
+        _player.Clock.Now = new DateTimeOffset(2027, 1, 5, 2, 0, 0, TimeSpan.Zero);
         await Login();
         var before = await Load();
 
@@ -138,7 +121,7 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
     [Fact]
     public async Task A_season_the_player_never_played_is_sent_without_its_pop_up_and_the_player_unranked()
     {
-        _clock.Now = new DateTimeOffset(2027, 1, 12, 2, 0, 0, TimeSpan.Zero);
+        _player.Clock.Now = new DateTimeOffset(2027, 1, 12, 2, 0, 0, TimeSpan.Zero);
         await Login();
         var (_, boards) = await Get<Dictionary<string, RankBoardHistResp>>(MsgType.RankBoard);
         var ladder = boards!["rank_ladder_s1"];
@@ -153,7 +136,7 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
     [InlineData(MsgType.RankSelfCurrent)]
     public async Task The_service_calls_need_a_session(MsgType type)
     {
-        using var stranger = new HttpClient(new HttpClientHandler { UseCookies = false }) { BaseAddress = _server.BaseAddress };
+        using var stranger = new HttpClient(new HttpClientHandler { UseCookies = false }) { BaseAddress = _player.Server.BaseAddress };
         using var request = new HttpRequestMessage(HttpMethod.Get, MsgUrlUtility.Get(type));
         request.Headers.Add("Cookie", "qv_session=forged");
         using var response = await stranger.SendAsync(request);
@@ -185,8 +168,8 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
         {
             Content = ServerFixture.Body(WireSerializer.Serialize(body)),
         };
-        request.Headers.Add("Cookie", _session);
-        using var response = await _http.SendAsync(request);
+        request.Headers.Add("Cookie", _player.Session);
+        using var response = await _player.Http.SendAsync(request);
         Assert.True((int)response.StatusCode is 400 or 409, response.StatusCode.ToString());
         Assert.Equal(expected, int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture));
         var after = await Load();
@@ -197,7 +180,7 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
     [Fact]
     public async Task Making_then_enhancing_takes_the_costs_each_time_and_stops_at_the_top_level()
     {
-        _server.Players!.Update(_account.UserId, u =>
+        _player.Server.Players!.Update(_player.UserId, u =>
         {
             (u.Items ??= []).Add(new ItemData { DatumId = "mat_steel", Quantity = 200 });
             u.Wallet!["eru"] = 100_000;
@@ -232,26 +215,7 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, status);
     }
 
-    private async Task Login()
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.Login))
-        {
-            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
-            {
-                ["EventTime"] = 0,
-                ["IP"] = "",
-                ["OS"] = "Linux",
-                ["DeviceModel"] = "desktop",
-                ["AppChannel"] = "google-play",
-                ["DeviceID"] = "d",
-            })),
-        };
-        var token = _server.Identity!.Tokens.IssueIdToken(_account.UserId);
-        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
-        using var login = await _http.SendAsync(request);
-        Assert.Equal(HttpStatusCode.OK, login.StatusCode);
-        _session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
-    }
+    private Task Login() => _player.LoginAsync();
 
     private async Task<User> Load() => (await Post<User>(MsgType.Load, null)).Reply!;
 
@@ -261,20 +225,8 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
 
     private async Task<(HttpStatusCode Status, T? Reply)> Send<T>(HttpMethod method, MsgType type, Dictionary<string, object?>? body, object?[]? list = null)
     {
-        using var request = new HttpRequestMessage(method, MsgUrlUtility.Get(type));
-        if (body is not null)
-        {
-            request.Content = ServerFixture.Body(WireSerializer.Serialize(body));
-        }
-        else if (list is not null)
-        {
-            request.Content = ServerFixture.Body(WireSerializer.Serialize(list));
-        }
-
-        request.Headers.Add("Cookie", _session);
-        using var response = await _http.SendAsync(request);
-        _ = int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture);
-        var reply = response.IsSuccessStatusCode ? WireSerializer.Deserialize<T>(await response.Content.ReadAsByteArrayAsync()) : default;
-        return (response.StatusCode, reply);
+        var bytes = body is not null ? WireSerializer.Serialize(body) : list is not null ? WireSerializer.Serialize(list) : null;
+        var (status, _, reply) = await _player.SendAsync<T>(method, MsgUrlUtility.Get(type), bytes);
+        return (status, reply);
     }
 }

@@ -13,41 +13,11 @@ namespace Tessary.LocalServer.Tests.Stamina;
 /// <summary>Stamina counted by the server from the time of its last change, and the drinks that add to it.</summary>
 public sealed class StaminaEndpointsTests : IAsyncLifetime
 {
-    private readonly FixedClock _clock = new(ServerFixture.Now);
-    private readonly LocalGameServer _server;
-    private readonly HttpClient _http = new();
-    private string _session = string.Empty;
+    private readonly SignedInServer _player = new("stamina@guest.quillvane.local");
 
-    public StaminaEndpointsTests() => _server = new(new LocalServerOptions { InMemory = true, Clock = _clock });
+    public Task InitializeAsync() => _player.StartAsync();
 
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _http.BaseAddress = _server.BaseAddress;
-        using var signUp = await _http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest("stamina@guest.quillvane.local", "pass-word-s"), IdentityWire.Json);
-        var account = (await signUp.Content.ReadFromJsonAsync<IdentityAccountReply>(IdentityWire.Json))!;
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.Login))
-        {
-            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
-            {
-                ["EventTime"] = 0,
-                ["IP"] = "",
-                ["OS"] = "Linux",
-                ["DeviceModel"] = "desktop",
-                ["AppChannel"] = "google-play",
-                ["DeviceID"] = "d",
-            })),
-        };
-        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.IdToken);
-        using var login = await _http.SendAsync(request);
-        _session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
-    }
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _player.DisposeAsync();
 
     [Theory]
     [InlineData(55, 0, 0, 55, 0)]
@@ -73,11 +43,11 @@ public sealed class StaminaEndpointsTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal((55, 1500), (started!.Ability!.Stamina, started.Ability.StaminaCd));
 
-        _clock.Now += TimeSpan.FromSeconds(610);
+        _player.Clock.Now += TimeSpan.FromSeconds(610);
         var later = await GetStamina();
         Assert.Equal((57, 890), (later.Value, later.Cd));
 
-        _clock.Now += TimeSpan.FromHours(2);
+        _player.Clock.Now += TimeSpan.FromHours(2);
         Assert.Equal((60, 0), ((await GetStamina()).Value, (await GetStamina()).Cd));
     }
 
@@ -137,24 +107,14 @@ public sealed class StaminaEndpointsTests : IAsyncLifetime
 
     private async Task<Remote.Stamina> GetStamina()
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, MsgUrlUtility.Get(MsgType.GetStamina));
-        request.Headers.Add("Cookie", _session);
-        using var response = await _http.SendAsync(request);
-        response.EnsureSuccessStatusCode();
-        return WireSerializer.Deserialize<Remote.Stamina>(await response.Content.ReadAsByteArrayAsync())!;
+        var (status, _, stamina) = await _player.GetAsync<Remote.Stamina>(MsgType.GetStamina);
+        Assert.Equal(HttpStatusCode.OK, status);
+        return stamina!;
     }
 
     private Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?> body) => Send<T>(type, WireSerializer.Serialize(body));
 
     private Task<(HttpStatusCode Status, int Code, T? Reply)> CallList<T>(MsgType type, List<object?> body) => Send<T>(type, WireSerializer.Serialize(body));
 
-    private async Task<(HttpStatusCode Status, int Code, T? Reply)> Send<T>(MsgType type, byte[] body)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(type)) { Content = ServerFixture.Body(body) };
-        request.Headers.Add("Cookie", _session);
-        using var response = await _http.SendAsync(request);
-        var code = int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture);
-        var reply = response.IsSuccessStatusCode ? WireSerializer.Deserialize<T>(await response.Content.ReadAsByteArrayAsync()) : default;
-        return (response.StatusCode, code, reply);
-    }
+    private Task<(HttpStatusCode Status, int Code, T? Reply)> Send<T>(MsgType type, byte[] body) => _player.SendAsync<T>(HttpMethod.Post, MsgUrlUtility.Get(type), body);
 }

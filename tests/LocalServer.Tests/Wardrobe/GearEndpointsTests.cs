@@ -12,38 +12,11 @@ namespace Tessary.LocalServer.Tests.Wardrobe;
 /// <summary>The wardrobe's calls over HTTP: outfit changes and dye unlocks, checked whole and kept.</summary>
 public sealed class GearEndpointsTests : IAsyncLifetime
 {
-    private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true, Clock = new FixedClock(ServerFixture.Now) });
-    private readonly HttpClient _http = new();
-    private string _session = string.Empty;
+    private readonly SignedInServer _player = new("wardrobe@guest.quillvane.local");
 
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _http.BaseAddress = _server.BaseAddress;
-        using var signUp = await _http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest("wardrobe@guest.quillvane.local", "pass-word-w"), IdentityWire.Json);
-        var account = (await signUp.Content.ReadFromJsonAsync<IdentityAccountReply>(IdentityWire.Json))!;
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.Login))
-        {
-            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?>
-            {
-                ["EventTime"] = 0,
-                ["IP"] = "",
-                ["OS"] = "Linux",
-                ["DeviceModel"] = "desktop",
-                ["AppChannel"] = "google-play",
-                ["DeviceID"] = "d",
-            })),
-        };
-        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.IdToken);
-        using var login = await _http.SendAsync(request);
-        _session = login.Headers.GetValues("Set-Cookie").Single().Split(';')[0];
-    }
+    public Task InitializeAsync() => _player.StartAsync();
 
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _player.DisposeAsync();
 
     private static Dictionary<string, object?> Outfit(string golfer, uint slot, string name, Dictionary<string, long> equipment) => new()
     {
@@ -185,17 +158,7 @@ public sealed class GearEndpointsTests : IAsyncLifetime
         Assert.Equal(AppCode.BadRequest, code);
     }
 
-    private async Task<User> Load() => (await Call<User>(MsgType.Load, null)).Reply!;
+    private Task<User> Load() => _player.LoadAsync();
 
-    private async Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?>? body)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(type));
-        if (body is not null)
-            request.Content = ServerFixture.Body(WireSerializer.Serialize(body));
-        request.Headers.Add("Cookie", _session);
-        using var response = await _http.SendAsync(request);
-        var code = int.Parse(response.Headers.GetValues(AppCode.Header).Single(), CultureInfo.InvariantCulture);
-        var reply = response.IsSuccessStatusCode ? WireSerializer.Deserialize<T>(await response.Content.ReadAsByteArrayAsync()) : default;
-        return (response.StatusCode, code, reply);
-    }
+    private Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?>? body) => _player.PostAsync<T>(type, body);
 }

@@ -36,6 +36,9 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
 
     public MailChannels? Channels { get; set; }
 
+    /// <summary>The tips box request a long-pressed reward raises.</summary>
+    public PushDynamicTipsEvent? PushDynamicTipsEvent { get; set; }
+
     public UIMailList? List => _list;
 
     public UIMailDetailContent? Detail => _detail;
@@ -102,6 +105,20 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
         _list.OnClickMailUnitStarTagCallback = (_, id) => Channels?.ToggleMailStarUIEvent.Raise(id);
         _list.OnFindEmptyMailUnitCallback = trigger => Channels?.DoCheckMoreMailsUIEvent.Raise(trigger);
         _detail!.Init();
+        _detail.OnLongPressItemUnitCallback = OnShowItemInfo;
+    }
+
+    /// <summary>The tips box of the open mail's reward at <paramref name="index"/>; nothing for an index past its rewards.</summary>
+    public void OnShowItemInfo(int index, long id, Vector3 worldTargetPos)
+    {
+        _ = id;
+        if (index < 0 || index >= _contentRewards.Length)
+        {
+            return;
+        }
+
+        var reward = _contentRewards[index];
+        PushDynamicTipsEvent?.Raise(new PushDynamicTipsEvent.Data((Remote.ResType)reward.ResType, reward.ResId, worldTargetPos, showCurrentValue: true));
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -503,6 +520,9 @@ public sealed class UIMailDetailContent : Component
     public bool IsRewardPageShown => _rewardPage?.ActiveSelf ?? false;
 
     public int ShownRewards => _cells.Count(c => c.SceneObject.ActiveSelf);
+
+    /// <summary>The reward cells, in reward order.</summary>
+    public IReadOnlyList<UIItemUnit> Cells => _cells;
 
     public static UIMailDetailContent Build(SceneObject area)
     {

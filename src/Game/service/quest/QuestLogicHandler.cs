@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Network;
@@ -50,6 +51,9 @@ public sealed class QuestLogicHandler : LogicHandlerBase
 
     /// <summary>The go-to event the go-to buttons raise (key, value).</summary>
     public EventChannel<GotoPair>? GotoEvent { get; set; }
+
+    /// <summary>The tips box request a long-pressed reward raises.</summary>
+    public PushDynamicTipsEvent? PushDynamicItemTipsEvent { get; set; }
 
     public Func<long> ServerUnixTime { get; set; }
 
@@ -288,6 +292,7 @@ public sealed class QuestLogicHandler : LogicHandlerBase
                 OnCollectQuestCallback = SendCollectQuestRequest,
                 OnCollectAllQuestCallback = SendCollectQuestCalRequest,
                 OnGotoCallback = DoGoto,
+                OnShowItemTipsCallback = ShowItemTips,
             }, true);
         }
     }
@@ -492,6 +497,21 @@ public sealed class QuestLogicHandler : LogicHandlerBase
         {
             cal.IsAllQuestDone = cal.Map.Values.All(q => q.ViewState == UIQuestItemUnit.UIData.State.Collected);
         }
+    }
+
+    /// <summary>The tips box of a quest's reward, when the quest, its calendar's record and the reward all exist.</summary>
+    public void ShowItemTips(string questId, int rewardUnitIndex, Vector3 targetWorldPos)
+    {
+        if (_gameDataMgr.ConfigDB?.Get<QuestData>(questId) is not { Cal: { } calId }
+            || !_cachedQuestCalMap.TryGetValue(calId, out var cal)
+            || !cal.Map.TryGetValue(questId, out var record)
+            || rewardUnitIndex < 0 || rewardUnitIndex >= record.Rewards.Length)
+        {
+            return;
+        }
+
+        var reward = record.Rewards[rewardUnitIndex];
+        PushDynamicItemTipsEvent?.Raise(new PushDynamicTipsEvent.Data((ResType)reward.ResType, reward.Id, targetWorldPos, showCurrentValue: true));
     }
 
     public void DoGoto(string questId)

@@ -94,6 +94,7 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
 
         _content!.OnCollectQuestCallback = id => _data?.OnCollectQuestCallback?.Invoke(id);
         _content.OnGotoCallback = id => _data?.OnGotoCallback?.Invoke(id);
+        _content.OnShowItemTipsCallback = (id, index, position) => _data?.OnShowItemTipsCallback?.Invoke(id, index, position);
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -253,6 +254,9 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
 
         public Action<string>? OnGotoCallback { get; set; }
 
+        /// <summary>A long press on a reward cell: the quest id, the cell's index among its rewards and its world position.</summary>
+        public Action<string, int, Vector3>? OnShowItemTipsCallback { get; set; }
+
         /// <summary>One calendar's quests, sorted, and the end of its current period.</summary>
         public sealed class QuestCalData
         {
@@ -291,6 +295,8 @@ public sealed class UIQuestItemContent : Component
 
     public Action<string>? OnGotoCallback { get; set; }
 
+    public Action<string, int, Vector3>? OnShowItemTipsCallback { get; set; }
+
     public IReadOnlyList<UIQuestItemUnit.UIData> Listed => _listed;
 
     public IReadOnlyList<UIQuestItemUnit> Units => _rows;
@@ -306,6 +312,7 @@ public sealed class UIQuestItemContent : Component
             content._rows[i] = UIQuestItemUnit.Build(row);
             content._rows[i].OnClickCollectCallback = id => content.OnCollectQuestCallback?.Invoke(id);
             content._rows[i].OnClickGotoCallback = id => content.OnGotoCallback?.Invoke(id);
+            content._rows[i].OnLongPressRewardCallback = (id, index, position) => content.OnShowItemTipsCallback?.Invoke(id, index, position);
         }
 
         content._listEmptyText = PopupViews.AddBodyText(area, "Empty", Vector2.Zero, Vector2.One, new Vector2(40f, 40f), 38f);
@@ -396,6 +403,12 @@ public sealed class UIQuestItemUnit : Component
 
     public Action<string>? OnClickGotoCallback { get; set; }
 
+    /// <summary>A long press on a reward cell: the quest id, the cell's index and its world position.</summary>
+    public Action<string, int, Vector3>? OnLongPressRewardCallback { get; set; }
+
+    /// <summary>The reward cells, in reward order.</summary>
+    public IReadOnlyList<UIItemUnit> RewardUnits => _rewardUnits;
+
     public string QuestId => _questId;
 
     public string ProgressText => _progressBarText?.Text ?? "";
@@ -461,10 +474,13 @@ public sealed class UIQuestItemUnit : Component
         IsInitialized = true;
         _collectButton!.OnClick += () => OnClickCollectCallback?.Invoke(_questId);
         _guideButton!.OnClick += () => OnClickGotoCallback?.Invoke(_questId);
-        foreach (var cell in _rewardUnits)
+        for (var i = 0; i < _rewardUnits.Length; i++)
         {
+            var index = i;
+            var cell = _rewardUnits[i];
             cell.Init();
             cell.ToggleAmount = true;
+            cell.OnLongPressCallback = r => OnLongPressRewardCallback?.Invoke(_questId, index, r.TargetWorldPos);
         }
     }
 

@@ -65,8 +65,37 @@ internal static class Clips
         Swing("ir_skill", ClubStyle.Iron, SwingShape.Full(1.05f) with { Back = 1.0f, Hold = 1.4f });
         Swing("pu_skill", ClubStyle.Putter, SwingShape.Putt(1.3f) with { Back = 0.9f, Hold = 1.2f });
         clips.Add(Swings.Hold("pu_id02_putt01_loop", 1.6f, true, t => Swings.Address(ClubStyle.Putter, 10f * MathF.Sin(t / 1.6f * MathF.Tau))));
+        clips.Add(Swings.Hold("intro_ball", 3.4f, false, IntroBall));
+        clips.Add(Swings.Hold("win_leap", 1.5f, false, WinLeap));
         clips.Add(Swings.Hold("dr_skill_finish", 2f, true, t => Swings.Address(ClubStyle.Driver, -160f, -130f, -80f, weightShift: -0.08f)));
         return clips;
+    }
+
+    /// <summary>
+    /// The first tee's introduction: the driver rests in the right hand while the left shows the ball to the camera,
+    /// tosses it once and closes on it.
+    /// </summary>
+    private static Pose IntroBall(float t)
+    {
+        var u = Math.Clamp(t / 3.4f, 0f, 1f);
+        var p = Swings.Address(Stand, turn: -10f * MathF.Sin(MathF.PI * u));
+        var raise = Swings.Smooth(Math.Clamp(u * 4f, 0f, 1f)) * (1f - Swings.Smooth(Math.Clamp((u - 0.82f) * 5.5f, 0f, 1f)));
+        var toss = MathF.Max(0f, MathF.Sin(Math.Clamp((u - 0.42f) / 0.2f, 0f, 1f) * MathF.PI)) * 0.07f;
+        var rest = new Vector3(-0.2f, 0.82f, 0.1f);
+        var shown = new Vector3(-0.17f, 1.18f + toss, 0.36f);
+        p.SolveArm("L", Vector3.Lerp(rest, shown, raise), new Vector3(-0.8f, -1f, -0.2f), Vector3.Normalize(new Vector3(0.1f, -0.35f, 1f)));
+        return p;
+    }
+
+    /// <summary>A leap with the club thrown up overhead: one golfer's own celebration, laid over the winning scene.</summary>
+    private static Pose WinLeap(float t)
+    {
+        var u = Math.Clamp(t / 1.5f, 0f, 1f);
+        var air = MathF.Max(0f, MathF.Sin(Math.Clamp((u - 0.2f) / 0.55f, 0f, 1f) * MathF.PI));
+        var crouch = MathF.Sin(u * MathF.PI) * (1f - air);
+        var p = Swings.Address(Stand with { Hands = new Vector3(0.05f, 1.35f + (0.2f * air), 0.12f), Lie = -80f, Bend = 4f, Knee = 8f + (22f * crouch) }, cock: -70f, turn: 12f * air);
+        p.HipsPosition += new Vector3(0f, (0.16f * air) - (0.06f * crouch), 0f);
+        return p;
     }
 
     /// <summary>The address stance of a club on the four sloping lies: name suffix, posture, weight shift.</summary>

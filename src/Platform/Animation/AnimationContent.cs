@@ -180,7 +180,7 @@ public static class AnimationContent
 
     /// <summary>
     /// A timeline: {"name", "duration"?, "tracks": [{"name", "type": animation|activation|control|transform|signal|
-    /// virtualCamera, "muted"?, "clips": [{"start", "duration", "asset"?, "clipIn"?, "speed"?, "times"?,
+    /// virtualCamera, "muted"?, "clips": [{"start", "duration", "asset"?, "clipIn"?, "speed"?, "easeIn"?, "easeOut"?, "times"?,
     /// "positions"?, "rotations"?}], "signals": [{"time", "name"}]}]}. Animation clips' assets must be in
     /// <paramref name="clips"/>.
     /// </summary>
@@ -218,6 +218,8 @@ public static class AnimationContent
                             Asset = c.TryGetProperty("asset", out var a) ? a.GetString() ?? "" : "",
                             ClipIn = Float(c, "clipIn", 0f),
                             Speed = Float(c, "speed", 1f),
+                            EaseIn = Float(c, "easeIn", 0f),
+                            EaseOut = Float(c, "easeOut", 0f),
                         };
                         if (clip.Duration < 0f || clip.Start < 0f)
                         {

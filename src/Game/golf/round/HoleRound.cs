@@ -412,6 +412,8 @@ public sealed class HoleRound
         });
         var player = new CutscenePlayer { DirectorsRoot = new SceneObject("Cutscene directors", holder) };
         player.StageCache.CameraRig = BuildCutsceneCameraRig();
+        player.StageCache.UI.Setup(Services.UIMgr, nameof(Tessary.Golf.Hud.UISkillCutin), CutInArt.Portraits(), CutInArt.Bursts());
+        player.StageCache.RuntimeObjectsRoot = new SceneObject("Cutscene objects", Engine);
         var cutsceneManager = Cutscenes = new CutsceneManager(player) { IsPlayerTurn = () => Variables.CharactersInGameData.IsPlayerTurn };
         cutsceneManager.Finished += Events.CutscenePlayFinished.Raise;
         Events.PlayCutscene.Subscribe(cutsceneManager.Play);
@@ -497,8 +499,14 @@ public sealed class HoleRound
         }
 
         player.StageCache.Player.Setup(golfer.ModelController, golfer.CharacterId, golfer.GolfBall?.SceneObject, golfer.Tee?.SceneObject);
-        player.AddStageDirectors(Engine, (golfer.Configs ?? []).OfType<CutsceneConfig>(), isPlayer: true);
+        player.AddStageDirectors(Engine, (golfer.Configs ?? []).OfType<CutsceneConfig>(), isPlayer: true, golfer.NewTrackInfos);
         var actor = golfer.Controller!;
+        // A shot with a skill set hands its swing to the skill cutscene, which hands it back when it ends.
+        if (golfer.ModelController is { } model)
+        {
+            model.CutScenePlayEvent = Events.PlayCutscene.Raise;
+            Events.CutscenePlayFinished.Subscribe(model.FinishSkillAnimation);
+        }
         Events.WaitForLaunch.Subscribe(actor.OnWaitForLaunch);
         Events.BallLaunch.Subscribe(() =>
         {
@@ -508,6 +516,7 @@ public sealed class HoleRound
             actor.PredictionCnt = r.PredictionCnt;
             actor.HighestPosPredictionIndex = r.HighestPosPredictionIndex;
             actor.InBunker = r.StartTerrainType == CoursePart.Bunker;
+            actor.CurrentSkillId = Variables.CurrentSkillID.Value;
             actor.OnBallLaunch();
         });
         golfer.SetActive(true);

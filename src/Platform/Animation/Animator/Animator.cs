@@ -31,9 +31,8 @@ public sealed partial class Animator : Component, IPresentationUpdate
     private bool[] _animated = [];
     private bool _bound;
     private HumanoidAvatar? _avatar;
-    private AnimationClip? _overrideClip;
-    private float _overrideTime;
-    private float _overrideWeight;
+    private readonly (AnimationClip Clip, float Time, float Weight)[] _overrides = new (AnimationClip, float, float)[MaxOverrides];
+    private int _overrideCount;
     private float[] _blendWeights = new float[4];
     private LocalPose[] _treeBase = [];
     private LocalPose[] _treeChild = [];
@@ -185,12 +184,20 @@ public sealed partial class Animator : Component, IPresentationUpdate
 
     public bool HasParameter(string name) => _parameterIndex.ContainsKey(name);
 
-    /// <summary>Plays a clip over the controller's pose for this frame only (timeline animation tracks call it each frame).</summary>
+    /// <summary>Most clips laid over the controller's pose in one frame; later ones beyond it are dropped.</summary>
+    public const int MaxOverrides = 4;
+
+    /// <summary>
+    /// Plays a clip over the controller's pose for this frame only (timeline animation tracks call it each frame).
+    /// Clips set in one frame are laid on in call order, each over the ones before by its weight.
+    /// </summary>
     public void SetOverride(AnimationClip? clip, float time, float weight)
     {
-        _overrideClip = clip;
-        _overrideTime = time;
-        _overrideWeight = Math.Clamp(weight, 0f, 1f);
+        if (clip is null || _overrideCount >= MaxOverrides)
+        {
+            return;
+        }
+        _overrides[_overrideCount++] = (clip, time, Math.Clamp(weight, 0f, 1f));
     }
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds and poses the bones now (also used to sample in tests and tools).</summary>
@@ -439,19 +446,25 @@ public sealed partial class Animator : Component, IPresentationUpdate
             }
             ApplyProperties(rt);
         }
-        if (_overrideClip is { } clip && _overrideWeight > 0f)
+        for (var o = 0; o < _overrideCount; o++)
         {
+            var (clip, time, weight) = _overrides[o];
+            _overrides[o] = default;
+            if (weight <= 0f)
+            {
+                continue;
+            }
             BindingOf(clip);
             n = _bones.Count;
             Array.Copy(_pose, _layerPose, n);
-            Sample(clip, _overrideTime, _layerPose);
+            Sample(clip, time, _layerPose);
             for (var i = 0; i < n; i++)
             {
-                _pose[i] = LocalPose.Blend(_pose[i], _layerPose[i], _overrideWeight);
+                _pose[i] = LocalPose.Blend(_pose[i], _layerPose[i], weight);
             }
-            ApplyProperties(clip, _overrideTime);
+            ApplyProperties(clip, time);
         }
-        _overrideClip = null;
+        _overrideCount = 0;
         for (var i = 0; i < n; i++)
         {
             if (_animated[i])

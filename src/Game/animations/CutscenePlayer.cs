@@ -122,7 +122,7 @@ public sealed class ActorCache
         {
             t.Lifetime = 0.9f;
             t.WidthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.05f);
-            t.WidthMultiplier = 0.22f;
+            t.WidthMultiplier = 0.12f;
             t.MinVertexDistance = 0.08f;
             t.ColorGradient = new Gradient(
                 [new GradientColorKey(new Color(1f, 0.95f, 0.6f), 0f), new GradientColorKey(new Color(1f, 0.45f, 0.1f), 1f)],
@@ -148,9 +148,13 @@ public sealed class CameraCache
     /// <summary>The mask for cutscenes without their own.</summary>
     public int DefaultMask { get; private set; } = LayerMask.Everything;
 
+    /// <summary>The first virtual camera below the rig: it looks at the cutscene's subject.</summary>
+    public VirtualCamera? VirtualCamera { get; private set; }
+
     public void Setup(SceneObject? rig, int defaultMask, Camera? mainCamera = null)
     {
         Rig = rig;
+        VirtualCamera = rig?.GetComponentInChildren<VirtualCamera>(includeInactive: true);
         MainCamera = mainCamera ?? rig?.GetComponentInChildren<CameraBrain>(includeInactive: true)?.OutputCamera;
         OriginalMask = MainCamera?.CullingMask ?? LayerMask.Everything;
         DefaultMask = defaultMask;
@@ -299,6 +303,7 @@ public sealed class StageDirector : Component
     private bool _bUseTee;
     private bool _bUseUI;
     private bool _ballTaken;
+    private bool _flightTrailEnabled;
     private Transform? _teeParent;
     private Vector3 _teeLocalPosition;
     private Quaternion _teeLocalRotation = Quaternion.Identity;
@@ -317,6 +322,9 @@ public sealed class StageDirector : Component
     public Random Random { get; set; } = Random.Shared;
 
     public int Reverts { get; private set; }
+
+    /// <summary>Priority of the cutscene rig's camera: above every camera of the hole.</summary>
+    public const int CameraPriority = 1000;
 
     /// <summary>Whether this cutscene shows the cut-in form.</summary>
     public bool UsesCutIn => _bUseUI;
@@ -561,6 +569,16 @@ public sealed class StageDirector : Component
         }
         if (_config.UseCamera)
         {
+            if (camera.VirtualCamera is { } vcam)
+            {
+                // The golfer's chest for a golfer-centred scene, else the ball (or the centre object).
+                vcam.LookAt = _config.Center switch
+                {
+                    Center.Character => _actor.ModelController?.MainAnimator?.GetBoneTransform(HumanBodyBones.Chest) ?? model?.Transform,
+                    Center.Ball => _actor.GolfBall?.Transform,
+                    _ => _cache.Others.GetValueOrDefault(_config.CenterName)?.Transform,
+                };
+            }
             rig?.SetActive(true);
         }
         if (_config.CharacterOptions.UseLocalOffset)
@@ -670,8 +688,15 @@ public sealed class StageDirector : Component
         }
         if (_actor.Ball is { } golfBall)
         {
+            // The flight trail draws nothing while the cutscene carries the ball; it is given back as it was.
+            _flightTrailEnabled = golfBall.TrailRenderer?.Enabled ?? false;
+            golfBall.TrailRenderer?.Clear();
+            golfBall.TrailRenderer?.Enabled = false;
             var data = _config.UseBulletSpecialCurveOnStart && _config.BulletDatas.Length > 0 ? _config.BulletDatas[0] : _actor.OriginalBulletData;
-            golfBall.SetBulletTrailRenderer(_config.IsUseBullet, BallLook(data), bStart: true);
+            if (_config.IsUseBullet)
+            {
+                golfBall.SetBulletTrailRenderer(true, BallLook(data), bStart: true);
+            }
             if (_config.IsStopBallSimulate)
             {
                 golfBall.UseAnimationSimulate();
@@ -855,20 +880,23 @@ public sealed class StageDirector : Component
         }
         ball.Transform.LocalScale = _lastBallLocalScale;
         ball.Transform.LocalRotation = Quaternion.Identity;
-        if (_actor.Ball is { } golfBall && _actor.BallBulletRenderer is not null && _config.Type == CutsceneType.Skill && _config.IsUseBullet)
+        // Back in place before any trail is switched on, so no streak is drawn from where the cutscene left it.
+        if (_actor.Ball is { } golfBall)
         {
-            // The flight goes on with the skill trail unless the shot ends in a penalty.
-            var penalty = golfBall.SimResult is { } r && r.FinalTerrainType == CoursePart.Penalty;
-            var data = _config.BulletDatas.Length > 0 ? _config.BulletDatas[0] : _actor.OriginalBulletData;
-            golfBall.SetBulletTrailRenderer(!penalty, BallLook(data), bStart: false);
-        }
-        else
-        {
-            _actor.Ball?.SetBulletTrailRenderer(false, null, bStart: true);
-        }
-        if (_actor.Ball is { } g)
-        {
-            g.position = _lastBallPosition;
+            golfBall.position = _lastBallPosition;
+            golfBall.BulletRenderer?.Clear();
+            golfBall.TrailRenderer?.Clear();
+            if (_actor.BallBulletRenderer is not null && _config.Type == CutsceneType.Skill && _config.IsUseBullet)
+            {
+                // The flight goes on with the skill trail unless the shot ends in a penalty.
+                var penalty = golfBall.SimResult is { } r && r.FinalTerrainType == CoursePart.Penalty;
+                var data = _config.BulletDatas.Length > 0 ? _config.BulletDatas[0] : _actor.OriginalBulletData;
+                golfBall.SetBulletTrailRenderer(!penalty, BallLook(data), bStart: false);
+            }
+            else
+            {
+                golfBall.TrailRenderer?.Enabled = _flightTrailEnabled;
+            }
         }
         else
         {

@@ -122,6 +122,8 @@ public sealed class CutscenePlayerTests : IDisposable
         Assert.True(Vector3.Dot(ball.Transform.Position - start, target) > 5f, "the ball should fly towards the target");
         Assert.True(ball.Transform.Position.Y > start.Y + 2f);
         Assert.True(trail.StoredPointCount > 3, "the trail should stream behind the ball");
+        var oldest = trail.GetPoint(0);
+        Assert.True(Vector3.Distance(oldest, start) < 2f || Vector3.Dot(oldest - start, target) > 0f, $"the trail should begin at the tee or down the line, not at {oldest} (tee {start})");
 
         _driver.RunUntil(() => finished == 1, 600);
         Assert.Equal(start, ball.Transform.Position);

@@ -411,7 +411,7 @@ public sealed class HoleRound
             c.FixedStep = GolfPhysics.FixedStep;
         });
         var player = new CutscenePlayer { DirectorsRoot = new SceneObject("Cutscene directors", holder) };
-        player.StageCache.CameraRig = BuildCutsceneCameraRig();
+        player.StageCache.Camera.Setup(BuildCutsceneCameraRig(), player.LayerMask, MainCamera);
         player.StageCache.UI.Setup(Services.UIMgr, nameof(Tessary.Golf.Hud.UISkillCutin), CutInArt.Portraits(), CutInArt.Bursts());
         player.StageCache.RuntimeObjectsRoot = new SceneObject("Cutscene objects", Engine);
         var cutsceneManager = Cutscenes = new CutsceneManager(player) { IsPlayerTurn = () => Variables.CharactersInGameData.IsPlayerTurn };
@@ -522,11 +522,17 @@ public sealed class HoleRound
         golfer.SetActive(true);
     }
 
+    // The rig's camera outranks the hole's cameras while a cutscene has the rig active; the main brain cuts to it.
     private SceneObject BuildCutsceneCameraRig()
     {
         var rig = new SceneObject("Cutscene camera rig", Engine);
-        var brain = rig.AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlendDefinition.Cut);
-        brain.OutputCamera = MainCamera;
+        new SceneObject("Cutscene camera", rig).AddComponent<VirtualCamera>(c =>
+        {
+            c.Priority = StageDirector.CameraPriority;
+            c.FieldOfView = 40f;
+            c.HorizontalDamping = 0f;
+            c.VerticalDamping = 0f;
+        });
         rig.SetActive(false);
         return rig;
     }

@@ -16,11 +16,19 @@ internal static class Cutscenes
 
         /// <summary>Layers the camera leaves out while the scene plays.</summary>
         public string[] Hidden { get; init; } = [];
+
+        /// <summary>The stage played straight after this one.</summary>
+        public string Next { get; init; } = "";
+
+        /// <summary>A voice line is drawn for the stage (a chain's later stages stay quiet).</summary>
+        public bool Voiced { get; init; } = true;
     }
 
     private static readonly Stage[] s_stages =
     [
-        new("opening", "Opening", "MAX", "intro_ball", 3.4f, [[2.6f, 1.5f, 3.2f], [1.2f, 1.5f, 2.2f], [0.4f, 1.6f, 1.8f]], false, "Character") { BallInHand = true },
+        new("opening", "Opening", "MAX", "intro_ball", 3.4f, [[2.6f, 1.5f, 3.2f], [1.2f, 1.5f, 2.2f], [0.4f, 1.6f, 1.8f]], false, "Character") { BallInHand = true, Next = "opening_tee" },
+        // The introduction ends on the ball set on its tee, the golfer stepping up behind it.
+        new("opening_tee", "Opening", "MAX", "dr_address", 1.8f, [[-1.3f, 0.35f, 0.7f], [-0.8f, 0.22f, 0.45f]], false, "Ball") { Voiced = false },
         new("winning", "Winning", "MAX", "win", 3.0f, [[0f, 1.3f, 3.2f], [0.8f, 1.5f, 2.4f]], false, "Character", OnHold: true),
         new("losing", "Losing", "MAX", "lose", 3.0f, [[-1.2f, 1.2f, 2.8f], [-0.6f, 1.3f, 2.2f]], false, "Character", OnHold: true),
         new("skill_driver", "Skill", "Driver", "dr_skill", 3.6f, [[0.4f, 1.3f, 3.0f], [2.2f, 1.2f, 3.4f], [3.5f, 1.8f, 2.4f]], true, "Character") { Flight = ([-42f, 10f, -0.8f], 1.4f) },
@@ -173,7 +181,8 @@ internal static class Cutscenes
                 ["finishAnimationName"] = s.Type == "Skill" && s.Club == "Driver" ? "dr_skill_finish" : "",
             },
             ["trackInfos"] = infos,
-            ["voiceArray"] = new JsonArray(1, 2),
+            ["voiceArray"] = s.Voiced ? new JsonArray(1, 2) : new JsonArray(),
+            ["nextStage"] = s.Next,
         };
         return o.ToJsonString(Indented) + "\n";
     }

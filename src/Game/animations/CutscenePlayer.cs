@@ -1026,6 +1026,18 @@ public sealed class CutscenePlayer
 
     private int _sequenceGeneration;
 
+    // A stage and the ones its configs name after it, each once.
+    private static Queue<string> Chain(Dictionary<string, StageDirector> map, string stage)
+    {
+        var queue = new Queue<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var name = stage; name.Length > 0 && seen.Add(name); name = map.GetValueOrDefault(name)?.Config.NextStage ?? "")
+        {
+            queue.Enqueue(name);
+        }
+        return queue;
+    }
+
     /// <summary>The director of a stage for the player (true) or the opponent, or none.</summary>
     public StageDirector? GetDirector(string stage, bool isPlayer) =>
         (isPlayer ? _playerStageDirectors : _opponentStageDirectors).GetValueOrDefault(stage);
@@ -1058,6 +1070,11 @@ public sealed class CutscenePlayer
         if (!map.TryGetValue(stage, out var director))
         {
             return false;
+        }
+        if (director.Config.NextStage.Length > 0)
+        {
+            SequencePlay(Chain(map, stage), isPlayer, sound, finished).Forget();
+            return true;
         }
         _onFinisheCallback = finished;
         _currentDirector = director;

@@ -168,6 +168,9 @@ public sealed class CutsceneConfig
 
     public int[] VoiceArray { get; set; } = [];
 
+    /// <summary>The stage played straight after this one, as one cutscene (empty: none); a chain reports its end once.</summary>
+    public string NextStage { get; set; } = "";
+
     public TrackInfo[] TrackInfos
     {
         get => _trackInfos;

@@ -223,6 +223,7 @@ public sealed class GolferAssets(Engine engine, Func<string, CancellationToken, 
         public CharacterOptions CharacterOptions { get; set; } = new();
         public TrackInfo[] TrackInfos { get; set; } = [];
         public int[] VoiceArray { get; set; } = [];
+        public string NextStage { get; set; } = "";
 
         private int HiddenMask(Engine engine)
         {
@@ -250,6 +251,7 @@ public sealed class GolferAssets(Engine engine, Func<string, CancellationToken, 
             IsCutsomMask = HiddenLayers.Length > 0,
             LayerMask = HiddenMask(engine),
             UseFixCutsceneTime = UseFixCutsceneTime,
+            NextStage = NextStage,
             FixCutsceneTime = FixCutsceneTime,
             Id = Id,
             Version = Version,

@@ -200,6 +200,38 @@ public sealed class CutscenePlayerTests : IDisposable
         Assert.False(player.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_opening_runs_on_into_the_ball_on_its_tee_and_reports_its_end_once_whether_played_out_or_skipped(bool skip)
+    {
+        var (ball, _, tee) = BallOnTee();
+        var (player, manager) = Build(ball, tee);
+        var finished = 0;
+        var stages = new List<string>();
+        manager.Finished += () => finished++;
+        manager.SoundPlay += _ => stages.Add(player.Current!.Config.Id);
+        _driver.Engine.Run(() => manager.Play((int)CutsceneType.Opening));
+        if (skip)
+        {
+            _driver.Step(30);
+            manager.Skip();
+            _driver.Step(300);
+            Assert.Equal(["opening"], stages);
+            Assert.Equal(0, Director(player, "opening_tee").Reverts);
+        }
+        else
+        {
+            _driver.RunUntil(() => finished > 0, 900);
+            _driver.Step(10);
+            Assert.Equal(["opening", "opening_tee"], stages);
+            Assert.Equal(1, Director(player, "opening_tee").Reverts);
+        }
+        Assert.Equal(1, finished);
+        Assert.Equal(1, Director(player, "opening").Reverts);
+        Assert.False(player.IsPlaying);
+    }
+
     [Fact]
     public void A_skip_ends_a_sequence_where_it_stands_without_its_finished_report()
     {

@@ -444,7 +444,7 @@ public sealed class CutsceneRecordTests
         foreach (var id in new[] { "a001", "a002", "a003" })
         {
             var info = pack.Get<CutsceneInfo>($"Characters/{id}/CutsceneInfo.asset");
-            Assert.Equal(["opening", "winning", "losing", "skill_driver", "skill_iron", "skill_putter", "holein_small", "holein_big"], info.Pairs.Select(p => p.Id));
+            Assert.Equal(["opening", "opening_tee", "winning", "losing", "skill_driver", "skill_iron", "skill_putter", "holein_small", "holein_big"], info.Pairs.Select(p => p.Id));
             foreach (var name in info.GetAllConfigNames())
             {
                 var config = pack.Get<CutsceneConfig>($"Characters/{id}/cutscene/{name}.asset");

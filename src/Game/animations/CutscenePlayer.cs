@@ -304,6 +304,7 @@ public sealed class StageDirector : Component
     private bool _bUseUI;
     private bool _ballTaken;
     private bool _flightTrailEnabled;
+    private SceneObject? _anchor;
     private Transform? _teeParent;
     private Vector3 _teeLocalPosition;
     private Quaternion _teeLocalRotation = Quaternion.Identity;
@@ -341,6 +342,7 @@ public sealed class StageDirector : Component
 
     protected override void OnDestroy()
     {
+        _anchor?.Destroy();
         _cts?.Cancel();
         _timeline = null;
         _bVoiceEnabled = false;
@@ -528,9 +530,7 @@ public sealed class StageDirector : Component
                 }
                 _centerPosition = other.Transform.Position;
                 _centerRotation = Quaternion.Identity;
-                rig?.Transform.SetParent(null, worldPositionStays: false);
-                rig?.Transform.Position = _centerPosition;
-                rig?.Transform.Rotation = _centerRotation;
+                PutRigAtCentre(rig);
                 break;
             case Center.Character when model is not null:
                 var parent = model.Transform.Parent ?? model.Transform;
@@ -548,12 +548,7 @@ public sealed class StageDirector : Component
             case Center.Ball when _actor.GolfBall is { } ball:
                 _centerPosition = ball.Transform.Position;
                 _centerRotation = model?.Transform.Rotation ?? ball.Transform.Rotation;
-                if (rig is not null)
-                {
-                    rig.Transform.SetParent(null, worldPositionStays: false);
-                    rig.Transform.Position = _centerPosition;
-                    rig.Transform.Rotation = _centerRotation;
-                }
+                PutRigAtCentre(rig);
                 break;
         }
         foreach (var (name, info) in _config.Others)
@@ -602,6 +597,20 @@ public sealed class StageDirector : Component
         SetupCharacterOptions();
         SetupCutIn();
         SetupBall(model);
+    }
+
+    // The camera's keys are authored around the centre: the rig hangs from an anchor standing there.
+    private void PutRigAtCentre(SceneObject? rig)
+    {
+        if (rig is null)
+        {
+            return;
+        }
+        _anchor ??= new SceneObject(SceneObject.Name + " centre", Engine);
+        _anchor.Transform.SetPositionAndRotation(_centerPosition, _centerRotation);
+        rig.Transform.SetParent(_anchor.Transform, worldPositionStays: false);
+        rig.Transform.LocalPosition = Vector3.Zero;
+        rig.Transform.LocalRotation = Quaternion.Identity;
     }
 
     private void SetupCharacterOptions()

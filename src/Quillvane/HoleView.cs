@@ -14,7 +14,7 @@ namespace Quillvane;
 /// </summary>
 public static class HoleView
 {
-    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt"];
+    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill"];
 
     public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, string? moment)
     {
@@ -70,6 +70,12 @@ public static class HoleView
                 hole.Events.CutsceneForcePlayFinished.Raise();
             }
 
+            // The skill moment plays the first shot as a skill shot, so its cutscene takes the swing.
+            if (moment is "skill" && hole.TurnState == "WaitForLaunch" && hole.Variables.CurrentSkillID.Value < 0 && hole.Variables.CharactersInGameData.Player.Score == 0)
+            {
+                hole.Variables.CurrentSkillID.Value = 0;
+            }
+
             var golfer = hole.Variables.CharactersInGameData.Player;
             stateLine.Text = $"{hole.Course?.Definition.Name}   Par {hole.Variables.CourseInfo.Par}   Stroke {golfer.Score}   {hole.TurnState}";
             if (moment is not null && Reached(hole, moment))
@@ -106,6 +112,12 @@ public static class HoleView
                 }
 
                 return now - s_addressSince >= 1.4;
+            case "opening":
+                // The golfer shows the ball in the raised hand.
+                return hole.Cutscenes?.Player.Current is { Config.Id: "opening" } o && o.Player.CurrentTime >= 1.75;
+            case "skill":
+                // Just after the club meets the ball: the ball streaks away with the skill trail.
+                return hole.Cutscenes?.Player.Current is { Config.Id: "skill_driver" } k && k.Player.CurrentTime >= 1.76;
             case "flight":
                 return ball is { } b && b.BallMoving.Value && b.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
             default:

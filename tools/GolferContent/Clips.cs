@@ -27,7 +27,14 @@ internal static class Clips
         foreach (var club in new[] { ClubStyle.Driver, ClubStyle.Iron, ClubStyle.Putter })
         {
             var c = club;
-            clips.Add(Swings.Hold(c.Prefix + "_address", 2.5f, true, t => Swings.Address(c, handAngle: c.Prefix == "pu" ? 0f : 3f * MathF.Sin(t / 2.5f * MathF.Tau * 2f))));
+            float Waggle(float t) => c.Prefix == "pu" ? 0f : 3f * MathF.Sin(t / 2.5f * MathF.Tau * 2f);
+            clips.Add(Swings.Hold(c.Prefix + "_address", 2.5f, true, t => Swings.Address(c, handAngle: Waggle(t))));
+            // The stance on sloping lies, blended by the ground under the golfer: ball above or below the feet
+            // (more upright, or bent lower with flexed knees), uphill or downhill (weight on the back or front foot).
+            foreach (var (suffix, lie, weight) in LieVariants(c))
+            {
+                clips.Add(Swings.Hold($"{c.Prefix}_address_{suffix}", 2.5f, true, t => Swings.Address(lie, handAngle: Waggle(t), weightShift: weight)));
+            }
         }
         void Swing(string name, ClubStyle club, SwingShape shape)
         {
@@ -48,13 +55,60 @@ internal static class Clips
         Swing("pi_approach_s", ClubStyle.Iron, SwingShape.Full(0.55f));
         Swing("pu_id02_putt01", ClubStyle.Putter, SwingShape.Putt(1f));
         Swing("pu_id02_putt02", ClubStyle.Putter, SwingShape.Putt(0.55f));
+        // The shortest stroke: the putts blend towards it by the strike's strength.
+        Swing("pu_putt_tap", ClubStyle.Putter, SwingShape.Putt(0.25f));
+        if (hitTimes["pu_putt_tap"] != hitTimes["pu_id02_putt01"] || hitTimes["pu_id02_putt02"] != hitTimes["pu_id02_putt01"])
+        {
+            throw new InvalidOperationException("the blended putts must meet the ball at one time");
+        }
         Swing("dr_skill", ClubStyle.Driver, SwingShape.Full(1.08f) with { Back = 1.1f, Hold = 1.6f });
         Swing("ir_skill", ClubStyle.Iron, SwingShape.Full(1.05f) with { Back = 1.0f, Hold = 1.4f });
         Swing("pu_skill", ClubStyle.Putter, SwingShape.Putt(1.3f) with { Back = 0.9f, Hold = 1.2f });
         clips.Add(Swings.Hold("pu_id02_putt01_loop", 1.6f, true, t => Swings.Address(ClubStyle.Putter, 10f * MathF.Sin(t / 1.6f * MathF.Tau))));
+        clips.Add(Swings.Hold("intro_ball", 3.4f, false, IntroBall));
+        clips.Add(Swings.Hold("win_leap", 1.5f, false, WinLeap));
         clips.Add(Swings.Hold("dr_skill_finish", 2f, true, t => Swings.Address(ClubStyle.Driver, -160f, -130f, -80f, weightShift: -0.08f)));
         return clips;
     }
+
+    /// <summary>
+    /// The first tee's introduction: the driver rests in the right hand while the left shows the ball to the camera,
+    /// tosses it once and closes on it.
+    /// </summary>
+    private static Pose IntroBall(float t)
+    {
+        var u = Math.Clamp(t / 3.4f, 0f, 1f);
+        var p = Swings.Address(Stand, turn: -10f * MathF.Sin(MathF.PI * u));
+        var raise = Swings.Smooth(Math.Clamp(u * 4f, 0f, 1f)) * (1f - Swings.Smooth(Math.Clamp((u - 0.82f) * 5.5f, 0f, 1f)));
+        var toss = MathF.Max(0f, MathF.Sin(Math.Clamp((u - 0.42f) / 0.2f, 0f, 1f) * MathF.PI)) * 0.07f;
+        var rest = new Vector3(-0.2f, 0.82f, 0.1f);
+        var shown = new Vector3(-0.17f, 1.18f + toss, 0.36f);
+        p.SolveArm("L", Vector3.Lerp(rest, shown, raise), new Vector3(-0.8f, -1f, -0.2f), Vector3.Normalize(new Vector3(0.1f, -0.35f, 1f)));
+        return p;
+    }
+
+    /// <summary>A leap with the club thrown up overhead: one golfer's own celebration, laid over the winning scene.</summary>
+    private static Pose WinLeap(float t)
+    {
+        var u = Math.Clamp(t / 1.5f, 0f, 1f);
+        var air = MathF.Max(0f, MathF.Sin(Math.Clamp((u - 0.2f) / 0.55f, 0f, 1f) * MathF.PI));
+        var crouch = MathF.Sin(u * MathF.PI) * (1f - air);
+        var p = Swings.Address(Stand with { Hands = new Vector3(0.05f, 1.35f + (0.2f * air), 0.12f), Lie = -80f, Bend = 4f, Knee = 8f + (22f * crouch) }, cock: -70f, turn: 12f * air);
+        p.HipsPosition += new Vector3(0f, (0.16f * air) - (0.06f * crouch), 0f);
+        return p;
+    }
+
+    /// <summary>The address stance of a club on the four sloping lies: name suffix, posture, weight shift.</summary>
+    public static (string Suffix, ClubStyle Style, float Weight)[] LieVariants(ClubStyle c) =>
+    [
+        ("above", c with { Lie = c.Lie - 7f, Bend = c.Bend - 9f, Knee = c.Knee - 6f }, 0f),
+        ("below", c with { Lie = c.Lie + 6f, Bend = c.Bend + 10f, Knee = c.Knee + 10f }, 0f),
+        ("uphill", c, 0.055f),
+        ("downhill", c, -0.055f),
+    ];
+
+    /// <summary>Where each lie's stance sits on the (side, slope) plane of the address blend.</summary>
+    public static readonly (string Suffix, float X, float Y)[] LiePositions = [("above", 1f, 0f), ("below", -1f, 0f), ("uphill", 0f, 1f), ("downhill", 0f, -1f)];
 }
 
 /// <summary>The animator controllers: every state by clip name; "standby" from the idles, finishes held.</summary>
@@ -65,20 +119,53 @@ internal static class Controllers
     public static string Wardrobe(string name, List<AnimationClip> clips) =>
         Controller(name, clips.Select(c => c.Name).Where(n => n is "Idle" or "Idle2" or "Standby" or "dress" or "pose01" or "pose02" or "win" or "lose" or "dr_address" or "dr_teeshot_b"));
 
+    /// <summary>
+    /// Blend trees standing in for plain states: each club's address by the lie under the golfer ("LieSide": ball
+    /// above +1 or below -1 the feet; "LieSlope": uphill +1, downhill -1) and the putts by the strike's strength.
+    /// </summary>
+    private static JsonNode State(string state)
+    {
+        if (state is "dr_address" or "ir_address" or "pu_address")
+        {
+            var prefix = state[..2];
+            var children = new JsonArray(new JsonObject { ["clip"] = state, ["position"] = new JsonArray(0, 0) });
+            foreach (var (suffix, x, y) in Clips.LiePositions)
+            {
+                children.Add(new JsonObject { ["clip"] = $"{prefix}_address_{suffix}", ["position"] = new JsonArray(x, y) });
+            }
+            return new JsonObject { ["name"] = state, ["blendTree"] = new JsonObject { ["type"] = "2d", ["parameter"] = "LieSide", ["parameterY"] = "LieSlope", ["children"] = children } };
+        }
+        (string Clip, float At)[]? putt = state switch
+        {
+            "pu_id02_putt01" => [("pu_id02_putt02", 0.5f), ("pu_id02_putt01", 1f)],
+            "pu_id02_putt02" => [("pu_putt_tap", 0f), ("pu_id02_putt02", 0.5f)],
+            _ => null,
+        };
+        if (putt is not null)
+        {
+            var children = new JsonArray([.. putt.Select(p => (JsonNode)new JsonObject { ["clip"] = p.Clip, ["threshold"] = p.At })]);
+            return new JsonObject { ["name"] = state, ["blendTree"] = new JsonObject { ["type"] = "1d", ["parameter"] = "SwingPower", ["children"] = children } };
+        }
+        return new JsonObject { ["name"] = state, ["clip"] = state };
+    }
+
     private static string Controller(string name, IEnumerable<string> states)
     {
-        var list = states.ToList();
+        var list = states.Where(s => !s.Contains("_address_", StringComparison.Ordinal) && s != "pu_putt_tap").ToList();
         var o = new JsonObject
         {
             ["name"] = name,
             ["parameters"] = new JsonArray(
                 new JsonObject { ["name"] = "Pose", ["type"] = "float", ["default"] = 0 },
-                new JsonObject { ["name"] = "standby", ["type"] = "trigger" }),
+                new JsonObject { ["name"] = "standby", ["type"] = "trigger" },
+                new JsonObject { ["name"] = "LieSide", ["type"] = "float", ["default"] = 0 },
+                new JsonObject { ["name"] = "LieSlope", ["type"] = "float", ["default"] = 0 },
+                new JsonObject { ["name"] = "SwingPower", ["type"] = "float", ["default"] = 1 }),
             ["layers"] = new JsonArray(new JsonObject
             {
                 ["name"] = "Base",
                 ["defaultState"] = "Idle",
-                ["states"] = new JsonArray([.. list.Select(s => (JsonNode)new JsonObject { ["name"] = s, ["clip"] = s })]),
+                ["states"] = new JsonArray([.. list.Select(State)]),
                 ["transitions"] = new JsonArray(
                     new JsonObject { ["from"] = "Idle", ["to"] = "Standby", ["duration"] = 0.15, ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = "standby", ["mode"] = "if" }) },
                     new JsonObject { ["from"] = "Idle2", ["to"] = "Standby", ["duration"] = 0.15, ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = "standby", ["mode"] = "if" }) },

@@ -39,6 +39,8 @@ internal static class Parts
             Skeleton = [.. Rig.Bones.Select(b => new PartBone { Name = b.Name, Parent = b.Parent, Offset = F(b.Offset) })],
             MeshRoots = ["Face_Root", "Dummy_Bag"],
             SubAnimatorControllers = [],
+            // The golfer whose outfits bring an extra cutscene move names it here.
+            CustomAnimatorName = Cutscenes.TrackInfo(look.Id) is null ? "" : look.Id + "_celebrate",
         };
         var torso = new PartPiece
         {

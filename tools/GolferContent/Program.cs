@@ -53,7 +53,11 @@ public static class Program
             var wardrobe = Controllers.Wardrobe($"{id}_WardrobeAnimator", clips);
             Write($"{id}/{id}_WardrobeAnimator.json", $"Characters/{id}/{id}_WardrobeAnimator", wardrobe, "character");
             Write($"{id}/WardrobeAnimator.json", $"Characters/{id}/WardrobeAnimator", wardrobe, "character");
-            Cutscenes.Write(id, (f, a, t) => Write(f, a, t, "cutscene"));
+            Cutscenes.Write(id, hitTimes, (f, a, t) => Write(f, a, t, "cutscene"));
+            if (Cutscenes.TrackInfo(id) is { } trackInfo)
+            {
+                Write($"{id}/{id}_celebrate_trackinfo.json", $"Characters/{id}/{id}_celebrate_trackinfo.asset", trackInfo, "cutscene");
+            }
         }
 
         Write("golfbag/driver01.json", "GolfBag/driver01.model", Parts.Club("driver01", ClubStyle.Driver, "#3A3F47", "#1C1F26").Write(), "club");

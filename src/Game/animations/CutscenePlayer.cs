@@ -1,21 +1,34 @@
+using System.Globalization;
 using System.Numerics;
 using Tessary.Audio;
 using Tessary.Characters;
+using Tessary.Core.UI;
 using Tessary.Golf;
+using Tessary.Golf.Hud;
 using Tessary.Platform.Animation;
+using Tessary.Platform.Frame;
+using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
+using Camera = Tessary.Platform.Rendering.Camera;
 using CharacterModelController = Tessary.Characters.CharacterModelController;
 using CutsceneConfig = Tessary.Animations.CutsceneConfig;
 using SoundKind = Tessary.Golf.CutsceneType;
 
 namespace Tessary.Animations;
 
-/// <summary>One golfer of the cutscenes: its model controller, ball, tee and bindable animators by name.</summary>
+/// <summary>
+/// One golfer of the cutscenes: its model controller, ball (with the skill trail), tee and bindable animators by
+/// name: "Character" the main one, then the equipment's by object name, "Ball", "Tee" and "BallBullet" where those
+/// objects carry animators.
+/// </summary>
 public sealed class ActorCache
 {
     public CharacterModelController? ModelController { get; set; }
 
     public SceneObject? GolfBall { get; set; }
+
+    public GolfBall? Ball { get; private set; }
 
     public SceneObject? Tee { get; set; }
 
@@ -27,43 +40,224 @@ public sealed class ActorCache
 
     public string CharacterId { get; set; } = "";
 
+    public bool IsUseBoneCloth { get; set; }
+
+    /// <summary>The ball's skill trail.</summary>
+    public TrailRenderer? BallBulletRenderer { get; private set; }
+
+    /// <summary>The skill trail's own look, captured at set-up.</summary>
+    public BulletData? OriginalBulletData { get; private set; }
+
+    /// <summary>The ball's parent before any cutscene.</summary>
+    public Transform? OriginalBallParent { get; private set; }
+
     public Dictionary<string, SceneObject> RuntimeObjects { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Fills the golfer's animators: "Character" the main one, then the equipment's by object name.</summary>
     public void Setup(CharacterModelController? controller, string characterId, SceneObject? ball, SceneObject? tee)
     {
         ModelController = controller;
         CharacterId = characterId;
         GolfBall = ball;
+        Ball = ball?.GetComponent<GolfBall>();
+        OriginalBallParent = ball?.Transform.Parent;
         Tee = tee;
         Animators.Clear();
-        if (controller is null)
+        if (controller is not null)
+        {
+            Equipment = controller.Equip;
+            IK = controller.FootIK;
+            if (controller.MainAnimator is { } main)
+            {
+                Animators["Character"] = main;
+            }
+            foreach (var a in Equipment?.Animators ?? [])
+            {
+                Animators.TryAdd(a.SceneObject.Name, a);
+            }
+        }
+        SetupBall();
+    }
+
+    private void SetupBall()
+    {
+        if (GolfBall?.GetComponent<Animator>() is { } ballAnimator)
+        {
+            Animators["Ball"] = ballAnimator;
+        }
+        if (Tee?.GetComponent<Animator>() is { } teeAnimator)
+        {
+            Animators["Tee"] = teeAnimator;
+        }
+        if (Ball is { } ball)
+        {
+            // Balls made without a skill trail get one, so every skill cutscene can show it.
+            ball.BulletRenderer ??= BuildBulletTrail(ball.SceneObject);
+        }
+        BallBulletRenderer = Ball?.BulletRenderer;
+        if (BallBulletRenderer is not { } trail)
         {
             return;
         }
-        Equipment = controller.Equip;
-        IK = controller.FootIK;
-        if (controller.MainAnimator is { } main)
+        if (trail.SceneObject.GetComponentInParent<Animator>() is { } bulletAnimator)
         {
-            Animators["Character"] = main;
+            Animators["BallBullet"] = bulletAnimator;
         }
-        foreach (var a in Equipment?.Animators ?? [])
+        OriginalBulletData = new BulletData
         {
-            Animators.TryAdd(a.SceneObject.Name, a);
+            Id = "original",
+            StartWidthCurve = trail.WidthCurve,
+            EndWidthCurve = trail.WidthCurve,
+            StartTime = trail.Lifetime,
+            EndTime = trail.Lifetime,
+            InGlowColor = trail.ColorGradient.Evaluate(0f),
+            OutGlowColor = trail.ColorGradient.Evaluate(1f),
+        };
+    }
+
+    /// <summary>A bright, tapering streak behind the ball: the skill shot's trail.</summary>
+    public static TrailRenderer BuildBulletTrail(SceneObject ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        var trail = new SceneObject("Ball bullet trail", ball).AddComponent<TrailRenderer>(t =>
+        {
+            t.Lifetime = 0.9f;
+            t.WidthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.05f);
+            t.WidthMultiplier = 0.12f;
+            t.MinVertexDistance = 0.08f;
+            t.ColorGradient = new Gradient(
+                [new GradientColorKey(new Color(1f, 0.95f, 0.6f), 0f), new GradientColorKey(new Color(1f, 0.45f, 0.1f), 1f)],
+                [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+            t.Emitting = false;
+        });
+        trail.Enabled = false;
+        return trail;
+    }
+}
+
+/// <summary>The cutscene camera rig and the masks of the main camera it drives.</summary>
+public sealed class CameraCache
+{
+    public SceneObject? Rig { get; private set; }
+
+    /// <summary>The camera the rig's brain drives; its culling mask is switched for cutscenes.</summary>
+    public Camera? MainCamera { get; private set; }
+
+    /// <summary>The main camera's culling mask when the cache was set up.</summary>
+    public int OriginalMask { get; private set; } = LayerMask.Everything;
+
+    /// <summary>The mask for cutscenes without their own.</summary>
+    public int DefaultMask { get; private set; } = LayerMask.Everything;
+
+    /// <summary>The first virtual camera below the rig: it looks at the cutscene's subject.</summary>
+    public VirtualCamera? VirtualCamera { get; private set; }
+
+    public void Setup(SceneObject? rig, int defaultMask, Camera? mainCamera = null)
+    {
+        Rig = rig;
+        VirtualCamera = rig?.GetComponentInChildren<VirtualCamera>(includeInactive: true);
+        MainCamera = mainCamera ?? rig?.GetComponentInChildren<CameraBrain>(includeInactive: true)?.OutputCamera;
+        OriginalMask = MainCamera?.CullingMask ?? LayerMask.Everything;
+        DefaultMask = defaultMask;
+    }
+}
+
+/// <summary>
+/// The skill cut-in form: opened over the HUD while a cutscene shows it, with the golfer's picture and effect
+/// picked by character id ("a001", "a002" ... in image order).
+/// </summary>
+public sealed class UICache
+{
+    private CancellationTokenSource? _cts;
+    private int _uiId;
+
+    public UIManager? Manager { get; private set; }
+
+    public string FormName { get; private set; } = "";
+
+    public Dictionary<string, Sprite> CharacterUIImages { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, Sprite> EffectUIImages { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The open form's logic, once it has joined its group.</summary>
+    public UISkillCutin? UILogic { get; private set; }
+
+    public bool IsOpen => _uiId != 0;
+
+    public void Setup(UIManager? manager, string formName, IReadOnlyList<Sprite>? characterImages, IReadOnlyList<Sprite>? effectImages)
+    {
+        Manager = manager;
+        FormName = formName ?? "";
+        CharacterUIImages.Clear();
+        EffectUIImages.Clear();
+        for (var i = 0; i < (characterImages?.Count ?? 0); i++)
+        {
+            var key = "a00" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            CharacterUIImages[key] = characterImages![i];
+            if (effectImages is not null && i < effectImages.Count)
+            {
+                EffectUIImages[key] = effectImages[i];
+            }
         }
+    }
+
+    /// <summary>Opens the form and, once it is up, shows the golfer's pictures on it; a stale open is closed.</summary>
+    public async Task OpenAsync(string characterId)
+    {
+        Close();
+        if (Manager is not { } manager || FormName.Length == 0)
+        {
+            return;
+        }
+        var cts = _cts = new CancellationTokenSource();
+        try
+        {
+            _uiId = await manager.OpenUIFormAsync(FormName, LayerConst.Depth.Hud, false, null, cts.Token).ConfigureAwait(true);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (cts.IsCancellationRequested)
+        {
+            return;
+        }
+        UILogic = manager.GetUIForm(_uiId)?.Logic as UISkillCutin;
+        UILogic?.SetCharacterImage(CharacterUIImages.GetValueOrDefault(characterId), EffectUIImages.GetValueOrDefault(characterId));
+    }
+
+    public void Close()
+    {
+        _cts?.Cancel();
+        _cts = null;
+        if (_uiId != 0 && Manager is { } manager && manager.HasUIForm(_uiId))
+        {
+            manager.CloseUIForm(_uiId);
+        }
+        _uiId = 0;
+        UILogic = null;
     }
 }
 
 /// <summary>The shared caches: the camera rig, both golfers, the cut-in form and other scene objects by name.</summary>
 public sealed class StageCache
 {
-    public SceneObject? CameraRig { get; set; }
+    public CameraCache Camera { get; private set; } = new();
+
+    /// <summary>The cutscene camera rig (a brain driving the main camera).</summary>
+    public SceneObject? CameraRig
+    {
+        get => Camera.Rig;
+        set => Camera.Setup(value, Camera.DefaultMask);
+    }
 
     public ActorCache Player { get; set; } = new();
 
     public ActorCache Opponent { get; set; } = new();
 
+    /// <summary>The cut-in form's object while a scene holds one (tests and scenes without a UI manager).</summary>
     public SceneObject? CutIn { get; set; }
+
+    public UICache UI { get; } = new();
 
     public Dictionary<string, SceneObject> Others { get; } = new(StringComparer.Ordinal);
 
@@ -73,7 +267,7 @@ public sealed class StageCache
 
     public void ResetValues()
     {
-        CameraRig = null;
+        Camera = new CameraCache();
         Player = new ActorCache();
         Opponent = new ActorCache();
         Others.Clear();
@@ -84,12 +278,16 @@ public sealed class StageCache
 
 /// <summary>
 /// Plays one cutscene config for one golfer: binds the timeline's tracks (golfer animators, the "Camera" rig,
-/// scene objects, the cut-in, voice tracks), places the rig at the centre, switches IK and clubs, picks the voice,
-/// and reverts everything at the end unless the config holds its last frame.
+/// scene objects, the cut-in, voice tracks, and transform tracks named "Ball" or "Tee" to those objects), places
+/// the rig at the centre, switches IK and clubs, sets the camera's culling mask, hands the ball to the cutscene
+/// (in a hand, on the tee, with the skill trail), picks the voice, and reverts everything at the end unless the
+/// config holds its last frame.
 /// </summary>
 public sealed class StageDirector : Component
 {
     private readonly List<TimelineTrack> _voiceTracks = [];
+    private readonly Dictionary<string, TimelineTrack> _bindings = new(StringComparer.Ordinal);
+    private readonly Dictionary<TimelineClip, Vector3[]> _authoredBallKeys = [];
     private TimelinePlayer _director = null!;
     private CutsceneConfig _config = null!;
     private StageCache _cache = null!;
@@ -97,6 +295,19 @@ public sealed class StageDirector : Component
     private TimelineAsset? _timeline;
     private bool _lastClubShown;
     private Vector3 _characterLocalPosition;
+    private Quaternion _characterLocalRotation = Quaternion.Identity;
+    private Vector3 _centerPosition;
+    private Quaternion _centerRotation = Quaternion.Identity;
+    private Vector3 _lastBallPosition;
+    private Vector3 _lastBallLocalScale = Vector3.One;
+    private bool _bUseTee;
+    private bool _bUseUI;
+    private bool _ballTaken;
+    private bool _flightTrailEnabled;
+    private SceneObject? _anchor;
+    private Transform? _teeParent;
+    private Vector3 _teeLocalPosition;
+    private Quaternion _teeLocalRotation = Quaternion.Identity;
     private int _randomVoiceId;
     private bool _bVoiceEnabled;
     private CancellationTokenSource? _cts;
@@ -105,17 +316,36 @@ public sealed class StageDirector : Component
 
     public TimelinePlayer Player => _director;
 
+    public TimelineAsset? Timeline => _timeline;
+
     public IReadOnlyList<TimelineTrack> VoiceTracks => _voiceTracks;
 
     public Random Random { get; set; } = Random.Shared;
 
     public int Reverts { get; private set; }
 
+    /// <summary>Priority of the cutscene rig's camera: above every camera of the hole.</summary>
+    public const int CameraPriority = 1000;
+
+    /// <summary>Whether this cutscene shows the cut-in form.</summary>
+    public bool UsesCutIn => _bUseUI;
+
+    /// <summary>Whether this play put the tee under the ball.</summary>
+    public bool UsesTee => _bUseTee;
+
     protected override void Awake()
     {
         _director = SceneObject.AddComponent<TimelinePlayer>();
         _director.PlayOnAwake = false;
         _director.WrapMode = TimelineWrapMode.Hold;
+    }
+
+    protected override void OnDestroy()
+    {
+        _anchor?.Destroy();
+        _cts?.Cancel();
+        _timeline = null;
+        _bVoiceEnabled = false;
     }
 
     public void Setup(CutsceneConfig config, StageCache cache, bool isPlayer)
@@ -125,29 +355,104 @@ public sealed class StageDirector : Component
         _actor = isPlayer ? cache.Player : cache.Opponent;
         _timeline = config.Asset?.Copy();
         _director.Asset = _timeline;
+        _director.ClearBindings();
+        _bindings.Clear();
         _voiceTracks.Clear();
+        _authoredBallKeys.Clear();
+        _bUseUI = false;
         foreach (var track in _timeline?.Tracks ?? [])
         {
-            config.Others.TryGetValue(track.Name, out var info);
-            if (track.Type == TimelineTrackType.Animation && !track.Muted && _actor.Animators.TryGetValue(track.Name, out var animator))
-            {
-                _director.SetBinding(track, animator);
-            }
-            else if (info is { IsGetFromScene: true })
-            {
-                var target = track.Name.Contains("UI", StringComparison.Ordinal) ? cache.CutIn : cache.Others.GetValueOrDefault(info.ObjectName);
-                _director.SetBinding(track, target);
-            }
-            else if (track.Name == "Camera")
-            {
-                _director.SetBinding(track, cache.CameraRig);
-            }
-            else if (track.Name.Contains("voice_", StringComparison.Ordinal))
-            {
-                _voiceTracks.Add(track);
-            }
+            Bind(track);
         }
         _bVoiceEnabled = config.VoiceArray.Length > 0 && _voiceTracks.Count >= config.VoiceArray.Length;
+    }
+
+    private void Bind(TimelineTrack track)
+    {
+        _bindings[track.Name] = track;
+        _config.Others.TryGetValue(track.Name, out var info);
+        if (track.Type == TimelineTrackType.Animation && !track.Muted && _actor.Animators.TryGetValue(track.Name, out var animator))
+        {
+            _director.SetBinding(track, animator);
+            return;
+        }
+        if (track.Type == TimelineTrackType.Control && !track.Muted)
+        {
+            foreach (var clip in track.Clips)
+            {
+                clip.ControlParticles = true;
+                clip.Parent = _cache.RuntimeObjectsRoot;
+            }
+            _bUseUI |= track.Name.Contains("UI", StringComparison.Ordinal);
+            return;
+        }
+        if (info is { IsGetFromScene: true })
+        {
+            var isUI = track.Name.Contains("UI", StringComparison.Ordinal);
+            var scene = _cache.Others.GetValueOrDefault(info.ObjectName);
+            if (isUI && scene is null)
+            {
+                // The cut-in form: a scene's own object when it has one, else the form the UI cache opens.
+                _bUseUI = true;
+                _director.SetBinding(track, _cache.CutIn);
+                return;
+            }
+            _director.SetBinding(track, info.Type switch
+            {
+                TrackType.AnimationTrack => scene?.GetComponent<Animator>(),
+                TrackType.ActivationTrack => scene,
+                _ => null,
+            });
+            return;
+        }
+        if (info is { IsRuntimeGenerated: true })
+        {
+            return;
+        }
+        if (track.Name == "Camera")
+        {
+            _director.SetBinding(track, _cache.CameraRig);
+        }
+        else if (track.Type == TimelineTrackType.Transform && track.Name is "Ball" or "Tee")
+        {
+            // Keys of the ball's and tee's moves are authored from where the object stands when the cutscene starts.
+            _director.SetBinding(track, track.Name == "Ball" ? _actor.GolfBall : _actor.Tee);
+            foreach (var clip in track.Clips)
+            {
+                if (clip.Keys is { } keys)
+                {
+                    _authoredBallKeys[clip] = [.. keys.Positions];
+                }
+            }
+        }
+        else if (track.Name.Contains("voice_", StringComparison.Ordinal))
+        {
+            _director.SetBinding(track, _actor.Animators.GetValueOrDefault("Character"));
+            _voiceTracks.Add(track);
+        }
+    }
+
+    /// <summary>
+    /// Adds a part's extra animation track to this director's own copy of the timeline, driving the golfer's
+    /// animator of that name; false (nothing added) when the golfer has no such animator or the track no clip.
+    /// </summary>
+    public bool AddNewTrackToTimeline(NewTrack track, string animatorName)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        if (_timeline is null || track.Clip is not { } clip || !_actor.Animators.TryGetValue(animatorName, out var animator))
+        {
+            return false;
+        }
+        var name = animator.SceneObject.Name;
+        for (var n = 2; _timeline.FindTrack(name) is not null; n++)
+        {
+            name = animator.SceneObject.Name + " " + n.ToString(CultureInfo.InvariantCulture);
+        }
+        var added = _timeline.AddTrack(name, TimelineTrackType.Animation);
+        added.Clips.Add(new TimelineClip { Start = track.Start, Duration = clip.Length, Asset = clip.Name, AnimationClip = clip, EaseIn = track.Ease, EaseOut = track.Ease });
+        _bindings[name] = added;
+        _director.SetBinding(added, animator);
+        return true;
     }
 
     /// <summary>The voice number when it lies between 0 and the number of voice tracks, else 0.</summary>
@@ -215,25 +520,101 @@ public sealed class StageDirector : Component
     {
         var model = _actor.ModelController?.MainAnimator?.SceneObject;
         var rig = _cache.CameraRig;
-        if (_config.Center == Center.Character && model is not null)
+        var camera = _cache.Camera;
+        switch (_config.Center)
         {
-            _characterLocalPosition = model.Transform.LocalPosition;
-            if (rig is not null)
+            case Center.Other when _cache.Others.TryGetValue(_config.CenterName, out var other):
+                if (_config.UseFakeCenter)
+                {
+                    SetRenderersVisible(other, false);
+                }
+                _centerPosition = other.Transform.Position;
+                _centerRotation = Quaternion.Identity;
+                PutRigAtCentre(rig);
+                break;
+            case Center.Character when model is not null:
+                var parent = model.Transform.Parent ?? model.Transform;
+                _centerPosition = parent.Position;
+                _centerRotation = model.Transform.Rotation;
+                _characterLocalPosition = model.Transform.LocalPosition;
+                _characterLocalRotation = model.Transform.LocalRotation;
+                if (rig is not null)
+                {
+                    rig.Transform.SetParent(parent, worldPositionStays: false);
+                    rig.Transform.LocalPosition = Vector3.Zero;
+                    rig.Transform.LocalRotation = Quaternion.Identity;
+                }
+                break;
+            case Center.Ball when _actor.GolfBall is { } ball:
+                _centerPosition = ball.Transform.Position;
+                _centerRotation = model?.Transform.Rotation ?? ball.Transform.Rotation;
+                PutRigAtCentre(rig);
+                break;
+        }
+        foreach (var (name, info) in _config.Others)
+        {
+            if (info.IsRuntimeGenerated && _bindings.ContainsKey(name) && _actor.RuntimeObjects.TryGetValue(name, out var instance))
             {
-                rig.Transform.SetParent(model.Transform.Parent ?? model.Transform, worldPositionStays: false);
-                rig.Transform.LocalPosition = _characterLocalPosition;
-                rig.Transform.LocalRotation = Quaternion.Identity;
+                instance.SetActive(true);
             }
         }
-        else if (_config.Center == Center.Ball && _actor.GolfBall is { } ball && rig is not null)
+        if (camera.MainCamera is { } main)
         {
-            rig.Transform.SetParent(null, worldPositionStays: false);
-            rig.Transform.Position = ball.Transform.Position;
+            main.CullingMask = _config.IsCutsomMask ? _config.LayerMask : camera.DefaultMask;
         }
         if (_config.UseCamera)
         {
+            if (camera.VirtualCamera is { } vcam)
+            {
+                // The golfer's chest for a golfer-centred scene, else the ball (or the centre object).
+                vcam.LookAt = _config.Center switch
+                {
+                    Center.Character => _actor.ModelController?.MainAnimator?.GetBoneTransform(HumanBodyBones.Chest) ?? model?.Transform,
+                    Center.Ball => _actor.GolfBall?.Transform,
+                    _ => _cache.Others.GetValueOrDefault(_config.CenterName)?.Transform,
+                };
+            }
             rig?.SetActive(true);
         }
+        if (_config.CharacterOptions.UseLocalOffset)
+        {
+            rig?.Transform.LocalPosition = _config.CharacterOptions.LocalOffset;
+            model?.Transform.LocalPosition = _config.CharacterOptions.LocalOffset;
+        }
+        else if (_config.Center == Center.Character && rig is not null)
+        {
+            rig.Transform.LocalPosition = _characterLocalPosition;
+        }
+        if (_config.Center == Center.Character)
+        {
+            model?.Transform.LocalRotation = Quaternion.Identity;
+        }
+        if (_cache.RuntimeObjectsRoot is { } runtime)
+        {
+            runtime.Transform.Position = _config.Center == Center.Other || model is null ? _centerPosition : model.Transform.Position;
+            runtime.Transform.Rotation = _config.Center == Center.Other || model is null ? _centerRotation : model.Transform.Rotation;
+        }
+        SetupCharacterOptions();
+        SetupCutIn();
+        SetupBall(model);
+    }
+
+    // The camera's keys are authored around the centre: the rig hangs from an anchor standing there.
+    private void PutRigAtCentre(SceneObject? rig)
+    {
+        if (rig is null)
+        {
+            return;
+        }
+        _anchor ??= new SceneObject(SceneObject.Name + " centre", Engine);
+        _anchor.Transform.SetPositionAndRotation(_centerPosition, _centerRotation);
+        rig.Transform.SetParent(_anchor.Transform, worldPositionStays: false);
+        rig.Transform.LocalPosition = Vector3.Zero;
+        rig.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    private void SetupCharacterOptions()
+    {
         _lastClubShown = _actor.Equipment?.IsActive ?? false;
         if (_actor.IK is { } ik)
         {
@@ -243,27 +624,196 @@ public sealed class StageDirector : Component
                 ik.DisableClubSolverIK();
             }
         }
+        _actor.Equipment?.OnBoneClothesActivated(_config.CharacterOptions.UseBoneCloth || _actor.IsUseBoneCloth);
         _actor.Equipment?.SetCurrentClubVisible(_config.CharacterOptions.UseClub);
         if (_config.CharacterOptions.UseSetPlayback)
         {
             _actor.ModelController?.Actor?.SetHighestPosPlayback();
             _actor.ModelController?.SetFinishSkillAnimationName(_config.CharacterOptions.FinishAnimationName);
         }
-        _cache.CutIn?.SetActive(_config.Others.Keys.Any(k => k.Contains("UI", StringComparison.Ordinal)));
+    }
+
+    private void SetupCutIn()
+    {
+        if (!_bUseUI)
+        {
+            return;
+        }
+        _cache.CutIn?.SetActive(true);
+        if (_cache.CutIn is null)
+        {
+            _cache.UI.OpenAsync(_actor.CharacterId).Forget();
+        }
+    }
+
+    private void SetupBall(SceneObject? model)
+    {
+        _bUseTee = false;
+        _ballTaken = false;
+        if (!_config.UseBall || _actor.GolfBall is not { } ball)
+        {
+            return;
+        }
+        _ballTaken = true;
+        _lastBallPosition = ball.Transform.Position;
+        _lastBallLocalScale = ball.Transform.LocalScale;
+        var offset = _config.UseCutomBallLocalOffset ? _config.CutomBallLocalOffset : Vector3.Zero;
+        if (_config.IsBallParentChanged)
+        {
+            // In the golfer's hand when the config names a bone of the model, else under the golfer's actor.
+            var holder = _config.BallParentBone.Length > 0 && model is not null ? FindBone(model.Transform, _config.BallParentBone) : null;
+            holder ??= model?.Transform.Parent ?? model?.Transform;
+            ball.Transform.SetParent(holder, worldPositionStays: !_config.UseCutomBallLocalOffset);
+            ball.Transform.LocalRotation = Quaternion.Identity;
+            if (_config.UseCutomBallLocalOffset)
+            {
+                ball.Transform.LocalPosition = offset;
+            }
+        }
+        else
+        {
+            ball.Transform.Position = _centerPosition + offset;
+            ball.Transform.Rotation = _centerRotation;
+        }
+        RebaseBallKeys();
+        if (_config.Type == CutsceneType.Skill && _config.CharacterOptions.UseClub)
+        {
+            _bUseTee = _config.CharacterOptions.ClubType == GolfClubMode.Driver;
+            if (_bUseTee && _actor.Tee is { } tee)
+            {
+                _teeParent = tee.Transform.Parent;
+                _teeLocalPosition = tee.Transform.LocalPosition;
+                _teeLocalRotation = tee.Transform.LocalRotation;
+                // Under the ball where the cutscene found it (a golfer-centred cutscene's centre is the golfer's
+                // feet); the tee object's origin is the peg's top, where the ball rests.
+                tee.SetActive(true);
+                var under = _lastBallPosition - new Vector3(0f, _actor.Ball?.BallRadius.Value ?? TeeDrop, 0f);
+                if (Vector3.DistanceSquared(tee.Transform.Position, under) > 0.05f * 0.05f)
+                {
+                    tee.Transform.Position = under;
+                    tee.Transform.Rotation = _centerRotation;
+                }
+            }
+        }
+        if (_actor.Ball is { } golfBall)
+        {
+            // The flight trail draws nothing while the cutscene carries the ball; it is given back as it was.
+            _flightTrailEnabled = golfBall.TrailRenderer?.Enabled ?? false;
+            golfBall.TrailRenderer?.Clear();
+            golfBall.TrailRenderer?.Enabled = false;
+            var data = _config.UseBulletSpecialCurveOnStart && _config.BulletDatas.Length > 0 ? _config.BulletDatas[0] : _actor.OriginalBulletData;
+            if (_config.IsUseBullet)
+            {
+                golfBall.SetBulletTrailRenderer(true, BallLook(data), bStart: true);
+            }
+            if (_config.IsStopBallSimulate)
+            {
+                golfBall.UseAnimationSimulate();
+            }
+        }
+    }
+
+    /// <summary>A cutscene's trail look as the ball takes it.</summary>
+    public static Tessary.Golf.BulletData? BallLook(BulletData? data) => data is null ? null : new Tessary.Golf.BulletData
+    {
+        Id = data.Id,
+        StartWidthCurve = data.StartWidthCurve ?? AnimationCurve.Constant(1f),
+        EndWidthCurve = data.EndWidthCurve ?? data.StartWidthCurve ?? AnimationCurve.Constant(1f),
+        StartTime = data.StartTime,
+        EndTime = data.EndTime,
+        InGlowColor = data.InGlowColor,
+        OutGlowColor = data.OutGlowColor,
+        UV_Tiling = data.UV_Tiling,
+        UV_Tiling_Distortion = data.UV_Tiling_Distortion,
+    };
+
+    /// <summary>How far below the ball's centre the tee's top is put when the ball has no radius of its own.</summary>
+    public const float TeeDrop = 0.02135f;
+
+    // The ball's move is authored from its place at the start: shift the keys to where it stands now.
+    private void RebaseBallKeys()
+    {
+        if (_actor.GolfBall is not { } ball)
+        {
+            return;
+        }
+        var start = ball.Transform.LocalPosition;
+        foreach (var (clip, authored) in _authoredBallKeys)
+        {
+            if (clip.Keys is not { } keys || !ReferenceEquals(_director.GetBinding(TrackOf(clip)), ball))
+            {
+                continue;
+            }
+            for (var i = 0; i < authored.Length; i++)
+            {
+                keys.Positions[i] = start + authored[i];
+            }
+        }
+    }
+
+    private string TrackOf(TimelineClip clip)
+    {
+        foreach (var (name, track) in _bindings)
+        {
+            if (track.Clips.Contains(clip))
+            {
+                return name;
+            }
+        }
+        return "";
+    }
+
+    private static Transform? FindBone(Transform root, string name)
+    {
+        if (root.SceneObject.Name == name)
+        {
+            return root;
+        }
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (FindBone(root.GetChild(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void SetRenderersVisible(SceneObject obj, bool visible)
+    {
+        foreach (var r in obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.Enabled = visible;
+        }
     }
 
     /// <summary>The end: false while the config holds its last frame; otherwise stops and reverts.</summary>
     public bool Stop()
     {
+        FinishBallSimulation();
         if (_config.IsOnHold)
         {
             return false;
         }
-        ForceStop();
+        EndPlayback();
         return true;
     }
 
     public void ForceStop()
+    {
+        FinishBallSimulation();
+        EndPlayback();
+    }
+
+    private void FinishBallSimulation()
+    {
+        if (_config.IsStopBallSimulate && _ballTaken)
+        {
+            _actor.Ball?.FinishAnimationSimulate(_config.IsRevertBallLocation);
+        }
+    }
+
+    private void EndPlayback()
     {
         _cts?.Cancel();
         _director.Stop();
@@ -278,14 +828,26 @@ public sealed class StageDirector : Component
         {
             rig.SetActive(false);
             rig.Transform.SetParent(_cache.RuntimeObjectsRoot?.Transform.Parent, worldPositionStays: false);
+            rig.Transform.LocalPosition = Vector3.Zero;
+            rig.Transform.LocalRotation = Quaternion.Identity;
+        }
+        if (_cache.Camera.MainCamera is { } main)
+        {
+            main.CullingMask = _cache.Camera.OriginalMask;
+        }
+        if (_config.Center == Center.Other && _cache.Others.TryGetValue(_config.CenterName, out var other))
+        {
+            SetRenderersVisible(other, true);
         }
         foreach (var o in _actor.RuntimeObjects.Values)
         {
             o.SetActive(false);
         }
-        if (_actor.ModelController?.MainAnimator?.SceneObject is { } model && _config.Center == Center.Character)
+        _actor.Equipment?.OnBoneClothesActivated(true);
+        if (_actor.ModelController?.MainAnimator?.SceneObject is { } model && (_config.Center == Center.Character || _config.CharacterOptions.UseLocalOffset))
         {
             model.Transform.LocalPosition = _characterLocalPosition;
+            model.Transform.LocalRotation = _characterLocalRotation;
         }
         if (_actor.IK is { } ik)
         {
@@ -297,10 +859,57 @@ public sealed class StageDirector : Component
         {
             _actor.ModelController?.SceneObject.SetActive(false);
         }
-        _cache.CutIn?.SetActive(false);
+        RevertBall();
+        if (_bUseUI)
+        {
+            _cache.UI.Close();
+            _cache.CutIn?.SetActive(false);
+        }
         foreach (var v in _voiceTracks)
         {
             v.Muted = true;
+        }
+    }
+
+    private void RevertBall()
+    {
+        if (_bUseTee && _actor.Tee is { } tee)
+        {
+            tee.Transform.SetParent(_teeParent, worldPositionStays: false);
+            tee.Transform.LocalPosition = _teeLocalPosition;
+            tee.Transform.LocalRotation = _teeLocalRotation;
+        }
+        if (!_ballTaken || _actor.GolfBall is not { } ball || !_config.IsRevertBallLocation)
+        {
+            return;
+        }
+        if (_config.IsBallParentChanged)
+        {
+            ball.Transform.SetParent(_actor.OriginalBallParent, worldPositionStays: false);
+        }
+        ball.Transform.LocalScale = _lastBallLocalScale;
+        ball.Transform.LocalRotation = Quaternion.Identity;
+        // Back in place before any trail is switched on, so no streak is drawn from where the cutscene left it.
+        if (_actor.Ball is { } golfBall)
+        {
+            golfBall.position = _lastBallPosition;
+            golfBall.BulletRenderer?.Clear();
+            golfBall.TrailRenderer?.Clear();
+            if (_actor.BallBulletRenderer is not null && _config.Type == CutsceneType.Skill && _config.IsUseBullet)
+            {
+                // The flight goes on with the skill trail unless the shot ends in a penalty.
+                var penalty = golfBall.SimResult is { } r && r.FinalTerrainType == CoursePart.Penalty;
+                var data = _config.BulletDatas.Length > 0 ? _config.BulletDatas[0] : _actor.OriginalBulletData;
+                golfBall.SetBulletTrailRenderer(!penalty, BallLook(data), bStart: false);
+            }
+            else
+            {
+                golfBall.TrailRenderer?.Enabled = _flightTrailEnabled;
+            }
+        }
+        else
+        {
+            ball.Transform.Position = _lastBallPosition;
         }
     }
 }
@@ -332,10 +941,40 @@ public sealed class CutscenePlayer
 
     public StageDirector? Current => _currentDirector;
 
-    /// <summary>Adds one director per config for a golfer; a second player config of one id goes under its asset name.</summary>
-    public void AddStageDirectors(Tessary.Platform.Frame.Engine engine, IEnumerable<CutsceneConfig> configs, bool isPlayer)
+    /// <summary>Camera culling mask of cutscenes without their own.</summary>
+    public int LayerMask { get; set; } = Tessary.Platform.Rendering.LayerMask.Everything;
+
+    /// <summary>
+    /// The shared caches: the camera rig (and the main camera it drives) with the default mask, the cut-in form
+    /// with the golfers' pictures, and other scene objects by name. Directors are built afterwards.
+    /// </summary>
+    public void BuildCache(SceneObject? cameraRig, IEnumerable<SceneObject>? others, UIManager? uiManager, string formName,
+        IReadOnlyList<Sprite>? characterImages, IReadOnlyList<Sprite>? effectImages)
+    {
+        _playerStageDirectors.Clear();
+        _opponentStageDirectors.Clear();
+        StageCache.ResetValues();
+        StageCache.Camera.Setup(cameraRig, LayerMask);
+        StageCache.UI.Setup(uiManager, formName, characterImages, effectImages);
+        StageCache.RuntimeObjectsRoot = ExtraObjectsRoot;
+        foreach (var o in others ?? [])
+        {
+            StageCache.Others[o.Name] = o;
+        }
+        StageCache.IsInitialized = true;
+    }
+
+    /// <summary>Parent of the objects cutscenes create or move.</summary>
+    public SceneObject? ExtraObjectsRoot { get; set; }
+
+    /// <summary>
+    /// Adds one director per config for a golfer; a second player config of one id goes under its asset name. A
+    /// part's extra track joins the config whose asset name is the track's key, driving the animator its info names.
+    /// </summary>
+    public void AddStageDirectors(Tessary.Platform.Frame.Engine engine, IEnumerable<CutsceneConfig> configs, bool isPlayer, IEnumerable<NewTrackInfo>? newTrackInfos = null)
     {
         ArgumentNullException.ThrowIfNull(configs);
+        var infos = newTrackInfos?.ToList() ?? [];
         foreach (var config in configs)
         {
             var name = config.Id.ToLowerInvariant();
@@ -346,8 +985,71 @@ public sealed class CutscenePlayer
             var key = isPlayer && map.ContainsKey(name) ? config.Name.ToLowerInvariant() : name;
             map[key] = director;
             obj.SetActive(false);
+            foreach (var info in infos)
+            {
+                if (info.NewTracks.TryGetValue(config.Name, out var track))
+                {
+                    director.AddNewTrackToTimeline(track, info.ID);
+                }
+            }
         }
     }
+
+    /// <summary>
+    /// Plays the stages one after another to their ends, skipping names without a director, then calls
+    /// <paramref name="finished"/>. Each stage is placed, played and reverted as on its own; a holding stage is
+    /// let go when the next begins. A force-stop or skip ends the chain where it stands.
+    /// </summary>
+    public async Task SequencePlay(Queue<string> stages, bool isPlayer, Action<CutsceneSFXData>? sound, Action? finished)
+    {
+        ArgumentNullException.ThrowIfNull(stages);
+        var map = isPlayer ? _playerStageDirectors : _opponentStageDirectors;
+        var generation = ++_sequenceGeneration;
+        while (stages.Count > 0 && generation == _sequenceGeneration)
+        {
+            if (!map.TryGetValue(stages.Dequeue(), out var director))
+            {
+                continue;
+            }
+            var done = new TaskCompletionSource();
+            _currentDirector = director;
+            IsPlaying = true;
+            director.SceneObject.SetActive(true);
+            _onFinisheCallback = () => done.TrySetResult();
+            _ = director.DoPlay(sound, () => done.TrySetResult());
+            await done.Task.ConfigureAwait(true);
+            if (generation != _sequenceGeneration || !ReferenceEquals(_currentDirector, director))
+            {
+                return;
+            }
+            director.ForceStop();
+            _currentDirector = null;
+            _onFinisheCallback = null;
+            IsPlaying = false;
+        }
+        if (generation == _sequenceGeneration)
+        {
+            finished?.Invoke();
+        }
+    }
+
+    private int _sequenceGeneration;
+
+    // A stage and the ones its configs name after it, each once.
+    private static Queue<string> Chain(Dictionary<string, StageDirector> map, string stage)
+    {
+        var queue = new Queue<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var name = stage; name.Length > 0 && seen.Add(name); name = map.GetValueOrDefault(name)?.Config.NextStage ?? "")
+        {
+            queue.Enqueue(name);
+        }
+        return queue;
+    }
+
+    /// <summary>The director of a stage for the player (true) or the opponent, or none.</summary>
+    public StageDirector? GetDirector(string stage, bool isPlayer) =>
+        (isPlayer ? _playerStageDirectors : _opponentStageDirectors).GetValueOrDefault(stage);
 
     /// <summary>The stage a type plays: skill by club, hole-in by strength, the others by their name.</summary>
     public string StageName(CutsceneType type, bool isPlayer)
@@ -378,6 +1080,11 @@ public sealed class CutscenePlayer
         {
             return false;
         }
+        if (director.Config.NextStage.Length > 0)
+        {
+            SequencePlay(Chain(map, stage), isPlayer, sound, finished).Forget();
+            return true;
+        }
         _onFinisheCallback = finished;
         _currentDirector = director;
         director.SceneObject.SetActive(true);
@@ -407,10 +1114,13 @@ public sealed class CutscenePlayer
         {
             return;
         }
+        _sequenceGeneration++;
         _currentDirector?.ForceStop();
         _currentDirector = null;
-        _onFinisheCallback?.Invoke();
+        var callback = _onFinisheCallback;
+        _onFinisheCallback = null;
         IsPlaying = false;
+        callback?.Invoke();
     }
 
     public void Skip() => ForceStop();

@@ -137,6 +137,9 @@ public sealed class CutsceneConfig
 
     public bool IsBallParentChanged { get; set; }
 
+    /// <summary>With <see cref="IsBallParentChanged"/>: a bone of the golfer model that holds the ball (a hand); empty for the golfer's actor.</summary>
+    public string BallParentBone { get; set; } = "";
+
     public bool UseCutomBallLocalOffset { get; set; }
 
     public Vector3 CutomBallLocalOffset { get; set; }
@@ -164,6 +167,9 @@ public sealed class CutsceneConfig
     public float FixCutsceneTime { get; set; } = 10f;
 
     public int[] VoiceArray { get; set; } = [];
+
+    /// <summary>The stage played straight after this one, as one cutscene (empty: none); a chain reports its end once.</summary>
+    public string NextStage { get; set; } = "";
 
     public TrackInfo[] TrackInfos
     {
@@ -212,7 +218,14 @@ public sealed class CutsceneInfo
 }
 
 /// <summary>One extra animation track that a part brings.</summary>
-public sealed record NewTrack(int Index, CutsceneType Type, GolfClubMode ClubType, AnimationClip? Clip);
+public sealed record NewTrack(int Index, CutsceneType Type, GolfClubMode ClubType, AnimationClip? Clip)
+{
+    /// <summary>Seconds into the cutscene at which the clip starts.</summary>
+    public float Start { get; init; }
+
+    /// <summary>Seconds over which the clip fades in over the cutscene's own moves, and out again.</summary>
+    public float Ease { get; init; }
+}
 
 /// <summary>Extra animation tracks of a body or head part, keyed by the config they extend.</summary>
 public sealed class NewTrackInfo

@@ -125,6 +125,7 @@ public sealed class CharacterController : Component
         SceneObject.SetActive(true);
         OnClubChanged();
         CheckOcclusion((GolfClubMode)_clubType);
+        ReadLie();
         var index = Math.Max(0, ClubIndex());
         ModelController?.DoAnimationAction(index, 0);
         ShotType = ShotType.None;
@@ -175,12 +176,29 @@ public sealed class CharacterController : Component
                 continue;
             }
             var id = InBunker ? n + 3 : n + 1;
+            ModelController?.SetSwingPower(DragAmount);
             ModelController?.DoAnimationAction(index, id);
             ShotType = conditions[n].ShotType;
             Power = id;
             return;
         }
     }
+
+    // The stance leans with the ground between the feet and the ball; flat when nothing is under the golfer.
+    private void ReadLie()
+    {
+        if (Model is not { } model || ModelController is null || model.GetComponent<FootIK>() is not { Caster: { } cast } ik)
+        {
+            return;
+        }
+        var forward = Vector3.Transform(Vector3.UnitZ, model.Transform.Rotation);
+        var origin = model.Transform.Position + (forward * LieProbeAhead) + (Vector3.UnitY * 1.5f);
+        var hit = cast(origin, -Vector3.UnitY, 0.12f, 3f, ik.Ground);
+        ModelController.SetLie(hit?.Normal ?? Vector3.UnitY);
+    }
+
+    /// <summary>How far in front of the golfer the lie is read: between the feet and the ball.</summary>
+    public const float LieProbeAhead = 0.3f;
 
     public void SetHighestPosPlayback() =>
         ModelController?.SetPlaybackMultiplier(PredictionCnt == 0 ? 0f : HighestPosPredictionIndex / (float)PredictionCnt);

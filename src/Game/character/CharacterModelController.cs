@@ -103,6 +103,18 @@ public sealed class CharacterModelController : Component
 {
     public const string FinishedEvent = "AnimationFinished";
     public const string HitBallEvent = "AnimationHitBall";
+
+    /// <summary>Float parameter of the address blend: ball above the feet +1, below -1.</summary>
+    public const string LieSideParameter = "LieSide";
+
+    /// <summary>Float parameter of the address blend: uphill towards the target +1, downhill -1.</summary>
+    public const string LieSlopeParameter = "LieSlope";
+
+    /// <summary>Float parameter of the putt blends: the strike's strength, 0 to 1.</summary>
+    public const string SwingPowerParameter = "SwingPower";
+
+    /// <summary>Ground slope, in degrees, at which the stance is wholly the sloping lie's.</summary>
+    public const float FullLieDegrees = 10f;
     private static readonly Quaternion s_clubRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     private readonly List<CancellationTokenSource> _cancelTokens = [];
@@ -431,6 +443,48 @@ public sealed class CharacterModelController : Component
     }
 
     public void SetPlaybackMultiplier(float value) => _playbackTime = value;
+
+    /// <summary>
+    /// The lie of ground with this normal for a golfer turned by <paramref name="golferRotation"/> (facing the ball
+    /// along its +z, the target along its -x): x is ball above (+) or below (-) the feet, y uphill (+) or downhill
+    /// (-), each reaching ±1 at <see cref="FullLieDegrees"/>.
+    /// </summary>
+    public static Vector2 LieOf(Vector3 groundNormal, Quaternion golferRotation)
+    {
+        var n = Vector3.Transform(groundNormal, Quaternion.Inverse(golferRotation));
+        if (n.Y <= 1e-3f)
+        {
+            return Vector2.Zero;
+        }
+        var full = MathF.Tan(FullLieDegrees * MathF.PI / 180f);
+        // Rise of the ground per metre along a direction d is -(n·d)/n.y.
+        var side = -n.Z / n.Y / full;
+        var slope = n.X / n.Y / full;
+        return new Vector2(Math.Clamp(side, -1f, 1f), Math.Clamp(slope, -1f, 1f));
+    }
+
+    /// <summary>Sets the address blend of every animator of the model from the ground's normal under the golfer.</summary>
+    public void SetLie(Vector3 groundNormal)
+    {
+        var lie = LieOf(groundNormal, MainAnimator?.Transform.Rotation ?? Transform.Rotation);
+        SetParameter(LieSideParameter, lie.X);
+        SetParameter(LieSlopeParameter, lie.Y);
+    }
+
+    /// <summary>Sets the swing blends of every animator of the model to the strike's strength.</summary>
+    public void SetSwingPower(float power) => SetParameter(SwingPowerParameter, Math.Clamp(power, 0f, 1f));
+
+    private void SetParameter(string name, float value)
+    {
+        if (Equip is { Animators.Count: > 0 } equip)
+        {
+            equip.SetAnimatorsParameters(name, value);
+        }
+        else
+        {
+            MainAnimator?.SetFloat(name, value);
+        }
+    }
 
     public void SetFinishSkillAnimationName(string? name) => _finishAnimationName = name;
 

@@ -76,6 +76,10 @@ public sealed class GolferAssets(Engine engine, Func<string, CancellationToken, 
         {
             result = JsonSerializer.Deserialize<CutsceneInfo>(bytes, PartFile.Json);
         }
+        else if (address.EndsWith("_trackinfo.asset", StringComparison.Ordinal))
+        {
+            result = await ReadTrackInfoAsync(address, bytes, token).ConfigureAwait(true);
+        }
         else if (address.Contains("/cutscene/", StringComparison.Ordinal))
         {
             result = await ReadConfigAsync(address, bytes, token).ConfigureAwait(true);
@@ -106,13 +110,51 @@ public sealed class GolferAssets(Engine engine, Func<string, CancellationToken, 
         {
             return null;
         }
-        var config = file.ToConfig();
+        var config = file.ToConfig(Engine);
         config.Name = address[(address.LastIndexOf('/') + 1)..].Replace(".asset", "", StringComparison.Ordinal);
         if (file.Timeline.Length > 0 && await LoadAsync(file.Timeline, token).ConfigureAwait(true) is TimelineAsset timeline)
         {
             config.Asset = timeline;
         }
         return config;
+    }
+
+    // {"id": animator name, "tracks": [{"index", "type", "clubType", "clip", "start"?, "ease"?}]}; a clip the
+    // golfer clips do not hold fails the file, naming it.
+    private async Task<NewTrackInfo?> ReadTrackInfoAsync(string address, byte[] bytes, CancellationToken token)
+    {
+        var file = JsonSerializer.Deserialize<TrackInfoFile>(bytes, PartFile.Json);
+        if (file is null)
+        {
+            return null;
+        }
+        var clips = await ClipsAsync(token).ConfigureAwait(true);
+        var info = new NewTrackInfo { ID = file.Id };
+        foreach (var t in file.Tracks)
+        {
+            if (!clips.TryGetValue(t.Clip, out var clip))
+            {
+                throw new AnimationContentException(address, $"an extra track plays the unknown clip \"{t.Clip}\"");
+            }
+            info.Tracks.Add(new NewTrack(t.Index, t.Type, t.ClubType, clip) { Start = t.Start, Ease = t.Ease });
+        }
+        return info;
+    }
+
+    private sealed class TrackInfoFile
+    {
+        public string Id { get; set; } = "";
+        public List<NewTrackFile> Tracks { get; set; } = [];
+    }
+
+    private sealed class NewTrackFile
+    {
+        public int Index { get; set; }
+        public CutsceneType Type { get; set; }
+        public GolfClubMode ClubType { get; set; } = GolfClubMode.MAX;
+        public string Clip { get; set; } = "";
+        public float Start { get; set; }
+        public float Ease { get; set; }
     }
 
     /// <summary>Reads the asset pack's values (paths, legal names, defaults, tees) into a pack.</summary>
@@ -164,15 +206,53 @@ public sealed class GolferAssets(Engine engine, Func<string, CancellationToken, 
         public bool IsOnHold { get; set; }
         public Center Center { get; set; }
         public bool UseBall { get; set; }
+        public bool IsBallParentChanged { get; set; }
+        public string BallParentBone { get; set; } = "";
+        public float[]? CutomBallLocalOffset { get; set; }
+        public bool IsRevertBallLocation { get; set; } = true;
         public bool IsStopBallSimulate { get; set; }
         public bool IsUseBullet { get; set; }
+        public bool UseBulletSpecialCurveOnStart { get; set; }
+        public List<BulletFile> BulletDatas { get; set; } = [];
         public bool UseCamera { get; set; } = true;
+
+        /// <summary>With these, the camera draws every layer but the named ones while the cutscene plays.</summary>
+        public string[] HiddenLayers { get; set; } = [];
+        public bool UseFixCutsceneTime { get; set; }
+        public float FixCutsceneTime { get; set; } = 10f;
         public CharacterOptions CharacterOptions { get; set; } = new();
         public TrackInfo[] TrackInfos { get; set; } = [];
         public int[] VoiceArray { get; set; } = [];
+        public string NextStage { get; set; } = "";
 
-        public CutsceneConfig ToConfig() => new()
+        private int HiddenMask(Engine engine)
         {
+            var mask = Tessary.Platform.Rendering.LayerMask.Everything;
+            foreach (var name in HiddenLayers)
+            {
+                var layer = name == OutfitItem.CharacterLayerName ? OutfitItem.CharacterLayer(engine) : engine.Layers.NameToLayer(name);
+                if (layer >= 0)
+                {
+                    mask &= ~Tessary.Platform.Rendering.LayerMask.Of(layer);
+                }
+            }
+            return mask;
+        }
+
+        public CutsceneConfig ToConfig(Engine engine) => new()
+        {
+            IsBallParentChanged = IsBallParentChanged,
+            BallParentBone = BallParentBone,
+            UseCutomBallLocalOffset = CutomBallLocalOffset is { Length: 3 },
+            CutomBallLocalOffset = CutomBallLocalOffset is [var x, var y, var z] ? new System.Numerics.Vector3(x, y, z) : default,
+            IsRevertBallLocation = IsRevertBallLocation,
+            UseBulletSpecialCurveOnStart = UseBulletSpecialCurveOnStart,
+            BulletDatas = [.. BulletDatas.Select(b => b.ToData())],
+            IsCutsomMask = HiddenLayers.Length > 0,
+            LayerMask = HiddenMask(engine),
+            UseFixCutsceneTime = UseFixCutsceneTime,
+            NextStage = NextStage,
+            FixCutsceneTime = FixCutsceneTime,
             Id = Id,
             Version = Version,
             Type = Type,
@@ -187,5 +267,33 @@ public sealed class GolferAssets(Engine engine, Func<string, CancellationToken, 
             TrackInfos = TrackInfos,
             VoiceArray = VoiceArray,
         };
+    }
+
+    // A skill-trail look: width curves as [time, value] keys, colours as "#RRGGBBAA".
+    private sealed class BulletFile
+    {
+        public string Id { get; set; } = "";
+        public float[][] StartWidth { get; set; } = [];
+        public float StartTime { get; set; } = 1f;
+        public float[][] EndWidth { get; set; } = [];
+        public float EndTime { get; set; } = 1f;
+        public string InGlow { get; set; } = "#FFFFFFFF";
+        public string OutGlow { get; set; } = "#FFFFFF00";
+
+        public BulletData ToData() => new()
+        {
+            Id = Id,
+            StartWidthCurve = Curve(StartWidth),
+            StartTime = StartTime,
+            EndWidthCurve = Curve(EndWidth),
+            EndTime = EndTime,
+            InGlowColor = Tessary.Platform.Rendering.Color.FromHex(InGlow),
+            OutGlowColor = Tessary.Platform.Rendering.Color.FromHex(OutGlow),
+            UV_Tiling = System.Numerics.Vector2.One,
+            UV_Tiling_Distortion = System.Numerics.Vector2.One,
+        };
+
+        private static AnimationCurve? Curve(float[][] keys) =>
+            keys.Length == 0 ? null : new AnimationCurve([.. keys.Where(k => k.Length >= 2).Select(k => new Keyframe(k[0], k[1]))]);
     }
 }

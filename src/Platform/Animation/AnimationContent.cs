@@ -41,7 +41,7 @@ public static class AnimationContent
 
     /// <summary>
     /// A controller: {"name", "parameters": [{"name", "type": float|int|bool|trigger, "default"?}], "layers":
-    /// [{"name", "weight"?, "defaultState", "states": [{"name", "clip", "speed"?, "speedParameter"?}],
+    /// [{"name", "weight"?, "defaultState", "states": [{"name", "clip" or "blendTree", "speed"?, "speedParameter"?}],
     /// "transitions": [{"from"? (omitted: any state), "to", "duration"?, "fixedDuration"?, "hasExitTime"?,
     /// "exitTime"?, "conditions": [{"parameter", "mode": if|ifNot|greater|less|equals|notEqual, "threshold"?}]}]}]}.
     /// </summary>
@@ -78,10 +78,15 @@ public static class AnimationContent
                 foreach (var s in Array(file, l, "states"))
                 {
                     var sname = String(file, s, "name");
-                    var clipName = String(file, s, "clip");
-                    if (!clips.TryGetValue(clipName, out var clip))
+                    var tree = s.TryGetProperty("blendTree", out var bt) ? ReadBlendTree(file, sname, bt, clips) : null;
+                    AnimationClip? clip = tree?.Representative;
+                    if (tree is null)
                     {
-                        throw new AnimationContentException(file, $"state \"{sname}\" plays the unknown clip \"{clipName}\"");
+                        var clipName = String(file, s, "clip");
+                        if (!clips.TryGetValue(clipName, out clip))
+                        {
+                            throw new AnimationContentException(file, $"state \"{sname}\" plays the unknown clip \"{clipName}\"");
+                        }
                     }
                     if (states.Any(x => x.Name == sname))
                     {
@@ -92,7 +97,7 @@ public static class AnimationContent
                     {
                         throw new AnimationContentException(file, $"state \"{sname}\" reads the unknown parameter \"{speedParameter}\"");
                     }
-                    states.Add(new AnimatorState(sname, clip, Float(s, "speed", 1f)) { SpeedParameter = speedParameter });
+                    states.Add(new AnimatorState(sname, clip!, Float(s, "speed", 1f)) { SpeedParameter = speedParameter, Tree = tree });
                 }
                 var transitions = new List<AnimatorTransition>();
                 if (l.TryGetProperty("transitions", out var ts))
@@ -134,9 +139,48 @@ public static class AnimationContent
             }
         });
 
+    // {"type": "1d"|"2d", "parameter", "parameterY" (2d), "children": [{"clip", "threshold"? (1d), "position"? [x, y] (2d), "timeScale"?}]}
+    private static BlendTree ReadBlendTree(string file, string state, JsonElement e, IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        var type = String(file, e, "type") switch
+        {
+            "1d" => BlendTreeType.Simple1D,
+            "2d" => BlendTreeType.FreeformCartesian2D,
+            var other => throw new AnimationContentException(file, $"the blend tree of state \"{state}\" has the unknown type \"{other}\""),
+        };
+        var children = new List<BlendTreeChild>();
+        foreach (var c in Array(file, e, "children"))
+        {
+            var clipName = String(file, c, "clip");
+            if (!clips.TryGetValue(clipName, out var clip))
+            {
+                throw new AnimationContentException(file, $"the blend tree of state \"{state}\" plays the unknown clip \"{clipName}\"");
+            }
+            var position = Vector2.Zero;
+            if (type == BlendTreeType.FreeformCartesian2D)
+            {
+                var xy = Floats(file, c, "position");
+                if (xy.Length != 2)
+                {
+                    throw new AnimationContentException(file, $"the child \"{clipName}\" of state \"{state}\" needs a position of two numbers");
+                }
+                position = new Vector2(xy[0], xy[1]);
+            }
+            children.Add(new BlendTreeChild(clip, Float(c, "threshold", 0f), position, Float(c, "timeScale", 1f)));
+        }
+        try
+        {
+            return new BlendTree(type, String(file, e, "parameter"), e.TryGetProperty("parameterY", out var y) ? y.GetString() : null, children);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new AnimationContentException(file, $"state \"{state}\": {ex.Message}", ex);
+        }
+    }
+
     /// <summary>
     /// A timeline: {"name", "duration"?, "tracks": [{"name", "type": animation|activation|control|transform|signal|
-    /// virtualCamera, "muted"?, "clips": [{"start", "duration", "asset"?, "clipIn"?, "speed"?, "times"?,
+    /// virtualCamera, "muted"?, "clips": [{"start", "duration", "asset"?, "clipIn"?, "speed"?, "easeIn"?, "easeOut"?, "times"?,
     /// "positions"?, "rotations"?}], "signals": [{"time", "name"}]}]}. Animation clips' assets must be in
     /// <paramref name="clips"/>.
     /// </summary>
@@ -174,6 +218,8 @@ public static class AnimationContent
                             Asset = c.TryGetProperty("asset", out var a) ? a.GetString() ?? "" : "",
                             ClipIn = Float(c, "clipIn", 0f),
                             Speed = Float(c, "speed", 1f),
+                            EaseIn = Float(c, "easeIn", 0f),
+                            EaseOut = Float(c, "easeOut", 0f),
                         };
                         if (clip.Duration < 0f || clip.Start < 0f)
                         {

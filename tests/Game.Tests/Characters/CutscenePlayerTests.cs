@@ -1,9 +1,14 @@
+using System.Numerics;
 using Tessary.Animations;
 using Tessary.Audio;
 using Tessary.Characters;
 using Tessary.Platform.Animation;
 using Tessary.Platform.Frame;
+using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
+using Camera = Tessary.Platform.Rendering.Camera;
+using CutsceneType = Tessary.Animations.CutsceneType;
+using GolfBall = Tessary.Golf.GolfBall;
 
 namespace Tessary.Tests.Characters;
 
@@ -35,15 +40,246 @@ public sealed class CutscenePlayerTests : IDisposable
 
     public void Dispose() => _driver.Dispose();
 
-    private (CutscenePlayer Player, CutsceneManager Manager) Build()
+    private (CutscenePlayer Player, CutsceneManager Manager) Build(SceneObject? ball = null, SceneObject? tee = null, SceneObject? rig = null, bool extraTracks = false)
     {
         var player = new CutscenePlayer();
-        player.StageCache.CameraRig = _rig;
-        player.StageCache.Player.Setup(_model, "a002", null, null);
+        player.StageCache.CameraRig = rig ?? _rig;
+        player.StageCache.Player.Setup(_model, "a002", ball, tee);
         var info = _pack.Get<CutsceneInfo>("Characters/a002/CutsceneInfo.asset");
-        player.AddStageDirectors(_driver.Engine, info.GetConfigNames().Select(n => _pack.Get<CutsceneConfig>($"Characters/a002/cutscene/{n}.asset")), isPlayer: true);
+        NewTrackInfo[] tracks = extraTracks ? [_pack.Get<NewTrackInfo>("Characters/a002/a002_celebrate_trackinfo.asset")] : [];
+        foreach (var t in tracks)
+        {
+            t.Init();
+        }
+        player.AddStageDirectors(_driver.Engine, info.GetConfigNames().Select(n => _pack.Get<CutsceneConfig>($"Characters/a002/cutscene/{n}.asset")), isPlayer: true, tracks);
         return (player, new CutsceneManager(player));
     }
+
+    // A ball on its tee in front of the golfer, as the hole places them.
+    private (SceneObject Ball, GolfBall Logic, SceneObject Tee) BallOnTee()
+    {
+        var actor = _model.SceneObject.Transform;
+        var spot = actor.Position + Vector3.Transform(new Vector3(0.02f, 0.045f, 1.1f), actor.Rotation);
+        var holder = new SceneObject("Balls", _driver.Engine);
+        var ball = new SceneObject("a002_GolfBall", holder);
+        var logic = ball.AddComponent<GolfBall>();
+        logic.position = spot;
+        var tee = new SceneObject("a002_Tee", _driver.Engine);
+        tee.Transform.Position = spot - new Vector3(0f, logic.BallRadius.Value, 0f);
+        return (ball, logic, tee);
+    }
+
+    [Fact]
+    public void The_opening_puts_the_ball_in_the_left_hand_where_it_follows_the_hand_and_gives_it_back_at_the_end()
+    {
+        var (ball, _, tee) = BallOnTee();
+        var parent = ball.Transform.Parent;
+        var start = ball.Transform.Position;
+        var (player, manager) = Build(ball, tee);
+        var finished = 0;
+        manager.Finished += () => finished++;
+        _driver.Engine.Run(() => manager.Play((int)CutsceneType.Opening));
+        var hand = _model.MainAnimator!.GetBoneTransform(HumanBodyBones.LeftHand)!;
+        Assert.Same(hand, ball.Transform.Parent);
+        _driver.Step(30);
+        var early = ball.Transform.Position;
+        _driver.Step(60);
+        Assert.True(Vector3.Distance(early, ball.Transform.Position) > 0.05f, "the ball should move with the raised hand");
+        Assert.True(Vector3.Distance(hand.Position, ball.Transform.Position) < 0.15f);
+        _driver.RunUntil(() => finished == 1, 400);
+        Assert.Same(parent, ball.Transform.Parent);
+        Assert.Equal(start, ball.Transform.Position);
+        Assert.Equal(0, player.Current is null ? 0 : 1);
+    }
+
+    [Fact]
+    public void A_driver_skill_sends_the_ball_off_the_tee_with_its_own_trail_and_puts_it_back_with_the_trail_on_for_the_flight()
+    {
+        var (ball, logic, tee) = BallOnTee();
+        var start = ball.Transform.Position;
+        var teeAt = tee.Transform.Position;
+        var (player, manager) = Build(ball, tee);
+        var finished = 0;
+        manager.Finished += () => finished++;
+        _model.OnClubChanged(GolfClubMode.Driver);
+        _driver.Engine.Run(() => manager.Play((int)CutsceneType.Skill));
+        var director = player.Current!;
+        var trail = logic.BulletRenderer!;
+        Assert.True(trail.Enabled && trail.Emitting);
+        Assert.True(logic.IsUseAnimeSimulate);
+        Assert.True(director.UsesTee);
+        Assert.Equal(teeAt, tee.Transform.Position);
+        var look = director.Config.BulletDatas[0];
+        Assert.Equal(look.InGlowColor, trail.ColorGradient.Evaluate(0f));
+        Assert.Equal(look.StartTime, trail.Lifetime);
+
+        // Still on the tee until the club meets it, then away towards the target.
+        var hit = _model.MainAnimator!.Controller!.Clips.Single(c => c.Name == "dr_skill").Events.Single().Time;
+        _driver.RunUntil(() => director.Player.CurrentTime >= hit - 0.05, 400);
+        Assert.True(Vector3.Distance(start, ball.Transform.Position) < 1e-3f);
+        _driver.RunUntil(() => director.Player.CurrentTime >= hit + 0.6, 400);
+        var target = Vector3.Transform(-Vector3.UnitX, _model.SceneObject.Transform.Rotation);
+        Assert.True(Vector3.Dot(ball.Transform.Position - start, target) > 5f, "the ball should fly towards the target");
+        Assert.True(ball.Transform.Position.Y > start.Y + 2f);
+        Assert.True(trail.StoredPointCount > 3, "the trail should stream behind the ball");
+        var oldest = trail.GetPoint(0);
+        Assert.True(Vector3.Distance(oldest, start) < 2f || Vector3.Dot(oldest - start, target) > 0f, $"the trail should begin at the tee or down the line, not at {oldest} (tee {start})");
+
+        _driver.RunUntil(() => finished == 1, 600);
+        Assert.Equal(start, ball.Transform.Position);
+        Assert.False(logic.IsUseAnimeSimulate);
+        Assert.True(trail.Enabled && trail.Emitting);
+        Assert.Equal(look.EndTime, trail.Lifetime);
+    }
+
+    [Fact]
+    public void A_hole_in_hides_the_golfers_from_the_camera_and_gives_the_mask_back_while_other_scenes_use_the_default_mask()
+    {
+        var (ball, _, tee) = BallOnTee();
+        var rig = new SceneObject("Cutscene rig", _driver.Engine);
+        var camera = new SceneObject("Main camera", _driver.Engine).AddComponent<Camera>();
+        camera.CullingMask = LayerMask.Everything & ~LayerMask.Of(12);
+        rig.AddComponent<CameraBrain>(b => b.OutputCamera = camera);
+        rig.SetActive(false);
+        var (player, manager) = Build(ball, tee, rig);
+        var finished = 0;
+        manager.Finished += () => finished++;
+        var characterLayer = OutfitItem.CharacterLayer(_driver.Engine);
+        player.StrikeStrength = 0.5f;
+        _driver.Engine.Run(() => manager.Play((int)CutsceneType.HoleIn));
+        Assert.False(camera.SeesLayer(characterLayer));
+        Assert.True(camera.SeesLayer(0));
+        _driver.RunUntil(() => finished == 1, 400);
+        Assert.Equal(LayerMask.Everything & ~LayerMask.Of(12), camera.CullingMask);
+
+        _driver.Engine.Run(() => manager.Play((int)CutsceneType.Opening));
+        Assert.Equal(LayerMask.Everything, camera.CullingMask);
+        manager.Skip();
+        Assert.Equal(LayerMask.Everything & ~LayerMask.Of(12), camera.CullingMask);
+    }
+
+    [Fact]
+    public void A_parts_extra_track_joins_only_its_own_cutscene_and_lifts_the_golfer_into_the_leap()
+    {
+        var (plain, _) = Build();
+        var (extended, manager) = Build(extraTracks: true);
+        var modelName = _model.MainAnimator!.SceneObject.Name;
+        Assert.Null(Director(plain, "winning").Timeline!.FindTrack(modelName));
+        Assert.NotNull(Director(extended, "winning").Timeline!.FindTrack(modelName));
+        Assert.Null(Director(extended, "opening").Timeline!.FindTrack(modelName));
+        Assert.Null(Director(extended, "losing").Timeline!.FindTrack(modelName));
+
+        var hips = _model.MainAnimator.GetBoneTransform(HumanBodyBones.Hips)!;
+        float HipsAt(CutscenePlayer p, double time)
+        {
+            _driver.Engine.Run(() => p.Play("winning", isPlayer: true, null, null));
+            _driver.RunUntil(() => p.Current!.Player.CurrentTime >= time, 400);
+            var y = hips.LocalPosition.Y;
+            p.ForceStop();
+            return y;
+        }
+        var leap = 0.7 + (0.2 * 1.5) + (0.55 * 1.5 / 2);
+        Assert.True(HipsAt(extended, leap) > HipsAt(plain, leap) + 0.08f, "the leap should lift the hips");
+        _ = manager;
+    }
+
+    [Fact]
+    public void A_sequence_plays_its_stages_in_turn_skipping_unknown_names_and_reports_once_at_the_end()
+    {
+        var (ball, _, tee) = BallOnTee();
+        var (player, _) = Build(ball, tee);
+        var played = new List<string>();
+        var finished = 0;
+        var task = player.SequencePlay(new Queue<string>(["opening", "no_such_stage", "losing"]), isPlayer: true, _ => played.Add(player.Current!.Config.Id), () => finished++);
+        _driver.RunUntil(() => task.IsCompleted, 900);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(["opening", "losing"], played);
+        Assert.Equal(1, finished);
+        Assert.Equal(1, Director(player, "opening").Reverts);
+        Assert.Equal(1, Director(player, "losing").Reverts);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_opening_runs_on_into_the_ball_on_its_tee_and_reports_its_end_once_whether_played_out_or_skipped(bool skip)
+    {
+        var (ball, _, tee) = BallOnTee();
+        var (player, manager) = Build(ball, tee);
+        var finished = 0;
+        var stages = new List<string>();
+        manager.Finished += () => finished++;
+        manager.SoundPlay += _ => stages.Add(player.Current!.Config.Id);
+        _driver.Engine.Run(() => manager.Play((int)CutsceneType.Opening));
+        if (skip)
+        {
+            _driver.Step(30);
+            manager.Skip();
+            _driver.Step(300);
+            Assert.Equal(["opening"], stages);
+            Assert.Equal(0, Director(player, "opening_tee").Reverts);
+        }
+        else
+        {
+            _driver.RunUntil(() => finished > 0, 900);
+            _driver.Step(10);
+            Assert.Equal(["opening", "opening_tee"], stages);
+            Assert.Equal(1, Director(player, "opening_tee").Reverts);
+        }
+        Assert.Equal(1, finished);
+        Assert.Equal(1, Director(player, "opening").Reverts);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_skip_ends_a_sequence_where_it_stands_without_its_finished_report()
+    {
+        var (player, _) = Build();
+        var finished = 0;
+        var task = player.SequencePlay(new Queue<string>(["opening", "losing"]), isPlayer: true, null, () => finished++);
+        _driver.Step(20);
+        var first = player.Current!;
+        player.Skip();
+        _driver.Step(400);
+        Assert.True(task.IsCompleted);
+        Assert.Equal(0, finished);
+        Assert.Equal(1, first.Reverts);
+        Assert.Equal(0, Director(player, "losing").Reverts);
+    }
+
+    [Fact]
+    public void A_skill_cutscene_shows_the_cut_in_while_its_track_runs_and_the_cut_in_pictures_go_by_character_order()
+    {
+        var (player, manager) = Build();
+        var cutIn = new SceneObject("UISkillCutin", _driver.Engine);
+        cutIn.SetActive(false);
+        player.StageCache.CutIn = cutIn;
+        var finished = 0;
+        manager.Finished += () => finished++;
+        _model.OnClubChanged(GolfClubMode.Iron);
+        // Set-up binds the tracks; a fresh build sees the cut-in object.
+        var (rebuilt, rebuiltManager) = Build();
+        rebuilt.StageCache.CutIn = cutIn;
+        rebuiltManager.Finished += () => finished++;
+        var info = _pack.Get<CutsceneInfo>("Characters/a002/CutsceneInfo.asset");
+        _driver.Engine.Run(() => rebuiltManager.Play((int)CutsceneType.Skill));
+        var director = rebuilt.Current!;
+        Assert.True(director.UsesCutIn);
+        _driver.RunUntil(() => director.Player.CurrentTime >= 0.5, 200);
+        Assert.True(cutIn.ActiveSelf);
+        _driver.RunUntil(() => finished == 1, 400);
+        Assert.False(cutIn.ActiveSelf);
+
+        var ui = new UICache();
+        ui.Setup(null, "UISkillCutin", CutInArt.Portraits(), CutInArt.Bursts());
+        Assert.Equal(["a001", "a002", "a003"], ui.CharacterUIImages.Keys.Order(StringComparer.Ordinal));
+        Assert.NotSame(ui.CharacterUIImages["a001"], ui.CharacterUIImages["a002"]);
+        Assert.Same(CutInArt.Portrait("a003"), ui.CharacterUIImages["a003"]);
+        _ = (player, info);
+    }
+
+    private static StageDirector Director(CutscenePlayer player, string stage) => player.GetDirector(stage, isPlayer: true)!;
 
     [Theory]
     [InlineData(CutsceneType.Opening, GolfClubMode.Driver, 0f, "opening")]
@@ -114,7 +350,7 @@ public sealed class CutscenePlayerTests : IDisposable
     [Fact]
     public void Fewer_voice_tracks_than_voice_numbers_never_draw_a_voice()
     {
-        var config = _pack.Get<CutsceneConfig>("Characters/a002/cutscene/a002_opening_0.asset");
+        var config = _pack.Get<CutsceneConfig>("Characters/a002/cutscene/opening_0.asset");
         config.VoiceArray = [1, 2, 3];
         var obj = new SceneObject("d", _driver.Engine);
         var director = obj.AddComponent<StageDirector>();

@@ -223,7 +223,7 @@ public sealed class GolferActorTests : IDisposable
 
     public void Dispose() => _driver.Dispose();
 
-    private (CharacterController Actor, CharacterModelController Model, List<string> Raised) Actor()
+    private (CharacterController Actor, CharacterModelController Model, List<string> Raised) Actor(SphereCaster? caster = null)
     {
         var pack = new GolferPackFiles(_driver.Engine);
         var actions = pack.Get<GolferActionSet>(GolferAssets.ActionsAddress);
@@ -239,7 +239,7 @@ public sealed class GolferActorTests : IDisposable
         }
         var model = pack.Outfit("a002", "h01_00", "b01_00").CreateModelObject(_driver.Engine);
         model.GetComponent<Animator>()!.Controller = pack.Get<AnimatorController>("Characters/a002/AvatorAnimator");
-        actor.SetupModel(model, 0.045f, caster: GolferPackFiles.Flat);
+        actor.SetupModel(model, 0.045f, caster: caster ?? GolferPackFiles.Flat);
         var raised = new List<string>();
         modeler.HitBall += () => raised.Add("hit");
         modeler.Finished += () => raised.Add("finished");
@@ -322,6 +322,76 @@ public sealed class GolferActorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(5f, 0f, 0.5f, 0f)]
+    [InlineData(-10f, 0f, -1f, 0f)]
+    [InlineData(-25f, 0f, -1f, 0f)]
+    [InlineData(0f, 5f, 0f, 0.5f)]
+    [InlineData(0f, -10f, 0f, -1f)]
+    public void The_lie_reads_ball_above_the_feet_and_uphill_in_the_golfers_own_frame(float riseToBall, float riseToTarget, float side, float slope)
+    {
+        // The golfer faces the ball along its +z; the target is along its -x. Turned a quarter about y, as the actor is.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var local = Vector3.Normalize(new Vector3(MathF.Tan(riseToTarget * MathF.PI / 180f), 1f, -MathF.Tan(riseToBall * MathF.PI / 180f)));
+        var lie = CharacterModelController.LieOf(Vector3.Transform(local, turn), turn);
+        Assert.Equal(side, lie.X, 2);
+        Assert.Equal(slope, lie.Y, 2);
+    }
+
+    [Fact]
+    public void On_ground_rising_to_the_ball_the_address_blends_to_the_upright_stance_and_on_flat_ground_stays_level()
+    {
+        var rise = 0f;
+        Vector3 normal = Vector3.UnitY;
+        GroundHit? Sloped(Vector3 origin, Vector3 direction, float radius, float length, int mask) => new GroundHit(origin with { Y = rise }, normal);
+        var (actor, model, _) = Actor(Sloped);
+        actor.OnWaitForLaunch();
+        var animator = model.MainAnimator!;
+        var address = animator.Controller!.Layers[0].FindState("dr_address")!;
+        Assert.Equal(1f, animator.GetBlendWeights(address)[0], 3);
+        _driver.Step(2);
+        var chest = animator.GetBoneTransform(HumanBodyBones.Chest)!;
+        var flatPose = chest.Rotation;
+
+        // Ground rising 12 degrees towards the ball, in the golfer's frame.
+        var golfer = model.MainAnimator!.Transform.Rotation;
+        normal = Vector3.Transform(Vector3.Normalize(new Vector3(0f, 1f, -MathF.Tan(12f * MathF.PI / 180f))), golfer);
+        actor.OnWaitForLaunch();
+        Assert.Equal(1f, animator.GetFloat(CharacterModelController.LieSideParameter), 3);
+        Assert.Equal(0f, animator.GetFloat(CharacterModelController.LieSlopeParameter), 3);
+        var weights = animator.GetBlendWeights(address);
+        var above = address.Tree!.Children.ToList().FindIndex(c => c.Clip.Name == "dr_address_above");
+        Assert.Equal(1f, weights[above], 3);
+        _driver.Step(30);
+        Assert.True(Quaternion.Dot(flatPose, chest.Rotation) < 0.9999f, "the chest should stand more upright on the slope");
+    }
+
+    [Theory]
+    [InlineData(0.2f, "pu_id02_putt02", "pu_putt_tap", 0.6f)]
+    [InlineData(0.5f, "pu_id02_putt01", "pu_id02_putt02", 1f)]
+    [InlineData(0.75f, "pu_id02_putt01", "pu_id02_putt01", 0.5f)]
+    public void A_putt_blends_its_stroke_by_the_strikes_strength_and_meets_the_ball_at_the_same_frame(float drag, string state, string child, float weight)
+    {
+        var (actor, model, raised) = Actor();
+        actor.ClubType = (int)GolfClubMode.Putter;
+        actor.OnWaitForLaunch();
+        actor.DragAmount = drag;
+        actor.OnBallLaunch();
+        var animator = model.MainAnimator!;
+        Assert.Equal(drag, animator.GetFloat(CharacterModelController.SwingPowerParameter), 4);
+        _driver.Step(8);
+        Assert.Equal(state, animator.GetCurrentAnimatorStateInfo(0).Name);
+        var tree = animator.Controller!.Layers[0].FindState(state)!.Tree!;
+        var index = tree.Children.ToList().FindIndex(c => c.Clip.Name == child);
+        Assert.Equal(weight, animator.GetBlendWeights(animator.Controller.Layers[0].FindState(state)!)[index], 3);
+        // Every stroke of the blend is timed alike, so the hit frame of the action holds whatever the strength.
+        var hitFrames = tree.Children.Select(c => c.Clip.Events.Single(e => e.Name == CharacterModelController.HitBallEvent).Time).Distinct();
+        Assert.Single(hitFrames);
+        _driver.Step(120);
+        Assert.Contains("hit", raised);
+    }
+
+    [Theory]
     [InlineData(new[] { 1f }, 0)]
     [InlineData(new[] { 0.05f, 0.09f }, 0)]
     public void The_draw_pool_always_gives_a_variant(float[] priorities, int expected)
@@ -374,7 +444,7 @@ public sealed class CutsceneRecordTests
         foreach (var id in new[] { "a001", "a002", "a003" })
         {
             var info = pack.Get<CutsceneInfo>($"Characters/{id}/CutsceneInfo.asset");
-            Assert.Equal(["opening", "winning", "losing", "skill_driver", "skill_iron", "skill_putter", "holein_small", "holein_big"], info.Pairs.Select(p => p.Id));
+            Assert.Equal(["opening", "opening_tee", "winning", "losing", "skill_driver", "skill_iron", "skill_putter", "holein_small", "holein_big"], info.Pairs.Select(p => p.Id));
             foreach (var name in info.GetAllConfigNames())
             {
                 var config = pack.Get<CutsceneConfig>($"Characters/{id}/cutscene/{name}.asset");

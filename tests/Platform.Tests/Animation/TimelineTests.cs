@@ -79,6 +79,35 @@ public sealed class TimelineTests : IDisposable
         Assert.Throws<ArgumentException>(() => player.Asset.AddTrack("Extra", TimelineTrackType.Signal));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1.25f, 2.5f)]
+    [InlineData(2f, 10f)]
+    [InlineData(2.75f, 2.5f)]
+    [InlineData(3.5f, 0f)]
+    public void A_second_animation_track_on_one_animator_eases_in_and_out_over_the_first(float time, float expected)
+    {
+        // The base track holds the bone at 0; the added track's clip, eased over a second each way, holds it at 10.
+        var root = new SceneObject("rig", _driver.Engine);
+        new SceneObject("bone", root);
+        var still = new AnimationClip("still", 4f, false, [new BoneTrack("bone", [0f], [Vector3.Zero])]);
+        var raised = new AnimationClip("raised", 2f, false, [new BoneTrack("bone", [0f], [new Vector3(10f, 0f, 0f)])]);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("c", [], [new AnimatorLayer("Base", 1f, "still", [new AnimatorState("still", still)])]);
+        var asset = new TimelineAsset("t", 4f);
+        asset.AddTrack("Base", TimelineTrackType.Animation).Clips.Add(new TimelineClip { Start = 0f, Duration = 4f, AnimationClip = still, Asset = "still" });
+        var player = new SceneObject("director", _driver.Engine).AddComponent<TimelinePlayer>();
+        player.Asset = asset;
+        player.SetBinding("Base", animator);
+        var extra = asset.AddTrack("Extra", TimelineTrackType.Animation);
+        extra.Clips.Add(new TimelineClip { Start = 1f, Duration = 2f, AnimationClip = raised, Asset = "raised", EaseIn = 1f, EaseOut = 1f });
+        player.SetBinding(extra, animator);
+        player.CurrentTime = time;
+        player.Evaluate();
+        animator.Evaluate(0f);
+        Assert.Equal(expected, root.Transform.Find("bone")!.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void A_control_clip_spawns_its_template_under_the_given_parent_for_its_span_only()
     {

@@ -469,7 +469,9 @@ public sealed class HoleRound
             c.FixedStep = GolfPhysics.FixedStep;
         });
         var player = new CutscenePlayer { DirectorsRoot = new SceneObject("Cutscene directors", holder) };
-        player.StageCache.CameraRig = BuildCutsceneCameraRig();
+        player.StageCache.Camera.Setup(BuildCutsceneCameraRig(), player.LayerMask, MainCamera);
+        player.StageCache.UI.Setup(Services.UIMgr, nameof(Tessary.Golf.Hud.UISkillCutin), CutInArt.Portraits(), CutInArt.Bursts());
+        player.StageCache.RuntimeObjectsRoot = new SceneObject("Cutscene objects", Engine);
         var cutsceneManager = Cutscenes = new CutsceneManager(player) { IsPlayerTurn = () => Variables.CharactersInGameData.IsPlayerTurn };
         cutsceneManager.Finished += Events.CutscenePlayFinished.Raise;
         Events.PlayCutscene.Subscribe(cutsceneManager.Play);
@@ -557,8 +559,14 @@ public sealed class HoleRound
         }
 
         player.StageCache.Player.Setup(golfer.ModelController, golfer.CharacterId, golfer.GolfBall?.SceneObject, golfer.Tee?.SceneObject);
-        player.AddStageDirectors(Engine, (golfer.Configs ?? []).OfType<CutsceneConfig>(), isPlayer: true);
+        player.AddStageDirectors(Engine, (golfer.Configs ?? []).OfType<CutsceneConfig>(), isPlayer: true, golfer.NewTrackInfos);
         var actor = golfer.Controller!;
+        // A shot with a skill set hands its swing to the skill cutscene, which hands it back when it ends.
+        if (golfer.ModelController is { } model)
+        {
+            model.CutScenePlayEvent = Events.PlayCutscene.Raise;
+            Events.CutscenePlayFinished.Subscribe(model.FinishSkillAnimation);
+        }
         Events.WaitForLaunch.Subscribe(actor.OnWaitForLaunch);
         Events.BallLaunch.Subscribe(() =>
         {
@@ -568,7 +576,6 @@ public sealed class HoleRound
             actor.PredictionCnt = r.PredictionCnt;
             actor.HighestPosPredictionIndex = r.HighestPosPredictionIndex;
             actor.InBunker = r.StartTerrainType == CoursePart.Bunker;
-            // A shot with a skill card hands the swing to the skill cutscene first.
             actor.CurrentSkillId = Variables.CurrentSkillID.Value;
             actor.OnBallLaunch();
         });
@@ -615,11 +622,17 @@ public sealed class HoleRound
         }
     }
 
+    // The rig's camera outranks the hole's cameras while a cutscene has the rig active; the main brain cuts to it.
     private SceneObject BuildCutsceneCameraRig()
     {
         var rig = new SceneObject("Cutscene camera rig", Engine);
-        var brain = rig.AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlendDefinition.Cut);
-        brain.OutputCamera = MainCamera;
+        new SceneObject("Cutscene camera", rig).AddComponent<VirtualCamera>(c =>
+        {
+            c.Priority = StageDirector.CameraPriority;
+            c.FieldOfView = 40f;
+            c.HorizontalDamping = 0f;
+            c.VerticalDamping = 0f;
+        });
         rig.SetActive(false);
         return rig;
     }

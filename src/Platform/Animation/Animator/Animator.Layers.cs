@@ -19,11 +19,21 @@ public sealed partial class Animator
     private void FireEvents(StatePlayback playback, float from, float to)
     {
         var clip = playback.State.Clip;
+        var scale = 1f;
+        if (playback.State.Tree is { } tree)
+        {
+            // A blend tree raises the events of its heaviest child, at the same normalised times.
+            var dominant = DominantChild(tree);
+            scale = dominant.Length > 0f ? clip.Length / dominant.Length : 1f;
+            clip = dominant;
+        }
         var events = clip.Events;
         if (events.Count == 0 || to < from)
         {
             return;
         }
+        from /= scale;
+        to /= scale;
         var length = clip.Length;
         var inclusive = playback.Fresh;
         if (!clip.Loop || length <= 0f)
@@ -110,7 +120,7 @@ public sealed partial class Animator
         public float NormalizedTime => Length > 0f ? Time / Length : 1f;
 
         public AnimatorStateInfo Info(Animator animator) =>
-            new(State.Name, NormalizedTime, Length, animator.StateSpeed(State) * animator.Speed, State.Clip.Loop);
+            new(State.Name, NormalizedTime, animator.StateLength(State), animator.StateSpeed(State) * animator.Speed, State.Clip.Loop);
     }
 
     private sealed class LayerRuntime(AnimatorLayer layer)
@@ -168,12 +178,12 @@ public sealed partial class Animator
                 return;
             }
             var before = cur.Time;
-            cur.Time += dt * animator.StateSpeed(cur.State);
+            cur.Time += dt * animator.StateSpeed(cur.State) * animator.TreeRate(cur.State);
             animator.FireEvents(cur, before, cur.Time);
             cur.Fresh = false;
             if (Fading is { } from)
             {
-                from.Time += dt * animator.StateSpeed(from.State);
+                from.Time += dt * animator.StateSpeed(from.State) * animator.TreeRate(from.State);
                 FadeElapsed += dt;
                 if (FadeElapsed >= FadeDuration)
                 {

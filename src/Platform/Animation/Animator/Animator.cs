@@ -31,9 +31,11 @@ public sealed partial class Animator : Component, IPresentationUpdate
     private bool[] _animated = [];
     private bool _bound;
     private HumanoidAvatar? _avatar;
-    private AnimationClip? _overrideClip;
-    private float _overrideTime;
-    private float _overrideWeight;
+    private readonly (AnimationClip Clip, float Time, float Weight)[] _overrides = new (AnimationClip, float, float)[MaxOverrides];
+    private int _overrideCount;
+    private float[] _blendWeights = new float[4];
+    private LocalPose[] _treeBase = [];
+    private LocalPose[] _treeChild = [];
 
     public AnimatorController? Controller
     {
@@ -94,9 +96,16 @@ public sealed partial class Animator : Component, IPresentationUpdate
         {
             foreach (var s in layer.States)
             {
-                if (s.Clip.Name == name || s.Name == name)
+                if (s.Name == name)
                 {
-                    return s.Clip.Length;
+                    return StateLength(s);
+                }
+                foreach (var clip in s.Clips)
+                {
+                    if (clip.Name == name)
+                    {
+                        return clip.Length;
+                    }
                 }
             }
         }
@@ -128,7 +137,7 @@ public sealed partial class Animator : Component, IPresentationUpdate
             return false;
         }
         var rt = _layers[index];
-        var length = rt.Current?.State.Clip.Length ?? 0f;
+        var length = rt.Current is { } playing ? StateLength(playing.State) : 0f;
         rt.Start(rt.Layer.FindState(state)!, normalizedTimeOffset, MathF.Max(0f, normalizedDuration) * length);
         return true;
     }
@@ -175,12 +184,20 @@ public sealed partial class Animator : Component, IPresentationUpdate
 
     public bool HasParameter(string name) => _parameterIndex.ContainsKey(name);
 
-    /// <summary>Plays a clip over the controller's pose for this frame only (timeline animation tracks call it each frame).</summary>
+    /// <summary>Most clips laid over the controller's pose in one frame; later ones beyond it are dropped.</summary>
+    public const int MaxOverrides = 4;
+
+    /// <summary>
+    /// Plays a clip over the controller's pose for this frame only (timeline animation tracks call it each frame).
+    /// Clips set in one frame are laid on in call order, each over the ones before by its weight.
+    /// </summary>
     public void SetOverride(AnimationClip? clip, float time, float weight)
     {
-        _overrideClip = clip;
-        _overrideTime = time;
-        _overrideWeight = Math.Clamp(weight, 0f, 1f);
+        if (clip is null || _overrideCount >= MaxOverrides)
+        {
+            return;
+        }
+        _overrides[_overrideCount++] = (clip, time, Math.Clamp(weight, 0f, 1f));
     }
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds and poses the bones now (also used to sample in tests and tools).</summary>
@@ -405,11 +422,11 @@ public sealed partial class Animator : Component, IPresentationUpdate
                 continue;
             }
             Array.Copy(_pose, _layerPose, n);
-            Sample(cur.State.Clip, cur.ClipTime, _layerPose);
+            SampleState(cur, _layerPose);
             if (rt.Fading is { } from && rt.FadeDuration > 0f)
             {
                 Array.Copy(_pose, _fadePose, n);
-                Sample(from.State.Clip, from.ClipTime, _fadePose);
+                SampleState(from, _fadePose);
                 var k = Math.Clamp(rt.FadeElapsed / rt.FadeDuration, 0f, 1f);
                 for (var i = 0; i < n; i++)
                 {
@@ -429,24 +446,131 @@ public sealed partial class Animator : Component, IPresentationUpdate
             }
             ApplyProperties(rt);
         }
-        if (_overrideClip is { } clip && _overrideWeight > 0f)
+        for (var o = 0; o < _overrideCount; o++)
         {
+            var (clip, time, weight) = _overrides[o];
+            _overrides[o] = default;
+            if (weight <= 0f)
+            {
+                continue;
+            }
             BindingOf(clip);
             n = _bones.Count;
             Array.Copy(_pose, _layerPose, n);
-            Sample(clip, _overrideTime, _layerPose);
+            Sample(clip, time, _layerPose);
             for (var i = 0; i < n; i++)
             {
-                _pose[i] = LocalPose.Blend(_pose[i], _layerPose[i], _overrideWeight);
+                _pose[i] = LocalPose.Blend(_pose[i], _layerPose[i], weight);
             }
-            ApplyProperties(clip, _overrideTime);
+            ApplyProperties(clip, time);
         }
-        _overrideClip = null;
+        _overrideCount = 0;
         for (var i = 0; i < n; i++)
         {
             if (_animated[i])
             {
                 Write(_bones[i], _pose[i]);
+            }
+        }
+    }
+
+    /// <summary>Seconds one cycle of a state lasts now: its clip's length, or its blend tree's at the present weights.</summary>
+    public float StateLength(AnimatorState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (state.Tree is not { } tree)
+        {
+            return state.Clip.Length;
+        }
+        var weights = TreeWeights(tree);
+        return tree.Length(weights);
+    }
+
+    /// <summary>The weights of a blend tree's children at the present parameter values, in child order.</summary>
+    public float[] GetBlendWeights(AnimatorState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return state.Tree is { } tree ? TreeWeights(tree).ToArray() : [1f];
+    }
+
+    private Span<float> TreeWeights(BlendTree tree)
+    {
+        var n = tree.Children.Count;
+        if (_blendWeights.Length < n)
+        {
+            _blendWeights = new float[n];
+        }
+        var weights = _blendWeights.AsSpan(0, n);
+        tree.ComputeWeights(ParameterValue(tree.ParameterX), tree.ParameterY is { } y ? ParameterValue(y) : 0f, weights);
+        return weights;
+    }
+
+    private float ParameterValue(string name) => _parameterIndex.TryGetValue(name, out var i) ? _values[i] : 0f;
+
+    // Time of a tree state runs in its first child's seconds; this rate keeps its cycle at the weighted length.
+    private float TreeRate(AnimatorState state)
+    {
+        if (state.Tree is null)
+        {
+            return 1f;
+        }
+        var length = StateLength(state);
+        return length > 0f ? state.Clip.Length / length : 1f;
+    }
+
+    private AnimationClip DominantChild(BlendTree tree)
+    {
+        var weights = TreeWeights(tree);
+        var best = 0;
+        for (var i = 1; i < weights.Length; i++)
+        {
+            if (weights[i] > weights[best])
+            {
+                best = i;
+            }
+        }
+        return tree.Children[best].Clip;
+    }
+
+    private void SampleState(StatePlayback playback, LocalPose[] into)
+    {
+        if (playback.State.Tree is not { } tree)
+        {
+            Sample(playback.State.Clip, playback.ClipTime, into);
+            return;
+        }
+        var repLength = playback.State.Clip.Length;
+        var u = repLength > 0f ? playback.ClipTime / repLength : 0f;
+        var weights = TreeWeights(tree);
+        var n = _bones.Count;
+        if (_treeBase.Length < into.Length)
+        {
+            _treeBase = new LocalPose[into.Length];
+            _treeChild = new LocalPose[into.Length];
+        }
+        Array.Copy(into, _treeBase, n);
+        var total = 0f;
+        for (var c = 0; c < weights.Length; c++)
+        {
+            var w = weights[c];
+            if (w <= 0f)
+            {
+                continue;
+            }
+            var clip = tree.Children[c].Clip;
+            total += w;
+            if (total == w)
+            {
+                Sample(clip, u * clip.Length, into);
+                continue;
+            }
+            Array.Copy(_treeBase, _treeChild, n);
+            Sample(clip, u * clip.Length, _treeChild);
+            // Running weighted mean: each further child takes its share of the weight so far.
+            var k = w / total;
+            for (var i = 0; i < n; i++)
+            {
+                into[i] = LocalPose.Blend(into[i], _treeChild[i], k);
             }
         }
     }

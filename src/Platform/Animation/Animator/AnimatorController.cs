@@ -23,11 +23,24 @@ public enum AnimatorConditionMode
 
 public sealed record AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f);
 
-/// <summary>A state: a clip played at a speed.</summary>
+/// <summary>A state: a clip, or a blend tree of clips, played at a speed.</summary>
 public sealed record AnimatorState(string Name, AnimationClip Clip, float Speed = 1f)
 {
     /// <summary>Name of a float parameter multiplying the speed, or none.</summary>
     public string? SpeedParameter { get; init; }
+
+    /// <summary>Clips blended by parameters; <see cref="Clip"/> is then the tree's first child.</summary>
+    public BlendTree? Tree { get; init; }
+
+    /// <summary>A state playing a blend tree.</summary>
+    public static AnimatorState Blend(string name, BlendTree tree, float speed = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        return new AnimatorState(name, tree.Representative, speed) { Tree = tree };
+    }
+
+    /// <summary>Every clip the state plays.</summary>
+    public IEnumerable<AnimationClip> Clips => Tree is { } t ? t.Children.Select(c => c.Clip) : [Clip];
 }
 
 /// <summary>
@@ -91,6 +104,20 @@ public sealed class AnimatorController
             {
                 throw new ArgumentException($"controller \"{name}\": layer \"{layer.Name}\" starts in the unknown state \"{layer.DefaultState}\"");
             }
+            foreach (var s in layer.States)
+            {
+                if (s.Tree is not { } tree)
+                {
+                    continue;
+                }
+                foreach (var p in new[] { tree.ParameterX, tree.ParameterY })
+                {
+                    if (p != null && FindParameter(p)?.Type != AnimatorParameterType.Float)
+                    {
+                        throw new ArgumentException($"controller \"{name}\": the blend tree of state \"{s.Name}\" reads \"{p}\", which is no float parameter");
+                    }
+                }
+            }
             foreach (var t in layer.Transitions)
             {
                 if ((t.From != null && layer.FindState(t.From) is null) || layer.FindState(t.To) is null)
@@ -127,7 +154,7 @@ public sealed class AnimatorController
     }
 
     /// <summary>Every clip the controller plays, each once.</summary>
-    public IEnumerable<AnimationClip> Clips => Layers.SelectMany(l => l.States).Select(s => s.Clip).Distinct();
+    public IEnumerable<AnimationClip> Clips => Layers.SelectMany(l => l.States).SelectMany(s => s.Clips).Distinct();
 
     public override string ToString() => Name;
 }

@@ -40,6 +40,27 @@ public sealed class TimelineClip
 
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Seconds over which an animation clip's weight rises from 0 at its start (0: at once).</summary>
+    public float EaseIn { get; set; }
+
+    /// <summary>Seconds over which an animation clip's weight falls to 0 at its end (0: at once).</summary>
+    public float EaseOut { get; set; }
+
+    /// <summary>The clip's weight at a timeline time inside it, by its ease-in and ease-out.</summary>
+    public float WeightAt(float time)
+    {
+        var w = 1f;
+        if (EaseIn > 0f)
+        {
+            w = MathF.Min(w, (time - Start) / EaseIn);
+        }
+        if (EaseOut > 0f)
+        {
+            w = MathF.Min(w, (End - time) / EaseOut);
+        }
+        return Math.Clamp(w, 0f, 1f);
+    }
+
     public string Asset { get; set; } = "";
 
     /// <summary>Resolved animation clip of an animation track.</summary>

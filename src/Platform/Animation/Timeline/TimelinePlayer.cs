@@ -314,7 +314,8 @@ public sealed class TimelinePlayer : Component, IPresentationUpdate
             return;
         }
         var local = best.ClipIn + ((MathF.Min(time, best.End) - best.Start) * best.Speed);
-        animator.SetOverride(clip, local, 1f);
+        // A held last frame keeps the clip's full pose even where it eases out.
+        animator.SetOverride(clip, local, time >= best.End ? 1f : best.WeightAt(time));
     }
 
     private void EvaluateActivation(TimelineTrack track, SceneObject? target, float time)

@@ -360,11 +360,16 @@ public sealed class HoleRound
             grass.SetupRenderer();
             return Task.CompletedTask;
         }, optional: true, name: "grass");
-        LoadingQueue.Enqueue(_ =>
+        LoadingQueue.Enqueue(async token =>
         {
+            // The course's packed map data; a course without it gets a picture painted from its ground.
+            var packed = Services.LoadAsset is { } load
+                ? await MiniMapAsset.LoadAsync(load, LoadMapDataLogicHandler.AssetNameOf(course.Definition.Id), token).ConfigureAwait(true)
+                : null;
+            var info = packed is null ? MiniMapPicture.InfoOf(course) : MiniMapSquare.Of(packed);
             var map = new SceneObject("Mini map", Engine).AddComponent<MiniMapController>(m =>
             {
-                m.Info = MiniMapPicture.InfoOf(course);
+                m.Info = info;
                 m.Hole = course.Cup.Transform;
                 m.PlayerBall = ball.Transform;
                 m.Events = Events;
@@ -372,7 +377,6 @@ public sealed class HoleRound
             });
             map.Setup();
             Simulator?.SimulatorUpdate.Subscribe(map.OnSimulatorUpdate);
-            return Task.CompletedTask;
         }, optional: true, name: "mini map");
         LoadingQueue.Enqueue(_ =>
         {

@@ -8,21 +8,10 @@ Run by hand: python3 scripts/make-lobby-banners.py
 import json
 import math
 import os
-import struct
-import subprocess
-import tempfile
 
-WIDTH, HEIGHT = 640, 160
+from banner_art import HEIGHT, WIDTH, edge, mix, write_astc
+
 START, END = 1767225600, 2145916799
-
-
-def mix(a, b, t):
-    t = max(0.0, min(1.0, t))
-    return tuple(a[i] + (b[i] - a[i]) * t for i in range(3))
-
-
-def edge(distance, softness):
-    return max(0.0, min(1.0, 0.5 - distance / softness))
 
 
 def courses(x, y):
@@ -127,20 +116,6 @@ def page(title, body):
 </body>
 </html>
 """
-
-
-def write_astc(pixel, out):
-    with tempfile.TemporaryDirectory() as tmp:
-        source = os.path.join(tmp, "banner.tga")
-        rows = bytearray()
-        for y in range(HEIGHT):
-            for x in range(WIDTH):
-                r, g, b = (int(round(max(0, min(255, c)))) for c in pixel(x, y))
-                rows += bytes((b, g, r, 255))
-        header = struct.pack("<BBBHHBHHHHBB", 0, 0, 2, 0, 0, 0, 0, 0, WIDTH, HEIGHT, 32, 0x28)
-        with open(source, "wb") as f:
-            f.write(header + rows)
-        subprocess.run(["astcenc", "-cl", source, out, "4x4", "-medium", "-silent"], check=True)
 
 
 def main():

@@ -21,50 +21,23 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     private static readonly (int X, int Y) SecondCopyQuit = (128, 178);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-input-").FullName;
     private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
-    private Process? _game;
-    private Process? _display;
-    private string _displayName = "";
+    private DesktopSession? _desktop;
 
-    private string LogFile => Path.Combine(_temp, "data", "logs", "quillvane.log");
+    private DesktopSession Desktop => _desktop!;
 
     public async Task InitializeAsync()
     {
         await _server.StartAsync();
-        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-        {
-            start.ArgumentList.Add(a);
-        }
-        try
-        {
-            _display = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("Xvfb is needed for this test (scripts/test.sh installs it): " + e.Message, e);
-        }
-        _display.ErrorDataReceived += (_, _) => { };
-        _display.BeginErrorReadLine();
-        using var cts = new CancellationTokenSource(StepTimeout);
-        var number = await _display.StandardOutput.ReadLineAsync(cts.Token);
-        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
-        _displayName = ":" + number!.Trim();
+        _desktop = await DesktopSession.StartAsync(Path.Combine(_temp, "data"), StepTimeout);
     }
 
     public async Task DisposeAsync()
     {
-        if (_game is { HasExited: false })
+        if (_desktop is not null)
         {
-            _game.Kill(entireProcessTree: true);
-            await _game.WaitForExitAsync();
+            await _desktop.DisposeAsync();
         }
-        _game?.Dispose();
-        if (_display is { HasExited: false })
-        {
-            _display.Kill();
-            await _display.WaitForExitAsync();
-        }
-        _display?.Dispose();
+
         await _server.DisposeAsync();
         Directory.Delete(_temp, recursive: true);
     }
@@ -74,9 +47,9 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     {
         var window = await StartAtLoginAsync();
 
-        await XdotoolAsync("mousemove", "--window", window, $"{TapToStart.X}", $"{TapToStart.Y}");
+        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{TapToStart.X}", $"{TapToStart.Y}");
         await Task.Delay(300);
-        await XdotoolAsync("mousedown", "1", "mouseup", "1");
+        await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
 
         // A first login on a fresh data folder goes on to the terms.
         await WaitForLogAsync("UI: form UIRuleMenu opened");
@@ -87,18 +60,18 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     {
         var window = await StartAtLoginAsync();
 
-        await XdotoolAsync("key", "--window", window, "Escape");
+        await Desktop.XdotoolAsync("key", "--window", window, "Escape");
         await WaitForLogAsync("UI: form UICheckWindow opened");
         await Task.Delay(800);
-        await XdotoolAsync("mousemove", "--window", window, $"{QuitYes.X}", $"{QuitYes.Y}");
+        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{QuitYes.X}", $"{QuitYes.Y}");
         await Task.Delay(300);
-        await XdotoolAsync("mousedown", "1", "mouseup", "1");
+        await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
 
         using var cts = new CancellationTokenSource(StepTimeout);
-        await _game!.WaitForExitAsync(cts.Token);
-        var log = ReadLog();
+        await Desktop.Game!.WaitForExitAsync(cts.Token);
+        var log = Desktop.ReadLog();
         output.WriteLine(log);
-        Assert.Equal(0, _game.ExitCode);
+        Assert.Equal(0, Desktop.Game!.ExitCode);
         Assert.Contains("Window: quit requested", log, StringComparison.Ordinal);
         Assert.Contains("ManagerRoot: managers released", log, StringComparison.Ordinal);
         Assert.Contains("Program: shut down", log, StringComparison.Ordinal);
@@ -109,13 +82,13 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     {
         var window = await StartAtLoginAsync();
 
-        X11WindowClose.Send(_displayName, ulong.Parse(window.Trim(), System.Globalization.CultureInfo.InvariantCulture));
+        X11WindowClose.Send(Desktop.DisplayName, ulong.Parse(window.Trim(), System.Globalization.CultureInfo.InvariantCulture));
 
         using var cts = new CancellationTokenSource(StepTimeout);
-        await _game!.WaitForExitAsync(cts.Token);
-        var log = ReadLog();
+        await Desktop.Game!.WaitForExitAsync(cts.Token);
+        var log = Desktop.ReadLog();
         output.WriteLine(log);
-        Assert.Equal(0, _game.ExitCode);
+        Assert.Equal(0, Desktop.Game!.ExitCode);
         Assert.Contains("Window: the window was closed", log, StringComparison.Ordinal);
         Assert.Contains("ManagerRoot: managers released", log, StringComparison.Ordinal);
         Assert.Contains("Program: shut down", log, StringComparison.Ordinal);
@@ -126,23 +99,23 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     {
         using var firstCopy = ProfileLock.TryAcquire(new PersistentPaths(Path.Combine(_temp, "data")));
         Assert.NotNull(firstCopy);
-        StartGame();
+        Desktop.StartGame(_server.BaseUrl);
         var window = await FindWindowAsync();
         await Task.Delay(1000);
 
-        await XdotoolAsync("mousemove", "--window", window, $"{SecondCopyQuit.X}", $"{SecondCopyQuit.Y}");
+        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{SecondCopyQuit.X}", $"{SecondCopyQuit.Y}");
         await Task.Delay(300);
-        await XdotoolAsync("mousedown", "1", "mouseup", "1");
+        await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
 
         using var cts = new CancellationTokenSource(StepTimeout);
-        await _game!.WaitForExitAsync(cts.Token);
-        Assert.Equal(4, _game.ExitCode);
+        await Desktop.Game!.WaitForExitAsync(cts.Token);
+        Assert.Equal(4, Desktop.Game!.ExitCode);
     }
 
     /// <summary>Starts the game against the local server and waits for its login screen; returns the window id.</summary>
     private async Task<string> StartAtLoginAsync()
     {
-        StartGame();
+        Desktop.StartGame(_server.BaseUrl);
         await WaitForLogAsync("UI: form UILogin opened");
         var window = await FindWindowAsync();
         // The login screen plays its intro before it takes input.
@@ -150,88 +123,23 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
         return window;
     }
 
-    private void StartGame()
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(ProgramRun.ProgramPath)!,
-        };
-        start.ArgumentList.Add(ProgramRun.ProgramPath);
-        start.ArgumentList.Add("--accept-download");
-        start.Environment["QUILLVANE_DATA_DIR"] = Path.Combine(_temp, "data");
-        start.Environment[NetConfigFile.ServerUrlVariable] = _server.BaseUrl;
-        start.Environment["QUILLVANE_MSAA"] = "0";
-        start.Environment["DISPLAY"] = _displayName;
-        start.Environment["WAYLAND_DISPLAY"] = "";
-        _game = Process.Start(start)!;
-        _game.OutputDataReceived += (_, _) => { };
-        _game.ErrorDataReceived += (_, _) => { };
-        _game.BeginOutputReadLine();
-        _game.BeginErrorReadLine();
-    }
-
     private async Task<string> FindWindowAsync() =>
-        (await XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        (await Desktop.XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
     private async Task WaitForLogAsync(string text)
     {
         var clock = Stopwatch.StartNew();
-        while (!ReadLog().Contains(text, StringComparison.Ordinal))
+        while (!Desktop.ReadLog().Contains(text, StringComparison.Ordinal))
         {
-            if (_game is { HasExited: true })
+            if (Desktop.Game is { HasExited: true } game)
             {
-                Assert.Fail($"the game exited ({_game.ExitCode}) before the log said \"{text}\"\n{ReadLog()}");
+                Assert.Fail($"the game exited ({game.ExitCode}) before the log said \"{text}\"\n{Desktop.ReadLog()}");
             }
             if (clock.Elapsed > StepTimeout)
             {
-                Assert.Fail($"the log did not say \"{text}\" within {StepTimeout.TotalSeconds:0} s\n{ReadLog()}");
+                Assert.Fail($"the log did not say \"{text}\" within {StepTimeout.TotalSeconds:0} s\n{Desktop.ReadLog()}");
             }
             await Task.Delay(100);
-        }
-    }
-
-    private string ReadLog()
-    {
-        try
-        {
-            using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
-    }
-
-    private async Task<string> XdotoolAsync(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = _displayName;
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("xdotool is needed for this test (scripts/test.sh installs it): " + e.Message, e);
-        }
-        using (process)
-        {
-            var text = await process.StandardOutput.ReadToEndAsync();
-            var errors = await process.StandardError.ReadToEndAsync();
-            using var cts = new CancellationTokenSource(StepTimeout);
-            await process.WaitForExitAsync(cts.Token);
-            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
-            return text;
         }
     }
 }

@@ -132,6 +132,10 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
         }
+        else
+        {
+            builder.Logging.AddProvider(new NoticeLoggerProvider(_options.Notice));
+        }
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

@@ -22,12 +22,13 @@ public sealed class IdentityService
 
     private readonly ILiteCollection<IdentityAccount> _accounts;
     private readonly TimeProvider _clock;
-    private readonly Lock _gate = new();
+    private readonly Lock _gate;
 
     public IdentityService(ServerStore store, IdentityTokens tokens, TimeProvider clock)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(tokens);
+        _gate = store.Gate;
         _accounts = store.Collection<IdentityAccount>(IdentityAccount.CollectionName);
         _accounts.EnsureIndex(nameof(IdentityAccount.Email));
         Tokens = tokens;

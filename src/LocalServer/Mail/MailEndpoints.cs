@@ -31,7 +31,7 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
 
     private readonly ILiteCollection<MailRecord> _mails = InitCollection(store);
     private readonly ILiteCollection<MailboxRecord> _boxes = store.Collection<MailboxRecord>("mailboxes");
-    private readonly Lock _gate = new();
+    private readonly Lock _gate = store.Gate;
 
     private static ILiteCollection<MailRecord> InitCollection(ServerStore store)
     {

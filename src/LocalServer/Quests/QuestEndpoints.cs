@@ -19,7 +19,7 @@ internal sealed class QuestEndpoints(ServerStore store, PlayerStore players, Que
     public const int NothingToCollect = 40961;
 
     private readonly ILiteCollection<ProgressRecord> _progress = store.Collection<ProgressRecord>(CollectionName);
-    private readonly Lock _gate = new();
+    private readonly Lock _gate = store.Gate;
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

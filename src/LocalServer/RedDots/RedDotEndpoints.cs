@@ -24,7 +24,7 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
     public Func<string, IEnumerable<string>>? ComputedMarks { get; set; }
 
     private readonly ILiteCollection<MarkRecord> _marks = store.Collection<MarkRecord>(CollectionName);
-    private readonly Lock _gate = new();
+    private readonly Lock _gate = store.Gate;
 
     public void Map(WireRoutes routes)
     {

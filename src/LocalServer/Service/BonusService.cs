@@ -17,12 +17,13 @@ internal sealed class BonusService
     private readonly ServiceTables _tables;
     private readonly PlayerStore _players;
     private readonly ILiteCollection<BonusProgress> _progress;
-    private readonly Lock _gate = new();
+    private readonly Lock _gate;
 
     public BonusService(ServiceTables tables, PlayerStore players, ServerStore store)
     {
         _tables = tables;
         _players = players;
+        _gate = store.Gate;
         _progress = store.Collection<BonusProgress>("bonus_progress");
     }
 

@@ -32,13 +32,14 @@ internal sealed class RankService
     private readonly TimeProvider _clock;
     private readonly ILiteCollection<RankEntry> _entries;
     private readonly ILiteCollection<RankSettlement> _settlements;
-    private readonly Lock _gate = new();
+    private readonly Lock _gate;
 
     public RankService(ServiceTables tables, PlayerStore players, ServerStore store, TimeProvider clock)
     {
         _tables = tables;
         _players = players;
         _clock = clock;
+        _gate = store.Gate;
         _entries = store.Collection<RankEntry>("rank_entries");
         _entries.EnsureIndex(nameof(RankEntry.EventId));
         _settlements = store.Collection<RankSettlement>("rank_settlements");

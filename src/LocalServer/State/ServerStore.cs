@@ -23,6 +23,12 @@ public sealed class ServerStore : IDisposable
 
     public LiteDatabase Database { get; }
 
+    /// <summary>
+    /// The one lock every reader and writer of the database holds: LiteDB corrupts its free-page list when two
+    /// threads write to different collections at once, so the services never touch it side by side.
+    /// </summary>
+    public Lock Gate { get; } = new();
+
     /// <summary>The data folder, or null for an in-memory store.</summary>
     public string? Folder { get; }
 

@@ -53,11 +53,12 @@ public sealed class StoreStateRecord
 public sealed class StoreStateStore
 {
     private readonly ILiteCollection<StoreStateRecord> _records;
-    private readonly Lock _gate = new();
+    private readonly Lock _gate;
 
     public StoreStateStore(ServerStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
+        _gate = store.Gate;
         _records = store.Collection<StoreStateRecord>(StoreStateRecord.CollectionName);
     }
 

@@ -10,7 +10,7 @@ namespace Tessary.LocalServer.Users;
 public sealed class PlayerStore
 {
     private readonly ILiteCollection<PlayerRecord> _players;
-    private readonly Lock _gate = new();
+    private readonly Lock _gate;
 
     /// <summary>Regenerates stamina whenever a player is read; none leaves the stored points as they are.</summary>
     public Stamina.StaminaRules? Stamina { get; set; }
@@ -20,6 +20,7 @@ public sealed class PlayerStore
     public PlayerStore(ServerStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
+        _gate = store.Gate;
         _players = store.Collection<PlayerRecord>(PlayerRecord.CollectionName);
         _players.EnsureIndex(nameof(PlayerRecord.PubKey), unique: true);
     }

@@ -15,64 +15,42 @@ namespace EndToEnd.Tests.Round;
 /// pointer target with its rectangle), which is how the script finds where to click; a screenshot of every screen
 /// on the way is left in artifacts/round-path/.
 /// </summary>
-public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
+public sealed class RoundPathTests : IAsyncLifetime
 {
+    private readonly ITestOutputHelper _output;
     private const int MaxStrokes = 12;
     private const int MaxPull = 270;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-round-").FullName;
-    private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _serverNotices = new();
+    private readonly LocalGameServer _server;
+
+    public RoundPathTests(ITestOutputHelper output)
+    {
+        _output = output;
+        _server = new(new LocalServerOptions { InMemory = true, Notice = _serverNotices.Enqueue });
+    }
+
     private readonly List<string> _shots = [];
-    private Process? _game;
-    private Process? _display;
-    private string _displayName = "";
+    private DesktopSession? _desktop;
 
     private string ProbeDir => Path.Combine(_temp, "probe");
 
-    private string LogFile => Path.Combine(_temp, "data", "logs", "quillvane.log");
+    private DesktopSession Desktop => _desktop!;
 
     public async Task InitializeAsync()
     {
         await _server.StartAsync();
-        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        try
-        {
-            _display = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("Xvfb is needed for this test (scripts/test.sh installs it): " + e.Message, e);
-        }
-
-        _display.ErrorDataReceived += (_, _) => { };
-        _display.BeginErrorReadLine();
-        using var cts = new CancellationTokenSource(StepTimeout);
-        var number = await _display.StandardOutput.ReadLineAsync(cts.Token);
-        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
-        _displayName = ":" + number!.Trim();
+        _desktop = await DesktopSession.StartAsync(Path.Combine(_temp, "data"), StepTimeout);
     }
 
     public async Task DisposeAsync()
     {
-        if (_game is { HasExited: false })
+        if (_desktop is not null)
         {
-            _game.Kill(entireProcessTree: true);
-            await _game.WaitForExitAsync();
+            await _desktop.DisposeAsync();
         }
 
-        _game?.Dispose();
-        if (_display is { HasExited: false })
-        {
-            _display.Kill();
-            await _display.WaitForExitAsync();
-        }
-
-        _display?.Dispose();
         await _server.DisposeAsync();
         Directory.Delete(_temp, recursive: true);
     }
@@ -80,7 +58,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
     [Fact]
     public async Task A_new_player_signs_in_plays_the_par_three_with_the_mouse_to_the_settlement_and_returns_to_the_lobby_richer()
     {
-        StartGame();
+        Desktop.StartGame(_server.BaseUrl, "--probe", ProbeDir);
 
         await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
         await Task.Delay(1500);
@@ -97,7 +75,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
         await Task.Delay(600);
         await ClickAsync("UIRenameWindow/Panel/Body/InputField");
-        await XdotoolAsync("type", "--delay", "60", "RoundTripper");
+        await Desktop.XdotoolAsync("type", "--delay", "60", "RoundTripper");
         await Task.Delay(400);
         await ShotAsync("name");
         await ClickAsync("UIRenameWindow/Panel/Body/ConfirmButton");
@@ -139,7 +117,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         }
 
         var strokes = await PlayHoleAsync();
-        output.WriteLine($"holed in {strokes}");
+        _output.WriteLine($"holed in {strokes}");
 
         var settled = await WaitForAsync(s => s.Value("settlement.finished") == "true", "the settlement to finish its show");
         await Task.Delay(600);
@@ -167,7 +145,7 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
         Assert.True(shownExp > 0, "the settlement shows no experience");
         var shown = Screen();
         Assert.Equal((coinsBefore + shownCoins).ToString(CultureInfo.InvariantCulture), shown.Value("wallet.eru"));
-        output.WriteLine("screens: " + string.Join(", ", _shots));
+        _output.WriteLine("screens: " + string.Join(", ", _shots));
     }
 
     // Swings until the settlement opens: each stroke pulls the drag ball back while the preview says where the ball
@@ -192,14 +170,14 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
 
             var ball = Screen().Target("SwingGroup/Controls/DragPad/Ball")!.Value;
             var (x, y) = (ball.X + (ball.W / 2), ball.Y + (ball.H / 2));
-            await XdotoolAsync("mousemove", $"{x}", $"{y}");
+            await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
             await Task.Delay(150);
-            await XdotoolAsync("mousedown", "1");
+            await Desktop.XdotoolAsync("mousedown", "1");
             var best = (Pull: MaxPull / 2, Miss: float.MaxValue);
             var lastStrength = "";
             for (var pull = 10; pull <= MaxPull; pull += 10)
             {
-                await XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
+                await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
                 // The preview is worked out in the frame after the pull changes; read it once the strength has moved.
                 var clock = Stopwatch.StartNew();
                 var screen = Screen();
@@ -219,11 +197,11 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
                 }
             }
 
-            await XdotoolAsync("mousemove", $"{x}", $"{y + best.Pull}");
+            await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + best.Pull}");
             await FramesAsync(2);
-            await XdotoolAsync("mouseup", "1");
+            await Desktop.XdotoolAsync("mouseup", "1");
             await FramesAsync(2);
-            output.WriteLine($"stroke {stroke}: pull {best.Pull} px, preview {best.Miss:0.0} yd from the hole");
+            _output.WriteLine($"stroke {stroke}: pull {best.Pull} px, preview {best.Miss:0.0} yd from the hole");
             await WaitForAsync(s => s.Target("SwingGroup/Controls/StrikeButton") is not null, $"the strike button of stroke {stroke}");
             await ClickAsync("SwingGroup/Controls/StrikeButton");
             if (stroke == 1)
@@ -237,31 +215,6 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
 
         await WaitForAsync(s => s.Form("UIGameSettlement"), "the settlement after the last stroke");
         return MaxStrokes;
-    }
-
-    private void StartGame()
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(ProgramRun.ProgramPath)!,
-        };
-        start.ArgumentList.Add(ProgramRun.ProgramPath);
-        start.ArgumentList.Add("--accept-download");
-        start.ArgumentList.Add("--probe");
-        start.ArgumentList.Add(ProbeDir);
-        start.Environment["QUILLVANE_DATA_DIR"] = Path.Combine(_temp, "data");
-        start.Environment[NetConfigFile.ServerUrlVariable] = _server.BaseUrl;
-        start.Environment["QUILLVANE_MSAA"] = "0";
-        start.Environment["DISPLAY"] = _displayName;
-        start.Environment["WAYLAND_DISPLAY"] = "";
-        _game = Process.Start(start)!;
-        _game.OutputDataReceived += (_, _) => { };
-        _game.ErrorDataReceived += (_, _) => { };
-        _game.BeginOutputReadLine();
-        _game.BeginErrorReadLine();
     }
 
     private ProbeScreen Screen()
@@ -310,9 +263,9 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
                 return screen;
             }
 
-            if (_game is { HasExited: true })
+            if (Desktop.Game is { HasExited: true } game)
             {
-                Assert.Fail($"the game exited ({_game.ExitCode}) before {what}\n{ReadLog()}");
+                Assert.Fail($"the game exited ({game.ExitCode}) before {what}\n{ReadLog()}");
             }
 
             if (clock.Elapsed > StepTimeout)
@@ -328,11 +281,11 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
     private async Task ClickAsync(string target)
     {
         var rect = Screen().Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{Screen().Text}");
-        await XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
+        await Desktop.XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
         await FramesAsync(1);
-        await XdotoolAsync("mousedown", "1");
+        await Desktop.XdotoolAsync("mousedown", "1");
         await FramesAsync(1);
-        await XdotoolAsync("mouseup", "1");
+        await Desktop.XdotoolAsync("mouseup", "1");
         await FramesAsync(1);
     }
 
@@ -374,47 +327,10 @@ public sealed class RoundPathTests(ITestOutputHelper output) : IAsyncLifetime
 
     private string ReadLog()
     {
-        try
-        {
-            using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
+        var notices = string.Join(Environment.NewLine, _serverNotices);
+        return Desktop.ReadLog() + (notices.Length == 0 ? "" : Environment.NewLine + "server: " + notices);
     }
 
-    private async Task<string> XdotoolAsync(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = _displayName;
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("xdotool is needed for this test (scripts/test.sh installs it): " + e.Message, e);
-        }
-
-        using (process)
-        {
-            var text = await process.StandardOutput.ReadToEndAsync();
-            var errors = await process.StandardError.ReadToEndAsync();
-            using var cts = new CancellationTokenSource(StepTimeout);
-            await process.WaitForExitAsync(cts.Token);
-            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
-            return text;
-        }
-    }
 }
 
 /// <summary>The program's screen description: state, forms, pointer targets (on and off) and values.</summary>

@@ -16,7 +16,7 @@ public sealed partial class UIGameSettlement
 
     private const string BonusIconSpriteName = "icon_premium";
 
-    private static readonly Color s_panel = new(0.03f, 0.11f, 0.18f, 0.78f);
+    private static readonly Color s_panel = new(0.03f, 0.11f, 0.18f, 0.95f);
     private static readonly Color s_gold = Color.FromHex("#F2B134");
     private static readonly Color s_ink = Color.FromHex("#1B1B1B");
     private static readonly Color s_green = Color.FromHex("#7BD35A");

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Tessary.Network;
+
+namespace EndToEnd.Tests.Harness;
+
+/// <summary>
+/// A virtual display of its own (so windows of tests running beside it never take its clicks), the program in a
+/// window on it against a server, its log, and xdotool to drive it.
+/// </summary>
+internal sealed class DesktopSession : IAsyncDisposable
+{
+    private readonly TimeSpan _timeout;
+    private Process? _display;
+
+    private DesktopSession(string dataDir, TimeSpan timeout)
+    {
+        DataDir = dataDir;
+        _timeout = timeout;
+    }
+
+    /// <summary>The display's name, as DISPLAY takes it.</summary>
+    public string DisplayName { get; private set; } = "";
+
+    public string DataDir { get; }
+
+    public Process? Game { get; private set; }
+
+    public string LogFile => Path.Combine(DataDir, "logs", "quillvane.log");
+
+    /// <summary>Starts Xvfb at 1280 x 720 and waits for the display it picked.</summary>
+    public static async Task<DesktopSession> StartAsync(string dataDir, TimeSpan timeout)
+    {
+        var session = new DesktopSession(dataDir, timeout);
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            session._display = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("Xvfb is needed for this test (scripts/test.sh installs it): " + e.Message, e);
+        }
+
+        session._display.ErrorDataReceived += (_, _) => { };
+        session._display.BeginErrorReadLine();
+        using var cts = new CancellationTokenSource(timeout);
+        var number = await session._display.StandardOutput.ReadLineAsync(cts.Token);
+        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
+        session.DisplayName = ":" + number!.Trim();
+        return session;
+    }
+
+    /// <summary>Starts the program on the display against <paramref name="serverUrl"/>, with a data folder of its own.</summary>
+    public Process StartGame(string serverUrl, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(ProgramRun.ProgramPath)!,
+        };
+        start.ArgumentList.Add(ProgramRun.ProgramPath);
+        start.ArgumentList.Add("--accept-download");
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["QUILLVANE_DATA_DIR"] = DataDir;
+        start.Environment[NetConfigFile.ServerUrlVariable] = serverUrl;
+        start.Environment["QUILLVANE_MSAA"] = "0";
+        start.Environment["DISPLAY"] = DisplayName;
+        start.Environment["WAYLAND_DISPLAY"] = "";
+        var game = Process.Start(start)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        Game = game;
+        return game;
+    }
+
+    /// <summary>The program's log so far; empty before it has one.</summary>
+    public string ReadLog()
+    {
+        try
+        {
+            using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    public async Task<string> XdotoolAsync(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = DisplayName;
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("xdotool is needed for this test (scripts/test.sh installs it): " + e.Message, e);
+        }
+
+        using (process)
+        {
+            var text = await process.StandardOutput.ReadToEndAsync();
+            var errors = await process.StandardError.ReadToEndAsync();
+            using var cts = new CancellationTokenSource(_timeout);
+            await process.WaitForExitAsync(cts.Token);
+            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
+            return text;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Game is { HasExited: false })
+        {
+            Game.Kill(entireProcessTree: true);
+            await Game.WaitForExitAsync();
+        }
+
+        Game?.Dispose();
+        if (_display is { HasExited: false })
+        {
+            _display.Kill();
+            await _display.WaitForExitAsync();
+        }
+
+        _display?.Dispose();
+    }
+}

@@ -9,7 +9,7 @@ namespace Tessary.Golf.MiniMap;
 /// </summary>
 public static class MiniMapSquare
 {
-    public const int Size = 512;
+    public const int Size = 384;
 
     public static MiniMapInfo Of(MiniMapInfo info, int size = Size)
     {

@@ -10,11 +10,13 @@ namespace Quillvane;
 
 /// <summary>
 /// The "--hole" development view: a whole hole played through the turn graph in the window, with the golfer from
-/// the shipped golfer content and scripted swings; "--shot-moment" ends the run at address, in flight, on the green or aiming a putt.
+/// the shipped golfer content and scripted swings; "--shot-moment" ends the run at address, in flight, on the green,
+/// aiming a putt, in the opening or a skill shot's cutscene, or ("opponent") plays a match against the bot and ends
+/// while the bot's shot is in the air.
 /// </summary>
 public static class HoleView
 {
-    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill"];
+    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill", "opponent"];
 
     public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, string? moment)
     {
@@ -34,12 +36,26 @@ public static class HoleView
         var character = new CurrentCharacter();
         character.Value.Character = new CharacterData { Id = "a001" };
         var round = new RoundContext();
+        var opponent = new CurrentCharacter();
+        var match = new CurrentMatchGaming();
+        if (moment == "opponent")
+        {
+            stage.Value.GameStageType = GameStageType.Match;
+            stage.Value.IsBotGame.Value = true;
+            stage.Value.WinRatio = 0.5f;
+            opponent.Value.Character = new CharacterData { Id = GameStageLogicHandler.BotGolferId };
+            match.Value.Self = new CurrentMatchGaming.Data.Player { NickName = "Player", PlayOrder = 0, CharacterId = "a001" };
+            match.Value.Opponent = new CurrentMatchGaming.Data.Player { NickName = "Rowan", PlayOrder = 1, CharacterId = GameStageLogicHandler.BotGolferId };
+        }
+
         var graphs = new TurnGraphs(contentRoot, GameStartup.CreateActionRegistry());
         var hole = HoleRound.Build(engine, new HoleRoundServices
         {
             ContentRoot = contentRoot,
             Stage = stage,
             PlayerCharacter = character,
+            OpponentCharacter = opponent,
+            Match = match,
             Round = round,
             LoadGolferBytes = (address, _) => Task.FromResult(files.TryGetValue(address, out var f) ? File.ReadAllBytes(f) : null),
             LoadFailed = step => Console.Error.WriteLine($"Quillvane: the hole could not be loaded ({step})"),
@@ -49,6 +65,15 @@ public static class HoleView
         if (frames is not null)
         {
             engine.Time.MaximumDeltaTime = 1.0 / 60.0;
+        }
+
+        Tessary.Golf.Bot.BotGameLogicHandler? bot = null;
+        if (moment == "opponent")
+        {
+            var records = PackFiles(contentRoot, "bot_records");
+            bot = new Tessary.Golf.Bot.BotGameLogicHandler(stage, round, (address, _) =>
+                Task.FromResult<object?>(records.TryGetValue(address, out var f) ? new Tessary.Platform.Content.TextAsset(address, File.ReadAllBytes(f)) : null));
+            bot.Init(CancellationToken.None);
         }
 
         var started = false;
@@ -65,7 +90,7 @@ public static class HoleView
             }
 
             // A run that ends later in the hole taps through the introduction, as a player in a hurry would.
-            if (moment is "flight" or "green" or "putt" && hole.TurnState is "LandscapeIntroCutscene" or "IntroCutScene")
+            if (moment is "flight" or "green" or "putt" or "opponent" && hole.TurnState is "LandscapeIntroCutscene" or "IntroCutScene")
             {
                 hole.Events.CutsceneForcePlayFinished.Raise();
             }
@@ -84,6 +109,7 @@ public static class HoleView
             }
         };
         host.Run(engine, frames, screenshot);
+        bot?.Shutdown();
         var player = hole.Variables.CharactersInGameData.Player;
         Console.WriteLine($"hole: {courseId} state {hole.TurnState}, strokes {player.Score}, holed {player.BallIn}, golfer {player.CharacterId} loaded {player.Controller?.IsLoaded == true}");
         return hole.CourseError is null ? Program.ExitOk : Program.ExitFailed;
@@ -120,15 +146,20 @@ public static class HoleView
                 return hole.Cutscenes?.Player.Current is { Config.Id: "skill_driver" } k && k.Player.CurrentTime >= 1.76;
             case "flight":
                 return ball is { } b && b.BallMoving.Value && b.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
+            case "opponent":
+                return !v.CharactersInGameData.IsPlayerTurn && hole.TurnState == "BallMoving" && hole.OpponentBall is { } o && o.BallMoving.Value
+                    && o.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
             default:
                 return hole.TurnState == "BallStop" && v.SimResult.FinalTerrainType == CoursePart.Green;
         }
     }
 
-    private static Dictionary<string, string> GolferFiles(string contentRoot)
+    private static Dictionary<string, string> GolferFiles(string contentRoot) => PackFiles(contentRoot, "characters");
+
+    private static Dictionary<string, string> PackFiles(string contentRoot, string pack)
     {
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
-        var bundle = Path.Combine(contentRoot, "Packs", "characters", "bundle.json");
+        var bundle = Path.Combine(contentRoot, "Packs", pack, "bundle.json");
         using var doc = JsonDocument.Parse(File.ReadAllBytes(bundle));
         foreach (var a in doc.RootElement.GetProperty("assets").EnumerateArray())
         {

@@ -32,7 +32,8 @@ public sealed class ProgramOptions
           --measure-frames N  with --address: print the fps of each quality level, grass on and off, over N frames each
           --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing;
                               with --hole: at address, flight, green or putt (aiming on the green),
-                              in the opening cutscene (opening) or in a skill shot's cutscene (skill)
+                              in the opening cutscene (opening), in a skill shot's cutscene (skill)
+                              or in a match against the bot while its shot flies (opponent)
           --hole ID           play the hole content/Courses/ID through the turn states with scripted swings
           --auto-swing        in the game's holes, strikes come by themselves (scripted swings)
           --hud ID            play the hole content/Courses/ID with the in-game HUD: drag and strike with the mouse,

@@ -12,20 +12,20 @@ public sealed class HolePainter
 {
     private const int Samples = 3;
 
-    private static readonly Vector3 s_rough = Rgb(0x3B7A2E);
-    private static readonly Vector3 s_fairway = Rgb(0x6DBB4C);
-    private static readonly Vector3 s_fairwayStripe = Rgb(0x7CCB58);
-    private static readonly Vector3 s_green = Rgb(0x8FDC68);
-    private static readonly Vector3 s_greenStripe = Rgb(0x9BE674);
+    private static readonly Vector3 s_rough = Of(CoursePalette.Rough);
+    private static readonly Vector3 s_fairway = Of(CoursePalette.FairwayDark);
+    private static readonly Vector3 s_fairwayStripe = Of(CoursePalette.FairwayLight);
+    private static readonly Vector3 s_green = Of(CoursePalette.Green);
+    private static readonly Vector3 s_greenStripe = Of(CoursePalette.GreenStripe);
     private static readonly Vector3 s_fringe = Rgb(0x5FAE44);
-    private static readonly Vector3 s_sand = Rgb(0xEBDDAA);
+    private static readonly Vector3 s_sand = Of(CoursePalette.Sand);
     private static readonly Vector3 s_sandLip = Rgb(0xC9B77E);
-    private static readonly Vector3 s_water = Rgb(0x2F7FC8);
+    private static readonly Vector3 s_water = Of(CoursePalette.Water);
     private static readonly Vector3 s_shore = Rgb(0x7FC0E8);
     private static readonly Vector3 s_woods = Rgb(0x2A5A26);
-    private static readonly Vector3 s_tree = Rgb(0x23512A);
+    private static readonly Vector3 s_tree = Of(CoursePalette.Tree);
     private static readonly Vector3 s_treeLight = Rgb(0x3A7A3A);
-    private static readonly Vector3 s_tee = Rgb(0x8ED06A);
+    private static readonly Vector3 s_tee = Of(CoursePalette.Tee);
 
     private readonly CourseData _course;
     private readonly CoursePart[] _partOf = new CoursePart[256];
@@ -234,6 +234,8 @@ public sealed class HolePainter
 
         return best;
     }
+
+    private static Vector3 Of(Tessary.Platform.Rendering.Color c) => new(c.R, c.G, c.B);
 
     private static Vector3 Rgb(int hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f);
 

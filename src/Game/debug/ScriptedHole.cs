@@ -89,15 +89,20 @@ public sealed class ScriptedHole
     public CharacterInGameData Golfer => Variables.CharactersInGameData.Player;
 
     /// <summary>Plays until the ball is holed or <see cref="MaxStrokes"/> strokes are taken.</summary>
-    public void Play()
+    public void Play() => Play(_course.StartPointRoot.GetChild(0).Position, MaxStrokes);
+
+    /// <summary>Plays from <paramref name="start"/> until the ball is holed or <paramref name="maxStrokes"/> strokes are taken.</summary>
+    public void Play(Vector3 start, int maxStrokes)
     {
-        var tee = _course.StartPointRoot.GetChild(0).Position;
-        _lab.PlaceBall(tee);
-        while (!Golfer.BallIn && Golfer.Score < MaxStrokes)
+        _lab.PlaceBall(start);
+        while (!Golfer.BallIn && Golfer.Score < maxStrokes)
         {
             PlayStroke();
         }
     }
+
+    /// <summary>Heard after each stroke's simulation, before the rules move the ball: the result and where it was struck from.</summary>
+    public Action<SimulatorOutputPack, Vector3>? Simulated { get; set; }
 
     private void PlayStroke()
     {
@@ -133,6 +138,7 @@ public sealed class ScriptedHole
         _lab.Simulator.Simulate((LaunchMode)_lab.Input.Mode.Value);
         var miss = _lab.Input.DirectionOverride == Vector3.Zero ? 0f : SimulatorCore.Angle(_lab.Input.Direction.Value, _lab.Input.DirectionOverride);
         _lab.Input.DirectionOverride = Vector3.Zero;
+        Simulated?.Invoke(result, from);
         Variables.TerrainCourse.Add(result.FinalTerrainType);
         Score.TurnMatchScore();
         var awarded = Score.SendScoreData.Keys.ToList();

@@ -36,9 +36,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
     private ResAffected Start(WireCall call, Dictionary<string, object?> body)
     {
         var tag = Text(body, "Tag");
-        if (tag is not ("story" or "practice"))
+        if (tag is not ("story" or "practice" or "bot"))
         {
-            throw WireError.BadRequest("The tag is \"story\" or \"practice\".");
+            throw WireError.BadRequest("The tag is \"story\", \"practice\" or \"bot\".");
         }
 
         var golferId = Text(body, "CharacterId") ?? throw WireError.BadRequest("The start needs \"CharacterId\".");
@@ -72,7 +72,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         lock (_gate)
         {
             // A new start abandons the round before it: only the latest one can be completed.
-            _rounds[call.UserId] = new Round(tag == "story", golferId) { CaddyId = caddyId };
+            _rounds[call.UserId] = new Round(tag == "story", golferId) { CaddyId = caddyId, Bot = tag == "bot" };
         }
 
         return affected!;
@@ -130,6 +130,17 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                 throw WireError.BadRequest("A match stage is not a single round.", GameAppCode.UnknownStage);
             }
 
+            // A match against a bot reports its outcome: 1 won, 0 halved, -1 lost.
+            long? outcome = null;
+            if (round.Bot && done)
+            {
+                outcome = Integer(body, "Result");
+                if (outcome is not (-1 or 0 or 1))
+                {
+                    throw WireError.BadRequest("A match against a bot reports \"Result\": 1, 0 or -1.", GameAppCode.ImpossibleScore);
+                }
+            }
+
             if (!done)
             {
                 // Leaving the hole closes the round and pays nothing.
@@ -151,8 +162,8 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
             _rounds[call.UserId] = round with { Completed = true, StageId = stageId };
             RoundFinished?.Invoke(call.UserId, stageId, (int)strokes, stage.Par);
 
-            // A hole finished at par or better counts as won.
-            OnRoundScored?.Invoke(call.UserId, reply.Settlement?.TotalPt ?? 0, strokes <= stage.Par);
+            // A hole finished at par or better counts as won; a match against a bot is won by beating it.
+            OnRoundScored?.Invoke(call.UserId, reply.Settlement?.TotalPt ?? 0, outcome is { } result ? result == 1 : strokes <= stage.Par);
             return reply;
         }
     }
@@ -327,6 +338,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         public long? CaddyId { get; init; }
 
         public bool Completed { get; init; }
+
+        /// <summary>A match against a bot: its completion says who won.</summary>
+        public bool Bot { get; init; }
 
         public string StageId { get; init; } = string.Empty;
 

@@ -257,6 +257,40 @@ public sealed class GameEndpointsTests : IAsyncLifetime
         return BagId;
     }
 
+    [Theory]
+    [InlineData(null, HttpStatusCode.BadRequest)]
+    [InlineData(2L, HttpStatusCode.BadRequest)]
+    [InlineData("1", HttpStatusCode.BadRequest)]
+    [InlineData(1L, HttpStatusCode.OK)]
+    [InlineData(-1L, HttpStatusCode.OK)]
+    public async Task A_match_against_a_bot_is_completed_only_with_its_outcome(object? result, HttpStatusCode expected)
+    {
+        var body = StartBody();
+        body["Tag"] = "bot";
+        var (status, _, _) = await Call<ResAffected>(MsgType.SingleGameStart, body);
+        Assert.Equal(HttpStatusCode.OK, status);
+        var before = await Load();
+        var complete = CompleteBody(true, 5);
+        if (result is not null)
+        {
+            complete["Result"] = result;
+        }
+
+        (status, var code, var done) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, complete);
+
+        Assert.Equal(expected, status);
+        var after = await Load();
+        if (expected == HttpStatusCode.OK)
+        {
+            Assert.Equal(before.Wallet!["eru"] + done!.Settlement!.Rewards!.Single().Value, after.Wallet!["eru"]);
+        }
+        else
+        {
+            Assert.Equal(GameAppCode.ImpossibleScore, code);
+            Assert.Equal(before.Wallet!["eru"], after.Wallet!["eru"]);
+        }
+    }
+
     private static Dictionary<string, object?> StartBody() => new()
     {
         ["Tag"] = "practice",

@@ -90,6 +90,8 @@ public sealed class ProcedureHandlers
             BackMgr = managers.BackManager,
             AudioPlayEvent = managers.Audio.AudioPlayEvent,
             HasCourse = managers.StageMaps.HasCourse,
+            Match = managers.CurrentMatchGaming,
+            OpponentCharacter = managers.OpponentCharacter,
         };
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
         Services = new ServiceFeatures(gameData, managers.NetworkMgr, managers.UIMgr, managers.Lobby.Channels, managers.BulletinManager, managers.DataEquipmentUpdatedEvent)
@@ -103,6 +105,7 @@ public sealed class ProcedureHandlers
         Gacha = managers.Store.Gacha;
         GameSettlement = new GameSettlementLogicHandler(gameData, managers.UIMgr, managers.Round, managers.CurrentInGameStage, managers.CurrentCharacter, LoadSprite);
         LoadMapData = new LoadMapDataLogicHandler(managers.ResourceMgr);
+        BotGame = new Golf.Bot.BotGameLogicHandler(managers.CurrentInGameStage, managers.Round, (address, token) => managers.ResourceMgr.LoadAssetAsync(address, token));
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // The lobby's service features and the lobby-enter checks they answer, in chain order.
@@ -151,7 +154,7 @@ public sealed class ProcedureHandlers
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
             [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina]),
-            [ProcedureStateNames.InGameDuel] = new([.. signedIn, GameSettlement]),
+            [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, GameSettlement]),
         };
     }
 
@@ -226,6 +229,9 @@ public sealed class ProcedureHandlers
 
     /// <summary>Loads the settlement screen's pictures and opens it at the end of the hole (in game).</summary>
     public GameSettlementLogicHandler GameSettlement { get; }
+
+    /// <summary>The opponent of a match against a bot (match).</summary>
+    public Golf.Bot.BotGameLogicHandler BotGame { get; }
 
     /// <summary>Courses' map data for the screens before play (lobby).</summary>
     public LoadMapDataLogicHandler LoadMapData { get; }

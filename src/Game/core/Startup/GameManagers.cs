@@ -214,6 +214,9 @@ public sealed class GameManagers
 
     public CurrentCharacter CurrentCharacter { get; } = new();
 
+    /// <summary>The opponent's golfer in a match.</summary>
+    public CurrentCharacter OpponentCharacter { get; } = new();
+
     public CurrentInGameStage CurrentInGameStage { get; } = new();
 
     public CurrentMatchGaming CurrentMatchGaming { get; } = new();
@@ -337,6 +340,7 @@ public sealed class GameManagers
             Stage = CurrentInGameStage,
             PlayerCharacter = CurrentCharacter,
             Match = CurrentMatchGaming,
+            OpponentCharacter = OpponentCharacter,
             Round = Round,
             UIMgr = UIMgr,
             LoadGolferBytes = async (address, token) => (await resources.LoadAssetAsync<TextAsset>(address, token).ConfigureAwait(true))?.Bytes.ToArray(),

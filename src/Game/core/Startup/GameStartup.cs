@@ -60,7 +60,7 @@ public static class GameStartup
         Tessary.Wardrobe.UI.WardrobeForms.Register(content, managers.WardrobeChannels);
         Tessary.Golf.UI.GameSettlementForms.Register(content, engine, managers);
         managers.StageMaps.Courses = new Tessary.Platform.Content.ContentFolder(Path.Combine(contentRoot, "Courses"));
-        StageViewForms.Register(content, managers.Handlers.GameStage, managers.Lobby.Channels, managers.StageMaps, managers.BackManager);
+        StageViewForms.Register(content, managers.Handlers.GameStage, managers.Lobby.Channels, managers.StageMaps, managers.BackManager, managers.Handlers.LoadMapData);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         var turnGraphs = new Golf.TurnGraphs(contentRoot, registry);

@@ -53,14 +53,12 @@ public sealed class TimeLength
     /// <summary>The last moment of the flight at which the ball is still at or above <paramref name="height"/>; 0 when it never gets that high.</summary>
     public static float GetBallHeightNearTargetHeightTime(SimulatorOutputPack result, float height)
     {
-        ArgumentNullException.ThrowIfNull(result);
-        var points = result.Prediction;
-        if (points is null || result.PredictionCnt <= 0)
+        var points = PredictedPath(result);
+        if (points.IsEmpty)
         {
             return 0f;
         }
-        var n = (int)MathF.Round(result.FlyTime / GolfPhysics.FixedStep, MidpointRounding.ToEven);
-        n = Math.Min(n, Math.Min(result.PredictionCnt, points.Length) - 1);
+        var n = Math.Min((int)MathF.Round(result.FlyTime / GolfPhysics.FixedStep, MidpointRounding.ToEven), points.Length - 1);
         for (var i = n; i >= 0; i--)
         {
             if (points[i].Y >= height)
@@ -74,22 +72,27 @@ public sealed class TimeLength
     /// <summary>When the ball first comes within <paramref name="yards"/> of <paramref name="target"/>; the whole playback when it never does.</summary>
     public static float GetNearRangeTime(SimulatorOutputPack result, Vector3 target, float yards)
     {
-        ArgumentNullException.ThrowIfNull(result);
-        var points = result.Prediction;
-        var count = points is null ? 0 : Math.Min(result.PredictionCnt, points.Length);
-        if (count <= 0)
+        var points = PredictedPath(result);
+        if (points.IsEmpty)
         {
             return 0f;
         }
         var r = yards / GolfPhysics.YardsPerMetre;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < points.Length; i++)
         {
-            if (Vector3.Distance(points![i], target) <= r)
+            if (Vector3.Distance(points[i], target) <= r)
             {
                 return i * GolfPhysics.FixedStep;
             }
         }
         return result.PredictionCnt * GolfPhysics.FixedStep;
+    }
+
+    /// <summary>The simulated points of the shot that are filled in, one per physics step from the strike.</summary>
+    public static ReadOnlySpan<Vector3> PredictedPath(SimulatorOutputPack result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return result.Prediction is { } points && result.PredictionCnt > 0 ? points.AsSpan(0, Math.Min(result.PredictionCnt, points.Length)) : default;
     }
 }
 
@@ -211,7 +214,8 @@ public sealed class Condition
         {
             return false;
         }
-        var start = result.Prediction is { Length: > 0 } p && result.PredictionCnt > 0 ? p[0] : Vector3.Zero;
+        var path = TimeLength.PredictedPath(result);
+        var start = path.IsEmpty ? Vector3.Zero : path[0];
         if (UseBallHeightTrajectory && OutOfRange(MinHeight, MaxHeight, result.HighestPos.Value.Y - start.Y))
         {
             return false;

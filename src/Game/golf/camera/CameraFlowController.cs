@@ -288,7 +288,7 @@ public sealed class CameraFlowController : Component
         }
     }
 
-    private static Vector3 StartPoint(SimulatorOutputPack r) => r.Prediction is { Length: > 0 } p && r.PredictionCnt > 0 ? p[0] : Vector3.Zero;
+    private static Vector3 StartPoint(SimulatorOutputPack r) => TimeLength.PredictedPath(r) is { IsEmpty: false } path ? path[0] : Vector3.Zero;
 
     private void Cancel()
     {

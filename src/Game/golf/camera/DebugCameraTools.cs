@@ -165,7 +165,7 @@ public sealed class ReplaySystem : Component
             _camDataOld.Copy(director);
         }
         _clubOld = ClubType.Value;
-        _ballStartPosOld = SimResult.Prediction is { Length: > 0 } p && SimResult.PredictionCnt > 0 ? p[0] : Vector3.Zero;
+        _ballStartPosOld = TimeLength.PredictedPath(SimResult) is { IsEmpty: false } path ? path[0] : Vector3.Zero;
         _canReplay = true;
     }
 

@@ -12,14 +12,14 @@ public static class CourseArt
 {
     private const int ChunkCells = 48;
 
-    private static readonly Color s_fairwayLight = Color.FromHex("#7CC85A");
-    private static readonly Color s_fairwayDark = Color.FromHex("#63B447");
-    private static readonly Color s_rough = Color.FromHex("#3F7A31");
-    private static readonly Color s_green = Color.FromHex("#8EDB68");
-    private static readonly Color s_sand = Color.FromHex("#E6D7A3");
-    private static readonly Color s_outOfBounds = Color.FromHex("#5B6B33");
-    private static readonly Color s_bed = Color.FromHex("#4F5A3A");
-    private static readonly Color s_tee = Color.FromHex("#86CF62");
+    private static readonly Color s_fairwayLight = CoursePalette.FairwayLight;
+    private static readonly Color s_fairwayDark = CoursePalette.FairwayDark;
+    private static readonly Color s_rough = CoursePalette.Rough;
+    private static readonly Color s_green = CoursePalette.Green;
+    private static readonly Color s_sand = CoursePalette.Sand;
+    private static readonly Color s_outOfBounds = CoursePalette.OutOfBounds;
+    private static readonly Color s_bed = CoursePalette.WaterBed;
+    private static readonly Color s_tee = CoursePalette.Tee;
 
     /// <summary>The drawn flat surface of a body of water (also its collider's shape).</summary>
     public static Mesh WaterMesh(WaterDefinition water)
@@ -83,7 +83,7 @@ public static class CourseArt
 
         DressTerrain(scene);
         DressSurround(scene);
-        var water = new Material("Water", Color.FromHex("#2F79B5")) { Texture = RippleTexture(), CastShadows = false };
+        var water = new Material("Water", CoursePalette.Water) { Texture = RippleTexture(), CastShadows = false };
         foreach (var w in scene.Definition.Water)
         {
             var obj = scene.Root.Transform.Find(w.Name.Length > 0 ? w.Name : "Water")?.SceneObject;
@@ -242,7 +242,7 @@ public static class CourseArt
     {
         SurfaceType.FairwayGrass when name.Contains("Tee", StringComparison.OrdinalIgnoreCase) => s_tee,
         SurfaceType.FairwayGrass => ((int)MathF.Floor(((world.X * 0.5f) + world.Y) / 9f) & 1) == 0 ? s_fairwayLight : s_fairwayDark,
-        SurfaceType.GreenGrass => ((int)MathF.Floor((world.X - world.Y) / 3f) & 1) == 0 ? s_green : Color.Lerp(s_green, s_fairwayLight, 0.25f),
+        SurfaceType.GreenGrass => ((int)MathF.Floor((world.X - world.Y) / 3f) & 1) == 0 ? s_green : CoursePalette.GreenStripe,
         SurfaceType.Sand => s_sand,
         SurfaceType.OBGrass => s_outOfBounds,
         SurfaceType.WaterBottom => s_bed,
@@ -270,7 +270,7 @@ public static class CourseArt
         var trunkMesh = Meshes.Cylinder(1f, 1f, 8);
         var crownMesh = Meshes.Sphere(1f, 10, 7);
         var trunk = new Material("Bark", Color.FromHex("#6A4A2C"));
-        Material[] leaves = [new("Leaves", Color.FromHex("#2D6A2A")), new("Leaves", Color.FromHex("#3A7C30")), new("Leaves", Color.FromHex("#24592A"))];
+        Material[] leaves = [new("Leaves", Color.FromHex("#2D6A2A")), new("Leaves", Color.FromHex("#3A7C30")), new("Leaves", CoursePalette.Tree)];
         var stakeMesh = Meshes.Box(Vector3.One);
         var stakeMaterial = new Material("Stake", Color.FromHex("#F7F7F2"));
         var landscape = scene.Root.Transform.Find("Landscape")!;

@@ -8,13 +8,13 @@ public static class MiniMapPicture
 {
     public const int Size = 256;
 
-    private static readonly Color s_rough = Color.FromHex("#3E7F30");
-    private static readonly Color s_fairway = Color.FromHex("#78C455");
-    private static readonly Color s_green = Color.FromHex("#9BE070");
-    private static readonly Color s_sand = Color.FromHex("#EBDDA8");
-    private static readonly Color s_water = Color.FromHex("#3C8BD0");
-    private static readonly Color s_out = Color.FromHex("#56672F");
-    private static readonly Color s_tree = Color.FromHex("#24552A");
+    private static readonly Color s_rough = CoursePalette.Rough;
+    private static readonly Color s_fairway = CoursePalette.FairwayLight;
+    private static readonly Color s_green = CoursePalette.Green;
+    private static readonly Color s_sand = CoursePalette.Sand;
+    private static readonly Color s_water = CoursePalette.Water;
+    private static readonly Color s_out = CoursePalette.OutOfBounds;
+    private static readonly Color s_tree = CoursePalette.Tree;
 
     /// <summary>RGBA rows from the top (north) of a square picture covering <see cref="Extent"/>.</summary>
     public static byte[] Paint(CourseScene course, int size = Size)

@@ -57,6 +57,9 @@ public sealed class CharacterLoader
     /// <summary>The addresses asked for, in order.</summary>
     public List<string> LoadedAddresses { get; } = [];
 
+    /// <summary>Whether this loads the player's golfer (else the opponent's).</summary>
+    public bool IsPlayer => _isPlayer;
+
     public SceneObject? Model { get; private set; }
 
     /// <summary>Club name (lower case) to the ball's offset from the actor at address.</summary>
@@ -241,7 +244,15 @@ public sealed class CharacterLoader
             {
                 var address = _inGameLoadingInfoPack.CharacterAssetPath + id + "/cutscene/" + names[i] + ".asset";
                 LoadedAddresses.Add(address);
-                configs[i] = await _services.Load(address, token).ConfigureAwait(true) as CutsceneConfig;
+                try
+                {
+                    configs[i] = await _services.Load(address, token).ConfigureAwait(true) as CutsceneConfig;
+                }
+                catch (Exception ex) when (ex is Platform.Content.ContentException or InvalidDataException or System.Text.Json.JsonException)
+                {
+                    // A golfer's cutscene is presentation: without it the golfer still plays.
+                    Platform.Diagnostics.Log.Default.Warning(Golf.HoleRound.LogCategory, $"the cutscene \"{address}\" could not be loaded; it is skipped", ex);
+                }
             }
 
             _characterInGameData.Configs = configs;

@@ -87,6 +87,7 @@ public sealed partial class GameStageLogicHandler
         {
             lobby.OpenUIGameModeEvent.Subscribe(OnOpenUIGameMode);
             lobby.OpenUIGameStageEvent.Subscribe(OnOpenUIGameStage);
+            lobby.OpenUIGameMatchEvent.Subscribe(OnOpenUIGameMatch);
         }
 
         Views.SelectGameStageUIEvent.Subscribe(OnSelectGameStage);
@@ -112,6 +113,7 @@ public sealed partial class GameStageLogicHandler
             {
                 lobby.OpenUIGameModeEvent.Unsubscribe(OnOpenUIGameMode);
                 lobby.OpenUIGameStageEvent.Unsubscribe(OnOpenUIGameStage);
+                lobby.OpenUIGameMatchEvent.Unsubscribe(OnOpenUIGameMatch);
             }
 
             Views.SelectGameStageUIEvent.Unsubscribe(OnSelectGameStage);

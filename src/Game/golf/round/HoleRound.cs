@@ -277,7 +277,13 @@ public sealed class HoleRound
             t.MinVertexDistance = 0.25f;
         });
         ball.SceneObject.AddComponent<BallHoleSink>(s => (s.Ball, s.Events, s.CourseInfo) = (ball, e, v.CourseInfo));
-        ball.SceneObject.AddComponent<SwingHitWatchdog>(w => w.Events = e);
+        if (Services.Stage.Value.IsMultiplayerGame)
+        {
+            AddOpponentBall(course, ball);
+        }
+
+        // Beside the balls, so it keeps watching while the player's ball is hidden on the opponent's turn.
+        new SceneObject("Swing watchdog", Engine).AddComponent<SwingHitWatchdog>(w => w.Events = e);
         CourseParts.Manager.Random = random;
 
         Mapper = new SceneObject("Parameter mapper", Engine).AddComponent<ParameterMapper>(m =>
@@ -293,6 +299,7 @@ public sealed class HoleRound
             m.IncomingUserAction = IncomingUserAction;
             m.SimulatorUpdate = simulator.SimulatorUpdate;
             m.Random = new RoundRandom(Services.Seed + 1);
+            m.IncomingUserAction = Services.Round.OpponentUserActionEvent;
         });
 
         var score = v.TurnGamingScoreData;
@@ -327,6 +334,55 @@ public sealed class HoleRound
                 s.AccuracySamples = Services.AccuracySamples ?? [0.5f];
             });
         }
+    }
+
+    /// <summary>The opponent's ball in a match; none in a stage game.</summary>
+    public GolfBall? OpponentBall { get; private set; }
+
+    public Tee? OpponentTee { get; private set; }
+
+    // The opponent's ball and tee beside the player's: only the ball whose turn it is shows and plays, and both
+    // move the turn's one ball-moving flag.
+    private void AddOpponentBall(CourseScene course, GolfBall playerBall)
+    {
+        var v = Variables;
+        var e = Events;
+        var ballObject = new SceneObject("Opponent ball", Engine);
+        var ball = OpponentBall = ballObject.AddComponent<GolfBall>(b =>
+        {
+            b.SimResult = v.SimResult;
+            b.TurnEvent = e;
+            b.TurnVariable = v;
+            b.BallMoving = playerBall.BallMoving;
+        });
+        ballObject.AddComponent<BallHoleSink>(s => (s.Ball, s.Events, s.CourseInfo) = (ball, e, v.CourseInfo));
+        ballObject.AddComponent<TrailRenderer>(t =>
+        {
+            t.Lifetime = 1.4f;
+            t.WidthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.1f);
+            t.WidthMultiplier = 0.08f;
+            t.ColorGradient = new Gradient(
+                [new GradientColorKey(new Color(1f, 0.85f, 0.8f), 0f), new GradientColorKey(new Color(1f, 0.7f, 0.6f), 1f)],
+                [new GradientAlphaKey(0.95f, 0f), new GradientAlphaKey(0f, 1f)]);
+            t.MinVertexDistance = 0.25f;
+        });
+        ball.TrailRenderer = ballObject.GetComponent<TrailRenderer>();
+        var teeObject = new SceneObject("Opponent tee", Engine) { Layer = CourseLayers.Tee };
+        teeObject.AddComponent<Rigidbody>(r => (r.IsKinematic, r.CollisionMask) = (true, CourseLayers.CourseMask));
+        teeObject.AddComponent<BoxCollider>(c => (c.Size, c.Enabled) = (new Vector3(0.012f, CourseRound.TeeHeight * 2f, 0.012f), false));
+        OpponentTee = teeObject.AddComponent<Tee>(t =>
+        {
+            t.TurnEvent = e;
+            t.CourseInfo = v.CourseInfo;
+            t.SimResult = v.SimResult;
+            t.Height = CourseRound.TeeHeight;
+        });
+        var opponent = v.CharactersInGameData.Opponent;
+        opponent.GolfBall = ball;
+        opponent.Tee = OpponentTee;
+        var tee = course.StartPointRoot.GetChild(Math.Clamp(Services.Stage.Value.StartPoint, 0, course.StartPointRoot.ChildCount - 1)).Position;
+        ball.position = tee;
+        opponent.SetActive(false);
     }
 
     private void OnTurnStart()
@@ -403,11 +459,16 @@ public sealed class HoleRound
             grass.SetupRenderer();
             return Task.CompletedTask;
         }, optional: true, name: "grass");
-        LoadingQueue.Enqueue(_ =>
+        LoadingQueue.Enqueue(async token =>
         {
+            // The course's packed map data; a course without it gets a picture painted from its ground.
+            var packed = Services.LoadAsset is { } load
+                ? await MiniMapAsset.LoadAsync(load, LoadMapDataLogicHandler.AssetNameOf(course.Definition.Id), token).ConfigureAwait(true)
+                : null;
+            var info = packed is null ? MiniMapPicture.InfoOf(course) : MiniMapSquare.Of(packed);
             var map = new SceneObject("Mini map", Engine).AddComponent<MiniMapController>(m =>
             {
-                m.Info = MiniMapPicture.InfoOf(course);
+                m.Info = info;
                 m.Hole = course.Cup.Transform;
                 m.PlayerBall = ball.Transform;
                 m.Events = Events;
@@ -415,7 +476,6 @@ public sealed class HoleRound
             });
             map.Setup();
             Simulator?.SimulatorUpdate.Subscribe(map.OnSimulatorUpdate);
-            return Task.CompletedTask;
         }, optional: true, name: "mini map");
         LoadingQueue.Enqueue(_ =>
         {
@@ -508,8 +568,8 @@ public sealed class HoleRound
             {
                 Engine = Engine,
                 Load = (address, t) => LoadGolferAsset(assets, address, t),
-                Ball = isPlayer => isPlayer ? CourseParts?.PlayerBall : null,
-                Tee = isPlayer => isPlayer ? CourseParts?.PlayerTee : null,
+                Ball = isPlayer => isPlayer ? CourseParts?.PlayerBall : OpponentBall,
+                Tee = isPlayer => isPlayer ? CourseParts?.PlayerTee : OpponentTee,
                 GroundHeight = (x, z, above) => GroundUnder(course, new Vector3(x, above, z)),
                 Ground = (origin, direction, radius, length, mask) =>
                     PhysicsWorld.Of(Engine).SphereCast(origin, radius, direction, out var hit, length, CourseLayers.CourseMask) ? new GroundHit(hit.Point, hit.Normal) : null,
@@ -544,7 +604,9 @@ public sealed class HoleRound
     private void OnGolferLoaded(CharacterLoader loader, GolferActionSet actions, CutscenePlayer player)
     {
         loader.BallOffsets = actions.BallOffsets;
-        var golfer = Variables.CharactersInGameData.Player;
+        var characters = Variables.CharactersInGameData;
+        var isPlayer = loader.IsPlayer;
+        var golfer = isPlayer ? characters.Player : characters.Opponent;
         if (golfer.GolfBall?.SceneObject is { } ballObject)
         {
             for (var i = 0; i < ballObject.Transform.ChildCount; i++)
@@ -558,34 +620,44 @@ public sealed class HoleRound
             }
         }
 
-        player.StageCache.Player.Setup(golfer.ModelController, golfer.CharacterId, golfer.GolfBall?.SceneObject, golfer.Tee?.SceneObject);
-        player.AddStageDirectors(Engine, (golfer.Configs ?? []).OfType<CutsceneConfig>(), isPlayer: true, golfer.NewTrackInfos);
-        var actor = golfer.Controller!;
-        // A shot with a skill set hands its swing to the skill cutscene, which hands it back when it ends.
-        if (golfer.ModelController is { } model)
+        if (isPlayer)
         {
-            model.CutScenePlayEvent = Events.PlayCutscene.Raise;
-            Events.CutscenePlayFinished.Subscribe(model.FinishSkillAnimation);
+            player.StageCache.Player.Setup(golfer.ModelController, golfer.CharacterId, golfer.GolfBall?.SceneObject, golfer.Tee?.SceneObject);
+            player.AddStageDirectors(Engine, (golfer.Configs ?? []).OfType<CutsceneConfig>(), isPlayer: true, golfer.NewTrackInfos);
+            // A shot with a skill set hands its swing to the skill cutscene, which hands it back when it ends.
+            if (golfer.ModelController is { } model)
+            {
+                model.CutScenePlayEvent = Events.PlayCutscene.Raise;
+                Events.CutscenePlayFinished.Subscribe(model.FinishSkillAnimation);
+            }
         }
-        Events.WaitForLaunch.Subscribe(actor.OnWaitForLaunch);
+
+        var actor = golfer.Controller!;
+        // Each golfer addresses and swings on its own turns only.
+        Events.WaitForLaunch.Subscribe(() =>
+        {
+            if (characters.IsPlayerTurn == isPlayer)
+            {
+                actor.OnWaitForLaunch();
+            }
+        });
         Events.BallLaunch.Subscribe(() =>
         {
+            if (characters.IsPlayerTurn != isPlayer)
+            {
+                return;
+            }
+
             var r = Variables.SimResult;
             actor.DragAmount = Variables.StrikeBallUIOutput.Strength.Value;
             actor.FlyDistance = r.FlyDistance;
             actor.PredictionCnt = r.PredictionCnt;
             actor.HighestPosPredictionIndex = r.HighestPosPredictionIndex;
             actor.InBunker = r.StartTerrainType == CoursePart.Bunker;
-            actor.CurrentSkillId = Variables.CurrentSkillID.Value;
+            actor.CurrentSkillId = isPlayer ? Variables.CurrentSkillID.Value : -1;
             actor.OnBallLaunch();
         });
-        if (golfer.ModelController is { } model)
-        {
-            model.CutScenePlayEvent = Events.PlayCutscene.Raise;
-            Events.CutscenePlayFinished.Subscribe(model.FinishSkillAnimation);
-        }
-
-        golfer.SetActive(true);
+        golfer.SetActive(characters.IsPlayerTurn == isPlayer);
     }
 
     private static Dictionary<string, EquipSlot> EquipSlots(CurrentCharacter character)
@@ -787,6 +859,12 @@ public sealed class BallHoleSink : Component
 
     private void OnHoleIn()
     {
+        // In a match only the ball in play drops.
+        if (!Ball.IsActive)
+        {
+            return;
+        }
+
         _from = CourseInfo.HolePos.Value + (Vector3.UnitY * GolfPhysics.BallRadius);
         _sinkTime = 0f;
     }

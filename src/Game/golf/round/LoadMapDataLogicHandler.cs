@@ -1,5 +1,6 @@
 using Tessary.Core.Logic;
 using Tessary.Golf.MiniMap;
+using Tessary.Platform.Frame;
 using Tessary.Resource;
 
 namespace Tessary;
@@ -19,9 +20,13 @@ public sealed class LoadMapDataLogicHandler : LogicHandlerBase
     private readonly Dictionary<string, List<CallbackQueue>> _waitingLoadedCallbackQueueMap = new(StringComparer.Ordinal);
 
     public LoadMapDataLogicHandler(ResourceManager resourceMgr)
-        : this((name, ok, failed) => resourceMgr.LoadAsset(name, ok, failed), resourceMgr.UnloadAsset)
+        : this(new PackedMaps(resourceMgr))
     {
-        ArgumentNullException.ThrowIfNull(resourceMgr);
+    }
+
+    private LoadMapDataLogicHandler(PackedMaps maps)
+        : this(maps.Load, maps.Unload)
+    {
     }
 
     public LoadMapDataLogicHandler(Action<string, ResourceLoadSuccessCallback, ResourceLoadFailureCallback> loadAsset, Action<string> unloadAsset)
@@ -101,6 +106,56 @@ public sealed class LoadMapDataLogicHandler : LogicHandlerBase
         foreach (var caller in answering)
         {
             caller.OnLoadedCallback?.Invoke(data);
+        }
+    }
+
+    /// <summary>Map data from the content packs: the data asset, then its picture; both are given back together.</summary>
+    private sealed class PackedMaps(ResourceManager resourceMgr)
+    {
+        private readonly Dictionary<string, string> _pictures = new(StringComparer.Ordinal);
+
+        public void Load(string name, ResourceLoadSuccessCallback ok, ResourceLoadFailureCallback failed) => LoadAsync(name, ok, failed).Forget();
+
+        private async Task LoadAsync(string name, ResourceLoadSuccessCallback ok, ResourceLoadFailureCallback failed)
+        {
+            MiniMapInfo? map = null;
+            var message = "Not found asset";
+            try
+            {
+                map = await MiniMapAsset.LoadAsync(Remember, name, CancellationToken.None).ConfigureAwait(true);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                message = e.Message;
+            }
+
+            if (map is null)
+            {
+                failed(name, LoadResourceStatus.NotExist, message);
+            }
+            else
+            {
+                ok(name, map, 0f);
+            }
+
+            Task<object?> Remember(string address, CancellationToken token)
+            {
+                if (!string.Equals(address, name, StringComparison.Ordinal))
+                {
+                    _pictures[name] = address;
+                }
+
+                return resourceMgr.LoadAssetAsync(address, token);
+            }
+        }
+
+        public void Unload(string name)
+        {
+            resourceMgr.UnloadAsset(name);
+            if (_pictures.Remove(name, out var picture))
+            {
+                resourceMgr.UnloadAsset(picture);
+            }
         }
     }
 }

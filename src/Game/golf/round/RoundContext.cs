@@ -24,6 +24,9 @@ public sealed class RoundContext
     /// <summary>The match's received records the turn states read.</summary>
     public Golf.Turn.MatchResponsePack MatchResponse { get; } = new();
 
+    /// <summary>The opponent's aim as it changes, drawn on the course while the opponent plays.</summary>
+    public EventChannel<Remote.MatchGamingUserAction> OpponentUserActionEvent { get; } = new(nameof(OpponentUserActionEvent));
+
     /// <summary>The hole is finished: ask the server for the settlement.</summary>
     public EventChannel SendSingleGameCompleteEvent { get; } = new(nameof(SendSingleGameCompleteEvent));
 

@@ -391,9 +391,10 @@ public sealed class BallMoving : TurnState
 
     public void CheckIsHoleInCutscene()
     {
+        // Marked first: a golfer without a hole-out cutscene reports its end at once, inside the raise.
+        _isCutscenePlaying = true;
         E.PlayCutscene.Raise((int)Animations.CutsceneType.HoleIn);
         V.HoleInCameraView.Value = true;
-        _isCutscenePlaying = true;
         V.ShowTextPack.ShowYardEvent.Raise("HOLED  " + YardText(V.SimResult.StraightDistance));
     }
 

@@ -7,7 +7,7 @@ namespace Tessary;
 /// <summary>Registers the game-mode, stage and stage enter windows with their collaborators.</summary>
 public static class StageViewForms
 {
-    public static void Register(ContentSystem content, GameStageLogicHandler stages, Lobby.LobbyChannels lobby, StageMapLibrary maps, BackManager? back)
+    public static void Register(ContentSystem content, GameStageLogicHandler stages, Lobby.LobbyChannels lobby, StageMapLibrary maps, BackManager? back, LoadMapDataLogicHandler? mapData = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(stages);
@@ -41,7 +41,8 @@ public static class StageViewForms
             form.Channels = lobby;
             form.Views = stages.Views;
             form.BackMgr = back;
-            form.LoadMapData = maps.Load;
+            // The pop-up asks the shared map-data loader (content packs) when there is one.
+            form.LoadMapData = mapData is null ? maps.Load : (id, answer) => mapData.Load(id, answer);
             form.WindSpeedText = stages.WindSetting.WindSpeedText;
         });
     }

@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using EndToEnd.Tests.SignIn;
+using Tessary;
+using Tessary.Golf;
+using Tessary.Golf.Bot;
+using Tessary.LocalServer.Hosting;
+using Tessary.Remote;
+
+namespace EndToEnd.Tests.Round;
+
+/// <summary>The lobby's quick match against a bot, played through the match's turn graph to its settlement.</summary>
+[Collection(SignInCollection.Name)]
+public sealed class BotMatchTests : IAsyncLifetime
+{
+    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-bot-").FullName;
+    private LocalGameServer _server = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
+        await _server.StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void A_quick_match_against_the_bot_alternates_turns_replays_the_bots_recorded_shots_and_settles_with_the_outcome()
+    {
+        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "BotMatch");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        managers.GameDataMgr.GrowingSetup.Characters = [.. new[] { "a001", "a002" }.Select(id => new CharacterLevelGrowingSetup.Character { CharacterID = id })];
+        managers.AutoSwing = true;
+        var coinsBefore = managers.GameDataMgr.PlayerDB!.CurrentUser!.RmWallet["eru"];
+
+        // The lobby's quick match pairs the player with the bot.
+        game.Driver.Invoke(() => managers.Lobby.Channels.OpenUIGameMatchEvent.Raise(GameStageLogicHandler.FreeMatchTag));
+        game.RunUntil(() => game.TopState == ProcedureStateNames.InGameDuel && managers.Round.Hole?.TurnMachine is { HasMachine: true }, "the match's hole to start");
+        var hole = managers.Round.Hole!;
+        var stage = managers.CurrentInGameStage.Value;
+        Assert.True(stage.IsBotGame.Value);
+        Assert.True(stage.IsMultiplayerGame);
+        var states = new List<string>();
+        var turns = new List<bool>();
+        var aims = new List<float>();
+        hole.TurnMachine!.Machine.StateEntered += s =>
+        {
+            states.Add(s);
+            if (s is "WaitForLaunch" or "WaitForOpponent")
+            {
+                turns.Add(s == "WaitForLaunch");
+            }
+        };
+        managers.Round.OpponentUserActionEvent.Subscribe(a => aims.Add(a.OpponentGolfAction!.DragAmount));
+        var log = new RecentLog();
+        Tessary.Platform.Diagnostics.Log.Default.AddSink(log);
+        game.Describe = () => $"turn state {hole.TurnState}, states {string.Join(" ", states.TakeLast(30))}, queue {hole.LoadingQueue.Count}, log {string.Join(" | ", log.Lines.TakeLast(8))}";
+
+        // Each state is given its own time: a match is two golfers' strokes long.
+        while (hole.TurnState != "GameSettlement" && states.Count < 200)
+        {
+            var seen = states.Count;
+            game.RunUntil(() => states.Count > seen || hole.TurnState == "GameSettlement", "the match to move on");
+        }
+
+        game.RunUntil(() => managers.Handlers.GameSettlement.Opens > 0, "the settlement to open");
+
+        var characters = hole.Variables.CharactersInGameData;
+        var bot = managers.Handlers.BotGame;
+        Assert.NotNull(bot.NormalBattleData);
+        Assert.Contains("SyncGamingStartLogic", states);
+        Assert.Contains("DuelTurn", states);
+        Assert.Contains("WaitForOpponent", states);
+        // The player tees off, then the turns alternate while neither has holed.
+        Assert.True(turns[0]);
+        Assert.False(turns[1]);
+        Assert.True(characters.Player.BallIn || characters.Opponent.BallIn);
+        Assert.InRange(characters.Opponent.Score, 1, 12);
+        Assert.Equal(Math.Min(bot.StrikeIndex, bot.NormalBattleData!.StrikeData.Count), bot.StrikeIndex);
+        Assert.Contains(0f, aims);
+        var complete = Assert.Single(_requests, r => r.Path == "/api/game/complete" && r.Status == 200);
+        Assert.Contains(_requests, r => r.Path == "/api/game/start" && r.Status == 200);
+        var settlement = managers.Handlers.GameSettlement.Settlement!;
+        var granted = settlement.Rewards.Single(r => r.ResId == "eru").Quantity;
+        Assert.Equal(coinsBefore + granted, managers.GameDataMgr.PlayerDB.CurrentUser!.RmWallet["eru"]);
+        _ = complete;
+    }
+
+    private sealed class RecentLog : Tessary.Platform.Diagnostics.ILogSink
+    {
+        public List<string> Lines { get; } = [];
+
+        public void Write(in Tessary.Platform.Diagnostics.LogEntry entry)
+        {
+            if (entry.Level >= Tessary.Platform.Diagnostics.LogLevel.Info && entry.Category != "Net" && !entry.Message.StartsWith("the cutscene", StringComparison.Ordinal))
+            {
+                Lines.Add($"{entry.Category}: {entry.Message} {entry.Exception?.GetType().Name} {entry.Exception?.Message}");
+            }
+        }
+    }
+}

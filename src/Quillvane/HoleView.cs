@@ -147,8 +147,8 @@ public static class HoleView
             case "flight":
                 return ball is { } b && b.BallMoving.Value && b.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
             case "opponent":
-                return !v.CharactersInGameData.IsPlayerTurn && hole.TurnState == "BallMoving" && hole.OpponentBall is { } o && o.BallMoving.Value
-                    && o.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
+                return !v.CharactersInGameData.IsPlayerTurn && hole.TurnState == "BallMoving" && hole.OpponentBall is { } rival && rival.BallMoving.Value
+                    && rival.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
             default:
                 return hole.TurnState == "BallStop" && v.SimResult.FinalTerrainType == CoursePart.Green;
         }

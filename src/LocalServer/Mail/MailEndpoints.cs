@@ -36,7 +36,6 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
     private static ILiteCollection<MailRecord> InitCollection(ServerStore store)
     {
         var mails = store.Collection<MailRecord>(CollectionName);
-        // By name, as a query text: lambdas go through the shared mapper, which parallel servers build at once.
         mails.EnsureIndex(nameof(MailRecord.UserId));
         return mails;
     }

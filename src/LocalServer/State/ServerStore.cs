@@ -24,15 +24,17 @@ public sealed class ServerStore : IDisposable
     public LiteDatabase Database { get; }
 
     /// <summary>
-    /// The one lock every reader and writer of the database holds: LiteDB corrupts its free-page list when two
-    /// threads write to different collections at once, so the services never touch it side by side.
+    /// The one lock every reader and writer of the database holds: LiteDB is not safe for writes side by side (its
+    /// free-page list) nor for a record type mapped by two threads at once (a half-built mapping loses the record's
+    /// automatic id, and the insert fails on a duplicate key). Each store also has a mapper of its own, so servers
+    /// in one process never share one.
     /// </summary>
     public Lock Gate { get; } = new();
 
     /// <summary>The data folder, or null for an in-memory store.</summary>
     public string? Folder { get; }
 
-    public static ServerStore InMemory() => new(new LiteDatabase(new MemoryStream()), null, null);
+    public static ServerStore InMemory() => new(new LiteDatabase(new MemoryStream(), new BsonMapper()), null, null);
 
     /// <summary>
     /// Opens the folder's database. A file that cannot be read through is moved aside (its name gets
@@ -81,7 +83,7 @@ public sealed class ServerStore : IDisposable
     // Every page of every collection is read once, so damage shows here and not in the middle of a request.
     private static LiteDatabase OpenChecked(string path)
     {
-        var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct });
+        var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, new BsonMapper());
         try
         {
             foreach (var name in database.GetCollectionNames().ToArray())

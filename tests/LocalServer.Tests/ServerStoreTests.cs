@@ -107,3 +107,30 @@ public sealed class ServerStoreTests
         Assert.Throws<FormatException>(() => LocalServerOptions.Parse(args));
     }
 }
+
+public sealed class ServerStoreMapperTests
+{
+    [Fact]
+    public async Task Stores_built_side_by_side_map_their_records_on_their_own_and_number_their_mails_from_one()
+    {
+        var stores = Enumerable.Range(0, 8).Select(_ => LocalServer.State.ServerStore.InMemory()).ToList();
+        try
+        {
+            Assert.All(stores, s => Assert.NotSame(LiteDB.BsonMapper.Global, s.Database.Mapper));
+            Assert.Equal(stores.Count, stores.Select(s => s.Database.Mapper).Distinct().Count());
+
+            // Each builds its mailbox at the same moment as the others and sends two mails.
+            var ids = await Task.WhenAll(stores.Select(store => Task.Run(() =>
+            {
+                var mail = new LocalServer.Mail.MailEndpoints(store, new LocalServer.Users.PlayerStore(store));
+                return (mail.Send("p", "t", "s", "c", null), mail.Send("p", "t", "s", "c", null));
+            })));
+
+            Assert.All(ids, pair => Assert.Equal((1L, 2L), pair));
+        }
+        finally
+        {
+            stores.ForEach(s => s.Dispose());
+        }
+    }
+}

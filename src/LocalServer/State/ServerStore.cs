@@ -25,16 +25,19 @@ public sealed class ServerStore : IDisposable
 
     /// <summary>
     /// The one lock every reader and writer of the database holds: LiteDB is not safe for writes side by side (its
-    /// free-page list) nor for a record type mapped by two threads at once (a half-built mapping loses the record's
-    /// automatic id, and the insert fails on a duplicate key). Each store also has a mapper of its own, so servers
-    /// in one process never share one.
+    /// free-page list) nor for a record type mapped by two threads at once.
     /// </summary>
     public Lock Gate { get; } = new();
 
     /// <summary>The data folder, or null for an in-memory store.</summary>
     public string? Folder { get; }
 
-    public static ServerStore InMemory() => new(new LiteDatabase(new MemoryStream(), new BsonMapper()), null, null);
+    public static ServerStore InMemory() => new(new LiteDatabase(new MemoryStream(), OwnMapper()), null, null);
+
+    // LiteDB's global mapper registers a type's mapping before it has filled it in, so a server building its
+    // collections while another does the same sees a mapping without its auto id and stores every new mail as id 0
+    // (the second is then a duplicate key). Each store maps its records with a mapper of its own.
+    private static BsonMapper OwnMapper() => new();
 
     /// <summary>
     /// Opens the folder's database. A file that cannot be read through is moved aside (its name gets
@@ -83,7 +86,7 @@ public sealed class ServerStore : IDisposable
     // Every page of every collection is read once, so damage shows here and not in the middle of a request.
     private static LiteDatabase OpenChecked(string path)
     {
-        var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, new BsonMapper());
+        var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, OwnMapper());
         try
         {
             foreach (var name in database.GetCollectionNames().ToArray())

@@ -4,9 +4,9 @@ each as a picture and as its list icon. Reuses the shape helpers of gen-item-ico
 import importlib.util, json, math, os
 
 HERE = os.path.dirname(__file__)
-spec = importlib.util.spec_from_file_location("icons", os.path.join(HERE, "gen-item-icons.py"))
-icons = importlib.util.module_from_spec(spec)
-spec.loader.exec_module(icons)
+found = importlib.util.spec_from_file_location("icons", os.path.join(HERE, "gen-item-icons.py"))
+icons = importlib.util.module_from_spec(found)
+found.loader.exec_module(icons)
 hexc, shade, circle, box, poly, ring, star, line = icons.hexc, icons.shade, icons.circle, icons.box, icons.poly, icons.ring, icons.star, icons.line
 icons.OUT = os.path.join(HERE, "..", "content", "Packs", "decorations")
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using GachaContent;
 using Tessary;
+using Tessary.Tools;
 
 // Writes the gacha cutscene's stage timelines under content/Animation/Gacha and the pool banners' atlas under
 // content/Packs/gacha_banners (run from the repository root, or give the content folder as the first argument).

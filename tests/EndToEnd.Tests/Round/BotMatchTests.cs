@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Golf;
@@ -10,29 +11,13 @@ namespace EndToEnd.Tests.Round;
 
 /// <summary>The lobby's quick match against a bot, played through the match's turn graph to its settlement.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class BotMatchTests : IAsyncLifetime
+public sealed class BotMatchTests() : RecordingServerTest("qv-bot-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-bot-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void A_quick_match_against_the_bot_alternates_turns_replays_the_bots_recorded_shots_and_settles_with_the_outcome()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "BotMatch");
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "BotMatch");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var managers = game.Managers;
@@ -85,8 +70,8 @@ public sealed class BotMatchTests : IAsyncLifetime
         Assert.InRange(characters.Opponent.Score, 1, 12);
         Assert.Equal(Math.Min(bot.StrikeIndex, bot.NormalBattleData!.StrikeData.Count), bot.StrikeIndex);
         Assert.Contains(0f, aims);
-        var complete = Assert.Single(_requests, r => r.Path == "/api/game/complete" && r.Status == 200);
-        Assert.Contains(_requests, r => r.Path == "/api/game/start" && r.Status == 200);
+        var complete = Assert.Single(Requests, r => r.Path == "/api/game/complete" && r.Status == 200);
+        Assert.Contains(Requests, r => r.Path == "/api/game/start" && r.Status == 200);
         var settlement = managers.Handlers.GameSettlement.Settlement!;
         var granted = settlement.Rewards.Single(r => r.ResId == "eru").Quantity;
         Assert.Equal(coinsBefore + granted, managers.GameDataMgr.PlayerDB.CurrentUser!.RmWallet["eru"]);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Debug;
@@ -10,29 +11,13 @@ namespace EndToEnd.Tests.Round;
 
 /// <summary>The course's scripted objects in a played hole: the flyover's objects, the see-through tee trees and the green grid.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class CourseSceneryRoundTests : IAsyncLifetime
+public sealed class CourseSceneryRoundTests() : RecordingServerTest("qv-scenery-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-scenery-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void A_played_hole_flies_its_birds_over_in_the_intro_sees_through_the_tee_tree_at_address_and_lays_the_grid_for_the_putt()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "TurnGraph");
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "TurnGraph");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var managers = game.Managers;

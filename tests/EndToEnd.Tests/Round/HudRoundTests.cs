@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Debug;
@@ -11,29 +12,13 @@ namespace EndToEnd.Tests.Round;
 
 /// <summary>A stage game's first shot swung with the HUD: the hole opens its HUD, a pull and a strike launch the ball.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class HudRoundTests : IAsyncLifetime
+public sealed class HudRoundTests() : RecordingServerTest("qv-hud-round-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-hud-round-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void The_hole_opens_its_hud_and_a_pull_and_strike_on_it_launch_the_ball_and_the_banners_follow()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "HudRound");
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "HudRound");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var managers = game.Managers;
@@ -84,8 +69,8 @@ public sealed class HudRoundTests : IAsyncLifetime
     [Fact]
     public void A_card_the_golfer_wears_is_chosen_on_the_hud_acts_on_the_shot_plays_its_cut_in_and_is_spent_for_the_round()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "HudRoundCard");
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "HudRoundCard");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var managers = game.Managers;

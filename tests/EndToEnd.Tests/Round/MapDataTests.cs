@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Golf.MiniMap;
@@ -8,29 +9,13 @@ namespace EndToEnd.Tests.Round;
 
 /// <summary>The map requests of the screens before play, answered from the content packs the local server serves.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class MapDataTests : IAsyncLifetime
+public sealed class MapDataTests() : RecordingServerTest("qv-mapdata-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-mapdata-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void Two_requests_for_a_course_in_the_lobby_share_one_packed_map_and_an_unknown_course_answers_none()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "MapData");
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "MapData");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var maps = game.Managers.Handlers.LoadMapData;

@@ -167,6 +167,11 @@ public sealed class RoundPathTests : IAsyncLifetime
             {
                 await ShotAsync("address");
             }
+            else if (stroke == 2)
+            {
+                // The tee shot of a par three mostly rests on or by the green: the next address shows the ball and the flag.
+                await ShotAsync("second-address");
+            }
 
             var ball = Screen().Target("SwingGroup/Controls/DragPad/Ball")!.Value;
             var (x, y) = (ball.X + (ball.W / 2), ball.Y + (ball.H / 2));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Debug;
@@ -11,29 +12,13 @@ namespace EndToEnd.Tests.Round;
 
 /// <summary>A stage game from the stage's enter to the settlement, against an in-process local server.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class StageRoundTests : IAsyncLifetime
+public sealed class StageRoundTests() : RecordingServerTest("qv-round-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-round-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void A_stage_game_on_our_par_four_starts_at_the_server_is_played_with_scripted_swings_and_settles_with_the_granted_rewards()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "RoundRobin");
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "RoundRobin");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var managers = game.Managers;
@@ -80,8 +65,8 @@ public sealed class StageRoundTests : IAsyncLifetime
 
         Assert.Equal(1, settlements);
         Assert.Equal(0, managers.Handlers.SingleGame.WaitingConnectFormId);
-        Assert.Contains(_requests, r => r.Path == "/api/game/start" && r.Status == 200);
-        Assert.Contains(_requests, r => r.Path == "/api/game/complete" && r.Status == 200);
+        Assert.Contains(Requests, r => r.Path == "/api/game/start" && r.Status == 200);
+        Assert.Contains(Requests, r => r.Path == "/api/game/complete" && r.Status == 200);
         var granted = settlement!.Rewards.Single(r => r.ResId == "eru").Quantity;
         var after = managers.GameDataMgr.PlayerDB.CurrentUser!;
         Assert.Equal(coinsBefore + granted, after.RmWallet["eru"]);
@@ -93,8 +78,8 @@ public sealed class StageRoundTests : IAsyncLifetime
     [Fact]
     public void The_lobby_play_button_plays_the_hole_through_the_turn_graph_with_scripted_swings_and_opens_the_settlement_once()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "TurnGraph");
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "TurnGraph");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var managers = game.Managers;
@@ -142,7 +127,7 @@ public sealed class StageRoundTests : IAsyncLifetime
         Assert.Contains("BallMoving", states);
         Assert.Contains("BallStop", states);
         Assert.Contains("BallIn", states);
-        Assert.Single(_requests, r => r.Path == "/api/game/complete" && r.Status == 200);
+        Assert.Single(Requests, r => r.Path == "/api/game/complete" && r.Status == 200);
         var settlement = managers.Handlers.GameSettlement.Settlement!;
         var granted = settlement.Rewards.Single(r => r.ResId == "eru").Quantity;
         Assert.Equal(coinsBefore + granted, managers.GameDataMgr.PlayerDB.CurrentUser!.RmWallet["eru"]);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
@@ -8,32 +9,16 @@ namespace EndToEnd.Tests.Round;
 
 /// <summary>From the lobby's Play through the mode, practice and stage enter windows to a stage game started at the server.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class StageViewsTests : IAsyncLifetime
+public sealed class StageViewsTests() : RecordingServerTest("qv-views-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-views-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void Play_then_practice_then_a_course_and_its_forward_tee_starts_the_stage_at_the_server_and_enters_the_hole()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
         var managers = game.Managers;
         var ui = managers.UIMgr;
         // The walkthrough signs in, presses Play, picks practice and the first course, and stops at its enter pop-up.
-        var walkthrough = new FirstLoginWalkthrough(ui, () => game.TopState, _dataDir, "TeeTimer") { BackToLobbyAtEnd = false };
+        var walkthrough = new FirstLoginWalkthrough(ui, () => game.TopState, DataDir, "TeeTimer") { BackToLobbyAtEnd = false };
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the walk from the first login to a stage's enter pop-up");
         managers.GameDataMgr.GrowingSetup.Characters = [.. new[] { "a001", "a002" }.Select(id => new CharacterLevelGrowingSetup.Character { CharacterID = id })];
@@ -60,7 +45,7 @@ public sealed class StageViewsTests : IAsyncLifetime
         Assert.Equal(("stage_2011", "Hole1", 3, 2), (stage.StageId, stage.StageArtSceneName, stage.Par, stage.StartPoint));
         Assert.Equal((forward.WindSpeed, forward.WindDirection), (stage.WindPowerLv, stage.WindDirection));
         Assert.Equal(GameStageType.Game, stage.GameStageType);
-        Assert.Contains(_requests, r => r.Path == "/api/game/start" && r.Status == 200);
+        Assert.Contains(Requests, r => r.Path == "/api/game/start" && r.Status == 200);
         Assert.Equal(staminaBefore - 5, managers.GameDataMgr.PlayerDB.CurrentUser!.Ability!.Stamina);
         Assert.Equal("SingleGameMode", stages.GuideUIVariable);
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
@@ -9,30 +10,14 @@ namespace EndToEnd.Tests.Service;
 
 /// <summary>Making a club and enhancing it, paid at an in-process local server.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class AlchemyTests : IAsyncLifetime
+public sealed class AlchemyTests() : RecordingServerTest("qv-alchemy-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-alchemy-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void Making_and_enhancing_a_driver_spends_its_materials_and_coins_at_the_server_and_the_pop_up_moves_to_the_next_level()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests.Where(r => r.Path != "/time")) };
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) };
         var managers = game.Managers;
-        var walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => game.TopState, _dataDir, "SmithSam");
+        var walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => game.TopState, DataDir, "SmithSam");
         walkthrough.WatchLobbyOpen(managers.Lobby.Channels.OnLobbyMainOpenFinishedEvent);
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
@@ -43,11 +28,11 @@ public sealed class AlchemyTests : IAsyncLifetime
         // Short of carbon: the making is refused and nothing is taken.
         game.Driver.Invoke(() => alchemy.MakeEquipment("driver_003", AlchemyLogicHandler.RequireType.Material));
         game.RunUntil(() => alchemy.MakeTask!.IsCompleted, "the refused making");
-        Assert.Contains(_requests, r => r.Path == "/api/item/alchemize" && r.Status == 400);
+        Assert.Contains(Requests, r => r.Path == "/api/item/alchemize" && r.Status == 400);
         game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.PopUI, false));
         Assert.Null(player.GetEquipmentInBag("driver", "driver_003"));
 
-        _server.Players!.Update(userId, u =>
+        Server.Players!.Update(userId, u =>
         {
             (u.Items ??= []).Add(new ItemData { DatumId = "mat_carbon", Quantity = 12 });
             u.Items.Add(new ItemData { DatumId = "mat_gem", Quantity = 3 });
@@ -62,7 +47,7 @@ public sealed class AlchemyTests : IAsyncLifetime
         game.RunUntil(() => alchemy.MakeTask!.IsCompleted && player.GetEquipmentInBag("driver", "driver_003") is not null, "the made driver");
         var made = (DriverClub)player.GetEquipmentInBag("driver", "driver_003")!;
         Assert.Equal(1, made.Level);
-        var server = _server.Players.Find(userId)!;
+        var server = Server.Players.Find(userId)!;
         Assert.Equal((7, 2, 15_000L), (server.Items!.Single(i => i.DatumId == "mat_carbon").Quantity, server.Items!.Single(i => i.DatumId == "mat_gem").Quantity, server.Wallet!["eru"]));
         Assert.Equal(7, player.GetFromNonPersistent<ItemData>("mat_carbon")!.Quantity);
         Assert.Equal(15_000L, player.CurrentUser!.RmWallet["eru"]);
@@ -79,12 +64,12 @@ public sealed class AlchemyTests : IAsyncLifetime
         game.Driver.Invoke(popup.OnClickIntensify);
         game.RunUntil(() => game.Form<UICostConfirmPopUp>() is not null, "the cost question");
         game.Driver.Step(20);
-        var confirms = _requests.Count(r => r.Path == "/api/item/alchemize");
+        var confirms = Requests.Count(r => r.Path == "/api/item/alchemize");
         game.Driver.Invoke(() => game.Form<UICostConfirmPopUp>()!.OnClickConfirm());
         game.RunUntil(() => alchemy.MakeTask!.IsCompleted && popup.OldLevelText!.Text == "+1", "the enhanced driver");
-        Assert.Equal(confirms + 1, _requests.Count(r => r.Path == "/api/item/alchemize"));
+        Assert.Equal(confirms + 1, Requests.Count(r => r.Path == "/api/item/alchemize"));
         Assert.Equal(2, ((DriverClub)player.GetEquipmentInBag("driver", "driver_003")!).Level);
-        server = _server.Players.Find(userId)!;
+        server = Server.Players.Find(userId)!;
         Assert.Equal((2, 1, 10_000L), (server.Items!.Single(i => i.DatumId == "mat_carbon").Quantity, server.Items!.Single(i => i.DatumId == "mat_gem").Quantity, server.Wallet!["eru"]));
         Assert.Equal(2, server.DriverClubs!.Single(d => d.DatumId == "driver_003").Level);
         // Now short of carbon again: the button shows disabled.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
@@ -8,30 +9,14 @@ namespace EndToEnd.Tests.Service;
 
 /// <summary>The profile from the lobby: the form, a rename and the birthday, stored at an in-process local server.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class ProfileTests : IAsyncLifetime
+public sealed class ProfileTests() : RecordingServerTest("qv-profile-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-profile-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void The_lobbys_profile_button_opens_the_profile_and_a_rename_and_the_birthday_are_stored_at_the_server_once()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests.Where(r => r.Path != "/time")) };
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) };
         var managers = game.Managers;
-        var walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => game.TopState, _dataDir, "ProfilePat");
+        var walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => game.TopState, DataDir, "ProfilePat");
         walkthrough.WatchLobbyOpen(managers.Lobby.Channels.OnLobbyMainOpenFinishedEvent);
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
@@ -49,22 +34,22 @@ public sealed class ProfileTests : IAsyncLifetime
         managers.Lobby.Channels.NickNameUpdatedEvent.Subscribe(renamed.Add);
         game.Driver.Invoke(() => _ = profile.OnConfirmRename("EagleEyes", CancellationToken.None));
         game.RunUntil(() => renamed.Count == 1, "the rename");
-        Assert.Equal("EagleEyes", _server.Players!.Find(userId)!.Profile!.Name);
+        Assert.Equal("EagleEyes", Server.Players!.Find(userId)!.Profile!.Name);
         Assert.Equal("EagleEyes", managers.GameDataMgr.PlayerDB.NickName);
 
         // A name the server refuses changes nothing here.
         game.Driver.Invoke(() => _ = profile.OnConfirmRename("Eagle\u0001Eyes", CancellationToken.None));
-        game.RunUntil(() => _requests.Any(r => r.Path == "/api/user/update/name" && r.Status == 400), "the refused rename");
+        game.RunUntil(() => Requests.Any(r => r.Path == "/api/user/update/name" && r.Status == 400), "the refused rename");
         game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.PopUI, false));
         Assert.Equal("EagleEyes", managers.GameDataMgr.PlayerDB.NickName);
 
         var leapDay = PlayerProfileLogicHandler.BirthdaySeconds("0229")!.Value;
         game.Driver.Invoke(() => _ = profile.OnConfirmEditBirthday(leapDay, CancellationToken.None));
         game.RunUntil(() => managers.GameDataMgr.PlayerDB.CurrentUser!.Profile!.Birthday == leapDay, "the birthday");
-        Assert.Equal(leapDay, _server.Players.Find(userId)!.Profile!.Birthday);
+        Assert.Equal(leapDay, Server.Players.Find(userId)!.Profile!.Birthday);
         game.Driver.Invoke(() => _ = profile.OnConfirmEditBirthday(leapDay + 86_400, CancellationToken.None));
-        game.RunUntil(() => _requests.Any(r => r.Path == "/api/user/update/birthday" && r.Status == 409), "the second birthday");
-        Assert.Equal(leapDay, _server.Players.Find(userId)!.Profile!.Birthday);
+        game.RunUntil(() => Requests.Any(r => r.Path == "/api/user/update/birthday" && r.Status == 409), "the second birthday");
+        Assert.Equal(leapDay, Server.Players.Find(userId)!.Profile!.Birthday);
         Assert.Equal(leapDay, managers.GameDataMgr.PlayerDB.CurrentUser!.Profile!.Birthday);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using Tessary;
 using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
@@ -7,33 +8,17 @@ namespace EndToEnd.Tests.SignIn;
 
 /// <summary>The first and the second run of a player on one device, against an in-process local server.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class SignInPathTests : IAsyncLifetime
+public sealed class SignInPathTests() : RecordingServerTest("qv-signin-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-signin-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void A_first_run_makes_a_guest_accepts_the_terms_names_the_player_and_a_second_run_comes_back_to_the_same_player()
     {
         string pubKey;
-        using (var first = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) })
+        using (var first = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) })
         {
-            var walkthrough = new FirstLoginWalkthrough(first.Managers.UIMgr, () => first.TopState, _dataDir, "FairwayFox");
+            var walkthrough = new FirstLoginWalkthrough(first.Managers.UIMgr, () => first.TopState, DataDir, "FairwayFox");
             walkthrough.Attach(first.Engine);
-            first.Describe = () => $"{walkthrough.CurrentStep}; rules {first.Form<UIRuleMenu>() is not null}, rename {first.Form<UIRenameWindow>() is not null}, waiting {first.Form<UIWaitingConnect>() is not null}, check {first.Form<UICheckWindow>() is not null}; " + string.Join(", ", _requests);
+            first.Describe = () => $"{walkthrough.CurrentStep}; rules {first.Form<UIRuleMenu>() is not null}, rename {first.Form<UIRenameWindow>() is not null}, waiting {first.Form<UIWaitingConnect>() is not null}, check {first.Form<UICheckWindow>() is not null}; " + string.Join(", ", Requests);
             first.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
 
             var user = first.Managers.GameDataMgr.PlayerDB!.CurrentUser!;
@@ -60,7 +45,7 @@ public sealed class SignInPathTests : IAsyncLifetime
         Assert.Contains(firstRun, r => r.Path == "/api/user/load");
         Assert.Contains(firstRun, r => r.Path == "/time");
 
-        using (var second = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) })
+        using (var second = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) })
         {
             second.RunUntil(() => second.Form<UILogin>() is { LoginButton.SceneObject.ActiveInHierarchy: true }, "the login screen");
             second.Driver.Step(30);
@@ -80,8 +65,8 @@ public sealed class SignInPathTests : IAsyncLifetime
     [Fact]
     public void A_guest_who_signs_in_with_a_provider_is_linked_keeps_the_player_and_the_device_forgets_the_guest_row()
     {
-        using var game = new GameSession(_server, _dataDir);
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "LinkedLee");
+        using var game = new GameSession(Server, DataDir);
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "LinkedLee");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var pubKey = game.Managers.GameDataMgr.PlayerDB!.CurrentUser!.Profile!.PubKey;
@@ -103,12 +88,12 @@ public sealed class SignInPathTests : IAsyncLifetime
     [Fact]
     public void Deleting_the_account_from_the_login_menu_asks_first_then_removes_the_player_the_account_and_the_guest_row()
     {
-        using var game = new GameSession(_server, _dataDir);
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "ShortStay");
+        using var game = new GameSession(Server, DataDir);
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "ShortStay");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var userId = game.Managers.NetworkMgr.Authenticator!.CurrentUser!.UserId;
-        Assert.NotNull(_server.Players!.Find(userId));
+        Assert.NotNull(Server.Players!.Find(userId));
 
         game.Driver.Invoke(() => game.Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Login));
         game.RunUntil(() => game.Form<UILogin>() is { MenuButton.SceneObject.ActiveInHierarchy: true } && game.StatePath == "Login/LoginMain", "the login screen");
@@ -118,11 +103,11 @@ public sealed class SignInPathTests : IAsyncLifetime
         game.Driver.Invoke(() => game.Form<UILoginFunctionMenu>()!.DeleteAccount());
         game.RunUntil(() => game.Form<UICheckWindow>() is not null, "the question");
         game.Driver.Step(20);
-        Assert.NotNull(_server.Players.Find(userId));
+        Assert.NotNull(Server.Players.Find(userId));
         game.Driver.Invoke(() => game.Form<UICheckWindow>()!.OnClickYesButton());
-        game.RunUntil(() => _server.Players.Find(userId) is null && game.Managers.NetworkMgr.Authenticator.CurrentUser is null, "the deletion");
+        game.RunUntil(() => Server.Players.Find(userId) is null && game.Managers.NetworkMgr.Authenticator.CurrentUser is null, "the deletion");
 
-        Assert.False(_server.Identity!.Exists(userId));
+        Assert.False(Server.Identity!.Exists(userId));
         Assert.Empty(game.Managers.GameDataMgr.PlayerDB!.GetArrayFromPersistent<GuestPair>());
         Assert.Contains(Drain(), r => r.Path == "/api/user/delete" && r.Status == 200);
     }
@@ -130,7 +115,7 @@ public sealed class SignInPathTests : IAsyncLifetime
     private List<RecordedRequest> Drain()
     {
         var list = new List<RecordedRequest>();
-        while (_requests.TryDequeue(out var request))
+        while (Requests.TryDequeue(out var request))
         {
             list.Add(request);
         }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
@@ -8,24 +9,8 @@ namespace EndToEnd.Tests.Store;
 
 /// <summary>The gacha scene across the window's life: reopened at once, and the prize list's showcase.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class GachaSceneFlowTests : IAsyncLifetime
+public sealed class GachaSceneFlowTests() : RecordingServerTest("qv-gacha-scene-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-gacha-scene-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     private static UIGacha OpenGacha(GameSession game)
     {
         game.Driver.Invoke(() => game.Managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
@@ -36,8 +21,8 @@ public sealed class GachaSceneFlowTests : IAsyncLifetime
     [Fact]
     public void The_prize_list_turns_each_prize_on_the_showcase_and_a_window_reopened_at_once_draws_in_a_fresh_scene()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests.Where(r => r.Path != "/time")) };
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "ListRobin");
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) };
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "ListRobin");
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var managers = game.Managers;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
@@ -9,27 +10,11 @@ namespace EndToEnd.Tests.Store;
 
 /// <summary>What the shop does for other features: the stamina pop-up's buy-and-drink and the making pieces.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class StoreLinksTests : IAsyncLifetime
+public sealed class StoreLinksTests() : RecordingServerTest("qv-store-links-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-store-links-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     private GameSession SignIn(GameSession game, string name)
     {
-        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, name);
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, name);
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         game.Driver.Invoke(() => game.Managers.UIMgr.CloseAllUIForm(LayerConst.Depth.PopUI, false));
@@ -66,14 +51,14 @@ public sealed class StoreLinksTests : IAsyncLifetime
     [Fact]
     public void With_no_drink_owned_the_stamina_pop_up_buys_one_drink_with_gems_at_the_server_and_drinks_it()
     {
-        using var game = SignIn(new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests.Where(r => r.Path != "/time")) }, "ThirstyRobin");
+        using var game = SignIn(new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) }, "ThirstyRobin");
         var managers = game.Managers;
         var player = managers.GameDataMgr.PlayerDB!;
         var userId = managers.NetworkMgr.Authenticator!.CurrentUser!.UserId;
-        User Server() => _server.Players!.Find(userId)!;
-        SpendStaminaAtTheServer(game, _server, userId, 30);
-        SetOwnDrinks(game, _server, userId, 0);
-        var gems = Server().Wallet!["bdj_free"];
+        User Stored() => Server.Players!.Find(userId)!;
+        SpendStaminaAtTheServer(game, Server, userId, 30);
+        SetOwnDrinks(game, Server, userId, 0);
+        var gems = Stored().Wallet!["bdj_free"];
 
         // Nothing to drink: the offer shown first is the drink bought with gems, held to one.
         var popUp = OpenStaminaPopUp(game);
@@ -85,26 +70,26 @@ public sealed class StoreLinksTests : IAsyncLifetime
         game.RunUntil(() => player.GetFromNonPersistent<StaminaData>(player.ServerUserId!)!.LastCacheValue == 30 + drinkPoints, "the drink after the purchase");
 
         // Paid at the server, then drunk: the gems are down by the price, the bought drink gone again.
-        var paths = _requests.Where(r => r.Status == 200).Select(r => r.Path).Where(p => p is "/api/shop/product/buy" or "/api/item/drink").ToList();
+        var paths = Requests.Where(r => r.Status == 200).Select(r => r.Path).Where(p => p is "/api/shop/product/buy" or "/api/item/drink").ToList();
         Assert.Equal(["/api/shop/product/buy", "/api/item/drink"], paths);
-        Assert.Equal(gems - 20, Server().Wallet!["bdj_free"]);
+        Assert.Equal(gems - 20, Stored().Wallet!["bdj_free"]);
         Assert.Equal(gems - 20, player.GetWalletCurrency("bdj_free"));
-        Assert.Equal(0, Server().Items!.Single(i => i.DatumId == "stamina_drink_s").Quantity);
-        Assert.Equal(30 + drinkPoints, Server().Ability!.Stamina);
+        Assert.Equal(0, Stored().Items!.Single(i => i.DatumId == "stamina_drink_s").Quantity);
+        Assert.Equal(30 + drinkPoints, Stored().Ability!.Stamina);
         game.RunUntil(() => game.Form<UIWaitingConnect>() is null, "the waiting mask to close");
     }
 
     [Fact]
     public void A_purchase_the_server_refuses_ends_the_buy_and_drink_without_drinking_the_players_own_drinks()
     {
-        using var game = SignIn(new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests.Where(r => r.Path != "/time")) }, "BrokeRobin");
+        using var game = SignIn(new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) }, "BrokeRobin");
         var managers = game.Managers;
         var player = managers.GameDataMgr.PlayerDB!;
         var userId = managers.NetworkMgr.Authenticator!.CurrentUser!.UserId;
-        SpendStaminaAtTheServer(game, _server, userId, 30);
+        SpendStaminaAtTheServer(game, Server, userId, 30);
         // Two drinks of its own, and gems the client still believes in but the server has spent already.
-        SetOwnDrinks(game, _server, userId, 2);
-        _server.Players!.Update(userId, u => u.Wallet!["bdj_free"] = 0);
+        SetOwnDrinks(game, Server, userId, 2);
+        Server.Players!.Update(userId, u => u.Wallet!["bdj_free"] = 0);
 
         var popUp = OpenStaminaPopUp(game);
         game.Driver.Invoke(() =>
@@ -112,23 +97,23 @@ public sealed class StoreLinksTests : IAsyncLifetime
             popUp.OnSwitchTargetItem(0);
             popUp.OnClickUse();
         });
-        game.RunUntil(() => _requests.Any(r => r.Path == "/api/shop/product/buy" && r.Status != 200), "the refused purchase");
+        game.RunUntil(() => Requests.Any(r => r.Path == "/api/shop/product/buy" && r.Status != 200), "the refused purchase");
         game.RunUntil(() => game.Form<UIWaitingConnect>() is null, "the waiting mask to close");
         game.Driver.Step(30);
 
-        Assert.DoesNotContain(_requests, r => r.Path == "/api/item/drink");
-        Assert.Equal(2, _server.Players.Find(userId)!.Items!.Single(i => i.DatumId == "stamina_drink_s").Quantity);
+        Assert.DoesNotContain(Requests, r => r.Path == "/api/item/drink");
+        Assert.Equal(2, Server.Players.Find(userId)!.Items!.Single(i => i.DatumId == "stamina_drink_s").Quantity);
         Assert.Equal(30, player.GetFromNonPersistent<StaminaData>(player.ServerUserId!)!.LastCacheValue);
     }
 
     [Fact]
     public void A_making_piece_in_the_shop_opens_the_making_panel_which_makes_the_club_and_leaving_the_group_closes_it()
     {
-        using var game = SignIn(new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests.Where(r => r.Path != "/time")) }, "MakerRobin");
+        using var game = SignIn(new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) }, "MakerRobin");
         var managers = game.Managers;
         var player = managers.GameDataMgr.PlayerDB!;
         var userId = managers.NetworkMgr.Authenticator!.CurrentUser!.UserId;
-        _server.Players!.Update(userId, u =>
+        Server.Players!.Update(userId, u =>
         {
             (u.Items ??= []).Add(new ItemData { DatumId = "mat_carbon", Quantity = 12 });
             u.Items.Add(new ItemData { DatumId = "mat_gem", Quantity = 3 });
@@ -161,8 +146,8 @@ public sealed class StoreLinksTests : IAsyncLifetime
         game.Driver.Step(10);
         game.Driver.Invoke(() => game.Form<UICostConfirmPopUp>()!.OnClickConfirm());
         game.RunUntil(() => player.GetEquipmentInBag("driver", "driver_003") is not null, "the made driver");
-        Assert.Single(_requests, r => r.Path == "/api/item/alchemize" && r.Status == 200);
-        Assert.Equal(15_000L, _server.Players.Find(userId)!.Wallet!["eru"]);
+        Assert.Single(Requests, r => r.Path == "/api/item/alchemize" && r.Status == 200);
+        Assert.Equal(15_000L, Server.Players.Find(userId)!.Wallet!["eru"]);
 
         // Another group of the shop: the panel goes.
         game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.PopUI, false));

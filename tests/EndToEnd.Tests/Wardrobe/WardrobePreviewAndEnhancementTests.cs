@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Characters;
@@ -13,30 +14,14 @@ namespace EndToEnd.Tests.Wardrobe;
 
 /// <summary>The wardrobe's preview of an item being tried on, then an enhancement paid at the server and shown again.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class WardrobePreviewAndEnhancementTests : IAsyncLifetime
+public sealed class WardrobePreviewAndEnhancementTests() : RecordingServerTest("qv-wardrobe-preview-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-wardrobe-preview-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     [Fact]
     public void The_preview_shows_the_tried_on_head_on_a_golfer_that_turns_and_resets_and_an_enhanced_club_shows_its_new_level_back_in_the_wardrobe()
     {
-        using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests.Where(r => r.Path != "/time")) };
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) };
         var managers = game.Managers;
-        var walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => game.TopState, _dataDir, "Previewer");
+        var walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => game.TopState, DataDir, "Previewer");
         walkthrough.WatchLobbyOpen(managers.Lobby.Channels.OnLobbyMainOpenFinishedEvent);
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
@@ -47,7 +32,7 @@ public sealed class WardrobePreviewAndEnhancementTests : IAsyncLifetime
         bool Idle() => wardrobe.LastFlow.IsCompleted && wardrobe.NetworkLogic.InFlight == 0;
 
         // A club to enhance later: made from materials the player is given.
-        _server.Players!.Update(userId, u =>
+        Server.Players!.Update(userId, u =>
         {
             (u.Items ??= []).Add(new ItemData { DatumId = "mat_carbon", Quantity = 12 });
             u.Items.Add(new ItemData { DatumId = "mat_gem", Quantity = 3 });
@@ -145,7 +130,7 @@ public sealed class WardrobePreviewAndEnhancementTests : IAsyncLifetime
         Assert.True(record.AttributeValues.Sum() > 0);
         Assert.Equal(1, wardrobe.CachedDetailViewUIData.EquippingViewMap[ViewUIType.Driver].Level);
         Assert.Equal("+1", game.Form<UIWardrobe>()!.Units[ViewUIType.Driver].LevelText!.Text);
-        Assert.Equal(2, _server.Players.Find(userId)!.DriverClubs!.Single(d => d.Id == driver.Id).Level);
+        Assert.Equal(2, Server.Players.Find(userId)!.DriverClubs!.Single(d => d.Id == driver.Id).Level);
 
         // Back to the wardrobe and the lobby.
         game.Driver.Invoke(() => popup.CloseSelf());
@@ -155,6 +140,6 @@ public sealed class WardrobePreviewAndEnhancementTests : IAsyncLifetime
         game.RunUntil(() => game.Form<UIWardrobeSetEquipment>() is null && game.Form<UIWardrobe>() is { SceneObject.ActiveInHierarchy: true }, "the main form");
         game.Driver.Invoke(() => managers.WardrobeChannels.WardrobeUIClosedUIEvent.Raise());
         game.RunUntil(() => game.Form<UIWardrobe>() is null && game.Form<Tessary.Lobby.UI.UILobbyMainMenu>() is not null, "the lobby");
-        Assert.DoesNotContain(_requests, r => r.Path.StartsWith("/api/gear", StringComparison.Ordinal) && r.Status >= 400);
+        Assert.DoesNotContain(Requests, r => r.Path.StartsWith("/api/gear", StringComparison.Ordinal) && r.Status >= 400);
     }
 }

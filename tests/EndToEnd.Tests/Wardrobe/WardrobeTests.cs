@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
@@ -10,24 +11,8 @@ namespace EndToEnd.Tests.Wardrobe;
 
 /// <summary>The wardrobe from the lobby's button to the server and back, against an in-process local server.</summary>
 [Collection(SignInCollection.Name)]
-public sealed class WardrobeTests : IAsyncLifetime
+public sealed class WardrobeTests() : RecordingServerTest("qv-wardrobe-")
 {
-    private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("qv-wardrobe-").FullName;
-    private LocalGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = new LocalGameServer(GameSession.RecordingOptions(_requests));
-        await _server.StartAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
     private static void Await(GameSession game, Func<Task> start, string what)
     {
         Task? task = null;
@@ -40,9 +25,9 @@ public sealed class WardrobeTests : IAsyncLifetime
     public async Task Outfit_changes_dyes_a_rename_and_a_new_outfit_are_kept_at_the_server_and_dress_the_lobby_golfer()
     {
         long costume;
-        using (var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) })
+        using (var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) })
         {
-            var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, _dataDir, "Wardrober");
+            var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "Wardrober");
             walkthrough.Attach(game.Engine);
             game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
             var managers = game.Managers;
@@ -65,13 +50,13 @@ public sealed class WardrobeTests : IAsyncLifetime
             Assert.Equal(costume, wardrobe.CachedDetailViewUIData.EquippingViewMap[ViewUIType.CosHead].BagId);
 
             // A locked colour is never sent; unlocking it takes a paint, then it can be worn.
-            var outfitCalls = _requests.Count(r => r.Path == "/api/gear/outfit");
+            var outfitCalls = Requests.Count(r => r.Path == "/api/gear/outfit");
             Task<bool>? locked = null;
             game.Driver.Invoke(() => locked = wardrobe.Dye.HandleSetEquipmentDye(new DyeData(ViewUIType.CosHead, "a001_h02", 1), CancellationToken.None));
             game.RunUntil(() => locked!.IsCompleted, "the locked colour");
             Assert.True(locked!.IsCompletedSuccessfully);
             Assert.False(await locked);
-            Assert.Equal(outfitCalls, _requests.Count(r => r.Path == "/api/gear/outfit"));
+            Assert.Equal(outfitCalls, Requests.Count(r => r.Path == "/api/gear/outfit"));
             var paint = wardrobe.Dye.PaintCount();
             var owned = player.GetRemoteEquipmentInBag(CharacterData.Part.CosHead, costume)!;
             Await(game, () => wardrobe.Dye.SendUnlockDyeRequest(ViewUIType.CosHead, "head", owned, 1, CancellationToken.None), "the colour unlock");
@@ -91,10 +76,10 @@ public sealed class WardrobeTests : IAsyncLifetime
             // Back in the lobby the golfer wears the costume in its new colour.
             game.Driver.Invoke(() => managers.WardrobeChannels.WardrobeUIClosedUIEvent.Raise());
             game.RunUntil(() => game.Form<UIWardrobe>() is null && managers.Handlers.LobbyGolfer.Manager?.Loader(0) is { IsLoading: false, HeadId: "a001_h02_01" }, "the lobby golfer in the new costume");
-            Assert.DoesNotContain(_requests, r => r.Path.StartsWith("/api/gear", StringComparison.Ordinal) && r.Status >= 400);
+            Assert.DoesNotContain(Requests, r => r.Path.StartsWith("/api/gear", StringComparison.Ordinal) && r.Status >= 400);
         }
 
-        using (var second = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) })
+        using (var second = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) })
         {
             second.RunUntil(() => second.Form<UILogin>() is { LoginButton.SceneObject.ActiveInHierarchy: true }, "the login screen");
             second.Driver.Step(30);

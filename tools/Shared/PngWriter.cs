@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace GachaContent;
+namespace Tessary.Tools;
 
 /// <summary>Writes 8-bit RGBA PNG files (no filtering, one IDAT chunk).</summary>
 public static class PngWriter

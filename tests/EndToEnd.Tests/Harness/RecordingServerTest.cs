@@ -1,0 +1,27 @@
+using System.Collections.Concurrent;
+using EndToEnd.Tests.SignIn;
+using Tessary.LocalServer.Hosting;
+
+namespace EndToEnd.Tests.Harness;
+
+/// <summary>A test against an in-process local server that records every request, with a data folder of its own.</summary>
+public abstract class RecordingServerTest(string dataDirPrefix) : IAsyncLifetime
+{
+    protected ConcurrentQueue<RecordedRequest> Requests { get; } = new();
+
+    protected string DataDir { get; } = Directory.CreateTempSubdirectory(dataDirPrefix).FullName;
+
+    protected LocalGameServer Server { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Server = new LocalGameServer(GameSession.RecordingOptions(Requests));
+        await Server.StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        Directory.Delete(DataDir, recursive: true);
+    }
+}

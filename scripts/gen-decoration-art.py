@@ -1,12 +1,14 @@
 #!/usr/bin/env python3
 """Draws the profile decorations' atlases (content/Packs/decorations): avatars, avatar frames and lobby themes,
 each as a picture and as its list icon. Reuses the shape helpers of gen-item-icons.py (no dependencies)."""
-import importlib.util, json, math, os
+import json, math, os, types
 
 HERE = os.path.dirname(__file__)
-found = importlib.util.spec_from_file_location("icons", os.path.join(HERE, "gen-item-icons.py"))
-icons = importlib.util.module_from_spec(found)
-found.loader.exec_module(icons)
+ICONS_SCRIPT = os.path.join(HERE, "gen-item-icons.py")
+icons = types.ModuleType("icons")
+icons.__file__ = ICONS_SCRIPT
+with open(ICONS_SCRIPT, encoding="utf-8") as source:
+    exec(compile(source.read(), ICONS_SCRIPT, "exec"), icons.__dict__)
 hexc, shade, circle, box, poly, ring, star, line = icons.hexc, icons.shade, icons.circle, icons.box, icons.poly, icons.ring, icons.star, icons.line
 icons.OUT = os.path.join(HERE, "..", "content", "Packs", "decorations")
 

@@ -1,12 +1,14 @@
 #!/usr/bin/env python3
 """Draws the settlement screen's atlases (content/Packs/settlement_ui): golfer and caddy portraits, favour badges
 and the premium mark. Reuses the shape helpers of gen-item-icons.py (no dependencies)."""
-import importlib.util, json, os
+import json, os, types
 
 HERE = os.path.dirname(__file__)
-spec = importlib.util.spec_from_file_location("icons", os.path.join(HERE, "gen-item-icons.py"))
-icons = importlib.util.module_from_spec(spec)
-spec.loader.exec_module(icons)
+ICONS_SCRIPT = os.path.join(HERE, "gen-item-icons.py")
+icons = types.ModuleType("icons")
+icons.__file__ = ICONS_SCRIPT
+with open(ICONS_SCRIPT, encoding="utf-8") as source:
+    exec(compile(source.read(), ICONS_SCRIPT, "exec"), icons.__dict__)
 hexc, shade, circle, box, poly, ring, star = icons.hexc, icons.shade, icons.circle, icons.box, icons.poly, icons.ring, icons.star
 icons.OUT = os.path.join(HERE, "..", "content", "Packs", "settlement_ui")
 

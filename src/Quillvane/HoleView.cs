@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Tessary;
 using Tessary.Golf;
@@ -11,12 +12,13 @@ namespace Quillvane;
 /// <summary>
 /// The "--hole" development view: a whole hole played through the turn graph in the window, with the golfer from
 /// the shipped golfer content and scripted swings; "--shot-moment" ends the run at address, in flight, on the green,
-/// aiming a putt, in the opening or a skill shot's cutscene, or ("opponent") plays a match against the bot and ends
-/// while the bot's shot is in the air.
+/// aiming a putt, in the opening or a skill shot's cutscene, or ("opponent", "opponent-address") plays a match against
+/// the bot and ends while the bot's shot is in the air or while its golfer addresses the ball. The green moment skips
+/// the tee shot and plays the approach from short of the green.
 /// </summary>
 public static class HoleView
 {
-    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill", "opponent"];
+    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill", "opponent", "opponent-address"];
 
     public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, string? moment)
     {
@@ -38,7 +40,7 @@ public static class HoleView
         var round = new RoundContext();
         var opponent = new CurrentCharacter();
         var match = new CurrentMatchGaming();
-        if (moment == "opponent")
+        if (moment is "opponent" or "opponent-address")
         {
             stage.Value.GameStageType = GameStageType.Match;
             stage.Value.IsBotGame.Value = true;
@@ -68,7 +70,7 @@ public static class HoleView
         }
 
         Tessary.Golf.Bot.BotGameLogicHandler? bot = null;
-        if (moment == "opponent")
+        if (moment is "opponent" or "opponent-address")
         {
             var records = PackFiles(contentRoot, "bot_records");
             bot = new Tessary.Golf.Bot.BotGameLogicHandler(stage, round, (address, _) =>
@@ -76,7 +78,18 @@ public static class HoleView
             bot.Init(CancellationToken.None);
         }
 
+        // Without the HUD no result banner holds the rest; the green moment pauses there as the banners would.
+        var bannerUntil = -1.0;
+        if (moment == "green")
+        {
+            hole.Variables.ShowTextPack.ShowFinalTerrainEvent.Subscribe(() => bannerUntil = engine.Time.Time + BannerSeconds);
+            hole.Variables.ShowTextPack.ShowTextPredicate.AddFunc(() => engine.Time.Time < bannerUntil);
+        }
+
         var started = false;
+        var approached = false;
+        string? lastState = null;
+        string? lastChain = null;
         var stateLine = new SceneObject("Hole state", engine).AddComponent<TextDraw>();
         stateLine.Size = 26f;
         stateLine.Offset = new(32f, 24f);
@@ -89,8 +102,21 @@ public static class HoleView
                 hole.StartTurns();
             }
 
+            var state = hole.TurnState;
+            if (state != lastState)
+            {
+                lastState = state;
+                Console.WriteLine(FormattableString.Invariant($"turn: {state} at {engine.Time.Time:0.0} s"));
+            }
+
+            // The green moment skips the tee shot: the ball waits on the approach before the first aim.
+            if (moment == "green" && !approached && state is "LandscapeIntroCutscene" or "IntroCutScene")
+            {
+                approached = Tessary.Debug.ScriptedApproach.Place(hole);
+            }
+
             // A run that ends later in the hole taps through the introduction, as a player in a hurry would.
-            if (moment is "flight" or "green" or "putt" or "opponent" && hole.TurnState is "LandscapeIntroCutscene" or "IntroCutScene")
+            if (moment is "flight" or "green" or "putt" or "opponent" or "opponent-address" && state is "LandscapeIntroCutscene" or "IntroCutScene")
             {
                 hole.Events.CutsceneForcePlayFinished.Raise();
             }
@@ -103,6 +129,11 @@ public static class HoleView
 
             var golfer = hole.Variables.CharactersInGameData.Player;
             stateLine.Text = $"{hole.Course?.Definition.Name}   Par {hole.Variables.CourseInfo.Par}   Stroke {golfer.Score}   {hole.TurnState}";
+            if (hole.Cameras?.Director.LiveChain is { } chain && chain.Name != lastChain)
+            {
+                lastChain = chain.Name;
+                Console.WriteLine(FormattableString.Invariant($"camera: {chain.Name} at {engine.Time.Time:0.0} s"));
+            }
             if (moment is not null && Reached(hole, moment))
             {
                 host.RequestQuit();
@@ -111,11 +142,18 @@ public static class HoleView
         host.Run(engine, frames, screenshot);
         bot?.Shutdown();
         var player = hole.Variables.CharactersInGameData.Player;
+        if (hole.MainCamera is { } eye && hole.Cameras?.FollowedBall is { } followed)
+        {
+            Console.WriteLine(FormattableString.Invariant($"camera: {Vector3.Distance(eye.Transform.Position, followed.position):0.0} m from the ball, {Vector3.Distance(eye.Transform.Position, hole.Variables.CourseInfo.HolePos.Value):0.0} m from the hole"));
+        }
+
         Console.WriteLine($"hole: {courseId} state {hole.TurnState}, strokes {player.Score}, holed {player.BallIn}, golfer {player.CharacterId} loaded {player.Controller?.IsLoaded == true}");
         return hole.CourseError is null ? Program.ExitOk : Program.ExitFailed;
     }
 
+    private const double BannerSeconds = 2.5;
     private static double s_addressSince = -1;
+    private static double s_stoppedSince = -1;
 
     private static bool Reached(HoleRound hole, string moment)
     {
@@ -146,11 +184,33 @@ public static class HoleView
                 return hole.Cutscenes?.Player.Current is { Config.Id: "skill_driver" } k && k.Player.CurrentTime >= 1.76;
             case "flight":
                 return ball is { } b && b.BallMoving.Value && b.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
+            case "opponent-address":
+                // The bot's golfer addresses its ball while its aim is drawn.
+                if (hole.TurnState != "WaitForOpponent")
+                {
+                    s_addressSince = -1;
+                    return false;
+                }
+
+                s_addressSince = s_addressSince < 0 ? hole.Engine.Time.Time : s_addressSince;
+                return hole.Engine.Time.Time - s_addressSince >= 2.0;
             case "opponent":
                 return !v.CharactersInGameData.IsPlayerTurn && hole.TurnState == "BallMoving" && hole.OpponentBall is { } rival && rival.BallMoving.Value
                     && rival.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;
             default:
-                return hole.TurnState == "BallStop" && v.SimResult.FinalTerrainType == CoursePart.Green;
+                // The ball at rest on the green, once the green camera has settled on it.
+                if (hole.TurnState != "BallStop" || v.SimResult.FinalTerrainType != CoursePart.Green)
+                {
+                    s_stoppedSince = -1;
+                    return false;
+                }
+
+                if (s_stoppedSince < 0)
+                {
+                    s_stoppedSince = hole.Engine.Time.Time;
+                }
+
+                return hole.Engine.Time.Time - s_stoppedSince >= 1.2;
         }
     }
 

@@ -133,6 +133,7 @@ internal sealed class UiProbe
             // The aimed shot's predicted end and the strokes so far, so a script can pick its pull.
             b.Append("value shot.fromhole ").AppendLine(hole.SimResult.DistanceFromHole.ToString("0.0", CultureInfo.InvariantCulture));
             b.Append("value shot.strength ").AppendLine(hole.StrikeBallUIOutput.Strength.Value.ToString("0.000", CultureInfo.InvariantCulture));
+            b.Append("value shot.rest ").AppendLine(hole.SimResult.FinalTerrainType.ToString());
             b.Append("value hole.strokes ").AppendLine(hole.CharactersInGameData.Player.Score.ToString(CultureInfo.InvariantCulture));
             if (_managers.Round.Hole?.TurnMachine is { HasMachine: true } turn)
             {

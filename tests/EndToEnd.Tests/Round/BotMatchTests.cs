@@ -35,8 +35,18 @@ public sealed class BotMatchTests() : RecordingServerTest("qv-bot-")
         var states = new List<string>();
         var turns = new List<bool>();
         var aims = new List<float>();
+        // Whose ball the cameras follow as each shot flies: the golfer's whose turn it is.
+        var followed = new List<(bool PlayerTurn, bool PlayerBall, bool OpponentBall, bool OpponentGolferShown)>();
         hole.TurnMachine!.Machine.StateEntered += s =>
         {
+            if (s == "BallMoving" && hole.Cameras is { } rig)
+            {
+                var c = hole.Variables.CharactersInGameData;
+                var ball = rig.Targets.Object("Ball");
+                followed.Add((c.IsPlayerTurn, ReferenceEquals(ball, hole.CourseParts!.PlayerBall.Transform), ReferenceEquals(ball, hole.OpponentBall!.Transform),
+                    c.Opponent.Controller?.SceneObject.ActiveInHierarchy == true));
+            }
+
             states.Add(s);
             if (s is "WaitForLaunch" or "WaitForOpponent")
             {
@@ -67,6 +77,9 @@ public sealed class BotMatchTests() : RecordingServerTest("qv-bot-")
         Assert.True(turns[0]);
         Assert.False(turns[1]);
         Assert.True(characters.Player.BallIn || characters.Opponent.BallIn);
+        // The opponent's shots are followed on its own ball with its golfer shown; the player's on the player's.
+        Assert.Contains(followed, f => !f.PlayerTurn);
+        Assert.All(followed, f => Assert.Equal((f.PlayerTurn, !f.PlayerTurn, !f.PlayerTurn), (f.PlayerBall, f.OpponentBall, f.OpponentGolferShown)));
         Assert.InRange(characters.Opponent.Score, 1, 12);
         Assert.Equal(Math.Min(bot.StrikeIndex, bot.NormalBattleData!.StrikeData.Count), bot.StrikeIndex);
         Assert.Contains(0f, aims);

@@ -216,10 +216,33 @@ public sealed class RoundPathTests : IAsyncLifetime
             }
 
             await WaitForAsync(s => s.Value("turn.state") != "WaitForLaunch" || s.Form("UIGameSettlement"), $"stroke {stroke} to be played");
+            if (!_shots.Contains("green"))
+            {
+                await GreenShotAsync(stroke);
+            }
         }
 
         await WaitForAsync(s => s.Form("UIGameSettlement"), "the settlement after the last stroke");
         return MaxStrokes;
+    }
+
+    // A ball that comes to rest on the green is pictured while the result banners hold the rest camera on it.
+    private async Task GreenShotAsync(int stroke)
+    {
+        var rest = await WaitForAsync(s => s.Value("turn.state") is "BallStop" or "WaitForLaunch" or "BallIn" || s.Form("UIGameSettlement"),
+            $"stroke {stroke} to come to rest");
+        if (rest.Value("turn.state") != "BallStop" || rest.Value("shot.rest") != "Green")
+        {
+            return;
+        }
+
+        await Task.Delay(1200);
+        if (Screen().Value("turn.state") == "BallStop" && await TryShotAsync("green") is { } path)
+        {
+            var stats = ImageStats.Of(PngImage.Load(path));
+            Assert.True(stats.DistinctColors >= 32 && stats.DominantShare <= 0.85, $"the screenshot of the ball on the green looks blank ({stats})");
+            _shots.Add("green");
+        }
     }
 
     private ProbeScreen Screen()

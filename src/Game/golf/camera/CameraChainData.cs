@@ -220,6 +220,10 @@ public sealed class Condition
         {
             return false;
         }
+        if (UseLastBallSurface && result.FinalTerrainType != CoursePart)
+        {
+            return false;
+        }
         if (UseLastBallNotInSurface && result.FinalTerrainType == NotInSurfaceCoursePart)
         {
             return false;

@@ -83,11 +83,21 @@ public sealed class ShotCameraRig
     public const int PoolSize = 3;
     public const int CamerasPerPlayer = 4;
 
-    private ShotCameraRig(CameraTargets targets, SceneObject root)
+    private readonly List<BlockDetector> _blockDetectors = [];
+    private readonly List<GolfBall> _watched = [];
+
+    private ShotCameraRig(CameraTargets targets, SceneObject root, GolfBall ball)
     {
         Targets = targets;
         Root = root;
+        FollowedBall = ball;
     }
+
+    /// <summary>The ball the cameras follow: the ball of the golfer whose turn it is.</summary>
+    public GolfBall FollowedBall { get; private set; }
+
+    /// <summary>The followed ball's ground hits, as the director hears them.</summary>
+    public EventChannel<int> BallHitGround { get; } = new("CameraBallHitGround");
 
     public CameraFlowController Director { get; private set; } = null!;
 
@@ -137,7 +147,8 @@ public sealed class ShotCameraRig
         ArgumentNullException.ThrowIfNull(o);
         var root = new SceneObject("Shot cameras", engine);
         var targets = new CameraTargets();
-        var rig = new ShotCameraRig(targets, root);
+        var rig = new ShotCameraRig(targets, root, o.Ball);
+        rig.Watch(o.Ball);
         targets.Bind("Ball", o.Ball.Transform);
         targets.Bind("BallPos", o.Ball.BallPosition);
         targets.Bind("HolePos", rig.HolePos);
@@ -169,10 +180,10 @@ public sealed class ShotCameraRig
             d.Targets = targets;
             d.Random = o.Random;
             d.CamViewBlocked = blocked;
-            d.BallHitGround = o.Ball.BallHitGround;
+            d.BallHitGround = rig.BallHitGround;
             d.BallMoving = o.Ball.BallMoving;
             d.ClubMode = o.Variable.ClubType;
-            d.CurrentBall = () => o.Ball;
+            d.CurrentBall = () => rig.FollowedBall;
         });
         for (var i = 0; i < PoolSize; i++)
         {
@@ -187,12 +198,12 @@ public sealed class ShotCameraRig
                     c.SurfaceCaster = o.Caster;
                     c.SurfaceUpdateUnderBall = surfaceEvent;
                 });
-                f.SceneObject.AddComponent<BlockDetector>(b =>
+                rig._blockDetectors.Add(f.SceneObject.AddComponent<BlockDetector>(b =>
                 {
                     b.BallPos = o.Ball.BallPosition;
                     b.CamViewBlocked = blocked;
                     b.SurfaceCaster = o.Caster;
-                });
+                }));
             });
             player.SimResult = o.SimResult;
             player.Targets = targets;
@@ -211,6 +222,47 @@ public sealed class ShotCameraRig
                 c.WaterHitOf = water;
             });
             targets.Bind(name, m.Transform);
+        }
+    }
+
+    /// <summary>Lets the cameras follow <paramref name="ball"/> once it is the one in play (a match's second ball).</summary>
+    public void Watch(GolfBall ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        if (_watched.Contains(ball))
+        {
+            return;
+        }
+
+        _watched.Add(ball);
+        ball.BallHitGround.Subscribe(type =>
+        {
+            if (ReferenceEquals(ball, FollowedBall))
+            {
+                BallHitGround.Raise(type);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Turns the cameras to <paramref name="ball"/>: the chains that start from now on follow and look at it, the
+    /// view-block checks test from it and its bounces cut to the follow chain.
+    /// </summary>
+    public void Follow(GolfBall ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        Watch(ball);
+        if (ReferenceEquals(ball, FollowedBall))
+        {
+            return;
+        }
+
+        FollowedBall = ball;
+        Targets.Bind("Ball", ball.Transform);
+        Targets.Bind("BallPos", ball.BallPosition);
+        foreach (var detector in _blockDetectors)
+        {
+            detector.BallPos = ball.BallPosition;
         }
     }
 

@@ -336,6 +336,9 @@ public sealed class HoleRound
         }
     }
 
+    /// <summary>The hole's mini map once loaded; it tracks the ball in play.</summary>
+    public MiniMapController? MiniMap { get; private set; }
+
     /// <summary>The opponent's ball in a match; none in a stage game.</summary>
     public GolfBall? OpponentBall { get; private set; }
 
@@ -392,6 +395,13 @@ public sealed class HoleRound
         LaunchDir.Value = Simulator?.SimInput.Direction.Value ?? Variables.CourseInfo.WaypointDirection.Value;
         if (Cameras is { } rig && Simulator is { } sim)
         {
+            // On the opponent's turn the cameras and the mini map follow the opponent's ball, from its own address.
+            rig.Follow(ball ?? CourseParts!.PlayerBall);
+            if (MiniMap is { } map)
+            {
+                map.PlayerBall = (ball ?? CourseParts!.PlayerBall).Transform;
+            }
+
             rig.PlaceForShot(Variables.SimResult, sim.SimInput.Position.Value, sim.SimInput.Direction.Value, Variables.CourseInfo.HolePos.Value);
         }
     }
@@ -418,6 +428,11 @@ public sealed class HoleRound
             Chains = chains,
             Random = random,
         });
+        if (OpponentBall is { } rival)
+        {
+            rig.Watch(rival);
+        }
+
         rig.Director.BallInCameraView = Variables.HoleInCameraView;
         rig.Director.Accuracy = Variables.Accuracy;
         rig.Director.CurrentSkillID = Variables.CurrentSkillID;
@@ -475,6 +490,7 @@ public sealed class HoleRound
                 m.Output = Variables.SimResult;
             });
             map.Setup();
+            MiniMap = map;
             Simulator?.SimulatorUpdate.Subscribe(map.OnSimulatorUpdate);
         }, optional: true, name: "mini map");
         LoadingQueue.Enqueue(_ =>

@@ -73,6 +73,45 @@ public sealed class CameraChainTests
         Assert.True(height.Match(shot, 1, 1));
     }
 
+    [Theory]
+    [InlineData(CoursePart.Green, true)]
+    [InlineData(CoursePart.Fairway, false)]
+    [InlineData(CoursePart.Hole, false)]
+    public void The_rest_surface_test_matches_only_a_ball_that_ends_in_that_part(CoursePart rest, bool matches)
+    {
+        var shot = Shot();
+        shot.FinalTerrainType = rest;
+        Assert.Equal(matches, new Condition { UseLastBallSurface = true, CoursePart = CoursePart.Green }.Match(shot, 1, 1));
+        // Off, the part it names is not looked at.
+        Assert.True(new Condition { CoursePart = CoursePart.Green }.Match(shot, 1, 1));
+    }
+
+    [Theory]
+    [InlineData(GolfClubMode.Driver, 6f, CoursePart.Green, "DriveToGreen")]
+    [InlineData(GolfClubMode.Driver, 6f, CoursePart.Fairway, "DriveCoverage")]
+    [InlineData(GolfClubMode.Iron, 4f, CoursePart.Green, "ApproachToGreen")]
+    [InlineData(GolfClubMode.Iron, 4f, CoursePart.Rough, "ApproachCoverage")]
+    [InlineData(GolfClubMode.Iron, 1f, CoursePart.Green, "ChipToGreen")]
+    [InlineData(GolfClubMode.Iron, 1f, CoursePart.Fairway, "ShortChase")]
+    public void A_shot_that_rests_on_the_green_is_the_only_match_of_a_chain_ending_low_behind_the_ball_toward_the_flag(
+        GolfClubMode club, float flyTime, CoursePart rest, string chain)
+    {
+        var list = CameraChainFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Golf", "Cameras")));
+        var shot = Shot(flyTime: flyTime);
+        shot.FinalTerrainType = rest;
+        var matched = Assert.Single(list.MoveWithBallChains, c => c.Match(shot, (int)club, 1));
+        Assert.Equal(chain, matched.Name);
+        var last = matched.CameraSetups[^1];
+        if (rest == CoursePart.Green)
+        {
+            Assert.Equal(("GreenRest", "RestPoint", "BallToHole", "Ball"), (last.Name, last.Follow, last.FollowAxis, last.LookAt));
+        }
+        else
+        {
+            Assert.NotEqual("GreenRest", last.Name);
+        }
+    }
+
     [Fact]
     public void Club_and_accuracy_tests_need_a_shared_flag_and_the_distance_test_fails_at_exactly_the_minimum()
     {

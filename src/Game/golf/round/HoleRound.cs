@@ -517,6 +517,17 @@ public sealed class HoleRound
                 throw new InvalidDataException(effects.PreloadError ?? "the course effects did not load");
             }
 
+            // The opponent's ball gets its own sparkle and landing puffs; the cup and the wind are the hole's, played once.
+            if (OpponentBall is { } rival)
+            {
+                var rivalEffects = CourseEffects.Create(Engine, rival.SceneObject, rival.BallHitGround, Events.PlaySimulation, () => Variables.SimResult.FlyTime,
+                    new EventChannel("Opponent cup"), course.HolePosition);
+                if (!rivalEffects.Preload([("Course", CourseEffects.Catalogue())]))
+                {
+                    throw new InvalidDataException(rivalEffects.PreloadError ?? "the opponent ball's effects did not load");
+                }
+            }
+
             return Task.CompletedTask;
         }, optional: true, name: "effects");
     }

@@ -6,7 +6,8 @@ namespace EndToEnd.Tests.Round;
 /// <summary>The "--hole" view played through the turn graph in the window, stopped at a moment and pictured.</summary>
 public sealed class HoleMomentSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    // Each frame is drawn in software; a loaded machine draws a few a second.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hole-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -17,7 +18,7 @@ public sealed class HoleMomentSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(ProgramRun.HasDisplay,
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, "green.png");
-        var result = await ProgramRun.RunAsync(["--hole", "hole1", "--shot-moment", "green", "--frames", "6000", "--screenshot", shot, "--env", "Dev"],
+        var result = await ProgramRun.RunAsync(["--hole", "hole1", "--shot-moment", "green", "--frames", "6000", "--window", "960x540", "--screenshot", shot, "--env", "Dev"],
             Path.Combine(_temp, "data"), Timeout);
 
         output.WriteLine(result.Describe());

@@ -31,6 +31,7 @@ public sealed class RoundPathTests : IAsyncLifetime
         _server = new(new LocalServerOptions { InMemory = true, Notice = _serverNotices.Enqueue });
     }
 
+    private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private readonly List<string> _shots = [];
     private DesktopSession? _desktop;
 
@@ -90,8 +91,20 @@ public sealed class RoundPathTests : IAsyncLifetime
         var coinsBefore = before.Wallet!.GetValueOrDefault("eru");
         var expBefore = before.Ability!.Exp;
 
-        await ClickAsync("UILobbyMainMenu/Frame/RightColumn/Play");
-        await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
+        // A lobby pop-up that arrives late (a loaded machine) takes the click: it is dismissed and Play pressed again.
+        for (var attempt = 1; ; attempt++)
+        {
+            await ClickAsync("UILobbyMainMenu/Frame/RightColumn/Play");
+            var next = await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null || s_lobbyPopups.Any(s.Form), "the game-mode window");
+            if (next.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null)
+            {
+                break;
+            }
+
+            Assert.True(attempt < 4, "lobby pop-ups kept coming over the Play button");
+            await DismissLobbyPopupsAsync();
+        }
+
         await Task.Delay(800);
         await ShotAsync("game-mode");
         await ClickAsync("UIGameMode/Frame/Modes/PracticeGameMode");
@@ -259,7 +272,7 @@ public sealed class RoundPathTests : IAsyncLifetime
 
     private async Task DismissLobbyPopupsAsync()
     {
-        string[] popups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
+        var popups = s_lobbyPopups;
         var quiet = 0;
         for (var i = 0; i < 120 && quiet < 6; i++)
         {

@@ -77,7 +77,7 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
         form.InfoImage = info.AddComponent<Image>();
         form.InfoImage.RaycastTarget = false;
 
-        var textBox = AddRect(panel, "Text", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 150f), new Vector2(-150f, 136f));
+        var textBox = AddRect(panel, "Text", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 150f), new Vector2(-176f, 136f));
         form.InfoText = AddLabel(textBox, "Label", "", 25f, false, Cream);
         form.InfoText.Wrap = true;
 

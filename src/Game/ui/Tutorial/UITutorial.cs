@@ -83,7 +83,7 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
 
         form.LeftButton = AddButton(panel, "Left", "<", new Vector2(0f, 0f), new Vector2(44f, 150f), new Vector2(60f, 84f), Cream, Felt);
         form.RightButton = AddButton(panel, "Right", ">", new Vector2(1f, 0f), new Vector2(-44f, 150f), new Vector2(60f, 84f), Cream, Felt);
-        form.CloseButton = AddButton(panel, "Close", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(220f, 64f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
+        form.CloseButton = AddButton(panel, "Close", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(220f, 56f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         form.CloseLabel = form.CloseButton.SceneObject.Find("Label")!.GetComponent<Label>();
 
         var marks = AddRect(panel, "Pages", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(400f, 24f));
@@ -128,6 +128,7 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
+        CloseLabel?.Text = UITexts.Get("tutorial_close");
         CloseButton!.SceneObject.TrySetActive(false);
         _curTutorialPage = null;
         _afterOpen = false;
@@ -140,7 +141,6 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
         _uiData = data;
         _curTutorialPage = _tutorialPages.FirstOrDefault(p => p.State == data.State);
         TitleText!.Text = UITexts.Get(data.Title);
-        CloseLabel?.Text = UITexts.Get("tutorial_close");
         PageGroup!.SetPageCount(data.TutorialUIPageDatas.Count);
         LeftButton!.SceneObject.TrySetActive(false);
         RightButton!.SceneObject.TrySetActive(false);

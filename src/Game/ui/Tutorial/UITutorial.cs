@@ -77,16 +77,16 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
         form.InfoImage = info.AddComponent<Image>();
         form.InfoImage.RaycastTarget = false;
 
-        var textBox = AddRect(panel, "Text", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 150f), new Vector2(-176f, 136f));
+        var textBox = AddRect(panel, "Text", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 152f), new Vector2(-176f, 100f));
         form.InfoText = AddLabel(textBox, "Label", "", 25f, false, Cream);
         form.InfoText.Wrap = true;
 
-        form.LeftButton = AddButton(panel, "Left", "<", new Vector2(0f, 0f), new Vector2(44f, 150f), new Vector2(60f, 84f), Cream, Felt);
-        form.RightButton = AddButton(panel, "Right", ">", new Vector2(1f, 0f), new Vector2(-44f, 150f), new Vector2(60f, 84f), Cream, Felt);
-        form.CloseButton = AddButton(panel, "Close", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(220f, 56f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
+        form.LeftButton = AddButton(panel, "Left", "<", new Vector2(0f, 0f), new Vector2(44f, 152f), new Vector2(60f, 84f), Cream, Felt);
+        form.RightButton = AddButton(panel, "Right", ">", new Vector2(1f, 0f), new Vector2(-44f, 152f), new Vector2(60f, 84f), Cream, Felt);
+        form.CloseButton = AddButton(panel, "Close", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 42f), new Vector2(220f, 56f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         form.CloseLabel = form.CloseButton.SceneObject.Find("Label")!.GetComponent<Label>();
 
-        var marks = AddRect(panel, "Pages", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(400f, 24f));
+        var marks = AddRect(panel, "Pages", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(400f, 24f));
         form.PageGroup = marks.AddComponent<PageGroup>();
         form.PageGroup.BuildPageUnit = AddPageMark;
         form.PageGroup.UIPageUnitTmp = AddPageMark(marks);
@@ -142,6 +142,8 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
         _curTutorialPage = _tutorialPages.FirstOrDefault(p => p.State == data.State);
         TitleText!.Text = UITexts.Get(data.Title);
         PageGroup!.SetPageCount(data.TutorialUIPageDatas.Count);
+        // One page needs no marks.
+        PageGroup.SceneObject.TrySetActive(data.TutorialUIPageDatas.Count > 1);
         LeftButton!.SceneObject.TrySetActive(false);
         RightButton!.SceneObject.TrySetActive(false);
         Loading = LoadAllBg(SceneObject.DestroyCancellationToken);

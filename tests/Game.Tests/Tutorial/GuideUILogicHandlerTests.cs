@@ -1,10 +1,13 @@
 using Tessary.Core.UI;
 using Tessary.Platform.Events;
+using Tessary.Tests.UI.Framework;
 using Tessary.Tests.UI.Manager;
 
 namespace Tessary.Game.Tests.Tutorial;
 
 /// <summary>The return guide: the key is used once and its go-to runs under the loading screen.</summary>
+// Closing forms re-layers through a shared scratch list: these run alone, as the other form tests do.
+[Collection(FormsCollection.Name)]
 public sealed class GuideUILogicHandlerTests : IDisposable
 {
     private readonly UIManagerFixture _fixture = new(GuideUILogicHandler.LoadingFormName) { ReportLoadsAtOnce = true };

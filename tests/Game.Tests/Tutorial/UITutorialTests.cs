@@ -1,5 +1,6 @@
 using Tessary.Core.UI;
 using Tessary.Platform.Scene;
+using Tessary.Tests.UI.Framework;
 using Tessary.Tests.UI.Manager;
 using ContentSprite = Tessary.Platform.Content.Sprite;
 using UISprite = Tessary.Platform.UI.Sprite;
@@ -7,7 +8,8 @@ using UISprite = Tessary.Platform.UI.Sprite;
 namespace Tessary.Game.Tests.Tutorial;
 
 /// <summary>The tutorial window: its pages, arrows, close button, pictures and extra page objects.</summary>
-[Collection(TutorialCollection.Name)]
+// Closing forms re-layers through a shared scratch list: these run alone, as the other form tests do.
+[Collection(FormsCollection.Name)]
 public sealed class UITutorialTests : IDisposable
 {
     private readonly UIManagerFixture _fixture = new([(UITutorial.UIFormName, UIFormTemplates.Build<UITutorial>)]) { ReportLoadsAtOnce = true };

@@ -209,6 +209,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()) { Purchased = quests.Count }.Map(routes);
         var gearRules = Wardrobe.GearRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         new Wardrobe.GearEndpoints(players, gearRules).Map(routes);
+        new Tutorial.TutorialEndpoints(store, players).Map(routes);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);

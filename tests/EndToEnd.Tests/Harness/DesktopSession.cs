@@ -23,6 +23,9 @@ internal sealed class DesktopSession : IAsyncDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Whether the game shows its tutorial; other walks run with it skipped.</summary>
+    public bool ShowTutorial { get; set; }
+
     public Process? Game { get; private set; }
 
     public string LogFile => Path.Combine(DataDir, "logs", "quillvane.log");
@@ -72,6 +75,7 @@ internal sealed class DesktopSession : IAsyncDisposable
             start.ArgumentList.Add(a);
         }
 
+        TutorialSwitch.Skip(DataDir, !ShowTutorial);
         start.Environment["QUILLVANE_DATA_DIR"] = DataDir;
         start.Environment[NetConfigFile.ServerUrlVariable] = serverUrl;
         start.Environment["QUILLVANE_MSAA"] = "0";

@@ -31,12 +31,13 @@ public static class ProgramRun
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public static Task<ProgramResult> RunAsync(
-        IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
-        RunAsync(ProgramPath, args, dataDir, timeout, environment);
+        IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false) =>
+        RunAsync(ProgramPath, args, dataDir, timeout, environment, showTutorial);
 
     public static async Task<ProgramResult> RunAsync(
-        string programPath, IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+        string programPath, IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false)
     {
+        TutorialSwitch.Skip(dataDir, !showTutorial);
         if (!File.Exists(programPath))
         {
             throw new FileNotFoundException($"the program is not built: {programPath} (run dotnet build Quillvane.slnx -c {Configuration})");

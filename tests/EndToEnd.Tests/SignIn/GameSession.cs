@@ -34,13 +34,15 @@ public sealed class GameSession : IDisposable
     private readonly string? _previousDataDir = Environment.GetEnvironmentVariable(PersistentPaths.DataDirVariable);
     private readonly string? _previousServer = Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable);
 
-    public GameSession(LocalGameServer server, string dataDir)
+    public GameSession(LocalGameServer server, string dataDir, bool showTutorial = false)
     {
         Environment.SetEnvironmentVariable(PersistentPaths.DataDirVariable, dataDir);
         Environment.SetEnvironmentVariable(NetConfigFile.ServerUrlVariable, server.BaseUrl);
         ResetStatics();
         _prefsPath = Path.Combine(dataDir, "test-prefs.json");
         _prefs = new DevicePreferences(_prefsPath);
+        // Sessions written for other screens run without the tutorial; its own tests turn it on.
+        _prefs.SetInt(TutorialLogicHandler.SkipTutorialKey, showTutorial ? 0 : 1);
         RenderWorld.Of(Engine).ScreenSize = new Vector2(1280f, 720f);
         UIRuntime.Attach(Engine, new FixedWidthTextMeasurer());
         Driver.Invoke(() => Managers = GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs));
@@ -93,6 +95,7 @@ public sealed class GameSession : IDisposable
         AttributionEvent.Reset();
         DeviceSettings.Reset();
         Localization.ResetForTests();
+        TutorialLogicHandler.ResetForTests();
     }
 
     /// <summary>A server options object that records every request into <paramref name="log"/>.</summary>

@@ -131,6 +131,12 @@ public sealed partial class LoginLogic : StateAction
                 return;
             }
 
+            // The login's own tutorial steps (and the fresh progress load) come before the lobby.
+            if (LogicHandlerMgr?.GetLogicHandler<TutorialLogicHandler>() is { } tutorial)
+            {
+                await tutorial.CheckTutorialAsync(TutorialState.Login).ConfigureAwait(true);
+            }
+
             Finish();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)

@@ -141,6 +141,27 @@ public sealed class ProcedureHandlers
         };
         LogicHandlerBase[] services = [Rank, Bonus, EventPopup, Alchemy, Profile];
 
+        // The tutorial follows the player from the login through the lobby into the round; the return guide
+        // answers the lobby's main-menu opening.
+        TutorialLogicHandler.Preferences = managers.Prefs;
+        Tutorial = new TutorialLogicHandler(new NetworkTutorialServer(managers.NetworkMgr))
+        {
+            LoadContent = async token => await managers.ResourceMgr.LoadAssetAsync<Tessary.Platform.Content.TextAsset>(TutorialContent.Address, token).ConfigureAwait(true) is { } text
+                ? TutorialContent.Parse(text.Bytes.Span)
+                : null,
+            DefaultBG = TutorialArt.DefaultBG,
+            CheckTutorialEvent = lobbyChannels.CheckTutorialEvent,
+            ShowHintTutorialEvents = [GameStage.Views.ShowHintTutorialEvent],
+            EnterStoryGameStageEvent = GameStage.Views.EnterStoryGameStageEvent,
+            PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent,
+            Round = managers.Round,
+            CurrentInGameStage = managers.CurrentInGameStage,
+            UIMgr = managers.UIMgr,
+        };
+        SingleGame.CheckTutorialEvent = lobbyChannels.CheckTutorialEvent;
+        GuideUI = new GuideUILogicHandler(managers.UIMgr, lobbyChannels.GuideUIVariable, lobbyChannels.CheckGuideEvent, managers.GotoChannels);
+        GameStage.GuideVariable = lobbyChannels.GuideUIVariable;
+
         // Every state shows pop-ups, tips and the settings, follows the clock, the fonts and the quality choice.
         LogicHandlerBase[] common = [PushTips, TapEffect, ServerTimeNotice, DynamicFont, Quality, Setting, LoadSprite];
         ServerConnectionMonitor = managers.ServerConnectionMonitor;
@@ -150,15 +171,21 @@ public sealed class ProcedureHandlers
         LogicHandlerBase[] signedIn = [.. common, BagListener, CurrencyViewer, Goto, ServerConnectionMonitor];
         Groups = new Dictionary<string, LogicHandlerGroup>(StringComparer.Ordinal)
         {
-            [ProcedureStateNames.Login] = new(common),
+            [ProcedureStateNames.Login] = new([.. common, Tutorial]),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha]),
-            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina]),
-            [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, GameSettlement]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha, Tutorial, GuideUI]),
+            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina, Tutorial]),
+            [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, GameSettlement, Tutorial]),
         };
     }
 
     public PushTipsLogicHandler PushTips { get; }
+
+    /// <summary>The tutorial steps, hints and lie tutorials (login, lobby, round).</summary>
+    public TutorialLogicHandler Tutorial { get; }
+
+    /// <summary>Leads back to the screen a round was started from (lobby).</summary>
+    public GuideUILogicHandler GuideUI { get; }
 
     /// <summary>The channels of the lobby's service features.</summary>
     public ServiceChannels ServiceChannels { get; } = new();

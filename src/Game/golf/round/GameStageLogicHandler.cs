@@ -22,12 +22,24 @@ public sealed partial class GameStageLogicHandler(
     private readonly Dictionary<string, List<StageData>> _cachedStageUIDataListMap = new(StringComparer.Ordinal);
     private IGameStage? _currentGameStage;
     private string _currentCharacterId = string.Empty;
+    private string _guideUIVariable = string.Empty;
 
     /// <summary>Registers the round at the server; <see cref="DoSingleGameStart"/> unless replaced (tests without a network).</summary>
     public Action<bool>? StartRequest { get; init; }
 
     /// <summary>The guide mode of the coming round: "StoryMode", "SingleGameMode" or empty.</summary>
-    public string GuideUIVariable { get; private set; } = string.Empty;
+    public string GuideUIVariable
+    {
+        get => _guideUIVariable;
+        private set
+        {
+            _guideUIVariable = value;
+            GuideVariable?.Value = value;
+        }
+    }
+
+    /// <summary>The lobby's shared guide key, which the return guide reads when the lobby opens again.</summary>
+    public Tessary.Platform.Events.SharedVariable<string>? GuideVariable { get; set; }
 
     /// <summary>Stage entries by map id, each with the wind drawn when the list was built.</summary>
     public IReadOnlyDictionary<string, List<StageData>> CachedStageUIDataListMap => _cachedStageUIDataListMap;

@@ -140,7 +140,16 @@ public sealed class SingleGameLogicHandler(
                 Raise(data);
                 break;
         }
+
+        // The accepted end of a tutorial round records the tutorial's round step.
+        if (stage.GameStageType == GameStageType.Tutorial)
+        {
+            CheckTutorialEvent?.Raise(new CheckTutorialEvent.Data(TutorialState.ExitTutorialGame));
+        }
     }
+
+    /// <summary>The tutorial check channel.</summary>
+    public CheckTutorialEvent? CheckTutorialEvent { get; set; }
 
     /// <summary>Sends the story stage's stars: earned before stay earned; the others are judged now.</summary>
     public void UpdateStoryStar()

@@ -27,6 +27,9 @@ public static class UIFormCatalogue
         // Item views and rewards.
         UIFormTemplates.Register<UIRewardResult>(content);
 
+        // The tutorial's picture book.
+        UIFormTemplates.Register<UITutorial>(content);
+
         // The hole's HUD and in-game screens.
         UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameHud>(content);
         UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameMenu>(content);

@@ -86,7 +86,7 @@ public sealed class UIStoryContinuePopUp : PopupFormLogic, IUIFormTemplate<UISto
             var award = data.PartData?.Awards.FirstOrDefault();
             ItemUnit!.SceneObject.SetActive(award is not null);
             if (award is not null && LoadSpriteAction is { } loader)
-                ItemUnit.SetBonusUnitData(award, 0, loader);
+                ItemUnit.SetBonusUnitData(award, 1, loader);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
         {

@@ -66,7 +66,7 @@ public sealed class UIStoryEnterPopUp : PopupFormLogic, IUIFormTemplate<UIStoryE
         var award = part?.Awards.FirstOrDefault();
         ItemUnit!.SceneObject.SetActive(award is not null);
         if (award is not null && LoadSpriteAction is { } loader)
-            ItemUnit.SetBonusUnitData(award, 0, loader);
+            ItemUnit.SetBonusUnitData(award, 1, loader);
     }
 
     public sealed class UIData

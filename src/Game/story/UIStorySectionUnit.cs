@@ -155,7 +155,7 @@ public sealed class UIStorySectionUnit : Component
             if (part.Awards.Count > 0 && UIItemUnit is { } item)
             {
                 if (LoadSpriteAction is { } loader)
-                    item.SetBonusUnitData(part.Awards[0], 0, loader);
+                    item.SetBonusUnitData(part.Awards[0], 1, loader);
                 else
                     item.SetAmount(part.Awards[0].Amount);
             }

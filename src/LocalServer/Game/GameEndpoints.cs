@@ -9,8 +9,7 @@ namespace Tessary.LocalServer.Game;
 /// <summary>
 /// The single-player round: "/api/game/start" spends stamina and opens the player's round, "/api/game/complete"
 /// closes it and pays the rewards once, "/api/story/complete" keeps a story part's stars (scene parts go to the
-/// story progress) and "/api/game/extra"
-/// pays the extra bonus of the last finished round once.
+/// story progress) and "/api/game/extra" pays the extra bonus of the last finished round once.
 /// </summary>
 internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 {

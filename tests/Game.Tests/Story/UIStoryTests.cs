@@ -1,6 +1,6 @@
 using Tessary.Core.UI;
-using Tessary.Tests.Data.Hub;
 using Tessary.Platform.Scene;
+using Tessary.Tests.Data.Hub;
 using Tessary.Tests.UI.Framework;
 using PassState = Tessary.UIStorySectionUnit.PassState;
 

@@ -220,6 +220,14 @@ public static partial class Program
                 host.ScreenshotRequest = () => firstLogin.TakeScreenshotRequest() ?? wardrobeTour.TakeScreenshotRequest();
             }
 
+            StoryWalkthrough? storyTour = null;
+            if (options.StoryTourFolder is { } storyShots && walkthrough is { } storyLogin)
+            {
+                storyTour = new StoryWalkthrough(managers.UIMgr, managers.Lobby.Channels, () => storyLogin.IsDone, storyShots);
+                storyTour.Attach(running);
+                host.ScreenshotRequest = () => storyLogin.TakeScreenshotRequest() ?? storyTour.TakeScreenshotRequest();
+            }
+
             if (options.ProbeFolder is { } probeFolder)
             {
                 new UiProbe(running, managers, probeFolder).Attach(host);
@@ -230,7 +238,8 @@ public static partial class Program
             running.FrameStarted += tour.OnFrameStarted;
             host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
                 : storeTour is not null ? () => storeTour.IsFinished
-                : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot : null);
+                : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot
+                : storyTour is not null ? () => storyTour.IsDone && !storyTour.HasPendingShot : null);
             foreach (var line in tour.Report)
             {
                 Console.WriteLine(line);
@@ -243,7 +252,8 @@ public static partial class Program
                 (walkthrough == null ? "" : $", first login {(walkthrough.IsDone ? "done" : "not done")} ({string.Join(" ", walkthrough.Taken)})") +
                 (services == null ? "" : $", service screens {(services.IsDone ? "done" : "not done")} ({string.Join(" ", services.Taken)})") +
                 (storeTour == null ? "" : $", store tour {(storeTour.IsDone ? "done" : "not done at " + storeTour.CurrentStep)} ({string.Join(" ", storeTour.Taken)})") +
-                (wardrobeTour == null ? "" : $", wardrobe tour {(wardrobeTour.IsDone ? "done" : "stopped at " + wardrobeTour.CurrentStep)} ({string.Join(" ", wardrobeTour.Taken)})"));
+                (wardrobeTour == null ? "" : $", wardrobe tour {(wardrobeTour.IsDone ? "done" : "stopped at " + wardrobeTour.CurrentStep)} ({string.Join(" ", wardrobeTour.Taken)})") +
+                (storyTour == null ? "" : $", story tour {(storyTour.IsDone ? "done" : "stopped at " + storyTour.CurrentStep)} ({string.Join(" ", storyTour.Taken)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

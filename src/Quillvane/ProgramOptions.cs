@@ -21,6 +21,8 @@ public sealed class ProgramOptions
                               saving shop.png, purchase-popup.png, season-pass.png, gacha.png and gacha-result.png
           --wardrobe-tour DIR after a first login into DIR, visit the wardrobe and the lobby view set,
                               saving their screenshots in DIR
+          --story-tour DIR    after a first login into DIR, visit story mode (chapters, parts, a scene's end,
+                              the golf part's enter pop-up), saving their screenshots in DIR
           --accept-download   take the start-up content download without asking
           --probe DIR         for scripted runs: keep DIR/screen.txt listing the state, the open forms and every
                               pointer target with its window rectangle; save a screenshot to the path put in
@@ -82,6 +84,9 @@ public sealed class ProgramOptions
 
     /// <summary>Where the wardrobe visit after the first login saves its screenshots.</summary>
     public string? WardrobeTourFolder { get; private set; }
+
+    /// <summary>Where the story mode visit after the first login saves its screenshots.</summary>
+    public string? StoryTourFolder { get; private set; }
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -171,6 +176,9 @@ public sealed class ProgramOptions
                     break;
                 case "--wardrobe-tour":
                     o.WardrobeTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--story-tour":
+                    o.StoryTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--probe":
                     o.ProbeFolder = Path.GetFullPath(Value(args, ref i, a));

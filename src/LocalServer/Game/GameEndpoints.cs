@@ -8,8 +8,8 @@ namespace Tessary.LocalServer.Game;
 
 /// <summary>
 /// The single-player round: "/api/game/start" spends stamina and opens the player's round, "/api/game/complete"
-/// closes it and pays the rewards once, "/api/story/complete" keeps a story part's stars and "/api/game/extra"
-/// pays the extra bonus of the last finished round once.
+/// closes it and pays the rewards once, "/api/story/complete" keeps a story part's stars (scene parts go to the
+/// story progress) and "/api/game/extra" pays the extra bonus of the last finished round once.
 /// </summary>
 internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 {
@@ -21,6 +21,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
     /// <summary>Told of every finished round (user id, stage id, strokes, par): the prize mail and the quests count it.</summary>
     public Action<string, string, int, int>? RoundFinished { get; set; }
+
+    /// <summary>The story progress: scene parts complete there; golf parts must be open and advance it.</summary>
+    public Story.StoryEndpoints? Story { get; init; }
 
     /// <summary>Told of each paid round: the player, the round's points and whether it was won (ranked events count them).</summary>
     public Action<string, int, bool>? OnRoundScored { get; init; }
@@ -249,6 +252,15 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
             throw WireError.BadRequest("The story part or its stars are impossible.", GameAppCode.ImpossibleScore);
         }
 
+        var (c, p) = ((int)chapter, (int)part);
+        if (Story is { } story && story.IsScene(series, c, p))
+        {
+            return achieve == "1"
+                ? story.CompleteScene(call.UserId, series, c, p)
+                : throw WireError.BadRequest("A scene part is completed with \"1\".", GameAppCode.ImpossibleScore);
+        }
+
+        var storyPart = Story is { } s && s.IsPlay(series, c, p) ? s : null;
         lock (_gate)
         {
             if (!_rounds.TryGetValue(call.UserId, out var round) || !round.Completed || !round.Story || round.StarsTaken)
@@ -256,11 +268,15 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                 throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No finished story round awaits its stars.");
             }
 
+            storyPart?.CheckPlayable(call.UserId, series, c, p);
             var key = string.Create(CultureInfo.InvariantCulture, $"{call.UserId}/{series}/{chapter}/{part}");
-            var before = _stars.GetValueOrDefault(key, "000").PadRight(3, '0');
+            var held = _stars.GetValueOrDefault(key, "000").PadRight(3, '0');
+            var kept = (storyPart?.Stars(call.UserId, series, c, p) ?? "000").PadRight(3, '0');
+            var before = new string([.. held.Take(3).Select((h, i) => h == '1' || kept[i] == '1' ? '1' : '0')]);
             var merged = new string([.. achieve.PadRight(3, '0').Select((c, i) => c == '1' || before[i] == '1' ? '1' : '0')]);
             var newStars = merged.Zip(before).Count(p => p.First == '1' && p.Second != '1');
             _stars[key] = merged;
+            storyPart?.RecordPlay(call.UserId, series, c, p, merged);
             _rounds[call.UserId] = round with { StarsTaken = true };
             var coins = newStars * rules.StoryStarCoin;
             var reply = new ResponseStoryComplete { Rewards = [] };

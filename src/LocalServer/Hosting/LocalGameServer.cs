@@ -187,8 +187,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         new Service.BonusService(serviceTables, players, store).Map(routes);
         new Service.AlchemyService(serviceTables, players).Map(routes);
         var gameRules = Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        var story = new Story.StoryEndpoints(store, players, Story.StoryRules.Load(configFolder));
+        story.Map(routes);
         var game = new Game.GameEndpoints(players, gameRules)
         {
+            Story = story,
             OnRoundScored = (userId, points, won) => rank.RecordRound(userId, Service.RankService.RoundMatchMode, points, won),
         };
         game.RoundFinished += (userId, stageId, strokes, par) =>

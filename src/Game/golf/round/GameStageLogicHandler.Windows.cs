@@ -87,6 +87,7 @@ public sealed partial class GameStageLogicHandler
         {
             lobby.OpenUIGameModeEvent.Subscribe(OnOpenUIGameMode);
             lobby.OpenUIGameStageEvent.Subscribe(OnOpenUIGameStage);
+            lobby.OpenUIStoryEvent.Subscribe(OnOpenUIStory);
             lobby.OpenUIGameMatchEvent.Subscribe(OnOpenUIGameMatch);
         }
 
@@ -113,6 +114,7 @@ public sealed partial class GameStageLogicHandler
             {
                 lobby.OpenUIGameModeEvent.Unsubscribe(OnOpenUIGameMode);
                 lobby.OpenUIGameStageEvent.Unsubscribe(OnOpenUIGameStage);
+                lobby.OpenUIStoryEvent.Unsubscribe(OnOpenUIStory);
                 lobby.OpenUIGameMatchEvent.Unsubscribe(OnOpenUIGameMatch);
             }
 
@@ -278,6 +280,15 @@ public sealed partial class GameStageLogicHandler
         var data = BuildStageWindowData();
         if (UIMgr is { } ui)
             _uiGameStageSerialId = ui.OpenUIForm(GameStageFormName, LayerConst.Depth.MainUI, true, data, true);
+        LobbyChannels?.LobbyBaseInfoActiveEvent.Raise([]);
+    }
+
+    /// <summary>Opens story mode on the main layer, unless it is open already.</summary>
+    public void OnOpenUIStory()
+    {
+        if (UIMgr is not { } ui || ui.HasUIForm(StoryFormName, LayerConst.Depth.MainUI))
+            return;
+        _uiStorySerialId = ui.OpenUIForm(StoryFormName, LayerConst.Depth.MainUI, true, new UIStory.UIData(), true);
         LobbyChannels?.LobbyBaseInfoActiveEvent.Raise([]);
     }
 

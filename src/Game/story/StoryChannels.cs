@@ -1,0 +1,23 @@
+using Tessary.Platform.Events;
+
+namespace Tessary;
+
+/// <summary>
+/// The channels of story mode the whole game shares: the scenario to play (the visual-novel host listens) and the
+/// lobby background switch the story form asks for.
+/// </summary>
+public sealed class StoryChannels
+{
+    /// <summary>The story background of the lobby (<see cref="SwitchCharacterBgEvent"/>).</summary>
+    public const int StoryBackground = 3;
+
+    /// <summary>The one set the game's screens and the developer panel raise scenarios on.</summary>
+    public static StoryChannels Default { get; private set; } = new();
+
+    /// <summary>Raised with a scenario name; the visual-novel host plays it and then calls <see cref="AvgCallback.AvgEnd"/>.</summary>
+    public EventChannel<string> PlayAvgEvent { get; } = new(nameof(PlayAvgEvent));
+
+    public EventChannel<int> SwitchCharacterBgEvent { get; } = new(nameof(SwitchCharacterBgEvent));
+
+    internal static void ResetForTests() => Default = new StoryChannels();
+}

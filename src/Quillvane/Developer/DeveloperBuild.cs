@@ -32,7 +32,7 @@ public static partial class Program
             MainProcedureDynamicData = managers.Procedure.DynamicData,
             Prefs = managers.Prefs,
             ProcedureChangeToEvent = managers.ProcedureChangeToEvent,
-            PlayAvgEvent = new EventChannel<string>("PlayAvgEvent"),
+            PlayAvgEvent = Tessary.VisualNovel.AvgChannels.Default.PlayAvgEvent,
             // The settings screen's channel: the quality logic applies the level and the settings remember it.
             OnQualityChangedEvent = managers.SettingEvents.QualityChangedEvent,
             Content = managers.Content,

@@ -62,7 +62,9 @@ public sealed class AvgView : Component
         canvas.OverrideSorting = true;
         canvas.SortingOrder = AvgViewStyle.SortingOrder;
         root.AddComponent<GraphicRaycaster>();
-        return root.AddComponent<AvgView>(v => v.Compose(player, text));
+        var view = root.AddComponent<AvgView>();
+        view.Compose(player, text);
+        return view;
     }
 
     private void Compose(ScenarioPlayer player, Func<string, string> text)

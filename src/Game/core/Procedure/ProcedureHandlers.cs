@@ -147,7 +147,8 @@ public sealed class ProcedureHandlers
 
         // Past sign-in the player's data is open: its change channels, the currency cells and go-to links run, and
         // the server connection is watched.
-        LogicHandlerBase[] signedIn = [.. common, BagListener, CurrencyViewer, Goto, ServerConnectionMonitor];
+        Tutorial = new TutorialLogicHandler(managers.Lobby.Channels.CheckTutorialEvent, managers.Prefs);
+        LogicHandlerBase[] signedIn = [.. common, BagListener, CurrencyViewer, Goto, ServerConnectionMonitor, Tutorial];
         Groups = new Dictionary<string, LogicHandlerGroup>(StringComparer.Ordinal)
         {
             [ProcedureStateNames.Login] = new(common),
@@ -159,6 +160,9 @@ public sealed class ProcedureHandlers
     }
 
     public PushTipsLogicHandler PushTips { get; }
+
+    /// <summary>The tutorial checks of the lobby and the round.</summary>
+    public TutorialLogicHandler Tutorial { get; }
 
     /// <summary>The channels of the lobby's service features.</summary>
     public ServiceChannels ServiceChannels { get; } = new();

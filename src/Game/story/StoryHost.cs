@@ -20,6 +20,9 @@ public static class StoryHost
     public const string SheetListFile = "sheets.json";
     public const string PictureFolder = "Pictures";
 
+    /// <summary>The host the last start-up installed.</summary>
+    public static AvgComponent? Current { get; private set; }
+
     public static AvgComponent Install(Engine engine, GameManagers managers, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -27,7 +30,7 @@ public static class StoryHost
         var folder = new ContentFolder(Path.Combine(contentRoot, FolderName));
         var host = new SceneObject(HostObjectName, engine);
         host.DontDestroyOnLoad();
-        return host.AddComponent<AvgComponent>(c =>
+        Current = host.AddComponent<AvgComponent>(c =>
         {
             c.UIMgr = managers.UIMgr;
             c.BackMgr = managers.BackManager;
@@ -35,6 +38,14 @@ public static class StoryHost
             c.LoadLibrary = () => LoadLibrary(folder);
             c.LoadPicture = name => LoadPicture(folder, name);
         });
+        return Current;
+    }
+
+    internal static void ResetForTests()
+    {
+        Current = null;
+        AvgChannels.ResetForTests();
+        AvgCallback.ResetForTests();
     }
 
     /// <summary>Every sheet the list names; a sheet that cannot be read is left out with a warning.</summary>

@@ -93,6 +93,7 @@ public sealed class GameSession : IDisposable
         AttributionEvent.Reset();
         DeviceSettings.Reset();
         Localization.ResetForTests();
+        Tessary.VisualNovel.StoryHost.ResetForTests();
     }
 
     /// <summary>A server options object that records every request into <paramref name="log"/>.</summary>

@@ -103,12 +103,17 @@ public sealed class AvgView : Component
         var edge = PopupViews.AddRect(windows, "MessageWindow", new Vector2(0f, 0f), new Vector2(1f, 0f),
             new Vector2(0f, 40f + (AvgViewStyle.MessageHeight / 2f)), new Vector2(-2f * AvgViewStyle.MessageSideInset, AvgViewStyle.MessageHeight));
         var edgeImage = edge.AddComponent<Image>();
-        edgeImage.Color = AvgViewStyle.WindowEdgeColor;
+        edgeImage.Color = AvgViewStyle.WindowColor;
         edgeImage.RaycastTarget = false;
-        var body = PopupViews.AddRect(edge, "Body", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-6f, -6f));
-        var bodyImage = body.AddComponent<Image>();
-        bodyImage.Color = AvgViewStyle.WindowColor;
-        bodyImage.RaycastTarget = false;
+        foreach (var (ruleName, y) in new[] { ("TopLine", 1f), ("BottomLine", 0f) })
+        {
+            var rule = PopupViews.AddRect(edge, ruleName, new Vector2(0f, y), new Vector2(1f, y), Vector2.Zero, new Vector2(0f, 4f));
+            var ruleImage = rule.AddComponent<Image>();
+            ruleImage.Color = AvgViewStyle.WindowEdgeColor;
+            ruleImage.RaycastTarget = false;
+        }
+
+        var body = PopupViews.AddRect(edge, "Body", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
         var plate = PopupViews.AddRect(edge, "NamePlate", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, 8f), new Vector2(340f, 66f));
         var plateImage = plate.AddComponent<Image>();

@@ -16,7 +16,7 @@ internal static class AvgViewStyle
     public const float ButtonHeight = 64f;
 
     public static readonly Color StageColor = Color.FromHex("#12261C");
-    public static readonly Color WindowColor = new(0.05f, 0.09f, 0.08f, 0.84f);
+    public static readonly Color WindowColor = new(0.05f, 0.09f, 0.08f, 0.93f);
     public static readonly Color WindowEdgeColor = Color.FromHex("#E8B53A");
     public static readonly Color NamePlateColor = Color.FromHex("#1F5C46");
     public static readonly Color TextColor = Color.FromHex("#F4F1E8");

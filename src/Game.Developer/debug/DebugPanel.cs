@@ -151,6 +151,7 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
     {
         LogMsgPackToggle = toggle;
         StoreSwitch(LogMsgPackKey, toggle);
+        Context.SetLogMessages?.Invoke(toggle);
     }
 
     public void OnSkipTutorialToggle(bool toggle)

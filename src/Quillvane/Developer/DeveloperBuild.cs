@@ -46,6 +46,7 @@ public static partial class Program
             OnQualityChangedEvent = managers.SettingEvents.QualityChangedEvent,
             Content = managers.Content,
             Accounts = new IdentityDebugAccountService(managers.NetworkMgr, managers.GameDataMgr),
+            SetLogMessages = on => managers.NetworkMgr.LogMessages = on,
         });
         if (loader != null && Environment.GetEnvironmentVariable(PlayScenarioVariable) is { Length: > 0 } scenario)
         {

@@ -135,6 +135,19 @@ public sealed class AvgComponentTests : IDisposable
     }
 
     [Fact]
+    public void Over_the_lobby_menu_the_back_key_asks_to_skip_the_scene_rather_than_to_quit()
+    {
+        _f.Open(BackManager.LobbyMainMenuFormName, LayerConst.Depth.MainUI);
+        Play("first");
+
+        PressBack();
+
+        Assert.True(Host.CheckSkipPopUpFormId > 0);
+        Assert.Equal(-1, _f.Back.QuitPopUpFormId);
+        Assert.Single(_f.Layer(LayerConst.Depth.Tips));
+    }
+
+    [Fact]
     public void No_returns_to_the_scenario_and_the_next_back_press_asks_again()
     {
         Play("first");

@@ -29,6 +29,7 @@ public sealed class AvgComponent : Component
     };
 
     private readonly ScenarioPlayer _player = new();
+    private readonly AvgReceiveMessage _receiver = new();
     private AvgChannels? _subscribed;
     private bool _startPending;
     private int _checkSkipPopUpFormId;
@@ -84,6 +85,7 @@ public sealed class AvgComponent : Component
         _subscribed.StopAvgEvent.Subscribe(OnStopAvg);
         _player.Began += OnScenarioPlayerBegin;
         _player.Ended += OnScenarioPlayerEnd;
+        _player.MessageSent += _receiver.OnReceiveMessage;
         View?.FunctionWindow.OnClickSkipCallback = OnShowCheckSkipPopUp;
     }
 
@@ -98,6 +100,7 @@ public sealed class AvgComponent : Component
 
         _player.Began -= OnScenarioPlayerBegin;
         _player.Ended -= OnScenarioPlayerEnd;
+        _player.MessageSent -= _receiver.OnReceiveMessage;
         View?.FunctionWindow.OnClickSkipCallback = null;
         _checkSkipPopUpFormId = 0;
     }

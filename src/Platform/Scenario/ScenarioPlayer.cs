@@ -34,6 +34,9 @@ public sealed class ScenarioPlayer
     /// <summary>Raised once when the playing scenario ends, read to the end or ended early.</summary>
     public event Action? Ended;
 
+    /// <summary>Raised when a step sends a message to the game.</summary>
+    public event Action<ScenarioMessage>? MessageSent;
+
     /// <summary>The scenario table; none until the sheets are loaded.</summary>
     public ScenarioLibrary? Library { get; set; }
 
@@ -241,6 +244,11 @@ public sealed class ScenarioPlayer
 
     private void ApplyStage(ScenarioStep step, ScenarioSheet sheet)
     {
+        if (step.Message is { Name.Length: > 0 } message)
+        {
+            MessageSent?.Invoke(message);
+        }
+
         if (!string.IsNullOrEmpty(step.Background))
         {
             Background = step.Background;

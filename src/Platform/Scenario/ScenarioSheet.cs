@@ -102,6 +102,9 @@ public sealed class ScenarioStep
     /// <summary>Hides the character picture of that name ("*" hides them all).</summary>
     public string? Hide { get; set; }
 
+    /// <summary>A message sent to the game's receiver when the step starts (the command does not wait).</summary>
+    public ScenarioMessage? Message { get; set; }
+
     /// <summary>The speaker's key in the sheet; none is narration.</summary>
     public string? Speaker { get; set; }
 
@@ -117,4 +120,12 @@ public sealed class ScenarioCharacterCue
     public string Picture { get; set; } = "";
 
     public float X { get; set; } = 0.5f;
+}
+
+/// <summary>A named message with one text argument for the game.</summary>
+public sealed class ScenarioMessage
+{
+    public string Name { get; set; } = "";
+
+    public string Argument { get; set; } = "";
 }

@@ -114,6 +114,26 @@ public sealed class ScenarioPlayerTests
         Assert.Equal(["begin", "end", "begin", "end"], _notices);
     }
 
+    [Fact]
+    public void A_message_step_reaches_the_game_before_the_play_ends()
+    {
+        var library = new ScenarioLibrary();
+        library.Add(ScenarioSheet.Parse("""
+            { "name": "m", "scenarios": [ { "name": "m1", "steps": [
+              { "text": { "English": "Hi." } },
+              { "message": { "name": "DebugLog", "argument": "done" } } ] } ] }
+            """));
+        var player = new ScenarioPlayer { Library = library };
+        var sent = new List<string>();
+        player.MessageSent += m => sent.Add(m.Name + ":" + m.Argument);
+        player.Ended += () => sent.Add("end");
+        player.StartScenario("m1");
+        player.Advance();
+        player.Advance();
+
+        Assert.Equal(["DebugLog:done", "end"], sent);
+    }
+
     [Theory]
     [InlineData("[]")]
     [InlineData("""{ "scenarios": [ { "steps": [] } ] }""")]

@@ -151,6 +151,7 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
     {
         LogMsgPackToggle = toggle;
         StoreSwitch(LogMsgPackKey, toggle);
+        Context.SetLogMessages?.Invoke(toggle);
     }
 
     public void OnSkipTutorialToggle(bool toggle)
@@ -377,7 +378,23 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
         });
     }
 
-    public void CostAllStamina() => Send<long>(DeveloperMsgType.GM_DrainAllStamina, null, null);
+    /// <summary>Drains the stamina; the reply's value goes into the user row, which the stamina clock and the lobby follow.</summary>
+    public void CostAllStamina()
+    {
+        var hub = Context.GameDataMgr;
+        Send<long>(DeveloperMsgType.GM_DrainAllStamina, null, (ok, stamina) =>
+        {
+            if (!ok || hub.PlayerDB is not { IsClosed: false } db || db.CurrentUser is not { } user)
+            {
+                return;
+            }
+            db.AddToNonPersistent(user, () =>
+            {
+                user.Ability ??= new UserAbility();
+                user.Ability.Stamina = (int)Math.Clamp(stamina, 0, int.MaxValue);
+            });
+        });
+    }
 
     public void Rename()
     {

@@ -33,6 +33,9 @@ public sealed record DebugPanelContext
 
     public IDebugAccountService? Accounts { get; init; }
 
+    /// <summary>Turns the network's exchange log on or off (the message-pack log switch); none leaves the network alone.</summary>
+    public Action<bool>? SetLogMessages { get; init; }
+
     /// <summary>The device's system language, e.g. "English".</summary>
     public string SystemLanguage { get; init; } = System.Globalization.CultureInfo.CurrentUICulture.EnglishName;
 

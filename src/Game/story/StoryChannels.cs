@@ -14,8 +14,11 @@ public sealed class StoryChannels
     /// <summary>The one set the game's screens and the developer panel raise scenarios on.</summary>
     public static StoryChannels Default { get; private set; } = new();
 
-    /// <summary>Raised with a scenario name; the visual-novel host plays it and then calls <see cref="AvgCallback.AvgEnd"/>.</summary>
-    public EventChannel<string> PlayAvgEvent { get; } = new(nameof(PlayAvgEvent));
+    /// <summary>
+    /// The visual-novel host's play channel: raised with a scenario name; the host plays it and then calls
+    /// <see cref="AvgCallback.AvgEnd"/>.
+    /// </summary>
+    public EventChannel<string> PlayAvgEvent => VisualNovel.AvgChannels.Default.PlayAvgEvent;
 
     public EventChannel<int> SwitchCharacterBgEvent { get; } = new(nameof(SwitchCharacterBgEvent));
 

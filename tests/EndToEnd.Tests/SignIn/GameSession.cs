@@ -96,6 +96,7 @@ public sealed class GameSession : IDisposable
         DeviceSettings.Reset();
         Localization.ResetForTests();
         TutorialLogicHandler.ResetForTests();
+        Tessary.VisualNovel.StoryHost.ResetForTests();
     }
 
     /// <summary>A server options object that records every request into <paramref name="log"/>.</summary>

@@ -73,6 +73,7 @@ public static class GameStartup
             Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
         managers.Handlers.Alchemy.IntensifyAmplitude = managers.Handlers.PushTips.Amplitude;
         RegisterTemplates(engine, managers, procedureGraph);
+        Tessary.VisualNovel.StoryHost.Install(engine, managers, contentRoot);
 
         engine.Scenes.Register(FirstSceneName, scene =>
         {

@@ -82,6 +82,9 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
     /// <summary>Ends the program; the desktop host sets it.</summary>
     public Action QuitApplication { get; set; } = static () => Log.Info(UIManager.LogCategory, "quit requested by the back key");
 
+    /// <summary>A scene drawn over every screen (a visual-novel scene) that takes the back key before the screens do.</summary>
+    public Action? OverlayBackHandler { get; set; }
+
     public void Initialize(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -187,6 +190,12 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
     {
         if (_isLocked)
         {
+            return;
+        }
+
+        if (OverlayBackHandler is { } overlay)
+        {
+            overlay();
             return;
         }
 

@@ -74,6 +74,8 @@ public static class UIRoot
             c.SafeAreaRoot = safeArea;
             c.UICamera = uiCamera;
             c.ClearCamera = clearCamera;
+            c.PlayAvgBeginEvent = Tessary.VisualNovel.AvgChannels.Default.PlayAvgBeginEvent;
+            c.PlayAvgEndEvent = Tessary.VisualNovel.AvgChannels.Default.PlayAvgEndEvent;
         });
     }
 }

@@ -324,6 +324,9 @@ public sealed partial class WardrobeController : LogicHandlerBase
         }
 
         Array.Fill(view.OutfitSlots, -1);
+        if (view.OutfitNames.Length != view.OutfitSlots.Length)
+            view.OutfitNames = new string[view.OutfitSlots.Length];
+        Array.Fill(view.OutfitNames, UITexts.Get("outfit_none"));
         if (slot < 0)
             slot = record.OutfitSlot;
         view.OutfitSlot = slot;
@@ -335,8 +338,9 @@ public sealed partial class WardrobeController : LogicHandlerBase
                 if (!int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) || s < 0 || s >= view.OutfitSlots.Length)
                     continue;
                 view.OutfitSlots[s] = s;
+                view.OutfitNames[s] = string.IsNullOrEmpty(outfit.Name) ? string.Format(CultureInfo.InvariantCulture, UITexts.Get("outfit_default_name"), s) : outfit.Name;
                 if (s == slot)
-                    view.OutfitName = string.IsNullOrEmpty(outfit.Name) ? string.Format(CultureInfo.InvariantCulture, UITexts.Get("outfit_default_name"), slot) : outfit.Name;
+                    view.OutfitName = view.OutfitNames[s];
             }
         }
 

@@ -78,6 +78,9 @@ public sealed partial class WardrobeController : LogicHandlerBase
 
     public ViewUIType ShowModelViewUIType { get; private set; } = ViewUIType.None;
 
+    /// <summary>The lobby's golfer stage, when it stands.</summary>
+    public LobbyCharacterManager? Stage => _stage();
+
     public bool DynamicEventRegistered { get; private set; }
 
     public bool UsingHiddingOutfitSlot { get; private set; }

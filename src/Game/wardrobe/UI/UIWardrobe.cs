@@ -112,6 +112,8 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         form._showPreviewButton = TextButton(panel, "Preview", 374f, 546f, 170f, 40f, Gold, Ink);
         form._outfitDetailButton = TextButton(panel, "OutfitDetail", 374f, 590f, 170f, 34f, Pale, Ink);
         Caption(form._outfitDetailButton).FontSize = 17f;
+        // The outfit list opens over the buttons above it.
+        form._outfitList.Transform.SetAsLastSibling();
         form._modelLoadingUI = AddLabel(AddRect(frame, "Loading", new Vector2(0.3f, 0.15f), new Vector2(0.3f, 0.15f), Vector2.Zero, new Vector2(240f, 40f)), "Label", "…", 30f, true, Color.White).SceneObject.Parent!;
 
         formRoot.AddComponent<CanvasGroup>();

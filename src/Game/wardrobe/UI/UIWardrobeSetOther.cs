@@ -55,7 +55,9 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
     public override void UpdateItemListView(IReadOnlyDictionary<ViewUIType, List<UIItemGridList.ItemData>> itemViewMap, IReadOnlyDictionary<ViewUIType, EquipmentUnitViewData> equippingViewMap, string characterId)
     {
         base.UpdateItemListView(itemViewMap, equippingViewMap, characterId);
-        TitleText!.Text = GetPartTitleName(CurrentViewUIType);
+        // The part name also stands inside sentences ("You have no caddies yet."): the heading starts with a capital.
+        var title = GetPartTitleName(CurrentViewUIType);
+        TitleText!.Text = title.Length == 0 ? title : char.ToUpper(title[0], CultureInfo.CurrentCulture) + title[1..];
     }
 
     public override void OnClickSwitchView(int tabIndex)

@@ -18,32 +18,19 @@ public sealed class OutfitListTests : IDisposable
     {
         _forms.Run(() =>
         {
-            Register<UIGameStage>(UIGameStage.BuildTemplate, f =>
+            _forms.Register<UIGameStage>(UIGameStage.BuildTemplate, f =>
             {
                 f.Channels = new LobbyChannels();
                 f.Views = _views;
             });
-            Register<UIWardrobe>(UIWardrobe.BuildTemplate, f => f.Channels = _wardrobe);
+            _forms.Register<UIWardrobe>(UIWardrobe.BuildTemplate, f => f.Channels = _wardrobe);
         });
     }
 
     public void Dispose() => _forms.Dispose();
 
-    private void Register<T>(Action<SceneObject, T> build, Action<T> wire)
-        where T : UIFormLogic, IUIFormTemplate<T>, new() =>
-        _forms.Resources.Content.RegisterTemplate(UIFormTemplates.AddressOf<T>(), root => UIFormTemplates.Build<T>(root, (r, f) =>
-        {
-            build(r, f);
-            wire(f);
-        }));
-
     private T Open<T>(object data)
-        where T : UIFormLogic
-    {
-        var id = _forms.Open(typeof(T).Name, LayerConst.Depth.MainUI, data);
-        _forms.Step(2);
-        return (T)_forms.Form(id).Logic;
-    }
+        where T : UIFormLogic => _forms.Open<T>(data);
 
     private UIOutfitList StageList() => Open<UIGameStage>(new UIGameStage.UIData { DefaultCharacterId = "a001", CharacterIds = ["a001"] }).OutfitList;
 

@@ -73,15 +73,9 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
-        var shade = AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.55f));
-        shade.GetComponent<Image>()!.RaycastTarget = true;
-        form._backgroundButton = shade.AddComponent<Button>();
-        form._backgroundButton.Transition = SelectableTransition.None;
-        var panel = AddRect(root, "Panel", Center, Center, Vector2.Zero, new Vector2(Width, Height));
+        form._backgroundButton = AddShadeButton(root, "Shade", 0.55f);
+        var panel = AddPopUpPanel(root, new Vector2(Width, Height), 64f, out var head);
         form._panel = panel.GetComponent<RectTransform>();
-        panel.AddComponent<Image>().Color = Color.FromHex("#14283A");
-        var head = AddRect(panel, "Header", TopLeft, Vector2.One, new Vector2(0f, -32f), new Vector2(0f, 64f));
-        head.AddComponent<Image>().Color = HeaderColor;
         form._title = AddLabel(AddRect(head, "Title", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(460f, 56f)), "Label", "", 28f, true, Color.White, TextAnchor.MiddleLeft);
         form._outfitName = AddLabel(AddRect(head, "Outfit", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-290f, 0f), new Vector2(400f, 56f)), "Label", "", 24f, true, Gold, TextAnchor.MiddleRight);
         form._closeButton = AddButton(head, "Close", "×", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(52f, 52f), Red, Color.White);
@@ -142,10 +136,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
             form._equipmentTitles[i] = Text(gear, "ItemName" + i, 10f + (i * 120f), 146f, 120f, 26f, 15f, false, Soft, TextAnchor.MiddleCenter);
         }
 
-        formRoot.AddComponent<CanvasGroup>();
-        var animator = formRoot.AddComponent<UIAnimationPlayer>();
-        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.15f, Ease: UIEase.Linear));
-        animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.1f, Ease: UIEase.Linear));
+        AddFade(formRoot, 0.15f, 0.1f);
     }
 
     protected internal override void OnInit()

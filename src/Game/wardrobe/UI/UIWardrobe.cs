@@ -116,10 +116,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         form._outfitList.Transform.SetAsLastSibling();
         form._modelLoadingUI = AddLabel(AddRect(frame, "Loading", new Vector2(0.3f, 0.15f), new Vector2(0.3f, 0.15f), Vector2.Zero, new Vector2(240f, 40f)), "Label", "…", 30f, true, Color.White).SceneObject.Parent!;
 
-        formRoot.AddComponent<CanvasGroup>();
-        var animator = formRoot.AddComponent<UIAnimationPlayer>();
-        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.2f, Ease: UIEase.Linear));
-        animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.12f, Ease: UIEase.Linear));
+        AddFade(formRoot, 0.2f, 0.12f);
     }
 
     protected internal override void OnInit()

@@ -106,12 +106,10 @@ internal static class WardrobeFormParts
 
     public static Label Caption(Button button) => button.SceneObject.Find("Label")!.GetComponent<Label>()!;
 
-    public static UIItemUnit Cell(SceneObject panel, string name, float x, float y, float size)
-    {
-        var obj = At(panel, name, x, y, size, size);
-        var unit = UIItemUnitTemplate.Build<UIItemUnit>(obj);
-        return unit;
-    }
+    public static UIItemUnit Cell(SceneObject panel, string name, float x, float y, float size) => Cell<UIItemUnit>(panel, name, x, y, size);
+
+    public static T Cell<T>(SceneObject panel, string name, float x, float y, float size)
+        where T : UIItemUnit, new() => UIItemUnitTemplate.Build<T>(At(panel, name, x, y, size, size));
 
     public static void Show(Component? c, bool on) => c?.SceneObject.TrySetActive(on);
 

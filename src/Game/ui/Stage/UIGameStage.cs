@@ -3,9 +3,9 @@ using Tessary.Core.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
+using Tessary.Wardrobe.UI;
 using static Tessary.Core.UI.ProcedureFormParts;
 using StageData = Tessary.GameStageLogicHandler.StageData;
-using Tessary.Wardrobe.UI;
 using TextAnchor = Tessary.Platform.UI.TextAnchor;
 
 namespace Tessary;

@@ -17,7 +17,6 @@ namespace Tessary;
 public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
 {
     private static readonly Color Ink = Color.FromHex("#1B1B1B");
-    private static readonly Color Cream = Color.FromHex("#F4F1E8");
 
     private string[] _characterIds = [];
     private UIOutfitList? _outfitList;

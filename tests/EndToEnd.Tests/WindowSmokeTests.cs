@@ -98,7 +98,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("wardrobe tour done", result.Output, StringComparison.Ordinal);
         Assert.Contains("the golfer wears a001_h02_00 and a001_b01_00", result.Output, StringComparison.Ordinal);
         Assert.Contains("and a001_b01_01", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "wardrobe.png", "wardrobe-set.png", "wardrobe-confirm.png", "wardrobe-changed.png", "wardrobe-dye.png", "lobby-after-wardrobe.png", "view-set.png", "view-set-background.png" })
+        // A caddy looked at in the wardrobe hides the lobby golfer; back on the main form it stands again.
+        Assert.Contains("looking at the caddy, the lobby golfers are hidden", result.Output, StringComparison.Ordinal);
+        Assert.Contains("back in the wardrobe, the lobby golfers are shown", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "wardrobe.png", "wardrobe-set.png", "wardrobe-confirm.png", "wardrobe-changed.png", "wardrobe-dye.png", "wardrobe-outfits.png", "wardrobe-caddy.png", "lobby-after-wardrobe.png", "view-set.png", "view-set-background.png", "stage-outfits.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());

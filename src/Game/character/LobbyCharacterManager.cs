@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessary.Platform.Animation;
+using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 using AssetType = Tessary.Characters.CharacterAssetsInfoPack.AssetType;
@@ -68,6 +69,12 @@ public sealed class LobbyCharacterManager : Component
 
     public int CurrentPoseType { get; private set; }
 
+    /// <summary>Shows or hides both golfers (the club root stays as it is); listened to while initialised.</summary>
+    public EventChannel<bool>? CharactersVisibleEvent { get; set; }
+
+    /// <summary>Whether the golfers are shown.</summary>
+    public bool IsVisible { get; private set; } = true;
+
     public float IdleTime => _time;
 
     public event Action<int>? StartCreateModel;
@@ -102,10 +109,13 @@ public sealed class LobbyCharacterManager : Component
         _loaders = [new LobbyCharacterLoader(this, PlayerCharacterData, Cache, _slotRoots[0], 0), new LobbyCharacterLoader(this, OpponentCharacterData, Cache, _slotRoots[1], 1)];
         IsInitialized = true;
         _time = 0f;
+        CharactersVisibleEvent?.Subscribe(SetVisible);
+        SetVisible(IsVisible);
     }
 
     public void Release()
     {
+        CharactersVisibleEvent?.Unsubscribe(SetVisible);
         Cache?.Clear();
         Cache = null;
         _loaders = new LobbyCharacterLoader?[2];
@@ -220,6 +230,16 @@ public sealed class LobbyCharacterManager : Component
             ClubRotater.Enabled = true;
         }
         return LoadAssets(0, [(AssetType.GolfBall, ballId), (AssetType.GolfBallLogo, ballId)], null, null, true);
+    }
+
+    /// <summary>Shows or hides the golfers of both slots; a club or ball on show stays.</summary>
+    public void SetVisible(bool visible)
+    {
+        IsVisible = visible;
+        foreach (var root in _slotRoots)
+        {
+            root?.SceneObject.SetActive(visible);
+        }
     }
 
     public void OnClear(int slot) => _loaders[slot]?.Clear(_loaders[slot]!.IsLoading);

@@ -1,6 +1,7 @@
 using Tessary.Core.Logic;
 using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
+using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 using Tessary.Resource;
@@ -10,9 +11,10 @@ namespace Tessary.Characters;
 /// <summary>
 /// Puts the player's golfer in slot 0 of the lobby's golfer stage: finds the stage in the lobby scene (or makes one
 /// at the stage mark), wires it to the resource manager and the shared current golfer, and builds the golfer;
-/// the lobby's stand-in figure is hidden once the golfer stands there.
+/// the lobby's stand-in figure is hidden once the golfer stands there. The stage shows or hides its golfers on the
+/// lobby's golfer-visibility channel when one is given.
 /// </summary>
-public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resources, CurrentCharacter character) : LogicHandlerBase
+public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resources, CurrentCharacter character, EventChannel<bool>? charactersVisible = null) : LogicHandlerBase
 {
     public const string StageName = "Lobby Golfers";
     public const string StandInName = "Golfer stand-in";
@@ -42,6 +44,7 @@ public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resou
             return;
         }
         Manager = stage.GetComponent<LobbyCharacterManager>() ?? stage.AddComponent<LobbyCharacterManager>();
+        Manager.CharactersVisibleEvent = charactersVisible;
         _ = StartAsync(Manager, RootToken);
     }
 

@@ -78,6 +78,9 @@ public sealed partial class WardrobeController : LogicHandlerBase
 
     public ViewUIType ShowModelViewUIType { get; private set; } = ViewUIType.None;
 
+    /// <summary>The lobby's golfer stage, when it stands.</summary>
+    public LobbyCharacterManager? Stage => _stage();
+
     public bool DynamicEventRegistered { get; private set; }
 
     public bool UsingHiddingOutfitSlot { get; private set; }
@@ -324,6 +327,9 @@ public sealed partial class WardrobeController : LogicHandlerBase
         }
 
         Array.Fill(view.OutfitSlots, -1);
+        if (view.OutfitNames.Length != view.OutfitSlots.Length)
+            view.OutfitNames = new string[view.OutfitSlots.Length];
+        Array.Fill(view.OutfitNames, UITexts.Get("outfit_none"));
         if (slot < 0)
             slot = record.OutfitSlot;
         view.OutfitSlot = slot;
@@ -335,8 +341,9 @@ public sealed partial class WardrobeController : LogicHandlerBase
                 if (!int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) || s < 0 || s >= view.OutfitSlots.Length)
                     continue;
                 view.OutfitSlots[s] = s;
+                view.OutfitNames[s] = string.IsNullOrEmpty(outfit.Name) ? string.Format(CultureInfo.InvariantCulture, UITexts.Get("outfit_default_name"), s) : outfit.Name;
                 if (s == slot)
-                    view.OutfitName = string.IsNullOrEmpty(outfit.Name) ? string.Format(CultureInfo.InvariantCulture, UITexts.Get("outfit_default_name"), slot) : outfit.Name;
+                    view.OutfitName = view.OutfitNames[s];
             }
         }
 

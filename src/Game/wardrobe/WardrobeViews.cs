@@ -82,6 +82,9 @@ public sealed class CharacterDetailViewData
 
     public int OutfitSlot { get; set; }
 
+    /// <summary>Entry i is outfit slot i's shown name ("outfit_none" for a slot that does not exist).</summary>
+    public string[] OutfitNames { get; set; } = [];
+
     public string OutfitName { get; set; } = string.Empty;
 
     public Dictionary<ViewUIType, EquipmentUnitViewData> EquippingViewMap { get; } = [];

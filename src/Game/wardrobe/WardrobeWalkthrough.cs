@@ -1,5 +1,6 @@
 using Tessary.Core.UI;
 using Tessary.Lobby;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Wardrobe.UI;
 
@@ -8,10 +9,11 @@ namespace Tessary.Wardrobe;
 /// <summary>
 /// A scripted visit of the wardrobe for the smoke run, once the player is in the lobby: the main form, a set form, an
 /// equip with its confirmation, a costume dyed in a newly unlocked colour, the lobby afterwards and the lobby view
-/// set, with a screenshot of each on the way.
+/// set, then the stage window's outfit list, with a screenshot of each on the way.
 /// </summary>
 public sealed class WardrobeWalkthrough
 {
+    private const string LogCategory = "WardrobeTour";
     public const string MainShot = "wardrobe.png";
     public const string SetShot = "wardrobe-set.png";
     public const string ConfirmShot = "wardrobe-confirm.png";
@@ -24,6 +26,9 @@ public sealed class WardrobeWalkthrough
     public const string PreviewTurnedShot = "wardrobe-preview-turned.png";
     public const string IntensifyShot = "wardrobe-intensify.png";
     public const string OutfitDetailShot = "outfit-detail.png";
+    public const string OutfitListShot = "wardrobe-outfits.png";
+    public const string CaddyShot = "wardrobe-caddy.png";
+    public const string StageOutfitsShot = "stage-outfits.png";
     private const int Settle = 24;
 
     private readonly UIManager _ui;
@@ -149,7 +154,21 @@ public sealed class WardrobeWalkthrough
         });
         Step("dyed", () => Idle, () => Shot(DyeShot));
         Step("back", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickBack());
-        Step("open outfit detail", () => Idle && Form<UIWardrobeSetEquipment>() is null, () => Form<UIWardrobe>()!.OnClickOutfitDetail());
+        Step("open outfit list", () => Idle && Form<UIWardrobeSetEquipment>() is null, () => Form<UIWardrobe>()!.OutfitList.SetListToggle(true, true));
+        Step("outfit list", () => true, () => Shot(OutfitListShot));
+        Step("close outfit list", () => true, () => Form<UIWardrobe>()!.OutfitList.SetListToggle(false, false));
+        Step("open caddy", () => true, () => _controller.Channels.OpenSetEquipmentUIEvent.Raise((int)ViewUIType.Caddy));
+        Step("caddy", () => Form<UIWardrobeSetOther>() is not null && Idle, () =>
+        {
+            Log.Info(LogCategory, $"looking at the caddy, the lobby golfers are {(_controller.Stage?.IsVisible == false ? "hidden" : "shown")}");
+            Shot(CaddyShot);
+        });
+        Step("leave caddy", () => true, () => Form<UIWardrobeSetOther>()!.OnClickBack());
+        Step("open outfit detail", () => Idle && Form<UIWardrobeSetOther>() is null, () =>
+        {
+            Log.Info(LogCategory, $"back in the wardrobe, the lobby golfers are {(_controller.Stage?.IsVisible == false ? "hidden" : "shown")}");
+            Form<UIWardrobe>()!.OnClickOutfitDetail();
+        });
         Step("outfit detail", () => Form<UIOutfitDetailPopUp>() is not null && Idle, () => Shot(OutfitDetailShot));
         Step("close outfit detail", () => true, () => Form<UIOutfitDetailPopUp>()!.OnClickClose());
         Step("close", () => Idle && Form<UIOutfitDetailPopUp>() is null && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.WardrobeUIClosedUIEvent.Raise());
@@ -159,6 +178,10 @@ public sealed class WardrobeWalkthrough
         Step("background tab", () => true, () => Form<UILobbyViewSet>()!.OnClickSwitchView(2));
         Step("backgrounds", () => Idle, () => Shot(ViewSetBackgroundShot));
         Step("leave view set", () => true, () => Form<UILobbyViewSet>()!.OnClickBack());
+        Step("practice", () => Form<UILobbyViewSet>() is null && Idle, () => _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.PracticeGameMode));
+        Step("open stage outfits", () => Form<UIGameStage>() is not null && Idle, () => Form<UIGameStage>()!.OutfitList.SetListToggle(true, true));
+        Step("stage outfits", () => true, () => Shot(StageOutfitsShot));
+        Step("leave stage", () => true, () => Form<UIGameStage>()!.CloseSelf());
     }
 
     private void Advance()

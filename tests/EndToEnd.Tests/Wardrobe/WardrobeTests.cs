@@ -49,6 +49,18 @@ public sealed class WardrobeTests() : RecordingServerTest("qv-wardrobe-")
             Assert.Equal("a001_h02_00", managers.CurrentCharacter.GetPartAssetName(PartIndexType.CosHead));
             Assert.Equal(costume, wardrobe.CachedDetailViewUIData.EquippingViewMap[ViewUIType.CosHead].BagId);
 
+            // A change the server refuses (a costume the player does not own) writes nothing locally and says why.
+            Task<bool>? refused = null;
+            game.Driver.Invoke(() => refused = wardrobe.HandleSwitchPart(new Dictionary<string, long> { ["cosHead"] = 0x7F00_0000_0000_0001L }, CancellationToken.None));
+            game.RunUntil(() => refused!.IsCompleted && game.Form<UICheckWindow>() is not null, "the refused change and its message");
+            Assert.False(await refused!);
+            Assert.Single(Requests, r => r.Path == "/api/gear/outfit" && r.Status == 403);
+            Assert.Equal(costume, wardrobe.CachedDetailViewUIData.EquippingViewMap[ViewUIType.CosHead].BagId);
+            Assert.Equal("a001_h02_00", managers.CurrentCharacter.GetPartAssetName(PartIndexType.CosHead));
+            Assert.True(player.TryGetRemoteOutfit("a001", 1, out var kept) && kept.RmEquipment["cosHead"] == costume);
+            game.Driver.Invoke(() => game.Form<UICheckWindow>()!.CloseSelf());
+            game.RunUntil(() => game.Form<UICheckWindow>() is null, "the refusal message to close");
+
             // A locked colour is never sent; unlocking it takes a paint, then it can be worn.
             var outfitCalls = Requests.Count(r => r.Path == "/api/gear/outfit");
             Task<bool>? locked = null;
@@ -76,7 +88,8 @@ public sealed class WardrobeTests() : RecordingServerTest("qv-wardrobe-")
             // Back in the lobby the golfer wears the costume in its new colour.
             game.Driver.Invoke(() => managers.WardrobeChannels.WardrobeUIClosedUIEvent.Raise());
             game.RunUntil(() => game.Form<UIWardrobe>() is null && managers.Handlers.LobbyGolfer.Manager?.Loader(0) is { IsLoading: false, HeadId: "a001_h02_01" }, "the lobby golfer in the new costume");
-            Assert.DoesNotContain(Requests, r => r.Path.StartsWith("/api/gear", StringComparison.Ordinal) && r.Status >= 400);
+            // Only the change made to be refused was refused.
+            Assert.Single(Requests, r => r.Path.StartsWith("/api/gear", StringComparison.Ordinal) && r.Status >= 400);
         }
 
         using (var second = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) })

@@ -215,6 +215,44 @@ public sealed class LobbyGolferTests : IDisposable
         Assert.Same(m.ClubObjectsRoot, m.Loader(0)!.Club!.Transform.Parent);
         Assert.True(m.ClubRotater!.Enabled);
     }
+
+    [Fact]
+    public void The_visibility_channel_hides_both_golfers_but_not_the_club_on_show_and_is_no_longer_heard_after_release()
+    {
+        var pack = new GolferPackFiles(_driver.Engine);
+        var visible = new Tessary.Platform.Events.EventChannel<bool>("CharacterVisibleEvent");
+        var stage = new SceneObject("Lobby Golfers", _driver.Engine);
+        var m = stage.AddComponent<LobbyCharacterManager>();
+        m.Pack = pack.Info;
+        m.Load = pack.Assets.LoadAsync;
+        m.PlayerCharacterData = Golfer("a001", "h01_00", "b01_00");
+        m.CharactersVisibleEvent = visible;
+        m.Initialize();
+        var pass = _driver.Engine.Run(() => m.ClearAndInitCharacterModel(0));
+        _driver.RunUntil(() => pass.IsCompleted);
+        var golfer = m.Loader(0)!.Model!;
+        Assert.True(golfer.ActiveInHierarchy);
+
+        visible.Raise(false);
+        Assert.False(golfer.ActiveInHierarchy);
+        Assert.False(m.SlotRoot(1).SceneObject.ActiveInHierarchy);
+        Assert.False(m.IsVisible);
+        visible.Raise(true);
+        Assert.True(golfer.ActiveInHierarchy);
+        Assert.True(m.SlotRoot(1).SceneObject.ActiveInHierarchy);
+
+        // A club looked at in the wardrobe stays on its turntable while the golfers are hidden.
+        pass = _driver.Engine.Run(() => m.CreateClubModel("driver01", 0));
+        _driver.RunUntil(() => pass.IsCompleted);
+        visible.Raise(false);
+        Assert.True(m.Loader(0)!.Club!.ActiveInHierarchy);
+        Assert.False(m.SlotRoot(0).SceneObject.ActiveInHierarchy);
+        visible.Raise(true);
+
+        m.Release();
+        visible.Raise(false);
+        Assert.True(m.SlotRoot(0).SceneObject.ActiveInHierarchy);
+    }
 }
 
 public sealed class GolferActorTests : IDisposable

@@ -131,6 +131,32 @@ public sealed class WardrobeSetFormTests
             Assert.False(f.Run(() => panel.Cells[3].Root!.ActiveSelf));
         }
     }
+
+    [Fact]
+    public void The_unlock_all_switch_turns_on_in_a_development_build_only_and_a_locked_colour_is_otherwise_never_sent()
+    {
+        var (f, _, _) = Open(ViewUIType.CosHead, [Item(5)], worn: 5);
+        using (f)
+        {
+            var panel = Form(f).ColorDetailContent!;
+            var sets = new List<int>();
+            panel.OnSetColorCallback = (_, i) => sets.Add(i);
+            f.Run(() =>
+            {
+                panel.SetContent([new() { Index = 0, EquipmentId = "a001_h01" }, new() { Index = 1, EquipmentId = "a001_h01", Locked = true }], 0, 0, allowSet: true);
+                panel.DebugUnlockAll = true;
+                panel.OnClickColorUnit(1);
+                panel.OnClickSetColor();
+            });
+#if DEBUG
+            Assert.True(panel.DebugUnlockAll);
+            Assert.Equal([1], sets);
+#else
+            Assert.False(panel.DebugUnlockAll);
+            Assert.Empty(sets);
+#endif
+        }
+    }
 }
 
 public sealed class WardrobeCaddyFavorTests

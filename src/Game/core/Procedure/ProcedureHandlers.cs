@@ -74,7 +74,7 @@ public sealed class ProcedureHandlers
             GetShopTypes = () => gameData.ConfigDB?.GetAll<ShopSetting>().Select(s => s.ShopType) ?? [],
         };
 
-        LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter);
+        LobbyGolfer = new Characters.LobbyGolferLogicHandler(engine, managers.ResourceMgr, managers.CurrentCharacter, managers.Lobby.Channels.CharacterVisibleEvent);
         Wardrobe = new Tessary.Wardrobe.WardrobeController(managers.UIMgr, gameData, managers.NetworkMgr, managers.WardrobeChannels, managers.Lobby.Channels,
             managers.CurrentCharacter, () => LobbyGolfer.Manager)
         {

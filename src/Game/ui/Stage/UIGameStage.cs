@@ -3,6 +3,7 @@ using Tessary.Core.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
+using Tessary.Wardrobe.UI;
 using static Tessary.Core.UI.ProcedureFormParts;
 using StageData = Tessary.GameStageLogicHandler.StageData;
 using TextAnchor = Tessary.Platform.UI.TextAnchor;
@@ -16,12 +17,9 @@ namespace Tessary;
 public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
 {
     private static readonly Color Ink = Color.FromHex("#1B1B1B");
-    private static readonly Color Cream = Color.FromHex("#F4F1E8");
 
-    private readonly List<(Button Button, Label Label, Image Image)> _outfitCells = [];
-    private readonly List<Button> _outfitDetailButtons = [];
     private string[] _characterIds = [];
-    private bool[] _outfitLocks = [];
+    private UIOutfitList? _outfitList;
     private RectTransform? _frame;
     private RectTransform? _golferPanel;
     private RectTransform? _listRoot;
@@ -49,6 +47,9 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
     public Label? OutfitTitle { get; private set; }
 
     public RectTransform? ModelAnchor { get; private set; }
+
+    /// <summary>The golfer's outfits: the chosen one, opening a list of the others.</summary>
+    public UIOutfitList OutfitList => _outfitList!;
 
     public int CurrentStageIndex { get; private set; }
 
@@ -80,16 +81,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         form.ChangeGolferButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
         var outfitTitle = AddRect(golfer, "OutfitTitle", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -164f), new Vector2(-24f, 36f));
         form.OutfitTitle = AddLabel(outfitTitle, "Text", "", 22f, true, Color.FromHex("#BFD4E6"), TextAnchor.MiddleLeft);
-        for (var i = 0; i < 4; i++)
-        {
-            var cell = AddButton(golfer, "Outfit" + i, "", new Vector2(0.5f, 1f), new Vector2(0f, -214f - (i * 56f)), new Vector2(272f, 48f), Cream, Ink);
-            var label = cell.SceneObject.Find("Label")!.GetComponent<Label>()!;
-            label.FontSize = 21f;
-            form._outfitCells.Add((cell, label, (Image)cell.TargetGraphic!));
-            // The cell's own details button: the outfit's caddy, cards and equipment.
-            var detail = AddButton(cell.SceneObject, "Detail", "i", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(36f, 36f), Color.FromHex("#2E6E8E"), Color.White);
-            form._outfitDetailButtons.Add(detail);
-        }
+        form._outfitList = UIOutfitList.Build(AddRect(golfer, "Outfits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(280f, 50f)), 3, false);
 
         var list = AddRect(root, "Stages", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form._listRoot = list.GetComponent<RectTransform>();
@@ -125,16 +117,14 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         StageList.Init();
         StageList.OnClickMiniMapUnitCallback = OnClickMiniMapUnit;
         StageList.OnGetItemByIndexCallback = static (_, _, _) => { };
-        for (var i = 0; i < _outfitCells.Count; i++)
-        {
-            var slot = i;
-            _outfitCells[i].Button.OnClick += () => Views?.SelectOutfitUIEvent.Raise(slot);
-            _outfitDetailButtons[i].OnClick += () => OnClickOutfitDetail(slot);
-        }
+        _outfitList!.Init();
+        _outfitList.OnClickOutfitCallback = slot => Views?.SelectOutfitUIEvent.Raise(slot);
+        _outfitList.OnShowOutfitDetailCallback = OnClickOutfitDetail;
     }
 
     protected internal override void OnRelease()
     {
+        _outfitList?.Release();
         StageList.Release();
         base.OnRelease();
     }
@@ -153,6 +143,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         HintText!.Text = UITexts.Get("game_stage_hint");
         OutfitTitle!.Text = UITexts.Get("game_stage_outfits");
         ChangeGolferButton!.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("game_stage_change_golfer");
+        _outfitList!.SetListToggle(false, false);
         if (userData is UIData data)
         {
             CurrentCharacterId = data.DefaultCharacterId;
@@ -247,21 +238,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
 
     private void SetOutfits(string[] names, bool[] locks)
     {
-        _outfitLocks = locks;
-        for (var i = 0; i < _outfitCells.Count; i++)
-        {
-            var (button, label, image) = _outfitCells[i];
-            button.SceneObject.SetActive(i < names.Length);
-            if (i >= names.Length)
-                continue;
-            label.Text = names[i];
-            var locked = i < locks.Length && locks[i];
-            _outfitDetailButtons[i].SceneObject.TrySetActive(!locked);
-            image.Color = locked ? new Color(0.45f, 0.47f, 0.5f, 1f) : Cream;
-            label.Color = locked ? new Color(0.8f, 0.8f, 0.82f, 1f) : Ink;
-            button.RefreshBaseColor();
-        }
-
+        _outfitList!.SetContent(names, locks, -1, true);
         SelectedOutfit = -1;
     }
 
@@ -270,14 +247,10 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
     private void OnUpdateSelectOutfit(int slot)
     {
         SelectedOutfit = slot;
-        for (var i = 0; i < _outfitCells.Count; i++)
-        {
-            var locked = i < _outfitLocks.Length && _outfitLocks[i];
-            if (locked)
-                continue;
-            _outfitCells[i].Image.Color = i == slot ? Color.FromHex("#F2B134") : Cream;
-            _outfitCells[i].Button.RefreshBaseColor();
-        }
+        if (slot >= 0 && slot < _outfitList!.Names.Count)
+            _outfitList.SetSelect(slot);
+        if (_outfitList!.ListToggle)
+            _outfitList.SetListToggle(false, true);
     }
 
     private void OnUpdateSelectCharacter(string golferId)

@@ -23,6 +23,15 @@ public static class WidgetSprites
     /// <summary>The rounded panel baked in one colour, for looks that differ by sprite rather than by tint.</summary>
     public static Sprite RoundedTinted(Color color)
     {
+        // Engines of parallel test runs share the cache.
+        lock (s_tinted)
+        {
+            return RoundedTintedLocked(color);
+        }
+    }
+
+    private static Sprite RoundedTintedLocked(Color color)
+    {
         if (!s_tinted.TryGetValue(color, out var sprite))
         {
             var name = "widget-rounded-" + color.GetHashCode().ToString("X8", System.Globalization.CultureInfo.InvariantCulture);

@@ -25,8 +25,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     private readonly (Label First, Label Others)[] _areaTitles = new (Label, Label)[3];
     private readonly UIAttributeUnit[] _uiAttributeUnits = new UIAttributeUnit[3];
     private readonly Label[] _attributeHeads = new Label[3];
-    private readonly UIItemUnit[] _skillUnits = new UIItemUnit[3];
-    private readonly Label[] _skillNames = new Label[3];
+    private readonly UISkillUnit[] _skillUnits = new UISkillUnit[3];
     private readonly UIItemUnit[] _equipmentItemUnits = new UIItemUnit[7];
     private readonly Label[] _equipmentTitles = new Label[7];
     private RectTransform? _frame;
@@ -39,7 +38,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     private Label? _caddyTitle;
     private Label? _skillTitle;
     private Label? _equipmentTitle;
-    private UIItemUnit? _caddyUnit;
+    private UICaddyUnit? _caddyUnit;
     private Label? _caddyNameText;
     private Label? _caddyDescText;
     private Image? _caddyFavorBar;
@@ -50,13 +49,13 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
 
     public IReadOnlyList<UIAttributeUnit> AttributeUnits => _uiAttributeUnits;
 
-    public IReadOnlyList<UIItemUnit> SkillUnits => _skillUnits;
+    public IReadOnlyList<UISkillUnit> SkillUnits => _skillUnits;
 
-    public IReadOnlyList<Label> SkillNames => _skillNames;
+    public IReadOnlyList<Label> SkillNames => [.. _skillUnits.Select(u => u.NameText!)];
 
     public IReadOnlyList<UIItemUnit> EquipmentUnits => _equipmentItemUnits;
 
-    public UIItemUnit? CaddyUnit => _caddyUnit;
+    public UICaddyUnit? CaddyUnit => _caddyUnit;
 
     public Label? CaddyNameText => _caddyNameText;
 
@@ -73,15 +72,9 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
-        var shade = AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.55f));
-        shade.GetComponent<Image>()!.RaycastTarget = true;
-        form._backgroundButton = shade.AddComponent<Button>();
-        form._backgroundButton.Transition = SelectableTransition.None;
-        var panel = AddRect(root, "Panel", Center, Center, Vector2.Zero, new Vector2(Width, Height));
+        form._backgroundButton = AddShadeButton(root, "Shade", 0.55f);
+        var panel = AddPopUpPanel(root, new Vector2(Width, Height), 64f, out var head);
         form._panel = panel.GetComponent<RectTransform>();
-        panel.AddComponent<Image>().Color = Color.FromHex("#14283A");
-        var head = AddRect(panel, "Header", TopLeft, Vector2.One, new Vector2(0f, -32f), new Vector2(0f, 64f));
-        head.AddComponent<Image>().Color = HeaderColor;
         form._title = AddLabel(AddRect(head, "Title", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(460f, 56f)), "Label", "", 28f, true, Color.White, TextAnchor.MiddleLeft);
         form._outfitName = AddLabel(AddRect(head, "Outfit", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-290f, 0f), new Vector2(400f, 56f)), "Label", "", 24f, true, Gold, TextAnchor.MiddleRight);
         form._closeButton = AddButton(head, "Close", "×", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(52f, 52f), Red, Color.White);
@@ -111,7 +104,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
         var caddy = At(panel, "Caddy", 480f, 80f, 400f, 130f);
         caddy.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.05f);
         form._caddyTitle = Text(caddy, "Title", 12f, 4f, 200f, 26f, 17f, true, Gold);
-        form._caddyUnit = Cell(caddy, "Unit", 12f, 34f, 84f);
+        form._caddyUnit = Cell<UICaddyUnit>(caddy, "Unit", 12f, 34f, 84f);
         form._caddyNameText = Text(caddy, "Name", 108f, 30f, 284f, 30f, 21f, true, Color.White);
         form._caddyFavorRoot = At(caddy, "Favor", 108f, 62f, 284f, 12f);
         form._caddyFavorRoot.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.15f);
@@ -128,8 +121,8 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
         form._skillTitle = Text(skills, "Title", 12f, 4f, 200f, 26f, 17f, true, Gold);
         for (var i = 0; i < 3; i++)
         {
-            form._skillUnits[i] = Cell(skills, "Skill" + i, 24f + (i * 126f), 32f, 84f);
-            form._skillNames[i] = Text(skills, "SkillName" + i, 2f + (i * 126f), 118f, 128f, 26f, 14f, false, Pale, TextAnchor.MiddleCenter);
+            form._skillUnits[i] = Cell<UISkillUnit>(skills, "Skill" + i, 24f + (i * 126f), 32f, 84f);
+            form._skillUnits[i].NameText = Text(skills, "SkillName" + i, 2f + (i * 126f), 118f, 128f, 26f, 14f, false, Pale, TextAnchor.MiddleCenter);
         }
 
         // Equipment.
@@ -142,10 +135,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
             form._equipmentTitles[i] = Text(gear, "ItemName" + i, 10f + (i * 120f), 146f, 120f, 26f, 15f, false, Soft, TextAnchor.MiddleCenter);
         }
 
-        formRoot.AddComponent<CanvasGroup>();
-        var animator = formRoot.AddComponent<UIAnimationPlayer>();
-        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.15f, Ease: UIEase.Linear));
-        animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.1f, Ease: UIEase.Linear));
+        AddFade(formRoot, 0.15f, 0.1f);
     }
 
     protected internal override void OnInit()
@@ -245,14 +235,14 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
             if (i < skills.Length && skills[i].Enable)
             {
                 unit.SetBase(i, 1);
-                _skillNames[i].Text = EquipmentName(skills[i].NameKey);
+                unit.SetName(EquipmentName(skills[i].NameKey));
                 unit.SetPlusLevel(skills[i].Level);
                 LoadIcon(unit, skills[i].AtlasName, skills[i].SpriteName);
             }
             else
             {
                 unit.SetBase(i, 0);
-                _skillNames[i].Text = string.Empty;
+                unit.SetName(string.Empty);
                 unit.SetIcon(null);
                 unit.SetPlusLevel(-1);
             }

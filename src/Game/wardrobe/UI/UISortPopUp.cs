@@ -19,6 +19,7 @@ public sealed class UISortPopUp : UIFormLogic, IUIFormTemplate<UISortPopUp>
     private SceneObject? _panelObject;
     private float _fitted = -1f;
     private Button? _closeButton;
+    private Button? _backgroundButton;
     private Label? _title;
     private Action<int>? _onConfirm;
 
@@ -26,15 +27,14 @@ public sealed class UISortPopUp : UIFormLogic, IUIFormTemplate<UISortPopUp>
 
     public IReadOnlyList<Button> Toggles => _toggles;
 
+    public Button? BackgroundButton => _backgroundButton;
+
     public static void BuildTemplate(SceneObject formRoot, UISortPopUp form)
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
-        AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.5f)).GetComponent<Image>()!.RaycastTarget = true;
-        var panel = form._panelObject = AddRect(root, "Panel", Center, Center, Vector2.Zero, new Vector2(460f, 420f));
-        panel.AddComponent<Image>().Color = Color.FromHex("#14283A");
-        var head = AddRect(panel, "Header", TopLeft, Vector2.One, new Vector2(0f, -28f), new Vector2(0f, 56f));
-        head.AddComponent<Image>().Color = HeaderColor;
+        form._backgroundButton = AddShadeButton(root, "Shade", 0.5f);
+        var panel = form._panelObject = AddPopUpPanel(root, new Vector2(460f, 420f), 56f, out var head);
         form._title = AddLabel(head, "Title", "", 26f, true, Color.White);
         for (var i = 0; i < TypeKeys.Length; i++)
             form._toggles.Add(TextButton(panel, "Type" + i, 24f + ((i % 2) * 212f), 76f + ((i / 2) * 70f), 200f, 56f, Pale, Ink));
@@ -53,6 +53,7 @@ public sealed class UISortPopUp : UIFormLogic, IUIFormTemplate<UISortPopUp>
 
         _confirmButton!.OnClick += OnClickConfirm;
         _closeButton!.OnClick += CloseSelf;
+        _backgroundButton!.OnClick += CloseSelf;
     }
 
     protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -70,6 +71,7 @@ public sealed class UISortPopUp : UIFormLogic, IUIFormTemplate<UISortPopUp>
         Caption(_closeButton!).Text = UITexts.Get("wardrobe_cancel");
         for (var i = 0; i < _toggles.Count; i++)
             Caption(_toggles[i]).Text = UITexts.Get(TypeKeys[i]);
+        _onConfirm = null;
         if (userData is not UIData data)
             return;
         _onConfirm = data.OnConfirmSortTypeCallback;

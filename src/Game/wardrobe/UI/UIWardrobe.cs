@@ -32,7 +32,6 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
     private readonly Dictionary<ViewUIType, UIItemUnit> _units = [];
     private readonly Dictionary<ViewUIType, Label> _unitNames = [];
     private readonly Button[] _characterTabs = new Button[CharacterTabCount];
-    private readonly List<Button> _outfitButtons = [];
     private readonly Label[] _attributes = new Label[3];
     private string[] _tabMenuCharacterIds = [];
     private RectTransform? _frame;
@@ -43,9 +42,8 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
     private Label? _mainName;
     private Label? _subName;
     private Label? _level;
-    private Label? _outfitName;
+    private UIOutfitList? _outfitList;
     private Label? _outfitTitle;
-    private Button? _addOutfitButton;
     private Button? _renameButton;
     private Button? _autoEquipButton;
     private Button? _detailButton;
@@ -62,9 +60,8 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
 
     public IReadOnlyDictionary<ViewUIType, UIItemUnit> Units => _units;
 
-    public IReadOnlyList<Button> OutfitButtons => _outfitButtons;
-
-    public Button? AddOutfitButton => _addOutfitButton;
+    /// <summary>The golfer's outfits: the chosen one, opening a list of the others and a cell for a new one.</summary>
+    public UIOutfitList OutfitList => _outfitList!;
 
     public Button? AutoEquipButton => _autoEquipButton;
 
@@ -72,7 +69,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
 
     public Button? OutfitDetailButton => _outfitDetailButton;
 
-    public Label? OutfitNameText => _outfitName;
+    public Label? OutfitNameText => _outfitList?.CurrentOutfitUnit.NameText;
 
     public IReadOnlyList<Label> AttributeTexts => _attributes;
 
@@ -108,26 +105,18 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         }
 
         form._outfitTitle = Text(panel, "OutfitTitle", 18f, 596f, 120f, 26f, 20f, true, Gold);
-        form._outfitName = Text(panel, "OutfitName", 18f, 624f, 200f, 40f, 22f, true, Color.White);
-        form._renameButton = TextButton(panel, "Rename", 222f, 626f, 84f, 40f, Pale, Ink);
-        for (var i = 0; i < 4; i++)
-        {
-            var b = TextButton(panel, "Outfit" + i, 316f + (i * 58f), 626f, 50f, 40f, Pale, Ink);
-            form._outfitButtons.Add(b);
-        }
-
-        form._addOutfitButton = TextButton(panel, "AddOutfit", 316f, 626f, 50f, 40f, Gold, Ink);
+        form._outfitList = UIOutfitList.Build(At(panel, "Outfits", 18f, 624f, 340f, 48f), 4, true);
+        form._renameButton = TextButton(panel, "Rename", 366f, 628f, 176f, 40f, Pale, Ink);
         form._autoEquipButton = TextButton(panel, "AutoEquip", 18f, 546f, 170f, 40f, Green, Color.White);
         form._detailButton = TextButton(panel, "Detail", 196f, 546f, 170f, 40f, Pale, Ink);
         form._showPreviewButton = TextButton(panel, "Preview", 374f, 546f, 170f, 40f, Gold, Ink);
         form._outfitDetailButton = TextButton(panel, "OutfitDetail", 374f, 590f, 170f, 34f, Pale, Ink);
         Caption(form._outfitDetailButton).FontSize = 17f;
+        // The outfit list opens over the buttons above it.
+        form._outfitList.Transform.SetAsLastSibling();
         form._modelLoadingUI = AddLabel(AddRect(frame, "Loading", new Vector2(0.3f, 0.15f), new Vector2(0.3f, 0.15f), Vector2.Zero, new Vector2(240f, 40f)), "Label", "…", 30f, true, Color.White).SceneObject.Parent!;
 
-        formRoot.AddComponent<CanvasGroup>();
-        var animator = formRoot.AddComponent<UIAnimationPlayer>();
-        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.2f, Ease: UIEase.Linear));
-        animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.12f, Ease: UIEase.Linear));
+        AddFade(formRoot, 0.2f, 0.12f);
     }
 
     protected internal override void OnInit()
@@ -145,13 +134,10 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
             unit.OnClickCallback = OnClickEquipmentUnit;
         }
 
-        for (var i = 0; i < _outfitButtons.Count; i++)
-        {
-            var button = _outfitButtons[i];
-            button.OnClick += () => OnClickSwitchOutfit(button.SceneObject.Name.Length > 6 && int.TryParse(Caption(button).Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : -1);
-        }
-
-        _addOutfitButton!.OnClick += () => Channels?.AddOutfitUIEvent.Raise();
+        _outfitList!.Init();
+        _outfitList.OnClickOutfitCallback = OnClickSwitchOutfit;
+        _outfitList.OnShowOutfitDetailCallback = slot => Channels?.ShowOutfitPairDetailUIEvent.Raise(new OutfitPairData(CurrentCharacterId, slot));
+        _outfitList.OnClickAddOutfitCallback = OnClickAddOutfit;
         _renameButton!.OnClick += () => Channels?.RenameOutfitUIEvent.Raise(CurrentOutfitSlot);
         _autoEquipButton!.OnClick += () => Channels?.AutoEquipUIEvent.Raise();
         _detailButton!.OnClick += () => Channels?.ShowOutfitDetailUIEvent.Raise();
@@ -167,7 +153,6 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         _title!.Text = UITexts.Get("wardrobe_title");
         Caption(_closeButton!).Text = UITexts.Get("wardrobe_close");
         Caption(_renameButton!).Text = UITexts.Get("wardrobe_rename");
-        Caption(_addOutfitButton!).Text = "+";
         Caption(_autoEquipButton!).Text = UITexts.Get("wardrobe_auto_equip");
         Caption(_detailButton!).Text = UITexts.Get("wardrobe_detail");
         Caption(_showPreviewButton!).Text = UITexts.Get("wardrobe_preview");
@@ -176,6 +161,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         foreach (var (view, label) in _unitNames)
             label.Text = UITexts.Get(PartTitleKey(view));
         _fitted = -1f;
+        _outfitList!.SetListToggle(false, false);
         if (userData is not UIData data)
             return;
         _tabMenuCharacterIds = [.. data.TabMenuCharacterValues.Select(v => v.Id)];
@@ -217,8 +203,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         ArgumentNullException.ThrowIfNull(detail);
         CurrentOutfitSlot = detail.OutfitSlot;
         CurrentCharacterId = detail.CharacterId;
-        SetOutfitContent(detail.OutfitSlots ?? []);
-        _outfitName!.Text = detail.OutfitName;
+        SetOutfitContent(detail);
         _mainName!.Text = detail.CharacterMainName;
         _subName!.Text = detail.CharacterSubName;
         _level!.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", detail.CharacterLevel);
@@ -234,36 +219,29 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         UpdateEquippingList(detail.EquippingViewMap);
     }
 
-    /// <summary>Slot 0 (the lobby look) is never shown here; missing slots show the add button after the others.</summary>
-    private void SetOutfitContent(int[] slots)
+    /// <summary>
+    /// Every slot in the list (slot 0, the lobby look, is never shown); a slot the golfer does not have is locked,
+    /// and the new-outfit cell is there while one is free. A change of outfit closes the list.
+    /// </summary>
+    private void SetOutfitContent(CharacterDetailViewData detail)
     {
-        var shown = 0;
-        var missing = false;
-        for (var i = 0; i < _outfitButtons.Count; i++)
+        var slots = detail.OutfitSlots ?? [];
+        var names = new string[slots.Length];
+        var locks = new bool[slots.Length];
+        for (var i = 0; i < slots.Length; i++)
         {
-            var b = _outfitButtons[i];
-            var v = i < slots.Length ? slots[i] : -1;
-            missing |= i < slots.Length && v < 0;
-            if (v <= 0)
-            {
-                Show(b, false);
-                continue;
-            }
-
-            Caption(b).Text = v.ToString(CultureInfo.InvariantCulture);
-            SetMarked(b, v == CurrentOutfitSlot);
-            var rect = b.SceneObject.GetComponent<RectTransform>()!;
-            rect.AnchoredPosition = new Vector2(316f + (shown * 58f) + 25f, rect.AnchoredPosition.Y);
-            Show(b, true);
-            shown++;
+            locks[i] = slots[i] < 0;
+            names[i] = i < detail.OutfitNames.Length ? detail.OutfitNames[i] : string.Empty;
         }
 
-        Show(_addOutfitButton, missing);
-        if (missing)
-        {
-            var rect = _addOutfitButton!.SceneObject.GetComponent<RectTransform>()!;
-            rect.AnchoredPosition = new Vector2(316f + (shown * 58f) + 25f, rect.AnchoredPosition.Y);
-        }
+        if (CurrentOutfitSlot >= 0 && CurrentOutfitSlot < names.Length && detail.OutfitName.Length > 0)
+            names[CurrentOutfitSlot] = detail.OutfitName;
+        var list = _outfitList!;
+        var changed = list.Names.Count > CurrentOutfitSlot && CurrentOutfitSlot >= 0 && list.CurrentOutfitUnit.Index != CurrentOutfitSlot;
+        list.SetContent(names, locks, CurrentOutfitSlot < names.Length ? CurrentOutfitSlot : -1, false);
+        list.SetAddOutfitCell(Array.IndexOf(slots, -1) >= 0, UITexts.Get("wardrobe_add_outfit"));
+        if (changed && list.ListToggle)
+            list.SetListToggle(false, true);
     }
 
     public void UpdateEquippingList(IReadOnlyDictionary<ViewUIType, EquipmentUnitViewData> map)
@@ -308,10 +286,24 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
 
     public void OnClickEquipmentUnit(ClickResult click) => Channels?.OpenSetEquipmentUIEvent.Raise(click.Index);
 
+    /// <summary>A slot the golfer does not have is not switched to; the new-outfit cell makes one.</summary>
     public void OnClickSwitchOutfit(int slot)
     {
-        if (slot >= 0)
-            Channels?.SwitchOutfitUIEvent.Raise(slot);
+        if (slot < 0 || slot >= _outfitList!.Cells.Count || _outfitList.Cells[slot].IsLocked)
+            return;
+        if (slot == CurrentOutfitSlot)
+        {
+            _outfitList.SetListToggle(false, true);
+            return;
+        }
+
+        Channels?.SwitchOutfitUIEvent.Raise(slot);
+    }
+
+    public void OnClickAddOutfit()
+    {
+        _outfitList?.SetListToggle(false, true);
+        Channels?.AddOutfitUIEvent.Raise();
     }
 
     /// <summary>The key of a view type's short name.</summary>

@@ -119,8 +119,19 @@ public sealed class UIWardrobeColorDetailContent
 
     public Label? UnlockText { get; private set; }
 
-    /// <summary>Lets locked colours be set; a development switch, off in every shipped build.</summary>
-    public bool DebugUnlockAll { get; set; }
+#if DEBUG
+    private const bool IsDevelopmentBuild = true;
+#else
+    private const bool IsDevelopmentBuild = false;
+#endif
+    private bool _debugUnlockAll;
+
+    /// <summary>Lets locked colours be set; a development switch that a shipped build never turns on.</summary>
+    public bool DebugUnlockAll
+    {
+        get => _debugUnlockAll;
+        set => _debugUnlockAll = value && IsDevelopmentBuild;
+    }
 
     public int SelectedIndex { get; private set; } = -1;
 

@@ -45,11 +45,7 @@ public sealed class UIWardrobePreview : UIFormLogic, IUIFormTemplate<UIWardrobeP
     public static void BuildTemplate(SceneObject formRoot, UIWardrobePreview form)
     {
         var root = AddFrame(formRoot);
-        var background = AddFill(root, "Background", new Color(0f, 0f, 0f, 0.01f));
-        background.GetComponent<Image>()!.RaycastTarget = true;
-        form._backgroundButton = background.AddComponent<Button>();
-        form._backgroundButton.Transition = SelectableTransition.None;
-        form._backgroundButton.TargetGraphic = background.GetComponent<Image>();
+        form._backgroundButton = AddShadeButton(root, "Background", 0.01f);
 
         var head = AddRect(root, "Header", TopLeft, Vector2.One, new Vector2(0f, -36f), new Vector2(0f, 72f));
         head.AddComponent<Image>().Color = new Color(0.06f, 0.13f, 0.2f, 0.72f);
@@ -68,10 +64,7 @@ public sealed class UIWardrobePreview : UIFormLogic, IUIFormTemplate<UIWardrobeP
         form._resetButton = AddButton(bar, "Reset", "", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(180f, 56f), Pale, Ink);
         form._backButton = AddButton(bar, "Back", "", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 56f), Gold, Ink);
 
-        formRoot.AddComponent<CanvasGroup>();
-        var animator = formRoot.AddComponent<UIAnimationPlayer>();
-        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.2f, Ease: UIEase.Linear));
-        animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.12f, Ease: UIEase.Linear));
+        AddFade(formRoot, 0.2f, 0.12f);
     }
 
     protected internal override void OnInit()

@@ -138,10 +138,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         form.IntensifyButton = TextButton(panel, "Intensify", 374f, 632f, 170f, 46f, Gold, Ink);
         form.Model2DPivotRect = AddRect(frame, "ModelPivot", new Vector2(0.3f, 0.5f), new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(300f, 600f)).GetComponent<RectTransform>();
         form.ModelLoadingUI = AddLabel(AddRect(frame, "Loading", new Vector2(0.3f, 0.15f), new Vector2(0.3f, 0.15f), Vector2.Zero, new Vector2(240f, 40f)), "Label", "…", 30f, true, Color.White).SceneObject.Parent!;
-        formRoot.AddComponent<CanvasGroup>();
-        var animator = formRoot.AddComponent<UIAnimationPlayer>();
-        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.15f, Ease: UIEase.Linear));
-        animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.1f, Ease: UIEase.Linear));
+        AddFade(formRoot, 0.15f, 0.1f);
         return panel;
     }
 

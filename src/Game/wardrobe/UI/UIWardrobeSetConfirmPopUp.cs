@@ -36,20 +36,15 @@ public sealed class UIWardrobeSetConfirmPopUp : UIFormLogic, IUIFormTemplate<UIW
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
-        AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.55f)).GetComponent<Image>()!.RaycastTarget = true;
-        var panel = form._panelObject = AddRect(root, "Panel", Center, Center, Vector2.Zero, new Vector2(640f, 420f));
-        panel.AddComponent<Image>().Color = Color.FromHex("#14283A");
-        var head = AddRect(panel, "Header", TopLeft, Vector2.One, new Vector2(0f, -30f), new Vector2(0f, 60f));
-        head.AddComponent<Image>().Color = HeaderColor;
+        AddShadeButton(root, "Shade", 0.55f);
+        var panel = form._panelObject = AddPopUpPanel(root, new Vector2(640f, 420f), 60f, out var head);
         form._title = AddLabel(head, "Title", "", 28f, true, Color.White);
         for (var s = 0; s < 2; s++)
             form._sides[s] = InfoUnit.Build(panel, s == 0 ? "Current" : "Selected", 20f + (s * 310f));
         AddLabel(At(panel, "Arrow", 296f, 170f, 48f, 48f), "Label", ">", 40f, true, Gold);
         form._closeButton = TextButton(panel, "Close", 120f, 350f, 180f, 50f, Pale, Ink);
         form._confirmButton = TextButton(panel, "Confirm", 340f, 350f, 180f, 50f, Green, Color.White);
-        formRoot.AddComponent<CanvasGroup>();
-        var animator = formRoot.AddComponent<UIAnimationPlayer>();
-        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.15f, Ease: UIEase.Linear));
+        AddFade(formRoot, 0.15f, null);
     }
 
     protected internal override void OnInit()

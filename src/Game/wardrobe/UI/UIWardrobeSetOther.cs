@@ -18,7 +18,7 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
 {
     private static readonly TabMenuLink[] s_links = [new(0, ViewUIType.SkillCard_1), new(1, ViewUIType.Caddy)];
 
-    private readonly UIItemUnit[] _skillUnits = new UIItemUnit[3];
+    private readonly UISkillCardUnit[] _skillUnits = new UISkillCardUnit[3];
     private SceneObject? _skillRow;
     private PageView _current;
     private PageView _selected;
@@ -37,7 +37,10 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
         var panel = BuildBase(formRoot, form, gridTop: 262f, rows: 2);
         form._skillRow = At(panel, "SkillRow", 0f, 160f, PanelWidth, 96f);
         for (var i = 0; i < 3; i++)
-            form._skillUnits[i] = Cell(form._skillRow, "Slot" + i, 18f + (i * 104f), 0f, 90f);
+        {
+            form._skillUnits[i] = Cell<UISkillCardUnit>(form._skillRow, "Slot" + i, 18f + (i * 104f), 0f, 90f);
+            form._skillUnits[i].AddRankGem(90f);
+        }
         form._current = PageView.Build(panel, "Worn", 18f, 470f);
         form._selected = PageView.Build(panel, "Selected", 284f, 470f);
     }
@@ -55,7 +58,9 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
     public override void UpdateItemListView(IReadOnlyDictionary<ViewUIType, List<UIItemGridList.ItemData>> itemViewMap, IReadOnlyDictionary<ViewUIType, EquipmentUnitViewData> equippingViewMap, string characterId)
     {
         base.UpdateItemListView(itemViewMap, equippingViewMap, characterId);
-        TitleText!.Text = GetPartTitleName(CurrentViewUIType);
+        // The part name also stands inside sentences ("You have no caddies yet."): the heading starts with a capital.
+        var title = GetPartTitleName(CurrentViewUIType);
+        TitleText!.Text = title.Length == 0 ? title : char.ToUpper(title[0], CultureInfo.CurrentCulture) + title[1..];
     }
 
     public override void OnClickSwitchView(int tabIndex)

@@ -12,6 +12,7 @@ namespace Tessary.Wardrobe.UI;
 internal static class WardrobeFormParts
 {
     public static readonly Color PanelColor = new(0.06f, 0.13f, 0.2f, 0.9f);
+    public static readonly Color PopUpColor = Color.FromHex("#14283A");
     public static readonly Color HeaderColor = Color.FromHex("#1F5A3A");
     public static readonly Color Gold = Color.FromHex("#F2B134");
     public static readonly Color Ink = Color.FromHex("#1B1B1B");
@@ -37,6 +38,39 @@ internal static class WardrobeFormParts
         head.AddComponent<Image>().Color = HeaderColor;
         titleText = AddLabel(head, "Title", title, 28f, true, Color.White);
         return panel;
+    }
+
+    /// <summary>A pop-up's centred panel of <paramref name="size"/> with a header bar of <paramref name="headerHeight"/>.</summary>
+    public static SceneObject AddPopUpPanel(SceneObject root, Vector2 size, float headerHeight, out SceneObject header)
+    {
+        var panel = AddRect(root, "Panel", Center, Center, Vector2.Zero, size);
+        panel.AddComponent<Image>().Color = PopUpColor;
+        header = AddRect(panel, "Header", TopLeft, Vector2.One, new Vector2(0f, -headerHeight / 2f), new Vector2(0f, headerHeight));
+        header.AddComponent<Image>().Color = HeaderColor;
+        return panel;
+    }
+
+    /// <summary>A full-frame shade that takes every tap behind a pop-up, as a button without a pressed look.</summary>
+    public static Button AddShadeButton(SceneObject root, string name, float alpha)
+    {
+        var shade = AddFill(root, name, new Color(0f, 0f, 0f, alpha));
+        var image = shade.GetComponent<Image>()!;
+        image.RaycastTarget = true;
+        var button = shade.AddComponent<Button>();
+        button.Transition = SelectableTransition.None;
+        button.TargetGraphic = image;
+        return button;
+    }
+
+    /// <summary>Fades the whole form in over <paramref name="intro"/> seconds and, when given, out over <paramref name="outro"/>.</summary>
+    public static void AddFade(SceneObject formRoot, float intro, float? outro)
+    {
+        ArgumentNullException.ThrowIfNull(formRoot);
+        formRoot.AddComponent<CanvasGroup>();
+        var animator = formRoot.AddComponent<UIAnimationPlayer>();
+        animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, intro, Ease: UIEase.Linear));
+        if (outro is { } seconds)
+            animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, seconds, Ease: UIEase.Linear));
     }
 
     /// <summary>A place in the panel by its top-left corner in panel pixels.</summary>
@@ -72,12 +106,10 @@ internal static class WardrobeFormParts
 
     public static Label Caption(Button button) => button.SceneObject.Find("Label")!.GetComponent<Label>()!;
 
-    public static UIItemUnit Cell(SceneObject panel, string name, float x, float y, float size)
-    {
-        var obj = At(panel, name, x, y, size, size);
-        var unit = UIItemUnitTemplate.Build<UIItemUnit>(obj);
-        return unit;
-    }
+    public static UIItemUnit Cell(SceneObject panel, string name, float x, float y, float size) => Cell<UIItemUnit>(panel, name, x, y, size);
+
+    public static T Cell<T>(SceneObject panel, string name, float x, float y, float size)
+        where T : UIItemUnit, new() => UIItemUnitTemplate.Build<T>(At(panel, name, x, y, size, size));
 
     public static void Show(Component? c, bool on) => c?.SceneObject.TrySetActive(on);
 

@@ -3,6 +3,7 @@ using Tessary.Core.UI;
 using Tessary.Game.Tests.Resource;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 
 namespace Tessary.Tests.UI.Framework;
@@ -55,6 +56,24 @@ internal sealed class FormFixture : IDisposable
 
         Resources.RunUntil(() => Road.Pool.Check(name));
         return Run(() => Road.Open(name, depth, userData, pauseCovered));
+    }
+
+    /// <summary>Registers a code-built form whose template is built, then wired to its collaborators.</summary>
+    public void Register<T>(Action<SceneObject, T> build, Action<T> wire)
+        where T : UIFormLogic, IUIFormTemplate<T>, new() =>
+        Resources.Content.RegisterTemplate(UIFormTemplates.AddressOf<T>(), root => UIFormTemplates.Build<T>(root, (r, f) =>
+        {
+            build(r, f);
+            wire(f);
+        }));
+
+    /// <summary>Opens a form at the main depth and lets it settle for two frames.</summary>
+    public T Open<T>(object? userData)
+        where T : UIFormLogic
+    {
+        var id = Open(typeof(T).Name, LayerConst.Depth.MainUI, userData);
+        Step(2);
+        return (T)Form(id).Logic;
     }
 
     public UIForm Form(int serialId) => Road.Groups.Select(g => g.GetUIForm(serialId)).First(f => f is not null)!;

@@ -71,7 +71,7 @@ public sealed class StoryModeTests() : RecordingServerTest("qv-story-")
         // The next part is the chapter's golf part: its stage enter pop-up follows at once.
         game.RunUntil(() => game.Form<UIGameStageEnterPopUp>() is not null, "the golf part's stage enter pop-up");
         Assert.Equal("1 / 2", story.ChapterList.Cells.Cast<UIStoryChapterUnit>().First().TextCount!.Text);
-        Assert.Equal((Story.SeriesID.Eve, 0, 1, Story.StoryType.Play),
+        Assert.Equal((Tessary.Story.SeriesID.Eve, 0, 1, Tessary.Story.StoryType.Play),
             (UIStory.PrevStartPartData!.SeriesID, UIStory.PrevStartPartData.ChapterID, UIStory.PrevStartPartData.PartID, UIStory.PrevStartPartData.StoryType));
         var popUp = game.Form<UIGameStageEnterPopUp>()!;
         Assert.Equal("Long Bend", popUp.TitleText!.Text);

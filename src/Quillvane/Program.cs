@@ -24,6 +24,9 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("runtime started");
+        // A head start on serializer and store set-up, on other cores while the window opens.
+        _ = GameStartup.WarmUpInBackground();
         ProgramOptions options;
         try
         {
@@ -82,6 +85,7 @@ public static partial class Program
         {
             host.Open();
             GraphicsPreferences.RememberRenderer(paths, host.RendererName);
+            StartupTimeline.Mark("window open");
         }
         catch (Exception ex)
         {
@@ -160,9 +164,11 @@ public static partial class Program
             }
 
             renderer = AttachUI(running, contentRoot);
+            StartupTimeline.Mark("UI attached");
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
+            StartupTimeline.Mark("first scene registered");
             managers.AutoSwing = options.AutoSwing;
             // The back key's "quit" ends the program through the window host.
             managers.ApplicationLifetime = host;
@@ -228,6 +234,7 @@ public static partial class Program
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
+            StartupTimeline.Mark("frame loop starts");
             host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
                 : storeTour is not null ? () => storeTour.IsFinished
                 : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot : null);

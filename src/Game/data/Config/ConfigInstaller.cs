@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Storage;
 
 namespace Tessary;
@@ -27,6 +28,17 @@ public static class ConfigInstaller
         return model;
     }
 
+    /// <summary>
+    /// Builds every table's reader metadata and store mapping, in parallel on the calling thread and the pool, so a
+    /// first launch's install spends its time on the rows only. Safe to run beside an install.
+    /// </summary>
+    public static void WarmUp()
+    {
+        ObjectStore.WarmUp([typeof(ConfigMeta)]);
+        Parallel.ForEach(ConfigTables.All, table => table.WarmUp());
+        StartupTimeline.Mark("tables: warmed up");
+    }
+
     /// <summary>Installs every shipped table whose md5 text changed; returns the names installed, in table order.</summary>
     public static Task<IReadOnlyList<string>> InstallShippedTablesAsync(ConfigModel model, CancellationToken cancellationToken = default) =>
         InstallShippedTablesAsync(model, null, cancellationToken);
@@ -44,6 +56,7 @@ public static class ConfigInstaller
         var stored = tables.Select(t => model.GetLocalMeta(t.Name).Md5Hash).ToArray();
 
         var shipped = await Task.Run(() => ReadAll(tables, folder, stored, cancellationToken), cancellationToken).ConfigureAwait(true);
+        StartupTimeline.Mark($"tables: {shipped.Count} shipped tables read");
         if (shipped.Count == 0)
         {
             return [];
@@ -55,7 +68,9 @@ public static class ConfigInstaller
         }
 
         cancellationToken.ThrowIfCancellationRequested();
-        return await Task.Run(() => Import(database, shipped), cancellationToken).ConfigureAwait(true);
+        var imported = await Task.Run(() => Import(database, shipped), cancellationToken).ConfigureAwait(true);
+        StartupTimeline.Mark($"tables: {imported.Count} tables installed");
+        return imported;
     }
 
     /// <summary>Whether the bytes' md5 is the lower- or upper-case hex text given.</summary>

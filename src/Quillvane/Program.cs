@@ -137,6 +137,17 @@ public static partial class Program
                 world.CharacterShadowResolution = (int)(DeviceSettings.Quality?.CharacterShadowResolution ?? 1024f);
             };
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            if (options.Course is not null || options.Hud is not null || options.Address is not null || options.Hole is not null || options.Shot is not null)
+            {
+                // The development views have no login screen: their start-up ends with their first frames.
+                running.FrameStarted += () =>
+                {
+                    if (StartupTimeline.IsRunning && StartupTimeline.Frames >= 2)
+                    {
+                        StartupTimeline.Finish("first view drawn");
+                    }
+                };
+            }
             if (options.Course is { } courseId)
             {
                 return CourseView.Run(host, running, contentRoot, courseId, options.Frames, options.ScreenshotPath);
@@ -154,7 +165,8 @@ public static partial class Program
 
             if (options.Hole is { } holeCourse)
             {
-                return HoleView.Run(host, running, contentRoot, holeCourse, options.Frames, options.ScreenshotPath, options.ShotMoment);
+                return HoleView.Run(host, running, contentRoot, holeCourse, options.Frames, options.ScreenshotPath, options.ShotMoment,
+                    options.Tour.Contains(HoleView.TourName) ? options.TourFrames : null);
             }
 
             if (options.Shot is { } shotCourse)

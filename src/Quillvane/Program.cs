@@ -26,7 +26,7 @@ public static partial class Program
     {
         StartupTimeline.Mark("runtime started");
         // A head start on serializer and store set-up, on other cores while the window opens.
-        _ = GameStartup.WarmUpInBackground();
+        _ = GameStartup.WarmUpInBackground(Path.Combine(AppContext.BaseDirectory, "content"));
         ProgramOptions options;
         try
         {

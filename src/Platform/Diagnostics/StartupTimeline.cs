@@ -65,7 +65,7 @@ public static class StartupTimeline
             s_lastMs = at;
             s_marks.Add((phase, at, cpu, s_frames));
         }
-        Log.Info(LogCategory, $"{phase}: {at:0} ms after launch (+{since:0} ms), frame {s_frames}, CPU {cpu:0} ms");
+        Log.Info(LogCategory, $"{phase}: {at:0} ms after launch (+{since:0} ms), frame {s_frames}, CPU {cpu:0} ms, JIT {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
     }
 
     /// <summary>Counts a start-up frame; a slow one is logged with where its time went.</summary>
@@ -100,7 +100,8 @@ public static class StartupTimeline
         IsRunning = false;
         var line = new StringBuilder()
             .Append($"{what} {s_lastMs:0} ms after launch, in {s_frames} frames ({s_slowFrames} over {SlowFrameMs:0} ms), ")
-            .Append($"the longest after the first {s_longestFrameMs:0.0} ms (frame {s_longestFrame}), CPU {CpuMs():0} ms")
+            .Append($"the longest after the first {s_longestFrameMs:0.0} ms (frame {s_longestFrame}), CPU {CpuMs():0} ms, ")
+            .Append($"JIT {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms")
             .ToString();
         Log.Info(LogCategory, line);
         return line;

@@ -26,15 +26,18 @@ public static class GameStartup
 
     /// <summary>
     /// Starts, on the thread pool, the one-time work that start-up would otherwise do on its critical path: the
-    /// settings' and tables' serializer metadata and the stores' record mappings. Call it first thing; the work is
+    /// settings' and tables' serializer metadata, the stores' record mappings and the shipped tables. Call it first thing; the work is
     /// only a head start, so nothing waits for it and a failure in it is left to the real use to report.
     /// </summary>
-    public static Task WarmUpInBackground() => Task.Run(static () =>
+    /// <param name="contentRoot">The shipped content: its tables of the build's environment are read ahead too.</param>
+    public static Task WarmUpInBackground(string? contentRoot = null) => Task.Run(() =>
     {
         try
         {
             BuildConfig.WarmUp();
-            ConfigInstaller.WarmUp();
+            var folder = contentRoot is null ? null
+                : Path.Combine(contentRoot, "Configs", BuildConfig.LoadFromContent(contentRoot).Environment.ToString());
+            ConfigInstaller.WarmUp(folder);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -32,11 +32,50 @@ public static class ConfigInstaller
     /// Builds every table's reader metadata and store mapping, in parallel on the calling thread and the pool, so a
     /// first launch's install spends its time on the rows only. Safe to run beside an install.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUp(string? shippedFolder = null)
     {
         ObjectStore.WarmUp([typeof(ConfigMeta)]);
         Parallel.ForEach(ConfigTables.All, table => table.WarmUp());
         StartupTimeline.Mark("tables: warmed up");
+        if (shippedFolder is not null)
+        {
+            PrepareShipped(shippedFolder);
+        }
+    }
+
+    // Shipped tables read and parsed ahead of their install, by folder and table name; each is taken once, and a
+    // table the install already read itself is not prepared after it.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Folder, string Table), ShippedCopy> s_prepared = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Folder, string Table), bool> s_taken = new();
+
+    /// <summary>
+    /// Reads and parses the shipped tables of a folder ahead of a first launch's install (any thread), which then
+    /// takes them instead of reading them; an install that comes first reads the files itself.
+    /// </summary>
+    public static void PrepareShipped(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var full = Path.GetFullPath(folder);
+        Parallel.ForEach(ConfigTables.All.Where(t => t.RecordType != null), table =>
+        {
+            var key = (full, table.Name);
+            if (s_taken.ContainsKey(key))
+            {
+                return;
+            }
+            if (ReadFiles(table, full, storedMd5: null) is { } copy && !s_taken.ContainsKey(key))
+            {
+                s_prepared[key] = copy;
+            }
+        });
+        StartupTimeline.Mark("tables: shipped tables prepared");
+    }
+
+    /// <summary>Forgets the tables prepared ahead (tests).</summary>
+    internal static void ResetForTests()
+    {
+        s_prepared.Clear();
+        s_taken.Clear();
     }
 
     /// <summary>Installs every shipped table whose md5 text changed; returns the names installed, in table order.</summary>
@@ -132,6 +171,17 @@ public static class ConfigInstaller
     }
 
     private static ShippedCopy? ReadShipped(ConfigTable table, string folder, string? storedMd5)
+    {
+        var key = (Path.GetFullPath(folder), table.Name);
+        s_taken[key] = true;
+        if (s_prepared.TryRemove(key, out var prepared))
+        {
+            return prepared.Md5 == storedMd5 ? null : prepared;
+        }
+        return ReadFiles(table, folder, storedMd5);
+    }
+
+    private static ShippedCopy? ReadFiles(ConfigTable table, string folder, string? storedMd5)
     {
         var md5 = ReadText(Path.Combine(folder, table.Name + ConfigModel.ConfigMD5ExtensionName));
         if (md5 == storedMd5)

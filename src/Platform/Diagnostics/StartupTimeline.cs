@@ -16,6 +16,9 @@ public static class StartupTimeline
     /// <summary>A start-up frame slower than this is logged (one frame's budget at 60 frames a second).</summary>
     public const double SlowFrameMs = 16.0;
 
+    /// <summary>Timing ends by itself after this many frames, so a start-up that never settles does not log on.</summary>
+    public const int FrameLimit = 1200;
+
     private static readonly object s_gate = new();
     private static readonly List<(string Phase, double AtMs, double CpuMs, int Frame)> s_marks = [];
     private static readonly DateTime s_launch = ReadLaunch();
@@ -86,6 +89,10 @@ public static class StartupTimeline
         {
             s_slowFrames++;
             Log.Info(LogCategory, $"frame {s_frames}: {total:0.0} ms (update {updateMs:0.0}, scene {sceneMs:0.0}, UI {uiMs:0.0}, present {presentMs:0.0})");
+        }
+        if (s_frames >= FrameLimit)
+        {
+            Finish($"start-up timing stopped after {FrameLimit} frames");
         }
     }
 

@@ -38,6 +38,17 @@ public sealed class StartupTimelineTests : IDisposable
     }
 
     [Fact]
+    public void A_start_up_that_never_settles_stops_being_timed_at_the_frame_limit()
+    {
+        for (var i = 0; i < StartupTimeline.FrameLimit + 10; i++)
+        {
+            StartupTimeline.Frame(1, 1, 1, 1);
+        }
+        Assert.False(StartupTimeline.IsRunning);
+        Assert.Equal(StartupTimeline.FrameLimit, StartupTimeline.Frames);
+    }
+
+    [Fact]
     public void The_first_frame_opens_the_window_and_is_not_the_longest()
     {
         StartupTimeline.Frame(200, 0, 0, 0);

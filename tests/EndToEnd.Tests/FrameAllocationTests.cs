@@ -44,7 +44,7 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         }
     }
 
-    [Fact(Skip = "a hole at address still allocates about 120 bytes a frame (the camera brain's pass, the scene renderer's presentation pass, the character model controller); run it once they are mended")]
+    [Fact]
     public async Task Steady_frames_of_a_hole_at_address_allocate_nothing()
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");

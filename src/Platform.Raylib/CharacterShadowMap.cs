@@ -40,8 +40,10 @@ internal sealed class CharacterShadowMap : IDisposable
         var eye = camera.Transform.Position;
         _casters.Clear();
         var centre = Vector3.Zero;
-        foreach (var r in extras.SkinnedRenderers)
+        var skinned = extras.SkinnedRenderers;
+        for (var i = 0; i < skinned.Count; i++)
         {
+            var r = skinned[i];
             if (r.SharedMesh is null || r.Material is not { CastShadows: true } || !camera.SeesLayer(r.Layer))
             {
                 continue;

@@ -22,6 +22,8 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
     private GpuTextureCache? _textures;
     private SceneRenderer? _renderer;
     private RaylibOverlayCanvas? _canvas;
+    private double _sceneSeconds;
+    private double _overlaySeconds;
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
@@ -200,8 +202,15 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             HandleFatalErrorScreens(world, engine.Input);
             frames++;
             var last = maxFrames != null && frames == maxFrames;
+            var updated = clock.Elapsed.TotalSeconds;
             DrawFrame(world, last || QuitRequested ? screenshotPath : ScreenshotRequest?.Invoke());
-            Stats.Record(clock.Elapsed.TotalSeconds - start);
+            var end = clock.Elapsed.TotalSeconds;
+            Stats.Record(end - start);
+            if (StartupTimeline.IsRunning)
+            {
+                StartupTimeline.Frame((updated - start) * 1000.0, _sceneSeconds * 1000.0, _overlaySeconds * 1000.0,
+                    (end - updated - _sceneSeconds - _overlaySeconds) * 1000.0);
+            }
         }
         if (screenshotPath != null && maxFrames != null && frames < maxFrames && !QuitRequested)
         {
@@ -281,8 +290,12 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
         world.ScreenSize = new Vector2(width, height);
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var start = Stopwatch.GetTimestamp();
         _renderer!.Render(world, width, height);
+        var scene = Stopwatch.GetTimestamp();
         DrawOverlays(world, width, height);
+        _sceneSeconds = Stopwatch.GetElapsedTime(start, scene).TotalSeconds;
+        _overlaySeconds = Stopwatch.GetElapsedTime(scene).TotalSeconds;
         if (screenshotPath != null)
         {
             // Read back before the buffers swap: after the swap the back buffer is undefined.

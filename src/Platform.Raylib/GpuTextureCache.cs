@@ -16,11 +16,17 @@ internal sealed class GpuTextureCache : IDisposable
     private readonly ConditionalWeakTable<RenderTexture, Entry> _entries = [];
     private readonly List<Entry> _all = [];
     private readonly string _contentRoot;
+    private readonly bool _mipmaps;
     private Texture2D _white;
 
-    public GpuTextureCache(string contentRoot)
+    /// <param name="mipmaps">
+    /// Whether smoothly filtered textures get mipmaps. The UI draws its images near their own size and goes without:
+    /// a software renderer builds them on the frame thread, a tenth of a second for a large image.
+    /// </param>
+    public GpuTextureCache(string contentRoot, bool mipmaps = true)
     {
         _contentRoot = contentRoot;
+        _mipmaps = mipmaps;
     }
 
     /// <summary>A 1 x 1 white texture for untextured materials.</summary>
@@ -104,10 +110,14 @@ internal sealed class GpuTextureCache : IDisposable
         }
         var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.UnloadImage(image);
-        if (texture.Filter == Rendering.TextureFilter.Bilinear)
+        if (texture.Filter == Rendering.TextureFilter.Bilinear && _mipmaps)
         {
             Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
             Raylib_cs.Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else if (texture.Filter == Rendering.TextureFilter.Bilinear)
+        {
+            Raylib_cs.Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
         }
         else
         {

@@ -49,6 +49,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         CulledLastFrame = 0;
+        if (world.SceneCovered)
+        {
+            return;
+        }
         _presentation.BeginFrame();
         RenderShadowMap(world);
         _blits.BeginFrame();

@@ -59,8 +59,10 @@ internal sealed class ShadowMap : IDisposable
         var reach = radius * 1.5f;
         BeginDepth(_target, view, proj);
         Casters = 0;
-        foreach (var r in world.Renderers)
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.Material is not { CastShadows: true } material || material.Unlit)
             {
                 continue;

@@ -20,7 +20,11 @@ public static class HoleView
 {
     public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill", "opponent", "opponent-address"];
 
-    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, string? moment)
+    /// <summary>The tour's name of the hole at its moment, measured by "--tour Hole".</summary>
+    public const string TourName = "Hole";
+
+    public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, string? moment,
+        int? measuredFrames = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(engine);
@@ -50,6 +54,7 @@ public static class HoleView
             match.Value.Opponent = new CurrentMatchGaming.Data.Player { NickName = "Rowan", PlayOrder = 1, CharacterId = GameStageLogicHandler.BotGolferId };
         }
 
+        var meter = measuredFrames is { } count && moment is not null ? new SettledFrameMeter(TourName, host, count) : null;
         var graphs = new TurnGraphs(contentRoot, GameStartup.CreateActionRegistry());
         var hole = HoleRound.Build(engine, new HoleRoundServices
         {
@@ -61,7 +66,8 @@ public static class HoleView
             Round = round,
             LoadGolferBytes = (address, _) => Task.FromResult(files.TryGetValue(address, out var f) ? File.ReadAllBytes(f) : null),
             LoadFailed = step => Console.Error.WriteLine($"Quillvane: the hole could not be loaded ({step})"),
-            AutoSwing = true,
+            // Measured at its moment, the golfer waits there instead of swinging by himself.
+            AutoSwing = meter is null || moment != "address",
             Graph = graphs.For,
         });
         if (frames is not null)
@@ -94,6 +100,7 @@ public static class HoleView
         stateLine.Size = 26f;
         stateLine.Offset = new(32f, 24f);
         stateLine.Bold = true;
+        (string? Name, int Par, int Score, string? TurnState) lineParts = default;
         engine.FrameStarted += () =>
         {
             if (!started)
@@ -128,19 +135,40 @@ public static class HoleView
             }
 
             var golfer = hole.Variables.CharactersInGameData.Player;
-            stateLine.Text = $"{hole.Course?.Definition.Name}   Par {hole.Variables.CourseInfo.Par}   Stroke {golfer.Score}   {hole.TurnState}";
+            // The line is rebuilt only when one of its parts changed, so a resting hole allocates nothing.
+            var shown = (hole.Course?.Definition.Name, hole.Variables.CourseInfo.Par, golfer.Score, hole.TurnState);
+            if (shown != lineParts)
+            {
+                lineParts = shown;
+                stateLine.Text = $"{shown.Name}   Par {shown.Par}   Stroke {shown.Score}   {shown.TurnState}";
+            }
+
             if (hole.Cameras?.Director.LiveChain is { } chain && chain.Name != lastChain)
             {
                 lastChain = chain.Name;
                 Console.WriteLine(FormattableString.Invariant($"camera: {chain.Name} at {engine.Time.Time:0.0} s"));
             }
+
             if (moment is not null && Reached(hole, moment))
             {
-                host.RequestQuit();
+                // Measured, the view stays at its moment until the meter has its frames.
+                meter?.OnFrameStarted(settled: true);
+                if (meter is null || meter.IsDone)
+                {
+                    host.RequestQuit();
+                }
+            }
+            else
+            {
+                meter?.OnFrameStarted(settled: false);
             }
         };
         host.Run(engine, frames, screenshot);
         bot?.Shutdown();
+        if (meter?.Report is { } report)
+        {
+            Console.WriteLine(report);
+        }
         var player = hole.Variables.CharactersInGameData.Player;
         if (hole.MainCamera is { } eye && hole.Cameras?.FollowedBall is { } followed)
         {
@@ -163,7 +191,9 @@ public static class HoleView
         {
             case "address" or "putt":
                 // A putt is the aim from a ball lying on the green.
-                if (hole.TurnState != "WaitForLaunch" || (moment == "putt" && v.CourseInfo.CurSurfaceParamProvider?.CoursePart != CoursePart.Green))
+                // At address means the aim itself: no cutscene still running on into it.
+                if (hole.TurnState != "WaitForLaunch" || hole.Cutscenes?.Player.IsPlaying == true
+                    || (moment == "putt" && v.CourseInfo.CurSurfaceParamProvider?.CoursePart != CoursePart.Green))
                 {
                     s_addressSince = -1;
                     return false;

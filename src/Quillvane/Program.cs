@@ -24,6 +24,9 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("runtime started");
+        // A head start on serializer and store set-up, on other cores while the window opens.
+        _ = GameStartup.WarmUpInBackground(Path.Combine(AppContext.BaseDirectory, "content"));
         ProgramOptions options;
         try
         {
@@ -82,6 +85,7 @@ public static partial class Program
         {
             host.Open();
             GraphicsPreferences.RememberRenderer(paths, host.RendererName);
+            StartupTimeline.Mark("window open");
         }
         catch (Exception ex)
         {
@@ -133,6 +137,17 @@ public static partial class Program
                 world.CharacterShadowResolution = (int)(DeviceSettings.Quality?.CharacterShadowResolution ?? 1024f);
             };
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            if (options.Course is not null || options.Hud is not null || options.Address is not null || options.Hole is not null || options.Shot is not null)
+            {
+                // The development views have no login screen: their start-up ends with their first frames.
+                running.FrameStarted += () =>
+                {
+                    if (StartupTimeline.IsRunning && StartupTimeline.Frames >= 2)
+                    {
+                        StartupTimeline.Finish("first view drawn");
+                    }
+                };
+            }
             if (options.Course is { } courseId)
             {
                 return CourseView.Run(host, running, contentRoot, courseId, options.Frames, options.ScreenshotPath);
@@ -150,7 +165,8 @@ public static partial class Program
 
             if (options.Hole is { } holeCourse)
             {
-                return HoleView.Run(host, running, contentRoot, holeCourse, options.Frames, options.ScreenshotPath, options.ShotMoment);
+                return HoleView.Run(host, running, contentRoot, holeCourse, options.Frames, options.ScreenshotPath, options.ShotMoment,
+                    options.Tour.Contains(HoleView.TourName) ? options.TourFrames : null);
             }
 
             if (options.Shot is { } shotCourse)
@@ -160,9 +176,11 @@ public static partial class Program
             }
 
             renderer = AttachUI(running, contentRoot);
+            StartupTimeline.Mark("UI attached");
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
+            StartupTimeline.Mark("first scene registered");
             managers.AutoSwing = options.AutoSwing;
             // The back key's "quit" ends the program through the window host.
             managers.ApplicationLifetime = host;
@@ -236,6 +254,7 @@ public static partial class Program
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
             var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
             running.FrameStarted += tour.OnFrameStarted;
+            StartupTimeline.Mark("frame loop starts");
             host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
                 : storeTour is not null ? () => storeTour.IsFinished
                 : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tessary;
 using Tessary.Core.UI;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Raylib;
 using Tessary.Platform.Raylib.UI;
@@ -103,6 +104,7 @@ public sealed class ScreenTour
                 _loginDrawnReported = true;
                 var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 _report.Add($"start-up: login drawn {ms:0} ms after launch, in {_startupFrames} frames, the longest after the first {_longestStartupFrameMs:0.0} ms");
+                StartupTimeline.Finish("login drawn");
             }
         }
         _lastFrameTicks = now;

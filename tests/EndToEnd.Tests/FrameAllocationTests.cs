@@ -40,13 +40,31 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         Assert.True(result.ExitCode == 0, result.Describe());
         foreach (var screen in Route)
         {
-            var line = ScreenLine().Matches(result.Output).FirstOrDefault(m => m.Groups["screen"].Value == screen);
-            Assert.True(line is not null, $"the tour did not measure {screen}\n" + result.Describe());
-            var allocating = int.Parse(line.Groups["allocating"].Value, CultureInfo.InvariantCulture);
-            var frames = int.Parse(line.Groups["frames"].Value, CultureInfo.InvariantCulture);
-            var seconds = frames / double.Parse(line.Groups["fps"].Value, CultureInfo.InvariantCulture);
-            Assert.True(allocating <= seconds, $"{screen}: {line.Value}");
+            AssertSteady(screen, result);
         }
+    }
+
+    [Fact]
+    public async Task Steady_frames_of_a_hole_at_address_allocate_nothing()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+
+        var result = await ProgramRun.RunAsync(
+            ["--hole", "hole1", "--shot-moment", "address", "--tour", "Hole", "--tour-frames", "240"], Path.Combine(_temp, "hole-data"), Timeout);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        AssertSteady("Hole", result);
+    }
+
+    private static void AssertSteady(string screen, ProgramResult result)
+    {
+        var line = ScreenLine().Matches(result.Output).FirstOrDefault(m => m.Groups["screen"].Value == screen);
+        Assert.True(line is not null, $"the tour did not measure {screen}\n" + result.Describe());
+        var allocating = int.Parse(line.Groups["allocating"].Value, CultureInfo.InvariantCulture);
+        var frames = int.Parse(line.Groups["frames"].Value, CultureInfo.InvariantCulture);
+        var seconds = frames / double.Parse(line.Groups["fps"].Value, CultureInfo.InvariantCulture);
+        Assert.True(allocating <= seconds, $"{screen}: {line.Value}");
     }
 
     [GeneratedRegex(@"tour: (?<screen>\w+): (?<frames>\d+) frames, \d+ bytes allocated after warm-up \((?<allocating>\d+) frames allocating[^)]*\), (?<fps>[\d.]+) fps[^\n]*")]

@@ -28,7 +28,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(fonts);
         _ui = ui;
         _fonts = fonts;
-        _textures = new GpuTextureCache(contentRoot);
+        _textures = new GpuTextureCache(contentRoot, mipmaps: false);
     }
 
     /// <summary>Drawn after other overlays of lower order; the UI sits above the game's own texts by default.</summary>

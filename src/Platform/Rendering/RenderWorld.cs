@@ -24,6 +24,12 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; set; } = new();
 
+    /// <summary>
+    /// Set while an opaque screen-filling UI hides the scene: the backend then skips the cameras and draws only the
+    /// overlays and the UI.
+    /// </summary>
+    public bool SceneCovered { get; set; }
+
     /// <summary>Pixel size of the screen the cameras render to; the backend sets it each frame.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 

@@ -75,6 +75,46 @@ internal sealed class LiteDbPersistence : IDisposable
         }
     }
 
+    /// <summary>
+    /// Builds the mapper's compiled mappings of record classes and runs the engine's open, query and write paths
+    /// once on a throw-away database in memory, so a first open and a first write do not pay for them.
+    /// </summary>
+    public static void WarmUp(IEnumerable<Type> recordTypes)
+    {
+        foreach (var type in recordTypes)
+        {
+            // A mapping is built by its first use: one empty record there and back. A class the mapper cannot
+            // take fails again, and is reported, where it is really stored.
+            try
+            {
+                var sample = type.GetConstructor(Type.EmptyTypes) is not null
+                    ? Activator.CreateInstance(type)
+                    : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+                lock (s_mapperLock)
+                {
+                    _ = s_mapper.ToObject(type, s_mapper.ToDocument(type, sample));
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+            }
+        }
+
+        using var memory = new MemoryStream();
+        using var database = new LiteDatabase(memory, s_mapper);
+        var meta = database.GetCollection(MetaCollection);
+        meta.Upsert(new BsonValue(SchemaVersionId), new BsonDocument { ["v"] = 1L });
+        foreach (var name in database.GetCollectionNames().ToArray())
+        {
+            foreach (var document in database.GetCollection(name).FindAll())
+            {
+                _ = document.Count;
+            }
+        }
+
+        _ = meta.FindById(SchemaVersionId);
+    }
+
     /// <summary>Moves a damaged store's files aside under <paramref name="asidePath"/> (the lock must not be held).</summary>
     public static void MoveFilesAside(string path, string asidePath)
     {

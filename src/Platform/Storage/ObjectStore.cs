@@ -119,6 +119,22 @@ public sealed partial class ObjectStore : IObjectStore
     }
 
     /// <summary>Opens an empty in-memory store.</summary>
+    /// <summary>
+    /// Prepares the stores' per-class work ahead of the first open and write (record shapes, the file mapper's
+    /// compiled mappings, the database engine's first paths); safe on any thread, and harmless to repeat.
+    /// </summary>
+    public static void WarmUp(IEnumerable<Type> recordTypes)
+    {
+        ArgumentNullException.ThrowIfNull(recordTypes);
+        var types = recordTypes.ToArray();
+        foreach (var type in types)
+        {
+            _ = RecordShape.Declared(type);
+        }
+
+        LiteDbPersistence.WarmUp(types);
+    }
+
     public static ObjectStore OpenInMemory(InMemoryStoreConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);

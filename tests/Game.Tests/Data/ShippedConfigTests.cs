@@ -46,6 +46,36 @@ public sealed class ShippedConfigTests : IDisposable
     }
 
     [Fact]
+    public async Task The_launch_warm_up_running_beside_a_first_install_changes_nothing_it_installs()
+    {
+        var warm = Task.Run(() => ConfigInstaller.WarmUp());
+        var model = await OpenModelAsync();
+        var installed = await ConfigInstaller.InstallShippedTablesAsync(model);
+        await warm;
+        Assert.Equal(ConfigTables.All.Where(t => t.RecordType != null).Select(t => t.Name), installed);
+        Assert.Equal(6, model.GetAll<Wind>().Length);
+        Assert.Empty(await ConfigInstaller.InstallShippedTablesAsync(model));
+        model.Release();
+    }
+
+    [Fact]
+    public async Task Tables_prepared_ahead_install_as_read_ones_do_and_are_taken_only_once()
+    {
+        ConfigInstaller.PrepareShipped(s_folder);
+        var model = await OpenModelAsync();
+        var installed = await ConfigInstaller.InstallShippedTablesAsync(model);
+        Assert.Equal(ConfigTables.All.Where(t => t.RecordType != null).Select(t => t.Name), installed);
+        Assert.Equal(6, model.GetAll<Wind>().Length);
+
+        model.Database!.Write(() => model.Database.Add(new ConfigMeta { Id = "Wind", Md5Hash = "stale" }));
+        model.Database.Write(() => model.Database.RemoveAll<Wind>());
+        Assert.Equal(["Wind"], await ConfigInstaller.InstallShippedTablesAsync(model));
+        Assert.Equal(6, model.GetAll<Wind>().Length);
+        Assert.Empty(await ConfigInstaller.InstallShippedTablesAsync(model));
+        model.Release();
+    }
+
+    [Fact]
     public async Task A_shipped_table_whose_rows_cannot_be_stored_keeps_its_old_rows_while_the_others_install()
     {
         var model = new ConfigModel();

@@ -52,6 +52,31 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Warming_up_record_classes_beside_a_write_leaves_what_the_file_holds_as_written()
+    {
+        var warm = Task.Run(() => ObjectStore.WarmUp([typeof(WireLike), typeof(Keyed), typeof(Entry), typeof(NoParameterlessConstructor)]));
+        using (var store = await _fixture.OpenFileAsync())
+        {
+            store.Write(() =>
+            {
+                store.Add(new Keyed { Code = "k1", Id = "four" });
+                store.Add(new Entry { Text = "first" });
+            });
+        }
+        await warm;
+        ObjectStore.WarmUp([typeof(Keyed)]);
+
+        using var reopened = await _fixture.OpenFileAsync();
+        Assert.Equal("four", reopened.Find<Keyed>("k1")!.Id);
+        Assert.Equal("first", Assert.Single(reopened.All<Entry>()).Text);
+    }
+
+    private sealed class NoParameterlessConstructor(string name)
+    {
+        public string Name { get; } = name;
+    }
+
+    [Fact]
     public async Task Mapping_after_first_use_is_refused()
     {
         using var store = await _fixture.OpenFileAsync();

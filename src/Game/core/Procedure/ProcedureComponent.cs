@@ -66,7 +66,11 @@ public sealed class ProcedureComponent : Component
         ClearCachedData();
     }
 
-    private static void OnStateEntered(string statePath) => Log.Info("Procedure", "state " + statePath);
+    private static void OnStateEntered(string statePath)
+    {
+        Log.Info("Procedure", "state " + statePath);
+        StartupTimeline.Mark("procedure state " + statePath);
+    }
 
     protected override void OnDestroy()
     {

@@ -80,6 +80,9 @@ public sealed class BuildConfig : INetBuildSettings
         ForceLocale = ForceLocale,
     };
 
+    /// <summary>Builds the serializer's metadata of the settings ahead of the first <see cref="Parse"/> (any thread).</summary>
+    public static void WarmUp() => _ = JsonSerializer.Deserialize<BuildConfig>("{}", JsonOptions);
+
     public static BuildConfig Parse(string json) =>
         JsonSerializer.Deserialize<BuildConfig>(json, JsonOptions)
         ?? throw new InvalidDataException("The build settings are empty.");

@@ -25,6 +25,27 @@ public static class GameStartup
     public const string ProcedureGraphPath = "StateMachines/Procedure.json";
 
     /// <summary>
+    /// Starts, on the thread pool, the one-time work that start-up would otherwise do on its critical path: the
+    /// settings' and tables' serializer metadata, the stores' record mappings and the shipped tables. Call it first thing; the work is
+    /// only a head start, so nothing waits for it and a failure in it is left to the real use to report.
+    /// </summary>
+    /// <param name="contentRoot">The shipped content: its tables of the build's environment are read ahead too.</param>
+    public static Task WarmUpInBackground(string? contentRoot = null) => Task.Run(() =>
+    {
+        try
+        {
+            BuildConfig.WarmUp();
+            var folder = contentRoot is null ? null
+                : Path.Combine(contentRoot, "Configs", BuildConfig.LoadFromContent(contentRoot).Environment.ToString());
+            ConfigInstaller.WarmUp(folder);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Platform.Diagnostics.Log.Default.Info(nameof(GameStartup), "start-up warm-up stopped: " + e.Message);
+        }
+    });
+
+    /// <summary>
     /// Registers the first scene and the start-up templates and starts loading the scene.
     /// <paramref name="addBackdrop"/> adds what the first scene shows behind start-up (the 3D backdrop).
     /// Reading the settings or the procedure graph fails here, before any frame runs.

@@ -125,24 +125,32 @@ public sealed class ManagerRoot : Component
         await scheduler.NextFrame(token);
 
         await UntilInitialized(resources.InitializeAsync(root), () => resources.IsInitialized, token);
+        StartupTimeline.Mark("managers: resources");
 
         var loader = new UIFormLoader(resources.LoadAsset, resources.UnloadAsset);
         await UntilInitialized(ui.InitializeAsync(root, loader), () => ui.IsInitialized, token);
+        StartupTimeline.Mark("managers: UI manager");
 
         await UntilInitialized(gameData.InitializeAsync(root), () => gameData.IsInitialized, token);
+        StartupTimeline.Mark("managers: game data");
 
         await timeZones.InitializeAsync(gameData, network, token);
+        StartupTimeline.Mark("managers: time zones");
 
         var networkInit = network.InitializeAsync(root);
         network.NetworkErrorHelper = NetworkErrorHelper;
         await UntilInitialized(networkInit, () => network.IsInitialized, token);
+        StartupTimeline.Mark("managers: network");
 
         await UntilInitialized(handlers.InitializeAsync(root), () => handlers.IsInitialized, token);
+        StartupTimeline.Mark("managers: logic handlers");
 
         await localization.Init(token);
+        StartupTimeline.Mark("managers: localisation");
 
         back.Initialize(root);
         await scheduler.WaitUntil(() => back.IsInitialized, token);
+        StartupTimeline.Mark("managers: back keys");
 
         shop.Root = root;
         gacha.Root = root;
@@ -152,6 +160,7 @@ public sealed class ManagerRoot : Component
         SeedRandom(timeZones.ClientNowUtc.Millisecond);
 
         await bulletins.InitializeAsync(token);
+        StartupTimeline.Mark("managers: bulletins");
 
         AttributionEvent.ServerID = buildConfig.Environment.ToString();
 

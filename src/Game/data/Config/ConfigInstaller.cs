@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Storage;
 
 namespace Tessary;
@@ -27,6 +28,56 @@ public static class ConfigInstaller
         return model;
     }
 
+    /// <summary>
+    /// Builds every table's reader metadata and store mapping, in parallel on the calling thread and the pool, so a
+    /// first launch's install spends its time on the rows only. Safe to run beside an install.
+    /// </summary>
+    public static void WarmUp(string? shippedFolder = null)
+    {
+        ObjectStore.WarmUp([typeof(ConfigMeta)]);
+        Parallel.ForEach(ConfigTables.All, table => table.WarmUp());
+        StartupTimeline.Mark("tables: warmed up");
+        if (shippedFolder is not null)
+        {
+            PrepareShipped(shippedFolder);
+        }
+    }
+
+    // Shipped tables read and parsed ahead of their install, by folder and table name; each is taken once, and a
+    // table the install already read itself is not prepared after it.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Folder, string Table), ShippedCopy> s_prepared = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Folder, string Table), bool> s_taken = new();
+
+    /// <summary>
+    /// Reads and parses the shipped tables of a folder ahead of a first launch's install (any thread), which then
+    /// takes them instead of reading them; an install that comes first reads the files itself.
+    /// </summary>
+    public static void PrepareShipped(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var full = Path.GetFullPath(folder);
+        Parallel.ForEach(ConfigTables.All.Where(t => t.RecordType != null), table =>
+        {
+            var key = (full, table.Name);
+            if (s_taken.ContainsKey(key))
+            {
+                return;
+            }
+            if (ReadFiles(table, full, storedMd5: null) is { } copy && !s_taken.ContainsKey(key))
+            {
+                s_prepared[key] = copy;
+            }
+        });
+        StartupTimeline.Mark("tables: shipped tables prepared");
+    }
+
+    /// <summary>Forgets the tables prepared ahead (tests).</summary>
+    internal static void ResetForTests()
+    {
+        s_prepared.Clear();
+        s_taken.Clear();
+    }
+
     /// <summary>Installs every shipped table whose md5 text changed; returns the names installed, in table order.</summary>
     public static Task<IReadOnlyList<string>> InstallShippedTablesAsync(ConfigModel model, CancellationToken cancellationToken = default) =>
         InstallShippedTablesAsync(model, null, cancellationToken);
@@ -44,6 +95,7 @@ public static class ConfigInstaller
         var stored = tables.Select(t => model.GetLocalMeta(t.Name).Md5Hash).ToArray();
 
         var shipped = await Task.Run(() => ReadAll(tables, folder, stored, cancellationToken), cancellationToken).ConfigureAwait(true);
+        StartupTimeline.Mark($"tables: {shipped.Count} shipped tables read");
         if (shipped.Count == 0)
         {
             return [];
@@ -55,7 +107,9 @@ public static class ConfigInstaller
         }
 
         cancellationToken.ThrowIfCancellationRequested();
-        return await Task.Run(() => Import(database, shipped), cancellationToken).ConfigureAwait(true);
+        var imported = await Task.Run(() => Import(database, shipped), cancellationToken).ConfigureAwait(true);
+        StartupTimeline.Mark($"tables: {imported.Count} tables installed");
+        return imported;
     }
 
     /// <summary>Whether the bytes' md5 is the lower- or upper-case hex text given.</summary>
@@ -117,6 +171,17 @@ public static class ConfigInstaller
     }
 
     private static ShippedCopy? ReadShipped(ConfigTable table, string folder, string? storedMd5)
+    {
+        var key = (Path.GetFullPath(folder), table.Name);
+        s_taken[key] = true;
+        if (s_prepared.TryRemove(key, out var prepared))
+        {
+            return prepared.Md5 == storedMd5 ? null : prepared;
+        }
+        return ReadFiles(table, folder, storedMd5);
+    }
+
+    private static ShippedCopy? ReadFiles(ConfigTable table, string folder, string? storedMd5)
     {
         var md5 = ReadText(Path.Combine(folder, table.Name + ConfigModel.ConfigMD5ExtensionName));
         if (md5 == storedMd5)

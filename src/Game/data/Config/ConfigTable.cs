@@ -25,6 +25,9 @@ public abstract class ConfigTable
     /// <summary>Reads a table file into rows ready for <see cref="Import"/>; null when the file is unreadable.</summary>
     public abstract object? Parse(string json);
 
+    /// <summary>Builds the reader's and the store's per-class work ahead of a first install (any thread).</summary>
+    public abstract void WarmUp();
+
     /// <summary>Replaces the table's rows (inside a write) and records the md5 text of the imported copy.</summary>
     public abstract void Import(IObjectStore store, object rows, string md5);
 
@@ -46,6 +49,12 @@ public abstract class ConfigTable
         public override object? Parse(string json) =>
             ConfigTableReader.TryRead<T>(json, out var rows) && Array.TrueForAll(rows, s_hasKey) ? rows : null;
 
+        public override void WarmUp()
+        {
+            ConfigTableReader.WarmUp<T>();
+            ObjectStore.WarmUp([typeof(T)]);
+        }
+
         public override void Import(IObjectStore store, object rows, string md5)
         {
             store.RemoveAll<T>();
@@ -64,6 +73,10 @@ public abstract class ConfigTable
         public override Type? RecordType => null;
 
         public override object? Parse(string json) => null;
+
+        public override void WarmUp()
+        {
+        }
 
         public override void Import(IObjectStore store, object rows, string md5)
         {

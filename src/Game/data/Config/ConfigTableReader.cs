@@ -53,6 +53,10 @@ public static class ConfigTableReader
     }
 
     /// <summary>Reads an object of texts, such as the md5 manifest; numbers are taken as their text.</summary>
+    /// <summary>Builds the serializer's metadata of a row class, which a first read would otherwise pay for.</summary>
+    public static void WarmUp<T>()
+        where T : class => _ = JsonSerializer.Deserialize<T?[]>("[]", s_options);
+
     public static bool TryReadTextMap(string? json, out Dictionary<string, string?> map)
     {
         map = [];

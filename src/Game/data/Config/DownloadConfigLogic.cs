@@ -46,6 +46,7 @@ public sealed class DownloadConfigLogic : StateAction
         }
 
         await model.StartAllWriteActions(token).ConfigureAwait(true);
+        StartupTimeline.Mark("tables: written");
         if (shouldDownload)
         {
             await HandleDownloadAsync(hub, model, showError, token).ConfigureAwait(true);

@@ -13,6 +13,7 @@ public sealed class CollisionAvoider : CameraExtension
 {
     private readonly List<MeshRenderer> _hidden = [];
     private SurfaceParameterProvider? _cacheProvider;
+    private SurfaceUpdateUnderBallEvent.Data? _lastSurface;
 
     public SurfaceCaster? SurfaceCaster { get; set; }
 
@@ -37,7 +38,15 @@ public sealed class CollisionAvoider : CameraExtension
         }
         Provider = provider;
         var type = provider.HasParam ? provider.Param.SurfaceType : SurfaceType.FairwayGrass;
-        SurfaceUpdateUnderBall?.Raise(new SurfaceUpdateUnderBallEvent.Data(type, hit.Point));
+        if (SurfaceUpdateUnderBall is { } surfaceEvent)
+        {
+            // The data is immutable: a camera at rest hands on the same one.
+            if (_lastSurface is null || _lastSurface.SurfaceType != type || _lastSurface.HitPosition != hit.Point)
+            {
+                _lastSurface = new SurfaceUpdateUnderBallEvent.Data(type, hit.Point);
+            }
+            surfaceEvent.Raise(_lastSurface);
+        }
         if (_cacheProvider is not null && !ReferenceEquals(_cacheProvider, provider))
         {
             Show();

@@ -85,9 +85,19 @@ public sealed class VFXManager : Component
         return timed ? VFXObject.Prepare(particle, asset.Delay, asset.Duration, asset.LocationRotation) : new VFXObject(particle, 0, 0, VFXPlayMode.AutoOneShot, asset.LocationRotation);
     }
 
+    /// <summary>
+    /// Whether effects play: the quality level's effects switch. While it is off a play is dropped, and effects
+    /// already waiting or running (the auras' loops, the wind) stop.
+    /// </summary>
+    public Func<bool> EffectsOn { get; set; } = static () => true;
+
     /// <summary>Plays an object; <paramref name="token"/> cancels a play whose delay has not run out.</summary>
     public void Play(VFXObject obj, CancellationToken token = default)
     {
+        if (!EffectsOn())
+        {
+            return;
+        }
         _pending.Add(new Pending(obj, token, 0f, Started: false));
     }
 
@@ -95,6 +105,11 @@ public sealed class VFXManager : Component
 
     protected override void Update()
     {
+        if ((_pending.Count > 0 || _endless.Count > 0) && !EffectsOn())
+        {
+            StopAll();
+            return;
+        }
         var dt = Time.DeltaTime * 1000f;
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
@@ -113,6 +128,10 @@ public sealed class VFXManager : Component
                     continue;
                 }
                 p.Object.Particle.Play();
+                if (p.Object.Mode == VFXPlayMode.InfliteLoopShot && !_endless.Contains(p.Object))
+                {
+                    _endless.Add(p.Object);
+                }
                 if (p.Object.Mode != VFXPlayMode.ManualOneShot && p.Object.Mode != VFXPlayMode.LoopShot)
                 {
                     _pending.RemoveAt(i);
@@ -150,6 +169,26 @@ public sealed class VFXManager : Component
             _pending[i] = p with { ElapsedMs = elapsed };
         }
     }
+
+    private void StopAll()
+    {
+        foreach (var p in _pending)
+        {
+            if (p.Started)
+            {
+                p.Object.Stop();
+            }
+        }
+        _pending.Clear();
+        foreach (var o in _endless)
+        {
+            o.Stop();
+        }
+        _endless.Clear();
+    }
+
+    // Endless loops started so far: they leave the pending list once playing, and the switch stops them too.
+    private readonly List<VFXObject> _endless = [];
 
     protected override void OnDestroy()
     {

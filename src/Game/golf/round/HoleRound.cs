@@ -497,6 +497,8 @@ public sealed class HoleRound
         {
             var effects = CourseEffects.Create(Engine, ball.SceneObject, ball.BallHitGround, Events.PlaySimulation, () => Variables.SimResult.FlyTime,
                 Events.HoleIn, course.HolePosition, Events.WaitForLaunch, () => (ball.Transform.Position + new Vector3(0f, 1.2f, 0f), Simulator?.SimInput.WindVelocity.Value ?? Vector3.UnitX));
+            // The quality level's effects switch.
+            effects.EffectsOn = () => Landscape.Effects;
             var characters = Variables.CharactersInGameData;
             CourseEffects.AddRoundAdapters(effects, new RoundEffectSources
             {

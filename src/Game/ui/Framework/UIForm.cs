@@ -34,6 +34,10 @@ public sealed class UIForm : Component
     /// <summary>The form object's own active flag; an inactive parent does not make it invisible here.</summary>
     public bool IsVisible => Logic.SceneObject.ActiveSelf;
 
+    /// <summary>The form covers the screen now: it says it does, it is shown, and its canvas group is fully opaque.</summary>
+    public bool CoversScreenNow =>
+        _uiFormLogic is { CoversScreen: true } logic && logic.SceneObject.ActiveInHierarchy && CanvasGroup.Resolve(logic.SceneObject).Alpha >= 0.999f;
+
     public bool PlayAnimationWhenResumeOrPause => Logic.PlayAnimationWhenResumeOrPause;
 
     /// <param name="closeAction">The manager's close without the frame wait: (serial id, play animation).</param>

@@ -21,6 +21,9 @@ public abstract class UIFormLogic : Component
     /// <summary>The serial id of the latest open; kept after the close.</summary>
     public int SerialId { get; private set; }
 
+    /// <summary>True for a form that fills the screen with opaque pixels once faded in: the scene behind it is not drawn.</summary>
+    public virtual bool CoversScreen => false;
+
     /// <summary>The form object's layer at initialisation; every close puts the whole hierarchy back on it.</summary>
     public int OriginalLayer { get; private set; }
 

@@ -156,6 +156,19 @@ public sealed class UIGroup
     }
 
     /// <summary>The serial id of the top form, 0 for an empty group (0 is never a serial id).</summary>
+    /// <summary>True when an open form that covers the screen is shown and fully faded in.</summary>
+    public bool HasScreenCover()
+    {
+        for (var i = 0; i < _uiFormOrderList.Count; i++)
+        {
+            if (_uiFormMap.TryGetValue(_uiFormOrderList[i], out var form) && form.CoversScreenNow)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public int GetPeakUIFormId() => _uiFormOrderList.Count == 0 ? 0 : _uiFormOrderList[^1];
 
     /// <summary>

@@ -115,6 +115,7 @@ public sealed partial class UIManager
             CompleteOpenWaiter(serialId);
 
             Log.Info(LogCategory, $"form {assetName} opened ({uiGroup.Name})");
+            StartupTimeline.Mark("form " + assetName + " opened");
             uiForm.OnOpen(serialId, uiGroup, pauseCoveredUIForm, userData);
             uiForm.Logic.SetVisible(true);
             uiGroup.RefreshForPlayAnimation();

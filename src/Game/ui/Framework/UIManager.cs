@@ -145,9 +145,15 @@ public sealed partial class UIManager : IUIManager
             return;
         }
 
+        var covered = false;
         foreach (var group in _uiGroupMap.Values)
         {
             group.Update(elapseSeconds, realElapseSeconds);
+            covered = covered || group.HasScreenCover();
+        }
+        if (_root is { } root)
+        {
+            Tessary.Platform.Rendering.RenderWorld.Of(root.Engine).SceneCovered = covered;
         }
 
         ServeOpenQueueHead();

@@ -46,6 +46,45 @@ public sealed class EffectsTests
     }
 
     [Fact]
+    public void With_the_quality_levels_effects_switch_off_landings_and_auras_do_not_play_and_a_running_aura_stops()
+    {
+        using var driver = new FrameDriver();
+        var pack = new Tessary.Golf.Landscape.LandscapeInfoPack();
+        var quality = new Tessary.Golf.Landscape.InGameQualityLogicHandler(new QualityManager(), new EventChannel<int>("q"), new EventChannel<int>("f"), pack);
+        var ball = new SceneObject("ball", driver.Engine);
+        var hit = new EventChannel<int>("hit");
+        var manager = CourseEffects.Create(driver.Engine, ball, hit, new EventChannel("launch"), () => 4.7f, new EventChannel("in"), Vector3.Zero);
+        manager.EffectsOn = () => pack.Effects;
+        Assert.True(manager.Preload([("Course", CourseEffects.Catalogue())]));
+        var sand = manager.Adapters.OfType<VFXBallHitGroundAdapter>().Single().Objects[CourseEffects.SandPuff].Particle;
+        var auraAsset = manager.GetParticleAsset(CourseEffects.AuraGood)!;
+        var aura = VFXFeelingAdapter.AuraTiming(manager.Create(auraAsset, ball, timed: false), auraAsset);
+        Assert.Equal(VFXPlayMode.InfliteLoopShot, aura.Mode);
+
+        quality.OnInGameQualitySetup(2);
+        Assert.True(pack.Effects);
+        manager.Play(aura);
+        hit.Raise((int)SurfaceType.Sand);
+        driver.Step(2);
+        Assert.True(sand.ParticleCount > 0);
+        Assert.True(aura.Particle.IsEmitting);
+
+        quality.OnInGameQualitySetup(0);
+        Assert.False(pack.Effects);
+        driver.Step(1);
+        Assert.False(aura.Particle.IsEmitting);
+        Assert.Equal(0, manager.PendingPlays);
+        driver.Step(200, 1.0 / 60.0);
+        Assert.Equal(0, sand.ParticleCount);
+        hit.Raise((int)SurfaceType.Sand);
+        manager.Play(aura);
+        driver.Step(2);
+        Assert.Equal(0, sand.ParticleCount);
+        Assert.False(aura.Particle.IsEmitting);
+        Assert.Equal(0, manager.PendingPlays);
+    }
+
+    [Fact]
     public void A_key_defined_twice_stops_the_preload_naming_it_and_no_adapter_is_prepared()
     {
         using var driver = new FrameDriver();

@@ -20,6 +20,9 @@ internal sealed class PopupFixture : IDisposable
 {
     public static readonly string[] OtherForms = ["UIWaitingConnect", "UILoadingScene", "UILobbyMainMenu", "UIMail", "UIShop"];
 
+    /// <summary>The real loading mask's template, under a name of its own.</summary>
+    public const string CoverForm = "UILoadingSceneMask";
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"qv-popups-{Guid.NewGuid():N}");
     private readonly ContentSystem _content;
     private readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
@@ -41,8 +44,9 @@ internal sealed class PopupFixture : IDisposable
             {
                 _content.RegisterTemplate(name, UIFormTemplates.Build<JournalForm>);
             }
+            _content.RegisterTemplate(CoverForm, UIFormTemplates.Build<UILoadingScene>);
         });
-        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName }.Concat(OtherForms))
+        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName, CoverForm }.Concat(OtherForms))
         {
             var handle = Engine.Run(() => _content.LoadAssetAsync<SceneTemplate>(name));
             var deadline = Environment.TickCount64 + 10000;

@@ -18,6 +18,8 @@ public sealed class UILoadingScene : UIFormLogic, IUIFormTemplate<UILoadingScene
 
     private UIAnimationPlayer? _spinner;
 
+    public override bool CoversScreen => true;
+
     public static void BuildTemplate(SceneObject root, UILoadingScene form)
     {
         root.AddComponent<CanvasGroup>();

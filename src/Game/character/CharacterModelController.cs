@@ -117,8 +117,8 @@ public sealed class CharacterModelController : Component
     public const float FullLieDegrees = 10f;
     private static readonly Quaternion s_clubRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    private readonly List<CancellationTokenSource> _cancelTokens = [];
-    private readonly List<(double Due, string Name, CancellationToken Token)> _pending = [];
+    // Pending events in the order they were scheduled; a new action clears them.
+    private readonly List<(double Due, string Name)> _pending = [];
     private float _playbackTime;
     private string? _finishAnimationName;
     private GolfClubMode _currentMode;
@@ -266,7 +266,7 @@ public sealed class CharacterModelController : Component
             {
                 MainAnimator.Transform.LocalPosition = variant.UseOffset ? variant.Offset : action.Offset;
             }
-            DoAnimationEvent(new AnimationEventSpec(FinishedEvent, UseSeconds: true, TriggerMilliSeconds: variant.RepeatTime));
+            Schedule(FinishedEvent, variant.RepeatTime);
         }
         else
         {
@@ -294,27 +294,38 @@ public sealed class CharacterModelController : Component
     {
         ArgumentNullException.ThrowIfNull(variants);
         ArgumentNullException.ThrowIfNull(random);
-        var pool = new List<int>();
+        var total = 0;
         for (var i = 0; i < variants.Count; i++)
         {
-            var count = (int)(variants[i].Priority * 10f);
-            for (var k = 0; k < count; k++)
+            total += Math.Max(0, (int)(variants[i].Priority * 10f));
+        }
+        if (total == 0)
+        {
+            return 0;
+        }
+
+        // The same pick as a pool holding each index (weight) times, without building the pool.
+        var pick = random.Next(total);
+        for (var i = 0; i < variants.Count; i++)
+        {
+            pick -= Math.Max(0, (int)(variants[i].Priority * 10f));
+            if (pick < 0)
             {
-                pool.Add(i);
+                return i;
             }
         }
-        return pool.Count == 0 ? 0 : pool[random.Next(pool.Count)];
+        return variants.Count - 1;
     }
 
     /// <summary>Schedules one event on the frame loop; a cancelled or inactive one is never raised.</summary>
     public void DoAnimationEvent(AnimationEventSpec e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        var cts = new CancellationTokenSource();
-        _cancelTokens.Add(cts);
-        var now = SceneObject.Engine.Time.Time;
-        _pending.Add((now + (e.DelayMilliseconds / 1000.0), e.EventName, cts.Token));
+        Schedule(e.EventName, e.DelayMilliseconds);
     }
+
+    private void Schedule(string eventName, int delayMilliseconds)
+        => _pending.Add((SceneObject.Engine.Time.Time + (delayMilliseconds / 1000.0), eventName));
 
     protected override void Update()
     {
@@ -325,12 +336,7 @@ public sealed class CharacterModelController : Component
         var now = Time.Time;
         for (var i = 0; i < _pending.Count; i++)
         {
-            var (due, name, token) = _pending[i];
-            if (token.IsCancellationRequested)
-            {
-                _pending.RemoveAt(i--);
-                continue;
-            }
+            var (due, name) = _pending[i];
             if (now + 1e-6 < due)
             {
                 continue;
@@ -358,12 +364,6 @@ public sealed class CharacterModelController : Component
 
     public void ClearAllTasks()
     {
-        foreach (var cts in _cancelTokens)
-        {
-            cts.Cancel();
-            cts.Dispose();
-        }
-        _cancelTokens.Clear();
         _pending.Clear();
     }
 

@@ -39,14 +39,7 @@ public sealed class ScreenTour
     private int _frameInScreen;
     private int _settledAt = -1;
     private long _lastAllocated;
-    private long _allocatedTotal;
-    private long _worstFrame;
-    private int _allocatingFrames;
-    private int _firstAllocatingFrame;
-    private long _startTicks;
-    private TimeSpan _startCpu;
-    private long _sceneDrawCalls;
-    private long _uiDrawCalls;
+    private readonly FrameCost _cost = new();
     private bool _loginDrawnReported;
     private long _lastFrameTicks;
     private double _longestStartupFrameMs;
@@ -136,8 +129,7 @@ public sealed class ScreenTour
         var measured = _frameInScreen - _settledAt - WarmUpFrames;
         if (measured == 0)
         {
-            _startTicks = Stopwatch.GetTimestamp();
-            _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            _cost.Start();
             // The tour's own look-up is not the frame's allocation.
             _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
             return;
@@ -147,27 +139,12 @@ public sealed class ScreenTour
             return;
         }
         // Frame "measured" ended just now: its allocation and its draw calls are known.
-        _allocatedTotal += frameBytes;
-        if (frameBytes > 0)
-        {
-            if (_allocatingFrames == 0)
-            {
-                _firstAllocatingFrame = measured;
-            }
-            _allocatingFrames++;
-            _worstFrame = Math.Max(_worstFrame, frameBytes);
-        }
-        _sceneDrawCalls += _host.LastFrameDrawCalls;
-        _uiDrawCalls += _ui.LastDrawCalls;
+        _cost.Add(measured, frameBytes, _host.LastFrameDrawCalls, _ui.LastDrawCalls);
         if (measured < _measuredFrames)
         {
             return;
         }
-        var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
-        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _startCpu).TotalMilliseconds / _measuredFrames;
-        _report.Add($"tour: {name}: {_measuredFrames} frames, {_allocatedTotal} bytes allocated after warm-up " +
-            $"({_allocatingFrames} frames allocating{(_allocatingFrames > 0 ? $" from frame {_firstAllocatingFrame}" : "")}, worst {_worstFrame} bytes), {_measuredFrames / seconds:0.0} fps, {cpuMs:0.00} ms of CPU per frame, " +
-            $"draw calls per frame: scene {_sceneDrawCalls / (double)_measuredFrames:0.#}, UI {_uiDrawCalls / (double)_measuredFrames:0.#}");
+        _report.Add(_cost.Line(name, _measuredFrames));
         NextScreen();
     }
 
@@ -176,11 +153,7 @@ public sealed class ScreenTour
         _index++;
         _frameInScreen = 0;
         _settledAt = -1;
-        _allocatedTotal = 0;
-        _worstFrame = 0;
-        _allocatingFrames = 0;
-        _sceneDrawCalls = 0;
-        _uiDrawCalls = 0;
+        _cost.Clear();
         _requested = false;
         IsOver = _index >= _route.Length;
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tessary.Platform.Raylib;
 
 namespace Quillvane;
@@ -13,15 +12,9 @@ public sealed class SettledFrameMeter
     private readonly string _name;
     private readonly DesktopHost _host;
     private readonly int _measuredFrames;
+    private readonly FrameCost _cost = new();
     private long _lastAllocated;
     private int _settledFrames;
-    private long _allocatedTotal;
-    private long _worstFrame;
-    private int _allocatingFrames;
-    private int _firstAllocatingFrame;
-    private long _sceneDrawCalls;
-    private long _startTicks;
-    private TimeSpan _startCpu;
 
     public SettledFrameMeter(string name, DesktopHost host, int measuredFrames)
     {
@@ -50,18 +43,14 @@ public sealed class SettledFrameMeter
         {
             // Leaving the view before the end starts the count again.
             _settledFrames = 0;
-            _allocatedTotal = 0;
-            _worstFrame = 0;
-            _allocatingFrames = 0;
-            _sceneDrawCalls = 0;
+            _cost.Clear();
             return;
         }
         _settledFrames++;
         var measured = _settledFrames - ScreenTour.WarmUpFrames;
         if (measured == 0)
         {
-            _startTicks = Stopwatch.GetTimestamp();
-            _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            _cost.Start();
             // The meter's own look-ups are not the frame's allocation.
             _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
             return;
@@ -70,25 +59,10 @@ public sealed class SettledFrameMeter
         {
             return;
         }
-        _allocatedTotal += frameBytes;
-        if (frameBytes > 0)
+        _cost.Add(measured, frameBytes, _host.LastFrameDrawCalls, 0);
+        if (measured >= _measuredFrames)
         {
-            if (_allocatingFrames == 0)
-            {
-                _firstAllocatingFrame = measured;
-            }
-            _allocatingFrames++;
-            _worstFrame = Math.Max(_worstFrame, frameBytes);
+            Report = _cost.Line(_name, _measuredFrames);
         }
-        _sceneDrawCalls += _host.LastFrameDrawCalls;
-        if (measured < _measuredFrames)
-        {
-            return;
-        }
-        var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
-        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _startCpu).TotalMilliseconds / _measuredFrames;
-        Report = $"tour: {_name}: {_measuredFrames} frames, {_allocatedTotal} bytes allocated after warm-up " +
-            $"({_allocatingFrames} frames allocating{(_allocatingFrames > 0 ? $" from frame {_firstAllocatingFrame}" : "")}, worst {_worstFrame} bytes), " +
-            $"{_measuredFrames / seconds:0.0} fps, {cpuMs:0.00} ms of CPU per frame, draw calls per frame: scene {_sceneDrawCalls / (double)_measuredFrames:0.#}, UI 0";
     }
 }

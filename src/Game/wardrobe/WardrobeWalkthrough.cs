@@ -1,7 +1,6 @@
 using Tessary.Core.UI;
 using Tessary.Lobby;
 using Tessary.Platform.Diagnostics;
-using Tessary.Platform.Frame;
 using Tessary.Wardrobe.UI;
 
 namespace Tessary.Wardrobe;
@@ -11,7 +10,7 @@ namespace Tessary.Wardrobe;
 /// equip with its confirmation, a costume dyed in a newly unlocked colour, the lobby afterwards and the lobby view
 /// set, then the stage window's outfit list, with a screenshot of each on the way.
 /// </summary>
-public sealed class WardrobeWalkthrough
+public sealed class WardrobeWalkthrough : StepWalkthrough
 {
     private const string LogCategory = "WardrobeTour";
     public const string MainShot = "wardrobe.png";
@@ -29,64 +28,27 @@ public sealed class WardrobeWalkthrough
     public const string OutfitListShot = "wardrobe-outfits.png";
     public const string CaddyShot = "wardrobe-caddy.png";
     public const string StageOutfitsShot = "stage-outfits.png";
-    private const int Settle = 24;
 
-    private readonly UIManager _ui;
     private readonly LobbyChannels _lobby;
     private readonly WardrobeController _controller;
     private readonly Func<bool> _ready;
-    private readonly string _folder;
-    private readonly Queue<(string Name, Func<bool> Ready, Action Act)> _steps = new();
-    private int _frames;
-    private string? _pendingShot;
     private bool _intensifyAsked;
 
     public WardrobeWalkthrough(UIManager ui, LobbyChannels lobby, WardrobeController controller, Func<bool> ready, string folder)
+        : base(ui, folder)
     {
-        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
         _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         _controller = controller ?? throw new ArgumentNullException(nameof(controller));
         _ready = ready ?? throw new ArgumentNullException(nameof(ready));
-        _folder = folder;
         Plan();
     }
 
-    public bool IsDone => _steps.Count == 0;
+    private bool Idle => _controller.LastFlow.IsCompleted && _controller.NetworkLogic.InFlight == 0 && !UI.HasUIForm(WardrobeNetworkLogic.WaitingFormName);
 
-    /// <summary>A screenshot is asked for and not yet taken.</summary>
-    public bool HasPendingShot => _pendingShot is not null;
-
-    public string CurrentStep => _steps.TryPeek(out var s) ? s.Name + " after " + _frames + " frames" : "done";
-
-    public List<string> Taken { get; } = [];
-
-    public void Attach(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        engine.FrameStarted += Advance;
-    }
-
-    public string? TakeScreenshotRequest()
-    {
-        var shot = _pendingShot;
-        _pendingShot = null;
-        if (shot is null)
-            return null;
-        Taken.Add(shot);
-        return Path.Combine(_folder, shot);
-    }
-
-    private T? Form<T>()
-        where T : UIFormLogic => _ui.GetUIForm(typeof(T).Name)?.Logic as T;
-
-    private bool Idle => _controller.LastFlow.IsCompleted && _controller.NetworkLogic.InFlight == 0 && !_ui.HasUIForm(WardrobeNetworkLogic.WaitingFormName);
-
-    private void Shot(string name) => _pendingShot = name;
 
     private void Plan()
     {
-        void Step(string name, Func<bool> ready, Action act) => _steps.Enqueue((name, ready, act));
-        Step("lobby", () => _ready() && _ui.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI),
+        Step("lobby", () => _ready() && UI.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI),
             () =>
             {
                 // The first login's last screen, the golfer details, is closed first.
@@ -172,7 +134,7 @@ public sealed class WardrobeWalkthrough
         Step("outfit detail", () => Form<UIOutfitDetailPopUp>() is not null && Idle, () => Shot(OutfitDetailShot));
         Step("close outfit detail", () => true, () => Form<UIOutfitDetailPopUp>()!.OnClickClose());
         Step("close", () => Idle && Form<UIOutfitDetailPopUp>() is null && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.WardrobeUIClosedUIEvent.Raise());
-        Step("lobby again", () => Form<UIWardrobe>() is null && Idle && _ui.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), () => Shot(LobbyShot));
+        Step("lobby again", () => Form<UIWardrobe>() is null && Idle && UI.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), () => Shot(LobbyShot));
         Step("open view set", () => true, () => _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.LobbyViewSet));
         Step("view set", () => Form<UILobbyViewSet>() is not null && Idle, () => Shot(ViewSetShot));
         Step("background tab", () => true, () => Form<UILobbyViewSet>()!.OnClickSwitchView(2));
@@ -182,17 +144,5 @@ public sealed class WardrobeWalkthrough
         Step("open stage outfits", () => Form<UIGameStage>() is not null && Idle, () => Form<UIGameStage>()!.OutfitList.SetListToggle(true, true));
         Step("stage outfits", () => true, () => Shot(StageOutfitsShot));
         Step("leave stage", () => true, () => Form<UIGameStage>()!.CloseSelf());
-    }
-
-    private void Advance()
-    {
-        if (!_steps.TryPeek(out var step) || _pendingShot is not null)
-            return;
-        _frames = step.Ready() ? _frames + 1 : 0;
-        if (_frames < Settle)
-            return;
-        _steps.Dequeue();
-        _frames = 0;
-        step.Act();
     }
 }

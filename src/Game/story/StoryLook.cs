@@ -46,5 +46,17 @@ internal static class StoryLook
         return obj;
     }
 
+    /// <summary>The shade over a locked cell, with the lock and its word at the right.</summary>
+    public static SceneObject AddLockGroup(SceneObject cell)
+    {
+        var lockGroup = AddRect(cell, "LockGroup", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var shade = lockGroup.AddComponent<Image>();
+        shade.Sprite = WidgetSprites.Rounded;
+        shade.Type = ImageType.Sliced;
+        shade.Color = LockShade;
+        AddLabel(AddRect(lockGroup, "Label", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 44f)), "Text", "🔒 " + UITexts.Get("story_locked"), 28f, true, Color.White);
+        return lockGroup;
+    }
+
     public static Label BadgeText(SceneObject badge) => badge.Find("Text")!.GetComponent<Label>()!;
 }

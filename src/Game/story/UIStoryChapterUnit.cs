@@ -66,13 +66,7 @@ public sealed class UIStoryChapterUnit : Component
         unit.AchieveGroup = achieve;
         unit.TextCount = AddLabel(achieve, "Count", "", 24f, false, Color.FromHex("#4A4A4A"), TextAnchor.MiddleLeft);
         unit.IconNew = StoryLook.AddBadge(content, "IconNew", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(96f, 40f), StoryLook.NewColor, UITexts.Get("story_new"));
-        var lockGroup = AddRect(root, "LockGroup", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var shade = lockGroup.AddComponent<Image>();
-        shade.Sprite = WidgetSprites.Rounded;
-        shade.Type = ImageType.Sliced;
-        shade.Color = StoryLook.LockShade;
-        AddLabel(AddRect(lockGroup, "Label", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 44f)), "Text", "🔒 " + UITexts.Get("story_locked"), 28f, true, Color.White);
-        unit.LockGroup = lockGroup;
+        unit.LockGroup = StoryLook.AddLockGroup(root);
         return unit;
     }
 

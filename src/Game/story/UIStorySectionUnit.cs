@@ -91,13 +91,7 @@ public sealed class UIStorySectionUnit : Component
         unit.Item = item;
         unit.IconNew = StoryLook.AddBadge(root, "IconNew", new Vector2(1f, 0.5f), new Vector2(-66f, 0f), new Vector2(96f, 40f), StoryLook.NewColor, UITexts.Get("story_new"));
         unit.GetGroup = StoryLook.AddBadge(root, "GetGroup", new Vector2(1f, 0.5f), new Vector2(-66f, 0f), new Vector2(110f, 40f), StoryLook.GotColor, UITexts.Get("story_cleared"));
-        var lockGroup = AddRect(root, "LockGroup", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var shade = lockGroup.AddComponent<Image>();
-        shade.Sprite = WidgetSprites.Rounded;
-        shade.Type = ImageType.Sliced;
-        shade.Color = StoryLook.LockShade;
-        AddLabel(AddRect(lockGroup, "Label", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 44f)), "Text", "🔒 " + UITexts.Get("story_locked"), 28f, true, Color.White);
-        unit.LockGroup = lockGroup;
+        unit.LockGroup = StoryLook.AddLockGroup(root);
         return unit;
     }
 

@@ -190,7 +190,8 @@ public sealed class CutscenePlayerTests : IDisposable
         var (player, _) = Build(ball, tee);
         var played = new List<string>();
         var finished = 0;
-        var task = player.SequencePlay(new Queue<string>(["opening", "no_such_stage", "losing"]), isPlayer: true, _ => played.Add(player.Current!.Config.Id), () => finished++);
+        // Started inside the frame loop, so its continuations come back to the engine's thread.
+        var task = _driver.Engine.Run(() => player.SequencePlay(new Queue<string>(["opening", "no_such_stage", "losing"]), isPlayer: true, _ => played.Add(player.Current!.Config.Id), () => finished++));
         _driver.RunUntil(() => task.IsCompleted, 900);
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal(["opening", "losing"], played);
@@ -237,7 +238,7 @@ public sealed class CutscenePlayerTests : IDisposable
     {
         var (player, _) = Build();
         var finished = 0;
-        var task = player.SequencePlay(new Queue<string>(["opening", "losing"]), isPlayer: true, null, () => finished++);
+        var task = _driver.Engine.Run(() => player.SequencePlay(new Queue<string>(["opening", "losing"]), isPlayer: true, null, () => finished++));
         _driver.Step(20);
         var first = player.Current!;
         player.Skip();

@@ -165,6 +165,8 @@ public sealed class HardeningTests
         using var socket = await OpenSocketAsync(server, Token(server));
 
         Assert.Equal(WebSocketState.Open, socket.State);
+        // The server registers the session just after the handshake it answered.
+        await WaitUntilAsync(() => server.Sockets.Sessions.Count == 1);
         Assert.Equal(TokenSessionValidator.UserId, Assert.Single(server.Sockets.Sessions).UserId);
     }
 

@@ -19,7 +19,7 @@ hexc, shade, circle, box, poly, ring, line, star = icons.hexc, icons.shade, icon
 
 W, H = 320, 180   # page picture size
 SS = 2            # supersampling per axis
-ASPECT = W / H    # shapes use x in [-ASPECT, ASPECT], y in [-1, 1] (y down)
+WIDTH_RATIO = W / H    # shapes use x in [-WIDTH_RATIO, WIDTH_RATIO], y in [-1, 1] (y down)
 
 SKY, SKY2 = hexc("#8EC9F0"), hexc("#CFE9F7")
 FAIRWAY, FAIRWAY2 = hexc("#3C9A48"), hexc("#348A3F")
@@ -49,7 +49,7 @@ def render(layers):
             acc = [0.0, 0.0, 0.0]
             for sy in range(SS):
                 for sx in range(SS):
-                    x = ((px + (sx + 0.5) / SS) / W * 2 - 1) * ASPECT
+                    x = ((px + (sx + 0.5) / SS) / W * 2 - 1) * WIDTH_RATIO
                     y = (py + (sy + 0.5) / SS) / H * 2 - 1
                     col = DARK
                     for shape, c in layers:

@@ -11,7 +11,7 @@ using TextAnchor = Tessary.Platform.UI.TextAnchor;
 namespace Tessary;
 
 /// <summary>
-/// The shop area of "Special" sub tabs: a page of its own per bundle (the season pass and the monthly card), chosen
+/// The shop area of the featured sub tabs: a page of its own per bundle (the season pass and the monthly card), chosen
 /// by the sub tab's first bundle, whose buy button runs the shop's buy flow once per showing.
 /// </summary>
 public sealed class UIShopSpecialContent : Component
@@ -64,7 +64,7 @@ public sealed class UIShopSpecialContent : Component
         SceneObject.SetActive(false);
     }
 
-    /// <summary>What every special page works with.</summary>
+    /// <summary>What every featured page works with.</summary>
     public sealed class SpecialUnitData
     {
         public int ShopUISerialId { get; set; }
@@ -89,7 +89,7 @@ public sealed class UIShopSpecialContent : Component
     }
 }
 
-/// <summary>One special page: its price, its buy button and the page's own texts.</summary>
+/// <summary>One featured page: its price, its buy button and the page's own texts.</summary>
 public sealed class ShopSpecialUnit
 {
     private readonly SceneObject _root;

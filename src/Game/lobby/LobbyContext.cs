@@ -66,8 +66,9 @@ public sealed class LobbyContext
                 LobbyCharacterDetail.Build(GameDataMgr), true);
             form.LobbyBanners = () => Bulletins?.GetLobbyBannerBulletins(Bulletin.EventType.System) ?? [];
             form.LoadBanner = (bulletin, token) => Bulletins?.GetBannerAsync(bulletin, 0, token) ?? Task.FromResult<Platform.Rendering.Texture?>(null);
-            // The season table arrives with the season pass; without it no season runs.
-            form.GamePassWindows = static () => [];
+            form.GamePassWindows = () => GameDataMgr.ConfigDB is { } config
+                ? config.GetAll<GamePass>().Select(static s => (s.StartTime ?? string.Empty, s.EndTime ?? string.Empty))
+                : [];
         });
         Add<UILobbyFunctionMenu>(content, (root, form) =>
         {

@@ -319,7 +319,9 @@ internal sealed class MatchService
         var heroine = user.Profile?.Heroine is { Length: > 0 } h && golfers.ContainsKey(h) ? h : golfers.Keys.Order(StringComparer.Ordinal).First();
         var slots = user.Outfits?.GetValueOrDefault(heroine);
         var chosen = golfers[heroine]?.Slot ?? 0;
-        var slot = slots is null || slots.Count == 0 ? 1u : chosen > 0 && slots.ContainsKey((uint)chosen) ? (uint)chosen : slots.Keys.Min();
+        // Slot 0 is the lobby's view set, not an outfit to play in.
+        var worn = slots?.Keys.Where(k => k >= 1).ToList() ?? [];
+        var slot = chosen > 0 && worn.Contains((uint)chosen) ? (uint)chosen : worn.Count > 0 ? worn.Min() : 1u;
         return (heroine, (int)Math.Min(slot, int.MaxValue));
     }
 

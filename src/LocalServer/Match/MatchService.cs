@@ -148,6 +148,11 @@ internal sealed class MatchService
             throw new Refusal(MatchAppCode.UnknownTag, $"No match is made for the tag \"{tag}\".");
         }
 
+        if (_tables.Stages.Count == 0)
+        {
+            throw new Refusal(MatchAppCode.UnknownTag, "This server has no match stage.");
+        }
+
         var user = _players.Find(session.UserId) ?? throw new Refusal(MatchAppCode.NotInRoom, "The player does not exist.");
         if (DefaultSelect(user) is null)
         {
@@ -657,7 +662,11 @@ internal sealed class MatchService
         if (started && !room.IsBot)
         {
             Count(leaver.UserId, -2);
-            MatchScored?.Invoke(leaver.UserId, room.Tag, 0, -2);
+            if (room.Tag is "normalMatch" or "ladderMatch")
+            {
+                MatchScored?.Invoke(leaver.UserId, room.Tag, 0, -2);
+            }
+
             if (stayer.Session is not null || _players.Find(stayer.UserId) is not null)
             {
                 Pay(room, stayer, 1, approach: false);

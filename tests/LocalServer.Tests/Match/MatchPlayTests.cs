@@ -33,20 +33,7 @@ public sealed class MatchPlayTests : IAsyncLifetime
             await MatchTestServer.PairAsync(_ann, _bea, tag);
         }
 
-        foreach (var p in new[] { _ann, _bea })
-        {
-            await p.EmitAsync(MsgType.MatchReady, new GameReady { Who = p.UserId });
-        }
-
-        foreach (var p in new[] { _ann, _bea })
-        {
-            await p.NextAsync<GameReady>(MsgType.MatchReady);
-            await p.NextAsync<GameReady>(MsgType.MatchReady);
-            await p.Client.EmitAsync("game/initd");
-        }
-
-        await _ann.NextRawAsync(MsgType.MatchGamingStart);
-        await _bea.NextRawAsync(MsgType.MatchGamingStart);
+        await MatchTestServer.StartPlayAsync(_ann, _bea);
     }
 
     // One shot of the shooter: the opponent receives it, and both hear who is next (1 for the receiver).
@@ -259,6 +246,37 @@ public sealed class MatchPlayTests : IAsyncLifetime
         Assert.Equal(Code(MatchAppCode.NotInRoom), (await _ann.NextErrorAsync()).Code);
         var (a, b) = await MatchTestServer.PairAsync(_ann, _bea);
         Assert.Equal(a.Room, b.Room);
+    }
+}
+
+public sealed class RankedMatchTests
+{
+    [Fact]
+    public async Task A_ranked_match_counts_the_win_and_the_loss_in_the_running_event_of_its_tag()
+    {
+        // Inside the second season of "normalMatch".
+        var now = new DateTimeOffset(2026, 12, 20, 12, 0, 0, TimeSpan.Zero);
+        await using var s = await MatchTestServer.StartAsync(o => o.Clock = new FixedClock(now));
+        var ann = await s.JoinAsync("Ann");
+        var bea = await s.JoinAsync("Bea");
+        await MatchTestServer.PairAsync(ann, bea, "normalMatch");
+        await MatchTestServer.StartPlayAsync(ann, bea);
+
+        // Ann holes her first shot; Bea's first cannot tie it any more.
+        await ann.EmitAsync(MsgType.MatchGamingHit, new HitResult { FinalTerrainType = 5 }, new HitInfo { FinalTerrainType = 5 });
+        Assert.Equal(1, (await bea.NextRawAsync(MsgType.MatchGamingNextTurn))[0][0]);
+        await bea.EmitAsync(MsgType.MatchGamingHit, new HitResult { FinalTerrainType = 0 }, new HitInfo { FinalTerrainType = 0, DistanceFromHole = 40 });
+        var won = await ann.NextAsync<GameSettlement>(MsgType.MatchGameSettlement);
+        var lost = await bea.NextAsync<GameSettlement>(MsgType.MatchGameSettlement);
+
+        Assert.True(won.CondPt!.ContainsKey("Ace"));
+        Assert.Equal(0, lost.TotalPt);
+        var annRank = (await s.GetAsync<Dictionary<string, RankSelfCurrResp>>(ann, MsgType.RankSelfCurrent))["rank_normal_s1"];
+        var beaRank = (await s.GetAsync<Dictionary<string, RankSelfCurrResp>>(bea, MsgType.RankSelfCurrent))["rank_normal_s1"];
+        Assert.Equal((1, 0, won.TotalPt), (annRank.WinCnt, annRank.LoseCnt, annRank.TotalScore));
+        // A side without points is counted but, as on every board, not ranked.
+        Assert.Equal((0, 0), (beaRank.Rank, beaRank.WinCnt));
+        Assert.Equal(0, (await s.GetAsync<Dictionary<string, RankSelfCurrResp>>(ann, MsgType.RankSelfCurrent))["rank_ladder_s1"].WinCnt);
     }
 }
 

@@ -164,7 +164,14 @@ internal sealed class MatchService
         {
             if (_roomsByUser.TryGetValue(session.UserId, out var playing) && !playing.Ended)
             {
-                throw new Refusal(MatchAppCode.AlreadyInRoom, "The player is still in a match.");
+                var held = playing.Seats[playing.SeatOf(session.UserId)];
+                if (ReferenceEquals(held.Session, session))
+                {
+                    throw new Refusal(MatchAppCode.AlreadyInRoom, "The player is still in a match.");
+                }
+
+                // A new search opens a new connection: the match of the old one is given up.
+                EndByLeave(playing, held);
             }
 
             RemoveTickets(t => t.UserId == session.UserId);

@@ -112,15 +112,27 @@ public sealed class MatchmakingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_player_already_in_a_match_cannot_ask_for_another()
+    public async Task A_player_cannot_ask_again_on_the_connection_of_its_match_but_a_new_connection_gives_that_match_up()
     {
         var ann = await _s.JoinAsync("Ann");
         var bea = await _s.JoinAsync("Bea");
+        var cid = await _s.JoinAsync("Cid");
         await MatchTestServer.PairAsync(ann, bea);
 
         await ann.RequestAsync("freeMatch");
-
         Assert.Equal(MatchAppCode.AlreadyInRoom.ToString(System.Globalization.CultureInfo.InvariantCulture), (await ann.NextErrorAsync()).Code);
+
+        // Bea searches again on a new connection before the server saw her old one close.
+        var old = bea.Client;
+        bea.Client = await _s.ConnectAsync(bea.Cookie);
+        await bea.RequestAsync("freeMatch");
+        var gone = await ann.NextAsync<GameUserState>(MsgType.MatchGamingUserState);
+        Assert.Equal((bea.UserId, 2), (gone.Who, gone.ConnState));
+        await old.CloseAsync();
+        await cid.RequestAsync("freeMatch");
+        var (b, c) = (await bea.NextAsync<MatchingResults>(MsgType.Match), await cid.NextAsync<MatchingResults>(MsgType.Match));
+        Assert.Equal(b.Room, c.Room);
+        Assert.False(await ann.ArrivesAsync(MsgType.MatchGamingUserState, 0.3));
     }
 }
 

@@ -85,6 +85,18 @@ internal sealed class MatchService
         }
     }
 
+    /// <summary>The requests waiting for an opponent, over every tag (tests wait for theirs to be queued).</summary>
+    public int WaitingPlayers
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _queues.Values.Sum(q => q.Count);
+            }
+        }
+    }
+
     public void Map(SocketIOHub hub)
     {
         ArgumentNullException.ThrowIfNull(hub);

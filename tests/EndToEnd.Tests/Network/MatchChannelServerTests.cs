@@ -31,6 +31,16 @@ public sealed class MatchChannelServerTests : IAsyncLifetime
         return opponent;
     }
 
+    private static async Task WaitUntilAsync(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < until, "The condition did not come true in time.");
+            await Task.Delay(20);
+        }
+    }
+
     private void RunUntil(Func<bool> condition) => _f.Driver.RunUntil(condition, TimeSpan.FromSeconds(30));
 
     [Fact]
@@ -39,7 +49,7 @@ public sealed class MatchChannelServerTests : IAsyncLifetime
         var ann = await OpponentAsync("Ann");
         var bea = await OpponentAsync("Bea");
         var joinAnn = ann.JoinAsync("normalMatch");
-        await Task.Delay(100);
+        await WaitUntilAsync(() => _f.Server.Matches!.WaitingPlayers == 1);
         var joinBea = bea.JoinAsync("normalMatch");
         await Task.WhenAll(joinAnn, joinBea);
         Assert.Equal(((int, int))(0, 1), (ann.Match!.PlayOrder, bea.Match!.PlayOrder));
@@ -90,7 +100,7 @@ public sealed class MatchChannelServerTests : IAsyncLifetime
         });
 
         var start = _f.Driver.Start(() => logic.SendStartMatch(MatchTag.Tag.FreeMatchGameTag, CancellationToken.None));
-        RunUntil(() => start.IsCompleted);
+        RunUntil(() => start.IsCompleted && _f.Server.Matches!.WaitingPlayers == 1);
         var rivalJoins = rival.JoinAsync("freeMatch");
         RunUntil(() => found is not null);
 

@@ -30,7 +30,7 @@ public sealed class MatchPlayTests : IAsyncLifetime
     {
         if (!paired)
         {
-            await MatchTestServer.PairAsync(_ann, _bea, tag);
+            await _s.PairAsync(_ann, _bea, tag);
         }
 
         await MatchTestServer.StartPlayAsync(_ann, _bea);
@@ -48,7 +48,7 @@ public sealed class MatchPlayTests : IAsyncLifetime
     [Fact]
     public async Task A_selection_of_the_senders_own_golfer_is_echoed_to_both_and_any_other_is_refused()
     {
-        await MatchTestServer.PairAsync(_ann, _bea);
+        await _s.PairAsync(_ann, _bea);
         var golfer = _s.Player(_ann.UserId).Golfers!.Keys.First();
 
         await _ann.EmitAsync(MsgType.MatchSelect, new GameSelect { UserId = _bea.UserId, Heroine = golfer, OutfitSlot = 1 });
@@ -76,7 +76,7 @@ public sealed class MatchPlayTests : IAsyncLifetime
     [Fact]
     public async Task Play_starts_once_both_loaded_and_a_shot_out_of_turn_is_refused()
     {
-        await MatchTestServer.PairAsync(_ann, _bea);
+        await _s.PairAsync(_ann, _bea);
         await _ann.Client.EmitAsync("game/initd");
         Assert.Equal(Code(MatchAppCode.WrongPhase), (await _ann.NextErrorAsync()).Code);
 
@@ -235,7 +235,7 @@ public sealed class MatchPlayTests : IAsyncLifetime
     [Fact]
     public async Task Leaving_in_the_lobby_ends_the_room_without_a_settlement()
     {
-        await MatchTestServer.PairAsync(_ann, _bea);
+        await _s.PairAsync(_ann, _bea);
 
         await _bea.Client.EmitAsync("game/leave");
         var gone = await _ann.NextAsync<GameUserState>(MsgType.MatchGamingUserState);
@@ -244,7 +244,7 @@ public sealed class MatchPlayTests : IAsyncLifetime
         Assert.False(await _ann.ArrivesAsync(MsgType.MatchGameSettlement, 0.2));
         await _ann.EmitAsync(MsgType.MatchReady, new GameReady { Who = _ann.UserId });
         Assert.Equal(Code(MatchAppCode.NotInRoom), (await _ann.NextErrorAsync()).Code);
-        var (a, b) = await MatchTestServer.PairAsync(_ann, _bea);
+        var (a, b) = await _s.PairAsync(_ann, _bea);
         Assert.Equal(a.Room, b.Room);
     }
 }
@@ -259,7 +259,7 @@ public sealed class RankedMatchTests
         await using var s = await MatchTestServer.StartAsync(o => o.Clock = new FixedClock(now));
         var ann = await s.JoinAsync("Ann");
         var bea = await s.JoinAsync("Bea");
-        await MatchTestServer.PairAsync(ann, bea, "normalMatch");
+        await s.PairAsync(ann, bea, "normalMatch");
         await MatchTestServer.StartPlayAsync(ann, bea);
 
         // Ann holes her first shot; Bea's first cannot tie it any more.
@@ -288,7 +288,7 @@ public sealed class MatchReadyFallbackTests
         await using var s = await MatchTestServer.StartAsync(o => o.MatchReadyFallbackSeconds = 0.4);
         var ann = await s.JoinAsync("Ann");
         var bea = await s.JoinAsync("Bea");
-        await MatchTestServer.PairAsync(ann, bea);
+        await s.PairAsync(ann, bea);
         await ann.EmitAsync(MsgType.MatchReady, new GameReady { Who = ann.UserId });
 
         Assert.Equal(ann.UserId, (await bea.NextAsync<GameReady>(MsgType.MatchReady)).Who);

@@ -53,11 +53,12 @@ internal sealed class MatchTestServer : IAsyncDisposable
     public User Player(string userId) => Server.Players!.Find(userId)!;
 
     /// <summary>Both players asked for <paramref name="tag"/> one after the other: their match results, first asker first.</summary>
-    public static async Task<(MatchingResults First, MatchingResults Second)> PairAsync(MatchPlayer first, MatchPlayer second, string tag = "freeMatch")
+    public async Task<(MatchingResults First, MatchingResults Second)> PairAsync(MatchPlayer first, MatchPlayer second, string tag = "freeMatch")
     {
+        var waiting = Server.Matches!.WaitingPlayers;
         await first.RequestAsync(tag);
-        // The first request is queued before the second is sent: its own error or result would come first.
-        await Task.Delay(50);
+        // The first request is queued before the second is sent, so the first asker shoots first.
+        await BotMatchmakingTests.WaitUntilAsync(() => Server.Matches.WaitingPlayers > waiting);
         await second.RequestAsync(tag);
         return (await first.NextAsync<MatchingResults>(MsgType.Match), await second.NextAsync<MatchingResults>(MsgType.Match));
     }

@@ -18,7 +18,7 @@ public sealed class MatchmakingTests : IAsyncLifetime
         var ann = await _s.JoinAsync("Ann");
         var bea = await _s.JoinAsync("Bea");
 
-        var (a, b) = await MatchTestServer.PairAsync(ann, bea, "normalMatch");
+        var (a, b) = await _s.PairAsync(ann, bea, "normalMatch");
 
         Assert.Equal((a.Room, a.Id, a.CreateAt, a.StageId, a.WindPowerLv, a.WindDirection), (b.Room, b.Id, b.CreateAt, b.StageId, b.WindPowerLv, b.WindDirection));
         Assert.Equal(("normalMatch", 0, 1), (a.Tag, a.PlayOrder, b.PlayOrder));
@@ -83,7 +83,7 @@ public sealed class MatchmakingTests : IAsyncLifetime
 
         await ann.Client.EmitAsync("game/match", attachments);
         var error = await ann.NextErrorAsync();
-        var (a, b) = await MatchTestServer.PairAsync(ann, bea);
+        var (a, b) = await _s.PairAsync(ann, bea);
 
         Assert.Equal(code.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Code);
         Assert.False(string.IsNullOrEmpty(error.Msg));
@@ -117,7 +117,7 @@ public sealed class MatchmakingTests : IAsyncLifetime
         var ann = await _s.JoinAsync("Ann");
         var bea = await _s.JoinAsync("Bea");
         var cid = await _s.JoinAsync("Cid");
-        await MatchTestServer.PairAsync(ann, bea);
+        await _s.PairAsync(ann, bea);
 
         await ann.RequestAsync("freeMatch");
         Assert.Equal(MatchAppCode.AlreadyInRoom.ToString(System.Globalization.CultureInfo.InvariantCulture), (await ann.NextErrorAsync()).Code);

@@ -13,7 +13,9 @@ namespace EndToEnd.Tests.Harness;
 /// The other player of a match against the game under test: a second account signed in at the in-process server,
 /// speaking the match channel over a raw socket. It asks for a match, selects, readies, loads, and then plays its
 /// turns with the shots it is given; each step is also callable alone, and <see cref="Channel"/> hands the raw
-/// channel to a test that scripts the rest itself.
+/// channel to a test that scripts the rest itself. The first of two requests of a tag shoots first; a request left
+/// alone for the server's "MatchBotWaitSeconds" meets a bot instead, so a test lets the game ask first (or raises
+/// that option) when the two must meet.
 /// </summary>
 public sealed class ScriptedMatchOpponent : IAsyncDisposable
 {

@@ -244,7 +244,12 @@ internal sealed class MatchService
     {
         if (_tables.Puppets.Count == 0)
         {
-            Refuse(ticket.Session, MatchAppCode.WrongPhase, "No opponent could be found.");
+            // Under the gate already: the refusal is sent as Refuse would send it.
+            Send(ticket.Session, SocketIOSession.ErrorEventName, WireSerializer.Serialize(new ErrorResult
+            {
+                Code = MatchAppCode.WrongPhase.ToString(CultureInfo.InvariantCulture),
+                Msg = "No opponent could be found.",
+            }));
             return;
         }
 

@@ -233,6 +233,21 @@ public sealed class MatchPlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_player_gone_from_the_lobby_is_reported_away_in_the_matched_state_then_gone_without_a_settlement()
+    {
+        await _s.PairAsync(_ann, _bea);
+
+        await _bea.Client.CloseAsync();
+        var away = await _ann.NextAsync<GameUserState>(MsgType.MatchGamingUserState);
+        var gone = await _ann.NextAsync<GameUserState>(MsgType.MatchGamingUserState);
+
+        Assert.Equal((1, (int)MatchProgress.Matched, false), (away.ConnState, away.GameState, away.Play));
+        Assert.Equal((2, (int)MatchProgress.Complete), (gone.ConnState, gone.GameState));
+        Assert.False(await _ann.ArrivesAsync(MsgType.MatchGameSettlement, 0.2));
+        Assert.Equal(0, _s.Server.Matches!.OpenRooms);
+    }
+
+    [Fact]
     public async Task Leaving_in_the_lobby_ends_the_room_without_a_settlement()
     {
         await _s.PairAsync(_ann, _bea);

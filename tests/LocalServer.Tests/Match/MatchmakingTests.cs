@@ -92,6 +92,20 @@ public sealed class MatchmakingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_request_that_forces_a_bot_meets_one_at_once_even_with_a_player_waiting()
+    {
+        var ann = await _s.JoinAsync("Ann");
+        var bea = await _s.JoinAsync("Bea");
+        await ann.RequestAsync("freeMatch");
+        await BotMatchmakingTests.WaitUntilAsync(() => _s.Server.Matches!.WaitingPlayers == 1);
+
+        await bea.EmitAsync(MsgType.Match, new RequestMatch { Tag = "freeMatch", ForceCpu = true });
+
+        Assert.True(Assert.Single((await bea.NextAsync<MatchingResults>(MsgType.Match)).Opponent!).IsPuppet);
+        Assert.False(await ann.ArrivesAsync(MsgType.Match, 0.2));
+    }
+
+    [Fact]
     public async Task Events_of_a_room_the_sender_is_not_in_are_refused()
     {
         var ann = await _s.JoinAsync("Ann");

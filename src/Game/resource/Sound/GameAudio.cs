@@ -53,6 +53,18 @@ public sealed class GameAudio
         CharacterVoiceVolume.Value = setting.CharacterVoiceVolume;
     }
 
+    /// <summary>Reads a stage row by id for the in-game music; the shipped tables when not set.</summary>
+    public Func<string, IGameStage?>? StageLookup { get; set; }
+
+    /// <summary>Gives a mapper the player's three volume variables.</summary>
+    public void ConfigureVolumes(AudioEventMapper mapper)
+    {
+        ArgumentNullException.ThrowIfNull(mapper);
+        mapper.BgmVolume = BgmVolume;
+        mapper.AudioVolume = AudioVolume;
+        mapper.CharacterVoiceVolume = CharacterVoiceVolume;
+    }
+
     /// <summary>Gives a mapper the volumes, the shipped sound events and their adapters.</summary>
     public void ConfigureMapper(AudioEventMapper mapper)
     {
@@ -74,12 +86,10 @@ public sealed class GameAudio
             new(BgmKey.Login, loginOn, loginOff),
             new(BgmKey.Lobby, lobbyOn, lobbyOff),
             new(BgmKey.MatchingUp, lobbyOn, lobbyOff),
-            new(BgmKey.InGame, loginOn, loginOff),
         };
 
-        mapper.BgmVolume = BgmVolume;
-        mapper.AudioVolume = AudioVolume;
-        mapper.CharacterVoiceVolume = CharacterVoiceVolume;
+        // A hole's music is its stage's own, started by the round's sound when the hole has loaded.
+        ConfigureVolumes(mapper);
         mapper.SoundEventData =
         [
             new SoundEventData

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tessary.Animations;
-using CutsceneType = Tessary.Golf.CutsceneType;
 using Tessary.Golf;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
+using CutsceneType = Tessary.Golf.CutsceneType;
 
 namespace Tessary.Audio;
 
@@ -198,6 +198,7 @@ public sealed class RoundSound
     private void OnLaunch()
     {
         _rolling = false;
+        _shotType.Value = Current.Controller is { } golfer ? (int)golfer.ShotType : (int)ShotType.None;
         _launch.Raise();
     }
 
@@ -346,7 +347,11 @@ public sealed class RoundSound
 
         _fall = new FallHeightSoundAdapter
         {
-            TriggerEvent = _landed, Vector3In = Roll.Vector3In, InputFloatMin = 0.5f, InputFloatMax = 12f, OutputFloatVariable = landForce,
+            TriggerEvent = _landed,
+            Vector3In = Roll.Vector3In,
+            InputFloatMin = 0.5f,
+            InputFloatMax = 12f,
+            OutputFloatVariable = landForce,
         };
         mapper.SoundAdapters =
         [

@@ -95,6 +95,24 @@ def birds(rng, seconds=4.0, rate=16000):
     return wav_bytes(out, rate)
 
 
+def bird_call(rng, rate=16000):
+    """One bird's call: two to four quick rising chirps, for the emitters placed in trees."""
+    n = int(rate * 0.8)
+    out = [0.0] * n
+    base = rng.uniform(2800, 3800)
+    for k in range(rng.randint(2, 4)):
+        s0 = int((0.05 + k * 0.15) * rate)
+        m = int(0.07 * rate)
+        phase = 0.0
+        for j in range(m):
+            if s0 + j >= n:
+                break
+            f = base + 1400 * j / m
+            phase += 2 * math.pi * f / rate
+            out[s0 + j] += 0.35 * math.sin(math.pi * j / m) * math.sin(phase)
+    return wav_bytes(out, rate)
+
+
 def theme(seconds=8.0, rate=11025):
     n = int(rate * seconds)
     notes = [523.25, 587.33, 659.25, 783.99, 880.0, 783.99, 659.25, 587.33]
@@ -321,6 +339,7 @@ def main():
         for name, clip in [("course4001_a", "bgm_course_a"), ("course4001_b", "bgm_course_b"), ("course4002_a", "bgm_course_b"),
                            ("course4002_b", "bgm_course_a"), ("course4001_story", "bgm_story"), ("course4002_story", "bgm_story")]
     ] + [
+        {"path": "event:/Ambience/BirdCall", "clip": "amb_bird_call", "bus": "bus:/BGM", "volume": 0.6},
         {"path": "event:/Ambience/course4001", "clip": "amb_birds", "bus": "bus:/BGM", "volume": 0.7, "loop": True, "fadeOut": 1.5},
         {"path": "event:/Ambience/course4002", "clip": "amb_birds", "bus": "bus:/BGM", "volume": 0.5, "loop": True, "fadeOut": 1.5},
         # The hole's result: 1 win, 2 lose (0 is not used and plays the win).
@@ -334,6 +353,7 @@ def main():
         "bgm_story": tune([293.66, 349.23, 440.0, 392.0, 349.23, 329.63], beats=8, decay=0.6),
         "bgm_win": jingle([523.25, 659.25, 783.99, 1046.5], 0.16),
         "bgm_lose": jingle([493.88, 440.0, 392.0, 329.63], 0.28, tail=0.9),
+        "amb_bird_call": bird_call(rng),
     })
 
 

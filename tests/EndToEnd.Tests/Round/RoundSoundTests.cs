@@ -11,7 +11,7 @@ namespace EndToEnd.Tests.Round;
 public sealed class RoundSoundTests() : RecordingServerTest("qv-round-sound-")
 {
     [Fact]
-    public void A_hole_played_from_the_lobby_plays_its_music_each_strike_the_landings_and_the_cup()
+    public void The_lobby_and_a_hole_played_from_it_play_their_placed_sounds_music_each_strike_the_landings_and_the_cup()
     {
         using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
         var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "RoundSound");
@@ -27,6 +27,11 @@ public sealed class RoundSoundTests() : RecordingServerTest("qv-round-sound-")
         game.Engine.FrameStarted += () => audio.Update(game.Engine.Time.UnscaledDeltaTime);
         var played = new List<string>();
         audio.InstanceStarted += i => played.Add(i.Path);
+
+        // The lobby's placed sound: a bird calls from beyond the terrace every few seconds.
+        game.RunUntil(() => played.Count(p => p == RoundSound.BirdCallEvent) >= 2, "a bird to call twice in the lobby");
+        Assert.Equal(2, played.Count(p => p == RoundSound.BirdCallEvent));
+        played.Clear();
 
         game.Driver.Invoke(() => managers.Procedure.PlayHole!());
         game.RunUntil(() => managers.Round.Hole?.TurnMachine is { HasMachine: true }, "the hole's turn graph to start");
@@ -44,6 +49,10 @@ public sealed class RoundSoundTests() : RecordingServerTest("qv-round-sound-")
         Assert.True(played.IndexOf(RoundSound.SwingEvent) < played.IndexOf(RoundSound.StrikeEvent), heard);
         Assert.Contains(RoundSound.LandEvent, played);
         Assert.Single(played, RoundSound.CupEvent);
+        // The course's placed sounds: the flag and the birds in its trees.
+        Assert.Contains(RoundSound.FlagEvent, played);
+        Assert.Contains(RoundSound.BirdCallEvent, played);
+        Assert.Contains(hole.Course!.WholeFlag.GetComponents<SoundEmitter>(), e => e.Is3D && e.Event == RoundSound.FlagEvent);
         Assert.True(played.IndexOf(RoundSound.StrikeEvent) < played.IndexOf(RoundSound.CupEvent));
         Assert.DoesNotContain(audio.PlayingInstances, i => i.Path == RoundSound.RollEvent && i.State == PlaybackState.Playing);
     }

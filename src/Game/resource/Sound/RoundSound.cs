@@ -30,6 +30,9 @@ public sealed class RoundSound
     public const string MentalDownEvent = "event:/Golf/MentalDown";
     public const string MentalChangeEvent = "event:/Golf/MentalChange";
     public const string ResultMusicEvent = "event:/BGM/Result";
+    public const string FlagEvent = "event:/Golf/FlagFlutter";
+    public const string BirdCallEvent = "event:/Ambience/BirdCall";
+    public const int BirdTrees = 3;
 
     /// <summary>Voice lines per golfer: "event:/Voice/Eve/Good", "event:/Voice/Aoi/Perfect"…</summary>
     public static readonly string[] VoiceLines = ["OB", "Miss", "Bunker", "Approach", "Bad", "Good", "Perfect", "Pk"];
@@ -105,6 +108,7 @@ public sealed class RoundSound
         {
             return null;
         }
+        AttachEmitters(round);
         return Attach(new RoundSoundSources
         {
             Engine = round.Engine,
@@ -149,6 +153,37 @@ public sealed class RoundSound
             sound.Configure(m);
         });
         return sound;
+    }
+
+    /// <summary>
+    /// The course's own sounds, placed on its objects: the flag flutters now and then, and birds call from a few of
+    /// the trees, from when the hole has loaded until the scene goes.
+    /// </summary>
+    public static IReadOnlyList<SoundEmitter> AttachEmitters(HoleRound round)
+    {
+        ArgumentNullException.ThrowIfNull(round);
+        var emitters = new List<SoundEmitter>();
+        var start = round.Events.InGameAssetsLoaded;
+        if (round.Course is { } course)
+        {
+            emitters.Add(course.WholeFlag.AddComponent<SoundEmitter>(s => Place(s, FlagEvent, start, (5f, 11f))));
+        }
+        var trees = round.Landscape.EventObjects.OfType<Golf.Landscape.SemiTransparentObject>().ToList();
+        // Spread over the hole: the first, the middle and the last of the listed trees.
+        foreach (var index in trees.Count <= BirdTrees ? Enumerable.Range(0, trees.Count) : [0, trees.Count / 2, trees.Count - 1])
+        {
+            emitters.Add(trees[index].SceneObject.AddComponent<SoundEmitter>(s => Place(s, BirdCallEvent, start, (7f + index % 3, 16f))));
+        }
+        return emitters;
+    }
+
+    internal static void Place(SoundEmitter emitter, string path, EventChannel start, (float Min, float Max) wait)
+    {
+        emitter.Event = path;
+        emitter.Is3D = true;
+        emitter.StartEvents = [start];
+        emitter.RandomStart = true;
+        emitter.RandomStartRange = wait;
     }
 
     /// <summary>Hears a cutscene manager's sound requests.</summary>

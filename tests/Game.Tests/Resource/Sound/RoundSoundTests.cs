@@ -189,4 +189,18 @@ public sealed class RoundSoundTests : IDisposable
         Assert.Equal(RoundSound.VoiceEvent(CharacterType.Eve, line), voice.Path);
         Assert.Same(_audio.GetBus(AudioBuses.CharacterVoiceBus), voice.Bus);
     }
+
+    [Theory]
+    [InlineData(MentalDeclareType.Up, RoundSound.MentalUpEvent)]
+    [InlineData(MentalDeclareType.Down, RoundSound.MentalDownEvent)]
+    [InlineData(MentalDeclareType.Change, RoundSound.MentalChangeEvent)]
+    public void A_mental_change_sounds_when_it_is_shown_and_not_before(MentalDeclareType declare, string path)
+    {
+        _driver.Invoke(() => _variables.MentalInGameData.CharacterMentalChangeEvent.Raise(
+            new CharacterMentalChangeEventData(false, true, declare, MentalType.Ordinary, "ordinary", "")));
+        Assert.Empty(_played);
+
+        _driver.Invoke(_variables.ShowTextPack.ShowMental.Raise);
+        Assert.Equal([path], Paths);
+    }
 }

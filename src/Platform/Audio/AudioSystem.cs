@@ -116,8 +116,12 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Raised each time an instance starts playing (what plays, for probes and tests).</summary>
+    public event Action<EventInstance>? InstanceStarted;
+
     internal void Track(EventInstance instance)
     {
+        InstanceStarted?.Invoke(instance);
         if (!_playing.Contains(instance))
         {
             _playing.Add(instance);

@@ -367,6 +367,7 @@ public sealed class GameManagers
                 GlobalDefine = key => GameDataMgr.ConfigDB is { } c && c.TryGetGlobalDefineString(key, out var value) ? value : null,
             },
             Graph = graphs.For,
+            Audio = Audio,
         });
     }
 

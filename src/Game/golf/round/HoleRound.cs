@@ -74,6 +74,9 @@ public sealed class HoleRoundServices
 
     /// <summary>The stage's and match graph, read once.</summary>
     public Func<bool, StateMachineGraph>? Graph { get; init; }
+
+    /// <summary>The game's sound inputs; the hole is silent without them.</summary>
+    public Tessary.Audio.GameAudio? Audio { get; init; }
 }
 
 /// <summary>
@@ -147,6 +150,9 @@ public sealed class HoleRound
     public AbilityTables? AbilityTables => _abilityTables ??= Services.AbilityTables?.Invoke() ?? ReadAbilityTables(Services.ContentRoot);
 
     public CutsceneManager? Cutscenes { get; private set; }
+
+    /// <summary>The hole's sounds (none without the game's audio).</summary>
+    public Tessary.Audio.RoundSound? Sound { get; private set; }
 
     public WindManager? Wind { get; private set; }
 
@@ -320,6 +326,7 @@ public sealed class HoleRound
 
         BuildCameras(course, ball, tuning, random);
         BuildScenery(course, ball);
+        Sound = Tessary.Audio.RoundSound.Attach(this, Services.Audio);
         Hud = Golf.Hud.HoleRoundHud.Attach(this, rules);
         Landscape.Hole = CourseParts.Hole;
         Landscape.MainCamera = MainCamera;
@@ -563,6 +570,7 @@ public sealed class HoleRound
         player.StageCache.RuntimeObjectsRoot = new SceneObject("Cutscene objects", Engine);
         var cutsceneManager = Cutscenes = new CutsceneManager(player) { IsPlayerTurn = () => Variables.CharactersInGameData.IsPlayerTurn };
         cutsceneManager.Finished += Events.CutscenePlayFinished.Raise;
+        Sound?.Listen(cutsceneManager);
         Events.PlayCutscene.Subscribe(cutsceneManager.Play);
         Events.CutsceneForcePlayFinished.Subscribe(() =>
         {

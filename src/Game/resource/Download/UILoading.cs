@@ -24,6 +24,8 @@ public sealed class UILoading : UIFormLogic, IUIFormTemplate<UILoading>
         PopupViews.AddBackdrop(root, new Color(0.02f, 0.05f, 0.08f, 0.7f));
         var panel = PopupViews.AddPanel(root, new Vector2(1100f, 360f), 100f, out var title);
         title.Text = LoginViewsText("download_resources_title", "Download");
+        // Built once and pooled: the title follows a later change of language.
+        Tessary.Resource.LocalizedLabels.Follow(title, "download_resources_title");
         var track = PopupViews.AddRect(panel, "Track", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(920f, 44f));
         track.AddComponent<Image>().Color = PopupViews.FrameColor;
         var bar = PopupViews.AddRect(track, "Bar", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(-8f, -8f), new Vector2(0f, 0.5f));

@@ -88,38 +88,38 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
 
         form.ContentButtons =
         [
-            MakeButton(panel, "AccountPage", "Account", new Vector2(-420f, 280f), new Vector2(220f, 70f), PageOff),
-            MakeButton(panel, "GamePage", "Game", new Vector2(-190f, 280f), new Vector2(220f, 70f), PageOn),
+            MakeButton(panel, "AccountPage", "Account", "setting_page_account", new Vector2(-420f, 280f), new Vector2(220f, 70f), PageOff),
+            MakeButton(panel, "GamePage", "Game", "setting_page_game", new Vector2(-190f, 280f), new Vector2(220f, 70f), PageOn),
         ];
-        form.CloseButton = MakeButton(panel, "Close", "Close", new Vector2(440f, 280f), new Vector2(180f, 70f), Color.FromHex("#8A3B3B"));
+        form.CloseButton = MakeButton(panel, "Close", "Close", "close", new Vector2(440f, 280f), new Vector2(180f, 70f), Color.FromHex("#8A3B3B"));
 
         var account = Rect(panel, "AccountContent", Vector2.Zero, Vector2.One, new Vector2(0f, -50f), new Vector2(-60f, -160f));
         var game = Rect(panel, "GameContent", Vector2.Zero, Vector2.One, new Vector2(0f, -50f), new Vector2(-60f, -160f));
         form.Contents = [account, game];
 
-        form.BgmSlider = MakeSlider(game, "Music", 190f);
-        form.AudioSlider = MakeSlider(game, "Effects", 120f);
-        form.VoiceSlider = MakeSlider(game, "Voice", 50f);
-        form.TextSpeedSlider = MakeSlider(game, "Text speed", -20f);
+        form.BgmSlider = MakeSlider(game, "Music", "setting_music", 190f);
+        form.AudioSlider = MakeSlider(game, "Effects", "setting_effects", 120f);
+        form.VoiceSlider = MakeSlider(game, "Voice", "setting_voice", 50f);
+        form.TextSpeedSlider = MakeSlider(game, "Text speed", "setting_text_speed", -20f);
         form.LocalesRoot = Rect(game, "Language", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(1000f, 60f));
-        form.LocaleToggles = MakeToggleRow(form.LocalesRoot, "Language", [.. Enumerable.Repeat("", MaxLocales)], step: 0.118f, width: 112f);
+        form.LocaleToggles = MakeToggleRow(form.LocalesRoot, "Language", "setting_language", [.. Enumerable.Repeat("", MaxLocales)], null, step: 0.118f, width: 112f);
         var quality = Rect(game, "Quality", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(1000f, 60f));
-        form.QualityToggles = MakeToggleRow(quality, "Quality", ["Low", "Medium", "High"]);
+        form.QualityToggles = MakeToggleRow(quality, "Quality", "setting_quality", ["Low", "Medium", "High"], ["setting_quality_low", "setting_quality_medium", "setting_quality_high"]);
         var fps = Rect(game, "FrameRate", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -230f), new Vector2(1000f, 60f));
-        form.FpsToggles = MakeToggleRow(fps, "Frame rate", ["30", "45", "60"]);
+        form.FpsToggles = MakeToggleRow(fps, "Frame rate", "setting_frame_rate", ["30", "45", "60"]);
         // Kept for the data's shape; these rows are not shown.
         var hidden = Rect(game, "Unused", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         hidden.SetActive(false);
-        form.ModelQualityToggles = MakeToggleRow(hidden, "Model", ["Low", "Medium", "High"]);
-        form.StaminaNoticeToggles = MakeToggleRow(hidden, "Stamina", ["Off", "On"]);
-        form.EventNoticeToggles = MakeToggleRow(hidden, "Events", ["Off", "On"]);
+        form.ModelQualityToggles = MakeToggleRow(hidden, "Model", null, ["Low", "Medium", "High"]);
+        form.StaminaNoticeToggles = MakeToggleRow(hidden, "Stamina", null, ["Off", "On"]);
+        form.EventNoticeToggles = MakeToggleRow(hidden, "Events", null, ["Off", "On"]);
 
-        form.TermsButton = MakeButton(account, "Terms", "Terms of use", new Vector2(-260f, 170f), new Vector2(420f, 70f), PageOff);
-        form.PrivacyButton = MakeButton(account, "Privacy", "Privacy policy", new Vector2(260f, 170f), new Vector2(420f, 70f), PageOff);
-        form.AppleButton = MakeButton(account, "Apple", "Link Apple", new Vector2(-330f, 40f), new Vector2(300f, 70f), Color.FromHex("#222222"));
-        form.GoogleButton = MakeButton(account, "Google", "Link Google", new Vector2(0f, 40f), new Vector2(300f, 70f), Color.FromHex("#3C7D4A"));
-        form.FacebookButton = MakeButton(account, "Facebook", "Link Facebook", new Vector2(330f, 40f), new Vector2(300f, 70f), Color.FromHex("#34528F"));
-        form.LogoutButton = MakeButton(account, "Logout", "Log out", new Vector2(0f, -120f), new Vector2(300f, 70f), Color.FromHex("#8A3B3B"));
+        form.TermsButton = MakeButton(account, "Terms", "Terms of use", "terms_of_use", new Vector2(-260f, 170f), new Vector2(420f, 70f), PageOff);
+        form.PrivacyButton = MakeButton(account, "Privacy", "Privacy policy", "privacy_policy", new Vector2(260f, 170f), new Vector2(420f, 70f), PageOff);
+        form.AppleButton = MakeButton(account, "Apple", "Link Apple", "setting_link_apple", new Vector2(-330f, 40f), new Vector2(300f, 70f), Color.FromHex("#222222"));
+        form.GoogleButton = MakeButton(account, "Google", "Link Google", "setting_link_google", new Vector2(0f, 40f), new Vector2(300f, 70f), Color.FromHex("#3C7D4A"));
+        form.FacebookButton = MakeButton(account, "Facebook", "Link Facebook", "setting_link_facebook", new Vector2(330f, 40f), new Vector2(300f, 70f), Color.FromHex("#34528F"));
+        form.LogoutButton = MakeButton(account, "Logout", "Log out", "setting_logout", new Vector2(0f, -120f), new Vector2(300f, 70f), Color.FromHex("#8A3B3B"));
         account.SetActive(false);
     }
 
@@ -364,17 +364,22 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         return obj;
     }
 
-    private static Label MakeLabel(SceneObject parent, string text, float size, TextAnchor alignment)
+    // A label with a table key follows the language; the English text shows until the localisation has one.
+    private static Label MakeLabel(SceneObject parent, string text, float size, TextAnchor alignment, string? key = null)
     {
         var label = Rect(parent, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
         label.Alignment = alignment;
         label.Color = Color.White;
+        if (key is not null)
+        {
+            Tessary.Resource.LocalizedLabels.Follow(label, key);
+        }
         return label;
     }
 
-    private static Button MakeButton(SceneObject parent, string name, string text, Vector2 position, Vector2 size, Color color)
+    private static Button MakeButton(SceneObject parent, string name, string text, string key, Vector2 position, Vector2 size, Color color)
     {
         var obj = Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
         var image = obj.AddComponent<Image>();
@@ -382,15 +387,15 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
         Tessary.Core.UI.ButtonAudioPlay.AddTo(obj, Tessary.Audio.AudioKey.Select);
-        MakeLabel(obj, text, 30f, TextAnchor.MiddleCenter);
+        MakeLabel(obj, text, 30f, TextAnchor.MiddleCenter, key);
         return button;
     }
 
-    private static SliderUnit MakeSlider(SceneObject parent, string title, float y)
+    private static SliderUnit MakeSlider(SceneObject parent, string title, string key, float y)
     {
         var row = Rect(parent, title, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1000f, 56f));
         var caption = Rect(row, "Caption", new Vector2(0f, 0f), new Vector2(0.25f, 1f), Vector2.Zero, Vector2.Zero);
-        MakeLabel(caption, title, 30f, TextAnchor.MiddleLeft);
+        MakeLabel(caption, title, 30f, TextAnchor.MiddleLeft, key);
         var icon = Rect(row, "Icon", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), new Vector2(24f, 0f), new Vector2(40f, 40f)).AddComponent<Image>();
         var track = Rect(row, "Slider", new Vector2(0.3f, 0.3f), new Vector2(0.85f, 0.7f), Vector2.Zero, Vector2.Zero);
         track.AddComponent<Image>().Color = Color.FromHex("#3C4656");
@@ -407,10 +412,10 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         return new SliderUnit(row, slider, MakeLabel(count, "0", 30f, TextAnchor.MiddleRight), icon);
     }
 
-    private static ToggleUnit MakeToggleRow(SceneObject row, string title, string[] names, float step = 0.23f, float width = 200f)
+    private static ToggleUnit MakeToggleRow(SceneObject row, string title, string? key, string[] names, string[]? keys = null, float step = 0.23f, float width = 200f)
     {
         var caption = Rect(row, "Caption", new Vector2(0f, 0f), new Vector2(0.25f, 1f), Vector2.Zero, Vector2.Zero);
-        MakeLabel(caption, title, 30f, TextAnchor.MiddleLeft);
+        MakeLabel(caption, title, 30f, TextAnchor.MiddleLeft, key);
         var group = row.AddComponent<ToggleGroup>();
         var toggles = new Toggle[names.Length];
         var labels = new Label[names.Length];
@@ -422,7 +427,7 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
             back.Color = PageOff;
             var mark = Rect(obj, "On", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
             mark.Color = PageOn;
-            labels[i] = MakeLabel(obj, names[i], 24f, TextAnchor.MiddleCenter);
+            labels[i] = MakeLabel(obj, names[i], 24f, TextAnchor.MiddleCenter, keys?[i]);
             var toggle = obj.AddComponent<Toggle>();
             toggle.TargetGraphic = back;
             toggle.Graphic = mark;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tessary.Platform.Audio;
 using Tessary.Platform.Events;
+using Tessary.Platform.Scene;
 
 namespace Tessary.Audio;
 
@@ -53,6 +55,36 @@ public sealed class GameAudio
         CharacterVoiceVolume.Value = setting.CharacterVoiceVolume;
     }
 
+    /// <summary>Reads a stage row by id for the in-game music; the shipped tables when not set.</summary>
+    public Func<string, IGameStage?>? StageLookup { get; set; }
+
+    /// <summary>
+    /// The scene's placed sounds: in the lobby a bird calls now and then from beyond the terrace. They start with
+    /// the scene's music and end with the scene.
+    /// </summary>
+    public IReadOnlyList<SoundEmitter> AttachEmitters(Scene scene, BgmKey music, SceneMusic starter)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(starter);
+        if (music != BgmKey.Lobby)
+        {
+            return [];
+        }
+        var started = starter.Started ??= new EventChannel("SceneStarted");
+        var birds = new SceneObject("Birdsong", scene.Engine);
+        birds.Transform.Position = new Vector3(-7f, 5f, 14f);
+        return [birds.AddComponent<SoundEmitter>(s => RoundSound.Place(s, RoundSound.BirdCallEvent, started, (6f, 14f)))];
+    }
+
+    /// <summary>Gives a mapper the player's three volume variables.</summary>
+    public void ConfigureVolumes(AudioEventMapper mapper)
+    {
+        ArgumentNullException.ThrowIfNull(mapper);
+        mapper.BgmVolume = BgmVolume;
+        mapper.AudioVolume = AudioVolume;
+        mapper.CharacterVoiceVolume = CharacterVoiceVolume;
+    }
+
     /// <summary>Gives a mapper the volumes, the shipped sound events and their adapters.</summary>
     public void ConfigureMapper(AudioEventMapper mapper)
     {
@@ -74,12 +106,10 @@ public sealed class GameAudio
             new(BgmKey.Login, loginOn, loginOff),
             new(BgmKey.Lobby, lobbyOn, lobbyOff),
             new(BgmKey.MatchingUp, lobbyOn, lobbyOff),
-            new(BgmKey.InGame, loginOn, loginOff),
         };
 
-        mapper.BgmVolume = BgmVolume;
-        mapper.AudioVolume = AudioVolume;
-        mapper.CharacterVoiceVolume = CharacterVoiceVolume;
+        // A hole's music is its stage's own, started by the round's sound when the hole has loaded.
+        ConfigureVolumes(mapper);
         mapper.SoundEventData =
         [
             new SoundEventData

@@ -12,7 +12,14 @@ public sealed class SceneMusic : Component
 
     public EventChannel<int>? BgmStopEvent { get; set; }
 
-    protected override void Start() => BgmPlayEvent?.Raise((int)Key);
+    /// <summary>Raised once the scene has started, after its music was asked for (the scene's emitters start on it).</summary>
+    public EventChannel? Started { get; set; }
+
+    protected override void Start()
+    {
+        BgmPlayEvent?.Raise((int)Key);
+        Started?.Raise();
+    }
 
     protected override void OnDestroy() => BgmStopEvent?.Raise((int)Key);
 }

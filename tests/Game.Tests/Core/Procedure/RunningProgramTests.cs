@@ -8,6 +8,7 @@ using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Tests.Data;
 using L = Tessary.Localization;
@@ -248,6 +249,35 @@ public sealed class RunningProgramTests : IDisposable
         RunUntilPath("Login/LoginMain");
         Assert.Equal(code, L.GetCurrentLocale()!.Code);
         Assert.Equal(yes, L.Get("UI", "yes"));
+    }
+
+    [Theory]
+    [InlineData("ja", "音楽", "閉じる", "低")]
+    [InlineData("ko", "음악", "닫기", "낮음")]
+    [InlineData("zh-TW", "音樂", "關閉", "低")]
+    public void The_open_settings_screen_redraws_its_texts_in_a_new_language_and_a_reopened_one_keeps_them(string code, string music, string close, string low)
+    {
+        SignIn();
+        var settings = OpenSettingsFromTheLobby();
+        static Label Text(SceneObject obj, string path) => obj.Find(path)!.GetComponent<Label>()!;
+        var musicCaption = Text(settings.BgmSlider.Root, "Caption/Label");
+        var closeLabel = Text(settings.CloseButton.SceneObject, "Label");
+        Assert.Equal(("Music", "Close", "Low"), (musicCaption.Text, closeLabel.Text, settings.QualityToggles.Labels[0].Text));
+
+        _driver.Invoke(() => L.SetCurrentLocale(L.FindLocale(code)!));
+        Assert.Equal(music, musicCaption.Text);
+        Assert.Equal(close, closeLabel.Text);
+        Assert.Equal(low, settings.QualityToggles.Labels[0].Text);
+        // The frame rates are numbers in every language.
+        Assert.Equal("60", settings.FpsToggles.Labels[2].Text);
+
+        // Closed, pooled and opened again: the texts are still the new language's.
+        _driver.Invoke(() => settings.CloseButton.Press());
+        _driver.RunUntil(() => !Managers.UIMgr.HasUIForm(nameof(UISetting)), Timeout);
+        var again = OpenSettingsFromTheLobby();
+        Assert.Equal(music, Text(again.BgmSlider.Root, "Caption/Label").Text);
+        _driver.Invoke(() => L.SetCurrentLocale(L.FindLocale("en")!));
+        Assert.Equal("Music", Text(again.BgmSlider.Root, "Caption/Label").Text);
     }
 
     [Fact]

@@ -93,6 +93,26 @@ public sealed class LocalizedComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_label_followed_again_keeps_one_component_pointed_at_the_new_entry_and_a_hidden_one_catches_up_when_shown()
+    {
+        var label = NewLabel();
+        _f.Driver.Invoke(() =>
+        {
+            LocalizedLabels.Follow(label, "yes");
+            LocalizedLabels.Follow(label, "no");
+        });
+        Assert.Single(label.SceneObject.GetComponents<CustomLocalizeStringEvent>());
+        Assert.Equal("No", label.Text);
+
+        // A pooled form's label is inactive during the change and reads the new language when it shows again.
+        _f.Driver.Invoke(() => label.SceneObject.SetActive(false));
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ja")));
+        Assert.Equal("No", label.Text);
+        _f.Driver.Invoke(() => label.SceneObject.SetActive(true));
+        Assert.Equal("いいえ", label.Text);
+    }
+
+    [Fact]
     public void Without_size_entries_a_label_keeps_its_size()
     {
         var label = NewLabel();

@@ -45,12 +45,13 @@ public static class ProcedureSceneContent
         build(scene);
         var sound = new SceneObject(SoundObjectName, scene.Engine);
         sound.AddComponent<AudioEventMapper>(audio.ConfigureMapper);
-        sound.AddComponent<SceneMusic>(m =>
+        var starter = sound.AddComponent<SceneMusic>(m =>
         {
             m.Key = music;
             m.BgmPlayEvent = audio.BgmPlayEvent;
             m.BgmStopEvent = audio.BgmStopEvent;
         });
+        audio.AttachEmitters(scene, music, starter);
     };
 
     // Behind the loading mask: a camera that clears to the mask's colour, so nothing of the old state shows through.

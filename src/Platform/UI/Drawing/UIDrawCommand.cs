@@ -15,6 +15,11 @@ public enum UIDrawKind
     PushClip,
 
     PopClip,
+
+    /// <summary>Starts the steps of a render layer (<see cref="UIDrawCommand.LayerCamera"/> keys its blit requests).</summary>
+    BeginLayer,
+
+    EndLayer,
 }
 
 /// <summary>
@@ -44,4 +49,7 @@ public struct UIDrawCommand
     public Vector2 UnderlayOffset;
     public Color UnderlayColor;
     public Rect Clip;
+
+    /// <summary>The camera of a <see cref="UIDrawKind.BeginLayer"/> step.</summary>
+    public Camera? LayerCamera;
 }

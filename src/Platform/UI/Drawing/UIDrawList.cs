@@ -74,4 +74,12 @@ public sealed class UIDrawList
     }
 
     public void PopClip() => Add(UIDrawKind.PopClip);
+
+    public void BeginLayer(Camera camera)
+    {
+        ref var c = ref Add(UIDrawKind.BeginLayer);
+        c.LayerCamera = camera;
+    }
+
+    public void EndLayer() => Add(UIDrawKind.EndLayer);
 }

@@ -28,6 +28,9 @@ public sealed class AvgView : Component
     private readonly string?[] _characterPictures = new string?[CharacterSlots];
     private string? _backgroundPicture;
     private int _shownRevision = -1;
+    private SceneObject _captureRoot = null!;
+    private readonly Dictionary<ScenarioGraphicObject, RenderTextureImage> _captures = [];
+    private int _shownCaptureRevision = -1;
 
     public ScenarioPlayer Player { get; private set; } = null!;
 
@@ -106,6 +109,8 @@ public sealed class AvgView : Component
             _characters[i].RaycastTarget = false;
             slot.SetActive(false);
         }
+
+        _captureRoot = PopupViews.AddRect(stage, CaptureLayerName, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
         var catcher = PopupViews.AddRect(root, "ClickCatcher", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var catcherImage = catcher.AddComponent<Image>();
@@ -311,11 +316,67 @@ public sealed class AvgView : Component
         }
     }
 
+    /// <summary>The pictures of the capture layer's objects, in the order they were made.</summary>
+    public IReadOnlyCollection<RenderTextureImage> CaptureImages => _captures.Values;
+
+    /// <summary>Shows the capture layer's objects: each a picture of its raw image's size, pivot and scale over the stage.</summary>
+    public void RefreshCaptures()
+    {
+        var layer = Player.Graphics.FindLayer(CaptureLayerName);
+        var objects = layer?.Objects ?? [];
+        _shownCaptureRevision = CaptureRevision(objects);
+        foreach (var gone in _captures.Keys.Where(o => !objects.Contains(o)).ToList())
+        {
+            _captures[gone].SceneObject.Destroy();
+            _captures.Remove(gone);
+        }
+
+        foreach (var obj in objects)
+        {
+            if (!_captures.TryGetValue(obj, out var image))
+            {
+                var made = PopupViews.AddRect(_captureRoot, obj.Name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.One);
+                image = made.AddComponent<RenderTextureImage>();
+                image.RaycastTarget = false;
+                _captures[obj] = image;
+            }
+
+            var raw = obj.RawImage;
+            image.Texture = raw.Texture;
+            var rect = image.SceneObject.GetComponent<RectTransform>()!;
+            rect.SetPlacement(new Vector2(0.5f), new Vector2(0.5f), raw.Pivot, Vector2.Zero, raw.Size);
+            image.Transform.LocalScale = raw.LocalScale;
+            image.SceneObject.TrySetActive(raw.Visible && raw.Texture is not null);
+        }
+    }
+
+    private static int CaptureRevision(IReadOnlyList<ScenarioGraphicObject> objects)
+    {
+        var revision = objects.Count;
+        foreach (var obj in objects)
+        {
+            revision = (revision * 31) + obj.Revision;
+        }
+
+        return revision;
+    }
+
     protected override void Update()
     {
-        if (Player is not null && Player.Revision != _shownRevision)
+        if (Player is null)
+        {
+            return;
+        }
+
+        if (Player.Revision != _shownRevision)
         {
             Refresh();
+        }
+
+        var objects = Player.Graphics.FindLayer(CaptureLayerName)?.Objects ?? [];
+        if (CaptureRevision(objects) != _shownCaptureRevision)
+        {
+            RefreshCaptures();
         }
     }
 }

@@ -120,6 +120,18 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         {
             switch (c.Kind)
             {
+                case UIDrawKind.Quad when c.RenderTexture is { } picture:
+                    // Render textures are stored bottom-up: their rows are read flipped. One not drawn into yet shows nothing.
+                    if (picture.BackendTarget is RenderTexture2D target)
+                    {
+                        var flipped = c;
+                        flipped.Uv0 = c.Uv0 with { Y = 1f - c.Uv0.Y };
+                        flipped.Uv1 = c.Uv1 with { Y = 1f - c.Uv1.Y };
+                        flipped.Uv2 = c.Uv2 with { Y = 1f - c.Uv2.Y };
+                        flipped.Uv3 = c.Uv3 with { Y = 1f - c.Uv3.Y };
+                        AddQuad(flipped, target.Texture, false);
+                    }
+                    break;
                 case UIDrawKind.Quad:
                     AddQuad(c, c.Texture is null ? white : _textures.Get(c.Texture), c.Texture is null);
                     break;

@@ -177,6 +177,45 @@ public sealed class ScenarioCustomCommandTests : IDisposable
         Assert.False(capture.Wait(_player));
     }
 
+    [Fact]
+    public void A_capture_row_holds_the_scene_a_frame_and_the_view_shows_the_stage_picture_on_its_capture_layer_until_the_end()
+    {
+        var player = new ScenarioPlayer { Library = new ScenarioLibrary() };
+        player.Library.Add(ScenarioSheet.Parse("""
+            { "name": "snaps", "scenarios": [ { "name": "snap", "steps": [
+              { "command": "PIPELINE_CaptureImage", "arg1": "photo", "arg2": "Stage", "arg3": "Capture" },
+              { "text": { "English": "Click." } }
+            ] } ] }
+            """));
+        new CustomCommandManager().OnBootInit(player);
+        var view = _driver.Engine.Run(() =>
+        {
+            var canvas = new SceneObject("Canvas", _driver.Engine);
+            canvas.AddComponent<Tessary.Platform.UI.RectTransform>();
+            canvas.AddComponent<Tessary.Platform.UI.Canvas>();
+            var built = AvgView.Build(canvas, player, k => k);
+            built.SceneObject.SetActive(true);
+            return built;
+        });
+        _driver.Invoke(() => player.StartScenario("snap"));
+        Assert.Equal((0, "PIPELINE_CaptureImage"), (player.PageNumber, player.WaitingCommand?.Id));
+        var request = BlitRendererFeature.Requests.OfType<BlitToRenderTexture>().Single(r => ReferenceEquals(r.Camera, view.StageCamera.Camera));
+
+        request.Blit(FrameOf(view.StageCamera.Camera, out _));
+        _driver.Invoke(() => player.Tick(0.016f));
+        _driver.Step();
+
+        Assert.Equal("Click.", player.PageText);
+        var photo = player.Graphics.FindLayer(AvgView.CaptureLayerName)!.Find("photo")!;
+        var image = Assert.Single(view.CaptureImages);
+        Assert.Same(photo.CaptureTexture, image.Texture);
+        Assert.True(image.SceneObject.ActiveSelf);
+
+        _driver.Invoke(player.EndScenario);
+        _driver.Step();
+        Assert.Empty(view.CaptureImages);
+    }
+
     internal static BlitData FrameOf(Camera camera, out CommandBuffer cmd)
     {
         cmd = new CommandBuffer("test");

@@ -50,6 +50,9 @@ public struct UIDrawCommand
     public Color UnderlayColor;
     public Rect Clip;
 
+    /// <summary>A render texture a quad shows instead of <see cref="Texture"/>.</summary>
+    public RenderTexture? RenderTexture;
+
     /// <summary>The camera of a <see cref="UIDrawKind.BeginLayer"/> step.</summary>
     public Camera? LayerCamera;
 }

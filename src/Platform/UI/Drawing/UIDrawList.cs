@@ -82,4 +82,13 @@ public sealed class UIDrawList
     }
 
     public void EndLayer() => Add(UIDrawKind.EndLayer);
+
+    /// <summary>Makes the last quad show a render texture instead of its texture.</summary>
+    public void SetLastRenderTexture(RenderTexture texture)
+    {
+        if (Count > 0 && _items[Count - 1].Kind == UIDrawKind.Quad)
+        {
+            _items[Count - 1].RenderTexture = texture;
+        }
+    }
 }

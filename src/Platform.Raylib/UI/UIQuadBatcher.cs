@@ -37,6 +37,7 @@ internal sealed class UIQuadBatcher : IDisposable
         _batches.Clear();
         _layers.Clear();
         _openLayer = -1;
+        _nestedLayers = 0;
         _clips.Clear();
         _clip = -1;
         _clipChanged = true;

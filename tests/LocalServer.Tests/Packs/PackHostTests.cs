@@ -92,7 +92,7 @@ public sealed class PackHostTests : IAsyncLifetime
             banks.LoadBankMemory(bank.Bytes.Span, loadSampleData: false);
         }
         Assert.True(banks.TryFindEvent("event:/UI/Click", out _));
-        Assert.Equal(3, banks.LoadedBankCount);
+        Assert.Equal(4, banks.LoadedBankCount);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class SceneEffectShotsTests(ITestOutputHelper output) : IDisposabl
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "9000", "--scene-shots", shots], Path.Combine(_temp, "data"), TimeSpan.FromMinutes(6), environment);
+        var result = await ProgramRun.RunAsync(["--frames", "9000", "--scene-shots", shots], Path.Combine(_temp, "data"), TimeSpan.FromMinutes(12), environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -355,6 +355,92 @@ def main():
         "bgm_lose": jingle([493.88, 440.0, 392.0, 329.63], 0.28, tail=0.9),
         "amb_bird_call": bird_call(rng),
     })
+    write_story_bank()
+
+
+def noise_bed(rng, seconds, rate, smooth, level, swell=0.0):
+    n = int(rate * seconds)
+    out, low = [], 0.0
+    for i in range(n):
+        t = i / rate
+        low += smooth * (rng.uniform(-1, 1) - low)
+        shape = 1.0 + swell * math.sin(2 * math.pi * t / seconds * 3)
+        out.append(level * shape * low)
+    fade = int(0.4 * rate)
+    for i in range(fade):
+        out[i] *= i / fade
+        out[n - 1 - i] *= i / fade
+    return out
+
+
+def rain(rng, seconds=6.0, rate=11025):
+    out = noise_bed(rng, seconds, rate, 0.35, 0.35)
+    for _ in range(int(seconds * 40)):
+        s0 = int(rng.uniform(0, seconds - 0.05) * rate)
+        amp = rng.uniform(0.05, 0.2)
+        for j in range(int(0.01 * rate)):
+            out[s0 + j] += amp * math.exp(-j / (0.002 * rate)) * rng.uniform(-1, 1)
+    return wav_bytes(out, rate, bits=8)
+
+
+def thunder(rng, seconds=3.0, rate=11025):
+    n = int(rate * seconds)
+    out, low = [], 0.0
+    for i in range(n):
+        t = i / rate
+        low += 0.03 * (rng.uniform(-1, 1) - low)
+        crack = 0.6 * rng.uniform(-1, 1) * math.exp(-t / 0.08)
+        out.append(2.5 * low * math.exp(-t / 1.1) * (1 + 0.5 * math.sin(2 * math.pi * 3 * t)) + crack)
+    return wav_bytes(out, rate)
+
+
+def melody(notes, beat, rate=11025, decay=0.6, bass=True):
+    n = int(rate * beat * len(notes))
+    out = []
+    for i in range(n):
+        t = i / rate
+        k = min(len(notes) - 1, int(t / beat))
+        f = notes[k]
+        tt = t - k * beat
+        v = 0.0
+        if f > 0:
+            v = 0.28 * math.exp(-tt / decay) * (math.sin(2 * math.pi * f * t) + 0.3 * math.sin(4 * math.pi * f * t))
+        if bass and notes[(k // 4) * 4] > 0:
+            v += 0.1 * math.sin(2 * math.pi * notes[(k // 4) * 4] / 2 * t)
+        out.append(v)
+    tail = int(0.5 * rate)
+    for i in range(tail):
+        out[n - 1 - i] *= i / tail
+    return wav_bytes(out, rate, bits=8)
+
+
+def write_story_bank():
+    """The cues of the story scenes, played by the scenario commands under event:/AVG/."""
+    rng = random.Random(20261228)
+    c4, d4, e4, f4, g4, a4, b4, c5, d5, e5, g5 = 261.63, 293.66, 329.63, 349.23, 392.0, 440.0, 493.88, 523.25, 587.33, 659.25, 783.99
+    memories = [e4, g4, c5, b4, a4, g4, e4, 0, f4, a4, c5, b4, g4, 0, e4, 0, d4, f4, a4, g4, e4, d4, c4, 0]
+    fanfare = [g4, c5, e5, g5, 0, e5, g5, 0, c5, e5, g5, c5 * 2, 0, 0]
+    write_bank("Story", [
+        {"path": "event:/AVG/Memories", "clip": "avg_memories", "bus": "bus:/BGM/AVG", "volume": 0.8, "fadeOut": 1.5},
+        {"path": "event:/AVG/Fanfare", "clip": "avg_fanfare", "bus": "bus:/BGM/AVG", "volume": 0.8, "fadeOut": 1.0},
+        {"path": "event:/AVG/Chime", "clip": "avg_chime", "bus": "bus:/SFX/AVG"},
+        {"path": "event:/AVG/Crack", "clip": "avg_crack", "bus": "bus:/SFX/AVG"},
+        {"path": "event:/AVG/Thunder", "clip": "avg_thunder", "bus": "bus:/SFX/AVG"},
+        {"path": "event:/AVG/Cup", "clip": "avg_cup", "bus": "bus:/SFX/AVG"},
+        {"path": "event:/AVG/Rain", "clip": "avg_rain", "bus": "bus:/SFX/Ambience", "volume": 0.7, "loop": True, "fadeOut": 2.0},
+        {"path": "event:/AVG/Reeds", "clip": "avg_reeds", "bus": "bus:/SFX/Ambience", "volume": 0.6, "loop": True, "fadeOut": 2.0},
+        {"path": "event:/AVG/Birds", "clip": "avg_birds", "bus": "bus:/SFX/Ambience", "volume": 0.7, "loop": True, "fadeOut": 1.5},
+    ], {
+        "avg_memories": melody(memories, 0.5),
+        "avg_fanfare": melody(fanfare, 0.22, decay=0.3),
+        "avg_chime": wav_bytes(chime()),
+        "avg_crack": wav_bytes(hit(rng, 1800.0, 0.2)),
+        "avg_thunder": thunder(rng),
+        "avg_cup": wav_bytes(hit(rng, 2600.0, 0.25)),
+        "avg_rain": rain(rng),
+        "avg_reeds": wav_bytes(noise_bed(rng, 6.0, 11025, 0.05, 0.6, swell=0.6), 11025, bits=8),
+        "avg_birds": birds(rng, 4.0, 11025),
+    })
 
 
 if __name__ == "__main__":

@@ -88,13 +88,13 @@ internal sealed class BlitExecutor : IScriptableRenderContext, IScriptableRender
                     }
                     break;
                 default:
-                    Blit(command.Source, command.Destination, command.Material);
+                    Blit(command.Source, command.Destination, command.Material, command.Pass);
                     break;
             }
         }
     }
 
-    private void Blit(RenderTargetIdentifier source, RenderTargetIdentifier destination, Material? material)
+    private void Blit(RenderTargetIdentifier source, RenderTargetIdentifier destination, Material? material, int pass)
     {
         if (Resolve(source) is not { } from || Resolve(destination) is not { } to)
         {
@@ -104,16 +104,27 @@ internal sealed class BlitExecutor : IScriptableRenderContext, IScriptableRender
         {
             // Reading and writing one image at once is undefined on the GPU: go through a scratch copy.
             var scratch = Load(from.Texture.Width, from.Texture.Height, TextureFilter.Bilinear);
-            Draw(from, scratch, null);
-            Draw(scratch, to, material);
+            Draw(from, scratch, null, -1);
+            Draw(scratch, to, material, pass);
             Raylib_cs.Raylib.UnloadRenderTexture(scratch);
             return;
         }
-        Draw(from, to, material);
+        Draw(from, to, material, pass);
     }
 
-    private void Draw(RenderTexture2D from, RenderTexture2D to, Material? material)
+    private void Draw(RenderTexture2D from, RenderTexture2D to, Material? material, int pass)
     {
+        if (material?.Shader is { } shader && _programs.Passes(shader) is { } programs)
+        {
+            // Pass −1 runs every pass in order, each over what the one before left.
+            var first = pass < 0 ? 0 : Math.Min(pass, programs.Length - 1);
+            var last = pass < 0 ? programs.Length - 1 : first;
+            for (var p = first; p <= last; p++)
+            {
+                DrawPass(from, to, material, programs[p], shader.Passes[p].AlphaBlend);
+            }
+            return;
+        }
         Raylib_cs.Raylib.BeginTextureMode(to);
         Rlgl.DisableDepthTest();
         var tint = material is null ? Raylib_cs.Color.White : GpuMeshCache.ToRaylib(material.Color);
@@ -122,6 +133,42 @@ internal sealed class BlitExecutor : IScriptableRenderContext, IScriptableRender
         Raylib_cs.Raylib.EndTextureMode();
         BlitsLastFrame++;
     }
+
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly BlitShaderPrograms _programs = new();
+
+    // One pass of a shader material: the source drawn through the program with the material's properties bound.
+    // A pass replaces the destination, or blends over it by its alpha keeping the destination's alpha.
+    private void DrawPass(RenderTexture2D from, RenderTexture2D to, Material material, Raylib_cs.Shader program, bool alphaBlend)
+    {
+        Raylib_cs.Raylib.BeginTextureMode(to);
+        Rlgl.DisableDepthTest();
+        if (alphaBlend)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        }
+        else
+        {
+            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Custom);
+        }
+        Raylib_cs.Raylib.BeginShaderMode(program);
+        _programs.Bind(program, material, from.Texture.Width, from.Texture.Height, Resolve);
+        Raylib_cs.Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, from.Texture.Width, -from.Texture.Height),
+            new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndShaderMode();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        BlitsLastFrame++;
+    }
+
+    private RenderTexture2D? Resolve(RenderTexture texture) => Resolve(RenderTargetIdentifier.Of(texture));
 
     private RenderTexture2D? Resolve(RenderTargetIdentifier id)
     {
@@ -168,6 +215,7 @@ internal sealed class BlitExecutor : IScriptableRenderContext, IScriptableRender
 
     public void Dispose()
     {
+        _programs.Dispose();
         foreach (var target in _temporaries.Values)
             Raylib_cs.Raylib.UnloadRenderTexture(target);
         _temporaries.Clear();

@@ -246,6 +246,15 @@ public static partial class Program
                 host.ScreenshotRequest = () => storyLogin.TakeScreenshotRequest() ?? storyTour.TakeScreenshotRequest();
             }
 
+            Tessary.VisualNovel.SceneEffectWalkthrough? sceneShots = null;
+            if (options.SceneShotsFolder is { } sceneFolder && walkthrough is { } sceneLogin)
+            {
+                sceneShots = new Tessary.VisualNovel.SceneEffectWalkthrough(managers.UIMgr, Tessary.VisualNovel.AvgChannels.Default,
+                    static () => Tessary.VisualNovel.StoryHost.Current, () => sceneLogin.IsDone, sceneFolder);
+                sceneShots.Attach(running);
+                host.ScreenshotRequest = () => sceneLogin.TakeScreenshotRequest() ?? sceneShots.TakeScreenshotRequest();
+            }
+
             if (options.ProbeFolder is { } probeFolder)
             {
                 new UiProbe(running, managers, probeFolder).Attach(host);
@@ -258,7 +267,8 @@ public static partial class Program
             host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
                 : storeTour is not null ? () => storeTour.IsFinished
                 : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot
-                : storyTour is not null ? () => storyTour.IsDone && !storyTour.HasPendingShot : null);
+                : storyTour is not null ? () => storyTour.IsDone && !storyTour.HasPendingShot
+                : sceneShots is not null ? () => sceneShots.IsDone && !sceneShots.HasPendingShot : null);
             foreach (var line in tour.Report)
             {
                 Console.WriteLine(line);

@@ -12,6 +12,12 @@ public sealed partial class DebugPanel
     public void OnGui(IImmediateGui gui)
     {
         var styles = DebugLayoutTools.DefaultGUIStyles(gui);
+        if (ScenarioPageOpen)
+        {
+            DrawScenarioPage(gui, styles);
+            return;
+        }
+
         gui.BeginArea("DebugPanel", 24f, 24f, PanelWidth, PanelHeight);
         gui.BeginHorizontal();
         gui.Label("Developer panel", styles.ButtonStyle, expandWidth: false);
@@ -47,7 +53,7 @@ public sealed partial class DebugPanel
         Row(gui, styles, ("Mail", AddSysMail), ("Decorations", AddPlayerIcon), ("Unlock dyes", UnlockAllDye));
         Row(gui, styles, ("Drain stamina", CostAllStamina), ("Rename", Rename), ("Play scenario", PlayAVG));
         Row(gui, styles, ("Set FPS", SetFPS), ("Quality", ChangeQuality), ("Game debug tools", OpenGameDebugTools));
-        Row(gui, styles, ("Login", Login), ("Request error", () => ShowRequestError(0)));
+        Row(gui, styles, ("Login", Login), ("Request error", () => ShowRequestError(0)), ("Scenarios", OpenScenarioPage));
         gui.EndVertical();
 
         gui.BeginVertical("box", 260f);

@@ -21,7 +21,12 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
     public const string GameDebugToolsForm = "UIGameDebugTools";
 
     /// <summary>The scenarios the index operands of <see cref="PlayAVG"/> name.</summary>
-    public static readonly IReadOnlyList<string> AvgNames = ["a001_avg_001a", "a001_avg_001b", "a001_avg_002a", "a001_avg_002b", "a001_avg_002c"];
+    public static readonly IReadOnlyList<string> AvgNames =
+    [
+        "a001_avg_001a", "a001_avg_001b", "a001_avg_002a", "a001_avg_002b", "a001_avg_002c",
+        "eve_ch1_scene", "eve_ch2_scene", "eve_ch3_scene", "eve_ch3_end",
+        "aoi_ch1_scene", "aoi_ch2_scene", "aoi_ch3_scene", "aoi_ch3_end",
+    ];
 
     private DebugPanelContext? _context;
     private string[] _languageOptions = [];

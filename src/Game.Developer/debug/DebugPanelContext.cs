@@ -33,6 +33,9 @@ public sealed record DebugPanelContext
 
     public IDebugAccountService? Accounts { get; init; }
 
+    /// <summary>The visual-novel host's scenario test list, shown on the scenario page; none hides the page's list.</summary>
+    public Func<Tessary.VisualNovel.AvgComponentPlay?>? ScenarioPlayList { get; init; }
+
     /// <summary>Turns the network's exchange log on or off (the message-pack log switch); none leaves the network alone.</summary>
     public Action<bool>? SetLogMessages { get; init; }
 

@@ -30,6 +30,7 @@ public sealed class AvgComponent : Component
 
     private readonly ScenarioPlayer _player = new();
     private readonly AvgReceiveMessage _receiver = new();
+    private readonly CustomCommandManager _customCommands = new();
     private AvgChannels? _subscribed;
     private bool _startPending;
     private int _checkSkipPopUpFormId;
@@ -46,6 +47,9 @@ public sealed class AvgComponent : Component
 
     /// <summary>Reads the scenario sheets; called on the first play.</summary>
     public Func<ScenarioLibrary> LoadLibrary { get; set; } = static () => new ScenarioLibrary();
+
+    /// <summary>Reads the image effects' shaders; given to the shader cache on the first play.</summary>
+    public Func<IEnumerable<Tessary.Platform.Rendering.EffectShader>> LoadShaders { get; set; } = static () => [];
 
     /// <summary>Reads a picture of the stage by name; null shows none.</summary>
     public Func<string, Sprite?> LoadPicture { get; set; } = static _ => null;
@@ -76,6 +80,8 @@ public sealed class AvgComponent : Component
     /// <summary>The engine's language name of a locale code; <see cref="DefaultLanguage"/> for codes it has none for.</summary>
     public static string GetLocaleName(string? code) =>
         code is not null && s_localizeNameDic.TryGetValue(code, out var name) ? name : DefaultLanguage;
+
+    protected override void Awake() => _customCommands.OnBootInit(_player);
 
     protected override void OnEnable()
     {
@@ -123,6 +129,11 @@ public sealed class AvgComponent : Component
     {
         _player.Language = GetLocaleName(SelectedLocaleCode());
         _player.Library ??= LoadLibrary();
+        if (!AvgEffectShaderManager.IsInited)
+        {
+            AvgEffectShaderManager.Init(LoadShaders());
+        }
+
         var view = EnsureView();
         if (!view.SceneObject.ActiveSelf)
         {
@@ -134,6 +145,9 @@ public sealed class AvgComponent : Component
 
         StartNow();
     }
+
+    /// <summary>Reads the sheets when the engine has none yet (the first play does the same).</summary>
+    public void EnsureLibrary() => _player.Library ??= LoadLibrary();
 
     /// <summary>Ends the playing scenario; the end notice does the rest.</summary>
     public void Stop() => _player.EndScenario();

@@ -16,16 +16,28 @@ namespace Tessary.VisualNovel;
 public sealed class AvgView : Component
 {
     public const string RootName = "AvgView";
+
+    /// <summary>The camera root of the stage's pictures, which image effects and captures name.</summary>
+    public const string StageCameraName = "Stage";
+
+    /// <summary>The graphic layer captures go into.</summary>
+    public const string CaptureLayerName = "Capture";
     public const int CharacterSlots = 3;
 
     private readonly Image[] _characters = new Image[CharacterSlots];
     private readonly string?[] _characterPictures = new string?[CharacterSlots];
     private string? _backgroundPicture;
     private int _shownRevision = -1;
+    private SceneObject _captureRoot = null!;
+    private readonly Dictionary<ScenarioGraphicObject, RenderTextureImage> _captures = [];
+    private int _shownCaptureRevision = -1;
 
     public ScenarioPlayer Player { get; private set; } = null!;
 
     public Image Background { get; private set; } = null!;
+
+    /// <summary>The stage's camera root: its pictures are drawn as one image that effects work on.</summary>
+    public ScenarioCameraRoot StageCamera { get; private set; } = null!;
 
     public Button ClickCatcher { get; private set; } = null!;
 
@@ -39,6 +51,13 @@ public sealed class AvgView : Component
     public SceneObject BackLogPanel { get; private set; } = null!;
 
     public Label BackLogText { get; private set; } = null!;
+
+    public ScrollRect BackLogScroll { get; private set; } = null!;
+
+    public RectTransform BackLogContent { get; private set; } = null!;
+
+    /// <summary>Scrolls the back log to its newest lines each time it opens.</summary>
+    public AvgAlignGroupFix BackLogAlign { get; private set; } = null!;
 
     /// <summary>Turns a picture name into its sprite; null shows none.</summary>
     public Func<string, Sprite?> Pictures { get; set; } = static _ => null;
@@ -73,6 +92,13 @@ public sealed class AvgView : Component
         Text = text;
         var root = SceneObject;
         var stage = PopupViews.AddRect(root, "Stage", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        StageCamera = stage.AddComponent<ScenarioCameraRoot>(r => r.RootName = StageCameraName);
+        StageCamera.RegisterWith(player.Cameras);
+        if (player.Graphics.FindLayer(CaptureLayerName) is null)
+        {
+            player.Graphics.AddLayer(CaptureLayerName, LayerTable.UI);
+        }
+
         Background = stage.AddComponent<Image>();
         Background.Color = AvgViewStyle.StageColor;
         Background.RaycastTarget = false;
@@ -83,6 +109,8 @@ public sealed class AvgView : Component
             _characters[i].RaycastTarget = false;
             slot.SetActive(false);
         }
+
+        _captureRoot = PopupViews.AddRect(stage, CaptureLayerName, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
         var catcher = PopupViews.AddRect(root, "ClickCatcher", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var catcherImage = catcher.AddComponent<Image>();
@@ -213,11 +241,27 @@ public sealed class AvgView : Component
         close.OnClick += player.Advance;
         var titleObj = PopupViews.AddRect(BackLogPanel, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -80f), new Vector2(-240f, 80f));
         PopupViews.AddLabel(titleObj, 48f, true, AvgViewStyle.WindowEdgeColor, TextAnchor.MiddleLeft).Text = text("avg_log_title");
-        var bodyObj = PopupViews.AddRect(BackLogPanel, "Entries", Vector2.Zero, Vector2.One, new Vector2(0f, -40f), new Vector2(-240f, -280f));
-        BackLogText = PopupViews.AddLabel(bodyObj, 36f, false, AvgViewStyle.TextColor, TextAnchor.LowerLeft);
+        // The entries scroll; the list opens at its newest lines.
+        var list = PopupViews.AddRect(BackLogPanel, "Entries", Vector2.Zero, Vector2.One, new Vector2(0f, -40f), new Vector2(-240f, -280f));
+        var viewport = PopupViews.AddRect(list, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = PopupViews.AddRect(viewport, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 100f), new Vector2(0.5f, 1f));
+        BackLogContent = content.GetComponent<RectTransform>()!;
+        BackLogText = PopupViews.AddLabel(content, 36f, false, AvgViewStyle.TextColor, TextAnchor.UpperLeft);
         BackLogText.Wrap = true;
         BackLogText.LineSpacing = 1.2f;
-        BackLogText.Overflow = TextOverflow.Truncate;
+        BackLogScroll = list.AddComponent<ScrollRect>();
+        BackLogScroll.Viewport = viewport.GetComponent<RectTransform>();
+        BackLogScroll.Content = BackLogContent;
+        BackLogScroll.Horizontal = false;
+        BackLogScroll.Vertical = true;
+        BackLogScroll.MovementType = ScrollMovementType.Clamped;
+        BackLogAlign = list.AddComponent<AvgAlignGroupFix>(f =>
+        {
+            f.ScrollRect = BackLogScroll;
+            f.VerticalNormalizedPosition = 0f;
+        });
         BackLogPanel.SetActive(false);
     }
 
@@ -225,13 +269,21 @@ public sealed class AvgView : Component
     public void Refresh()
     {
         _shownRevision = Player.Revision;
+        if (StageCamera.SceneObject.GetComponent<RectTransform>() is { } stageRect)
+        {
+            StageCamera.LetterBoxCamera.CurrentSize = stageRect.Rect.Size;
+        }
+
         var status = Player.UIStatus;
         Windows.TrySetActive(status == ScenarioUIStatus.Default);
         var showLog = status == ScenarioUIStatus.BackLog;
         if (showLog && !BackLogPanel.ActiveSelf)
         {
-            BackLogText.Text = string.Join("\n\n", Player.BackLog.TakeLast(8)
+            BackLogText.Text = string.Join("\n\n", Player.BackLog
                 .Select(e => e.Speaker.Length > 0 ? e.Speaker + "\n" + e.Text : e.Text));
+            var width = BackLogScroll.Viewport!.Rect.Width;
+            var height = MathF.Max(BackLogScroll.Viewport.Rect.Height, BackLogText.GetPreferredValues(width).Y + 24f);
+            BackLogContent.SizeDelta = new Vector2(0f, height);
         }
 
         BackLogPanel.TrySetActive(showLog);
@@ -264,11 +316,67 @@ public sealed class AvgView : Component
         }
     }
 
+    /// <summary>The pictures of the capture layer's objects, in the order they were made.</summary>
+    public IReadOnlyCollection<RenderTextureImage> CaptureImages => _captures.Values;
+
+    /// <summary>Shows the capture layer's objects: each a picture of its raw image's size, pivot and scale over the stage.</summary>
+    public void RefreshCaptures()
+    {
+        var layer = Player.Graphics.FindLayer(CaptureLayerName);
+        var objects = layer?.Objects ?? [];
+        _shownCaptureRevision = CaptureRevision(objects);
+        foreach (var gone in _captures.Keys.Where(o => !objects.Contains(o)).ToList())
+        {
+            _captures[gone].SceneObject.Destroy();
+            _captures.Remove(gone);
+        }
+
+        foreach (var obj in objects)
+        {
+            if (!_captures.TryGetValue(obj, out var image))
+            {
+                var made = PopupViews.AddRect(_captureRoot, obj.Name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.One);
+                image = made.AddComponent<RenderTextureImage>();
+                image.RaycastTarget = false;
+                _captures[obj] = image;
+            }
+
+            var raw = obj.RawImage;
+            image.Texture = raw.Texture;
+            var rect = image.SceneObject.GetComponent<RectTransform>()!;
+            rect.SetPlacement(new Vector2(0.5f), new Vector2(0.5f), raw.Pivot, Vector2.Zero, raw.Size);
+            image.Transform.LocalScale = raw.LocalScale;
+            image.SceneObject.TrySetActive(raw.Visible && raw.Texture is not null);
+        }
+    }
+
+    private static int CaptureRevision(IReadOnlyList<ScenarioGraphicObject> objects)
+    {
+        var revision = objects.Count;
+        foreach (var obj in objects)
+        {
+            revision = (revision * 31) + obj.Revision;
+        }
+
+        return revision;
+    }
+
     protected override void Update()
     {
-        if (Player is not null && Player.Revision != _shownRevision)
+        if (Player is null)
+        {
+            return;
+        }
+
+        if (Player.Revision != _shownRevision)
         {
             Refresh();
+        }
+
+        var objects = Player.Graphics.FindLayer(CaptureLayerName)?.Objects ?? [];
+        if (CaptureRevision(objects) != _shownCaptureRevision)
+        {
+            RefreshCaptures();
         }
     }
 }

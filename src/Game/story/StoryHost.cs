@@ -37,15 +37,30 @@ public static class StoryHost
             c.SelectedLocaleCode = static () => Localization.GetCurrentLocale()?.Code;
             c.LoadLibrary = () => LoadLibrary(folder);
             c.LoadPicture = name => LoadPicture(folder, name);
+            c.LoadShaders = () => AvgEffectShaderManager.LoadShaderList(
+                new ContentFolder(Path.Combine(contentRoot, AvgEffectShaderManager.FolderName)), CameraImageEffectRegistry.Names);
+        });
+        PlayList = host.AddComponent<AvgComponentPlay>(c =>
+        {
+            c.ScenarioEngine = Current.Player;
+            c.BootLoad = Current.EnsureLibrary;
+            // Off until the developer panel's scenario page shows it, so the sheets still load on the first play.
+            c.Enabled = false;
         });
         return Current;
     }
 
+    /// <summary>The scenario test list of the installed host.</summary>
+    public static AvgComponentPlay? PlayList { get; private set; }
+
     internal static void ResetForTests()
     {
         Current = null;
+        PlayList = null;
         AvgChannels.ResetForTests();
         AvgCallback.ResetForTests();
+        AvgEffectShaderManager.ResetForTests();
+        AvgSoundPaths.ResetForTests();
     }
 
     /// <summary>Every sheet the list names; a sheet that cannot be read is left out with a warning.</summary>

@@ -43,6 +43,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
 
     public void DrawOverlay(IOverlayCanvas canvas)
     {
+        LayersBlittedLastFrame = 0;
         _ui.BuildDrawList(_list);
         LastCommandCount = _list.Count;
         // The vertex buffer is filled again only when the UI's steps changed; a still UI draws what it had.
@@ -52,8 +53,59 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
             _builtFrom = _list;
             _builtVersion = _list.Version;
         }
-        _batcher.Draw();
+        _batcher.Draw(_drawLayer);
         LastDrawCalls = _batcher.BatchCount;
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly BlitExecutor _layerBlits = new();
+    private Func<Camera, Action, bool>? _drawLayerCache;
+    private Func<Camera, Action, bool> _drawLayer => _drawLayerCache ??= DrawLayer;
+    private RenderTexture2D _layerTarget;
+    private bool _hasLayerTarget;
+
+    /// <summary>Layers drawn off screen through their blit requests in the last frame.</summary>
+    public int LayersBlittedLastFrame { get; private set; }
+
+    // A render layer with blit requests for its camera is drawn into a picture of the screen's size, the requests
+    // run on that picture, and the result is drawn over the screen; without requests it is drawn in place.
+    private bool DrawLayer(Camera camera, Action draw)
+    {
+        if (!BlitRendererFeature.HasRequestsFor(camera))
+        {
+            return false;
+        }
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        if (!_hasLayerTarget || _layerTarget.Texture.Width != width || _layerTarget.Texture.Height != height)
+        {
+            if (_hasLayerTarget)
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_layerTarget);
+            }
+            _layerTarget = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+            Raylib_cs.Raylib.SetTextureFilter(_layerTarget.Texture, Raylib_cs.TextureFilter.Bilinear);
+            _hasLayerTarget = true;
+        }
+        Raylib_cs.Raylib.BeginTextureMode(_layerTarget);
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        // Colours blend as usual; alpha adds up as "over" does, so the picture's opaque parts stay opaque at their edges.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        draw();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        _layerBlits.BeginFrame();
+        _layerBlits.RunCamera(camera, _layerTarget);
+        Raylib_cs.Raylib.DrawTexturePro(_layerTarget.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        LayersBlittedLastFrame++;
+        return true;
     }
 
     private UIDrawList? _builtFrom;
@@ -68,6 +120,18 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         {
             switch (c.Kind)
             {
+                case UIDrawKind.Quad when c.RenderTexture is { } picture:
+                    // Render textures are stored bottom-up: their rows are read flipped. One not drawn into yet shows nothing.
+                    if (picture.BackendTarget is RenderTexture2D target)
+                    {
+                        var flipped = c;
+                        flipped.Uv0 = c.Uv0 with { Y = 1f - c.Uv0.Y };
+                        flipped.Uv1 = c.Uv1 with { Y = 1f - c.Uv1.Y };
+                        flipped.Uv2 = c.Uv2 with { Y = 1f - c.Uv2.Y };
+                        flipped.Uv3 = c.Uv3 with { Y = 1f - c.Uv3.Y };
+                        AddQuad(flipped, target.Texture, false);
+                    }
+                    break;
                 case UIDrawKind.Quad:
                     AddQuad(c, c.Texture is null ? white : _textures.Get(c.Texture), c.Texture is null);
                     break;
@@ -79,6 +143,12 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
                     break;
                 case UIDrawKind.PopClip:
                     PopClip();
+                    break;
+                case UIDrawKind.BeginLayer when c.LayerCamera is { } layerCamera:
+                    _batcher.BeginLayer(layerCamera);
+                    break;
+                case UIDrawKind.EndLayer:
+                    _batcher.EndLayer();
                     break;
             }
         }
@@ -231,6 +301,12 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
 
     public void Dispose()
     {
+        _layerBlits.Dispose();
+        if (_hasLayerTarget)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_layerTarget);
+            _hasLayerTarget = false;
+        }
         _batcher.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

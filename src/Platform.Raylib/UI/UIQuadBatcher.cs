@@ -35,6 +35,9 @@ internal sealed class UIQuadBatcher : IDisposable
     {
         _quadCount = 0;
         _batches.Clear();
+        _layers.Clear();
+        _openLayer = -1;
+        _nestedLayers = 0;
         _clips.Clear();
         _clip = -1;
         _clipChanged = true;
@@ -55,6 +58,43 @@ internal sealed class UIQuadBatcher : IDisposable
         }
         _clipChanged = true;
     }
+
+    private readonly List<Layer> _layers = [];
+    private int _openLayer = -1;
+
+    /// <summary>Render layers of the current contents: runs of batches drawn as one picture of their camera.</summary>
+    public int LayerCount => _layers.Count;
+
+    /// <summary>Starts a render layer at the next quad; a layer inside an open one is drawn as part of it.</summary>
+    public void BeginLayer(Tessary.Platform.Rendering.Camera camera)
+    {
+        _clipChanged = true;
+        if (_openLayer >= 0)
+        {
+            _nestedLayers++;
+            return;
+        }
+        _layers.Add(new Layer(camera, _batches.Count, -1));
+        _openLayer = _layers.Count - 1;
+    }
+
+    public void EndLayer()
+    {
+        if (_nestedLayers > 0)
+        {
+            _nestedLayers--;
+            return;
+        }
+        if (_openLayer < 0)
+        {
+            return;
+        }
+        _clipChanged = true;
+        _layers[_openLayer] = _layers[_openLayer] with { EndBatch = _batches.Count };
+        _openLayer = -1;
+    }
+
+    private int _nestedLayers;
 
     /// <summary>The texture of the batch being filled, or 0 when none is.</summary>
     public uint CurrentTexture => _clipChanged || _batches.Count == 0 ? 0 : _batches[^1].Texture;
@@ -90,8 +130,11 @@ internal sealed class UIQuadBatcher : IDisposable
         _quadCount++;
     }
 
-    /// <summary>Draws the contents with raylib's default shader under the current 2D matrices.</summary>
-    public unsafe void Draw()
+    /// <summary>
+    /// Draws the contents with raylib's default shader under the current 2D matrices. A render layer whose camera
+    /// <paramref name="layerRenderer"/> takes is handed to it with the action that draws the layer's batches.
+    /// </summary>
+    public void Draw(Func<Tessary.Platform.Rendering.Camera, Action, bool>? layerRenderer = null)
     {
         // What raylib batched before the UI (other overlays) is drawn first, keeping the order.
         Rlgl.DrawRenderBatchActive();
@@ -100,6 +143,27 @@ internal sealed class UIQuadBatcher : IDisposable
             return;
         }
         Upload();
+        var next = 0;
+        foreach (var layer in _layers)
+        {
+            var end = layer.EndBatch < 0 ? _batches.Count : layer.EndBatch;
+            DrawBatches(next, layer.FirstBatch);
+            var first = layer.FirstBatch;
+            if (layerRenderer is null || !layerRenderer(layer.Camera, () => DrawBatches(first, end)))
+            {
+                DrawBatches(first, end);
+            }
+            next = end;
+        }
+        DrawBatches(next, _batches.Count);
+    }
+
+    private unsafe void DrawBatches(int from, int to)
+    {
+        if (from >= to)
+        {
+            return;
+        }
         var shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(shader);
@@ -111,7 +175,7 @@ internal sealed class UIQuadBatcher : IDisposable
         Rlgl.ActiveTextureSlot(0);
         var applied = -1;
         var scissor = false;
-        for (var i = 0; i < _batches.Count; i++)
+        for (var i = from; i < to; i++)
         {
             var b = _batches[i];
             if (b.Clip != applied)
@@ -188,6 +252,8 @@ internal sealed class UIQuadBatcher : IDisposable
     }
 
     public void Dispose() => Release();
+
+    private readonly record struct Layer(Tessary.Platform.Rendering.Camera Camera, int FirstBatch, int EndBatch);
 
     private readonly record struct Batch(uint Texture, int FirstQuad, int QuadCount, int Clip);
 

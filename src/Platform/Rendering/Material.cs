@@ -14,6 +14,8 @@ public sealed class Material
     private Dictionary<string, Vector4>? _vectors;
     private Dictionary<string, Texture?>? _textures;
     private Dictionary<string, Vector2>? _textureScales;
+    private Dictionary<string, Matrix4x4>? _matrices;
+    private Dictionary<string, RenderTexture?>? _renderTextures;
     private float _opacity = 1f;
 
     public Material(string name, Color color, Texture? texture = null)
@@ -38,7 +40,22 @@ public sealed class Material
         _vectors = source._vectors is null ? null : new(source._vectors);
         _textures = source._textures is null ? null : new(source._textures);
         _textureScales = source._textureScales is null ? null : new(source._textureScales);
+        _matrices = source._matrices is null ? null : new(source._matrices);
+        _renderTextures = source._renderTextures is null ? null : new(source._renderTextures);
+        Shader = source.Shader;
     }
+
+    /// <summary>A material drawn through <paramref name="shader"/>'s passes (full-screen effects).</summary>
+    public Material(EffectShader shader)
+        : this(shader?.Name ?? throw new ArgumentNullException(nameof(shader)), Color.White)
+    {
+        Shader = shader;
+        PassCount = Math.Max(1, shader.Passes.Count);
+        Unlit = true;
+    }
+
+    /// <summary>The program full-screen blits run this material through; none draws the source tinted by <see cref="Color"/>.</summary>
+    public EffectShader? Shader { get; }
 
     public string Name { get; }
     public Color Color { get; set; }
@@ -69,7 +86,8 @@ public sealed class Material
     public bool HasProperty(string name) =>
         IsColorAlias(name) || IsTextureAlias(name) || name == "_Opacity"
         || (_colors?.ContainsKey(name) ?? false) || (_floats?.ContainsKey(name) ?? false)
-        || (_vectors?.ContainsKey(name) ?? false) || (_textures?.ContainsKey(name) ?? false);
+        || (_vectors?.ContainsKey(name) ?? false) || (_textures?.ContainsKey(name) ?? false)
+        || (_matrices?.ContainsKey(name) ?? false) || (_renderTextures?.ContainsKey(name) ?? false);
 
     public void SetColor(string name, Color value)
     {
@@ -119,6 +137,26 @@ public sealed class Material
     /// <summary>Tiling of a texture property; (1, 1) until set.</summary>
     public Vector2 GetTextureScale(string name) =>
         _textureScales != null && _textureScales.TryGetValue(name, out var s) ? s : Vector2.One;
+
+    public void SetMatrix(string name, Matrix4x4 value) => (_matrices ??= [])[name] = value;
+
+    public Matrix4x4 GetMatrix(string name) => _matrices != null && _matrices.TryGetValue(name, out var m) ? m : Matrix4x4.Identity;
+
+    /// <summary>Binds a render texture (an image a blit made) to a sampler property.</summary>
+    public void SetRenderTexture(string name, RenderTexture? value) => (_renderTextures ??= [])[name] = value;
+
+    public RenderTexture? GetRenderTexture(string name) => _renderTextures != null && _renderTextures.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>The float, vector, matrix and render-texture properties set so far, for a backend binding them to a program.</summary>
+    public IEnumerable<KeyValuePair<string, float>> FloatProperties => _floats ?? [];
+
+    public IEnumerable<KeyValuePair<string, Vector4>> VectorProperties => _vectors ?? [];
+
+    public IEnumerable<KeyValuePair<string, Matrix4x4>> MatrixProperties => _matrices ?? [];
+
+    public IEnumerable<KeyValuePair<string, RenderTexture?>> RenderTextureProperties => _renderTextures ?? [];
+
+    public IEnumerable<KeyValuePair<string, Texture?>> TextureProperties => _textures ?? [];
 
     private static bool IsColorAlias(string name) => name is "_Color" or "_BaseColor";
 

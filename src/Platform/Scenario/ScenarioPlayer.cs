@@ -27,6 +27,10 @@ public sealed class ScenarioPlayer
     private float _revealed;
     private float _autoTimer;
     private ScenarioUIStatus _uiStatus;
+    private readonly List<Func<string, ScenarioCommandRow, ScenarioCommand?>> _customCommandCreators = [];
+    private readonly Dictionary<ScenarioStep, ScenarioCommand?> _commands = [];
+    private ScenarioCommand? _waiting;
+    private bool _pageDue;
 
     /// <summary>Raised when a scenario starts, before its first page shows.</summary>
     public event Action? Began;
@@ -69,6 +73,52 @@ public sealed class ScenarioPlayer
     }
 
     public bool IsPlaying => _scenario is not null;
+
+    /// <summary>The view's camera roots by name.</summary>
+    public ScenarioCameraManager Cameras { get; } = new();
+
+    /// <summary>The view's graphic layers; their objects are cleared when a scenario starts and ends.</summary>
+    public ScenarioGraphicManager Graphics { get; } = new();
+
+    /// <summary>The command the scenario waits for; none when it goes on.</summary>
+    public ScenarioCommand? WaitingCommand => _waiting;
+
+    /// <summary>
+    /// Adds a creator of the game's commands, asked after the ones already added: given a command id and its row it
+    /// builds the command, or none for an id it does not know.
+    /// </summary>
+    public void AddCustomCommandCreator(Func<string, ScenarioCommandRow, ScenarioCommand?> creator)
+    {
+        ArgumentNullException.ThrowIfNull(creator);
+        _customCommandCreators.Add(creator);
+    }
+
+    /// <summary>
+    /// Builds the command of a row through the creators; an id none of them knows, or a row whose required cell is
+    /// empty, builds none (and is logged).
+    /// </summary>
+    public ScenarioCommand? CreateCommand(ScenarioCommandRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        try
+        {
+            foreach (var creator in _customCommandCreators)
+            {
+                if (creator(row.Id, row) is { } command)
+                {
+                    return command;
+                }
+            }
+        }
+        catch (ScenarioCommandRowException e)
+        {
+            Log.Error(LogCategory, $"{ScenarioName}: {e.Message}");
+            return null;
+        }
+
+        Log.Warning(LogCategory, $"{ScenarioName}: no command \"{row.Id}\"");
+        return null;
+    }
 
     /// <summary>The playing scenario's name; empty when none plays.</summary>
     public string ScenarioName => _scenario?.Name ?? "";
@@ -122,6 +172,15 @@ public sealed class ScenarioPlayer
 
         _scenario = scenario;
         _sheet = sheet;
+        foreach (var step in scenario.Steps)
+        {
+            // Each row's command is built once, the first time its scenario plays.
+            if (step.CommandRow() is { } row && !_commands.ContainsKey(step))
+            {
+                _commands[step] = CreateCommand(row);
+            }
+        }
+
         PageCount = scenario.Steps.Count(s => s.IsPage);
         Revision++;
         Began?.Invoke();
@@ -145,8 +204,10 @@ public sealed class ScenarioPlayer
         _scenario = null;
         _sheet = null;
         _step = -1;
+        _waiting = null;
         Revision++;
         Ended?.Invoke();
+        Graphics.ClearObjects();
     }
 
     /// <summary>
@@ -166,6 +227,11 @@ public sealed class ScenarioPlayer
             return;
         }
 
+        if (_waiting is not null)
+        {
+            return;
+        }
+
         if (!IsPageComplete)
         {
             _revealed = PageText.Length;
@@ -178,6 +244,19 @@ public sealed class ScenarioPlayer
 
     public void Tick(float deltaSeconds)
     {
+        if (_waiting is { } waiting && IsPlaying)
+        {
+            // Asked once a frame, whatever the view shows; the scenario goes on the frame it answers false.
+            if (waiting.Wait(this))
+            {
+                return;
+            }
+
+            _waiting = null;
+            NextPage();
+            return;
+        }
+
         if (!IsPlaying || UIStatus != ScenarioUIStatus.Default || deltaSeconds <= 0f)
         {
             return;
@@ -213,10 +292,32 @@ public sealed class ScenarioPlayer
     {
         var scenario = _scenario!;
         var sheet = _sheet!;
-        while (++_step < scenario.Steps.Count)
+        while (_pageDue || ++_step < scenario.Steps.Count)
         {
             var step = scenario.Steps[_step];
-            ApplyStage(step, sheet);
+            if (!_pageDue)
+            {
+                ApplyStage(step, sheet);
+                if (_commands.TryGetValue(step, out var command) && command is not null)
+                {
+                    command.DoCommand(this);
+                    if (!ReferenceEquals(_scenario, scenario))
+                    {
+                        // The command ended the scenario.
+                        return;
+                    }
+
+                    if (command.Wait(this))
+                    {
+                        // The step's page, if any, shows once the command is done.
+                        _waiting = command;
+                        _pageDue = step.IsPage;
+                        return;
+                    }
+                }
+            }
+
+            _pageDue = false;
             if (!step.IsPage)
             {
                 continue;
@@ -280,6 +381,9 @@ public sealed class ScenarioPlayer
     private void ResetStage()
     {
         _step = -1;
+        _waiting = null;
+        _pageDue = false;
+        Graphics.ClearObjects();
         _revealed = 0f;
         _autoTimer = 0f;
         _backLog.Clear();

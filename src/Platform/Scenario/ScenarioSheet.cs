@@ -105,6 +105,27 @@ public sealed class ScenarioStep
     /// <summary>A message sent to the game's receiver when the step starts (the command does not wait).</summary>
     public ScenarioMessage? Message { get; set; }
 
+    /// <summary>A command id run when the step starts, after its stage changes; its arguments are <see cref="Arg1"/> to <see cref="Arg6"/>.</summary>
+    public string? Command { get; set; }
+
+    public string? Arg1 { get; set; }
+
+    public string? Arg2 { get; set; }
+
+    public string? Arg3 { get; set; }
+
+    public string? Arg4 { get; set; }
+
+    public string? Arg5 { get; set; }
+
+    public string? Arg6 { get; set; }
+
+    [JsonIgnore]
+    public bool HasCommand => !string.IsNullOrEmpty(Command);
+
+    /// <summary>The step's command row; none when it has no command.</summary>
+    public ScenarioCommandRow? CommandRow() => HasCommand ? new ScenarioCommandRow(Command!, Arg1, Arg2, Arg3, Arg4, Arg5, Arg6) : null;
+
     /// <summary>The speaker's key in the sheet; none is narration.</summary>
     public string? Speaker { get; set; }
 

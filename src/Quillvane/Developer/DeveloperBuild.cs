@@ -42,6 +42,7 @@ public static partial class Program
             Prefs = managers.Prefs,
             ProcedureChangeToEvent = managers.ProcedureChangeToEvent,
             PlayAvgEvent = Tessary.VisualNovel.AvgChannels.Default.PlayAvgEvent,
+            ScenarioPlayList = static () => Tessary.VisualNovel.StoryHost.PlayList,
             // The settings screen's channel: the quality logic applies the level and the settings remember it.
             OnQualityChangedEvent = managers.SettingEvents.QualityChangedEvent,
             Content = managers.Content,

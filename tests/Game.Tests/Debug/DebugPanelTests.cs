@@ -124,7 +124,9 @@ public sealed class DebugPanelTests : IAsyncLifetime
     [Theory]
     [InlineData("2", "a001_avg_002a")]
     [InlineData("0", "a001_avg_001a")]
-    [InlineData("5", "")]
+    [InlineData("5", "eve_ch1_scene")]
+    [InlineData("12", "aoi_ch3_end")]
+    [InlineData("13", "")]
     [InlineData("-1", "")]
     [InlineData("prologue", "prologue")]
     public void Play_scenario_raises_the_named_scenario_and_closes_the_panel(string input, string name)

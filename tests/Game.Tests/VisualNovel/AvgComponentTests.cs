@@ -255,6 +255,31 @@ public sealed class AvgComponentTests : IDisposable
     }
 
     [Fact]
+    public void The_back_log_holds_every_page_read_and_opens_scrolled_to_the_newest_three_frames_later()
+    {
+        Play("first");
+        _f.Run(() => { Player.Advance(); Player.Advance(); });
+        _f.Run(() => Player.UIStatus = ScenarioUIStatus.BackLog);
+        _f.Step();
+        var view = Host.View!;
+        var align = view.BackLogAlign;
+        Assert.Equal("One.\n\nTwo.", _f.Run(() => view.BackLogText.Text));
+        // A log long enough to scroll, shown from its top.
+        _f.Run(() =>
+        {
+            view.BackLogContent.SizeDelta = new System.Numerics.Vector2(0f, 4000f);
+            view.BackLogScroll.VerticalNormalizedPosition = 1f;
+        });
+        _f.Step(AvgAlignGroupFix.WaitFrames - 2);
+        Assert.True(align.IsPending);
+
+        _f.Step(2);
+
+        Assert.False(align.IsPending);
+        Assert.Equal(0f, _f.Run(() => view.BackLogScroll.VerticalNormalizedPosition), 3);
+    }
+
+    [Fact]
     public void Without_an_initialised_UI_manager_the_skip_ends_the_scenario_without_asking()
     {
         var alone = _f.Run(() => new SceneObject("Alone", _f.Engine).AddComponent<AvgComponent>(c =>

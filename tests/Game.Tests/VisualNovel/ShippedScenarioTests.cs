@@ -107,4 +107,56 @@ public sealed class ShippedScenarioTests
         var texts = s_library.Sheets.SelectMany(s => s.Scenarios).SelectMany(s => s.Steps).SelectMany(s => s.Text?.Values ?? Enumerable.Empty<string>());
         Assert.DoesNotContain(texts, t => t.Contains("Rin", StringComparison.Ordinal) || t.Contains("リン", StringComparison.Ordinal) || t.Contains("琳", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Every_command_row_builds_a_game_command_naming_the_stage_a_registered_effect_and_sounds_the_story_bank_holds()
+    {
+        var banks = new Tessary.Platform.Audio.BankRegistry();
+        foreach (var bank in Directory.GetFiles(Path.Combine(ConfigModel.ContentRoot, "Packs", "soundbank"), "*.bank"))
+            banks.LoadBankMemory(File.ReadAllBytes(bank), loadSampleData: false);
+        var faults = new List<string>();
+        var rows = 0;
+        foreach (var sheet in s_library.Sheets)
+        {
+            foreach (var scenario in sheet.Scenarios)
+            {
+                var on = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var row in scenario.Steps.Select(s => s.CommandRow()).OfType<ScenarioCommandRow>())
+                {
+                    rows++;
+                    var where = $"{scenario.Name} {row}";
+                    ScenarioCommand? command = null;
+                    try
+                    {
+                        command = CustomCommandManager.CreateCustomCommand(row.Id, row);
+                    }
+                    catch (ScenarioCommandRowException e)
+                    {
+                        faults.Add(where + ": " + e.Message);
+                    }
+
+                    switch (command)
+                    {
+                        case null:
+                            faults.Add(where + ": builds no command");
+                            break;
+                        case CommandSoundEvent sound when !banks.TryFindEvent(sound.Path, out _):
+                            faults.Add(where + ": no bank holds " + sound.Path);
+                            break;
+                        case CommandImageEffect effect:
+                            if (effect.CameraName != AvgView.StageCameraName || !CameraImageEffectRegistry.TryGetKind(effect.EffectName, out _))
+                                faults.Add(where + ": not an effect of the stage");
+                            else if (effect.EffectOff && !on.Remove(effect.EffectName))
+                                faults.Add(where + ": switches off an effect that is not on");
+                            else if (!effect.EffectOff)
+                                on.Add(effect.EffectName);
+                            break;
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(faults);
+        Assert.True(rows >= 40, $"only {rows} command rows in the shipped scenes");
+    }
 }

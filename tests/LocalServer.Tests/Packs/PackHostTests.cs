@@ -41,7 +41,7 @@ public sealed class PackHostTests : IAsyncLifetime
         var catalog = ContentCatalog.Parse(await _http.GetByteArrayAsync("/packs/catalog.json"));
         Assert.Equal("QuillvaneContent", catalog.LocatorId);
         Assert.NotEmpty(catalog.GetLabel("remote"));
-        Assert.Equal(3, catalog.GetLabel("soundbank").Count);
+        Assert.Equal(4, catalog.GetLabel("soundbank").Count);
         Assert.True(catalog.TryGetEntry("Icons.spriteatlas", out _));
         foreach (var bundle in catalog.Bundles)
         {
@@ -92,7 +92,7 @@ public sealed class PackHostTests : IAsyncLifetime
             banks.LoadBankMemory(bank.Bytes.Span, loadSampleData: false);
         }
         Assert.True(banks.TryFindEvent("event:/UI/Click", out _));
-        Assert.Equal(3, banks.LoadedBankCount);
+        Assert.Equal(4, banks.LoadedBankCount);
     }
 
     [Fact]

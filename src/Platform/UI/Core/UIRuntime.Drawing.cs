@@ -112,6 +112,21 @@ public sealed partial class UIRuntime
         {
             return;
         }
+        var layerCamera = obj.GetComponent<IUIRenderLayer>()?.LayerCamera;
+        if (layerCamera is not null)
+        {
+            list.BeginLayer(layerCamera);
+        }
+
+        DrawNodeContent(list, t, obj, batch, worldToScreen, alpha);
+        if (layerCamera is not null)
+        {
+            list.EndLayer();
+        }
+    }
+
+    private void DrawNodeContent(UIDrawList list, Transform t, SceneObject obj, Canvas batch, in Matrix4x4 worldToScreen, float alpha)
+    {
         var mask = obj.GetComponent<Mask>();
         var hasMask = mask is { Enabled: true };
         var m = t.LocalToWorldMatrix * worldToScreen;

@@ -15,6 +15,11 @@ public enum UIDrawKind
     PushClip,
 
     PopClip,
+
+    /// <summary>Starts the steps of a render layer (<see cref="UIDrawCommand.LayerCamera"/> keys its blit requests).</summary>
+    BeginLayer,
+
+    EndLayer,
 }
 
 /// <summary>
@@ -44,4 +49,10 @@ public struct UIDrawCommand
     public Vector2 UnderlayOffset;
     public Color UnderlayColor;
     public Rect Clip;
+
+    /// <summary>A render texture a quad shows instead of <see cref="Texture"/>.</summary>
+    public RenderTexture? RenderTexture;
+
+    /// <summary>The camera of a <see cref="UIDrawKind.BeginLayer"/> step.</summary>
+    public Camera? LayerCamera;
 }

@@ -74,4 +74,21 @@ public sealed class UIDrawList
     }
 
     public void PopClip() => Add(UIDrawKind.PopClip);
+
+    public void BeginLayer(Camera camera)
+    {
+        ref var c = ref Add(UIDrawKind.BeginLayer);
+        c.LayerCamera = camera;
+    }
+
+    public void EndLayer() => Add(UIDrawKind.EndLayer);
+
+    /// <summary>Makes the last quad show a render texture instead of its texture.</summary>
+    public void SetLastRenderTexture(RenderTexture texture)
+    {
+        if (Count > 0 && _items[Count - 1].Kind == UIDrawKind.Quad)
+        {
+            _items[Count - 1].RenderTexture = texture;
+        }
+    }
 }

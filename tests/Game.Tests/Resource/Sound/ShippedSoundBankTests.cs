@@ -18,7 +18,7 @@ public sealed class ShippedSoundBankTests
             banks.LoadBankFile(file);
         }
 
-        Assert.Equal(3, banks.LoadedBankCount);
+        Assert.Equal(4, banks.LoadedBankCount);
         var events = banks.LoadedBanks.SelectMany(b => b.Events).ToList();
         Assert.Contains(events, e => e.Path == "event:/UI/Click");
         Assert.Contains(events, e => e.Path == "event:/Ambience/Birds" && e.Loop);

@@ -67,6 +67,16 @@ public class GolferAnimationBenchmark
         return n;
     }
 
+    /// <summary>One cross-fade to the other state, as a golfer's idle change makes every few seconds: nothing is allocated.</summary>
+    [Benchmark]
+    public bool CrossFadeToTheOtherState()
+    {
+        _fadeToWalk = !_fadeToWalk;
+        return _golfers[0].Animator.CrossFade(_fadeToWalk ? "Walk" : "Idle", 0.1f);
+    }
+
+    private bool _fadeToWalk;
+
     private int Frame()
     {
         _time += 1f / 60f;

@@ -14,6 +14,20 @@ public static class PlaceholderScene
     private static readonly Vector3 s_flag = new(4f, 0f, 42f);
     private const float TerrainCenterZ = 60f;
 
+    private static Task<(HeightField Field, Mesh Mesh)>? s_terrain;
+
+    /// <summary>
+    /// Starts computing the terrain (its heights, mesh and paint) on the pool, so the first frame, which builds the
+    /// scene, only takes the result. Calling it again does nothing.
+    /// </summary>
+    public static void PrepareInBackground() => s_terrain ??= Task.Run(ComputeTerrain);
+
+    private static (HeightField Field, Mesh Mesh) ComputeTerrain()
+    {
+        var field = BuildTerrain();
+        return (field, Paint(Meshes.HeightField(field, name: "Course")));
+    }
+
     public static void Build(Engine engine, ProgramSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -29,10 +43,12 @@ public static class PlaceholderScene
             FogDensity = 0.0035f,
         };
 
-        var field = BuildTerrain();
+        // Taken once: a second build of the scene computes its own terrain.
+        var prepared = Interlocked.Exchange(ref s_terrain, null);
+        var (field, course) = prepared?.GetAwaiter().GetResult() ?? ComputeTerrain();
         var terrain = new SceneObject("Terrain", engine);
         terrain.Transform.Position = new Vector3(0f, 0f, TerrainCenterZ);
-        AddRenderer(terrain, Paint(Meshes.HeightField(field, name: "Course")), new Material("Grass", Color.White));
+        AddRenderer(terrain, course, new Material("Grass", Color.White));
         float Ground(float x, float z) => field.SampleHeight(x, z - TerrainCenterZ);
 
         BuildBall(engine, Ground);

@@ -47,6 +47,11 @@ public static partial class Program
         {
             return HoleRun.Run(Path.Combine(AppContext.BaseDirectory, "content"), holeId);
         }
+        if (options.Course is null && options.Hud is null && options.Address is null && options.Hole is null && options.Shot is null)
+        {
+            // The backdrop behind start-up: its terrain is computed while the window opens.
+            PlaceholderScene.PrepareInBackground();
+        }
 
         var serverUrl = Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable);
         try

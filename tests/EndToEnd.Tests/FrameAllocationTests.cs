@@ -44,7 +44,7 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         }
     }
 
-    [Fact(Skip = "A hole at address still allocates about 100 bytes in one frame in ten on some runs (timed work not yet traced); the shadow, camera and golfer idle paths are clean")]
+    [Fact]
     public async Task Steady_frames_of_a_hole_at_address_allocate_nothing()
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");

@@ -163,8 +163,10 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         _authenticator = new Authenticator(identity);
         _loginService = LoginServiceFactory?.Invoke(identity) ?? CreateDesktopLoginService(identity);
         _loginService.Init(_netConfig.GoogleWebClientId);
-        using (var wait = CancellationTokenSource.CreateLinkedTokenSource(token))
+        // Providers that are ready at once cost no frame of polling.
+        if (!_loginService.IsInitialized)
         {
+            using var wait = CancellationTokenSource.CreateLinkedTokenSource(token);
             wait.CancelAfter(LoginServiceInitTimeout);
             try
             {

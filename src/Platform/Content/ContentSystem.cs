@@ -70,6 +70,12 @@ public sealed partial class ContentSystem : IDisposable
         return new AsyncOperationHandle<IResourceLocator>(op);
     }
 
+    /// <summary>
+    /// Starts loading the catalogue off the frame loop without an operation, so that the first
+    /// <see cref="InitializeAsync"/> finds it under way or done. Calling it again does nothing.
+    /// </summary>
+    public void BeginInitialize() => _ = EnsureInitializedAsync();
+
     private Task<IResourceLocator> EnsureInitializedAsync() => _initTask ??= Task.Run(LoadCatalogAsync);
 
     private async Task<IResourceLocator> LoadCatalogAsync()

@@ -62,6 +62,8 @@ public static class GameStartup
         var registry = CreateActionRegistry();
         var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
         var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
+        // The catalogue's fetch runs on the pool while the rest of start-up registers; boot then finds it loaded.
+        content.BeginInitialize();
         var netConfig = NetConfigContent.Load(buildConfig, contentRoot);
         // Another environment's server is never a fallback: a build without its own entry does not start.
         if (!netConfig.HasEntryForEnvironment)

@@ -149,7 +149,8 @@ public sealed class ManagerRoot : Component
         StartupTimeline.Mark("managers: localisation");
 
         back.Initialize(root);
-        await scheduler.WaitUntil(() => back.IsInitialized, token);
+        if (!back.IsInitialized)
+            await scheduler.WaitUntil(() => back.IsInitialized, token);
         StartupTimeline.Mark("managers: back keys");
 
         shop.Root = root;

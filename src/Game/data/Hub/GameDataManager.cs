@@ -190,7 +190,11 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
             status = s;
             reported = true;
         });
-        await FrameTask.WaitUntil(() => reported, token).ConfigureAwait(true);
+        // A permission already known is reported at once, and no frame is spent polling for it.
+        if (!reported)
+        {
+            await FrameTask.WaitUntil(() => reported, token).ConfigureAwait(true);
+        }
 
         if (status == AuthorizedPermission.PermissionStatus.NotDetermined)
         {

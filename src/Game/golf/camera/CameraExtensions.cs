@@ -127,8 +127,9 @@ public sealed class BlockDetector : CameraExtension
             return;
         }
         _lastCheck = now;
-        var test = Blocked ?? ((a, b) => SurfaceCaster?.LineCast(a, b) ?? false);
-        if (test(BallPos.Value, state.RawPosition))
+        // No fallback lambda: one capturing this would be a new delegate at every check.
+        var blocked = Blocked is { } test ? test(BallPos.Value, state.RawPosition) : SurfaceCaster?.LineCast(BallPos.Value, state.RawPosition) ?? false;
+        if (blocked)
         {
             if (_blocked)
             {

@@ -43,7 +43,10 @@ public sealed class Localization : ILocalization, ILocalizedText
     {
         var settings = Settings ?? throw new InvalidOperationException("Localisation is not configured.");
         var operation = settings.InitializationOperation;
-        if (s_scheduler != null)
+        // Already loaded (read on the pool while the managers came up): no frame is spent polling for it.
+        if (operation.IsCompleted)
+            token.ThrowIfCancellationRequested();
+        else if (s_scheduler != null)
             await s_scheduler.WaitUntil(() => operation.IsCompleted, token);
         else
             await operation.WaitAsync(token);

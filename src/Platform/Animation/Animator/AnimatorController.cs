@@ -74,11 +74,13 @@ public sealed class AnimatorLayer
 
     public AnimatorState? FindState(string name)
     {
-        foreach (var s in States)
+        // By index: a foreach over the interface would box its enumerator on every cross-fade.
+        var states = States;
+        for (var i = 0; i < states.Count; i++)
         {
-            if (s.Name == name)
+            if (states[i].Name == name)
             {
-                return s;
+                return states[i];
             }
         }
         return null;

@@ -482,6 +482,36 @@ public sealed class RunningProgramTests : IDisposable
     }
 
     [Fact]
+    public void Match_again_after_a_match_leads_back_through_the_lobby_to_that_kind_of_match()
+    {
+        SignIn();
+        var gotos = new List<GotoPair>();
+        Managers.GotoChannels.OnGotoEvent.Subscribe(gotos.Add);
+        Managers.CurrentMatchGaming.Value.MatchTag = Tessary.Remote.MatchTag.Tag.NormalMatchGameTag;
+        // What the settlement screen opens over itself when a match ends.
+        _driver.Invoke(() => Managers.UIMgr.OpenUIForm(Tessary.Golf.UI.UIGameSettlement.MatchAgainMenuFormName, LayerConst.Depth.MainUI,
+            Tessary.Golf.UI.GameSettlementForms.MatchAgainServices(Managers)));
+        var menu = OpenForm<Tessary.Golf.Hud.UIInGameMatchAgainMenu>(LayerConst.Depth.MainUI);
+
+        _driver.Invoke(menu.MatchAgain);
+        _driver.RunUntil(() => gotos.Count > 0, Timeout);
+
+        Assert.Equal([new GotoPair("goto_play_match", "normalMatch")], gotos);
+        Assert.Equal(string.Empty, Managers.Lobby.Channels.GuideUIVariable.Value);
+    }
+
+    [Fact]
+    public void The_story_forms_background_switch_is_the_channel_the_lobby_switches_its_backgrounds_on()
+    {
+        SignIn();
+        _driver.Invoke(() => Managers.Lobby.Channels.OpenUIStoryEvent.Raise());
+        var story = OpenForm<UIStory>(LayerConst.Depth.MainUI);
+
+        Assert.Same(Managers.Lobby.Channels.DoSwitchCharacterEvent, story.Channels.SwitchCharacterBgEvent);
+        Assert.True(Managers.Lobby.Channels.DoSwitchCharacterEvent.SubscriberCount > 0);
+    }
+
+    [Fact]
     public void An_equipment_tip_is_filled_from_the_shipped_equipment_row_with_its_enhancement_bonus()
     {
         SignIn();

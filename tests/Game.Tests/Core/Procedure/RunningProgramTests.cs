@@ -501,6 +501,26 @@ public sealed class RunningProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_gacha_button_pressed_while_the_gacha_window_is_still_closing_opens_it_again()
+    {
+        SignIn();
+        var lobby = Managers.Lobby.Channels;
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
+        OpenForm<UIGacha>(LayerConst.Depth.MainUI);
+        RunUntilPath("Lobby/LobbyGacha");
+
+        // Home, and the gacha button again while the close step still waits for the window to go.
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Home));
+        Assert.Equal("Lobby/LobbyGachaClose", Path_);
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
+
+        RunUntilPath("Lobby/LobbyGacha");
+        _driver.Step(30);
+        Assert.Equal("Lobby/LobbyGacha", Path_);
+        Assert.True(Managers.UIMgr.GetUIForm(nameof(UIGacha), LayerConst.Depth.MainUI) is { } form && form.Logic.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_story_forms_background_switch_is_the_channel_the_lobby_switches_its_backgrounds_on()
     {
         SignIn();

@@ -128,13 +128,16 @@ public sealed class ShopSpecialUnit
 
     public Button BuyButton => _buy;
 
+    /// <summary>The page's "i" button: shows the page's hint pages on the shop's hint channel.</summary>
+    public InfoButton Info { get; private set; } = null!;
+
     public static ShopSpecialUnit BuildSeasonPass(SceneObject area) =>
-        Build(area, ShopLogicHandler.SeasonPassBundleId, "SeasonPassPage", Color.FromHex("#3B2A6B"), "shop_season_pass_title", "shop_season_pass_content");
+        Build(area, ShopLogicHandler.SeasonPassBundleId, "SeasonPassPage", Color.FromHex("#3B2A6B"), "shop_season_pass_title", "shop_season_pass_content", TutorialState.HintTutorialSeasonPass);
 
     public static ShopSpecialUnit BuildMonthlyCard(SceneObject area) =>
-        Build(area, ShopLogicHandler.MonthlyCardBundleId, "MonthlyCardPage", Color.FromHex("#1F5A3A"), "shop_monthly_card_title", "shop_monthly_card_content");
+        Build(area, ShopLogicHandler.MonthlyCardBundleId, "MonthlyCardPage", Color.FromHex("#1F5A3A"), "shop_monthly_card_title", "shop_monthly_card_content", TutorialState.HintTutorialMonthlyCard);
 
-    private static ShopSpecialUnit Build(SceneObject area, string bundleId, string name, Color color, string titleKey, string contentKey)
+    private static ShopSpecialUnit Build(SceneObject area, string bundleId, string name, Color color, string titleKey, string contentKey, TutorialState hint)
     {
         var root = AddRect(area, name, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, -40f));
         root.AddComponent<Image>().Color = color;
@@ -151,7 +154,12 @@ public sealed class ShopSpecialUnit
         var buy = AddButton(root, "Buy", "", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(360f, 90f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         var value = buy.SceneObject.Find("Label")!.GetComponent<Label>()!;
         value.FontSize = 32f;
-        var page = new ShopSpecialUnit(bundleId, root, value, detail, extra, buy);
+        var info = AddButton(root, "Info", "i", new Vector2(1f, 1f), new Vector2(-50f, -40f), new Vector2(52f, 52f), Color.FromHex("#F4F1E8"), color);
+        info.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 30f;
+        var page = new ShopSpecialUnit(bundleId, root, value, detail, extra, buy)
+        {
+            Info = info.SceneObject.AddComponent<InfoButton>(b => b.TutorialState = hint),
+        };
         root.SetActive(false);
         return page;
     }
@@ -160,6 +168,7 @@ public sealed class ShopSpecialUnit
     {
         var first = _data is null;
         _data = data;
+        Info.ShowHintTutorialEvent = data.Channels?.ShowHintTutorialEvent;
         if (first)
             _buy.OnClick += Buy;
     }

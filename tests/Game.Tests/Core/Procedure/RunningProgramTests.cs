@@ -521,6 +521,16 @@ public sealed class RunningProgramTests : IDisposable
     }
 
     [Fact]
+    public void In_the_lobby_the_tutorial_handler_hears_the_shops_hint_channel_as_it_hears_the_game_modes()
+    {
+        Assert.Contains(Managers.Handlers.Shop.Channels.ShowHintTutorialEvent, Managers.Handlers.Tutorial.ShowHintTutorialEvents);
+        SignIn();
+
+        Assert.Equal(1, Managers.Handlers.Shop.Channels.ShowHintTutorialEvent.SubscriberCount);
+        Assert.Equal(1, Managers.Handlers.GameStage.Views.ShowHintTutorialEvent.SubscriberCount);
+    }
+
+    [Fact]
     public void The_story_forms_background_switch_is_the_channel_the_lobby_switches_its_backgrounds_on()
     {
         SignIn();

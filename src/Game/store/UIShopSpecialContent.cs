@@ -154,7 +154,7 @@ public sealed class ShopSpecialUnit
         var buy = AddButton(root, "Buy", "", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(360f, 90f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         var value = buy.SceneObject.Find("Label")!.GetComponent<Label>()!;
         value.FontSize = 32f;
-        var info = AddButton(root, "Info", "i", new Vector2(1f, 1f), new Vector2(-50f, -40f), new Vector2(52f, 52f), Color.FromHex("#F4F1E8"), color);
+        var info = AddButton(root, "Info", "i", new Vector2(1f, 1f), new Vector2(-46f, -36f), new Vector2(46f, 46f), Color.FromHex("#F4F1E8"), color);
         info.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 30f;
         var page = new ShopSpecialUnit(bundleId, root, value, detail, extra, buy)
         {

@@ -132,12 +132,12 @@ public sealed class ShopSpecialUnit
     public InfoButton Info { get; private set; } = null!;
 
     public static ShopSpecialUnit BuildSeasonPass(SceneObject area) =>
-        Build(area, ShopLogicHandler.SeasonPassBundleId, "SeasonPassPage", Color.FromHex("#3B2A6B"), "shop_season_pass_title", "shop_season_pass_content", TutorialState.HintTutorialSeasonPass);
+        Build(area, ShopLogicHandler.SeasonPassBundleId, "SeasonPassPage", Color.FromHex("#3B2A6B"), "shop_season_pass_title", "shop_season_pass_content");
 
     public static ShopSpecialUnit BuildMonthlyCard(SceneObject area) =>
-        Build(area, ShopLogicHandler.MonthlyCardBundleId, "MonthlyCardPage", Color.FromHex("#1F5A3A"), "shop_monthly_card_title", "shop_monthly_card_content", TutorialState.HintTutorialMonthlyCard);
+        Build(area, ShopLogicHandler.MonthlyCardBundleId, "MonthlyCardPage", Color.FromHex("#1F5A3A"), "shop_monthly_card_title", "shop_monthly_card_content");
 
-    private static ShopSpecialUnit Build(SceneObject area, string bundleId, string name, Color color, string titleKey, string contentKey, TutorialState hint)
+    private static ShopSpecialUnit Build(SceneObject area, string bundleId, string name, Color color, string titleKey, string contentKey)
     {
         var root = AddRect(area, name, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, -40f));
         root.AddComponent<Image>().Color = color;
@@ -156,10 +156,9 @@ public sealed class ShopSpecialUnit
         value.FontSize = 32f;
         var info = AddButton(root, "Info", "i", new Vector2(1f, 1f), new Vector2(-46f, -36f), new Vector2(46f, 46f), Color.FromHex("#F4F1E8"), color);
         info.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 30f;
-        var page = new ShopSpecialUnit(bundleId, root, value, detail, extra, buy)
-        {
-            Info = info.SceneObject.AddComponent<InfoButton>(b => b.TutorialState = hint),
-        };
+        var hint = bundleId == ShopLogicHandler.MonthlyCardBundleId ? TutorialState.HintTutorialMonthlyCard : TutorialState.HintTutorialSeasonPass;
+        var page = new ShopSpecialUnit(bundleId, root, value, detail, extra, buy);
+        page.Info = info.SceneObject.AddComponent<InfoButton>(b => b.TutorialState = hint);
         root.SetActive(false);
         return page;
     }

@@ -521,6 +521,23 @@ public sealed class RunningProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_shop_windows_monthly_card_and_season_pass_info_buttons_ask_for_their_hints_on_the_shops_hint_channel()
+    {
+        SignIn();
+        var asked = new List<TutorialState>();
+        Managers.Handlers.Shop.Channels.ShowHintTutorialEvent.Subscribe(d => asked.Add(d.State));
+        _driver.Invoke(() => Managers.UIMgr.OpenUIForm(nameof(UIShop), LayerConst.Depth.MainUI, new UIShop.UIData()));
+        var shop = OpenForm<UIShop>(LayerConst.Depth.MainUI);
+
+        var buttons = shop.SceneObject.GetComponentsInChildren<InfoButton>(includeInactive: true);
+        Assert.Equal(["MonthlyCardPage", "SeasonPassPage"], buttons.Select(b => b.SceneObject.Parent!.Name).Order(StringComparer.Ordinal));
+        foreach (var button in buttons)
+            _driver.Invoke(button.ShowInfo);
+
+        Assert.Equal([TutorialState.HintTutorialMonthlyCard, TutorialState.HintTutorialSeasonPass], asked.Order());
+    }
+
+    [Fact]
     public void In_the_lobby_the_tutorial_handler_hears_the_shops_hint_channel_as_it_hears_the_game_modes()
     {
         Assert.Contains(Managers.Handlers.Shop.Channels.ShowHintTutorialEvent, Managers.Handlers.Tutorial.ShowHintTutorialEvents);

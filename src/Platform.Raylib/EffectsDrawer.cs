@@ -17,7 +17,8 @@ internal sealed class EffectsDrawer : IDisposable
 
     public EffectsDrawer()
     {
-        var image = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        // A glint: a firm core that fades to nothing at the rim.
+        var image = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0.2f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _soft = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.UnloadImage(image);
         Raylib_cs.Raylib.SetTextureFilter(_soft, Raylib_cs.TextureFilter.Bilinear);
@@ -73,8 +74,8 @@ internal sealed class EffectsDrawer : IDisposable
     private void DrawStrip(StripRenderer strip, Vector3 eye)
     {
         var tint = strip.Material?.Color ?? Color.White;
-        Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(_white.Id);
         var n = strip.PointCount;
         var prev = strip.GetPoint(0);
         var prevSide = Side(prev, strip.GetPoint(1), eye) * (strip.WidthAt(strip.GetProgress(0)) * 0.5f);
@@ -105,8 +106,10 @@ internal sealed class EffectsDrawer : IDisposable
         var local = ps.SimulationSpace == ParticleSimulationSpace.Local;
         var toWorld = ps.Transform.LocalToWorldMatrix;
         var tint = ps.Material?.Color ?? Color.White;
-        Rlgl.SetTexture(_soft.Id);
+        // Begin before SetTexture: rlgl gives a draw whose mode changes the default texture, which would turn the
+        // soft sprite into a plain square.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(_soft.Id);
         var particles = ps.Particles;
         for (var i = 0; i < particles.Length; i++)
         {

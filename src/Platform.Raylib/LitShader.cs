@@ -45,6 +45,7 @@ internal sealed class LitShader : IDisposable
         uniform float unlit;
         uniform float useVertexColor;
         uniform float doubleSided;
+        uniform float opacity;
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform float shadowOn;
@@ -55,6 +56,7 @@ internal sealed class LitShader : IDisposable
         uniform float charShadowStrength;
         uniform float charTexel;
         out vec4 finalColor;
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         // Four taps of a packed-depth shadow map around the fragment: 1 lit, down to 1 - strength in full shadow.
         float ShadowLit(sampler2D map, mat4 vp, float spread, float bias, float strength)
         {
@@ -80,6 +82,9 @@ internal sealed class LitShader : IDisposable
         }
         void main()
         {
+            // Faded surfaces drop pixels in a screen-door pattern: what stays is opaque and writes depth as usual.
+            ivec2 p = ivec2(gl_FragCoord.xy) % 4;
+            if (opacity < 1.0 && (bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
@@ -104,6 +109,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _unlit;
     private readonly int _useVertexColor;
     private readonly int _doubleSided;
+    private readonly int _opacity;
+    private float _sentOpacity = 1f;
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
 
@@ -122,6 +129,8 @@ internal sealed class LitShader : IDisposable
         _unlit = Location("unlit");
         _useVertexColor = Location("useVertexColor");
         _doubleSided = Location("doubleSided");
+        _opacity = Location("opacity");
+        Raylib_cs.Raylib.SetShaderValue(Shader, _opacity, 1f, ShaderUniformDataType.Float);
         _shadowOn = Location("shadowOn");
         _shadowStrength = Location("shadowStrength");
         _lightVP = Location("lightVP");
@@ -237,6 +246,17 @@ internal sealed class LitShader : IDisposable
         {
             Raylib_cs.Raylib.SetShaderValue(Shader, _doubleSided, doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
         }
+    }
+
+    /// <summary>The material's dithered opacity (1 draws every pixel).</summary>
+    public void SetOpacity(float opacity)
+    {
+        if (opacity == _sentOpacity)
+        {
+            return;
+        }
+        _sentOpacity = opacity;
+        Raylib_cs.Raylib.SetShaderValue(Shader, _opacity, opacity, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);

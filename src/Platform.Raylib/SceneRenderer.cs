@@ -211,6 +211,7 @@ internal sealed class SceneRenderer : IDisposable
         map->Texture = _textures.Get(material.Texture);
         map->Color = GpuMeshCache.ToRaylib(material.Color);
         _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
+        _shader.SetOpacity(material.Opacity);
         if (material.DoubleSided != _doubleSidedState || !_cullStateKnown)
         {
             _doubleSidedState = material.DoubleSided;

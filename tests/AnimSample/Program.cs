@@ -43,7 +43,7 @@ public static class Program
                     SampleContent.Export(args[++i]);
                     return 0;
                 default:
-                    Console.Error.WriteLine("usage: AnimSample [--scene skinned|tweens|timeline|effects|instanced|golfer-tee|golfer-lobby|blit] [--frames N] [--screenshot FILE] [--script]");
+                    Console.Error.WriteLine("usage: AnimSample [--scene skinned|tweens|timeline|effects|instanced|golfer-tee|golfer-lobby|blit|sprite] [--frames N] [--screenshot FILE] [--script]");
                     return 2;
             }
         }
@@ -57,6 +57,7 @@ public static class Program
             "golfer-tee" => new GolferTeeScene(),
             "golfer-lobby" => new GolferLobbyScene(),
             "blit" => new BlitScene(),
+            "sprite" => new SpriteScene(),
             _ => null!,
         };
         if (scene is null)

@@ -42,4 +42,29 @@ public sealed class AnimSampleSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(stats.DistinctColors >= 64, $"screenshot has only {stats.DistinctColors} colours: looks blank");
         Assert.True(stats.DominantShare <= 0.8, $"one colour covers {stats.DominantShare:P1} of the screenshot: looks empty");
     }
+
+    [Fact]
+    public async Task A_particle_draws_as_a_soft_disc_bright_in_the_middle_with_the_corners_of_its_square_empty()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        var shot = Path.Combine(_temp, "anim-sprite.png");
+
+        var result = await ProgramRun.RunAsync(ProgramRun.AnimSamplePath, ["--scene", "sprite", "--script", "--frames", "20", "--screenshot", shot],
+            Path.Combine(_temp, "data"), Timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        ProgramRun.SaveArtifact(shot, "anim-sprite.png");
+        var image = PngImage.Load(shot);
+        int Red(int x, int y) => (int)(image.PixelAt(x, y) >> 24);
+        // The particle's square is half the view's height, centred on a black view.
+        var (cx, cy) = (image.Width / 2, image.Height / 2);
+        var reach = (int)(image.Height * 0.25f * 0.9f);
+        Assert.True(Red(cx, cy) > 240, $"the middle of the particle is {Red(cx, cy)}, not bright");
+        foreach (var (dx, dy) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            var (x, y) = (cx + (dx * reach), cy + (dy * reach));
+            Assert.True(Red(x, y) < 16, $"the corner ({x}, {y}) of the particle's square is {Red(x, y)}: the sprite draws as a square");
+        }
+    }
 }

@@ -26,11 +26,10 @@ public sealed class FirstLoginWalkthrough
 
     private readonly UIManager _ui;
     private readonly Func<string?> _procedureState;
-    private readonly string _folder;
+    private readonly WalkthroughShots _shots;
     private readonly string _playerName;
     private Step _step = Step.Title;
     private int _frames;
-    private string? _pendingShot;
 
     public FirstLoginWalkthrough(UIManager ui, Func<string?> procedureState, string folder, string playerName = "FairwayFox")
     {
@@ -38,7 +37,7 @@ public sealed class FirstLoginWalkthrough
         ArgumentNullException.ThrowIfNull(procedureState);
         _ui = ui;
         _procedureState = procedureState;
-        _folder = folder;
+        _shots = new WalkthroughShots(folder);
         _playerName = playerName;
     }
 
@@ -65,7 +64,7 @@ public sealed class FirstLoginWalkthrough
     public string CurrentStep => _step + " after " + _frames + " frames";
 
     /// <summary>The screenshots taken so far, by file name.</summary>
-    public List<string> Taken { get; } = [];
+    public List<string> Taken => _shots.Taken;
 
     public void Attach(Engine engine)
     {
@@ -74,18 +73,7 @@ public sealed class FirstLoginWalkthrough
     }
 
     /// <summary>The screenshot the frame just drawn should be saved to, once.</summary>
-    public string? TakeScreenshotRequest()
-    {
-        var shot = _pendingShot;
-        _pendingShot = null;
-        if (shot is null)
-        {
-            return null;
-        }
-
-        Taken.Add(shot);
-        return Path.Combine(_folder, shot);
-    }
+    public string? TakeScreenshotRequest() => _shots.Take();
 
     private void Advance()
     {
@@ -115,7 +103,7 @@ public sealed class FirstLoginWalkthrough
             case Step.Terms when _ui.GetUIForm(nameof(UIRuleMenu))?.Logic is UIRuleMenu rules && Settled(true):
                 if (_frames == SettleFrames + 1)
                 {
-                    _pendingShot = TermsShot;
+                    _shots.Ask(TermsShot);
                 }
                 else if (_frames > SettleFrames + 2)
                 {
@@ -135,7 +123,7 @@ public sealed class FirstLoginWalkthrough
                 }
                 else if (_frames == SettleFrames + 5)
                 {
-                    _pendingShot = NamingShot;
+                    _shots.Ask(NamingShot);
                 }
                 else if (_frames > SettleFrames + 6)
                 {
@@ -150,7 +138,7 @@ public sealed class FirstLoginWalkthrough
             case Step.Lobby when _procedureState() == ProcedureStateNames.Lobby && Settled(_ui.HasUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI)):
                 if (_frames == SettleFrames * 2)
                 {
-                    _pendingShot = LobbyShot;
+                    _shots.Ask(LobbyShot);
                 }
                 else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo))?.Logic is Tessary.Lobby.UI.UILobbyPlayerInfo header)
                 {
@@ -162,7 +150,7 @@ public sealed class FirstLoginWalkthrough
             case Step.FunctionMenu when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu)) is not null):
                 if (_frames == SettleFrames * 2)
                 {
-                    _pendingShot = FunctionMenuShot;
+                    _shots.Ask(FunctionMenuShot);
                 }
                 else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu)
                 {
@@ -174,7 +162,7 @@ public sealed class FirstLoginWalkthrough
             case Step.AccountLink when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UIAccountLinkPanel)) is not null):
                 if (_frames == SettleFrames)
                 {
-                    _pendingShot = AccountLinkShot;
+                    _shots.Ask(AccountLinkShot);
                 }
                 else if (_frames > SettleFrames + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyFunctionMenu))?.Logic is Tessary.Lobby.UI.UILobbyFunctionMenu menu
                     && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu))?.Logic is Tessary.Lobby.UI.UILobbyMainMenu main)
@@ -189,7 +177,7 @@ public sealed class FirstLoginWalkthrough
             case Step.CharacterDetail when Settled(_ui.GetUIForm(nameof(Tessary.Lobby.UI.UICharacterDetailPopUp)) is not null):
                 if (_frames == SettleFrames * 2)
                 {
-                    _pendingShot = CharacterDetailShot;
+                    _shots.Ask(CharacterDetailShot);
                 }
                 else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(Tessary.Lobby.UI.UICharacterDetailPopUp))?.Logic is { } detail)
                 {
@@ -203,7 +191,7 @@ public sealed class FirstLoginWalkthrough
                 // A player without a settled ranked event has no board to show.
                 if (Settled(_ui.GetUIForm(nameof(UIRankBoard)) is not null) && _frames == SettleFrames * 2)
                 {
-                    _pendingShot = RankBoardShot;
+                    _shots.Ask(RankBoardShot);
                 }
                 else if (_frames > (SettleFrames * 2) + 1 && _ui.GetUIForm(nameof(UIRankBoard))?.Logic is UIFormLogic board)
                 {
@@ -220,7 +208,7 @@ public sealed class FirstLoginWalkthrough
             case Step.GameMode when Settled(_ui.GetUIForm(nameof(UIGameMode))?.Logic is UIGameMode):
                 if (_frames == SettleFrames)
                 {
-                    _pendingShot = GameModeShot;
+                    _shots.Ask(GameModeShot);
                 }
                 else if (_frames > SettleFrames + 1)
                 {
@@ -232,7 +220,7 @@ public sealed class FirstLoginWalkthrough
             case Step.GameStage when Settled(_ui.GetUIForm(nameof(UIGameStage))?.Logic is UIGameStage):
                 if (_frames == SettleFrames)
                 {
-                    _pendingShot = GameStageShot;
+                    _shots.Ask(GameStageShot);
                 }
                 else if (_frames > SettleFrames + 1)
                 {
@@ -244,7 +232,7 @@ public sealed class FirstLoginWalkthrough
             case Step.StageEnter when Settled(_ui.GetUIForm(nameof(UIGameStageEnterPopUp))?.Logic is UIGameStageEnterPopUp):
                 if (_frames == SettleFrames)
                 {
-                    _pendingShot = StageEnterShot;
+                    _shots.Ask(StageEnterShot);
                 }
                 else if (_frames > SettleFrames + 1)
                 {
@@ -304,7 +292,7 @@ public sealed class FirstLoginWalkthrough
                 reward!.OnClickClose();
                 break;
             case "bonus" when !_bonusShotTaken && _frames == SettleFrames * 2:
-                _pendingShot = LoginBonusShot;
+                _shots.Ask(LoginBonusShot);
                 _bonusShotTaken = true;
                 break;
             case "bonus" when _frames > (SettleFrames * 2) + 1:

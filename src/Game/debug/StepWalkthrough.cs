@@ -11,15 +11,14 @@ public abstract class StepWalkthrough
 {
     private const int Settle = 24;
 
-    private readonly string _folder;
+    private readonly WalkthroughShots _shots;
     private readonly Queue<(string Name, Func<bool> Ready, Action Act)> _steps = new();
     private int _frames;
-    private string? _pendingShot;
 
     protected StepWalkthrough(UIManager ui, string folder)
     {
         UI = ui ?? throw new ArgumentNullException(nameof(ui));
-        _folder = folder;
+        _shots = new WalkthroughShots(folder);
     }
 
     protected UIManager UI { get; }
@@ -27,11 +26,11 @@ public abstract class StepWalkthrough
     public bool IsDone => _steps.Count == 0;
 
     /// <summary>A screenshot is asked for and not yet taken.</summary>
-    public bool HasPendingShot => _pendingShot is not null;
+    public bool HasPendingShot => _shots.IsPending;
 
     public string CurrentStep => _steps.TryPeek(out var s) ? s.Name + " after " + _frames + " frames" : "done";
 
-    public List<string> Taken { get; } = [];
+    public List<string> Taken => _shots.Taken;
 
     public void Attach(Engine engine)
     {
@@ -39,26 +38,18 @@ public abstract class StepWalkthrough
         engine.FrameStarted += Advance;
     }
 
-    public string? TakeScreenshotRequest()
-    {
-        var shot = _pendingShot;
-        _pendingShot = null;
-        if (shot is null)
-            return null;
-        Taken.Add(shot);
-        return Path.Combine(_folder, shot);
-    }
+    public string? TakeScreenshotRequest() => _shots.Take();
 
     protected void Step(string name, Func<bool> ready, Action act) => _steps.Enqueue((name, ready, act));
 
-    protected void Shot(string name) => _pendingShot = name;
+    protected void Shot(string name) => _shots.Ask(name);
 
     protected T? Form<T>()
         where T : UIFormLogic => UI.GetUIForm(typeof(T).Name)?.Logic as T;
 
     private void Advance()
     {
-        if (!_steps.TryPeek(out var step) || _pendingShot is not null)
+        if (!_steps.TryPeek(out var step) || _shots.IsPending)
             return;
         _frames = step.Ready() ? _frames + 1 : 0;
         if (_frames < Settle)

@@ -24,16 +24,15 @@ public sealed class StoreWalkthrough
 
     private readonly GameManagers _managers;
     private readonly FirstLoginWalkthrough _login;
-    private readonly string _folder;
+    private readonly WalkthroughShots _shots;
     private Step _step = Step.Login;
     private int _frames;
-    private string? _pendingShot;
 
     public StoreWalkthrough(GameManagers managers, Func<string?> procedureState, string folder)
     {
         ArgumentNullException.ThrowIfNull(managers);
         _managers = managers;
-        _folder = folder;
+        _shots = new WalkthroughShots(folder);
         _login = new FirstLoginWalkthrough(managers.UIMgr, procedureState, folder);
     }
 
@@ -55,11 +54,11 @@ public sealed class StoreWalkthrough
     public bool IsDone => _step == Step.Done;
 
     /// <summary>Done, with its last screenshot saved, a few frames since.</summary>
-    public bool IsFinished => IsDone && _pendingShot is null && _frames > 5;
+    public bool IsFinished => IsDone && !_shots.IsPending && _frames > 5;
 
     public string CurrentStep => _step + " after " + _frames + " frames";
 
-    public List<string> Taken { get; } = [];
+    public List<string> Taken => _shots.Taken;
 
     private UIManager UI => _managers.UIMgr;
 
@@ -74,12 +73,7 @@ public sealed class StoreWalkthrough
     {
         if (_login.TakeScreenshotRequest() is { } loginShot)
             return loginShot;
-        var shot = _pendingShot;
-        _pendingShot = null;
-        if (shot is null)
-            return null;
-        Taken.Add(shot);
-        return Path.Combine(_folder, shot);
+        return _shots.Take();
     }
 
     private void Advance()
@@ -107,7 +101,7 @@ public sealed class StoreWalkthrough
                 Next(Step.Shop);
                 break;
             case Step.Shop when _frames == SettleFrames:
-                _pendingShot = ShopShot;
+                _shots.Ask(ShopShot);
                 break;
             case Step.Shop when _frames > SettleFrames + 2 && UI.GetUIForm(nameof(UIShop))?.Logic is UIShop shop:
                 var items = _managers.Store.Shop.ShownGroups.ToList().FindIndex(g => g.Id == 5);
@@ -125,7 +119,7 @@ public sealed class StoreWalkthrough
                 }
                 else if (_frames == SettleFrames + 10)
                 {
-                    _pendingShot = PurchasePopUpShot;
+                    _shots.Ask(PurchasePopUpShot);
                 }
                 else if (_frames > SettleFrames + 12)
                 {
@@ -135,9 +129,9 @@ public sealed class StoreWalkthrough
 
                 break;
             case Step.PurchaseResult when UI.GetUIForm(nameof(UIRewardResult))?.Logic is UIFormLogic result:
-                if (_pendingShot is null && !Taken.Contains(PurchaseResultShot) && _frames >= SettleFrames)
+                if (!_shots.IsPending && !Taken.Contains(PurchaseResultShot) && _frames >= SettleFrames)
                 {
-                    _pendingShot = PurchaseResultShot;
+                    _shots.Ask(PurchaseResultShot);
                 }
                 else if (Taken.Contains(PurchaseResultShot))
                 {
@@ -153,9 +147,9 @@ public sealed class StoreWalkthrough
                 Next(Step.Done);
                 break;
             case Step.SeasonPass when UI.GetUIForm(nameof(UISeasonPass))?.Logic is UISeasonPass pass && pass.Response is not null:
-                if (_frames >= SettleFrames * 2 && !Taken.Contains(SeasonPassShot) && _pendingShot is null)
+                if (_frames >= SettleFrames * 2 && !Taken.Contains(SeasonPassShot) && !_shots.IsPending)
                 {
-                    _pendingShot = SeasonPassShot;
+                    _shots.Ask(SeasonPassShot);
                 }
                 else if (Taken.Contains(SeasonPassShot))
                 {
@@ -168,7 +162,7 @@ public sealed class StoreWalkthrough
             case Step.Gacha when UI.GetUIForm(nameof(UIGacha))?.Logic is UIGacha gacha:
                 if (_frames == SettleFrames * 2)
                 {
-                    _pendingShot = GachaShot;
+                    _shots.Ask(GachaShot);
                 }
                 else if (_frames == (SettleFrames * 2) + 4)
                 {
@@ -183,9 +177,9 @@ public sealed class StoreWalkthrough
                     gacha.OnClickNextStepCallabck();
                     _frames = 0;
                 }
-                else if (gacha.Cutscene?.CurrentAction == "swing" && gacha.Cutscene.GolfBall?.Balls[0].BallTime > 0.6f && !Taken.Contains(GachaCutsceneShot) && _pendingShot is null)
+                else if (gacha.Cutscene?.CurrentAction == "swing" && gacha.Cutscene.GolfBall?.Balls[0].BallTime > 0.6f && !Taken.Contains(GachaCutsceneShot) && !_shots.IsPending)
                 {
-                    _pendingShot = GachaCutsceneShot;
+                    _shots.Ask(GachaCutsceneShot);
                 }
 
                 break;
@@ -195,7 +189,7 @@ public sealed class StoreWalkthrough
             case Step.GachaReveal:
                 var reveal = UI.GetUIForm(nameof(UIGetRewardShower))?.Logic as UIGetRewardShower ?? UI.GetUIForm(nameof(UIGetRewardSingle))?.Logic as UIGetRewardShower;
                 if (_frames == SettleFrames)
-                    _pendingShot = GachaRevealShot;
+                    _shots.Ask(GachaRevealShot);
                 else if (_frames > SettleFrames + 2 && reveal is not null)
                 {
                     reveal.SkipAll();
@@ -204,9 +198,9 @@ public sealed class StoreWalkthrough
 
                 break;
             case Step.GachaResult when UI.GetUIForm(nameof(UIGachaResult)) is not null:
-                if (_frames >= SettleFrames && _pendingShot is null && !Taken.Contains(GachaResultShot))
+                if (_frames >= SettleFrames && !_shots.IsPending && !Taken.Contains(GachaResultShot))
                 {
-                    _pendingShot = GachaResultShot;
+                    _shots.Ask(GachaResultShot);
                     Next(Step.Done);
                 }
 

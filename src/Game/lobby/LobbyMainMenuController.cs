@@ -49,6 +49,7 @@ public sealed class LobbyMainMenuController : LogicHandlerBase
         _channels.LobbySystemEnterEvent.Subscribe(OnLobbySystemButtonClicked);
         _channels.LobbyViewRefreshEvent.Subscribe(OnLobbyViewRefresh);
         _channels.LobbyBackgroundRefreshEvent.Subscribe(OnLobbyBackgroundRefresh);
+        _channels.DoSwitchCharacterEvent.Subscribe(OnDoSwitchCharacter);
     }
 
     public override void Shutdown()
@@ -57,6 +58,7 @@ public sealed class LobbyMainMenuController : LogicHandlerBase
         _channels.LobbySystemEnterEvent.Unsubscribe(OnLobbySystemButtonClicked);
         _channels.LobbyViewRefreshEvent.Unsubscribe(OnLobbyViewRefresh);
         _channels.LobbyBackgroundRefreshEvent.Unsubscribe(OnLobbyBackgroundRefresh);
+        _channels.DoSwitchCharacterEvent.Unsubscribe(OnDoSwitchCharacter);
         _cts?.Cancel();
         _cts?.Dispose();
         _cts = null;
@@ -165,6 +167,13 @@ public sealed class LobbyMainMenuController : LogicHandlerBase
     }
 
     private void OnLobbyBackgroundRefresh() => OnBackgroundChanged(LobbyBackgroundType.Lobby);
+
+    /// <summary>A screen's switch request (the wardrobe after its golfer changed, story mode); the value is a <see cref="LobbyBackgroundType"/>.</summary>
+    private void OnDoSwitchCharacter(int type)
+    {
+        if (Enum.IsDefined((LobbyBackgroundType)type))
+            OnBackgroundChanged((LobbyBackgroundType)type);
+    }
 
     public void OnBackgroundChanged(LobbyBackgroundType type)
     {

@@ -174,4 +174,7 @@ public sealed class ShopChannels
 
     /// <summary>A text tip to show.</summary>
     public EventChannel<string> TipsEvent { get; } = new(nameof(TipsEvent));
+
+    /// <summary>The featured pages' info buttons ask for their hint pages here; the tutorial handler listens.</summary>
+    public CheckTutorialEvent ShowHintTutorialEvent { get; } = new();
 }

@@ -20,7 +20,8 @@ public sealed class StoryChannels
     /// </summary>
     public EventChannel<string> PlayAvgEvent => VisualNovel.AvgChannels.Default.PlayAvgEvent;
 
-    public EventChannel<int> SwitchCharacterBgEvent { get; } = new(nameof(SwitchCharacterBgEvent));
+    /// <summary>The lobby's background switch; the game hands in the lobby's own channel, which its controller hears.</summary>
+    public EventChannel<int> SwitchCharacterBgEvent { get; init; } = new(nameof(SwitchCharacterBgEvent));
 
     internal static void ResetForTests() => Default = new StoryChannels();
 }

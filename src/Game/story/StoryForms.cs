@@ -22,6 +22,7 @@ public static class StoryForms
             form.BackMgr = managers.BackManager;
             form.CurrentInGameStage = managers.CurrentInGameStage;
             form.GuideUIVariable = managers.Lobby.Channels.GuideUIVariable;
+            form.Channels = new StoryChannels { SwitchCharacterBgEvent = managers.Lobby.Channels.DoSwitchCharacterEvent };
             form.EnterStoryGameStageEvent = stages.Views.EnterStoryGameStageEvent;
             form.OutfitList!.Views = stages.Views;
             form.OutfitList.BuildOutfits = id =>

@@ -96,12 +96,25 @@ public sealed class LobbyMainMenuControllerTests
             string.Join("|", _raised));
     }
 
+    [Theory]
+    [InlineData(LobbyBackgroundType.Wardrobe, "background(Wardrobe)")]
+    [InlineData(LobbyBackgroundType.Story, "background(Story)")]
+    [InlineData(LobbyBackgroundType.Lobby, "theme")]
+    [InlineData((LobbyBackgroundType)9, "")]
+    public void A_screens_background_switch_request_reaches_the_lobby_backgrounds(LobbyBackgroundType type, string expected)
+    {
+        _channels.DoSwitchCharacterEvent.Raise((int)type);
+
+        Assert.Equal(expected, string.Join("|", _raised));
+    }
+
     [Fact]
     public void After_shutdown_the_buttons_reach_nothing()
     {
         Controller.Shutdown();
         _channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Mail);
         _channels.LobbyBackgroundRefreshEvent.Raise();
+        _channels.DoSwitchCharacterEvent.Raise((int)LobbyBackgroundType.Story);
 
         Assert.Empty(_raised);
         Assert.Equal(0, _channels.LobbySystemButtonUIEvent.SubscriberCount);

@@ -151,7 +151,7 @@ public sealed class ProcedureHandlers
                 : null,
             DefaultBG = TutorialArt.DefaultBG,
             CheckTutorialEvent = lobbyChannels.CheckTutorialEvent,
-            ShowHintTutorialEvents = [GameStage.Views.ShowHintTutorialEvent],
+            ShowHintTutorialEvents = [GameStage.Views.ShowHintTutorialEvent, Shop.Channels.ShowHintTutorialEvent],
             EnterStoryGameStageEvent = GameStage.Views.EnterStoryGameStageEvent,
             PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent,
             Round = managers.Round,

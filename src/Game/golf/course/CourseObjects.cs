@@ -98,7 +98,8 @@ public sealed class CourseObjects
 
                 if (!copies.TryGetValue(own, out var copy))
                 {
-                    copy = new Material(own, own.Name + " (see-through)") { Color = own.Color with { A = look.Opacity }, CastShadows = false };
+                    // Dithered, not blended: a blended crown close to the camera veils the view and its depth hides the grass behind it.
+                    copy = new Material(own, own.Name + " (see-through)") { Opacity = look.Opacity, CastShadows = false };
                     copies[own] = copy;
                 }
 

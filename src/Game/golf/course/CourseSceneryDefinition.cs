@@ -134,7 +134,7 @@ public sealed class SeeThroughDefinition
 
     /// <summary>Metres beyond an object's radius within which the camera sees through it.</summary>
     public float Margin { get; set; } = 4f;
-    public float Opacity { get; set; } = 0.35f;
+    public float Opacity { get; set; } = 0.2f;
 }
 
 /// <summary>An object of the flyover: it follows its path, points as (x, height above the ground, z), over its duration, then rests.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessary.Platform.Animation;
 using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Rendering;
@@ -203,8 +204,10 @@ public static class CourseEffects
         ps.Looping = true;
         ps.RateOverTime = 40f;
         ps.StartSpeed = new Vector2(0f, 0.3f);
-        ps.StartSize = new Vector2(0.05f, 0.1f);
+        ps.StartSize = new Vector2(0.08f, 0.16f);
         ps.StartLifetime = new Vector2(0.4f, 0.7f);
+        // Each glint flares up and dies away.
+        ps.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.2f, 6f, 6f), new Keyframe(0.2f, 1f), new Keyframe(1f, 0f));
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.StartColor = Color.FromHex("#FFFFFF");
         ps.StartColorMax = Color.FromHex("#CFE8FF");

@@ -42,6 +42,7 @@ public static class GameSettlementForms
             form.Settings = PlayerSettingStore.Of(managers.GameDataMgr);
             form.HasForm = engine.Templates.Contains;
             form.GetText = texts.Get;
+            form.MatchAgainServices = MatchAgainServices(managers);
             foreach (var style in FavorStyles)
             {
                 form.CaddyFavorStyleList.Add(style);
@@ -49,6 +50,27 @@ public static class GameSettlementForms
 
             BindSounds(form);
         }));
+    }
+
+    /// <summary>
+    /// What the match-again menu acts on: "match again" leaves the match's tag in the lobby's guide variable, which the
+    /// guide handler reads when the lobby opens again.
+    /// </summary>
+    public static Hud.InGameMenuServices MatchAgainServices(GameManagers managers)
+    {
+        ArgumentNullException.ThrowIfNull(managers);
+        var lobby = managers.Lobby.Channels;
+        var data = managers.GameDataMgr;
+        return new Hud.InGameMenuServices
+        {
+            UIMgr = managers.UIMgr,
+            ProcedureChangeTo = managers.ProcedureChangeToEvent,
+            GuideUIVariable = lobby.GuideUIVariable,
+            MatchTag = () => Tessary.Remote.MatchTag.GetTagString(managers.CurrentMatchGaming.Value.MatchTag),
+            OpenStaminaUsePopUp = lobby.OpenStaminaUsePopUpEvent,
+            GlobalDefine = key => data.ConfigDB is { } c && c.TryGetGlobalDefineString(key, out var value) ? value : null,
+            Stamina = () => Lobby.LobbyPlayerInfoData.Build(data).CurrentStamina,
+        };
     }
 
     /// <summary>The screen's sound cues, played through the UI sound channel.</summary>

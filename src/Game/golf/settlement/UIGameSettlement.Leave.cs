@@ -199,7 +199,7 @@ public sealed partial class UIGameSettlement
                 o.SetActive(false);
             }
 
-            UIMgr?.OpenUIForm(MatchAgainMenuFormName, LayerConst.Depth.MainUI, null);
+            UIMgr?.OpenUIForm(MatchAgainMenuFormName, LayerConst.Depth.MainUI, MatchAgainServices);
             return;
         }
 

@@ -69,6 +69,9 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
     /// <summary>The stamina refill pop-up's open request.</summary>
     public EventChannel? OpenStaminaUsePopUpEvent { get; set; }
 
+    /// <summary>The match-again menu's open data: the lobby's guide variable, the match's tag, the stamina and the way back.</summary>
+    public Hud.InGameMenuServices? MatchAgainServices { get; set; }
+
     public PushDynamicTipsEvent? PushDynamicTipsEvent { get; set; }
 
     public CheckTutorialEvent? CheckTutorialEvent { get; set; }

@@ -266,13 +266,12 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
             SetLook(CurrentIndex, true);
         _scenePars = data.Par ?? [];
         TitleText!.Text = data.MapName;
-        ParText!.Text = ParOf(0);
         CostText.Text = string.Format(CultureInfo.CurrentCulture, UITexts.Get("stage_enter_cost"), data.CostStamina);
         SetConfirmLook(true);
         MapPicture!.SceneObject.SetActive(false);
         MapPicture.Sprite = null;
-        DistanceText!.Text = string.Empty;
-        WindSpeedLabel!.Text = string.Empty;
+        // The chosen tee's own par, length and wind show at once; the map, when it comes, only adds the markers.
+        ShowStartPointFacts(CurrentIndex);
         LoadMapData?.Invoke(data.MapId, UpdateMapInfo);
         _onConfirmEnterCallback = data.OnConfirmEnterCallback;
         Channels?.StaminaUpdatedEvent.Subscribe(OnStaminaUpdated);
@@ -395,7 +394,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
 
     public void UpdateStartPointInfo(MiniMapInfo? info, int index)
     {
-        ParText!.Text = ParOf(index);
+        ShowStartPointFacts(index);
         if (info is null || index < 0 || index >= _cachedStartPointInfoList.Length || index >= info.StartPoints.Count)
             return;
         var tee = index;
@@ -409,8 +408,6 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         var start = info.StartPoints[tee];
         var hole = info.Hole;
         var point = _cachedStartPointInfoList[index];
-        DistanceText!.Text = string.Format(CultureInfo.CurrentCulture, UITexts.Get("ball_hole_yrds"), point.Distance.ToString("0.0", CultureInfo.CurrentCulture));
-        WindSpeedLabel!.Text = point.WindSpeed;
         StartMarker!.AnchoredPosition = GetAnchorPosInScroll(GetPoint(start), 1f);
         HoleMarker!.AnchoredPosition = GetAnchorPosInScroll(GetPoint(hole), 1f);
         MapContent!.Transform.LocalScale = new Vector3(FocusScale, FocusScale, FocusScale);
@@ -419,6 +416,17 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         var heading = waypoints.GetDirectionAngle(start);
         WindSignedAngle = SignedWindAngle(heading, point.WindDirection);
         WindArrow!.Transform.LocalEulerAngles = new Vector3(0f, 0f, -WindSignedAngle);
+    }
+
+    /// <summary>Par, length and wind text of start point <paramref name="index"/>; blank for an index without a start point.</summary>
+    private void ShowStartPointFacts(int index)
+    {
+        ParText!.Text = ParOf(index);
+        var known = index >= 0 && index < _cachedStartPointInfoList.Length;
+        DistanceText!.Text = known
+            ? string.Format(CultureInfo.CurrentCulture, UITexts.Get("ball_hole_yrds"), _cachedStartPointInfoList[index].Distance.ToString("0.0", CultureInfo.CurrentCulture))
+            : string.Empty;
+        WindSpeedLabel!.Text = known ? _cachedStartPointInfoList[index].WindSpeed : string.Empty;
     }
 
     /// <summary>

@@ -512,6 +512,83 @@ public sealed class RunningProgramTests : IDisposable
     }
 
     [Fact]
+    public void Match_again_after_a_match_leads_back_through_the_lobby_to_that_kind_of_match()
+    {
+        SignIn();
+        var gotos = new List<GotoPair>();
+        Managers.GotoChannels.OnGotoEvent.Subscribe(gotos.Add);
+        Managers.CurrentMatchGaming.Value.MatchTag = Tessary.Remote.MatchTag.Tag.NormalMatchGameTag;
+        // What the settlement screen opens over itself when a match ends.
+        _driver.Invoke(() => Managers.UIMgr.OpenUIForm(Tessary.Golf.UI.UIGameSettlement.MatchAgainMenuFormName, LayerConst.Depth.MainUI,
+            Tessary.Golf.UI.GameSettlementForms.MatchAgainServices(Managers)));
+        var menu = OpenForm<Tessary.Golf.Hud.UIInGameMatchAgainMenu>(LayerConst.Depth.MainUI);
+
+        _driver.Invoke(menu.MatchAgain);
+        _driver.RunUntil(() => gotos.Count > 0, Timeout);
+
+        Assert.Equal([new GotoPair("goto_play_match", "normalMatch")], gotos);
+        Assert.Equal(string.Empty, Managers.Lobby.Channels.GuideUIVariable.Value);
+    }
+
+    [Fact]
+    public void The_gacha_button_pressed_while_the_gacha_window_is_still_closing_opens_it_again()
+    {
+        SignIn();
+        var lobby = Managers.Lobby.Channels;
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
+        OpenForm<UIGacha>(LayerConst.Depth.MainUI);
+        RunUntilPath("Lobby/LobbyGacha");
+
+        // Home, and the gacha button again while the close step still waits for the window to go.
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Home));
+        Assert.Equal("Lobby/LobbyGachaClose", Path_);
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
+
+        RunUntilPath("Lobby/LobbyGacha");
+        _driver.Step(30);
+        Assert.Equal("Lobby/LobbyGacha", Path_);
+        Assert.True(Managers.UIMgr.GetUIForm(nameof(UIGacha), LayerConst.Depth.MainUI) is { } form && form.Logic.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shop_windows_monthly_card_and_season_pass_info_buttons_ask_for_their_hints_on_the_shops_hint_channel()
+    {
+        SignIn();
+        var asked = new List<TutorialState>();
+        Managers.Handlers.Shop.Channels.ShowHintTutorialEvent.Subscribe(d => asked.Add(d.State));
+        _driver.Invoke(() => Managers.UIMgr.OpenUIForm(nameof(UIShop), LayerConst.Depth.MainUI, new UIShop.UIData()));
+        var shop = OpenForm<UIShop>(LayerConst.Depth.MainUI);
+
+        var buttons = shop.SceneObject.GetComponentsInChildren<InfoButton>(includeInactive: true);
+        Assert.Equal(["MonthlyCardPage", "SeasonPassPage"], buttons.Select(b => b.SceneObject.Parent!.Name).Order(StringComparer.Ordinal));
+        foreach (var button in buttons)
+            _driver.Invoke(button.ShowInfo);
+
+        Assert.Equal([TutorialState.HintTutorialMonthlyCard, TutorialState.HintTutorialSeasonPass], asked.Order());
+    }
+
+    [Fact]
+    public void In_the_lobby_the_tutorial_handler_hears_the_shops_hint_channel_as_it_hears_the_game_modes()
+    {
+        Assert.Contains(Managers.Handlers.Shop.Channels.ShowHintTutorialEvent, Managers.Handlers.Tutorial.ShowHintTutorialEvents);
+        SignIn();
+
+        Assert.Equal(1, Managers.Handlers.Shop.Channels.ShowHintTutorialEvent.SubscriberCount);
+        Assert.Equal(1, Managers.Handlers.GameStage.Views.ShowHintTutorialEvent.SubscriberCount);
+    }
+
+    [Fact]
+    public void The_story_forms_background_switch_is_the_channel_the_lobby_switches_its_backgrounds_on()
+    {
+        SignIn();
+        _driver.Invoke(() => Managers.Lobby.Channels.OpenUIStoryEvent.Raise());
+        var story = OpenForm<UIStory>(LayerConst.Depth.MainUI);
+
+        Assert.Same(Managers.Lobby.Channels.DoSwitchCharacterEvent, story.Channels.SwitchCharacterBgEvent);
+        Assert.True(Managers.Lobby.Channels.DoSwitchCharacterEvent.SubscriberCount > 0);
+    }
+
+    [Fact]
     public void An_equipment_tip_is_filled_from_the_shipped_equipment_row_with_its_enhancement_bonus()
     {
         SignIn();

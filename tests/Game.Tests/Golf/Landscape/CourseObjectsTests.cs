@@ -90,7 +90,7 @@ public sealed class CourseObjectsTests
         var tree = new SceneObject("tree", driver.Engine);
         var renderer = tree.AddComponent<MeshRenderer>();
         var own = new Material("Leaves", Color.FromHex("#2D6A2A"));
-        var look = new Material("Leaves see-through", own.Color with { A = 0.35f }) { CastShadows = false };
+        var look = new Material(own, "Leaves see-through") { Opacity = 0.2f, CastShadows = false };
         renderer.Material = own;
         var wait = new EventChannel("wait");
         var hit = new EventChannel("hit");
@@ -280,6 +280,15 @@ public sealed class CourseObjectsTests
         var near = objects.SeeThrough.Where(s => s.InDither).ToList();
         Assert.NotEmpty(near);
         Assert.All(near, s => Assert.True(Vector3.Distance(s.Transform.Position, tee) < 12f));
+        // The faded look drops pixels (dithered) in the tree's own opaque colours: a blended crown would veil the view
+        // and hide the grass drawn after it.
+        Assert.All(near.SelectMany(s => s.MeshGroups), g =>
+        {
+            Assert.Equal(data.Scenery.SeeThrough.Opacity, g.Renderer.Material!.Opacity);
+            Assert.Equal(g.Materials.Color, g.Renderer.Material.Color);
+            Assert.Equal(1f, g.Renderer.Material.Color.A);
+            Assert.False(g.Renderer.Material.CastShadows);
+        });
         events.AnimationHitBall.Raise();
         Assert.DoesNotContain(objects.SeeThrough, s => s.InDither);
 

@@ -256,6 +256,29 @@ public sealed class StageViewFormTests : IDisposable
         Assert.NotEqual(new Vector2(-size.X / 2f, -size.Y / 2f), form.StartMarker.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(0, "PAR 4", 300f, "Lv 0")]
+    [InlineData(1, "PAR 3", 301f, "Lv 1")]
+    public void The_chosen_tees_par_length_and_wind_show_at_opening_without_the_map_and_stay_when_it_arrives(int chosen, string par, float yards, string wind)
+    {
+        var data = PopUpData(0f, 45f);
+        data.DefaultStartPointIndex = chosen;
+        var form = Open<UIGameStageEnterPopUp>(data);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var length = string.Format(culture, Tessary.Core.UI.UITexts.Get("ball_hole_yrds"), yards.ToString("0.0", culture));
+
+        // No map loader answers here: the facts must not wait for the picture.
+        Assert.Equal(par, form.ParText!.Text);
+        Assert.Equal(length, form.DistanceText!.Text);
+        Assert.NotEmpty(length);
+        Assert.Equal(wind, form.WindSpeedLabel!.Text);
+
+        form.UpdateMapInfo(Map(false));
+        Assert.Equal(par, form.ParText.Text);
+        Assert.Equal(length, form.DistanceText.Text);
+        Assert.Equal(wind, form.WindSpeedLabel.Text);
+    }
+
     private static float NormalisedZ(float z) => z > 180f ? z - 360f : z;
 
     [Fact]

@@ -1,6 +1,8 @@
 namespace Tessary.Game.Tests.Store;
 
 /// <summary>The quantity pop-up's range, the shop's window rule and the remaining-time texts.</summary>
+/// <remarks>Sets the process-wide text source, so it runs apart from other test classes.</remarks>
+[Collection(global::Tessary.Tests.UI.Framework.FormsCollection.Name)]
 public sealed class ShopRulesTests
 {
     [Theory]

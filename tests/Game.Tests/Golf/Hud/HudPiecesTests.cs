@@ -10,6 +10,8 @@ using Tessary.Platform.UI;
 
 namespace Tessary.Game.Tests.Golf.Hud;
 
+/// <remarks>Sets the process-wide text source, so it runs apart from other test classes.</remarks>
+[Collection(global::Tessary.Tests.UI.Framework.FormsCollection.Name)]
 public sealed class HudPiecesTests
 {
     private static InGameUIVisibility Visibility(HudRig rig, ShowWhen when)

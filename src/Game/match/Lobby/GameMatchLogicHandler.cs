@@ -549,7 +549,10 @@ public sealed partial class GameMatchLogicHandler(
     private int GlobalDefineInt(string key) =>
         gameDataMgr.ConfigDB is { } config && config.TryGetGlobalDefineValue(key, out var value) ? Math.Max(0, value) : 0;
 
-    private string SelfUserId() => gameDataMgr.PlayerDB is { IsClosed: false } player ? player.CurrentUser?.Id ?? string.Empty : string.Empty;
+    // The player's id at the server, as the match records carry it.
+    private string SelfUserId() => gameDataMgr.PlayerDB is { IsClosed: false } player
+        ? (string.IsNullOrEmpty(player.ServerUserId) ? player.CurrentUser?.Id : player.ServerUserId) ?? string.Empty
+        : string.Empty;
 
     private static Golfer? FindGolfer(User user, string characterId) =>
         user.RmGolfers.FirstOrDefault(g => string.Equals(g.CharacterId, characterId, StringComparison.Ordinal));

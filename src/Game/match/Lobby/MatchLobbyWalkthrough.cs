@@ -41,17 +41,17 @@ public sealed class MatchLobbyWalkthrough : StepWalkthrough
             _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Play);
         });
         Step("modes", () => Form<UIGameMode>() is not null, () => _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.QuickMatchGameMode));
-        Step("searching", () => Match is { CurrentViewUIType: UIGameMatch.ViewUIType.WaitingMatch } && After(90), () => Shot(SearchingShot));
+        Step("searching", () => Match is { CurrentViewUIType: UIGameMatch.ViewUIType.WaitingMatch } && After(20), () => Shot(SearchingShot));
         Step("found", () => _handler.CurrentMatchingResults is not null, () => _frames = 0);
-        Step("matched", () => Match is { OpponentReadyUnit.CurrentType: UIGameMatch.ReadyUnit.Type.Ready } && After(60), () => Shot(MatchedShot));
+        Step("matched", () => Match is { OpponentReadyUnit.CurrentType: UIGameMatch.ReadyUnit.Type.Ready } && After(20), () => Shot(MatchedShot));
         Step("info", () => true, () => Match!.OnClickInfo());
-        Step("info shown", () => Match is { Info.View.ActiveSelf: true } && After(80), () => Shot(InfoShot));
+        Step("info shown", () => Match is { Info.View.ActiveSelf: true } && After(20), () => Shot(InfoShot));
         Step("close info", () => true, () =>
         {
             Match!.OnClickCloseInfoButton();
             Match.OnClickReadyMatch();
             _frames = 0;
         });
-        Step("start", () => Match is { CurrentViewUIType: UIGameMatch.ViewUIType.GameStart } && After(30), () => Shot(StartShot));
+        Step("start", () => Match is { CurrentViewUIType: UIGameMatch.ViewUIType.GameStart }, () => Shot(StartShot));
     }
 }

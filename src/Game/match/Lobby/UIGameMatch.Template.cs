@@ -28,15 +28,11 @@ public sealed partial class UIGameMatch
     public static void BuildTemplate(SceneObject formRoot, UIGameMatch form)
     {
         ArgumentNullException.ThrowIfNull(form);
-        var root = AddFrame(formRoot);
-        form._frame = root.GetComponent<RectTransform>()!;
-        // A light shade at the top and bottom only: the golfers and the course behind stay in view.
-        var topShade = AddRect(root, "TopShade", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -110f), new Vector2(0f, 220f));
-        topShade.AddComponent<Image>().Color = new Color(0.02f, 0.07f, 0.12f, 0.35f);
-        topShade.GetComponent<Image>()!.RaycastTarget = false;
-        var bottomShade = AddRect(root, "BottomShade", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 100f), new Vector2(0f, 200f));
-        bottomShade.AddComponent<Image>().Color = new Color(0.02f, 0.07f, 0.12f, 0.35f);
-        bottomShade.GetComponent<Image>()!.RaycastTarget = false;
+        var frame = AddFrame(formRoot);
+        form._frame = frame.GetComponent<RectTransform>()!;
+        // Laid out in design units (the short side 720) and scaled to the window, whatever the canvas's own scale.
+        var root = AddRect(frame, "Design", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
+        form._design = root.GetComponent<RectTransform>()!;
 
         BuildHeader(root, form);
         form._selfColumn = BuildColumn(root, "SelfColumn", form, true);
@@ -152,9 +148,9 @@ public sealed partial class UIGameMatch
         vsImage.Color = Night;
         vsImage.RaycastTarget = false;
         AddLabel(vs, "Label", "VS", 48f, true, Gold);
-        var hint = AddRect(link, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(480f, 40f));
-        form._linkText = AddLabel(hint, "Text", "", 22f, false, Color.White);
-        form._linkText.OutlineThickness = 0.15f;
+        var hint = AddRect(link, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(500f, 40f));
+        Pill(hint, new Color(0.04f, 0.11f, 0.17f, 0.7f));
+        form._linkText = AddLabel(hint, "Text", "", 20f, false, Color.White);
 
         var timer = AddRect(center, "TimerPage", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(360f, 92f));
         form._timerPage = timer;
@@ -262,8 +258,12 @@ public sealed partial class UIGameMatch
             return;
         _fittedWidth = size.X;
         _fittedHeight = size.Y;
-        var (w, h) = (size.X, size.Y);
-        if (w >= h * 1.1f)
+        var landscape = size.X >= size.Y * 1.1f;
+        var k = Math.Max(0.01f, landscape ? size.Y / 720f : size.X / 720f);
+        var (w, h) = (size.X / k, size.Y / k);
+        _design.SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
+        _design.Transform.LocalScale = new Vector3(k, k, 1f);
+        if (landscape)
         {
             var columnWidth = Math.Min(ColumnWidth, w * 0.3f);
             var columnHeight = h - HeaderHeight - 16f;

@@ -542,7 +542,11 @@ public sealed partial class GameMatchLogicHandler(
         BgmStopEvent?.Raise((int)BgmKey.MatchingUp);
         _uiGameMatchSerialId = 0;
         if (!_enteringMatch)
+        {
+            // The lobby's own music comes back with the lobby.
+            BgmPlayEvent?.Raise((int)BgmKey.Lobby);
             RestoreLobbyGolfers();
+        }
     }
 
     // Back in the lobby the player's golfer stands at its own place again, the opponent is gone, and the golfers

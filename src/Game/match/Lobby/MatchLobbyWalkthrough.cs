@@ -42,14 +42,15 @@ public sealed class MatchLobbyWalkthrough : StepWalkthrough
         });
         Step("modes", () => Form<UIGameMode>() is not null, () => _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.QuickMatchGameMode));
         Step("searching", () => Match is { CurrentViewUIType: UIGameMatch.ViewUIType.WaitingMatch } && After(20), () => Shot(SearchingShot));
+        // The info panel while the search goes on (the match may come meanwhile).
+        Step("info", () => true, () => Match!.OnClickInfo());
+        Step("info shown", () => Match is { Info.View.ActiveSelf: true }, () => Shot(InfoShot));
+        Step("close info", () => true, () => Match!.OnClickCloseInfoButton());
         Step("found", () => _handler.CurrentMatchingResults is not null, () => _frames = 0);
         Step("matched", () => Match is { OpponentReadyUnit.CurrentType: UIGameMatch.ReadyUnit.Type.Ready } && After(20), () => Shot(MatchedShot));
-        Step("info", () => true, () => Match!.OnClickInfo());
-        Step("info shown", () => Match is { Info.View.ActiveSelf: true } && After(20), () => Shot(InfoShot));
-        Step("close info", () => true, () =>
+        Step("ready", () => true, () =>
         {
-            Match!.OnClickCloseInfoButton();
-            Match.OnClickReadyMatch();
+            Match!.OnClickReadyMatch();
             _frames = 0;
         });
         Step("start", () => Match is { CurrentViewUIType: UIGameMatch.ViewUIType.GameStart }, () => Shot(StartShot));

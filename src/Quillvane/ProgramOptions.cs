@@ -25,6 +25,8 @@ public sealed class ProgramOptions
                               the golf part's enter pop-up), saving their screenshots in DIR
           --scene-shots DIR   after a first login into DIR, play the story scenes to their image effects,
                               saving a screenshot of each in DIR
+          --match-tour DIR    after a first login into DIR, play the quick match's lobby against the server's bot
+                              (searching, matched, the info panel, the start), saving their screenshots in DIR
           --accept-download   take the start-up content download without asking
           --probe DIR         for scripted runs: keep DIR/screen.txt listing the state, the open forms and every
                               pointer target with its window rectangle; save a screenshot to the path put in
@@ -93,6 +95,10 @@ public sealed class ProgramOptions
 
     /// <summary>Where the visit of the scenes' image effects after the first login saves its screenshots.</summary>
     public string? SceneShotsFolder { get; private set; }
+
+    /// <summary>Where the quick match's lobby visit after the first login saves its screenshots.</summary>
+    public string? MatchTourFolder { get; private set; }
+
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -188,6 +194,9 @@ public sealed class ProgramOptions
                     break;
                 case "--scene-shots":
                     o.SceneShotsFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--match-tour":
+                    o.MatchTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--probe":
                     o.ProbeFolder = Path.GetFullPath(Value(args, ref i, a));

@@ -76,6 +76,9 @@ public sealed class GameMatchGamingLogicHandler : LogicHandlerBase
     /// <summary>The last mental state the opponent sent.</summary>
     public SyncMentalInfo? CachedSyncMentalInfo => _cachedSyncMentalInfoEventData;
 
+    /// <summary>Where the opponent's mental state goes; the loaded hole's channel when none is set.</summary>
+    public EventChannel<SyncMentalInfo>? UpdateMentalInfoEvent { get; set; }
+
     private TurnVariablePack? Variables => _round.Variables;
 
     public override void Init(CancellationToken rootToken)
@@ -121,7 +124,7 @@ public sealed class GameMatchGamingLogicHandler : LogicHandlerBase
         _sendMentalInfoEvent = Variables?.MentalInGameData.OutgoingMentalInfo;
         _gameEndEvent = _round.Events?.GameEnd;
         _duelTurnStateEvent = _round.Events?.DuelTurnState;
-        _updateMentalInfoEvent = _round.Hole?.MatchMentalInfo;
+        _updateMentalInfoEvent = UpdateMentalInfoEvent ?? _round.Hole?.MatchMentalInfo;
         _sendHitResultEvent?.Subscribe(OnSendMatchHitResult);
         _sendMentalInfoEvent?.Subscribe(OnSendMatchMentalInfo);
         _gameEndEvent?.Subscribe(OnGameEnd);

@@ -28,10 +28,11 @@ public sealed class GameMatchReconnectLogicHandlerTests : IDisposable
     public GameMatchReconnectLogicHandlerTests()
     {
         MatchGameReconnectingUpdateTimeEvent.ResetForTests();
-        GameMatchGamingConnectEvent.ResetForTests();
         _f = new PopupFixture();
         Handler = new GameMatchReconnectLogicHandler(_f.Manager, () => Self, () => _gameComplete, _procedure, _leave)
         {
+            // A channel of the test's own: the shared one would stop the shot clocks of other tests.
+            GameMatchGamingConnectEvent = new GameMatchGamingConnectEvent(),
             DeviceUnixTimeSec = () => _device,
             ServerUnixTimeSec = () => _server,
         };
@@ -50,7 +51,6 @@ public sealed class GameMatchReconnectLogicHandlerTests : IDisposable
         _f.Run(Handler.Shutdown);
         _f.Dispose();
         MatchGameReconnectingUpdateTimeEvent.ResetForTests();
-        GameMatchGamingConnectEvent.ResetForTests();
     }
 
     private void Init(bool inGame, GameMatchNetworkLogic? logic = null) => _f.Run(() => Handler.Init(inGame, logic, null, CancellationToken.None));

@@ -171,10 +171,24 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         }
     }
 
-    private ResponseGameComplete Pay(string userId, Round round, GameRules.StageRow stage, int strokes, long nowSeconds)
+    private ResponseGameComplete Pay(string userId, Round round, GameRules.StageRow stage, int strokes, long nowSeconds) =>
+        PayRound(userId, round.GolferId, round.CaddyId, stage, strokes, GameRules.ScoreName(strokes, stage.Par), null, nowSeconds);
+
+    /// <summary>
+    /// Pays one finished hole of <paramref name="golferId"/>: the score name's points (none for a hole not holed)
+    /// plus <paramref name="extraPoints"/>, coins and experience, caddy favour. A match pays each side so.
+    /// </summary>
+    internal ResponseGameComplete PayRound(string userId, string golferId, long? caddyId, GameRules.StageRow stage, int strokes, string? scoreName,
+        IReadOnlyDictionary<string, int>? extraPoints, long nowSeconds)
     {
-        var scoreName = GameRules.ScoreName(strokes, stage.Par);
-        var points = rules.Points(scoreName);
+        var points = scoreName is null ? 0 : rules.Points(scoreName);
+        var condPoints = scoreName is null ? new Dictionary<string, int>() : new Dictionary<string, int> { [scoreName] = points };
+        foreach (var (key, extra) in extraPoints ?? new Dictionary<string, int>())
+        {
+            condPoints[key] = condPoints.GetValueOrDefault(key) + extra;
+            points += extra;
+        }
+
         ResponseGameComplete? reply = null;
         var found = players.Update(userId, user =>
         {
@@ -189,22 +203,22 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
             user.Ability.Exp += userGain;
             var wallet = user.Wallet ??= [];
             wallet[GameRules.Coin] = wallet.GetValueOrDefault(GameRules.Coin) + coins;
-            var golfer = user.Golfers![round.GolferId];
+            var golfer = user.Golfers![golferId];
             var golferFrom = golfer.Exp;
             golfer.Exp += golferGain;
             List<GameExpInfo> expInfos =
             [
                 Exp(0, null, rules.UserExp, userFrom, userGain),
-                Exp(1, round.GolferId, rules.GolferExp, golferFrom, golferGain),
+                Exp(1, golferId, rules.GolferExp, golferFrom, golferGain),
             ];
             var affected = new ResAffected
             {
                 Ability = user.Ability,
                 Wallet = new Dictionary<string, long> { [GameRules.Coin] = wallet[GameRules.Coin] },
-                Golfers = new Dictionary<string, Golfer> { [round.GolferId] = golfer },
+                Golfers = new Dictionary<string, Golfer> { [golferId] = golfer },
             };
             // The caddy carried gains favour up to the top of its table; one sold or given away since the start gains nothing.
-            if (round.CaddyId is { } caddyId && user.Caddies?.FirstOrDefault(c => c.Id == caddyId) is { } caddy)
+            if (caddyId is { } carried && user.Caddies?.FirstOrDefault(c => c.Id == carried) is { } caddy)
             {
                 var from = (long)Math.Max(0, caddy.Favor);
                 var gain = Math.Max(0, Math.Min(rules.MaxCaddyFavor, from + rules.StageCaddyFavor) - from);
@@ -219,7 +233,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                 {
                     TotalPt = points,
                     Clubs = strokes,
-                    CondPt = new Dictionary<string, int> { [scoreName] = points },
+                    CondPt = condPoints,
                     Rewards = [new ResValue { ResType = ResType.Currency, Id = GameRules.Coin, Value = coins }],
                     ExpInfos = expInfos,
                     History = user.History,

@@ -55,6 +55,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public PlayerStore? Players { get; private set; }
 
+    /// <summary>Matchmaking and match play on the match channel.</summary>
+    internal Match.MatchService? Matches { get; private set; }
+
     /// <summary>The packs and catalogue built from the pack sources at start.</summary>
     public BuiltPacks? Packs { get; private set; }
 
@@ -213,6 +216,18 @@ public sealed class LocalGameServer : IAsyncDisposable
         var gearRules = Wardrobe.GearRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         new Wardrobe.GearEndpoints(players, gearRules).Map(routes);
         new Tutorial.TutorialEndpoints(store, players).Map(routes);
+        Matches?.Unmap(Sockets);
+        Matches = new Match.MatchService(players, Match.MatchTables.Load(configFolder), gameRules, game, starterKit, store, _options.Clock, new Match.MatchServiceOptions
+        {
+            BotWaitSeconds = _options.MatchBotWaitSeconds,
+            ReconnectSeconds = _options.MatchReconnectSeconds,
+            ReadyFallbackSeconds = _options.MatchReadyFallbackSeconds,
+        })
+        {
+            MatchScored = (userId, tag, points, outcome) => rank.RecordMatch(userId, tag, points, outcome),
+            RoundFinished = (userId, _, strokes, par) => quests.RoundFinished(userId, strokes, par),
+        };
+        Matches.Map(Sockets);
         foreach (var map in ServerEndpoints.All.Concat(_options.ExtraEndpoints))
         {
             map(routes);

@@ -82,6 +82,15 @@ public sealed class LocalServerOptions
 
     public string ConfigEnvironment { get; set; } = "Dev";
 
+    /// <summary>Seconds a lone match request waits before a bot is paired with it.</summary>
+    public double MatchBotWaitSeconds { get; set; } = 5;
+
+    /// <summary>Seconds a match room waits for a player whose connection dropped before the other wins.</summary>
+    public double MatchReconnectSeconds { get; set; } = 60;
+
+    /// <summary>Seconds from a room's creation until the server readies a player itself; null: the clients' deadline plus five.</summary>
+    public double? MatchReadyFallbackSeconds { get; set; }
+
     /// <summary>The illegal-words list the server checks names against.</summary>
     public string IllegalWordsFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "IllegalWords.txt");
 

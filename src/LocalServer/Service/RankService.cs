@@ -84,6 +84,37 @@ internal sealed class RankService
         }
     }
 
+    /// <summary>Counts a settled match side in the running events of its tag: 1 won, 0 halved, -1 lost, -2 left.</summary>
+    public void RecordMatch(string userId, string matchMode, int points, int outcome)
+    {
+        if (outcome is 1 or -1)
+        {
+            RecordRound(userId, matchMode, points, outcome == 1);
+            return;
+        }
+
+        var nowMs = _clock.GetUtcNow().ToUnixTimeMilliseconds();
+        lock (_gate)
+        {
+            foreach (var period in Periods().Where(p => p.MatchMode == matchMode && p.Start <= nowMs / 1000 && nowMs / 1000 < p.Settle))
+            {
+                var id = Key(period.EventId, userId);
+                var entry = _entries.FindById(id) ?? new RankEntry { Id = id, EventId = period.EventId, UserId = userId };
+                entry.TotalScore += Math.Max(0, points);
+                if (outcome == 0)
+                {
+                    entry.DrawCnt++;
+                }
+                else
+                {
+                    entry.QuitCnt++;
+                }
+
+                _entries.Upsert(entry);
+            }
+        }
+    }
+
     private Dictionary<string, RankSelfCurrResp> Current(WireCall call)
     {
         var now = call.NowUnixMilliseconds / 1000;

@@ -15,8 +15,15 @@ public abstract class RecordingServerTest(string dataDirPrefix) : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = new LocalGameServer(GameSession.RecordingOptions(Requests));
+        var options = GameSession.RecordingOptions(Requests);
+        ConfigureServer(options);
+        Server = new LocalGameServer(options);
         await Server.StartAsync();
+    }
+
+    /// <summary>Lets a test change the server's options (a short bot wait, say) before it starts.</summary>
+    protected virtual void ConfigureServer(LocalServerOptions options)
+    {
     }
 
     public async Task DisposeAsync()

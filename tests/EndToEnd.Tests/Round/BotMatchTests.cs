@@ -13,6 +13,8 @@ namespace EndToEnd.Tests.Round;
 [Collection(SignInCollection.Name)]
 public sealed class BotMatchTests() : RecordingServerTest("qv-bot-")
 {
+    protected override void ConfigureServer(LocalServerOptions options) => options.MatchBotWaitSeconds = 0.5;
+
     [Fact]
     public void A_quick_match_against_the_bot_alternates_turns_replays_the_bots_recorded_shots_and_settles_with_the_outcome()
     {
@@ -25,8 +27,10 @@ public sealed class BotMatchTests() : RecordingServerTest("qv-bot-")
         managers.AutoSwing = true;
         var coinsBefore = managers.GameDataMgr.PlayerDB!.CurrentUser!.RmWallet["eru"];
 
-        // The lobby's quick match pairs the player with the bot.
+        // The lobby's quick match: the match lobby searches, the server pairs the player with a bot, both get ready.
         game.Driver.Invoke(() => managers.Lobby.Channels.OpenUIGameMatchEvent.Raise(GameStageLogicHandler.FreeMatchTag));
+        game.RunUntil(() => managers.Handlers.MatchLobby.CurrentMatchingResults is not null, "the server to pair the player with a bot");
+        game.Driver.Invoke(() => managers.Handlers.MatchLobby.Channels.MatchReadyUIEvent.Raise());
         game.RunUntil(() => game.TopState == ProcedureStateNames.InGameDuel && managers.Round.Hole?.TurnMachine is { HasMachine: true }, "the match's hole to start");
         var hole = managers.Round.Hole!;
         var stage = managers.CurrentInGameStage.Value;

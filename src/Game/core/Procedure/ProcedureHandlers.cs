@@ -83,8 +83,10 @@ public sealed class ProcedureHandlers
         LobbyGesture = new Lobby.LobbyGestureLogicHandler(managers.Lobby.Channels,
             () => LobbyGolfer.Manager is { IsInitialized: true } golfers ? golfers.SlotRoot(0) : null,
             () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
+        var matchLobbyChannels = new Matches.MatchLobbyChannels();
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent)
         {
+            EnterMatchGameStageEvent = matchLobbyChannels.EnterMatchGameStageEvent,
             UIMgr = managers.UIMgr,
             LobbyChannels = managers.Lobby.Channels,
             BackMgr = managers.BackManager,
@@ -105,6 +107,22 @@ public sealed class ProcedureHandlers
         Gacha = managers.Store.Gacha;
         GameSettlement = new GameSettlementLogicHandler(gameData, managers.UIMgr, managers.Round, managers.CurrentInGameStage, managers.CurrentCharacter, LoadSprite);
         LoadMapData = new LoadMapDataLogicHandler(managers.ResourceMgr);
+        // The match lobby: matchmaking over the match channel, its form, and the two golfers beside its panels.
+        MatchLobby = new Matches.GameMatchLogicHandler(gameData, managers.UIMgr, managers.CurrentCharacter, managers.OpponentCharacter, managers.CurrentMatchGaming,
+            () => new Matches.MatchLobbyNetwork(managers.NetworkMgr))
+        {
+            Channels = matchLobbyChannels,
+            LobbyChannels = managers.Lobby.Channels,
+            BackMgr = managers.BackManager,
+            LobbySubStateToEvent = managers.Procedure.LobbySubStateToEvent,
+            LoadMapData = (mapId, answer) => LoadMapData.Load(mapId, answer),
+            NowUnixTimeSeconds = () => managers.NetworkMgr.ServerUnixTimeSec,
+            BgmPlayEvent = managers.Audio.BgmPlayEvent,
+            BgmStopEvent = managers.Audio.BgmStopEvent,
+            ShowOutfitDetailEvent = GameStage.Views.ShowOutfitDetailEvent,
+        };
+        MatchLobbyGolfers = new Matches.MatchLobbyGolferStage(managers.Lobby.Channels, matchLobbyChannels, managers.OpponentCharacter,
+            () => LobbyGolfer.Manager, () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
         BotGame = new Golf.Bot.BotGameLogicHandler(managers.CurrentInGameStage, managers.Round, (address, token) => managers.ResourceMgr.LoadAssetAsync(address, token));
         // The opponent's connection during a match: the match lobby drives it in lobby mode, the in-match relay in game mode.
         MatchReconnect = new GameMatchReconnectLogicHandler(managers.UIMgr, () => gameData.PlayerDB is { IsClosed: false } p ? p.ServerUserId : null,
@@ -178,7 +196,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new([.. common, Tutorial]),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha, Tutorial, GuideUI]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, MatchLobby, MatchLobbyGolfers, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha, Tutorial, GuideUI]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina, Tutorial]),
             [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, MatchGaming, GameSettlement, Tutorial]),
         };
@@ -244,6 +262,12 @@ public sealed class ProcedureHandlers
 
     /// <summary>Stage choice and the round's start (lobby).</summary>
     public GameStageLogicHandler GameStage { get; }
+
+    /// <summary>Matchmaking and the match lobby form (lobby).</summary>
+    public Matches.GameMatchLogicHandler MatchLobby { get; }
+
+    /// <summary>The lobby golfer stage's places and model channels, the match lobby's two golfers among them (lobby).</summary>
+    public Matches.MatchLobbyGolferStage MatchLobbyGolfers { get; }
 
     /// <summary>The round's completion report (in game).</summary>
     public SingleGameLogicHandler SingleGame { get; }

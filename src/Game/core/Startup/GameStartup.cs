@@ -83,6 +83,7 @@ public static class GameStartup
         managers.StageMaps.Courses = new Tessary.Platform.Content.ContentFolder(Path.Combine(contentRoot, "Courses"));
         StageViewForms.Register(content, managers.Handlers.GameStage, managers.Lobby.Channels, managers.StageMaps, managers.BackManager, managers.Handlers.LoadMapData);
         StoryForms.Register(content, managers);
+        Tessary.Matches.MatchLobbyForms.Register(content, managers.Handlers.MatchLobby.Channels);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         var turnGraphs = new Golf.TurnGraphs(contentRoot, registry);

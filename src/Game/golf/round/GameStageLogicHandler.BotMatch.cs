@@ -1,6 +1,10 @@
 namespace Tessary;
 
-/// <summary>The match against a bot: the lobby's quick match pairs the player with a bot golfer on a stage.</summary>
+/// <summary>
+/// The entry into a match stage once the match lobby has both players ready: the stage, wind, bot flag and win
+/// ratio come from the server's match result; a bot game registers its round at the server before "InGameDuel",
+/// a game against a player enters it at once (the in-match relay plays it).
+/// </summary>
 public sealed partial class GameStageLogicHandler
 {
     public const string StartTagBot = "bot";
@@ -8,76 +12,67 @@ public sealed partial class GameStageLogicHandler
     /// <summary>The match tag of the lobby's quick match.</summary>
     public const string FreeMatchTag = "freeMatch";
 
-    /// <summary>The bot's golfer.</summary>
+    /// <summary>The golfer a bot plays when its table row names none (and the hole preview's opponent).</summary>
     public const string BotGolferId = "a002";
 
-    /// <summary>The match's sides (play order, names, golfers).</summary>
+    /// <summary>The match's sides (play order, names, golfers), written by the match lobby.</summary>
     public CurrentMatchGaming? Match { get; init; }
 
     /// <summary>The opponent's golfer as the hole loads it.</summary>
     public CurrentCharacter? OpponentCharacter { get; init; }
 
-    /// <summary>The bot's win ratio, from 0 to 1: it picks how well the bot plays.</summary>
-    public float BotWinRatio { get; set; } = 0.5f;
+    /// <summary>Raised by the match lobby when both players are ready.</summary>
+    public EnterMatchGameStageEvent? EnterMatchGameStageEvent { get; init; }
 
-    /// <summary>The bot's name on the HUD.</summary>
-    public string BotName { get; set; } = "Rowan";
+    private void SubscribeMatchEntry() => EnterMatchGameStageEvent?.Subscribe(OnEnterMatchGameStageEvent);
 
-    private void OnOpenUIGameMatch(string tag)
-    {
-        if (tag == FreeMatchTag)
-        {
-            StartBotMatch(DefaultStageId, WindRandom);
-        }
-    }
+    private void UnsubscribeMatchEntry() => EnterMatchGameStageEvent?.Unsubscribe(OnEnterMatchGameStageEvent);
+
+    private void OnEnterMatchGameStageEvent(EnterMatchGameStageEvent.Data data) => EnterMatchGameStage(data);
 
     /// <summary>
-    /// Starts a match against a bot on a stage with the player's heroine: the stage is a match stage played by
-    /// the bot, the player tees off first, and the round is registered at the server before "InGameDuel".
+    /// Sets the match stage up from the match result and enters it; false (and nothing entered) for a stage the
+    /// tables lack or without the player's golfer.
     /// </summary>
-    public bool StartBotMatch(string stageId, Random random)
+    public bool EnterMatchGameStage(EnterMatchGameStageEvent.Data data)
     {
-        ArgumentNullException.ThrowIfNull(random);
-        if (_cachedStageUIDataListMap.Count == 0)
-        {
-            InitStageUIDataListMap(random);
-        }
-
-        var user = gameDataMgr.PlayerDB?.CurrentUser;
-        var golferId = user?.Profile?.Heroine is { Length: > 0 } heroine && user.RmGolfers.Any(g => g.CharacterId == heroine)
-            ? heroine
-            : user?.RmGolfers.FirstOrDefault()?.CharacterId;
-        var entry = _cachedStageUIDataListMap.Values.SelectMany(l => l).FirstOrDefault(e => e.Id == stageId);
-        if (golferId is null || GetGameStage(stageId, false) is not { } row || entry is null
-            || gameDataMgr.PlayerDB?.GetFromNonPersistent<CharacterData>(golferId) is not { } record)
+        ArgumentNullException.ThrowIfNull(data);
+        if (GetGameStage(data.StageId ?? string.Empty, false) is not { } row || playerCharacter.Value.Character is not { } record)
         {
             return false;
         }
 
-        SelectStage(row, golferId);
+        SelectStage(row, record.Id);
         UpdateCurrentInGameStage(row, out _, GameStageType.Match);
         var stage = currentInGameStage.Value;
-        stage.IsBotGame.Value = true;
-        stage.WinRatio = BotWinRatio;
-        stage.WindPowerLv = entry.WindSpeed;
-        stage.WindDirection = entry.WindDirection;
+        stage.IsBotGame.Value = data.IsBotGame;
+        stage.WinRatio = data.WinRatio;
+        stage.WindPowerLv = data.WindPowerLv;
+        stage.WindDirection = data.WindDirection;
         GuideUIVariable = "SingleGameMode";
         gameDataMgr.UpdateCharacterAttributeInBag(record.Id);
-        playerCharacter.Value.Character = gameDataMgr.PlayerDB!.GetFromNonPersistent<CharacterData>(record.Id) ?? record;
+        playerCharacter.Value.Character = gameDataMgr.PlayerDB?.GetFromNonPersistent<CharacterData>(record.Id) ?? record;
         playerCharacter.UpdatePartAssetNamesInBag(gameDataMgr);
-        if (OpponentCharacter is { } opponent)
+
+        // A bot's golfer has no record of its own on the wire: the hole builds it from the chosen character.
+        if (OpponentCharacter is { } opponent && Match?.Value.Opponent is { } side)
         {
-            opponent.Value.Character = new CharacterData { Id = BotGolferId };
+            var id = string.IsNullOrEmpty(side.CharacterId) ? BotGolferId : side.CharacterId;
+            if (opponent.Value.Character?.Id != id)
+            {
+                opponent.Value.Character = new CharacterData { Id = id, OutfitSlot = Math.Max(1, side.SelectOutfit) };
+            }
         }
 
-        if (Match is { } match)
+        if (data.IsBotGame)
         {
-            match.Value.StageId = stageId;
-            match.Value.Self = new CurrentMatchGaming.Data.Player { UserId = "self", NickName = gameDataMgr.PlayerDB.NickName, PlayOrder = 0, CharacterId = record.Id };
-            match.Value.Opponent = new CurrentMatchGaming.Data.Player { UserId = "bot", NickName = BotName, PlayOrder = 1, CharacterId = BotGolferId };
+            (StartRequest ?? DoBotMatchStart)(true);
+        }
+        else
+        {
+            procedureChangeToEvent.Raise(ProcedureStateNames.InGameDuel);
         }
 
-        (StartRequest ?? DoBotMatchStart)(true);
         return true;
     }
 

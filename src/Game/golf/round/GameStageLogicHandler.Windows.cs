@@ -88,9 +88,9 @@ public sealed partial class GameStageLogicHandler
             lobby.OpenUIGameModeEvent.Subscribe(OnOpenUIGameMode);
             lobby.OpenUIGameStageEvent.Subscribe(OnOpenUIGameStage);
             lobby.OpenUIStoryEvent.Subscribe(OnOpenUIStory);
-            lobby.OpenUIGameMatchEvent.Subscribe(OnOpenUIGameMatch);
         }
 
+        SubscribeMatchEntry();
         Views.SelectGameStageUIEvent.Subscribe(OnSelectGameStage);
         Views.SelectCharacterUIEvent.Subscribe(SelectCharacter);
         Views.SelectOutfitUIEvent.Subscribe(SelectOutfit);
@@ -115,9 +115,9 @@ public sealed partial class GameStageLogicHandler
                 lobby.OpenUIGameModeEvent.Unsubscribe(OnOpenUIGameMode);
                 lobby.OpenUIGameStageEvent.Unsubscribe(OnOpenUIGameStage);
                 lobby.OpenUIStoryEvent.Unsubscribe(OnOpenUIStory);
-                lobby.OpenUIGameMatchEvent.Unsubscribe(OnOpenUIGameMatch);
             }
 
+            UnsubscribeMatchEntry();
             Views.SelectGameStageUIEvent.Unsubscribe(OnSelectGameStage);
             Views.SelectCharacterUIEvent.Unsubscribe(SelectCharacter);
             Views.SelectOutfitUIEvent.Unsubscribe(SelectOutfit);

@@ -125,8 +125,10 @@ public sealed class ProcedureHandlers
             () => LobbyGolfer.Manager, () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
         BotGame = new Golf.Bot.BotGameLogicHandler(managers.CurrentInGameStage, managers.Round, (address, token) => managers.ResourceMgr.LoadAssetAsync(address, token));
         // The opponent's connection during a match: the match lobby drives it in lobby mode, the in-match relay in game mode.
+        // The opponent's departure is ignored once the hole has been played to its end; one that the server answers
+        // with a win by forfeit (its settlement comes first) still tells the player, who is otherwise left at the tee.
         MatchReconnect = new GameMatchReconnectLogicHandler(managers.UIMgr, () => gameData.PlayerDB is { IsClosed: false } p ? p.ServerUserId : null,
-            () => managers.Round.Variables?.IsGameComplete.Value ?? false, managers.ProcedureChangeToEvent, managers.Round.VoluntarilyLeaveMatchGameEvent);
+            () => MatchGaming?.IsGameEnd ?? false, managers.ProcedureChangeToEvent, managers.Round.VoluntarilyLeaveMatchGameEvent);
         MatchGaming = new GameMatchGamingLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, managers.CurrentInGameStage, managers.Round,
             managers.ProcedureChangeToEvent, MatchReconnect);
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);

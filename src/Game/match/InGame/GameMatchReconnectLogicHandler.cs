@@ -92,9 +92,6 @@ public sealed class GameMatchReconnectLogicHandler : LogicHandlerBase
     /// <summary>The opponent left during matchmaking and the player confirmed: the match lobby closes.</summary>
     public EventChannel MatchUIClosedUIEvent { get; } = new("MatchUIClosedUIEvent");
 
-    /// <summary>The device's UTC clock in whole Unix seconds; the network manager's by default.</summary>
-    public Func<long>? DeviceUnixTimeSec { get; set; }
-
     /// <summary>The server's clock in whole Unix seconds; the network manager's by default.</summary>
     public Func<long>? ServerUnixTimeSec { get; set; }
 
@@ -258,7 +255,9 @@ public sealed class GameMatchReconnectLogicHandler : LogicHandlerBase
         }
     }
 
-    private void SetDeadline() => _startReconnectTime = DeviceNowSec() + ReconnectSeconds;
+    // The deadline and the countdown read the same clock, the server's: a device clock set wrong neither ends the
+    // wait at once nor stretches it.
+    private void SetDeadline() => _startReconnectTime = ServerNowSec() + ReconnectSeconds;
 
     /// <summary>The channel lost the own connection: the match fails unless someone chose to leave.</summary>
     public void OnDisconnect()
@@ -343,8 +342,6 @@ public sealed class GameMatchReconnectLogicHandler : LogicHandlerBase
         _disconnectedPopUpId = 0;
         _cacheUIData = null;
     }
-
-    private long DeviceNowSec() => DeviceUnixTimeSec?.Invoke() ?? (_networkMgr is { } n ? n.DeviceUnixTimeMilliseconds / 1000 : 0);
 
     private long ServerNowSec() => ServerUnixTimeSec?.Invoke() ?? _networkMgr?.ServerUnixTimeSec ?? 0;
 }

@@ -22,7 +22,6 @@ public sealed class GameMatchReconnectLogicHandlerTests : IDisposable
     private int _failures;
     private int _matchUiClosed;
     private bool _gameComplete;
-    private long _device = 1_800_000_000;
     private long _server = 1_800_000_000;
 
     public GameMatchReconnectLogicHandlerTests()
@@ -33,7 +32,6 @@ public sealed class GameMatchReconnectLogicHandlerTests : IDisposable
         {
             // A channel of the test's own: the shared one would stop the shot clocks of other tests.
             GameMatchGamingConnectEvent = new GameMatchGamingConnectEvent(),
-            DeviceUnixTimeSec = () => _device,
             ServerUnixTimeSec = () => _server,
         };
         _procedure.Subscribe(_procedureRequests.Add);
@@ -98,7 +96,7 @@ public sealed class GameMatchReconnectLogicHandlerTests : IDisposable
 
         Assert.Equal(waits, Handler.DisconnectedPopUpId != 0);
         Assert.Equal(waits, OpenPopUp() is not null);
-        Assert.Equal(waits ? _device + 60 : 0, Handler.StartReconnectTime);
+        Assert.Equal(waits ? _server + 60 : 0, Handler.StartReconnectTime);
         Assert.Equal(lobbyEvent, _userStates.Count == 1);
         Assert.Equal(connect is null ? [] : new[] { connect.Value }, _connects);
         Assert.Equal(leaves, Handler.OtherLeave);
@@ -130,15 +128,14 @@ public sealed class GameMatchReconnectLogicHandlerTests : IDisposable
         Report(8, 1);
         _f.Settle();
         var first = Handler.DisconnectedPopUpId;
-        Assert.Equal(_device + 60, Handler.StartReconnectTime);
+        Assert.Equal(_server + 60, Handler.StartReconnectTime);
 
-        _device += 25;
         _server += 25;
         Report(8, 1);
         _f.Settle();
 
         Assert.Equal(first, Handler.DisconnectedPopUpId);
-        Assert.Equal(_device + 60, Handler.StartReconnectTime);
+        Assert.Equal(_server + 60, Handler.StartReconnectTime);
         Assert.Single(_f.Layer(LayerConst.Depth.PopUI));
         Update();
         Assert.Equal(60, _seconds[^1]);
@@ -198,15 +195,17 @@ public sealed class GameMatchReconnectLogicHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_device_clock_ahead_of_the_server_lengthens_the_wait()
+    public void The_wait_is_counted_on_the_server_clock_from_the_report()
     {
-        _device = _server + 30;
         Init(inGame: true);
+        _server += 3_600;
         Report(8, 1);
         _f.Settle();
         Update();
 
-        Assert.Equal(90, _seconds[^1]);
+        Assert.Equal(_server + 60, Handler.StartReconnectTime);
+        Assert.Equal([60], _seconds);
+        Assert.Equal(0, _failures);
     }
 
     [Theory]

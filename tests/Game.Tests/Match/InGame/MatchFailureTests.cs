@@ -37,7 +37,6 @@ public sealed class MatchFailureTests : IDisposable
         _reconnect = new GameMatchReconnectLogicHandler(_f.Manager, () => "self", () => _round.Variables.IsGameComplete.Value, _procedure, _round.VoluntarilyLeaveMatchGameEvent)
         {
             GameMatchGamingConnectEvent = new GameMatchGamingConnectEvent(),
-            DeviceUnixTimeSec = () => _server,
             ServerUnixTimeSec = () => _server,
         };
         _handler = new GameMatchGamingLogicHandler(net, new GameDataManager(new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev }]), "1.0.0",

@@ -45,8 +45,11 @@ internal sealed class MatchRival : IAsyncDisposable
 
     public bool Finished { get; private set; }
 
+    /// <summary>How long the rival thinks before it starts to aim, as a person watching the last shot would.</summary>
+    public int ThinkMilliseconds { get; init; }
+
     /// <summary>A new player named <paramref name="name"/> on the server, signed in and connected.</summary>
-    public static async Task<MatchRival> JoinAsync(LocalGameServer server, LocalServerOptions options, string name)
+    public static async Task<MatchRival> JoinAsync(LocalGameServer server, LocalServerOptions options, string name, int thinkMilliseconds = 0)
     {
         var kit = StarterKit.Load(Path.Combine(options.Bucket.SourceFolder, options.ConfigEnvironment));
         var userId = "rival-" + name.ToLowerInvariant();
@@ -54,7 +57,7 @@ internal sealed class MatchRival : IAsyncDisposable
         server.Players!.GetOrCreate(userId, now, pubKey => kit.CreateUser(userId, pubKey, now));
         server.Players.Update(userId, user => user.Profile!.Name = name);
         var cookie = SessionStore.CookieName + "=" + server.Sessions!.Open(userId);
-        return new MatchRival(server, userId, cookie, await SocketIOTestClient.ConnectAsync(server.Port, cookie));
+        return new MatchRival(server, userId, cookie, await SocketIOTestClient.ConnectAsync(server.Port, cookie)) { ThinkMilliseconds = thinkMilliseconds };
     }
 
     private Task Emit(MsgType type, params object[] records) =>
@@ -153,6 +156,11 @@ internal sealed class MatchRival : IAsyncDisposable
     private async Task AimAndHitAsync(byte[] shotBytes, CancellationToken token)
     {
         var shot = WireSerializer.Deserialize<HitResult>(shotBytes)!;
+        if (ThinkMilliseconds > 0)
+        {
+            await Task.Delay(ThinkMilliseconds, token);
+        }
+
         // The aim a watching player sees: the pull grows, then the strike.
         foreach (var amount in new[] { 0.2f, 0.5f, 0.8f })
         {

@@ -88,9 +88,26 @@ public sealed class InGameUIWaitSyncGamingStart : HudComponent
 {
     public Label? WaitText { get; set; }
 
-    protected override void OnBind(HudRound round) => round.Events.WaitForSyncGamingStart.Subscribe(OnWait);
+    protected override void OnBind(HudRound round)
+    {
+        round.Events.WaitForSyncGamingStart.Subscribe(OnWait);
+        round.Events.DuelTurnState.Subscribe(OnStarted);
+    }
 
-    protected override void OnUnbind(HudRound round) => round.Events.WaitForSyncGamingStart.Unsubscribe(OnWait);
+    protected override void OnUnbind(HudRound round)
+    {
+        round.Events.WaitForSyncGamingStart.Unsubscribe(OnWait);
+        round.Events.DuelTurnState.Unsubscribe(OnStarted);
+    }
+
+    // The first turn decision means both players are in: the message goes.
+    private void OnStarted()
+    {
+        if (WaitText is { } text)
+        {
+            text.Text = string.Empty;
+        }
+    }
 
     private void OnWait()
     {

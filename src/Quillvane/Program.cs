@@ -246,6 +246,14 @@ public static partial class Program
                 host.ScreenshotRequest = () => storyLogin.TakeScreenshotRequest() ?? storyTour.TakeScreenshotRequest();
             }
 
+            Tessary.Matches.MatchLobbyWalkthrough? matchTour = null;
+            if (options.MatchTourFolder is { } matchShots && walkthrough is { } matchLogin)
+            {
+                matchTour = new Tessary.Matches.MatchLobbyWalkthrough(managers.UIMgr, managers.Lobby.Channels, managers.Handlers.MatchLobby, () => matchLogin.IsDone, matchShots);
+                matchTour.Attach(running);
+                host.ScreenshotRequest = () => matchLogin.TakeScreenshotRequest() ?? matchTour.TakeScreenshotRequest();
+            }
+
             if (options.ProbeFolder is { } probeFolder)
             {
                 new UiProbe(running, managers, probeFolder).Attach(host);
@@ -258,7 +266,8 @@ public static partial class Program
             host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
                 : storeTour is not null ? () => storeTour.IsFinished
                 : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot
-                : storyTour is not null ? () => storyTour.IsDone && !storyTour.HasPendingShot : null);
+                : storyTour is not null ? () => storyTour.IsDone && !storyTour.HasPendingShot
+                : matchTour is not null ? () => matchTour.IsDone && !matchTour.HasPendingShot : null);
             foreach (var line in tour.Report)
             {
                 Console.WriteLine(line);
@@ -272,7 +281,8 @@ public static partial class Program
                 (services == null ? "" : $", service screens {(services.IsDone ? "done" : "not done")} ({string.Join(" ", services.Taken)})") +
                 (storeTour == null ? "" : $", store tour {(storeTour.IsDone ? "done" : "not done at " + storeTour.CurrentStep)} ({string.Join(" ", storeTour.Taken)})") +
                 (wardrobeTour == null ? "" : $", wardrobe tour {(wardrobeTour.IsDone ? "done" : "stopped at " + wardrobeTour.CurrentStep)} ({string.Join(" ", wardrobeTour.Taken)})") +
-                (storyTour == null ? "" : $", story tour {(storyTour.IsDone ? "done" : "stopped at " + storyTour.CurrentStep)} ({string.Join(" ", storyTour.Taken)})"));
+                (storyTour == null ? "" : $", story tour {(storyTour.IsDone ? "done" : "stopped at " + storyTour.CurrentStep)} ({string.Join(" ", storyTour.Taken)})") +
+                (matchTour == null ? "" : $", match tour {(matchTour.IsDone ? "done" : "stopped at " + matchTour.CurrentStep)} ({string.Join(" ", matchTour.Taken)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

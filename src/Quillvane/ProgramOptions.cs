@@ -23,6 +23,8 @@ public sealed class ProgramOptions
                               saving their screenshots in DIR
           --story-tour DIR    after a first login into DIR, visit story mode (chapters, parts, a scene's end,
                               the golf part's enter pop-up), saving their screenshots in DIR
+          --match-tour DIR    after a first login into DIR, play the quick match's lobby against the server's bot
+                              (searching, matched, the info panel, the start), saving their screenshots in DIR
           --accept-download   take the start-up content download without asking
           --probe DIR         for scripted runs: keep DIR/screen.txt listing the state, the open forms and every
                               pointer target with its window rectangle; save a screenshot to the path put in
@@ -88,6 +90,9 @@ public sealed class ProgramOptions
 
     /// <summary>Where the story mode visit after the first login saves its screenshots.</summary>
     public string? StoryTourFolder { get; private set; }
+
+    /// <summary>Where the quick match's lobby visit after the first login saves its screenshots.</summary>
+    public string? MatchTourFolder { get; private set; }
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
 
@@ -180,6 +185,9 @@ public sealed class ProgramOptions
                     break;
                 case "--story-tour":
                     o.StoryTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--match-tour":
+                    o.MatchTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--probe":
                     o.ProbeFolder = Path.GetFullPath(Value(args, ref i, a));

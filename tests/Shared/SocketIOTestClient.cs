@@ -10,7 +10,7 @@ namespace Tessary.Tests.Shared;
 /// A bare Socket.IO 2 client (Engine.IO 3 over WebSocket) for tests: connects with a session cookie, sends events
 /// with binary attachments and keeps every event the server sends, in order, to be waited for by name.
 /// </summary>
-internal sealed class SocketIOTestClient : IAsyncDisposable
+public sealed class SocketIOTestClient : IAsyncDisposable
 {
     public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(15);
 
@@ -19,6 +19,7 @@ internal sealed class SocketIOTestClient : IAsyncDisposable
     private readonly SemaphoreSlim _sendLock = new(1, 1);
     private readonly SemaphoreSlim _arrived = new(0);
     private readonly CancellationTokenSource _stop = new();
+    private readonly HashSet<int> _taken = [];
     private Task _receiving = Task.CompletedTask;
 
     private SocketIOTestClient()
@@ -77,11 +78,13 @@ internal sealed class SocketIOTestClient : IAsyncDisposable
         }
     }
 
-    /// <summary>
-    /// The next event named <paramref name="name"/> not taken before (events are taken in order per name).
-    /// </summary>
+    /// <summary>The next event named <paramref name="name"/> not taken before (each event is taken once, in order).</summary>
     /// <exception cref="TimeoutException">None arrived within the wait.</exception>
-    public async Task<byte[][]> NextAsync(string name, TimeSpan? wait = null)
+    public async Task<byte[][]> NextAsync(string name, TimeSpan? wait = null) => (await NextOfAsync([name], wait)).Attachments;
+
+    /// <summary>The first event not taken before whose name is one of <paramref name="names"/>.</summary>
+    /// <exception cref="TimeoutException">None arrived within the wait.</exception>
+    public async Task<(string Name, byte[][] Attachments)> NextOfAsync(IReadOnlyCollection<string> names, TimeSpan? wait = null)
     {
         using var timeout = new CancellationTokenSource(wait ?? DefaultWait);
         while (true)
@@ -90,12 +93,17 @@ internal sealed class SocketIOTestClient : IAsyncDisposable
             {
                 for (var i = 0; i < _received.Count; i++)
                 {
-                    if (_received[i].Name == name && !IsTaken(i))
+                    if (!_taken.Contains(i) && names.Contains(_received[i].Name))
                     {
-                        Take(i);
-                        return _received[i].Attachments;
+                        _taken.Add(i);
+                        return _received[i];
                     }
                 }
+            }
+
+            if (Closed)
+            {
+                throw new TimeoutException($"The connection closed before any of {string.Join(", ", names)} arrived.");
             }
 
             try
@@ -104,10 +112,14 @@ internal sealed class SocketIOTestClient : IAsyncDisposable
             }
             catch (OperationCanceledException)
             {
-                throw new TimeoutException($"No \"{name}\" arrived; got: {string.Join(", ", Received.Select(r => r.Name))}.");
+                throw new TimeoutException($"None of {string.Join(", ", names)} arrived; got: {string.Join(", ", Received.Select(Describe))}.");
             }
         }
     }
+
+    // Error packets show their text, which is what a failing test needs to say.
+    private static string Describe((string Name, byte[][] Attachments) e) =>
+        e.Name == "error" && e.Attachments is [{ Length: > 0 } first, ..] ? "error " + System.Text.Encoding.UTF8.GetString(first.Where(b => b >= 0x20 && b < 0x7f).ToArray()) : e.Name;
 
     /// <summary>True when <paramref name="name"/> arrives within <paramref name="wait"/> (a short wait proves an absence).</summary>
     public async Task<bool> ArrivesAsync(string name, TimeSpan wait)
@@ -161,30 +173,6 @@ internal sealed class SocketIOTestClient : IAsyncDisposable
         await CloseAsync();
         _socket.Dispose();
         _stop.Dispose();
-    }
-
-    // Taken events are counted per name: the first n of a name are taken.
-    private readonly Dictionary<string, int> _takenPerName = new(StringComparer.Ordinal);
-
-    private bool IsTaken(int index)
-    {
-        var name = _received[index].Name;
-        var before = 0;
-        for (var i = 0; i < index; i++)
-        {
-            if (_received[i].Name == name)
-            {
-                before++;
-            }
-        }
-
-        return before < _takenPerName.GetValueOrDefault(name);
-    }
-
-    private void Take(int index)
-    {
-        var name = _received[index].Name;
-        _takenPerName[name] = _takenPerName.GetValueOrDefault(name) + 1;
     }
 
     private async Task ReceiveLoopAsync()

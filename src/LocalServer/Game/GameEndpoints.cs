@@ -128,7 +128,8 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
             }
 
             var stage = rules.FindStage(stageId, round.Story) ?? throw WireError.BadRequest("No such stage.", GameAppCode.UnknownStage);
-            if (stage.QuickMatch)
+            // A match stage is played as a single round only against a bot (the server's pairing puts bots on them).
+            if (stage.QuickMatch && !round.Bot)
             {
                 throw WireError.BadRequest("A match stage is not a single round.", GameAppCode.UnknownStage);
             }

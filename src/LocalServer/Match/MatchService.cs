@@ -85,6 +85,18 @@ internal sealed class MatchService
         }
     }
 
+    /// <summary>The requests waiting for an opponent, over every tag (tests wait for theirs to be queued).</summary>
+    public int WaitingPlayers
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _queues.Values.Sum(q => q.Count);
+            }
+        }
+    }
+
     public void Map(SocketIOHub hub)
     {
         ArgumentNullException.ThrowIfNull(hub);
@@ -148,6 +160,11 @@ internal sealed class MatchService
             throw new Refusal(MatchAppCode.UnknownTag, $"No match is made for the tag \"{tag}\".");
         }
 
+        if (_tables.Stages.Count == 0)
+        {
+            throw new Refusal(MatchAppCode.UnknownTag, "This server has no match stage.");
+        }
+
         var user = _players.Find(session.UserId) ?? throw new Refusal(MatchAppCode.NotInRoom, "The player does not exist.");
         if (DefaultSelect(user) is null)
         {
@@ -159,7 +176,14 @@ internal sealed class MatchService
         {
             if (_roomsByUser.TryGetValue(session.UserId, out var playing) && !playing.Ended)
             {
-                throw new Refusal(MatchAppCode.AlreadyInRoom, "The player is still in a match.");
+                var held = playing.Seats[playing.SeatOf(session.UserId)];
+                if (ReferenceEquals(held.Session, session))
+                {
+                    throw new Refusal(MatchAppCode.AlreadyInRoom, "The player is still in a match.");
+                }
+
+                // A new search opens a new connection: the match of the old one is given up.
+                EndByLeave(playing, held);
             }
 
             RemoveTickets(t => t.UserId == session.UserId);
@@ -220,7 +244,12 @@ internal sealed class MatchService
     {
         if (_tables.Puppets.Count == 0)
         {
-            Refuse(ticket.Session, MatchAppCode.WrongPhase, "No opponent could be found.");
+            // Under the gate already: the refusal is sent as Refuse would send it.
+            Send(ticket.Session, SocketIOSession.ErrorEventName, WireSerializer.Serialize(new ErrorResult
+            {
+                Code = MatchAppCode.WrongPhase.ToString(CultureInfo.InvariantCulture),
+                Msg = "No opponent could be found.",
+            }));
             return;
         }
 
@@ -319,7 +348,9 @@ internal sealed class MatchService
         var heroine = user.Profile?.Heroine is { Length: > 0 } h && golfers.ContainsKey(h) ? h : golfers.Keys.Order(StringComparer.Ordinal).First();
         var slots = user.Outfits?.GetValueOrDefault(heroine);
         var chosen = golfers[heroine]?.Slot ?? 0;
-        var slot = slots is null || slots.Count == 0 ? 1u : chosen > 0 && slots.ContainsKey((uint)chosen) ? (uint)chosen : slots.Keys.Min();
+        // Slot 0 is the lobby's view set, not an outfit to play in.
+        var worn = slots?.Keys.Where(k => k >= 1).ToList() ?? [];
+        var slot = chosen > 0 && worn.Contains((uint)chosen) ? (uint)chosen : worn.Count > 0 ? worn.Min() : 1u;
         return (heroine, (int)Math.Min(slot, int.MaxValue));
     }
 
@@ -655,7 +686,11 @@ internal sealed class MatchService
         if (started && !room.IsBot)
         {
             Count(leaver.UserId, -2);
-            MatchScored?.Invoke(leaver.UserId, room.Tag, 0, -2);
+            if (room.Tag is "normalMatch" or "ladderMatch")
+            {
+                MatchScored?.Invoke(leaver.UserId, room.Tag, 0, -2);
+            }
+
             if (stayer.Session is not null || _players.Find(stayer.UserId) is not null)
             {
                 Pay(room, stayer, 1, approach: false);

@@ -24,17 +24,11 @@ public sealed class MatchTables
     /// <summary>"forceReadyTimeSec": seconds from a room's creation to the clients' own automatic ready.</summary>
     public int ForceReadySeconds { get; }
 
-    /// <exception cref="InvalidDataException">A table is missing or unreadable, or no stage is a match stage.</exception>
+    /// <summary>Reads the tables of <paramref name="folder"/>; a table that is missing or unreadable reads as empty.</summary>
     public static MatchTables Load(string folder)
     {
         var stages = Read<StageRow>(folder, "GameStage").Where(s => s.QuickMatch && !string.IsNullOrEmpty(s.Id)).ToList();
-        if (stages.Count == 0)
-        {
-            throw new InvalidDataException("No \"GameStage\" row is a match stage.");
-        }
-
-        var defines = Read<DefineRow>(folder, "GlobalDefine");
-        var force = defines.FirstOrDefault(d => d.Id == "forceReadyTimeSec")?.Value;
+        var force = Read<DefineRow>(folder, "GlobalDefine").FirstOrDefault(d => d.Id == "forceReadyTimeSec")?.Value;
         var seconds = int.TryParse(force, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 15;
         var puppets = Read<PuppetRow>(folder, "Puppet").Where(p => !string.IsNullOrEmpty(p.Id) && !string.IsNullOrEmpty(p.Heroine)).ToList();
         return new MatchTables(stages, Read<WindRow>(folder, "Wind"), puppets, seconds);
@@ -53,16 +47,16 @@ public sealed class MatchTables
         return ((byte)level, MathF.Round(speed, 1), (float)(random.NextDouble() * Math.Tau));
     }
 
+    // Matchmaking must not keep the server from starting: without its rows it refuses matches instead.
     private static List<T> Read<T>(string folder, string table)
     {
-        var path = Path.Combine(folder, table + ".json");
         try
         {
-            return JsonSerializer.Deserialize<List<T>>(File.ReadAllBytes(path)) ?? throw new InvalidDataException($"The table {table} is empty.");
+            return JsonSerializer.Deserialize<List<T>>(File.ReadAllBytes(Path.Combine(folder, table + ".json"))) ?? [];
         }
-        catch (Exception e) when (e is IOException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            throw new InvalidDataException($"The table {table} could not be read from {folder}.", e);
+            return [];
         }
     }
 

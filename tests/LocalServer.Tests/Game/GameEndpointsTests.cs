@@ -291,6 +291,23 @@ public sealed class GameEndpointsTests : IAsyncLifetime
         }
     }
 
+    [Fact]
+    public async Task A_bot_round_on_a_match_stage_completes_and_pays()
+    {
+        var body = StartBody();
+        body["Tag"] = "bot";
+        await Call<ResAffected>(MsgType.SingleGameStart, body);
+        var before = await Load();
+        var complete = CompleteBody(true, 4);
+        complete["StageId"] = "match_2001";
+        complete["Result"] = 1L;
+
+        var (status, _, done) = await Call<ResponseGameComplete>(MsgType.SingleGameComplete, complete);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(before.Wallet!["eru"] + done!.Settlement!.Rewards!.Single().Value, (await Load()).Wallet!["eru"]);
+    }
+
     private static Dictionary<string, object?> StartBody() => new()
     {
         ["Tag"] = "practice",

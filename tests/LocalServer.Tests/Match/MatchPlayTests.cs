@@ -30,23 +30,10 @@ public sealed class MatchPlayTests : IAsyncLifetime
     {
         if (!paired)
         {
-            await MatchTestServer.PairAsync(_ann, _bea, tag);
+            await _s.PairAsync(_ann, _bea, tag);
         }
 
-        foreach (var p in new[] { _ann, _bea })
-        {
-            await p.EmitAsync(MsgType.MatchReady, new GameReady { Who = p.UserId });
-        }
-
-        foreach (var p in new[] { _ann, _bea })
-        {
-            await p.NextAsync<GameReady>(MsgType.MatchReady);
-            await p.NextAsync<GameReady>(MsgType.MatchReady);
-            await p.Client.EmitAsync("game/initd");
-        }
-
-        await _ann.NextRawAsync(MsgType.MatchGamingStart);
-        await _bea.NextRawAsync(MsgType.MatchGamingStart);
+        await MatchTestServer.StartPlayAsync(_ann, _bea);
     }
 
     // One shot of the shooter: the opponent receives it, and both hear who is next (1 for the receiver).
@@ -61,7 +48,7 @@ public sealed class MatchPlayTests : IAsyncLifetime
     [Fact]
     public async Task A_selection_of_the_senders_own_golfer_is_echoed_to_both_and_any_other_is_refused()
     {
-        await MatchTestServer.PairAsync(_ann, _bea);
+        await _s.PairAsync(_ann, _bea);
         var golfer = _s.Player(_ann.UserId).Golfers!.Keys.First();
 
         await _ann.EmitAsync(MsgType.MatchSelect, new GameSelect { UserId = _bea.UserId, Heroine = golfer, OutfitSlot = 1 });
@@ -89,7 +76,7 @@ public sealed class MatchPlayTests : IAsyncLifetime
     [Fact]
     public async Task Play_starts_once_both_loaded_and_a_shot_out_of_turn_is_refused()
     {
-        await MatchTestServer.PairAsync(_ann, _bea);
+        await _s.PairAsync(_ann, _bea);
         await _ann.Client.EmitAsync("game/initd");
         Assert.Equal(Code(MatchAppCode.WrongPhase), (await _ann.NextErrorAsync()).Code);
 
@@ -246,9 +233,24 @@ public sealed class MatchPlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_player_gone_from_the_lobby_is_reported_away_in_the_matched_state_then_gone_without_a_settlement()
+    {
+        await _s.PairAsync(_ann, _bea);
+
+        await _bea.Client.CloseAsync();
+        var away = await _ann.NextAsync<GameUserState>(MsgType.MatchGamingUserState);
+        var gone = await _ann.NextAsync<GameUserState>(MsgType.MatchGamingUserState);
+
+        Assert.Equal((1, (int)MatchProgress.Matched, false), (away.ConnState, away.GameState, away.Play));
+        Assert.Equal((2, (int)MatchProgress.Complete), (gone.ConnState, gone.GameState));
+        Assert.False(await _ann.ArrivesAsync(MsgType.MatchGameSettlement, 0.2));
+        Assert.Equal(0, _s.Server.Matches!.OpenRooms);
+    }
+
+    [Fact]
     public async Task Leaving_in_the_lobby_ends_the_room_without_a_settlement()
     {
-        await MatchTestServer.PairAsync(_ann, _bea);
+        await _s.PairAsync(_ann, _bea);
 
         await _bea.Client.EmitAsync("game/leave");
         var gone = await _ann.NextAsync<GameUserState>(MsgType.MatchGamingUserState);
@@ -257,8 +259,39 @@ public sealed class MatchPlayTests : IAsyncLifetime
         Assert.False(await _ann.ArrivesAsync(MsgType.MatchGameSettlement, 0.2));
         await _ann.EmitAsync(MsgType.MatchReady, new GameReady { Who = _ann.UserId });
         Assert.Equal(Code(MatchAppCode.NotInRoom), (await _ann.NextErrorAsync()).Code);
-        var (a, b) = await MatchTestServer.PairAsync(_ann, _bea);
+        var (a, b) = await _s.PairAsync(_ann, _bea);
         Assert.Equal(a.Room, b.Room);
+    }
+}
+
+public sealed class RankedMatchTests
+{
+    [Fact]
+    public async Task A_ranked_match_counts_the_win_and_the_loss_in_the_running_event_of_its_tag()
+    {
+        // Inside the second season of "normalMatch".
+        var now = new DateTimeOffset(2026, 12, 20, 12, 0, 0, TimeSpan.Zero);
+        await using var s = await MatchTestServer.StartAsync(o => o.Clock = new FixedClock(now));
+        var ann = await s.JoinAsync("Ann");
+        var bea = await s.JoinAsync("Bea");
+        await s.PairAsync(ann, bea, "normalMatch");
+        await MatchTestServer.StartPlayAsync(ann, bea);
+
+        // Ann holes her first shot; Bea's first cannot tie it any more.
+        await ann.EmitAsync(MsgType.MatchGamingHit, new HitResult { FinalTerrainType = 5 }, new HitInfo { FinalTerrainType = 5 });
+        Assert.Equal(1, (await bea.NextRawAsync(MsgType.MatchGamingNextTurn))[0][0]);
+        await bea.EmitAsync(MsgType.MatchGamingHit, new HitResult { FinalTerrainType = 0 }, new HitInfo { FinalTerrainType = 0, DistanceFromHole = 40 });
+        var won = await ann.NextAsync<GameSettlement>(MsgType.MatchGameSettlement);
+        var lost = await bea.NextAsync<GameSettlement>(MsgType.MatchGameSettlement);
+
+        Assert.True(won.CondPt!.ContainsKey("Ace"));
+        Assert.Equal(0, lost.TotalPt);
+        var annRank = (await s.GetAsync<Dictionary<string, RankSelfCurrResp>>(ann, MsgType.RankSelfCurrent))["rank_normal_s1"];
+        var beaRank = (await s.GetAsync<Dictionary<string, RankSelfCurrResp>>(bea, MsgType.RankSelfCurrent))["rank_normal_s1"];
+        Assert.Equal((1, 0, won.TotalPt), (annRank.WinCnt, annRank.LoseCnt, annRank.TotalScore));
+        // A side without points is counted but, as on every board, not ranked.
+        Assert.Equal((0, 0), (beaRank.Rank, beaRank.WinCnt));
+        Assert.Equal(0, (await s.GetAsync<Dictionary<string, RankSelfCurrResp>>(ann, MsgType.RankSelfCurrent))["rank_ladder_s1"].WinCnt);
     }
 }
 
@@ -270,7 +303,7 @@ public sealed class MatchReadyFallbackTests
         await using var s = await MatchTestServer.StartAsync(o => o.MatchReadyFallbackSeconds = 0.4);
         var ann = await s.JoinAsync("Ann");
         var bea = await s.JoinAsync("Bea");
-        await MatchTestServer.PairAsync(ann, bea);
+        await s.PairAsync(ann, bea);
         await ann.EmitAsync(MsgType.MatchReady, new GameReady { Who = ann.UserId });
 
         Assert.Equal(ann.UserId, (await bea.NextAsync<GameReady>(MsgType.MatchReady)).Who);

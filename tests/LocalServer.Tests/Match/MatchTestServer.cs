@@ -53,13 +53,45 @@ internal sealed class MatchTestServer : IAsyncDisposable
     public User Player(string userId) => Server.Players!.Find(userId)!;
 
     /// <summary>Both players asked for <paramref name="tag"/> one after the other: their match results, first asker first.</summary>
-    public static async Task<(MatchingResults First, MatchingResults Second)> PairAsync(MatchPlayer first, MatchPlayer second, string tag = "freeMatch")
+    public async Task<(MatchingResults First, MatchingResults Second)> PairAsync(MatchPlayer first, MatchPlayer second, string tag = "freeMatch")
     {
+        var waiting = Server.Matches!.WaitingPlayers;
         await first.RequestAsync(tag);
-        // The first request is queued before the second is sent: its own error or result would come first.
-        await Task.Delay(50);
+        // The first request is queued before the second is sent, so the first asker shoots first.
+        await BotMatchmakingTests.WaitUntilAsync(() => Server.Matches.WaitingPlayers > waiting);
         await second.RequestAsync(tag);
         return (await first.NextAsync<MatchingResults>(MsgType.Match), await second.NextAsync<MatchingResults>(MsgType.Match));
+    }
+
+    /// <summary>Both players ready and loaded after their pairing: "game/start" has reached both, the first shoots.</summary>
+    public static async Task StartPlayAsync(MatchPlayer first, MatchPlayer second)
+    {
+        foreach (var p in new[] { first, second })
+        {
+            await p.EmitAsync(MsgType.MatchReady, new GameReady { Who = p.UserId });
+        }
+
+        // Each loads once it has seen both readies, as the client does.
+        foreach (var p in new[] { first, second })
+        {
+            await p.NextAsync<GameReady>(MsgType.MatchReady);
+            await p.NextAsync<GameReady>(MsgType.MatchReady);
+            await p.Client.EmitAsync("game/initd");
+        }
+
+        await first.NextRawAsync(MsgType.MatchGamingStart);
+        await second.NextRawAsync(MsgType.MatchGamingStart);
+    }
+
+    /// <summary>A GET of <paramref name="type"/> with <paramref name="player"/>'s session, decoded.</summary>
+    public async Task<T> GetAsync<T>(MatchPlayer player, MsgType type)
+    {
+        using var http = new HttpClient { BaseAddress = Server.BaseAddress };
+        using var request = new HttpRequestMessage(HttpMethod.Get, MsgUrlUtility.Get(type).TrimStart('/'));
+        request.Headers.Add("Cookie", player.Cookie);
+        using var reply = await http.SendAsync(request);
+        reply.EnsureSuccessStatusCode();
+        return WireSerializer.Deserialize<T>(await reply.Content.ReadAsByteArrayAsync());
     }
 
     public async ValueTask DisposeAsync()

@@ -18,7 +18,7 @@ public sealed class MatchmakingTests : IAsyncLifetime
         var ann = await _s.JoinAsync("Ann");
         var bea = await _s.JoinAsync("Bea");
 
-        var (a, b) = await MatchTestServer.PairAsync(ann, bea, "normalMatch");
+        var (a, b) = await _s.PairAsync(ann, bea, "normalMatch");
 
         Assert.Equal((a.Room, a.Id, a.CreateAt, a.StageId, a.WindPowerLv, a.WindDirection), (b.Room, b.Id, b.CreateAt, b.StageId, b.WindPowerLv, b.WindDirection));
         Assert.Equal(("normalMatch", 0, 1), (a.Tag, a.PlayOrder, b.PlayOrder));
@@ -83,12 +83,26 @@ public sealed class MatchmakingTests : IAsyncLifetime
 
         await ann.Client.EmitAsync("game/match", attachments);
         var error = await ann.NextErrorAsync();
-        var (a, b) = await MatchTestServer.PairAsync(ann, bea);
+        var (a, b) = await _s.PairAsync(ann, bea);
 
         Assert.Equal(code.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Code);
         Assert.False(string.IsNullOrEmpty(error.Msg));
         Assert.Equal(a.Room, b.Room);
         Assert.Equal(0, _s.Server.Sockets.UnexpectedFaults);
+    }
+
+    [Fact]
+    public async Task A_request_that_forces_a_bot_meets_one_at_once_even_with_a_player_waiting()
+    {
+        var ann = await _s.JoinAsync("Ann");
+        var bea = await _s.JoinAsync("Bea");
+        await ann.RequestAsync("freeMatch");
+        await BotMatchmakingTests.WaitUntilAsync(() => _s.Server.Matches!.WaitingPlayers == 1);
+
+        await bea.EmitAsync(MsgType.Match, new RequestMatch { Tag = "freeMatch", ForceCpu = true });
+
+        Assert.True(Assert.Single((await bea.NextAsync<MatchingResults>(MsgType.Match)).Opponent!).IsPuppet);
+        Assert.False(await ann.ArrivesAsync(MsgType.Match, 0.2));
     }
 
     [Fact]
@@ -112,15 +126,27 @@ public sealed class MatchmakingTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_player_already_in_a_match_cannot_ask_for_another()
+    public async Task A_player_cannot_ask_again_on_the_connection_of_its_match_but_a_new_connection_gives_that_match_up()
     {
         var ann = await _s.JoinAsync("Ann");
         var bea = await _s.JoinAsync("Bea");
-        await MatchTestServer.PairAsync(ann, bea);
+        var cid = await _s.JoinAsync("Cid");
+        await _s.PairAsync(ann, bea);
 
         await ann.RequestAsync("freeMatch");
-
         Assert.Equal(MatchAppCode.AlreadyInRoom.ToString(System.Globalization.CultureInfo.InvariantCulture), (await ann.NextErrorAsync()).Code);
+
+        // Bea searches again on a new connection before the server saw her old one close.
+        var old = bea.Client;
+        bea.Client = await _s.ConnectAsync(bea.Cookie);
+        await bea.RequestAsync("freeMatch");
+        var gone = await ann.NextAsync<GameUserState>(MsgType.MatchGamingUserState);
+        Assert.Equal((bea.UserId, 2), (gone.Who, gone.ConnState));
+        await old.CloseAsync();
+        await cid.RequestAsync("freeMatch");
+        var (b, c) = (await bea.NextAsync<MatchingResults>(MsgType.Match), await cid.NextAsync<MatchingResults>(MsgType.Match));
+        Assert.Equal(b.Room, c.Room);
+        Assert.False(await ann.ArrivesAsync(MsgType.MatchGamingUserState, 0.3));
     }
 }
 

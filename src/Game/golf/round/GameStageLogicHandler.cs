@@ -62,12 +62,18 @@ public sealed partial class GameStageLogicHandler(
     public IGameStage? GetGameStage(string stageId, bool isStoryStage) =>
         isStoryStage ? gameDataMgr.ConfigDB?.Get<StoryGameStage>(stageId) : gameDataMgr.ConfigDB?.Get<GameStage>(stageId);
 
-    /// <summary>Builds the stage entries of every map from the "GameStage" rows, drawing each entry's wind.</summary>
+    /// <summary>Builds the stage entries of every map from the "GameStage" rows but the match stages, drawing each entry's wind.</summary>
     public void InitStageUIDataListMap(Random random)
     {
         _cachedStageUIDataListMap.Clear();
         foreach (var row in gameDataMgr.ConfigDB?.GetAll<GameStage>() ?? [])
         {
+            // Match stages share their courses with the practice stages but are entered only from the match lobby.
+            if (row.QuickMatch)
+            {
+                continue;
+            }
+
             var key = FormatString(row.MapID).ToLowerInvariant();
             if (!_cachedStageUIDataListMap.TryGetValue(key, out var list))
             {
@@ -142,7 +148,7 @@ public sealed partial class GameStageLogicHandler(
         gameDataMgr.UpdateCharacterAttributeInBag(record.Id);
         playerCharacter.Value.Character = gameDataMgr.PlayerDB!.GetFromNonPersistent<CharacterData>(record.Id) ?? record;
         playerCharacter.UpdatePartAssetNamesInBag(gameDataMgr);
-        if (entry.Type == GameStageType.Game)
+        if (entry.Type == GameStageType.Game && !row.QuickMatch)
         {
             // A stage game plays with the wind drawn when the stage window was last opened.
             if (!_cachedStageUIDataListMap.TryGetValue(sceneMapId.ToLowerInvariant(), out var list))

@@ -541,6 +541,24 @@ public sealed partial class GameMatchLogicHandler(
         BackMgr?.RemoveBackEventQueue(OnBackToUIGameMode);
         BgmStopEvent?.Raise((int)BgmKey.MatchingUp);
         _uiGameMatchSerialId = 0;
+        if (!_enteringMatch)
+        {
+            // The lobby's own music comes back with the lobby.
+            BgmPlayEvent?.Raise((int)BgmKey.Lobby);
+            RestoreLobbyGolfers();
+        }
+    }
+
+    // Back in the lobby the player's golfer stands at its own place again, the opponent is gone, and the golfers
+    // hide again over the game-mode window as they did before the match lobby opened.
+    private void RestoreLobbyGolfers()
+    {
+        if (LobbyChannels is not { } lobby)
+            return;
+        lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.Lobby, 0));
+        lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.Lobby, 1));
+        lobby.LobbyCharacterClearModelEvent.Raise(1);
+        lobby.CharacterVisibleEvent.Raise(!uiMgr.HasUIForm(GameModeFormName, LayerConst.Depth.MainUI));
     }
 
     /// <summary>The back key walks the main layer back to the game-mode window.</summary>

@@ -134,7 +134,7 @@ public sealed class MatchLobbyGolferStage(
 
     /// <summary>
     /// The point of the ground plane at <paramref name="groundY"/> seen under the middle of the rectangle's lower
-    /// edge (an overlay canvas: its world corners are screen pixels).
+    /// edge (an overlay canvas: its world corners are screen pixels from the bottom left).
     /// </summary>
     public static bool TryGroundPoint(Camera view, RectTransform rect, float groundY, out Vector3 ground)
     {
@@ -142,7 +142,8 @@ public sealed class MatchLobbyGolferStage(
         ArgumentNullException.ThrowIfNull(rect);
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
-        var feet = new Vector2((corners[0].X + corners[3].X) / 2f, (corners[0].Y + corners[3].Y) / 2f);
+        // UI points count from the bottom of the screen, the camera's from the top.
+        var feet = new Vector2((corners[0].X + corners[3].X) / 2f, RenderWorld.Of(view.Engine).ScreenSize.Y - ((corners[0].Y + corners[3].Y) / 2f));
         var ray = view.ScreenPointToRay(feet);
         ground = default;
         if (MathF.Abs(ray.Direction.Y) < 1e-5f)

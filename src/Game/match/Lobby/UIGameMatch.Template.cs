@@ -28,15 +28,11 @@ public sealed partial class UIGameMatch
     public static void BuildTemplate(SceneObject formRoot, UIGameMatch form)
     {
         ArgumentNullException.ThrowIfNull(form);
-        var root = AddFrame(formRoot);
-        form._frame = root.GetComponent<RectTransform>()!;
-        // A light shade at the top and bottom only: the golfers and the course behind stay in view.
-        var topShade = AddRect(root, "TopShade", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -110f), new Vector2(0f, 220f));
-        topShade.AddComponent<Image>().Color = new Color(0.02f, 0.07f, 0.12f, 0.35f);
-        topShade.GetComponent<Image>()!.RaycastTarget = false;
-        var bottomShade = AddRect(root, "BottomShade", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 100f), new Vector2(0f, 200f));
-        bottomShade.AddComponent<Image>().Color = new Color(0.02f, 0.07f, 0.12f, 0.35f);
-        bottomShade.GetComponent<Image>()!.RaycastTarget = false;
+        var frame = AddFrame(formRoot);
+        form._frame = frame.GetComponent<RectTransform>()!;
+        // Laid out in design units (the short side 720) and scaled to the window, whatever the canvas's own scale.
+        var root = AddRect(frame, "Design", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
+        form._design = root.GetComponent<RectTransform>()!;
 
         BuildHeader(root, form);
         form._selfColumn = BuildColumn(root, "SelfColumn", form, true);
@@ -74,7 +70,8 @@ public sealed partial class UIGameMatch
         form._infoButton.SceneObject.GetComponent<Image>()!.Sprite = WidgetSprites.Dot;
     }
 
-    // A player's column: the place the golfer stands, the golfer's controls (the player's only) and the ready panel.
+    // A player's column: the ready panel at the top, the golfer's controls under it (the player's only), and the
+    // place the golfer stands, down to the screen's bottom edge where the lobby camera sees the ground close by.
     private static RectTransform BuildColumn(SceneObject root, string name, UIGameMatch form, bool self)
     {
         var column = AddRect(root, name, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(ColumnWidth, 500f));
@@ -82,7 +79,7 @@ public sealed partial class UIGameMatch
         rect.Pivot = Vector2.Zero;
         var anchor = AddRect(column, "ModelAnchor", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         anchor.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
-            new Vector2(0f, (PanelHeight + ControlsHeight) / 2f), new Vector2(0f, -(PanelHeight + ControlsHeight)));
+            new Vector2(0f, -(PanelHeight + ControlsHeight) / 2f), new Vector2(0f, -(PanelHeight + ControlsHeight)));
         var unit = ReadyUnit.Build(column, self);
         if (self)
         {
@@ -99,10 +96,10 @@ public sealed partial class UIGameMatch
         return rect;
     }
 
-    // The golfer switch and the outfit list, just below the golfer's feet.
+    // The golfer switch and the outfit list, under the player's panel and above the golfer's head.
     private static void BuildControls(SceneObject column, UIGameMatch form)
     {
-        var controls = AddRect(column, "Controls", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, PanelHeight + (ControlsHeight / 2f)), new Vector2(-20f, ControlsHeight - 8f));
+        var controls = AddRect(column, "Controls", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -PanelHeight - (ControlsHeight / 2f)), new Vector2(-20f, ControlsHeight - 8f));
         var change = AddButton(controls, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 50f), Color.White, Ink);
         var face = change.SceneObject.GetComponent<Image>()!;
         face.Sprite = WidgetSprites.RoundedTinted(Gold);
@@ -127,8 +124,8 @@ public sealed partial class UIGameMatch
         var outfitRow = AddRect(controls, "OutfitRow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 56f));
         var title = AddRect(outfitRow, "Title", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(72f, 40f));
         form._outfitTitle = AddLabel(title, "Text", "", 18f, true, Sky, TextAnchor.MiddleLeft);
-        // The list opens upwards over the golfer's legs, never under the ready panel.
-        form._uiOutfitList = UIOutfitList.Build(AddRect(outfitRow, "Outfits", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-112f, 0f), new Vector2(224f, 48f)), 3, true);
+        // The list opens downwards in front of the golfer, never over the ready panel.
+        form._uiOutfitList = UIOutfitList.Build(AddRect(outfitRow, "Outfits", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-112f, 0f), new Vector2(224f, 48f)), 3, false);
     }
 
     private static void BuildCenter(SceneObject root, UIGameMatch form)
@@ -152,9 +149,9 @@ public sealed partial class UIGameMatch
         vsImage.Color = Night;
         vsImage.RaycastTarget = false;
         AddLabel(vs, "Label", "VS", 48f, true, Gold);
-        var hint = AddRect(link, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(480f, 40f));
-        form._linkText = AddLabel(hint, "Text", "", 22f, false, Color.White);
-        form._linkText.OutlineThickness = 0.15f;
+        var hint = AddRect(link, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(500f, 40f));
+        Pill(hint, new Color(0.04f, 0.11f, 0.17f, 0.7f));
+        form._linkText = AddLabel(hint, "Text", "", 20f, false, Color.White);
 
         var timer = AddRect(center, "TimerPage", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(360f, 92f));
         form._timerPage = timer;
@@ -189,10 +186,10 @@ public sealed partial class UIGameMatch
         form._mapBallHoleText = AddLabel(yard, "Text", "", 30f, true, Ink);
 
         // The countdown to the automatic ready.
-        var readying = AddRect(center, "ReadyingTimePage", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(300f, 52f));
+        var readying = AddRect(center, "ReadyingTimePage", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(340f, 52f));
         form._readyingTimePage = readying;
         Pill(readying, Night);
-        var readyingTitle = AddRect(readying, "Title", Vector2.Zero, Vector2.One, new Vector2(-30f, 0f), new Vector2(-84f, 0f));
+        var readyingTitle = AddRect(readying, "Title", Vector2.Zero, Vector2.One, new Vector2(-44f, 0f), new Vector2(-112f, 0f));
         form._readyingTimeTitle = AddLabel(readyingTitle, "Text", "", 20f, true, Sky, TextAnchor.MiddleRight);
         var readyingValue = AddRect(readying, "Value", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(60f, 44f));
         var valueBack = readyingValue.AddComponent<Image>();
@@ -262,13 +259,19 @@ public sealed partial class UIGameMatch
             return;
         _fittedWidth = size.X;
         _fittedHeight = size.Y;
-        var (w, h) = (size.X, size.Y);
-        if (w >= h * 1.1f)
+        var landscape = size.X >= size.Y * 1.1f;
+        var k = Math.Max(0.01f, landscape ? size.Y / 720f : size.X / 720f);
+        var (w, h) = (size.X / k, size.Y / k);
+        _design.SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
+        _design.Transform.LocalScale = new Vector3(k, k, 1f);
+        if (landscape)
         {
             var columnWidth = Math.Min(ColumnWidth, w * 0.3f);
-            var columnHeight = h - HeaderHeight - 16f;
-            Column(_selfColumn, 16f, 12f, columnWidth, columnHeight);
-            Column(_opponentColumn, w - 16f - columnWidth, 12f, columnWidth, columnHeight);
+            var columnHeight = h - HeaderHeight - 12f;
+            Column(_selfColumn, 16f, 0f, columnWidth, columnHeight);
+            Column(_opponentColumn, w - 16f - columnWidth, 0f, columnWidth, columnHeight);
+            _bottom.SetPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 56f), new Vector2(360f, 88f));
+            _bottom.Transform.LocalScale = Vector3.One;
             var room = new Vector2(w - (2f * (columnWidth + 24f)), h - HeaderHeight - 110f);
             var scale = Math.Min(1f, Math.Min(room.X / CenterSize.X, room.Y / CenterSize.Y));
             _center.SetPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 110f + (room.Y / 2f)), CenterSize);
@@ -276,20 +279,45 @@ public sealed partial class UIGameMatch
         }
         else
         {
+            // The course on top; the golfers below it with their panels at the bottom over their legs.
             var columnWidth = Math.Min(ColumnWidth, (w - 36f) / 2f);
-            var centerRoom = new Vector2(w - 24f, Math.Min(CenterSize.Y, h * 0.4f));
+            var centerRoom = new Vector2(w - 24f, Math.Min(CenterSize.Y, h * 0.42f));
             var scale = Math.Min(1f, Math.Min(centerRoom.X / CenterSize.X, centerRoom.Y / CenterSize.Y));
             _center.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -HeaderHeight - (centerRoom.Y / 2f)), CenterSize);
             _center.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            var columnHeight = h - HeaderHeight - centerRoom.Y - 100f;
-            Column(_selfColumn, 12f, 100f, columnWidth, columnHeight);
-            Column(_opponentColumn, w - 12f - columnWidth, 100f, columnWidth, columnHeight);
+            var columnHeight = h - HeaderHeight - centerRoom.Y - 8f;
+            Column(_selfColumn, 12f, 0f, columnWidth, columnHeight);
+            Column(_opponentColumn, w - 12f - columnWidth, 0f, columnWidth, columnHeight);
+            // A smaller ready button right under the countdown, clear of the golfers' heads.
+            _bottom.SetPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, columnHeight - 26f), new Vector2(360f, 88f));
+            _bottom.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         }
+
+        StackColumn(_selfColumn, SelfReadyUnit, landscape);
+        StackColumn(_opponentColumn, OpponentReadyUnit, landscape);
 
         var columnScale = Math.Min(1f, _selfColumn.Rect.Width / ColumnWidth);
         SelfReadyUnit.Panel.Transform.LocalScale = new Vector3(columnScale, columnScale, 1f);
         OpponentReadyUnit.Panel.Transform.LocalScale = new Vector3(columnScale, columnScale, 1f);
         _selfColumn.SceneObject.Find("Controls")!.Transform.LocalScale = new Vector3(columnScale, columnScale, 1f);
+    }
+
+    // Landscape: the panel at the column's top, the controls under it and the golfer below them. Portrait: the
+    // golfer takes the whole column, the panel at its bottom and the controls above the panel.
+    private static void StackColumn(RectTransform column, ReadyUnit unit, bool fromTop)
+    {
+        var (edge, sign) = fromTop ? (1f, -1f) : (0f, 1f);
+        Place(unit.Root.GetComponent<RectTransform>()!, edge, sign * PanelHeight / 2f, PanelHeight);
+        if (column.SceneObject.Find("Controls") is { } controls)
+            Place(controls.GetComponent<RectTransform>()!, edge, sign * (PanelHeight + (ControlsHeight / 2f)), ControlsHeight - 8f);
+        var anchor = column.SceneObject.Find("ModelAnchor")!.GetComponent<RectTransform>()!;
+        if (fromTop)
+            anchor.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, -(PanelHeight + ControlsHeight) / 2f), new Vector2(0f, -(PanelHeight + ControlsHeight)));
+        else
+            anchor.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+        static void Place(RectTransform rect, float edge, float y, float height) =>
+            rect.SetPlacement(new Vector2(0f, edge), new Vector2(1f, edge), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(rect.SceneObject.Name == "Controls" ? -20f : 0f, height));
     }
 
     private static void Column(RectTransform column, float x, float y, float width, float height) =>
@@ -336,7 +364,7 @@ public sealed partial class UIGameMatch
 
         public static ReadyUnit Build(SceneObject column, bool self)
         {
-            var root = AddRect(column, "ReadyUnit", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, PanelHeight / 2f), new Vector2(0f, PanelHeight));
+            var root = AddRect(column, "ReadyUnit", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -PanelHeight / 2f), new Vector2(0f, PanelHeight));
             var panel = AddRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth - 16f, PanelHeight - 8f));
             var back = panel.AddComponent<Image>();
             back.Sprite = WidgetSprites.Rounded;

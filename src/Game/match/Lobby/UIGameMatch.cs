@@ -33,6 +33,7 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
 
     // Built by the template.
     private RectTransform _frame = null!;
+    private RectTransform _design = null!;
     private RectTransform _selfColumn = null!;
     private RectTransform _opponentColumn = null!;
     private RectTransform _center = null!;

@@ -245,7 +245,16 @@ public sealed class GameMatchNetworkLogicTests : IAsyncLifetime
         {
             Id = "them",
             Profile = new UserProfile { Name = "Rival", Heroine = "a002" },
-            Accessories = [], Balls = [], BodySuits = [], Caddies = [], Cards = [], DriverClubs = [], HeadSuits = [], IronClubs = [], PutterClubs = [], Items = [],
+            Accessories = [],
+            Balls = [],
+            BodySuits = [],
+            Caddies = [],
+            Cards = [],
+            DriverClubs = [],
+            HeadSuits = [],
+            IronClubs = [],
+            PutterClubs = [],
+            Items = [],
             Golfers = new Dictionary<string, Golfer> { ["a002"] = new() { Exp = 50, Slot = 1 } },
             Outfits = new Dictionary<string, Dictionary<uint, Outfit>> { ["a002"] = new() { [1] = new Outfit { Name = "home" } } },
         };

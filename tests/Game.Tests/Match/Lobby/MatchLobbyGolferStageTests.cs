@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tessary.Characters;
+using Tessary.Lobby;
+using Tessary.Matches;
+using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
+using Tessary.Tests.UI.Framework;
+
+namespace Tessary.Game.Tests.Match.Lobby;
+
+/// <summary>The golfer stage's match places: each golfer stands on the ground right under its panel's rectangle.</summary>
+public sealed class MatchLobbyGolferStageTests : IDisposable
+{
+    private readonly FormFixture _forms = new();
+    private readonly LobbyChannels _lobby = new();
+    private readonly MatchLobbyChannels _match = new();
+    private readonly LobbyCharacterManager _stage;
+    private readonly Camera _camera;
+    private readonly MatchLobbyGolferStage _golfers;
+    private readonly UIGameMatch _form;
+
+    public MatchLobbyGolferStageTests()
+    {
+        _forms.Register<UIGameMatch>(UIGameMatch.BuildTemplate, f => f.Channels = _match);
+        (_stage, _camera) = _forms.Run(() =>
+        {
+            var stage = new SceneObject("Lobby Golfers", _forms.Engine);
+            stage.Transform.Position = new Vector3(0.6f, 0.3f, 0f);
+            var eye = new Vector3(3.6f, 2.3f, -8.5f);
+            var cameraObject = new SceneObject("Main Camera", _forms.Engine) { Tag = Camera.MainCameraTag };
+            cameraObject.Transform.SetPositionAndRotation(eye, Orientation.LookAt(eye, new Vector3(-0.4f, 2.2f, 4f)));
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.FieldOfView = 45f;
+            return (stage.AddComponent<LobbyCharacterManager>(), camera);
+        });
+        _golfers = new MatchLobbyGolferStage(_lobby, _match, new CurrentCharacter(), () => _stage, () => _camera);
+        _forms.Run(() => _golfers.Init(CancellationToken.None));
+        _form = _forms.Open<UIGameMatch>(new UIGameMatch.UIData
+        {
+            OutfitList = new UIGameMatch.OutfitListUIData { Names = ["-", "One"], Locks = [true, false], Indexs = [0, 1], SelectIndex = 1 },
+            OnGetModel2DPivotCallback = (player, opponent) =>
+            {
+                _match.LobbyCharacterUpdate2DPosEvent.Raise(new LobbyCharacterUpdate2DPosTo(LobbyCharacterLocation.MatchingA, player));
+                _match.LobbyCharacterUpdate2DPosEvent.Raise(new LobbyCharacterUpdate2DPosTo(LobbyCharacterLocation.MatchingB, opponent));
+            },
+        });
+    }
+
+    public void Dispose()
+    {
+        _forms.Run(_golfers.Shutdown);
+        _forms.Dispose();
+    }
+
+    // Where a golfer's feet are on the screen, counted from the bottom as the UI counts.
+    private Vector2 Screen(int slot) => _forms.Run(() =>
+    {
+        var p = _camera.WorldToScreenPoint(_stage.SlotRoot(slot).Position);
+        return new Vector2(p.X, RenderWorld.Of(_forms.Engine).ScreenSize.Y - p.Y);
+    });
+
+    [Fact]
+    public void Moved_to_the_match_places_the_golfers_stand_under_the_middle_of_their_panels_and_go_home_again()
+    {
+        var home = _forms.Run(() => (_stage.SlotRoot(0).LocalPosition, _stage.SlotRoot(1).LocalPosition));
+
+        _forms.Run(() =>
+        {
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingA, 0));
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingB, 1));
+        });
+        _forms.Step(2);
+
+        var (player, opponent) = (Screen(0), Screen(1));
+        var (playerRect, opponentRect) = _forms.Run(() => (Corners(_form.PlayerModelAnchor), Corners(_form.OpponentModelAnchor)));
+        Assert.InRange(player.X, playerRect.Min.X, playerRect.Max.X);
+        Assert.InRange(opponent.X, opponentRect.Min.X, opponentRect.Max.X);
+        Assert.Equal(playerRect.Min.Y, player.Y, 2f);
+        Assert.Equal(opponentRect.Min.Y, opponent.Y, 2f);
+        Assert.Equal(0.3f, _forms.Run(() => _stage.SlotRoot(0).Position.Y), 3);
+        Assert.Equal(LobbyCharacterLocation.MatchingA, _golfers.LocationOf(0));
+
+        _forms.Run(() =>
+        {
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.Lobby, 0));
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.Lobby, 1));
+        });
+        Assert.Equal(home, _forms.Run(() => (_stage.SlotRoot(0).LocalPosition, _stage.SlotRoot(1).LocalPosition)));
+    }
+
+    private static (Vector2 Min, Vector2 Max) Corners(Platform.UI.RectTransform rect)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+        return (new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
+    }
+}

@@ -87,7 +87,8 @@ public sealed class MatchWindowTests : IAsyncLifetime
         // The client's request is in the queue before the rival's, so the client tees off first.
         // The rival connects only now: a socket left idle through the sign-in would be dropped by the server.
         await using var rival = await MatchRival.JoinAsync(_server, _options, "Wren", thinkMilliseconds: 4000);
-        await Task.Delay(1000);
+        // A loaded machine can take seconds to send the client's request; the rival (which only repeats shots) must not tee off first.
+        await Task.Delay(5000);
         await rival.RequestAsync();
         await rival.SelectAndReadyAsync();
         // Both are ready at the match lobby's deadline at the latest.

@@ -124,6 +124,13 @@ public sealed class ProcedureHandlers
         MatchLobbyGolfers = new Matches.MatchLobbyGolferStage(managers.Lobby.Channels, matchLobbyChannels, managers.OpponentCharacter,
             () => LobbyGolfer.Manager, () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
         BotGame = new Golf.Bot.BotGameLogicHandler(managers.CurrentInGameStage, managers.Round, (address, token) => managers.ResourceMgr.LoadAssetAsync(address, token));
+        // The opponent's connection during a match: the match lobby drives it in lobby mode, the in-match relay in game mode.
+        // The opponent's departure is ignored once the hole has been played to its end; one that the server answers
+        // with a win by forfeit (its settlement comes first) still tells the player, who is otherwise left at the tee.
+        MatchReconnect = new GameMatchReconnectLogicHandler(managers.UIMgr, () => gameData.PlayerDB is { IsClosed: false } p ? p.ServerUserId : null,
+            () => MatchGaming?.IsGameEnd ?? false, managers.ProcedureChangeToEvent, managers.Round.VoluntarilyLeaveMatchGameEvent);
+        MatchGaming = new GameMatchGamingLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, managers.CurrentInGameStage, managers.Round,
+            managers.ProcedureChangeToEvent, MatchReconnect);
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);
 
         // The lobby's service features and the lobby-enter checks they answer, in chain order.
@@ -193,7 +200,7 @@ public sealed class ProcedureHandlers
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
             [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, MatchLobby, MatchLobbyGolfers, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha, Tutorial, GuideUI]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina, Tutorial]),
-            [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, GameSettlement, Tutorial]),
+            [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, MatchGaming, GameSettlement, Tutorial]),
         };
     }
 
@@ -283,6 +290,15 @@ public sealed class ProcedureHandlers
 
     /// <summary>The opponent of a match against a bot (match).</summary>
     public Golf.Bot.BotGameLogicHandler BotGame { get; }
+
+    /// <summary>The relay of a match against a person: shots, aim, mental state, turns and settlement (match).</summary>
+    public GameMatchGamingLogicHandler MatchGaming { get; }
+
+    /// <summary>
+    /// The opponent's connection during a match: the match lobby initialises it in lobby mode and the in-match relay
+    /// in game mode; it is in no group of its own.
+    /// </summary>
+    public GameMatchReconnectLogicHandler MatchReconnect { get; }
 
     /// <summary>Courses' map data for the screens before play (lobby).</summary>
     public LoadMapDataLogicHandler LoadMapData { get; }

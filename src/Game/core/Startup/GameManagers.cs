@@ -357,11 +357,14 @@ public sealed class GameManagers
             Amplitude = Handlers.PushTips.Amplitude,
             LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
             AutoSwing = AutoSwing,
+            // The match-start state's "game/initd" goes out on the match channel (nothing is connected in other games).
+            SendSocket = name => NetworkMgr.Socket?.Send(name),
             PlayerName = () => GameDataMgr.PlayerDB is { IsClosed: false } player ? player.NickName : string.Empty,
             MenuServices = new Golf.Hud.InGameMenuServices
             {
                 UIMgr = UIMgr,
                 ProcedureChangeTo = ProcedureChangeToEvent,
+                VoluntarilyLeaveMatchGame = Round.VoluntarilyLeaveMatchGameEvent,
                 StateName = () => Procedure.DynamicData.StateName,
                 StageType = () => CurrentInGameStage.Value.GameStageType,
                 GlobalDefine = key => GameDataMgr.ConfigDB is { } c && c.TryGetGlobalDefineString(key, out var value) ? value : null,

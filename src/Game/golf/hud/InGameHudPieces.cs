@@ -37,8 +37,8 @@ public sealed class RemainingTimeUI : HudComponent
         [new GradientColorKey(Tessary.Platform.Rendering.Color.FromHex("#FF5A5A"), 0f), new GradientColorKey(Tessary.Platform.Rendering.Color.FromHex("#FFD23F"), 0.35f), new GradientColorKey(Tessary.Platform.Rendering.Color.FromHex("#FFFFFF"), 1f)],
         [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
 
-    /// <summary>The match channel's connection (true connected).</summary>
-    public Tessary.Platform.Events.EventChannel<bool>? MatchConnect { get; set; }
+    /// <summary>The opponent's connection in a match (true connected); the clock stops while the opponent is away.</summary>
+    public Tessary.Platform.Events.EventChannel<bool>? MatchConnect { get; set; } = GameMatchGamingConnectEvent.Default;
 
     public bool ShouldSyncTime { get; private set; }
 
@@ -88,9 +88,26 @@ public sealed class InGameUIWaitSyncGamingStart : HudComponent
 {
     public Label? WaitText { get; set; }
 
-    protected override void OnBind(HudRound round) => round.Events.WaitForSyncGamingStart.Subscribe(OnWait);
+    protected override void OnBind(HudRound round)
+    {
+        round.Events.WaitForSyncGamingStart.Subscribe(OnWait);
+        round.Events.DuelTurnState.Subscribe(OnStarted);
+    }
 
-    protected override void OnUnbind(HudRound round) => round.Events.WaitForSyncGamingStart.Unsubscribe(OnWait);
+    protected override void OnUnbind(HudRound round)
+    {
+        round.Events.WaitForSyncGamingStart.Unsubscribe(OnWait);
+        round.Events.DuelTurnState.Unsubscribe(OnStarted);
+    }
+
+    // The first turn decision means both players are in: the message goes.
+    private void OnStarted()
+    {
+        if (WaitText is { } text)
+        {
+            text.Text = string.Empty;
+        }
+    }
 
     private void OnWait()
     {

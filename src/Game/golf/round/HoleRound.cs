@@ -141,7 +141,7 @@ public sealed class HoleRound
     public EventChannel<SyncMentalInfo> MatchMentalInfo { get; } = new("UpdateMentalInfoEvent");
 
     /// <summary>The opponent's live swing as the match channel relays it (the shot mapping and the HUD hear it).</summary>
-    public EventChannel<MatchGamingUserAction> IncomingUserAction { get; } = new(nameof(IncomingUserAction));
+    public EventChannel<MatchGamingUserAction> IncomingUserAction => Services.Round.OpponentUserActionEvent;
 
     /// <summary>The abilities of the player's equipment and skill cards.</summary>
     public AbilitiesMapping? Abilities { get; private set; }
@@ -306,6 +306,7 @@ public sealed class HoleRound
             m.SimulatorUpdate = simulator.SimulatorUpdate;
             m.Random = new RoundRandom(Services.Seed + 1);
             m.IncomingUserAction = Services.Round.OpponentUserActionEvent;
+            m.OutgoingUserAction = Services.Round.SendMatchGamingUserActionEvent;
         });
 
         var score = v.TurnGamingScoreData;

@@ -294,6 +294,9 @@ public sealed class DuelTurn : TurnState
 
     public UIManager? UiMgr { get; set; }
 
+    /// <summary>The match's response pack: an opponent's shot waiting to be played.</summary>
+    public MatchResponsePack? NetworkVariable { get; set; }
+
     public int PopId => _popId;
 
     public override void OnEnter()
@@ -318,6 +321,15 @@ public sealed class DuelTurn : TurnState
 
     private async Task Next(CancellationToken token)
     {
+        // An opponent's shot that came before this turn was reached (a quick opponent) is played first; the
+        // server's next turn, which already follows that shot, is kept for the turn after it.
+        if (!IsBotGame && NetworkVariable?.OpponentHitResultEventData is not null)
+        {
+            Characters.IsPlayerTurn = false;
+            Send(TurnGraphEvents.WaitForOpponent);
+            return;
+        }
+
         if (V.NextTurn.Value == -1)
         {
             _popCts.New();

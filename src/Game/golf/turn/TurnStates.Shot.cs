@@ -24,6 +24,12 @@ public sealed class WaitForLaunch : TurnState
 
     public double CountDownStartTime { get; private set; }
 
+    /// <summary>The opponent's connection in a match: the shot clock stands still while the opponent is away.</summary>
+    public EventChannel<bool>? MatchConnect { get; set; } = GameMatchGamingConnectEvent.Default;
+
+    /// <summary>Real time at which the clock was stopped; below 0 while it runs.</summary>
+    public double PausedSince { get; private set; } = -1;
+
     public int ForcedStrikes { get; private set; }
 
     public override void OnEnter()
@@ -40,10 +46,12 @@ public sealed class WaitForLaunch : TurnState
         V.RemainingTime = V.MaxRemainingTime;
         CountDownStartTime = RealTime();
         _noticeRaised = false;
+        PausedSince = -1;
         E.GrassDecalCanDisplayEvent.Raise(true);
         var token = Renew();
         if (IsMultiplayer)
         {
+            MatchConnect?.Subscribe(OnMatchConnect);
             CountDown(token).Forget();
         }
         else
@@ -56,13 +64,45 @@ public sealed class WaitForLaunch : TurnState
     {
         _cts.End();
         E.StrikeButtonPress.Unsubscribe(OnStrike);
+        MatchConnect?.Unsubscribe(OnMatchConnect);
+        PausedSince = -1;
         StopListeningSimulator();
+    }
+
+    /// <summary>Stops the clock while the opponent is away and moves its start on by the time away when they return.</summary>
+    public void OnMatchConnect(bool connected)
+    {
+        if (!connected)
+        {
+            if (PausedSince < 0)
+            {
+                PausedSince = RealTime();
+            }
+
+            return;
+        }
+
+        if (PausedSince >= 0)
+        {
+            CountDownStartTime += RealTime() - PausedSince;
+            PausedSince = -1;
+        }
     }
 
     private async Task CountDown(CancellationToken token)
     {
         while (V.RemainingTime > 0f && !token.IsCancellationRequested)
         {
+            if (PausedSince >= 0)
+            {
+                if (!await NextFrame(token).ConfigureAwait(true))
+                {
+                    break;
+                }
+
+                continue;
+            }
+
             V.RemainingTime = MathF.Max(0f, V.MaxRemainingTime - (float)(RealTime() - CountDownStartTime));
             if (!_noticeRaised && V.RemainingTime <= V.NoticeRemainingTime)
             {

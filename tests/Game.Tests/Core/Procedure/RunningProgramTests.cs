@@ -149,7 +149,15 @@ public sealed class RunningProgramTests : IDisposable
         {
             Assert.True(objects.TryGet(name, out var value), $"the graph names the group \"{name}\" that nothing supplies");
             foreach (var handler in ((LogicHandlerGroup)value).Handlers)
+            {
                 added.Add(handler.GetType());
+                // A handler its owner initialises and drives (the match's reconnection logic) is reached through it.
+                foreach (var property in handler.GetType().GetProperties())
+                {
+                    if (property.PropertyType.IsSubclassOf(typeof(LogicHandlerBase)) && property.GetValue(handler) is LogicHandlerBase owned)
+                        added.Add(owned.GetType());
+                }
+            }
         }
 
         var built = typeof(LogicHandlerBase).Assembly.GetTypes()

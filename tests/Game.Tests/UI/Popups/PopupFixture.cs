@@ -18,7 +18,7 @@ namespace Tessary.Tests.UI.Popups;
 /// </summary>
 internal sealed class PopupFixture : IDisposable
 {
-    public static readonly string[] OtherForms = ["UIWaitingConnect", "UILoadingScene", "UILobbyMainMenu", "UIMail", "UIShop"];
+    public static readonly string[] OtherForms = ["UIWaitingConnect", "UILoadingScene", "UILobbyMainMenu", "UIMail", "UIShop", "UIGameMatch"];
 
     /// <summary>The real loading mask's template, under a name of its own.</summary>
     public const string CoverForm = "UILoadingSceneMask";
@@ -46,7 +46,7 @@ internal sealed class PopupFixture : IDisposable
             }
             _content.RegisterTemplate(CoverForm, UIFormTemplates.Build<UILoadingScene>);
         });
-        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName, CoverForm }.Concat(OtherForms))
+        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName, UIDisconnectedPopUp.FormName, CoverForm }.Concat(OtherForms))
         {
             var handle = Engine.Run(() => _content.LoadAssetAsync<SceneTemplate>(name));
             var deadline = Environment.TickCount64 + 10000;

@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using EndToEnd.Tests.Harness;
+using EndToEnd.Tests.Round;
+using Tessary.LocalServer.Hosting;
+
+namespace EndToEnd.Tests.Match;
+
+/// <summary>
+/// A match against a person in the window under a virtual display, signed in and entered with the mouse through
+/// xdotool: the other player's shot is seen flying on the course, then the waiting pop-up while that player is
+/// away. Screenshots are left in artifacts/match-play/.
+/// </summary>
+public sealed class MatchWindowTests : IAsyncLifetime
+{
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
+    private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
+    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-match-").FullName;
+    private readonly LocalServerOptions _options = new() { InMemory = true, MatchBotWaitSeconds = 600 };
+    private readonly LocalGameServer _server;
+    private DesktopSession? _desktop;
+    private int _shots;
+
+    public MatchWindowTests()
+    {
+        _server = new LocalGameServer(_options);
+    }
+
+    private string ProbeDir => Path.Combine(_temp, "probe");
+
+    private DesktopSession Desktop => _desktop!;
+
+    public async Task InitializeAsync()
+    {
+        await _server.StartAsync();
+        _desktop = await DesktopSession.StartAsync(Path.Combine(_temp, "data"), StepTimeout);
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (_desktop is not null)
+        {
+            await _desktop.DisposeAsync();
+        }
+
+        await _server.DisposeAsync();
+        Directory.Delete(_temp, recursive: true);
+    }
+
+    [Fact]
+    public async Task The_other_player_shot_flies_on_the_course_and_the_waiting_pop_up_counts_while_they_are_away()
+    {
+        Desktop.StartGame(_server.BaseUrl, "--probe", ProbeDir, "--auto-swing");
+
+        await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
+        await Task.Delay(1000);
+        await ClickAsync("UILogin/Frame/LoginButton");
+        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
+        await Task.Delay(600);
+        await ClickAsync("UIRuleMenu/Panel/Body/AgreeAll/Box");
+        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
+        await ClickAsync("UIRuleMenu/Panel/Body/YesButton");
+        await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
+        await Task.Delay(600);
+        await ClickAsync("UIRenameWindow/Panel/Body/InputField");
+        await Desktop.XdotoolAsync("type", "--delay", "60", "Fairway");
+        await Task.Delay(400);
+        await ClickAsync("UIRenameWindow/Panel/Body/ConfirmButton");
+        await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null, "the lobby");
+        await DismissLobbyPopupsAsync();
+
+        for (var attempt = 1; ; attempt++)
+        {
+            await ClickAsync("UILobbyMainMenu/Frame/RightColumn/Play");
+            var next = await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/QuickMatchGameMode") is not null || s_lobbyPopups.Any(s.Form), "the game-mode window");
+            if (next.Target("UIGameMode/Frame/Modes/QuickMatchGameMode") is not null)
+            {
+                break;
+            }
+
+            Assert.True(attempt < 4, "lobby pop-ups kept coming over the Play button");
+            await DismissLobbyPopupsAsync();
+        }
+
+        await Task.Delay(600);
+        await ClickAsync("UIGameMode/Frame/Modes/QuickMatchGameMode");
+        await WaitForAsync(s => s.Form("UIGameMatch"), "the match lobby");
+        // The client's request is in the queue before the rival's, so the client tees off first.
+        // The rival connects only now: a socket left idle through the sign-in would be dropped by the server.
+        await using var rival = await MatchRival.JoinAsync(_server, _options, "Wren", thinkMilliseconds: 4000);
+        // A loaded machine can take seconds to send the client's request; the rival (which only repeats shots) must not tee off first.
+        await Task.Delay(5000);
+        await rival.RequestAsync();
+        await rival.SelectAndReadyAsync();
+        // Both are ready at the match lobby's deadline at the latest.
+        await WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
+        await rival.EnterAndPlayAsync();
+
+        await WaitForAsync(s => s.Value("turn.state") == "WaitForOpponent", "the rival's first turn", rival.ToString);
+        await WaitForAsync(s => rival.Played.Count >= 1 && s.Value("turn.state") == "BallMoving", "the rival's shot to be played", rival.ToString);
+        await Task.Delay(700);
+        await ShotAsync("opponent-shot");
+
+        await WaitForAsync(s => s.Value("turn.state") is "WaitForLaunch" or "WaitForOpponent", "the next turn", rival.ToString);
+        await rival.DropAsync();
+        await WaitForAsync(s => s.Form("UIDisconnectedPopUp"), "the waiting pop-up", rival.ToString);
+        await Task.Delay(2500);
+        await ShotAsync("opponent-away");
+        await rival.ReturnAsync();
+        await WaitForAsync(s => !s.Form("UIDisconnectedPopUp"), "the pop-up to close on the rival's return", rival.ToString);
+    }
+
+    private ProbeScreen Screen()
+    {
+        try
+        {
+            return ProbeScreen.Parse(File.ReadAllText(Path.Combine(ProbeDir, "screen.txt")));
+        }
+        catch (IOException)
+        {
+            return ProbeScreen.Parse("");
+        }
+    }
+
+    private async Task<ProbeScreen> WaitForAsync(Func<ProbeScreen, bool> condition, string what, Func<string>? describe = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var screen = Screen();
+            if (condition(screen))
+            {
+                return screen;
+            }
+
+            if (Desktop.Game is { HasExited: true } game)
+            {
+                Assert.Fail($"the game exited ({game.ExitCode}) before {what}\n{Desktop.ReadLog()}");
+            }
+
+            if (clock.Elapsed > StepTimeout)
+            {
+                Assert.Fail($"{what} did not come within {StepTimeout.TotalSeconds:0} s; {describe?.Invoke()}; the screen was:\n{screen.Text}\n{Desktop.ReadLog()}");
+            }
+
+            await Task.Delay(100);
+        }
+    }
+
+    private async Task DismissLobbyPopupsAsync()
+    {
+        var quiet = 0;
+        for (var i = 0; i < 120 && quiet < 6; i++)
+        {
+            await Task.Delay(1000);
+            var screen = Screen();
+            var open = s_lobbyPopups.FirstOrDefault(screen.Form);
+            if (open is null)
+            {
+                quiet++;
+                continue;
+            }
+
+            quiet = 0;
+            if ((screen.PathIn(open, "ConfirmButton") ?? screen.PathIn(open, "Ok") ?? screen.PathIn(open, "Close")) is { } button)
+            {
+                await ClickAsync(button);
+            }
+        }
+    }
+
+    private async Task ClickAsync(string target)
+    {
+        var rect = Screen().Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{Screen().Text}");
+        await Desktop.XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
+        await FramesAsync();
+        await Desktop.XdotoolAsync("mousedown", "1");
+        await FramesAsync();
+        await Desktop.XdotoolAsync("mouseup", "1");
+        await FramesAsync();
+    }
+
+    // The probe writes every sixth frame: a few writes are a few frames, however slow they are.
+    private async Task FramesAsync()
+    {
+        var start = Screen().Frame;
+        var clock = Stopwatch.StartNew();
+        while (Screen().Frame < start + 7 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(30);
+        }
+    }
+
+    private async Task ShotAsync(string name)
+    {
+        var file = Path.Combine(_temp, $"{++_shots:00}-{name}.png");
+        var request = Path.Combine(ProbeDir, "shot.request");
+        await File.WriteAllTextAsync(request, file);
+        var clock = Stopwatch.StartNew();
+        while ((File.Exists(request) || !File.Exists(file)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            await Task.Delay(100);
+        }
+
+        await Task.Delay(300);
+        Assert.True(File.Exists(file), $"no screenshot of {name}");
+        var stats = ImageStats.Of(PngImage.Load(file));
+        Assert.True(stats.DistinctColors >= 32 && stats.DominantShare <= 0.85, $"the screenshot of {name} looks blank ({stats})");
+        Directory.CreateDirectory(Path.Combine(ProgramRun.RepoRoot, "artifacts", "match-play"));
+        ProgramRun.SaveArtifact(file, Path.Combine("match-play", Path.GetFileName(file)));
+    }
+}

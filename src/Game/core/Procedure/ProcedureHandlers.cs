@@ -107,6 +107,11 @@ public sealed class ProcedureHandlers
         Gacha = managers.Store.Gacha;
         GameSettlement = new GameSettlementLogicHandler(gameData, managers.UIMgr, managers.Round, managers.CurrentInGameStage, managers.CurrentCharacter, LoadSprite);
         LoadMapData = new LoadMapDataLogicHandler(managers.ResourceMgr);
+        // The opponent's connection during a match: the match lobby drives it in lobby mode, the in-match relay in game mode.
+        // The opponent's departure is ignored once the hole has been played to its end; one that the server answers
+        // with a win by forfeit (its settlement comes first) still tells the player, who is otherwise left at the tee.
+        MatchReconnect = new GameMatchReconnectLogicHandler(managers.UIMgr, () => gameData.PlayerDB is { IsClosed: false } p ? p.ServerUserId : null,
+            () => MatchGaming?.IsGameEnd ?? false, managers.ProcedureChangeToEvent, managers.Round.VoluntarilyLeaveMatchGameEvent);
         // The match lobby: matchmaking over the match channel, its form, and the two golfers beside its panels.
         MatchLobby = new Matches.GameMatchLogicHandler(gameData, managers.UIMgr, managers.CurrentCharacter, managers.OpponentCharacter, managers.CurrentMatchGaming,
             () => new Matches.MatchLobbyNetwork(managers.NetworkMgr))
@@ -120,15 +125,11 @@ public sealed class ProcedureHandlers
             BgmPlayEvent = managers.Audio.BgmPlayEvent,
             BgmStopEvent = managers.Audio.BgmStopEvent,
             ShowOutfitDetailEvent = GameStage.Views.ShowOutfitDetailEvent,
+            ReconnectLogic = new Matches.MatchLobbyReconnect(MatchReconnect, managers.NetworkMgr, matchLobbyChannels),
         };
         MatchLobbyGolfers = new Matches.MatchLobbyGolferStage(managers.Lobby.Channels, matchLobbyChannels, managers.OpponentCharacter,
             () => LobbyGolfer.Manager, () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
         BotGame = new Golf.Bot.BotGameLogicHandler(managers.CurrentInGameStage, managers.Round, (address, token) => managers.ResourceMgr.LoadAssetAsync(address, token));
-        // The opponent's connection during a match: the match lobby drives it in lobby mode, the in-match relay in game mode.
-        // The opponent's departure is ignored once the hole has been played to its end; one that the server answers
-        // with a win by forfeit (its settlement comes first) still tells the player, who is otherwise left at the tee.
-        MatchReconnect = new GameMatchReconnectLogicHandler(managers.UIMgr, () => gameData.PlayerDB is { IsClosed: false } p ? p.ServerUserId : null,
-            () => MatchGaming?.IsGameEnd ?? false, managers.ProcedureChangeToEvent, managers.Round.VoluntarilyLeaveMatchGameEvent);
         MatchGaming = new GameMatchGamingLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, managers.CurrentInGameStage, managers.Round,
             managers.ProcedureChangeToEvent, MatchReconnect);
         ExtraBonus = new InGameExtraBonusLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.Round, managers.GameExtraBonusEvent, managers.ProcedureChangeToEvent);

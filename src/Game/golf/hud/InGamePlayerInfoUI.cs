@@ -145,6 +145,11 @@ public sealed class InGamePlayerInfoUI : HudComponent
             round.ShowText.ShowHoleAndYardEvent.Subscribe(OnShowApproachBattleMessage);
         }
 
+        if (round.CaddyInteractive is { } caddy)
+        {
+            CaddyInteractive = caddy;
+        }
+
         IsStart = true;
         _mentalChange = false;
         Secondary.Root?.TrySetActive(false);

@@ -27,6 +27,9 @@ public sealed class RoundContext
     /// <summary>The opponent's aim as it changes, drawn on the course while the opponent plays.</summary>
     public EventChannel<Remote.MatchGamingUserAction> OpponentUserActionEvent { get; } = new(nameof(OpponentUserActionEvent));
 
+    /// <summary>The player's live aim or a quick-chat emoji, for the opponent of a match.</summary>
+    public EventChannel<Remote.MatchGamingUserAction> SendMatchGamingUserActionEvent { get; } = new(nameof(SendMatchGamingUserActionEvent));
+
     /// <summary>The hole is finished: ask the server for the settlement.</summary>
     public EventChannel SendSingleGameCompleteEvent { get; } = new(nameof(SendSingleGameCompleteEvent));
 

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Tessary.Core.UI;
+using Tessary.Golf;
 using Tessary.Golf.Hud;
 using Tessary.Platform.Events;
+using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
 using Tessary.Tests.UI.Manager;
 
 namespace Tessary.Game.Tests.Golf.Hud;
@@ -74,5 +78,50 @@ public sealed class RoundHudServicesTests
         {
             UIInGameMatchAgainMenu.ResetForTests();
         }
+    }
+
+    [Theory]
+    [InlineData(false, null, 0)]
+    [InlineData(true, null, 0)]
+    [InlineData(false, "a003", 1)]
+    [InlineData(true, "a003", 1)]
+    public void With_the_rounds_caddy_talk_an_equipped_caddy_says_its_line_when_the_ball_flies_below_the_panels_of_a_match(bool match, string? caddyItem, int lines)
+    {
+        using var rig = new HudRig(match);
+        var caddy = new CaddyInteractiveSetup
+        {
+            Variables = rig.Variables,
+            TalkConditions = [new TalkCondition { GroupName = "always", TalkLocalizationIds = ["caddy_nice_1"], InteractiveTiming = InteractiveTiming.BallMoving }],
+        };
+        rig.Round.CaddyInteractive = caddy;
+        rig.Round.CaddyItemId = () => caddyItem;
+        var home = new Vector2(470f, -250f);
+        var root = new SceneObject("panels", rig.Engine);
+        root.AddComponent<RectTransform>();
+        var talk = HudRig.Rect(root, "TalkContent", new Vector2(520f, 100f));
+        talk.AnchoredPosition = home;
+        var info = rig.Add<InGamePlayerInfoUI>(p =>
+        {
+            p.TalkContent = talk;
+            p.TalkPool = HudRig.Rect(root, "TalkPool", new Vector2(10f, 10f));
+            p.NewTalkBox = parent =>
+            {
+                var box = HudRig.Rect(parent, "TalkBox", new Vector2(520f, 96f));
+                var text = new SceneObject("Text", box.SceneObject).AddComponent<Label>();
+                return box.SceneObject.AddComponent<UITalkBoxUnit>(u => u.Text = text);
+            };
+        });
+        Assert.Equal(match ? home + InGamePlayerInfoUI.MatchTalkOffset : home, talk.AnchoredPosition);
+        Assert.Equal(caddyItem is not null, info.PlayerData.HasCaddy);
+
+        rig.Run(() =>
+        {
+            rig.Events.WaitForLaunch.Raise();
+            rig.Events.WaitForLaunchFinish.Raise();
+            rig.Events.BallLaunch.Raise();
+        });
+        rig.Step(2);
+        Assert.Equal(lines, info.SaidLines.Count);
+        Assert.Equal(lines, Enumerable.Range(0, talk.Transform.ChildCount).Count(i => talk.Transform.GetChild(i).SceneObject.ActiveSelf));
     }
 }

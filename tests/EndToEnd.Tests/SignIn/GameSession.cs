@@ -97,6 +97,7 @@ public sealed class GameSession : IDisposable
         Localization.ResetForTests();
         TutorialLogicHandler.ResetForTests();
         Tessary.VisualNovel.StoryHost.ResetForTests();
+        Tessary.Golf.Hud.UIInGameMatchAgainMenu.ResetForTests();
     }
 
     /// <summary>A server options object that records every request into <paramref name="log"/>.</summary>

@@ -203,6 +203,9 @@ public sealed class ProcedureHandlers
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina, Tutorial]),
             [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, MatchGaming, GameSettlement, Tutorial]),
         };
+
+        // The match-again menu after a match offers stamina: the stamina pop-up's handler runs in matches too.
+        Groups[ProcedureStateNames.InGameDuel].Handlers = [.. Groups[ProcedureStateNames.InGameDuel].Handlers, Services.Stamina];
     }
 
     public PushTipsLogicHandler PushTips { get; }

@@ -368,6 +368,12 @@ public sealed class GameManagers
                 StateName = () => Procedure.DynamicData.StateName,
                 StageType = () => CurrentInGameStage.Value.GameStageType,
                 GlobalDefine = key => GameDataMgr.ConfigDB is { } c && c.TryGetGlobalDefineString(key, out var value) ? value : null,
+                // The match-again menu shows the stamina the stamina logic keeps and opens its pop-up.
+                Stamina = () => Handlers.Services.Stamina.CacheStamina,
+                StaminaUpdated = Lobby.Channels.StaminaUpdatedEvent,
+                OpenStaminaUsePopUp = Lobby.Channels.OpenStaminaUsePopUpEvent,
+                GuideUIVariable = Lobby.Channels.GuideUIVariable,
+                ChatRows = () => GameDataMgr.ConfigDB is { } tables ? tables.GetAll<MatchChat>() : [],
             },
             Graph = graphs.For,
             Audio = Audio,

@@ -41,10 +41,22 @@ public static class HoleRoundHud
             OpponentName = () => hole.Services.Match.Value.Opponent?.NickName ?? string.Empty,
             UpdateMentalInfo = hole.MatchMentalInfo,
             ApproachBattleStart = hole.ApproachBattleEvent,
-            IncomingUserAction = hole.IncomingUserAction,
+            // The match relay (or the bot) raises the opponent's actions on the round's channel and sends the player's.
+            IncomingUserAction = hole.Services.Round.OpponentUserActionEvent,
+            SendUserAction = hole.Services.Round.SendMatchGamingUserActionEvent,
+            ChatRows = () => ChatRows(hole),
+            CaddyItemId = () => CaddyItemId(hole.Services.PlayerCharacter),
+            CaddyInteractive = rules.Caddy,
             MenuServices = hole.Services.MenuServices,
             UIMgr = ui,
         };
+        if (hole.Services.MenuServices is { } menu)
+        {
+            UIInGameMatchAgainMenu.RoundServices = menu;
+        }
+
+        rules.Caddy.Variables = v;
+        rules.Caddy.RandomInt = new RoundRandom(hole.Services.Seed + 7).Range;
         // The golfer's cards from the round's golfer data; choosing one applies its effects through the abilities.
         var cards = new RoundSkillCards(v.CharactersInGameData, hole.AbilityTables?.Equipment ?? [])
         {
@@ -68,6 +80,30 @@ public static class HoleRoundHud
             return Task.CompletedTask;
         }, optional: true, name: "hud");
         return round;
+    }
+
+    /// <summary>The item id of the caddy the golfer has equipped; none without one.</summary>
+    public static string? CaddyItemId(CurrentCharacter character) =>
+        character?.Value.Character?.PartMap.TryGetValue(nameof(CharacterData.Part.Caddy), out var caddy) == true && !string.IsNullOrEmpty(caddy.ItemId)
+            ? caddy.ItemId
+            : null;
+
+    /// <summary>The quick chat's rows from the loaded tables, else from the content's tables.</summary>
+    private static IEnumerable<MatchChat> ChatRows(HoleRound hole)
+    {
+        if (hole.Services.MenuServices?.ChatRows is { } rows)
+        {
+            return rows();
+        }
+
+        try
+        {
+            return GolfRules.ReadConfigRows<MatchChat>(hole.Services.ContentRoot, nameof(MatchChat));
+        }
+        catch (InvalidDataException)
+        {
+            return [];
+        }
     }
 
     /// <summary>Closes the HUD form when the hole's scene goes.</summary>

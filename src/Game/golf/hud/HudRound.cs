@@ -60,6 +60,12 @@ public sealed class HudRound
     /// <summary>The opponent's live swing, relayed by the match logic.</summary>
     public EventChannel<Tessary.Remote.MatchGamingUserAction> IncomingUserAction { get; set; } = new("IncomingUserAction");
 
+    /// <summary>The player's own user actions (quick-chat messages) for the opponent of a match.</summary>
+    public EventChannel<Tessary.Remote.MatchGamingUserAction> SendUserAction { get; set; } = new("SendUserAction");
+
+    /// <summary>The quick chat's phrases and emoji, in table order.</summary>
+    public Func<IEnumerable<MatchChat>> ChatRows { get; set; } = static () => [];
+
     /// <summary>The opponent's mental state from the match channel.</summary>
     public EventChannel<Tessary.Remote.SyncMentalInfo> UpdateMentalInfo { get; set; } = new("UpdateMentalInfo");
 
@@ -85,6 +91,9 @@ public sealed class HudRound
 
     /// <summary>Whether the player's golfer has a caddy, and its item id.</summary>
     public Func<string?> CaddyItemId { get; set; } = static () => null;
+
+    /// <summary>The caddy's talk conditions and queued lines (none: the caddy stays quiet).</summary>
+    public CaddyInteractiveSetup? CaddyInteractive { get; set; }
 
     /// <summary>The current golfer's skill cards by slot 0 to 2 (none for an empty slot).</summary>
     public Func<int, SkillCardView?> SkillCard { get; set; } = static _ => null;

@@ -87,6 +87,10 @@ public sealed class InGamePlayerInfoUI : HudComponent
     private readonly GlobalCancellationTokenSource _destroy = new(create: true);
     private CharacterMentalChangeEventData _mentalData;
     private bool _mentalChange;
+    private System.Numerics.Vector2? _talkHome;
+
+    /// <summary>How far the caddy's bubbles move down in a match, past the second panel.</summary>
+    public static readonly System.Numerics.Vector2 MatchTalkOffset = new(0f, -160f);
 
     public InfoColorReference Main { get; } = new();
 
@@ -143,6 +147,18 @@ public sealed class InGamePlayerInfoUI : HudComponent
             round.ApproachBattleStart.Subscribe(OnApproachBattleEvent);
             round.ShowText.ShowYardEvent.Subscribe(OnShowApproachBattleMessage);
             round.ShowText.ShowHoleAndYardEvent.Subscribe(OnShowApproachBattleMessage);
+        }
+
+        if (round.CaddyInteractive is { } caddy)
+        {
+            CaddyInteractive = caddy;
+        }
+
+        // In a match the second panel lies under the main one: the caddy's bubbles go below both.
+        if (TalkContent is { } talk)
+        {
+            _talkHome ??= talk.AnchoredPosition;
+            talk.AnchoredPosition = round.IsMatch ? _talkHome.Value + MatchTalkOffset : _talkHome.Value;
         }
 
         IsStart = true;

@@ -31,15 +31,19 @@ public sealed class InGameMenuServices
 
     public Func<int> Stamina { get; set; } = static () => 0;
 
-    /// <summary>New and old stamina.</summary>
-    public EventChannel<(int New, int Old)> StaminaUpdated { get; set; } = new("StaminaUpdated");
+    /// <summary>The stamina and its cap, raised whenever the stamina changes (the lobby's stamina channel).</summary>
+    public EventChannel<(int Stamina, int Max)> StaminaUpdated { get; set; } = new("StaminaUpdated");
 
+    /// <summary>Opens the stamina pop-up (its handler is the game's stamina logic).</summary>
     public EventChannel OpenStaminaUsePopUp { get; set; } = new("OpenStaminaUsePopUp");
 
     /// <summary>Which match screen the lobby opens next ("freeMatch", ...).</summary>
     public SharedVariable<string> GuideUIVariable { get; set; } = new(string.Empty, "GuideUIVariable");
 
     public Func<string> MatchTag { get; set; } = static () => "freeMatch";
+
+    /// <summary>The quick chat's rows from the loaded tables; none reads them from the content.</summary>
+    public Func<IEnumerable<MatchChat>>? ChatRows { get; set; }
 }
 
 /// <summary>The round's pause menu: back, options, info and the way out behind a confirmation.</summary>
@@ -270,6 +274,11 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
     private InGameMenuServices _services = new();
     private Label? _title;
 
+    /// <summary>What the menu acts on when it opens without data (as the settlement opens it): the last round's services.</summary>
+    public static InGameMenuServices? RoundServices { get; set; }
+
+    public static void ResetForTests() => RoundServices = null;
+
     public Label? CostStaminaText { get; private set; }
 
     public Label? StaminaInfoText { get; private set; }
@@ -313,7 +322,7 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
-        _services = userData as InGameMenuServices ?? new InGameMenuServices();
+        _services = userData as InGameMenuServices ?? RoundServices ?? new InGameMenuServices();
         _title!.Text = UITexts.Get("in_game_match_again_title");
         MatchAgainButton!.SceneObject.Find("Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_match_again");
         BackToLobbyButton!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get("in_game_back_to_lobby");
@@ -328,11 +337,13 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
         base.OnClose();
     }
 
-    private void OnStaminaUpdated((int New, int Old) change) => Refresh(change.New);
+    private void OnStaminaUpdated((int Stamina, int Max) change) => Refresh(change.Stamina, change.Max);
 
-    public void Refresh(int stamina)
+    /// <summary>Shows the stamina against its cap (the define "maxStamina" when no cap is given) and enables the match-again button when it pays the cost.</summary>
+    public void Refresh(int stamina, int? max = null)
     {
-        StaminaInfoText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stamina, _services.GlobalDefine("maxStamina") ?? string.Empty);
+        var cap = max is { } m ? m.ToString(CultureInfo.InvariantCulture) : _services.GlobalDefine("maxStamina") ?? string.Empty;
+        StaminaInfoText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stamina, cap);
         var enabled = stamina >= Cost(_services.GlobalDefine("matchStamina"));
         MatchAgainButton!.Interactable = enabled;
         MatchAgainButton.TargetGraphic?.Color = enabled ? HudParts.Grass : new Color(0.4f, 0.4f, 0.42f, 1f);

@@ -77,6 +77,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         BuildBanners(root, form);
         BuildDeclarations(root, form);
         BuildMatchPieces(root);
+        ChatHudLayout.Build(root);
     }
 
     private static InGameUIVisibility Group(SceneObject parent, string name, ShowWhen when)

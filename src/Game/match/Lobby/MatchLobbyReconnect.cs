@@ -7,7 +7,7 @@ namespace Tessary.Matches;
 /// Drives the match reconnection logic in lobby mode for the match lobby: it binds it to the lobby's own channel
 /// and passes its user-state and failure events on to the lobby's channels while a search runs.
 /// </summary>
-public sealed class MatchLobbyReconnect(GameMatchReconnectLogicHandler logic, NetworkManager networkMgr, MatchLobbyChannels channels)
+public sealed class MatchLobbyReconnect(GameMatchReconnectLogicHandler logic, NetworkManager? networkMgr, MatchLobbyChannels channels)
     : IMatchLobbyReconnect
 {
     private GameMatchReconnectLogicHandler? _running;

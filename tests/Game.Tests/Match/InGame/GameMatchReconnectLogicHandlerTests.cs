@@ -319,4 +319,29 @@ public sealed class GameMatchReconnectLogicHandlerTests : IDisposable
         Assert.Null(OpenPopUp());
         Assert.Equal(0, Handler.StartReconnectTime);
     }
+
+    [Fact]
+    public void In_the_match_lobby_the_opponent_s_state_and_the_failure_reach_the_lobby_s_channels_until_the_search_ends()
+    {
+        var channels = new Tessary.Matches.MatchLobbyChannels();
+        var lobbyStates = new List<GameUserState>();
+        var lobbyFailures = 0;
+        channels.MatchGameUserStateEvent.Subscribe(lobbyStates.Add);
+        channels.ReconnectFailEvent.Subscribe(() => lobbyFailures++);
+        var reconnect = new Tessary.Matches.MatchLobbyReconnect(Handler, null, channels);
+
+        _f.Run(() => reconnect.InitForLobby(new Tessary.Game.Tests.Match.Lobby.FakeMatchNetwork(), CancellationToken.None));
+        Assert.False(Handler.IsInGame);
+        Report(1, 1);
+        _f.Settle();
+        Assert.Equal([Rival], lobbyStates.Select(s => s.Who));
+
+        _server = Handler.StartReconnectTime + 1;
+        _f.Run(() => reconnect.OnUpdate(0.016f, 0.016f));
+        Assert.Equal(1, lobbyFailures);
+
+        _f.Run(reconnect.Shutdown);
+        Report(1, 1);
+        Assert.Single(lobbyStates);
+    }
 }

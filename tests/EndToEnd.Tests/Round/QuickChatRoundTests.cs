@@ -51,7 +51,8 @@ public sealed class QuickChatRoundTests() : RecordingServerTest("qv-chat-")
         game.Driver.Invoke(() => chat.ChatButton.Press());
         Assert.True(chat.IsPopupOpen);
         game.Driver.Invoke(() => chat.OnClickTextItemUnit(0));
-        var phrase = Assert.Single(sent);
+        // The same channel carries the live aim; the chat's own sends are the ones with an emoji code.
+        var phrase = Assert.Single(sent, a => a.Emoji != 0);
         Assert.Equal(1001, phrase.Emoji);
         Assert.True(chat.PlayerChatBobo.IsShown);
         Assert.Equal(UITexts.Get("chat_nice_shot"), chat.PlayerChatBobo.ChatText!.Text);

@@ -53,7 +53,11 @@ public sealed class UIRedPointUnit : Component
     public bool IsShown => Root?.ActiveSelf ?? false;
 
     /// <summary>A badge in the top-right corner of <paramref name="parent"/>.</summary>
-    public static UIRedPointUnit AddTo(SceneObject parent, Type type, View view = View.IconOnly, float size = 34f, params string[] conditionParams)
+    public static UIRedPointUnit AddTo(SceneObject parent, Type type, View view = View.IconOnly, float size = 34f, params string[] conditionParams) =>
+        AddTo(parent, null, type, view, size, conditionParams);
+
+    /// <summary>A badge in the top-right corner of <paramref name="parent"/> that registers with <paramref name="channels"/> (the shared ones when null).</summary>
+    public static UIRedPointUnit AddTo(SceneObject parent, RedPointChannels? channels, Type type, View view, float size, params string[] conditionParams)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var holder = new SceneObject("RedPoint", parent);
@@ -80,7 +84,7 @@ public sealed class UIRedPointUnit : Component
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         root.SetActive(false);
-        var unit = holder.AddComponent<UIRedPointUnit>();
+        var unit = holder.AddComponent<UIRedPointUnit>(u => u.Channels = channels ?? RedPointChannels.Default);
         unit.Root = root;
         unit.TipsIcon = icon;
         unit.Text = label;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessary.Core.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
@@ -64,17 +65,22 @@ public sealed class UIRedPointUnit : Component
         holder.AddComponent<RectTransform>().SetPlacement(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(-6f, -6f), new Vector2(size, size));
         var root = new SceneObject("Root", holder);
         root.AddComponent<RectTransform>().SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        // Round: a white rim around a red disc.
         var ring = root.AddComponent<Image>();
+        ring.Sprite = WidgetSprites.Dot;
         ring.Color = Color.White;
         ring.RaycastTarget = false;
         var icon = new SceneObject("Icon", root);
         icon.AddComponent<RectTransform>().SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-6f, -6f));
         var dot = icon.AddComponent<Image>();
+        dot.Sprite = WidgetSprites.Dot;
         dot.Color = Color.FromHex("#E23B3B");
         dot.RaycastTarget = false;
         var textObj = new SceneObject("Text", root);
         textObj.AddComponent<RectTransform>().SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-6f, -6f));
-        textObj.AddComponent<Image>().Color = Color.FromHex("#E23B3B");
+        var disc = textObj.AddComponent<Image>();
+        disc.Sprite = WidgetSprites.Dot;
+        disc.Color = Color.FromHex("#E23B3B");
         var textLabel = new SceneObject("Label", textObj);
         textLabel.AddComponent<RectTransform>().SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var label = textLabel.AddComponent<Label>();

@@ -74,7 +74,9 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         bandImage.Color = new Color(0.03f, 0.08f, 0.12f, 0.5f);
         bandImage.RaycastTarget = false;
         LoginViews.AddText(band, "Title", Title, new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(1400f, 170f), 140f, true, Color.White);
-        LoginViews.AddText(band, "Tagline", "Tee off online", new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(1200f, 60f), 42f, false, Color.FromHex("#F6E7B0"));
+        var tagline = LoginViews.AddText(band, "Tagline", LoginViews.Text("login_tagline", "Tee off online"), new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(1200f, 60f), 42f,
+            false, Color.FromHex("#F6E7B0"));
+        form._texts.Add((tagline, "login_tagline", "Tee off online"));
 
         form._loginButton = LoginViews.AddFlatButton(frame, "LoginButton", LoginViews.Text("login_start", "Tap to start"), new Vector2(0.5f, 0f), new Vector2(0f, 250f),
             new Vector2(560f, 124f), LoginViews.Gold, LoginViews.Ink, out var loginButtonLabel);

@@ -225,11 +225,11 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         for (var i = 0; i < _characterTabs.Length && i < _tabMenuCharacterIds.Length; i++)
             SetMarked(_characterTabs[i], _tabMenuCharacterIds[i] == detail.CharacterId);
         UpdateEquippingList(detail.EquippingViewMap);
-        UpdateSpecialRedPoints();
+        UpdatePartRedPoints();
     }
 
     /// <summary>The worn cells' red dots: new gear of each part (suits: the golfer's own), then a recount.</summary>
-    public void UpdateSpecialRedPoints()
+    public void UpdatePartRedPoints()
     {
         foreach (var (view, badge) in _unitRedPoints)
             WardrobeRedPoints.SetPartSetting(badge, view, CurrentCharacterId);

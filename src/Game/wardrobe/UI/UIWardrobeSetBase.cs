@@ -210,7 +210,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         UpdateSortOrderButtonsActive(data.DefaultSortOrderType);
         UpdateButtonsActive(CurrentSelectedBagId);
         UpdateCurrentInfo(CurrentSelectedBagId);
-        UpdateSpecialRedPoints();
+        UpdatePartRedPoints();
         _onGetModel2DPivotCallback = data.OnGetModel2DPivotCallback;
         _onClickBackCallback = data.OnBackCallback;
         _onCloseCallback = data.OnCloseCallback;
@@ -319,7 +319,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     }
 
     /// <summary>The tabs' red dots: each part's new gear (suits: the golfer's own), then a recount.</summary>
-    public void UpdateSpecialRedPoints()
+    public void UpdatePartRedPoints()
     {
         for (var i = 0; i < _tabRedPoints.Count && i < TabMenuLinks.Count; i++)
             WardrobeRedPoints.SetPartSetting(_tabRedPoints[i], TabMenuLinks[i].ViewUIType, CurrentCharacterId);
@@ -429,7 +429,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         UpdateItemListView(data.ItemViewMap, data.EquippingViewMap, data.CurrentCharacterId);
         UpdateButtonsActive(CurrentSelectedBagId);
         UpdateCurrentInfo(CurrentSelectedBagId);
-        UpdateSpecialRedPoints();
+        UpdatePartRedPoints();
     }
 
     public virtual void OnUpdateItemView(WardrobeItemUpdate data)
@@ -438,7 +438,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         UpdateSingleItemView(data.ViewUIType, data.ItemData);
         UpdateButtonsActive(CurrentSelectedBagId);
         UpdateCurrentInfo(CurrentSelectedBagId);
-        UpdateSpecialRedPoints();
+        UpdatePartRedPoints();
     }
 
     public void OnUpdateDyeGridView(WardrobeDyeGridUpdate data)

@@ -128,6 +128,7 @@ public sealed partial class WardrobeController : LogicHandlerBase
         c.PreviewZoomUIEvent.Subscribe(OnPreviewZoom);
         c.PreviewResetUIEvent.Subscribe(OnPreviewReset);
         c.ShowIntensifyUIEvent.Subscribe(ShowIntensifyUI);
+        c.UnMarkPartRedPointUIEvent.Subscribe(DoUnMarkPartRedPoint);
         EquipmentDataUpdatedEvent?.Subscribe(OnEquipmentDataUpdated);
         Dye.Initialize();
     }
@@ -160,6 +161,7 @@ public sealed partial class WardrobeController : LogicHandlerBase
         c.PreviewZoomUIEvent.Unsubscribe(OnPreviewZoom);
         c.PreviewResetUIEvent.Unsubscribe(OnPreviewReset);
         c.ShowIntensifyUIEvent.Unsubscribe(ShowIntensifyUI);
+        c.UnMarkPartRedPointUIEvent.Unsubscribe(DoUnMarkPartRedPoint);
         EquipmentDataUpdatedEvent?.Unsubscribe(OnEquipmentDataUpdated);
         ClosePreviewGolfer();
         _pendingItemUpdates.Clear();
@@ -219,7 +221,11 @@ public sealed partial class WardrobeController : LogicHandlerBase
         RebuildModel(null);
     }
 
-    public void DoExitWardrobe() => _lobby.LobbySystemEnterEvent.Raise((int)LobbySystemButtonUIType.Home);
+    public void DoExitWardrobe()
+    {
+        _lobby.LobbySystemEnterEvent.Raise((int)LobbySystemButtonUIType.Home);
+        SendAllRedPointRequests();
+    }
 
     public void OnOpenLobbyViewSet()
     {
@@ -296,6 +302,7 @@ public sealed partial class WardrobeController : LogicHandlerBase
 
         UpdateShowModelWithCharacterData(ViewUIType.None);
         _lobby.LobbyBaseInfoActiveEvent.Raise([]);
+        SendAllRedPointRequests();
     }
 
     private void FillConfigPartKeyMap()

@@ -208,4 +208,7 @@ public sealed class WardrobeChannels
     public EventChannel<(string PartKey, string ItemId)> SwitchAppearanceUIEvent { get; } = new(nameof(SwitchAppearanceUIEvent));
 
     public EventChannel ConfirmSwitchUIEvent { get; } = new(nameof(ConfirmSwitchUIEvent));
+
+    /// <summary>The player looked at a part or an item: its new mark is to clear.</summary>
+    public EventChannel<PartPairData> UnMarkPartRedPointUIEvent { get; } = new(nameof(UnMarkPartRedPointUIEvent));
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessary.Core.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
@@ -53,24 +54,33 @@ public sealed class UIRedPointUnit : Component
     public bool IsShown => Root?.ActiveSelf ?? false;
 
     /// <summary>A badge in the top-right corner of <paramref name="parent"/>.</summary>
-    public static UIRedPointUnit AddTo(SceneObject parent, Type type, View view = View.IconOnly, float size = 34f, params string[] conditionParams)
+    public static UIRedPointUnit AddTo(SceneObject parent, Type type, View view = View.IconOnly, float size = 34f, params string[] conditionParams) =>
+        AddTo(parent, null, type, view, size, conditionParams);
+
+    /// <summary>A badge in the top-right corner of <paramref name="parent"/> that registers with <paramref name="channels"/> (the shared ones when null).</summary>
+    public static UIRedPointUnit AddTo(SceneObject parent, RedPointChannels? channels, Type type, View view, float size, params string[] conditionParams)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var holder = new SceneObject("RedPoint", parent);
         holder.AddComponent<RectTransform>().SetPlacement(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(-6f, -6f), new Vector2(size, size));
         var root = new SceneObject("Root", holder);
         root.AddComponent<RectTransform>().SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        // Round: a white rim around a red disc.
         var ring = root.AddComponent<Image>();
+        ring.Sprite = WidgetSprites.Dot;
         ring.Color = Color.White;
         ring.RaycastTarget = false;
         var icon = new SceneObject("Icon", root);
         icon.AddComponent<RectTransform>().SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-6f, -6f));
         var dot = icon.AddComponent<Image>();
+        dot.Sprite = WidgetSprites.Dot;
         dot.Color = Color.FromHex("#E23B3B");
         dot.RaycastTarget = false;
         var textObj = new SceneObject("Text", root);
         textObj.AddComponent<RectTransform>().SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-6f, -6f));
-        textObj.AddComponent<Image>().Color = Color.FromHex("#E23B3B");
+        var disc = textObj.AddComponent<Image>();
+        disc.Sprite = WidgetSprites.Dot;
+        disc.Color = Color.FromHex("#E23B3B");
         var textLabel = new SceneObject("Label", textObj);
         textLabel.AddComponent<RectTransform>().SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var label = textLabel.AddComponent<Label>();
@@ -80,7 +90,7 @@ public sealed class UIRedPointUnit : Component
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         root.SetActive(false);
-        var unit = holder.AddComponent<UIRedPointUnit>();
+        var unit = holder.AddComponent<UIRedPointUnit>(u => u.Channels = channels ?? RedPointChannels.Default);
         unit.Root = root;
         unit.TipsIcon = icon;
         unit.Text = label;

@@ -31,6 +31,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
 
     private readonly Dictionary<ViewUIType, UIItemUnit> _units = [];
     private readonly Dictionary<ViewUIType, Label> _unitNames = [];
+    private readonly Dictionary<ViewUIType, UIRedPointUnit> _unitRedPoints = [];
     private readonly Button[] _characterTabs = new Button[CharacterTabCount];
     private readonly Label[] _attributes = new Label[3];
     private string[] _tabMenuCharacterIds = [];
@@ -53,6 +54,12 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
     private SceneObject? _modelLoadingUI;
 
     public WardrobeChannels? Channels { get; set; }
+
+    /// <summary>The red-dot channels; the shared ones when unset.</summary>
+    public RedPointChannels? RedPoints { get; set; }
+
+    /// <summary>The red dot of each worn cell.</summary>
+    public IReadOnlyDictionary<ViewUIType, UIRedPointUnit> UnitRedPoints => _unitRedPoints;
 
     public int CurrentOutfitSlot { get; private set; }
 
@@ -101,6 +108,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
             var x = 24f + (col * 104f);
             var y = 212f + (row * 108f);
             form._units[view] = Cell(panel, "Unit" + (int)view, x, y, cell);
+            form._unitRedPoints[view] = WardrobeRedPoints.AddBadge(form._units[view].SceneObject, form.RedPoints, 24f);
             form._unitNames[view] = Text(panel, "UnitName" + (int)view, x - 4f, y + cell + 2f, cell + 8f, 22f, 15f, false, Soft, TextAnchor.MiddleCenter);
         }
 
@@ -217,6 +225,15 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         for (var i = 0; i < _characterTabs.Length && i < _tabMenuCharacterIds.Length; i++)
             SetMarked(_characterTabs[i], _tabMenuCharacterIds[i] == detail.CharacterId);
         UpdateEquippingList(detail.EquippingViewMap);
+        UpdatePartRedPoints();
+    }
+
+    /// <summary>The worn cells' red dots: new gear of each part (suits: the golfer's own), then a recount.</summary>
+    public void UpdatePartRedPoints()
+    {
+        foreach (var (view, badge) in _unitRedPoints)
+            WardrobeRedPoints.SetPartSetting(badge, view, CurrentCharacterId);
+        (RedPoints ?? RedPointChannels.Default).UpdateRedPointEvent.Raise((int)UIRedPointUnit.Type.Gear);
     }
 
     /// <summary>

@@ -26,6 +26,8 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     private readonly List<Button> _tabs = [];
     private readonly List<UIItemUnit> _gridUnits = [];
     private readonly List<Label> _gridCaptions = [];
+    private readonly List<UIRedPointUnit> _gridRedPoints = [];
+    private readonly List<UIRedPointUnit> _tabRedPoints = [];
     private float _realtime;
     private float _actionCooldownRealtime = float.NegativeInfinity;
     private RectTransform? _frame;
@@ -41,6 +43,9 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     }
 
     public WardrobeChannels? Channels { get; set; }
+
+    /// <summary>The red-dot channels; the shared ones when unset.</summary>
+    public RedPointChannels? RedPoints { get; set; }
 
     /// <summary>The tabs: the strip position of each view type.</summary>
     public abstract IReadOnlyList<TabMenuLink> TabMenuLinks { get; }
@@ -68,6 +73,12 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     public IReadOnlyList<UIItemUnit> GridUnits => _gridUnits;
 
     public IReadOnlyList<Button> Tabs => _tabs;
+
+    /// <summary>The red dot of each grid cell, in cell order.</summary>
+    public IReadOnlyList<UIRedPointUnit> GridRedPoints => _gridRedPoints;
+
+    /// <summary>The red dot of each tab, in <see cref="TabMenuLinks"/> order.</summary>
+    public IReadOnlyList<UIRedPointUnit> TabRedPoints => _tabRedPoints;
 
     protected SceneObject? Panel { get; private set; }
 
@@ -116,7 +127,11 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         if (withTabs)
         {
             foreach (var link in form.TabMenuLinks)
-                form._tabs.Add(TextButton(panel, "Tab" + link.TabIndex, 16f, 112f, 70f, 40f, Pale, Ink));
+            {
+                var tab = TextButton(panel, "Tab" + link.TabIndex, 16f, 112f, 70f, 40f, Pale, Ink);
+                form._tabs.Add(tab);
+                form._tabRedPoints.Add(WardrobeRedPoints.AddBadge(tab.SceneObject, form.RedPoints, 20f));
+            }
         }
 
         form.GridRoot = At(panel, "Grid", 0f, 0f, PanelWidth, PanelHeight);
@@ -127,6 +142,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
             var caption = AddRect(unit.SceneObject, "Caption", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 20f), new Vector2(-8f, 36f));
             caption.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
             form._gridCaptions.Add(AddLabel(caption, "Label", "", 15f, true, Color.White));
+            form._gridRedPoints.Add(WardrobeRedPoints.AddBadge(unit.SceneObject, form.RedPoints, 24f));
         }
 
         form.ListEmptyText = Text(form.GridRoot, "Empty", 18f, gridTop + 60f, 420f, 60f, 22f, false, Soft, TextAnchor.MiddleCenter);
@@ -194,6 +210,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         UpdateSortOrderButtonsActive(data.DefaultSortOrderType);
         UpdateButtonsActive(CurrentSelectedBagId);
         UpdateCurrentInfo(CurrentSelectedBagId);
+        UpdatePartRedPoints();
         _onGetModel2DPivotCallback = data.OnGetModel2DPivotCallback;
         _onClickBackCallback = data.OnBackCallback;
         _onCloseCallback = data.OnCloseCallback;
@@ -297,6 +314,17 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     {
         if (CurrentViewUIType.IsCostume())
             Channels?.RefreshViewDyeGridUIEvent.Raise(new PartPairData(CurrentViewUIType, CurrentSelectedBagId, -1));
+        // Looking at an item (or at a part with nothing selected) clears its new mark.
+        Channels?.UnMarkPartRedPointUIEvent.Raise(new PartPairData(CurrentViewUIType, CurrentSelectedBagId, -1));
+    }
+
+    /// <summary>The tabs' red dots: each part's new gear (suits: the golfer's own), then a recount.</summary>
+    public void UpdatePartRedPoints()
+    {
+        for (var i = 0; i < _tabRedPoints.Count && i < TabMenuLinks.Count; i++)
+            WardrobeRedPoints.SetPartSetting(_tabRedPoints[i], TabMenuLinks[i].ViewUIType, CurrentCharacterId);
+        // A gear recount takes the per-golfer dots with it, and the item cells whose settings the grid just changed.
+        (RedPoints ?? RedPointChannels.Default).UpdateRedPointEvent.Raise((int)UIRedPointUnit.Type.Gear);
     }
 
     public virtual void UpdateItemListView(IReadOnlyDictionary<ViewUIType, List<ItemData>> itemViewMap, IReadOnlyDictionary<ViewUIType, EquipmentUnitViewData> equippingViewMap, string characterId)
@@ -353,9 +381,16 @@ public abstract class UIWardrobeSetBase : UIFormLogic
             _gridCaptions[i].Text = theme ? r.Name : string.Empty;
             Show(_gridCaptions[i].SceneObject.Parent, theme);
             if (r.Id <= 0 || theme)
+            {
                 unit.SetIcon(null);
+                if (theme)
+                    WardrobeRedPoints.SetItemSetting(_gridRedPoints[i], string.Empty, string.Empty);
+            }
             else
+            {
                 LoadIcon(unit, CurrentViewUIType.IsSkillCard() ? UIWardrobe.SkillAtlasName : r.AtlasName, r.SpriteName);
+                WardrobeRedPoints.SetItemSetting(_gridRedPoints[i], ConfigPartKeyMap.GetValueOrDefault(CurrentViewUIType, string.Empty), r.ItemId);
+            }
             unit.SetLocked(CurrentViewUIType == ViewUIType.LobbyBackground && r.UserData is true);
             unit.SetSelected(r.Id == CurrentSelectedBagId);
             unit.SetUsed(ViewUsedItemBagIdList.Contains(r.Id));
@@ -394,6 +429,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         UpdateItemListView(data.ItemViewMap, data.EquippingViewMap, data.CurrentCharacterId);
         UpdateButtonsActive(CurrentSelectedBagId);
         UpdateCurrentInfo(CurrentSelectedBagId);
+        UpdatePartRedPoints();
     }
 
     public virtual void OnUpdateItemView(WardrobeItemUpdate data)
@@ -402,6 +438,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         UpdateSingleItemView(data.ViewUIType, data.ItemData);
         UpdateButtonsActive(CurrentSelectedBagId);
         UpdateCurrentInfo(CurrentSelectedBagId);
+        UpdatePartRedPoints();
     }
 
     public void OnUpdateDyeGridView(WardrobeDyeGridUpdate data)

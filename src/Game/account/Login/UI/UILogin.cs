@@ -27,6 +27,7 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
     private Button? _loginMaskButton;
     private Button? _bulletinButton;
     private Button? _linkAccountButton;
+    private readonly List<(Label Label, string Key, string Fallback)> _texts = [];
     private Button? _linkFacebookButton;
     private Button? _linkGoogleButton;
     private Button? _linkIOSButton;
@@ -41,6 +42,8 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
     public Button? LoginButton => _loginButton;
 
     public Button? MenuButton => _menuButton;
+
+    public Button? BulletinButton => _bulletinButton;
 
     public Button? LinkAccountButton => _linkAccountButton;
 
@@ -71,16 +74,22 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         bandImage.Color = new Color(0.03f, 0.08f, 0.12f, 0.5f);
         bandImage.RaycastTarget = false;
         LoginViews.AddText(band, "Title", Title, new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(1400f, 170f), 140f, true, Color.White);
-        LoginViews.AddText(band, "Tagline", "Tee off online", new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(1200f, 60f), 42f, false, Color.FromHex("#F6E7B0"));
+        var tagline = LoginViews.AddText(band, "Tagline", LoginViews.Text("login_tagline", "Tee off online"), new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(1200f, 60f), 42f,
+            false, Color.FromHex("#F6E7B0"));
+        form._texts.Add((tagline, "login_tagline", "Tee off online"));
 
         form._loginButton = LoginViews.AddFlatButton(frame, "LoginButton", LoginViews.Text("login_start", "Tap to start"), new Vector2(0.5f, 0f), new Vector2(0f, 250f),
-            new Vector2(560f, 124f), LoginViews.Gold, LoginViews.Ink, out _);
+            new Vector2(560f, 124f), LoginViews.Gold, LoginViews.Ink, out var loginButtonLabel);
+        form._texts.Add((loginButtonLabel, "login_start", "Tap to start"));
         form._linkAccountButton = LoginViews.AddFlatButton(frame, "LinkAccountButton", LoginViews.Text("login_other_sign_in", "Other sign-in"), new Vector2(0.5f, 0f),
-            new Vector2(0f, 130f), new Vector2(400f, 76f), new Color(0.05f, 0.12f, 0.2f, 0.85f), Color.White, out _);
+            new Vector2(0f, 130f), new Vector2(400f, 76f), new Color(0.05f, 0.12f, 0.2f, 0.85f), Color.White, out var linkAccountButtonLabel);
+        form._texts.Add((linkAccountButtonLabel, "login_other_sign_in", "Other sign-in"));
         form._menuButton = LoginViews.AddFlatButton(frame, "MenuButton", LoginViews.Text("login_menu", "Menu"), new Vector2(1f, 1f), new Vector2(-150f, -60f),
-            new Vector2(220f, 76f), new Color(0.05f, 0.12f, 0.2f, 0.85f), Color.White, out _);
+            new Vector2(220f, 76f), new Color(0.05f, 0.12f, 0.2f, 0.85f), Color.White, out var menuButtonLabel);
+        form._texts.Add((menuButtonLabel, "login_menu", "Menu"));
         form._bulletinButton = LoginViews.AddFlatButton(frame, "BulletinButton", LoginViews.Text("login_bulletin", "News"), new Vector2(1f, 1f), new Vector2(-390f, -60f),
-            new Vector2(220f, 76f), new Color(0.05f, 0.12f, 0.2f, 0.85f), Color.White, out _);
+            new Vector2(220f, 76f), new Color(0.05f, 0.12f, 0.2f, 0.85f), Color.White, out var bulletinButtonLabel);
+        form._texts.Add((bulletinButtonLabel, "login_bulletin", "News"));
 
         form._defaultAccountText = LoginViews.AddText(frame, "AccountText", "UID : " + NoAccountId, new Vector2(0f, 0f), new Vector2(330f, 40f), new Vector2(600f, 50f), 30f,
             false, Color.White, TextAnchor.MiddleLeft);
@@ -168,6 +177,12 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
+        // The language may have changed since the form was built.
+        foreach (var (label, key, fallback) in _texts)
+        {
+            label.Text = LoginViews.Text(key, fallback);
+        }
+
         _loginFailedEvent?.Subscribe(OnLoginFailed);
         _loginStart = false;
         if (userData is IReadOnlyList<string> && _versionText is not null)

@@ -32,7 +32,11 @@ public sealed class QuickChatRoundTests() : RecordingServerTest("qv-chat-")
         // The player owns a caddy on the server and the golfer wears it.
         var userId = managers.GameDataMgr.PlayerDB!.ServerUserId!;
         Assert.True(Server.Players!.Update(userId, u => (u.Caddies ??= []).Add(new Caddy { Id = CaddyBagId, DatumId = "a003" })));
-        game.Driver.Invoke(() => managers.CurrentCharacter.Value.Character!.PartMap[nameof(CharacterData.Part.Caddy)] = new EquipmentSlot { Id = CaddyBagId, ItemId = "a003" });
+        // The match lobby's entry rebuilds the golfer's parts from the worn outfit; the caddy goes on after it, before
+        // the hole loads, as a caddy worn in that outfit would.
+        void WearCaddy(EnterMatchGameStageEvent.Data _) =>
+            managers.CurrentCharacter.Value.Character!.PartMap[nameof(CharacterData.Part.Caddy)] = new EquipmentSlot { Id = CaddyBagId, ItemId = "a003" };
+        game.Driver.Invoke(() => managers.Handlers.MatchLobby.Channels.EnterMatchGameStageEvent.Subscribe(WearCaddy));
 
         var sent = new List<MatchGamingUserAction>();
         managers.Round.SendMatchGamingUserActionEvent.Subscribe(sent.Add);

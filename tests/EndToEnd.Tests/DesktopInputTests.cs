@@ -13,34 +13,12 @@ namespace EndToEnd.Tests;
 /// Positions are in the default 1280 x 720 window. Each test has a virtual display of its own, so windows of tests
 /// running beside it never take its clicks.
 /// </summary>
-public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
+public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerTest("quillvane-input-", new LocalServerOptions { InMemory = true }, StepTimeout)
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
     private static readonly (int X, int Y) TapToStart = (640, 587);
     private static readonly (int X, int Y) QuitYes = (783, 498);
     private static readonly (int X, int Y) SecondCopyQuit = (128, 178);
-    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-input-").FullName;
-    private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
-    private DesktopSession? _desktop;
-
-    private DesktopSession Desktop => _desktop!;
-
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _desktop = await DesktopSession.StartAsync(Path.Combine(_temp, "data"), StepTimeout);
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_desktop is not null)
-        {
-            await _desktop.DisposeAsync();
-        }
-
-        await _server.DisposeAsync();
-        Directory.Delete(_temp, recursive: true);
-    }
 
     [Fact]
     public async Task A_click_whose_press_and_release_arrive_together_still_starts_the_game()
@@ -97,9 +75,9 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     [Fact]
     public async Task The_second_copys_quit_button_ends_it()
     {
-        using var firstCopy = ProfileLock.TryAcquire(new PersistentPaths(Path.Combine(_temp, "data")));
+        using var firstCopy = ProfileLock.TryAcquire(new PersistentPaths(Path.Combine(Temp, "data")));
         Assert.NotNull(firstCopy);
-        Desktop.StartGame(_server.BaseUrl);
+        Desktop.StartGame(Server.BaseUrl);
         var window = await FindWindowAsync();
         await Task.Delay(1000);
 
@@ -115,7 +93,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : IAsyncLifetime
     /// <summary>Starts the game against the local server and waits for its login screen; returns the window id.</summary>
     private async Task<string> StartAtLoginAsync()
     {
-        Desktop.StartGame(_server.BaseUrl);
+        Desktop.StartGame(Server.BaseUrl);
         await WaitForLogAsync("UI: form UILogin opened");
         var window = await FindWindowAsync();
         // The login screen plays its intro before it takes input.

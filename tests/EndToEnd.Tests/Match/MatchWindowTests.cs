@@ -10,46 +10,16 @@ namespace EndToEnd.Tests.Match;
 /// xdotool: the other player's shot is seen flying on the course, then the waiting pop-up while that player is
 /// away. Screenshots are left in artifacts/match-play/.
 /// </summary>
-public sealed class MatchWindowTests : IAsyncLifetime
+public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", new LocalServerOptions { InMemory = true, MatchBotWaitSeconds = 600 }, StepTimeout)
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
-    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-match-").FullName;
-    private readonly LocalServerOptions _options = new() { InMemory = true, MatchBotWaitSeconds = 600 };
-    private readonly LocalGameServer _server;
-    private DesktopSession? _desktop;
     private int _shots;
-
-    public MatchWindowTests()
-    {
-        _server = new LocalGameServer(_options);
-    }
-
-    private string ProbeDir => Path.Combine(_temp, "probe");
-
-    private DesktopSession Desktop => _desktop!;
-
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _desktop = await DesktopSession.StartAsync(Path.Combine(_temp, "data"), StepTimeout);
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_desktop is not null)
-        {
-            await _desktop.DisposeAsync();
-        }
-
-        await _server.DisposeAsync();
-        Directory.Delete(_temp, recursive: true);
-    }
 
     [Fact]
     public async Task The_other_player_shot_flies_on_the_course_and_the_waiting_pop_up_counts_while_they_are_away()
     {
-        Desktop.StartGame(_server.BaseUrl, "--probe", ProbeDir, "--auto-swing");
+        Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir, "--auto-swing");
 
         await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
         await Task.Delay(1000);
@@ -86,7 +56,7 @@ public sealed class MatchWindowTests : IAsyncLifetime
         await WaitForAsync(s => s.Form("UIGameMatch"), "the match lobby");
         // The client's request is in the queue before the rival's, so the client tees off first.
         // The rival connects only now: a socket left idle through the sign-in would be dropped by the server.
-        await using var rival = await MatchRival.JoinAsync(_server, _options, "Wren", thinkMilliseconds: 4000);
+        await using var rival = await MatchRival.JoinAsync(Server, Options, "Wren", thinkMilliseconds: 4000);
         // A loaded machine can take seconds to send the client's request; the rival (which only repeats shots) must not tee off first.
         await Task.Delay(5000);
         await rival.RequestAsync();
@@ -192,7 +162,7 @@ public sealed class MatchWindowTests : IAsyncLifetime
 
     private async Task ShotAsync(string name)
     {
-        var file = Path.Combine(_temp, $"{++_shots:00}-{name}.png");
+        var file = Path.Combine(Temp, $"{++_shots:00}-{name}.png");
         var request = Path.Combine(ProbeDir, "shot.request");
         await File.WriteAllTextAsync(request, file);
         var clock = Stopwatch.StartNew();

@@ -15,51 +15,33 @@ namespace EndToEnd.Tests.Round;
 /// pointer target with its rectangle), which is how the script finds where to click; a screenshot of every screen
 /// on the way is left in artifacts/round-path/.
 /// </summary>
-public sealed class RoundPathTests : IAsyncLifetime
+public sealed class RoundPathTests : DesktopServerTest
 {
     private readonly ITestOutputHelper _output;
     private const int MaxStrokes = 12;
     private const int MaxPull = 270;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
-    private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-round-").FullName;
-    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _serverNotices = new();
-    private readonly LocalGameServer _server;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _serverNotices;
 
     public RoundPathTests(ITestOutputHelper output)
+        : this(output, new System.Collections.Concurrent.ConcurrentQueue<string>())
+    {
+    }
+
+    private RoundPathTests(ITestOutputHelper output, System.Collections.Concurrent.ConcurrentQueue<string> notices)
+        : base("quillvane-round-", new LocalServerOptions { InMemory = true, Notice = notices.Enqueue }, StepTimeout)
     {
         _output = output;
-        _server = new(new LocalServerOptions { InMemory = true, Notice = _serverNotices.Enqueue });
+        _serverNotices = notices;
     }
 
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private readonly List<string> _shots = [];
-    private DesktopSession? _desktop;
-
-    private string ProbeDir => Path.Combine(_temp, "probe");
-
-    private DesktopSession Desktop => _desktop!;
-
-    public async Task InitializeAsync()
-    {
-        await _server.StartAsync();
-        _desktop = await DesktopSession.StartAsync(Path.Combine(_temp, "data"), StepTimeout);
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (_desktop is not null)
-        {
-            await _desktop.DisposeAsync();
-        }
-
-        await _server.DisposeAsync();
-        Directory.Delete(_temp, recursive: true);
-    }
 
     [Fact]
     public async Task A_new_player_signs_in_plays_the_par_three_with_the_mouse_to_the_settlement_and_returns_to_the_lobby_richer()
     {
-        Desktop.StartGame(_server.BaseUrl, "--probe", ProbeDir);
+        Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir);
 
         await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
         await Task.Delay(1500);
@@ -87,7 +69,7 @@ public sealed class RoundPathTests : IAsyncLifetime
         await Task.Delay(2000);
         await ShotAsync("lobby");
         var userId = lobby.Value("user.id")!;
-        var before = _server.Players!.Find(userId)!;
+        var before = Server.Players!.Find(userId)!;
         var coinsBefore = before.Wallet!.GetValueOrDefault("eru");
         var expBefore = before.Ability!.Exp;
 
@@ -152,7 +134,7 @@ public sealed class RoundPathTests : IAsyncLifetime
         await Task.Delay(2000);
         await ShotAsync("lobby-after");
 
-        var after = _server.Players!.Find(userId)!;
+        var after = Server.Players!.Find(userId)!;
         Assert.Equal(coinsBefore + shownCoins, after.Wallet!.GetValueOrDefault("eru"));
         Assert.Equal(expBefore + shownExp, after.Ability!.Exp);
         Assert.True(shownExp > 0, "the settlement shows no experience");
@@ -352,7 +334,7 @@ public sealed class RoundPathTests : IAsyncLifetime
 
     private async Task<string?> TryShotAsync(string name)
     {
-        var file = Path.Combine(_temp, $"{_shots.Count + 1:00}-{name}.png");
+        var file = Path.Combine(Temp, $"{_shots.Count + 1:00}-{name}.png");
         var request = Path.Combine(ProbeDir, "shot.request");
         File.WriteAllText(request, file);
         var clock = Stopwatch.StartNew();

@@ -104,7 +104,7 @@ public static class ChatHudLayout
     private static void BuildPopup(SceneObject parent, InGameUIChatLogic chat)
     {
         var size = new Vector2(510f, 320f);
-        // Left of the skill row and below the shot clock at every aspect, so it hides no control of the swing.
+        // Left of the skill row and below the shot clock in every window shape, so it hides no control of the swing.
         var position = new Vector2(-690f, -130f);
         var popup = Rect(parent, "ChatPopup", new Vector2(1f, 1f), position, size, new Vector2(1f, 1f));
         var group = popup.SceneObject.AddComponent<CanvasGroup>();

@@ -68,6 +68,7 @@ public sealed class StoreContext
         Add<UIShop>(content, (root, form) =>
         {
             UIShop.BuildTemplate(root, form);
+            ShopPageInfoButtons.Add(root, Shop.Channels.ShowHintTutorialEvent);
             form.Channels = Shop.Channels;
             form.NowUnixTimeSeconds = () => Shop.NowUnixTimeSeconds();
             var shared = form.SpecialContent!.Shared;

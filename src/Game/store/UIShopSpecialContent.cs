@@ -128,9 +128,6 @@ public sealed class ShopSpecialUnit
 
     public Button BuyButton => _buy;
 
-    /// <summary>The page's "i" button: shows the page's hint pages on the shop's hint channel.</summary>
-    public InfoButton Info { get; private set; } = null!;
-
     public static ShopSpecialUnit BuildSeasonPass(SceneObject area) =>
         Build(area, ShopLogicHandler.SeasonPassBundleId, "SeasonPassPage", Color.FromHex("#3B2A6B"), "shop_season_pass_title", "shop_season_pass_content");
 
@@ -154,11 +151,7 @@ public sealed class ShopSpecialUnit
         var buy = AddButton(root, "Buy", "", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(360f, 90f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         var value = buy.SceneObject.Find("Label")!.GetComponent<Label>()!;
         value.FontSize = 32f;
-        var info = AddButton(root, "Info", "i", new Vector2(1f, 1f), new Vector2(-46f, -36f), new Vector2(46f, 46f), Color.FromHex("#F4F1E8"), color);
-        info.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 30f;
-        var hint = bundleId == ShopLogicHandler.MonthlyCardBundleId ? TutorialState.HintTutorialMonthlyCard : TutorialState.HintTutorialSeasonPass;
         var page = new ShopSpecialUnit(bundleId, root, value, detail, extra, buy);
-        page.Info = info.SceneObject.AddComponent<InfoButton>(b => b.TutorialState = hint);
         root.SetActive(false);
         return page;
     }
@@ -167,7 +160,6 @@ public sealed class ShopSpecialUnit
     {
         var first = _data is null;
         _data = data;
-        Info.ShowHintTutorialEvent = data.Channels?.ShowHintTutorialEvent;
         if (first)
             _buy.OnClick += Buy;
     }

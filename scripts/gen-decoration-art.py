@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the profile decorations' atlases (content/Packs/decorations): avatars, avatar frames and lobby themes,
+"""Draws the profile decorations' atlases (content/Packs/decorations): avatars, avatar frames, lobby themes and titles,
 each as a picture and as its list icon. Reuses the shape helpers of gen-item-icons.py (no dependencies)."""
 import json, math, os, types
 
@@ -64,6 +64,42 @@ def theme(sky, hills, grass, sun):
             (poly([(0.03, 0.0), (0.25, 0.07), (0.03, 0.14)]), hexc("#E0413A"))]
 
 
+def badge(base, emblem):
+    """A title's medal on two ribbon tails, with its emblem in the middle."""
+    tails = [(poly([(-0.5, 0.2), (-0.12, 0.3), (-0.22, 0.98), (-0.36, 0.82), (-0.56, 0.92)]), shade(base, 0.7)),
+             (poly([(0.5, 0.2), (0.12, 0.3), (0.22, 0.98), (0.36, 0.82), (0.56, 0.92)]), shade(base, 0.7))]
+    medal = [(circle(0, -0.12, 0.8), shade(base, 0.55)), (circle(0, -0.12, 0.72), base),
+             (ring(0, -0.12, 0.6, 0.64), shade(base, 1.35))]
+    return tails + medal + emblem
+
+
+def bird(cx, cy, k, c):
+    """A bird in flight seen from the front: two swept wings and a round body."""
+    return [(poly([(cx, cy + 0.05 * k), (cx - 0.55 * k, cy - 0.3 * k), (cx - 0.2 * k, cy + 0.12 * k)]), c),
+            (poly([(cx, cy + 0.05 * k), (cx + 0.55 * k, cy - 0.3 * k), (cx + 0.2 * k, cy + 0.12 * k)]), c),
+            (circle(cx, cy + 0.08 * k, 0.11 * k), c)]
+
+
+WHITE = hexc("#FBFBF8")
+TITLES = {
+    # Rookie: a ball on its tee.
+    "title_001": badge(hexc("#4E9A47"), [(poly([(-0.1, 0.05), (0.1, 0.05), (0.03, 0.38), (-0.03, 0.38)]), hexc("#E9D7A8")),
+                                         (circle(0, -0.22, 0.26), WHITE)]),
+    # Fairway finder: the fairway running up to the flag.
+    "title_002": badge(hexc("#3A7CC2"), [(poly([(-0.08, -0.42), (0.08, -0.42), (0.34, 0.36), (-0.34, 0.36)]), hexc("#7CCB5C")),
+                                         (line(0.0, -0.62, 0.0, -0.3, 0.03), WHITE),
+                                         (poly([(0.02, -0.62), (0.3, -0.54), (0.02, -0.46)]), hexc("#E0413A"))]),
+    # Birdie hunter: one bird.
+    "title_003": badge(hexc("#E07A2E"), bird(0, -0.2, 1.0, WHITE)),
+    # Eagle eye: a bird under a star.
+    "title_004": badge(hexc("#7A4DB8"), bird(0, -0.05, 0.9, WHITE) + [(star(0, -0.45, 0.16), hexc("#FFE27A"))]),
+    # Ace maker: the flag in the cup with a star.
+    "title_005": badge(hexc("#D9A21E"), [(lambda x, y: (x / 0.42) ** 2 + ((y - 0.18) / 0.14) ** 2 <= 1, hexc("#3F8A3C")),
+                                         (lambda x, y: (x / 0.14) ** 2 + ((y - 0.2) / 0.06) ** 2 <= 1, hexc("#1E3A1E")),
+                                         (line(0.0, -0.6, 0.0, 0.2, 0.03), WHITE),
+                                         (poly([(0.02, -0.6), (0.34, -0.5), (0.02, -0.4)]), hexc("#E0413A")),
+                                         (star(-0.3, -0.38, 0.14), hexc("#FFF3B0"))]),
+}
 AVATARS = {"avatar_001": ball_on_tee(), "avatar_002": flag_at_dusk(), "avatar_003": crossed_clubs()}
 SILVER, GOLD = hexc("#B8C2CC"), hexc("#E2A72E")
 FRAMES = {
@@ -74,12 +110,12 @@ THEMES = {
     "theme_001": theme(hexc("#8CC8F0"), hexc("#4F8F4A"), hexc("#5CAE4E"), hexc("#FFF4C2")),
     "theme_002": theme(hexc("#F29A5C"), hexc("#3F5E48"), hexc("#4A8E43"), hexc("#FFD27A")),
 }
-ICONS = {"icon_" + k: v for group in (AVATARS, FRAMES, THEMES) for k, v in group.items()}
+ICONS = {"icon_" + k: v for group in (AVATARS, FRAMES, THEMES, TITLES) for k, v in group.items()}
 
 if __name__ == "__main__":
     os.makedirs(icons.OUT, exist_ok=True)
     assets = []
-    for name, drawn in (("DecorationIcons", ICONS), ("Decoration_avatar", AVATARS), ("Decoration_frame", FRAMES), ("Decoration_theme", THEMES)):
+    for name, drawn in (("DecorationIcons", ICONS), ("Decoration_avatar", AVATARS), ("Decoration_frame", FRAMES), ("Decoration_theme", THEMES), ("Decoration_title", TITLES)):
         a, p = icons.atlas(name, drawn, columns=4)
         assets.append({"file": a, "labels": ["remote", "atlas"]})
         assets.append({"file": p, "address": "Sprites/" + name + "Sheet", "labels": ["remote"]})

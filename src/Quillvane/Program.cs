@@ -268,6 +268,15 @@ public static partial class Program
                 host.ScreenshotRequest = () => matchLogin.TakeScreenshotRequest() ?? matchTour.TakeScreenshotRequest();
             }
 
+            ProfileWalkthrough? profileTour = null;
+            if (options.ProfileTourFolder is { } profileShots && walkthrough is { } profileLogin)
+            {
+                profileTour = new ProfileWalkthrough(managers.UIMgr, managers.Lobby.Channels, () => profileLogin.IsDone,
+                    () => managers.GameDataMgr.PlayerDB?.CurrentUser?.RmAppearances.GetValueOrDefault(PlayerProfileLogicHandler.TitlePartKey), profileShots);
+                profileTour.Attach(running);
+                host.ScreenshotRequest = () => profileLogin.TakeScreenshotRequest() ?? profileTour.TakeScreenshotRequest();
+            }
+
             if (options.ProbeFolder is { } probeFolder)
             {
                 new UiProbe(running, managers, probeFolder).Attach(host);
@@ -282,7 +291,8 @@ public static partial class Program
                 : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot
                 : storyTour is not null ? () => storyTour.IsDone && !storyTour.HasPendingShot
                 : sceneShots is not null ? () => sceneShots.IsDone && !sceneShots.HasPendingShot
-                : matchTour is not null ? () => matchTour.IsDone && !matchTour.HasPendingShot : null);
+                : matchTour is not null ? () => matchTour.IsDone && !matchTour.HasPendingShot
+                : profileTour is not null ? () => profileTour.IsDone && !profileTour.HasPendingShot : null);
             foreach (var line in tour.Report)
             {
                 Console.WriteLine(line);
@@ -297,7 +307,8 @@ public static partial class Program
                 (storeTour == null ? "" : $", store tour {(storeTour.IsDone ? "done" : "not done at " + storeTour.CurrentStep)} ({string.Join(" ", storeTour.Taken)})") +
                 (wardrobeTour == null ? "" : $", wardrobe tour {(wardrobeTour.IsDone ? "done" : "stopped at " + wardrobeTour.CurrentStep)} ({string.Join(" ", wardrobeTour.Taken)})") +
                 (storyTour == null ? "" : $", story tour {(storyTour.IsDone ? "done" : "stopped at " + storyTour.CurrentStep)} ({string.Join(" ", storyTour.Taken)})") +
-                (matchTour == null ? "" : $", match tour {(matchTour.IsDone ? "done" : "stopped at " + matchTour.CurrentStep)} ({string.Join(" ", matchTour.Taken)})"));
+                (matchTour == null ? "" : $", match tour {(matchTour.IsDone ? "done" : "stopped at " + matchTour.CurrentStep)} ({string.Join(" ", matchTour.Taken)})") +
+                (profileTour == null ? "" : $", profile tour {(profileTour.IsDone ? "done" : "stopped at " + profileTour.CurrentStep)} ({string.Join(" ", profileTour.Taken)}; {string.Join("; ", profileTour.Notes)})"));
             return FatalErrorNotice.Current == null && !tour.Failed ? ExitOk : ExitFailed;
         }
         catch (Exception ex)

@@ -27,6 +27,8 @@ public sealed class ProgramOptions
                               saving a screenshot of each in DIR
           --match-tour DIR    after a first login into DIR, play the quick match's lobby against the server's bot
                               (searching, matched, the info panel, the start), saving their screenshots in DIR
+          --profile-tour DIR  after a first login into DIR, open the profile from the lobby header, switch the title
+                              and look at the avatars, saving their screenshots in DIR
           --accept-download   take the start-up content download without asking
           --probe DIR         for scripted runs: keep DIR/screen.txt listing the state, the open forms and every
                               pointer target with its window rectangle; save a screenshot to the path put in
@@ -98,6 +100,9 @@ public sealed class ProgramOptions
 
     /// <summary>Where the quick match's lobby visit after the first login saves its screenshots.</summary>
     public string? MatchTourFolder { get; private set; }
+
+    /// <summary>Where the profile visit after the first login saves its screenshots.</summary>
+    public string? ProfileTourFolder { get; private set; }
 
     /// <summary>A course to show from the fly-over camera instead of the game.</summary>
     public string? Course { get; private set; }
@@ -194,6 +199,9 @@ public sealed class ProgramOptions
                     break;
                 case "--scene-shots":
                     o.SceneShotsFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--profile-tour":
+                    o.ProfileTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--match-tour":
                     o.MatchTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));

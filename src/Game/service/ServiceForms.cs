@@ -36,7 +36,11 @@ public static class ServiceForms
             form.Channels = channels;
             form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
         });
-        Add<UIPlayerProfile>(content, UIPlayerProfile.BuildTemplate);
+        Add<UIPlayerProfile>(content, (root, form) =>
+        {
+            UIPlayerProfile.BuildTemplate(root, form);
+            form.Channels = managers.Handlers.Profile.Channels;
+        });
         Add<UIIntensifyPopUp>(content, (root, form) =>
         {
             UIIntensifyPopUp.BuildTemplate(root, form);

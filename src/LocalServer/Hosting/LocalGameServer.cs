@@ -205,7 +205,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         game.Map(routes);
         mail.Map(routes);
         quests.Map(routes);
-        new AppearanceEndpoints(players).Map(routes);
+        new AppearanceEndpoints(players, starterKit.DecorationParts).Map(routes);
         new Stamina.StaminaEndpoints(players, stamina).Map(routes);
         new RedDots.RedDotEndpoints(store, players) { ComputedMarks = quests.CollectablePaths }.Map(routes);
         var storeRules = Tessary.LocalServer.Store.StoreRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));

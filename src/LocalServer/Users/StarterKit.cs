@@ -28,6 +28,9 @@ public sealed class StarterKit
 
     public IReadOnlyList<Grant> Grants => _grants;
 
+    /// <summary>The part of every decoration of the tables, by decoration id.</summary>
+    public IReadOnlyDictionary<string, string> DecorationParts => _decorationParts;
+
     /// <summary>Reads the tables of <paramref name="folder"/> (one environment's configuration folder).</summary>
     /// <exception cref="InvalidDataException">A table is missing or a grant names what the tables do not have.</exception>
     public static StarterKit Load(string folder)

@@ -77,9 +77,9 @@ internal sealed class UserEndpoints(IdentityService identity, SessionStore sessi
             "introduction" => value is string text && names.IsValidIntroduction(text)
                 ? (_, p) => p.Introduction = text
                 : throw WireError.BadRequest("The introduction is not allowed.", AppCode.TextRefused),
-            "birthday" => IsInteger(value) && System.Convert.ToInt64(value, CultureInfo.InvariantCulture) is var seconds && seconds >= 0 && seconds <= call.NowUnixMilliseconds / 1000
+            "birthday" => BirthdaySeconds(value) is { } seconds
                 ? (_, p) => p.Birthday = p.Birthday == 0 ? (int)seconds : throw new WireError(StatusCodes.Status409Conflict, AppCode.Conflict, "The birthday is set once.")
-                : throw WireError.BadRequest("The birthday is not a past date."),
+                : throw WireError.BadRequest("The birthday is a day of 2020 in unix seconds."),
             "heroine" => value is string heroine
                 ? (u, p) => p.Heroine = u.Golfers?.ContainsKey(heroine) == true ? heroine : throw WireError.BadRequest("The player has no such golfer.")
                 : throw WireError.BadRequest("The heroine is a character id."),
@@ -108,6 +108,31 @@ internal sealed class UserEndpoints(IdentityService identity, SessionStore sessi
         sessions.CloseAll(userId);
         call.Http.Response.Cookies.Delete(SessionStore.CookieName);
         return [];
+    }
+
+    // The client keeps only the month and day, as a local midnight in 2020; any time zone's midnight of that year passes.
+    private static readonly long s_firstBirthday = new DateTimeOffset(2020, 1, 1, 0, 0, 0, TimeSpan.FromHours(14)).ToUnixTimeSeconds();
+    private static readonly long s_lastBirthday = new DateTimeOffset(2020, 12, 31, 0, 0, 0, TimeSpan.FromHours(-12)).ToUnixTimeSeconds();
+
+    /// <summary>The birthday of an update body: decimal text (what the profile sends) or an integer.</summary>
+    internal static long? BirthdaySeconds(object? value)
+    {
+        long seconds;
+        if (value is string { Length: > 0 and <= 20 } text)
+        {
+            if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out seconds))
+                return null;
+        }
+        else if (IsInteger(value) && value is not ulong)
+        {
+            seconds = System.Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            return null;
+        }
+
+        return seconds >= s_firstBirthday && seconds <= s_lastBirthday ? seconds : null;
     }
 
     private static bool IsInteger(object? value) => value is sbyte or byte or short or ushort or int or uint or long or ulong;

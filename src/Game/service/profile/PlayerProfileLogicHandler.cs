@@ -3,47 +3,78 @@ using Tessary.Core.Logic;
 using Tessary.Core.UI;
 using Tessary.Lobby;
 using Tessary.Network;
+using Tessary.Platform.Storage;
 using Tessary.Remote;
+using ItemData = Tessary.Core.UI.UIItemGridList.ItemData;
 
 namespace Tessary;
 
 /// <summary>
 /// The player's own profile: builds and opens "UIPlayerProfile", edits the name, the introduction and the birthday
-/// through the shared edit windows and the server, saves the worn avatar and frame and the lobby golfer, copies the
-/// public id and opens the ranked boards.
+/// through the shared edit windows and the server, keeps the pending avatar, frame, title and lobby theme choices
+/// and saves them, saves the lobby golfer, copies the public id and opens the ranked boards. It hears the form and
+/// the other features only through <see cref="Channels"/>.
 /// </summary>
 public sealed class PlayerProfileLogicHandler : LogicHandlerBase
 {
     public const string FormName = nameof(UIPlayerProfile);
-    private static readonly Decoration.PartType[] s_parts = [Decoration.PartType.Avatar, Decoration.PartType.Frame];
-    private static readonly string[] s_tabKeys = ["profile_tab_head", "profile_tab_head_frame"];
 
+    /// <summary>The part key of titles, the third switch tab; not one of the lobby's decoration parts.</summary>
+    public const string TitlePartKey = "title";
+
+    public const int DefaultIntroductionCharLimit = 16;
+
+    /// <summary>The switch tabs in order: part key, tab title key and item-grid template.</summary>
+    public static readonly IReadOnlyList<(string PartKey, string TabKey, int TemplateIndex)> SwitchTabs =
+    [
+        (Decoration.ConvertToPartString(Decoration.PartType.Avatar), "profile_tab_head", 0),
+        (Decoration.ConvertToPartString(Decoration.PartType.Frame), "profile_tab_head_frame", 1),
+        (TitlePartKey, "profile_tab_title", 2),
+    ];
+
+    // The parts whose worn pictures the profile shows, in save order; the theme shows in the lobby only.
+    private static readonly string[] s_saveOrder =
+    [
+        Decoration.ConvertToPartString(Decoration.PartType.Avatar),
+        Decoration.ConvertToPartString(Decoration.PartType.Frame),
+        Decoration.ConvertToPartString(Decoration.PartType.Theme),
+        TitlePartKey,
+    ];
+
+    private readonly NetworkManager _networkMgr;
     private readonly GameDataManager _gameDataMgr;
     private readonly UIManager _uiMgr;
-    private readonly LobbyChannels _lobby;
-    private readonly ServiceChannels _channels;
-    private readonly Dictionary<string, string> _tempAppearanceMap = new(StringComparer.Ordinal);
-    private readonly PlayerProfileNetworkLogic _networkLogic;
+    private readonly Dictionary<string, bool> _cachedDecorationOwnedStateMap = new(StringComparer.Ordinal);
+
+    // Insertion order is the order the request lists the ids in.
+    private readonly OrderedDictionary<string, string> _tempAppearanceMap = new(StringComparer.Ordinal);
+    private readonly List<string> _tempKeyList = [];
+    private UIPlayerProfile.UIData.SwitchContentData[]? _playerIconSwitchContentArray;
+    private PlayerProfileNetworkLogic? _networkLogic;
     private IllegalWordsDetectionLogic? _illegalWordsDetectionLogic;
-    private bool _saving;
 
     public PlayerProfileLogicHandler(NetworkManager networkMgr, GameDataManager gameDataMgr, UIManager uiMgr, LobbyChannels lobby, ServiceChannels channels)
     {
-        _networkLogic = new PlayerProfileNetworkLogic(networkMgr ?? throw new ArgumentNullException(nameof(networkMgr)));
+        _networkMgr = networkMgr ?? throw new ArgumentNullException(nameof(networkMgr));
         _gameDataMgr = gameDataMgr ?? throw new ArgumentNullException(nameof(gameDataMgr));
         _uiMgr = uiMgr ?? throw new ArgumentNullException(nameof(uiMgr));
-        _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
-        _channels = channels ?? throw new ArgumentNullException(nameof(channels));
+        Channels = new PlayerProfileChannels(lobby, channels);
     }
+
+    public PlayerProfileChannels Channels { get; }
 
     /// <summary>Puts a text on the system clipboard; nothing without one.</summary>
     public Action<string>? SetClipboard { get; set; }
 
     public SystemConfirmPopupEvent? ShowSystemConfirmPopupEvent { get; set; }
 
+    /// <summary>The pending choices, part key to decoration id, in the order their parts were first chosen.</summary>
     public IReadOnlyDictionary<string, string> PendingAppearances => _tempAppearanceMap;
 
-    /// <summary>The last server call started by the handler.</summary>
+    /// <summary>Decoration id to owned, for every decoration the switch tabs list.</summary>
+    public IReadOnlyDictionary<string, bool> OwnedMap => _cachedDecorationOwnedStateMap;
+
+    /// <summary>The last asynchronous work started by the handler.</summary>
     public Task? LastTask { get; private set; }
 
     private PlayerDataModel? Player => _gameDataMgr.PlayerDB is { IsClosed: false } p ? p : null;
@@ -51,66 +82,175 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
     public override void Init(CancellationToken rootToken)
     {
         base.Init(rootToken);
-        _lobby.OpenUIPlayerProfileEvent.Subscribe(OnOpenPlayerProfile);
-        _lobby.SwitchAppearanceEvent.Subscribe(OnSwitchAppearanceString);
-        _lobby.ConfirmSwitchAppearanceEvent.Subscribe(OnConfrimSwitchAppearance);
-        _channels.SaveLobbyViewSetCharacterEvent.Subscribe(OnConfirmLobbyViewSetCharacter);
+        _networkLogic = new PlayerProfileNetworkLogic();
+        _networkLogic.Init(_networkMgr);
+        var c = Channels;
+        c.OpenUIPlayerProfileEvent.Subscribe(OnOpenPlayerProfile);
+        c.SwitchNickNameUIEvent.Subscribe(OnShowSwitchNickName);
+        c.EditIntroductionUIEvent.Subscribe(OnShowEditIntroduction);
+        c.EditBirthdayUIEvent.Subscribe(OnShowEditBirthday);
+        c.OpenRankUIEvent.Subscribe(OnShowRankUI);
+        c.CopyUidUIEvent.Subscribe(OnCopyUIDToClipBoard);
+        c.SwitchHeadIconUIEvent.Subscribe(OnSwitchAppearance);
+        c.SwitchAppearanceUIEvent.Subscribe(OnSwitchAppearanceString);
+        c.ConfrimSwitchUIEvent.Subscribe(OnConfrimSwitchAppearance);
+        c.RevertPlayerIconUIEvent.Subscribe(UpdatePlayerAppearances);
+        c.OnSaveLobbyViewSetCharacterEvent.Subscribe(OnConfirmLobbyViewSetCharacter);
     }
 
     public override void Shutdown()
     {
-        _lobby.OpenUIPlayerProfileEvent.Unsubscribe(OnOpenPlayerProfile);
-        _lobby.SwitchAppearanceEvent.Unsubscribe(OnSwitchAppearanceString);
-        _lobby.ConfirmSwitchAppearanceEvent.Unsubscribe(OnConfrimSwitchAppearance);
-        _channels.SaveLobbyViewSetCharacterEvent.Unsubscribe(OnConfirmLobbyViewSetCharacter);
-        _tempAppearanceMap.Clear();
+        _networkLogic?.Release();
+        _networkLogic = null;
         _illegalWordsDetectionLogic = null;
+        _playerIconSwitchContentArray = null;
+        _tempAppearanceMap.Clear();
+        _cachedDecorationOwnedStateMap.Clear();
+        var c = Channels;
+        c.OpenUIPlayerProfileEvent.Unsubscribe(OnOpenPlayerProfile);
+        c.SwitchNickNameUIEvent.Unsubscribe(OnShowSwitchNickName);
+        c.EditIntroductionUIEvent.Unsubscribe(OnShowEditIntroduction);
+        c.EditBirthdayUIEvent.Unsubscribe(OnShowEditBirthday);
+        c.OpenRankUIEvent.Unsubscribe(OnShowRankUI);
+        c.CopyUidUIEvent.Unsubscribe(OnCopyUIDToClipBoard);
+        c.SwitchHeadIconUIEvent.Unsubscribe(OnSwitchAppearance);
+        c.SwitchAppearanceUIEvent.Unsubscribe(OnSwitchAppearanceString);
+        c.ConfrimSwitchUIEvent.Unsubscribe(OnConfrimSwitchAppearance);
+        c.RevertPlayerIconUIEvent.Unsubscribe(UpdatePlayerAppearances);
+        c.OnSaveLobbyViewSetCharacterEvent.Unsubscribe(OnConfirmLobbyViewSetCharacter);
         base.Shutdown();
     }
 
-    /// <summary>The form's data of the signed-in player; null without one.</summary>
+    // ---- the form's data
+
+    /// <summary>The form's data of the signed-in player; null without one or without the tables.</summary>
     public UIPlayerProfile.UIData? BuildData()
     {
         if (Player is not { CurrentUser: { } user } player || _gameDataMgr.ConfigDB is not { } config)
             return null;
-        var exp = user.Ability?.Exp ?? 0;
-        config.FindLevel<UserExp>(exp, out var level, out var previous, out var next);
-        var tabs = s_parts.Select((part, t) =>
+        if (_playerIconSwitchContentArray is null)
         {
-            var key = Decoration.ConvertToPartString(part);
-            var rows = config.GetAll<Decoration>().Where(d => d.Part == key).ToArray();
-            user.RmAppearances.TryGetValue(key, out var worn);
-            var owned = user.RmDecorations.TryGetValue(key, out var list) ? list.List ?? [] : [];
-            var selected = Math.Max(0, Array.FindIndex(rows, r => r.Id == worn));
-            return new UIPlayerProfile.SwitchContentData(Localization.Get("UI", s_tabKeys[t]), key,
-                [.. rows.Select(r => new UIPlayerProfile.DecorationItem(r.Id, r.ContentIconName ?? r.Id, owned.Contains(r.Id) || IsDefault(config, r.Id)))], selected);
-        }).ToArray();
+            CreateSwitchContentUIData(config, out _playerIconSwitchContentArray);
+            _cachedDecorationOwnedStateMap.Clear();
+            foreach (var tab in _playerIconSwitchContentArray)
+            {
+                foreach (var item in tab.ItemDataArray)
+                    _cachedDecorationOwnedStateMap[item.ItemId] = false;
+            }
+        }
+
+        var tabs = _playerIconSwitchContentArray;
+        UpdateSwitchContentUIDataIndex(user, tabs);
+        _tempKeyList.Clear();
+        _tempKeyList.AddRange(_cachedDecorationOwnedStateMap.Keys);
+        foreach (var id in _tempKeyList)
+            _cachedDecorationOwnedStateMap[id] = user.RmDecorations.Values.Any(list => list?.List?.Contains(id, StringComparer.Ordinal) == true);
+
+        var cache = _gameDataMgr.UserCache;
+        var exp = user.Ability?.Exp ?? 0;
+        var worn = user.RmAppearances.TryGetValue(TitlePartKey, out var titleId) && config.Get<Decoration>(titleId) is { } title ? title : null;
         return new UIPlayerProfile.UIData
         {
-            UID = player.UID,
-            NickName = player.NickName,
-            Level = Math.Max(1, level),
-            CurrentExp = Math.Max(0, exp - previous),
-            MaxExp = Math.Max(1, next - previous),
-            BirthdayUnixTime = user.Profile?.Birthday ?? 0,
-            AccountCreateUnixTime = user.Profile?.CreatedAt ?? 0,
-            Introduction = user.Profile?.Introduction ?? "",
-            History = user.History ?? new UserHistory(),
-            Characters = [.. player.GetArrayFromNonPersistent<CharacterData>().Select(c => (Localization.Get("UI", c.Id + "_name"), c.Level))],
-            Tabs = tabs,
+            UserInfo = new UIPlayerProfile.UIData.Info(
+                player.UID,
+                player.NickName,
+                cache.Level,
+                Math.Max(0, exp - cache.PreviousNeedExp),
+                cache.NextNeedExp - cache.PreviousNeedExp,
+                user.Profile?.Birthday ?? 0,
+                SpriteAt(tabs[0]),
+                SpriteAt(tabs[1]),
+                worn is null ? default : new UIPlayerProfile.UIData.SpriteData(worn.ContentIconAtlas ?? "", worn.ContentIconName ?? ""),
+                "-",
+                user.Profile?.CreatedAt ?? 0)
+            {
+                PlayerTitleName = worn is null ? "" : ItemName(worn),
+            },
+            UserHistory = UIPlayerProfile.UIData.History.From(user.History),
+            UserCharacters = [.. player.GetArrayFromNonPersistent<CharacterData>().Select(c => new UIPlayerProfile.UIData.Character(Localization.Get("UI", c.Id + "_name"), c.Level, default))],
+            IntroductionContent = user.Profile?.Introduction ?? "",
+            IconContentDataList = tabs,
+            OwnedMap = _cachedDecorationOwnedStateMap,
         };
     }
 
-    private static bool IsDefault(ConfigModel config, string id) =>
-        (config.TryGetGlobalDefineString("defaultAvatar", out var avatar) && avatar == id) || (config.TryGetGlobalDefineString("defaultFrame", out var frame) && frame == id);
+    // A part without rows shows no picture.
+    private static UIPlayerProfile.UIData.SpriteData SpriteAt(UIPlayerProfile.UIData.SwitchContentData tab) =>
+        tab.DefaultSelectedItemIndex >= 0 && tab.DefaultSelectedItemIndex < tab.ItemDataArray.Length && tab.ItemDataArray[tab.DefaultSelectedItemIndex] is { } item
+            ? new UIPlayerProfile.UIData.SpriteData(item.AtlasName, item.SpriteName)
+            : default;
+
+    private static string ItemName(Decoration row) =>
+        string.IsNullOrEmpty(row.NameString) ? row.Id : Localization.Get("ItemName", row.NameString);
+
+    /// <summary>One tab per configured part, its items the part's decoration rows in the tables' order.</summary>
+    public static void CreateSwitchContentUIData(ConfigModel config, out UIPlayerProfile.UIData.SwitchContentData[] array)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        array = new UIPlayerProfile.UIData.SwitchContentData[SwitchTabs.Count];
+        for (var t = 0; t < SwitchTabs.Count; t++)
+        {
+            var (key, tabKey, template) = SwitchTabs[t];
+            var rows = config.GetArrayByFilter<Decoration>(StoreQuery.Where(nameof(Decoration.Part), QueryOperator.Equal, key));
+            var items = new ItemData[rows.Length];
+            for (var j = 0; j < rows.Length; j++)
+            {
+                items[j] = new ItemData
+                {
+                    Id = j + 1,
+                    ItemId = rows[j].Id,
+                    Name = ItemName(rows[j]),
+                    AtlasName = rows[j].ContentIconAtlas ?? "",
+                    SpriteName = rows[j].ContentIconName ?? "",
+                    Rank = ConfigConvertExtension.ToRank(rows[j].Rarity),
+                };
+            }
+
+            array[t] = new UIPlayerProfile.UIData.SwitchContentData
+            {
+                TabMenuName = Localization.Get("UI", tabKey),
+                PartKey = key,
+                TemplateIndex = template,
+                DefaultSelectedItemIndex = 0,
+                DefaultUsedItemIndex = -1,
+                ItemDataArray = items,
+            };
+        }
+    }
+
+    /// <summary>Each tab's selected and used item: the worn decoration of its part, or the first item when none is worn.</summary>
+    public static void UpdateSwitchContentUIDataIndex(User user, UIPlayerProfile.UIData.SwitchContentData[] array)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        ArgumentNullException.ThrowIfNull(array);
+        foreach (var tab in array)
+        {
+            if (user.RmAppearances.TryGetValue(tab.PartKey, out var worn) && !string.IsNullOrEmpty(worn))
+            {
+                var index = Array.FindIndex(tab.ItemDataArray, i => i.ItemId == worn);
+                if (index >= 0)
+                {
+                    tab.DefaultSelectedItemIndex = index;
+                    tab.DefaultUsedItemIndex = index;
+                }
+            }
+            else
+            {
+                // No title worn: none is marked, so the first title is not shown as the player's.
+                tab.DefaultSelectedItemIndex = 0;
+                tab.DefaultUsedItemIndex = tab.PartKey == TitlePartKey ? -1 : 0;
+            }
+        }
+    }
 
     public void OnOpenPlayerProfile()
     {
         if (BuildData() is not { } data)
             return;
-        data.Handler = this;
         _uiMgr.OpenUIForm(FormName, LayerConst.Depth.PopUI, false, data, true);
     }
+
+    // ---- the name, the introduction and the birthday
 
     public void OnShowSwitchNickName()
     {
@@ -126,7 +266,7 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
     public void OnShowEditIntroduction()
     {
         EnsureWordFilter();
-        var limit = _gameDataMgr.ConfigDB is { } config && config.TryGetGlobalDefineValue("introductionCharLimit", out var value) && value > 0 ? value : 16;
+        var limit = _gameDataMgr.ConfigDB is { } config && config.TryGetGlobalDefineValue("introductionCharLimit", out var value) && value > 0 ? value : DefaultIntroductionCharLimit;
         _uiMgr.OpenUIForm(nameof(UIContentEditWindow), LayerConst.Depth.PopUI, false, new UIContentEditWindow.UIData
         {
             Title = Localization.Get("UI", "profile_introduction_edit"),
@@ -194,56 +334,85 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
 
     public async Task OnConfirmRename(string name, CancellationToken token)
     {
-        if (string.IsNullOrEmpty(name))
+        if (string.IsNullOrEmpty(name) || _networkLogic is not { } net)
             return;
-        var (ok, affected) = await _networkLogic.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Rename, name, token);
+        var (ok, affected) = await net.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Rename, name, token);
         if (!ok || Player is not { } player)
             return;
         player.Rename(name);
         _gameDataMgr.WriteResAffected(affected);
-        _lobby.NickNameUpdatedEvent.Raise(name);
+        Channels.UpdateNickNameEvent.Raise(name);
     }
 
     public async Task OnConfirmEditIntroduction(string text, CancellationToken token)
     {
-        if (string.IsNullOrEmpty(text))
+        if (string.IsNullOrEmpty(text) || _networkLogic is not { } net)
             return;
-        var (ok, affected) = await _networkLogic.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Introduction, text, token);
+        var (ok, affected) = await net.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Introduction, text, token);
         if (!ok || Player is not { } player)
             return;
         player.WriteIntroduction(text);
         _gameDataMgr.WriteResAffected(affected);
-        _channels.IntroductionUpdatedEvent.Raise(text);
+        Channels.UpdateIntroductionEvent.Raise(text);
     }
 
     public async Task OnConfirmEditBirthday(long seconds, CancellationToken token)
     {
-        var (ok, affected) = await _networkLogic.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Birthday, seconds.ToString(CultureInfo.InvariantCulture), token);
+        if (_networkLogic is not { } net)
+            return;
+        var (ok, affected) = await net.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Birthday, seconds.ToString(CultureInfo.InvariantCulture), token);
         if (!ok || Player is not { } player)
             return;
         player.WriteBirthday((int)seconds);
         _gameDataMgr.WriteResAffected(affected);
-        _channels.BirthdayUpdatedEvent.Raise(seconds);
+        Channels.UpdateBirthdayEvent.Raise(seconds);
     }
 
     /// <summary>Saves the golfer shown in the lobby; the local value changes once the server accepted it.</summary>
     public void OnConfirmLobbyViewSetCharacter(string characterId)
     {
-        if (Player?.CurrentUser?.Profile?.Heroine == characterId)
+        if (string.IsNullOrEmpty(characterId) || Player?.CurrentUser?.Profile?.Heroine == characterId)
             return;
         LastTask = SaveHeroine(characterId, RootToken);
     }
 
     private async Task SaveHeroine(string characterId, CancellationToken token)
     {
-        var (ok, affected) = await _networkLogic.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Heroine, characterId, token);
+        if (_networkLogic is not { } net)
+            return;
+        var (ok, affected) = await net.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Heroine, characterId, token);
         if (!ok || Player is not { } player)
             return;
         player.WriteLobbyViewSetCharacter(characterId);
         _gameDataMgr.WriteResAffected(affected);
     }
 
-    /// <summary>Records a pending avatar, frame or theme choice.</summary>
+    // ---- avatars, frames, titles and the lobby theme
+
+    /// <summary>An owned item chosen in the switch pane: previews it and records it as its part's pending choice.</summary>
+    public void OnSwitchAppearance((int TabIndex, int ItemIndex) choice)
+    {
+        var (tabIndex, itemIndex) = choice;
+        if (_playerIconSwitchContentArray is not { } tabs || tabIndex < 0 || tabIndex >= tabs.Length || itemIndex < 0 || itemIndex >= tabs[tabIndex].ItemDataArray.Length)
+            return;
+        var item = tabs[tabIndex].ItemDataArray[itemIndex];
+        switch (tabIndex)
+        {
+            case 0:
+                Channels.UpdatePlayerHeadEvent.Raise((item.AtlasName, item.SpriteName));
+                break;
+            case 1:
+                Channels.UpdatePlayerHeadFrameEvent.Raise((item.AtlasName, item.SpriteName));
+                break;
+            case 2:
+                Channels.UpdatePlayerTitleEvent.Raise((item.AtlasName, item.SpriteName, item.Name));
+                break;
+        }
+
+        OnSwitchAppearanceString((tabs[tabIndex].PartKey, item.ItemId));
+    }
+
+    /// <summary>Records a pending choice by part key; an empty key or id is ignored.</summary>
     public void OnSwitchAppearanceString((string PartKey, string DecorationId) choice)
     {
         if (string.IsNullOrEmpty(choice.PartKey) || string.IsNullOrEmpty(choice.DecorationId))
@@ -253,54 +422,64 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
 
     public void OnConfrimSwitchAppearance()
     {
-        // One save at a time; nothing to send without a choice.
-        if (_tempAppearanceMap.Count == 0 || _saving)
+        if (_tempAppearanceMap.Count == 0)
             return;
         LastTask = SaveEquipAppearances(RootToken);
     }
 
-    /// <summary>Posts the pending choices; the worn decorations change locally only once the server accepted them.</summary>
+    /// <summary>
+    /// Posts the pending choices. The worn decorations change locally only once the server accepted them (the server
+    /// refuses what the player does not own); after a refusal the worn pictures show again.
+    /// </summary>
     public async Task SaveEquipAppearances(CancellationToken token)
     {
-        _saving = true;
-        var pending = new Dictionary<string, string>(_tempAppearanceMap, StringComparer.Ordinal);
-        try
+        if (_networkLogic is not { } net)
+            return;
+        var pending = _tempAppearanceMap.ToArray();
+        var (ok, worn) = await net.SendSetAppearances(pending, token);
+        if (ok && Player is { CurrentUser: { } user } player)
         {
-            var (ok, worn) = await _networkLogic.SendSetAppearances(pending, token);
-            if (ok && Player is { CurrentUser: { } user } player)
+            player.AddToNonPersistent(user, () =>
             {
-                player.AddToNonPersistent(user, () =>
+                foreach (var part in s_saveOrder)
                 {
-                    foreach (var (part, id) in worn ?? pending)
+                    if (worn is not null && worn.TryGetValue(part, out var id) && !string.IsNullOrEmpty(id))
                         user.RmAppearances[part] = id;
-                });
-                UpdatePlayerAppearances();
-            }
-
-            foreach (var (part, id) in pending)
-            {
-                if (_tempAppearanceMap.TryGetValue(part, out var now) && now == id)
-                    _tempAppearanceMap.Remove(part);
-            }
-
-            _lobby.LobbyBackgroundRefreshEvent.Raise();
+                    else if (worn is null && pending.FirstOrDefault(p => p.Key == part) is { Key: not null } chosen)
+                        user.RmAppearances[part] = chosen.Value;
+                }
+            });
         }
-        finally
+
+        UpdatePlayerAppearances();
+        // A choice made while the request ran stays pending.
+        foreach (var (part, id) in pending)
         {
-            _saving = false;
+            if (_tempAppearanceMap.TryGetValue(part, out var now) && now == id)
+                _tempAppearanceMap.Remove(part);
         }
+
+        Channels.LobbyBackgroundRefreshEvent.Raise();
     }
 
-    /// <summary>Shows the worn avatar and frame again (also the form's cancel).</summary>
+    /// <summary>Shows the worn avatar, frame and title again (also the switch pane's cancel); pending choices stay.</summary>
     public void UpdatePlayerAppearances()
     {
         if (Player?.CurrentUser is not { } user || _gameDataMgr.ConfigDB is not { } config)
             return;
-        if (user.RmAppearances.TryGetValue("avatar", out var avatar) && config.Get<Decoration>(avatar) is { } a)
-            _lobby.ConfrimPlayerHeadEvent.Raise((a.ContentIconAtlas ?? "", a.ContentIconName ?? ""));
-        if (user.RmAppearances.TryGetValue("frame", out var frame) && config.Get<Decoration>(frame) is { } f)
-            _lobby.ConfrimPlayerFrameEvent.Raise((f.ContentIconAtlas ?? "", f.ContentIconName ?? ""));
+        if (Worn(user, config, SwitchTabs[0].PartKey) is { } avatar)
+            Channels.ConfrimPlayerHeadEvent.Raise((avatar.ContentIconAtlas ?? "", avatar.ContentIconName ?? ""));
+        if (Worn(user, config, SwitchTabs[1].PartKey) is { } frame)
+            Channels.ConfrimPlayerFrameEvent.Raise((frame.ContentIconAtlas ?? "", frame.ContentIconName ?? ""));
+        var title = Worn(user, config, TitlePartKey);
+        Channels.ConfrimPlayerTitleEvent.Raise(title is null ? ("", "", "") : (title.ContentIconAtlas ?? "", title.ContentIconName ?? "", ItemName(title)));
     }
+
+    // A worn id without a row shows as nothing worn.
+    private static Decoration? Worn(User user, ConfigModel config, string part) =>
+        user.RmAppearances.TryGetValue(part, out var id) && !string.IsNullOrEmpty(id) ? config.Get<Decoration>(id) : null;
+
+    // ---- the public id and the boards
 
     public void OnCopyUIDToClipBoard()
     {
@@ -308,5 +487,9 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
         PopupChannels.Default.PushDynamicMessageEvent.Raise(Localization.Get("UI", "profile_copy_uid_tips"));
     }
 
-    public void OnShowRankUI() => _channels.RankLeaderboardDisplayEvent.Raise();
+    public void OnShowRankUI() => Channels.DisplayLeaderboardEvent.Raise();
+
+    /// <summary>Grants decorations through the developer server (the developer panel's own call).</summary>
+    public Task<bool> AddDecorations(IEnumerable<string> ids, CancellationToken token) =>
+        _networkLogic?.SendAddDecoration(ids, token) ?? Task.FromResult(false);
 }

@@ -1,14 +1,17 @@
-using System.Globalization;
-using Tessary.Core.Logic;
-using Tessary.Core.UI;
-using Tessary.Lobby;
 using Tessary.Network;
 using Tessary.Remote;
+
 namespace Tessary;
 
-/// <summary>The profile's server calls.</summary>
-public sealed class PlayerProfileNetworkLogic(NetworkManager networkManager)
+/// <summary>The profile's server calls: one profile field, the worn decorations, and the developer's decoration grant.</summary>
+public sealed class PlayerProfileNetworkLogic
 {
+    /// <summary>The developer server's grant of decorations by id (refused by a server outside development mode).</summary>
+    public const string AddDecorationPath = "/api/decoration/add";
+
+    private readonly List<object?> _bodyList = [];
+    private NetworkManager? _networkManager;
+
     public enum ProfileType
     {
         Rename = 0,
@@ -17,6 +20,11 @@ public sealed class PlayerProfileNetworkLogic(NetworkManager networkManager)
         Heroine = 3,
     }
 
+    public void Init(NetworkManager networkManager) => _networkManager = networkManager ?? throw new ArgumentNullException(nameof(networkManager));
+
+    public void Release() => _networkManager = null;
+
+    /// <summary>The type's last path segment and body key; empty outside the four types.</summary>
     public static string Key(ProfileType type) => type switch
     {
         ProfileType.Rename => "name",
@@ -26,22 +34,38 @@ public sealed class PlayerProfileNetworkLogic(NetworkManager networkManager)
         _ => "",
     };
 
-    /// <summary>Posts one profile field; each call sends a fresh body.</summary>
+    /// <summary>Posts one profile field as text under its key; no request for an unknown type.</summary>
     public async Task<(bool Success, ResAffected? Affected)> SendUpdateProfile(ProfileType type, string value, CancellationToken token)
     {
         var key = Key(type);
-        if (key.Length == 0)
+        if (key.Length == 0 || _networkManager is not { } net)
             return (false, null);
-        object? body = type == ProfileType.Birthday && long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) ? seconds : value;
-        var (result, _) = await networkManager.RequestPost<UserProfile>(MsgUrlUtility.Get(MsgType.ProfileUpdate, key), new Dictionary<string, object?> { [key] = body }, token);
+        var (result, _) = await net.RequestPost<UserProfile>(MsgUrlUtility.Get(MsgType.ProfileUpdate, key), new Dictionary<string, object?> { [key] = value }, token);
         return (result.IsSuccess, null);
     }
 
-    /// <summary>Wears the chosen decorations; the reply is the worn map.</summary>
-    public async Task<(bool Success, Dictionary<string, string>? Worn)> SendSetAppearances(IReadOnlyDictionary<string, string> partToIdMap, CancellationToken token)
+    /// <summary>Wears the chosen decorations: the body lists their ids in the map's order; the reply is the worn map.</summary>
+    public async Task<(bool Success, Dictionary<string, string>? Worn)> SendSetAppearances(IEnumerable<KeyValuePair<string, string>> partToIdMap, CancellationToken token)
     {
-        var body = partToIdMap.ToDictionary(p => p.Key, p => (object?)p.Value, StringComparer.Ordinal);
-        var (result, worn) = await networkManager.RequestPost<Dictionary<string, string>>(MsgUrlUtility.Get(MsgType.AppearanceSet), body, token);
+        ArgumentNullException.ThrowIfNull(partToIdMap);
+        if (_networkManager is not { } net)
+            return (false, null);
+        _bodyList.Clear();
+        foreach (var (_, id) in partToIdMap)
+            _bodyList.Add(id);
+        var (result, worn) = await net.RequestPostWithList<Dictionary<string, string>>(MsgUrlUtility.Get(MsgType.AppearanceSet), _bodyList, token);
         return (result.IsSuccess, worn);
+    }
+
+    /// <summary>Grants decorations (a developer call; no screen of the game sends it).</summary>
+    public async Task<bool> SendAddDecoration(IEnumerable<string> ids, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        if (_networkManager is not { } net)
+            return false;
+        _bodyList.Clear();
+        foreach (var id in ids)
+            _bodyList.Add(id);
+        return (await net.RequestPostWithList(AddDecorationPath, _bodyList, token)).IsSuccess;
     }
 }

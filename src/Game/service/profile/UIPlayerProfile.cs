@@ -1,311 +1,436 @@
-using System.Globalization;
 using System.Numerics;
 using Tessary.Core.UI;
-using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Remote;
-using static Tessary.Core.UI.ProcedureFormParts;
-using TextAnchor = Tessary.Platform.UI.TextAnchor;
+using static Tessary.ProfileFormParts;
+using ItemData = Tessary.Core.UI.UIItemGridList.ItemData;
 
 namespace Tessary;
 
 /// <summary>
-/// The player's profile: level and experience, UID with copy, birthday, account date, introduction, golfers, the
-/// hole records with the win rate, and the avatar and frame choices.
+/// The player's own profile in four panes: the user pane (avatar in its frame, title, name, level), the detail pane
+/// (public id, birthday, account start, introduction), the history pane (golfers, score counts, win rate, ranking
+/// button) and the switch pane (avatars, frames and titles to choose from). It shows the handler's data, raises the
+/// handler's channels from its controls and redraws what the handler reports; it holds no logic of its own.
 /// </summary>
 public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfile>
 {
-    public const int MaxChoices = 6;
-    public static readonly Vector2 PanelSize = new(1160f, 800f);
+    public const float Gap = 14f;
+    public const float Top = 92f;
+    public const float Side = 20f;
 
-    private static readonly string[] s_recordKeys = ["profile_record_ace", "profile_record_double_eagle", "profile_record_eagle", "profile_record_birdie", "profile_record_par", "profile_record_bogey", "profile_record_double_bogey"];
+    public static readonly string[] HistoryKeys =
+        ["game_score_Ace", "game_score_DoubleEagle", "game_score_Eagle", "game_score_Birdie", "game_score_Par", "game_score_Bogey", "game_score_DoubleBogey"];
 
-    private readonly Label[] _records = new Label[8];
-    private readonly Label[] _recordNames = new Label[8];
-    private readonly List<(Button Button, Label Label, Image Face)> _choices = [];
-    private UIData? _data;
-    private int _tab;
+    public static readonly Vector2 LandscapeSize = new((2f * Side) + UIPlayerProfileUserContent.Width + Gap + UIPlayerProfileHistoryContent.Width + 6f, Top + UIPlayerProfileHistoryContent.Height + Side);
+    public static readonly Vector2 PortraitSize = new((2f * Side) + UIPlayerProfileUserContent.Width, Top + UIPlayerProfileUserContent.Height + UIPlayerProfileDetailContent.Height + UIPlayerProfileHistoryContent.Height + (2f * Gap) + Side);
+
+    private RectTransform? _panel;
+    private UIScaleToFit? _fit;
+    private string _titleName = "";
+    private bool? _portrait;
+
+    public enum ViewType
+    {
+        Main = 0,
+        Switch = 1,
+    }
+
+    /// <summary>The handler's channels; set when the template is registered.</summary>
+    public PlayerProfileChannels? Channels { get; set; }
+
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+
+    /// <summary>Texts of the "UI" table by key.</summary>
+    public Func<string, string> Texts { get; set; } = UITexts.Get;
+
+    public ViewType CurrentViewType { get; private set; }
+
+    public bool IsPortrait => _portrait == true;
 
     public Label? TitleText { get; private set; }
 
-    public Label? NickNameText { get; private set; }
+    public Button? BackButton { get; private set; }
 
-    public Label? LevelText { get; private set; }
+    public UIPlayerProfileUserContent? UserContent { get; private set; }
 
-    public Image? ExpFill { get; private set; }
+    public UIPlayerProfileDetailContent? DetailContent { get; private set; }
 
-    public Label? ExpText { get; private set; }
+    public UIPlayerProfileHistoryContent? HistoryContent { get; private set; }
 
-    public Label? UidText { get; private set; }
-
-    public Label? BirthdayText { get; private set; }
-
-    public Label? AccountDateText { get; private set; }
-
-    public Label? IntroductionText { get; private set; }
-
-    public Label? CharactersText { get; private set; }
-
-    public Label? AvatarInitial { get; private set; }
-
-    public Image? AvatarFace { get; private set; }
-
-    public Button? CloseButton { get; private set; }
-
-    public Button? RenameButton { get; private set; }
-
-    public Button? CopyUidButton { get; private set; }
-
-    public Button? BirthdayButton { get; private set; }
-
-    public Button? IntroductionButton { get; private set; }
-
-    public Button? RankButton { get; private set; }
-
-    public Button? ConfirmButton { get; private set; }
-
-    public Button[] TabButtons { get; } = new Button[2];
-
-    public IReadOnlyList<Label> Records => _records;
-
-    public int CurrentTab => _tab;
+    public UIPlayerProfileSwitchContent? SwitchContent { get; private set; }
 
     public static void BuildTemplate(SceneObject formRoot, UIPlayerProfile form)
     {
-        var (panel, title, close) = ServiceFormParts.AddPopup(formRoot, PanelSize);
+        ArgumentNullException.ThrowIfNull(form);
+        var (panel, title, close) = ServiceFormParts.AddPopup(formRoot, LandscapeSize);
+        form._panel = panel.GetComponent<RectTransform>();
+        form._fit = panel.GetComponent<UIScaleToFit>();
         form.TitleText = title;
-        form.CloseButton = close;
-        var left = new Vector2(0f, 1f);
-        var card = ServiceFormParts.AddBox(panel, "Card", left, new Vector2(300f, -300f), new Vector2(540f, 400f), Color.White);
-        _ = card;
-        form.AvatarFace = ServiceFormParts.AddBox(panel, "Avatar", left, new Vector2(110f, -170f), new Vector2(120f, 120f), Color.FromHex("#5E9E76"));
-        form.AvatarInitial = AddLabel(form.AvatarFace.SceneObject, "Initial", "", 64f, true, Color.White);
-        var ring = AddRect(panel, "Frame", left, left, new Vector2(110f, -170f), new Vector2(136f, 136f));
-        var ringImage = ring.AddComponent<Image>();
-        ringImage.Sprite = WidgetSprites.Ring;
-        ringImage.Color = ServiceFormParts.Accent;
-        ringImage.RaycastTarget = false;
-        form.NickNameText = ServiceFormParts.AddText(panel, "Name", left, new Vector2(340f, -140f), new Vector2(300f, 44f), 34f, ServiceFormParts.Ink, TextAnchor.MiddleLeft, true);
-        form.RenameButton = AddButton(panel, "Rename", "", left, new Vector2(520f, -140f), new Vector2(90f, 44f), ServiceFormParts.Accent, ServiceFormParts.Ink);
-        form.LevelText = ServiceFormParts.AddText(panel, "Level", left, new Vector2(250f, -192f), new Vector2(120f, 32f), 26f, ServiceFormParts.Header, TextAnchor.MiddleLeft, true);
-        ServiceFormParts.AddBox(panel, "ExpBack", left, new Vector2(440f, -192f), new Vector2(240f, 18f), Color.FromHex("#D8D2C2"));
-        form.ExpFill = ServiceFormParts.AddBox(panel, "ExpFill", new Vector2(0f, 1f), new Vector2(440f, -192f), new Vector2(240f, 18f), Color.FromHex("#3E7F5B"));
-        form.ExpFill.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
-        form.ExpFill.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(320f, -192f);
-        form.ExpText = ServiceFormParts.AddText(panel, "Exp", left, new Vector2(440f, -216f), new Vector2(240f, 24f), 18f, ServiceFormParts.Muted);
-        form.UidText = ServiceFormParts.AddText(panel, "Uid", left, new Vector2(210f, -270f), new Vector2(340f, 36f), 24f, ServiceFormParts.Ink, TextAnchor.MiddleLeft);
-        form.CopyUidButton = AddButton(panel, "CopyUid", "", left, new Vector2(470f, -270f), new Vector2(110f, 44f), Color.FromHex("#DCE6F0"), ServiceFormParts.Ink);
-        form.BirthdayText = ServiceFormParts.AddText(panel, "Birthday", left, new Vector2(210f, -320f), new Vector2(340f, 36f), 24f, ServiceFormParts.Ink, TextAnchor.MiddleLeft);
-        form.BirthdayButton = AddButton(panel, "SetBirthday", "", left, new Vector2(470f, -320f), new Vector2(110f, 44f), Color.FromHex("#DCE6F0"), ServiceFormParts.Ink);
-        form.AccountDateText = ServiceFormParts.AddText(panel, "AccountDate", left, new Vector2(210f, -370f), new Vector2(340f, 36f), 24f, ServiceFormParts.Ink, TextAnchor.MiddleLeft);
-        form.IntroductionText = ServiceFormParts.AddText(panel, "Introduction", left, new Vector2(260f, -438f), new Vector2(420f, 70f), 22f, ServiceFormParts.Muted, TextAnchor.MiddleLeft);
-        form.IntroductionText.Wrap = true;
-        form.IntroductionButton = AddButton(panel, "EditIntroduction", "", left, new Vector2(520f, -438f), new Vector2(90f, 44f), Color.FromHex("#DCE6F0"), ServiceFormParts.Ink);
-
-        var right = new Vector2(1f, 1f);
-        ServiceFormParts.AddBox(panel, "RecordCard", right, new Vector2(-290f, -300f), new Vector2(540f, 400f), Color.White);
-        for (var i = 0; i < 8; i++)
-        {
-            var y = -130f - (i * 40f);
-            form._recordNames[i] = ServiceFormParts.AddText(panel, "RecordName" + i.ToString(CultureInfo.InvariantCulture), right, new Vector2(-420f, y), new Vector2(240f, 34f), 22f, ServiceFormParts.Ink, TextAnchor.MiddleLeft);
-            form._records[i] = ServiceFormParts.AddText(panel, "Record" + i.ToString(CultureInfo.InvariantCulture), right, new Vector2(-150f, y), new Vector2(200f, 34f), 24f, ServiceFormParts.Header, TextAnchor.MiddleRight, true);
-        }
-
-        form.CharactersText = ServiceFormParts.AddText(panel, "Golfers", right, new Vector2(-300f, -460f), new Vector2(500f, 34f), 20f, ServiceFormParts.Muted, TextAnchor.MiddleLeft);
-        form.RankButton = AddButton(panel, "Ranking", "", right, new Vector2(-290f, -540f), new Vector2(260f, 60f), ServiceFormParts.Accent, ServiceFormParts.Ink);
-
-        for (var t = 0; t < 2; t++)
-            form.TabButtons[t] = AddButton(panel, "Tab" + t.ToString(CultureInfo.InvariantCulture), "", new Vector2(0f, 0f), new Vector2(120f + (t * 200f), 170f), new Vector2(180f, 50f), Color.FromHex("#EFE8D6"), ServiceFormParts.Ink);
-        for (var i = 0; i < MaxChoices; i++)
-        {
-            var button = AddButton(panel, "Choice" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0f, 0f), new Vector2(90f + (i * 130f), 80f), new Vector2(110f, 110f), Color.FromHex("#9CC3A9"), Color.White);
-            var label = button.SceneObject.Find("Label")!.GetComponent<Label>()!;
-            label.FontSize = 18f;
-            form._choices.Add((button, label, button.SceneObject.GetComponent<Image>()!));
-        }
-
-        form.ConfirmButton = AddButton(panel, "Confirm", "", new Vector2(1f, 0f), new Vector2(-150f, 80f), new Vector2(220f, 64f), ServiceFormParts.Accent, ServiceFormParts.Ink);
+        form.BackButton = close;
+        form.UserContent = UIPlayerProfileUserContent.Build(panel, Side, Top);
+        form.DetailContent = UIPlayerProfileDetailContent.Build(panel, Side, Top + UIPlayerProfileUserContent.Height + Gap);
+        form.HistoryContent = UIPlayerProfileHistoryContent.Build(panel, Side + UIPlayerProfileUserContent.Width + Gap, Top);
+        form.SwitchContent = UIPlayerProfileSwitchContent.Build(panel, Side + UIPlayerProfileUserContent.Width + Gap, Top);
     }
 
     protected internal override void OnInit()
     {
         base.OnInit();
-        CloseButton!.OnClick += OnClickClose;
-        RenameButton!.OnClick += () => _data?.Handler?.OnShowSwitchNickName();
-        CopyUidButton!.OnClick += () => _data?.Handler?.OnCopyUIDToClipBoard();
-        BirthdayButton!.OnClick += () => _data?.Handler?.OnShowEditBirthday();
-        IntroductionButton!.OnClick += () => _data?.Handler?.OnShowEditIntroduction();
-        RankButton!.OnClick += () => _data?.Handler?.OnShowRankUI();
-        ConfirmButton!.OnClick += OnClickConfirm;
-        foreach (var (_, _, face) in _choices)
-            face.Color = Color.FromHex("#3E7F5B");
-        for (var t = 0; t < 2; t++)
+        BackButton!.OnClick += OnClickClose;
+        var user = UserContent!;
+        user.Init();
+        user.OnChangeHeadIconCallback = OnSwitchHeadIcon;
+        user.OnChangeNickNameCallback = OnSwitchNickName;
+        user.OnChangePlayerTitleCallback = OnSwitchPlayerTitle;
+        var detail = DetailContent!;
+        detail.Init(Texts);
+        detail.OnCopyUIDCallback = OnCopyUID;
+        detail.OnEditIntroductionCallback = OnEditIntroduction;
+        detail.OnEditBirthdayCallback = OnEditBirthday;
+        HistoryContent!.Init();
+        HistoryContent.OnClickRankCallback = OnOpenRank;
+        var switcher = SwitchContent!;
+        switcher.Init(Texts);
+        switcher.LoadSpriteAction = LoadSpriteAction;
+        switcher.OnClickItemCallback = OnSelectIconItem;
+        switcher.OnClickConfirmSwitchCallback = OnConfirmSwitch;
+        switcher.OnClickCancelSwitchCallback = OnCancelSwitch;
+        if (Channels is { } c)
         {
-            var tab = t;
-            TabButtons[t].OnClick += () => ShowTab(tab);
+            c.UpdateNickNameEvent.Subscribe(UpdeateNickName);
+            c.UpdateIntroductionEvent.Subscribe(UpdateIntroduction);
+            c.UpdateBirthdayEvent.Subscribe(UpdateBirthday);
+            c.UpdatePlayerHeadEvent.Subscribe(OnPlayerHead);
+            c.ConfrimPlayerHeadEvent.Subscribe(OnPlayerHead);
+            c.UpdatePlayerHeadFrameEvent.Subscribe(OnPlayerFrame);
+            c.ConfrimPlayerFrameEvent.Subscribe(OnPlayerFrame);
+            c.UpdatePlayerTitleEvent.Subscribe(OnPlayerTitle);
+            c.ConfrimPlayerTitleEvent.Subscribe(OnPlayerTitle);
+        }
+    }
+
+    protected internal override void OnRelease()
+    {
+        BackButton!.OnClick -= OnClickClose;
+        UserContent!.Release();
+        DetailContent!.Release();
+        HistoryContent!.Release();
+        SwitchContent!.Release();
+        if (Channels is { } c)
+        {
+            c.UpdateNickNameEvent.Unsubscribe(UpdeateNickName);
+            c.UpdateIntroductionEvent.Unsubscribe(UpdateIntroduction);
+            c.UpdateBirthdayEvent.Unsubscribe(UpdateBirthday);
+            c.UpdatePlayerHeadEvent.Unsubscribe(OnPlayerHead);
+            c.ConfrimPlayerHeadEvent.Unsubscribe(OnPlayerHead);
+            c.UpdatePlayerHeadFrameEvent.Unsubscribe(OnPlayerFrame);
+            c.ConfrimPlayerFrameEvent.Unsubscribe(OnPlayerFrame);
+            c.UpdatePlayerTitleEvent.Unsubscribe(OnPlayerTitle);
+            c.ConfrimPlayerTitleEvent.Unsubscribe(OnPlayerTitle);
         }
 
-        for (var i = 0; i < _choices.Count; i++)
-        {
-            var index = i;
-            _choices[i].Button.OnClick += () => OnChoose(index);
-        }
+        base.OnRelease();
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
-        TitleText!.Text = UITexts.Get("profile_title");
-        SetLabel(RenameButton!, "profile_rename");
-        SetLabel(CopyUidButton!, "profile_copy");
-        SetLabel(BirthdayButton!, "profile_set");
-        SetLabel(IntroductionButton!, "profile_edit");
-        SetLabel(RankButton!, "profile_ranking");
-        SetLabel(ConfirmButton!, "confirm");
-        for (var i = 0; i < s_recordKeys.Length; i++)
-            _recordNames[i].Text = UITexts.Get(s_recordKeys[i]);
-        _recordNames[7].Text = UITexts.Get("profile_record_win_rate");
+        TitleText!.Text = Texts("profile_title");
+        UserContent!.SetTexts(Texts("profile_change_avatar"), Texts("profile_change_title"), Texts("profile_rename"));
+        DetailContent!.SetTexts();
+        HistoryContent!.SetTexts(Texts("profile_golfers"), Texts("profile_records"), Texts("profile_ranking"));
+        SwitchContent!.SetTexts();
         // Opened without data (a developer's look), the form shows a sample player.
-        _data = userData as UIData ?? (userData is null ? CreateSampleData() : null);
-        if (_data is not null)
-            Refresh(_data);
+        if ((userData as UIData ?? (userData is null ? CreateSampleData() : null)) is { } data)
+            Fill(data);
     }
 
-    private static void SetLabel(Button button, string key) => button.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get(key);
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (_panel?.ParentRect is { } parent && parent.Size.X > 0f)
+            Layout(parent.Size.X < parent.Size.Y);
+    }
 
-    public void Refresh(UIData data)
+    /// <summary>Two columns in a wide window, the panes one under the other in a tall one.</summary>
+    public void Layout(bool portrait)
+    {
+        if (_portrait == portrait)
+            return;
+        _portrait = portrait;
+        var size = portrait ? PortraitSize : LandscapeSize;
+        _panel!.SizeDelta = size;
+        _fit!.DesignSize = size;
+        var below = Top + UIPlayerProfileUserContent.Height + Gap;
+        Move(DetailContent!.SceneObject, Side, below);
+        var second = portrait ? (x: Side, y: below + UIPlayerProfileDetailContent.Height + Gap) : (x: Side + UIPlayerProfileUserContent.Width + Gap, y: Top);
+        Move(HistoryContent!.SceneObject, second.x, second.y);
+        // The switch pane stands in for the panes under the user pane (portrait) or beside it (landscape).
+        Move(SwitchContent!.SceneObject, portrait ? Side : second.x, portrait ? below : Top);
+    }
+
+    /// <summary>Fills every pane from the handler's data, in the main view.</summary>
+    public void Fill(UIData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        _data = data;
-        NickNameText!.Text = data.NickName;
-        AvatarInitial!.Text = string.IsNullOrEmpty(data.NickName) ? "" : char.ToUpperInvariant(data.NickName[0]).ToString();
-        LevelText!.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", data.Level);
-        var share = Math.Clamp((float)data.CurrentExp / Math.Max(1, data.MaxExp), 0f, 1f);
-        ExpFill!.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(240f * share, 18f);
-        ExpText!.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", data.CurrentExp, data.MaxExp);
-        UidText!.Text = "UID: " + data.UID;
-        BirthdayText!.Text = UITexts.Get("profile_birthday") + " " + (data.BirthdayUnixTime > 0 ? FormatBirthday(data.BirthdayUnixTime) : "--/--");
-        BirthdayButton!.SceneObject.SetActive(data.BirthdayUnixTime <= 0);
-        AccountDateText!.Text = UITexts.Get("profile_account_date") + " " + TimeConverter.GetDateTimeFromUnixTimeStamp(data.AccountCreateUnixTime).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        IntroductionText!.Text = string.IsNullOrEmpty(data.Introduction) ? UITexts.Get("profile_introduction_empty") : data.Introduction;
-        var h = data.History;
-        int[] counts = [h.AceRecord, h.DoubleEagleRecord, h.EagleRecord, h.BirdieRecord, h.ParRecord, h.BogeyRecord, h.DoubleBogeyRecord];
+        var info = data.UserInfo;
+        var user = UserContent!;
+        user.SetLevel(info.Level);
+        user.SetExp(info.MaxExp, info.CurrentExp);
+        user.SetNickName(info.NickName ?? "");
+        UpdatePlayerHead(info.PlayerHead.AtlasName ?? "", info.PlayerHead.SpriteName ?? "");
+        UpdatePlayerFrame(info.PlayerHeadFrame.AtlasName ?? "", info.PlayerHeadFrame.SpriteName ?? "");
+        _titleName = info.PlayerTitleName ?? "";
+        UpdatePlayerTitle(info.PlayerTitle.AtlasName ?? "", info.PlayerTitle.SpriteName ?? "");
+
+        var detail = DetailContent!;
+        detail.SetUID(info.UID ?? "");
+        UpdateBirthday(info.BirthdayUnixTime);
+        var start = TimeConverter.GetDateTimeFromUnixTimeStamp(info.AccountCreateUnixTime).Date;
+        detail.SetServerContent(info.ServerName ?? "", new DateOnly(start.Year, start.Month, start.Day));
+        detail.SetIntroductionContent(data.IntroductionContent ?? "");
+
+        HistoryContent!.SetCharacters([.. data.UserCharacters.Select(c => new UIPlayerProfileHistoryContent.TextElementUIData(c.Name ?? "", c.Level, false))]);
+        HistoryContent.SetHistorys(HistoryRows(data.UserHistory, Texts));
+
+        var switcher = SwitchContent!;
+        for (var i = 0; i < data.IconContentDataList.Length; i++)
+        {
+            var tab = data.IconContentDataList[i];
+            switcher.AddContent(i, tab.TabMenuName, tab.ItemDataArray, tab.TemplateIndex);
+            switcher.SetDefaultIndex(i, tab.DefaultSelectedItemIndex, tab.DefaultUsedItemIndex);
+        }
+
+        switcher.SetOwnedMap(data.OwnedMap);
+        SwtichViewTo(ViewType.Main, 0);
+    }
+
+    /// <summary>The eight record rows: the score counts, then the win rate in percent (halves to the even neighbour).</summary>
+    public static UIPlayerProfileHistoryContent.TextElementUIData[] HistoryRows(UIData.History history, Func<string, string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        int[] counts = [history.AceRecord, history.DoubleEagleRecord, history.EagleRecord, history.BirdieRecord, history.ParRecord, history.BogeyRecord, history.DoubleBogeyRecord];
+        var rows = new UIPlayerProfileHistoryContent.TextElementUIData[counts.Length + 1];
         for (var i = 0; i < counts.Length; i++)
-            _records[i].Text = counts[i].ToString(CultureInfo.InvariantCulture);
-        _records[7].Text = (h.WinRate * 100f).ToString("0.#", CultureInfo.InvariantCulture) + "%";
-        CharactersText!.Text = string.Join("   ", data.Characters.Select(c => string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1}", c.Name, c.Level)));
-        for (var t = 0; t < 2 && t < data.Tabs.Length; t++)
-            TabButtons[t].SceneObject.Find("Label")!.GetComponent<Label>()!.Text = data.Tabs[t].TabMenuName;
-        ShowTab(_tab);
+            rows[i] = new(texts(HistoryKeys[i]), counts[i], false);
+        rows[^1] = new(texts("profile_match_wp"), WinRatePercent(history.WinRate), true);
+        return rows;
     }
 
-    /// <summary>The birthday's month and day, as the player entered them (local time).</summary>
-    public static string FormatBirthday(long unixSeconds) =>
-        DateTimeOffset.FromUnixTimeSeconds(unixSeconds).ToLocalTime().ToString("MM/dd", CultureInfo.InvariantCulture);
-
-    public void ShowTab(int tab)
+    public static int WinRatePercent(float winRate)
     {
-        _tab = tab;
-        for (var t = 0; t < 2; t++)
+        var percent = winRate * 100f;
+        return (int)MathF.Round(percent, MidpointRounding.ToEven);
+    }
+
+    /// <summary>The month and day of a birthday in the device's time zone; (0, 0) without one.</summary>
+    public static (int Month, int Day) BirthdayOf(long unixSeconds)
+    {
+        if (unixSeconds < 1)
+            return (0, 0);
+        var local = DateTimeOffset.FromUnixTimeSeconds(unixSeconds).ToLocalTime();
+        return (local.Month, local.Day);
+    }
+
+    public void UpdeateNickName(string name) => UserContent!.SetNickName(name ?? "");
+
+    public void UpdateIntroduction(string text) => DetailContent!.SetIntroductionContent(text ?? "");
+
+    public void UpdateBirthday(long unixSeconds)
+    {
+        var (month, day) = BirthdayOf(unixSeconds);
+        DetailContent!.SetBirthday(month, day);
+    }
+
+    public void UpdatePlayerHead(string atlas, string sprite) => Load(atlas, sprite, UserContent!.SetPlayerHead);
+
+    public void UpdatePlayerFrame(string atlas, string sprite) => Load(atlas, sprite, UserContent!.SetPlayerFrame);
+
+    public void UpdatePlayerTitle(string atlas, string sprite)
+    {
+        // The name shows at once; the badge once its picture is loaded.
+        var name = string.IsNullOrEmpty(atlas) ? "" : _titleName;
+        UserContent!.SetPlayerTitleName(name, Texts("profile_no_title"));
+        Load(atlas, sprite, UserContent.SetPlayerTitle);
+    }
+
+    // An empty atlas name shows nothing.
+    private void Load(string atlas, string sprite, Action<Sprite?> show)
+    {
+        if (string.IsNullOrEmpty(atlas))
         {
-            // The button tints its own face, so the chosen tab is marked in its text.
-            var label = TabButtons[t].SceneObject.Find("Label")!.GetComponent<Label>()!;
-            var name = _data is { } tabs && t < tabs.Tabs.Length ? tabs.Tabs[t].TabMenuName : "";
-            label.Text = t == tab ? "▸ " + name : name;
-            label.Color = t == tab ? ServiceFormParts.Header : ServiceFormParts.Muted;
+            show(null);
+            return;
         }
 
-        var items = _data is { } d && tab < d.Tabs.Length ? d.Tabs[tab] : null;
-        for (var i = 0; i < _choices.Count; i++)
+        LoadSpriteAction.Do(atlas, sprite, false, show);
+    }
+
+    private void OnPlayerHead((string Atlas, string Sprite) picture) => UpdatePlayerHead(picture.Atlas, picture.Sprite);
+
+    private void OnPlayerFrame((string Atlas, string Sprite) picture) => UpdatePlayerFrame(picture.Atlas, picture.Sprite);
+
+    private void OnPlayerTitle((string Atlas, string Sprite, string Name) title)
+    {
+        _titleName = title.Name ?? "";
+        UpdatePlayerTitle(title.Atlas, title.Sprite);
+    }
+
+    /// <summary>Main shows the detail and history panes; Switch shows the switch pane at a tab beside the user pane.</summary>
+    public void SwtichViewTo(ViewType viewType, int tabIndex)
+    {
+        switch (viewType)
         {
-            var (button, label, face) = _choices[i];
-            var item = items is not null && i < items.Items.Length ? items.Items[i] : null;
-            button.SceneObject.SetActive(item is not null);
-            if (item is null)
-                continue;
-            _ = face;
-            var chosen = _data!.Handler?.PendingAppearances.GetValueOrDefault(items!.PartKey) ?? items!.Items[items.SelectedIndex].Id;
-            label.Text = item.Id == chosen ? "✓ " + item.Label : item.Owned ? item.Label : "(" + item.Label + ")";
-            label.Color = item.Owned ? Color.White : new Color(1f, 1f, 1f, 0.55f);
+            case ViewType.Switch:
+                CurrentViewType = viewType;
+                SwitchContent!.SetView(tabIndex);
+                SetPanes(true);
+                break;
+            case ViewType.Main:
+                CurrentViewType = viewType;
+                SetPanes(false);
+                break;
         }
     }
 
-    /// <summary>An owned decoration becomes the pending choice of its part.</summary>
-    public void OnChoose(int index)
+    // The switch pane takes the history pane's place beside the user pane, or the detail pane's under it in a tall window.
+    private void SetPanes(bool switching)
     {
-        if (_data is not { } data || _tab >= data.Tabs.Length || index >= data.Tabs[_tab].Items.Length)
-            return;
-        var tab = data.Tabs[_tab];
-        var item = tab.Items[index];
-        if (!item.Owned)
-            return;
-        data.Handler?.OnSwitchAppearanceString((tab.PartKey, item.Id));
-        ShowTab(_tab);
+        SwitchContent!.SceneObject.SetActive(switching);
+        HistoryContent!.SceneObject.SetActive(!switching);
+        DetailContent!.SceneObject.SetActive(!switching || !IsPortrait);
     }
 
-    public void OnClickConfirm() => _data?.Handler?.OnConfrimSwitchAppearance();
+    public void OnSwitchHeadIcon() => SwtichViewTo(ViewType.Switch, 0);
 
+    public void OnSwitchPlayerTitle() => SwtichViewTo(ViewType.Switch, 2);
+
+    public void OnSwitchNickName() => Channels?.SwitchNickNameUIEvent.Raise();
+
+    public void OnOpenRank() => Channels?.OpenRankUIEvent.Raise();
+
+    public void OnCopyUID() => Channels?.CopyUidUIEvent.Raise();
+
+    public void OnEditIntroduction() => Channels?.EditIntroductionUIEvent.Raise();
+
+    public void OnEditBirthday() => Channels?.EditBirthdayUIEvent.Raise();
+
+    public void OnSelectIconItem(int tabIndex, int itemIndex)
+    {
+        SwitchContent!.SetSelect(itemIndex);
+        Channels?.SwitchHeadIconUIEvent.Raise((tabIndex, itemIndex));
+    }
+
+    public void OnConfirmSwitch()
+    {
+        SwtichViewTo(ViewType.Main, 0);
+        Channels?.ConfrimSwitchUIEvent.Raise();
+    }
+
+    public void OnCancelSwitch()
+    {
+        SwtichViewTo(ViewType.Main, 0);
+        Channels?.RevertPlayerIconUIEvent.Raise();
+    }
+
+    /// <summary>Closing from the switch pane cancels its choice first.</summary>
     public void OnClickClose()
     {
-        _data?.Handler?.UpdatePlayerAppearances();
+        if (CurrentViewType == ViewType.Switch)
+            Channels?.RevertPlayerIconUIEvent.Raise();
         CloseSelf();
-    }
-
-    protected internal override void OnRelease()
-    {
-        CloseButton!.OnClick -= OnClickClose;
-        ConfirmButton!.OnClick -= OnClickConfirm;
-        base.OnRelease();
     }
 
     public static UIData CreateSampleData() => new()
     {
-        UID = "702552213",
-        NickName = "FairwayFox",
-        Level = 7,
-        CurrentExp = 140,
-        MaxExp = 480,
-        BirthdayUnixTime = 0,
-        AccountCreateUnixTime = 1_798_000_000,
-        Introduction = "Weekend golfer. Long drives, shaky putts.",
-        History = new UserHistory { AceRecord = 0, EagleRecord = 2, BirdieRecord = 14, ParRecord = 41, BogeyRecord = 22, DoubleBogeyRecord = 6, WinRate = 0.58f },
-        Characters = [("Eve", 5), ("Aoi", 3)],
-        Tabs =
+        UserInfo = new UIData.Info("702552213", "FairwayFox", 7, 140, 480, 0, new("Decoration_avatar", "avatar_002"), new("Decoration_frame", "frame_002"),
+            new("Decoration_title", "title_003"), "-", 1_798_000_000)
+        {
+            PlayerTitleName = "Birdie Hunter",
+        },
+        UserHistory = new UIData.History(0, 0, 2, 14, 41, 22, 6, 0.58f),
+        UserCharacters = [new("Eve", 5, default), new("Aoi", 3, default)],
+        IntroductionContent = "Weekend golfer. Long drives, shaky putts.",
+        IconContentDataList =
         [
-            new SwitchContentData("Avatar", "avatar", [new("avatar_001", "Eagle", true), new("avatar_002", "Flag", true), new("avatar_003", "Cup", false)], 0),
-            new SwitchContentData("Frame", "frame", [new("frame_001", "Classic", true), new("frame_002", "Gold", false)], 0),
+            Sample("Avatar", "avatar", "Decoration_avatar", ["avatar_001", "avatar_002", "avatar_003"], 1),
+            Sample("Frame", "frame", "Decoration_frame", ["frame_001", "frame_002"], 1),
+            Sample("Title", "title", "Decoration_title", ["title_001", "title_002", "title_003", "title_004", "title_005"], 2),
         ],
+        OwnedMap = new Dictionary<string, bool>(StringComparer.Ordinal)
+        {
+            ["avatar_001"] = true,
+            ["avatar_002"] = true,
+            ["frame_001"] = true,
+            ["frame_002"] = true,
+            ["title_001"] = true,
+            ["title_002"] = true,
+            ["title_003"] = true,
+        },
     };
 
+    private static UIData.SwitchContentData Sample(string tab, string part, string atlas, string[] ids, int used) => new()
+    {
+        TabMenuName = tab,
+        PartKey = part,
+        TemplateIndex = 0,
+        DefaultSelectedItemIndex = used,
+        DefaultUsedItemIndex = used,
+        ItemDataArray = [.. ids.Select((id, j) => new ItemData { Id = j + 1, ItemId = id, Name = id, AtlasName = atlas, SpriteName = id })],
+    };
+
+    /// <summary>The form's user data, built by the profile handler.</summary>
     public sealed class UIData
     {
-        public PlayerProfileLogicHandler? Handler { get; set; }
+        public Info UserInfo { get; set; }
 
-        public string UID { get; set; } = "";
+        public History UserHistory { get; set; }
 
-        public string NickName { get; set; } = "";
+        public Character[] UserCharacters { get; set; } = [];
 
-        public int Level { get; set; }
+        public string IntroductionContent { get; set; } = "";
 
-        public long CurrentExp { get; set; }
+        public SwitchContentData[] IconContentDataList { get; set; } = [];
 
-        public long MaxExp { get; set; }
+        /// <summary>Decoration id to owned; the form reads it, never writes it.</summary>
+        public IReadOnlyDictionary<string, bool> OwnedMap { get; set; } = new Dictionary<string, bool>();
 
-        public long BirthdayUnixTime { get; set; }
+        /// <summary>The user and detail panes' values; <see cref="PlayerTitleName"/> is the worn title's shown name.</summary>
+        public readonly record struct Info(string UID, string NickName, int Level, long CurrentExp, long MaxExp, long BirthdayUnixTime,
+            SpriteData PlayerHead, SpriteData PlayerHeadFrame, SpriteData PlayerTitle, string ServerName, long AccountCreateUnixTime)
+        {
+            public string PlayerTitleName { get; init; } = "";
+        }
 
-        public long AccountCreateUnixTime { get; set; }
+        public readonly record struct SpriteData(string AtlasName, string SpriteName);
 
-        public string Introduction { get; set; } = "";
+        /// <summary>Score counts and the match win rate (a fraction 0 to 1).</summary>
+        public readonly record struct History(int AceRecord, int DoubleEagleRecord, int EagleRecord, int BirdieRecord, int ParRecord, int BogeyRecord,
+            int DoubleBogeyRecord, float WinRate)
+        {
+            public static History From(UserHistory? h) => h is null ? default
+                : new(h.AceRecord, h.DoubleEagleRecord, h.EagleRecord, h.BirdieRecord, h.ParRecord, h.BogeyRecord, h.DoubleBogeyRecord, h.WinRate);
+        }
 
-        public UserHistory History { get; set; } = new();
+        public readonly record struct Character(string Name, int Level, SpriteData Icon);
 
-        public (string Name, int Level)[] Characters { get; set; } = [];
+        /// <summary>One switch tab: its items and which of them is chosen and worn (-1: none).</summary>
+        public sealed class SwitchContentData
+        {
+            public string TabMenuName { get; set; } = "";
 
-        public SwitchContentData[] Tabs { get; set; } = [];
+            /// <summary>The decoration part the tab lists.</summary>
+            public string PartKey { get; set; } = "";
+
+            public int TemplateIndex { get; set; }
+
+            public int DefaultSelectedItemIndex { get; set; }
+
+            public int DefaultUsedItemIndex { get; set; } = -1;
+
+            public ItemData[] ItemDataArray { get; set; } = [];
+        }
     }
-
-    public sealed record SwitchContentData(string TabMenuName, string PartKey, DecorationItem[] Items, int SelectedIndex);
-
-    public sealed record DecorationItem(string Id, string Label, bool Owned);
 }

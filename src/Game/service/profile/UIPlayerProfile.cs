@@ -169,6 +169,7 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
         Move(HistoryContent!.SceneObject, second.x, second.y);
         // The switch pane stands in for the panes under the user pane (portrait) or beside it (landscape).
         Move(SwitchContent!.SceneObject, portrait ? Side : second.x, portrait ? below : Top);
+        SetPanes(CurrentViewType == ViewType.Switch);
     }
 
     /// <summary>Fills every pane from the handler's data, in the main view.</summary>
@@ -301,6 +302,13 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
         SwitchContent!.SceneObject.SetActive(switching);
         HistoryContent!.SceneObject.SetActive(!switching);
         DetailContent!.SceneObject.SetActive(!switching || !IsPortrait);
+        if (IsPortrait)
+        {
+            // The tall card shrinks to the user and switch panes while choosing.
+            var size = switching ? PortraitSize with { Y = Top + UIPlayerProfileUserContent.Height + Gap + UIPlayerProfileSwitchContent.Height + Side } : PortraitSize;
+            _panel!.SizeDelta = size;
+            _fit!.DesignSize = size;
+        }
     }
 
     public void OnSwitchHeadIcon() => SwtichViewTo(ViewType.Switch, 0);

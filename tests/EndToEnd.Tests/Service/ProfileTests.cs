@@ -102,5 +102,20 @@ public sealed class ProfileTests() : RecordingServerTest("qv-profile-")
         Assert.Equal("Fairway Finder", form.UserContent!.TitleNameText!.Text);
         game.Driver.Invoke(() => form.UserContent.ChangeTitleButton!.Press());
         Assert.Equal((1, 1), (form.SwitchContent!.Contents[2].CurrentUsedIndex, form.SwitchContent.Contents[2].CurrentSelectedIndex));
+
+        // A title the player does not own is refused at the server: nothing is worn, the worn title shows again.
+        var refreshed = 0;
+        managers.Lobby.Channels.LobbyBackgroundRefreshEvent.Subscribe(() => refreshed++);
+        game.Driver.Invoke(() =>
+        {
+            managers.Handlers.Profile.OnSwitchAppearanceString(("title", "title_005"));
+            managers.Handlers.Profile.OnConfrimSwitchAppearance();
+        });
+        game.RunUntil(() => refreshed == 1, "the refused title");
+        Assert.Contains(Requests, r => r.Path == "/api/appearance/equip" && r.Status == 403);
+        Assert.Equal("title_002", managers.GameDataMgr.PlayerDB!.CurrentUser!.RmAppearances["title"]);
+        Assert.Equal("title_002", Server.Players.Find(userId)!.Appearances!["title"]);
+        Assert.Equal("Fairway Finder", form.UserContent.TitleNameText.Text);
+        Assert.Empty(managers.Handlers.Profile.PendingAppearances);
     }
 }

@@ -47,11 +47,13 @@ public sealed class UIPlayerProfileHistoryContent : Component
 
     private static TextElement Row(SceneObject root, string name, float y, bool shaded)
     {
-        if (shaded)
-            Card(root, name + "Back", 16f, y, 518f, 38f, Soft);
+        var back = shaded ? Card(root, name + "Back", 16f, y, 518f, 38f, Soft) : null;
         return new TextElement(
             Text(root, name + "Name", 30f, y, 330f, 38f, 22f, ServiceFormParts.Ink),
-            Text(root, name + "Value", 360f, y, 160f, 38f, 24f, ServiceFormParts.Header, TextAnchor.MiddleRight, bold: true));
+            Text(root, name + "Value", 360f, y, 160f, 38f, 24f, ServiceFormParts.Header, TextAnchor.MiddleRight, bold: true))
+        {
+            Back = back,
+        };
     }
 
     public void Init()
@@ -86,6 +88,7 @@ public sealed class UIPlayerProfileHistoryContent : Component
             var shown = i < rows.Count;
             elements[i].NameText.Text = shown ? rows[i].NameString : "";
             elements[i].ValueText.Text = shown ? value(rows[i]) : "";
+            elements[i].Back?.SceneObject.SetActive(shown);
         }
     }
 
@@ -93,5 +96,9 @@ public sealed class UIPlayerProfileHistoryContent : Component
 
     public readonly record struct TextElementUIData(string NameString, int Value, bool UsingPercent);
 
-    public sealed record TextElement(Label NameText, Label ValueText);
+    public sealed record TextElement(Label NameText, Label ValueText)
+    {
+        /// <summary>The row's stripe, shown only with a row.</summary>
+        public Image? Back { get; init; }
+    }
 }

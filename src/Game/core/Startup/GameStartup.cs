@@ -38,6 +38,7 @@ public static class GameStartup
             var folder = contentRoot is null ? null
                 : Path.Combine(contentRoot, "Configs", BuildConfig.LoadFromContent(contentRoot).Environment.ToString());
             ConfigInstaller.WarmUp(folder);
+            PlayerRecordSchema.WarmUp();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -59,12 +60,13 @@ public static class GameStartup
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
         if (environment is { } chosen)
             buildConfig = buildConfig.WithEnvironment(chosen);
-        var registry = CreateActionRegistry();
-        var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
-        var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
+        var ahead = StartupReadAhead.Take(contentRoot);
+        var registry = ahead.Registry;
+        var procedureGraph = ahead.ProcedureGraph;
+        var netConfig = NetConfigContent.Load(buildConfig, ahead.NetEntries);
+        var content = GameContent.Create(engine, netConfig, PersistentPaths.FromEnvironment());
         // The catalogue's fetch runs on the pool while the rest of start-up registers; boot then finds it loaded.
         content.BeginInitialize();
-        var netConfig = NetConfigContent.Load(buildConfig, contentRoot);
         // Another environment's server is never a fallback: a build without its own entry does not start.
         if (!netConfig.HasEntryForEnvironment)
         {
@@ -73,12 +75,12 @@ public static class GameStartup
 
         var managers = new GameManagers(engine, buildConfig, prefs, content, netConfig, LocalizationSetup.CreateSettings(contentRoot, prefs));
         UIFormCatalogue.Register(content);
-        managers.LoginScreens.NewsBanner = LoadNewsBanner(contentRoot);
+        managers.LoginScreens.NewsBanner = ahead.NewsBanner;
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
         managers.Handlers.Services.RegisterForms(content);
         ServiceForms.Register(content, managers);
-        managers.Store.GachaTimelines = GachaCutsceneTimelines.Load(path => Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, path)));
+        managers.Store.GachaTimelines = ahead.GachaTimelines;
         managers.Store.RegisterForms(content);
         Tessary.Wardrobe.UI.WardrobeForms.Register(content, managers.WardrobeChannels);
         Tessary.Golf.UI.GameSettlementForms.Register(content, engine, managers);
@@ -91,10 +93,9 @@ public static class GameStartup
         var turnGraphs = new Golf.TurnGraphs(contentRoot, registry);
         ProcedureSceneContent.Register(content, managers.Audio, scene => managers.BuildHole(scene.Engine, contentRoot, turnGraphs));
         ItemViews.Bind(managers.Handlers.LoadSprite, managers.Localization);
-        if (Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, CharacterLevelGrowingSetup.ContentPath)) is { } growth)
-            managers.GameDataMgr.GrowingSetup = CharacterLevelGrowingSetup.Parse(growth);
-        managers.Handlers.PushTips.Amplitude = IntensifyAmplitude.Parse(
-            Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
+        if (ahead.Growth is { } growth)
+            managers.GameDataMgr.GrowingSetup = growth;
+        managers.Handlers.PushTips.Amplitude = ahead.Amplitude;
         managers.Handlers.Alchemy.IntensifyAmplitude = managers.Handlers.PushTips.Amplitude;
         RegisterTemplates(engine, managers, procedureGraph);
         Tessary.VisualNovel.StoryHost.Install(engine, managers, contentRoot);
@@ -115,6 +116,17 @@ public static class GameStartup
     }
 
     public const string NewsBannerPath = "Banners/news.astc";
+
+    public static Dictionary<string, Platform.Animation.TimelineAsset> LoadGachaTimelines(string contentRoot) =>
+        GachaCutsceneTimelines.Load(path => Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, path)));
+
+    public static IntensifyAmplitude LoadIntensifyAmplitude(string contentRoot) =>
+        IntensifyAmplitude.Parse(Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
+
+    public static CharacterLevelGrowingSetup? LoadGrowingSetup(string contentRoot) =>
+        Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, CharacterLevelGrowingSetup.ContentPath)) is { } growth
+            ? CharacterLevelGrowingSetup.Parse(growth)
+            : null;
 
     /// <summary>The title screen's news banner from the content folder; a missing or unreadable file shows none.</summary>
     public static Platform.UI.Sprite? LoadNewsBanner(string contentRoot)

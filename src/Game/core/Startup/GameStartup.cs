@@ -26,11 +26,11 @@ public static class GameStartup
 
     /// <summary>
     /// Starts, on the thread pool, the one-time work that start-up would otherwise do on its critical path: the
-    /// settings' and tables' serializer metadata, the stores' record mappings and the shipped tables. Call it first thing; the work is
+    /// settings' and tables' serializer metadata, the stores' and the player records' mappings and the shipped tables. Call it first thing; the work is
     /// only a head start, so nothing waits for it and a failure in it is left to the real use to report.
     /// </summary>
     /// <param name="contentRoot">The shipped content: its tables of the build's environment are read ahead too.</param>
-    public static Task WarmUpInBackground(string? contentRoot = null) => Task.Run(() =>
+    public static Task WarmUpInBackground(string? contentRoot = null) => Task.WhenAll(Task.Run(WarmUpPlayerRecords), Task.Run(() =>
     {
         try
         {
@@ -38,13 +38,30 @@ public static class GameStartup
             var folder = contentRoot is null ? null
                 : Path.Combine(contentRoot, "Configs", BuildConfig.LoadFromContent(contentRoot).Environment.ToString());
             ConfigInstaller.WarmUp(folder);
-            PlayerRecordSchema.WarmUp();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Platform.Diagnostics.Log.Default.Info(nameof(GameStartup), "start-up warm-up stopped: " + e.Message);
         }
-    });
+    }));
+
+    // The player stores' record mappings, the wire encoding's formatters and the time zones, beside the tables'
+    // warm-up: the player database, the network and the clocks start before the tables install.
+    private static void WarmUpPlayerRecords()
+    {
+        try
+        {
+            PlayerRecordSchema.WarmUp();
+            _ = Tessary.Remote.WireSerializer.Serialize<object?>(null);
+            // The zone database and the date patterns the first frames would otherwise build.
+            _ = NodaTime.DateTimeZoneProviders.Tzdb.GetSystemDefault();
+            AttributionEvent.WarmUp();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Platform.Diagnostics.Log.Default.Info(nameof(GameStartup), "start-up warm-up of the player records stopped: " + e.Message);
+        }
+    }
 
     /// <summary>
     /// Registers the first scene and the start-up templates and starts loading the scene.

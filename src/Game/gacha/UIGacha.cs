@@ -57,6 +57,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
     public Button? ShopButton { get; private set; }
 
+    public Button? DetailsButton { get; private set; }
+
     /// <summary>Selected pool index; -1 when none.</summary>
     public int CurrentGachaCalId { get; private set; } = -1;
 
@@ -177,7 +179,9 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
         form.PrizeListButton = AddButton(page, "PrizeList", UITexts.Get("gacha_prize_list"), new Vector2(1f, 0.5f), new Vector2(-100f, 60f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
         form.PrizeListButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
-        form.ShopButton = AddButton(page, "Shop", UITexts.Get("gacha_shop"), new Vector2(1f, 0.5f), new Vector2(-100f, -30f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
+        form.DetailsButton = AddButton(page, "Details", UITexts.Get("gacha_details"), new Vector2(1f, 0.5f), new Vector2(-100f, -30f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
+        form.DetailsButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
+        form.ShopButton = AddButton(page, "Shop", UITexts.Get("gacha_shop"), new Vector2(1f, 0.5f), new Vector2(-100f, -120f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
         form.ShopButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
         form._empty = AddRect(page, "Empty", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 120f));
         form._empty.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
@@ -198,6 +202,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         base.OnInit();
         BackButton!.OnClick += DoBack;
         PrizeListButton!.OnClick += OnEquipmentDetailShow;
+        DetailsButton!.OnClick += OnGachaDetailShow;
         ShopButton!.OnClick += OpenShop;
         _next!.OnClick += OnClickNextStepCallabck;
         _skip!.OnClick += OnCutSkip;
@@ -607,6 +612,22 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             OnFinishedCallback = _ => GoGachaMain(),
         }, false);
         _mgr.Status = GachaLogicHandler.State.Equipment;
+    }
+
+    /// <summary>The name of a pool's bulletin, which holds its details page (rates and prizes).</summary>
+    public static string GetPoolName(string poolId) => "_Gacha_" + poolId;
+
+    public string PoolName => GetPoolName(CurrentCalName);
+
+    /// <summary>The selected pool's details page in the web view; nothing for a pool without one.</summary>
+    public void OnGachaDetailShow()
+    {
+        if (CurrentGachaCalId < 0 || _mgr?.GetBulletinURL is not { } getUrl)
+            return;
+        var url = getUrl(PoolName, "system");
+        if (string.IsNullOrEmpty(url))
+            return;
+        UIMgr?.OpenUIForm(UIWebView.FormName, LayerConst.Depth.PopUI, true, new UIWebView.UIData { Title = UITexts.Get("gacha_details_title"), URL = url }, true);
     }
 
     public void OpenShop()

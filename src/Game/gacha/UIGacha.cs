@@ -189,6 +189,44 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     }
 
     private SceneObject? _tabRoot;
+    private float _fittedWidth = -1f;
+
+    /// <summary>Below this width (reference units) the side buttons would run into the banner: they go under it.</summary>
+    public const float NarrowWidth = 1400f;
+
+    /// <summary>The prize list, details and shop buttons stand in a row under the banner (a narrow screen).</summary>
+    public bool SideButtonsInRow { get; private set; }
+
+    // A column at the right edge on a wide screen, a row under the banner on a narrow one.
+    private void FitToScreen()
+    {
+        var width = _mainPage?.GetComponent<RectTransform>()?.Rect.Width ?? 0f;
+        if (width <= 0f || Math.Abs(width - _fittedWidth) < 0.5f)
+            return;
+        _fittedWidth = width;
+        SideButtonsInRow = width < NarrowWidth;
+        var buttons = new[] { PrizeListButton!, DetailsButton!, ShopButton! };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var rect = buttons[i].SceneObject.GetComponent<RectTransform>()!;
+            if (SideButtonsInRow)
+            {
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+                rect.AnchoredPosition = new Vector2(120f + ((i - 1) * 190f), -205f);
+            }
+            else
+            {
+                rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0.5f);
+                rect.AnchoredPosition = new Vector2(-100f, 60f - (i * 90f));
+            }
+        }
+    }
+
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        FitToScreen();
+    }
 
     // The cutscene itself plays in the gacha scene behind the window: the page holds the next and skip buttons.
     private static void BuildCutscene(UIGacha form, SceneObject page)
@@ -383,6 +421,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
         UpdateCalItemContent(_bundleDatas);
         IsLocked = false;
+        _fittedWidth = -1f;
+        FitToScreen();
         GoGachaMain();
         _onAfterOpen?.Invoke();
     }

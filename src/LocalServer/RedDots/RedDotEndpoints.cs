@@ -71,14 +71,16 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
         lock (_gate)
         {
             var record = Load(call.UserId);
+            List<string> cleared = [];
             if (unmark)
             {
-                record.Paths.RemoveAll(p => paths.Any(asked => p == asked || p.StartsWith(asked + "/", StringComparison.Ordinal)));
+                cleared = [.. record.Paths.Where(p => paths.Any(asked => p == asked || p.StartsWith(asked + "/", StringComparison.Ordinal)))];
+                record.Paths.RemoveAll(cleared.Contains);
                 _marks.Upsert(record);
             }
 
             var marked = ComputedMarks is { } computed ? [.. record.Paths, .. computed(call.UserId)] : record.Paths;
-            return Tree(marked, paths);
+            return Tree(marked, paths, cleared);
         }
     }
 
@@ -97,8 +99,11 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
         return record;
     }
 
-    /// <summary>The tree of the marked paths under each path asked for; a node's count is the marks below it.</summary>
-    public static Reddot Tree(IReadOnlyCollection<string> marked, IEnumerable<string> asked)
+    /// <summary>
+    /// The tree of the marked paths under each path asked for; a node's count is the marks below it. Paths just
+    /// cleared come as unmarked nodes, so a client that merges the tree into what it knew sees them go.
+    /// </summary>
+    public static Reddot Tree(IReadOnlyCollection<string> marked, IEnumerable<string> asked, IReadOnlyCollection<string>? cleared = null)
     {
         var root = new Reddot { Path = "", Children = [] };
         foreach (var path in asked.Distinct(StringComparer.Ordinal))
@@ -109,7 +114,9 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
                 root.Children[top] = topNode = new Reddot { Path = top, Children = [] };
             }
 
-            foreach (var mark in marked.Where(m => m == path || m.StartsWith(path + "/", StringComparison.Ordinal)))
+            var under = marked.Where(m => m == path || m.StartsWith(path + "/", StringComparison.Ordinal)).Select(m => (Path: m, Marked: true));
+            var gone = (cleared ?? []).Where(m => m == path || m.StartsWith(path + "/", StringComparison.Ordinal)).Select(m => (Path: m, Marked: false));
+            foreach (var (mark, isMarked) in under.Concat(gone))
             {
                 // Every node from the root down to the mark.
                 var node = topNode;
@@ -127,7 +134,10 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
                     node = child;
                 }
 
-                node.Mark = 1;
+                if (isMarked)
+                {
+                    node.Mark = 1;
+                }
             }
         }
 

@@ -2,8 +2,11 @@ using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
+using Tessary.LocalServer.Hosting;
 using Tessary.Network;
 using Tessary.Remote;
+using Tessary.Wardrobe;
+using Tessary.Wardrobe.UI;
 
 namespace EndToEnd.Tests.Store;
 
@@ -13,8 +16,10 @@ public sealed class GachaRedDotTests() : RecordingServerTest("qv-gacha-dots-")
 {
     private const string Gear = "/gear";
 
+    protected override void ConfigureServer(LocalServerOptions options) => options.GachaSeed = 11;
+
     [Fact]
-    public void After_every_mark_is_cleared_a_draw_of_new_gear_brings_back_the_lobby_s_wardrobe_badge_with_the_drawn_pieces_marked()
+    public void After_every_mark_is_cleared_a_draw_of_new_gear_brings_back_the_lobby_s_badge_and_the_wardrobe_s_dots_of_the_drawn_parts()
     {
         try
         {
@@ -61,6 +66,16 @@ public sealed class GachaRedDotTests() : RecordingServerTest("qv-gacha-dots-")
             Assert.Equal(arrived.Count, marks[Gear]);
             Assert.All(arrived, path => Assert.Equal(1, marks[path]));
             Assert.Contains(Requests, r => r.Path == "/api/reddot" && r.Status == 200);
+
+            // The wardrobe: the worn cells of the parts a new club or ball came for show their dot, the others none.
+            game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Equipment));
+            game.RunUntil(() => game.Form<UIWardrobe>() is not null, "the wardrobe to open");
+            var cells = game.Engine.Run(() => game.Form<UIWardrobe>()!.UnitRedPoints);
+            var newParts = arrived.Select(p => p.Split('/')[2]).ToHashSet(StringComparer.Ordinal);
+            var shared = new[] { ViewUIType.Driver, ViewUIType.Iron, ViewUIType.Putter, ViewUIType.Ball, ViewUIType.Caddy, ViewUIType.Accessory };
+            Assert.Contains(shared, v => newParts.Contains(WardrobeRedPoints.PartKey(v)));
+            foreach (var view in shared)
+                Assert.Equal(newParts.Contains(WardrobeRedPoints.PartKey(view)), game.Engine.Run(() => cells[view].IsShown));
         }
         finally
         {

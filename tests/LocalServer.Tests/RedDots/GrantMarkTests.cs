@@ -50,6 +50,25 @@ public sealed class GrantMarkTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_unmark_answers_every_cleared_piece_and_its_part_at_zero_so_a_merging_client_drops_them()
+    {
+        var before = (await Fetch("/gear")).Children!["/gear"];
+        var parts = before.Children!.Keys.ToList();
+        var pieces = before.Children.Values.SelectMany(p => p.Children!.Keys).ToList();
+
+        var (status, _, tree) = await CallList(MsgType.ReddotUnMark, ["/gear"]);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        var gear = tree!.Children!["/gear"];
+        Assert.Equal(parts.Order(StringComparer.Ordinal), gear.Children!.Keys.Order(StringComparer.Ordinal));
+        Assert.All(gear.Children.Values, part => Assert.Equal(0, part.Count));
+        var cleared = gear.Children.Values.SelectMany(p => p.Children!.Values).ToList();
+        Assert.Equal(pieces.Order(StringComparer.Ordinal), cleared.Select(c => c.Path).Order(StringComparer.Ordinal));
+        Assert.All(cleared, piece => Assert.Equal((0, 0), (piece.Mark, piece.Count)));
+        Assert.Empty((await Fetch("/gear")).Children!["/gear"].Children!);
+    }
+
+    [Fact]
     public async Task A_shop_buy_of_an_item_the_player_had_none_of_marks_the_item_and_a_second_buy_adds_no_mark()
     {
         var (status, _, _) = await _player.PostAsync<ShopResponse>(MsgType.ShopBuy, new Dictionary<string, object?> { ["ShopID"] = "shop_mat_leather_5", ["Amount"] = 1 });

@@ -29,20 +29,31 @@ public sealed class GachaDetailsPageTests() : RecordingServerTest("qv-gacha-deta
             game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
             var managers = game.Managers;
             game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
-            game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true }, "the gacha window");
+            game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true, Cutscene: not null }, "the gacha window and its scene");
             var gacha = game.Form<UIGacha>()!;
             using var http = new HttpClient();
+            var shown = 0;
 
             foreach (var (tab, pool, name) in new[] { (0, "gacha_standard", "Clubhouse Classics"), (1, "gacha_pickup_driver", "Long Drive Pick-up") })
             {
-                game.Driver.Invoke(() => gacha.Select(tab));
+                // A timed pool is listed only when the client's server clock has its window open.
+                if (game.Engine.Run(() =>
+                {
+                    gacha.Select(tab);
+                    return gacha.CurrentCalName;
+                }) != pool)
+                {
+                    continue;
+                }
+
                 Assert.Equal("_Gacha_" + pool, gacha.PoolName);
+                shown++;
                 game.Driver.Invoke(() => gacha.DetailsButton!.Press());
                 game.RunUntil(() => game.Form<UIWebView>() is not null, "the details page of " + pool);
                 var page = game.Form<UIWebView>()!;
                 var url = game.Engine.Run(() => page.AddressText!.Text);
                 Assert.EndsWith("/system/_Gacha_" + pool + "/en/index.html", url, StringComparison.Ordinal);
-                Assert.Equal(url, views.Last().Loads.Last());
+                Assert.Equal(url, Assert.IsType<RecordingWebView>(page.WebView).Loads.Last());
                 Assert.Equal(UITexts.Get("gacha_details_title"), game.Engine.Run(() => page.TitleText!.Text));
 
                 // The address is the local server's: the page names the pool and lists its rates.
@@ -55,8 +66,11 @@ public sealed class GachaDetailsPageTests() : RecordingServerTest("qv-gacha-deta
                 Assert.True(gacha.IsMainPage);
             }
 
+            Assert.True(shown >= 1);
+
             // A pool whose bulletin has no page: the button does nothing.
             var loads = views.Sum(v => v.Loads.Count);
+            Assert.True(loads >= shown);
             game.Driver.Invoke(() => managers.Store.Gacha.GetBulletinURL = (_, _) => string.Empty);
             game.Driver.Invoke(() => gacha.DetailsButton!.Press());
             game.Driver.Step(10);

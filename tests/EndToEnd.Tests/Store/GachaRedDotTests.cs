@@ -44,11 +44,12 @@ public sealed class GachaRedDotTests() : RecordingServerTest("qv-gacha-dots-")
             var owned = OwnedGear(managers);
 
             game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
-            game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true }, "the gacha window");
+            game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true, Cutscene: not null }, "the gacha window and its scene");
             var gacha = game.Form<UIGacha>()!;
             game.Driver.Invoke(() => gacha.OnClickConfiromButtonCallback(10));
-            game.RunUntil(() => gacha.IsCutscenePage, "the cutscene");
-            game.Driver.Invoke(gacha.OnCutSkip);
+            game.RunUntil(() => gacha.IsCutscenePage || gacha.IsRewardPage, "the cutscene");
+            if (gacha.IsCutscenePage)
+                game.Driver.Invoke(gacha.OnCutSkip);
             game.RunUntil(() => gacha.IsRewardPage, "the reveal");
             game.Driver.Invoke(() => gacha.Show!.SkipAll());
             game.RunUntil(() => game.Form<UIGachaResult>() is not null, "the result page");

@@ -14,19 +14,21 @@ public sealed class StoreWalkthrough
     public const string PurchaseResultShot = "purchase-result.png";
     public const string SeasonPassShot = "season-pass.png";
     public const string GachaShot = "gacha.png";
+    public const string GachaDetailsShot = "gacha-details.png";
     public const string GachaCutsceneShot = "gacha-cutscene.png";
     public const string GachaRevealShot = "gacha-reveal.png";
     public const string GachaResultShot = "gacha-result.png";
     private const int SettleFrames = 24;
 
     /// <summary>Every screenshot the tour takes, in order.</summary>
-    public static IReadOnlyList<string> Shots { get; } = [ShopShot, PurchasePopUpShot, PurchaseResultShot, SeasonPassShot, GachaShot, GachaCutsceneShot, GachaRevealShot, GachaResultShot];
+    public static IReadOnlyList<string> Shots { get; } = [ShopShot, PurchasePopUpShot, PurchaseResultShot, SeasonPassShot, GachaShot, GachaDetailsShot, GachaCutsceneShot, GachaRevealShot, GachaResultShot];
 
     private readonly GameManagers _managers;
     private readonly FirstLoginWalkthrough _login;
     private readonly WalkthroughShots _shots;
     private Step _step = Step.Login;
     private int _frames;
+    private Func<Platform.Services.IWebView>? _webViewFactory;
 
     public StoreWalkthrough(GameManagers managers, Func<string?> procedureState, string folder)
     {
@@ -45,6 +47,7 @@ public sealed class StoreWalkthrough
         PurchaseResult,
         SeasonPass,
         Gacha,
+        GachaDetails,
         GachaCutscene,
         GachaReveal,
         GachaResult,
@@ -166,7 +169,24 @@ public sealed class StoreWalkthrough
                 }
                 else if (_frames == (SettleFrames * 2) + 4)
                 {
-                    gacha.OnClickConfiromButtonCallback(gacha.ConfirmCounts.Max());
+                    // The tour shows the page's form only: no browser is started for it.
+                    _webViewFactory = Core.UI.UIWebView.WebViewFactory;
+                    Core.UI.UIWebView.WebViewFactory = static () => new TourWebView();
+                    gacha.DetailsButton!.Press();
+                    Next(Step.GachaDetails);
+                }
+
+                break;
+            case Step.GachaDetails when UI.GetUIForm(nameof(Core.UI.UIWebView))?.Logic is Core.UI.UIWebView page:
+                if (_frames >= SettleFrames && !_shots.IsPending && !Taken.Contains(GachaDetailsShot))
+                {
+                    _shots.Ask(GachaDetailsShot);
+                }
+                else if (Taken.Contains(GachaDetailsShot) && UI.GetUIForm(nameof(UIGacha))?.Logic is UIGacha main)
+                {
+                    page.Close();
+                    Core.UI.UIWebView.WebViewFactory = _webViewFactory ?? Core.UI.UIWebView.WebViewFactory;
+                    main.OnClickConfiromButtonCallback(main.ConfirmCounts.Max());
                     Next(Step.GachaCutscene);
                 }
 
@@ -205,7 +225,7 @@ public sealed class StoreWalkthrough
                 }
 
                 break;
-            case Step.Gacha or Step.GachaCutscene or Step.GachaResult when _frames > 1500:
+            case Step.Gacha or Step.GachaDetails or Step.GachaCutscene or Step.GachaResult when _frames > 1500:
                 Next(Step.Done);
                 break;
             case Step.SeasonPass when _frames > 900:
@@ -218,5 +238,26 @@ public sealed class StoreWalkthrough
     {
         _step = step;
         _frames = 0;
+    }
+
+    private sealed class TourWebView : Platform.Services.IWebView
+    {
+        public bool ShowWhenLoaded { get; set; }
+
+        public void SetFrame(float x, float y, float width, float height)
+        {
+        }
+
+        public void SetStyle(Platform.Services.WebViewStyle style)
+        {
+        }
+
+        public void Load(string url)
+        {
+        }
+
+        public void Hide()
+        {
+        }
     }
 }

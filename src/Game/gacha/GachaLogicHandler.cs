@@ -64,6 +64,9 @@ public sealed class GachaLogicHandler : LogicHandlerBase
     /// <summary>Music on and off by BgmKey (the cutscene's).</summary>
     public Action<int>? BgmPlay { get; set; }
 
+    /// <summary>The web address of a bulletin (name, type); empty when there is none. The bulletin manager's.</summary>
+    public Func<string, string, string>? GetBulletinURL { get; set; }
+
     public Action<int>? BgmStop { get; set; }
 
     public Action<TutorialState>? CheckTutorial { get; set; }

@@ -57,6 +57,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
     public Button? ShopButton { get; private set; }
 
+    public Button? DetailsButton { get; private set; }
+
     /// <summary>Selected pool index; -1 when none.</summary>
     public int CurrentGachaCalId { get; private set; } = -1;
 
@@ -177,7 +179,9 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
         form.PrizeListButton = AddButton(page, "PrizeList", UITexts.Get("gacha_prize_list"), new Vector2(1f, 0.5f), new Vector2(-100f, 60f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
         form.PrizeListButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
-        form.ShopButton = AddButton(page, "Shop", UITexts.Get("gacha_shop"), new Vector2(1f, 0.5f), new Vector2(-100f, -30f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
+        form.DetailsButton = AddButton(page, "Details", UITexts.Get("gacha_details"), new Vector2(1f, 0.5f), new Vector2(-100f, -30f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
+        form.DetailsButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
+        form.ShopButton = AddButton(page, "Shop", UITexts.Get("gacha_shop"), new Vector2(1f, 0.5f), new Vector2(-100f, -120f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
         form.ShopButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
         form._empty = AddRect(page, "Empty", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 120f));
         form._empty.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
@@ -185,6 +189,44 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     }
 
     private SceneObject? _tabRoot;
+    private float _fittedWidth = -1f;
+
+    /// <summary>Below this width (reference units) the side buttons would run into the banner: they go under it.</summary>
+    public const float NarrowWidth = 1400f;
+
+    /// <summary>The prize list, details and shop buttons stand in a row under the banner (a narrow screen).</summary>
+    public bool SideButtonsInRow { get; private set; }
+
+    // A column at the right edge on a wide screen, a row under the banner on a narrow one.
+    private void FitToScreen()
+    {
+        var width = _mainPage?.GetComponent<RectTransform>()?.Rect.Width ?? 0f;
+        if (width <= 0f || Math.Abs(width - _fittedWidth) < 0.5f)
+            return;
+        _fittedWidth = width;
+        SideButtonsInRow = width < NarrowWidth;
+        var buttons = new[] { PrizeListButton!, DetailsButton!, ShopButton! };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var rect = buttons[i].SceneObject.GetComponent<RectTransform>()!;
+            if (SideButtonsInRow)
+            {
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+                rect.AnchoredPosition = new Vector2(120f + ((i - 1) * 190f), -205f);
+            }
+            else
+            {
+                rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0.5f);
+                rect.AnchoredPosition = new Vector2(-100f, 60f - (i * 90f));
+            }
+        }
+    }
+
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        FitToScreen();
+    }
 
     // The cutscene itself plays in the gacha scene behind the window: the page holds the next and skip buttons.
     private static void BuildCutscene(UIGacha form, SceneObject page)
@@ -198,6 +240,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         base.OnInit();
         BackButton!.OnClick += DoBack;
         PrizeListButton!.OnClick += OnEquipmentDetailShow;
+        DetailsButton!.OnClick += OnGachaDetailShow;
         ShopButton!.OnClick += OpenShop;
         _next!.OnClick += OnClickNextStepCallabck;
         _skip!.OnClick += OnCutSkip;
@@ -378,6 +421,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
         UpdateCalItemContent(_bundleDatas);
         IsLocked = false;
+        _fittedWidth = -1f;
+        FitToScreen();
         GoGachaMain();
         _onAfterOpen?.Invoke();
     }
@@ -607,6 +652,22 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             OnFinishedCallback = _ => GoGachaMain(),
         }, false);
         _mgr.Status = GachaLogicHandler.State.Equipment;
+    }
+
+    /// <summary>The name of a pool's bulletin, which holds its details page (rates and prizes).</summary>
+    public static string GetPoolName(string poolId) => "_Gacha_" + poolId;
+
+    public string PoolName => GetPoolName(CurrentCalName);
+
+    /// <summary>The selected pool's details page in the web view; nothing for a pool without one.</summary>
+    public void OnGachaDetailShow()
+    {
+        if (CurrentGachaCalId < 0 || _mgr?.GetBulletinURL is not { } getUrl)
+            return;
+        var url = getUrl(PoolName, "system");
+        if (string.IsNullOrEmpty(url))
+            return;
+        UIMgr?.OpenUIForm(UIWebView.FormName, LayerConst.Depth.PopUI, true, new UIWebView.UIData { Title = UITexts.Get("gacha_details_title"), URL = url }, true);
     }
 
     public void OpenShop()

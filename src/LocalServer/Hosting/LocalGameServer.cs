@@ -207,7 +207,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         quests.Map(routes);
         new AppearanceEndpoints(players, starterKit.DecorationParts).Map(routes);
         new Stamina.StaminaEndpoints(players, stamina).Map(routes);
-        new RedDots.RedDotEndpoints(store, players) { ComputedMarks = quests.CollectablePaths }.Map(routes);
+        var redDots = new RedDots.RedDotEndpoints(store, players) { ComputedMarks = quests.CollectablePaths };
+        redDots.Map(routes);
+        players.Arrived = redDots.Mark;
         var storeRules = Tessary.LocalServer.Store.StoreRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         var storeStates = new Tessary.LocalServer.Store.StoreStateStore(store);
         new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey) { Purchased = quests.Count }.Map(routes);

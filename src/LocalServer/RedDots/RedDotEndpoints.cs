@@ -32,13 +32,20 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
         routes.Post<List<object?>, Reddot>(MsgType.ReddotUnMark, (call, body) => Answer(call, body, true));
     }
 
-    /// <summary>Adds marks for new things of a player (gear that just arrived).</summary>
+    /// <summary>Adds marks for new things of a player (gear and items that just arrived).</summary>
     public void Mark(string userId, IEnumerable<string> paths)
     {
+        ArgumentNullException.ThrowIfNull(paths);
+        var added = paths.Where(p => p.Length is > 0 and <= MaxPathLength && s_roots.Any(r => p.StartsWith(r + "/", StringComparison.Ordinal))).ToList();
+        if (added.Count == 0)
+        {
+            return;
+        }
+
         lock (_gate)
         {
             var record = Load(userId);
-            record.Paths = [.. record.Paths.Union(paths, StringComparer.Ordinal)];
+            record.Paths = [.. record.Paths.Union(added, StringComparer.Ordinal)];
             _marks.Upsert(record);
         }
     }
@@ -64,14 +71,16 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
         lock (_gate)
         {
             var record = Load(call.UserId);
+            List<string> cleared = [];
             if (unmark)
             {
-                record.Paths.RemoveAll(p => paths.Any(asked => p == asked || p.StartsWith(asked + "/", StringComparison.Ordinal)));
+                cleared = [.. record.Paths.Where(p => paths.Any(asked => p == asked || p.StartsWith(asked + "/", StringComparison.Ordinal)))];
+                record.Paths.RemoveAll(cleared.Contains);
                 _marks.Upsert(record);
             }
 
             var marked = ComputedMarks is { } computed ? [.. record.Paths, .. computed(call.UserId)] : record.Paths;
-            return Tree(marked, paths);
+            return Tree(marked, paths, cleared);
         }
     }
 
@@ -84,34 +93,17 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
 
         // A player's first tree: everything in the bag is new.
         var user = players.Find(userId) ?? throw WireError.NotFound("The player does not exist.");
-        var gear = new List<string>();
-        void Add<T>(string part, IEnumerable<T>? items, Func<T, string?> id)
-        {
-            foreach (var item in items ?? [])
-            {
-                if (id(item) is { Length: > 0 } datum)
-                {
-                    gear.Add("/gear/" + part + "/" + datum);
-                }
-            }
-        }
-
-        Add("head", user.HeadSuits, e => e.DatumId);
-        Add("cloth", user.BodySuits, e => e.DatumId);
-        Add("driver", user.DriverClubs, e => e.DatumId);
-        Add("iron", user.IronClubs, e => e.DatumId);
-        Add("putter", user.PutterClubs, e => e.DatumId);
-        Add("ball", user.Balls, e => e.DatumId);
-        Add("card", user.Cards, e => e.DatumId);
-        Add("caddy", user.Caddies, e => e.DatumId);
-        Add("accessory", user.Accessories, e => e.DatumId);
+        var gear = GrantMarks.Owned(user).Where(p => p.StartsWith(GrantMarks.GearRoot + "/", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
         record = new MarkRecord { Id = userId, Paths = [.. gear.Distinct(StringComparer.Ordinal)] };
         _marks.Upsert(record);
         return record;
     }
 
-    /// <summary>The tree of the marked paths under each path asked for; a node's count is the marks below it.</summary>
-    public static Reddot Tree(IReadOnlyCollection<string> marked, IEnumerable<string> asked)
+    /// <summary>
+    /// The tree of the marked paths under each path asked for; a node's count is the marks below it. Paths just
+    /// cleared come as unmarked nodes, so a client that merges the tree into what it knew sees them go.
+    /// </summary>
+    public static Reddot Tree(IReadOnlyCollection<string> marked, IEnumerable<string> asked, IReadOnlyCollection<string>? cleared = null)
     {
         var root = new Reddot { Path = "", Children = [] };
         foreach (var path in asked.Distinct(StringComparer.Ordinal))
@@ -122,7 +114,9 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
                 root.Children[top] = topNode = new Reddot { Path = top, Children = [] };
             }
 
-            foreach (var mark in marked.Where(m => m == path || m.StartsWith(path + "/", StringComparison.Ordinal)))
+            var under = marked.Where(m => m == path || m.StartsWith(path + "/", StringComparison.Ordinal)).Select(m => (Path: m, Marked: true));
+            var gone = (cleared ?? []).Where(m => m == path || m.StartsWith(path + "/", StringComparison.Ordinal)).Select(m => (Path: m, Marked: false));
+            foreach (var (mark, isMarked) in under.Concat(gone))
             {
                 // Every node from the root down to the mark.
                 var node = topNode;
@@ -140,30 +134,30 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
                     node = child;
                 }
 
-                node.Mark = 1;
+                if (isMarked)
+                {
+                    node.Mark = 1;
+                }
             }
         }
 
         foreach (var top in root.Children!.Values)
         {
-            Count(top);
-            // A root counts every mark below it, also outside the paths asked for, so merging it stays true.
-            top.Count = marked.Count(m => m.StartsWith(top.Path + "/", StringComparison.Ordinal));
+            Count(top, marked);
         }
 
         return root;
     }
 
-    private static int Count(Reddot node)
+    // Every node counts all the marks at or below its path, also those outside the paths asked for: the client
+    // overwrites its counts with these, so a partial count would hide the marks of a sibling not asked for.
+    private static void Count(Reddot node, IReadOnlyCollection<string> marked)
     {
-        var count = node.Mark == 1 ? 1 : 0;
+        node.Count = marked.Count(m => m == node.Path || m.StartsWith(node.Path + "/", StringComparison.Ordinal));
         foreach (var child in node.Children?.Values ?? Enumerable.Empty<Reddot>())
         {
-            count += Count(child);
+            Count(child, marked);
         }
-
-        node.Count = count;
-        return count;
     }
 
     private sealed class MarkRecord

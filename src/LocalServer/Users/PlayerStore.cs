@@ -17,6 +17,9 @@ public sealed class PlayerStore
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>Told, once a change is stored, of the red-dot paths of the gear and items it brought the player.</summary>
+    public Action<string, IReadOnlyList<string>>? Arrived { get; set; }
+
     public PlayerStore(ServerStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -79,6 +82,7 @@ public sealed class PlayerStore
             var user = WireSerializer.Deserialize<User>(record.UserData);
             Settle(record, user);
             var before = user.Ability?.Stamina ?? 0;
+            var owned = Arrived is null ? null : RedDots.GrantMarks.Owned(user);
             change(user);
             if (Stamina is { } rules)
             {
@@ -87,6 +91,11 @@ public sealed class PlayerStore
 
             record.UserData = WireSerializer.Serialize(user);
             _players.Update(record);
+            if (owned is not null && RedDots.GrantMarks.Arrived(owned, user) is { Count: > 0 } arrived)
+            {
+                Arrived!(userId, arrived);
+            }
+
             return true;
         }
     }

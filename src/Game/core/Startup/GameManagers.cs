@@ -134,6 +134,7 @@ public sealed class GameManagers
             Timeout = TimeSpan.FromSeconds(20),
         });
         Lobby.Bulletins = BulletinManager;
+        Store.Gacha.GetBulletinURL = BulletinManager.GetBulletinURL;
         Lobby.AccountLinks = new Tessary.Lobby.NetworkAccountLinks(NetworkMgr);
         Handlers = new ProcedureHandlers(engine, this);
         foreach (var (state, group) in Handlers.Groups)

@@ -48,7 +48,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         var slot = Integer(body, "Slot") ?? throw WireError.BadRequest("The start needs \"Slot\".");
         var caddyId = body.ContainsKey("CaddyId") ? Integer(body, "CaddyId") ?? throw WireError.BadRequest("\"CaddyId\" is a bag id.") : (long?)null;
         var ballId = body.ContainsKey("UseBallId") ? Text(body, "UseBallId") ?? throw WireError.BadRequest("\"UseBallId\" is a ball id.") : null;
-        var cost = tag == "story" ? rules.StoryStamina : rules.PracticeStamina;
+        var cost = tag switch { "story" => rules.StoryStamina, "bot" => rules.MatchStamina, _ => rules.PracticeStamina };
 
         ResAffected? affected = null;
         Exception? refused = null;
@@ -319,7 +319,8 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                 throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No finished round awaits its extra bonus.");
             }
 
-            var cost = rules.PracticeStamina;
+            // The same cost the settlement screen shows for the kind of round.
+            var cost = round.Story ? rules.StoryStamina : round.Bot ? rules.MatchExtraStamina : rules.PracticeStamina;
             ResAffected? affected = null;
             var enough = true;
             players.Update(call.UserId, user =>

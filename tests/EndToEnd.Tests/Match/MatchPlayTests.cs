@@ -119,6 +119,9 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         Assert.NotNull(managers.Handlers.GameSettlement.Settlement);
         Assert.True(relay.IsGameEnd);
         Assert.False(managers.NetworkMgr.Socket!.IsConnected);
+        // The match was paid once, as play started, and the client heard its new stamina over the match channel
+        // (a point may have come back since, at one per five minutes).
+        Assert.InRange(managers.GameDataMgr.PlayerDB!.CurrentUser!.Ability!.Stamina, 60 - 5, 60 - 4);
         game.RunUntil(() => game.Form<Tessary.Golf.UI.UIGameSettlement>() is { } screen && screen.SceneObject.ActiveSelf, "the settlement screen to show");
     }
 

@@ -15,8 +15,9 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private int _shots;
+    private volatile bool _rivalMayShoot;
 
-    [Fact(Skip = "Races the rival: on a busy machine the rival plays the whole hole before the script looks for its first turn")]
+    [Fact]
     public async Task The_other_player_shot_flies_on_the_course_and_the_waiting_pop_up_counts_while_they_are_away()
     {
         Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir, "--auto-swing");
@@ -63,14 +64,20 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
         await rival.SelectAndReadyAsync();
         // Both are ready at the match lobby's deadline at the latest.
         await WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
+        // The rival shoots only when let and once the client is seen waiting for it, as a person who watches the
+        // client's ball come to rest would: its turn cannot come and go between two looks at the screen.
+        rival.MayShoot = () => _rivalMayShoot && Screen().Value("turn.state") == "WaitForOpponent";
         await rival.EnterAndPlayAsync();
 
         await WaitForAsync(s => s.Value("turn.state") == "WaitForOpponent", "the rival's first turn", rival.ToString);
+        _rivalMayShoot = true;
         await WaitForAsync(s => rival.Played.Count >= 1 && s.Value("turn.state") == "BallMoving", "the rival's shot to be played", rival.ToString);
+        _rivalMayShoot = false;
         await Task.Delay(700);
         await ShotAsync("opponent-shot");
 
-        await WaitForAsync(s => s.Value("turn.state") is "WaitForLaunch" or "WaitForOpponent", "the next turn", rival.ToString);
+        // Held back, the rival leaves the client waiting once the client has played its next shot.
+        await WaitForAsync(s => rival.Played.Count == 1 && s.Value("turn.state") == "WaitForOpponent", "the rival's next turn", rival.ToString);
         await rival.DropAsync();
         await WaitForAsync(s => s.Form("UIDisconnectedPopUp"), "the waiting pop-up", rival.ToString);
         await Task.Delay(2500);

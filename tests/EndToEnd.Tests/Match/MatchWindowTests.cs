@@ -24,19 +24,16 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
 
         await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
         await Task.Delay(1000);
-        await ClickAsync("UILogin/Frame/LoginButton");
-        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
+        await ClickUntilAsync("UILogin/Frame/LoginButton", s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
         await Task.Delay(600);
-        await ClickAsync("UIRuleMenu/Panel/Body/AgreeAll/Box");
-        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
-        await ClickAsync("UIRuleMenu/Panel/Body/YesButton");
-        await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
+        await ClickUntilAsync("UIRuleMenu/Panel/Body/AgreeAll/Box", s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
+        await ClickUntilAsync("UIRuleMenu/Panel/Body/YesButton", s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
         await Task.Delay(600);
         await ClickAsync("UIRenameWindow/Panel/Body/InputField");
         await Desktop.XdotoolAsync("type", "--delay", "60", "Fairway");
         await Task.Delay(400);
-        await ClickAsync("UIRenameWindow/Panel/Body/ConfirmButton");
-        await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null, "the lobby");
+        await ClickUntilAsync("UIRenameWindow/Panel/Body/ConfirmButton",
+            s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null, "the lobby");
         await DismissLobbyPopupsAsync();
 
         for (var attempt = 1; ; attempt++)
@@ -75,6 +72,13 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
         _rivalMayShoot = false;
         await Task.Delay(700);
         await ShotAsync("opponent-shot");
+
+        // The client's own turn with both player panels up (auto-swing strikes soon: the picture may catch the flight).
+        var own = await WaitForAsync(s => s.Value("turn.state") is "WaitForLaunch" or "WaitForOpponent" && rival.Played.Count == 1, "the client's turn", rival.ToString);
+        if (own.Value("turn.state") == "WaitForLaunch")
+        {
+            await ShotAsync("own-turn");
+        }
 
         // Held back, the rival leaves the client waiting once the client has played its next shot.
         await WaitForAsync(s => rival.Played.Count == 1 && s.Value("turn.state") == "WaitForOpponent", "the rival's next turn", rival.ToString);
@@ -121,6 +125,33 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
 
             await Task.Delay(100);
         }
+    }
+
+    // A click a very busy machine dropped (the window took it before the form listened) is given again, once the
+    // answer has been awaited long enough for even a slow frame rate; a target gone meanwhile means it was taken.
+    private async Task ClickUntilAsync(string target, Func<ProbeScreen, bool> done, string what)
+    {
+        for (var attempt = 1; attempt < 3; attempt++)
+        {
+            if (Screen().Target(target) is not null)
+            {
+                await ClickAsync(target);
+            }
+
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                if (done(Screen()))
+                {
+                    return;
+                }
+
+                await Task.Delay(100);
+            }
+        }
+
+        await ClickAsync(target);
+        await WaitForAsync(done, what);
     }
 
     private async Task DismissLobbyPopupsAsync()

@@ -172,6 +172,18 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         }
     }
 
+    /// <summary>
+    /// A match against a person settled over the match channel: it counts as the player's last finished round, so
+    /// the settlement screen's extra bonus can be asked for it (at a match's price), once.
+    /// </summary>
+    internal void FinishMatchRound(string userId, string golferId, string stageId)
+    {
+        lock (_gate)
+        {
+            _rounds[userId] = new Round(false, golferId) { Completed = true, Match = true, StageId = stageId };
+        }
+    }
+
     private ResponseGameComplete Pay(string userId, Round round, GameRules.StageRow stage, int strokes, long nowSeconds) =>
         PayRound(userId, round.GolferId, round.CaddyId, stage, strokes, GameRules.ScoreName(strokes, stage.Par), null, nowSeconds);
 
@@ -320,7 +332,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
             }
 
             // The same cost the settlement screen shows for the kind of round.
-            var cost = round.Story ? rules.StoryStamina : round.Bot ? rules.MatchExtraStamina : rules.PracticeStamina;
+            var cost = round.Story ? rules.StoryStamina : round.Bot || round.Match ? rules.MatchExtraStamina : rules.PracticeStamina;
             ResAffected? affected = null;
             var enough = true;
             players.Update(call.UserId, user =>
@@ -373,6 +385,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
         /// <summary>A match against a bot: its completion says who won.</summary>
         public bool Bot { get; init; }
+
+        /// <summary>A match against a person, settled by the match channel.</summary>
+        public bool Match { get; init; }
 
         public string StageId { get; init; } = string.Empty;
 

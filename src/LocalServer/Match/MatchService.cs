@@ -771,6 +771,7 @@ internal sealed class MatchService
 
         var now = _clock.GetUtcNow().ToUnixTimeSeconds();
         var reply = _game.PayRound(seat.UserId, golferId, null, stage, Math.Max(1, score.Strokes), scoreName, extra, now);
+        _game.FinishMatchRound(seat.UserId, golferId, stage.Id);
         var stats = Count(seat.UserId, outcome);
         UserHistory? history = null;
         _players.Update(seat.UserId, user =>

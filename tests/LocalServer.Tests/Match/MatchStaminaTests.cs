@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Text.Json;
 using Tessary.LocalServer.Hosting;
 using Tessary.LocalServer.Match;
@@ -24,16 +25,15 @@ public sealed class MatchStaminaTests : IAsyncLifetime
     public async Task DisposeAsync() => await _s.DisposeAsync();
 
     /// <summary>The define "matchStamina" of the tables the server was started with.</summary>
-    private int Cost
+    private static int Cost => Define("matchStamina");
+
+    private static int Define(string id)
     {
-        get
-        {
-            var options = new LocalServerOptions();
-            var path = Path.Combine(options.Bucket.SourceFolder, options.ConfigEnvironment, "GlobalDefine.json");
-            using var rows = JsonDocument.Parse(File.ReadAllBytes(path));
-            var row = rows.RootElement.EnumerateArray().Single(r => r.GetProperty("Id").GetString() == "matchStamina");
-            return int.Parse(row.GetProperty("Value").GetString()!, CultureInfo.InvariantCulture);
-        }
+        var options = new LocalServerOptions();
+        var path = Path.Combine(options.Bucket.SourceFolder, options.ConfigEnvironment, "GlobalDefine.json");
+        using var rows = JsonDocument.Parse(File.ReadAllBytes(path));
+        var row = rows.RootElement.EnumerateArray().Single(r => r.GetProperty("Id").GetString() == id);
+        return int.Parse(row.GetProperty("Value").GetString()!, CultureInfo.InvariantCulture);
     }
 
     private int StaminaOf(MatchPlayer player) => _s.Player(player.UserId).Ability!.Stamina;
@@ -72,6 +72,42 @@ public sealed class MatchStaminaTests : IAsyncLifetime
 
         Assert.Equal(before, (StaminaOf(_ann), StaminaOf(_bea)));
         Assert.False(await _ann.ArrivesAsync(MsgType.UpdateAbility, 0.2));
+    }
+
+    [Fact]
+    public async Task A_settled_match_offers_its_extra_bonus_once_at_a_matchs_price_and_a_match_in_play_none()
+    {
+        await _s.PairAsync(_ann, _bea);
+        await MatchTestServer.StartPlayAsync(_ann, _bea);
+        Assert.Equal(HttpStatusCode.Conflict, (await ExtraAsync(_ann)).Status);
+
+        // Ann holes in two; Bea, on two strokes with a penalty, can no longer tie.
+        foreach (var (shooter, other, terrain, distance) in new[] { (_ann, _bea, 4, 5f), (_bea, _ann, 3, 60f), (_ann, _bea, 5, 0f) })
+        {
+            await shooter.EmitAsync(MsgType.MatchGamingHit, new HitResult { FinalTerrainType = terrain, DistanceFromHole = distance },
+                new HitInfo { FinalTerrainType = terrain, DistanceFromHole = distance });
+            await other.NextAsync<HitResult>(MsgType.MatchGamingHit);
+        }
+
+        await _ann.NextAsync<GameSettlement>(MsgType.MatchGameSettlement);
+        await _bea.NextAsync<GameSettlement>(MsgType.MatchGameSettlement);
+        var before = StaminaOf(_ann);
+
+        var (status, extra) = await ExtraAsync(_ann);
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(before - Define("matchCostStamina"), extra!.Affected!.Ability!.Stamina);
+        Assert.Equal(HttpStatusCode.Conflict, (await ExtraAsync(_ann)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await ExtraAsync(_bea)).Status);
+    }
+
+    private async Task<(HttpStatusCode Status, ResponseExtra? Reply)> ExtraAsync(MatchPlayer player)
+    {
+        using var http = new HttpClient { BaseAddress = _s.Server.BaseAddress };
+        using var request = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.GameExtraBonus).TrimStart('/'));
+        request.Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?> { ["UseStamina"] = true }));
+        request.Headers.Add("Cookie", player.Cookie);
+        using var reply = await http.SendAsync(request);
+        return (reply.StatusCode, reply.IsSuccessStatusCode ? WireSerializer.Deserialize<ResponseExtra>(await reply.Content.ReadAsByteArrayAsync()) : null);
     }
 
     [Theory]

@@ -52,11 +52,16 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
         await Task.Delay(600);
         await ClickAsync("UIGameMode/Frame/Modes/QuickMatchGameMode");
         await WaitForAsync(s => s.Form("UIGameMatch"), "the match lobby");
-        // The client's request is in the queue before the rival's, so the client tees off first.
-        // The rival connects only now: a socket left idle through the sign-in would be dropped by the server.
+        // The rival (which only repeats shots) must not tee off first: it connects and asks only once the server
+        // holds the client's request in its queue, however long a loaded machine takes to send it.
+        var queued = Stopwatch.StartNew();
+        while (Server.Matches!.WaitingPlayers == 0)
+        {
+            Assert.True(queued.Elapsed < StepTimeout, $"the client's match request never reached the server's queue\n{Desktop.ReadLog()}");
+            await Task.Delay(100);
+        }
+
         await using var rival = await MatchRival.JoinAsync(Server, Options, "Wren", thinkMilliseconds: 4000);
-        // A loaded machine can take seconds to send the client's request; the rival (which only repeats shots) must not tee off first.
-        await Task.Delay(5000);
         await rival.RequestAsync();
         await rival.SelectAndReadyAsync();
         // Both are ready at the match lobby's deadline at the latest.

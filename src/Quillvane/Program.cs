@@ -188,6 +188,11 @@ public static partial class Program
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
             StartupTimeline.Mark("first scene registered");
             managers.AutoSwing = options.AutoSwing;
+            if (options.ReplayRecordPath is { } replayPath)
+            {
+                developerDisposables.Add(Tessary.Golf.Bot.ReplayRecorder.Follow(running, managers.Round, data => File.WriteAllBytes(replayPath, data.ToBytes())));
+            }
+
             // The back key's "quit" ends the program through the window host.
             managers.ApplicationLifetime = host;
             managers.ShopApi.Billing = DesktopStore.Create(managers.NetConfig.GetEntry().Url);

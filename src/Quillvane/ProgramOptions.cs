@@ -44,6 +44,9 @@ public sealed class ProgramOptions
                               or in a match against the bot while its shot flies (opponent)
           --hole ID           play the hole content/Courses/ID through the turn states with scripted swings
           --auto-swing        in the game's holes, strikes come by themselves (scripted swings)
+          --record-replay PATH
+                              record the turns of every hole played into PATH (a replay record, rewritten
+                              after each turn)
           --hud ID            play the hole content/Courses/ID with the in-game HUD: drag and strike with the mouse,
                               or aim with the arrows and strike with space
           --hud-shots DIR     with --hud: pull, choose a card, strike, view the landing, open the skill info and
@@ -118,6 +121,9 @@ public sealed class ProgramOptions
 
     /// <summary>The game's holes strike by themselves.</summary>
     public bool AutoSwing { get; private set; }
+
+    /// <summary>Where the turns of the holes played are recorded; none: nothing is recorded.</summary>
+    public string? ReplayRecordPath { get; private set; }
 
     /// <summary>A course to show at address on its first tee instead of the game.</summary>
     public string? Address { get; private set; }
@@ -223,6 +229,9 @@ public sealed class ProgramOptions
                     break;
                 case "--hole":
                     o.Hole = Value(args, ref i, a);
+                    break;
+                case "--record-replay":
+                    o.ReplayRecordPath = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--auto-swing":
                     o.AutoSwing = true;

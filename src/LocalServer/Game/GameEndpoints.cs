@@ -48,7 +48,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         var slot = Integer(body, "Slot") ?? throw WireError.BadRequest("The start needs \"Slot\".");
         var caddyId = body.ContainsKey("CaddyId") ? Integer(body, "CaddyId") ?? throw WireError.BadRequest("\"CaddyId\" is a bag id.") : (long?)null;
         var ballId = body.ContainsKey("UseBallId") ? Text(body, "UseBallId") ?? throw WireError.BadRequest("\"UseBallId\" is a ball id.") : null;
-        var cost = tag == "story" ? rules.StoryStamina : rules.PracticeStamina;
+        var cost = tag switch { "story" => rules.StoryStamina, "bot" => rules.MatchStamina, _ => rules.PracticeStamina };
 
         ResAffected? affected = null;
         Exception? refused = null;
@@ -169,6 +169,18 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
             // A hole finished at par or better counts as won; a match against a bot is won by beating it.
             OnRoundScored?.Invoke(call.UserId, reply.Settlement?.TotalPt ?? 0, outcome is { } result ? result == 1 : strokes <= stage.Par);
             return reply;
+        }
+    }
+
+    /// <summary>
+    /// A match against a person settled over the match channel: it counts as the player's last finished round, so
+    /// the settlement screen's extra bonus can be asked for it (at a match's price), once.
+    /// </summary>
+    internal void FinishMatchRound(string userId, string golferId, string stageId)
+    {
+        lock (_gate)
+        {
+            _rounds[userId] = new Round(false, golferId) { Completed = true, Match = true, StageId = stageId };
         }
     }
 
@@ -319,7 +331,8 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                 throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No finished round awaits its extra bonus.");
             }
 
-            var cost = rules.PracticeStamina;
+            // The same cost the settlement screen shows for the kind of round.
+            var cost = round.Story ? rules.StoryStamina : round.Bot || round.Match ? rules.MatchExtraStamina : rules.PracticeStamina;
             ResAffected? affected = null;
             var enough = true;
             players.Update(call.UserId, user =>
@@ -372,6 +385,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
         /// <summary>A match against a bot: its completion says who won.</summary>
         public bool Bot { get; init; }
+
+        /// <summary>A match against a person, settled by the match channel.</summary>
+        public bool Match { get; init; }
 
         public string StageId { get; init; } = string.Empty;
 

@@ -57,6 +57,12 @@ public sealed class GameRules
 
     public int StoryStamina => Define("storyCostStamina", 5);
 
+    /// <summary>What a match costs, against a person or a bot; the match-again menu shows the same value.</summary>
+    public int MatchStamina => Define("matchStamina", 5);
+
+    /// <summary>The extra bonus after a match's settlement.</summary>
+    public int MatchExtraStamina => Define("matchCostStamina", 5);
+
     public int StageExp => Define("stageGameExp", 30);
 
     public int StageGolferExp => Define("stageGameGolferExp", 20);

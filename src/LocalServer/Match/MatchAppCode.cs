@@ -12,6 +12,9 @@ public static class MatchAppCode
     /// <summary>The golfer or outfit is not the sender's.</summary>
     public const int NotOwned = 40083;
 
+    /// <summary>The player has less stamina than a match costs.</summary>
+    public const int NoStamina = 40084;
+
     /// <summary>The record names another player than the sender.</summary>
     public const int NotYourself = 40381;
 

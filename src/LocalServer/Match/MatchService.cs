@@ -171,6 +171,12 @@ internal sealed class MatchService
             throw new Refusal(MatchAppCode.NotOwned, "The player has no golfer to play with.");
         }
 
+        // The match is paid when it starts; a player who could not pay then is not paired at all.
+        if ((user.Ability?.Stamina ?? 0) < _rules.MatchStamina)
+        {
+            throw new Refusal(MatchAppCode.NoStamina, "Not enough stamina for a match.");
+        }
+
         Ticket? mine = null;
         lock (_gate)
         {
@@ -481,6 +487,11 @@ internal sealed class MatchService
             {
                 room.Progress |= MatchProgress.Initd | MatchProgress.Play;
                 room.Turn = room.Seats[0].Order == 0 ? 0 : 1;
+                foreach (var each in room.Seats)
+                {
+                    Charge(each);
+                }
+
                 ToBoth(room, MsgUrlUtility.Get(MsgType.MatchGamingStart));
             }
         }
@@ -538,6 +549,25 @@ internal sealed class MatchService
                     Settle(room);
                     break;
             }
+        }
+    }
+
+    // Under the gate, as play starts: the match's stamina is spent, and the player's in-match handler (listening
+    // from the stage on) is told the new ability. A match given up in its lobby costs nothing.
+    private void Charge(MatchSeat seat)
+    {
+        var cost = _rules.MatchStamina;
+        UserAbility? ability = null;
+        _players.Update(seat.UserId, user =>
+        {
+            user.Ability ??= new UserAbility();
+            // Checked at the request; spent elsewhere since (a drink can only add), it goes no lower than none.
+            user.Ability.Stamina = Math.Max(0, user.Ability.Stamina - cost);
+            ability = user.Ability;
+        });
+        if (ability is not null)
+        {
+            Send(seat.Session, MsgUrlUtility.Get(MsgType.UpdateAbility), WireSerializer.Serialize(ability));
         }
     }
 
@@ -741,6 +771,7 @@ internal sealed class MatchService
 
         var now = _clock.GetUtcNow().ToUnixTimeSeconds();
         var reply = _game.PayRound(seat.UserId, golferId, null, stage, Math.Max(1, score.Strokes), scoreName, extra, now);
+        _game.FinishMatchRound(seat.UserId, golferId, stage.Id);
         var stats = Count(seat.UserId, outcome);
         UserHistory? history = null;
         _players.Update(seat.UserId, user =>

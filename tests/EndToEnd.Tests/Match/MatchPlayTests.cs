@@ -3,6 +3,7 @@ using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
 using Tessary.Golf;
+using Tessary.Golf.Bot;
 using Tessary.LocalServer.Hosting;
 
 namespace EndToEnd.Tests.Match;
@@ -85,6 +86,9 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         };
         hole.Variables.NextTurn.Changed.Subscribe(n => states.Add("next=" + n));
         managers.Round.OpponentUserActionEvent.Subscribe(a => aims.Add(a.OpponentGolfAction?.DragAmount ?? -1f));
+        // The developer switch's recorder follows the hole, as "--record-replay" has it do.
+        ReplayData? replay = null;
+        using var recording = ReplayRecorder.Follow(game.Engine, managers.Round, data => replay = data);
         var log = new RecentLog();
         Tessary.Platform.Diagnostics.Log.Default.AddSink(log);
         game.Describe = () => $"turn state {hole.TurnState}, states {string.Join(" ", states.TakeLast(30))}, queue {hole.LoadingQueue.Count}; rival: {rival}; log {string.Join(" | ", log.Lines.TakeLast(12))}";
@@ -119,6 +123,15 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         Assert.NotNull(managers.Handlers.GameSettlement.Settlement);
         Assert.True(relay.IsGameEnd);
         Assert.False(managers.NetworkMgr.Socket!.IsConnected);
+        // Every shot of both players was recorded in play order, and the record reads back from its bytes.
+        var record = ReplayData.FromBytes(replay!.ToBytes())!;
+        Assert.Equal(states.Count(s => s == "BallMoving"), record.TurnList.Count);
+        Assert.Equal(turns, record.TurnList.Select(t => t.IsPlayerTurn));
+        Assert.Equal(stage.WindPowerLv, record.WindLevel);
+        Assert.All(record.TurnList.Where(t => t.IsPlayerTurn), t => Assert.True(t.Strength > 0f && t.CamChains.Length == 5));
+        // The match was paid once, as play started, and the client heard its new stamina over the match channel
+        // (a point may have come back since, at one per five minutes).
+        Assert.InRange(managers.GameDataMgr.PlayerDB!.CurrentUser!.Ability!.Stamina, 60 - 5, 60 - 4);
         game.RunUntil(() => game.Form<Tessary.Golf.UI.UIGameSettlement>() is { } screen && screen.SceneObject.ActiveSelf, "the settlement screen to show");
     }
 

@@ -48,6 +48,12 @@ internal sealed class MatchRival : IAsyncDisposable
     /// <summary>How long the rival thinks before it starts to aim, as a person watching the last shot would.</summary>
     public int ThinkMilliseconds { get; init; }
 
+    /// <summary>
+    /// Asked before each shot once it is the rival's turn: the rival waits while it answers false, as a person waits
+    /// to see the other player's ball come to rest. None: the rival aims as soon as its turn comes.
+    /// </summary>
+    public Func<bool>? MayShoot { get; set; }
+
     /// <summary>A new player named <paramref name="name"/> on the server, signed in and connected.</summary>
     public static async Task<MatchRival> JoinAsync(LocalGameServer server, LocalServerOptions options, string name, int thinkMilliseconds = 0)
     {
@@ -136,7 +142,7 @@ internal sealed class MatchRival : IAsyncDisposable
             }
 
             // In the tie-break too the server names the next shooter once the client (first in play order) has shot.
-            if (myTurn && _clientShots.TryDequeue(out var shot))
+            if (myTurn && MayShoot?.Invoke() != false && _clientShots.TryDequeue(out var shot))
             {
                 myTurn = false;
                 await AimAndHitAsync(shot, token);

@@ -15,27 +15,25 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private int _shots;
+    private volatile bool _rivalMayShoot;
 
-    [Fact(Skip = "Races the rival: on a busy machine the rival plays the whole hole before the script looks for its first turn")]
+    [Fact]
     public async Task The_other_player_shot_flies_on_the_course_and_the_waiting_pop_up_counts_while_they_are_away()
     {
         Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir, "--auto-swing");
 
         await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
         await Task.Delay(1000);
-        await ClickAsync("UILogin/Frame/LoginButton");
-        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
+        await ClickUntilAsync("UILogin/Frame/LoginButton", s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
         await Task.Delay(600);
-        await ClickAsync("UIRuleMenu/Panel/Body/AgreeAll/Box");
-        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
-        await ClickAsync("UIRuleMenu/Panel/Body/YesButton");
-        await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
+        await ClickUntilAsync("UIRuleMenu/Panel/Body/AgreeAll/Box", s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
+        await ClickUntilAsync("UIRuleMenu/Panel/Body/YesButton", s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
         await Task.Delay(600);
         await ClickAsync("UIRenameWindow/Panel/Body/InputField");
         await Desktop.XdotoolAsync("type", "--delay", "60", "Fairway");
         await Task.Delay(400);
-        await ClickAsync("UIRenameWindow/Panel/Body/ConfirmButton");
-        await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null, "the lobby");
+        await ClickUntilAsync("UIRenameWindow/Panel/Body/ConfirmButton",
+            s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null, "the lobby");
         await DismissLobbyPopupsAsync();
 
         for (var attempt = 1; ; attempt++)
@@ -54,23 +52,41 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
         await Task.Delay(600);
         await ClickAsync("UIGameMode/Frame/Modes/QuickMatchGameMode");
         await WaitForAsync(s => s.Form("UIGameMatch"), "the match lobby");
-        // The client's request is in the queue before the rival's, so the client tees off first.
-        // The rival connects only now: a socket left idle through the sign-in would be dropped by the server.
+        // The rival (which only repeats shots) must not tee off first: it connects and asks only once the server
+        // holds the client's request in its queue, however long a loaded machine takes to send it.
+        var queued = Stopwatch.StartNew();
+        while (Server.Matches!.WaitingPlayers == 0)
+        {
+            Assert.True(queued.Elapsed < StepTimeout, $"the client's match request never reached the server's queue\n{Desktop.ReadLog()}");
+            await Task.Delay(100);
+        }
+
         await using var rival = await MatchRival.JoinAsync(Server, Options, "Wren", thinkMilliseconds: 4000);
-        // A loaded machine can take seconds to send the client's request; the rival (which only repeats shots) must not tee off first.
-        await Task.Delay(5000);
         await rival.RequestAsync();
         await rival.SelectAndReadyAsync();
         // Both are ready at the match lobby's deadline at the latest.
         await WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
+        // The rival shoots only when let and once the client is seen waiting for it, as a person who watches the
+        // client's ball come to rest would: its turn cannot come and go between two looks at the screen.
+        rival.MayShoot = () => _rivalMayShoot && Screen().Value("turn.state") == "WaitForOpponent";
         await rival.EnterAndPlayAsync();
 
         await WaitForAsync(s => s.Value("turn.state") == "WaitForOpponent", "the rival's first turn", rival.ToString);
+        _rivalMayShoot = true;
         await WaitForAsync(s => rival.Played.Count >= 1 && s.Value("turn.state") == "BallMoving", "the rival's shot to be played", rival.ToString);
+        _rivalMayShoot = false;
         await Task.Delay(700);
         await ShotAsync("opponent-shot");
 
-        await WaitForAsync(s => s.Value("turn.state") is "WaitForLaunch" or "WaitForOpponent", "the next turn", rival.ToString);
+        // The client's own turn with both player panels up (auto-swing strikes soon: the picture may catch the flight).
+        var own = await WaitForAsync(s => s.Value("turn.state") is "WaitForLaunch" or "WaitForOpponent" && rival.Played.Count == 1, "the client's turn", rival.ToString);
+        if (own.Value("turn.state") == "WaitForLaunch")
+        {
+            await ShotAsync("own-turn");
+        }
+
+        // Held back, the rival leaves the client waiting once the client has played its next shot.
+        await WaitForAsync(s => rival.Played.Count == 1 && s.Value("turn.state") == "WaitForOpponent", "the rival's next turn", rival.ToString);
         await rival.DropAsync();
         await WaitForAsync(s => s.Form("UIDisconnectedPopUp"), "the waiting pop-up", rival.ToString);
         await Task.Delay(2500);
@@ -114,6 +130,33 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
 
             await Task.Delay(100);
         }
+    }
+
+    // A click a very busy machine dropped (the window took it before the form listened) is given again, once the
+    // answer has been awaited long enough for even a slow frame rate; a target gone meanwhile means it was taken.
+    private async Task ClickUntilAsync(string target, Func<ProbeScreen, bool> done, string what)
+    {
+        for (var attempt = 1; attempt < 3; attempt++)
+        {
+            if (Screen().Target(target) is not null)
+            {
+                await ClickAsync(target);
+            }
+
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                if (done(Screen()))
+                {
+                    return;
+                }
+
+                await Task.Delay(100);
+            }
+        }
+
+        await ClickAsync(target);
+        await WaitForAsync(done, what);
     }
 
     private async Task DismissLobbyPopupsAsync()

@@ -308,6 +308,23 @@ public sealed class GameEndpointsTests : IAsyncLifetime
         Assert.Equal(before.Wallet!["eru"] + done!.Settlement!.Rewards!.Single().Value, (await Load()).Wallet!["eru"]);
     }
 
+    [Fact]
+    public async Task A_match_against_a_bot_costs_a_matchs_stamina_at_its_start_and_is_refused_when_short()
+    {
+        var body = StartBody();
+        body["Tag"] = "bot";
+        const int Cost = 5; // "matchStamina" of the sample tables
+        _player.Server.Players!.Update(_player.UserId, u => u.Ability!.Stamina = Cost + 1);
+
+        var (status, _, started) = await Call<ResAffected>(MsgType.SingleGameStart, body);
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(1, started!.Ability!.Stamina);
+
+        (status, var code, _) = await Call<ResAffected>(MsgType.SingleGameStart, body);
+        Assert.Equal((HttpStatusCode.BadRequest, GameAppCode.NoStamina), (status, code));
+        Assert.Equal(1, (await Load()).Ability!.Stamina);
+    }
+
     private static Dictionary<string, object?> StartBody() => new()
     {
         ["Tag"] = "practice",

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tessary.Golf.Simulation;
+using Tessary.Platform.Animation;
 using Tessary.Platform.Content;
 using Tessary.Remote;
 
@@ -41,13 +42,28 @@ public sealed class StrikeData
 
     public float Roll { get; set; }
 
+    public float DirectionAngleOffset { get; set; }
+
+    public float MagnusConstant { get; set; }
+
+    public Vector3 DirectionOverride { get; set; }
+
+    /// <summary>The launch mode as an integer.</summary>
+    public int Mode { get; set; }
+
     public Vector3 Direction { get; set; }
 
     public Vector3 Position { get; set; }
 
     public Vector3 WindVelocity { get; set; }
 
+    public bool IsSlideHookBall { get; set; }
+
     public int CurrentSkillID { get; set; }
+
+    public float RollDynamicFrictionTime { get; set; }
+
+    public Curve RollDynamicFrictionCurve { get; set; } = Curve.Constant(0f);
 
     // Simulator output.
     public Vector3[] Prediction { get; set; } = [];
@@ -112,7 +128,150 @@ public sealed class StrikeData
     /// <summary>A <see cref="ShotAccuracy"/> value.</summary>
     public int ShotAccuracy { get; set; }
 
+    /// <summary>The course's surface under the ball at the strike; the record keeps its object's name.</summary>
+    [JsonIgnore]
+    public SurfaceParameterProvider? Provider
+    {
+        get => _provider;
+        set
+        {
+            _provider = value;
+            ProviderName = value?.SceneObject.Name;
+        }
+    }
+
+    /// <summary>The name of <see cref="Provider"/>'s object, kept in the record's file.</summary>
+    public string? ProviderName { get; set; }
+
     public Vector3 BallStartPos { get; set; }
+
+    /// <summary>The round's random source just before the strike, so the shot replays bit for bit.</summary>
+    public RandomState RandomState { get; set; }
+
+    private SurfaceParameterProvider? _provider;
+
+    /// <summary>Copies the swing's input; strength, aim and hit point from the pack's shared variables.</summary>
+    public void SaveUIOutput(StrikeBallUIOutput uiOutput)
+    {
+        ArgumentNullException.ThrowIfNull(uiOutput);
+        Strength = uiOutput.Strength.Value;
+        Angle = uiOutput.Angle.Value;
+        HitPoint = uiOutput.HitPoint.Value;
+        Accuracy = uiOutput.Accuracy;
+        AccuracyBarLength = uiOutput.AccuracyBarLength;
+        AccuracyCenter = uiOutput.AccuracyCenter;
+        PerfectHitBound = uiOutput.PerfectHitBound;
+        NiceHitBound = uiOutput.NiceHitBound;
+    }
+
+    /// <summary>Puts the recorded swing back into the pack (its shared variables tell their listeners).</summary>
+    public void PushUIOutput(ref StrikeBallUIOutput uiOutput)
+    {
+        ArgumentNullException.ThrowIfNull(uiOutput);
+        uiOutput.Strength.Value = Strength;
+        uiOutput.Angle.Value = Angle;
+        uiOutput.HitPoint.Value = HitPoint;
+        uiOutput.Accuracy = Accuracy;
+        uiOutput.AccuracyBarLength = AccuracyBarLength;
+        uiOutput.AccuracyCenter = AccuracyCenter;
+        uiOutput.PerfectHitBound = PerfectHitBound;
+        uiOutput.NiceHitBound = NiceHitBound;
+    }
+
+    /// <summary>Copies the simulator's input; the pack's dirty and strike flags, grain and shot shape are not kept.</summary>
+    public void SaveSimInput(SimulatorInputPack simInput)
+    {
+        ArgumentNullException.ThrowIfNull(simInput);
+        Speed = simInput.Speed;
+        AngularSpeed = simInput.AngularSpeed;
+        Pitch = simInput.Pitch;
+        Yaw = simInput.Yaw;
+        Roll = simInput.Roll;
+        DirectionAngleOffset = simInput.DirectionAngleOffset;
+        MagnusConstant = simInput.MagnusConstant;
+        DirectionOverride = simInput.DirectionOverride;
+        Mode = simInput.Mode.Value;
+        Direction = simInput.Direction.Value;
+        Position = simInput.Position.Value;
+        WindVelocity = simInput.WindVelocity.Value;
+        IsSlideHookBall = simInput.IsSlideHookBall.Value;
+        CurrentSkillID = simInput.CurrentSkillID.Value;
+        RollDynamicFrictionTime = simInput.RollDynamicFrictionTime;
+        RollDynamicFrictionCurve = simInput.RollDynamicFrictionCurve;
+    }
+
+    /// <summary>Puts the recorded simulator input back into the pack.</summary>
+    public void PushSimInput(ref SimulatorInputPack simInput)
+    {
+        ArgumentNullException.ThrowIfNull(simInput);
+        simInput.Speed = Speed;
+        simInput.AngularSpeed = AngularSpeed;
+        simInput.Pitch = Pitch;
+        simInput.Yaw = Yaw;
+        simInput.Roll = Roll;
+        simInput.DirectionAngleOffset = DirectionAngleOffset;
+        simInput.MagnusConstant = MagnusConstant;
+        simInput.DirectionOverride = DirectionOverride;
+        simInput.Mode.Value = Mode;
+        simInput.Direction.Value = Direction;
+        simInput.Position.Value = Position;
+        simInput.WindVelocity.Value = WindVelocity;
+        simInput.IsSlideHookBall.Value = IsSlideHookBall;
+        simInput.CurrentSkillID.Value = CurrentSkillID;
+        simInput.RollDynamicFrictionTime = RollDynamicFrictionTime;
+        simInput.RollDynamicFrictionCurve = RollDynamicFrictionCurve;
+    }
+
+    /// <summary>Puts the recorded flight back into the pack's own arrays (as many points as they hold) and every other value.</summary>
+    public void PushSimOutput(ref SimulatorOutputPack simOutput)
+    {
+        ArgumentNullException.ThrowIfNull(simOutput);
+        if (simOutput.Prediction is null || simOutput.BallHitSurfaceID is null || simOutput.BallHitSurfaceType is null)
+        {
+            simOutput.AllocateArray(PhysicsConstant.MaxStep);
+        }
+
+        var points = Math.Min(Math.Clamp(PredictionCnt, 0, Prediction.Length), simOutput.Prediction!.Length);
+        var touches = Math.Min(Math.Clamp(BallHitSurfaceIDCnt, 0, Math.Min(BallHitSurfaceID.Length, BallHitSurfaceType.Length)),
+            Math.Min(simOutput.BallHitSurfaceID!.Length, simOutput.BallHitSurfaceType!.Length));
+        Prediction.AsSpan(0, points).CopyTo(simOutput.Prediction);
+        BallHitSurfaceID.AsSpan(0, touches).CopyTo(simOutput.BallHitSurfaceID);
+        BallHitSurfaceType.AsSpan(0, touches).CopyTo(simOutput.BallHitSurfaceType);
+        simOutput.PredictionCnt = points;
+        simOutput.BallHitSurfaceIDCnt = touches;
+        simOutput.StartRollingID = StartRollingID;
+        simOutput.FlyDirection.Value = FlyDirection;
+        simOutput.StartRollingPos.Value = StartRollingPos;
+        simOutput.EndPos.Value = EndPos;
+        simOutput.HighestPos.Value = HighestPos;
+        simOutput.FirstBouncePos.Value = FirstBouncePos;
+        simOutput.BallToOBBeforePos.Value = BallToOBBeforePos;
+        simOutput.BallToHoleMiddlePos.Value = BallToHoleMiddlePos;
+        simOutput.FlyDistance = FlyDistance;
+        simOutput.BounceDistance = BounceDistance;
+        simOutput.RollDistance = RollDistance;
+        simOutput.HighestPosPredictionIndex = HighestPosPredictionIndex;
+        simOutput.DistanceFromHole = DistanceFromHole;
+        simOutput.StartDynamicFrictionCnt = StartDynamicFrictionCnt;
+        simOutput.StraightDistance = StraightDistance;
+        simOutput.FlyTime = FlyTime;
+        simOutput.BounceTime = BounceTime;
+        simOutput.RollTime = RollTime;
+        simOutput.FinalTerrainType = FinalTerrainType;
+        simOutput.StartTerrainType = StartTerrainType;
+        simOutput.IsThrough = IsThrough;
+        simOutput.PassThrough = PassThrough;
+        simOutput.PassThroughCnt = PassThroughCnt;
+    }
+
+    public void SaveOther(int clubType, int shotAccuracy, SurfaceParameterProvider? provider, Vector3 startPos, RandomState randomState)
+    {
+        ClubType = clubType;
+        ShotAccuracy = shotAccuracy;
+        Provider = provider;
+        BallStartPos = startPos;
+        RandomState = randomState;
+    }
 
     /// <summary>Copies the simulated flight: exactly the filled points and surface touches, whatever the pack's capacity.</summary>
     public void SaveSimOutput(SimulatorOutputPack output)
@@ -197,7 +356,7 @@ public sealed class BotRecordData
     public static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter(), new VectorConverter2(), new VectorConverter3() },
+        Converters = { new JsonStringEnumConverter(), new VectorConverter2(), new VectorConverter3(), new RecordedCurveConverter(), new RandomStateConverter() },
         WriteIndented = false,
     };
 

@@ -5,12 +5,14 @@ using Tessary.Platform.UI;
 namespace Tessary.Golf.Hud;
 
 /// <summary>
-/// Keeps a vertical HUD piece in the room left between a panel above it and a corner reserved below it in
-/// screen pixels (the mini map's), so short and tall windows alike show it whole and clear of both.
+/// Keeps a vertical HUD piece in the room left between the panels above it and a corner reserved below it in
+/// screen pixels (the mini map's), so short and tall windows alike show it whole and clear of both. Of the panels
+/// above, the lowest one shown counts: a match's second player panel pushes the piece down while it is up.
 /// </summary>
 public sealed class HudColumnFit : Component
 {
-    public RectTransform? Above { get; set; }
+    /// <summary>The panels the piece stays under; a panel whose own object is inactive is not in the way.</summary>
+    public List<RectTransform> Above { get; } = [];
 
     /// <summary>Pixels kept free at the bottom of the screen.</summary>
     public float BottomReservePixels { get; set; } = 270f;
@@ -24,7 +26,7 @@ public sealed class HudColumnFit : Component
 
     protected override void LateUpdate()
     {
-        if (GetComponent<RectTransform>() is not { } rect || Above is not { } above || rect.ParentRect is not { } parent)
+        if (GetComponent<RectTransform>() is not { } rect || rect.ParentRect is not { } parent)
         {
             return;
         }
@@ -36,8 +38,22 @@ public sealed class HudColumnFit : Component
         }
 
         Span<Vector3> corners = stackalloc Vector3[4];
-        above.GetWorldCorners(corners);
-        var top = corners[0].Y - (TopGap * scale);
+        var lowest = float.MaxValue;
+        foreach (var above in Above)
+        {
+            if (above.SceneObject.ActiveSelf)
+            {
+                above.GetWorldCorners(corners);
+                lowest = MathF.Min(lowest, corners[0].Y);
+            }
+        }
+
+        if (lowest == float.MaxValue)
+        {
+            return;
+        }
+
+        var top = lowest - (TopGap * scale);
         var bottom = BottomReservePixels;
         var height = Math.Clamp((top - bottom) / scale, MinHeight, MaxHeight);
         parent.GetWorldCorners(corners);

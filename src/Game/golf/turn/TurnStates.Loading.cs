@@ -278,6 +278,8 @@ public sealed class SyncGamingStartLogic : TurnState
     {
         if (await WaitUntil(() => V.WaitForServer, token).ConfigureAwait(true))
         {
+            // A match has no golfer's opening to end the hole's banner: it goes as play begins.
+            E.IntroUIVisiblityEvent.Raise(false);
             Done();
         }
     }

@@ -10,11 +10,16 @@ namespace Tessary.Game.Tests.Golf.Hud;
 
 public sealed class UIInGameHudTests
 {
-    private static (UIManagerFixture Fixture, UIInGameHud Hud, HudRound Round) Open(int width = 1280, int height = 720)
+    private static (UIManagerFixture Fixture, UIInGameHud Hud, HudRound Round) Open(int width = 1280, int height = 720, bool match = false)
     {
         var f = new UIManagerFixture([(nameof(UIInGameHud), UIFormTemplates.Build<UIInGameHud>)]) { ReportLoadsAtOnce = true };
         f.Run(() => RenderWorld.Of(f.Engine).ScreenSize = new Vector2(width, height));
         var stage = new CurrentInGameStage();
+        if (match)
+        {
+            stage.Value.GameStageType = GameStageType.Match;
+        }
+
         var variables = new TurnVariablePack(stage);
         variables.CharactersInGameData.Start();
         var round = new HudRound(new TurnEventPack(), variables) { UIMgr = f.Manager };
@@ -173,6 +178,40 @@ public sealed class UIInGameHudTests
         // The mini map's corner (bottom left, 254 pixels) stays free of the strength bar.
         var (_, (sMin, _)) = rects.Single(r => r.Name == "strength");
         Assert.True(sMin.Y >= 254f, $"the strength bar reaches down to {sMin.Y}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 960)]
+    [InlineData(960, 720)]
+    public void In_a_match_the_strength_bar_stays_under_both_player_panels_and_the_tie_break_distances(int width, int height)
+    {
+        var (f, hud, round) = Open(width, height, match: true);
+        using var _d = f;
+        var info = hud.PlayerInfo;
+        Assert.True(f.Run(() => info.Secondary.Root!.ActiveSelf), "a match shows the second player's panel");
+        RectTransform RectOf(Tessary.Platform.Scene.SceneObject o) => o.GetComponent<RectTransform>()!;
+        var bar = RectOf(hud.StrengthBar.SceneObject);
+
+        void Clear(string state, params (string Name, RectTransform Rect)[] others)
+        {
+            var (bMin, bMax) = Screen(f, bar);
+            Assert.True(bMin.Y >= 254f && bMax.Y <= height && bMax.Y - bMin.Y >= 100f, $"{state}: the strength bar at {bMin}..{bMax} is off its column at {width}x{height}");
+            foreach (var (name, rect) in others)
+            {
+                var (min, max) = Screen(f, rect);
+                var overlap = bMin.X < max.X && min.X < bMax.X && bMin.Y < max.Y && min.Y < bMax.Y;
+                Assert.False(overlap, $"{state}: the strength bar {bMin}..{bMax} overlaps {name} {min}..{max} at {width}x{height}");
+            }
+        }
+
+        Clear("a turn", ("the player panel", RectOf(info.Main.Root!)), ("the second panel", RectOf(info.Secondary.Root!)));
+
+        // The tie-break's distances come up under the panels: the bar moves below them too.
+        f.Run(() => info.ApproachBattleRoot!.SceneObject.SetActive(true));
+        f.Step(3);
+        Clear("the tie-break", ("the second panel", RectOf(info.Secondary.Root!)), ("the distances", RectOf(info.ApproachBattleRoot!.SceneObject)));
+        _ = round;
     }
 
     [Fact]

@@ -403,16 +403,20 @@ public sealed class TurnStateTests
     }
 
     [Fact]
-    public void The_match_start_sends_initd_outside_bot_games_and_waits_for_the_server()
+    public void The_match_start_sends_initd_outside_bot_games_waits_for_the_server_and_then_takes_the_holes_banner_down()
     {
         using var f = new TurnFixture(GameStageType.Match);
+        var banner = new List<bool>();
+        f.Events.IntroUIVisiblityEvent.Subscribe(banner.Add);
         f.Run(nameof(SyncGamingStartLogic), new() { ["CurrentMatchGamingData"] = "CurrentMatchGaming", ["NetworkMgr"] = "MatchSocketSender" });
         Assert.Equal(["game/initd"], f.Sent);
         f.Driver.Step(5);
         Assert.Equal("S", f.State);
+        Assert.Empty(banner);
         f.Driver.Invoke(() => f.Variables.WaitForServer = true);
         f.Driver.Step(2);
         Assert.Equal("Finished", f.State);
+        Assert.Equal([false], banner);
 
         using var bot = new TurnFixture(GameStageType.Match, bot: true);
         bot.Variables.WaitForServer = true;

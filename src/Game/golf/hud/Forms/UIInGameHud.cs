@@ -234,7 +234,10 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         });
         // The info box rides beside the bar's top edge.
         info.Pivot = new Vector2(-0.25f, 0.5f);
-        bar.SceneObject.AddComponent<HudColumnFit>(f => f.Above = form.PlayerInfo.Main.Root!.GetComponent<RectTransform>());
+        // Under the player panels (both in a match) and the tie-break's distances, whichever are up.
+        bar.SceneObject.AddComponent<HudColumnFit>(f => f.Above.AddRange(
+            new[] { form.PlayerInfo.Main.Root, form.PlayerInfo.Secondary.Root, form.PlayerInfo.ApproachBattleRoot?.SceneObject }
+                .Select(o => o?.GetComponent<RectTransform>()).OfType<RectTransform>()));
 
         // Accuracy bar along the bottom.
         var acc = Rect(controls.SceneObject, "AccuracyBar", new Vector2(0.5f, 0f), new Vector2(-80f, 120f), new Vector2(760f, 60f));

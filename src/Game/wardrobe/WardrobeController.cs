@@ -218,6 +218,7 @@ public sealed partial class WardrobeController : LogicHandlerBase
     {
         _uiMgr.BackToTargetUIForm(LobbyMainMenuController.LobbyMainMenuFormName, LayerConst.Depth.MainUI, true);
         DynamicEventRegistered = false;
+        MoveGolfer(LobbyCharacterLocation.Lobby);
         RebuildModel(null);
     }
 
@@ -283,14 +284,19 @@ public sealed partial class WardrobeController : LogicHandlerBase
         {
             data.TabMenuUIData = new UIWardrobeSetBase.TabMenuUIData(0, 3);
             _uiMgr.OpenUIForm(SetOtherFormName, LayerConst.Depth.MainUI, true, data, true);
+            MoveGolfer(LobbyCharacterLocation.WardrobeLeft);
             UpdateShowModelWithCharacterData(viewType);
             return;
         }
 
         data.TabMenuUIData = viewType.IsCostume() ? new UIWardrobeSetBase.TabMenuUIData(7, 8) : new UIWardrobeSetBase.TabMenuUIData(0, 6);
         _uiMgr.OpenUIForm(SetEquipmentFormName, LayerConst.Depth.MainUI, true, data, true);
+        MoveGolfer(LobbyCharacterLocation.WardrobeLeft);
         DoPreviewPart(viewType, -1, -1, false);
     }
+
+    /// <summary>Takes the player's golfer to a place of the golfer stage.</summary>
+    private void MoveGolfer(LobbyCharacterLocation location) => _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(location, 0));
 
     public void OnBackToWardrobe()
     {
@@ -301,6 +307,7 @@ public sealed partial class WardrobeController : LogicHandlerBase
         }
 
         UpdateShowModelWithCharacterData(ViewUIType.None);
+        MoveGolfer(LobbyCharacterLocation.WardrobeMid);
         _lobby.LobbyBaseInfoActiveEvent.Raise([]);
         SendAllRedPointRequests();
     }

@@ -26,7 +26,7 @@ public static class LobbyStageLayout
     public const float ClubSideShift = 0.8f;
     public const float BallSideShift = 0.42f;
 
-    public const float BallScale = 5f;
+    public const float BallScale = 3.5f;
 
     /// <summary>About how long a club model is (metres), and how near the camera its head comes when zoomed in.</summary>
     public const float ClubLength = 1.1f;

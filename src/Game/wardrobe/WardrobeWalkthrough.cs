@@ -31,6 +31,7 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
     public const string ClubShot = "wardrobe-club.png";
     public const string ClubZoomShot = "wardrobe-club-zoom.png";
     public const string SwitchedShot = "wardrobe-switched.png";
+    public const string BallShot = "wardrobe-ball.png";
 
     private readonly LobbyChannels _lobby;
     private readonly WardrobeController _controller;
@@ -153,6 +154,9 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
             Shot(ClubZoomShot);
         });
         Step("leave drivers", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickBack());
+        Step("open balls", () => Idle && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.OpenSetEquipmentUIEvent.Raise((int)ViewUIType.Ball));
+        Step("ball", () => Form<UIWardrobeSetEquipment>() is not null && Idle && StageIdle(), () => Shot(BallShot));
+        Step("leave balls", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickBack());
         Step("switch golfer", () => Idle && Form<UIWardrobeSetEquipment>() is null && StageIdle(), () =>
         {
             var golfers = _controller.PlayerData.GetArrayFromNonPersistent<CharacterData>().Select(r => r.Id).ToList();

@@ -97,6 +97,24 @@ public sealed class LobbyCharacterManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_club_and_the_ball_stand_at_a_place_with_an_offset_the_club_raised_by_the_current_placement()
+    {
+        var fresh = _driver.Engine.Run(() => new SceneObject("Unplaced", _driver.Engine).AddComponent<LobbyCharacterManager>());
+        Assert.Throws<InvalidOperationException>(() => fresh.UpdateClubObjectsPos(LobbyCharacterLocation.Lobby, Vector3.Zero));
+        _driver.Engine.Run(() => _stage.Pivot = LookAt.LobbyDriver);
+        _stage.DefaultBallConfig = new WardrobeModelConfig { Pivot = LookAt.DefaultBall, Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f), Scale = new Vector3(3f) };
+
+        _stage.UpdateClubObjectsPos(LobbyCharacterLocation.WardrobeMid, new Vector3(0f, 1f, 0f));
+        Near(new Vector3(1f, 9f, -1f) + new Vector3(0f, 1f, 0f) + DriverSpot, Clubs.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(_stage.DefaultClubConfig.Rotation, Clubs.Rotation)) > 0.9999f);
+
+        _stage.UpdateBallObjectsPos(LobbyCharacterLocation.MatchingA, new Vector3(0f, 0f, 2f));
+        Near(new Vector3(3f, 9f, -1f), Clubs.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(_stage.DefaultBallConfig.Rotation, Clubs.Rotation)) > 0.9999f);
+        Assert.Equal(new Vector3(3f), Clubs.LocalScale);
+    }
+
+    [Fact]
     public void A_move_steps_the_golfer_across_the_floor_and_turns_it_in_a_tenth_of_a_second_and_a_move_to_where_it_stands_is_at_once()
     {
         var root = _stage.SlotRoot(0);

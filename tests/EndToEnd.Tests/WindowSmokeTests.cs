@@ -105,7 +105,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("looking at a driver, the golfer stands at WardrobeLeft and the stage looks at DefaultClub", result.Output, StringComparison.Ordinal);
         Assert.Contains("the club is zoomed in", result.Output, StringComparison.Ordinal);
         Assert.Contains("the wardrobe shows golfer a002_b01_00 at WardrobeMid before the background of a002", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "wardrobe.png", "wardrobe-set.png", "wardrobe-confirm.png", "wardrobe-changed.png", "wardrobe-dye.png", "wardrobe-outfits.png", "wardrobe-caddy.png", "wardrobe-club.png", "wardrobe-club-zoom.png", "wardrobe-switched.png", "lobby-after-wardrobe.png", "view-set.png", "view-set-background.png", "stage-outfits.png" })
+        foreach (var name in new[] { "wardrobe.png", "wardrobe-set.png", "wardrobe-confirm.png", "wardrobe-changed.png", "wardrobe-dye.png", "wardrobe-outfits.png", "wardrobe-caddy.png", "wardrobe-club.png", "wardrobe-club-zoom.png", "wardrobe-ball.png", "wardrobe-switched.png", "lobby-after-wardrobe.png", "view-set.png", "view-set-background.png", "stage-outfits.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());

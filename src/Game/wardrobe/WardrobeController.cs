@@ -104,6 +104,8 @@ public sealed partial class WardrobeController : LogicHandlerBase
             NetworkLogic.Init(_networkMgr, _uiMgr);
         var c = Channels;
         c.OpenWardrobeEvent.Subscribe(OnOpenWardrobe);
+        _lobby.LobbyCharacterStartCreateModelEvent.Subscribe(OnModelLoadStarted);
+        _lobby.LobbyCharacterEndCreateModelEvent.Subscribe(OnModelLoadEnded);
         c.CloseWardrobeEvent.Subscribe(OnCloseWardrobe);
         _lobby.OpenUILobbyViewSetEvent.Subscribe(OnOpenLobbyViewSet);
         c.OpenSetEquipmentUIEvent.Subscribe(OnOpenWardrobeSubSystem);
@@ -137,6 +139,8 @@ public sealed partial class WardrobeController : LogicHandlerBase
     {
         var c = Channels;
         c.OpenWardrobeEvent.Unsubscribe(OnOpenWardrobe);
+        _lobby.LobbyCharacterStartCreateModelEvent.Unsubscribe(OnModelLoadStarted);
+        _lobby.LobbyCharacterEndCreateModelEvent.Unsubscribe(OnModelLoadEnded);
         c.CloseWardrobeEvent.Unsubscribe(OnCloseWardrobe);
         _lobby.OpenUILobbyViewSetEvent.Unsubscribe(OnOpenLobbyViewSet);
         c.OpenSetEquipmentUIEvent.Unsubscribe(OnOpenWardrobeSubSystem);
@@ -554,6 +558,19 @@ public sealed partial class WardrobeController : LogicHandlerBase
     }
 
     // ---- the model stage
+
+    // The wardrobe's forms show their loading mark while the player's golfer or club is being built.
+    private void OnModelLoadStarted(int slot)
+    {
+        if (slot == 0)
+            Channels.ToggleLoadingEvent.Raise(true);
+    }
+
+    private void OnModelLoadEnded(int slot)
+    {
+        if (slot == 0)
+            Channels.ToggleLoadingEvent.Raise(false);
+    }
 
     /// <summary>Rebuilds the player golfer from the current golfer's parts; plays an animation once it is built.</summary>
     private void RebuildModel(string? animation)

@@ -48,8 +48,11 @@ public sealed class WardrobeGolferStageTests() : RecordingServerTest("qv-golfer-
         // Another golfer: a new model on the stage and that golfer's room; the first room is closed but kept.
         var other = managers.GameDataMgr.PlayerDB!.GetArrayFromNonPersistent<CharacterData>().Select(r => r.Id).First(id => id != first);
         game.Driver.Invoke(() => managers.WardrobeChannels.SwitchCharacterUIEvent.Raise(other));
+        // The wardrobe shows its loading mark while the new golfer is built.
+        Assert.True(game.Form<UIWardrobe>()!.IsLoadingShown);
         game.RunUntil(() => Idle() && backgrounds.Current?.CharacterId == other, "the other golfer and room");
         game.Driver.Step(20);
+        Assert.False(game.Form<UIWardrobe>()!.IsLoadingShown);
         Assert.StartsWith(other, Stage().Loader(0)!.Model!.Name, StringComparison.Ordinal);
         Assert.True(firstModel.IsDestroyed);
         Assert.Equal(LobbyCharacterLocation.WardrobeMid, Stage().LocationOf(0));

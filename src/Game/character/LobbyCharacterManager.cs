@@ -314,14 +314,13 @@ public sealed partial class LobbyCharacterManager : Component
         EndSource(slot, cts);
     }
 
-    // A finished pass leaves its source ended; the next request makes a new one.
+    // A finished pass leaves its source ended (the pass may still read its token); the next request makes a new one.
     private void EndSource(int slot, CancellationTokenSource cts)
     {
         if (ReferenceEquals(_cts[slot], cts))
         {
             _cts[slot] = null;
         }
-        cts.Dispose();
     }
 
     /// <summary>Rebuilds the slot's golfer from its part names, only when its head or outfit changed.</summary>

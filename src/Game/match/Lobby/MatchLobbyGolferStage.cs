@@ -14,6 +14,7 @@ namespace Tessary.Matches;
 public sealed class MatchLobbyGolferStage(LobbyChannels lobby, MatchLobbyChannels match, Func<LobbyCharacterManager?> manager) : LogicHandlerBase
 {
     private readonly Dictionary<LobbyCharacterLocation, (RectTransform Rect, Vector4 Seen)> _anchors = [];
+    private readonly List<LobbyCharacterLocation> _moved = [];
 
     /// <summary>Where a slot's golfer stands now.</summary>
     public LobbyCharacterLocation LocationOf(int slot) => manager()?.LocationOf(slot) ?? LobbyCharacterLocation.Lobby;
@@ -35,16 +36,23 @@ public sealed class MatchLobbyGolferStage(LobbyChannels lobby, MatchLobbyChannel
     {
         if (_anchors.Count == 0 || manager() is not { IsInitialized: true } stage)
             return;
-        foreach (var (location, (rect, seen)) in _anchors.ToArray())
+        // Collected first: taking a place again writes the anchor it came from.
+        _moved.Clear();
+        foreach (var (location, (rect, seen)) in _anchors)
         {
+            if (rect.IsDestroyed || Edge(rect) != seen)
+                _moved.Add(location);
+        }
+
+        foreach (var location in _moved)
+        {
+            var rect = _anchors[location].Rect;
             if (rect.IsDestroyed)
             {
                 _anchors.Remove(location);
                 continue;
             }
 
-            if (Edge(rect) == seen)
-                continue;
             match.LobbyCharacterUpdate2DPosEvent.Raise(new LobbyCharacterUpdate2DPosTo(location, rect));
             for (var slot = 0; slot < 2; slot++)
             {

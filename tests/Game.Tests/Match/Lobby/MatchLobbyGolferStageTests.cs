@@ -97,6 +97,28 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
         Assert.True(Vector3.Distance(home.Item1, _forms.Run(() => _stage.SlotRoot(0).LocalPosition)) < 1e-4f);
     }
 
+    [Fact]
+    public void A_panel_that_moves_on_the_screen_takes_its_golfer_along()
+    {
+        _forms.Run(() =>
+        {
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingA, 0));
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingB, 1));
+        });
+        _forms.Step(30);
+        var before = Screen(0);
+
+        _forms.Run(() => _form.PlayerModelAnchor.AnchoredPosition += new Vector2(120f, 0f));
+        _forms.Step();
+        _forms.Run(() => _golfers.OnLateUpdate(0f, 0f));
+
+        var player = Screen(0);
+        var rect = _forms.Run(() => Corners(_form.PlayerModelAnchor));
+        Assert.InRange(player.X, rect.Min.X, rect.Max.X);
+        Assert.True(player.X > before.X + 60f, $"{player.X} against {before.X}");
+        Assert.Equal(LobbyCharacterLocation.MatchingA, _golfers.LocationOf(0));
+    }
+
     private static (Vector2 Min, Vector2 Max) Corners(Platform.UI.RectTransform rect)
     {
         Span<Vector3> c = stackalloc Vector3[4];

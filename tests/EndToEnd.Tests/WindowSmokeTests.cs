@@ -101,7 +101,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         // A caddy looked at in the wardrobe hides the lobby golfer; back on the main form it stands again.
         Assert.Contains("looking at the caddy, the lobby golfers are hidden", result.Output, StringComparison.Ordinal);
         Assert.Contains("back in the wardrobe, the lobby golfers are shown", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "wardrobe.png", "wardrobe-set.png", "wardrobe-confirm.png", "wardrobe-changed.png", "wardrobe-dye.png", "wardrobe-outfits.png", "wardrobe-caddy.png", "lobby-after-wardrobe.png", "view-set.png", "view-set-background.png", "stage-outfits.png" })
+        // A driver looked at stands on the turntable and zooms in; another golfer stands before a locker room of their own.
+        Assert.Contains("looking at a driver, the golfer stands at WardrobeLeft and the stage looks at DefaultClub", result.Output, StringComparison.Ordinal);
+        Assert.Contains("the club is zoomed in", result.Output, StringComparison.Ordinal);
+        Assert.Contains("the wardrobe shows golfer a002_b01_00 at WardrobeMid before the background of a002", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "wardrobe.png", "wardrobe-set.png", "wardrobe-confirm.png", "wardrobe-changed.png", "wardrobe-dye.png", "wardrobe-outfits.png", "wardrobe-caddy.png", "wardrobe-club.png", "wardrobe-club-zoom.png", "wardrobe-ball.png", "wardrobe-switched.png", "lobby-after-wardrobe.png", "view-set.png", "view-set-background.png", "stage-outfits.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());

@@ -22,6 +22,12 @@ public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resou
 
     public LobbyCharacterManager? Manager { get; private set; }
 
+    /// <summary>Gives a found stage its places, placements and channels before it initialises.</summary>
+    public Action<LobbyCharacterManager>? SetUp { get; set; }
+
+    /// <summary>The golfer of the stage's second slot (the match opponent).</summary>
+    public CurrentCharacter? OpponentCharacter { get; set; }
+
     public override void Init(CancellationToken rootToken)
     {
         base.Init(rootToken);
@@ -84,6 +90,11 @@ public sealed class LobbyGolferLogicHandler(Engine engine, ResourceManager resou
             };
             manager.Warn = m => Log.Warning(LogCategory, m);
             manager.PlayerCharacterData = character;
+            if (OpponentCharacter is not null)
+            {
+                manager.OpponentCharacterData = OpponentCharacter;
+            }
+            SetUp?.Invoke(manager);
             manager.Initialize();
             if (character.Value.PartAssetNames is null)
             {

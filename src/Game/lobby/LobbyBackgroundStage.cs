@@ -34,25 +34,36 @@ public sealed class LobbyBackgroundStage : Component, ILobbyBackgroundFactory
         }
     }
 
+    /// <summary>The background rows this stage builds from.</summary>
+    public LobbyBackgroundSettings Settings { get; set; } = LobbyBackgroundSettings.Default;
+
     public Task<ILobbyBackground?> CreateAsync(LobbyBackgroundType type, string characterId, CancellationToken token)
     {
-        var root = new SceneObject("Background." + type + characterId, SceneObject);
+        if (Settings.Find(type, characterId ?? "") is not { } row)
+            return Task.FromResult<ILobbyBackground?>(null);
+        var ownId = row.IsCheckCharacter ? row.CharacterId : "";
+        var root = new SceneObject("Background." + type + ownId, SceneObject);
         var scene = SceneObject.Scene!;
-        switch (type)
+        switch (row.AssetName)
         {
-            case LobbyBackgroundType.Lobby:
+            case LobbyBackgroundSettings.Terrace:
                 BuildTerrace(scene, root);
                 break;
-            case LobbyBackgroundType.Wardrobe:
+            case LobbyBackgroundSettings.LockerRoom:
                 BuildLockerRoom(scene, root);
                 break;
-            default:
+            case LobbyBackgroundSettings.DrivingRange:
                 BuildDrivingRange(scene, root);
                 break;
+            default:
+                root.Destroy();
+                return Task.FromResult<ILobbyBackground?>(null);
         }
 
+        var backdrop = new Backdrop(type, ownId, root);
+        backdrop.Setup(row.Settings);
         root.SetActive(false);
-        return Task.FromResult<ILobbyBackground?>(new Backdrop(type, characterId, root));
+        return Task.FromResult<ILobbyBackground?>(backdrop);
     }
 
     private static void BuildTerrace(Scene scene, SceneObject root)
@@ -70,6 +81,9 @@ public sealed class LobbyBackgroundStage : Component, ILobbyBackgroundFactory
             Add(scene, "Table", Meshes.Cylinder(0.5f, 0.75f, 16), Color.FromHex("#FFFFFF"), new Vector3(-5f + (i * 3.2f), 0.68f, 4.5f), parent: root);
         }
 
+        Add(scene, "Golf bag", Meshes.Cylinder(0.22f, 1.1f, 16), Color.FromHex("#C0392B"), new Vector3(-0.5f, 0.85f, 0.2f), parent: root);
+        for (var i = 0; i < 3; i++)
+            Add(scene, "Club", Meshes.Cylinder(0.03f, 0.6f, 8), Color.FromHex("#B8BCC2"), new Vector3(-0.58f + (i * 0.08f), 1.65f, 0.2f), parent: root);
         Add(scene, "Practice green", Meshes.Cylinder(9f, 0.08f, 40), Color.FromHex("#8ADB6E"), new Vector3(10f, 0.05f, 8f), parent: root);
         Add(scene, "Flag pole", Meshes.Cylinder(0.06f, 3.6f, 12), Color.FromHex("#F4F4F0"), new Vector3(11f, 1.8f, 9f), parent: root);
         Add(scene, "Flag cloth", Meshes.Box(new Vector3(1.45f, 0.95f, 0.05f)), Color.FromHex("#E63B2E"), new Vector3(11.75f, 3.1f, 9f), parent: root);
@@ -100,6 +114,10 @@ public sealed class LobbyBackgroundStage : Component, ILobbyBackgroundFactory
         for (var i = 0; i < 6; i++)
             Add(scene, "Rack club", Meshes.Cylinder(0.03f, 1.2f, 8), Color.FromHex("#B8BCC2"), new Vector3(4.6f + (i * 0.35f), 1.6f, 6.3f), parent: root);
         Add(scene, "Rug", Meshes.Box(new Vector3(5f, 0.02f, 3f)), Color.FromHex("#7A2E2E"), new Vector3(1f, 0.01f, 1.5f), parent: root);
+        // The golfer's pennant above the lockers.
+        Add(scene, "Banner", Meshes.Box(new Vector3(3.4f, 1.1f, 0.05f)), Color.FromHex("#2F6DB5"), new Vector3(-1.4f, 4.4f, 6.8f), parent: root);
+        Add(scene, "Banner stripe", Meshes.Box(new Vector3(3.4f, 0.18f, 0.04f)), Color.FromHex("#F4F4F0"), new Vector3(-1.4f, 4.1f, 6.76f), parent: root);
+        Add(scene, "Banner flag", Meshes.Cylinder(0.03f, 0.7f, 8), Color.FromHex("#F4F4F0"), new Vector3(-1.4f, 4.7f, 6.74f), parent: root);
     }
 
     private static void BuildDrivingRange(Scene scene, SceneObject root)
@@ -135,13 +153,46 @@ public sealed class LobbyBackgroundStage : Component, ILobbyBackgroundFactory
         Add(scene, "Crown", Meshes.Sphere(1f, 18, 12), leaves, new Vector3(0f, 4.2f, 0f), new Vector3(2.3f, 2.7f, 2.3f), tree);
     }
 
-    private sealed class Backdrop(LobbyBackgroundType type, string characterId, SceneObject root) : ILobbyBackground
+    public sealed class Backdrop(LobbyBackgroundType type, string characterId, SceneObject root) : ILobbyBackground
     {
         public LobbyBackgroundType Type => type;
 
         public string CharacterId => characterId;
 
         public string CurrentSpriteAssetName { get; private set; } = "";
+
+        /// <summary>Tints the parts named by the settings; a picture setting records its name (the theme check reads it).</summary>
+        public void Setup(IReadOnlyList<LobbyBgUnitSetting> settings)
+        {
+            CurrentSpriteAssetName = "";
+            var renderers = new List<MeshRenderer>();
+            root.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var unit in settings)
+            {
+                var parts = renderers.Where(r => r.SceneObject.Name == unit.UnitName).ToList();
+                if (parts.Count == 0)
+                    continue;
+                if (!unit.IsTintColor)
+                {
+                    CurrentSpriteAssetName = unit.SprtieAssetName;
+                    continue;
+                }
+
+                foreach (var part in parts)
+                {
+                    if (part.Material is { } material)
+                        material.Color = unit.Color;
+                }
+            }
+        }
+
+        /// <summary>The colour of the first part of a name, for tests and the probe.</summary>
+        public Color? ColorOf(string unitName)
+        {
+            var renderers = new List<MeshRenderer>();
+            root.GetComponentsInChildren(renderers, includeInactive: true);
+            return renderers.FirstOrDefault(r => r.SceneObject.Name == unitName)?.Material?.Color;
+        }
 
         // Theme pictures arrive with the theme decorations' art; the name is kept for the theme check.
         public void ChangeBgImage(string pictureName) => CurrentSpriteAssetName = pictureName;

@@ -67,6 +67,32 @@ public sealed class LobbyChannels
 
     public EventChannel ToggleZoomInEvent { get; } = new(nameof(ToggleZoomInEvent));
 
+    /// <summary>A slot whose golfer plays "Idle" again.</summary>
+    public EventChannel<int> LobbyCharacterRandomIdlePoseEvent { get; } = new(nameof(LobbyCharacterRandomIdlePoseEvent));
+
+    /// <summary>The golfer stage's turn of the player's golfer in degrees.</summary>
+    public EventChannel<float> LobbyCharacterRotationEvent { get; } = new(nameof(LobbyCharacterRotationEvent));
+
+    /// <summary>A state the player's golfer plays for a draw.</summary>
+    public EventChannel<string> LobbyCharacterGachaEvent { get; } = new(nameof(LobbyCharacterGachaEvent));
+
+    /// <summary>A club id to show on the golfer stage's turntable.</summary>
+    public EventChannel<string> LobbyClubLoadedEvent { get; } = new(nameof(LobbyClubLoadedEvent));
+
+    /// <summary>A user of the golfer stage's render camera comes (true) or goes (false).</summary>
+    public EventChannel<bool> LobbyRenderCameraEnabledEvent { get; } = new(nameof(LobbyRenderCameraEnabledEvent));
+
+    /// <summary>A pivot of the golfer stage (<see cref="Characters.LobbyCharacterManager.LookAt"/> value).</summary>
+    public EventChannel<int> LobbyModelPivotChangedEvent { get; } = new(nameof(LobbyModelPivotChangedEvent));
+
+    /// <summary>A state for a golfer to play, and its slot as text.</summary>
+    public EventChannel<(string State, string Slot)> LobbyCharacterAnimationPlayEvent { get; } = new(nameof(LobbyCharacterAnimationPlayEvent));
+
+    /// <summary>A golfer stage slot whose load started, and one whose load finished.</summary>
+    public EventChannel<int> LobbyCharacterStartCreateModelEvent { get; } = new(nameof(LobbyCharacterStartCreateModelEvent));
+
+    public EventChannel<int> LobbyCharacterEndCreateModelEvent { get; } = new(nameof(LobbyCharacterEndCreateModelEvent));
+
     /// <summary>A background switch request (a <see cref="LobbyBackgroundType"/>), raised by the wardrobe after a golfer switch.</summary>
     public EventChannel<int> DoSwitchCharacterEvent { get; } = new(nameof(DoSwitchCharacterEvent));
 

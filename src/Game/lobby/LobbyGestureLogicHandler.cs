@@ -25,6 +25,12 @@ public sealed class LobbyGestureLogicHandler(LobbyChannels channels, Func<Transf
 
     public bool ZoomedIn { get; private set; }
 
+    /// <summary>Turns the golfer by degrees through the golfer stage; unset, the golfer's transform is turned here.</summary>
+    public Action<float>? Turn { get; set; }
+
+    /// <summary>Whether a click zooms the camera now (not while the golfer stage zooms a club of its own).</summary>
+    public Func<bool>? CanZoom { get; set; }
+
     public override void Init(CancellationToken rootToken)
     {
         base.Init(rootToken);
@@ -47,6 +53,12 @@ public sealed class LobbyGestureLogicHandler(LobbyChannels channels, Func<Transf
 
     public void OnDrag(float value)
     {
+        if (Turn is { } turn)
+        {
+            turn(value * DegreesPerUnit);
+            return;
+        }
+
         if (golfer() is not { } root)
             return;
         root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -value * DegreesPerUnit * MathF.PI / 180f) * root.LocalRotation;
@@ -54,7 +66,7 @@ public sealed class LobbyGestureLogicHandler(LobbyChannels channels, Func<Transf
 
     public void OnToggleZoom()
     {
-        if (camera() is not { } cam)
+        if (camera() is not { } cam || (!ZoomedIn && CanZoom?.Invoke() == false))
             return;
         if (!ReferenceEquals(cam, _zoomed))
         {

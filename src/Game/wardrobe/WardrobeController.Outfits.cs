@@ -223,9 +223,11 @@ public sealed partial class WardrobeController
             _lobby.CharacterVisibleEvent.Raise(true);
             _tryOnKeys = (keys.HeadId, keys.BodyId);
             var preview = new WardrobeCharacterPreview(view.CharacterId, keys.HeadId, keys.BodyId, animate ? DressAnimation : string.Empty);
+            // The golfer stage dresses its golfer from the preview channel, unless it wears these already.
+            var dresses = stage is { IsInitialized: true } && (stage.Loader(0)?.HeadId != keys.HeadId || stage.Loader(0)?.BodyId != keys.BodyId);
             Channels.PreviewCharacterEvent.Raise(preview);
-            if (stage is { IsInitialized: true } && (stage.Loader(0)?.HeadId != keys.HeadId || stage.Loader(0)?.BodyId != keys.BodyId))
-                Run(Dressed(stage, stage.InitCharacterModel(view.CharacterId, keys.HeadId, keys.BodyId, 0, animate ? () => stage.OnAnimationPlay(DressAnimation, 0) : null)));
+            if (dresses)
+                Run(Dressed(stage!, stage!.LastLoad(0)));
             return;
         }
 

@@ -104,6 +104,8 @@ public sealed partial class WardrobeController : LogicHandlerBase
             NetworkLogic.Init(_networkMgr, _uiMgr);
         var c = Channels;
         c.OpenWardrobeEvent.Subscribe(OnOpenWardrobe);
+        _lobby.LobbyCharacterStartCreateModelEvent.Subscribe(OnModelLoadStarted);
+        _lobby.LobbyCharacterEndCreateModelEvent.Subscribe(OnModelLoadEnded);
         c.CloseWardrobeEvent.Subscribe(OnCloseWardrobe);
         _lobby.OpenUILobbyViewSetEvent.Subscribe(OnOpenLobbyViewSet);
         c.OpenSetEquipmentUIEvent.Subscribe(OnOpenWardrobeSubSystem);
@@ -137,6 +139,8 @@ public sealed partial class WardrobeController : LogicHandlerBase
     {
         var c = Channels;
         c.OpenWardrobeEvent.Unsubscribe(OnOpenWardrobe);
+        _lobby.LobbyCharacterStartCreateModelEvent.Unsubscribe(OnModelLoadStarted);
+        _lobby.LobbyCharacterEndCreateModelEvent.Unsubscribe(OnModelLoadEnded);
         c.CloseWardrobeEvent.Unsubscribe(OnCloseWardrobe);
         _lobby.OpenUILobbyViewSetEvent.Unsubscribe(OnOpenLobbyViewSet);
         c.OpenSetEquipmentUIEvent.Unsubscribe(OnOpenWardrobeSubSystem);
@@ -218,6 +222,7 @@ public sealed partial class WardrobeController : LogicHandlerBase
     {
         _uiMgr.BackToTargetUIForm(LobbyMainMenuController.LobbyMainMenuFormName, LayerConst.Depth.MainUI, true);
         DynamicEventRegistered = false;
+        MoveGolfer(LobbyCharacterLocation.Lobby);
         RebuildModel(null);
     }
 
@@ -283,14 +288,19 @@ public sealed partial class WardrobeController : LogicHandlerBase
         {
             data.TabMenuUIData = new UIWardrobeSetBase.TabMenuUIData(0, 3);
             _uiMgr.OpenUIForm(SetOtherFormName, LayerConst.Depth.MainUI, true, data, true);
+            MoveGolfer(LobbyCharacterLocation.WardrobeLeft);
             UpdateShowModelWithCharacterData(viewType);
             return;
         }
 
         data.TabMenuUIData = viewType.IsCostume() ? new UIWardrobeSetBase.TabMenuUIData(7, 8) : new UIWardrobeSetBase.TabMenuUIData(0, 6);
         _uiMgr.OpenUIForm(SetEquipmentFormName, LayerConst.Depth.MainUI, true, data, true);
+        MoveGolfer(LobbyCharacterLocation.WardrobeLeft);
         DoPreviewPart(viewType, -1, -1, false);
     }
+
+    /// <summary>Takes the player's golfer to a place of the golfer stage.</summary>
+    private void MoveGolfer(LobbyCharacterLocation location) => _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(location, 0));
 
     public void OnBackToWardrobe()
     {
@@ -301,6 +311,7 @@ public sealed partial class WardrobeController : LogicHandlerBase
         }
 
         UpdateShowModelWithCharacterData(ViewUIType.None);
+        MoveGolfer(LobbyCharacterLocation.WardrobeMid);
         _lobby.LobbyBaseInfoActiveEvent.Raise([]);
         SendAllRedPointRequests();
     }
@@ -547,6 +558,19 @@ public sealed partial class WardrobeController : LogicHandlerBase
     }
 
     // ---- the model stage
+
+    // The wardrobe's forms show their loading mark while the player's golfer or club is being built.
+    private void OnModelLoadStarted(int slot)
+    {
+        if (slot == 0)
+            Channels.ToggleLoadingEvent.Raise(true);
+    }
+
+    private void OnModelLoadEnded(int slot)
+    {
+        if (slot == 0)
+            Channels.ToggleLoadingEvent.Raise(false);
+    }
 
     /// <summary>Rebuilds the player golfer from the current golfer's parts; plays an animation once it is built.</summary>
     private void RebuildModel(string? animation)

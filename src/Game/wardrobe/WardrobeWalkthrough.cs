@@ -28,11 +28,17 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
     public const string OutfitListShot = "wardrobe-outfits.png";
     public const string CaddyShot = "wardrobe-caddy.png";
     public const string StageOutfitsShot = "stage-outfits.png";
+    public const string ClubShot = "wardrobe-club.png";
+    public const string ClubZoomShot = "wardrobe-club-zoom.png";
+    public const string SwitchedShot = "wardrobe-switched.png";
+    public const string BallShot = "wardrobe-ball.png";
 
     private readonly LobbyChannels _lobby;
     private readonly WardrobeController _controller;
     private readonly Func<bool> _ready;
     private bool _intensifyAsked;
+    private string _firstGolfer = "";
+    private string _otherGolfer = "";
 
     public WardrobeWalkthrough(UIManager ui, LobbyChannels lobby, WardrobeController controller, Func<bool> ready, string folder)
         : base(ui, folder)
@@ -42,6 +48,8 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
         _ready = ready ?? throw new ArgumentNullException(nameof(ready));
         Plan();
     }
+
+    private bool StageIdle() => _controller.Stage is not { } stage || stage.Loader(0) is not { IsLoading: true };
 
     private bool Idle => _controller.LastFlow.IsCompleted && _controller.NetworkLogic.InFlight == 0 && !UI.HasUIForm(WardrobeNetworkLogic.WaitingFormName);
 
@@ -133,7 +141,36 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
         });
         Step("outfit detail", () => Form<UIOutfitDetailPopUp>() is not null && Idle, () => Shot(OutfitDetailShot));
         Step("close outfit detail", () => true, () => Form<UIOutfitDetailPopUp>()!.OnClickClose());
-        Step("close", () => Idle && Form<UIOutfitDetailPopUp>() is null && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.WardrobeUIClosedUIEvent.Raise());
+        Step("open drivers", () => Idle && Form<UIOutfitDetailPopUp>() is null, () => _controller.Channels.OpenSetEquipmentUIEvent.Raise((int)ViewUIType.Driver));
+        Step("driver", () => Form<UIWardrobeSetEquipment>() is not null && Idle && StageIdle(), () =>
+        {
+            Log.Info(LogCategory, $"looking at a driver, the golfer stands at {_controller.Stage?.LocationOf(0)} and the stage looks at {_controller.Stage?.Pivot}");
+            Shot(ClubShot);
+        });
+        Step("zoom club", () => true, () => _lobby.ToggleZoomInEvent.Raise());
+        Step("club zoomed", () => true, () =>
+        {
+            Log.Info(LogCategory, $"the club is {(_controller.Stage?.IsZoomIn == true ? "zoomed in" : "not zoomed")}");
+            Shot(ClubZoomShot);
+        });
+        Step("leave drivers", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickBack());
+        Step("open balls", () => Idle && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.OpenSetEquipmentUIEvent.Raise((int)ViewUIType.Ball));
+        Step("ball", () => Form<UIWardrobeSetEquipment>() is not null && Idle && StageIdle(), () => Shot(BallShot));
+        Step("leave balls", () => true, () => Form<UIWardrobeSetEquipment>()!.OnClickBack());
+        Step("switch golfer", () => Idle && Form<UIWardrobeSetEquipment>() is null && StageIdle(), () =>
+        {
+            var golfers = _controller.PlayerData.GetArrayFromNonPersistent<CharacterData>().Select(r => r.Id).ToList();
+            _firstGolfer = _controller.CachedDetailViewUIData.CharacterId;
+            _otherGolfer = golfers.FirstOrDefault(g => g != _firstGolfer) ?? _firstGolfer;
+            _controller.Channels.SwitchCharacterUIEvent.Raise(_otherGolfer);
+        });
+        Step("switched", () => Idle && StageIdle() && LobbyBackgroundStage.Switcher?.Current?.CharacterId == _otherGolfer, () =>
+        {
+            Log.Info(LogCategory, $"the wardrobe shows golfer {_controller.Stage?.Loader(0)?.Model?.Name} at {_controller.Stage?.LocationOf(0)} before the background of {LobbyBackgroundStage.Switcher?.Current?.CharacterId}");
+            Shot(SwitchedShot);
+        });
+        Step("switch back", () => true, () => _controller.Channels.SwitchCharacterUIEvent.Raise(_firstGolfer));
+        Step("close", () => Idle && StageIdle() && Form<UIOutfitDetailPopUp>() is null && Form<UIWardrobeSetEquipment>() is null, () => _controller.Channels.WardrobeUIClosedUIEvent.Raise());
         Step("lobby again", () => Form<UIWardrobe>() is null && Idle && UI.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), () => Shot(LobbyShot));
         Step("open view set", () => true, () => _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.LobbyViewSet));
         Step("view set", () => Form<UILobbyViewSet>() is not null && Idle, () => Shot(ViewSetShot));

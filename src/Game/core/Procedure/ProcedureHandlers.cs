@@ -82,7 +82,11 @@ public sealed class ProcedureHandlers
         };
         LobbyGesture = new Lobby.LobbyGestureLogicHandler(managers.Lobby.Channels,
             () => LobbyGolfer.Manager is { IsInitialized: true } golfers ? golfers.SlotRoot(0) : null,
-            () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
+            () => Platform.Rendering.RenderWorld.Of(engine).MainCamera)
+        {
+            Turn = managers.Lobby.Channels.LobbyCharacterRotationEvent.Raise,
+            CanZoom = () => LobbyGolfer.Manager is not { Pivot: > Characters.LobbyCharacterManager.LookAt.DefaultFullBody },
+        };
         var matchLobbyChannels = new Matches.MatchLobbyChannels();
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent)
         {
@@ -127,8 +131,16 @@ public sealed class ProcedureHandlers
             ShowOutfitDetailEvent = GameStage.Views.ShowOutfitDetailEvent,
             ReconnectLogic = new Matches.MatchLobbyReconnect(MatchReconnect, managers.NetworkMgr, matchLobbyChannels),
         };
-        MatchLobbyGolfers = new Matches.MatchLobbyGolferStage(managers.Lobby.Channels, matchLobbyChannels, managers.OpponentCharacter,
-            () => LobbyGolfer.Manager, () => Platform.Rendering.RenderWorld.Of(engine).MainCamera);
+        MatchLobbyGolfers = new Matches.MatchLobbyGolferStage(managers.Lobby.Channels, matchLobbyChannels, () => LobbyGolfer.Manager);
+        // The one golfer stage of the lobby, the wardrobe and the match lobby: its places, placements and channels.
+        LobbyGolfer.OpponentCharacter = managers.OpponentCharacter;
+        // Golfer-made backgrounds follow the golfer shown on the stage.
+        managers.Lobby.Backgrounds.ShownCharacterId = () => managers.CurrentCharacter.Value.Character?.Id ?? "";
+        LobbyGolfer.SetUp = stage =>
+        {
+            Lobby.LobbyStageLayout.Apply(stage, Platform.Rendering.RenderWorld.Of(engine).MainCamera);
+            Lobby.LobbyStageLayout.Wire(stage, managers.Lobby.Channels, matchLobbyChannels, managers.WardrobeChannels);
+        };
         BotGame = new Golf.Bot.BotGameLogicHandler(managers.CurrentInGameStage, managers.Round, (address, token) => managers.ResourceMgr.LoadAssetAsync(address, token));
         MatchGaming = new GameMatchGamingLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, managers.CurrentInGameStage, managers.Round,
             managers.ProcedureChangeToEvent, MatchReconnect);

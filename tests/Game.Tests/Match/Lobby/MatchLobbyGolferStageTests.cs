@@ -31,9 +31,13 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
             cameraObject.Transform.SetPositionAndRotation(eye, Orientation.LookAt(eye, new Vector3(-0.4f, 2.2f, 4f)));
             var camera = cameraObject.AddComponent<Camera>();
             camera.FieldOfView = 45f;
-            return (stage.AddComponent<LobbyCharacterManager>(), camera);
+            var manager = stage.AddComponent<LobbyCharacterManager>();
+            LobbyStageLayout.Apply(manager, camera);
+            LobbyStageLayout.Wire(manager, _lobby, _match, null);
+            manager.Initialize();
+            return (manager, camera);
         });
-        _golfers = new MatchLobbyGolferStage(_lobby, _match, new CurrentCharacter(), () => _stage, () => _camera);
+        _golfers = new MatchLobbyGolferStage(_lobby, _match, () => _stage);
         _forms.Run(() => _golfers.Init(CancellationToken.None));
         _form = _forms.Open<UIGameMatch>(new UIGameMatch.UIData
         {
@@ -69,7 +73,8 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
             _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingA, 0));
             _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingB, 1));
         });
-        _forms.Step(2);
+        // The golfers step across in a tenth of a second.
+        _forms.Step(30);
 
         var (player, opponent) = (Screen(0), Screen(1));
         var (playerRect, opponentRect) = _forms.Run(() => (Corners(_form.PlayerModelAnchor), Corners(_form.OpponentModelAnchor)));
@@ -85,7 +90,33 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
             _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.Lobby, 0));
             _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.Lobby, 1));
         });
-        Assert.Equal(home, _forms.Run(() => (_stage.SlotRoot(0).LocalPosition, _stage.SlotRoot(1).LocalPosition)));
+        _forms.Step(30);
+        var lobbyMark = _forms.Run(() => _stage.Transform.Position);
+        Assert.True(Vector3.Distance(lobbyMark, _forms.Run(() => _stage.SlotRoot(0).Position)) < 1e-4f);
+        Assert.True(Vector3.Distance(lobbyMark, _forms.Run(() => _stage.SlotRoot(1).Position)) < 1e-4f);
+        Assert.True(Vector3.Distance(home.Item1, _forms.Run(() => _stage.SlotRoot(0).LocalPosition)) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_panel_that_moves_on_the_screen_takes_its_golfer_along()
+    {
+        _forms.Run(() =>
+        {
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingA, 0));
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingB, 1));
+        });
+        _forms.Step(30);
+        var before = Screen(0);
+
+        _forms.Run(() => _form.PlayerModelAnchor.AnchoredPosition += new Vector2(120f, 0f));
+        _forms.Step();
+        _forms.Run(() => _golfers.OnLateUpdate(0f, 0f));
+
+        var player = Screen(0);
+        var rect = _forms.Run(() => Corners(_form.PlayerModelAnchor));
+        Assert.InRange(player.X, rect.Min.X, rect.Max.X);
+        Assert.True(player.X > before.X + 60f, $"{player.X} against {before.X}");
+        Assert.Equal(LobbyCharacterLocation.MatchingA, _golfers.LocationOf(0));
     }
 
     private static (Vector2 Min, Vector2 Max) Corners(Platform.UI.RectTransform rect)

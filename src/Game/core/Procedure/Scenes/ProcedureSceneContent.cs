@@ -122,9 +122,6 @@ public static class ProcedureSceneContent
         var stage = new SceneObject(Characters.LobbyGolferLogicHandler.StageName, scene.Engine);
         stage.Transform.Position = new Vector3(0.6f, 0.3f, 0f);
         stage.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.35f);
-        Add(scene, "Golf bag", Meshes.Cylinder(0.22f, 1.1f, 16), Color.FromHex("#C0392B"), new Vector3(-0.5f, 0.85f, 0.2f));
-        for (var i = 0; i < 3; i++)
-            Add(scene, "Club", Meshes.Cylinder(0.03f, 0.6f, 8), Color.FromHex("#B8BCC2"), new Vector3(-0.58f + (i * 0.08f), 1.65f, 0.2f));
         AddCamera(scene, new Vector3(3.6f, 2.3f, -8.5f), new Vector3(-0.4f, 2.2f, 4f), 45f);
     }
 

@@ -34,7 +34,7 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
         form.WarningTipsText = TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -12f), "This text cannot be used. Please change it.");
 
         form.CancelButton = PopupViews.AddButton(panel, "CancelButton", new Vector2(0.5f, 0f), new Vector2(-205f, 90f), s_buttonSize, false, out var cancelLabel);
-        cancelLabel.Text = UITexts.Get("cancel");
+        Tessary.Resource.LocalizedLabels.Bind(cancelLabel, "cancel");
         form.ConfirmButton = PopupViews.AddButton(panel, "ConfirmButton", new Vector2(0.5f, 0f), new Vector2(205f, 90f), s_buttonSize, true, out var confirmLabel);
         form.ConfirmButtonText = confirmLabel;
 
@@ -56,6 +56,8 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
         _onCloseCallback = null;
         if (userData is not UIData data)
         {
+            TitleText?.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
+            ConfirmButtonText?.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
             Reset(ContentStr);
             return;
         }

@@ -143,6 +143,9 @@ public sealed partial class UICostConfirmPopUp : PopupFormLogic, IUIFormTemplate
         base.OnOpen(serialId, userData);
         if (userData is not UIData data)
         {
+            _titleText!.Text = UITexts.Get("cost_confirm_default_title");
+            _contentText!.Text = UITexts.Get("cost_confirm_default_content");
+            _buttonText!.Text = UITexts.Get(UITexts.Confirm);
             return;
         }
 

@@ -37,7 +37,7 @@ public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisc
     {
         PopupViews.AddBackdrop(root);
         var panel = PopupViews.AddPanel(root, s_panelSize, 112f, out var title);
-        title.Text = UITexts.Get("reconnect_attempt");
+        Tessary.Resource.LocalizedLabels.Bind(title, "reconnect_attempt");
         form._infoTextLabel = PopupViews.AddBodyText(panel, "Info", Vector2.Zero, Vector2.One, new Vector2(120f, 112f + 80f));
         form._infoTextLabel.RectTransform.AnchoredPosition = new Vector2(0f, -56f);
         form._infoTextLabel.Text = string.Format(CultureInfo.InvariantCulture, DefaultInfo, InitialSeconds);

@@ -64,7 +64,7 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
 
         var header = panel.Find("Header")!;
         form._closeButton = PopupViews.AddButton(header, "CloseButton", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 76f), false, out var closeLabel);
-        closeLabel.Text = UITexts.Get("close");
+        Tessary.Resource.LocalizedLabels.Bind(closeLabel, "close");
 
         PopupViews.AddAnimations(root, panel.Parent!);
         title.Text = UITexts.Get("terms_of_use");
@@ -94,6 +94,7 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
         base.OnOpen(serialId, userData);
         if (userData is not UIData data)
         {
+            _titleText?.Text = UITexts.Get("terms_of_use");
             return;
         }
 

@@ -113,6 +113,26 @@ public sealed class LocalizedComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_bound_caption_shows_its_text_before_it_is_first_shown_and_follows_the_language_from_then_on()
+    {
+        Button button = null!;
+        _f.Driver.Invoke(() =>
+        {
+            var obj = new SceneObject("button", _f.Driver.Engine);
+            obj.SetActive(false);
+            button = obj.AddComponent<Button>();
+            new SceneObject("Label", obj).AddComponent<Label>();
+            Assert.Same(button, LocalizedLabels.Bind(button, "cancel"));
+        });
+        var caption = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        Assert.Equal("Cancel", caption.Text);
+
+        _f.Driver.Invoke(() => button.SceneObject.SetActive(true));
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("zh-CN")));
+        Assert.Equal("取消", caption.Text);
+    }
+
+    [Fact]
     public void Without_size_entries_a_label_keeps_its_size()
     {
         var label = NewLabel();

@@ -99,8 +99,9 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         var panel = PopupViews.AddRect(frame, "LinkAccountPanel", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(720f, 470f));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = new Color(0.04f, 0.1f, 0.16f, 0.94f);
-        LoginViews.AddText(panel, "Title", LoginViews.Text("login_choose_sign_in", "Sign in with"), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(640f, 60f), 40f,
+        var chooseTitle = LoginViews.AddText(panel, "Title", LoginViews.Text("login_choose_sign_in", "Sign in with"), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(640f, 60f), 40f,
             true, Color.White);
+        form._texts.Add((chooseTitle, "login_choose_sign_in", "Sign in with"));
         form._linkFacebookButton = LoginViews.AddFlatButton(panel, "FacebookButton", "Facebook", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(520f, 80f),
             Color.FromHex("#3B5998"), Color.White, out _);
         form._linkGoogleButton = LoginViews.AddFlatButton(panel, "GoogleButton", "Google", new Vector2(0.5f, 1f), new Vector2(0f, -235f), new Vector2(520f, 80f),
@@ -108,7 +109,8 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         form._linkIOSButton = LoginViews.AddFlatButton(panel, "AppleButton", "Apple", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(520f, 80f),
             Color.FromHex("#111111"), Color.White, out _);
         form._signInWithGuestButton = LoginViews.AddFlatButton(panel, "GuestButton", LoginViews.Text("login_guest", "Play as guest"), new Vector2(0.5f, 1f),
-            new Vector2(0f, -330f), new Vector2(520f, 80f), LoginViews.Gold, LoginViews.Ink, out _);
+            new Vector2(0f, -330f), new Vector2(520f, 80f), LoginViews.Gold, LoginViews.Ink, out var guestLabel);
+        form._texts.Add((guestLabel, "login_guest", "Play as guest"));
         panel.SetActive(false);
         form._linkAccountPanel = panel;
 

@@ -1,4 +1,6 @@
+using Tessary.Core.UI;
 using Tessary.Game.Tests.Core;
+using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Resource;
@@ -49,13 +51,58 @@ public sealed class LocalizedComponentTests : IDisposable
         Assert.False(label.Bold);
         Assert.True(component.CachedSwitchToBold);
 
-        // Japanese has no bold face: the regular pan-CJK font, still remembered as bold.
+        // Japanese has no bold face: the regular pan-CJK font, still remembered as bold and thickened.
         _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ja")));
         Assert.Same(PairOf("ja").FontAsset, label.Font);
         Assert.True(component.CachedSwitchToBold);
+        Assert.True(label.Bold);
 
         _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("en")));
         Assert.Same(PairOf("en").FontBoldAsset, label.Font);
+        Assert.False(label.Bold);
+    }
+
+    [Fact]
+    public void A_followed_label_is_drawn_in_the_fonts_of_the_language_it_shows()
+    {
+        var label = NewLabel(bold: true);
+        _f.Driver.Invoke(() => LocalizedLabels.Follow(label, "confirm"));
+        Assert.Same(PairOf("en").FontBoldAsset, label.Font);
+
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("zh-TW")));
+        Assert.Equal("確認", label.Text);
+        Assert.Same(PairOf("zh-TW").FontAsset, label.Font);
+        Assert.Single(label.SceneObject.GetComponents<CustomLocalizeFontAssetEvent>());
+    }
+
+    [Fact]
+    public void A_text_effect_takes_its_material_from_the_locale_pair_and_equal_looks_share_it()
+    {
+        var labels = new[] { NewLabel(bold: true), NewLabel(bold: true), NewLabel() };
+        var viewers = new List<TextEffectViewer>();
+        _f.Driver.Invoke(() =>
+        {
+            foreach (var label in labels)
+            {
+                var viewer = label.SceneObject.AddComponent<TextEffectViewer>();
+                viewer.Type = TextEffectViewer.TextEffect.Outline;
+                viewer._outlineColor = Color.Black;
+                viewer._outlineThickness = 0.2f;
+                viewers.Add(viewer);
+                CustomLocalizeFontAssetEvent.Attach(label);
+            }
+        });
+
+        var en = PairOf("en");
+        Assert.All(viewers, v => Assert.Same(en, v.CachedCustomFontAsset));
+        Assert.Same(viewers[0].AppliedMaterial, viewers[1].AppliedMaterial);
+        Assert.NotSame(viewers[0].AppliedMaterial, viewers[2].AppliedMaterial);
+        Assert.Equal(0.2f, labels[0].OutlineThickness, 3);
+        Assert.Equal(2, en.OutlineCacheList.Count);
+
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ko")));
+        Assert.All(viewers, v => Assert.Same(PairOf("ko"), v.CachedCustomFontAsset));
+        Assert.Equal(0.2f, labels[2].OutlineThickness, 3);
     }
 
     [Fact]

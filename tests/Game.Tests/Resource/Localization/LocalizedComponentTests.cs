@@ -180,6 +180,36 @@ public sealed class LocalizedComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_localized_image_is_hidden_until_its_sprite_comes_and_swaps_it_with_the_language()
+    {
+        Image image = null!;
+        _f.Driver.Invoke(() =>
+        {
+            var obj = new SceneObject("pennant", _f.Driver.Engine);
+            obj.SetActive(false);
+            image = obj.AddComponent<Image>();
+            CustomLocalizeSpriteEvent.Attach(image, "title_pennant");
+            Assert.False(image.Enabled);
+            obj.SetActive(true);
+        });
+        Assert.True(image.Enabled);
+        var english = image.Sprite!;
+        Assert.Equal(("en/title_pennant", 256f, 256f), (english.Name, english.Size.X, english.Size.Y));
+
+        var sprites = new HashSet<Sprite> { english };
+        foreach (var code in new[] { "ja", "ko", "zh-CN", "zh-TW" })
+        {
+            _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale(code)));
+            Assert.Equal(code + "/title_pennant", image.Sprite!.Name);
+            Assert.True(sprites.Add(image.Sprite));
+        }
+
+        // An entry no locale has leaves the sprite as it is.
+        _f.Driver.Invoke(() => image.SceneObject.GetComponent<CustomLocalizeSpriteEvent>()!.SetEntry("Sprites", "no_such_sprite"));
+        Assert.Equal("zh-TW/title_pennant", image.Sprite!.Name);
+    }
+
+    [Fact]
     public void Without_size_entries_a_label_keeps_its_size()
     {
         var label = NewLabel();

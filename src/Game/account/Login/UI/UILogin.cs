@@ -74,6 +74,10 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         bandImage.Color = new Color(0.03f, 0.08f, 0.12f, 0.5f);
         bandImage.RaycastTarget = false;
         LoginViews.AddText(band, "Title", Title, new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(1400f, 170f), 140f, true, Color.White);
+        // The pin flag with the word for golf in the player's language.
+        var pennant = PopupViews.AddRect(band, "Pennant", new Vector2(0.5f), new Vector2(0.5f), new Vector2(-560f, 10f), new Vector2(250f, 250f)).AddComponent<Image>();
+        pennant.RaycastTarget = false;
+        Tessary.Resource.CustomLocalizeSpriteEvent.Attach(pennant, "title_pennant");
         var tagline = LoginViews.AddText(band, "Tagline", LoginViews.Text("login_tagline", "Tee off online"), new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(1200f, 60f), 42f,
             false, Color.FromHex("#F6E7B0"));
         form._texts.Add((tagline, "login_tagline", "Tee off online"));

@@ -49,7 +49,7 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
         form.InputPlaceholderText = placeholder;
         var counter = TextEditWindowParts.AddCounter(panel, new Vector2(330f, -42f), new Vector2(200f, 40f));
         form.CountText = counter;
-        form.WarningTipsText = TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -42f), "This name cannot be used. Please try another.");
+        form.WarningTipsText = Tessary.Resource.LocalizedLabels.Bind(TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -42f), ""), "rename_invalid");
 
         form.CancelButton = PopupViews.AddButton(panel, "CancelButton", new Vector2(0.5f, 0f), new Vector2(-205f, 90f), s_buttonSize, false, out var cancelLabel);
         Tessary.Resource.LocalizedLabels.Bind(cancelLabel, "cancel");

@@ -57,7 +57,7 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
         contentImage.Color = Color.White;
         form._uiWebViewContent = content.GetComponent<RectTransform>();
         var note = PopupViews.AddBodyText(content, "Note", Vector2.Zero, Vector2.One, new Vector2(160f, 260f));
-        note.Text = "The page opens in your web browser.";
+        Tessary.Resource.LocalizedLabels.Bind(note, "web_view_browser_note");
         var address = PopupViews.AddRect(content, "Address", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, -70f), new Vector2(-160f, 50f));
         form._addressText = PopupViews.AddLabel(address, 30f, false, PopupViews.SecondaryButtonColor, TextAnchor.MiddleCenter);
         form._addressText.Overflow = TextOverflow.Ellipsis;

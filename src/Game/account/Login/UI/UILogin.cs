@@ -117,6 +117,9 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         form._texts.Add((guestLabel, "login_guest", "Play as guest"));
         panel.SetActive(false);
         form._linkAccountPanel = panel;
+        // Shown texts follow a change of language at once; opening the form reads them again as well.
+        foreach (var (label, key, _) in form._texts)
+            Tessary.Resource.LocalizedLabels.Follow(label, key);
 
         if (context?.NewsBanner is { } banner)
         {

@@ -48,7 +48,7 @@ public sealed class UIRuleMenu : PopupFormLogic, IUIFormTemplate<UIRuleMenu>
         Tessary.Resource.LocalizedLabels.Bind(title, "terms_of_use", "Terms of Use");
         var body = PopupViews.AddBodyText(panel, "Summary", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, 32f);
         body.SceneObject.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(0f, -250f), new Vector2(-120f, 230f));
-        body.Text = LoginViews.Text("rule_menu_summary", Summary);
+        Tessary.Resource.LocalizedLabels.Bind(body, "rule_menu_summary", Summary);
         body.Alignment = Platform.UI.TextAnchor.UpperLeft;
 
         form._ruleButton = PopupViews.AddButton(panel, "RuleButton", new Vector2(0.5f, 1f), new Vector2(-250f, -430f), new Vector2(440f, 76f), false, out var ruleLabel);

@@ -15,6 +15,10 @@ public sealed class LocaleWalkthrough
 
     private static readonly (string Form, string Shot)[] s_forms = [(nameof(UILoginFunctionMenu), "menu"), (nameof(UIRuleMenu), "terms")];
 
+    /// <summary>Every screenshot the tour takes, in order: each screen in English, then each again after the switch.</summary>
+    public static IReadOnlyList<string> Shots { get; } =
+        [.. new[] { "en", SwitchTo }.SelectMany(language => new[] { "login" }.Concat(s_forms.Select(f => f.Shot)).Select(shot => shot + "-" + language + ".png"))];
+
     private readonly UIManager _ui;
     private readonly Action<string> _rememberLocale;
     private readonly WalkthroughShots _shots;

@@ -249,6 +249,14 @@ public static partial class Program
                 host.ScreenshotRequest = () => firstLogin.TakeScreenshotRequest() ?? wardrobeTour.TakeScreenshotRequest();
             }
 
+            LocaleWalkthrough? localeTour = null;
+            if (options.LocaleTourFolder is { } localeShots)
+            {
+                localeTour = new LocaleWalkthrough(managers.UIMgr, managers.RememberLocale, localeShots);
+                localeTour.Attach(running);
+                host.ScreenshotRequest = localeTour.TakeScreenshotRequest;
+            }
+
             StoryWalkthrough? storyTour = null;
             if (options.StoryTourFolder is { } storyShots && walkthrough is { } storyLogin)
             {
@@ -294,6 +302,7 @@ public static partial class Program
             StartupTimeline.Mark("frame loop starts");
             host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
                 : storeTour is not null ? () => storeTour.IsFinished
+                : localeTour is not null ? () => localeTour.IsFinished
                 : wardrobeTour is not null ? () => wardrobeTour.IsDone && !wardrobeTour.HasPendingShot
                 : storyTour is not null ? () => storyTour.IsDone && !storyTour.HasPendingShot
                 : sceneShots is not null ? () => sceneShots.IsDone && !sceneShots.HasPendingShot
@@ -312,6 +321,7 @@ public static partial class Program
                 (services == null ? "" : $", service screens {(services.IsDone ? "done" : "not done")} ({string.Join(" ", services.Taken)})") +
                 (storeTour == null ? "" : $", store tour {(storeTour.IsDone ? "done" : "not done at " + storeTour.CurrentStep)} ({string.Join(" ", storeTour.Taken)})") +
                 (wardrobeTour == null ? "" : $", wardrobe tour {(wardrobeTour.IsDone ? "done" : "stopped at " + wardrobeTour.CurrentStep)} ({string.Join(" ", wardrobeTour.Taken)})") +
+                (localeTour == null ? "" : $", locale tour {(localeTour.IsDone ? "done" : "stopped at " + localeTour.CurrentStep)} ({string.Join(" ", localeTour.Taken)})") +
                 (storyTour == null ? "" : $", story tour {(storyTour.IsDone ? "done" : "stopped at " + storyTour.CurrentStep)} ({string.Join(" ", storyTour.Taken)})") +
                 (matchTour == null ? "" : $", match tour {(matchTour.IsDone ? "done" : "stopped at " + matchTour.CurrentStep)} ({string.Join(" ", matchTour.Taken)})") +
                 (profileTour == null ? "" : $", profile tour {(profileTour.IsDone ? "done" : "stopped at " + profileTour.CurrentStep)} ({string.Join(" ", profileTour.Taken)}; {string.Join("; ", profileTour.Notes)})"));

@@ -21,6 +21,8 @@ public sealed class ProgramOptions
                               saving shop.png, purchase-popup.png, season-pass.png, gacha.png and gacha-result.png
           --wardrobe-tour DIR after a first login into DIR, visit the wardrobe and the lobby view set,
                               saving their screenshots in DIR
+          --locale-tour DIR   on the title screen, shoot it with its menu and terms, switch the language to
+                              Japanese, and shoot them again (saved in DIR)
           --story-tour DIR    after a first login into DIR, visit story mode (chapters, parts, a scene's end,
                               the golf part's enter pop-up), saving their screenshots in DIR
           --scene-shots DIR   after a first login into DIR, play the story scenes to their image effects,
@@ -94,6 +96,9 @@ public sealed class ProgramOptions
 
     /// <summary>Where the wardrobe visit after the first login saves its screenshots.</summary>
     public string? WardrobeTourFolder { get; private set; }
+
+    /// <summary>Where the change of language on the title screen saves its screenshots.</summary>
+    public string? LocaleTourFolder { get; private set; }
 
     /// <summary>Where the story mode visit after the first login saves its screenshots.</summary>
     public string? StoryTourFolder { get; private set; }
@@ -199,6 +204,9 @@ public sealed class ProgramOptions
                     break;
                 case "--wardrobe-tour":
                     o.WardrobeTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));
+                    break;
+                case "--locale-tour":
+                    o.LocaleTourFolder = Path.GetFullPath(Value(args, ref i, a));
                     break;
                 case "--story-tour":
                     o.StoryTourFolder = o.FirstLoginFolder = Path.GetFullPath(Value(args, ref i, a));

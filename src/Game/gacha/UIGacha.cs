@@ -132,7 +132,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         header.AddComponent<Image>().Color = new Color(0.05f, 0.2f, 0.12f, 0.85f);
         form.BackButton = AddButton(header, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(86f, 72f), Gold, Ink);
         var title = AddRect(header, "Title", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(220f, 0f), new Vector2(220f, 0f));
-        AddLabel(title, "Text", UITexts.Get("gacha_title"), 40f, true, Color.White, TextAnchor.MiddleLeft);
+        Tessary.Resource.LocalizedLabels.Bind(AddLabel(title, "Text", "", 40f, true, Color.White, TextAnchor.MiddleLeft), "gacha_title");
         for (var i = 0; i < form._wallets.Length; i++)
         {
             var unit = AddRect(header, "Wallet" + i.ToString(CultureInfo.InvariantCulture), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-150f - (i * 275f), 0f), UICurrencyUnitTemplate.DefaultSize);
@@ -177,15 +177,15 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             form._confirmButtons[i] = button;
         }
 
-        form.PrizeListButton = AddButton(page, "PrizeList", UITexts.Get("gacha_prize_list"), new Vector2(1f, 0.5f), new Vector2(-100f, 60f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
+        form.PrizeListButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "PrizeList", "", new Vector2(1f, 0.5f), new Vector2(-100f, 60f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink), "gacha_prize_list");
         form.PrizeListButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
-        form.DetailsButton = AddButton(page, "Details", UITexts.Get("gacha_details"), new Vector2(1f, 0.5f), new Vector2(-100f, -30f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
+        form.DetailsButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Details", "", new Vector2(1f, 0.5f), new Vector2(-100f, -30f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink), "gacha_details");
         form.DetailsButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
-        form.ShopButton = AddButton(page, "Shop", UITexts.Get("gacha_shop"), new Vector2(1f, 0.5f), new Vector2(-100f, -120f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink);
+        form.ShopButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Shop", "", new Vector2(1f, 0.5f), new Vector2(-100f, -120f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink), "gacha_shop");
         form.ShopButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
         form._empty = AddRect(page, "Empty", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 120f));
         form._empty.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        AddLabel(form._empty, "Text", UITexts.Get("gacha_empty"), 32f, true, Color.White);
+        Tessary.Resource.LocalizedLabels.Bind(AddLabel(form._empty, "Text", "", 32f, true, Color.White), "gacha_empty");
     }
 
     private SceneObject? _tabRoot;
@@ -231,8 +231,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     // The cutscene itself plays in the gacha scene behind the window: the page holds the next and skip buttons.
     private static void BuildCutscene(UIGacha form, SceneObject page)
     {
-        form._next = AddButton(page, "Next", UITexts.Get("gacha_next"), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(320f, 100f), Gold, Ink);
-        form._skip = AddButton(page, "Skip", UITexts.Get("gacha_skip"), new Vector2(1f, 1f), new Vector2(-110f, -140f), new Vector2(180f, 70f), Color.FromHex("#5E6B78"), Color.White);
+        form._next = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Next", "", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(320f, 100f), Gold, Ink), "gacha_next");
+        form._skip = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Skip", "", new Vector2(1f, 1f), new Vector2(-110f, -140f), new Vector2(180f, 70f), Color.FromHex("#5E6B78"), Color.White), "gacha_skip");
     }
 
     protected internal override void OnInit()

@@ -72,10 +72,10 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
         form._best.SetActive(false);
         var title = AddRect(root, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -60f), new Vector2(0f, 90f));
         title.AddComponent<Image>().Color = Color.FromHex("#1F5A3A");
-        AddLabel(title, "Text", UITexts.Get("gacha_result_title"), 44f, true, Color.White);
+        Tessary.Resource.LocalizedLabels.Bind(AddLabel(title, "Text", "", 44f, true, Color.White), "gacha_result_title");
         form._grid = AddRect(root, "Grid", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 360f));
-        form.CloseButton = AddButton(root, "Close", UITexts.Get("confirm"), new Vector2(0.5f, 0f), new Vector2(-150f, 70f), new Vector2(260f, 84f), Color.FromHex("#5E6B78"), Color.White);
-        form.AgainButton = AddButton(root, "Again", UITexts.Get("gacha_try_again"), new Vector2(0.5f, 0f), new Vector2(150f, 70f), new Vector2(260f, 84f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
+        form.CloseButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "Close", "", new Vector2(0.5f, 0f), new Vector2(-150f, 70f), new Vector2(260f, 84f), Color.FromHex("#5E6B78"), Color.White), "confirm");
+        form.AgainButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "Again", "", new Vector2(0.5f, 0f), new Vector2(150f, 70f), new Vector2(260f, 84f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B")), "gacha_try_again");
         formRoot.AddComponent<CanvasGroup>();
         var animator = formRoot.AddComponent<UIAnimationPlayer>();
         animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.2f, Ease: UIEase.Linear));

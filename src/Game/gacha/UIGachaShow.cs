@@ -47,7 +47,7 @@ public sealed class UIGachaShow : Component
         white.Color = Color.White;
         white.RaycastTarget = false;
         show._whiteBg.SetActive(false);
-        show._skipAllButton = AddButton(page, "SkipAll", UITexts.Get("gacha_skip_all"), new Vector2(1f, 1f), new Vector2(-120f, -140f), new Vector2(200f, 70f), Color.FromHex("#5E6B78"), Color.White);
+        show._skipAllButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "SkipAll", "", new Vector2(1f, 1f), new Vector2(-120f, -140f), new Vector2(200f, 70f), Color.FromHex("#5E6B78"), Color.White), "gacha_skip_all");
         show._skipAllButton.OnClick += show.SkipAll;
     }
 

@@ -131,8 +131,8 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
             form._toggle.SceneObject.SetActive(false);
         }
 
-        form._skip = AddButton(root, "Skip", UITexts.Get("gacha_skip"), new Vector2(0.5f, 0f), new Vector2(-130f, 60f), new Vector2(230f, 76f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
-        form._skipAllButton = AddButton(root, "SkipAll", UITexts.Get("gacha_skip_all"), new Vector2(0.5f, 0f), new Vector2(130f, 60f), new Vector2(230f, 76f), Color.FromHex("#5E6B78"), Color.White);
+        form._skip = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "Skip", "", new Vector2(0.5f, 0f), new Vector2(-130f, 60f), new Vector2(230f, 76f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B")), "gacha_skip");
+        form._skipAllButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "SkipAll", "", new Vector2(0.5f, 0f), new Vector2(130f, 60f), new Vector2(230f, 76f), Color.FromHex("#5E6B78"), Color.White), "gacha_skip_all");
         form._systemGroup = AddRect(root, "System", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form.LeftButton = AddButton(form._systemGroup, "Left", "◀", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(80f, 140f), Color.FromHex("#5E6B78"), Color.White);
         form.RightButton = AddButton(form._systemGroup, "Right", "▶", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(80f, 140f), Color.FromHex("#5E6B78"), Color.White);

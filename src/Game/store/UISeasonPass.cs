@@ -97,7 +97,7 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
         header.AddComponent<Image>().Color = Color.FromHex("#3B2A6B");
         form.BackButton = AddButton(header, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(90f, 80f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         var title = AddRect(header, "Title", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(300f, 20f), new Vector2(360f, -40f));
-        AddLabel(title, "Text", UITexts.Get("season_pass_title"), 40f, true, Color.White, TextAnchor.MiddleLeft);
+        Tessary.Resource.LocalizedLabels.Bind(AddLabel(title, "Text", "", 40f, true, Color.White, TextAnchor.MiddleLeft), "season_pass_title");
         var time = AddRect(header, "Time", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(300f, 24f), new Vector2(360f, 36f));
         form._timeText = AddLabel(time, "Text", "", 24f, false, Color.FromHex("#FFE7A8"), TextAnchor.MiddleLeft);
         var rank = AddRect(header, "Rank", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(110f, 100f));
@@ -110,12 +110,12 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
         form._expFill.Color = Color.FromHex("#7BD389");
         form._expText = AddLabel(form._expBar, "Text", "", 22f, true, Color.White);
         var max = AddRect(header, "Max", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200f, 0f), new Vector2(320f, 36f));
-        form._maxText = AddLabel(max, "Text", UITexts.Get("season_pass_max_level"), 28f, true, Color.FromHex("#F2B134"));
+        form._maxText = Tessary.Resource.LocalizedLabels.Bind(AddLabel(max, "Text", "", 28f, true, Color.FromHex("#F2B134")), "season_pass_max_level");
         var bonus = AddRect(header, "Bonus", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 60f));
         form._bonusText = AddLabel(bonus, "Text", "0", 30f, true, Color.White, TextAnchor.MiddleRight);
         form._rankUp = AddRect(root, "RankUp", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 140f));
         form._rankUp.AddComponent<Image>().Color = new Color(0.95f, 0.69f, 0.2f, 0.95f);
-        AddLabel(form._rankUp, "Text", UITexts.Get("season_pass_rank_up"), 48f, true, Color.FromHex("#1B1B1B"));
+        Tessary.Resource.LocalizedLabels.Bind(AddLabel(form._rankUp, "Text", "", 48f, true, Color.FromHex("#1B1B1B")), "season_pass_rank_up");
         form._rankUp.SetActive(false);
 
         var list = AddRect(root, "Rows", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 20f), new Vector2(-200f, 380f));
@@ -139,8 +139,11 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
             var (type, key) = buttons[i];
             var button = AddButton(root, type.ToString(), UITexts.Get(key), new Vector2(0.5f, 0f), new Vector2(-480f + (i * 240f), 70f), new Vector2(220f, 80f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
             button.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 22f;
+            // The buy button's text follows the pass (bought or not) and is set with each refresh.
             if (type == UISeasonPassButtonUIType.BuySeasonPass)
                 form._btnShopText = button.SceneObject.Find("Label")!.GetComponent<Label>();
+            else
+                Tessary.Resource.LocalizedLabels.Bind(button.SceneObject.Find("Label")!.GetComponent<Label>()!, key);
             form.Buttons[type] = button;
         }
     }
@@ -156,6 +159,7 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
+        _btnShopText!.Text = UITexts.Get(Response?.IsPremium == true ? "sold_out" : "season_pass_buy");
         RefreshAllUnit();
     }
 

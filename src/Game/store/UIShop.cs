@@ -59,7 +59,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
         header.AddComponent<Image>().Color = Turf;
         form.BackButton = AddButton(header, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(90f, 80f), Gold, Ink);
         var title = AddRect(header, "Title", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(230f, 0f), new Vector2(240f, 0f));
-        AddLabel(title, "Text", UITexts.Get("shop_title"), 42f, true, Color.White, TextAnchor.MiddleLeft);
+        Tessary.Resource.LocalizedLabels.Bind(AddLabel(title, "Text", "", 42f, true, Color.White, TextAnchor.MiddleLeft), "shop_title");
         var banner = AddRect(header, "Banner", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-420f, 0f), new Vector2(820f, 64f));
         for (var i = 0; i < BannerUnits; i++)
         {
@@ -75,11 +75,31 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
         var special = AddRect(root, "Special", Vector2.Zero, Vector2.One, new Vector2(110f, -90f), new Vector2(-260f, -220f));
         form.SpecialContent = special.AddComponent<UIShopSpecialContent>();
         UIShopSpecialContent.BuildPages(special, form.SpecialContent);
+        BindPageTexts(root);
 
         formRoot.AddComponent<CanvasGroup>();
         var animator = formRoot.AddComponent<UIAnimationPlayer>();
         animator.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.15f, Ease: UIEase.Linear));
         animator.Outro = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, Vector3.Zero, 0.1f, Ease: UIEase.Linear));
+    }
+
+    // The pass and card pages' titles and descriptions ("Title"/"Content" of each page) follow the language.
+    private static void BindPageTexts(SceneObject root)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            var part = label.SceneObject.Transform.Parent?.SceneObject.Name;
+            var prefix = label.SceneObject.Transform.Parent?.Parent?.SceneObject.Name switch
+            {
+                "SeasonPassPage" => "shop_season_pass_",
+                "MonthlyCardPage" => "shop_monthly_card_",
+                _ => null,
+            };
+            if (prefix is not null && part is "Title" or "Content")
+            {
+                Tessary.Resource.LocalizedLabels.Bind(label, prefix + part!.ToLowerInvariant());
+            }
+        }
     }
 
     protected internal override void OnInit()

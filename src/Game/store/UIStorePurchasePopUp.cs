@@ -56,16 +56,16 @@ public sealed class UIStorePurchasePopUp : PopupFormLogic, IUIFormTemplate<UISto
     {
         PopupViews.AddBackdrop(root);
         var panel = PopupViews.AddPanel(root, new Vector2(900f, 640f), 96f, out var title);
-        title.Text = UITexts.Get("buy_bundle_popup_title");
+        Tessary.Resource.LocalizedLabels.Bind(title, "buy_bundle_popup_title");
         var body = PopupViews.BodyTextColor;
         var itemObj = PopupViews.AddRect(panel, "TargetItem", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(150f, -220f), new Vector2(150f, 150f));
         form._targetItem = UIItemUnitTemplate.Build<UIItemUnit>(itemObj);
         form._itemName = Text(panel, "ItemName", new Vector2(250f, -170f), new Vector2(560f, 50f), 34f, true, body, TextAnchor.MiddleLeft);
-        Text(panel, "OwnedLabel", new Vector2(250f, -225f), new Vector2(200f, 40f), 26f, false, body, TextAnchor.MiddleLeft).Text = UITexts.Get("tips_owned");
+        Tessary.Resource.LocalizedLabels.Bind(Text(panel, "OwnedLabel", new Vector2(250f, -225f), new Vector2(200f, 40f), 26f, false, body, TextAnchor.MiddleLeft), "tips_owned");
         form._oldItemAmount = Text(panel, "OldItemAmount", new Vector2(450f, -225f), new Vector2(120f, 40f), 28f, true, body, TextAnchor.MiddleRight);
         Text(panel, "ItemArrow", new Vector2(580f, -225f), new Vector2(60f, 40f), 28f, true, body, TextAnchor.MiddleCenter).Text = "→";
         form._newItemAmount = Text(panel, "NewItemAmount", new Vector2(640f, -225f), new Vector2(140f, 40f), 28f, true, Color.FromHex("#1F7A3A"), TextAnchor.MiddleLeft);
-        Text(panel, "WalletLabel", new Vector2(250f, -275f), new Vector2(200f, 40f), 26f, false, body, TextAnchor.MiddleLeft).Text = UITexts.Get("buy_bundle_wallet");
+        Tessary.Resource.LocalizedLabels.Bind(Text(panel, "WalletLabel", new Vector2(250f, -275f), new Vector2(200f, 40f), 26f, false, body, TextAnchor.MiddleLeft), "buy_bundle_wallet");
         form._oldCurrency = Text(panel, "OldCurrency", new Vector2(450f, -275f), new Vector2(120f, 40f), 28f, true, body, TextAnchor.MiddleRight);
         Text(panel, "CurrencyArrow", new Vector2(580f, -275f), new Vector2(60f, 40f), 28f, true, body, TextAnchor.MiddleCenter).Text = "→";
         form._newCurrency = Text(panel, "NewCurrency", new Vector2(640f, -275f), new Vector2(140f, 40f), 28f, true, Color.FromHex("#A33A2B"), TextAnchor.MiddleLeft);
@@ -87,7 +87,7 @@ public sealed class UIStorePurchasePopUp : PopupFormLogic, IUIFormTemplate<UISto
         form._buyCostText = buyLabel;
         form._buyFace = form.BuyButton.SceneObject.Find("Face")!.GetComponent<Image>();
         form.CloseButton = PopupViews.AddButton(panel, "Close", new Vector2(0.5f, 0f), new Vector2(-160f, 80f), new Vector2(280f, 90f), false, out var closeLabel);
-        closeLabel.Text = UITexts.Get("no");
+        Tessary.Resource.LocalizedLabels.Bind(closeLabel, "no");
         PopupViews.AddAnimations(root, panel);
     }
 

@@ -70,7 +70,7 @@ public sealed class CharacterMenu : Component
         for (var i = 0; i < count; i++)
         {
             var id = TessaryExtensions.GetCharacterID(i);
-            CharacterUnits[i].Name.Text = UITexts.Get("golfer_name_" + id);
+            Tessary.Resource.LocalizedLabels.Bind(CharacterUnits[i].Name, "golfer_name_" + id);
             var level = CharacterDatas.FirstOrDefault(c => c.Id == id)?.Level ?? CharacterDatas[i].Level;
             CharacterUnits[i].Level.Text = level > 0 ? "Lv. " + level.ToString(CultureInfo.InvariantCulture) : string.Empty;
         }

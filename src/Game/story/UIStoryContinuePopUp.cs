@@ -54,11 +54,11 @@ public sealed class UIStoryContinuePopUp : PopupFormLogic, IUIFormTemplate<UISto
         var row = PopupViews.AddRect(panel, "Mute", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 64f));
         form.DontShowToggle = PopupViews.AddCheckBox(row);
         var muteLabel = PopupViews.AddRect(row, "Label", Vector2.Zero, Vector2.One, new Vector2(40f, 0f), new Vector2(-80f, 0f));
-        PopupViews.AddLabel(muteLabel, 30f, false, PopupViews.BodyTextColor, TextAnchor.MiddleLeft).Text = UITexts.Get("story_continue_mute");
+        Tessary.Resource.LocalizedLabels.Bind(PopupViews.AddLabel(muteLabel, 30f, false, PopupViews.BodyTextColor, TextAnchor.MiddleLeft), "story_continue_mute");
         form.NoButton = PopupViews.AddButton(panel, "NoButton", new Vector2(0.5f, 0f), new Vector2(-215f, 92f), new Vector2(380f, 104f), false, out var no);
-        no.Text = UITexts.Get("story_continue_no");
+        Tessary.Resource.LocalizedLabels.Bind(no, "story_continue_no");
         form.YesButton = PopupViews.AddButton(panel, "YesButton", new Vector2(0.5f, 0f), new Vector2(215f, 92f), new Vector2(380f, 104f), true, out var yes);
-        yes.Text = UITexts.Get("story_continue_yes");
+        Tessary.Resource.LocalizedLabels.Bind(yes, "story_continue_yes");
         PopupViews.AddAnimations(root, panel.Parent!);
     }
 

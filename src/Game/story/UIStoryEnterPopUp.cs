@@ -36,10 +36,11 @@ public sealed class UIStoryEnterPopUp : PopupFormLogic, IUIFormTemplate<UIStoryE
         var item = PopupViews.AddRect(panel, "Item", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-150f, -220f), UIItemUnitTemplate.DefaultSize);
         form.ItemUnit = UIItemUnitTemplate.Build<UIItemUnit>(item);
         form.GotGroup = StoryLook.AddBadge(item, "Got", new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(130f, 40f), StoryLook.GotColor, UITexts.Get("story_cleared"));
+        Tessary.Resource.LocalizedLabels.Bind(form.GotGroup.Find("Text")!.GetComponent<Label>()!, "story_cleared");
         form.CloseButton = PopupViews.AddButton(panel, "CloseButton", new Vector2(0.5f, 0f), new Vector2(-215f, 92f), new Vector2(380f, 104f), false, out var close);
-        close.Text = UITexts.Get("story_close");
+        Tessary.Resource.LocalizedLabels.Bind(close, "story_close");
         form.ConfirmButton = PopupViews.AddButton(panel, "ConfirmButton", new Vector2(0.5f, 0f), new Vector2(215f, 92f), new Vector2(380f, 104f), true, out var confirm);
-        confirm.Text = UITexts.Get("story_enter_confirm");
+        Tessary.Resource.LocalizedLabels.Bind(confirm, "story_enter_confirm");
         PopupViews.AddAnimations(root, panel.Parent!);
     }
 

@@ -34,4 +34,7 @@ public sealed class LocalizedAssetSource
             throw new InvalidDataException($"asset table {TableName} ({LocaleCode}) names a file outside the content folder: {relativePath}");
         return full;
     }
+
+    /// <summary>The bytes of a file named relative to the content folder, as for <see cref="ContentPath"/>.</summary>
+    public byte[] ReadAllBytes(string relativePath) => File.ReadAllBytes(ContentPath(relativePath));
 }

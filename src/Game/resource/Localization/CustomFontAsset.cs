@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tessary.Core.UI;
 using Tessary.Platform.Localization;
+using Tessary.Platform.Rendering;
 using Tessary.Platform.UI;
 
 namespace Tessary.Resource;
@@ -8,8 +10,9 @@ namespace Tessary.Resource;
 /// A locale's pair of text fonts (regular and an optional real bold) with the materials of their effects. Outline
 /// and underlay materials are made on demand and shared by every text whose effect values agree to two decimals.
 /// </summary>
-public sealed class CustomFontAsset
+public sealed class CustomFontAsset : ITextEffectFontAsset
 {
+    private readonly Dictionary<FontMaterial, TextEffectMaterial> _effects = [];
     private bool _needsPruning;
 
     public CustomFontAsset(UIFont fontAsset, UIFont? fontBoldAsset = null)
@@ -120,10 +123,40 @@ public sealed class CustomFontAsset
     {
         OutlineCacheList.Clear();
         UnderlayCacheList.Clear();
+        _effects.Clear();
         _needsPruning = false;
     }
 
+    TextEffectMaterial ITextEffectFontAsset.GetBaseMaterial(bool bold) =>
+        EffectOf(bold ? FontBoldAssetMaterial : FontAssetMaterial, bold);
+
+    TextEffectMaterial ITextEffectFontAsset.GetOutlineMaterial(bool bold, Color color, float thickness) =>
+        EffectOf(GetOrCreateOutlineMaterial(bold, ToVector(color), thickness), bold);
+
+    TextEffectMaterial ITextEffectFontAsset.GetUnderlayMaterial(bool bold, Color color, Vector2 offset, float dilate, float softness) =>
+        EffectOf(GetOrCreateUnderlayMaterial(bold, ToVector(color), offset, dilate, softness), bold);
+
     public override string ToString() => FontAsset.Name;
+
+    // One text-effect look per material, so texts that share a material share the look.
+    private TextEffectMaterial EffectOf(FontMaterial material, bool bold)
+    {
+        if (!_effects.TryGetValue(material, out var effect))
+        {
+            var outline = material.GetVector(FontMaterial.OutlineColor);
+            var underlay = material.GetVector(FontMaterial.UnderlayColor);
+            effect = new TextEffectMaterial(bold, material.GetFloat(FontMaterial.OutlineWidth), ToColor(outline),
+                material.HasProperty(FontMaterial.UnderlayColor), ToColor(underlay),
+                new Vector2(material.GetFloat(FontMaterial.UnderlayOffsetX), material.GetFloat(FontMaterial.UnderlayOffsetY)),
+                material.GetFloat(FontMaterial.UnderlayDilate), material.GetFloat(FontMaterial.UnderlaySoftness));
+            _effects.Add(material, effect);
+        }
+        return effect;
+    }
+
+    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     private void PruneIfMarked()
     {

@@ -21,6 +21,8 @@ public sealed partial class CustomLocalizeStringEvent : LocalizeStringEvent
     public static CustomLocalizeStringEvent Attach(Label label, string tableName, string key, params FontInfo[] fontInfos)
     {
         ArgumentNullException.ThrowIfNull(label);
+        // A text in the language's words is drawn in the language's fonts.
+        CustomLocalizeFontAssetEvent.Attach(label);
         return label.SceneObject.AddComponent<CustomLocalizeStringEvent>(c =>
         {
             c.TargetText = label;

@@ -18,7 +18,8 @@ public static class LocalizationSetup
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         var source = new FolderLocalizationSource(Path.Combine(contentRoot, FolderName), contentRoot)
-            .AddAssetResolver(LocalizationTables.CustomFontAssetTable, s => CustomFontAssetReader.Read(s, glyphCache));
+            .AddAssetResolver(LocalizationTables.CustomFontAssetTable, s => CustomFontAssetReader.Read(s, glyphCache))
+            .AddAssetResolver(LocalizationTables.Sprites, LocalizedSpriteReader.Read);
         var selectors = new List<IStartupLocaleSelector>();
         if (prefs != null)
             selectors.Add(new PreferenceLocaleSelector(prefs, Boot.SelectedLocalePref));

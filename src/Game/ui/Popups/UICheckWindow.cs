@@ -37,6 +37,9 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
     private Action? _onCloseCallback;
     private Action<bool>? _onCheckBoxCallback;
     private UIData? _uiData;
+
+    // Until a record has been shown, the window shows its stand-in texts, read again in the current language each open.
+    private bool _showsDefaultTexts = true;
     private CancellationTokenSource? _checkCts;
 
     public Button? YesButton => _yesButton;
@@ -153,10 +156,16 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
         if (userData is not UIData data)
         {
             _uiData = null;
+            if (_showsDefaultTexts)
+            {
+                SetContent(UITexts.Get("check_window_default_title"), UITexts.Get("check_window_default_content"), UITexts.Get(UITexts.Confirm), UITexts.Get(UITexts.No));
+            }
+
             return;
         }
 
         _uiData = data;
+        _showsDefaultTexts = false;
         _haveCheckBox = data.HaveCheckBox;
         data.OnOpenCallback?.Invoke(this);
         var yesText = string.IsNullOrEmpty(data.YesButtonText)

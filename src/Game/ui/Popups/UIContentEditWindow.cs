@@ -28,13 +28,13 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
         var field = TextEditWindowParts.AddField(panel, new Vector2(0f, 60f), new Vector2(860f, 96f), out var placeholder);
         field.CharacterLimit = 16;
         form.InputField = field;
-        placeholder.Text = "Write a few words about yourself";
+        Tessary.Resource.LocalizedLabels.Bind(placeholder, "content_edit_placeholder");
         var counter = TextEditWindowParts.AddCounter(panel, new Vector2(330f, -12f), new Vector2(200f, 40f));
         form.CountText = counter;
-        form.WarningTipsText = TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -12f), "This text cannot be used. Please change it.");
+        form.WarningTipsText = Tessary.Resource.LocalizedLabels.Bind(TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -12f), ""), "content_edit_invalid");
 
         form.CancelButton = PopupViews.AddButton(panel, "CancelButton", new Vector2(0.5f, 0f), new Vector2(-205f, 90f), s_buttonSize, false, out var cancelLabel);
-        cancelLabel.Text = UITexts.Get("cancel");
+        Tessary.Resource.LocalizedLabels.Bind(cancelLabel, "cancel");
         form.ConfirmButton = PopupViews.AddButton(panel, "ConfirmButton", new Vector2(0.5f, 0f), new Vector2(205f, 90f), s_buttonSize, true, out var confirmLabel);
         form.ConfirmButtonText = confirmLabel;
 
@@ -56,6 +56,8 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
         _onCloseCallback = null;
         if (userData is not UIData data)
         {
+            TitleText?.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
+            ConfirmButtonText?.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
             Reset(ContentStr);
             return;
         }

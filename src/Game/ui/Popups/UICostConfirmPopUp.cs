@@ -95,7 +95,7 @@ public sealed partial class UICostConfirmPopUp : PopupFormLogic, IUIFormTemplate
 
         var price = PopupViews.AddRect(panel, "Price", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 64f));
         var priceLabel = PopupViews.AddRect(price, "Label", new Vector2(0f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-60f, 0f));
-        PopupViews.AddLabel(priceLabel, 34f, false, PopupViews.BodyTextColor, TextAnchor.MiddleRight).Text = "Price";
+        Tessary.Resource.LocalizedLabels.Bind(PopupViews.AddLabel(priceLabel, 34f, false, PopupViews.BodyTextColor, TextAnchor.MiddleRight), "cost_confirm_price");
         var icon = PopupViews.AddRect(price, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(56f, 56f));
         form._costCurrencyIcon = icon.AddComponent<Image>();
         form._costCurrencyIcon.RaycastTarget = false;
@@ -143,6 +143,9 @@ public sealed partial class UICostConfirmPopUp : PopupFormLogic, IUIFormTemplate
         base.OnOpen(serialId, userData);
         if (userData is not UIData data)
         {
+            _titleText!.Text = UITexts.Get("cost_confirm_default_title");
+            _contentText!.Text = UITexts.Get("cost_confirm_default_content");
+            _buttonText!.Text = UITexts.Get(UITexts.Confirm);
             return;
         }
 

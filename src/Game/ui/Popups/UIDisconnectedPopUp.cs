@@ -37,12 +37,15 @@ public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisc
     {
         PopupViews.AddBackdrop(root);
         var panel = PopupViews.AddPanel(root, s_panelSize, 112f, out var title);
-        title.Text = UITexts.Get("reconnect_attempt");
+        Tessary.Resource.LocalizedLabels.Bind(title, "reconnect_attempt");
         form._infoTextLabel = PopupViews.AddBodyText(panel, "Info", Vector2.Zero, Vector2.One, new Vector2(120f, 112f + 80f));
         form._infoTextLabel.RectTransform.AnchoredPosition = new Vector2(0f, -56f);
-        form._infoTextLabel.Text = string.Format(CultureInfo.InvariantCulture, DefaultInfo, InitialSeconds);
+        form._infoTextLabel.Text = string.Format(CultureInfo.InvariantCulture, DefaultInfoText(), InitialSeconds);
         PopupViews.AddAnimations(root, panel.Parent!);
     }
+
+    // The "UI" table's text in the current language, the English one while the tables have none.
+    private static string DefaultInfoText() => UITexts.Get("reconnect_info") is var text && text != "reconnect_info" ? text : DefaultInfo;
 
     protected internal override void OnInit()
     {
@@ -53,7 +56,7 @@ public sealed class UIDisconnectedPopUp : PopupFormLogic, IUIFormTemplate<UIDisc
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
-        _infoText = userData is UIData data ? data.Info ?? string.Empty : DefaultInfo;
+        _infoText = userData is UIData data ? data.Info ?? string.Empty : DefaultInfoText();
         ShowSeconds(InitialSeconds);
         _matchGameReconnectingUpdateTimeEvent?.Unsubscribe(OnReconnectingUpdateTime);
         _matchGameReconnectingUpdateTimeEvent?.Subscribe(OnReconnectingUpdateTime);

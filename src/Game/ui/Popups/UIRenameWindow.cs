@@ -39,7 +39,7 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
         form.TitleText = title;
 
         var intro = PopupViews.AddRect(panel, "InitProfileName", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(860f, 50f));
-        PopupViews.AddLabel(intro, 32f, false, PopupViews.BodyTextColor, TextAnchor.MiddleCenter).Text = UITexts.Get(InitProfileNameTitle);
+        Tessary.Resource.LocalizedLabels.Bind(PopupViews.AddLabel(intro, 32f, false, PopupViews.BodyTextColor, TextAnchor.MiddleCenter), InitProfileNameTitle);
         intro.SetActive(false);
         form.InitProfileName = intro;
 
@@ -49,10 +49,10 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
         form.InputPlaceholderText = placeholder;
         var counter = TextEditWindowParts.AddCounter(panel, new Vector2(330f, -42f), new Vector2(200f, 40f));
         form.CountText = counter;
-        form.WarningTipsText = TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -42f), "This name cannot be used. Please try another.");
+        form.WarningTipsText = Tessary.Resource.LocalizedLabels.Bind(TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -42f), ""), "rename_invalid");
 
         form.CancelButton = PopupViews.AddButton(panel, "CancelButton", new Vector2(0.5f, 0f), new Vector2(-205f, 90f), s_buttonSize, false, out var cancelLabel);
-        cancelLabel.Text = UITexts.Get("cancel");
+        Tessary.Resource.LocalizedLabels.Bind(cancelLabel, "cancel");
         var confirm = PopupViews.AddButton(panel, "ConfirmButton", new Vector2(0.5f, 0f), new Vector2(205f, 90f), s_buttonSize, true, out var confirmLabel);
         form.ConfirmButton = confirm;
         form.ConfirmButtonText = confirmLabel;
@@ -115,6 +115,12 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
 
             CancelButton?.SceneObject.TrySetActive(true);
             ToggleWarningTips(false);
+        }
+        else
+        {
+            TitleText?.Text = UITexts.Get(RenameConfirm);
+            SetConfirmLabel(UITexts.Get(RenameConfirm));
+            SetPlaceholder(UITexts.Get(RenameInputTips));
         }
 
         UpdateCountTips(GetNameLength(RenameStr), Limit);

@@ -57,14 +57,14 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
         contentImage.Color = Color.White;
         form._uiWebViewContent = content.GetComponent<RectTransform>();
         var note = PopupViews.AddBodyText(content, "Note", Vector2.Zero, Vector2.One, new Vector2(160f, 260f));
-        note.Text = "The page opens in your web browser.";
+        Tessary.Resource.LocalizedLabels.Bind(note, "web_view_browser_note");
         var address = PopupViews.AddRect(content, "Address", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, -70f), new Vector2(-160f, 50f));
         form._addressText = PopupViews.AddLabel(address, 30f, false, PopupViews.SecondaryButtonColor, TextAnchor.MiddleCenter);
         form._addressText.Overflow = TextOverflow.Ellipsis;
 
         var header = panel.Find("Header")!;
         form._closeButton = PopupViews.AddButton(header, "CloseButton", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 76f), false, out var closeLabel);
-        closeLabel.Text = UITexts.Get("close");
+        Tessary.Resource.LocalizedLabels.Bind(closeLabel, "close");
 
         PopupViews.AddAnimations(root, panel.Parent!);
         title.Text = UITexts.Get("terms_of_use");
@@ -94,6 +94,7 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
         base.OnOpen(serialId, userData);
         if (userData is not UIData data)
         {
+            _titleText?.Text = UITexts.Get("terms_of_use");
             return;
         }
 

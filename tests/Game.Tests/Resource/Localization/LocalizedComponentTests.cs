@@ -1,4 +1,6 @@
+using Tessary.Core.UI;
 using Tessary.Game.Tests.Core;
+using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Resource;
@@ -49,13 +51,58 @@ public sealed class LocalizedComponentTests : IDisposable
         Assert.False(label.Bold);
         Assert.True(component.CachedSwitchToBold);
 
-        // Japanese has no bold face: the regular pan-CJK font, still remembered as bold.
+        // Japanese has no bold face: the regular pan-CJK font, still remembered as bold and thickened.
         _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ja")));
         Assert.Same(PairOf("ja").FontAsset, label.Font);
         Assert.True(component.CachedSwitchToBold);
+        Assert.True(label.Bold);
 
         _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("en")));
         Assert.Same(PairOf("en").FontBoldAsset, label.Font);
+        Assert.False(label.Bold);
+    }
+
+    [Fact]
+    public void A_followed_label_is_drawn_in_the_fonts_of_the_language_it_shows()
+    {
+        var label = NewLabel(bold: true);
+        _f.Driver.Invoke(() => LocalizedLabels.Follow(label, "confirm"));
+        Assert.Same(PairOf("en").FontBoldAsset, label.Font);
+
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("zh-TW")));
+        Assert.Equal("確認", label.Text);
+        Assert.Same(PairOf("zh-TW").FontAsset, label.Font);
+        Assert.Single(label.SceneObject.GetComponents<CustomLocalizeFontAssetEvent>());
+    }
+
+    [Fact]
+    public void A_text_effect_takes_its_material_from_the_locale_pair_and_equal_looks_share_it()
+    {
+        var labels = new[] { NewLabel(bold: true), NewLabel(bold: true), NewLabel() };
+        var viewers = new List<TextEffectViewer>();
+        _f.Driver.Invoke(() =>
+        {
+            foreach (var label in labels)
+            {
+                var viewer = label.SceneObject.AddComponent<TextEffectViewer>();
+                viewer.Type = TextEffectViewer.TextEffect.Outline;
+                viewer._outlineColor = Color.Black;
+                viewer._outlineThickness = 0.2f;
+                viewers.Add(viewer);
+                CustomLocalizeFontAssetEvent.Attach(label);
+            }
+        });
+
+        var en = PairOf("en");
+        Assert.All(viewers, v => Assert.Same(en, v.CachedCustomFontAsset));
+        Assert.Same(viewers[0].AppliedMaterial, viewers[1].AppliedMaterial);
+        Assert.NotSame(viewers[0].AppliedMaterial, viewers[2].AppliedMaterial);
+        Assert.Equal(0.2f, labels[0].OutlineThickness, 3);
+        Assert.Equal(2, en.OutlineCacheList.Count);
+
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("ko")));
+        Assert.All(viewers, v => Assert.Same(PairOf("ko"), v.CachedCustomFontAsset));
+        Assert.Equal(0.2f, labels[2].OutlineThickness, 3);
     }
 
     [Fact]
@@ -110,6 +157,56 @@ public sealed class LocalizedComponentTests : IDisposable
         Assert.Equal("No", label.Text);
         _f.Driver.Invoke(() => label.SceneObject.SetActive(true));
         Assert.Equal("いいえ", label.Text);
+    }
+
+    [Fact]
+    public void A_bound_caption_shows_its_text_before_it_is_first_shown_and_follows_the_language_from_then_on()
+    {
+        Button button = null!;
+        _f.Driver.Invoke(() =>
+        {
+            var obj = new SceneObject("button", _f.Driver.Engine);
+            obj.SetActive(false);
+            button = obj.AddComponent<Button>();
+            new SceneObject("Label", obj).AddComponent<Label>();
+            Assert.Same(button, LocalizedLabels.Bind(button, "cancel"));
+        });
+        var caption = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        Assert.Equal("Cancel", caption.Text);
+
+        _f.Driver.Invoke(() => button.SceneObject.SetActive(true));
+        _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale("zh-CN")));
+        Assert.Equal("取消", caption.Text);
+    }
+
+    [Fact]
+    public void A_localized_image_is_hidden_until_its_sprite_comes_and_swaps_it_with_the_language()
+    {
+        Image image = null!;
+        _f.Driver.Invoke(() =>
+        {
+            var obj = new SceneObject("pennant", _f.Driver.Engine);
+            obj.SetActive(false);
+            image = obj.AddComponent<Image>();
+            CustomLocalizeSpriteEvent.Attach(image, "title_pennant");
+            Assert.False(image.Enabled);
+            obj.SetActive(true);
+        });
+        Assert.True(image.Enabled);
+        var english = image.Sprite!;
+        Assert.Equal(("en/title_pennant", 256f, 256f), (english.Name, english.Size.X, english.Size.Y));
+
+        var sprites = new HashSet<Sprite> { english };
+        foreach (var code in new[] { "ja", "ko", "zh-CN", "zh-TW" })
+        {
+            _f.Driver.Invoke(() => Tessary.Localization.SetCurrentLocale(_f.Locale(code)));
+            Assert.Equal(code + "/title_pennant", image.Sprite!.Name);
+            Assert.True(sprites.Add(image.Sprite));
+        }
+
+        // An entry no locale has leaves the sprite as it is.
+        _f.Driver.Invoke(() => image.SceneObject.GetComponent<CustomLocalizeSpriteEvent>()!.SetEntry("Sprites", "no_such_sprite"));
+        Assert.Equal("zh-TW/title_pennant", image.Sprite!.Name);
     }
 
     [Fact]

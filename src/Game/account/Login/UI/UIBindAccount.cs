@@ -41,10 +41,10 @@ public sealed class UIBindAccount : PopupFormLogic, IUIFormTemplate<UIBindAccoun
         form._context = context;
         PopupViews.AddBackdrop(root);
         var panel = PopupViews.AddPanel(root, new Vector2(860f, 620f), 110f, out var title);
-        title.Text = LoginViews.Text("bind_account_title", "Link account");
+        Tessary.Resource.LocalizedLabels.Bind(title, "bind_account_title", "Link account");
         var note = PopupViews.AddBodyText(panel, "Note", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, 32f);
         note.SceneObject.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(0f, -190f), new Vector2(-100f, 120f));
-        note.Text = LoginViews.Text("bind_account_content", "Link your account to keep your progress when you change devices.");
+        Tessary.Resource.LocalizedLabels.Bind(note, "bind_account_content", "Link your account to keep your progress when you change devices.");
         form._linkFacebookButton = LoginViews.AddFlatButton(panel, "FacebookButton", "Facebook", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(560f, 86f),
             Color.FromHex("#3B5998"), Color.White, out _);
         form._linkGoogleButton = LoginViews.AddFlatButton(panel, "GoogleButton", "Google", new Vector2(0.5f, 1f), new Vector2(0f, -436f), new Vector2(560f, 86f),

@@ -74,6 +74,10 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         bandImage.Color = new Color(0.03f, 0.08f, 0.12f, 0.5f);
         bandImage.RaycastTarget = false;
         LoginViews.AddText(band, "Title", Title, new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(1400f, 170f), 140f, true, Color.White);
+        // The pin flag with the word for golf in the player's language.
+        var pennant = PopupViews.AddRect(band, "Pennant", new Vector2(0.5f), new Vector2(0.5f), new Vector2(-560f, 10f), new Vector2(250f, 250f)).AddComponent<Image>();
+        pennant.RaycastTarget = false;
+        Tessary.Resource.CustomLocalizeSpriteEvent.Attach(pennant, "title_pennant");
         var tagline = LoginViews.AddText(band, "Tagline", LoginViews.Text("login_tagline", "Tee off online"), new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(1200f, 60f), 42f,
             false, Color.FromHex("#F6E7B0"));
         form._texts.Add((tagline, "login_tagline", "Tee off online"));
@@ -99,8 +103,9 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         var panel = PopupViews.AddRect(frame, "LinkAccountPanel", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(720f, 470f));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = new Color(0.04f, 0.1f, 0.16f, 0.94f);
-        LoginViews.AddText(panel, "Title", LoginViews.Text("login_choose_sign_in", "Sign in with"), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(640f, 60f), 40f,
+        var chooseTitle = LoginViews.AddText(panel, "Title", LoginViews.Text("login_choose_sign_in", "Sign in with"), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(640f, 60f), 40f,
             true, Color.White);
+        form._texts.Add((chooseTitle, "login_choose_sign_in", "Sign in with"));
         form._linkFacebookButton = LoginViews.AddFlatButton(panel, "FacebookButton", "Facebook", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(520f, 80f),
             Color.FromHex("#3B5998"), Color.White, out _);
         form._linkGoogleButton = LoginViews.AddFlatButton(panel, "GoogleButton", "Google", new Vector2(0.5f, 1f), new Vector2(0f, -235f), new Vector2(520f, 80f),
@@ -108,9 +113,13 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         form._linkIOSButton = LoginViews.AddFlatButton(panel, "AppleButton", "Apple", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(520f, 80f),
             Color.FromHex("#111111"), Color.White, out _);
         form._signInWithGuestButton = LoginViews.AddFlatButton(panel, "GuestButton", LoginViews.Text("login_guest", "Play as guest"), new Vector2(0.5f, 1f),
-            new Vector2(0f, -330f), new Vector2(520f, 80f), LoginViews.Gold, LoginViews.Ink, out _);
+            new Vector2(0f, -330f), new Vector2(520f, 80f), LoginViews.Gold, LoginViews.Ink, out var guestLabel);
+        form._texts.Add((guestLabel, "login_guest", "Play as guest"));
         panel.SetActive(false);
         form._linkAccountPanel = panel;
+        // Shown texts follow a change of language at once; opening the form reads them again as well.
+        foreach (var (label, key, _) in form._texts)
+            Tessary.Resource.LocalizedLabels.Follow(label, key);
 
         if (context?.NewsBanner is { } banner)
         {

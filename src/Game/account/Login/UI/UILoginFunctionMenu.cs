@@ -35,12 +35,12 @@ public sealed class UILoginFunctionMenu : PopupFormLogic, IUIFormTemplate<UILogi
         form._context = context;
         PopupViews.AddBackdrop(root);
         var panel = PopupViews.AddPanel(root, new Vector2(900f, 880f), 110f, out var title);
-        title.Text = LoginViews.Text("login_menu", "Menu");
+        Tessary.Resource.LocalizedLabels.Bind(title, "login_menu", "Menu");
         var y = -170f;
         Button Add(string name, string key, string fallback, bool primary)
         {
             var button = PopupViews.AddButton(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(620f, 80f), primary, out var label);
-            label.Text = LoginViews.Text(key, fallback);
+            Tessary.Resource.LocalizedLabels.Bind(label, key, fallback);
             y -= 96f;
             return button;
         }

@@ -45,29 +45,29 @@ public sealed class UIRuleMenu : PopupFormLogic, IUIFormTemplate<UIRuleMenu>
         form._context = context;
         PopupViews.AddBackdrop(root);
         var panel = PopupViews.AddPanel(root, new Vector2(1240f, 860f), 110f, out var title);
-        title.Text = LoginViews.Text("terms_of_use", "Terms of Use");
+        Tessary.Resource.LocalizedLabels.Bind(title, "terms_of_use", "Terms of Use");
         var body = PopupViews.AddBodyText(panel, "Summary", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, 32f);
         body.SceneObject.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(0f, -250f), new Vector2(-120f, 230f));
-        body.Text = LoginViews.Text("rule_menu_summary", Summary);
+        Tessary.Resource.LocalizedLabels.Bind(body, "rule_menu_summary", Summary);
         body.Alignment = Platform.UI.TextAnchor.UpperLeft;
 
         form._ruleButton = PopupViews.AddButton(panel, "RuleButton", new Vector2(0.5f, 1f), new Vector2(-250f, -430f), new Vector2(440f, 76f), false, out var ruleLabel);
-        ruleLabel.Text = LoginViews.Text("terms_of_use", "Terms of Use");
+        Tessary.Resource.LocalizedLabels.Bind(ruleLabel, "terms_of_use", "Terms of Use");
         form._privacyButton = PopupViews.AddButton(panel, "PrivacyButton", new Vector2(0.5f, 1f), new Vector2(250f, -430f), new Vector2(440f, 76f), false, out var privacyLabel);
-        privacyLabel.Text = LoginViews.Text("privacy_policy", "Privacy Policy");
+        Tessary.Resource.LocalizedLabels.Bind(privacyLabel, "privacy_policy", "Privacy Policy");
 
         form._agreementAllToggle = LoginViews.AddToggle(panel, "AgreeAll", new Vector2(0f, -520f), 900f, out var allLabel);
-        allLabel.Text = LoginViews.Text("rule_agree_all", "Agree to all");
+        Tessary.Resource.LocalizedLabels.Bind(allLabel, "rule_agree_all", "Agree to all");
         allLabel.Bold = true;
         form._agreementRuleToggle = LoginViews.AddToggle(panel, "AgreeRule", new Vector2(0f, -590f), 900f, out var agreeRule);
-        agreeRule.Text = LoginViews.Text("rule_agree_terms", "I agree to the Terms of Use");
+        Tessary.Resource.LocalizedLabels.Bind(agreeRule, "rule_agree_terms", "I agree to the Terms of Use");
         form._agreementPrivacyToggle = LoginViews.AddToggle(panel, "AgreePrivacy", new Vector2(0f, -660f), 900f, out var agreePrivacy);
-        agreePrivacy.Text = LoginViews.Text("rule_agree_privacy", "I agree to the Privacy Policy");
+        Tessary.Resource.LocalizedLabels.Bind(agreePrivacy, "rule_agree_privacy", "I agree to the Privacy Policy");
 
         form._noButton = PopupViews.AddButton(panel, "NoButton", new Vector2(0.5f, 0f), new Vector2(-240f, 80f), new Vector2(400f, 100f), false, out var noLabel);
-        noLabel.Text = LoginViews.Text("rule_decline", "Decline");
+        Tessary.Resource.LocalizedLabels.Bind(noLabel, "rule_decline", "Decline");
         form._yesButton = PopupViews.AddButton(panel, "YesButton", new Vector2(0.5f, 0f), new Vector2(240f, 80f), new Vector2(400f, 100f), true, out var yesLabel);
-        yesLabel.Text = LoginViews.Text("rule_accept", "Accept");
+        Tessary.Resource.LocalizedLabels.Bind(yesLabel, "rule_accept", "Accept");
         form._yesFace = form._yesButton.SceneObject.Find("Face")?.GetComponent<Image>();
         PopupViews.AddAnimations(root, panel.Parent!);
     }

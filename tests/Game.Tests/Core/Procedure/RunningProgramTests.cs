@@ -621,5 +621,35 @@ public sealed class RunningProgramTests : IDisposable
         Assert.StartsWith(L.Get("UI", UITipsPage.PowerKey) + " 3", page.EquipmentAttributeText!.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_match_lobby_and_the_gacha_take_turns_with_the_lobby_music_and_none_of_it_plays_on_in_the_round()
+    {
+        SignIn();
+        _driver.Step(2);
+        Assert.Equal((1, 1), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent)));
+
+        // The match lobby opens and closes again without a match: the lobby track plays on, once.
+        _driver.Invoke(() => Managers.Audio.BgmPlayEvent.Raise((int)BgmKey.MatchingUp));
+        _driver.Invoke(() => Managers.Audio.BgmStopEvent.Raise((int)BgmKey.MatchingUp));
+        _driver.Invoke(() => Managers.Audio.BgmPlayEvent.Raise((int)BgmKey.Lobby));
+        _driver.Step(2);
+        Assert.Equal((1, 1), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent)));
+
+        // A gacha draw asks on the lobby's channels: its music alone while it plays, the lobby's after.
+        _driver.Invoke(() => Managers.Store.Gacha.BgmStop!((int)BgmKey.Lobby));
+        _driver.Invoke(() => Managers.Store.Gacha.BgmPlay!((int)BgmKey.Gacha));
+        Audio.Update(2f);
+        Assert.Equal((0, 0, 1), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent), PlayingOf(GameAudio.GachaMusicEvent)));
+        _driver.Invoke(() => Managers.Store.Gacha.BgmStop!((int)BgmKey.Gacha));
+        _driver.Invoke(() => Managers.Store.Gacha.BgmPlay!((int)BgmKey.Lobby));
+        Audio.Update(2f);
+        Assert.Equal((1, 0), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.GachaMusicEvent)));
+
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.InGame));
+        RunUntilPath("InGame/InGamePlay");
+        Audio.Update(2f);
+        Assert.Equal((0, 0), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent)));
+    }
+
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);
 }

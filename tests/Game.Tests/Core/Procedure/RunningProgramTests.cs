@@ -558,6 +558,28 @@ public sealed class RunningProgramTests : IDisposable
         Assert.True(Managers.UIMgr.GetUIForm(nameof(UIGacha), LayerConst.Depth.MainUI) is { } form && form.Logic.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(LobbySystemButtonUIType.Gacha, "Lobby/LobbyGacha")]
+    [InlineData(LobbySystemButtonUIType.Equipment, "Lobby/LobbyWardrobe")]
+    public void A_lobby_mode_asked_for_while_the_wardrobe_is_still_closing_is_the_one_that_opens(LobbySystemButtonUIType next, string lands)
+    {
+        SignIn();
+        var lobby = Managers.Lobby.Channels;
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Equipment));
+        RunUntilPath("Lobby/LobbyWardrobe");
+        _driver.Step(5);
+
+        // Home, and another mode while the close step still waits its frame.
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Home));
+        Assert.Equal("Lobby/LobbyWardrobeClose", Path_);
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)next));
+
+        RunUntilPath(lands);
+        _driver.Step(30);
+        Assert.Equal(lands, Path_);
+        Assert.Equal(lands["Lobby/".Length..], Managers.Procedure.DynamicData.LobbySubStateName);
+    }
+
     [Fact]
     public void The_shop_windows_monthly_card_and_season_pass_info_buttons_ask_for_their_hints_on_the_shops_hint_channel()
     {

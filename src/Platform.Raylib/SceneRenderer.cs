@@ -29,7 +29,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         _textures = textures;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _presentation = new PresentationRenderer(textures, _meshes);
     }
 
@@ -210,8 +209,9 @@ internal sealed class SceneRenderer : IDisposable
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(material.Texture);
         map->Color = GpuMeshCache.ToRaylib(material.Color);
-        _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
+        // The opacity may pick another program: the surface's values go to the one that draws.
         _shader.SetOpacity(material.Opacity);
+        _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
         if (material.DoubleSided != _doubleSidedState || !_cullStateKnown)
         {
             _doubleSidedState = material.DoubleSided;
@@ -227,6 +227,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.SetCullFace(0);
             }
         }
+        _material.Shader = _shader.Shader;
         Raylib_cs.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
     }

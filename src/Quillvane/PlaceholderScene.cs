@@ -14,19 +14,27 @@ public static class PlaceholderScene
     private static readonly Vector3 s_flag = new(4f, 0f, 42f);
     private const float TerrainCenterZ = 60f;
 
-    private static Task<(HeightField Field, Mesh Mesh)>? s_terrain;
+    private static Task<Prepared>? s_prepared;
+
+    // The terrain (heights, mesh and paint) and the small meshes of the ball, the flag and the trees.
+    private sealed record Prepared(HeightField Field, Mesh Course, Mesh Tee, Mesh Ball, Mesh Marker, Mesh Cup, Mesh Pole, Mesh Cloth, Mesh Trunk, Mesh Canopy);
 
     /// <summary>
-    /// Starts computing the terrain (its heights, mesh and paint) on the pool, so the first frame, which builds the
-    /// scene, only takes the result. Calling it again does nothing.
+    /// Starts computing the terrain and the meshes on the pool, so the first frame, which builds the scene, only
+    /// takes the result. Calling it again does nothing.
     /// </summary>
-    public static void PrepareInBackground() => s_terrain ??= Task.Run(ComputeTerrain);
+    public static void PrepareInBackground() => s_prepared ??= Task.Run(Prepare);
 
-    private static (HeightField Field, Mesh Mesh) ComputeTerrain()
+    private static Prepared Prepare()
     {
         var field = BuildTerrain();
-        return (field, Paint(Meshes.HeightField(field, name: "Course")));
+        return new Prepared(field, Paint(Meshes.HeightField(field, name: "Course")), Meshes.Cylinder(0.025f, 0.06f, 12), Meshes.Sphere(BallRadius, 32, 20),
+            Meshes.Sphere(0.16f, 16, 10), Meshes.Cylinder(0.3f, 0.02f, 24), Meshes.Cylinder(0.06f, FlagHeight, 12), Meshes.Box(new Vector3(1.45f, 0.95f, 0.05f)),
+            Meshes.Cylinder(0.28f, 3f, 10), Meshes.Sphere(1f, 18, 12));
     }
+
+    private const float BallRadius = 0.12f;
+    private const float FlagHeight = 3.6f;
 
     public static void Build(Engine engine, ProgramSettings settings)
     {
@@ -44,16 +52,16 @@ public static class PlaceholderScene
         };
 
         // Taken once: a second build of the scene computes its own terrain.
-        var prepared = Interlocked.Exchange(ref s_terrain, null);
-        var (field, course) = prepared?.GetAwaiter().GetResult() ?? ComputeTerrain();
+        var prepared = Interlocked.Exchange(ref s_prepared, null)?.GetAwaiter().GetResult() ?? Prepare();
+        var field = prepared.Field;
         var terrain = new SceneObject("Terrain", engine);
         terrain.Transform.Position = new Vector3(0f, 0f, TerrainCenterZ);
-        AddRenderer(terrain, course, new Material("Grass", Color.White));
+        AddRenderer(terrain, prepared.Course, new Material("Grass", Color.White));
         float Ground(float x, float z) => field.SampleHeight(x, z - TerrainCenterZ);
 
-        BuildBall(engine, Ground);
-        BuildFlag(engine, Ground(s_flag.X, s_flag.Z));
-        BuildTrees(engine, Ground);
+        BuildBall(engine, prepared, Ground);
+        BuildFlag(engine, prepared, Ground(s_flag.X, s_flag.Z));
+        BuildTrees(engine, prepared, Ground);
 
         var sun = new SceneObject("Sun", engine);
         sun.Transform.Rotation = Orientation.LookRotation(new Vector3(0.45f, -0.8f, 0.4f), Vector3.UnitY);
@@ -83,7 +91,8 @@ public static class PlaceholderScene
 
     private static HeightField BuildTerrain()
     {
-        var field = new HeightField(141, 221, 140f, 220f);
+        // A two-metre grid: the hills are tens of metres long, and the software renderer pays for every vertex each frame.
+        var field = new HeightField(71, 111, 140f, 220f);
         return field.Fill((x, localZ) =>
         {
             var z = localZ + TerrainCenterZ;
@@ -140,18 +149,17 @@ public static class PlaceholderScene
         return new Mesh(mesh.Name, mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices, colors);
     }
 
-    private static void BuildBall(Engine engine, Func<float, float, float> groundAt)
+    private static void BuildBall(Engine engine, Prepared meshes, Func<float, float, float> groundAt)
     {
         var ground = groundAt(0f, 0f);
-        const float radius = 0.12f;
         var tee = new SceneObject("Tee", engine);
         tee.Transform.Position = new Vector3(0f, ground + 0.03f, 0f);
-        AddRenderer(tee, Meshes.Cylinder(0.025f, 0.06f, 12), new Material("Tee", Color.FromHex("#F2C14E")));
+        AddRenderer(tee, meshes.Tee, new Material("Tee", Color.FromHex("#F2C14E")));
         var ball = new SceneObject("Ball", engine);
-        ball.Transform.Position = new Vector3(0f, ground + 0.06f + radius, 0f);
-        AddRenderer(ball, Meshes.Sphere(radius, 32, 20), new Material("Ball", Color.FromHex("#FAFAF5")));
+        ball.Transform.Position = new Vector3(0f, ground + 0.06f + BallRadius, 0f);
+        AddRenderer(ball, meshes.Ball, new Material("Ball", Color.FromHex("#FAFAF5")));
         var markerMaterial = new Material("Tee marker", Color.FromHex("#2F7BE0"));
-        var markerMesh = Meshes.Sphere(0.16f, 16, 10);
+        var markerMesh = meshes.Marker;
         foreach (var x in (ReadOnlySpan<float>)[-2.4f, 2.4f])
         {
             var marker = new SceneObject("Tee marker", engine);
@@ -160,27 +168,26 @@ public static class PlaceholderScene
         }
     }
 
-    private static void BuildFlag(Engine engine, float ground)
+    private static void BuildFlag(Engine engine, Prepared meshes, float ground)
     {
-        const float height = 3.6f;
         var cup = new SceneObject("Cup", engine);
         cup.Transform.Position = new Vector3(s_flag.X, ground + 0.005f, s_flag.Z);
-        AddRenderer(cup, Meshes.Cylinder(0.3f, 0.02f, 24), new Material("Cup", Color.FromHex("#1C2418")) { Unlit = true });
+        AddRenderer(cup, meshes.Cup, new Material("Cup", Color.FromHex("#1C2418")) { Unlit = true });
         var pole = new SceneObject("Flag pole", engine);
-        pole.Transform.Position = new Vector3(s_flag.X, ground + (height * 0.5f), s_flag.Z);
-        AddRenderer(pole, Meshes.Cylinder(0.06f, height, 12), new Material("Pole", Color.FromHex("#F4F4F0")));
+        pole.Transform.Position = new Vector3(s_flag.X, ground + (FlagHeight * 0.5f), s_flag.Z);
+        AddRenderer(pole, meshes.Pole, new Material("Pole", Color.FromHex("#F4F4F0")));
         var pivot = new SceneObject("Flag pivot", engine);
-        pivot.Transform.Position = new Vector3(s_flag.X, ground + height - 0.5f, s_flag.Z);
+        pivot.Transform.Position = new Vector3(s_flag.X, ground + FlagHeight - 0.5f, s_flag.Z);
         pivot.AddComponent<FlagWave>();
         var cloth = new SceneObject("Flag cloth", pivot);
         cloth.Transform.LocalPosition = new Vector3(0.75f, 0f, 0f);
-        AddRenderer(cloth, Meshes.Box(new Vector3(1.45f, 0.95f, 0.05f)), new Material("Cloth", Color.FromHex("#E63B2E")));
+        AddRenderer(cloth, meshes.Cloth, new Material("Cloth", Color.FromHex("#E63B2E")));
     }
 
-    private static void BuildTrees(Engine engine, Func<float, float, float> ground)
+    private static void BuildTrees(Engine engine, Prepared meshes, Func<float, float, float> ground)
     {
-        var trunkMesh = Meshes.Cylinder(0.28f, 3f, 10);
-        var canopyMesh = Meshes.Sphere(1f, 18, 12);
+        var trunkMesh = meshes.Trunk;
+        var canopyMesh = meshes.Canopy;
         var trunk = new Material("Trunk", Color.FromHex("#6B4A2B"));
         Material[] leaves =
         [

@@ -49,8 +49,9 @@ public static partial class Program
         }
         if (options.Course is null && options.Hud is null && options.Address is null && options.Hole is null && options.Shot is null)
         {
-            // The backdrop behind start-up: its terrain is computed while the window opens.
+            // The backdrop behind start-up and the first scene's shipped files are read while the window opens.
             PlaceholderScene.PrepareInBackground();
+            StartupReadAhead.Begin(Path.Combine(AppContext.BaseDirectory, "content"));
         }
 
         var serverUrl = Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable);

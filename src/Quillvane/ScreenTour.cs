@@ -91,7 +91,8 @@ public sealed class ScreenTour
             {
                 _longestStartupFrameMs = Math.Max(_longestStartupFrameMs, Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalMilliseconds);
             }
-            if (IsSettled(Screens[0].State, Screens[0].RestingSubState))
+            // The login screen is drawn once its form with the sign-in buttons is open, not only its background.
+            if (IsSettled(Screens[0].State, Screens[0].RestingSubState) && _managers.UIMgr.HasUIForm("UILogin", LayerConst.Depth.MainUI))
             {
                 // The frame that settled was drawn before this one started.
                 _loginDrawnReported = true;

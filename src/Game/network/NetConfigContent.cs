@@ -4,17 +4,20 @@ namespace Tessary.Network;
 public static class NetConfigContent
 {
     /// <summary>The settings of the content folder; a build without the file gets no entries (an empty Dev entry).</summary>
-    public static NetConfig Load(INetBuildSettings buildConfig, string contentRoot)
+    public static NetConfig Load(INetBuildSettings buildConfig, string contentRoot) => Load(buildConfig, ReadEntries(contentRoot));
+
+    /// <summary>The settings of entries read from the content folder (<see cref="ReadEntries"/>).</summary>
+    public static NetConfig Load(INetBuildSettings buildConfig, IReadOnlyList<NetConfigEntry> entries)
     {
         ArgumentNullException.ThrowIfNull(buildConfig);
-        var path = Path.Combine(contentRoot, NetConfigFile.RelativePath);
-        NetConfigEntry[] entries = [];
-        if (Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(path) is { } json)
-        {
-            entries = NetConfigFile.Read(json);
-        }
+        ArgumentNullException.ThrowIfNull(entries);
+        return new NetConfig(buildConfig, NetConfigFile.WithDevServer(entries, Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable)));
+    }
 
-        entries = NetConfigFile.WithDevServer(entries, Environment.GetEnvironmentVariable(NetConfigFile.ServerUrlVariable));
-        return new NetConfig(buildConfig, entries);
+    /// <summary>The entries of the content folder's settings file as written (none without the file).</summary>
+    public static NetConfigEntry[] ReadEntries(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, NetConfigFile.RelativePath);
+        return Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(path) is { } json ? NetConfigFile.Read(json) : [];
     }
 }

@@ -37,7 +37,10 @@ public sealed class FolderLocalizationSource : ILocalizationSource
         return this;
     }
 
-    public async Task<LocalizationData> LoadAsync(CancellationToken cancellationToken)
+    /// <summary>Reads the folder on the pool: its files are read and parsed off the caller's thread.</summary>
+    public Task<LocalizationData> LoadAsync(CancellationToken cancellationToken) => Task.Run(() => ReadFolderAsync(cancellationToken), cancellationToken);
+
+    private async Task<LocalizationData> ReadFolderAsync(CancellationToken cancellationToken)
     {
         var manifest = await ReadAsync<LocalesManifest>(Path.Combine(_folder, LocalesFile), cancellationToken).ConfigureAwait(false);
         var locales = new List<Locale>();

@@ -127,7 +127,12 @@ internal sealed class RecordShape
     private static PropertyInfo[] FindDeclaredIndexes(Type type) =>
         type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.IsDefined(typeof(IndexedAttribute), true)).ToArray();
 
-    private static Func<object, object?> CompileGetter(PropertyInfo property)
+    // One compiled getter per property for the process: every store that maps the property shares it.
+    private static readonly ConcurrentDictionary<PropertyInfo, Func<object, object?>> s_getters = new();
+
+    private static Func<object, object?> CompileGetter(PropertyInfo property) => s_getters.GetOrAdd(property, static p => CompileNewGetter(p));
+
+    private static Func<object, object?> CompileNewGetter(PropertyInfo property)
     {
         var record = Expression.Parameter(typeof(object), "record");
         var read = Expression.Property(Expression.Convert(record, property.DeclaringType!), property);

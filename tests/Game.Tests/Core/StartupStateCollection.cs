@@ -17,5 +17,6 @@ public sealed class StartupStateCollection
         Tessary.Core.UI.PopupChannels.ResetForTests();
         Tessary.Core.UI.ItemViewChannels.ResetForTests();
         Tessary.Platform.Audio.AudioSystem.ResetForTests();
+        StartupReadAhead.ResetForTests();
     }
 }

@@ -87,6 +87,9 @@ public static class AttributionEvent
     }
 
     /// <summary>Restores the defaults (tests).</summary>
+    /// <summary>Builds the statics (their date pattern) ahead of first use, on any thread.</summary>
+    public static void WarmUp() => _ = s_retentionDatePattern;
+
     internal static void Reset()
     {
         ServerID = string.Empty;

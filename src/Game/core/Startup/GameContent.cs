@@ -20,21 +20,28 @@ public static class GameContent
         Timeout = TimeSpan.FromSeconds(PackHostTimeoutSeconds),
     };
 
-    public static ContentSystem Create(Engine engine, BuildConfig buildConfig, string contentRoot, PersistentPaths paths)
+    public static ContentSystem Create(Engine engine, BuildConfig buildConfig, string contentRoot, PersistentPaths paths) =>
+        Create(engine, NetConfigContent.Load(buildConfig, contentRoot), paths);
+
+    /// <summary>The content-pack system over the pack host of <paramref name="netConfig"/>'s environment.</summary>
+    public static ContentSystem Create(Engine engine, NetConfig netConfig, PersistentPaths paths)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(buildConfig);
+        ArgumentNullException.ThrowIfNull(netConfig);
         ArgumentNullException.ThrowIfNull(paths);
-        return new ContentSystem(new HttpPackSource(s_http, PackHostAddress(buildConfig, contentRoot)), paths.EnsureCreated(), engine);
+        return new ContentSystem(new HttpPackSource(s_http, PackHostAddress(netConfig)), paths.EnsureCreated(), engine);
     }
 
     /// <summary>
     /// The pack host of the build's environment: its bundle address, or the server base plus "/packs", with the
     /// Dev entry moved to <see cref="NetConfigFile.ServerUrlVariable"/> when that is set.
     /// </summary>
-    public static Uri PackHostAddress(BuildConfig buildConfig, string contentRoot)
+    public static Uri PackHostAddress(BuildConfig buildConfig, string contentRoot) => PackHostAddress(NetConfigContent.Load(buildConfig, contentRoot));
+
+    public static Uri PackHostAddress(NetConfig netConfig)
     {
-        var entry = NetConfigContent.Load(buildConfig, contentRoot).GetEntry();
+        ArgumentNullException.ThrowIfNull(netConfig);
+        var entry = netConfig.GetEntry();
         var address = string.IsNullOrEmpty(entry.AndroidBundleUrl) ? (entry.Base ?? "").TrimEnd('/') + "/packs" : entry.AndroidBundleUrl;
         return new Uri(address.TrimEnd('/') + "/", UriKind.Absolute);
     }

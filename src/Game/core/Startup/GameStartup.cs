@@ -26,11 +26,11 @@ public static class GameStartup
 
     /// <summary>
     /// Starts, on the thread pool, the one-time work that start-up would otherwise do on its critical path: the
-    /// settings' and tables' serializer metadata, the stores' record mappings and the shipped tables. Call it first thing; the work is
+    /// settings' and tables' serializer metadata, the stores' and the player records' mappings and the shipped tables. Call it first thing; the work is
     /// only a head start, so nothing waits for it and a failure in it is left to the real use to report.
     /// </summary>
     /// <param name="contentRoot">The shipped content: its tables of the build's environment are read ahead too.</param>
-    public static Task WarmUpInBackground(string? contentRoot = null) => Task.Run(() =>
+    public static Task WarmUpInBackground(string? contentRoot = null) => Task.WhenAll(Task.Run(WarmUpPlayerRecords), Task.Run(() =>
     {
         try
         {
@@ -43,7 +43,25 @@ public static class GameStartup
         {
             Platform.Diagnostics.Log.Default.Info(nameof(GameStartup), "start-up warm-up stopped: " + e.Message);
         }
-    });
+    }));
+
+    // The player stores' record mappings, the wire encoding's formatters and the time zones, beside the tables'
+    // warm-up: the player database, the network and the clocks start before the tables install.
+    private static void WarmUpPlayerRecords()
+    {
+        try
+        {
+            PlayerRecordSchema.WarmUp();
+            _ = Tessary.Remote.WireSerializer.Serialize<object?>(null);
+            // The zone database and the date patterns the first frames would otherwise build.
+            _ = NodaTime.DateTimeZoneProviders.Tzdb.GetSystemDefault();
+            AttributionEvent.WarmUp();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Platform.Diagnostics.Log.Default.Info(nameof(GameStartup), "start-up warm-up of the player records stopped: " + e.Message);
+        }
+    }
 
     /// <summary>
     /// Registers the first scene and the start-up templates and starts loading the scene.
@@ -59,12 +77,13 @@ public static class GameStartup
         var buildConfig = BuildConfig.LoadFromContent(contentRoot);
         if (environment is { } chosen)
             buildConfig = buildConfig.WithEnvironment(chosen);
-        var registry = CreateActionRegistry();
-        var procedureGraph = StateMachineGraph.Load(Path.Combine(contentRoot, ProcedureGraphPath), registry);
-        var content = GameContent.Create(engine, buildConfig, contentRoot, PersistentPaths.FromEnvironment());
+        var ahead = StartupReadAhead.Take(contentRoot);
+        var registry = ahead.Registry;
+        var procedureGraph = ahead.ProcedureGraph;
+        var netConfig = NetConfigContent.Load(buildConfig, ahead.NetEntries);
+        var content = GameContent.Create(engine, netConfig, PersistentPaths.FromEnvironment());
         // The catalogue's fetch runs on the pool while the rest of start-up registers; boot then finds it loaded.
         content.BeginInitialize();
-        var netConfig = NetConfigContent.Load(buildConfig, contentRoot);
         // Another environment's server is never a fallback: a build without its own entry does not start.
         if (!netConfig.HasEntryForEnvironment)
         {
@@ -73,12 +92,12 @@ public static class GameStartup
 
         var managers = new GameManagers(engine, buildConfig, prefs, content, netConfig, LocalizationSetup.CreateSettings(contentRoot, prefs));
         UIFormCatalogue.Register(content);
-        managers.LoginScreens.NewsBanner = LoadNewsBanner(contentRoot);
+        managers.LoginScreens.NewsBanner = ahead.NewsBanner;
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
         managers.Handlers.Services.RegisterForms(content);
         ServiceForms.Register(content, managers);
-        managers.Store.GachaTimelines = GachaCutsceneTimelines.Load(path => Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, path)));
+        managers.Store.GachaTimelines = ahead.GachaTimelines;
         managers.Store.RegisterForms(content);
         Tessary.Wardrobe.UI.WardrobeForms.Register(content, managers.WardrobeChannels);
         Tessary.Golf.UI.GameSettlementForms.Register(content, engine, managers);
@@ -91,10 +110,9 @@ public static class GameStartup
         var turnGraphs = new Golf.TurnGraphs(contentRoot, registry);
         ProcedureSceneContent.Register(content, managers.Audio, scene => managers.BuildHole(scene.Engine, contentRoot, turnGraphs));
         ItemViews.Bind(managers.Handlers.LoadSprite, managers.Localization);
-        if (Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, CharacterLevelGrowingSetup.ContentPath)) is { } growth)
-            managers.GameDataMgr.GrowingSetup = CharacterLevelGrowingSetup.Parse(growth);
-        managers.Handlers.PushTips.Amplitude = IntensifyAmplitude.Parse(
-            Tessary.Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
+        if (ahead.Growth is { } growth)
+            managers.GameDataMgr.GrowingSetup = growth;
+        managers.Handlers.PushTips.Amplitude = ahead.Amplitude;
         managers.Handlers.Alchemy.IntensifyAmplitude = managers.Handlers.PushTips.Amplitude;
         RegisterTemplates(engine, managers, procedureGraph);
         Tessary.VisualNovel.StoryHost.Install(engine, managers, contentRoot);
@@ -115,6 +133,17 @@ public static class GameStartup
     }
 
     public const string NewsBannerPath = "Banners/news.astc";
+
+    public static Dictionary<string, Platform.Animation.TimelineAsset> LoadGachaTimelines(string contentRoot) =>
+        GachaCutsceneTimelines.Load(path => Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, path)));
+
+    public static IntensifyAmplitude LoadIntensifyAmplitude(string contentRoot) =>
+        IntensifyAmplitude.Parse(Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, IntensifyAmplitude.ContentPath)));
+
+    public static CharacterLevelGrowingSetup? LoadGrowingSetup(string contentRoot) =>
+        Platform.Content.ContentFiles.ReadAllTextIfExists(Path.Combine(contentRoot, CharacterLevelGrowingSetup.ContentPath)) is { } growth
+            ? CharacterLevelGrowingSetup.Parse(growth)
+            : null;
 
     /// <summary>The title screen's news banner from the content folder; a missing or unreadable file shows none.</summary>
     public static Platform.UI.Sprite? LoadNewsBanner(string contentRoot)

@@ -24,4 +24,11 @@ internal static class PlayerRecordSchema
         store.Map<Caddy>(x => x.Id, x => x.DatumId);
         store.Map<Accessory>(x => x.Id, x => x.DatumId);
     }
+
+    /// <summary>Maps the records once on a throwaway in-memory store (any thread), so a real store's set-up is quick.</summary>
+    public static void WarmUp()
+    {
+        using var store = ObjectStore.OpenInMemory(new InMemoryStoreConfiguration("warm-up", 1));
+        Apply(store);
+    }
 }

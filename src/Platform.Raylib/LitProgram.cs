@@ -1,0 +1,267 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tessary.Platform.Raylib;
+
+/// <summary>
+/// A GLSL 330 program for meshes: texture x colour x vertex colour, directional lights, ambient light and fog, with
+/// the sun's and the golfers' shadow maps compiled in or out (<see cref="LitShader"/> picks the variant).
+/// </summary>
+internal sealed class LitProgram : IDisposable
+{
+    public const int MaxLights = LitShader.MaxLights;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private static string FragmentSource(bool sunShadow, bool golferShadow, bool faded) => "#version 330\n"
+        + (sunShadow ? "#define SUN_SHADOW\n" : "") + (golferShadow ? "#define GOLFER_SHADOW\n" : "") + (faded ? "#define FADED\n" : "")
+        + EnvironmentUniforms.Glsl + FragmentBody;
+
+    private const string FragmentBody = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lightCount;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        uniform float useVertexColor;
+        uniform float doubleSided;
+        uniform float opacity;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowStrength;
+        uniform sampler2D charShadowMap;
+        uniform mat4 charVP;
+        uniform float charShadowStrength;
+        uniform float charTexel;
+        out vec4 finalColor;
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        // Four taps of a packed-depth shadow map around the fragment: 1 lit, down to 1 - strength in full shadow.
+        float ShadowLit(sampler2D map, mat4 vp, float spread, float bias, float strength)
+        {
+            vec4 c = vp * vec4(fragPosition, 1.0);
+            vec3 p = c.xyz / c.w;
+            vec2 uv = p.xy * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0) return 1.0;
+            float d = p.z * 0.5 + 0.5 - bias;
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = vec2(float(i % 2) - 0.5, float(i / 2) - 0.5) * spread;
+                float s = dot(texture(map, uv + o).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                lit += d > s ? 0.0 : 1.0;
+            }
+            return mix(1.0 - strength, 1.0, lit * 0.25);
+        }
+        // A map that is off is compiled out: a software rasteriser would run its taps for every fragment anyway.
+        float SunLit()
+        {
+            float lit = 1.0;
+        #ifdef SUN_SHADOW
+            lit *= ShadowLit(shadowMap, lightVP, 1.0 / 1024.0, 0.0012, shadowStrength);
+        #endif
+        #ifdef GOLFER_SHADOW
+            lit *= ShadowLit(charShadowMap, charVP, charTexel * 1.5, 0.0015, charShadowStrength);
+        #endif
+            return lit;
+        }
+        void main()
+        {
+        #ifdef FADED
+            // Faded surfaces drop pixels in a screen-door pattern: what stays is opaque and writes depth as usual.
+            // Only their program can discard, so opaque ones keep the rasteriser's early depth test.
+            ivec2 p = ivec2(gl_FragCoord.xy) % 4;
+            if ((bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
+        #endif
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+            vec3 toEye = viewPosition - fragPosition;
+            vec3 n = normalize(fragNormal);
+            if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
+            vec3 light = AmbientLight(n);
+            for (int i = 0; i < lightCount; i++)
+            {
+                float lambert = max(dot(n, -lightDirection[i]), 0.0);
+                light += lightColor[i] * (i == 0 && lambert > 0.0 ? lambert * SunLit() : lambert);
+            }
+            vec3 rgb = mix(base.rgb * light, base.rgb, unlit);
+            float fog = FogAmount(length(toEye)) * (1.0 - unlit);
+            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _lightCount;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _viewPosition;
+    private readonly EnvironmentUniforms _environment;
+    private readonly int _unlit;
+    private readonly int _useVertexColor;
+    private readonly int _doubleSided;
+    private readonly int _opacity;
+    private float _sentOpacity = 1f;
+    private readonly Vector3[] _directions = new Vector3[MaxLights];
+    private readonly Vector3[] _colors = new Vector3[MaxLights];
+
+    public LitProgram(bool sunShadow, bool golferShadow, bool faded)
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(sunShadow, golferShadow, faded));
+        if (!Raylib_cs.Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("the mesh shader did not compile (OpenGL 3.3 is needed)");
+        }
+        _lightCount = Location("lightCount");
+        _lightDirection = Location("lightDirection");
+        _lightColor = Location("lightColor");
+        _viewPosition = Location("viewPosition");
+        _environment = new EnvironmentUniforms(Shader);
+        _unlit = Location("unlit");
+        _useVertexColor = Location("useVertexColor");
+        _doubleSided = Location("doubleSided");
+        _opacity = Location("opacity");
+        Raylib_cs.Raylib.SetShaderValue(Shader, _opacity, 1f, ShaderUniformDataType.Float);
+        _shadowStrength = Location("shadowStrength");
+        _lightVP = Location("lightVP");
+        _charShadowStrength = Location("charShadowStrength");
+        _charTexel = Location("charTexel");
+        _charVP = Location("charVP");
+        unsafe
+        {
+            // The shadow map rides in the material's second map slot (texture unit 1).
+            Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
+            // The golfers' shadow map in the fourth slot (texture unit 3).
+            Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Location("charShadowMap");
+        }
+    }
+
+    private readonly int _charShadowStrength;
+    private readonly int _charTexel;
+    private readonly int _charVP;
+    private readonly int _shadowStrength;
+    private readonly int _lightVP;
+
+    /// <summary>The sun's shadow map's matrix and strength (used by a variant with the sun's shadow).</summary>
+    public void SetShadow(Matrix4x4 lightViewProjection, float strength)
+    {
+        Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The golfers' shadow map's matrix, strength and size (used by a variant with the golfers' shadow).</summary>
+    public void SetCharacterShadow(Matrix4x4 lightViewProjection, float strength, int size)
+    {
+        Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _charVP, lightViewProjection);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _charShadowStrength, strength, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _charTexel, 1f / Math.Max(1, size), ShaderUniformDataType.Float);
+    }
+
+    public Shader Shader { get; }
+
+    public unsafe void SetLights(ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors)
+    {
+        var n = Math.Min(directions.Length, MaxLights);
+        var same = _lightsSent && n == _sentLightCount;
+        for (var i = 0; i < MaxLights; i++)
+        {
+            var d = i < n ? directions[i] : Vector3.UnitY;
+            var c = i < n ? colors[i] : Vector3.Zero;
+            same &= d == _directions[i] && c == _colors[i];
+            _directions[i] = d;
+            _colors[i] = c;
+        }
+        if (same)
+        {
+            return;
+        }
+        _lightsSent = true;
+        _sentLightCount = n;
+        Raylib_cs.Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
+        fixed (Vector3* d = _directions)
+        {
+            Raylib_cs.Raylib.SetShaderValueV(Shader, _lightDirection, d, ShaderUniformDataType.Vec3, MaxLights);
+        }
+        fixed (Vector3* c = _colors)
+        {
+            Raylib_cs.Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, MaxLights);
+        }
+    }
+
+    // Uniform values last sent: the shader is ours alone, so a value that did not change is not sent again.
+    private Vector3 _sentEye = new(float.NaN);
+    private int _sentSurface = -1;
+    private int _sentLightCount;
+    private bool _lightsSent;
+
+    public void SetView(Vector3 eye, Tessary.Platform.Rendering.RenderSettings settings)
+    {
+        if (eye != _sentEye)
+        {
+            _sentEye = eye;
+            Raylib_cs.Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
+        }
+        _environment.Send(settings);
+    }
+
+    public void SetSurface(bool unlit, bool useVertexColor, bool doubleSided)
+    {
+        var surface = (unlit ? 4 : 0) | (useVertexColor ? 2 : 0) | (doubleSided ? 1 : 0);
+        if (surface == _sentSurface)
+        {
+            return;
+        }
+        var changed = _sentSurface < 0 ? 7 : surface ^ _sentSurface;
+        _sentSurface = surface;
+        if ((changed & 4) != 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+        if ((changed & 2) != 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, _useVertexColor, useVertexColor ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+        if ((changed & 1) != 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, _doubleSided, doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>The material's dithered opacity (1 draws every pixel).</summary>
+    public void SetOpacity(float opacity)
+    {
+        if (opacity == _sentOpacity)
+        {
+            return;
+        }
+        _sentOpacity = opacity;
+        Raylib_cs.Raylib.SetShaderValue(Shader, _opacity, opacity, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+
+    private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+}

@@ -19,8 +19,9 @@ public sealed class Camera : Component
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>
-    /// Whether the camera projects in parallel (a map view) rather than in perspective. Only the headless bakes
-    /// that render from a camera (course maps) honour it; the window's scene renderer draws in perspective.
+    /// Whether the camera projects in parallel (a map view) instead of through its field of view. Only the
+    /// headless bakes that render from a camera (course maps) honour it; the window's scene renderer always uses
+    /// the field of view.
     /// </summary>
     public bool Orthographic { get; set; }
 

@@ -332,6 +332,7 @@ def main():
     write_bank("Master", [
         {"path": "event:/BGM/Login", "clip": "bgm_theme", "bus": "bus:/BGM", "volume": 0.7, "loop": True, "fadeOut": 1.0},
         {"path": "event:/BGM/Lobby", "clip": "bgm_theme", "bus": "bus:/BGM", "volume": 0.7, "loop": True, "fadeOut": 1.0},
+        {"path": "event:/BGM/Gacha", "clip": "bgm_gacha", "bus": "bus:/BGM", "volume": 0.7, "loop": True, "fadeOut": 0.8},
         {"path": "event:/Ambience/Birds", "clip": "amb_birds", "bus": "bus:/BGM", "volume": 0.8, "loop": True, "fadeOut": 1.5},
     ] + [
         # The stages' music (GameStage and StoryGameStage name these) and their ambience.
@@ -354,6 +355,8 @@ def main():
         "bgm_win": jingle([523.25, 659.25, 783.99, 1046.5], 0.16),
         "bgm_lose": jingle([493.88, 440.0, 392.0, 329.63], 0.28, tail=0.9),
         "amb_bird_call": bird_call(rng),
+        # The draw: a quick rising figure over a busy bass.
+        "bgm_gacha": tune([523.25, 659.25, 783.99, 1046.5, 783.99, 880.0, 1046.5, 1174.66], seconds=4.0, beats=16, bass_every=2, decay=0.18),
     })
     write_story_bank()
 

@@ -18,6 +18,16 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// Whether the camera projects in parallel (a map view) instead of through its field of view. Only the
+    /// headless bakes that render from a camera (course maps) honour it; the window's scene renderer always uses
+    /// the field of view.
+    /// </summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height, in metres, that an orthographic camera sees.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;

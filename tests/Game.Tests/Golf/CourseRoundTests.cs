@@ -115,15 +115,35 @@ public sealed class CourseRoundTests : IDisposable
         var hole = round.Hole;
         hole.DitherThreshold = 6f;
         _info.BallToHoleDistance.Value = 3f;
-        hole.CheckDistance();
+        Assert.False(hole.IsInDither);
+        // The cup's listener checks at each wait for launch.
+        _events.WaitForLaunch.Raise();
         Assert.True(hole.IsInDither);
         Assert.Same(hole.DitherMaterial, round.Course.FlagRenderer.Material);
+        Assert.Same(hole.DitherMaterial, round.Course.FlagpoleRenderer.Material);
+        // Dithered, not blended: the material stays opaque white and drops pixels, so cloth and pole keep the
+        // colours of their meshes.
+        var faded = hole.DitherMaterial!;
+        Assert.Equal((1f, Hole.DitherOpacity), (faded.Color.A, faded.Opacity));
+        Assert.Equal(Tessary.Platform.Rendering.Color.White, faded.Color);
         _info.BallToHoleDistance.Value = 6f;
-        hole.CheckDistance();
+        _events.WaitForLaunch.Raise();
         Assert.False(hole.IsInDither);
         Assert.Same(hole.FlagMaterial, round.Course.FlagRenderer.Material);
         hole.SetFlagVisible(false);
         Assert.False(round.Course.WholeFlag.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_dressed_flag_and_pole_carry_their_colours_in_their_meshes_under_white_materials()
+    {
+        var course = CourseBuilder.Build(_driver.Engine, TestCourse.Flat(), withArt: true);
+        foreach (var (renderer, color) in new[] { (course.FlagRenderer, CourseArt.FlagColor), (course.FlagpoleRenderer, CourseArt.FlagpoleColor) })
+        {
+            Assert.Equal(Tessary.Platform.Rendering.Color.White, renderer.Material!.Color);
+            Assert.True(renderer.Material.UseVertexColors && Hole.CreateDitherMaterial().UseVertexColors);
+            Assert.All(renderer.Mesh!.Colors!, c => Assert.Equal(color, c));
+        }
     }
 
     [Theory]

@@ -116,6 +116,8 @@ public sealed class GameManagers
         Store.Gacha.CheckTutorial = state => Lobby.Channels.CheckTutorialEvent.Raise(new CheckTutorialEvent.Data(state));
         Store.Gacha.BgmPlay = Lobby.Channels.BgmPlayEvent.Raise;
         Store.Gacha.BgmStop = Lobby.Channels.BgmStopEvent.Raise;
+        // The lobby's and the gacha's music requests reach the music switch.
+        Audio.Forward(Lobby.Channels.BgmPlayEvent, Lobby.Channels.BgmStopEvent);
         BackManager.LobbySystemEnterEvent = Lobby.Channels.LobbySystemEnterEvent;
         Tessary.Lobby.LobbyActionFailure.ShowErrorWindow = _ => NetworkErrorHelper.ShowPopUp(
             NetworkErrorHelper.Localize(NetworkErrorHelper.TextTable, "lobby_error_title"),

@@ -249,15 +249,23 @@ public static class CourseArt
         _ => s_rough,
     };
 
+    public static readonly Color FlagColor = Color.FromHex("#E23A2C");
+    public static readonly Color FlagpoleColor = Color.FromHex("#F4F4EE");
+
+    private static Mesh Tinted(Mesh mesh, Color color) =>
+        new(mesh.Name, mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices, Enumerable.Repeat(color, mesh.VertexCount).ToArray());
+
     private static void DressFlag(CourseScene scene)
     {
         var cupMesh = Meshes.Cylinder(GolfPhysics.CupRadius * 2.2f, 0.01f, 20);
         var cupObject = new SceneObject("Cup", scene.Cup) { Layer = CourseLayers.Course };
         Renderer(cupObject, cupMesh, new Material("Cup", Color.FromHex("#15190F")) { Unlit = true });
-        scene.FlagpoleRenderer.Mesh = Meshes.Cylinder(0.035f, 2.4f, 10);
-        scene.FlagpoleRenderer.Material = new Material("Flagpole", Color.FromHex("#F4F4EE"));
-        scene.FlagRenderer.Mesh = Meshes.Box(new Vector3(0.9f, 0.6f, 0.03f));
-        scene.FlagRenderer.Material = new Material("Flag", Color.FromHex("#E23A2C")) { DoubleSided = true };
+        // Pole and cloth carry their colours in the mesh, so the one faded material the hole swaps in near the
+        // ball keeps both looks.
+        scene.FlagpoleRenderer.Mesh = Tinted(Meshes.Cylinder(0.035f, 2.4f, 10), FlagpoleColor);
+        scene.FlagpoleRenderer.Material = new Material("Flagpole", Color.White);
+        scene.FlagRenderer.Mesh = Tinted(Meshes.Box(new Vector3(0.9f, 0.6f, 0.03f)), FlagColor);
+        scene.FlagRenderer.Material = new Material("Flag", Color.White) { DoubleSided = true };
         scene.FlagRenderer.Transform.LocalPosition = new Vector3(0.47f, 0f, 0f);
         // A ring of lighter grass round the cup helps the eye find it from afar.
         var ring = new SceneObject("Cup ring", scene.Cup) { Layer = CourseLayers.Course };

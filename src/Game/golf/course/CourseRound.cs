@@ -50,8 +50,9 @@ public sealed class CourseRound
             h.WholeFlagObject = course.WholeFlag;
             h.BallLaunchEvent = events.BallLaunch;
             h.WaitForLaunchEvent = events.WaitForLaunch;
-            h.DitherMaterial = new Material("Flag faded", new Color(1f, 1f, 1f, 0.35f));
+            h.DitherMaterial = Hole.CreateDitherMaterial();
         });
+        course.Cup.AddComponent<HoleFlagFade>(f => (f.Hole, f.WaitForLaunchEvent) = (round.Hole, events.WaitForLaunch));
 
         var ballObject = new SceneObject("Player ball", course.Root.Engine);
         round.PlayerBall = ballObject.AddComponent<GolfBall>(b => (b.SimResult, b.TurnEvent) = (simResult, events));

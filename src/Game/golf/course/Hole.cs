@@ -40,6 +40,16 @@ public sealed class Hole : Component
 
     public bool IsInDither => _isInDither;
 
+    /// <summary>How much of the flag is drawn while the ball is near.</summary>
+    public const float DitherOpacity = 0.35f;
+
+    /// <summary>
+    /// The near-ball look of pole and flag: their own colours (from the meshes) with a screen-door pattern dropping
+    /// pixels, so the hole shows through without the parts washing out to a blended tint. The faded flag casts no shadow.
+    /// </summary>
+    public static Material CreateDitherMaterial() =>
+        new("Flag dithered", Color.White) { Opacity = DitherOpacity, DoubleSided = true, CastShadows = false };
+
     protected override void Awake()
     {
         _isInDither = false;
@@ -98,4 +108,18 @@ public sealed class Hole : Component
     }
 
     public void SetFlagVisible(bool visible) => WholeFlagObject?.SetActive(visible);
+}
+
+/// <summary>The cup's listener that fades the flag: at each wait for launch the ball's distance decides its look.</summary>
+public sealed class HoleFlagFade : Component
+{
+    public Hole? Hole { get; set; }
+
+    public EventChannel? WaitForLaunchEvent { get; set; }
+
+    protected override void OnEnable() => WaitForLaunchEvent?.Subscribe(Check);
+
+    protected override void OnDisable() => WaitForLaunchEvent?.Unsubscribe(Check);
+
+    private void Check() => Hole?.CheckDistance();
 }

@@ -57,6 +57,24 @@ public static class LandscapeEnvironment
         }
     }
 
+    /// <summary>
+    /// The quality level's light budget: with one additional light (<see cref="LandscapeInfoPack.AdditionalLightAmount"/>
+    /// 1) only the scene's main light stays on and every other scene light's object is switched off; any other
+    /// amount leaves the lights as authored. Nothing happens without a main light.
+    /// </summary>
+    public static void ApplyLightBudget(Light? sceneMainLight, IReadOnlyList<Light> sceneLights, int additionalLightAmount)
+    {
+        ArgumentNullException.ThrowIfNull(sceneLights);
+        if (sceneMainLight is null || additionalLightAmount != 1)
+        {
+            return;
+        }
+        foreach (var light in sceneLights)
+        {
+            light.SceneObject.SetActive(ReferenceEquals(light, sceneMainLight));
+        }
+    }
+
     /// <summary>The mode actually used: anything but the three-colour mode falls back to the sky box.</summary>
     public static AmbientMode EffectiveMode(AmbientMode mode) => mode == AmbientMode.Trilight ? AmbientMode.Trilight : AmbientMode.Skybox;
 

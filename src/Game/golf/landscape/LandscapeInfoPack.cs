@@ -32,9 +32,12 @@ public sealed class LandscapeInfoPack
     /// <summary>The camera the round is shown through.</summary>
     public Tessary.Platform.Rendering.Camera? MainCamera { get; set; }
 
+    /// <summary>Lets go of the last course's scene references; the grass setting, the layers and the hole stay.</summary>
     public void ResetValues()
     {
+        Director = null;
         MainLight = null;
+        EventObjects.Clear();
         AdditionalLightAmount = DefaultAdditionalLightAmount;
     }
 }

@@ -466,6 +466,7 @@ public sealed class HoleRound
 
         Landscape.MainLight = sun;
         LandscapeEnvironment.Apply(CourseEnvironments.For(course.Definition.Id), RenderWorld.Of(Engine), sun);
+        LandscapeEnvironment.ApplyLightBudget(sun, course.Root.GetComponentsInChildren<Light>(true), Landscape.AdditionalLightAmount);
         var camera = MainCamera!;
         CourseObjects.Attach(course, Landscape, new CourseObjectSources
         {

@@ -17,6 +17,7 @@ public sealed class GameAudio
     public const string ConfirmEvent = "event:/UI/Confirm";
     public const string LoginMusicEvent = "event:/BGM/Login";
     public const string LobbyMusicEvent = "event:/BGM/Lobby";
+    public const string GachaMusicEvent = "event:/BGM/Gacha";
     public const string AmbienceEvent = "event:/Ambience/Birds";
 
     private static readonly AudioKey[] s_clickKeys =
@@ -45,6 +46,22 @@ public sealed class GameAudio
     public SharedVariable<int> AudioVolume { get; } = new(100, nameof(AudioVolume));
 
     public SharedVariable<int> CharacterVoiceVolume { get; } = new(100, nameof(CharacterVoiceVolume));
+
+    /// <summary>
+    /// Passes another pair of music play and stop channels (a feature's own) on to these, so what the feature asks
+    /// for reaches the music switch.
+    /// </summary>
+    public void Forward(EventChannel<int> play, EventChannel<int> stop)
+    {
+        ArgumentNullException.ThrowIfNull(play);
+        ArgumentNullException.ThrowIfNull(stop);
+        if (ReferenceEquals(play, BgmPlayEvent) || ReferenceEquals(stop, BgmStopEvent))
+        {
+            return;
+        }
+        play.Subscribe(BgmPlayEvent.Raise);
+        stop.Subscribe(BgmStopEvent.Raise);
+    }
 
     /// <summary>The volume variables take the settings row's values (the login step does this once the row is read).</summary>
     public void ApplyVolumes(PlayerSetting setting)
@@ -101,11 +118,14 @@ public sealed class GameAudio
         var loginOff = new EventChannel("LoginMusicOff");
         var lobbyOn = new EventChannel("LobbyMusicOn");
         var lobbyOff = new EventChannel("LobbyMusicOff");
+        var gachaOn = new EventChannel("GachaMusicOn");
+        var gachaOff = new EventChannel("GachaMusicOff");
         var music = new BGMVariablePair[]
         {
             new(BgmKey.Login, loginOn, loginOff),
             new(BgmKey.Lobby, lobbyOn, lobbyOff),
             new(BgmKey.MatchingUp, lobbyOn, lobbyOff),
+            new(BgmKey.Gacha, gachaOn, gachaOff),
         };
 
         // A hole's music is its stage's own, started by the round's sound when the hole has loaded.
@@ -128,6 +148,7 @@ public sealed class GameAudio
                     new SoundEvent { Event = LoginMusicEvent, StartEvent = loginOn, StopEvents = [loginOff] },
                     new SoundEvent { Event = LobbyMusicEvent, StartEvent = lobbyOn, StopEvents = [lobbyOff] },
                     new SoundEvent { Event = AmbienceEvent, StartEvent = lobbyOn, StopEvents = [lobbyOff], Volume = 0.6f },
+                    new SoundEvent { Event = GachaMusicEvent, StartEvent = gachaOn, StopEvents = [gachaOff] },
                 ],
             },
         ];

@@ -558,6 +558,54 @@ public sealed class RunningProgramTests : IDisposable
         Assert.True(Managers.UIMgr.GetUIForm(nameof(UIGacha), LayerConst.Depth.MainUI) is { } form && form.Logic.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(LobbySystemButtonUIType.Gacha, "Lobby/LobbyGacha")]
+    [InlineData(LobbySystemButtonUIType.Equipment, "Lobby/LobbyWardrobe")]
+    public void A_lobby_mode_asked_for_while_the_wardrobe_is_still_closing_is_the_one_that_opens(LobbySystemButtonUIType next, string lands)
+    {
+        SignIn();
+        var lobby = Managers.Lobby.Channels;
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Equipment));
+        RunUntilPath("Lobby/LobbyWardrobe");
+        _driver.Step(5);
+
+        // Home, and another mode while the close step still waits its frame.
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Home));
+        Assert.Equal("Lobby/LobbyWardrobeClose", Path_);
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)next));
+
+        RunUntilPath(lands);
+        _driver.Step(30);
+        Assert.Equal(lands, Path_);
+        Assert.Equal(lands["Lobby/".Length..], Managers.Procedure.DynamicData.LobbySubStateName);
+    }
+
+    [Fact]
+    public void The_practice_window_stands_the_chosen_golfer_in_its_model_rectangle_and_sends_it_home_when_it_closes()
+    {
+        SignIn();
+        var lobby = Managers.Lobby.Channels;
+        var shown = new List<bool>();
+        lobby.CharacterVisibleEvent.Subscribe(shown.Add);
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Play));
+        OpenForm<UIGameMode>(LayerConst.Depth.MainUI);
+        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.PracticeGameMode));
+        var window = OpenForm<UIGameStage>(LayerConst.Depth.MainUI);
+
+        var golfers = Managers.Handlers.MatchLobbyGolfers;
+        Assert.Equal(Tessary.Lobby.LobbyCharacterLocation.WardrobeLeft, golfers.LocationOf(0));
+        Assert.Equal(Tessary.Lobby.LobbyCharacterLocation.Lobby, golfers.LocationOf(1));
+        Assert.True(shown.Count > 0 && shown[^1]);
+        // The rectangle is the window's open golfer column above its card of controls.
+        Assert.Equal("Golfer", window.ModelAnchor!.SceneObject.Transform.Parent!.SceneObject.Name);
+
+        _driver.Invoke(window.CloseSelf);
+        _driver.RunUntil(() => golfers.LocationOf(0) == Tessary.Lobby.LobbyCharacterLocation.Lobby, Timeout);
+        Assert.False(Managers.UIMgr.HasUIForm(nameof(UIGameStage), LayerConst.Depth.MainUI));
+        // Back over the game-mode window the golfers hide again.
+        Assert.False(shown.Last());
+    }
+
     [Fact]
     public void The_shop_windows_monthly_card_and_season_pass_info_buttons_ask_for_their_hints_on_the_shops_hint_channel()
     {
@@ -619,6 +667,36 @@ public sealed class RunningProgramTests : IDisposable
         Assert.Equal(1, current.AttributeAmplitudeValidLevel);
         Assert.Equal("+14", page.SwitchLvButtonText!.Text);
         Assert.StartsWith(L.Get("UI", UITipsPage.PowerKey) + " 3", page.EquipmentAttributeText!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_match_lobby_and_the_gacha_take_turns_with_the_lobby_music_and_none_of_it_plays_on_in_the_round()
+    {
+        SignIn();
+        _driver.Step(2);
+        Assert.Equal((1, 1), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent)));
+
+        // The match lobby opens and closes again without a match: the lobby track plays on, once.
+        _driver.Invoke(() => Managers.Audio.BgmPlayEvent.Raise((int)BgmKey.MatchingUp));
+        _driver.Invoke(() => Managers.Audio.BgmStopEvent.Raise((int)BgmKey.MatchingUp));
+        _driver.Invoke(() => Managers.Audio.BgmPlayEvent.Raise((int)BgmKey.Lobby));
+        _driver.Step(2);
+        Assert.Equal((1, 1), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent)));
+
+        // A gacha draw asks on the lobby's channels: its music alone while it plays, the lobby's after.
+        _driver.Invoke(() => Managers.Store.Gacha.BgmStop!((int)BgmKey.Lobby));
+        _driver.Invoke(() => Managers.Store.Gacha.BgmPlay!((int)BgmKey.Gacha));
+        Audio.Update(2f);
+        Assert.Equal((0, 0, 1), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent), PlayingOf(GameAudio.GachaMusicEvent)));
+        _driver.Invoke(() => Managers.Store.Gacha.BgmStop!((int)BgmKey.Gacha));
+        _driver.Invoke(() => Managers.Store.Gacha.BgmPlay!((int)BgmKey.Lobby));
+        Audio.Update(2f);
+        Assert.Equal((1, 0), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.GachaMusicEvent)));
+
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.InGame));
+        RunUntilPath("InGame/InGamePlay");
+        Audio.Update(2f);
+        Assert.Equal((0, 0), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent)));
     }
 
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);

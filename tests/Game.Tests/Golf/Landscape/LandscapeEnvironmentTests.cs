@@ -61,6 +61,48 @@ public sealed class LandscapeEnvironmentTests
         Assert.Equal(a, b);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void One_additional_light_keeps_only_the_scenes_main_light_and_the_default_leaves_them_as_authored(int amount, bool othersOn)
+    {
+        using var driver = new FrameDriver();
+        var lights = new[] { "sun", "lamp", "spot" }.Select(n => new SceneObject(n, driver.Engine).AddComponent<Light>()).ToArray();
+        LandscapeEnvironment.ApplyLightBudget(lights[0], lights, amount);
+        Assert.True(lights[0].SceneObject.ActiveSelf);
+        Assert.All(lights[1..], l => Assert.Equal(othersOn, l.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Resetting_the_info_pack_lets_go_of_the_courses_scene_references_and_keeps_the_rest()
+    {
+        using var driver = new FrameDriver();
+        var grass = new GrassSetting();
+        var pack = new LandscapeInfoPack { MainLight = null, GrassSetting = grass, AdditionalLightAmount = 1, LayerMask = 5, Director = new NoDirector() };
+        pack.EventObjects.Add(new SceneObject("tree", driver.Engine).AddComponent<SemiTransparentObject>());
+        pack.ResetValues();
+        Assert.Equal((null, 0, 2), (pack.Director, pack.EventObjects.Count, pack.AdditionalLightAmount));
+        Assert.Equal((grass, 5), (pack.GrassSetting, pack.LayerMask));
+    }
+
+    private sealed class NoDirector : ILandscapeDirector
+    {
+        public bool HasTimeline => false;
+
+        public double Time => 0;
+
+        public double Duration => 0;
+
+        public void Play()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+    }
+
     [Fact]
     public void Fog_and_sun_come_from_the_record()
     {

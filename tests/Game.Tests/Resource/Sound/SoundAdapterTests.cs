@@ -149,6 +149,43 @@ public sealed class SoundAdapterTests
         Assert.Equal((1, 1), (ons.Raised, offs.Raised));
     }
 
+    // Lobby and MatchingUp share the lobby track; Gacha has its own.
+    [Theory]
+    [InlineData("+Lobby +Lobby", "lobby on")]
+    [InlineData("+Lobby +MatchingUp -MatchingUp +Lobby", "lobby on")]
+    [InlineData("+Lobby -Lobby +Gacha -Gacha +Lobby", "lobby on|lobby off|gacha on|gacha off|lobby on")]
+    [InlineData("+Lobby +Gacha -Gacha", "lobby on|lobby off|gacha on|gacha off|lobby on")]
+    [InlineData("+Lobby +Gacha -Lobby -Gacha", "lobby on|lobby off|gacha on|gacha off")]
+    [InlineData("-Lobby +Login -Lobby", "")]
+    public void Music_keys_keep_one_track_on_the_latest_asked_for_without_restarting_a_shared_one(string steps, string heard)
+    {
+        var play = new EventChannel<int>();
+        var stop = new EventChannel<int>();
+        var log = new List<string>();
+        EventChannel Track(string name)
+        {
+            var c = new EventChannel();
+            c.Subscribe(() => log.Add(name));
+            return c;
+        }
+        var (lobbyOn, lobbyOff, gachaOn, gachaOff) = (Track("lobby on"), Track("lobby off"), Track("gacha on"), Track("gacha off"));
+        var adapter = new BGMSoundAdapter
+        {
+            IntEventIn = play,
+            BGMStopEventIn = stop,
+            BGMVariablePairs = [new(BgmKey.Lobby, lobbyOn, lobbyOff), new(BgmKey.MatchingUp, lobbyOn, lobbyOff), new(BgmKey.Gacha, gachaOn, gachaOff)],
+        };
+        adapter.RegisterEvents();
+
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var key = (int)Enum.Parse<BgmKey>(step[1..]);
+            (step[0] == '+' ? play : stop).Raise(key);
+        }
+
+        Assert.Equal(heard, string.Join("|", log));
+    }
+
     [Theory]
     [InlineData("a001", 0f)]
     [InlineData("a002", 1f)]

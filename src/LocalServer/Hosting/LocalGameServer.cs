@@ -58,6 +58,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>Matchmaking and match play on the match channel.</summary>
     internal Match.MatchService? Matches { get; private set; }
 
+    /// <summary>The mailboxes, for tests that post a mail.</summary>
+    internal Mail.MailEndpoints? Mail { get; private set; }
+
     /// <summary>The packs and catalogue built from the pack sources at start.</summary>
     public BuiltPacks? Packs { get; private set; }
 
@@ -211,6 +214,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         redDots.Map(routes);
         players.Arrived = redDots.Mark;
         var storeRules = Tessary.LocalServer.Store.StoreRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
+        mail.Rules = storeRules;
+        Mail = mail;
         var storeStates = new Tessary.LocalServer.Store.StoreStateStore(store);
         new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey) { Purchased = quests.Count }.Map(routes);
         new Tessary.LocalServer.Store.GamePassEndpoints(players, storeStates, storeRules).Map(routes);

@@ -2,6 +2,7 @@ using System.Globalization;
 using LiteDB;
 using Tessary.LocalServer.Http;
 using Tessary.LocalServer.State;
+using Tessary.LocalServer.Store;
 using Tessary.LocalServer.Users;
 using Tessary.Network;
 using Tessary.Remote;
@@ -28,6 +29,7 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
     public const int KeepsAttachments = 40955;
     public const int Unread = 40956;
     public const int Starred = 40957;
+    public const int CannotGrant = 40958;
 
     private readonly ILiteCollection<MailRecord> _mails = InitCollection(store);
     private readonly ILiteCollection<MailboxRecord> _boxes = store.Collection<MailboxRecord>("mailboxes");
@@ -41,6 +43,9 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
     }
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The equipment and gift-pack rows attachments of those kinds are granted by, as the shop grants them.</summary>
+    public StoreRules? Rules { get; set; }
 
     private long NowSeconds => Clock.GetUtcNow().ToUnixTimeSeconds();
 
@@ -194,6 +199,17 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
 
     private static bool CanCollect(MailRecord mail, long now) => mail.Attachments.Count > 0 && !mail.Collected && (mail.ExpiresAt <= 0 || mail.ExpiresAt > now);
 
+    private static int Amount(Attachment attachment) => (int)Math.Clamp(Math.Floor(attachment.Value), 0, int.MaxValue);
+
+    // Every attachment must land in the player's record; a kind or id the server cannot grant refuses the collect.
+    private bool CanGrant(MailRecord mail) => mail.Attachments.All(a => Amount(a) > 0 && !string.IsNullOrEmpty(a.Id) && (ResType)a.ResType switch
+    {
+        ResType.Currency or ResType.Item or ResType.PremiumAccount => true,
+        ResType.Equipment => Rules?.EquipmentRows.ContainsKey(a.Id) == true,
+        ResType.GiftPack => Rules?.GiftPacks.ContainsKey(a.Id) == true,
+        _ => false,
+    });
+
     private MailCollectResult Collect(WireCall call, long? id)
     {
         lock (_gate)
@@ -218,11 +234,17 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
                     throw new WireError(StatusCodes.Status409Conflict, Expired, "The attachments have expired.");
                 }
 
+                if (!CanGrant(mail))
+                {
+                    throw new WireError(StatusCodes.Status422UnprocessableEntity, CannotGrant, "An attachment of the mail cannot be granted.");
+                }
+
                 targets = [mail];
             }
             else
             {
-                targets = [.. Mine(call.UserId).Where(m => CanCollect(m, now)).OrderByDescending(m => m.Id)];
+                // A mail holding an attachment that cannot be granted stays uncollected.
+                targets = [.. Mine(call.UserId).Where(m => CanCollect(m, now) && CanGrant(m)).OrderByDescending(m => m.Id)];
             }
 
             var result = new MailCollectResult { CollectedMailIDs = [], CollectedItems = [], UserWallet = [], AffectedItems = [] };
@@ -234,35 +256,17 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
             var granted = new List<ResValue>();
             var found = players.Update(call.UserId, user =>
             {
-                user.Wallet ??= [];
-                user.Items ??= [];
+                // Only equipment and gift packs read the rules, and CanGrant refuses those without them.
+                var grants = new Grants(user, Rules!, now);
                 foreach (var attachment in targets.SelectMany(m => m.Attachments))
                 {
-                    var amount = (long)Math.Floor(attachment.Value);
-                    switch ((ResType)attachment.ResType)
-                    {
-                        case ResType.Currency:
-                            user.Wallet[attachment.Id] = user.Wallet.GetValueOrDefault(attachment.Id) + amount;
-                            break;
-                        case ResType.Item:
-                            var row = user.Items.FirstOrDefault(i => i.DatumId == attachment.Id);
-                            if (row is null)
-                            {
-                                user.Items.Add(row = new ItemData { DatumId = attachment.Id });
-                            }
-
-                            row.Quantity = (int)Math.Min(int.MaxValue, row.Quantity + amount);
-                            break;
-                        default:
-                            continue;
-                    }
-
+                    grants.Add(new StoreRules.Resource(attachment.ResType, attachment.Id, Amount(attachment)), 1);
                     granted.Add(new ResValue { ResType = (ResType)attachment.ResType, Id = attachment.Id, Value = attachment.Value });
                 }
 
-                result.UserWallet = new Dictionary<string, long>(user.Wallet);
-                var touched = granted.Where(g => g.ResType == ResType.Item).Select(g => g.Id).ToHashSet(StringComparer.Ordinal);
-                result.AffectedItems = [.. user.Items.Where(i => i.DatumId is not null && touched.Contains(i.DatumId)).Select(i => new ItemData { DatumId = i.DatumId, Quantity = i.Quantity })];
+                result.UserWallet = new Dictionary<string, long>(user.Wallet ?? [], StringComparer.Ordinal);
+                result.AffectedItems = grants.ChangedItems ?? [];
+                result.AffectedGears = grants.ChangedGear;
             });
             if (!found)
             {

@@ -91,7 +91,6 @@ public sealed class ProcedureHandlers
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent)
         {
             EnterMatchGameStageEvent = matchLobbyChannels.EnterMatchGameStageEvent,
-            Update2DPosEvent = matchLobbyChannels.LobbyCharacterUpdate2DPosEvent,
             UIMgr = managers.UIMgr,
             LobbyChannels = managers.Lobby.Channels,
             BackMgr = managers.BackManager,

@@ -101,7 +101,6 @@ public sealed partial class GameStageLogicHandler
         if (UIMgr is { } ui)
         {
             ui.OnOpenUIBeforeEvent += OnUIFormOpened;
-            ui.OnCloseUIBeforeEvent += OnUIFormClosing;
             ui.OnCloseUIAfterEvent += OnUIFormClosed;
         }
     }
@@ -129,7 +128,6 @@ public sealed partial class GameStageLogicHandler
             if (UIMgr is { } ui)
             {
                 ui.OnOpenUIBeforeEvent -= OnUIFormOpened;
-                ui.OnCloseUIBeforeEvent -= OnUIFormClosing;
                 ui.OnCloseUIAfterEvent -= OnUIFormClosed;
             }
         }
@@ -304,7 +302,6 @@ public sealed partial class GameStageLogicHandler
             CharacterIds = gameDataMgr.PlayerDB is { IsClosed: false } player
                 ? [.. player.GetArrayFromNonPersistent<CharacterData>().Select(c => c.Id)]
                 : [],
-            OnGetModel2DPivotCallback = OnUpdateModelPivot,
         };
         TryGetOutfitList(_currentCharacterId, out var names, out var locks, out var selected);
         data.OutfitList = new UIGameStage.OutfitListUIData { Names = names, Locks = locks, SelectIndex = selected };
@@ -393,21 +390,6 @@ public sealed partial class GameStageLogicHandler
 
     public void ShowOutfitDetail(int slot) => Views.ShowOutfitDetailEvent.Raise((_currentCharacterId, slot));
 
-    /// <summary>Where the golfer stage's anchored places are put under a window's rectangle.</summary>
-    public EventChannel<Matches.LobbyCharacterUpdate2DPosTo>? Update2DPosEvent { get; init; }
-
-    /// <summary>
-    /// The stage window's model rectangle: the golfer stage's left wardrobe place goes under it, the golfer is
-    /// dressed and built, and the player's golfer moves there.
-    /// </summary>
-    public void OnUpdateModelPivot(Platform.UI.RectTransform rect)
-    {
-        ArgumentNullException.ThrowIfNull(rect);
-        Update2DPosEvent?.Raise(new Matches.LobbyCharacterUpdate2DPosTo(LobbyCharacterLocation.WardrobeLeft, rect));
-        UpdateDataAndModel(_currentCharacterId, _currentOutfitIndex);
-        LobbyChannels?.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.WardrobeLeft, 0));
-    }
-
     /// <summary>Dresses the shown golfer in the chosen outfit and rebuilds its model.</summary>
     public void UpdateDataAndModel(string golferId, int slot)
     {
@@ -434,15 +416,6 @@ public sealed partial class GameStageLogicHandler
     {
         if (notice.SerialId != 0 && (notice.SerialId == _uiGameStageSerialId || notice.SerialId == _uiStorySerialId))
             BackMgr?.AddBackEventQueue(OnBackToUIGameMode, true);
-    }
-
-    // As the stage window starts to close its golfer goes back to its lobby place, hidden again over the game-mode window.
-    private void OnUIFormClosing(UIManager.UIFormNoticeData notice)
-    {
-        if (notice.SerialId == 0 || notice.SerialId != _uiGameStageSerialId || LobbyChannels is not { } lobby)
-            return;
-        lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.Lobby, 0));
-        lobby.CharacterVisibleEvent.Raise(UIMgr?.HasUIForm(GameModeFormName, LayerConst.Depth.MainUI) != true);
     }
 
     private void OnUIFormClosed(UIManager.UIFormNoticeData notice)

@@ -18,11 +18,6 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
 {
     private static readonly Color Ink = Color.FromHex("#1B1B1B");
 
-    // The golfer column's size, and the card of controls at its foot.
-    private const float PanelWidth = 320f;
-    private const float PanelHeight = 700f;
-    private const float CardHeight = 260f;
-
     private string[] _characterIds = [];
     private UIOutfitList? _outfitList;
     private RectTransform? _frame;
@@ -75,23 +70,18 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         form.BackButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 68f), Color.FromHex("#DCE6F0"), Ink);
         form.BackButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 44f;
 
-        // The golfer column: the chosen golfer stands in the open upper part (the model rectangle, where the lobby's
-        // golfer stage puts the model), its name, the change button and the outfits on a card below.
-        var golfer = AddRect(root, "Golfer", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
+        var golfer = AddRect(root, "Golfer", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(180f, 230f), new Vector2(320f, 400f));
         form._golferPanel = golfer.GetComponent<RectTransform>();
-        golfer.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(PanelWidth, PanelHeight));
-        var stage = AddRect(golfer, "ModelAnchor", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        stage.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, CardHeight / 2f), new Vector2(0f, -CardHeight));
-        form.ModelAnchor = stage.GetComponent<RectTransform>();
-        var card = AddRect(golfer, "Card", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, CardHeight / 2f), new Vector2(0f, CardHeight));
-        card.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.88f);
-        var golferName = AddRect(card, "Name", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -36f), new Vector2(-24f, 48f));
+        golfer.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(320f, 420f));
+        golfer.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.85f);
+        form.ModelAnchor = AddRect(golfer, "ModelAnchor", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(280f, 120f)).GetComponent<RectTransform>();
+        var golferName = AddRect(golfer, "Name", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -36f), new Vector2(-24f, 48f));
         form.GolferText = AddLabel(golferName, "Text", "", 30f, true, Color.White);
-        form.ChangeGolferButton = AddButton(card, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(260f, 60f), Color.FromHex("#F2B134"), Ink);
+        form.ChangeGolferButton = AddButton(golfer, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(260f, 60f), Color.FromHex("#F2B134"), Ink);
         form.ChangeGolferButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
-        var outfitTitle = AddRect(card, "OutfitTitle", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -164f), new Vector2(-24f, 36f));
+        var outfitTitle = AddRect(golfer, "OutfitTitle", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -164f), new Vector2(-24f, 36f));
         form.OutfitTitle = AddLabel(outfitTitle, "Text", "", 22f, true, Color.FromHex("#BFD4E6"), TextAnchor.MiddleLeft);
-        form._outfitList = UIOutfitList.Build(AddRect(card, "Outfits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(280f, 50f)), 3, false);
+        form._outfitList = UIOutfitList.Build(AddRect(golfer, "Outfits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(280f, 50f)), 3, false);
 
         var list = AddRect(root, "Stages", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form._listRoot = list.GetComponent<RectTransform>();
@@ -202,9 +192,9 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         if (width >= height)
         {
             // The golfer panel on the left, the courses in the rest below the header.
-            var panelScale = Math.Min(1f, (height - 130f) / (PanelHeight + 20f));
+            var panelScale = Math.Min(1f, (height - 130f) / 440f);
             _golferPanel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1f);
-            var left = 24f + (PanelWidth * panelScale) + 16f;
+            var left = 24f + (320f * panelScale) + 16f;
             _listRoot.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2((left - 24f) / 2f, (24f - 110f) / 2f), new Vector2(-(left + 24f), -134f));
             var listScale = Math.Min(1f, (height - 134f) / 560f);
             _listRoot.Transform.LocalScale = new Vector3(listScale, listScale, 1f);
@@ -213,7 +203,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         {
             // Portrait: the courses under the header, the golfer panel below them.
             var listScale = Math.Clamp((width - 24f) / 996f, 0.4f, 1.2f);
-            var panelScale = Math.Clamp((height - 110f - (560f * listScale) - 60f) / PanelHeight, 0.4f, 1.2f);
+            var panelScale = Math.Clamp((height - 110f - (560f * listScale) - 60f) / 420f, 0.5f, 1.2f);
             _golferPanel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1f);
             _listRoot.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(-24f / listScale, 560f));
             _listRoot.Transform.LocalScale = new Vector3(listScale, listScale, 1f);

@@ -581,32 +581,6 @@ public sealed class RunningProgramTests : IDisposable
     }
 
     [Fact]
-    public void The_practice_window_stands_the_chosen_golfer_in_its_model_rectangle_and_sends_it_home_when_it_closes()
-    {
-        SignIn();
-        var lobby = Managers.Lobby.Channels;
-        var shown = new List<bool>();
-        lobby.CharacterVisibleEvent.Subscribe(shown.Add);
-        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Play));
-        OpenForm<UIGameMode>(LayerConst.Depth.MainUI);
-        _driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.PracticeGameMode));
-        var window = OpenForm<UIGameStage>(LayerConst.Depth.MainUI);
-
-        var golfers = Managers.Handlers.MatchLobbyGolfers;
-        Assert.Equal(Tessary.Lobby.LobbyCharacterLocation.WardrobeLeft, golfers.LocationOf(0));
-        Assert.Equal(Tessary.Lobby.LobbyCharacterLocation.Lobby, golfers.LocationOf(1));
-        Assert.True(shown.Count > 0 && shown[^1]);
-        // The rectangle is the window's open golfer column above its card of controls.
-        Assert.Equal("Golfer", window.ModelAnchor!.SceneObject.Transform.Parent!.SceneObject.Name);
-
-        _driver.Invoke(window.CloseSelf);
-        _driver.RunUntil(() => golfers.LocationOf(0) == Tessary.Lobby.LobbyCharacterLocation.Lobby, Timeout);
-        Assert.False(Managers.UIMgr.HasUIForm(nameof(UIGameStage), LayerConst.Depth.MainUI));
-        // Back over the game-mode window the golfers hide again.
-        Assert.False(shown.Last());
-    }
-
-    [Fact]
     public void The_shop_windows_monthly_card_and_season_pass_info_buttons_ask_for_their_hints_on_the_shops_hint_channel()
     {
         SignIn();

@@ -356,7 +356,7 @@ public sealed class BotRecordData
     public static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter(), new VectorConverter2(), new VectorConverter3(), new RecordedCurveConverter(), new RandomStateConverter() },
+        Converters = { new JsonStringEnumConverter(), new VectorConverter2(), new VectorConverter3(), new RandomStateConverter() },
         WriteIndented = false,
     };
 

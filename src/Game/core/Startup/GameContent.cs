@@ -20,9 +20,6 @@ public static class GameContent
         Timeout = TimeSpan.FromSeconds(PackHostTimeoutSeconds),
     };
 
-    public static ContentSystem Create(Engine engine, BuildConfig buildConfig, string contentRoot, PersistentPaths paths) =>
-        Create(engine, NetConfigContent.Load(buildConfig, contentRoot), paths);
-
     /// <summary>The content-pack system over the pack host of <paramref name="netConfig"/>'s environment.</summary>
     public static ContentSystem Create(Engine engine, NetConfig netConfig, PersistentPaths paths)
     {
@@ -36,8 +33,6 @@ public static class GameContent
     /// The pack host of the build's environment: its bundle address, or the server base plus "/packs", with the
     /// Dev entry moved to <see cref="NetConfigFile.ServerUrlVariable"/> when that is set.
     /// </summary>
-    public static Uri PackHostAddress(BuildConfig buildConfig, string contentRoot) => PackHostAddress(NetConfigContent.Load(buildConfig, contentRoot));
-
     public static Uri PackHostAddress(NetConfig netConfig)
     {
         ArgumentNullException.ThrowIfNull(netConfig);

@@ -1,4 +1,5 @@
 using NodaTime;
+using Tessary.Network;
 using Tessary.Platform.Frame;
 
 namespace Tessary.Game.Tests.Time;
@@ -48,10 +49,60 @@ public sealed class TimeZonesTests : IDisposable
         Assert.Equal(new LocalDateTime(2024, 1, 1, 9, 0), TimeZones.NowInServerZone().LocalDateTime);
         Assert.Equal(new LocalDateTime(2024, 7, 1, 13, 0), TimeZones.NowInClientZone().LocalDateTime);
         Assert.Equal(_clock.UtcNow, _timeZones.ClientNowUtc);
+    }
 
-        // A second start-up changes nothing.
-        await _timeZones.InitializeAsync(new FakeDataHub(), new FakeServerTime(), CancellationToken.None);
-        Assert.Same(_serverTime, TimeZones.ServerTimeGetter);
+    [Fact]
+    public async Task A_later_session_in_the_same_process_reads_its_own_clock_so_the_timed_pick_up_pool_stays_open()
+    {
+        _hub.SetTimeZone("Asia/Tokyo");
+        _hub.Complete();
+        var first = new ServerTime(_clock);
+        first.UpdateServerTime(1_798_416_000_000); // 2026-12-28T00:00Z
+        await _timeZones.InitializeAsync(_hub, first, CancellationToken.None);
+        first.Clear(); // the first session's network manager is released
+
+        using var hub = new FakeDataHub();
+        hub.SetTimeZone("Asia/Tokyo");
+        var second = new ServerTime(_clock);
+        var init = new TimeZones(_clock, () => Device).InitializeAsync(hub, second, CancellationToken.None);
+        // While the new data hub starts, "now" is the device clock, not the released clock's 1970.
+        Assert.Equal(Instant.FromDateTimeUtc(_clock.UtcNow), TimeConverter.Now.ToInstant());
+        hub.Complete();
+        await init;
+        Assert.Same(second, TimeZones.ServerTimeGetter);
+        // The login sets the new session's clock; the pools are filtered on it.
+        second.UpdateServerTime(1_798_459_200_000); // 2026-12-28T12:00Z
+        var gacha = new GachaManager
+        {
+            NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified(),
+            CalRows = () =>
+            [
+                new GachaCal { Id = "gacha_standard", Currency = "main" },
+                new GachaCal { Id = "gacha_pickup_driver", Currency = "pickup", Dtstart = "2026-12-01 00:00:00", Dtend = "2027-12-31 23:59:59" },
+            ],
+        };
+        gacha.CheckCalIsValid();
+        Assert.Equal(["gacha_standard", "gacha_pickup_driver"], gacha.GachaCals.Select(c => c.Id));
+        Assert.Equal(new LocalDateTime(2026, 12, 28, 21, 0), TimeZones.NowInServerZone().LocalDateTime);
+    }
+
+    [Fact]
+    public async Task A_start_up_overtaken_by_a_later_one_leaves_the_clock_and_the_zone_notices_to_the_later_one()
+    {
+        var stale = _timeZones.InitializeAsync(_hub, _serverTime, CancellationToken.None);
+        using var hub = new FakeDataHub();
+        hub.SetTimeZone("Asia/Tokyo");
+        hub.Complete();
+        var current = new FakeServerTime();
+        await _timeZones.InitializeAsync(hub, current, CancellationToken.None);
+
+        _hub.SetTimeZone("America/New_York");
+        _hub.Complete();
+        await stale;
+        Assert.Same(current, TimeZones.ServerTimeGetter);
+        Assert.Equal("Asia/Tokyo", TimeZones.Server!.Id);
+        _hub.RaiseConfigUpdate();
+        Assert.Equal("Asia/Tokyo", TimeZones.Server!.Id);
     }
 
     [Fact]

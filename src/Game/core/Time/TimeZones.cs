@@ -22,6 +22,8 @@ public sealed class TimeZones : ITimeZones
     private static DateTimeZone? s_server;
     private static DateTimeZone? s_client;
     private static IServerTimeSource? s_serverTimeGetter;
+    private static IConfigUpdateSource? s_subscribedSource;
+    private static int s_session;
 
     /// <param name="clock">The device clock.</param>
     /// <param name="deviceZone">The device's zone; the machine's zone when null.</param>
@@ -134,6 +136,8 @@ public sealed class TimeZones : ITimeZones
             s_server = null;
             s_client = null;
             s_serverTimeGetter = null;
+            s_subscribedSource?.ConfigUpdateEvent.Unsubscribe(OnConfigUpdate);
+            s_subscribedSource = null;
         }
     }
 
@@ -152,13 +156,20 @@ public sealed class TimeZones : ITimeZones
 
     private static async Task HandleInitializeAsync(IConfigUpdateSource? source, IServerTimeSource serverTime, CancellationToken token)
     {
+        // The device zone is read once per process. The server clock and the configuration notices are the session's
+        // that starts now: a later start-up in the same process must not keep reading a released session's clock.
+        IConfigUpdateSource? previous;
+        int session;
         lock (s_gate)
         {
-            if (s_client != null)
-                return;
-            s_client = DeviceZone();
+            session = ++s_session;
+            s_client ??= DeviceZone();
+            s_serverTimeGetter = null;
+            previous = s_subscribedSource;
+            s_subscribedSource = source;
         }
 
+        previous?.ConfigUpdateEvent.Unsubscribe(OnConfigUpdate);
         if (source != null)
         {
             source.ConfigUpdateEvent.Subscribe(OnConfigUpdate);
@@ -172,6 +183,9 @@ public sealed class TimeZones : ITimeZones
             }
         }
 
+        // A start-up overtaken by a later one leaves the clock to that one.
+        if (session != Volatile.Read(ref s_session))
+            return;
         OnConfigUpdate(source?.ConfigDB);
         s_serverTimeGetter = serverTime;
     }

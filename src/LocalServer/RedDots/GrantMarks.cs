@@ -3,17 +3,15 @@ using Tessary.Remote;
 namespace Tessary.LocalServer.RedDots;
 
 /// <summary>
-/// The red-dot paths of what a player owns: "/gear/part/id" for every piece of equipment and "/item/id" for every
-/// item held. Whatever a change of the player adds to them arrived just now and is new.
+/// The red-dot paths of what a player owns: "/gear/part/id" for every piece of equipment. Whatever a change of the
+/// player adds to them arrived just now and is new. Items get no mark: no screen of the client shows an item's
+/// dot or clears it, so their marks would only pile up.
 /// </summary>
 internal static class GrantMarks
 {
     public const string GearRoot = "/gear";
-    public const string ItemRoot = "/item";
 
     public static string GearPath(string part, string datumId) => GearRoot + "/" + part + "/" + datumId;
-
-    public static string ItemPath(string datumId) => ItemRoot + "/" + datumId;
 
     public static HashSet<string> Owned(User user)
     {
@@ -39,14 +37,6 @@ internal static class GrantMarks
         Add("card", user.Cards, e => e.DatumId);
         Add("caddy", user.Caddies, e => e.DatumId);
         Add("accessory", user.Accessories, e => e.DatumId);
-        foreach (var item in user.Items ?? [])
-        {
-            if (item.Quantity > 0 && item.DatumId is { Length: > 0 } id)
-            {
-                paths.Add(ItemPath(id));
-            }
-        }
-
         return paths;
     }
 

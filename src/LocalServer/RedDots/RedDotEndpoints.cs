@@ -32,11 +32,11 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
         routes.Post<List<object?>, Reddot>(MsgType.ReddotUnMark, (call, body) => Answer(call, body, true));
     }
 
-    /// <summary>Adds marks for new things of a player (gear and items that just arrived).</summary>
+    /// <summary>Adds marks for new gear of a player; other paths are not stored (quest marks are computed, items get none).</summary>
     public void Mark(string userId, IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        var added = paths.Where(p => p.Length is > 0 and <= MaxPathLength && s_roots.Any(r => p.StartsWith(r + "/", StringComparison.Ordinal))).ToList();
+        var added = paths.Where(p => p.Length is > 0 and <= MaxPathLength && IsStored(p)).ToList();
         if (added.Count == 0)
         {
             return;
@@ -84,16 +84,24 @@ internal sealed class RedDotEndpoints(ServerStore store, PlayerStore players)
         }
     }
 
+    private static bool IsStored(string path) => path.StartsWith(GrantMarks.GearRoot + "/", StringComparison.Ordinal);
+
     private MarkRecord Load(string userId)
     {
         if (_marks.FindById(userId) is { } record)
         {
+            // Item marks stored before items stopped being marked go, so they are neither counted nor kept.
+            if (record.Paths.RemoveAll(p => !IsStored(p)) > 0)
+            {
+                _marks.Upsert(record);
+            }
+
             return record;
         }
 
         // A player's first tree: everything in the bag is new.
         var user = players.Find(userId) ?? throw WireError.NotFound("The player does not exist.");
-        var gear = GrantMarks.Owned(user).Where(p => p.StartsWith(GrantMarks.GearRoot + "/", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+        var gear = GrantMarks.Owned(user).Where(IsStored).Order(StringComparer.Ordinal);
         record = new MarkRecord { Id = userId, Paths = [.. gear.Distinct(StringComparer.Ordinal)] };
         _marks.Upsert(record);
         return record;

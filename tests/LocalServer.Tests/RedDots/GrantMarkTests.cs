@@ -69,22 +69,38 @@ public sealed class GrantMarkTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_shop_buy_of_an_item_the_player_had_none_of_marks_the_item_and_a_second_buy_adds_no_mark()
+    public async Task A_shop_buy_of_an_item_the_player_had_none_of_leaves_no_item_mark_to_pile_up()
     {
         var (status, _, _) = await _player.PostAsync<ShopResponse>(MsgType.ShopBuy, new Dictionary<string, object?> { ["ShopID"] = "shop_mat_leather_5", ["Amount"] = 1 });
         Assert.Equal(HttpStatusCode.OK, status);
-        var item = (await Fetch("/item")).Children!["/item"];
-        Assert.Equal(["/item/mat_leather"], item.Children!.Keys);
-        await CallList(MsgType.ReddotUnMark, ["/item/mat_leather"]);
+        Assert.Contains((await _player.LoadAsync()).Items!, i => i.DatumId == "mat_leather" && i.Quantity > 0);
 
-        (status, _, _) = await _player.PostAsync<ShopResponse>(MsgType.ShopBuy, new Dictionary<string, object?> { ["ShopID"] = "shop_mat_leather_5", ["Amount"] = 1 });
+        var tree = await Fetch("/item", "/item/mat_leather");
 
-        Assert.Equal(HttpStatusCode.OK, status);
-        Assert.Equal(0, (await Fetch("/item")).Children!["/item"].Count);
+        var item = tree.Children!["/item"];
+        Assert.Equal(0, item.Count);
+        Assert.All(item.Children!.Values, node => Assert.Equal((0, 0), (node.Mark, node.Count)));
     }
 
     [Fact]
-    public void The_store_tells_only_of_pieces_and_items_a_change_brought_and_only_once_it_is_stored()
+    public async Task Item_marks_stored_before_are_dropped_while_the_gear_marks_beside_them_stay()
+    {
+        var gear = Leaves((await Fetch("/gear")).Children!["/gear"]).ToList();
+        var marks = _player.Server.Store.Collection<LiteDB.BsonDocument>(RedDotEndpoints.CollectionName);
+        var record = marks.FindById(_player.UserId);
+        record["Paths"] = new LiteDB.BsonArray(gear.Append("/item/mat_leather").Append("/item/paint001").Select(p => new LiteDB.BsonValue(p)));
+        marks.Upsert(record);
+
+        var tree = await Fetch("/item", "/gear");
+
+        Assert.Equal(0, tree.Children!["/item"].Count);
+        Assert.Equal(gear.Count, tree.Children["/gear"].Count);
+        var kept = marks.FindById(_player.UserId)["Paths"].AsArray.Select(p => p.AsString).ToList();
+        Assert.Equal(gear.Order(StringComparer.Ordinal), kept.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void The_store_tells_only_of_pieces_a_change_brought_and_only_once_it_is_stored_and_never_of_items()
     {
         using var store = State.ServerStore.InMemory();
         var players = new PlayerStore(store);
@@ -112,7 +128,7 @@ public sealed class GrantMarkTests : IAsyncLifetime
 
         var (who, paths) = Assert.Single(told);
         Assert.Equal("u1", who);
-        Assert.Equal(["/gear/head/a001_h02", "/item/mat_leather"], paths);
+        Assert.Equal(["/gear/head/a001_h02"], paths);
     }
 
     private async Task<Reddot> Fetch(params string[] paths)

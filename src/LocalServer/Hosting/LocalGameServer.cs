@@ -215,9 +215,10 @@ public sealed class LocalGameServer : IAsyncDisposable
         players.Arrived = redDots.Mark;
         var storeRules = Tessary.LocalServer.Store.StoreRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         mail.Rules = storeRules;
+        mail.DailyGifts = new Mail.GiftPackMail(store, mail, storeRules);
         Mail = mail;
         var storeStates = new Tessary.LocalServer.Store.StoreStateStore(store);
-        new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey) { Purchased = quests.Count }.Map(routes);
+        new Tessary.LocalServer.Store.ShopEndpoints(players, storeStates, storeRules, _options.StoreReceiptKey) { Purchased = quests.Count, GiftPacksGranted = mail.DailyGifts.Granted }.Map(routes);
         new Tessary.LocalServer.Store.GamePassEndpoints(players, storeStates, storeRules).Map(routes);
         new Tessary.LocalServer.Store.GachaEndpoints(players, storeStates, storeRules, _options.GachaSeed is { } seed ? new Random(seed) : new Random()) { Purchased = quests.Count }.Map(routes);
         var gearRules = Wardrobe.GearRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));

@@ -47,6 +47,9 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
     /// <summary>The equipment and gift-pack rows attachments of those kinds are granted by, as the shop grants them.</summary>
     public StoreRules? Rules { get; set; }
 
+    /// <summary>The daily prizes of gift packs, sent before the mailbox answers its status or a page.</summary>
+    public GiftPackMail? DailyGifts { get; set; }
+
     private long NowSeconds => Clock.GetUtcNow().ToUnixTimeSeconds();
 
     public void Map(WireRoutes routes)
@@ -129,6 +132,7 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
     private MailStatus Status(WireCall call)
     {
         EnsureWelcome(call.UserId);
+        DailyGifts?.SendDue(call.UserId, NowSeconds);
         lock (_gate)
         {
             var mine = Mine(call.UserId);
@@ -151,6 +155,7 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
         var pageSize = Query(call, "pageSize", 1, MaxPageSize);
         var offsetId = Query(call, "offsetId", 0, long.MaxValue);
         EnsureWelcome(call.UserId);
+        DailyGifts?.SendDue(call.UserId, NowSeconds);
         lock (_gate)
         {
             var mine = Mine(call.UserId).Where(m => offsetId == 0 || m.Id <= offsetId).OrderByDescending(m => m.Id).ToList();
@@ -254,6 +259,7 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
             }
 
             var granted = new List<ResValue>();
+            IReadOnlyList<(string Id, long Count)> packs = [];
             var found = players.Update(call.UserId, user =>
             {
                 // Only equipment and gift packs read the rules, and CanGrant refuses those without them.
@@ -267,6 +273,7 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
                 result.UserWallet = new Dictionary<string, long>(user.Wallet ?? [], StringComparer.Ordinal);
                 result.AffectedItems = grants.ChangedItems ?? [];
                 result.AffectedGears = grants.ChangedGear;
+                packs = grants.GiftPacks;
             });
             if (!found)
             {
@@ -282,6 +289,11 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
 
             result.CollectedMailIDs = [.. targets.Select(m => m.Id)];
             result.CollectedItems = [.. granted];
+            if (packs.Count > 0)
+            {
+                DailyGifts?.Granted(call.UserId, packs, now);
+            }
+
             return result;
         }
     }

@@ -17,6 +17,11 @@ internal sealed class Grants(User user, StoreRules rules, long nowSeconds)
     private bool _gearChanged;
     private bool _premiumChanged;
 
+    private readonly List<(string Id, long Count)> _giftPacks = [];
+
+    /// <summary>The gift packs granted, for their daily prizes to start.</summary>
+    public IReadOnlyList<(string Id, long Count)> GiftPacks => _giftPacks;
+
     /// <summary>Pass points granted by the bundles, for the season pass to add.</summary>
     public int PassPoints { get; private set; }
 
@@ -105,6 +110,7 @@ internal sealed class Grants(User user, StoreRules rules, long nowSeconds)
             case (int)ResType.GiftPack:
                 if (rules.GiftPacks.TryGetValue(id, out var pack))
                 {
+                    _giftPacks.Add((id, total));
                     foreach (var first in pack.FirstPrizes ?? [])
                     {
                         Add(first, times);

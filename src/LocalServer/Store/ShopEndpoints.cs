@@ -26,6 +26,9 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
     /// <summary>Told of every purchase made (user id, purchase kind, count): the quests count them.</summary>
     public Action<string, string, int>? Purchased { get; init; }
 
+    /// <summary>Told of the gift packs a purchase granted (player, packs, now in Unix seconds), once the purchase is kept.</summary>
+    public Action<string, IReadOnlyList<(string Id, long Count)>, long>? GiftPacksGranted { get; init; }
+
     public void Map(WireRoutes routes)
     {
         routes.Get<ShopProductListResponse>(MsgType.ShopGetList, List);
@@ -108,6 +111,7 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
         }
 
         var now = call.NowUnixMilliseconds / 1000;
+        IReadOnlyList<(string Id, long Count)> packs = [];
         var bought = states.Update(call.UserId, state =>
         {
             CheckWindow(bundle, now);
@@ -139,6 +143,7 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
                     grants.Add(grant, amount);
                 }
 
+                packs = grants.GiftPacks;
                 ApplyPass(state, grants, now);
                 reply = new ShopResponse { ResAffected = grants.Affected() };
             });
@@ -159,6 +164,11 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
         if (bundle.Prices is [{ Quantity: > 0 }, ..])
         {
             Purchased?.Invoke(call.UserId, ShopBuyKind, (int)amount);
+        }
+
+        if (packs.Count > 0)
+        {
+            GiftPacksGranted?.Invoke(call.UserId, packs, now);
         }
 
         return bought;
@@ -209,6 +219,7 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
 
         var now = call.NowUnixMilliseconds / 1000;
         var credited = false;
+        IReadOnlyList<(string Id, long Count)> packs = [];
         var redeemed = states.Update(call.UserId, state =>
         {
             if (state.Orders.FirstOrDefault(o => o.OrderId == orderId) is { } earlier)
@@ -230,6 +241,7 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
                     grants.Add(grant, 1);
                 }
 
+                packs = grants.GiftPacks;
                 ApplyPass(state, grants, now);
                 reply = new ShopResponse { ResAffected = grants.Affected() };
             });
@@ -248,6 +260,10 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
         if (credited)
         {
             Purchased?.Invoke(call.UserId, StorePurchaseKind, 1);
+            if (packs.Count > 0)
+            {
+                GiftPacksGranted?.Invoke(call.UserId, packs, now);
+            }
         }
 
         return redeemed;

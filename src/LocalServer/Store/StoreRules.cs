@@ -157,7 +157,8 @@ public sealed class StoreRules
 
     public sealed record EquipmentRow(string Id, string? Part, string? Rarity, int MaxLv, string? MakeDrawing, int MakeCount);
 
-    public sealed record GiftPackRow(string Id, List<Resource>? FirstPrizes);
+    /// <summary>A "GiftPack" row: <see cref="FirstPrizes"/> at purchase, <see cref="Prizes"/> each day while it lasts ("30d").</summary>
+    public sealed record GiftPackRow(string Id, List<Resource>? FirstPrizes, List<Resource>? Prizes = null, string? EffectiveDuration = null);
 
     public sealed record PoolRow(string Id, string? Currency, string? Dtstart, string? Dtend, List<AlarmRow>? Alarms);
 

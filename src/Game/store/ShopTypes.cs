@@ -170,7 +170,8 @@ public sealed class ShopChannels
     /// <summary>The making panel is to close; set to the making handler's channel at start-up.</summary>
     public EventChannel ClearAlchemyViewEvent { get; set; } = new(nameof(ClearAlchemyViewEvent));
 
-    public EventChannel ResetMailStatusEvent { get; } = new(nameof(ResetMailStatusEvent));
+    /// <summary>Raised after the monthly card is bought, whose first daily prize comes by mail; set to the mailbox's channel at start-up.</summary>
+    public EventChannel ResetMailStatusEvent { get; set; } = new(nameof(ResetMailStatusEvent));
 
     /// <summary>A text tip to show.</summary>
     public EventChannel<string> TipsEvent { get; } = new(nameof(TipsEvent));

@@ -168,6 +168,8 @@ public sealed class ProcedureHandlers
         // The shop's making pieces open the making panel, and leaving their group closes it.
         Shop.Channels.ClickAlchemyBundleEvent = ServiceChannels.ClickAlchemyBundleEvent;
         Shop.Channels.ClearAlchemyViewEvent = ServiceChannels.ClearAlchemyViewEvent;
+        // The monthly card's first daily prize is mailed with the purchase: the mailbox asks for its status at once.
+        Shop.Channels.ResetMailStatusEvent = Services.MailChannels.DoResetMailStatusRealtimeEvent;
         Profile = new PlayerProfileLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, lobbyChannels, ServiceChannels)
         {
             ShowSystemConfirmPopupEvent = PopupChannels.Default.SystemConfirmPopupEvent,

@@ -34,6 +34,7 @@ public sealed class MailLogicHandler : LogicHandlerBase
     private double _realtime;
     private double _lastCheckMailStatusRealtime;
     private float _checkUpdateTimer;
+    private int _statusPoll;
 
     public MailLogicHandler(GameDataManager gameDataMgr, NetworkManager? networkMgr, UIManager? uiMgr, MailChannels channels, EventChannel openUIMailEvent, EventChannel<int> updateRedPointEvent)
     {
@@ -134,14 +135,24 @@ public sealed class MailLogicHandler : LogicHandlerBase
         }
     }
 
-    public void OnDoResetMailStatusRealtime() => _lastCheckMailStatusRealtime = 0;
+    /// <summary>
+    /// Something changed the mailbox at the server (the monthly card's mail): the next frame polls, however short
+    /// the time since the last poll, so the badge and the list follow at once.
+    /// </summary>
+    public void OnDoResetMailStatusRealtime() => _lastCheckMailStatusRealtime = _realtime - CheckMailStatusGapTime - 1;
 
     public async Task HandleGetMailStatus(CancellationToken token)
     {
         _lastCheckMailStatusRealtime = _realtime;
-        var stored = Status;
-        var storedUnread = stored?.Unread;
+        var poll = ++_statusPoll;
+        var storedUnread = Status?.Unread;
         var reply = _networkLogic is null ? null : await _networkLogic.SendGetStatusRequest(token).ConfigureAwait(true);
+        // A later poll went out meanwhile (a reset during this one): its answer is the newer one.
+        if (poll != _statusPoll)
+        {
+            return;
+        }
+
         if (reply is null || Player is not { } player)
         {
             return;

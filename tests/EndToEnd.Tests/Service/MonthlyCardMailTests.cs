@@ -38,7 +38,7 @@ public sealed class MonthlyCardMailTests : IAsyncLifetime
     private int StatusPolls => _requests.Count(r => r.Path == StatusPath);
 
     [Fact]
-    public void Buying_the_monthly_card_counts_its_prize_mail_within_a_second_and_the_mailbox_opens_on_its_prize()
+    public void Buying_the_monthly_card_counts_its_prize_mail_without_waiting_for_the_regular_poll_and_the_mailbox_opens_on_its_prize()
     {
         using var game = new GameSession(_server, _dataDir) { Describe = () => string.Join(", ", _requests) };
         game.Managers.ShopApi.Billing = new LocalStoreBilling(LoadCatalogueAsync,
@@ -66,14 +66,16 @@ public sealed class MonthlyCardMailTests : IAsyncLifetime
         });
         game.RunUntil(() => shop.SpecialContent?.CurrentPage is { BundleId: ShopLogicHandler.MonthlyCardBundleId, ShowBuyButton: true }, "the monthly card page");
         var polls = StatusPolls;
-        game.Driver.Invoke(shop.SpecialContent!.CurrentPage!.Buy);
-        game.RunUntil(() => _requests.Any(r => r.Path == "/api/shop/product/playstore/redeem" && r.Status == 200), "the card's redeem at the server");
+        game.Driver.Invoke(() =>
+        {
+            managers.Handlers.Services.Mail.CheckMailStatusGapTime = 3600;
+            shop.SpecialContent!.CurrentPage!.Buy();
+        });
 
-        // Long before the minute between polls is up, the mailbox asks again and counts the card's first daily prize;
-        // back in the lobby its badge shows it.
-        for (var frame = 0; frame < 60 && player.GetFromNonPersistent<MailStatus>(0)!.Unread != 2; frame++)
-            game.Driver.Step();
-        Assert.Equal((polls + 1, 2), (StatusPolls, player.GetFromNonPersistent<MailStatus>(0)!.Unread));
+        // The regular poll is an hour away now: only the purchase can bring the next one. The mailbox asks at once and
+        // counts the card's first daily prize; back in the lobby its badge shows it.
+        game.RunUntil(() => player.GetFromNonPersistent<MailStatus>(0)!.Unread == 2, "the status with the card's prize mail");
+        Assert.Equal(polls + 1, StatusPolls);
         game.Driver.Invoke(shop.OnClickBack);
         game.RunUntil(() => game.Form<UIShop>() is null && badge.Count == 2, "the lobby with the mail badge counting two");
         Assert.Equal(polls + 1, StatusPolls);

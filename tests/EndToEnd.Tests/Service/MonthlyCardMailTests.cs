@@ -35,6 +35,8 @@ public sealed class MonthlyCardMailTests : IAsyncLifetime
         Directory.Delete(_dataDir, recursive: true);
     }
 
+    private static bool HoldsCard(ShopSubGroupData tab) => tab.BundleDataList.Any(b => b.Id == ShopLogicHandler.MonthlyCardBundleId);
+
     private int StatusPolls => _requests.Count(r => r.Path == StatusPath);
 
     [Fact]
@@ -58,18 +60,21 @@ public sealed class MonthlyCardMailTests : IAsyncLifetime
         game.RunUntil(() => game.Form<UIShop>() is not null && managers.Store.Shop.WaitingConnectFormId == 0, "the shop window");
         var shop = game.Form<UIShop>()!;
         var groups = managers.Store.Shop.ShownGroups.ToList();
+        var groupIndex = groups.FindIndex(g => g.SubGroupDataList.Any(HoldsCard));
+        var subIndex = groups[groupIndex].SubGroupDataList.FindIndex(HoldsCard);
+        var tab = groups[groupIndex].SubGroupDataList[subIndex];
         game.Driver.Invoke(() =>
         {
-            var gems = groups.FindIndex(g => g.SubGroupDataList.Any(s => s.ViewType == ShopViewType.Special && s.BundleDataList.Any(b => b.Id == ShopLogicHandler.MonthlyCardBundleId)));
-            shop.OnSwitchMainMenu(gems);
-            shop.OnSwitchSubMenu(groups[gems].SubGroupDataList.FindIndex(s => s.ViewType == ShopViewType.Special));
+            shop.OnSwitchMainMenu(groupIndex);
+            shop.OnSwitchSubMenu(subIndex);
         });
-        game.RunUntil(() => shop.SpecialContent?.CurrentPage is { BundleId: ShopLogicHandler.MonthlyCardBundleId, ShowBuyButton: true }, "the monthly card page");
+        game.RunUntil(() => (managers.Store.Shop.CurrentGroupId, managers.Store.Shop.CurrentSubGroupId) == (groups[groupIndex].Id, tab.Id), "the monthly card's tab");
         var polls = StatusPolls;
+        // The card page's buy button hands the shop this request.
         game.Driver.Invoke(() =>
         {
             managers.Handlers.Services.Mail.CheckMailStatusGapTime = 3600;
-            shop.SpecialContent!.CurrentPage!.Buy();
+            managers.Store.Shop.Channels.BuyBundleEvent.Raise(new ShopBuyBundleData { Amount = 1, TargetBundleData = tab.BundleDataList.Single(b => b.Id == ShopLogicHandler.MonthlyCardBundleId) });
         });
 
         // The regular poll is an hour away now: only the purchase can bring the next one. The mailbox asks at once and

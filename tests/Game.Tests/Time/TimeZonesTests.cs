@@ -74,7 +74,11 @@ public sealed class TimeZonesTests : IDisposable
         second.UpdateServerTime(1_798_459_200_000); // 2026-12-28T12:00Z
         var gacha = new GachaManager
         {
-            NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified(),
+            NowInServerZone = () =>
+            {
+                var local = TimeZones.NowInServerZone().LocalDateTime;
+                return new DateTime(local.Year, local.Month, local.Day, local.Hour, local.Minute, local.Second);
+            },
             CalRows = () =>
             [
                 new GachaCal { Id = "gacha_standard", Currency = "main" },

@@ -88,7 +88,11 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         form._groupRoots[(int)GroupType.PlayerInfo] = bar;
         bar.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.78f);
         var avatar = AddRect(bar, "Avatar", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(100f, 100f));
-        avatar.AddComponent<Image>().Color = Color.FromHex("#F2B134");
+        var disc = avatar.AddComponent<Image>();
+        disc.Color = Color.FromHex("#F2B134");
+        // Round, so that no corner shows past a round avatar or frame.
+        disc.Sprite = WidgetSprites.Dot;
+        disc.Type = ImageType.Simple;
         form.InitialText = AddLabel(AddRect(avatar, "Initial", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f)), "Label", "", 56f, true, Color.FromHex("#1B3A2A"));
         form.PlayerHeadIcon = AddPicture(avatar, "Head", Vector2.Zero);
         // The frame reaches a little past the avatar on every side.

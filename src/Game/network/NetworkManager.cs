@@ -186,6 +186,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         {
             // Looked up at each failure, so a reporter handed over after this step still serves.
             OnRequestErrorCallback = result => _networkErrorHelper?.OnRequestError(result),
+            IsToldByCaller = CallerToldRefusals.Covers,
             LogMessages = _logMessages,
             RequestTimeout = _requestTimeout,
         };

@@ -30,6 +30,9 @@ public sealed class SignInPathTests() : RecordingServerTest("qv-signin-")
             Assert.Equal(2, user.RmGolfers.Count);
             Assert.Equal(60, user.Ability!.Stamina);
             Assert.NotNull(first.Managers.GameDataMgr.PlayerDB.GetFromPersistent<GuestPair>(GuestPair.Key));
+            // The guest sign-in keeps its credentials in the guest row only; the store's other sign-in rows stay unwritten.
+            Assert.Empty(first.Managers.GameDataMgr.PlayerDB.GetArrayFromPersistent<PlayerAuth>());
+            Assert.Empty(first.Managers.GameDataMgr.PlayerDB.GetArrayFromPersistent<LastLoginPlayerData>());
             Assert.True(first.Managers.NetworkMgr.ServerUnixTime > 0);
             Assert.Contains("FairwayFox", first.Managers.Procedure.PlayerSummary(), StringComparison.Ordinal);
             // The lobby's loading preloads the icon sheets from the served packs.

@@ -122,6 +122,17 @@ public sealed class StartupChainTests : IDisposable
     }
 
     [Fact]
+    public void An_initialise_only_start_stays_idle_with_the_default_state_recorded_as_the_state_it_stands_in()
+    {
+        var (managers, _) = RegisterChecker(doInitializeOnly: true, defaultState: "Lobby");
+        _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
+        _driver.RunUntil(() => Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Idle", TimeSpan.FromSeconds(30));
+        _driver.Step(3);
+        Assert.Equal("Idle", Kept<ProcedureComponent>()[0].Machine!.ActiveStateName);
+        Assert.Equal(("Lobby", ""), (managers.Procedure.DynamicData.StateName, managers.Procedure.DynamicData.LobbySubStateName));
+    }
+
+    [Fact]
     public void A_checker_after_the_procedure_started_creates_nothing_and_loads_no_banks()
     {
         var (_, banks) = RegisterChecker();

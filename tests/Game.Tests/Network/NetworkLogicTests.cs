@@ -107,6 +107,36 @@ public sealed class NetworkLogicTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/api/user/update/name", 400, "TextRefused", false)]
+    [InlineData("/api/user/update/birthday", 409, "Conflict", false)]
+    [InlineData("/api/user/update/name", 400, null, true)]
+    [InlineData("/api/user/update/name", 401, "Unauthorized", true)]
+    [InlineData("/api/user/update/name", 403, "Maintenance", true)]
+    [InlineData("/api/user/update/name", 408, "Timeout", true)]
+    [InlineData("/api/user/update/name", 500, "Internal", true)]
+    [InlineData("/api/user/update/name", 0, null, true)]
+    [InlineData("/api/mail/claim", 400, "BadRequest", true)]
+    public async Task A_refusal_the_server_explains_on_a_profile_save_is_left_to_its_screen_and_every_other_failure_reaches_the_error_callback(string path, int status, string? appCode, bool reported)
+    {
+        _logic.IsToldByCaller = CallerToldRefusals.Covers;
+        _handler.Reply = _ =>
+        {
+            if (status == 0)
+                throw new HttpRequestException("refused");
+            var reply = new HttpResponseMessage((HttpStatusCode)status) { Content = new ByteArrayContent([]) };
+            if (appCode is not null)
+                reply.Headers.TryAddWithoutValidation(ResultData.AppCodeHeader, appCode);
+            return reply;
+        };
+
+        var result = await _logic.RequestPost(Plain, Record(path), default);
+
+        Assert.False(result.IsSuccess);
+        Assert.Equal(status, result.HttpCode);
+        Assert.Equal(reported ? 1 : 0, _errors.Count);
+    }
+
+    [Theory]
     [InlineData(200, true)]
     [InlineData(299, true)]
     [InlineData(304, true)]

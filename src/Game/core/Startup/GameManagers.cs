@@ -406,5 +406,6 @@ public sealed class GameManagers
         .Add("SaveStaminaCache", (Action)(() => Handlers.Services.Stamina.SaveCache()))
         .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
         .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent)
+        .Add(nameof(GameAudio.BgmStopEvent), Audio.BgmStopEvent)
         .Add(nameof(RoundContext), Round));
 }

@@ -23,6 +23,9 @@ internal static class PlayerRecordSchema
         store.Map<Card>(x => x.Id, x => x.DatumId);
         store.Map<Caddy>(x => x.Id, x => x.DatumId);
         store.Map<Accessory>(x => x.Id, x => x.DatumId);
+        // Sign-in rows of the persistent store that no flow writes; mapped so that a stored one is read by its key.
+        store.Map<PlayerAuth>(x => x.Id);
+        store.Map<LastLoginPlayerData>(x => x.Id);
     }
 
     /// <summary>Maps the records once on a throwaway in-memory store (any thread), so a real store's set-up is quick.</summary>

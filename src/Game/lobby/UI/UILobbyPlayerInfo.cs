@@ -28,6 +28,8 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     private float _fittedWidth = -1f;
     private string[] _currencyIds = [];
     private long _lastServerUnixTimeSec;
+    private int _headLoads;
+    private int _frameLoads;
 
     /// <summary>The lobby's channels; set when the template is built.</summary>
     public LobbyChannels? Channels { get; set; }
@@ -43,8 +45,17 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 
     public Label? NameText { get; private set; }
 
-    /// <summary>The name's first letter on the avatar until avatar pictures exist.</summary>
+    /// <summary>The name's first letter on the avatar's disc, shown while the avatar has no picture.</summary>
     public Label? InitialText { get; private set; }
+
+    /// <summary>The avatar picture; hidden without one.</summary>
+    public Image? PlayerHeadIcon { get; private set; }
+
+    /// <summary>The frame around the avatar; hidden without one.</summary>
+    public Image? PlayerFrameIcon { get; private set; }
+
+    /// <summary>Loads the avatar and frame pictures by atlas and sprite name.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
 
     public Label? UIDText { get; private set; }
 
@@ -77,8 +88,15 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         form._groupRoots[(int)GroupType.PlayerInfo] = bar;
         bar.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.78f);
         var avatar = AddRect(bar, "Avatar", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(100f, 100f));
-        avatar.AddComponent<Image>().Color = Color.FromHex("#F2B134");
+        var disc = avatar.AddComponent<Image>();
+        disc.Color = Color.FromHex("#F2B134");
+        // Round, so that no corner shows past a round avatar or frame.
+        disc.Sprite = WidgetSprites.Dot;
+        disc.Type = ImageType.Simple;
         form.InitialText = AddLabel(AddRect(avatar, "Initial", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f)), "Label", "", 56f, true, Color.FromHex("#1B3A2A"));
+        form.PlayerHeadIcon = AddPicture(avatar, "Head", Vector2.Zero);
+        // The frame reaches a little past the avatar on every side.
+        form.PlayerFrameIcon = AddPicture(avatar, "Frame", new Vector2(16f, 16f));
         form.NameText = AddLabel(AddRect(bar, "Name", new Vector2(0f, 0.55f), new Vector2(1f, 1f), new Vector2(70f, 0f), new Vector2(-160f, 0f)), "Label", "", 34f, true, Color.White, TextAnchor.MiddleLeft);
         form.UIDText = AddLabel(AddRect(bar, "UID", new Vector2(0f, 0.3f), new Vector2(1f, 0.55f), new Vector2(70f, 0f), new Vector2(-160f, 0f)), "Label", "", 20f, false, Color.FromHex("#BFD3E6"), TextAnchor.MiddleLeft);
         form.LevelText = AddLabel(AddRect(bar, "Level", new Vector2(0f, 0f), new Vector2(0f, 0.3f), new Vector2(180f, 8f), new Vector2(120f, 0f)), "Label", "", 22f, true, Color.FromHex("#F2B134"), TextAnchor.MiddleLeft);
@@ -120,6 +138,14 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         // Until a layout has room for them, the home and change buttons sit with the right-hand group on narrow windows.
         left.SetActive(false);
 
+    }
+
+    private static Image AddPicture(SceneObject avatar, string name, Vector2 grow)
+    {
+        var image = AddRect(avatar, name, Vector2.Zero, Vector2.One, Vector2.Zero, grow).AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.SceneObject.SetActive(false);
+        return image;
     }
 
     private static SceneObject AddCurrencyPill(SceneObject parent, string name, Vector2 position, Color coin, out Label amount)
@@ -166,11 +192,15 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
             c.LobbyBaseInfoActiveEvent.Subscribe(OnUpdateActiveGroups);
             c.StaminaUpdatedEvent.Subscribe(OnStaminaUpdated);
             c.NickNameUpdatedEvent.Subscribe(OnUserNickNameUpdated);
+            c.ConfrimPlayerHeadEvent.Subscribe(UpdatePlayerHead);
+            c.ConfrimPlayerFrameEvent.Subscribe(UpdatePlayerFrame);
         }
 
         if (userData is UIData data)
         {
             UpdatePlayerInfo(data.PlayerName, data.UID, data.Level, data.CurrentExp, data.MaxExp);
+            UpdatePlayerHead(data.PlayerHeadData);
+            UpdatePlayerFrame(data.PlayerFrameData);
             UpdateStamina(data.CurrentStamina, data.MaxStamina);
             UpdateCurrencyUnits(data.CurrencyIds);
         }
@@ -197,6 +227,8 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
             c.LobbyBaseInfoActiveEvent.Unsubscribe(OnUpdateActiveGroups);
             c.StaminaUpdatedEvent.Unsubscribe(OnStaminaUpdated);
             c.NickNameUpdatedEvent.Unsubscribe(OnUserNickNameUpdated);
+            c.ConfrimPlayerHeadEvent.Unsubscribe(UpdatePlayerHead);
+            c.ConfrimPlayerFrameEvent.Unsubscribe(UpdatePlayerFrame);
         }
 
         base.OnClose();
@@ -233,12 +265,50 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 
     private void OnStaminaUpdated((int Stamina, int Max) value) => UpdateStamina(value.Stamina, value.Max);
 
-    private void OnUserNickNameUpdated(string name) => NameText!.Text = name;
+    private void OnUserNickNameUpdated(string name)
+    {
+        NameText!.Text = name;
+        InitialText!.Text = Initial(name);
+    }
+
+    private static string Initial(string name) => name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "";
+
+    public void UpdatePlayerHead((string Atlas, string Sprite) picture) =>
+        UpdateSprite(PlayerHeadIcon!, picture.Atlas, picture.Sprite, ref _headLoads);
+
+    public void UpdatePlayerFrame((string Atlas, string Sprite) picture) =>
+        UpdateSprite(PlayerFrameIcon!, picture.Atlas, picture.Sprite, ref _frameLoads);
+
+    /// <summary>
+    /// Hides the image and, given both names, shows the loaded picture when it arrives. Only the latest request of an
+    /// image counts: a slower earlier load that arrives after it is dropped.
+    /// </summary>
+    private void UpdateSprite(Image image, string atlas, string sprite, ref int loads)
+    {
+        var load = ++loads;
+        image.Sprite = null;
+        image.SceneObject.SetActive(false);
+        ShowInitial();
+        if (string.IsNullOrEmpty(atlas) || string.IsNullOrEmpty(sprite))
+            return;
+        var isHead = ReferenceEquals(image, PlayerHeadIcon);
+        LoadSpriteAction.Do(atlas, sprite, false, loaded =>
+        {
+            if (load != (isHead ? _headLoads : _frameLoads))
+                return;
+            image.Sprite = loaded;
+            image.SceneObject.SetActive(true);
+            ShowInitial();
+        });
+    }
+
+    // The letter stands in for the avatar only while no avatar picture shows.
+    private void ShowInitial() => InitialText!.SceneObject.SetActive(PlayerHeadIcon is not { Sprite: not null } head || !head.SceneObject.ActiveSelf);
 
     public void UpdatePlayerInfo(string name, string uid, int level, long currentExp, long maxExp)
     {
         NameText!.Text = name;
-        InitialText!.Text = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "";
+        InitialText!.Text = Initial(name);
         UIDText!.Text = "UID : " + uid;
         LevelText!.Text = string.Format(CultureInfo.InvariantCulture, "Rank.{0}", level);
         ExpFill = ExpBarFill(currentExp, maxExp);

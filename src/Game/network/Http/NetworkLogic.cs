@@ -37,6 +37,9 @@ public sealed class NetworkLogic
     /// <summary>Called with every result that is not a success, except for requests whose wait was cancelled.</summary>
     public Action<ResultData>? OnRequestErrorCallback { get; set; }
 
+    /// <summary>A failed result of a path for which this says true goes to its caller only, not to the error callback.</summary>
+    public Func<string, ResultData, bool>? IsToldByCaller { get; set; }
+
     /// <summary>The User-Agent every request carries from the moment it is set.</summary>
     public string? UserAgent { get; set; }
 
@@ -218,7 +221,7 @@ public sealed class NetworkLogic
                 Log.Debug(LogCategory, $"{request.Method} {msgUrl}: {result.HttpCode} ({request.Content?.Headers.ContentLength ?? 0} bytes out, {result.Bytes?.Length ?? 0} in)");
             }
 
-            if (!result.IsSuccess)
+            if (!result.IsSuccess && IsToldByCaller?.Invoke(msgUrl, result) != true)
             {
                 ReportError(result);
             }

@@ -332,11 +332,20 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
             () => LastTask = OnConfirmEditBirthday(seconds, RootToken)));
     }
 
+    // A save the server refused for a reason it gave opens no error window: the player hears of it here.
+    private static void TellRefusal(PlayerProfileNetworkLogic net)
+    {
+        if (net.LastSaveRefused)
+            PopupChannels.Default.PushDynamicMessageEvent.Raise(Localization.Get("UI", "profile_save_refused"));
+    }
+
     public async Task OnConfirmRename(string name, CancellationToken token)
     {
         if (string.IsNullOrEmpty(name) || _networkLogic is not { } net)
             return;
         var (ok, affected) = await net.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Rename, name, token);
+        if (!ok)
+            TellRefusal(net);
         if (!ok || Player is not { } player)
             return;
         player.Rename(name);
@@ -349,6 +358,8 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
         if (string.IsNullOrEmpty(text) || _networkLogic is not { } net)
             return;
         var (ok, affected) = await net.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Introduction, text, token);
+        if (!ok)
+            TellRefusal(net);
         if (!ok || Player is not { } player)
             return;
         player.WriteIntroduction(text);
@@ -361,6 +372,8 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
         if (_networkLogic is not { } net)
             return;
         var (ok, affected) = await net.SendUpdateProfile(PlayerProfileNetworkLogic.ProfileType.Birthday, seconds.ToString(CultureInfo.InvariantCulture), token);
+        if (!ok)
+            TellRefusal(net);
         if (!ok || Player is not { } player)
             return;
         player.WriteBirthday((int)seconds);

@@ -20,6 +20,12 @@ public sealed class PlayerProfileNetworkLogic
         Heroine = 3,
     }
 
+    /// <summary>
+    /// True when the last profile save ended in a refusal the server explained: the error window leaves such a refusal
+    /// to the profile, which tells the player itself.
+    /// </summary>
+    public bool LastSaveRefused { get; private set; }
+
     public void Init(NetworkManager networkManager) => _networkManager = networkManager ?? throw new ArgumentNullException(nameof(networkManager));
 
     public void Release() => _networkManager = null;
@@ -38,9 +44,12 @@ public sealed class PlayerProfileNetworkLogic
     public async Task<(bool Success, ResAffected? Affected)> SendUpdateProfile(ProfileType type, string value, CancellationToken token)
     {
         var key = Key(type);
+        LastSaveRefused = false;
         if (key.Length == 0 || _networkManager is not { } net)
             return (false, null);
-        var (result, _) = await net.RequestPost<UserProfile>(MsgUrlUtility.Get(MsgType.ProfileUpdate, key), new Dictionary<string, object?> { [key] = value }, token);
+        var path = MsgUrlUtility.Get(MsgType.ProfileUpdate, key);
+        var (result, _) = await net.RequestPost<UserProfile>(path, new Dictionary<string, object?> { [key] = value }, token);
+        LastSaveRefused = CallerToldRefusals.Covers(path, result);
         return (result.IsSuccess, null);
     }
 

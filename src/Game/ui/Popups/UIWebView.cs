@@ -16,13 +16,21 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
 {
     public const string FormName = nameof(UIWebView);
 
-    private static readonly Vector2 s_panelSize = new(1500f, 900f);
+    /// <summary>The panel's size where the screen has room; a narrower or shorter screen gets it cut down to fit.</summary>
+    public static readonly Vector2 PanelSize = new(1500f, 900f);
+
+    /// <summary>The share of the screen a cut-down panel takes in each direction.</summary>
+    public const float FitMargin = 0.96f;
+
+    // The panel's frame around the body.
+    private const float FrameBorder = 12f;
 
     private IWebView? _webview;
     private Button? _closeButton;
     private Label? _titleText;
     private RectTransform? _uiWebViewContent;
     private Label? _addressText;
+    private RectTransform? _panel;
 
     /// <summary>The page to show and its title.</summary>
     public sealed class UIData
@@ -46,11 +54,15 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
     /// <summary>The line under the page area naming the address, for views that draw no page themselves.</summary>
     public Label? AddressText => _addressText;
 
+    /// <summary>The framed panel, sized to the screen by <see cref="FitPanel"/>.</summary>
+    public RectTransform? Panel => _panel;
+
     public static void BuildTemplate(SceneObject root, UIWebView form)
     {
         PopupViews.AddBackdrop(root);
-        var panel = PopupViews.AddPanel(root, s_panelSize, 112f, out var title);
+        var panel = PopupViews.AddPanel(root, PanelSize, 112f, out var title);
         form._titleText = title;
+        form._panel = panel.Parent!.GetComponent<RectTransform>();
 
         var content = PopupViews.AddRect(panel, "WebViewContent", Vector2.Zero, Vector2.One, new Vector2(0f, -56f), new Vector2(-60f, -112f - 60f));
         var contentImage = content.AddComponent<Image>();
@@ -92,6 +104,8 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
+        // Before the web view takes its frame from the content rectangle.
+        FitPanel();
         if (userData is not UIData data)
         {
             _titleText?.Text = UITexts.Get("terms_of_use");
@@ -129,10 +143,40 @@ public sealed class UIWebView : PopupFormLogic, IUIFormTemplate<UIWebView>
         }
     }
 
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        FitPanel();
+    }
+
     protected internal override void OnClose()
     {
         HideWebView();
         base.OnClose();
+    }
+
+    /// <summary>The panel's outer size on a screen of <paramref name="screen"/> canvas units: its own size, cut down per direction to fit.</summary>
+    public static Vector2 FittedPanelSize(Vector2 screen)
+    {
+        var full = PanelSize + new Vector2(FrameBorder);
+        return screen.X <= 0f || screen.Y <= 0f
+            ? full
+            : new Vector2(MathF.Min(full.X, MathF.Floor(screen.X * FitMargin)), MathF.Min(full.Y, MathF.Floor(screen.Y * FitMargin)));
+    }
+
+    /// <summary>Sizes the panel to the screen it is on; the page area, header and Close follow its edges.</summary>
+    public void FitPanel()
+    {
+        if (_panel?.ParentRect is not { } parent)
+        {
+            return;
+        }
+
+        var size = FittedPanelSize(parent.Size);
+        if (_panel.SizeDelta != size)
+        {
+            _panel.SizeDelta = size;
+        }
     }
 
     /// <summary>A web view whose frame, in screen pixels from the top left, covers <paramref name="rect"/>.</summary>

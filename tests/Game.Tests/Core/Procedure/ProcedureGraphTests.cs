@@ -200,6 +200,54 @@ public sealed class ProcedureGraphTests : IDisposable
         Assert.False(Managers.BackManager.IsLocked);
     }
 
+    [Theory]
+    [InlineData(ProcedureStateNames.Lobby, "Lobby/LobbyMain")]
+    [InlineData(ProcedureStateNames.Login, "Login/LoginMain")]
+    public void Leaving_login_stops_its_music_and_clears_every_form_under_the_loading_screen_with_the_back_key_locked(string next, string arrival)
+    {
+        var stopped = new List<int>();
+        Managers.Audio.BgmStopEvent.Subscribe(stopped.Add);
+        var exitSeen = new List<(bool Locked, bool Loading, bool Backdrop)>();
+        Engine.FrameStarted += () =>
+        {
+            if (Path_ == "LoginExit")
+                exitSeen.Add((Managers.BackManager.IsLocked, Open(nameof(UILoadingScene), LayerConst.Depth.Loading), Open(nameof(UILoginBackground), LayerConst.Depth.MainUI)));
+        };
+        RunUntilPath("Login/LoginMain");
+        _driver.RunUntil(() => Open(nameof(UILogin), LayerConst.Depth.MainUI), Timeout);
+        _driver.Invoke(() => Managers.UIMgr.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.PopUI, false, new UICheckWindow.UIData { Title = "t", Content = "c" }));
+        _driver.RunUntil(() => Open(nameof(UICheckWindow), LayerConst.Depth.PopUI), Timeout);
+
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(next));
+        _driver.RunUntil(() => Path_ == "ReleaseAssets" || Path_.StartsWith(next + "/", StringComparison.Ordinal), Timeout);
+
+        Assert.Contains(LoginEnterLogic.LoginBgmId, stopped);
+        Assert.NotEmpty(exitSeen);
+        Assert.All(exitSeen, s => Assert.True(s.Locked));
+        // The loading screen is up before the login forms go, and they are gone when the step ends.
+        Assert.Contains(exitSeen, s => s is { Loading: true, Backdrop: true });
+        Assert.False(Open(nameof(UILogin), LayerConst.Depth.MainUI));
+        Assert.False(Open(nameof(UILoginBackground), LayerConst.Depth.MainUI));
+        Assert.False(Open(nameof(UICheckWindow), LayerConst.Depth.PopUI));
+        Assert.True(Open(nameof(UILoadingScene), LayerConst.Depth.Loading));
+        RunUntilPath(arrival);
+        Assert.Equal(next, Data.StateName);
+    }
+
+    [Fact]
+    public void A_second_request_while_login_clears_its_screen_goes_through_the_shared_leave_step_to_the_last_request()
+    {
+        RunUntilPath("Login/LoginMain");
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        _driver.RunUntil(() => Path_ == "LoginExit", Timeout);
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Login));
+        Assert.Equal("Leave", Path_);
+        RunUntilPath("Login/LoginMain");
+        _driver.Step(5);
+        Assert.Equal(["Login"], LoadedScenes());
+        Assert.False(Managers.BackManager.IsLocked);
+    }
+
     [Fact]
     public void After_the_host_is_destroyed_requests_reach_nobody()
     {

@@ -47,4 +47,26 @@ public sealed class GuestPairTests
         Assert.Equal("legacyClearPass1234", GuestPairs.Read(player, GuestPair.Key)!.Value.Pass);
         player.Release();
     }
+
+    [Fact]
+    public async Task The_stores_other_sign_in_rows_are_kept_by_key_across_a_reopen_and_removed_by_type()
+    {
+        using var folder = new TempFolder();
+        var player = new PlayerDataModel(folder.Path);
+        await player.InitializeAsync("QV_PLAYER_TEST", "QV_CACHE_TEST", 1);
+        player.AddToPersistent(new LastLoginPlayerData { Id = PlayerDataModel.LastLoginPlayerDataKey, AccountId = "a1" });
+        player.AddToPersistent(new LastLoginPlayerData { Id = PlayerDataModel.LastLoginPlayerDataKey, AccountId = "a2" });
+        player.AddToPersistent(new PlayerAuth { Id = "p1", ServerUserId = "u1", Email = "e@guest.quillvane.local" });
+        player.Release();
+
+        var reopened = new PlayerDataModel(folder.Path);
+        await reopened.InitializeAsync("QV_PLAYER_TEST", "QV_CACHE_TEST", 1);
+        Assert.Equal("a2", reopened.GetFromPersistent<LastLoginPlayerData>(PlayerDataModel.LastLoginPlayerDataKey)!.AccountId);
+        Assert.Single(reopened.GetArrayFromPersistent<LastLoginPlayerData>());
+        Assert.Equal("u1", reopened.GetFromPersistent<PlayerAuth>("p1")!.ServerUserId);
+        reopened.RemoveAllFromPersistent<PlayerAuth>();
+        Assert.Empty(reopened.GetArrayFromPersistent<PlayerAuth>());
+        Assert.NotNull(reopened.GetFromPersistent<LastLoginPlayerData>(PlayerDataModel.LastLoginPlayerDataKey));
+        reopened.Release();
+    }
 }

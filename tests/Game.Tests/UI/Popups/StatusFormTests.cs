@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tessary.Core.UI;
+using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.Services;
 using Tessary.Platform.UI;
@@ -108,6 +109,46 @@ public sealed class StatusFormTests : IDisposable
         _f.Run(() => form.OnOpen(3, new UIWebView.UIData { Title = "Rules", URL = "" }));
         Assert.Equal("Rules", form.TitleText.Text);
         Assert.Equal(2, view.Loads.Count);
+    }
+
+    [Theory]
+    [InlineData(1920f, 1080f, 1512f, 912f)]
+    // A 720x960 window in canvas units: the panel keeps its height and loses width.
+    [InlineData(1247f, 1663f, 1197f, 912f)]
+    [InlineData(600f, 400f, 576f, 384f)]
+    public void Web_page_panel_keeps_its_size_where_there_is_room_and_is_cut_down_to_a_smaller_screen(float w, float h, float panelW, float panelH) =>
+        Assert.Equal(new Vector2(panelW, panelH), UIWebView.FittedPanelSize(new Vector2(w, h)));
+
+    [Fact]
+    public void Web_page_on_a_tall_narrow_screen_fits_its_panel_close_button_and_page_inside_the_screen()
+    {
+        var views = new List<FakeWebView>();
+        UIWebView.WebViewFactory = () =>
+        {
+            var v = new FakeWebView();
+            views.Add(v);
+            return v;
+        };
+        var screen = new Vector2(720f, 960f);
+        _f.Run(() => RenderWorld.Of(_f.Engine).ScreenSize = screen);
+        var form = Build<UIWebView>();
+        _f.Run(() => form.SceneObject.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, screen));
+        _f.Run(() => form.OnOpen(1, new UIWebView.UIData { Title = "Terms", URL = "https://example.org/terms" }));
+
+        Assert.Equal(new Vector2(691f, 912f), form.Panel!.Size);
+        (float Left, float Right) Edges(RectTransform rect) => _f.Run(() =>
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            rect.GetWorldCorners(c);
+            return (c[0].X, c[2].X);
+        });
+        var rootLeft = Edges(form.SceneObject.GetComponent<RectTransform>()!).Left;
+        var bounds = new[] { Edges(form.Panel), Edges(form.CloseButton!.SceneObject.GetComponent<RectTransform>()!) };
+        Assert.All(bounds, b => Assert.InRange(b.Left - rootLeft, 0f, screen.X));
+        Assert.All(bounds, b => Assert.InRange(b.Right - rootLeft, 0f, screen.X));
+        var (x, _, width, _) = Assert.Single(views).Frame;
+        Assert.InRange(x, 0f, screen.X);
+        Assert.InRange(x + width, 0f, screen.X);
     }
 
     [Fact]

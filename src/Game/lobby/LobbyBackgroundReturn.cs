@@ -6,7 +6,8 @@ namespace Tessary.Lobby;
 /// <summary>
 /// Brings the lobby's own view back when the game-mode window closes onto the lobby's main menu, whichever way it
 /// closed (its back button's Home, the back key, or a screen that closed it directly): the lobby background with the
-/// player's theme instead of the driving range, the golfers shown again and standing in the lobby pose. The windows
+/// player's theme instead of the driving range, the header again, and the lobby golfer shown on its mark in the lobby
+/// pose (the practice window may have changed the golfer shown). The windows
 /// over the game-mode window may close after it: the view comes back once the main menu is the top main window.
 /// </summary>
 public sealed class LobbyBackgroundReturn(UIManager ui, LobbyChannels channels) : LogicHandlerBase
@@ -46,7 +47,8 @@ public sealed class LobbyBackgroundReturn(UIManager ui, LobbyChannels channels) 
         _playView = false;
         channels.LobbyCharacterPoseTypeChangedEvent.Raise(0);
         channels.CharacterVisibleEvent.Raise(true);
-        channels.LobbyBackgroundRefreshEvent.Raise();
+        // The lobby's view: every header group, the lobby golfer in its lobby outfit on its mark, the theme's background.
+        channels.LobbyViewRefreshEvent.Raise();
     }
 
     private bool MainMenuOnTop() =>

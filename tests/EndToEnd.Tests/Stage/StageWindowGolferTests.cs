@@ -69,6 +69,9 @@ public sealed class StageWindowGolferTests() : RecordingServerTest("qv-stage-gol
         // The game-mode window's own back (Home): the lobby's background again.
         game.Driver.Invoke(() => lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Home));
         game.RunUntil(() => game.Form<UIGameMode>() is null && backgrounds.Current is { Type: LobbyBackgroundType.Lobby } && Stage().IsVisible, "the lobby after Home");
+        game.RunUntil(Idle, "the lobby golfer");
+        game.Driver.Step(20);
+        AssertAt(Stage(), LobbyCharacterLocation.Lobby, mark);
     }
 
     private static void AssertAt(LobbyCharacterManager stage, LobbyCharacterLocation location, Vector3 spot)

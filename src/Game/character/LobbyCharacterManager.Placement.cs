@@ -10,6 +10,9 @@ namespace Tessary.Characters;
 
 public sealed partial class LobbyCharacterManager
 {
+    // Where the layout put each place, for the places a screen rectangle moves for a while.
+    private Vector3[] _layoutPositions = [];
+
     /// <summary>Places the roots for a pivot: the focused one by its placement, the other by its default.</summary>
     public void OnPivotChanged(int pivot) => Pivot = (LookAt)pivot;
 
@@ -127,6 +130,20 @@ public sealed partial class LobbyCharacterManager
             value.Position = ground;
         }
     }
+
+    /// <summary>
+    /// Puts a place back where the stage's layout had it when the stage initialised, after a screen rectangle moved
+    /// it; a slot standing there stays where it is until it is moved again.
+    /// </summary>
+    public void ResetLocationWorldPosition(LobbyCharacterLocation location)
+    {
+        if (TryLocation(location, out var value) && (uint)location < (uint)_layoutPositions.Length)
+        {
+            value.Position = _layoutPositions[(int)location];
+        }
+    }
+
+    private void KeepLayoutPositions() => _layoutPositions = [.. Locations.Select(l => l?.Position ?? Vector3.Zero)];
 
     /// <summary>
     /// The point of the ground plane at <paramref name="groundY"/> seen under the middle of the rectangle's lower

@@ -212,6 +212,7 @@ public sealed partial class LobbyCharacterManager : Component
         IsInitialized = true;
         _slotLocations[0] = _slotLocations[1] = LobbyCharacterLocation.Lobby;
         _bLocationMovement = Locations.Count == Enum.GetValues<LobbyCharacterLocation>().Length;
+        KeepLayoutPositions();
         _time = 0f;
         ToggleClubObjectRotate(false);
         SetVisible(IsVisible);

@@ -88,8 +88,11 @@ public sealed class ProcedureHandlers
             CanZoom = () => LobbyGolfer.Manager is not { Pivot: > Characters.LobbyCharacterManager.LookAt.DefaultFullBody },
         };
         var matchLobbyChannels = new Matches.MatchLobbyChannels();
+        StageWindowGolfer = new StageWindowGolfer(() => LobbyGolfer.Manager);
+        LobbyBackgroundReturn = new Lobby.LobbyBackgroundReturn(managers.UIMgr, managers.Lobby.Channels);
         GameStage = new GameStageLogicHandler(managers.NetworkMgr, gameData, managers.CurrentCharacter, managers.CurrentInGameStage, managers.ProcedureChangeToEvent)
         {
+            OnGetModel2DPivot = StageWindowGolfer.OnModelRect,
             EnterMatchGameStageEvent = matchLobbyChannels.EnterMatchGameStageEvent,
             UIMgr = managers.UIMgr,
             LobbyChannels = managers.Lobby.Channels,
@@ -213,7 +216,7 @@ public sealed class ProcedureHandlers
         {
             [ProcedureStateNames.Login] = new([.. common, Tutorial]),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
-            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, MatchLobby, MatchLobbyGolfers, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha, Tutorial, GuideUI]),
+            [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, MatchLobby, MatchLobbyGolfers, StageWindowGolfer, LobbyBackgroundReturn, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha, Tutorial, GuideUI]),
             [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina, Tutorial]),
             [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, MatchGaming, GameSettlement, Tutorial]),
         };
@@ -267,6 +270,12 @@ public sealed class ProcedureHandlers
     public GotoLogicHandler Goto { get; }
 
     public ServerConnectionMonitor ServerConnectionMonitor { get; }
+
+    /// <summary>Stands the player's golfer in the practice window's golfer panel (lobby).</summary>
+    public StageWindowGolfer StageWindowGolfer { get; }
+
+    /// <summary>The lobby's own background and golfers back once the game-mode window has closed (lobby).</summary>
+    public Lobby.LobbyBackgroundReturn LobbyBackgroundReturn { get; }
 
     /// <summary>Puts the player's golfer on the lobby's stage.</summary>
     public Characters.LobbyGolferLogicHandler LobbyGolfer { get; }

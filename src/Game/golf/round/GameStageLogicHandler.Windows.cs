@@ -47,6 +47,9 @@ public sealed partial class GameStageLogicHandler
 
     public BackManager? BackMgr { get; init; }
 
+    /// <summary>Given the stage window's model rectangle, where the golfer stage stands the chosen golfer.</summary>
+    public Action<Platform.UI.RectTransform>? OnGetModel2DPivot { get; init; }
+
     /// <summary>The channels the mode, stage and enter windows raise and listen to.</summary>
     public StageViewChannels Views { get; init; } = new();
 
@@ -302,6 +305,7 @@ public sealed partial class GameStageLogicHandler
             CharacterIds = gameDataMgr.PlayerDB is { IsClosed: false } player
                 ? [.. player.GetArrayFromNonPersistent<CharacterData>().Select(c => c.Id)]
                 : [],
+            OnGetModel2DPivotCallback = OnGetModel2DPivot,
         };
         TryGetOutfitList(_currentCharacterId, out var names, out var locks, out var selected);
         data.OutfitList = new UIGameStage.OutfitListUIData { Names = names, Locks = locks, SelectIndex = selected };

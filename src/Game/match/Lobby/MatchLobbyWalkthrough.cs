@@ -9,6 +9,7 @@ namespace Tessary.Matches;
 /// </summary>
 public sealed class MatchLobbyWalkthrough : StepWalkthrough
 {
+    public const string LobbyBackShot = "lobby-back.png";
     public const string SearchingShot = "match-searching.png";
     public const string MatchedShot = "match-matched.png";
     public const string InfoShot = "match-info.png";
@@ -25,6 +26,8 @@ public sealed class MatchLobbyWalkthrough : StepWalkthrough
         _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         _handler = handler ?? throw new ArgumentNullException(nameof(handler));
         _ready = ready ?? throw new ArgumentNullException(nameof(ready));
+        // A fresh profile's first Play (the first login's way to the practice window) would start the tutorial round.
+        SkipTutorial();
         Plan();
     }
 
@@ -33,9 +36,25 @@ public sealed class MatchLobbyWalkthrough : StepWalkthrough
     // Lets the golfers build and the animations settle before a picture.
     private bool After(int frames) => ++_frames >= frames;
 
+    /// <summary>Turns the tutorial's skip preference on for the tour's profile, as the test walks do.</summary>
+    public static void SkipTutorial()
+    {
+        if (TutorialLogicHandler.Preferences is { } prefs && prefs.GetInt(TutorialLogicHandler.SkipTutorialKey) == 0)
+        {
+            prefs.SetInt(TutorialLogicHandler.SkipTutorialKey, 1);
+            prefs.Save();
+        }
+    }
+
     private void Plan()
     {
-        Step("lobby", () => _ready() && UI.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI), () =>
+        // The first login left the stage windows by closing them, the game-mode window too: the lobby as it came back.
+        Step("lobby", () => _ready() && UI.HasUIForm(nameof(Lobby.UI.UILobbyMainMenu), LayerConst.Depth.MainUI) && After(40), () =>
+        {
+            Shot(LobbyBackShot);
+            _frames = 0;
+        });
+        Step("play", () => true, () =>
         {
             Form<Lobby.UI.UICharacterDetailPopUp>()?.CloseSelf();
             _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Play);

@@ -16,6 +16,9 @@ public sealed partial class UIGameMatch
     public const float ColumnWidth = 340f;
     public const float PanelHeight = 148f;
     public const float ControlsHeight = 128f;
+
+    /// <summary>Room under a standing golfer's place, so its shoes are not cut by the window's edge or a panel.</summary>
+    public const float FootRoom = 40f;
     public static readonly Vector2 CenterSize = new(520f, 540f);
     public static readonly Vector2 MapSize = new(250f, 360f);
 
@@ -71,7 +74,7 @@ public sealed partial class UIGameMatch
     }
 
     // A player's column: the ready panel at the top, the golfer's controls under it (the player's only), and the
-    // place the golfer stands, down to the screen's bottom edge where the lobby camera sees the ground close by.
+    // place the golfer stands, down to just above the screen's bottom edge where the lobby camera sees the ground close by.
     private static RectTransform BuildColumn(SceneObject root, string name, UIGameMatch form, bool self)
     {
         var column = AddRect(root, name, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(ColumnWidth, 500f));
@@ -79,7 +82,7 @@ public sealed partial class UIGameMatch
         rect.Pivot = Vector2.Zero;
         var anchor = AddRect(column, "ModelAnchor", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         anchor.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
-            new Vector2(0f, -(PanelHeight + ControlsHeight) / 2f), new Vector2(0f, -(PanelHeight + ControlsHeight)));
+            new Vector2(0f, (FootRoom - PanelHeight - ControlsHeight) / 2f), new Vector2(0f, -(PanelHeight + ControlsHeight + FootRoom)));
         var unit = ReadyUnit.Build(column, self);
         if (self)
         {
@@ -279,7 +282,7 @@ public sealed partial class UIGameMatch
         }
         else
         {
-            // The course on top; the golfers below it with their panels at the bottom over their legs.
+            // The course on top; the golfers below it, standing on their panels at the bottom.
             var columnWidth = Math.Min(ColumnWidth, (w - 36f) / 2f);
             var centerRoom = new Vector2(w - 24f, Math.Min(CenterSize.Y, h * 0.42f));
             var scale = Math.Min(1f, Math.Min(centerRoom.X / CenterSize.X, centerRoom.Y / CenterSize.Y));
@@ -303,7 +306,7 @@ public sealed partial class UIGameMatch
     }
 
     // Landscape: the panel at the column's top, the controls under it and the golfer below them. Portrait: the
-    // golfer takes the whole column, the panel at its bottom and the controls above the panel.
+    // panel at the column's bottom, the controls above it and the golfer standing just above the panel.
     private static void StackColumn(RectTransform column, ReadyUnit unit, bool fromTop)
     {
         var (edge, sign) = fromTop ? (1f, -1f) : (0f, 1f);
@@ -311,10 +314,11 @@ public sealed partial class UIGameMatch
         if (column.SceneObject.Find("Controls") is { } controls)
             Place(controls.GetComponent<RectTransform>()!, edge, sign * (PanelHeight + (ControlsHeight / 2f)), ControlsHeight - 8f);
         var anchor = column.SceneObject.Find("ModelAnchor")!.GetComponent<RectTransform>()!;
+        // The golfer's feet (its shoes reach a little past the point it stands on) stay clear of the bottom edge.
         if (fromTop)
-            anchor.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, -(PanelHeight + ControlsHeight) / 2f), new Vector2(0f, -(PanelHeight + ControlsHeight)));
+            anchor.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, (FootRoom - PanelHeight - ControlsHeight) / 2f), new Vector2(0f, -(PanelHeight + ControlsHeight + FootRoom)));
         else
-            anchor.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            anchor.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, (PanelHeight + FootRoom) / 2f), new Vector2(0f, -(PanelHeight + FootRoom)));
 
         static void Place(RectTransform rect, float edge, float y, float height) =>
             rect.SetPlacement(new Vector2(0f, edge), new Vector2(1f, edge), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(rect.SceneObject.Name == "Controls" ? -20f : 0f, height));

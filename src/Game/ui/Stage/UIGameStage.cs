@@ -18,12 +18,19 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
 {
     private static readonly Color Ink = Color.FromHex("#1B1B1B");
 
+    // The golfer card's size, and the header's height with the gap under it.
+    private const float PanelWidth = 320f;
+    private const float CardHeight = 226f;
+    private const float Top = 104f;
+    private const float PlinthWidth = 220f;
+
     private string[] _characterIds = [];
     private UIOutfitList? _outfitList;
     private RectTransform? _frame;
     private RectTransform? _golferPanel;
     private RectTransform? _listRoot;
-    private float _fittedWidth = -1f;
+    private RectTransform? _plinth;
+    private Vector2 _fittedSize = new(-1f, -1f);
 
     public StageViewChannels? Views { get; set; }
 
@@ -63,28 +70,39 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
-        AddFill(root, "Shade", new Color(0.02f, 0.06f, 0.1f, 0.35f)).GetComponent<Image>()!.RaycastTarget = true;
+        // Clicks stay in the window; the scene behind it shows through.
+        AddFill(root, "Blocker", new Color(0f, 0f, 0f, 0.01f)).GetComponent<Image>()!.RaycastTarget = true;
         var head = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));
         head.AddComponent<Image>().Color = new Color(0.05f, 0.16f, 0.11f, 0.92f);
         form.TitleText = AddLabel(head, "Title", "", 40f, true, Color.White);
         form.BackButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 68f), Color.FromHex("#DCE6F0"), Ink);
         form.BackButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 44f;
 
-        var golfer = AddRect(root, "Golfer", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(180f, 230f), new Vector2(320f, 400f));
+        // The golfer stands in the open model area (the lobby's golfer stage puts the model behind it), on a low
+        // plinth; its name, the change button and the outfits are on a card beside it.
+        var model = AddRect(root, "ModelAnchor", Vector2.Zero, Vector2.Zero, new Vector2(184f, 220f), new Vector2(PanelWidth, 320f));
+        form.ModelAnchor = model.GetComponent<RectTransform>();
+        var plinth = AddRect(root, "Plinth", Vector2.Zero, Vector2.Zero, new Vector2(184f, 48f), new Vector2(PlinthWidth, 8f));
+        form._plinth = plinth.GetComponent<RectTransform>();
+        plinth.AddComponent<Image>().Color = new Color(0.95f, 0.69f, 0.2f, 0.75f);
+        plinth.GetComponent<Image>()!.RaycastTarget = false;
+        var golfer = AddRect(root, "Golfer", Vector2.Zero, Vector2.Zero, new Vector2(184f, 500f), new Vector2(PanelWidth, CardHeight));
         form._golferPanel = golfer.GetComponent<RectTransform>();
-        golfer.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(320f, 420f));
-        golfer.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.85f);
-        form.ModelAnchor = AddRect(golfer, "ModelAnchor", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(280f, 120f)).GetComponent<RectTransform>();
-        var golferName = AddRect(golfer, "Name", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -36f), new Vector2(-24f, 48f));
+        golfer.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.88f);
+        var golferName = AddRect(golfer, "Name", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -30f), new Vector2(-24f, 44f));
         form.GolferText = AddLabel(golferName, "Text", "", 30f, true, Color.White);
-        form.ChangeGolferButton = AddButton(golfer, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(260f, 60f), Color.FromHex("#F2B134"), Ink);
+        form.ChangeGolferButton = AddButton(golfer, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(260f, 56f), Color.FromHex("#F2B134"), Ink);
         form.ChangeGolferButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
-        var outfitTitle = AddRect(golfer, "OutfitTitle", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -164f), new Vector2(-24f, 36f));
+        var outfitTitle = AddRect(golfer, "OutfitTitle", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -140f), new Vector2(-24f, 36f));
         form.OutfitTitle = AddLabel(outfitTitle, "Text", "", 22f, true, Color.FromHex("#BFD4E6"), TextAnchor.MiddleLeft);
-        form._outfitList = UIOutfitList.Build(AddRect(golfer, "Outfits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(280f, 50f)), 3, false);
+        form._outfitList = UIOutfitList.Build(AddRect(golfer, "Outfits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -188f), new Vector2(280f, 50f)), 3, false);
 
         var list = AddRect(root, "Stages", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form._listRoot = list.GetComponent<RectTransform>();
+        // The courses read on a shade of their own; the golfer beside them is not dimmed.
+        var shade = AddRect(list, "Shade", Vector2.Zero, Vector2.One, new Vector2(0f, -8f), new Vector2(24f, 40f));
+        shade.AddComponent<Image>().Color = new Color(0.02f, 0.06f, 0.1f, 0.35f);
+        shade.GetComponent<Image>()!.RaycastTarget = true;
         var hint = AddRect(list, "Hint", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -20f), new Vector2(0f, 40f));
         hint.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
         hint.GetComponent<Image>()!.RaycastTarget = false;
@@ -157,7 +175,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
                 data.OnGetModel2DPivotCallback?.Invoke(ModelAnchor);
         }
 
-        _fittedWidth = -1f;
+        _fittedSize = new Vector2(-1f, -1f);
         Fit();
     }
 
@@ -179,36 +197,52 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         Fit();
     }
 
-    // A portrait window puts the courses under the header and the golfer panel below them.
+    // Landscape: the golfer card on the left under the header, the golfer standing below it and the courses in the
+    // rest. Portrait: the courses under the header, the golfer and its card side by side below them. The golfer's
+    // head comes about level with the middle of the window, so its model area reaches up to there.
     private void Fit()
     {
-        if (_frame is not { } frame || _golferPanel is null || _listRoot is null)
+        if (_frame is not { } frame || _golferPanel is null || _listRoot is null || ModelAnchor is not { } model || _plinth is null)
             return;
-        var width = frame.Rect.Width;
-        if (width == _fittedWidth)
+        var size = new Vector2(frame.Rect.Width, frame.Rect.Height);
+        if (size == _fittedSize)
             return;
-        _fittedWidth = width;
-        var height = frame.Rect.Height;
+        _fittedSize = size;
+        var (width, height) = (size.X, size.Y);
+        // Every rect here keeps its middle as its pivot: placed by the middle's position and scaled about it.
+        Vector2 cardCenter;
+        float s;
+        Vector2 modelMin;
+        Vector2 modelSize;
         if (width >= height)
         {
-            // The golfer panel on the left, the courses in the rest below the header.
-            var panelScale = Math.Min(1f, (height - 130f) / 440f);
-            _golferPanel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1f);
-            var left = 24f + (320f * panelScale) + 16f;
+            s = Math.Clamp((height - Top - 40f) / (CardHeight + 350f), 0.6f, 1f);
+            cardCenter = new Vector2(24f + (PanelWidth * s / 2f), height - Top - (CardHeight * s / 2f));
+            var floor = 60f * s;
+            modelMin = new Vector2(24f, floor);
+            modelSize = new Vector2(PanelWidth * s, Math.Max(120f, height - Top - (CardHeight * s) - 8f - floor));
+            var left = 24f + (PanelWidth * s) + 16f;
             _listRoot.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2((left - 24f) / 2f, (24f - 110f) / 2f), new Vector2(-(left + 24f), -134f));
             var listScale = Math.Min(1f, (height - 134f) / 560f);
             _listRoot.Transform.LocalScale = new Vector3(listScale, listScale, 1f);
         }
         else
         {
-            // Portrait: the courses under the header, the golfer panel below them.
-            var listScale = Math.Clamp((width - 24f) / 996f, 0.4f, 1.2f);
-            var panelScale = Math.Clamp((height - 110f - (560f * listScale) - 60f) / 420f, 0.5f, 1.2f);
-            _golferPanel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1f);
-            _listRoot.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(-24f / listScale, 560f));
+            var listScale = Math.Clamp(Math.Min((width - 24f) / 996f, ((height / 2f) - Top - 28f) / 560f), 0.4f, 1.2f);
+            _listRoot.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -Top), new Vector2(-24f / listScale, 560f));
             _listRoot.Transform.LocalScale = new Vector3(listScale, listScale, 1f);
+            s = Math.Clamp(((width / 2f) - 36f) / PanelWidth, 0.5f, 1.2f);
+            cardCenter = new Vector2(width - 24f - (PanelWidth * s / 2f), 24f + (CardHeight * s / 2f));
+            var modelWidth = width - 48f - (PanelWidth * s) - 16f;
+            modelMin = new Vector2(24f, height * 0.2f);
+            modelSize = new Vector2(modelWidth, (height * 0.3f) + 10f);
         }
 
+        _golferPanel.SetPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), cardCenter, new Vector2(PanelWidth, CardHeight));
+        _golferPanel.Transform.LocalScale = new Vector3(s, s, 1f);
+        model.SetPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), modelMin + (modelSize / 2f), modelSize);
+        // Just under the golfer's shoes.
+        _plinth.SetPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(modelMin.X + (modelSize.X / 2f), modelMin.Y - 14f), new Vector2(Math.Min(PlinthWidth, modelSize.X - 20f), 8f));
         StageList.Layout();
     }
 

@@ -119,6 +119,25 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
         Assert.Equal(LobbyCharacterLocation.MatchingA, _golfers.LocationOf(0));
     }
 
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1600f, 900f)]
+    public void In_a_landscape_window_both_golfers_stand_clear_of_its_bottom_edge(float width, float height)
+    {
+        _forms.Run(() => RenderWorld.Of(_forms.Engine).ScreenSize = new Vector2(width, height));
+        _forms.Step(2);
+        _forms.Run(() => _golfers.OnLateUpdate(0f, 0f));
+        _forms.Run(() =>
+        {
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingA, 0));
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingB, 1));
+        });
+        _forms.Step(30);
+
+        Assert.InRange(Screen(0).Y, UIGameMatch.FootRoom - 2f, height / 4f);
+        Assert.InRange(Screen(1).Y, UIGameMatch.FootRoom - 2f, height / 4f);
+    }
+
     private static (Vector2 Min, Vector2 Max) Corners(Platform.UI.RectTransform rect)
     {
         Span<Vector3> c = stackalloc Vector3[4];

@@ -59,11 +59,15 @@ public sealed class QuestListTests() : RecordingServerTest("qv-quest-list-")
         var list = game.Engine.Run(() => content.SceneObject.GetComponent<RectTransform>()!);
         game.Driver.Input.MoveMouse(Centre(game, list));
         game.Driver.Step();
-        for (var i = 0; i < 12 && game.Engine.Run(() => content.Units.LastOrDefault()?.QuestId) != "quest_long_11"; i++)
+        // Well past the end: the list stops at its last quest.
+        for (var i = 0; i < 12; i++)
         {
             game.Driver.Input.Scroll(new Vector2(0f, -4f));
             game.Driver.Step(2);
         }
+
+        // The list settles before the tap.
+        game.Driver.Step(30);
 
         var bottom = game.Engine.Run(() => content.Units.ToList());
         Assert.Equal("quest_long_11", bottom[^1].QuestId);

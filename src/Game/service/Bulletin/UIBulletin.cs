@@ -342,7 +342,8 @@ public sealed class UIBulletinUnit : Component
         unit.TagText = PopupViews.AddLabel(PopupViews.AddRect(tag, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), 26f, true, Color.White, TextAnchor.MiddleCenter);
         unit.StartDateText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Date", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-110f, -34f), new Vector2(180f, 44f)),
             30f, false, PopupViews.SecondaryButtonColor, TextAnchor.MiddleRight);
-        unit.TitleText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.62f), new Vector2(330f, 0f), new Vector2(-700f, 0f)),
+        // The title starts under the tag and stops short of the date and the unread mark.
+        unit.TitleText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.62f), new Vector2(95f, 0f), new Vector2(-700f, 0f)),
             40f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
         unit.TitleText.Overflow = TextOverflow.Ellipsis;
         var mark = PopupViews.AddRect(obj, "Unread", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-60f, -18f), new Vector2(90f, 40f));

@@ -11,6 +11,8 @@ namespace EndToEnd.Tests.Store;
 [Collection(SignInCollection.Name)]
 public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
 {
+    private static readonly DateTime Now = new(2027, 6, 1, 12, 0, 0);
+
     private sealed record TabView(int Index, long Id, string Name, bool Selected, bool TimeShown, string Time, bool BannerShown);
 
     private static List<TabView> Tabs(GameSession game, UIGacha gacha) => game.Engine.Run(() =>
@@ -48,6 +50,8 @@ public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
         var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, player);
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        // A fixed day inside the timed pool's window, whatever clock an earlier session left behind.
+        game.Driver.Invoke(() => game.Managers.GachaManager.NowInServerZone = () => Now);
         game.Driver.Invoke(() => game.Managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
         game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true }, "the gacha window");
         var gacha = game.Form<UIGacha>()!;
@@ -65,14 +69,17 @@ public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
         var pools = game.Engine.Run(() => gacha.CalList!.Items.Select(i => (UIGacha.BundleData)i.UserData!).ToList());
         var tabs = Tabs(game, gacha);
         Assert.Equal(pools.Select((p, i) => (i, (long)p.Number, p.Name)), tabs.Select(t => (t.Index, t.Id, t.Name)));
-        Assert.Contains(pools, p => p.Id == "gacha_standard");
+        Assert.Equal(["gacha_standard", "gacha_pickup_driver"], pools.Select(p => p.Id));
         Assert.All(tabs, t => Assert.False(string.IsNullOrWhiteSpace(t.Name)));
         // A routine pool has no time tag; a timed one shows its days and hours left.
         foreach (var (pool, tab) in pools.Zip(tabs))
         {
             Assert.Equal(!pool.IsRoutine, tab.TimeShown);
             if (!pool.IsRoutine)
+            {
                 Assert.Matches(@"^\d+\S* \d+\.\d\S*$", tab.Time);
+                Assert.Equal(UIGacha.TimeLeft(pool.Dtend - Now), tab.Time);
+            }
         }
 
         Assert.Equal([true, .. Enumerable.Repeat(false, tabs.Count - 1)], tabs.Select(t => t.Selected));
@@ -86,7 +93,7 @@ public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
         using var game = new GameSession(Server, DataDir);
         var gacha = OpenGacha(game, "TabPresser");
         var pools = game.Engine.Run(() => gacha.CalList!.Items.Select(i => (UIGacha.BundleData)i.UserData!).ToList());
-        Assert.True(pools.Count >= 2, "the shipped pools open at least two at once");
+        Assert.Equal(["gacha_standard", "gacha_pickup_driver"], pools.Select(p => p.Id));
 
         for (var pick = pools.Count - 1; pick >= 0; pick--)
         {

@@ -22,7 +22,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     private static readonly Color Ink = Color.FromHex("#1B1B1B");
     private static readonly Color Gold = Color.FromHex("#F2B134");
 
-    private readonly List<Button> _tabs = [];
+    private readonly List<UIItemLoopList.ItemData> _calItems = [];
+    private readonly Stack<UIItemLoopList.ItemData> _calItemPool = [];
     private readonly Button[] _confirmButtons = new Button[MaxConfirmButtons];
     private readonly int[] _confirmCounts = new int[MaxConfirmButtons];
     private readonly UIItemUnit[] _topPrizes = new UIItemUnit[3];
@@ -149,7 +150,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     {
         var tabs = AddRect(page, "Pools", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(130f, -45f), new Vector2(240f, -90f));
         tabs.AddComponent<Image>().Color = new Color(0.05f, 0.2f, 0.12f, 0.7f);
-        form._tabRoot = tabs;
+        form.CalList = BuildCalList(tabs);
         var banner = AddRect(page, "Banner", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(120f, 60f), new Vector2(760f, 380f));
         var bannerImage = banner.AddComponent<Image>();
         bannerImage.Sprite = WidgetSprites.Rounded;
@@ -188,7 +189,31 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         Tessary.Resource.LocalizedLabels.Bind(AddLabel(form._empty, "Text", "", 32f, true, Color.White), "gacha_empty");
     }
 
-    private SceneObject? _tabRoot;
+    /// <summary>The pool tabs: a recycling column of <see cref="UIGachaCalItem"/>s.</summary>
+    public UIItemLoopList? CalList { get; private set; }
+
+    private static UIItemLoopList BuildCalList(SceneObject tabs)
+    {
+        var viewport = AddRect(tabs, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-20f, -20f));
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = new SceneObject("Content", viewport);
+        content.AddComponent<RectTransform>().SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var scroll = tabs.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.GetComponent<RectTransform>();
+        scroll.Content = content.GetComponent<RectTransform>();
+        scroll.Horizontal = false;
+        var view = tabs.AddComponent<RecyclingListView>();
+        view.ScrollRect = scroll;
+        view.Spacing = 18f;
+        view.PaddingStart = 10f;
+        view.PaddingEnd = 10f;
+        view.Templates.Add(UIGachaCalItem.Template());
+        var list = tabs.AddComponent<UIItemLoopList>();
+        list.LoopListView = view;
+        return list;
+    }
+
     private float _fittedWidth = -1f;
 
     /// <summary>Below this width (reference units) the side buttons would run into the banner: they go under it.</summary>
@@ -252,6 +277,9 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
         foreach (var prize in _topPrizes)
             prize.Init();
+        CalList!.Init();
+        CalList.OnClickItemUnitCallback = OnSwitchCal;
+        CalList.OnGetItemByIndexCallback = OnListViewGetItemByIndex;
     }
 
     /// <summary>Loads the gacha scene additively unless it is there; the cutscene binds to it once it is in.</summary>
@@ -432,6 +460,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         base.OnResume();
         if (_mgr is { Status: GachaLogicHandler.State.Shop or GachaLogicHandler.State.Equipment })
             _mgr.Status = GachaLogicHandler.State.Main;
+        CalList?.ResetToTop();
         UpdateCashValueUnitValues();
     }
 
@@ -453,28 +482,52 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         base.OnClose();
     }
 
+    /// <summary>One tab record per pool ({Id = index, UserData = the pool}); nothing is chosen until a select.</summary>
     public void UpdateCalItemContent(BundleData[] bundles)
     {
+        ArgumentNullException.ThrowIfNull(bundles);
+        foreach (var item in _calItems)
+        {
+            item.Clear();
+            _calItemPool.Push(item);
+        }
+
+        _calItems.Clear();
         CurrentGachaCalId = -1;
         for (var i = 0; i < bundles.Length; i++)
         {
-            if (i == _tabs.Count)
-            {
-                var index = i;
-                var tab = AddButton(_tabRoot!, "Pool" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 1f), new Vector2(0f, -70f - (i * 120f)), new Vector2(220f, 104f), Color.FromHex("#DCE6F0"), Ink);
-                tab.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 22f;
-                tab.OnClick += () => Select(index);
-                _tabs.Add(tab);
-            }
-
-            var b = bundles[i];
-            _tabs[i].SceneObject.SetActive(true);
-            _tabs[i].SceneObject.Find("Label")!.GetComponent<Label>()!.Text = b.IsRoutine ? b.Name : b.Name + "\n" + TimeLeft(b.Dtend - _now);
+            var item = _calItemPool.Count > 0 ? _calItemPool.Pop() : new UIItemLoopList.ItemData();
+            item.Id = i;
+            item.UserData = bundles[i];
+            _calItems.Add(item);
         }
 
-        for (var i = bundles.Length; i < _tabs.Count; i++)
-            _tabs[i].SceneObject.SetActive(false);
+        CalList!.SetContent(_calItems);
         _empty!.SetActive(bundles.Length == 0);
+    }
+
+    public void OnSwitchCal(int index, long id) => Select(index);
+
+    /// <summary>Fills a pool tab: its mark, picture, banner and the time left of a timed pool.</summary>
+    public void OnListViewGetItemByIndex(int index, UIItemUnit? unit, UIItemLoopList.ItemData data, RecyclingCell cell)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (unit is not UIGachaCalItem tab || data.UserData is not BundleData bundle)
+            return;
+        tab.SetBase(index, bundle.Number);
+        tab.SetSelected(index == CurrentGachaCalId);
+        tab.SetName(bundle.Name);
+        tab.SetBg(null);
+        var poolId = bundle.Id;
+        ItemViewChannels.Default.LoadSpriteAction.Do(GachaBanners.AtlasName, GachaBanners.SpriteName(poolId), false, s =>
+        {
+            // A recycled cell that now shows another pool keeps its own picture.
+            if (tab.Index == index && tab.Id == bundle.Number)
+                tab.SetBanner(s);
+        });
+        tab.SetRemaingTimeVisible(!bundle.IsRoutine);
+        if (!bundle.IsRoutine)
+            tab.SetTime(bundle.Dtend - _now);
     }
 
     /// <summary>The time left as whole days and hours with one decimal, in the texts of the "UI" table.</summary>
@@ -487,8 +540,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
     public void Select(int index)
     {
-        for (var i = 0; i < _tabs.Count; i++)
-            _tabs[i].SceneObject.GetComponent<Image>()!.Color = i == index ? Gold : Color.FromHex("#DCE6F0");
+        if (CurrentGachaCalId >= 0)
+            CalList?.SetSelected(CurrentGachaCalId, false);
         if (index < 0 || index >= _bundleDatas.Length)
         {
             foreach (var button in _confirmButtons)
@@ -497,6 +550,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         }
 
         CurrentGachaCalId = index;
+        CalList?.SetSelected(index, true);
+        CalList?.ScrollMoveTo(index, 0f);
         var bundle = _bundleDatas[index];
         CurrentCalName = bundle.Id;
         CurrentChitName = bundle.Currency == "pickup" ? "chit_pickup" : "chit_main";

@@ -18,11 +18,13 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
 {
     private ServiceFormFit? _fit;
 
-    public const int UnitCount = 5;
+    public const string UnitTemplateName = "BulletinUnit";
+    public const float UnitHeight = 124f;
 
     private static readonly string[] s_pages = [BulletinKey.Official, BulletinKey.Event, BulletinKey.Maintenance];
 
-    private readonly UIBulletinUnit[] _units = new UIBulletinUnit[UnitCount];
+    private readonly List<UIItemLoopList.ItemData> _listItems = [];
+    private UIItemLoopList? _list;
     private readonly Button[] _tabs = new Button[3];
     private readonly Label[] _tabLabels = new Label[3];
     private Label? _titleText;
@@ -43,7 +45,27 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
 
     public string NowBulletinPage => _nowBulletinPage;
 
-    public IReadOnlyList<UIBulletinUnit> Units => _units;
+    /// <summary>The bulletins now on screen, in list order.</summary>
+    public IReadOnlyList<UIBulletinUnit> Units
+    {
+        get
+        {
+            var shown = new List<UIBulletinUnit>();
+            if (_list?.LoopListView is { } view)
+            {
+                for (var i = 0; i < view.ItemCount; i++)
+                {
+                    if (view.GetShownItemByItemIndex(i)?.SceneObject.GetComponent<UIBulletinUnit>() is { } unit && unit.SceneObject.ActiveInHierarchy)
+                        shown.Add(unit);
+                }
+            }
+
+            return shown;
+        }
+    }
+
+    /// <summary>The recycling list of the board's bulletins.</summary>
+    public UIItemLoopList? List => _list;
 
     public bool IsEmptyShown => _bulletinEmptyText?.SceneObject.ActiveSelf ?? false;
 
@@ -63,11 +85,26 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
 
         var list = PopupViews.AddRect(panel, "List", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, -110f), new Vector2(-60f, -300f));
         list.AddComponent<Image>().Color = new Color(0.9f, 0.87f, 0.8f, 1f);
-        for (var i = 0; i < UnitCount; i++)
+        var viewport = PopupViews.AddRect(list, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-24f, -20f));
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        var rows = new SceneObject("Content", viewport);
+        rows.AddComponent<RectTransform>().SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var scroll = list.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.GetComponent<RectTransform>();
+        scroll.Content = rows.GetComponent<RectTransform>();
+        scroll.Horizontal = false;
+        var view = list.AddComponent<RecyclingListView>();
+        view.ScrollRect = scroll;
+        view.Spacing = 10f;
+        view.Templates.Add(new CellTemplate(UnitTemplateName, new Vector2(0f, UnitHeight), o =>
         {
-            var unit = PopupViews.AddRect(list, "Unit" + i, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -72f - (i * 134f)), new Vector2(-24f, 124f));
-            form._units[i] = UIBulletinUnit.Build(unit);
-        }
+            // The list places units by their top edge; the pivot is set before the unit's parts exist.
+            o.GetOrAddComponent<RectTransform>().SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, UnitHeight));
+            UIBulletinUnit.Build(o);
+        }));
+        form._list = list.AddComponent<UIItemLoopList>();
+        form._list.LoopListView = view;
 
         form._bulletinEmptyText = PopupViews.AddBodyText(list, "Empty", Vector2.Zero, Vector2.One, new Vector2(40f, 40f), 40f);
         PopupViews.AddAnimations(root, panel.Parent!);
@@ -83,10 +120,14 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
             _tabs[i].OnClick += () => OnClickBulletin(page);
         }
 
-        foreach (var unit in _units)
-        {
-            unit.OnClickCallback = OnClickBulletinUnit;
-        }
+        _list!.Init();
+        _list.OnGetItemByIndexCallback = OnListViewGetItemByIndex;
+    }
+
+    protected internal override void OnRelease()
+    {
+        _list?.Release();
+        base.OnRelease();
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -173,15 +214,21 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         ChangeBulletinList();
     }
 
+    /// <summary>One list record per bulletin of the page shown, its unread mark from the read flags.</summary>
     public void ChangeBulletinList()
     {
-        for (var i = 0; i < UnitCount; i++)
+        if (_list is null)
+            return;
+        _listItems.Clear();
+        for (var i = 0; i < _cacheBulletinDataList.Count; i++)
         {
-            if (i < _cacheBulletinDataList.Count)
+            var bulletin = _cacheBulletinDataList[i];
+            if (bulletin is null)
+                continue;
+            _listItems.Add(new UIItemLoopList.ItemData
             {
-                var bulletin = _cacheBulletinDataList[i];
-                _units[i].SceneObject.TrySetActive(true);
-                _units[i].SetContent(new UIBulletinUnit.BulletinListData
+                Id = i,
+                UserData = new UIBulletinUnit.BulletinListData
                 {
                     Index = i,
                     BulletinType = _nowBulletinPage,
@@ -190,13 +237,21 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
                     StartDate = DateTimeOffset.FromUnixTimeSeconds(bulletin.StartTime).ToLocalTime().ToString("MM/dd", CultureInfo.InvariantCulture),
                     Tag = UITexts.Get("bulletin_tag_" + _nowBulletinPage),
                     Bulletin = bulletin,
-                }, BulletinMgr);
-            }
-            else
-            {
-                _units[i].SceneObject.TrySetActive(false);
-            }
+                },
+            });
         }
+
+        _list.SetContent(_listItems);
+    }
+
+    public void OnListViewGetItemByIndex(int index, UIItemUnit? unit, UIItemLoopList.ItemData data, RecyclingCell cell)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(cell);
+        if (cell.SceneObject.GetComponent<UIBulletinUnit>() is not { } row || data.UserData is not UIBulletinUnit.BulletinListData record)
+            return;
+        row.OnClickCallback = OnClickBulletinUnit;
+        row.SetContent(record, BulletinMgr);
     }
 
     public void OnClickBulletinUnit(int index)
@@ -209,7 +264,12 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         var bulletin = _cacheBulletinDataList[index];
         BulletinMgr?.ReadBulletin(bulletin.BulletinName, bulletin.StartTime);
         UpdateRedPointEvent?.Raise((int)UIRedPointUnit.Type.Bulletin);
-        _units[index].SetUnread(false);
+        foreach (var shown in Units)
+        {
+            if (shown.ContentDataIndex == index)
+                shown.SetUnread(false);
+        }
+
         var url = bulletin.HtmlUrl.Length > 0 ? bulletin.UrlBase + bulletin.HtmlUrl : "";
         if (UIMgr is not null && url.Length > 0)
         {
@@ -259,6 +319,9 @@ public sealed class UIBulletinUnit : Component
 
     public bool IsUnreadShown => IsReadMark?.ActiveSelf ?? false;
 
+    /// <summary>Position of the shown bulletin in its page's list.</summary>
+    public int ContentDataIndex => _contentDataIndex;
+
     public string Title => TitleText?.Text ?? "";
 
     public static UIBulletinUnit Build(SceneObject obj)
@@ -279,7 +342,8 @@ public sealed class UIBulletinUnit : Component
         unit.TagText = PopupViews.AddLabel(PopupViews.AddRect(tag, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), 26f, true, Color.White, TextAnchor.MiddleCenter);
         unit.StartDateText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Date", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-110f, -34f), new Vector2(180f, 44f)),
             30f, false, PopupViews.SecondaryButtonColor, TextAnchor.MiddleRight);
-        unit.TitleText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.62f), new Vector2(330f, 0f), new Vector2(-700f, 0f)),
+        // The title starts under the tag and stops short of the date and the unread mark.
+        unit.TitleText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.62f), new Vector2(95f, 0f), new Vector2(-700f, 0f)),
             40f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
         unit.TitleText.Overflow = TextOverflow.Ellipsis;
         var mark = PopupViews.AddRect(obj, "Unread", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-60f, -18f), new Vector2(90f, 40f));

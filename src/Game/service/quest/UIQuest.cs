@@ -282,14 +282,15 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
 /// <summary>The quest rows of a calendar: groups shown one quest at a time, collectable first, collected last.</summary>
 public sealed class UIQuestItemContent : Component
 {
-    public const int VisibleRows = 5;
+    public const string RowTemplateName = "QuestRow";
+    public const float RowHeight = 122f;
 
-    private readonly UIQuestItemUnit[] _rows = new UIQuestItemUnit[VisibleRows];
     private readonly List<UIQuestItemUnit.UIData> _listed = [];
+    private readonly Queue<UIItemLoopList.ItemData> _itemDataPool = [];
+    private readonly List<UIItemLoopList.ItemData> _cachedItemDataList = [];
+    private readonly List<UIQuestItemUnit> _shownScratch = [];
+    private UIItemLoopList? _loopListView;
     private Label? _listEmptyText;
-    private int _top;
-    private Button? _up;
-    private Button? _down;
 
     public Action<string>? OnCollectQuestCallback { get; set; }
 
@@ -299,41 +300,62 @@ public sealed class UIQuestItemContent : Component
 
     public IReadOnlyList<UIQuestItemUnit.UIData> Listed => _listed;
 
-    public IReadOnlyList<UIQuestItemUnit> Units => _rows;
+    /// <summary>The rows now on screen, in list order.</summary>
+    public IReadOnlyList<UIQuestItemUnit> Units
+    {
+        get
+        {
+            _shownScratch.Clear();
+            if (_loopListView?.LoopListView is { } view)
+            {
+                for (var i = 0; i < view.ItemCount; i++)
+                {
+                    if (view.GetShownItemByItemIndex(i)?.SceneObject.GetComponent<UIQuestItemUnit>() is { } row && row.SceneObject.ActiveInHierarchy)
+                        _shownScratch.Add(row);
+                }
+            }
+
+            return [.. _shownScratch];
+        }
+    }
+
+    /// <summary>The recycling list behind the rows.</summary>
+    public UIItemLoopList? LoopList => _loopListView;
 
     public bool IsEmptyShown => _listEmptyText?.SceneObject.ActiveSelf ?? false;
 
     public static UIQuestItemContent Build(SceneObject area)
     {
         var content = area.AddComponent<UIQuestItemContent>();
-        for (var i = 0; i < VisibleRows; i++)
+        var viewport = PopupViews.AddRect(area, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, -24f));
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        var rows = new SceneObject("Content", viewport);
+        rows.AddComponent<RectTransform>().SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var scroll = area.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.GetComponent<RectTransform>();
+        scroll.Content = rows.GetComponent<RectTransform>();
+        scroll.Horizontal = false;
+        var view = area.AddComponent<RecyclingListView>();
+        view.ScrollRect = scroll;
+        view.Spacing = 10f;
+        view.Templates.Add(new CellTemplate(RowTemplateName, new Vector2(0f, RowHeight), o =>
         {
-            var row = PopupViews.AddRect(area, "Row" + i, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-50f, -74f - (i * 132f)), new Vector2(-120f, 122f));
-            content._rows[i] = UIQuestItemUnit.Build(row);
-            content._rows[i].OnClickCollectCallback = id => content.OnCollectQuestCallback?.Invoke(id);
-            content._rows[i].OnClickGotoCallback = id => content.OnGotoCallback?.Invoke(id);
-            content._rows[i].OnLongPressRewardCallback = (id, index, position) => content.OnShowItemTipsCallback?.Invoke(id, index, position);
-        }
-
+            // The list places rows by their top edge; the pivot is set before the row's parts exist.
+            o.GetOrAddComponent<RectTransform>().SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, RowHeight));
+            UIQuestItemUnit.Build(o);
+        }));
+        content._loopListView = area.AddComponent<UIItemLoopList>();
+        content._loopListView.LoopListView = view;
         content._listEmptyText = PopupViews.AddBodyText(area, "Empty", Vector2.Zero, Vector2.One, new Vector2(40f, 40f), 38f);
-        content._up = PopupViews.AddButton(area, "Up", new Vector2(1f, 1f), new Vector2(-50f, -80f), new Vector2(80f, 120f), false, out var up);
-        up.Text = "▲";
-        content._down = PopupViews.AddButton(area, "Down", new Vector2(1f, 0f), new Vector2(-50f, 80f), new Vector2(80f, 120f), false, out var down);
-        down.Text = "▼";
+        content.Init();
         return content;
     }
 
-    protected override void Start()
+    public void Init()
     {
-        base.Start();
-        _up!.OnClick += () => Scroll(-1);
-        _down!.OnClick += () => Scroll(1);
-    }
-
-    public void Scroll(int rows)
-    {
-        _top = Math.Clamp(_top + rows, 0, Math.Max(0, _listed.Count - VisibleRows));
-        Redraw();
+        _loopListView!.Init();
+        _loopListView.OnGetItemByIndexCallback = OnGetItemByIndex;
     }
 
     /// <summary>Of the uncollected quests of a group only the first is listed; then the rows sort by state and position.</summary>
@@ -357,25 +379,62 @@ public sealed class UIQuestItemContent : Component
 
     public void SetContent(IReadOnlyList<UIQuestItemUnit.UIData> records)
     {
+        foreach (var item in _cachedItemDataList)
+        {
+            item.Clear();
+            _itemDataPool.Enqueue(item);
+        }
+
+        _cachedItemDataList.Clear();
         _listed.Clear();
         _listed.AddRange(ListOf(records));
-        _top = 0;
+        foreach (var record in _listed)
+        {
+            var item = _itemDataPool.Count > 0 ? _itemDataPool.Dequeue() : new UIItemLoopList.ItemData();
+            item.Id = record.Index;
+            item.UserData = record;
+            _cachedItemDataList.Add(item);
+        }
+
+        _loopListView!.SetContent(_cachedItemDataList);
         _listEmptyText!.Text = UITexts.Get("quest_empty");
         _listEmptyText.SceneObject.TrySetActive(_listed.Count == 0);
-        Redraw();
     }
 
-    private void Redraw()
+    /// <summary>Replaces one listed record and redraws its row.</summary>
+    public void UpdateItem(int index, UIQuestItemUnit.UIData record)
     {
-        for (var i = 0; i < VisibleRows; i++)
+        ArgumentNullException.ThrowIfNull(record);
+        _listed[index] = record;
+        _cachedItemDataList[index].UserData = record;
+        _loopListView!.UpdateItem(index, _cachedItemDataList[index]);
+    }
+
+    public void ScrollMoveTo(int index) => _loopListView?.ScrollMoveTo(index, 0f);
+
+    public void ResetToTop() => _loopListView?.ResetToTop();
+
+    public void Release()
+    {
+        _loopListView?.Release();
+        _cachedItemDataList.Clear();
+        _itemDataPool.Clear();
+        _listed.Clear();
+    }
+
+    private void OnGetItemByIndex(int index, UIItemUnit? unit, UIItemLoopList.ItemData itemData, RecyclingCell cell)
+    {
+        if (cell.SceneObject.GetComponent<UIQuestItemUnit>() is not { } row || itemData.UserData is not UIQuestItemUnit.UIData record)
+            return;
+        if (!row.IsInitialized)
         {
-            var index = _top + i;
-            _rows[i].SceneObject.TrySetActive(index < _listed.Count);
-            if (index < _listed.Count)
-            {
-                _rows[i].SetContent(_listed[index]);
-            }
+            row.Init();
+            row.OnClickCollectCallback = id => OnCollectQuestCallback?.Invoke(id);
+            row.OnClickGotoCallback = id => OnGotoCallback?.Invoke(id);
+            row.OnLongPressRewardCallback = (id, i, position) => OnShowItemTipsCallback?.Invoke(id, i, position);
         }
+
+        row.SetContent(record);
     }
 }
 

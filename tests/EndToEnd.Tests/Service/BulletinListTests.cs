@@ -1,0 +1,89 @@
+using System.Numerics;
+using EndToEnd.Tests.Harness;
+using EndToEnd.Tests.SignIn;
+using Tessary;
+using Tessary.Core.UI;
+using Tessary.Platform.UI;
+
+namespace EndToEnd.Tests.Service;
+
+/// <summary>The bulletin board's list: a recycling list that scrolls through a page longer than the board.</summary>
+[Collection(SignInCollection.Name)]
+public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-")
+{
+    private static Vector2 Centre(GameSession game, RectTransform rect) => game.Engine.Run(() =>
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+        // Engine input counts from the top left.
+        return new Vector2((c[0].X + c[2].X) / 2f, 720f - ((c[0].Y + c[2].Y) / 2f));
+    });
+
+    [Fact]
+    public void A_long_page_scrolls_under_the_wheel_and_a_tap_on_a_recycled_unit_reads_the_bulletin_it_now_shows()
+    {
+        using var game = new GameSession(Server, DataDir);
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "NoticeReader");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Board));
+        game.RunUntil(() => game.Form<UIBulletin>() is { Units.Count: > 0 }, "the bulletin board");
+        var shipped = game.Form<UIBulletin>()!.Units[0].Title;
+
+        // The board again, with a page of ten notices built on a shipped one (same server, other names).
+        var template = game.Engine.Run(() => managers.BulletinManager.Bulletins!.List!.First(b => b.BulletinType == UIBulletin.BulletinKey.Official));
+        var notices = Enumerable.Range(0, 10).Select(i => new Tessary.Bulletin
+        {
+            BulletinType = template.BulletinType,
+            BulletinName = "long_notice_" + i,
+            TitleFamily = new Dictionary<string, string> { ["en"] = "Long notice " + i },
+            StartTime = template.StartTime + i,
+            EndTime = template.EndTime,
+            UrlBase = template.UrlBase,
+            CurrentLocaleCode = template.CurrentLocaleCode,
+        }).ToList();
+        game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.PopUI, false));
+        game.RunUntil(() => game.Form<UIBulletin>() is null, "the board to close");
+        game.Driver.Invoke(() => managers.UIMgr.OpenUIForm(nameof(UIBulletin), LayerConst.Depth.PopUI, false, new UIBulletin.UIData
+        {
+            BulletinPage = UIBulletin.BulletinKey.Official,
+            BulletinMaps = new Dictionary<string, List<Tessary.Bulletin>> { [UIBulletin.BulletinKey.Official] = notices },
+        }, true));
+        game.RunUntil(() => game.Form<UIBulletin>() is { Units.Count: > 0 }, "the long board");
+        game.Driver.Step(5);
+        var board = game.Form<UIBulletin>()!;
+
+        var shown = game.Engine.Run(() => board.Units.Select(u => u.Title).ToList());
+        Assert.NotEqual(shipped, shown[0]);
+        Assert.InRange(shown.Count, 3, 8);
+        Assert.Equal(notices.Take(shown.Count).Select(n => n.Title()), shown);
+        Assert.All(game.Engine.Run(() => board.Units.ToList()), u => Assert.True(u.IsUnreadShown));
+
+        game.Driver.Input.MoveMouse(Centre(game, game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!)));
+        game.Driver.Step();
+        // Well past the end: the list stops at its last notice.
+        for (var i = 0; i < 12; i++)
+        {
+            game.Driver.Input.Scroll(new Vector2(0f, -4f));
+            game.Driver.Step(2);
+        }
+
+        // The list settles before the tap.
+        game.Driver.Step(30);
+
+        var last = game.Engine.Run(() => board.Units.Last());
+        Assert.Equal("Long notice 9", last.Title);
+        Assert.Equal(9, last.ContentDataIndex);
+
+        // A tap on the last unit opens the page of the notice it shows now.
+        game.Driver.Input.MoveMouse(Centre(game, game.Engine.Run(() => last.SceneObject.GetComponent<RectTransform>()!)));
+        game.Driver.Step();
+        game.Driver.Input.PressMouse();
+        game.Driver.Step();
+        game.Driver.Input.ReleaseMouse();
+        game.Driver.Step(2);
+        game.RunUntil(() => game.Form<UIWebView>() is not null, "the notice's page");
+        Assert.Equal("Long notice 9", game.Engine.Run(() => game.Form<UIWebView>()!.TitleText!.Text));
+    }
+}

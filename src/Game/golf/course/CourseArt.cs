@@ -317,19 +317,18 @@ public static class CourseArt
 
     private static void DressTees(CourseScene scene)
     {
-        var markerMesh = Meshes.Sphere(0.14f, 12, 8);
+        var markerMesh = Meshes.Sphere(CourseBuilder.TeeMarkerRadius, 12, 8);
         Material[] colours = [new("Tee marker", Color.FromHex("#2F7BE0")), new("Tee marker", Color.FromHex("#F1F1EC")), new("Tee marker", Color.FromHex("#E2463A"))];
         var starts = scene.StartPointRoot;
-        var toHole = scene.HolePosition - starts.GetChild(0).Position;
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, new Vector3(toHole.X, 0f, toHole.Z)));
         for (var i = 0; i < starts.ChildCount; i++)
         {
-            foreach (var s in (ReadOnlySpan<float>)[-2.5f, 2.5f])
+            var start = starts.GetChild(i);
+            for (var k = 0; k < start.ChildCount; k++)
             {
-                var p = starts.GetChild(i).Position + (side * s);
-                var marker = new SceneObject("Tee marker", starts.GetChild(i).SceneObject) { Layer = CourseLayers.Course };
-                marker.Transform.Position = new Vector3(p.X, scene.GroundHeight(p.X, p.Z) + 0.1f, p.Z);
-                Renderer(marker, markerMesh, colours[i % colours.Length]);
+                if (start.GetChild(k).SceneObject is { Name: CourseBuilder.TeeMarkerName } marker)
+                {
+                    Renderer(marker, markerMesh, colours[i % colours.Length]);
+                }
             }
         }
     }

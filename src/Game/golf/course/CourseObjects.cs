@@ -25,12 +25,16 @@ public sealed class CourseObjects
     public const string FlyState = "fly";
     public const string WaitState = "wait";
 
-    private CourseObjects(IReadOnlyList<SemiTransparentObject> seeThrough, IReadOnlyList<AnimationObject> intro, LandscapeGreenGrid? grid)
+    private CourseObjects(IReadOnlyList<SemiTransparentObject> seeThrough, IReadOnlyList<AnimationObject> intro, LandscapeGreenGrid? grid, CourseTerrainColliderController? teeMarkers)
     {
         SeeThrough = seeThrough;
         Intro = intro;
         GreenGrid = grid;
+        TeeMarkers = teeMarkers;
     }
+
+    /// <summary>The switch of the tee markers' colliders, when the scenery gives one.</summary>
+    public CourseTerrainColliderController? TeeMarkers { get; }
 
     public IReadOnlyList<SemiTransparentObject> SeeThrough { get; }
     public IReadOnlyList<AnimationObject> Intro { get; }
@@ -56,7 +60,19 @@ public sealed class CourseObjects
         }
 
         var grid = scenery.GreenGrid.Enabled ? GreenGridArt.Add(scene, root, scenery.GreenGrid, sources) : null;
-        var objects = new CourseObjects(seeThrough, intro, grid);
+        var teeMarkers = scenery.TeeMarkers is { } switches && scene.TeeMarkers.Count > 0
+            ? new SceneObject("Tee marker colliders", root) { Layer = CourseLayers.Course }.AddComponent<CourseTerrainColliderController>(c =>
+            {
+                c.Colliders = scene.TeeMarkers;
+                c.AwakeEnabled = switches.AwakeEnabled;
+                c.ButtonPressEnabled = switches.ButtonPressEnabled;
+                c.WaitForLaunchFinishEnabled = switches.WaitForLaunchFinishEnabled;
+                c.StrikeButtonPress = sources.Events?.StrikeButtonPress;
+                c.BeforeForceStrikeEvent = sources.Events?.BeforeForceStrikeEvent;
+                c.WaitForLaunchFinish = sources.Events?.WaitForLaunchFinish;
+            })
+            : null;
+        var objects = new CourseObjects(seeThrough, intro, grid, teeMarkers);
         foreach (var o in objects.All)
         {
             pack?.EventObjects.Add(o);

@@ -20,6 +20,9 @@ public sealed class CourseScene
     public required Transform CourseCenter { get; init; }
     public required Transform WaypointRoot { get; init; }
     public required Transform StartPointRoot { get; init; }
+
+    /// <summary>The two markers beside each start point; their colliders start switched off.</summary>
+    public IReadOnlyList<Collider> TeeMarkers { get; init; } = [];
     public required Transform ApproachBattlePoint { get; init; }
 
     /// <summary>The cup object (disc collider at the green's surface).</summary>

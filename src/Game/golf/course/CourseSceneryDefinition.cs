@@ -24,6 +24,9 @@ public sealed class CourseSceneryDefinition
     public List<IntroObjectDefinition> Intro { get; set; } = [];
     public GreenGridDefinition GreenGrid { get; set; } = new();
 
+    /// <summary>When the tee markers are solid: none keeps them out of play.</summary>
+    public ColliderSwitchDefinition? TeeMarkers { get; set; }
+
     /// <summary>The scenery file of a course folder, checked; a course without one gets the defaults.</summary>
     public static CourseSceneryDefinition Read(ContentFolder folder, string id)
     {
@@ -168,4 +171,15 @@ public sealed class GreenGridDefinition
     public float Spacing { get; set; } = 1f;
     public float BaseAngle { get; set; }
     public float Lift { get; set; } = 0.03f;
+}
+
+/// <summary>
+/// Whether a set of course colliders is on as the hole loads, from the strike (and a forced strike) while its shot
+/// is worked out, and from the end of the wait for launch on.
+/// </summary>
+public sealed class ColliderSwitchDefinition
+{
+    public bool AwakeEnabled { get; set; } = true;
+    public bool ButtonPressEnabled { get; set; } = true;
+    public bool WaitForLaunchFinishEnabled { get; set; } = true;
 }

@@ -350,4 +350,42 @@ public sealed class CourseObjectsTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("hole1")]
+    [InlineData("hole3")]
+    public void The_tee_markers_stand_beside_every_start_point_and_are_solid_only_from_the_strike_until_its_shot_is_worked_out(string hole)
+    {
+        using var driver = new FrameDriver();
+        var data = CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), hole);
+        var course = CourseBuilder.Build(driver.Engine, data);
+        var events = new TurnEventPack();
+        CourseObjects objects = null!;
+        driver.Invoke(() => objects = CourseObjects.Attach(course, new LandscapeInfoPack(), new CourseObjectSources { Events = events }));
+        Assert.Same(course.TeeMarkers, objects.TeeMarkers!.Colliders);
+        Assert.Equal(2 * course.StartPointRoot.ChildCount, course.TeeMarkers.Count);
+        for (var i = 0; i < course.StartPointRoot.ChildCount; i++)
+        {
+            var start = course.StartPointRoot.GetChild(i).Position;
+            var pair = course.TeeMarkers.Skip(2 * i).Take(2).Select(m => m.Transform.Position).ToArray();
+            Assert.All(pair, p => Assert.InRange(Vector3.Distance(p, start), CourseBuilder.TeeMarkerSpread - 0.1f, CourseBuilder.TeeMarkerSpread + 0.1f));
+            // Across the line to the hole, one each side.
+            var toHole = Vector3.Normalize(course.HolePosition - start);
+            Assert.All(pair, p => Assert.InRange(Vector3.Dot(Vector3.Normalize(p - start), toHole), -0.1f, 0.1f));
+            Assert.True(Vector3.Dot(pair[0] - start, pair[1] - start) < 0f);
+        }
+
+        // A ball dropped onto a marker meets the marker, or the ground under it when the marker is not solid.
+        var marker = course.TeeMarkers[0].Transform.Position;
+        bool Solid() => course.Caster.LineCast(marker + new Vector3(0f, 1f, 0f), marker - new Vector3(0f, 1f, 0f), out _, out SurfaceParameterProvider? p)
+            && p?.SceneObject.Name == CourseBuilder.TeeMarkerName;
+        var seen = new List<bool> { Solid() };
+        foreach (var e in (EventChannel[])[events.StrikeButtonPress, events.WaitForLaunchFinish, events.BeforeForceStrikeEvent, events.WaitForLaunchFinish])
+        {
+            e.Raise();
+            seen.Add(Solid());
+        }
+
+        Assert.Equal([false, true, false, true, false], seen);
+    }
 }

@@ -32,6 +32,8 @@ public static class SceneryGenerator
             // The markers stop struck balls only: solid from the strike until its shot is worked out, so that the
             // aiming preview, the cameras' ground checks and their view-block checks never meet them.
             TeeMarkers = new ColliderSwitchDefinition { AwakeEnabled = false, ButtonPressEnabled = true, WaitForLaunchFinishEnabled = false },
+            // The close view of a holed ball sees the green's grain three to four times finer.
+            GreenLook = new GreenLookDefinition { DefaultBaseScale = 1f, ZoomInBaseScale = 3f, DefaultDetailScale = 1f, ZoomInDetailScale = 4f },
         };
 
         // The flock crosses the approach short of the green, across the flyover camera's first look at the flag.

@@ -34,6 +34,9 @@ public sealed class CourseScene
     public required MeshRenderer FlagRenderer { get; init; }
     public required MeshRenderer FlagpoleRenderer { get; init; }
 
+    /// <summary>The green's own material (drawn courses only), whose texture scales the green look sets.</summary>
+    public Material? GreenMaterial { get; set; }
+
     public CourseDefinition Definition => Data.Definition;
 
     public Vector3 HolePosition => Cup.Transform.Position;

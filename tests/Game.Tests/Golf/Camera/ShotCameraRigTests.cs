@@ -145,4 +145,38 @@ public sealed class ShotCameraRigTests : IDisposable
         _driver.Step(52);
         Assert.InRange(cam.PathPosition, from, to);
     }
+
+    [Fact]
+    public void The_drop_point_view_looks_at_the_aiming_previews_landing_and_follows_it_when_the_aim_changes()
+    {
+        var player = Ball("player ball", Vector3.Zero);
+        var chains = ShotCameraRig.LoadChains(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Golf", "Cameras")));
+        var rig = ShotCameraRig.Build(_driver.Engine, new ShotCameraRigOptions
+        {
+            Ball = player,
+            SimResult = _result,
+            TurnEvent = _events,
+            Variable = _turn,
+            Caster = new SurfaceCaster(PhysicsWorld.Of(_driver.Engine), CourseLayers.CourseMask),
+            Chains = chains,
+            Random = new RoundRandom(3),
+        });
+        _driver.Step();
+        _driver.Invoke(() =>
+        {
+            _events.WaitForLaunch.Raise();
+            _result.FirstBouncePos.Value = new Vector3(10f, 0f, 140f);
+            _events.SwitchDropPointCameraEvent.Raise(true);
+        });
+        _driver.Step();
+        Assert.Same(chains.DropPointCamera, rig.Director.LiveChain);
+        var marker = rig.Targets.Object("DropPoint")!;
+        Assert.Equal(new Vector3(10f, 0f, 140f), marker.Position);
+        Assert.Contains(rig.Director.LivePlayer!.FollowOffsets, f => f.SceneObject.ActiveSelf && ReferenceEquals(f.Camera.LookAt, marker));
+
+        // A new aim gives a new preview: the view's target moves with it, without a new turn.
+        _driver.Invoke(() => _result.FirstBouncePos.Value = new Vector3(-20f, 1f, 120f));
+        _driver.Step();
+        Assert.Equal(new Vector3(-20f, 1f, 120f), marker.Position);
+    }
 }

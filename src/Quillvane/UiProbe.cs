@@ -56,8 +56,14 @@ internal sealed class UiProbe
         try
         {
             var path = File.ReadAllText(request).Trim();
+            if (path.Length == 0)
+            {
+                // Still being written: the path arrives with a later frame.
+                return null;
+            }
+
             File.Delete(request);
-            return path.Length == 0 ? null : path;
+            return path;
         }
         catch (IOException)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tessary.LocalServer.Hosting;
 
 namespace EndToEnd.Tests.Harness;
@@ -20,6 +21,27 @@ public abstract class DesktopServerTest(string tempPrefix, LocalServerOptions op
     protected string ProbeDir => Path.Combine(Temp, "probe");
 
     private protected DesktopSession Desktop => _desktop!;
+
+    /// <summary>
+    /// Asks the program for a screenshot at <paramref name="file"/> and waits up to a minute for it; true when it came.
+    /// The request appears whole (written aside, then renamed), so the program never reads it half-written.
+    /// </summary>
+    protected async Task<bool> RequestShotAsync(string file)
+    {
+        var request = Path.Combine(ProbeDir, "shot.request");
+        var pending = request + ".tmp";
+        await File.WriteAllTextAsync(pending, file);
+        File.Move(pending, request, overwrite: true);
+        var clock = Stopwatch.StartNew();
+        while ((File.Exists(request) || !File.Exists(file)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            await Task.Delay(100);
+        }
+
+        // The picture is written by the frame that took it; give it time to be closed.
+        await Task.Delay(300);
+        return File.Exists(file);
+    }
 
     public async Task InitializeAsync()
     {

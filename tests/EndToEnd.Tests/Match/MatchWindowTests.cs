@@ -206,16 +206,7 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
     private async Task ShotAsync(string name)
     {
         var file = Path.Combine(Temp, $"{++_shots:00}-{name}.png");
-        var request = Path.Combine(ProbeDir, "shot.request");
-        await File.WriteAllTextAsync(request, file);
-        var clock = Stopwatch.StartNew();
-        while ((File.Exists(request) || !File.Exists(file)) && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            await Task.Delay(100);
-        }
-
-        await Task.Delay(300);
-        Assert.True(File.Exists(file), $"no screenshot of {name}");
+        Assert.True(await RequestShotAsync(file), $"no screenshot of {name}");
         var stats = ImageStats.Of(PngImage.Load(file));
         Assert.True(stats.DistinctColors >= 32 && stats.DominantShare <= 0.85, $"the screenshot of {name} looks blank ({stats})");
         Directory.CreateDirectory(Path.Combine(ProgramRun.RepoRoot, "artifacts", "match-play"));

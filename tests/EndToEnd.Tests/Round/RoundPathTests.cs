@@ -326,7 +326,13 @@ public sealed class RoundPathTests : DesktopServerTest
     private async Task ShotAsync(string name)
     {
         var path = await TryShotAsync(name);
-        Assert.True(path is not null, $"no screenshot of {name}");
+        if (path is null)
+        {
+            var game = Desktop.Game;
+            var running = game is { HasExited: false } ? "still running" : $"exited with {game?.ExitCode}";
+            Assert.Fail($"no screenshot of {name} (the game is {running}, last frame {Screen().Frame}):\n{Screen().Text}\n{ReadLog()}");
+        }
+
         var stats = ImageStats.Of(PngImage.Load(path!));
         Assert.True(stats.DistinctColors >= 32 && stats.DominantShare <= 0.85, $"the screenshot of {name} looks blank ({stats})");
         _shots.Add(name);
@@ -335,17 +341,9 @@ public sealed class RoundPathTests : DesktopServerTest
     private async Task<string?> TryShotAsync(string name)
     {
         var file = Path.Combine(Temp, $"{_shots.Count + 1:00}-{name}.png");
-        var request = Path.Combine(ProbeDir, "shot.request");
-        File.WriteAllText(request, file);
-        var clock = Stopwatch.StartNew();
-        while ((File.Exists(request) || !File.Exists(file)) && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            await Task.Delay(100);
-        }
-
-        await Task.Delay(300);
+        var taken = await RequestShotAsync(file);
         Directory.CreateDirectory(Path.Combine(ProgramRun.RepoRoot, "artifacts", "round-path"));
-        return File.Exists(file) ? ProgramRun.SaveArtifact(file, Path.Combine("round-path", Path.GetFileName(file))) : null;
+        return taken ? ProgramRun.SaveArtifact(file, Path.Combine("round-path", Path.GetFileName(file))) : null;
     }
 
     private string ReadLog()

@@ -76,5 +76,7 @@ internal static class StoryLook
     /// <summary>The golfer's name of a series.</summary>
     public static string GolferName(Story.SeriesID series) => UITexts.Get("golfer_name_" + TessaryExtensions.GetCharacterID((int)series));
 
+    public static string GolferInitial(Story.SeriesID series) => GolferName(series) is { Length: > 0 } n ? n[..1] : "";
+
     public static Label BadgeText(SceneObject badge) => badge.Find("Text")!.GetComponent<Label>()!;
 }

@@ -49,6 +49,8 @@ public sealed partial class UIStory
         var accent = StoryLook.AddSeriesImage(head, "Accent", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 2f), new Vector2(0f, 4f));
         form.SetSeriesIDBases.Add(accent.SceneObject.GetComponent<UIImageBySeriesID>()!);
         form.SeriesBadges = StoryLook.AddSeriesBadges(head, "SeriesBadge", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(200f, 56f), StoryLook.GolferName, 28f);
+        foreach (var (series, badge) in form.SeriesBadges.SeriesIDSceneObjectDictionary)
+            Tessary.Resource.LocalizedLabels.Bind(StoryLook.BadgeText(badge), "golfer_name_" + TessaryExtensions.GetCharacterID((int)series));
         form.SetSeriesIDBases.Add(form.SeriesBadges);
 
         var side = AddRect(root, "Side", new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 560f));

@@ -53,6 +53,7 @@ internal sealed class LitProgram : IDisposable
         uniform float useVertexColor;
         uniform float doubleSided;
         uniform float opacity;
+        uniform vec2 uvScale;
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform float shadowStrength;
@@ -99,7 +100,7 @@ internal sealed class LitProgram : IDisposable
             ivec2 p = ivec2(gl_FragCoord.xy) % 4;
             if ((bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
         #endif
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+            vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
             if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
@@ -125,6 +126,8 @@ internal sealed class LitProgram : IDisposable
     private readonly int _doubleSided;
     private readonly int _opacity;
     private float _sentOpacity = 1f;
+    private readonly int _uvScale;
+    private Vector2 _sentUvScale = Vector2.One;
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
 
@@ -145,6 +148,8 @@ internal sealed class LitProgram : IDisposable
         _doubleSided = Location("doubleSided");
         _opacity = Location("opacity");
         Raylib_cs.Raylib.SetShaderValue(Shader, _opacity, 1f, ShaderUniformDataType.Float);
+        _uvScale = Location("uvScale");
+        Raylib_cs.Raylib.SetShaderValue(Shader, _uvScale, Vector2.One, ShaderUniformDataType.Vec2);
         _shadowStrength = Location("shadowStrength");
         _lightVP = Location("lightVP");
         _charShadowStrength = Location("charShadowStrength");
@@ -259,6 +264,17 @@ internal sealed class LitProgram : IDisposable
         }
         _sentOpacity = opacity;
         Raylib_cs.Raylib.SetShaderValue(Shader, _opacity, opacity, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The tiling of the material's main texture.</summary>
+    public void SetUvScale(Vector2 scale)
+    {
+        if (scale == _sentUvScale)
+        {
+            return;
+        }
+        _sentUvScale = scale;
+        Raylib_cs.Raylib.SetShaderValue(Shader, _uvScale, scale, ShaderUniformDataType.Vec2);
     }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);

@@ -86,6 +86,8 @@ internal sealed class LitShader : IDisposable
         Active.SetOpacity(opacity);
     }
 
+    public void SetUvScale(Vector2 scale) => Active.SetUvScale(scale);
+
     public void Dispose()
     {
         foreach (var program in _programs)

@@ -202,6 +202,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib_cs.Raylib.EndScissorMode();
     }
 
+    private const string MainTextureProperty = "_BaseMap";
+
     private unsafe void DrawRenderer(MeshRenderer r)
     {
         var material = r.Material!;
@@ -212,6 +214,7 @@ internal sealed class SceneRenderer : IDisposable
         // The opacity may pick another program: the surface's values go to the one that draws.
         _shader.SetOpacity(material.Opacity);
         _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
+        _shader.SetUvScale(material.GetTextureScale(MainTextureProperty));
         if (material.DoubleSided != _doubleSidedState || !_cullStateKnown)
         {
             _doubleSidedState = material.DoubleSided;

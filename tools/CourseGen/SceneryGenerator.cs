@@ -27,8 +27,13 @@ public static class SceneryGenerator
                 new() { Kind = "Tree", Position = Round(At(-6f, -6.5f)), Height = 10f, Radius = 3.2f, Rotation = Turn(-6f, -6.5f) % 360f },
                 new() { Kind = "Tree", Position = Round(At(-3f, -3.6f)), Height = 6.8f, Radius = 2.6f, Rotation = Turn(-3f, -3.6f) % 360f },
             ],
-            SeeThrough = new SeeThroughDefinition { Margin = 6.5f, Opacity = 0.35f },
+            SeeThrough = new SeeThroughDefinition { Margin = 6.5f, Opacity = 0.2f },
             GreenGrid = new GreenGridDefinition { Spacing = 1f, BaseAngle = 0f, Lift = 0.03f },
+            // The markers stop struck balls only: solid from the strike until its shot is worked out, so that the
+            // aiming preview, the cameras' ground checks and their view-block checks never meet them.
+            TeeMarkers = new ColliderSwitchDefinition { AwakeEnabled = false, ButtonPressEnabled = true, WaitForLaunchFinishEnabled = false },
+            // The close view of a holed ball sees the green's grain three to four times finer.
+            GreenLook = new GreenLookDefinition { DefaultBaseScale = 1f, ZoomInBaseScale = 3f, DefaultDetailScale = 1f, ZoomInDetailScale = 4f },
         };
 
         // The flock crosses the approach short of the green, across the flyover camera's first look at the flag.

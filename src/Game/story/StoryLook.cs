@@ -58,5 +58,25 @@ internal static class StoryLook
         return lockGroup;
     }
 
+    /// <summary>One badge per series under a holder, of which only the current series' shows.</summary>
+    public static SceneObjectBySeriesID AddSeriesBadges(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Func<Story.SeriesID, string> text, float fontSize = 20f)
+    {
+        var holder = AddRect(parent, name, anchor, anchor, position, size);
+        var skin = holder.AddComponent<SceneObjectBySeriesID>();
+        foreach (var series in (ReadOnlySpan<Story.SeriesID>)[Story.SeriesID.Eve, Story.SeriesID.Aoi])
+        {
+            var badge = AddBadge(holder, series.ToString(), new Vector2(0.5f, 0.5f), Vector2.Zero, size, SeriesColor(series), text(series), fontSize);
+            badge.SetActive(series == Story.SeriesID.Eve);
+            skin.SeriesIDSceneObjectDictionary[series] = badge;
+        }
+
+        return skin;
+    }
+
+    /// <summary>The golfer's name of a series.</summary>
+    public static string GolferName(Story.SeriesID series) => UITexts.Get("golfer_name_" + TessaryExtensions.GetCharacterID((int)series));
+
+    public static string GolferInitial(Story.SeriesID series) => GolferName(series) is { Length: > 0 } n ? n[..1] : "";
+
     public static Label BadgeText(SceneObject badge) => badge.Find("Text")!.GetComponent<Label>()!;
 }

@@ -22,6 +22,9 @@ public sealed partial class UIStory
     /// <summary>The chosen chapter's title over its part list.</summary>
     public Label? SectionTitle { get; private set; }
 
+    /// <summary>The header's badge of the shown series' golfer.</summary>
+    public SceneObjectBySeriesID? SeriesBadges { get; private set; }
+
     public CharacterMenu? CharacterMenu { get; private set; }
 
     public UIStoryOutfitList? OutfitList { get; private set; }
@@ -45,6 +48,10 @@ public sealed partial class UIStory
         form.BackButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 44f;
         var accent = StoryLook.AddSeriesImage(head, "Accent", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 2f), new Vector2(0f, 4f));
         form.SetSeriesIDBases.Add(accent.SceneObject.GetComponent<UIImageBySeriesID>()!);
+        form.SeriesBadges = StoryLook.AddSeriesBadges(head, "SeriesBadge", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(200f, 56f), StoryLook.GolferName, 28f);
+        foreach (var (series, badge) in form.SeriesBadges.SeriesIDSceneObjectDictionary)
+            Tessary.Resource.LocalizedLabels.Bind(StoryLook.BadgeText(badge), "golfer_name_" + TessaryExtensions.GetCharacterID((int)series));
+        form.SetSeriesIDBases.Add(form.SeriesBadges);
 
         var side = AddRect(root, "Side", new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 560f));
         side.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);

@@ -27,6 +27,9 @@ public sealed class UIStoryChapterUnit : Component
 
     public Image? ImageBg { get; set; }
 
+    /// <summary>The series' golfer initial on the picture's corner.</summary>
+    public SceneObjectBySeriesID? SeriesMark { get; set; }
+
     public SceneObject? LockGroup { get; set; }
 
     public SceneObject? IconNew { get; set; }
@@ -61,6 +64,7 @@ public sealed class UIStoryChapterUnit : Component
         numberSkin.SeriesIDTextStyleDictionary[Story.SeriesID.Eve] = new TextStyleBySeriesID.SeriesTextStyle(StoryLook.EveColor);
         numberSkin.SeriesIDTextStyleDictionary[Story.SeriesID.Aoi] = new TextStyleBySeriesID.SeriesTextStyle(StoryLook.AoiColor);
         unit.NumberText = number;
+        unit.SeriesMark = StoryLook.AddSeriesBadges(frame, "SeriesMark", new Vector2(0f, 1f), new Vector2(20f, -18f), new Vector2(40f, 40f), StoryLook.GolferInitial, 24f);
         unit.TitleText = AddLabel(AddRect(content, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(120f, 4f), new Vector2(-260f, 50f)), "Text", "", 34f, true, StoryLook.Ink, TextAnchor.MiddleLeft);
         var achieve = AddRect(content, "AchieveGroup", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(120f, 30f), new Vector2(-260f, 34f));
         unit.AchieveGroup = achieve;
@@ -100,6 +104,12 @@ public sealed class UIStoryChapterUnit : Component
             TitleText.Text = title;
         if (NumberText is not null)
             NumberText.Text = number > 0 ? string.Format(CultureInfo.CurrentCulture, UITexts.Get("story_chapter_number"), number) : string.Empty;
+        // The golfer's initial, in the language of the moment.
+        if (SeriesMark is not null)
+        {
+            foreach (var (key, mark) in SeriesMark.SeriesIDSceneObjectDictionary)
+                StoryLook.BadgeText(mark).Text = StoryLook.GolferInitial(key);
+        }
         foreach (var skin in _skins)
             skin.SetSeriesID(series);
         _onClick = onClick;

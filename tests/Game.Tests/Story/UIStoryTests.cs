@@ -219,4 +219,26 @@ public sealed class UIStoryTests : IAsyncLifetime
         _form.SetSeriesID(global::Tessary.Story.SeriesID.Aoi);
         Assert.All(_form.SetSeriesIDBases.OfType<UIImageBySeriesID>(), s => Assert.Equal(StoryLook.AoiColor, s.GetComponent<Tessary.Platform.UI.Image>()!.Color));
     }
+
+    [Theory]
+    [InlineData(global::Tessary.Story.SeriesID.Eve)]
+    [InlineData(global::Tessary.Story.SeriesID.Aoi)]
+    public void The_header_badge_and_every_chapter_mark_show_only_the_shown_series_golfer(global::Tessary.Story.SeriesID series)
+    {
+        var other = series == global::Tessary.Story.SeriesID.Eve ? global::Tessary.Story.SeriesID.Aoi : global::Tessary.Story.SeriesID.Eve;
+        _form.SetSeriesID(other);
+        _form.SetSeriesID(series);
+        _forms.Step(1);
+
+        var badges = _form.SeriesBadges!.SeriesIDSceneObjectDictionary;
+        Assert.Equal((true, false), (badges[series].ActiveInHierarchy, badges[other].ActiveInHierarchy));
+        Assert.Equal(StoryLook.GolferName(series), StoryLook.BadgeText(badges[series]).Text);
+        Assert.NotEmpty(Chapters);
+        Assert.All(Chapters, c =>
+        {
+            var marks = c.SeriesMark!.SeriesIDSceneObjectDictionary;
+            Assert.Equal((true, false), (marks[series].ActiveSelf, marks[other].ActiveSelf));
+            Assert.Equal(StoryLook.GolferName(series)[..1], StoryLook.BadgeText(marks[series]).Text);
+        });
+    }
 }

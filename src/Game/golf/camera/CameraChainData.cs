@@ -317,6 +317,20 @@ public sealed class FollowStopSetup
     public float TargetLayerDistance { get; set; }
 }
 
+/// <summary>
+/// A dolly move: a track laid where the follow target stands when the camera is set up, its points offsets in the
+/// frame of the follow axis, ridden from its first point to its last at <see cref="Speed"/> track lengths a second.
+/// </summary>
+public sealed class DollyTrackSetup
+{
+    public List<Offset> Track { get; set; } = [];
+
+    public float Speed { get; set; } = 0.25f;
+
+    /// <summary>Stops at the track's end; otherwise rides it again from the start.</summary>
+    public bool PlayOnce { get; set; } = true;
+}
+
 /// <summary>The settings of one camera of a chain.</summary>
 public sealed class CameraSetup
 {
@@ -390,6 +404,9 @@ public sealed class CameraSetup
     public float ZoomSpeed { get; set; }
 
     public float FOV { get; set; } = 45f;
+
+    /// <summary>With a dolly the camera rides its track instead of following, still aiming at <see cref="LookAt"/>.</summary>
+    public DollyTrackSetup? Dolly { get; set; }
 
     public void ClearLookAtAxis() => LookAtAxis = null;
 

@@ -162,6 +162,10 @@ public static class CameraChainFiles
         {
             throw new CameraChainFormatException($"{SetupsFile}: camera \"{s.Name}\" needs at least one FollowOffset and one LookAtOffset");
         }
+        if (s.Dolly is { } dolly && (dolly.Track.Count < 2 || !(dolly.Speed > 0f) || !float.IsFinite(dolly.Speed) || s.Follow is null || s.KeepFollowDistance))
+        {
+            throw new CameraChainFormatException($"{SetupsFile}: camera \"{s.Name}\" rides a dolly, which needs a Follow target to lay its track at, two or more Track points and a Speed above 0, and no KeepFollowDistance");
+        }
     }
 
     private static byte[] Read(ContentFolder folder, string file)

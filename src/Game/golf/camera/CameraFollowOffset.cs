@@ -29,6 +29,8 @@ public sealed class CameraFollowOffset : Component
     private int _lookAtOffsetId;
     private bool _waitStartBounce;
     private float _zoomTime;
+    private DollyPath? _track;
+    private DollyTrackHelper? _dolly;
 
     public VirtualCamera Camera { get; private set; } = null!;
 
@@ -44,6 +46,12 @@ public sealed class CameraFollowOffset : Component
     public RoundRandom Random { get; set; } = new(1);
 
     public float WaitStartBounceTime { get; set; }
+
+    /// <summary>The track of a setup's dolly move, laid at each set-up (none until a setup rides one).</summary>
+    public DollyPath? Track => _track;
+
+    /// <summary>Moves the camera along <see cref="Track"/>; switched on only for a setup with a dolly.</summary>
+    public DollyTrackHelper? Dolly => _dolly;
 
     public bool IsWaitingForBounce => _waitStartBounce;
 
@@ -104,6 +112,36 @@ public sealed class CameraFollowOffset : Component
         {
             Camera.BindingMode = s.TransposerBindingMode;
         }
+        LayTrack(s);
+    }
+
+    // A dolly setup lays its track at the follow target as it stands now and rides it from the start.
+    private void LayTrack(CameraSetup s)
+    {
+        if (s.Dolly is not { Track.Count: >= 2 } dolly || Targets.Object(s.Follow) is not { } anchor)
+        {
+            Camera.Path = null;
+            _dolly?.Enabled = false;
+            return;
+        }
+        _track ??= (SceneObject.Parent is { } parent ? new SceneObject(SceneObject.Name + " track", parent) : new SceneObject(SceneObject.Name + " track", Engine)).AddComponent<DollyPath>();
+        _dolly ??= SceneObject.GetComponent<DollyTrackHelper>() ?? SceneObject.AddComponent<DollyTrackHelper>(h => h.VCam = Camera);
+        _track.Transform.Position = anchor.Position;
+        _track.Transform.Rotation = Quaternion.Identity;
+        var (forward, side, up) = AxisFrame(s.FollowAxis is not null ? Targets.Vector(s.FollowAxis) : null);
+        _track.Waypoints.Clear();
+        foreach (var o in dolly.Track)
+        {
+            _track.Waypoints.Add((forward * o.Depth) + (up * o.Height) - (side * o.Width));
+        }
+        _track.InvalidateDistanceCache();
+        Camera.Follow = null;
+        Camera.Path = _track;
+        _dolly.Speed = dolly.Speed;
+        _dolly.PlayOnce = dolly.PlayOnce;
+        // Off and on again: enabling puts the camera back at the track's start.
+        _dolly.Enabled = false;
+        _dolly.Enabled = true;
     }
 
     /// <summary>Forward, side and up of an optional direction: world axes without one.</summary>

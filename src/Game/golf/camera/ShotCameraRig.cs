@@ -164,7 +164,8 @@ public sealed class ShotCameraRig
         Marker("Landing", rig.LandingPos);
         Marker("Apex", rig.ApexPos);
         Marker("RestPoint", rig.RestPos);
-        Marker("DropPoint", rig.DropPos);
+        // The drop-point view looks at the aiming preview's landing, so it follows every change of aim.
+        Marker("DropPoint", o.SimResult.FirstBouncePos);
         Marker("OBPoint", rig.OBPos);
         Marker("GreenView", rig.GreenViewPos);
         Marker("WaterHit", rig.RestPos, o.SimResult);

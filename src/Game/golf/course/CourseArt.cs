@@ -119,6 +119,10 @@ public static class CourseArt
         }
 
         var material = new Material("Terrain", Color.White) { Texture = GrassTexture(), CastShadows = false };
+        // The green draws with its own material, whose grain the green look tiles finer for the close view of the cup.
+        var green = new Material("Green", Color.White) { Texture = GreenGrainTexture(), CastShadows = false };
+        green.SetTexture(Landscape.GreenLook.DetailMap, GreenStackingTexture());
+        scene.GreenMaterial = green;
         var step = t.RenderStep;
         var cellsX = t.Columns - 1;
         var cellsZ = t.Rows - 1;
@@ -129,9 +133,13 @@ public static class CourseArt
             {
                 var x1 = Math.Min(x0 + chunk, cellsX);
                 var z1 = Math.Min(z0 + chunk, cellsZ);
-                var mesh = TerrainChunk(scene, field, x0, z0, x1, z1, step, surfaces, names);
+                var (mesh, greenMesh) = TerrainChunk(scene, field, x0, z0, x1, z1, step, surfaces, names);
                 var obj = new SceneObject($"Terrain {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Course };
                 Renderer(obj, mesh, material);
+                if (greenMesh is not null)
+                {
+                    Renderer(new SceneObject($"Green {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Course }, greenMesh, green);
+                }
             }
         }
     }
@@ -177,7 +185,8 @@ public static class CourseArt
         Renderer(obj, new Mesh("Surround", vertices, normals, uvs, indices), new Material("Surround", s_outOfBounds) { Texture = GrassTexture(), DoubleSided = true, CastShadows = false });
     }
 
-    private static Mesh TerrainChunk(CourseScene scene, HeightField field, int x0, int z0, int x1, int z1, int step, SurfaceType[] surfaces, string[] names)
+    /// <summary>A chunk of ground, and apart from it the cells of the green (none when the chunk has no green).</summary>
+    private static (Mesh Ground, Mesh? Green) TerrainChunk(CourseScene scene, HeightField field, int x0, int z0, int x1, int z1, int step, SurfaceType[] surfaces, string[] names)
     {
         var t = scene.Definition.Terrain;
         var cols = ((x1 - x0 + step - 1) / step) + 1;
@@ -216,8 +225,8 @@ public static class CourseArt
             }
         }
 
-        var indices = new int[(cols - 1) * (rows - 1) * 6];
-        var n = 0;
+        var indices = new List<int>((cols - 1) * (rows - 1) * 6);
+        var greenIndices = new List<int>();
         for (var r = 0; r < rows - 1; r++)
         {
             for (var c = 0; c < cols - 1; c++)
@@ -226,16 +235,16 @@ public static class CourseArt
                 var i10 = i00 + 1;
                 var i01 = i00 + cols;
                 var i11 = i01 + 1;
-                indices[n++] = i00;
-                indices[n++] = i01;
-                indices[n++] = i11;
-                indices[n++] = i00;
-                indices[n++] = i11;
-                indices[n++] = i10;
+                // The cell in the middle of the drawn quad says whose it is.
+                var cc = Math.Clamp(x0 + (c * step) + (step / 2), 0, cellsX - 1);
+                var cr = Math.Clamp(z0 + (r * step) + (step / 2), 0, cellsZ - 1);
+                var target = surfaces[scene.Data.CellCodes[(cr * cellsX) + cc]] == SurfaceType.GreenGrass ? greenIndices : indices;
+                target.AddRange([i00, i01, i11, i00, i11, i10]);
             }
         }
 
-        return new Mesh("Terrain", vertices, normals, uvs, indices, colors);
+        var ground = new Mesh("Terrain", vertices, normals, uvs, [.. indices], colors);
+        return (ground, greenIndices.Count > 0 ? new Mesh("Green", vertices, normals, uvs, [.. greenIndices], colors) : null);
     }
 
     private static Color ColorOf(SurfaceType surface, string name, Vector2 world) => surface switch
@@ -317,19 +326,18 @@ public static class CourseArt
 
     private static void DressTees(CourseScene scene)
     {
-        var markerMesh = Meshes.Sphere(0.14f, 12, 8);
+        var markerMesh = Meshes.Sphere(CourseBuilder.TeeMarkerRadius, 12, 8);
         Material[] colours = [new("Tee marker", Color.FromHex("#2F7BE0")), new("Tee marker", Color.FromHex("#F1F1EC")), new("Tee marker", Color.FromHex("#E2463A"))];
         var starts = scene.StartPointRoot;
-        var toHole = scene.HolePosition - starts.GetChild(0).Position;
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, new Vector3(toHole.X, 0f, toHole.Z)));
         for (var i = 0; i < starts.ChildCount; i++)
         {
-            foreach (var s in (ReadOnlySpan<float>)[-2.5f, 2.5f])
+            var start = starts.GetChild(i);
+            for (var k = 0; k < start.ChildCount; k++)
             {
-                var p = starts.GetChild(i).Position + (side * s);
-                var marker = new SceneObject("Tee marker", starts.GetChild(i).SceneObject) { Layer = CourseLayers.Course };
-                marker.Transform.Position = new Vector3(p.X, scene.GroundHeight(p.X, p.Z) + 0.1f, p.Z);
-                Renderer(marker, markerMesh, colours[i % colours.Length]);
+                if (start.GetChild(k).SceneObject is { Name: CourseBuilder.TeeMarkerName } marker)
+                {
+                    Renderer(marker, markerMesh, colours[i % colours.Length]);
+                }
             }
         }
     }
@@ -349,6 +357,25 @@ public static class CourseArt
             return new Color(v, v, v);
         });
     }
+
+    /// <summary>The green's fine grain: short light and dark blades on a mown cut.</summary>
+    private static Texture GreenGrainTexture()
+    {
+        var random = new Random(11);
+        return Texture.Generate("Green grain", 64, 64, (x, y) =>
+        {
+            var blade = (((x * 7) + (y * 3)) % 5) == 0 ? 0.035f : 0f;
+            var v = 0.9f + blade + (0.05f * random.NextSingle());
+            return new Color(v * 0.97f, v, v * 0.95f);
+        });
+    }
+
+    /// <summary>The layer stacked over the grain: soft patches of denser grass.</summary>
+    private static Texture GreenStackingTexture() => Texture.Generate("Green stacking", 64, 64, (x, y) =>
+    {
+        var v = 0.92f + (0.08f * MathF.Sin(x * 0.2f) * MathF.Cos(y * 0.25f));
+        return new Color(v, v, v);
+    });
 
     private static Texture RippleTexture() => Texture.Generate("Ripples", 64, 64, (x, y) =>
     {

@@ -18,6 +18,11 @@ public static class CourseBuilder
     public const string FoliageSurface = "Foliage";
     public const string HoleSurface = "Hole";
     public const string FlagpoleSurface = "Flagpole";
+    public const string TeeMarkerName = "Tee marker";
+    public const float TeeMarkerRadius = 0.14f;
+
+    /// <summary>Metres from a start point to each of its two markers, across the line to the hole.</summary>
+    public const float TeeMarkerSpread = 2.5f;
     private const float FlagHeight = 2.4f;
 
     /// <summary>Builds the course in <paramref name="engine"/>'s active scene; with <paramref name="withArt"/> it is also drawn.</summary>
@@ -101,9 +106,20 @@ public static class CourseBuilder
         var cloth = Child(flag, "Cloth", new Vector3(0.3f, 0f, 0f));
 
         var startRoot = Child(root, "StartPoints", Vector3.Zero);
+        var toHole = def.StartPoints.Count > 0 ? def.Cup - def.StartPoints[0] : Vector2.UnitY;
+        var markerSide = toHole.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(toHole.Y, -toHole.X)) : Vector2.UnitX;
+        var teeMarkers = new List<Collider>();
         for (var i = 0; i < def.StartPoints.Count; i++)
         {
-            Child(startRoot, ((char)('A' + i)).ToString(), Ground(def.StartPoints[i]));
+            var start = Child(startRoot, ((char)('A' + i)).ToString(), Ground(def.StartPoints[i]));
+            foreach (var s in (ReadOnlySpan<float>)[-TeeMarkerSpread, TeeMarkerSpread])
+            {
+                var marker = Child(start, TeeMarkerName, Vector3.Zero);
+                marker.Transform.Position = Ground(def.StartPoints[i] + (markerSide * s)) + new Vector3(0f, TeeMarkerRadius * 0.7f, 0f);
+                // Solid only when the course's collider switch says so (none: never).
+                teeMarkers.Add(marker.AddComponent<SphereCollider>(c => (c.Radius, c.Enabled) = (TeeMarkerRadius, false)));
+                AddProviders(marker, Pack(data, TrunkSurface, file), CoursePart.Rough, caster, detect: true);
+            }
         }
 
         // The first leg starts at the first tee, so waypoint 0 stands there.
@@ -144,6 +160,7 @@ public static class CourseBuilder
             CourseCenter = center.Transform,
             WaypointRoot = waypointRoot.Transform,
             StartPointRoot = startRoot.Transform,
+            TeeMarkers = teeMarkers,
             ApproachBattlePoint = approach.Transform,
             Cup = cup,
             WholeFlag = wholeFlag,

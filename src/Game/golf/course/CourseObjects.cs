@@ -25,12 +25,19 @@ public sealed class CourseObjects
     public const string FlyState = "fly";
     public const string WaitState = "wait";
 
-    private CourseObjects(IReadOnlyList<SemiTransparentObject> seeThrough, IReadOnlyList<AnimationObject> intro, LandscapeGreenGrid? grid)
+    private CourseObjects(IReadOnlyList<SemiTransparentObject> seeThrough, IReadOnlyList<AnimationObject> intro, LandscapeGreenGrid? grid, CourseTerrainColliderController? teeMarkers)
     {
         SeeThrough = seeThrough;
         Intro = intro;
         GreenGrid = grid;
+        TeeMarkers = teeMarkers;
     }
+
+    /// <summary>The green's texture tiling on hole-in and ball-in, when the scenery and a drawn green give one.</summary>
+    public GreenLook? GreenLook { get; private init; }
+
+    /// <summary>The switch of the tee markers' colliders, when the scenery gives one.</summary>
+    public CourseTerrainColliderController? TeeMarkers { get; }
 
     public IReadOnlyList<SemiTransparentObject> SeeThrough { get; }
     public IReadOnlyList<AnimationObject> Intro { get; }
@@ -56,7 +63,31 @@ public sealed class CourseObjects
         }
 
         var grid = scenery.GreenGrid.Enabled ? GreenGridArt.Add(scene, root, scenery.GreenGrid, sources) : null;
-        var objects = new CourseObjects(seeThrough, intro, grid);
+        var teeMarkers = scenery.TeeMarkers is { } switches && scene.TeeMarkers.Count > 0
+            ? new SceneObject("Tee marker colliders", root) { Layer = CourseLayers.Course }.AddComponent<CourseTerrainColliderController>(c =>
+            {
+                c.Colliders = scene.TeeMarkers;
+                c.AwakeEnabled = switches.AwakeEnabled;
+                c.ButtonPressEnabled = switches.ButtonPressEnabled;
+                c.WaitForLaunchFinishEnabled = switches.WaitForLaunchFinishEnabled;
+                c.StrikeButtonPress = sources.Events?.StrikeButtonPress;
+                c.BeforeForceStrikeEvent = sources.Events?.BeforeForceStrikeEvent;
+                c.WaitForLaunchFinish = sources.Events?.WaitForLaunchFinish;
+            })
+            : null;
+        var objects = new CourseObjects(seeThrough, intro, grid, teeMarkers)
+        {
+            GreenLook = scenery.GreenLook is { } look && scene.GreenMaterial is { } green && sources.Events is { } events
+                ? root.AddComponent<GreenLookHolder>(h => h.Look = new GreenLook(events, green)
+                {
+                    DefaultBaseGreenScale = new Vector2(look.DefaultBaseScale),
+                    ZoomInBaseGreenScale = new Vector2(look.ZoomInBaseScale),
+                    DefaultDetailGreenScale = new Vector2(look.DefaultDetailScale),
+                    ZoomInDetailGreenScale = new Vector2(look.ZoomInDetailScale),
+                }).Look
+                : null,
+        };
+        objects.GreenLook?.Restore();
         foreach (var o in objects.All)
         {
             pack?.EventObjects.Add(o);
@@ -188,4 +219,12 @@ public sealed class CourseObjects
                 [new AnimatorState(WaitState, wait), new AnimatorState(FlyState, fly) { SpeedParameter = AnimationObject.SpeedParameter }, new AnimatorState(AnimationObject.IdleState, idle)],
                 transitions)]);
     }
+}
+
+/// <summary>Keeps a green look for the life of the course objects and lets it go with them.</summary>
+public sealed class GreenLookHolder : Component
+{
+    public GreenLook? Look { get; set; }
+
+    protected override void OnDestroy() => Look?.Release();
 }

@@ -20,6 +20,9 @@ public sealed class CourseScene
     public required Transform CourseCenter { get; init; }
     public required Transform WaypointRoot { get; init; }
     public required Transform StartPointRoot { get; init; }
+
+    /// <summary>The two markers beside each start point; their colliders start switched off.</summary>
+    public IReadOnlyList<Collider> TeeMarkers { get; init; } = [];
     public required Transform ApproachBattlePoint { get; init; }
 
     /// <summary>The cup object (disc collider at the green's surface).</summary>
@@ -30,6 +33,9 @@ public sealed class CourseScene
     public required Transform Flag { get; init; }
     public required MeshRenderer FlagRenderer { get; init; }
     public required MeshRenderer FlagpoleRenderer { get; init; }
+
+    /// <summary>The green's own material (drawn courses only), whose texture scales the green look sets.</summary>
+    public Material? GreenMaterial { get; set; }
 
     public CourseDefinition Definition => Data.Definition;
 

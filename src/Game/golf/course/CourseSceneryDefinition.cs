@@ -24,6 +24,12 @@ public sealed class CourseSceneryDefinition
     public List<IntroObjectDefinition> Intro { get; set; } = [];
     public GreenGridDefinition GreenGrid { get; set; } = new();
 
+    /// <summary>When the tee markers are solid: none keeps them out of play.</summary>
+    public ColliderSwitchDefinition? TeeMarkers { get; set; }
+
+    /// <summary>The green's texture tiling, normal and for the close view of a holed ball; none leaves it as drawn.</summary>
+    public GreenLookDefinition? GreenLook { get; set; }
+
     /// <summary>The scenery file of a course folder, checked; a course without one gets the defaults.</summary>
     public static CourseSceneryDefinition Read(ContentFolder folder, string id)
     {
@@ -109,6 +115,11 @@ public sealed class CourseSceneryDefinition
         Check(SeeThrough.Margin >= 0f && float.IsFinite(SeeThrough.Margin), "seeThrough.margin", "must be 0 or more");
         Check(SeeThrough.Opacity is > 0f and < 1f, "seeThrough.opacity", $"{SeeThrough.Opacity} is not between 0 and 1");
         Check(GreenGrid.Spacing > 0f && float.IsFinite(GreenGrid.Spacing), "greenGrid.spacing", "must be above 0");
+        if (GreenLook is { } look)
+        {
+            Check(new[] { look.DefaultBaseScale, look.ZoomInBaseScale, look.DefaultDetailScale, look.ZoomInDetailScale }.All(v => v > 0f && float.IsFinite(v)),
+                "greenLook", "every scale must be above 0");
+        }
         for (var i = 0; i < Objects.Count; i++)
         {
             Check(Objects[i].Kind is "Tree" or "Bush" or "Stake", $"objects[{i}].kind", $"\"{Objects[i].Kind}\" is not Tree, Bush or Stake");
@@ -168,4 +179,24 @@ public sealed class GreenGridDefinition
     public float Spacing { get; set; } = 1f;
     public float BaseAngle { get; set; }
     public float Lift { get; set; } = 0.03f;
+}
+
+/// <summary>
+/// Whether a set of course colliders is on as the hole loads, from the strike (and a forced strike) while its shot
+/// is worked out, and from the end of the wait for launch on.
+/// </summary>
+public sealed class ColliderSwitchDefinition
+{
+    public bool AwakeEnabled { get; set; } = true;
+    public bool ButtonPressEnabled { get; set; } = true;
+    public bool WaitForLaunchFinishEnabled { get; set; } = true;
+}
+
+/// <summary>How often the green's base and stacked textures repeat (per their tiling of the ground), normally and zoomed in.</summary>
+public sealed class GreenLookDefinition
+{
+    public float DefaultBaseScale { get; set; } = 1f;
+    public float ZoomInBaseScale { get; set; } = 3f;
+    public float DefaultDetailScale { get; set; } = 1f;
+    public float ZoomInDetailScale { get; set; } = 4f;
 }

@@ -19,6 +19,9 @@ public sealed class GreenLook
         _events.BallIn.Subscribe(OnBallIn);
     }
 
+    /// <summary>Whether the zoomed-in scales are on (from a hole-in to the next ball-in).</summary>
+    public bool ZoomedIn { get; private set; }
+
     public Material Material { get; }
     public Vector2 DefaultBaseGreenScale { get; init; } = Vector2.One;
     public Vector2 ZoomInBaseGreenScale { get; init; } = new(4f, 4f);
@@ -34,14 +37,17 @@ public sealed class GreenLook
 
     private void OnHoleIn()
     {
+        ZoomedIn = true;
         Material.SetTextureScale(BaseMap, ZoomInBaseGreenScale);
         Material.SetTextureScale(DetailMap, ZoomInDetailGreenScale);
     }
 
     private void OnBallIn(int _) => Restore();
 
-    private void Restore()
+    /// <summary>Puts the default scales on the green.</summary>
+    public void Restore()
     {
+        ZoomedIn = false;
         Material.SetTextureScale(BaseMap, DefaultBaseGreenScale);
         Material.SetTextureScale(DetailMap, DefaultDetailGreenScale);
     }

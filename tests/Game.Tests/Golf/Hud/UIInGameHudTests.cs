@@ -263,4 +263,59 @@ public sealed class UIInGameHudTests
         Assert.True(view.Hint!.SceneObject.ActiveSelf);
         Assert.False(view.Button!.Interactable);
     }
+
+    [Theory]
+    [InlineData(GolfClubMode.Driver, true)]
+    [InlineData(GolfClubMode.Iron, true)]
+    [InlineData(GolfClubMode.Putter, false)]
+    public void The_drop_point_view_pins_the_carry_and_the_arrow_over_the_landing_and_the_strike_takes_them_away(GolfClubMode club, bool arrowShown)
+    {
+        var (f, hud, round) = Open();
+        using var _ = f;
+        var landing = new Vector3(6f, 0f, 150f);
+        f.Run(() =>
+        {
+            var eye = new Tessary.Platform.Scene.SceneObject("Main camera", f.Engine) { Tag = Tessary.Platform.Rendering.Camera.MainCameraTag };
+            eye.Transform.Position = new Vector3(0f, 40f, 60f);
+            eye.Transform.Rotation = Orientation.LookAt(eye.Transform.Position, landing);
+            eye.AddComponent<Tessary.Platform.Rendering.Camera>();
+            round.Variables.ClubType.Value = (int)club;
+            round.Course.BallPos.Value = Vector3.Zero;
+            round.Course.HolePos.Value = new Vector3(0f, 0f, 2f);
+            round.SimResult.FirstBouncePos.Value = landing;
+            round.Events.WaitForLaunch.Raise();
+        });
+        f.Step();
+        Assert.False(hud.DropPointIcon.SceneObject.ActiveInHierarchy);
+        Assert.False(hud.DropPointArrowIcon.SceneObject.ActiveInHierarchy);
+
+        f.Run(() => hud.DropPointView.OnPress());
+        f.Step(2);
+        Assert.True(hud.DropPointIcon.SceneObject.ActiveInHierarchy);
+        Assert.Equal(arrowShown, hud.DropPointArrowIcon.SceneObject.ActiveInHierarchy);
+        Assert.Equal(YardTextTranslator.Format(Vector3.Distance(Vector3.Zero, landing) * GolfPhysics.YardsPerMetre, false), hud.DropPointYards.Text!.Text);
+
+        // The arrow stands just above the spot where the landing shows on screen, the carry just under it.
+        var spot = f.Run(() => RenderWorld.Of(f.Engine).MainCamera!.WorldToViewportPoint(landing));
+        var tip = Centre(f, hud.DropPointIcon.SceneObject.GetComponent<RectTransform>()!);
+        Assert.InRange(tip.X, (spot.X * 1280f) - 100f, (spot.X * 1280f) + 100f);
+        Assert.InRange(tip.Y, (spot.Y * 720f) - 100f, spot.Y * 720f);
+        if (arrowShown)
+        {
+            var arrow = Centre(f, hud.DropPointArrowIcon.SceneObject.GetComponent<RectTransform>()!);
+            Assert.InRange(arrow.Y, spot.Y * 720f, (spot.Y * 720f) + 60f);
+            Assert.InRange(arrow.X, (spot.X * 1280f) - 30f, (spot.X * 1280f) + 30f);
+        }
+
+        f.Run(() => hud.DropPointView.OnPress());
+        f.Step();
+        Assert.False(hud.DropPointIcon.SceneObject.ActiveInHierarchy);
+        f.Run(() => hud.DropPointView.OnPress());
+        f.Step();
+        Assert.True(hud.DropPointIcon.SceneObject.ActiveInHierarchy);
+        f.Run(() => round.Events.WaitForLaunchFinish.Raise());
+        f.Step();
+        Assert.False(hud.DropPointIcon.SceneObject.ActiveInHierarchy);
+        Assert.False(hud.DropPointArrowIcon.SceneObject.ActiveInHierarchy);
+    }
 }

@@ -6,6 +6,7 @@ using Tessary.Platform.Animation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
+using Tessary.Platform.Physics;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Tests.Golf;
@@ -349,5 +350,83 @@ public sealed class CourseObjectsTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("hole1")]
+    [InlineData("hole3")]
+    public void The_tee_markers_stand_beside_every_start_point_and_are_solid_only_from_the_strike_until_its_shot_is_worked_out(string hole)
+    {
+        using var driver = new FrameDriver();
+        var data = CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), hole);
+        var course = CourseBuilder.Build(driver.Engine, data);
+        var events = new TurnEventPack();
+        CourseObjects objects = null!;
+        driver.Invoke(() => objects = CourseObjects.Attach(course, new LandscapeInfoPack(), new CourseObjectSources { Events = events }));
+        Assert.Same(course.TeeMarkers, objects.TeeMarkers!.Colliders);
+        Assert.Equal(2 * course.StartPointRoot.ChildCount, course.TeeMarkers.Count);
+        for (var i = 0; i < course.StartPointRoot.ChildCount; i++)
+        {
+            var start = course.StartPointRoot.GetChild(i).Position;
+            var pair = course.TeeMarkers.Skip(2 * i).Take(2).Select(m => m.Transform.Position).ToArray();
+            Assert.All(pair, p => Assert.InRange(Vector3.Distance(p, start), CourseBuilder.TeeMarkerSpread - 0.1f, CourseBuilder.TeeMarkerSpread + 0.1f));
+            // Across the line to the hole, one each side.
+            var toHole = Vector3.Normalize(course.HolePosition - start);
+            Assert.All(pair, p => Assert.InRange(Vector3.Dot(Vector3.Normalize(p - start), toHole), -0.1f, 0.1f));
+            Assert.True(Vector3.Dot(pair[0] - start, pair[1] - start) < 0f);
+        }
+
+        // A ball dropped onto a marker meets the marker, or the ground under it when the marker is not solid.
+        var marker = course.TeeMarkers[0].Transform.Position;
+        bool Solid() => course.Caster.LineCast(marker + new Vector3(0f, 1f, 0f), marker - new Vector3(0f, 1f, 0f), out _, out SurfaceParameterProvider? p)
+            && p?.SceneObject.Name == CourseBuilder.TeeMarkerName;
+        var seen = new List<bool> { Solid() };
+        foreach (var e in (EventChannel[])[events.StrikeButtonPress, events.WaitForLaunchFinish, events.BeforeForceStrikeEvent, events.WaitForLaunchFinish])
+        {
+            e.Raise();
+            seen.Add(Solid());
+        }
+
+        Assert.Equal([false, true, false, true, false], seen);
+    }
+
+    [Theory]
+    [InlineData("hole1")]
+    [InlineData("hole2")]
+    public void The_green_draws_with_its_own_material_whose_grain_tiles_finer_from_a_hole_in_until_the_next_ball_in(string hole)
+    {
+        using var driver = new FrameDriver();
+        var data = CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), hole);
+        var look = data.Scenery.GreenLook!;
+        var course = CourseBuilder.Build(driver.Engine, data);
+        var green = course.GreenMaterial!;
+        var renderers = course.Terrain.SceneObject.GetComponentsInChildren<MeshRenderer>();
+        var greens = renderers.Where(r => ReferenceEquals(r.Material, green)).ToList();
+        Assert.NotEmpty(greens);
+        Assert.Contains(renderers, r => !ReferenceEquals(r.Material, green));
+        // Only the green's cells: the middle of every green quad (the midpoint of its diagonal) lies on the green.
+        var centre = course.Terrain.Transform.Position;
+        Assert.All(greens.SelectMany(r => r.Mesh!.Indices.Chunk(6).Select(q => (r.Mesh.Vertices[q[0]] + r.Mesh.Vertices[q[2]]) / 2f)), v =>
+            Assert.Equal(CoursePart.Green, course.Caster.RayCast(new Vector3(v.X + centre.X, 50f, v.Z + centre.Z), -Vector3.UnitY, out RaycastHit _, out CoursePartProvider? p) ? p!.CoursePart : CoursePart.Penalty));
+
+        var events = new TurnEventPack();
+        CourseObjects objects = null!;
+        driver.Invoke(() => objects = CourseObjects.Attach(course, new LandscapeInfoPack(), new CourseObjectSources { Events = events }));
+        Assert.Same(green, objects.GreenLook!.Material);
+        Assert.Equal(new Vector2(look.DefaultBaseScale), green.GetTextureScale(GreenLook.BaseMap));
+        Assert.NotNull(green.GetTexture(GreenLook.DetailMap));
+
+        events.HoleIn.Raise();
+        Assert.Equal((new Vector2(look.ZoomInBaseScale), new Vector2(look.ZoomInDetailScale)), (green.GetTextureScale(GreenLook.BaseMap), green.GetTextureScale(GreenLook.DetailMap)));
+        events.BallIn.Raise(1);
+        Assert.Equal((new Vector2(look.DefaultBaseScale), new Vector2(look.DefaultDetailScale)), (green.GetTextureScale(GreenLook.BaseMap), green.GetTextureScale(GreenLook.DetailMap)));
+
+        // Leaving the hole with the ball holed puts the normal look back and lets go of the round's events.
+        events.HoleIn.Raise();
+        driver.Invoke(course.Root.Destroy);
+        driver.Step();
+        Assert.Equal(new Vector2(look.DefaultBaseScale), green.GetTextureScale(GreenLook.BaseMap));
+        events.HoleIn.Raise();
+        Assert.Equal(new Vector2(look.DefaultBaseScale), green.GetTextureScale(GreenLook.BaseMap));
     }
 }

@@ -52,6 +52,18 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
 
     public YardTextTranslator FlagYards { get; private set; } = null!;
 
+    /// <summary>The drop-point view's marker of where the ball comes down, with the carry to it.</summary>
+    public InGameUITipIconUnit DropPointIcon { get; private set; } = null!;
+
+    public InGameUIDropPointTipIcon DropPointTip { get; private set; } = null!;
+
+    /// <summary>The arrow onto the drop point (never with the putter).</summary>
+    public InGameUITipIconUnit DropPointArrowIcon { get; private set; } = null!;
+
+    public InGameUIDropPointArrowTipIcon DropPointArrowTip { get; private set; } = null!;
+
+    public YardTextTranslator DropPointYards { get; private set; } = null!;
+
     public FingerIndicator Finger { get; private set; } = null!;
 
     public IReadOnlyList<HudComponent> Pieces => _pieces;
@@ -70,6 +82,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         areaVisibility.ShowWhen = new ShowWhen { WaitForLaunch = true };
 
         BuildFlagIcon(root, form, canvasRect);
+        BuildDropPointIcons(root, form, canvasRect);
         BuildTopLeft(root, form);
         BuildTopRight(root, form);
         BuildSwing(root, form);
@@ -107,6 +120,43 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
             t.OffsetCurveY = Tessary.Platform.Animation.AnimationCurve.Linear(0f, 70f, 300f, 40f);
         });
         form.FlagYards = unit.SceneObject.AddComponent<YardTextTranslator>(y => y.Text = yards);
+    }
+
+    // Shown only while the drop-point view is on: an arrow pointing down onto the spot and, under it, the carry
+    // (under, so that it stays clear of the flag's icon above the hole when the shot is played at the flag).
+    private static void BuildDropPointIcons(SceneObject root, UIInGameHud form, RectTransform canvasRect)
+    {
+        var group = Stretch(root, "DropPointGroup");
+        var arrow = Rect(group.SceneObject, "DropPointArrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        var arrowPicture = Rect(arrow.SceneObject, "Arrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        Picture(arrowPicture.SceneObject, HudArt.Arrow, Accent);
+        arrowPicture.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        arrowPicture.SceneObject.AddComponent<CustomShadow>();
+        form.DropPointArrowIcon = arrow.SceneObject.AddComponent<InGameUITipIconUnit>(t =>
+        {
+            t.Unit = arrow;
+            t.CanvasRect = canvasRect;
+            t.OffsetCurveY = Tessary.Platform.Animation.AnimationCurve.Constant(22f);
+        });
+        form.DropPointArrowTip = group.SceneObject.AddComponent<InGameUIDropPointArrowTipIcon>(t => t.Unit = arrow.SceneObject);
+
+        var tip = Rect(group.SceneObject, "DropPointTip", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 60f));
+        var bg = Rect(tip.SceneObject, "Bg", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 52f));
+        Panel(bg.SceneObject, new Color(0.05f, 0.11f, 0.17f, 0.82f));
+        var mark = Rect(tip.SceneObject, "Mark", new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(32f, 32f));
+        Picture(mark.SceneObject, HudArt.Ring, Accent);
+        var yards = Text(tip.SceneObject, "Yards", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(124f, 48f), 30f, true, Color.White);
+        form.DropPointIcon = tip.SceneObject.AddComponent<InGameUITipIconUnit>(t =>
+        {
+            t.Unit = tip;
+            t.CanvasRect = canvasRect;
+            t.BgRect = bg;
+            t.OffsetCurveY = Tessary.Platform.Animation.AnimationCurve.Constant(-50f);
+        });
+        form.DropPointYards = tip.SceneObject.AddComponent<YardTextTranslator>(y => y.Text = yards);
+        form.DropPointTip = tip.SceneObject.AddComponent<InGameUIDropPointTipIcon>(t => t.Unit = tip.SceneObject);
+        tip.SceneObject.SetActive(false);
+        arrow.SceneObject.SetActive(false);
     }
 
     private static void BuildTopLeft(SceneObject root, UIInGameHud form)
@@ -599,6 +649,10 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         FlagYards.From = round.Course.BallPos;
         FlagYards.To = round.Course.HolePos;
         FlagYards.Translator();
+        DropPointIcon.FollowPosition = round.SimResult.FirstBouncePos;
+        DropPointArrowIcon.FollowPosition = round.SimResult.FirstBouncePos;
+        DropPointYards.From = round.Course.BallPos;
+        DropPointYards.To = round.SimResult.FirstBouncePos;
         _pieces.Clear();
         SceneObject.GetComponentsInChildren(_pieces, includeInactive: true);
         foreach (var piece in _pieces)

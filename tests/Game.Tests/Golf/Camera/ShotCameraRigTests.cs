@@ -19,6 +19,21 @@ public sealed class ShotCameraRigTests : IDisposable
 
     public void Dispose() => _driver.Dispose();
 
+    private ShotCameraRig Rig(GolfBall player, SimulatorOutputPack shot, ActiveChainList chains) =>
+        ShotCameraRig.Build(_driver.Engine, new ShotCameraRigOptions
+        {
+            Ball = player,
+            SimResult = shot,
+            TurnEvent = _events,
+            Variable = _turn,
+            Caster = new SurfaceCaster(PhysicsWorld.Of(_driver.Engine), CourseLayers.CourseMask),
+            Chains = chains,
+            Random = new RoundRandom(3),
+        });
+
+    private static ActiveChainList ShippedChains() =>
+        ShotCameraRig.LoadChains(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Golf", "Cameras")));
+
     private GolfBall Ball(string name, Vector3 at)
     {
         var ball = new SceneObject(name, _driver.Engine).AddComponent<GolfBall>(b =>
@@ -36,16 +51,7 @@ public sealed class ShotCameraRigTests : IDisposable
     {
         var player = Ball("player ball", new Vector3(0f, 0f, 0f));
         var opponent = Ball("opponent ball", new Vector3(4f, 0f, 30f));
-        var rig = ShotCameraRig.Build(_driver.Engine, new ShotCameraRigOptions
-        {
-            Ball = player,
-            SimResult = _result,
-            TurnEvent = _events,
-            Variable = _turn,
-            Caster = new SurfaceCaster(PhysicsWorld.Of(_driver.Engine), CourseLayers.CourseMask),
-            Chains = CameraChainFiles.Fallback(),
-            Random = new RoundRandom(3),
-        });
+        var rig = Rig(player, _result, CameraChainFiles.Fallback());
         rig.Watch(opponent);
         var heard = new List<int>();
         rig.BallHitGround.Subscribe(heard.Add);
@@ -77,17 +83,8 @@ public sealed class ShotCameraRigTests : IDisposable
         var shot = CameraChainTests.Shot(flyTime: 2f, apex: 6f, rollTime: 1f, start: start);
         shot.FinalTerrainType = CoursePart.Green;
         var player = Ball("player ball", shot.PredictionEnd);
-        var chains = ShotCameraRig.LoadChains(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Golf", "Cameras")));
-        var rig = ShotCameraRig.Build(_driver.Engine, new ShotCameraRigOptions
-        {
-            Ball = player,
-            SimResult = shot,
-            TurnEvent = _events,
-            Variable = _turn,
-            Caster = new SurfaceCaster(PhysicsWorld.Of(_driver.Engine), CourseLayers.CourseMask),
-            Chains = chains,
-            Random = new RoundRandom(3),
-        });
+        var chains = ShippedChains();
+        var rig = Rig(player, shot, chains);
         _driver.Step();
         var rest = shot.PredictionEnd;
         var hole = rest + new Vector3(5f, 0f, 5f);
@@ -150,17 +147,8 @@ public sealed class ShotCameraRigTests : IDisposable
     public void The_drop_point_view_looks_at_the_aiming_previews_landing_and_follows_it_when_the_aim_changes()
     {
         var player = Ball("player ball", Vector3.Zero);
-        var chains = ShotCameraRig.LoadChains(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Golf", "Cameras")));
-        var rig = ShotCameraRig.Build(_driver.Engine, new ShotCameraRigOptions
-        {
-            Ball = player,
-            SimResult = _result,
-            TurnEvent = _events,
-            Variable = _turn,
-            Caster = new SurfaceCaster(PhysicsWorld.Of(_driver.Engine), CourseLayers.CourseMask),
-            Chains = chains,
-            Random = new RoundRandom(3),
-        });
+        var chains = ShippedChains();
+        var rig = Rig(player, _result, chains);
         _driver.Step();
         _driver.Invoke(() =>
         {

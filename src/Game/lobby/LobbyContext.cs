@@ -14,7 +14,14 @@ public sealed class LobbyContext
         UIMgr = uiMgr;
         GameDataMgr = gameDataMgr;
         Backgrounds = new LobbyBackgroundSwitcher(gameDataMgr);
-        Controller = new LobbyMainMenuController(Channels, uiMgr, procedureChangeToEvent, lobbySubStateToEvent, Backgrounds);
+        Controller = new LobbyMainMenuController(Channels, uiMgr, procedureChangeToEvent, lobbySubStateToEvent, Backgrounds) { GameData = gameDataMgr };
+    }
+
+    /// <summary>The golfer the lobby shows as the player's.</summary>
+    public CurrentCharacter? PlayerCharacter
+    {
+        get => Controller.PlayerCharacter;
+        init => Controller.PlayerCharacter = value;
     }
 
     public LobbyChannels Channels { get; } = new();

@@ -41,6 +41,12 @@ public sealed class LobbyMainMenuController : LogicHandlerBase
         _refreshLobbyGolfer = refreshLobbyGolfer;
     }
 
+    /// <summary>The player's data, for the lobby golfer the view refresh puts back.</summary>
+    public GameDataManager? GameData { get; set; }
+
+    /// <summary>The golfer the lobby shows as the player's; other screens (the practice window) may dress it otherwise.</summary>
+    public CurrentCharacter? PlayerCharacter { get; set; }
+
     public override void Init(CancellationToken rootToken)
     {
         base.Init(rootToken);
@@ -161,9 +167,32 @@ public sealed class LobbyMainMenuController : LogicHandlerBase
     {
         _channels.LobbyBaseInfoActiveEvent.Raise([0, 1, 2, 3]);
         _refreshLobbyGolfer?.Invoke();
+        RestoreLobbyGolfer();
         _channels.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.Lobby, 0));
         _channels.LobbyCharacterClearModelEvent.Raise(1);
         OnBackgroundChanged(LobbyBackgroundType.Lobby);
+    }
+
+    /// <summary>
+    /// Puts the lobby's own golfer (the profile's choice) back in its lobby outfit, slot 0, and rebuilds the model
+    /// when that differs from what is shown; a golfer without a lobby outfit wears its own outfit slot.
+    /// </summary>
+    public void RestoreLobbyGolfer()
+    {
+        if (PlayerCharacter is not { } shown || GameData is not { PlayerDB: { IsClosed: false, CurrentUser: not null } player } hub)
+            return;
+        var id = LobbyCharacterDetail.LobbyGolferId(hub);
+        if (id.Length == 0 || player.GetFromNonPersistent<CharacterData>(id) is not { } record)
+            return;
+        var before = (shown.Value.Character?.Id, Names: shown.Value.PartAssetNames is { } names ? string.Join('|', names) : null);
+        shown.Value.Character = record;
+        if (player.TryGetRemoteOutfit(id, 0, out _))
+            shown.UpdatePartAssetNamesByOutfit(id, 0, hub, null);
+        else
+            shown.UpdatePartAssetNamesInBag(hub);
+        var after = (shown.Value.Character?.Id, Names: shown.Value.PartAssetNames is { } now ? string.Join('|', now) : null);
+        if (before != after)
+            _channels.LobbyCharacterCreateModelEvent.Raise(0);
     }
 
     private void OnLobbyBackgroundRefresh() => OnBackgroundChanged(LobbyBackgroundType.Lobby);

@@ -122,7 +122,7 @@ public sealed partial class WardrobeController
             DoPreviewPart(ShowModelViewUIType, -1, -1, true);
     }
 
-    private void ShowRefused(ResultData result)
+    internal void ShowRefused(ResultData result)
     {
         // A call the server refused leaves everything as it was and says why.
         if (result.IsFinished && result.HttpCode is >= 400 and < 500)

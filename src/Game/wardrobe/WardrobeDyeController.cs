@@ -111,7 +111,11 @@ public sealed class WardrobeDyeController(WardrobeController owner)
         var slot = CurrentOutfitSlot;
         var result = await owner.NetworkLogic.SendSetOutfitDyeRequest(golfer, slot, outfit.Name, key, data.DyeIndex, token).ConfigureAwait(true);
         if (!result.IsSuccess)
+        {
+            owner.ShowRefused(result);
             return false;
+        }
+
         Hub.DyeUtility?.WriteDyeToOutfit(key, golfer, slot, data.DyeIndex);
         if (player.GetFromNonPersistent<CharacterData>(golfer) is { } record)
             Channels.CharacterDataUpdatedEvent.Raise(record);
@@ -156,6 +160,8 @@ public sealed class WardrobeDyeController(WardrobeController owner)
     {
         ArgumentNullException.ThrowIfNull(owned);
         var result = await owner.NetworkLogic.SendUnlockDyeRequest(equipmentPart, owned.Id, index, token).ConfigureAwait(true);
+        if (!result.IsSuccess)
+            owner.ShowRefused(result);
         if (!result.IsSuccess || !result.TryDeserialize<int>(out var left))
             return false;
         var player = owner.PlayerData;

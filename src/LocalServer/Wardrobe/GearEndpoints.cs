@@ -101,7 +101,7 @@ internal sealed class GearEndpoints(PlayerStore players, GearRules rules)
     {
         var merged = result = [];
         if (u.Golfers?.ContainsKey(golferId) != true)
-            return Refuse($"The player has no golfer \"{golferId}\".");
+            return Refuse(GearAppCode.NoGolfer, $"The player has no golfer \"{golferId}\".");
         if (u.Outfits?.TryGetValue(golferId, out var outfits) == true && outfits.TryGetValue(slot, out var current) && current.Equipment is { } worn)
             merged = result = new Dictionary<string, long>(worn, StringComparer.Ordinal);
         foreach (var (key, value) in changes)
@@ -110,11 +110,11 @@ internal sealed class GearEndpoints(PlayerStore players, GearRules rules)
             if (kind is not null && value != 0)
             {
                 if (Owned(u, kind, value) is not { } item)
-                    return Refuse($"The player owns no {kind} with bag id {value.ToString(CultureInfo.InvariantCulture)}.");
+                    return Refuse(GearAppCode.NotOwned, $"The player owns no {kind} with bag id {value.ToString(CultureInfo.InvariantCulture)}.");
                 if (rules.Find(item.DatumId) is not { } row || !string.Equals(row.Part, kind, StringComparison.Ordinal))
-                    return Refuse($"\"{item.DatumId}\" cannot be worn as \"{key}\".");
+                    return Refuse(GearAppCode.WrongPart, $"\"{item.DatumId}\" cannot be worn as \"{key}\".");
                 if (row.Golfer.Length > 0 && row.Golfer != golferId)
-                    return Refuse($"\"{item.DatumId}\" belongs to another golfer.");
+                    return Refuse(GearAppCode.OtherGolfer, $"\"{item.DatumId}\" belongs to another golfer.");
             }
 
             if (value == 0)
@@ -128,14 +128,14 @@ internal sealed class GearEndpoints(PlayerStore players, GearRules rules)
         // A card is worn in one card slot at most.
         var cards = new[] { "card1", "card2", "card3" }.Where(merged.ContainsKey).Select(k => merged[k]).ToList();
         if (cards.Count != cards.Distinct().Count())
-            return Refuse("One skill card is worn in two card slots.");
+            return Refuse(GearAppCode.CardTwice, "One skill card is worn in two card slots.");
         foreach (var (tintKey, partKey) in new[] { (HeadTintKey, "cosHead"), (BodyTintKey, "cosCloth") })
         {
             if (!merged.TryGetValue(tintKey, out var tint) || tint == 0)
                 continue;
             var suit = merged.TryGetValue(partKey, out var bagId) ? Owned(u, PartKinds[partKey]!, bagId) as IEquipmentDye : null;
             if (suit is null || tint > 31 || (suit.Tints & (1 << (int)tint)) == 0)
-                return Refuse($"The colour {tint.ToString(CultureInfo.InvariantCulture)} of \"{partKey}\" is not unlocked.");
+                return Refuse(GearAppCode.ColourLocked, $"The colour {tint.ToString(CultureInfo.InvariantCulture)} of \"{partKey}\" is not unlocked.");
         }
 
         return null;
@@ -155,13 +155,13 @@ internal sealed class GearEndpoints(PlayerStore players, GearRules rules)
         {
             if (Owned(u, part, bagId) is not { } item || item is not IEquipmentDye dye)
             {
-                refused = Refuse($"The player owns no {part} with bag id {bagId.ToString(CultureInfo.InvariantCulture)}.");
+                refused = Refuse(GearAppCode.NotOwned, $"The player owns no {part} with bag id {bagId.ToString(CultureInfo.InvariantCulture)}.");
                 return;
             }
 
             if (rules.Find(item.DatumId) is not { MaxTint: > 0 } row || tint >= row.MaxTint)
             {
-                refused = Refuse($"\"{item.DatumId}\" has no colour {tint.ToString(CultureInfo.InvariantCulture)}.");
+                refused = Refuse(GearAppCode.NoSuchColour, $"\"{item.DatumId}\" has no colour {tint.ToString(CultureInfo.InvariantCulture)}.");
                 return;
             }
 
@@ -174,7 +174,7 @@ internal sealed class GearEndpoints(PlayerStore players, GearRules rules)
             var paint = u.Items?.FirstOrDefault(i => i.DatumId == PaintItemId);
             if (paint is not { Quantity: > 0 })
             {
-                refused = new WireError(StatusCodes.Status402PaymentRequired, AppCode.Forbidden, "The player has no paint.");
+                refused = new WireError(StatusCodes.Status402PaymentRequired, GearAppCode.NoPaint, "The player has no paint.");
                 return;
             }
 
@@ -189,7 +189,9 @@ internal sealed class GearEndpoints(PlayerStore players, GearRules rules)
         return left ?? throw refused!;
     }
 
-    private static WireError Refuse(string message) => new(StatusCodes.Status403Forbidden, AppCode.Forbidden, message);
+    // A change the player's data does not allow: 400 with the reason's code, so the wardrobe says why and stays open
+    // (403 stands for maintenance at the client).
+    private static WireError Refuse(int appCode, string message) => WireError.BadRequest(message, appCode);
 
     private static IEquipmentBase? Owned(User u, string kind, long bagId)
     {
@@ -225,6 +227,21 @@ internal sealed class GearEndpoints(PlayerStore players, GearRules rules)
                 return false;
         }
     }
+}
+
+/// <summary>"App-Code" values of the wardrobe's refusals.</summary>
+public static class GearAppCode
+{
+    public const int NoGolfer = 40091;
+    public const int NotOwned = 40092;
+    public const int WrongPart = 40093;
+    public const int OtherGolfer = 40094;
+    public const int CardTwice = 40095;
+    public const int ColourLocked = 40096;
+    public const int NoSuchColour = 40097;
+
+    /// <summary>With status 402: a colour unlock without paint.</summary>
+    public const int NoPaint = 40298;
 }
 
 /// <summary>What the wardrobe's calls check against, read from the configuration tables.</summary>

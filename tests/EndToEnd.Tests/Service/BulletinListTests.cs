@@ -86,4 +86,66 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         game.RunUntil(() => game.Form<UIWebView>() is not null, "the notice's page");
         Assert.Equal("Long notice 9", game.Engine.Run(() => game.Form<UIWebView>()!.TitleText!.Text));
     }
+
+    [Fact]
+    public void A_second_quick_tap_while_a_page_is_opening_opens_no_second_page_and_the_list_keeps_its_place()
+    {
+        using var game = new GameSession(Server, DataDir);
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "QuickTapper");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        var template = game.Engine.Run(() => managers.BulletinManager.Bulletins!.List!.First(b => b.BulletinType == UIBulletin.BulletinKey.Official));
+        var notices = Enumerable.Range(0, 10).Select(i => new Tessary.Bulletin
+        {
+            BulletinType = template.BulletinType,
+            BulletinName = "quick_notice_" + i,
+            TitleFamily = new Dictionary<string, string> { ["en"] = "Quick notice " + i },
+            StartTime = template.StartTime + i,
+            EndTime = template.EndTime,
+            UrlBase = template.UrlBase,
+            CurrentLocaleCode = template.CurrentLocaleCode,
+        }).ToList();
+        game.Driver.Invoke(() => managers.UIMgr.OpenUIForm(nameof(UIBulletin), LayerConst.Depth.PopUI, false, new UIBulletin.UIData
+        {
+            BulletinPage = UIBulletin.BulletinKey.Official,
+            BulletinMaps = new Dictionary<string, List<Tessary.Bulletin>> { [UIBulletin.BulletinKey.Official] = notices },
+        }, true));
+        game.RunUntil(() => game.Form<UIBulletin>() is { Units.Count: > 0 }, "the board");
+        game.Driver.Step(5);
+        var board = game.Form<UIBulletin>()!;
+        game.Driver.Input.MoveMouse(Centre(game, game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!)));
+        game.Driver.Step();
+        for (var i = 0; i < 12; i++)
+        {
+            game.Driver.Input.Scroll(new Vector2(0f, -4f));
+            game.Driver.Step(2);
+        }
+
+        game.Driver.Step(30);
+        Assert.Equal("Quick notice 9", game.Engine.Run(() => board.Units.Last().Title));
+
+        // Two taps on the last notice, the second while the page is still queued (the board updates in between).
+        game.Engine.Run(() =>
+        {
+            board.OnClickBulletinUnit(9);
+            Assert.False(managers.UIMgr.HasUIForm(nameof(UIWebView)));
+            board.OnUpdate(0f, 0f);
+            board.OnClickBulletinUnit(9);
+        });
+        game.RunUntil(() => game.Form<UIWebView>() is not null, "the notice's page");
+        game.Driver.Step(30);
+        var pages = game.Engine.Run(() =>
+        {
+            var group = managers.UIMgr.GetUIGroup(LayerConst.Depth.PopUI)!;
+            return group.UIFormOrder.Count(id => group.GetUIForm(id) is { UIFormName: nameof(UIWebView) });
+        });
+        Assert.Equal(1, pages);
+
+        // The page closed: the list is where it stood.
+        game.Driver.Invoke(() => game.Form<UIWebView>()!.CloseSelf());
+        game.RunUntil(() => game.Form<UIWebView>() is null, "the page to close");
+        game.Driver.Step(10);
+        Assert.Equal("Quick notice 9", game.Engine.Run(() => board.Units.Last().Title));
+    }
 }

@@ -50,6 +50,12 @@ public sealed class StageWindowGolferTests() : RecordingServerTest("qv-stage-gol
         var window = game.Form<UIGameStage>()!;
         var first = Stage().Loader(0)!.Model!;
         AssertDrawnIn(game, Stage(), window.ModelAnchor!);
+        // Dressed in the outfit the window selects, not in the lobby's.
+        var lobbyGolfer = LobbyCharacterDetail.LobbyGolferId(managers.GameDataMgr);
+        var gameStage = managers.Handlers.GameStage;
+        Assert.Equal(lobbyGolfer, gameStage.CurrentCharacterId);
+        Assert.NotEqual(0, gameStage.CurrentOutfitIndex);
+        Assert.Equal(OutfitNames(managers, lobbyGolfer, gameStage.CurrentOutfitIndex), managers.CurrentCharacter.Value.PartAssetNames);
 
         // Another golfer: the new model stands in the same panel.
         game.Driver.Invoke(window.OnClickSelectCharacter);
@@ -72,6 +78,20 @@ public sealed class StageWindowGolferTests() : RecordingServerTest("qv-stage-gol
         game.RunUntil(Idle, "the lobby golfer");
         game.Driver.Step(20);
         AssertAt(Stage(), LobbyCharacterLocation.Lobby, mark);
+
+        // The practice window's choice stays in the window: the lobby shows its own golfer in its lobby outfit.
+        Assert.NotEqual(lobbyGolfer, window.CurrentCharacterId);
+        Assert.Equal(lobbyGolfer, managers.CurrentCharacter.Value.Character?.Id);
+        Assert.Equal(OutfitNames(managers, lobbyGolfer, 0), managers.CurrentCharacter.Value.PartAssetNames);
+        Assert.StartsWith(lobbyGolfer, Stage().Loader(0)!.Model!.Name, StringComparison.Ordinal);
+    }
+
+    // The part asset names of a golfer's outfit slot, as the golfer stage builds its model from them.
+    private static string[]? OutfitNames(GameManagers managers, string golfer, int slot)
+    {
+        var probe = new CurrentCharacter();
+        probe.UpdatePartAssetNamesByOutfit(golfer, slot, managers.GameDataMgr, null);
+        return probe.Value.PartAssetNames;
     }
 
     private static void AssertAt(LobbyCharacterManager stage, LobbyCharacterLocation location, Vector3 spot)

@@ -54,7 +54,10 @@ public sealed class WardrobeTests() : RecordingServerTest("qv-wardrobe-")
             game.Driver.Invoke(() => refused = wardrobe.HandleSwitchPart(new Dictionary<string, long> { ["cosHead"] = 0x7F00_0000_0000_0001L }, CancellationToken.None));
             game.RunUntil(() => refused!.IsCompleted && game.Form<UICheckWindow>() is not null, "the refused change and its message");
             Assert.False(await refused!);
-            Assert.Single(Requests, r => r.Path == "/api/gear/outfit" && r.Status == 403);
+            // A refusal, not maintenance: the wardrobe's own message alone, and the player stays in the wardrobe.
+            Assert.Single(Requests, r => r.Path == "/api/gear/outfit" && r.Status == 400);
+            Assert.False(managers.NetworkErrorHelper.IsShowing);
+            Assert.NotNull(game.Form<UIWardrobe>());
             Assert.Equal(costume, wardrobe.CachedDetailViewUIData.EquippingViewMap[ViewUIType.CosHead].BagId);
             Assert.Equal("a001_h02_00", managers.CurrentCharacter.GetPartAssetName(PartIndexType.CosHead));
             Assert.True(player.TryGetRemoteOutfit("a001", 1, out var kept) && kept.RmEquipment["cosHead"] == costume);
@@ -85,9 +88,14 @@ public sealed class WardrobeTests() : RecordingServerTest("qv-wardrobe-")
             Assert.Equal(2, wardrobe.CachedDetailViewUIData.OutfitSlot);
             Assert.Equal(-1, wardrobe.FindEmptyOutfitSlot());
 
-            // Back in the lobby the golfer wears the costume in its new colour.
+            // Back in the lobby the golfer wears its lobby outfit (slot 0), which the wardrobe's outfits leave alone.
+            var lobbyOutfit = new CurrentCharacter();
+            lobbyOutfit.UpdatePartAssetNamesByOutfit("a001", 0, managers.GameDataMgr, null);
+            var lobbyHead = lobbyOutfit.GetPartAssetName(PartIndexType.CosHead) is { Length: > 0 } cos ? cos : lobbyOutfit.GetPartAssetName(PartIndexType.Head);
+            Assert.NotEqual("a001_h02_01", lobbyHead);
             game.Driver.Invoke(() => managers.WardrobeChannels.WardrobeUIClosedUIEvent.Raise());
-            game.RunUntil(() => game.Form<UIWardrobe>() is null && managers.Handlers.LobbyGolfer.Manager?.Loader(0) is { IsLoading: false, HeadId: "a001_h02_01" }, "the lobby golfer in the new costume");
+            game.RunUntil(() => game.Form<UIWardrobe>() is null && managers.Handlers.LobbyGolfer.Manager?.Loader(0) is { IsLoading: false } loader && loader.HeadId == lobbyHead, "the lobby golfer in its lobby outfit");
+            Assert.Equal(lobbyOutfit.Value.PartAssetNames, managers.CurrentCharacter.Value.PartAssetNames);
             // Only the change made to be refused was refused.
             Assert.Single(Requests, r => r.Path.StartsWith("/api/gear", StringComparison.Ordinal) && r.Status >= 400);
         }

@@ -116,7 +116,11 @@ public sealed class NetworkLogicTests : IDisposable
     [InlineData("/api/user/update/name", 500, "Internal", true)]
     [InlineData("/api/user/update/name", 0, null, true)]
     [InlineData("/api/mail/claim", 400, "BadRequest", true)]
-    public async Task A_refusal_the_server_explains_on_a_profile_save_is_left_to_its_screen_and_every_other_failure_reaches_the_error_callback(string path, int status, string? appCode, bool reported)
+    [InlineData("/api/gear/outfit", 400, "40092", false)]
+    [InlineData("/api/gear/dye", 402, "40298", false)]
+    [InlineData("/api/gear/outfit", 403, "40300", true)]
+    [InlineData("/api/gear/dye", 500, "50000", true)]
+    public async Task A_refusal_the_server_explains_on_a_profile_or_wardrobe_save_is_left_to_its_screen_and_every_other_failure_reaches_the_error_callback(string path, int status, string? appCode, bool reported)
     {
         _logic.IsToldByCaller = CallerToldRefusals.Covers;
         _handler.Reply = _ =>

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Tessary.LocalServer.Hosting;
 using Tessary.LocalServer.Http;
+using Tessary.LocalServer.Wardrobe;
 using Tessary.Network;
 using Tessary.Remote;
 using Tessary.Remote.Identity;
@@ -77,11 +78,26 @@ public sealed class GearEndpointsTests : IAsyncLifetime
             _ => value,
         };
         var (status, code, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, Outfit(golfer, slot, "x", new() { [key] = value }));
-        Assert.True((int)status is >= 400 and < 500, why + ": " + status);
+        // 400, never 403: the client reads 403 as maintenance and leaves for the login.
+        Assert.True(status == HttpStatusCode.BadRequest, why + ": " + status);
         Assert.NotEqual(0, code);
         var after = await Load();
         Assert.Equal(before.Outfits!["a001"][1].Equipment, after.Outfits!["a001"][1].Equipment);
         Assert.Equal(before.Outfits["a001"][1].Name, after.Outfits["a001"][1].Name);
+    }
+
+    [Theory]
+    [InlineData("a003", "head", 0L, GearAppCode.NoGolfer)]
+    [InlineData("a001", "head", 5_000_000_000L, GearAppCode.NotOwned)]
+    [InlineData("a001", "cosCloth", -2L, GearAppCode.OtherGolfer)]
+    [InlineData("a001", "cosHeadTint", 2L, GearAppCode.ColourLocked)]
+    public async Task Each_refused_outfit_change_names_its_reason_in_the_app_code(string golfer, string key, long value, int expected)
+    {
+        if (value == -2L)
+            value = Bag((await Load()).BodySuits, "a002_b02");
+        var (status, code, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, Outfit(golfer, 1, "x", new() { [key] = value }));
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(expected, code);
     }
 
     [Fact]
@@ -114,8 +130,9 @@ public sealed class GearEndpointsTests : IAsyncLifetime
         (status, var code, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = "head", ["PropsId"] = suit, ["Tint"] = 2 });
         Assert.Equal(HttpStatusCode.Conflict, status);
         Assert.Equal(AppCode.Conflict, code);
-        (status, _, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = "head", ["PropsId"] = suit, ["Tint"] = 3 });
-        Assert.Equal(HttpStatusCode.Forbidden, status);
+        (status, code, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = "head", ["PropsId"] = suit, ["Tint"] = 3 });
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(GearAppCode.NoSuchColour, code);
 
         (status, _, _) = await Call<Dictionary<string, Dictionary<uint, Outfit>>>(MsgType.Outfit, Outfit("a001", 1, "Outfit 1", new() { ["cosHead"] = suit, ["cosHeadTint"] = 2 }));
         Assert.Equal(HttpStatusCode.OK, status);
@@ -134,11 +151,16 @@ public sealed class GearEndpointsTests : IAsyncLifetime
         var unlocked = 0;
         foreach (var (part, bag, tint) in new[] { ("head", head, 1), ("head", head, 2), ("cloth", body, 1), ("cloth", body, 2) })
         {
-            var (status, _, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = part, ["PropsId"] = bag, ["Tint"] = tint });
+            var (status, code, _) = await Call<int>(MsgType.UnlockDye, new() { ["Part"] = part, ["PropsId"] = bag, ["Tint"] = tint });
             if (status == HttpStatusCode.OK)
+            {
                 unlocked++;
+            }
             else
+            {
                 Assert.Equal(HttpStatusCode.PaymentRequired, status);
+                Assert.Equal(GearAppCode.NoPaint, code);
+            }
         }
 
         Assert.Equal(3, unlocked);

@@ -102,6 +102,8 @@ public sealed class ProcedureHandlers
             Match = managers.CurrentMatchGaming,
             OpponentCharacter = managers.OpponentCharacter,
         };
+        // The window's golfer wears the window's chosen outfit, not the lobby's.
+        StageWindowGolfer.DressChosen = () => GameStage.UpdateDataAndModel(GameStage.CurrentCharacterId, GameStage.CurrentOutfitIndex);
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
         Services = new ServiceFeatures(gameData, managers.NetworkMgr, managers.UIMgr, managers.Lobby.Channels, managers.BulletinManager, managers.DataEquipmentUpdatedEvent)
         {

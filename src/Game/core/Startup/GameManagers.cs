@@ -91,6 +91,7 @@ public sealed class GameManagers
         Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
         Lobby = new Tessary.Lobby.LobbyContext(UIMgr, GameDataMgr, ProcedureChangeToEvent, Procedure.LobbySubStateToEvent)
         {
+            PlayerCharacter = CurrentCharacter,
             NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec,
             NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified(),
         };

@@ -19,6 +19,12 @@ public sealed partial class UIGameMatch
 
     /// <summary>Room under a standing golfer's place, so its shoes are not cut by the window's edge or a panel.</summary>
     public const float FootRoom = 40f;
+
+    /// <summary>Portrait: the share of a column's width, from its outer edge, that its golfer stands in.</summary>
+    public const float PortraitGolferShare = 0.62f;
+
+    /// <summary>Portrait: the width of the player's controls between the two golfers.</summary>
+    public const float PortraitControlsWidth = 300f;
     public static readonly Vector2 CenterSize = new(520f, 540f);
     public static readonly Vector2 MapSize = new(250f, 360f);
 
@@ -267,6 +273,7 @@ public sealed partial class UIGameMatch
         var (w, h) = (size.X / k, size.Y / k);
         _design.SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
         _design.Transform.LocalScale = new Vector3(k, k, 1f);
+        var controlsCentreX = 0f;
         if (landscape)
         {
             var columnWidth = Math.Min(ColumnWidth, w * 0.3f);
@@ -291,13 +298,15 @@ public sealed partial class UIGameMatch
             var columnHeight = h - HeaderHeight - centerRoom.Y - 8f;
             Column(_selfColumn, 12f, 0f, columnWidth, columnHeight);
             Column(_opponentColumn, w - 12f - columnWidth, 0f, columnWidth, columnHeight);
+            // The player's controls in the middle of the screen, between the two golfers.
+            controlsCentreX = (w / 2f) - (12f + columnWidth);
             // A smaller ready button right under the countdown, clear of the golfers' heads.
             _bottom.SetPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, columnHeight - 26f), new Vector2(360f, 88f));
             _bottom.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         }
 
-        StackColumn(_selfColumn, SelfReadyUnit, landscape);
-        StackColumn(_opponentColumn, OpponentReadyUnit, landscape);
+        StackColumn(_selfColumn, SelfReadyUnit, landscape, false, controlsCentreX);
+        StackColumn(_opponentColumn, OpponentReadyUnit, landscape, true, 0f);
 
         var columnScale = Math.Min(1f, _selfColumn.Rect.Width / ColumnWidth);
         SelfReadyUnit.Panel.Transform.LocalScale = new Vector3(columnScale, columnScale, 1f);
@@ -306,19 +315,33 @@ public sealed partial class UIGameMatch
     }
 
     // Landscape: the panel at the column's top, the controls under it and the golfer below them. Portrait: the
-    // panel at the column's bottom, the controls above it and the golfer standing just above the panel.
-    private static void StackColumn(RectTransform column, ReadyUnit unit, bool fromTop)
+    // panel at the column's bottom and the golfer standing just above it, towards the screen's outer edge; the
+    // controls stand above the panel at the column's inner edge, their centre <paramref name="controlsCentreX"/>
+    // past it (the screen's middle), clear of both golfers.
+    private static void StackColumn(RectTransform column, ReadyUnit unit, bool fromTop, bool rightSide, float controlsCentreX)
     {
         var (edge, sign) = fromTop ? (1f, -1f) : (0f, 1f);
         Place(unit.Root.GetComponent<RectTransform>()!, edge, sign * PanelHeight / 2f, PanelHeight);
         if (column.SceneObject.Find("Controls") is { } controls)
-            Place(controls.GetComponent<RectTransform>()!, edge, sign * (PanelHeight + (ControlsHeight / 2f)), ControlsHeight - 8f);
+        {
+            var rect = controls.GetComponent<RectTransform>()!;
+            if (fromTop)
+                Place(rect, edge, sign * (PanelHeight + (ControlsHeight / 2f)), ControlsHeight - 8f);
+            else
+                rect.SetPlacement(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(controlsCentreX, PanelHeight + (ControlsHeight / 2f)), new Vector2(PortraitControlsWidth, ControlsHeight - 8f));
+        }
+
         var anchor = column.SceneObject.Find("ModelAnchor")!.GetComponent<RectTransform>()!;
         // The golfer's feet (its shoes reach a little past the point it stands on) stay clear of the bottom edge.
         if (fromTop)
+        {
             anchor.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, (FootRoom - PanelHeight - ControlsHeight) / 2f), new Vector2(0f, -(PanelHeight + ControlsHeight + FootRoom)));
+        }
         else
-            anchor.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, (PanelHeight + FootRoom) / 2f), new Vector2(0f, -(PanelHeight + FootRoom)));
+        {
+            var (from, to) = rightSide ? (1f - PortraitGolferShare, 1f) : (0f, PortraitGolferShare);
+            anchor.SetPlacement(new Vector2(from, 0f), new Vector2(to, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, (PanelHeight + FootRoom) / 2f), new Vector2(0f, -(PanelHeight + FootRoom)));
+        }
 
         static void Place(RectTransform rect, float edge, float y, float height) =>
             rect.SetPlacement(new Vector2(0f, edge), new Vector2(1f, edge), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(rect.SceneObject.Name == "Controls" ? -20f : 0f, height));

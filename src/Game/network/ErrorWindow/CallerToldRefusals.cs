@@ -9,7 +9,8 @@ namespace Tessary.Network;
 /// </summary>
 public static class CallerToldRefusals
 {
-    private static readonly string[] s_pathPrefixes = [PathPrefix(MsgType.ProfileUpdate)];
+    private static readonly string[] s_pathPrefixes =
+        [PathPrefix(MsgType.ProfileUpdate), PathPrefix(MsgType.Outfit), PathPrefix(MsgType.UnlockDye)];
 
     /// <summary>The paths (by prefix) whose callers tell the player of a refusal themselves.</summary>
     public static IReadOnlyList<string> PathPrefixes => s_pathPrefixes;

@@ -35,6 +35,7 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
     private UIData? _cacheUIData;
     private List<Bulletin> _cacheBulletinDataList = [];
     private int _webViewFormId;
+    private bool _webViewSeenOpen;
 
     public BulletinManager? BulletinMgr { get; set; }
 
@@ -152,18 +153,27 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
     protected internal override void OnResume()
     {
         base.OnResume();
-        ChangeBulletinList();
+        RefreshUnreadMarks();
     }
 
     protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         _fit?.Update();
-        // Coming back from a page redraws the unread marks.
-        if (_webViewFormId != 0 && UIMgr is { } ui && !ui.HasUIForm(_webViewFormId))
+        // Coming back from a page redraws the unread marks. A page still in the open queue is not in its group yet:
+        // only a page that has been seen open counts as closed once it is gone.
+        if (_webViewFormId != 0 && UIMgr is { } ui)
         {
-            _webViewFormId = 0;
-            ChangeBulletinList();
+            if (ui.HasUIForm(_webViewFormId))
+            {
+                _webViewSeenOpen = true;
+            }
+            else if (_webViewSeenOpen)
+            {
+                _webViewFormId = 0;
+                _webViewSeenOpen = false;
+                RefreshUnreadMarks();
+            }
         }
     }
 
@@ -172,6 +182,7 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         _cacheUIData = null;
         _cacheBulletinDataList = [];
         _webViewFormId = 0;
+        _webViewSeenOpen = false;
         base.OnClose();
     }
 
@@ -244,6 +255,22 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         _list.SetContent(_listItems);
     }
 
+    /// <summary>The unread marks from the read flags again, the list staying where it was scrolled to.</summary>
+    public void RefreshUnreadMarks()
+    {
+        foreach (var item in _listItems)
+        {
+            if (item.UserData is UIBulletinUnit.BulletinListData { Bulletin: { } bulletin } record)
+                record.IsRead = !(BulletinMgr?.CheckBulletinHaveRead(bulletin.BulletinName, bulletin.StartTime) ?? false);
+        }
+
+        foreach (var shown in Units)
+        {
+            if (_listItems.Find(i => i.UserData is UIBulletinUnit.BulletinListData r && r.Index == shown.ContentDataIndex)?.UserData is UIBulletinUnit.BulletinListData record)
+                shown.SetUnread(record.IsRead);
+        }
+    }
+
     public void OnListViewGetItemByIndex(int index, UIItemUnit? unit, UIItemLoopList.ItemData data, RecyclingCell cell)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -273,6 +300,7 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         var url = bulletin.HtmlUrl.Length > 0 ? bulletin.UrlBase + bulletin.HtmlUrl : "";
         if (UIMgr is not null && url.Length > 0)
         {
+            _webViewSeenOpen = false;
             _webViewFormId = UIMgr.OpenUIForm(nameof(UIWebView), LayerConst.Depth.PopUI, true, new UIWebView.UIData { Title = bulletin.Title(), URL = url }, true);
         }
     }

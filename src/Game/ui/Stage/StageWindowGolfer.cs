@@ -24,6 +24,9 @@ public sealed class StageWindowGolfer(Func<LobbyCharacterManager?> manager) : Lo
     private Vector4 _seen;
     private bool _placed;
 
+    /// <summary>Dresses the stage's golfer as the window has it chosen (golfer and outfit slot); run as the window opens.</summary>
+    public Action? DressChosen { get; set; }
+
     /// <summary>The window's model rectangle since the window last opened; none before.</summary>
     public RectTransform? ModelRect => _rect;
 
@@ -37,12 +40,16 @@ public sealed class StageWindowGolfer(Func<LobbyCharacterManager?> manager) : Lo
         base.Shutdown();
     }
 
-    /// <summary>The window's model rectangle, handed over as the window opens; the golfer moves there at once.</summary>
+    /// <summary>
+    /// The window's model rectangle, handed over as the window opens: the golfer is dressed in the window's chosen
+    /// outfit (not the lobby's) and moves there at once.
+    /// </summary>
     public void OnModelRect(RectTransform rect)
     {
         ArgumentNullException.ThrowIfNull(rect);
         _rect = rect;
         _placed = false;
+        DressChosen?.Invoke();
         StandUnder(rect);
     }
 

@@ -138,6 +138,33 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
         Assert.InRange(Screen(1).Y, UIGameMatch.FootRoom - 2f, height / 4f);
     }
 
+    [Theory]
+    [InlineData(720f, 960f)]
+    [InlineData(540f, 960f)]
+    [InlineData(1080f, 1920f)]
+    public void In_a_portrait_window_the_players_controls_stand_between_the_golfers_and_above_the_panels(float width, float height)
+    {
+        _forms.Run(() => RenderWorld.Of(_forms.Engine).ScreenSize = new Vector2(width, height));
+        _forms.Step(2);
+        _forms.Run(() => _golfers.OnLateUpdate(0f, 0f));
+        _forms.Run(() =>
+        {
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingA, 0));
+            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingB, 1));
+        });
+        _forms.Step(30);
+
+        // A golfer is drawn about a sixth of the screen's width across, centred on where it stands.
+        var halfGolfer = width / 12f;
+        var controls = _forms.Run(() => Corners(_form.SceneObject.GetComponentsInChildren<Platform.UI.RectTransform>().First(r => r.SceneObject.Name == "Controls")));
+        var panel = _forms.Run(() => Corners(_form.SelfReadyUnit.Panel));
+        var (player, opponent) = (Screen(0), Screen(1));
+        var where = $"controls {controls.Min}..{controls.Max}, golfers at {player} and {opponent}";
+        Assert.True(player.X + halfGolfer < controls.Min.X, where);
+        Assert.True(opponent.X - halfGolfer > controls.Max.X, where);
+        Assert.True(controls.Min.Y >= panel.Max.Y - 1f, where);
+    }
+
     private static (Vector2 Min, Vector2 Max) Corners(Platform.UI.RectTransform rect)
     {
         Span<Vector3> c = stackalloc Vector3[4];

@@ -13,6 +13,9 @@ public static class AppCode
 
     /// <summary>A player-typed text (name, introduction) the server's rules refuse.</summary>
     public const int TextRefused = 40071;
+
+    /// <summary>A decoration (avatar, frame, title, theme) the player does not own.</summary>
+    public const int DecorationNotOwned = 40072;
     public const int NoSession = 40101;
     public const int Forbidden = 40300;
     public const int ForeignHost = 40301;

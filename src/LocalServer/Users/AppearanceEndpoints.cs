@@ -55,8 +55,9 @@ internal sealed class AppearanceEndpoints(PlayerStore players, IReadOnlyDictiona
             throw WireError.NotFound("The player does not exist.");
         }
 
-        // Nothing is changed when one of the decorations is refused.
-        return worn ?? throw new WireError(StatusCodes.Status403Forbidden, AppCode.Forbidden, refused);
+        // Nothing is changed when one of the decorations is refused. A refusal is not a 403: the client reads that as
+        // maintenance and sends the player back to the login.
+        return worn ?? throw new WireError(StatusCodes.Status400BadRequest, AppCode.DecorationNotOwned, refused);
     }
 
     // Each id names its part through the decoration table; one id per part.

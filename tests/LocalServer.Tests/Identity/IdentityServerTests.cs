@@ -206,8 +206,8 @@ public sealed class IdentityServerTests : IAsyncLifetime
 
     [Theory]
     [InlineData("theme", "theme_owned", HttpStatusCode.OK)]
-    [InlineData("theme", "theme_not_owned", HttpStatusCode.Forbidden)]
-    [InlineData("avatar", "theme_owned", HttpStatusCode.Forbidden)]
+    [InlineData("theme", "theme_not_owned", HttpStatusCode.BadRequest)]
+    [InlineData("avatar", "theme_owned", HttpStatusCode.BadRequest)]
     [InlineData("hat", "theme_owned", HttpStatusCode.BadRequest)]
     [InlineData("theme", "", HttpStatusCode.BadRequest)]
     [InlineData("theme", null, HttpStatusCode.BadRequest)]
@@ -232,10 +232,17 @@ public sealed class IdentityServerTests : IAsyncLifetime
     {
         var session = await SignedInSession("deco-empty@guest.quillvane.local");
         using var empty = await CallRaw(MsgUrlUtility.Get(MsgType.AppearanceSet), session, []);
-        using var anonymous = await CallRaw(MsgUrlUtility.Get(MsgType.AppearanceSet), "qv_session=forged", new Dictionary<string, object?> { ["theme"] = "x" });
+        // A client of its own, so the shared client's stored session cookie does not ride along with the forged one.
+        using var stranger = new HttpClient(new HttpClientHandler { UseCookies = false }) { BaseAddress = _server.BaseAddress };
+        using var forged = new HttpRequestMessage(HttpMethod.Post, MsgUrlUtility.Get(MsgType.AppearanceSet))
+        {
+            Content = ServerFixture.Body(WireSerializer.Serialize(new Dictionary<string, object?> { ["theme"] = "x" })),
+        };
+        forged.Headers.Add("Cookie", "qv_session=forged");
+        using var anonymous = await stranger.SendAsync(forged);
 
         Assert.Equal(HttpStatusCode.BadRequest, empty.StatusCode);
-        Assert.Contains(anonymous.StatusCode, new[] { HttpStatusCode.Unauthorized, HttpStatusCode.Forbidden });
+        Assert.Equal(HttpStatusCode.Unauthorized, anonymous.StatusCode);
     }
 
     private static Dictionary<string, object?> LoginBody() => new()

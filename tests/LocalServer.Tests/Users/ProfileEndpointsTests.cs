@@ -110,8 +110,8 @@ public sealed class ProfileEndpointsTests : IAsyncLifetime
 
     public static TheoryData<object, HttpStatusCode, int> RefusedEquips() => new()
     {
-        { new[] { "title_003" }, HttpStatusCode.Forbidden, AppCode.Forbidden },
-        { new[] { "title_002", "avatar_002" }, HttpStatusCode.Forbidden, AppCode.Forbidden },
+        { new[] { "title_003" }, HttpStatusCode.BadRequest, AppCode.DecorationNotOwned },
+        { new[] { "title_002", "avatar_002" }, HttpStatusCode.BadRequest, AppCode.DecorationNotOwned },
         { new[] { "no_such_decoration" }, HttpStatusCode.BadRequest, AppCode.BadRequest },
         { Array.Empty<string>(), HttpStatusCode.BadRequest, AppCode.BadRequest },
         { new[] { "title_001", "title_002" }, HttpStatusCode.BadRequest, AppCode.BadRequest },

@@ -5,7 +5,8 @@ namespace Tessary.Platform.Raylib;
 
 /// <summary>
 /// A GLSL 330 program for meshes: texture x colour x vertex colour, directional lights, ambient light and fog, with
-/// the sun's and the golfers' shadow maps compiled in or out (<see cref="LitShader"/> picks the variant).
+/// the sun's and the golfers' shadow maps and a second (detail) texture layer compiled in or out
+/// (<see cref="LitShader"/> picks the variant).
 /// </summary>
 internal sealed class LitProgram : IDisposable
 {
@@ -34,8 +35,9 @@ internal sealed class LitProgram : IDisposable
         }
         """;
 
-    private static string FragmentSource(bool sunShadow, bool golferShadow, bool faded) => "#version 330\n"
+    private static string FragmentSource(bool sunShadow, bool golferShadow, bool faded, bool detail) => "#version 330\n"
         + (sunShadow ? "#define SUN_SHADOW\n" : "") + (golferShadow ? "#define GOLFER_SHADOW\n" : "") + (faded ? "#define FADED\n" : "")
+        + (detail ? "#define DETAIL_LAYER\n" : "")
         + EnvironmentUniforms.Glsl + FragmentBody;
 
     private const string FragmentBody = """
@@ -61,6 +63,10 @@ internal sealed class LitProgram : IDisposable
         uniform mat4 charVP;
         uniform float charShadowStrength;
         uniform float charTexel;
+        #ifdef DETAIL_LAYER
+        uniform sampler2D detailMap;
+        uniform vec2 detailScale;
+        #endif
         out vec4 finalColor;
         const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         // Four taps of a packed-depth shadow map around the fragment: 1 lit, down to 1 - strength in full shadow.
@@ -101,6 +107,10 @@ internal sealed class LitProgram : IDisposable
             if ((bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
         #endif
             vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+        #ifdef DETAIL_LAYER
+            // The second layer tiles on its own scale and shades the base it lies over.
+            base.rgb *= texture(detailMap, fragTexCoord * detailScale).rgb;
+        #endif
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
             if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
@@ -131,9 +141,9 @@ internal sealed class LitProgram : IDisposable
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
 
-    public LitProgram(bool sunShadow, bool golferShadow, bool faded)
+    public LitProgram(bool sunShadow, bool golferShadow, bool faded, bool detail = false)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(sunShadow, golferShadow, faded));
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(sunShadow, golferShadow, faded, detail));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the mesh shader did not compile (OpenGL 3.3 is needed)");
@@ -155,8 +165,15 @@ internal sealed class LitProgram : IDisposable
         _charShadowStrength = Location("charShadowStrength");
         _charTexel = Location("charTexel");
         _charVP = Location("charVP");
+        _detailScale = Location("detailScale");
+        if (_detailScale >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, _detailScale, Vector2.One, ShaderUniformDataType.Vec2);
+        }
         unsafe
         {
+            // The detail layer in the third slot (texture unit 2); programs without it leave the slot unbound.
+            Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Location("detailMap");
             // The shadow map rides in the material's second map slot (texture unit 1).
             Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
             // The golfers' shadow map in the fourth slot (texture unit 3).
@@ -169,6 +186,8 @@ internal sealed class LitProgram : IDisposable
     private readonly int _charVP;
     private readonly int _shadowStrength;
     private readonly int _lightVP;
+    private readonly int _detailScale;
+    private Vector2 _sentDetailScale = Vector2.One;
 
     /// <summary>The sun's shadow map's matrix and strength (used by a variant with the sun's shadow).</summary>
     public void SetShadow(Matrix4x4 lightViewProjection, float strength)
@@ -275,6 +294,17 @@ internal sealed class LitProgram : IDisposable
         }
         _sentUvScale = scale;
         Raylib_cs.Raylib.SetShaderValue(Shader, _uvScale, scale, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The tiling of the material's second layer (used by a variant with the detail layer).</summary>
+    public void SetDetailScale(Vector2 scale)
+    {
+        if (scale == _sentDetailScale || _detailScale < 0)
+        {
+            return;
+        }
+        _sentDetailScale = scale;
+        Raylib_cs.Raylib.SetShaderValue(Shader, _detailScale, scale, ShaderUniformDataType.Vec2);
     }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Tessary.Platform.Raylib;
 
 /// <summary>
-/// The mesh shader: one <see cref="LitProgram"/> per combination of the sun's shadow map, the golfers' shadow map
-/// and a faded (dithered) surface, each built on first use, so a fragment runs only the work its draw needs. The
-/// frame's shadow choice and each draw's opacity pick the program; the camera's values follow it to a newly picked
+/// The mesh shader: one <see cref="LitProgram"/> per combination of the sun's shadow map, the golfers' shadow map,
+/// a faded (dithered) surface and a second texture layer, each built on first use, so a fragment runs only the work
+/// its draw needs. The frame's shadow choice and each draw's material (opacity, second layer) pick the program; the camera's values follow it to a newly picked
 /// one, and each program remembers what it was sent.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -16,8 +16,10 @@ internal sealed class LitShader : IDisposable
     private const int SunBit = 1;
     private const int GolferBit = 2;
     private const int FadedBit = 4;
+    private const int DetailBit = 8;
+    private const int MaterialBits = FadedBit | DetailBit;
 
-    private readonly LitProgram?[] _programs = new LitProgram?[8];
+    private readonly LitProgram?[] _programs = new LitProgram?[16];
     private readonly Vector3[] _lightDirections = new Vector3[MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[MaxLights];
     private int _lightCount;
@@ -33,8 +35,8 @@ internal sealed class LitShader : IDisposable
     private int _index = -1;
     private LitProgram? _active;
 
-    /// <summary>The program of the current shadow choice and opacity.</summary>
-    public LitProgram Active => _active ??= Select(_shadows | (_index >= 0 ? _index & FadedBit : 0));
+    /// <summary>The program of the current shadow choice and material.</summary>
+    public LitProgram Active => _active ??= Select(_shadows | (_index >= 0 ? _index & MaterialBits : 0));
 
     public Shader Shader => Active.Shader;
 
@@ -75,10 +77,13 @@ internal sealed class LitShader : IDisposable
 
     public void SetSurface(bool unlit, bool useVertexColor, bool doubleSided) => Active.SetSurface(unlit, useVertexColor, doubleSided);
 
-    /// <summary>The material's dithered opacity (1 draws every pixel); below 1 the draw takes the faded program.</summary>
-    public void SetOpacity(float opacity)
+    /// <summary>
+    /// The material's dithered opacity (1 draws every pixel) and whether it has a second texture layer: below 1 the
+    /// draw takes a faded program, with a layer one that draws it.
+    /// </summary>
+    public void SetMaterial(float opacity, bool detailLayer)
     {
-        var index = _shadows | (opacity < 1f ? FadedBit : 0);
+        var index = _shadows | (opacity < 1f ? FadedBit : 0) | (detailLayer ? DetailBit : 0);
         if (index != _index)
         {
             _active = Select(index);
@@ -87,6 +92,8 @@ internal sealed class LitShader : IDisposable
     }
 
     public void SetUvScale(Vector2 scale) => Active.SetUvScale(scale);
+
+    public void SetDetailScale(Vector2 scale) => Active.SetDetailScale(scale);
 
     public void Dispose()
     {
@@ -98,7 +105,7 @@ internal sealed class LitShader : IDisposable
 
     private LitProgram Select(int index)
     {
-        var program = _programs[index] ??= new LitProgram(sunShadow: (index & SunBit) != 0, golferShadow: (index & GolferBit) != 0, faded: (index & FadedBit) != 0);
+        var program = _programs[index] ??= new LitProgram(sunShadow: (index & SunBit) != 0, golferShadow: (index & GolferBit) != 0, faded: (index & FadedBit) != 0, detail: (index & DetailBit) != 0);
         _index = index;
         if ((index & SunBit) != 0)
         {

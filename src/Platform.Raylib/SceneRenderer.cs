@@ -203,6 +203,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private const string MainTextureProperty = "_BaseMap";
+    private const string DetailTextureProperty = "_StackingLayerMap";
 
     private unsafe void DrawRenderer(MeshRenderer r)
     {
@@ -211,10 +212,19 @@ internal sealed class SceneRenderer : IDisposable
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(material.Texture);
         map->Color = GpuMeshCache.ToRaylib(material.Color);
-        // The opacity may pick another program: the surface's values go to the one that draws.
-        _shader.SetOpacity(material.Opacity);
+        var detail = material.GetTexture(DetailTextureProperty);
+        if (detail is not null)
+        {
+            _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.Get(detail);
+        }
+        // The opacity and a second layer may pick another program: the surface's values go to the one that draws.
+        _shader.SetMaterial(material.Opacity, detail is not null);
         _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
         _shader.SetUvScale(material.GetTextureScale(MainTextureProperty));
+        if (detail is not null)
+        {
+            _shader.SetDetailScale(material.GetTextureScale(DetailTextureProperty));
+        }
         if (material.DoubleSided != _doubleSidedState || !_cullStateKnown)
         {
             _doubleSidedState = material.DoubleSided;

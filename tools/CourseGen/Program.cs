@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tessary;
 using Tessary.Golf;
 
@@ -10,10 +12,21 @@ namespace Tessary.Tools.CourseGen;
 /// </summary>
 public static class Program
 {
+    private static readonly JsonSerializerOptions s_definitionOptions = new(CourseFiles.Options)
+    {
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { OmitSolidGround } },
+    };
+
     public static int Main(string[] args)
     {
         var content = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "content");
-        var courses = Path.Combine(content, "Courses");
+        Write(Path.Combine(content, "Courses"), Console.Out);
+        return 0;
+    }
+
+    /// <summary>Writes "Surfaces.json" and every hole's folder into <paramref name="courses"/>.</summary>
+    public static void Write(string courses, TextWriter? log = null)
+    {
         Directory.CreateDirectory(courses);
         File.WriteAllBytes(Path.Combine(courses, CourseFiles.SurfacesFileName), CourseFiles.WriteSurfaces(SurfacePacks.Shipped()));
         foreach (var hole in HoleDesigns.All())
@@ -21,14 +34,31 @@ public static class Program
             var (definition, heights, cells) = HoleGenerator.Generate(hole);
             var folder = Path.Combine(courses, definition.Id);
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(Path.Combine(folder, CourseDefinition.FileName), CourseFiles.WriteDefinition(definition));
+            File.WriteAllBytes(Path.Combine(folder, CourseDefinition.FileName), WriteDefinition(definition));
             File.WriteAllBytes(Path.Combine(folder, definition.Terrain.HeightMap), CourseFiles.WriteHeights(heights, definition.Terrain));
             File.WriteAllBytes(Path.Combine(folder, definition.Terrain.SurfaceMap), cells);
             File.WriteAllBytes(Path.Combine(folder, CourseSceneryDefinition.FileName), SceneryGenerator.Generate(definition).Write());
-            Console.WriteLine($"{definition.Id}: par {definition.Par}, {Length(hole):0} m, {definition.Terrain.Columns} x {definition.Terrain.Rows} samples, {definition.Objects.Count} objects");
+            log?.WriteLine($"{definition.Id}: par {definition.Par}, {Length(hole):0} m, {definition.Terrain.Columns} x {definition.Terrain.Rows} samples, {definition.Objects.Count} objects");
+        }
+    }
+
+    /// <summary>The course file as shipped: a region's "solid" is written only when it is false (a drop off the map).</summary>
+    public static byte[] WriteDefinition(CourseDefinition definition) => JsonSerializer.SerializeToUtf8Bytes(definition, s_definitionOptions);
+
+    private static void OmitSolidGround(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(RegionDefinition))
+        {
+            return;
         }
 
-        return 0;
+        foreach (var property in info.Properties)
+        {
+            if (property.Name == "solid")
+            {
+                property.ShouldSerialize = static (_, value) => value is false;
+            }
+        }
     }
 
     private static float Length(HoleDesign hole)
@@ -54,23 +84,4 @@ public static class Program
 
         return Directory.GetCurrentDirectory();
     }
-}
-
-/// <summary>The surface packs every course uses.</summary>
-public static class SurfacePacks
-{
-    public static Dictionary<string, SurfaceParameterPack> Shipped() => new()
-    {
-        ["Fairway"] = new() { SurfaceType = SurfaceType.FairwayGrass, Friction = 1.1f, SpeedVectorMultiplier = new Vector2(0.55f, 0.32f), SpeedMultiplier = 1f },
-        ["Rough"] = new() { SurfaceType = SurfaceType.RoughGrass, Friction = 2.6f, SpeedVectorMultiplier = new Vector2(0.4f, 0.22f), SpeedMultiplier = 0.85f, PitchAngleOffset = 2f, PointerSpeedAddition = 1.15f },
-        ["Green"] = new() { SurfaceType = SurfaceType.GreenGrass, Friction = 0.55f, SpeedVectorMultiplier = new Vector2(0.5f, 0.28f), SurfaceNormalWeight = 1f },
-        ["Sand"] = new() { SurfaceType = SurfaceType.Sand, Friction = 6f, SpeedVectorMultiplier = new Vector2(0.15f, 0.08f), SpeedMultiplier = 0.7f, PitchAngleOffset = 6f, PointerSpeedAddition = 1.3f, BounceRandomAngle = 1f },
-        ["OutOfBounds"] = new() { SurfaceType = SurfaceType.OBGrass, Friction = 2.6f, SpeedVectorMultiplier = new Vector2(0.4f, 0.22f) },
-        ["WaterBed"] = new() { SurfaceType = SurfaceType.WaterBottom, Friction = 8f, SpeedVectorMultiplier = new Vector2(0.05f, 0.02f) },
-        ["Water"] = new() { SurfaceType = SurfaceType.Water, PassThrough = true, Friction = 8f, SpeedVectorMultiplier = new Vector2(0.05f, 0.02f) },
-        [CourseBuilder.HoleSurface] = new() { SurfaceType = SurfaceType.Hole, Friction = 0.55f, SpeedVectorMultiplier = new Vector2(0.1f, 0.05f) },
-        [CourseBuilder.TrunkSurface] = new() { SurfaceType = SurfaceType.RigidObject, SpeedVectorMultiplier = new Vector2(0.45f, 0.45f), ReboundAngle = 10f, PenaltyAreaRestitutionCoefficient = new Vector2(0.4f, 0.3f) },
-        [CourseBuilder.FoliageSurface] = new() { SurfaceType = SurfaceType.StickyObject, PassThrough = true, PassThroughCondition = PassThroughCondition.UseSkill, NotPassDecrease = 0.35f, HideObject = true },
-        [CourseBuilder.FlagpoleSurface] = new() { SurfaceType = SurfaceType.RigidObject, SpeedVectorMultiplier = new Vector2(0.2f, 0.2f) },
-    };
 }

@@ -25,6 +25,8 @@ public sealed class StoryWalkthrough : StepWalkthrough
     {
         _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         _ready = ready ?? throw new ArgumentNullException(nameof(ready));
+        // A fresh profile's first Play would start the tutorial round instead of showing the game modes.
+        Matches.MatchLobbyWalkthrough.SkipTutorial();
         Plan();
     }
 

@@ -11,14 +11,6 @@ namespace EndToEnd.Tests.Service;
 [Collection(SignInCollection.Name)]
 public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-")
 {
-    private static Vector2 Centre(GameSession game, RectTransform rect) => game.Engine.Run(() =>
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        rect.GetWorldCorners(c);
-        // Engine input counts from the top left.
-        return new Vector2((c[0].X + c[2].X) / 2f, 720f - ((c[0].Y + c[2].Y) / 2f));
-    });
-
     [Fact]
     public void A_long_page_scrolls_under_the_wheel_and_a_tap_on_a_recycled_unit_reads_the_bulletin_it_now_shows()
     {
@@ -60,7 +52,7 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         Assert.Equal(notices.Take(shown.Count).Select(n => n.Title()), shown);
         Assert.All(game.Engine.Run(() => board.Units.ToList()), u => Assert.True(u.IsUnreadShown));
 
-        game.Driver.Input.MoveMouse(Centre(game, game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!)));
+        game.Driver.Input.MoveMouse(game.PointerAt(game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!)));
         game.Driver.Step();
         // Well past the end: the list stops at its last notice.
         for (var i = 0; i < 12; i++)
@@ -77,7 +69,7 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         Assert.Equal(9, last.ContentDataIndex);
 
         // A tap on the last unit opens the page of the notice it shows now.
-        game.Driver.Input.MoveMouse(Centre(game, game.Engine.Run(() => last.SceneObject.GetComponent<RectTransform>()!)));
+        game.Driver.Input.MoveMouse(game.PointerAt(game.Engine.Run(() => last.SceneObject.GetComponent<RectTransform>()!)));
         game.Driver.Step();
         game.Driver.Input.PressMouse();
         game.Driver.Step();
@@ -114,7 +106,7 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         game.RunUntil(() => game.Form<UIBulletin>() is { Units.Count: > 0 }, "the board");
         game.Driver.Step(5);
         var board = game.Form<UIBulletin>()!;
-        game.Driver.Input.MoveMouse(Centre(game, game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!)));
+        game.Driver.Input.MoveMouse(game.PointerAt(game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!)));
         game.Driver.Step();
         for (var i = 0; i < 12; i++)
         {

@@ -11,14 +11,6 @@ namespace EndToEnd.Tests.Service;
 [Collection(SignInCollection.Name)]
 public sealed class QuestListTests() : RecordingServerTest("qv-quest-list-")
 {
-    private static Vector2 Centre(GameSession game, RectTransform rect) => game.Engine.Run(() =>
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        rect.GetWorldCorners(c);
-        // Engine input counts from the top left.
-        return new Vector2((c[0].X + c[2].X) / 2f, 720f - ((c[0].Y + c[2].Y) / 2f));
-    });
-
     [Fact]
     public void A_long_calendar_scrolls_under_the_wheel_and_each_recycled_row_acts_for_the_quest_it_now_shows()
     {
@@ -57,7 +49,7 @@ public sealed class QuestListTests() : RecordingServerTest("qv-quest-list-")
 
         // The wheel over the list brings the last quest in.
         var list = game.Engine.Run(() => content.SceneObject.GetComponent<RectTransform>()!);
-        game.Driver.Input.MoveMouse(Centre(game, list));
+        game.Driver.Input.MoveMouse(game.PointerAt(list));
         game.Driver.Step();
         // Well past the end: the list stops at its last quest.
         for (var i = 0; i < 12; i++)
@@ -77,7 +69,7 @@ public sealed class QuestListTests() : RecordingServerTest("qv-quest-list-")
         // A click on the go-to button of a row that was recycled on the way goes for the quest it shows now.
         var last = bottom[^1];
         var button = game.Engine.Run(() => last.SceneObject.Find("Goto")!.GetComponent<RectTransform>()!);
-        game.Driver.Input.MoveMouse(Centre(game, button));
+        game.Driver.Input.MoveMouse(game.PointerAt(button));
         game.Driver.Step();
         game.Driver.Input.PressMouse();
         game.Driver.Step();

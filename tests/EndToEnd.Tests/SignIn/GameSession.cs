@@ -52,6 +52,14 @@ public sealed class GameSession : IDisposable
 
     public Engine Engine => Driver.Engine;
 
+    /// <summary>Where the middle of <paramref name="rect"/> is for the pointer (engine input counts from the top left).</summary>
+    public Vector2 PointerAt(RectTransform rect) => Engine.Run(() =>
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+        return new Vector2((c[0].X + c[2].X) / 2f, RenderWorld.Of(Engine).ScreenSize.Y - ((c[0].Y + c[2].Y) / 2f));
+    });
+
     public GameManagers Managers { get; private set; } = null!;
 
     public string StatePath => string.Join("/", ProcedureComponent.Current?.Machine?.ActiveStatePath ?? []);

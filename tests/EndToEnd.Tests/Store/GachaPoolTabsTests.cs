@@ -31,13 +31,7 @@ public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
     /// <summary>A mouse click at the middle of a rect, as the player's would land (engine input counts from the top left).</summary>
     private static void ClickOn(GameSession game, RectTransform rect)
     {
-        var centre = game.Engine.Run(() =>
-        {
-            Span<Vector3> c = stackalloc Vector3[4];
-            rect.GetWorldCorners(c);
-            return new Vector2((c[0].X + c[2].X) / 2f, (c[0].Y + c[2].Y) / 2f);
-        });
-        game.Driver.Input.MoveMouse(new Vector2(centre.X, 720f - centre.Y));
+        game.Driver.Input.MoveMouse(game.PointerAt(rect));
         game.Driver.Step();
         game.Driver.Input.PressMouse();
         game.Driver.Step();

@@ -11,6 +11,22 @@ namespace EndToEnd.Tests.Service;
 [Collection(SignInCollection.Name)]
 public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-")
 {
+    // A page of ten notices built on a shipped one (same server, other names).
+    private static List<Tessary.Bulletin> TenNotices(GameSession game, string name, string title)
+    {
+        var template = game.Engine.Run(() => game.Managers.BulletinManager.Bulletins!.List!.First(b => b.BulletinType == UIBulletin.BulletinKey.Official));
+        return Enumerable.Range(0, 10).Select(i => new Tessary.Bulletin
+        {
+            BulletinType = template.BulletinType,
+            BulletinName = name + "_" + i,
+            TitleFamily = new Dictionary<string, string> { ["en"] = title + " " + i },
+            StartTime = template.StartTime + i,
+            EndTime = template.EndTime,
+            UrlBase = template.UrlBase,
+            CurrentLocaleCode = template.CurrentLocaleCode,
+        }).ToList();
+    }
+
     [Fact]
     public void A_long_page_scrolls_under_the_wheel_and_a_tap_on_a_recycled_unit_reads_the_bulletin_it_now_shows()
     {
@@ -23,18 +39,8 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         game.RunUntil(() => game.Form<UIBulletin>() is { Units.Count: > 0 }, "the bulletin board");
         var shipped = game.Form<UIBulletin>()!.Units[0].Title;
 
-        // The board again, with a page of ten notices built on a shipped one (same server, other names).
-        var template = game.Engine.Run(() => managers.BulletinManager.Bulletins!.List!.First(b => b.BulletinType == UIBulletin.BulletinKey.Official));
-        var notices = Enumerable.Range(0, 10).Select(i => new Tessary.Bulletin
-        {
-            BulletinType = template.BulletinType,
-            BulletinName = "long_notice_" + i,
-            TitleFamily = new Dictionary<string, string> { ["en"] = "Long notice " + i },
-            StartTime = template.StartTime + i,
-            EndTime = template.EndTime,
-            UrlBase = template.UrlBase,
-            CurrentLocaleCode = template.CurrentLocaleCode,
-        }).ToList();
+        // The board again, with a long page.
+        var notices = TenNotices(game, "long_notice", "Long notice");
         game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.PopUI, false));
         game.RunUntil(() => game.Form<UIBulletin>() is null, "the board to close");
         game.Driver.Invoke(() => managers.UIMgr.OpenUIForm(nameof(UIBulletin), LayerConst.Depth.PopUI, false, new UIBulletin.UIData
@@ -87,17 +93,7 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         var managers = game.Managers;
-        var template = game.Engine.Run(() => managers.BulletinManager.Bulletins!.List!.First(b => b.BulletinType == UIBulletin.BulletinKey.Official));
-        var notices = Enumerable.Range(0, 10).Select(i => new Tessary.Bulletin
-        {
-            BulletinType = template.BulletinType,
-            BulletinName = "quick_notice_" + i,
-            TitleFamily = new Dictionary<string, string> { ["en"] = "Quick notice " + i },
-            StartTime = template.StartTime + i,
-            EndTime = template.EndTime,
-            UrlBase = template.UrlBase,
-            CurrentLocaleCode = template.CurrentLocaleCode,
-        }).ToList();
+        var notices = TenNotices(game, "quick_notice", "Quick notice");
         game.Driver.Invoke(() => managers.UIMgr.OpenUIForm(nameof(UIBulletin), LayerConst.Depth.PopUI, false, new UIBulletin.UIData
         {
             BulletinPage = UIBulletin.BulletinKey.Official,

@@ -119,10 +119,8 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
         Assert.Equal(LobbyCharacterLocation.MatchingA, _golfers.LocationOf(0));
     }
 
-    [Theory]
-    [InlineData(1280f, 720f)]
-    [InlineData(1600f, 900f)]
-    public void In_a_landscape_window_both_golfers_stand_clear_of_its_bottom_edge(float width, float height)
+    // The window at a size, both golfers sent to their match places and settled there.
+    private void StandBothIn(float width, float height)
     {
         _forms.Run(() => RenderWorld.Of(_forms.Engine).ScreenSize = new Vector2(width, height));
         _forms.Step(2);
@@ -133,6 +131,14 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
             _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingB, 1));
         });
         _forms.Step(30);
+    }
+
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1600f, 900f)]
+    public void In_a_landscape_window_both_golfers_stand_clear_of_its_bottom_edge(float width, float height)
+    {
+        StandBothIn(width, height);
 
         Assert.InRange(Screen(0).Y, UIGameMatch.FootRoom - 2f, height / 4f);
         Assert.InRange(Screen(1).Y, UIGameMatch.FootRoom - 2f, height / 4f);
@@ -144,15 +150,7 @@ public sealed class MatchLobbyGolferStageTests : IDisposable
     [InlineData(1080f, 1920f)]
     public void In_a_portrait_window_the_players_controls_stand_between_the_golfers_and_above_the_panels(float width, float height)
     {
-        _forms.Run(() => RenderWorld.Of(_forms.Engine).ScreenSize = new Vector2(width, height));
-        _forms.Step(2);
-        _forms.Run(() => _golfers.OnLateUpdate(0f, 0f));
-        _forms.Run(() =>
-        {
-            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingA, 0));
-            _lobby.LobbyCharacterMoveEvent.Raise(new LobbyCharacterMoveTo(LobbyCharacterLocation.MatchingB, 1));
-        });
-        _forms.Step(30);
+        StandBothIn(width, height);
 
         // A golfer is drawn about a sixth of the screen's width across, centred on where it stands.
         var halfGolfer = width / 12f;

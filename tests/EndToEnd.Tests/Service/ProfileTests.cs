@@ -112,7 +112,7 @@ public sealed class ProfileTests() : RecordingServerTest("qv-profile-")
             managers.Handlers.Profile.OnConfrimSwitchAppearance();
         });
         game.RunUntil(() => refreshed == 1, "the refused title");
-        Assert.Contains(Requests, r => r.Path == "/api/appearance/equip" && r.Status == 403);
+        Assert.Contains(Requests, r => r.Path == "/api/appearance/equip" && r.Status == 400);
         Assert.Equal("title_002", managers.GameDataMgr.PlayerDB!.CurrentUser!.RmAppearances["title"]);
         Assert.Equal("title_002", Server.Players.Find(userId)!.Appearances!["title"]);
         Assert.Equal("Fairway Finder", form.UserContent.TitleNameText.Text);

@@ -58,29 +58,16 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         Assert.Equal(notices.Take(shown.Count).Select(n => n.Title()), shown);
         Assert.All(game.Engine.Run(() => board.Units.ToList()), u => Assert.True(u.IsUnreadShown));
 
-        game.Driver.Input.MoveMouse(game.PointerAt(game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!)));
-        game.Driver.Step();
         // Well past the end: the list stops at its last notice.
-        for (var i = 0; i < 12; i++)
-        {
-            game.Driver.Input.Scroll(new Vector2(0f, -4f));
-            game.Driver.Step(2);
-        }
-
-        // The list settles before the tap.
-        game.Driver.Step(30);
+        game.WheelToEnd(game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!));
 
         var last = game.Engine.Run(() => board.Units.Last());
         Assert.Equal("Long notice 9", last.Title);
         Assert.Equal(9, last.ContentDataIndex);
 
         // A tap on the last unit opens the page of the notice it shows now.
-        game.Driver.Input.MoveMouse(game.PointerAt(game.Engine.Run(() => last.SceneObject.GetComponent<RectTransform>()!)));
+        game.ClickOn(game.Engine.Run(() => last.SceneObject.GetComponent<RectTransform>()!));
         game.Driver.Step();
-        game.Driver.Input.PressMouse();
-        game.Driver.Step();
-        game.Driver.Input.ReleaseMouse();
-        game.Driver.Step(2);
         game.RunUntil(() => game.Form<UIWebView>() is not null, "the notice's page");
         Assert.Equal("Long notice 9", game.Engine.Run(() => game.Form<UIWebView>()!.TitleText!.Text));
     }
@@ -102,15 +89,7 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         game.RunUntil(() => game.Form<UIBulletin>() is { Units.Count: > 0 }, "the board");
         game.Driver.Step(5);
         var board = game.Form<UIBulletin>()!;
-        game.Driver.Input.MoveMouse(game.PointerAt(game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!)));
-        game.Driver.Step();
-        for (var i = 0; i < 12; i++)
-        {
-            game.Driver.Input.Scroll(new Vector2(0f, -4f));
-            game.Driver.Step(2);
-        }
-
-        game.Driver.Step(30);
+        game.WheelToEnd(game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!));
         Assert.Equal("Quick notice 9", game.Engine.Run(() => board.Units.Last().Title));
 
         // Two taps on the last notice, the second while the page is still queued (the board updates in between).

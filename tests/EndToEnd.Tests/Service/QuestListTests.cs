@@ -49,17 +49,8 @@ public sealed class QuestListTests() : RecordingServerTest("qv-quest-list-")
 
         // The wheel over the list brings the last quest in.
         var list = game.Engine.Run(() => content.SceneObject.GetComponent<RectTransform>()!);
-        game.Driver.Input.MoveMouse(game.PointerAt(list));
-        game.Driver.Step();
         // Well past the end: the list stops at its last quest.
-        for (var i = 0; i < 12; i++)
-        {
-            game.Driver.Input.Scroll(new Vector2(0f, -4f));
-            game.Driver.Step(2);
-        }
-
-        // The list settles before the tap.
-        game.Driver.Step(30);
+        game.WheelToEnd(list);
 
         var bottom = game.Engine.Run(() => content.Units.ToList());
         Assert.Equal("quest_long_11", bottom[^1].QuestId);
@@ -69,12 +60,8 @@ public sealed class QuestListTests() : RecordingServerTest("qv-quest-list-")
         // A click on the go-to button of a row that was recycled on the way goes for the quest it shows now.
         var last = bottom[^1];
         var button = game.Engine.Run(() => last.SceneObject.Find("Goto")!.GetComponent<RectTransform>()!);
-        game.Driver.Input.MoveMouse(game.PointerAt(button));
+        game.ClickOn(button);
         game.Driver.Step();
-        game.Driver.Input.PressMouse();
-        game.Driver.Step();
-        game.Driver.Input.ReleaseMouse();
-        game.Driver.Step(2);
         Assert.Equal(["quest_long_11"], gotos);
     }
 }

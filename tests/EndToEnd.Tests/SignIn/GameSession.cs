@@ -52,6 +52,31 @@ public sealed class GameSession : IDisposable
 
     public Engine Engine => Driver.Engine;
 
+    /// <summary>A mouse click at the middle of <paramref name="rect"/>, a frame for each of move, press and release.</summary>
+    public void ClickOn(RectTransform rect)
+    {
+        Driver.Input.MoveMouse(PointerAt(rect));
+        Driver.Step();
+        Driver.Input.PressMouse();
+        Driver.Step();
+        Driver.Input.ReleaseMouse();
+        Driver.Step();
+    }
+
+    /// <summary>The wheel turned over <paramref name="list"/> well past its end, and the list left to settle.</summary>
+    public void WheelToEnd(RectTransform list)
+    {
+        Driver.Input.MoveMouse(PointerAt(list));
+        Driver.Step();
+        for (var i = 0; i < 12; i++)
+        {
+            Driver.Input.Scroll(new Vector2(0f, -4f));
+            Driver.Step(2);
+        }
+
+        Driver.Step(30);
+    }
+
     /// <summary>Where the middle of <paramref name="rect"/> is for the pointer (engine input counts from the top left).</summary>
     public Vector2 PointerAt(RectTransform rect) => Engine.Run(() =>
     {

@@ -28,17 +28,6 @@ public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
         return tabs;
     });
 
-    /// <summary>A mouse click at the middle of a rect, as the player's would land (engine input counts from the top left).</summary>
-    private static void ClickOn(GameSession game, RectTransform rect)
-    {
-        game.Driver.Input.MoveMouse(game.PointerAt(rect));
-        game.Driver.Step();
-        game.Driver.Input.PressMouse();
-        game.Driver.Step();
-        game.Driver.Input.ReleaseMouse();
-        game.Driver.Step();
-    }
-
     private UIGacha OpenGacha(GameSession game, string player)
     {
         var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, player);
@@ -94,7 +83,7 @@ public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
             // Past the buttons' shared cool-down, a click on the tab where it stands on screen.
             game.Driver.Step(30);
             var target = pick;
-            ClickOn(game, game.Engine.Run(() => gacha.CalList!.LoopListView!.GetShownItemByItemIndex(target)!.RectTransform));
+            game.ClickOn(game.Engine.Run(() => gacha.CalList!.LoopListView!.GetShownItemByItemIndex(target)!.RectTransform));
 
             Assert.Equal(pick, gacha.CurrentGachaCalId);
             Assert.Equal(pools[pick].Id, game.Engine.Run(() => gacha.CurrentCalName));

@@ -28,8 +28,9 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     private float _fittedWidth = -1f;
     private string[] _currencyIds = [];
     private long _lastServerUnixTimeSec;
-    private int _headLoads;
-    private int _frameLoads;
+    // The latest load of each picture, boxed so a load's callback reads the count as it is when it arrives.
+    private readonly int[] _headLoads = [0];
+    private readonly int[] _frameLoads = [0];
 
     /// <summary>The lobby's channels; set when the template is built.</summary>
     public LobbyChannels? Channels { get; set; }
@@ -274,27 +275,26 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     private static string Initial(string name) => name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "";
 
     public void UpdatePlayerHead((string Atlas, string Sprite) picture) =>
-        UpdateSprite(PlayerHeadIcon!, picture.Atlas, picture.Sprite, ref _headLoads);
+        UpdateSprite(PlayerHeadIcon!, picture.Atlas, picture.Sprite, _headLoads);
 
     public void UpdatePlayerFrame((string Atlas, string Sprite) picture) =>
-        UpdateSprite(PlayerFrameIcon!, picture.Atlas, picture.Sprite, ref _frameLoads);
+        UpdateSprite(PlayerFrameIcon!, picture.Atlas, picture.Sprite, _frameLoads);
 
     /// <summary>
     /// Hides the image and, given both names, shows the loaded picture when it arrives. Only the latest request of an
     /// image counts: a slower earlier load that arrives after it is dropped.
     /// </summary>
-    private void UpdateSprite(Image image, string atlas, string sprite, ref int loads)
+    private void UpdateSprite(Image image, string atlas, string sprite, int[] loads)
     {
-        var load = ++loads;
+        var load = ++loads[0];
         image.Sprite = null;
         image.SceneObject.SetActive(false);
         ShowInitial();
         if (string.IsNullOrEmpty(atlas) || string.IsNullOrEmpty(sprite))
             return;
-        var isHead = ReferenceEquals(image, PlayerHeadIcon);
         LoadSpriteAction.Do(atlas, sprite, false, loaded =>
         {
-            if (load != (isHead ? _headLoads : _frameLoads))
+            if (load != loads[0])
                 return;
             image.Sprite = loaded;
             image.SceneObject.SetActive(true);

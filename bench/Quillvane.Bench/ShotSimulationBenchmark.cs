@@ -5,6 +5,7 @@ using Tessary.Golf;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
+using Tessary.Walkthrough;
 
 namespace Quillvane.Bench;
 
@@ -34,7 +35,7 @@ public class ShotSimulationBenchmark
         _lab = new ShotLab(_driver.Engine, tuning, course.Caster);
         _lab.CourseInfo.HolePos.Value = course.HolePosition;
         _tee = course.StartPointRoot.GetChild(0).Position;
-        var waypoint = Tessary.Debug.ScriptedShot.FirstAimPoint(course, _tee);
+        var waypoint = Tessary.Walkthrough.ScriptedShot.FirstAimPoint(course, _tee);
         _aim = Vector3.Normalize(new Vector3(waypoint.X - _tee.X, 0f, waypoint.Z - _tee.Z));
         var hole = course.HolePosition;
         _puttFrom = hole - (_aim * 14f);

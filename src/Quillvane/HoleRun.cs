@@ -1,9 +1,9 @@
 using Tessary;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
+using Tessary.Walkthrough;
 
 namespace Quillvane;
 

@@ -119,7 +119,7 @@ public static class HoleView
             // The green moment skips the tee shot: the ball waits on the approach before the first aim.
             if (moment == "green" && !approached && state is "LandscapeIntroCutscene" or "IntroCutScene")
             {
-                approached = Tessary.Debug.ScriptedApproach.Place(hole);
+                approached = Tessary.Walkthrough.ScriptedApproach.Place(hole);
             }
 
             // A run that ends later in the hole taps through the introduction, as a player in a hurry would.

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using Tessary;
 using Tessary.Core.UI;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Hud;
 using Tessary.Golf.Simulation;
@@ -15,6 +14,7 @@ using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Resource;
+using Tessary.Walkthrough;
 
 namespace Quillvane;
 

@@ -10,6 +10,7 @@ using Tessary.Platform.Raylib.Audio;
 using Tessary.Platform.Raylib.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.UI;
+using Tessary.Walkthrough;
 
 namespace Quillvane;
 
@@ -50,7 +51,7 @@ public static partial class Program
         if (options.Course is null && options.Hud is null && options.Address is null && options.Hole is null && options.Shot is null)
         {
             // The backdrop behind start-up and the first scene's shipped files are read while the window opens.
-            PlaceholderScene.PrepareInBackground();
+            BootBackdrop.PrepareInBackground();
             StartupReadAhead.Begin(Path.Combine(AppContext.BaseDirectory, "content"));
         }
 
@@ -183,7 +184,7 @@ public static partial class Program
 
             renderer = AttachUI(running, contentRoot);
             StartupTimeline.Mark("UI attached");
-            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => PlaceholderScene.Build(running, settings), options.ServerEnvironment);
+            var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => BootBackdrop.Build(running, settings), options.ServerEnvironment);
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
             StartupTimeline.Mark("first scene registered");
@@ -241,10 +242,10 @@ public static partial class Program
                 host.ScreenshotRequest = storeTour.TakeScreenshotRequest;
             }
 
-            Tessary.Wardrobe.WardrobeWalkthrough? wardrobeTour = null;
+            Tessary.Walkthrough.WardrobeWalkthrough? wardrobeTour = null;
             if (options.WardrobeTourFolder is { } wardrobeShots && walkthrough is { } firstLogin)
             {
-                wardrobeTour = new Tessary.Wardrobe.WardrobeWalkthrough(managers.UIMgr, managers.Lobby.Channels, managers.Handlers.Wardrobe, () => firstLogin.IsDone, wardrobeShots);
+                wardrobeTour = new Tessary.Walkthrough.WardrobeWalkthrough(managers.UIMgr, managers.Lobby.Channels, managers.Handlers.Wardrobe, () => firstLogin.IsDone, wardrobeShots);
                 wardrobeTour.Attach(running);
                 host.ScreenshotRequest = () => firstLogin.TakeScreenshotRequest() ?? wardrobeTour.TakeScreenshotRequest();
             }
@@ -265,19 +266,19 @@ public static partial class Program
                 host.ScreenshotRequest = () => storyLogin.TakeScreenshotRequest() ?? storyTour.TakeScreenshotRequest();
             }
 
-            Tessary.VisualNovel.SceneEffectWalkthrough? sceneShots = null;
+            Tessary.Walkthrough.SceneEffectWalkthrough? sceneShots = null;
             if (options.SceneShotsFolder is { } sceneFolder && walkthrough is { } sceneLogin)
             {
-                sceneShots = new Tessary.VisualNovel.SceneEffectWalkthrough(managers.UIMgr, Tessary.VisualNovel.AvgChannels.Default,
+                sceneShots = new Tessary.Walkthrough.SceneEffectWalkthrough(managers.UIMgr, Tessary.VisualNovel.AvgChannels.Default,
                     static () => Tessary.VisualNovel.StoryHost.Current, () => sceneLogin.IsDone, sceneFolder);
                 sceneShots.Attach(running);
                 host.ScreenshotRequest = () => sceneLogin.TakeScreenshotRequest() ?? sceneShots.TakeScreenshotRequest();
             }
 
-            Tessary.Matches.MatchLobbyWalkthrough? matchTour = null;
+            Tessary.Walkthrough.MatchLobbyWalkthrough? matchTour = null;
             if (options.MatchTourFolder is { } matchShots && walkthrough is { } matchLogin)
             {
-                matchTour = new Tessary.Matches.MatchLobbyWalkthrough(managers.UIMgr, managers.Lobby.Channels, managers.Handlers.MatchLobby, () => matchLogin.IsDone, matchShots);
+                matchTour = new Tessary.Walkthrough.MatchLobbyWalkthrough(managers.UIMgr, managers.Lobby.Channels, managers.Handlers.MatchLobby, () => matchLogin.IsDone, matchShots);
                 matchTour.Attach(running);
                 host.ScreenshotRequest = () => matchLogin.TakeScreenshotRequest() ?? matchTour.TakeScreenshotRequest();
             }

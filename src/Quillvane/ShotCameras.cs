@@ -1,5 +1,4 @@
 using Tessary;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Camera;
 using Tessary.Platform.Animation;
@@ -7,6 +6,7 @@ using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
+using Tessary.Walkthrough;
 
 namespace Quillvane;
 

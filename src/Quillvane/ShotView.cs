@@ -1,5 +1,4 @@
 using Tessary;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Effects;
 using Tessary.Golf.Landscape;
@@ -11,6 +10,7 @@ using Tessary.Platform.Frame;
 using Tessary.Platform.Raylib;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
+using Tessary.Walkthrough;
 
 namespace Quillvane;
 

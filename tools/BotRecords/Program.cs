@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Bot;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
+using Tessary.Walkthrough;
 
 namespace Tessary.Tools.BotRecords;
 

@@ -1,6 +1,7 @@
 using EndToEnd.Tests.Harness;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
+using Tessary.Walkthrough;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.Languages;
@@ -28,7 +29,7 @@ public sealed class LocaleTourSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("locale tour done", result.Output, StringComparison.Ordinal);
         var images = new Dictionary<string, PngImage>();
-        foreach (var name in Tessary.LocaleWalkthrough.Shots)
+        foreach (var name in Tessary.Walkthrough.LocaleWalkthrough.Shots)
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());
@@ -39,9 +40,9 @@ public sealed class LocaleTourSmokeTests(ITestOutputHelper output) : IDisposable
         }
 
         // The same screen before and after the switch: its texts and the title's pin flag are drawn anew.
-        foreach (var english in Tessary.LocaleWalkthrough.Shots.Where(n => n.EndsWith("-en.png", StringComparison.Ordinal)))
+        foreach (var english in Tessary.Walkthrough.LocaleWalkthrough.Shots.Where(n => n.EndsWith("-en.png", StringComparison.Ordinal)))
         {
-            var switched = english.Replace("-en.png", "-" + Tessary.LocaleWalkthrough.SwitchTo + ".png", StringComparison.Ordinal);
+            var switched = english.Replace("-en.png", "-" + Tessary.Walkthrough.LocaleWalkthrough.SwitchTo + ".png", StringComparison.Ordinal);
             var changed = ChangedShare(images[english], images[switched]);
             Assert.True(changed > 0.002, $"{switched} looks the same as {english} ({changed:P2} of pixels differ)");
         }

@@ -4,6 +4,7 @@ using Tessary;
 using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
 using Tessary.Matches;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Match;
 

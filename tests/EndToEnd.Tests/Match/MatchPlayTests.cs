@@ -5,6 +5,7 @@ using Tessary.Core.UI;
 using Tessary.Golf;
 using Tessary.Golf.Bot;
 using Tessary.LocalServer.Hosting;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Match;
 

@@ -6,6 +6,7 @@ using Tessary.Golf;
 using Tessary.Golf.Bot;
 using Tessary.LocalServer.Hosting;
 using Tessary.Remote;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Round;
 

@@ -2,10 +2,10 @@ using System.Collections.Concurrent;
 using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Landscape;
 using Tessary.LocalServer.Hosting;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Round;
 

@@ -3,10 +3,10 @@ using System.Numerics;
 using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Hud;
 using Tessary.LocalServer.Hosting;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Round;
 

@@ -4,6 +4,7 @@ using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Golf.MiniMap;
 using Tessary.LocalServer.Hosting;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Round;
 

@@ -5,6 +5,7 @@ using Tessary.Core.UI;
 using Tessary.Golf;
 using Tessary.Golf.Hud;
 using Tessary.Remote;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Round;
 

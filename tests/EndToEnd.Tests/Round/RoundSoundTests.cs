@@ -3,6 +3,7 @@ using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Audio;
 using Tessary.Platform.Audio;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Round;
 

@@ -2,11 +2,11 @@ using System.Collections.Concurrent;
 using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Simulation;
 using Tessary.LocalServer.Hosting;
 using Tessary.Platform.Content;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Round;
 

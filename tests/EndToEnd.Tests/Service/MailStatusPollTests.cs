@@ -1,6 +1,7 @@
 using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Service;
 

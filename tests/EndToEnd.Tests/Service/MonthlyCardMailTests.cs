@@ -7,6 +7,7 @@ using Tessary.LocalServer.Hosting;
 using Tessary.Platform.Services.Billing;
 using Tessary.Remote;
 using Tessary.Remote.Store;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Service;
 

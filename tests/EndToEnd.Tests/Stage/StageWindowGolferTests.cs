@@ -7,6 +7,7 @@ using Tessary.Core.UI;
 using Tessary.Lobby;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.UI;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Stage;
 

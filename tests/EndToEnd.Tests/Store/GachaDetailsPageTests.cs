@@ -3,6 +3,7 @@ using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
 using Tessary.Platform.Services;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Store;
 

@@ -5,6 +5,7 @@ using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
 using Tessary.Remote;
+using Tessary.Walkthrough;
 using Tessary.Wardrobe;
 using Tessary.Wardrobe.UI;
 

@@ -4,6 +4,7 @@ using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Store;
 

@@ -5,6 +5,7 @@ using Tessary;
 using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
 using Tessary.Remote;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Store;
 

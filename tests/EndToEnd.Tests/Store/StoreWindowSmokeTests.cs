@@ -1,6 +1,7 @@
 using EndToEnd.Tests.Harness;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
+using Tessary.Walkthrough;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.Store;
@@ -41,7 +42,7 @@ public sealed class StoreWindowSmokeTests(ITestOutputHelper output) : IDisposabl
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("store tour done", result.Output, StringComparison.Ordinal);
-        foreach (var name in Tessary.StoreWalkthrough.Shots)
+        foreach (var name in Tessary.Walkthrough.StoreWalkthrough.Shots)
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());

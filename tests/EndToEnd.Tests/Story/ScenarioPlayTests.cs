@@ -6,6 +6,7 @@ using Tessary.Debug;
 using Tessary.Platform.Events;
 using Tessary.Platform.Scene;
 using Tessary.VisualNovel;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Story;
 

@@ -2,6 +2,7 @@ using EndToEnd.Tests.Harness;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
 using Tessary.VisualNovel;
+using Tessary.Walkthrough;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.Story;

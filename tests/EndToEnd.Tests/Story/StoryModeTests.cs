@@ -2,6 +2,7 @@ using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.StoryMode;
 

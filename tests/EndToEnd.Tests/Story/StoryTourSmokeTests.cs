@@ -3,6 +3,7 @@ using Tessary;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
 using Tessary.Platform.Prefs;
+using Tessary.Walkthrough;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.StoryMode;

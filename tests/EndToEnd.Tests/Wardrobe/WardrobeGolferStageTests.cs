@@ -4,6 +4,7 @@ using Tessary;
 using Tessary.Characters;
 using Tessary.Core.UI;
 using Tessary.Lobby;
+using Tessary.Walkthrough;
 using Tessary.Wardrobe;
 using Tessary.Wardrobe.UI;
 

@@ -7,6 +7,7 @@ using Tessary.Characters;
 using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
 using Tessary.Remote;
+using Tessary.Walkthrough;
 using Tessary.Wardrobe;
 using Tessary.Wardrobe.UI;
 

@@ -1,4 +1,3 @@
-using Tessary.Debug;
 using Tessary.Platform.Scenario;
 using Tessary.Platform.Scene;
 using Tessary.VisualNovel;

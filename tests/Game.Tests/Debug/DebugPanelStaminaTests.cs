@@ -1,4 +1,3 @@
-using Tessary.Debug;
 using Tessary.Platform.Events;
 using Tessary.Remote;
 

@@ -1,3 +1,4 @@
+using Tessary.Walkthrough;
 namespace Tessary.Tests.Debug;
 
 public sealed class WalkthroughShotsTests

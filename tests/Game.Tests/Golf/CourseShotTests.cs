@@ -64,7 +64,7 @@ public sealed class CourseShotTests
         var course = CourseBuilder.Build(driver.Engine, CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), "hole2"), withArt: false);
         var lab = new ShotLab(driver.Engine, ShotFixture.ShippedTuning, course.Caster);
         var tee = course.StartPointRoot.GetChild(0).Position;
-        var waypoint = Tessary.Debug.ScriptedShot.FirstAimPoint(course, tee);
+        var waypoint = Tessary.Walkthrough.ScriptedShot.FirstAimPoint(course, tee);
         lab.PlaceBall(tee);
         var r = lab.Shoot(GolfClubMode.Driver, 62f, Vector3.Normalize(new Vector3(waypoint.X - tee.X, 0f, waypoint.Z - tee.Z)));
         Assert.Equal(CoursePart.Fairway, r.FinalTerrainType);

@@ -2,6 +2,7 @@ using Tessary.Core.UI;
 using Tessary.Game.Tests.Tutorial;
 using Tessary.Lobby;
 using Tessary.Platform.Prefs;
+using Tessary.Walkthrough;
 
 namespace Tessary.Tests.StoryMode;
 

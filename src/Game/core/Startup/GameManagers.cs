@@ -69,7 +69,7 @@ public sealed class GameManagers
             Localize = (table, key) => LoadedText(table, key) ?? NetworkErrorTexts.Get(table, key),
         };
         UITexts.Source = key => LoadedText(UITexts.TableName, key);
-        Procedure = new ProcedureSetup(ProcedureChangeToEvent);
+        Procedure = new ProcedureSetup();
         BackManager = new BackManager(UIMgr)
         {
             ProcedureChangeToEvent = ProcedureChangeToEvent,
@@ -142,11 +142,9 @@ public sealed class GameManagers
         Handlers = new ProcedureHandlers(engine, this);
         foreach (var (state, group) in Handlers.Groups)
             Procedure.HandlerGroups[state] = group;
-        Procedure.OpenSettings = () => SettingEvents.OpenSettingEvent.Raise();
         Golf.Hud.UIInGameIntroMessage.StageName = key => LoadedText("GameStage", key) ?? Round.Hole?.Course?.Definition.Name ?? key;
         Lobby.Channels.OpenUISettingEvent.Subscribe(() => SettingEvents.OpenSettingEvent.Raise());
         Procedure.PlayHole = () => Handlers.GameStage.EnterDefaultStage(Random.Shared);
-        Procedure.LeaveHole = Handlers.SingleGame.OnVoluntarilyLeaveSingleGame;
         // Each entry into the lobby has the settings row and the volumes it sets.
         ProcedureChangeToEvent.Subscribe(state =>
         {

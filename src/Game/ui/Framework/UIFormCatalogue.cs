@@ -1,4 +1,5 @@
 using Tessary.Platform.Content;
+using Tessary.Walkthrough;
 
 namespace Tessary.Core.UI;
 
@@ -16,7 +17,6 @@ public static class UIFormCatalogue
 
         // The procedure's own screens.
         UIFormTemplates.Register<UILoadingScene>(content);
-        UIFormTemplates.Register<UIStatePlaceholder>(content);
 
         // Shared pop-ups, tips and toasts.
         RegisterPopups(content);

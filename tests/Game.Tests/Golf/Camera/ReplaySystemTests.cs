@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessary.Golf;
 using Tessary.Golf.Camera;
 using Tessary.Platform.Scene;
+using Tessary.Walkthrough;
 
 namespace Tessary.Game.Tests.Golf.Camera;
 

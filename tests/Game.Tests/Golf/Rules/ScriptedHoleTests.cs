@@ -1,9 +1,9 @@
 using Tessary.Audio;
-using Tessary.Debug;
 using Tessary.Golf;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
+using Tessary.Walkthrough;
 using Xunit.Abstractions;
 
 namespace Tessary.Game.Tests.Golf.Rules;

@@ -105,7 +105,7 @@ public sealed class RoundSoundTests : IDisposable
     [Fact]
     public void A_drive_plays_the_strike_on_turf_then_lands_and_rolls_on_grass_until_the_ball_stops()
     {
-        var aim = Tessary.Debug.ScriptedShot.FirstAimPoint(_course, Tee);
+        var aim = Tessary.Walkthrough.ScriptedShot.FirstAimPoint(_course, Tee);
         PlayShot(GolfClubMode.Driver, 62f, Tee, aim);
 
         Assert.Equal(CoursePart.Fairway, _lab.Result.FinalTerrainType);

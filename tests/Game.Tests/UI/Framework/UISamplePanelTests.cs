@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessary.Core.UI;
 using Tessary.Platform.UI;
+using Tessary.Walkthrough;
 
 namespace Tessary.Tests.UI.Framework;
 

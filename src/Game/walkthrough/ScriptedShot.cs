@@ -6,7 +6,7 @@ using Tessary.Platform.Animation;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 
-namespace Tessary.Debug;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// The development switch's scripted shot: on a loaded hole, the simulator computes a real strike from the first

@@ -1,7 +1,7 @@
 using Tessary.Core.UI;
 using Tessary.Platform.Frame;
 
-namespace Tessary;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted first login for the smoke run: taps start, accepts the terms, names the player and waits in the lobby,

@@ -1,7 +1,8 @@
 using Tessary.Core.UI;
 using Tessary.Lobby;
+using Tessary.Matches;
 
-namespace Tessary.Matches;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted quick match for the smoke run, once the player is in the lobby: Play, the quick match, the match

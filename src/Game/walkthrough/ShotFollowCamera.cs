@@ -3,7 +3,7 @@ using Tessary.Golf;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 
-namespace Tessary.Debug;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A development chase camera for the scripted shot: behind the ball along its heading and a little above, looking

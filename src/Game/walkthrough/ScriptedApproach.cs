@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessary.Golf;
 
-namespace Tessary.Debug;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// Skips a hole's tee shot for the development views: the player's ball is put on the approach short of the green

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tessary.Core.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 
-namespace Tessary.Core.UI;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// The visual check of the common widgets: a tab menu whose tabs show pages, page marks and dots, a button in each

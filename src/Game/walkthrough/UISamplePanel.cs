@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tessary.Core.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 
-namespace Tessary.Core.UI;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A plain panel with a title, a message and one button that runs its callback and closes the panel; the

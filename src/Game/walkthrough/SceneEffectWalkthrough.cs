@@ -1,6 +1,7 @@
 using Tessary.Core.UI;
+using Tessary.VisualNovel;
 
-namespace Tessary.VisualNovel;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted visit of the story scenes' image effects for the smoke run, once the player is in the lobby: each

@@ -1,9 +1,10 @@
 using Tessary.Core.UI;
 using Tessary.Lobby;
 using Tessary.Platform.Diagnostics;
+using Tessary.Wardrobe;
 using Tessary.Wardrobe.UI;
 
-namespace Tessary.Wardrobe;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted visit of the wardrobe for the smoke run, once the player is in the lobby: the main form, a set form, an

@@ -1,7 +1,7 @@
 using Tessary.Core.UI;
 using Tessary.Lobby;
 
-namespace Tessary;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted visit of story mode for the smoke run, once the player is in the lobby: Play, the story mode, the
@@ -26,7 +26,7 @@ public sealed class StoryWalkthrough : StepWalkthrough
         _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         _ready = ready ?? throw new ArgumentNullException(nameof(ready));
         // A fresh profile's first Play would start the tutorial round instead of showing the game modes.
-        Matches.MatchLobbyWalkthrough.SkipTutorial();
+        MatchLobbyWalkthrough.SkipTutorial();
         Plan();
     }
 

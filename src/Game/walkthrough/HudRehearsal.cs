@@ -10,7 +10,7 @@ using Tessary.Platform.Frame;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 
-namespace Tessary.Debug;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A development stand-in for the hole's turn flow, so the HUD can be played on a course before the real turn

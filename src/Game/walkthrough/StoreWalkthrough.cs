@@ -1,7 +1,7 @@
 using Tessary.Core.UI;
 using Tessary.Platform.Frame;
 
-namespace Tessary;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted visit of the store for the smoke run: a first login, then the shop (a grid page), a quantity

@@ -1,4 +1,4 @@
-namespace Tessary;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// The screenshot a walkthrough has asked for, handed to the program once the frame is drawn: one pending name at a

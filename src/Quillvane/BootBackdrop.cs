@@ -6,10 +6,10 @@ using Tessary.Platform.Scene;
 namespace Quillvane;
 
 /// <summary>
-/// The first scene until the start-up chain exists: a small golf hole (rolling fairway, green with a flag, trees,
+/// The backdrop the boot scene draws behind start-up: a small golf hole (rolling fairway, green with a flag, trees,
 /// a ball on the tee) under a sky, with the program's name and frame rate on screen.
 /// </summary>
-public static class PlaceholderScene
+public static class BootBackdrop
 {
     private static readonly Vector3 s_flag = new(4f, 0f, 42f);
     private const float TerrainCenterZ = 60f;

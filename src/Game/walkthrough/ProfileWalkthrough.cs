@@ -1,7 +1,7 @@
 using Tessary.Core.UI;
 using Tessary.Lobby;
 
-namespace Tessary;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted visit of the profile for the smoke run, once the player is in the lobby: the lobby header's profile

@@ -1,7 +1,7 @@
 using Tessary.Core.UI;
 using Tessary.Platform.Frame;
 
-namespace Tessary;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted visit for the smoke run as a queue of steps: each waits until its screen is ready and has stayed so

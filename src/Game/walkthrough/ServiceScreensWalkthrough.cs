@@ -2,7 +2,7 @@ using Tessary.Core.UI;
 using Tessary.Lobby.UI;
 using Tessary.Platform.Frame;
 
-namespace Tessary;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted visit of the service screens for the smoke run, once the lobby is up: the lobby with its red dots, the

@@ -1,7 +1,7 @@
 using Tessary.Core.UI;
 using Tessary.Platform.Frame;
 
-namespace Tessary;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// A scripted change of language on the title screen for the smoke run: the title screen and its menu and terms in

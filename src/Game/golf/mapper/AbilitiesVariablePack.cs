@@ -3,11 +3,19 @@ using Tessary.Platform.Events;
 namespace Tessary.Golf;
 
 /// <summary>
-/// The shared ability values of the current shot. The simulator's multipliers are the plain fields of the
-/// interim part; the values the mapping, the accuracy bar and the shot mapping read are observable here.
+/// The shared ability values of the current shot. The simulator's multipliers are plain values;
+/// the values the mapping, the accuracy bar and the shot mapping read are observable here.
 /// </summary>
-public sealed partial class AbilitiesVariablePack
+public sealed class AbilitiesVariablePack
 {
+    public float AbilitiesSpeed { get; set; } = 1f;
+
+    public float AbilitiesWindVelocity { get; set; } = 1f;
+
+    public float AbilitiesRollDistance { get; set; } = 1f;
+
+    public float AbilitiesFriction { get; set; } = 1f;
+
     public SharedVariable<float> AbilitiesPower { get; set; } = new(1f, nameof(AbilitiesPower));
 
     public SharedVariable<float> AbilitiesAccuracy { get; set; } = new(1f, nameof(AbilitiesAccuracy));

@@ -1,6 +1,6 @@
 namespace Tessary.Golf;
 
-/// <summary>Interim: a golfer's mental amplitudes.</summary>
+/// <summary>A golfer's mental amplitudes.</summary>
 public sealed class MentalAmplitude
 {
     public float[] Data { get; private set; } = new float[6];

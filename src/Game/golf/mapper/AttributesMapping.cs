@@ -8,8 +8,19 @@ namespace Tessary.Golf;
 /// Turns the current golfer's stats into the named game values the shot logic reads (carry ends, zone sizes, miss
 /// angles, random ranges); the ends come from the "InGameAttributes" rows.
 /// </summary>
-public sealed partial class AttributesMapping
+public sealed class AttributesMapping
 {
+    /// <summary>Factor on a tail wind.</summary>
+    public InGameAttribute DownwindBuffer { get; set; } = new(1f);
+
+    /// <summary>A head wind is scaled by 1 minus this.</summary>
+    public InGameAttribute HeadwindBuffer { get; set; } = new(0f);
+
+    /// <summary>Share of the bounce's random turn taken away (0 keeps it whole).</summary>
+    public InGameAttribute BounceRandomAngleBuffer { get; set; } = new(0f);
+
+    public InGameAttribute BunkerAndRoughBuffer { get; set; } = new(0f);
+
     private Dictionary<string, InGameAttribute>? _inGameAttributesMap;
 
     /// <summary>Stat range of Power.</summary>

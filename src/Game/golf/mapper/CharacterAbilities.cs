@@ -3,8 +3,16 @@ using Tessary.Golf.Mapper;
 namespace Tessary.Golf;
 
 /// <summary>The passed effects of the golfer's items by phase.</summary>
-public sealed partial class CharacterAbilities
+public sealed class CharacterAbilities
 {
+    public List<string> EnterSelfTurnAbilities { get; } = [];
+
+    public List<string> StrikeBallAbilities { get; } = [];
+
+    public List<string> BallStopAbilities { get; } = [];
+
+    public List<string> UseSkillAbilities { get; } = [];
+
     public List<AbilitiesItem> EnterSelfTurnItems { get; } = [];
 
     public List<AbilitiesItem> UseSkillItems { get; } = [];

@@ -4,8 +4,10 @@ using Tessary.Golf.Simulation;
 namespace Tessary.Golf;
 
 /// <summary>The achievements of the hole: matching each own shot against the rows and the bookkeeping of the awards.</summary>
-public sealed partial class TurnGamingScoreData
+public sealed class TurnGamingScoreData
 {
+    public Dictionary<string, object> ScoreData { get; } = [];
+
     private readonly bool[] _groups = new bool[3];
 
     public GamingScoreSetting Setting { get; set; } = new();

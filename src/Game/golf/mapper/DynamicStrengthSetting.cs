@@ -1,6 +1,6 @@
 namespace Tessary.Golf;
 
-/// <summary>Interim: the strength range caps of the shot mapping's settings.</summary>
+/// <summary>The strength range caps of the shot mapping's settings.</summary>
 public sealed class DynamicStrengthSetting
 {
     public float GreenRadiusMultipleForMaxStrength { get; set; } = 2f;

@@ -13,8 +13,11 @@ public readonly record struct BotStrike(CoursePart StartTerrainType, CoursePart 
 /// The mental system of the round: judges each own shot into weights, draws the next state out of 1000 with a
 /// chance to keep a good or bad one, and announces the change. Bots draw from their recorded shot.
 /// </summary>
-public sealed partial class MentalInGameData
+public sealed class MentalInGameData
 {
+    /// <summary>One value per mental type.</summary>
+    public int[] AttackValues { get; set; } = new int[6];
+
     private bool _prohibitMentalUp;
     private bool _notShowAnim;
 

@@ -7,10 +7,33 @@ namespace Tessary;
 
 /// <summary>
 /// The log-in bonus calendars of the last sync as tabs, one page each. A calendar with a new award plays its new
-/// day and then the reward result, calendar by calendar; meanwhile the tabs and the close button wait.
+/// day and then the reward result, calendar by calendar; meanwhile the tabs and the close button wait. Its records
+/// are shared with the other reward views.
 /// </summary>
-public sealed partial class UIBonus : UIFormLogic, IUIFormTemplate<UIBonus>
+public sealed class UIBonus : UIFormLogic, IUIFormTemplate<UIBonus>
 {
+    /// <summary>A reward cell as the bonus views hand it to an item cell; a new record leaves every field zero or empty.</summary>
+    public sealed class BonusUnitData
+    {
+        public int Index { get; set; }
+
+        public int ResType { get; set; }
+
+        public string ResId { get; set; } = string.Empty;
+
+        public int Amount { get; set; }
+
+        public bool IsShowReceived { get; set; }
+
+        public int Rank { get; set; }
+
+        public string IconAtlas { get; set; } = string.Empty;
+
+        public string IconName { get; set; } = string.Empty;
+
+        public string StringTableName { get; set; } = string.Empty;
+    }
+
     public const int MaxTabs = 4;
     public static readonly Vector2 PanelSize = new(1120f, 660f);
     public static readonly Vector2 PageSize = new(1080f, 460f);

@@ -1,8 +1,17 @@
 namespace Tessary.Golf;
 
 /// <summary>A named game value mapped linearly from a stat: <see cref="Worst"/> at the lowest, <see cref="Best"/> at the highest.</summary>
-public sealed partial class InGameAttribute
+public sealed class InGameAttribute
 {
+    public InGameAttribute(float value = 0f)
+    {
+        Value = value;
+        Worst = value;
+        Best = value;
+    }
+
+    public float Value { get; set; }
+
     public InGameAttribute(AttributeType type, float worst, float best)
         : this(worst)
     {

@@ -92,7 +92,7 @@ public sealed class ScreenTour
                 _longestStartupFrameMs = Math.Max(_longestStartupFrameMs, Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalMilliseconds);
             }
             // The login screen is drawn once its form with the sign-in buttons is open, not only its background.
-            if (IsSettled(Screens[0].State, Screens[0].RestingSubState) && _managers.UIMgr.HasUIForm("UILogin", LayerConst.Depth.MainUI))
+            if (IsSettled(Screens[0].State, Screens[0].RestingSubState) && _managers.UIMgr.HasUIForm(nameof(UILogin), LayerConst.Depth.MainUI))
             {
                 // The frame that settled was drawn before this one started.
                 _loginDrawnReported = true;
@@ -181,5 +181,5 @@ public sealed class ScreenTour
     private bool IsSettled(string state, string resting) =>
         ProcedureComponent.Current?.Machine is { } machine && machine.ActiveStateName == state &&
         machine.GetActiveSubStateName(state) == resting &&
-        !_managers.UIMgr.HasUIForm("UILoadingScene", LayerConst.Depth.Loading);
+        !_managers.UIMgr.HasUIForm(nameof(UILoadingScene), LayerConst.Depth.Loading);
 }

@@ -18,7 +18,7 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
     public const string LogMsgPackKey = "QV_LOG_MSG_PACK";
     public const string SkipTutorialKey = "QV_SkipTutorial";
     public const string MatchBotKey = "QV_MATCH_BOT";
-    public const string GameDebugToolsForm = "UIGameDebugTools";
+    public const string GameDebugToolsForm = nameof(UIGameDebugTools);
 
     /// <summary>The scenarios the index operands of <see cref="PlayAVG"/> name.</summary>
     public static readonly IReadOnlyList<string> AvgNames =

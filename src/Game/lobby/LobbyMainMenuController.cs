@@ -12,7 +12,7 @@ public sealed class LobbyMainMenuController : LogicHandlerBase
 {
     public const string LobbyMainMenuFormName = nameof(UILobbyMainMenu);
     public const string FunctionMenuFormName = nameof(UILobbyFunctionMenu);
-    public const string SeasonPassFormName = "UISeasonPass";
+    public const string SeasonPassFormName = nameof(UISeasonPass);
 
     /// <summary>The function menu's buttons whose features do not exist; shown greyed.</summary>
     public static IReadOnlyList<LobbySystemButtonUIType> FunctionMenuLockedList { get; } =

@@ -248,7 +248,7 @@ public sealed class LobbyGachaOpenLogic : StateAction
 /// <summary>Closes the gacha window where the gacha opens it (MainUI) and waits until it is gone.</summary>
 public sealed class LobbyGachaCloseLogic : StateAction
 {
-    public const string GachaFormName = "UIGacha";
+    public const string GachaFormName = nameof(UIGacha);
 
     public UIManager? UIManager { get; set; }
 

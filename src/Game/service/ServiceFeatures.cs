@@ -22,6 +22,7 @@ public sealed class ServiceFeatures
         ArgumentNullException.ThrowIfNull(uiMgr);
         ArgumentNullException.ThrowIfNull(channels);
         Channels = channels;
+        _gameDataMgr = gameDataMgr;
         Stamina = new StaminaLogicHandler(gameDataMgr, networkMgr, uiMgr, channels.StaminaUpdatedEvent, channels.OpenStaminaUsePopUpEvent);
         BulletinMgr = bulletinMgr;
         NetworkMgr = networkMgr;
@@ -43,6 +44,8 @@ public sealed class ServiceFeatures
             BulletinUnreadCount = bulletinMgr.UnreadCount,
         };
     }
+
+    private readonly GameDataManager _gameDataMgr;
 
     public RedPointChannels RedPoints => RedPointChannels.Default;
 
@@ -93,9 +96,12 @@ public sealed class ServiceFeatures
         }
     }
 
-    public void RegisterForms(ContentSystem content)
+    /// <summary>Registers the service features' forms with what they work with.</summary>
+    public void RegisterForms(ContentSystem content, ServiceChannels serviceChannels, PlayerProfileChannels profileChannels)
     {
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(serviceChannels);
+        ArgumentNullException.ThrowIfNull(profileChannels);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UIBulletin>(), root => UIFormTemplates.Build<UIBulletin>(root, (r, form) =>
         {
             UIBulletin.BuildTemplate(r, form);
@@ -118,7 +124,45 @@ public sealed class ServiceFeatures
         }));
         Add<UIStaminaUsePopUp>(content);
         Add<UICheckStaminaChangeWindow>(content);
+        var gameData = _gameDataMgr;
+        Add<UIRankBoard>(content, UIRankBoard.BuildTemplate);
+        Add<UIRankReward>(content, (root, form) =>
+        {
+            UIRankReward.BuildTemplate(root, form);
+            form.GameDataManager = () => gameData;
+            form.RewardBoardDisplayEvent = serviceChannels.RankLeaderboardDisplayEvent;
+            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+        });
+        Add<UIBonus>(content, (root, form) =>
+        {
+            UIBonus.BuildTemplate(root, form);
+            form.UIManager = UIMgr;
+            form.GameData = () => gameData;
+            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+            form.AudioPlayEvent = ItemViewChannels.Default.AudioPlayEvent;
+        });
+        Add<UIEventPopup>(content, UIEventPopup.BuildTemplate);
+        Add<UIAlchemyRequireInfo>(content, (root, form) =>
+        {
+            UIAlchemyRequireInfo.BuildTemplate(root, form);
+            form.Channels = serviceChannels;
+            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+        });
+        Add<UIPlayerProfile>(content, (root, form) =>
+        {
+            UIPlayerProfile.BuildTemplate(root, form);
+            form.Channels = profileChannels;
+        });
+        Add<UIIntensifyPopUp>(content, (root, form) =>
+        {
+            UIIntensifyPopUp.BuildTemplate(root, form);
+            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+        });
     }
+
+    private static void Add<TForm>(ContentSystem content, Action<SceneObject, TForm> build)
+        where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() =>
+        content.RegisterTemplate(UIFormTemplates.AddressOf<TForm>(), root => UIFormTemplates.Build(root, build));
 
     private static void Add<TForm>(ContentSystem content)
         where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() =>

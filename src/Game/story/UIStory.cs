@@ -14,7 +14,7 @@ namespace Tessary.Core.UI;
 public sealed partial class UIStory : UIFormLogic, IUIFormTemplate<UIStory>
 {
     public const string FormName = nameof(UIStory);
-    public const string RewardFormName = "UIRewardResult";
+    public const string RewardFormName = nameof(UIRewardResult);
     public const string DateFormat = UIStoryContinuePopUp.DateFormat;
 
     private bool _rewardShowing;

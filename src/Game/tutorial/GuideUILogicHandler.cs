@@ -11,7 +11,7 @@ namespace Tessary;
 /// </summary>
 public sealed class GuideUILogicHandler : LogicHandlerBase
 {
-    public const string LoadingFormName = "UILoadingScene";
+    public const string LoadingFormName = nameof(UILoadingScene);
     public static readonly TimeSpan MinimumLoadingTime = TimeSpan.FromMilliseconds(1000);
 
     private readonly UIManager _uiMgr;

@@ -95,8 +95,7 @@ public static class GameStartup
         managers.LoginScreens.NewsBanner = ahead.NewsBanner;
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
-        managers.Handlers.Services.RegisterForms(content);
-        ServiceForms.Register(content, managers);
+        managers.Handlers.Services.RegisterForms(content, managers.Handlers.ServiceChannels, managers.Handlers.Profile.Channels);
         managers.Store.GachaTimelines = ahead.GachaTimelines;
         managers.Store.RegisterForms(content);
         Tessary.Wardrobe.UI.WardrobeForms.Register(content, managers.WardrobeChannels);

@@ -119,7 +119,7 @@ public sealed class DownloadConfigLogic : StateAction
         }
         else
         {
-            UIMgr?.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, data, true);
+            UIMgr?.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.Tips, false, data, true);
         }
     }
 

@@ -220,7 +220,7 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
             return;
         }
 
-        _uiManager.OpenUIForm("UICheckWindow", LayerConst.Depth.Tips, false, new UICheckWindow.UIData
+        _uiManager.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.Tips, false, new UICheckWindow.UIData
         {
             Title = await Localization.GetAsync("UI", PlayerDataRebuiltTitleKey, token).ConfigureAwait(true),
             Content = await Localization.GetAsync("UI", PlayerDataRebuiltContentKey, token).ConfigureAwait(true),

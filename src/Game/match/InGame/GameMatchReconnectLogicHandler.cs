@@ -23,7 +23,7 @@ public sealed class GameMatchReconnectLogicHandler : LogicHandlerBase
     public const string DisconnectContentKey = "match_disconnect_content";
 
     /// <summary>The match lobby's form, closed when the opponent left during matchmaking.</summary>
-    public const string MatchFormName = "UIGameMatch";
+    public const string MatchFormName = nameof(Matches.UIGameMatch);
 
     /// <summary>The opponent's progress as the server reports it (bit flags).</summary>
     [Flags]

@@ -27,7 +27,7 @@ public sealed partial class GameMatchLogicHandler(
     Func<IMatchLobbyNetwork> createNetwork) : LogicHandlerBase
 {
     public const string FormName = nameof(UIGameMatch);
-    public const string GameModeFormName = "UIGameMode";
+    public const string GameModeFormName = nameof(UIGameMode);
     public const string LogCategory = "MatchLobby";
 
     private readonly UIGameMatch.OutfitListUIData _cachedOutfitListUIData = new();

@@ -16,7 +16,7 @@ namespace Tessary;
 /// </summary>
 public sealed class BonusEventLogicHandler : LogicHandlerBase
 {
-    public const string FormName = "UIBonus";
+    public const string FormName = nameof(UIBonus);
     private const string DateFormat = "yyyy-MM-dd";
     private const string TimeFormat = "yyyy-MM-dd HH:mm";
 

@@ -17,7 +17,7 @@ public sealed class MailLogicHandler : LogicHandlerBase
 {
     public const long RemoteMailStatusDataId = 0;
     public const int LimitPullMallCountOnce = 10;
-    public const string MailFormName = "UIMail";
+    public const string MailFormName = nameof(UIMail);
 
     private readonly GameDataManager _gameDataMgr;
     private readonly UIManager? _uiMgr;

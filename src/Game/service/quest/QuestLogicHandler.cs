@@ -15,7 +15,7 @@ namespace Tessary;
 /// </summary>
 public sealed class QuestLogicHandler : LogicHandlerBase
 {
-    public const string QuestFormName = "UIQuest";
+    public const string QuestFormName = nameof(UIQuest);
 
     private readonly GameDataManager _gameDataMgr;
     private readonly NetworkManager? _networkMgr;

@@ -14,7 +14,7 @@ namespace Tessary;
 /// </summary>
 public sealed class StaminaLogicHandler : LogicHandlerBase
 {
-    public const string StaminaUsePopUpFormName = "UIStaminaUsePopUp";
+    public const string StaminaUsePopUpFormName = nameof(UIStaminaUsePopUp);
 
     private readonly GameDataManager _gameDataMgr;
     private readonly NetworkManager? _networkMgr;

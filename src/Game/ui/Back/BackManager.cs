@@ -18,7 +18,7 @@ public sealed partial class BackManager : IBackManager, IBackKeyLock
     public const string LobbyMainSubStateName = "LobbyMain";
     public const string InGameStateName = "InGame";
     public const string InGameDuelStateName = "InGameDuel";
-    public const string LobbyMainMenuFormName = "UILobbyMainMenu";
+    public const string LobbyMainMenuFormName = nameof(Lobby.UI.UILobbyMainMenu);
 
     /// <summary>The lobby system that unwinds the main screens back to the main menu.</summary>
     public const int LobbySystemHome = 7;

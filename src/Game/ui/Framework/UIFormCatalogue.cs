@@ -4,12 +4,14 @@ using Tessary.Walkthrough;
 namespace Tessary.Core.UI;
 
 /// <summary>
-/// The one list of the game's forms: every form template is registered here, under its class name, so a form is
-/// opened by <c>nameof</c> of its class (or its <c>FormName</c> constant) and a new form is added in this one place.
+/// The forms no single feature owns (the procedure's screens, the shared pop-ups, settings, the reward result, the
+/// tutorial, the hole's HUD, the widgets and the developer galleries), each registered under its class name so it is
+/// opened by <c>nameof</c> of its class. Every feature registers its own forms through its own registrar, which
+/// <see cref="GameStartup.CreateFirstScene"/> calls after this one.
 /// </summary>
 public static class UIFormCatalogue
 {
-    /// <summary>Registers the UI root and every form template in the content catalogue.</summary>
+    /// <summary>Registers the UI root and the shared form templates in the content catalogue.</summary>
     public static void Register(ContentSystem content)
     {
         ArgumentNullException.ThrowIfNull(content);

@@ -10,7 +10,7 @@ namespace Tessary.Core.UI;
 public sealed class GotoPlayPageProcess : IGotoProcess
 {
     public const string KeyPrefix = "goto_play_";
-    public const string GameModeFormName = "UIGameMode";
+    public const string GameModeFormName = nameof(UIGameMode);
 
     // Lets the lobby's mode screens settle before the mask lifts.
     private static readonly TimeSpan SettleDelay = TimeSpan.FromMilliseconds(1000);

@@ -7,7 +7,7 @@ namespace Tessary.Core.UI;
 public sealed class GotoProcessHelper
 {
     public const string LoadingMaskFormName = nameof(UILoadingScene);
-    public const string LobbyMainMenuFormName = "UILobbyMainMenu";
+    public const string LobbyMainMenuFormName = nameof(Lobby.UI.UILobbyMainMenu);
 
     public GotoProcessHelper(UIManager uiMgr, MainProcedureDynamicData mainProcedureDynamicData)
     {

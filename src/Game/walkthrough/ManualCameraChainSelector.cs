@@ -1,9 +1,6 @@
-using System.Numerics;
 using Tessary.Golf;
 using Tessary.Golf.Camera;
 using Tessary.Golf.Simulation;
-using Tessary.Platform.Events;
-using Tessary.Platform.Input;
 using Tessary.Platform.Scene;
 
 namespace Tessary.Walkthrough;

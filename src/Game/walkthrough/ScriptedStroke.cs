@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Numerics;
 using Tessary.Audio;
 using Tessary.Golf;
 using Tessary.Golf.Simulation;
-using Tessary.Platform.Scene;
 
 namespace Tessary.Walkthrough;
 

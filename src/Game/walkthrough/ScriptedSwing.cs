@@ -10,8 +10,11 @@ namespace Tessary.Debug;
 /// rolls, on the green) to the aim point along the aim, takes the scripted accuracy sample and presses strike,
 /// the way the controls fill the swing output and raise the strike.
 /// </summary>
-public sealed class ScriptedSwing : Component
+public sealed class ScriptedSwing : Component, ISwingSource
 {
+    public static ISwingSource Attach(HoleRound hole) => new SceneObject("Scripted swing", hole.Engine).AddComponent<ScriptedSwing>(s =>
+        (s.Events, s.Variables, s.Mapper, s.AccuracySamples) = (hole.Events, hole.Variables, hole.Mapper!, hole.Services.AccuracySamples ?? [0.5f]));
+
     private double _strikeAt = -1;
     private int _turns;
 

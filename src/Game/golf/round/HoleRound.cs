@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessary.Animations;
 using Tessary.Characters;
 using Tessary.Core.UI;
-using Tessary.Debug;
 using Tessary.Golf.Camera;
 using Tessary.Golf.Effects;
 using Tessary.Golf.Landscape;
@@ -22,62 +21,6 @@ using Tessary.Platform.StateMachine;
 using Tessary.Remote;
 
 namespace Tessary.Golf;
-
-/// <summary>What the hole takes from the game: its content, the shared current values and managers.</summary>
-public sealed class HoleRoundServices
-{
-    public required string ContentRoot { get; init; }
-
-    public required CurrentInGameStage Stage { get; init; }
-
-    public required CurrentCharacter PlayerCharacter { get; init; }
-
-    public CurrentCharacter OpponentCharacter { get; init; } = new();
-
-    public CurrentMatchGaming Match { get; init; } = new();
-
-    public required RoundContext Round { get; init; }
-
-    public UIManager? UIMgr { get; init; }
-
-    /// <summary>Raw bytes of a golfer asset by address (the content packs in the game).</summary>
-    public required Func<string, CancellationToken, Task<byte[]?>> LoadGolferBytes { get; init; }
-
-    /// <summary>Any addressed asset as the content holds it (the golfer's ball logo picture).</summary>
-    public Func<string, CancellationToken, Task<object?>>? LoadAsset { get; init; }
-
-    public Func<IEnumerable<Attributes>>? AttributeRows { get; init; }
-
-    /// <summary>Fills the amplitudes of ability descriptions (skill cards' texts).</summary>
-    public IntensifyAmplitude? Amplitude { get; init; }
-
-    /// <summary>The equipment and ability tables; none reads the shipped ones under the content root.</summary>
-    public Func<AbilityTables?>? AbilityTables { get; init; }
-
-    /// <summary>The player's nickname, for the HUD's player panel.</summary>
-    public Func<string> PlayerName { get; init; } = static () => string.Empty;
-
-    /// <summary>What the HUD's pause menu acts on.</summary>
-    public Golf.Hud.InGameMenuServices? MenuServices { get; init; }
-
-    /// <summary>An essential loading step failed: tell the player and go back.</summary>
-    public Action<string> LoadFailed { get; init; } = static _ => { };
-
-    public Action<string> SendSocket { get; init; } = static _ => { };
-
-    /// <summary>Strikes come by themselves (until the swing controls arrive, and in tests).</summary>
-    public bool AutoSwing { get; init; }
-
-    public IReadOnlyList<float>? AccuracySamples { get; init; }
-
-    public ulong Seed { get; init; } = 0x5EED;
-
-    /// <summary>The stage's and match graph, read once.</summary>
-    public Func<bool, StateMachineGraph>? Graph { get; init; }
-
-    /// <summary>The game's sound inputs; the hole is silent without them.</summary>
-    public Tessary.Audio.GameAudio? Audio { get; init; }
-}
 
 /// <summary>
 /// A hole in play: the course of the current stage with its ball, tee, hole and wind, the simulator, the shot
@@ -156,7 +99,7 @@ public sealed class HoleRound
 
     public WindManager? Wind { get; private set; }
 
-    public ScriptedSwing? Swing { get; private set; }
+    public ISwingSource? Swing { get; private set; }
 
     /// <summary>What the hole's HUD is bound to (none without a UI manager).</summary>
     public Golf.Hud.HudRound? Hud { get; private set; }
@@ -332,16 +275,7 @@ public sealed class HoleRound
         Landscape.Hole = CourseParts.Hole;
         Landscape.MainCamera = MainCamera;
         Landscape.Director = MainCamera!.SceneObject.AddComponent<CourseFlyoverDirector>(f => f.Course = course);
-        if (Services.AutoSwing)
-        {
-            Swing = new SceneObject("Scripted swing", Engine).AddComponent<ScriptedSwing>(s =>
-            {
-                s.Events = e;
-                s.Variables = v;
-                s.Mapper = Mapper;
-                s.AccuracySamples = Services.AccuracySamples ?? [0.5f];
-            });
-        }
+        Swing = Services.AttachSwing?.Invoke(this);
     }
 
     /// <summary>The hole's mini map once loaded; it tracks the ball in play.</summary>
@@ -821,107 +755,4 @@ public sealed class HoleRound
 
     /// <summary>The active turn state, for the log and the tests.</summary>
     public string? TurnState => TurnMachine is { HasMachine: true } m ? m.Machine.ActiveStateName : null;
-}
-
-/// <summary>Forgets the hole in the round's shared context when its scene goes.</summary>
-public sealed class HoleRoundLifetime : Component
-{
-    public HoleRound? Round { get; set; }
-
-    protected override void OnDestroy()
-    {
-        if (Round is { } round && round.Services.Round.Hole == round)
-        {
-            var context = round.Services.Round;
-            context.Hole = null;
-            context.LoadingQueue.Forget();
-            context.MatchResponse.OpponentHitResultEventData = null;
-        }
-    }
-}
-
-/// <summary>
-/// A swing that never reaches its hit frame (a golfer without that swing) must not hold the hole: some seconds
-/// after the launch the ball is struck anyway, with a warning.
-/// </summary>
-public sealed class SwingHitWatchdog : Component
-{
-    public const double Seconds = 6;
-    private double _due = -1;
-
-    public TurnEventPack Events { get; set; } = null!;
-
-    protected override void Awake()
-    {
-        Events.BallLaunch.Subscribe(OnLaunch);
-        Events.AnimationHitBall.Subscribe(OnHit);
-    }
-
-    protected override void OnDestroy()
-    {
-        Events.BallLaunch.Unsubscribe(OnLaunch);
-        Events.AnimationHitBall.Unsubscribe(OnHit);
-    }
-
-    private void OnLaunch() => _due = Time.Time + Seconds;
-
-    private void OnHit() => _due = -1;
-
-    protected override void Update()
-    {
-        if (_due >= 0 && Time.Time >= _due)
-        {
-            _due = -1;
-            Log.Warning(HoleRound.LogCategory, "the swing never reached its hit frame; the ball is struck without it");
-            Events.AnimationHitBall.Raise();
-        }
-    }
-}
-
-/// <summary>The holed animation: the ball slides to the cup's centre and drops out of sight.</summary>
-public sealed class BallHoleSink : Component
-{
-    private const float SinkSeconds = 0.35f;
-    private const float SinkDepth = 0.09f;
-    private float _sinkTime = -1f;
-    private Vector3 _from;
-
-    public GolfBall Ball { get; set; } = null!;
-
-    public TurnEventPack Events { get; set; } = null!;
-
-    public CourseInfoPack CourseInfo { get; set; } = null!;
-
-    protected override void Awake() => Events.HoleIn.Subscribe(OnHoleIn);
-
-    protected override void OnDestroy() => Events.HoleIn.Unsubscribe(OnHoleIn);
-
-    private void OnHoleIn()
-    {
-        // In a match only the ball in play drops.
-        if (!Ball.IsActive)
-        {
-            return;
-        }
-
-        _from = CourseInfo.HolePos.Value + (Vector3.UnitY * GolfPhysics.BallRadius);
-        _sinkTime = 0f;
-    }
-
-    protected override void Update()
-    {
-        if (_sinkTime < 0f)
-        {
-            return;
-        }
-
-        _sinkTime += Time.DeltaTime;
-        var t = SimulatorCore.Clamp01(_sinkTime / SinkSeconds);
-        Ball.position = _from - (Vector3.UnitY * (SinkDepth * t * t));
-        if (t >= 1f)
-        {
-            _sinkTime = -1f;
-            Ball.FinishAnimationSimulate(false);
-        }
-    }
 }

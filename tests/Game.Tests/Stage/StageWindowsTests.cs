@@ -6,7 +6,7 @@ using Tessary.Platform.Frame;
 using Tessary.Remote;
 using Tessary.Tests.Data.Hub;
 
-namespace Tessary.Game.Tests.Golf.Round;
+namespace Tessary.Game.Tests.Stage;
 
 /// <summary>The stage logic's windows: the mode data and its locks, the stage window's entries and winds, the enter pop-up's data.</summary>
 public sealed class StageWindowsTests : IAsyncLifetime

@@ -5,7 +5,7 @@ using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Tests.UI.Framework;
 
-namespace Tessary.Game.Tests.UI.Stage;
+namespace Tessary.Game.Tests.Stage;
 
 /// <summary>The practice window's golfer on the lobby's golfer stage: it stands in the window's golfer panel while the panel is shown.</summary>
 public sealed class StageWindowGolferTests : IDisposable

@@ -8,7 +8,7 @@ using Tessary.Tests.UI.Framework;
 using ModeData = Tessary.UIGameMode.UIData.ModeData;
 using StageData = Tessary.GameStageLogicHandler.StageData;
 
-namespace Tessary.Game.Tests.UI.Stage;
+namespace Tessary.Game.Tests.Stage;
 
 /// <summary>The game-mode window, the stage window and the stage enter pop-up, opened through the real form road.</summary>
 public sealed class StageViewFormTests : IDisposable

@@ -4,7 +4,7 @@ using Tessary.Network;
 using Tessary.Platform.Frame;
 using Tessary.Tests.Data.Hub;
 
-namespace Tessary.Game.Tests.Golf.Round;
+namespace Tessary.Game.Tests.Stage;
 
 /// <summary>Entering a stage: the current stage, the stage entries' wind and the bodies of the start and completion calls.</summary>
 public sealed class StageStartTests : IAsyncLifetime

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessary.Game.Tests.Golf;
 using Tessary.Platform.Content;
 
-namespace Tessary.Game.Tests.UI.Stage;
+namespace Tessary.Game.Tests.Stage;
 
 /// <summary>The painted maps of our holes, as the stage views read them.</summary>
 public sealed class StageMapLibraryTests : IDisposable

@@ -67,7 +67,7 @@ public static class HoleView
             LoadGolferBytes = (address, _) => Task.FromResult(files.TryGetValue(address, out var f) ? File.ReadAllBytes(f) : null),
             LoadFailed = step => Console.Error.WriteLine($"Quillvane: the hole could not be loaded ({step})"),
             // Measured at its moment, the golfer waits there instead of swinging by himself.
-            AttachSwing = meter is null || moment != "address" ? Tessary.Debug.ScriptedSwing.Attach : null,
+            AttachSwing = meter is null || moment != "address" ? Tessary.Walkthrough.ScriptedSwing.Attach : null,
             Graph = graphs.For,
         });
         if (frames is not null)

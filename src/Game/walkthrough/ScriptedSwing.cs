@@ -3,7 +3,7 @@ using Tessary.Golf;
 using Tessary.Golf.Simulation;
 using Tessary.Platform.Scene;
 
-namespace Tessary.Debug;
+namespace Tessary.Walkthrough;
 
 /// <summary>
 /// Stands in for the swing controls: on each aiming turn it waits a moment, writes a strength that carries (or

@@ -358,7 +358,7 @@ public sealed class GameManagers
             } : null,
             Amplitude = Handlers.PushTips.Amplitude,
             LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
-            AttachSwing = AutoSwing ? Tessary.Debug.ScriptedSwing.Attach : null,
+            AttachSwing = AutoSwing ? Tessary.Walkthrough.ScriptedSwing.Attach : null,
             // The match-start state's "game/initd" goes out on the match channel (nothing is connected in other games).
             SendSocket = name => NetworkMgr.Socket?.Send(name),
             PlayerName = () => GameDataMgr.PlayerDB is { IsClosed: false } player ? player.NickName : string.Empty,

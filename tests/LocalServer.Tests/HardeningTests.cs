@@ -326,7 +326,8 @@ public sealed class HardeningTests
         }
 
         var notices = new List<string>();
-        await using var server = new LocalGameServer(new LocalServerOptions { DataDir = folder.Path, Notice = notices.Add });
+        var clock = new FixedClock(new DateTimeOffset(2027, 3, 15, 10, 11, 12, TimeSpan.Zero));
+        await using var server = new LocalGameServer(new LocalServerOptions { DataDir = folder.Path, Notice = notices.Add, Clock = clock });
         await server.StartAsync();
 
         using var reply = await PostTimeAsync(server);
@@ -334,6 +335,7 @@ public sealed class HardeningTests
         var notice = Assert.Single(notices);
         Assert.Contains("was damaged", notice, StringComparison.Ordinal);
         var aside = Assert.Single(Directory.GetFiles(folder.Path, ServerStore.DatabaseFileName + ".damaged-*"), f => !f.EndsWith("-log", StringComparison.Ordinal));
+        Assert.Equal(ServerStore.DatabaseFileName + ".damaged-20270315-101112", Path.GetFileName(aside));
         Assert.Contains(aside, notice, StringComparison.Ordinal);
         Assert.Equal(1, server.Store.Collection<ServerMeta>(ServerMeta.CollectionName).FindById(ServerMeta.SingleId).Starts);
     }

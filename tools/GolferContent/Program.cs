@@ -1,9 +1,9 @@
-using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tessary.Platform.Animation;
+using Tessary.Tools;
 using static GolferContent.Rig;
 
 namespace GolferContent;
@@ -139,16 +139,15 @@ public static class Program
     }
 }
 
-/// <summary>A small PNG writer for the ball logos.</summary>
+/// <summary>The ball logos: a ring with a bar across it on white.</summary>
 internal static class Png
 {
     public static byte[] Logo(byte r, byte g, byte b)
     {
         const int Size = 64;
-        var raw = new MemoryStream();
+        var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
         {
-            raw.WriteByte(0);
             for (var x = 0; x < Size; x++)
             {
                 var dx = (x - 31.5f) / 31.5f;
@@ -156,59 +155,10 @@ internal static class Png
                 var d = MathF.Sqrt((dx * dx) + (dy * dy));
                 var ring = d is > 0.55f and < 0.8f;
                 var bar = MathF.Abs(dy) < 0.12f && MathF.Abs(dx) < 0.5f;
-                var on = ring || bar;
-                raw.Write(on ? [r, g, b, 255] : [255, 255, 255, 255]);
+                byte[] pixel = ring || bar ? [r, g, b, 255] : [255, 255, 255, 255];
+                pixel.CopyTo(rgba, ((y * Size) + x) * 4);
             }
         }
-        var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            zs.Write(raw.ToArray());
-        }
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        BE(ihdr, 0, Size);
-        BE(ihdr, 4, Size);
-        ihdr[8] = 8;
-        ihdr[9] = 6;
-        Chunk(png, "IHDR", ihdr);
-        Chunk(png, "IDAT", z.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void BE(byte[] a, int o, int v)
-    {
-        a[o] = (byte)(v >> 24);
-        a[o + 1] = (byte)(v >> 16);
-        a[o + 2] = (byte)(v >> 8);
-        a[o + 3] = (byte)v;
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4];
-        BE(len, 0, data.Length);
-        s.Write(len);
-        var body = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        s.Write(body);
-        var crc = new byte[4];
-        BE(crc, 0, (int)Crc(body));
-        s.Write(crc);
-    }
-
-    private static uint Crc(byte[] data)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-        }
-        return c ^ 0xFFFFFFFFu;
+        return PngWriter.Encode(Size, Size, rgba);
     }
 }

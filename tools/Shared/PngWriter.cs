@@ -1,14 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Tessary.Tools;
 
 /// <summary>Writes 8-bit RGBA PNG files (no filtering, one IDAT chunk).</summary>
-public static class PngWriter
+internal static class PngWriter
 {
-    private static readonly uint[] s_crcTable = MakeTable();
-
     public static byte[] Encode(int width, int height, byte[] rgba)
     {
         using var raw = new MemoryStream();
@@ -41,29 +40,7 @@ public static class PngWriter
         s.Write(len);
         var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
         s.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(len, Crc(typed));
+        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32.HashToUInt32(typed));
         s.Write(len);
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-            c = s_crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -72,7 +72,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             throw new InvalidOperationException("The server is already running.");
         }
 
-        var store = _options.InMemory ? ServerStore.InMemory() : ServerStore.Open(_options.ResolveDataDir(), _options.Notice);
+        var store = _options.InMemory ? ServerStore.InMemory() : ServerStore.Open(_options.ResolveDataDir(), _options.Notice, _options.Clock);
         try
         {
             ServerMeta.RecordStart(store, _options.Clock.GetUtcNow().ToUnixTimeMilliseconds());

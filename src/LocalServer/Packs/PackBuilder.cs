@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Security.Cryptography;
 using System.Text.Json;
 
@@ -51,7 +52,7 @@ public static class PackBuilder
                 file = fileName,
                 size = pack.LongLength,
                 sha256 = sha,
-                crc = Crc32.Compute(pack),
+                crc = Crc32.HashToUInt32(pack),
                 dependencies = dependencies[name],
             });
             var labels = labelsOfBundle[name] = new HashSet<string>(StringComparer.Ordinal);

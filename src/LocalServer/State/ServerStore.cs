@@ -41,10 +41,10 @@ public sealed class ServerStore : IDisposable
 
     /// <summary>
     /// Opens the folder's database. A file that cannot be read through is moved aside (its name gets
-    /// ".damaged-" and the time) with a notice, and a fresh database is started in its place.
+    /// ".damaged-" and the time on <paramref name="clock"/>) with a notice, and a fresh database is started in its place.
     /// </summary>
     /// <exception cref="IOException">Another server holds the folder, or a damaged file cannot be moved aside.</exception>
-    public static ServerStore Open(string folder, Action<string>? notice = null)
+    public static ServerStore Open(string folder, Action<string>? notice = null, TimeProvider? clock = null)
     {
         PrivateFiles.CreateFolder(folder);
         FileStream lockFile;
@@ -67,7 +67,7 @@ public sealed class ServerStore : IDisposable
             }
             catch (Exception error) when (error is LiteException or InvalidCastException or FormatException or InvalidOperationException or IOException or ArgumentException or IndexOutOfRangeException or OverflowException)
             {
-                var aside = MoveAside(path);
+                var aside = MoveAside(path, (clock ?? TimeProvider.System).GetUtcNow());
                 (notice ?? (static line => Console.Error.WriteLine(line)))(
                     $"The server database {path} was damaged ({error.Message}); it was moved to {aside} and a fresh one was started.");
                 database = OpenChecked(path);
@@ -106,13 +106,14 @@ public sealed class ServerStore : IDisposable
         }
     }
 
-    private static string MoveAside(string path)
+    private static string MoveAside(string path, DateTimeOffset now)
     {
-        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = path + ".damaged-" + stamp;
         var n = 1;
         while (File.Exists(aside))
         {
-            aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n++.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            aside = path + ".damaged-" + stamp + "-" + n++.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         File.Move(path, aside);

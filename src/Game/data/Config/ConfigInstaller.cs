@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Tessary.Platform.Content;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Storage;
 
@@ -183,28 +184,15 @@ public static class ConfigInstaller
 
     private static ShippedCopy? ReadFiles(ConfigTable table, string folder, string? storedMd5)
     {
-        var md5 = ReadText(Path.Combine(folder, table.Name + ConfigModel.ConfigMD5ExtensionName));
+        var md5 = ContentFiles.ReadAllTextOrEmpty(Path.Combine(folder, table.Name + ConfigModel.ConfigMD5ExtensionName));
         if (md5 == storedMd5)
         {
             return null;
         }
 
-        var json = ReadText(Path.Combine(folder, table.Name + ConfigModel.ConfigExtensionName));
+        var json = ContentFiles.ReadAllTextOrEmpty(Path.Combine(folder, table.Name + ConfigModel.ConfigExtensionName));
         var rows = json.Length == 0 ? null : table.Parse(json);
         return rows == null ? null : new ShippedCopy(table, rows, md5);
-    }
-
-    /// <summary>The whole file as text, or the empty text when it is missing or unreadable.</summary>
-    private static string ReadText(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return string.Empty;
-        }
     }
 
     internal readonly record struct ShippedCopy(ConfigTable Table, object Rows, string Md5);

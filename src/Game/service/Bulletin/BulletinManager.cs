@@ -105,7 +105,7 @@ public sealed class BulletinManager : IBulletinManager
     public Func<long> NowUnixSeconds { get; set; } = static () => 0;
 
     /// <summary>Decodes banner bytes; the ASTC reader by default.</summary>
-    public Func<byte[], string, Platform.Rendering.Texture> DecodeBanner { get; set; } = static (bytes, name) => Resource.AstcExtensions.AstcToTexture2D(bytes, name);
+    public Func<byte[], string, Platform.Rendering.Texture> DecodeBanner { get; set; } = static (bytes, name) => Platform.Content.AstcExtensions.AstcToTexture2D(bytes, name);
 
     /// <summary>Banner downloads started (one per slot however many ask), for tests.</summary>
     public int BannerDownloads { get; private set; }
@@ -260,7 +260,7 @@ public sealed class BulletinManager : IBulletinManager
             if (response.IsSuccessStatusCode)
             {
                 var bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(true);
-                if (bytes.Length >= Resource.AstcHeader.HeaderLength && bytes.Length <= MaxBannerBytes)
+                if (bytes.Length >= Platform.Content.AstcHeader.HeaderLength && bytes.Length <= MaxBannerBytes)
                 {
                     texture = DecodeBanner(bytes, Bulletin.GetBannerName(n));
                 }

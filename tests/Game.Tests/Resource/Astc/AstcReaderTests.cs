@@ -1,4 +1,4 @@
-using Tessary.Resource;
+using Tessary.Platform.Content;
 
 namespace Tessary.Game.Tests.Resource.Astc;
 

@@ -2,7 +2,7 @@
 """Writes content/Banners/news.astc: the login screen's news banner (a hole at dusk) as an ASTC 4x4 file.
 
 The picture is drawn per pixel with soft edges and compressed by astcenc (Debian package "astcenc").
-Run by hand: python3 scripts/make-astc-banner.py
+Run by hand: python3 tools/make-astc-banner.py
 """
 import math
 import os

@@ -3,7 +3,7 @@
 green with the word for golf in the language's own script. Writes content/Localization/Sprites/<locale>/*.png and
 the table content/Localization/Assets/<locale>/Sprites.json.
 
-Needs Pillow (Debian package "python3-pil"). Run by hand: /usr/bin/python3 scripts/gen-locale-sprites.py
+Needs Pillow (Debian package "python3-pil"). Run by hand: /usr/bin/python3 tools/gen-locale-sprites.py
 """
 import json
 import os

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 
-namespace Tessary.Resource;
+namespace Tessary.Platform.Content;
 
 /// <summary>
 /// Decodes one 2D ASTC block (LDR profile) into RGBA8 texels: block modes, partitions, colour endpoint modes,

@@ -3,7 +3,7 @@
 their pages, and their entries in content/Bulletins/manifest.json.
 
 Drawn per pixel with soft edges and compressed by astcenc (Debian package "astcenc").
-Run by hand: python3 scripts/make-lobby-banners.py
+Run by hand: python3 tools/make-lobby-banners.py
 """
 import json
 import math

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tessary.Resource;
+namespace Tessary.Platform.Content;
 
 /// <summary>The 16-byte header of an ASTC file: magic, block dimensions and the image size in pixels (24-bit each).</summary>
 public sealed record AstcHeader

@@ -1,6 +1,6 @@
 using Tessary.Platform.Rendering;
 
-namespace Tessary.Resource;
+namespace Tessary.Platform.Content;
 
 /// <summary>
 /// Turns an ASTC file into a texture. The renderer has no compressed-texture path (software GL has no ASTC), so the

@@ -2,7 +2,7 @@
 """Synthesises the shipped sound clips and writes the sound banks of content/Packs/soundbank.
 
 Every clip is generated from a fixed seed, so running this again gives the same bytes.
-Usage: python3 scripts/make-soundbank.py
+Usage: python3 tools/make-soundbank.py
 """
 import base64
 import io

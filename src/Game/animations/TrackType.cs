@@ -1,0 +1,10 @@
+
+namespace Tessary.Animations;
+
+public enum TrackType
+{
+    AnimationTrack = 0,
+    ControlTrack = 1,
+    VirtualCameraTrack = 2,
+    ActivationTrack = 3,
+}

@@ -1,0 +1,4 @@
+
+namespace Tessary.Golf;
+
+public readonly record struct ScoreInfo(int Count, int Score);

@@ -1,0 +1,3 @@
+namespace Tessary.Resource;
+
+public delegate void BundleLoadResultCallback(string message, bool bDone, float loadTime);

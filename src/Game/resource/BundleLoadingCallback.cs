@@ -1,0 +1,3 @@
+namespace Tessary.Resource;
+
+public delegate void BundleLoadingCallback(object assetName, float percentage, float totalDownloadSize);

@@ -1,0 +1,3 @@
+namespace Tessary.Resource;
+
+public delegate void ResourceLoadFailureCallback(string assetName, LoadResourceStatus status, string errorMessage);

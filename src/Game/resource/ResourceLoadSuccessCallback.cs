@@ -1,0 +1,3 @@
+namespace Tessary.Resource;
+
+public delegate void ResourceLoadSuccessCallback(string assetName, object asset, float loadTime);

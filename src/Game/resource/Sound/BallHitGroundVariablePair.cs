@@ -1,0 +1,4 @@
+
+namespace Tessary.Audio;
+
+public sealed record BallHitGroundVariablePair(SurfaceType ResultState, int OutputInt);

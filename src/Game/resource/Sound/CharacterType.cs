@@ -1,0 +1,7 @@
+namespace Tessary.Audio;
+
+public enum CharacterType
+{
+    Eve = 0,
+    Aoi = 1,
+}

@@ -1,0 +1,4 @@
+
+namespace Tessary.Audio;
+
+public sealed record IntVariablePair(GolfClubMode ClubMode, int OutputInt);

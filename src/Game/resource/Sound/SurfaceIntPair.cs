@@ -1,0 +1,4 @@
+
+namespace Tessary.Audio;
+
+public sealed record SurfaceIntPair(SurfaceType SurfaceType, int SoundSurfaceInt);

@@ -1,0 +1,5 @@
+using Tessary.Platform.Events;
+
+namespace Tessary.Audio;
+
+public sealed record UiVariablePair(AudioKey AudioKey, EventChannel? VoidOut);

@@ -1,0 +1,4 @@
+
+namespace Tessary;
+
+public readonly record struct ShopUpdateBundleData(int Index, ShopBundleData TargetBundleData);

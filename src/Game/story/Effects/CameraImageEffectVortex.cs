@@ -1,0 +1,4 @@
+
+namespace Tessary.VisualNovel;
+
+public sealed class CameraImageEffectVortex : CameraImageEffectSwirl;

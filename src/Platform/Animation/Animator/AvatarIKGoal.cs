@@ -1,0 +1,9 @@
+namespace Tessary.Platform.Animation;
+
+public enum AvatarIKGoal
+{
+    LeftFoot,
+    RightFoot,
+    LeftHand,
+    RightHand,
+}

@@ -1,0 +1,9 @@
+
+namespace Tessary.Platform.UI;
+
+public enum UIAnimationKind
+{
+    Intro,
+    Loop,
+    Outro,
+}

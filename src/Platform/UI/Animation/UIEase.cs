@@ -1,0 +1,11 @@
+
+namespace Tessary.Platform.UI;
+
+public enum UIEase
+{
+    Linear,
+    OutQuad,
+    InQuad,
+    InOutQuad,
+    OutBack,
+}

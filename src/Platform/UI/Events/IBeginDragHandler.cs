@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

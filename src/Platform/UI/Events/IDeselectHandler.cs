@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface IDeselectHandler : IEventSystemHandler
+{
+    void OnDeselect(EventSystem eventSystem);
+}

@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

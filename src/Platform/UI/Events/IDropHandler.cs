@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface IDropHandler : IEventSystemHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

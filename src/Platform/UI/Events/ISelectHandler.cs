@@ -1,0 +1,6 @@
+namespace Tessary.Platform.UI;
+
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(EventSystem eventSystem);
+}

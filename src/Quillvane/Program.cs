@@ -23,6 +23,18 @@ public static partial class Program
     public const int ExitAlreadyRunning = 4;
     private const string LogCategory = "Program";
 
+    /// <summary>The environments the shipped server settings have an entry for, in their order.</summary>
+    private static NetEnvironment[] ConfiguredEnvironments()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", NetConfigFile.RelativePath);
+        if (!File.Exists(path))
+        {
+            return Enum.GetValues<NetEnvironment>();
+        }
+        using var file = File.OpenRead(path);
+        return NetConfigFile.Read(file).Select(e => e.Environment).Distinct().ToArray();
+    }
+
     public static int Main(string[] args)
     {
         StartupTimeline.Mark("runtime started");
@@ -31,12 +43,11 @@ public static partial class Program
         ProgramOptions options;
         try
         {
-            options = ProgramOptions.Parse(args);
+            options = ProgramOptions.Parse(args, ConfiguredEnvironments());
         }
         catch (FormatException ex)
         {
             Console.Error.WriteLine("Quillvane: " + ex.Message);
-            Console.Error.WriteLine(ProgramOptions.Usage);
             return ExitUsage;
         }
         if (options.ShowHelp)

@@ -161,9 +161,13 @@ public sealed class ProgramOptions
     public int WindowHeight { get; private set; } = 720;
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
-    public static ProgramOptions Parse(IReadOnlyList<string> args)
+    public static ProgramOptions Parse(IReadOnlyList<string> args) => Parse(args, Enum.GetValues<NetEnvironment>());
+
+    /// <summary>Reads the arguments; "--env" takes only the environments the server settings configure.</summary>
+    public static ProgramOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<NetEnvironment> configured)
     {
         ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(configured);
         var o = new ProgramOptions();
         for (var i = 0; i < args.Count; i++)
         {
@@ -183,9 +187,10 @@ public sealed class ProgramOptions
                     break;
                 case "--env":
                     var env = Value(args, ref i, a);
-                    if (!Enum.TryParse<NetEnvironment>(env, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed) || int.TryParse(env, out _))
+                    if (!Enum.TryParse<NetEnvironment>(env, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed) || int.TryParse(env, out _)
+                        || !configured.Contains(parsed))
                     {
-                        throw new FormatException($"--env: no environment is called \"{env}\"; the environments are: {string.Join(", ", Enum.GetNames<NetEnvironment>())}");
+                        throw new FormatException($"--env: no environment is called \"{env}\"; the environments are: {string.Join(", ", configured)}");
                     }
                     o.Environment = parsed.ToString();
                     o.ServerEnvironment = parsed;
@@ -307,10 +312,24 @@ public sealed class ProgramOptions
                     o.ShowHelp = true;
                     break;
                 default:
-                    throw new FormatException($"unknown option \"{a}\"");
+                    throw new FormatException($"unknown option \"{a}\"; the options are: {string.Join(", ", OptionNames())}");
             }
         }
         return o;
+    }
+
+    /// <summary>The option names the usage text lists, in its order.</summary>
+    public static IEnumerable<string> OptionNames()
+    {
+        foreach (var line in Usage.Split('\n'))
+        {
+            var trimmed = line.TrimStart();
+            if (trimmed.StartsWith("--", StringComparison.Ordinal) && line.Length - trimmed.Length == 2)
+            {
+                var end = trimmed.IndexOf(' ', StringComparison.Ordinal);
+                yield return end < 0 ? trimmed.TrimEnd() : trimmed[..end];
+            }
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

@@ -27,13 +27,29 @@ public sealed class ProgramCommandLineTests : IDisposable
     [InlineData("--fly")]
     [InlineData("--env", "Nowhere")]
     [InlineData("--env", "5")]
+    [InlineData("--env", "Foo")]
     [InlineData("--course")]
-    public async Task Bad_options_print_the_usage_and_exit_2(params string[] args)
+    public async Task Bad_options_print_one_line_and_exit_2(params string[] args)
     {
         var result = await ProgramRun.RunAsync(args, _temp, Timeout);
 
         Assert.True(result.ExitCode == 2, result.Describe());
-        Assert.Contains("Usage: Quillvane", result.Errors, StringComparison.Ordinal);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1, result.Describe());
+        Assert.StartsWith("Quillvane: ", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("Usage: Quillvane", result.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fly" }, "the options are: --frames, --screenshot, --env,")]
+    [InlineData(new[] { "--env", "Foo" }, "the environments are: Dev, Review, Edge, Stage, StageTw, ProductionTw")]
+    public async Task A_refused_option_says_what_is_valid(string[] args, string expected)
+    {
+        var result = await ProgramRun.RunAsync(args, _temp, Timeout);
+
+        Assert.True(result.ExitCode == 2, result.Describe());
+        Assert.Contains(expected, result.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Foo", result.Errors.Replace("\"Foo\"", "", StringComparison.Ordinal), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using EndToEnd.Tests.Harness;
 using Tessary.Debug;
@@ -28,6 +29,19 @@ public sealed class DeveloperBuildTests
         return names;
     }
 
+    private static List<string> UserStrings(string assembly)
+    {
+        using var stream = File.OpenRead(assembly);
+        using var pe = new PEReader(stream);
+        var md = pe.GetMetadataReader();
+        var strings = new List<string>();
+        for (var handle = MetadataTokens.UserStringHandle(1); !handle.IsNil; handle = md.GetNextHandle(handle))
+        {
+            strings.Add(md.GetUserString(handle));
+        }
+        return strings;
+    }
+
     [Fact]
     public void A_release_build_of_the_program_has_no_developer_panel_and_no_developer_message_types()
     {
@@ -41,6 +55,9 @@ public sealed class DeveloperBuildTests
             Assert.False(File.Exists(Path.Combine(ProgramFolder, "Tessary.Game.Developer.dll")));
             Assert.DoesNotContain("Tessary.Game.Developer", deps, StringComparison.Ordinal);
             Assert.DoesNotContain("InstallDeveloperTools", names);
+            // No shipped assembly can reach a developer call, not even by its path.
+            var strings = ShippedAssemblies().SelectMany(UserStrings).ToHashSet(StringComparer.Ordinal);
+            Assert.DoesNotContain(strings, DeveloperRoutes.All.Contains);
             foreach (var type in s_developerTypes)
             {
                 Assert.DoesNotContain(type, names);

@@ -118,7 +118,9 @@ public sealed class GachaManager : IRootedManager
             return null;
         if (parts.Length == 2)
             return ("main", parts[1]);
-        return (groupId!.Replace("_" + parts[^2] + "_" + parts[^1], string.Empty, StringComparison.Ordinal), parts[^1]);
+        // Only the trailing group and rank are cut, so a pool id that repeats them keeps its own copy (as the server reads it).
+        var id = groupId!;
+        return (id[..(id.Length - parts[^2].Length - parts[^1].Length - 2)], parts[^1]);
     }
 
     /// <summary>The sort key of a listed prize: its order × 10 plus 1 for "ssr", 2 for "sr", 3 for anything else.</summary>

@@ -36,6 +36,7 @@ public sealed class GachaTests
     [InlineData("g1_ssr", "main", "ssr")]
     [InlineData("gacha_standard_g1_sr", "gacha_standard", "sr")]
     [InlineData("pick_up_g2_r", "pick_up", "r")]
+    [InlineData("pick_g1_ssr_x_g1_ssr", "pick_g1_ssr_x", "ssr")]
     public void The_pool_id_is_the_prefix_before_the_last_two_parts_of_the_group(string groupId, string pool, string rank) =>
         Assert.Equal((pool, rank), GachaManager.ParseGroupId(groupId));
 

@@ -501,8 +501,4 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
     }
 
     public void OnShowRankUI() => Channels.DisplayLeaderboardEvent.Raise();
-
-    /// <summary>Grants decorations through the developer server (the developer panel's own call).</summary>
-    public Task<bool> AddDecorations(IEnumerable<string> ids, CancellationToken token) =>
-        _networkLogic?.SendAddDecoration(ids, token) ?? Task.FromResult(false);
 }

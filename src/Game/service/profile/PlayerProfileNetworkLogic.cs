@@ -3,12 +3,9 @@ using Tessary.Remote;
 
 namespace Tessary;
 
-/// <summary>The profile's server calls: one profile field, the worn decorations, and the developer's decoration grant.</summary>
+/// <summary>The profile's server calls: one profile field and the worn decorations (the decoration grant is the developer panel's).</summary>
 public sealed class PlayerProfileNetworkLogic
 {
-    /// <summary>The developer server's grant of decorations by id (refused by a server outside development mode).</summary>
-    public const string AddDecorationPath = "/api/decoration/add";
-
     private readonly List<object?> _bodyList = [];
     private NetworkManager? _networkManager;
 
@@ -64,17 +61,5 @@ public sealed class PlayerProfileNetworkLogic
             _bodyList.Add(id);
         var (result, worn) = await net.RequestPostWithList<Dictionary<string, string>>(MsgUrlUtility.Get(MsgType.AppearanceSet), _bodyList, token);
         return (result.IsSuccess, worn);
-    }
-
-    /// <summary>Grants decorations (a developer call; no screen of the game sends it).</summary>
-    public async Task<bool> SendAddDecoration(IEnumerable<string> ids, CancellationToken token)
-    {
-        ArgumentNullException.ThrowIfNull(ids);
-        if (_networkManager is not { } net)
-            return false;
-        _bodyList.Clear();
-        foreach (var id in ids)
-            _bodyList.Add(id);
-        return (await net.RequestPostWithList(AddDecorationPath, _bodyList, token)).IsSuccess;
     }
 }

@@ -1,3 +1,5 @@
+using Tessary.Platform.Storage;
+
 namespace Tessary;
 
 /// <summary>A quest (table "Quest").</summary>
@@ -12,6 +14,7 @@ public sealed class QuestData
     public string? GroupId { get; set; }
 
     /// <summary>The quest calendar the quest belongs to.</summary>
+    [Indexed]
     public string? Cal { get; set; }
 
     public string? Rrule { get; set; }

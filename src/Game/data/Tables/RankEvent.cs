@@ -1,3 +1,5 @@
+using Tessary.Platform.Storage;
+
 namespace Tessary;
 
 /// <summary>A ranked event of one match mode (table "RankEvent").</summary>
@@ -23,6 +25,7 @@ public sealed class RankEvent
     public int SettleDay { get; set; }
 
     /// <summary>The match tag text of the mode.</summary>
+    [Indexed]
     public string? MatchMode { get; set; }
 
     /// <summary>"yyyy-MM-dd" in the server zone, from the reset hour; may be absent.</summary>

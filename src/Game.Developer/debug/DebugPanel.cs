@@ -252,10 +252,28 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
         {
             return;
         }
+        // The materials are the items that some recipe of the tables consumes.
+        var materials = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in config.GetAll<Item>())
+        {
+            foreach (var cost in row.MakeMaterialCost)
+            {
+                if (cost.Material is { Length: > 0 } m)
+                    materials.Add(m);
+            }
+        }
+        foreach (var row in config.GetAll<Equipment>())
+        {
+            foreach (var cost in row.MakeCost)
+            {
+                if (cost.Item is { Length: > 0 } m)
+                    materials.Add(m);
+            }
+        }
         var body = new Dictionary<string, object?>();
         foreach (var row in config.GetAll<Item>())
         {
-            if (row.Id is { } id && id.Contains("ma0", StringComparison.Ordinal))
+            if (row.Id is { } id && materials.Contains(id))
             {
                 body[id] = 1000;
             }

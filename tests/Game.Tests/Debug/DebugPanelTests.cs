@@ -160,6 +160,19 @@ public sealed class DebugPanelTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Materials_are_the_items_the_recipes_consume_at_a_thousand_each()
+    {
+        _f.Hub.SignIn();
+
+        Panel().AddMaterialItems();
+
+        var (path, body) = Assert.Single(_f.Requests.Posts);
+        Assert.Equal("/api/item/add", path);
+        Assert.Equal(["mat_carbon", "mat_gem", "mat_leather", "mat_steel"], body!.Keys.Order(StringComparer.Ordinal));
+        Assert.All(body.Values, v => Assert.Equal(1000, v));
+    }
+
+    [Fact]
     public void Adding_equipment_with_everything_owned_still_sends_the_call_with_an_empty_body()
     {
         _f.Hub.SignIn();

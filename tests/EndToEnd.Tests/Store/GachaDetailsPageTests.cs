@@ -2,7 +2,6 @@ using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
-using Tessary.Platform.Services;
 using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Store;
@@ -84,24 +83,4 @@ public sealed class GachaDetailsPageTests() : RecordingServerTest("qv-gacha-deta
         }
     }
 
-    private sealed class RecordingWebView : IWebView
-    {
-        public List<string> Loads { get; } = [];
-
-        public bool ShowWhenLoaded { get; set; }
-
-        public void SetFrame(float x, float y, float width, float height)
-        {
-        }
-
-        public void SetStyle(WebViewStyle style)
-        {
-        }
-
-        public void Load(string url) => Loads.Add(url);
-
-        public void Hide()
-        {
-        }
-    }
 }

@@ -137,6 +137,7 @@ public sealed class GameManagers
             Timeout = TimeSpan.FromSeconds(20),
         });
         Lobby.Bulletins = BulletinManager;
+        Lobby.CustomerServiceUrl = () => BulletinManager.GetBulletinURL("CustomerService", "system");
         Store.Gacha.GetBulletinURL = BulletinManager.GetBulletinURL;
         Lobby.AccountLinks = new Tessary.Lobby.NetworkAccountLinks(NetworkMgr);
         Handlers = new ProcedureHandlers(engine, this);

@@ -169,6 +169,32 @@ public sealed class GolfSimulatorTests
         Assert.InRange(r.EndPos.Value.Z, 2.9f, 3.06f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    [InlineData(269.95f)]
+    [InlineData(270.04f)]
+    public void A_backspin_drive_carries_the_same_at_every_heading(float heading)
+    {
+        using var f = new ShotFixture();
+        f.Range.AddBox("Ground", f.Tuning.Surface(SurfaceType.FairwayGrass), CoursePart.Fairway, new Vector3(0f, -0.5f, 0f), new Vector3(1200f, 1f, 1200f));
+        f.Lab.PlaceBall(Vector3.Zero);
+        var radians = heading * MathF.PI / 180f;
+        var aim = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+        var r = f.Lab.Shoot(GolfClubMode.Driver, 74f, aim, pitch: 12f, spin: 280f);
+        using var reference = new ShotFixture();
+        reference.Range.AddBox("Ground", reference.Tuning.Surface(SurfaceType.FairwayGrass), CoursePart.Fairway, new Vector3(0f, -0.5f, 0f), new Vector3(1200f, 1f, 1200f));
+        reference.Lab.PlaceBall(Vector3.Zero);
+        var straight = reference.Lab.Shoot(GolfClubMode.Driver, 74f, Vector3.UnitZ, pitch: 12f, spin: 280f);
+        Assert.True(straight.FlyDistance * GolfPhysics.YardsPerMetre > 230f, $"the reference drive carried {straight.FlyDistance} m");
+        Assert.Equal(straight.FlyDistance, r.FlyDistance, 0.05f);
+        Assert.Equal(straight.HighestPos.Value.Y, r.HighestPos.Value.Y, 0.05f);
+        var carryHeading = Vector3.Normalize(new Vector3(r.FirstBouncePos.Value.X, 0f, r.FirstBouncePos.Value.Z));
+        Assert.True(Vector3.Dot(carryHeading, aim) > 0.9999f);
+    }
+
     [Fact]
     public void The_path_never_holds_more_than_500_points()
     {

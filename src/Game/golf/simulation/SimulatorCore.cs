@@ -118,8 +118,10 @@ public static class SimulatorCore
 
         if (dot <= -1f + 1e-6f)
         {
-            // Opposite vectors: half a turn about any axis at right angles to them.
-            var axis = Vector3.Cross(a, Vector3.UnitY);
+            // Opposite vectors: half a turn about the axis at right angles to them that lies nearest to up, so a
+            // level vector turns about up like its near-opposite neighbours do (and the spin axis of a strike aimed
+            // straight back along -x stays level and to the left of the aim).
+            var axis = Vector3.UnitY - (a * a.Y);
             if (axis.LengthSquared() < 1e-8f)
             {
                 axis = Vector3.Cross(a, Vector3.UnitX);

@@ -24,6 +24,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == ShotHashes.Argument)
+        {
+            var perHole = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : ShotHashes.DefaultShotsPerHole;
+            foreach (var line in ShotHashes.Compute(args.Length > 1 ? Path.GetFullPath(args[1]) : FindContentRoot(), perHole))
+            {
+                Console.WriteLine(line);
+            }
+
+            return 0;
+        }
+
         var contentRoot = args.Length > 0 ? Path.GetFullPath(args[0]) : FindContentRoot();
         var tuning = GolfTuning.Load(contentRoot, requireDistanceTables: false);
         ApplyToCourses(tuning, contentRoot);

@@ -167,7 +167,7 @@ internal sealed class FlightCeiling
                 for (var column = 0; column < field.Columns; column++)
                 {
                     var local = field.SamplePosition(column, row);
-                    var p = Vector3.Transform(new Vector3(local.X, field[column, row], local.Y), matrix);
+                    var p = TransformPoint(new Vector3(local.X, field[column, row], local.Y), matrix);
                     Cells(new Vector2(p.X, p.Z), new Vector2(p.X, p.Z), out var c, out var r, out _, out _);
                     ref var top = ref own[(r * _columns) + c];
                     top = MathF.Max(top, p.Y);
@@ -206,6 +206,12 @@ internal sealed class FlightCeiling
             _tops[i] = MathF.Max(_tops[i], _terrainTops[i]);
         }
     }
+
+    /// <summary>A point through an affine matrix in plain scalar steps, so the ceiling is the same on every machine.</summary>
+    private static Vector3 TransformPoint(Vector3 v, in Matrix4x4 m) => new(
+        (v.X * m.M11) + (v.Y * m.M21) + (v.Z * m.M31) + m.M41,
+        (v.X * m.M12) + (v.Y * m.M22) + (v.Z * m.M32) + m.M42,
+        (v.X * m.M13) + (v.Y * m.M23) + (v.Z * m.M33) + m.M43);
 
     private void Cells(Vector2 min, Vector2 max, out int c0, out int r0, out int c1, out int r1)
     {

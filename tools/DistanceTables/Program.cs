@@ -76,6 +76,7 @@ public static class Program
         MeasureDrives(tuning, report);
         MeasureIrons(tuning, report);
         MeasurePutts(tuning, report);
+        File.WriteAllLines(ShotHashes.FilePath(contentRoot), ShotHashes.Compute(contentRoot));
         var reportPath = Path.Combine(contentRoot, GolfTuning.Folder, "MEASURED.md");
         File.WriteAllText(reportPath, report.ToString());
         Console.WriteLine(report.ToString());

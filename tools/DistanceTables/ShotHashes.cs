@@ -23,6 +23,12 @@ public static class ShotHashes
 
     public static readonly string[] Holes = ["hole1", "hole2", "hole3"];
 
+    /// <summary>
+    /// The hashes as of the last run of the tool: a change to the simulator or the casts that should leave every path
+    /// as it was is checked against them, and a change of tuning writes them anew.
+    /// </summary>
+    public static string FilePath(string contentRoot) => Path.Combine(contentRoot, GolfTuning.Folder, "ShotHashes.txt");
+
     /// <summary>One line per hole: its name, the number of shots and the hash of all of them.</summary>
     public static IReadOnlyList<string> Compute(string contentRoot, int shotsPerHole = DefaultShotsPerHole)
     {

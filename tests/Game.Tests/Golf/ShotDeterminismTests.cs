@@ -24,6 +24,15 @@ public sealed class ShotDeterminismTests
     }
 
     [Fact]
+    public void The_seeded_shots_keep_the_paths_recorded_with_the_shipped_tuning()
+    {
+        var recorded = string.Join('\n', File.ReadAllLines(ShotHashes.FilePath(ShotFixture.ContentRoot)).Where(l => l.Length > 0));
+        Assert.True(recorded == s_here.Value,
+            "the seeded shots' paths changed; when the tuning changed on purpose, run dotnet run --project tools/DistanceTables and commit its output\n"
+            + $"recorded:\n{recorded}\nnow:\n{s_here.Value}");
+    }
+
+    [Fact]
     public void The_seeded_shots_meet_trunks_cups_and_every_kind_of_lie()
     {
         var trunkHits = 0;

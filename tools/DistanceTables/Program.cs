@@ -57,7 +57,7 @@ public static class Program
         var tables = new Dictionary<GolfClubMode, SpeedToDistanceTable>
         {
             [GolfClubMode.Driver] = MakeStrikeTable(tuning, GolfClubMode.Driver, 30f, 85f, 110),
-            [GolfClubMode.Iron] = MakeStrikeTable(tuning, GolfClubMode.Iron, 15f, 65f, 100),
+            [GolfClubMode.Iron] = MakeStrikeTable(tuning, GolfClubMode.Iron, 8f, 65f, 114),
             [GolfClubMode.Putter] = MakePuttTable(tuning, 0.2f, 8.2f, 80),
         };
         foreach (var (mode, table) in tables)

@@ -196,6 +196,27 @@ public sealed class GolfSimulatorTests
     }
 
     [Fact]
+    public void A_ground_surface_replaced_between_putts_is_read_afresh()
+    {
+        using var f = new ShotFixture(greenFrom: -500f, greenTo: 500f);
+        var green = f.Range.Green!;
+        var onGreen = f.Lab.Shoot(GolfClubMode.Putter, 3f, Vector3.UnitZ).StraightDistance;
+        var owner = green.SceneObject;
+        green.Destroy();
+        owner.AddComponent<SurfaceParameterProvider>(p =>
+        {
+            p.Param = f.Tuning.Surface(SurfaceType.Sand);
+            p.CoursePart = CoursePart.Bunker;
+            p.AutoDetectCoursePart = false;
+            p.SurfaceCaster = f.Range.Caster;
+        });
+        f.Lab.PlaceBall(Vector3.Zero);
+        var r = f.Lab.Shoot(GolfClubMode.Putter, 3f, Vector3.UnitZ);
+        Assert.Equal(CoursePart.Bunker, r.FinalTerrainType);
+        Assert.True(r.StraightDistance < onGreen * 0.8f, $"{r.StraightDistance} m in sand against {onGreen} m on the green");
+    }
+
+    [Fact]
     public void The_path_never_holds_more_than_500_points()
     {
         var tuning = GolfTuning.Load(ShotFixture.ContentRoot);

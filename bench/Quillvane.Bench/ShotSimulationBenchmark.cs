@@ -60,6 +60,14 @@ public class ShotSimulationBenchmark
         return _lab.Shoot(GolfClubMode.Driver, 74f, _aim);
     }
 
+    /// <summary>The same drive as the aiming preview runs it after an input change (no wind, grain or slope).</summary>
+    [Benchmark]
+    public SimulatorOutputPack AimingPreview()
+    {
+        _lab.PlaceBall(_tee);
+        return _lab.Shoot(GolfClubMode.Driver, 74f, _aim, strike: false);
+    }
+
     [Benchmark]
     public SimulatorOutputPack LongPutt()
     {

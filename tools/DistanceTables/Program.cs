@@ -24,6 +24,26 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--tour")
+        {
+            var current = GolfTuning.Load(args.Length > 1 ? Path.GetFullPath(args[1]) : FindContentRoot());
+            var text = new StringBuilder();
+            MeasureTour(current, text);
+            Console.WriteLine(text.ToString());
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] == ShotHashes.Argument)
+        {
+            var perHole = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : ShotHashes.DefaultShotsPerHole;
+            foreach (var line in ShotHashes.Compute(args.Length > 1 ? Path.GetFullPath(args[1]) : FindContentRoot(), perHole))
+            {
+                Console.WriteLine(line);
+            }
+
+            return 0;
+        }
+
         var contentRoot = args.Length > 0 ? Path.GetFullPath(args[0]) : FindContentRoot();
         var tuning = GolfTuning.Load(contentRoot, requireDistanceTables: false);
         ApplyToCourses(tuning, contentRoot);
@@ -31,13 +51,13 @@ public static class Program
         report.AppendLine("# Measured shots");
         report.AppendLine();
         report.AppendLine("Written by `tools/DistanceTables` from the tuning in this folder (flat practice range, no wind unless said,");
-        report.AppendLine("centre hit, middle pitch and spin of the club). Yards are metres × 1.09361.");
+        report.AppendLine("centre hit, the club's highest pitch (full power) and middle spin unless said). Yards are metres × 1.09361.");
         report.AppendLine();
 
         var tables = new Dictionary<GolfClubMode, SpeedToDistanceTable>
         {
             [GolfClubMode.Driver] = MakeStrikeTable(tuning, GolfClubMode.Driver, 30f, 85f, 110),
-            [GolfClubMode.Iron] = MakeStrikeTable(tuning, GolfClubMode.Iron, 15f, 65f, 100),
+            [GolfClubMode.Iron] = MakeStrikeTable(tuning, GolfClubMode.Iron, 8f, 65f, 114),
             [GolfClubMode.Putter] = MakePuttTable(tuning, 0.2f, 8.2f, 80),
         };
         foreach (var (mode, table) in tables)
@@ -49,9 +69,14 @@ public static class Program
             tuning.DistanceTables[mode] = table;
         }
 
+        var tour = new StringBuilder();
+        MeasureTour(tuning, tour);
+        report.Append(tour);
+        WriteIntoReadme(contentRoot, tour.ToString());
         MeasureDrives(tuning, report);
         MeasureIrons(tuning, report);
         MeasurePutts(tuning, report);
+        File.WriteAllLines(ShotHashes.FilePath(contentRoot), ShotHashes.Compute(contentRoot));
         var reportPath = Path.Combine(contentRoot, GolfTuning.Folder, "MEASURED.md");
         File.WriteAllText(reportPath, report.ToString());
         Console.WriteLine(report.ToString());
@@ -94,7 +119,9 @@ public static class Program
         {
             lab.PlaceBall(Vector3.Zero);
             lab.CourseInfo.HolePos.Value = FarHole;
-            var carry = lab.Shoot(club, table.IndexToSpeed(i), Vector3.UnitZ, strike: false).FlyDistance;
+            // Full power strikes at the club's highest pitch (the shot mapping's pitch at strength 1), so the
+            // speed a full swing reads from the table carries the golfer's distance.
+            var carry = lab.Shoot(club, table.IndexToSpeed(i), Vector3.UnitZ, pitch: FullPowerPitch(tuning, club), strike: false).FlyDistance;
             table.DistanceTable.Add(Rising(table.DistanceTable, carry, club));
         }
 
@@ -144,7 +171,7 @@ public static class Program
             var speed = table.DistanceToSpeed(yards * MetresPerYard);
             lab.PlaceBall(Vector3.Zero);
             lab.CourseInfo.HolePos.Value = FarHole;
-            var r = lab.Shoot(GolfClubMode.Driver, speed, Vector3.UnitZ);
+            var r = lab.Shoot(GolfClubMode.Driver, speed, Vector3.UnitZ, pitch: FullPowerPitch(tuning, GolfClubMode.Driver));
             report.AppendLine(Row(label, speed, r));
         }
 
@@ -163,13 +190,91 @@ public static class Program
             lab.Input.WindVelocity.Value = direction;
             lab.PlaceBall(Vector3.Zero);
             lab.CourseInfo.HolePos.Value = FarHole;
-            var r = lab.Shoot(GolfClubMode.Driver, strongest, Vector3.UnitZ);
+            var r = lab.Shoot(GolfClubMode.Driver, strongest, Vector3.UnitZ, pitch: FullPowerPitch(tuning, GolfClubMode.Driver));
             var end = r.EndPos.Value;
             report.AppendLine(CultureInfo.InvariantCulture, $"| {label} | {Yd(r.FlyDistance)} | {Yd(end.Z)} | {Yd(end.X)} |");
         }
 
         lab.Input.WindVelocity.Value = Vector3.Zero;
         report.AppendLine();
+    }
+
+    /// <summary>
+    /// Tour launch figures put straight into the simulator, and full swings of the strongest and weakest golfers
+    /// through the distance tables (full power: the club's highest pitch, centre hit, middle spin), on fairway.
+    /// </summary>
+    private static void MeasureTour(GolfTuning tuning, StringBuilder report)
+    {
+        using var driver = new FrameDriver();
+        var range = PracticeRange.Build(driver.Engine, tuning);
+        var lab = new ShotLab(driver.Engine, tuning, range.Caster);
+        report.AppendLine("## Tour launches and full swings");
+        report.AppendLine();
+        report.AppendLine("| Shot | Club | Speed m/s | Pitch ° | Spin rpm | Carry yd | Tour carry yd | Off | Apex m | Total yd |");
+        report.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
+        const float RpmToRad = MathF.Tau / 60f;
+        foreach (var (label, club, speed, pitch, rpm, tourYards) in new[]
+        {
+            ("tour driver", GolfClubMode.Driver, 74.7f, 10.9f, 2686f, 275f),
+            ("tour 7-iron", GolfClubMode.Iron, 53.6f, 16.3f, 7097f, 172f),
+            ("tour wedge", GolfClubMode.Iron, 45.6f, 24.2f, 9304f, 136f),
+        })
+        {
+            lab.PlaceBall(Vector3.Zero);
+            lab.CourseInfo.HolePos.Value = FarHole;
+            var r = lab.Shoot(club, speed, Vector3.UnitZ, pitch, rpm * RpmToRad, strike: false);
+            var carry = r.FlyDistance * YardsPerMetre;
+            report.AppendLine(CultureInfo.InvariantCulture,
+                $"| {label} | {club} | {speed:F1} | {pitch:F1} | {rpm:F0} | {carry:F1} | {tourYards:F0} | {(carry / tourYards) - 1f:P1} | {r.HighestPos.Value.Y:F1} | {Yd(r.EndPos.Value.Z)} |");
+        }
+
+        foreach (var (label, club, yards) in new[]
+        {
+            ("full swing, strongest", GolfClubMode.Driver, 290f), ("full swing, weakest", GolfClubMode.Driver, 220f),
+            ("full swing, strongest", GolfClubMode.Iron, 180f), ("full swing, weakest", GolfClubMode.Iron, 150f),
+        })
+        {
+            if (!tuning.DistanceTables.TryGetValue(club, out var table))
+            {
+                continue;
+            }
+
+            var setting = tuning.Club(club);
+            var speed = table.DistanceToSpeed(yards * MetresPerYard);
+            var spin = (setting.MinSpin + setting.MaxSpin) * 0.5f;
+            lab.PlaceBall(Vector3.Zero);
+            lab.CourseInfo.HolePos.Value = FarHole;
+            var r = lab.Shoot(club, speed, Vector3.UnitZ, FullPowerPitch(tuning, club), spin, strike: false);
+            report.AppendLine(CultureInfo.InvariantCulture,
+                $"| {label} ({yards:F0}) | {club} | {speed:F1} | {FullPowerPitch(tuning, club):F1} | {spin / RpmToRad:F0} | {Yd(r.FlyDistance)} | | | {r.HighestPos.Value.Y:F1} | {Yd(r.EndPos.Value.Z)} |");
+        }
+
+        report.AppendLine();
+    }
+
+    private static float FullPowerPitch(GolfTuning tuning, GolfClubMode club) => tuning.Club(club).MaxPitch;
+
+    /// <summary>Puts the measured table into the README between its markers.</summary>
+    private static void WriteIntoReadme(string contentRoot, string table)
+    {
+        const string Begin = "<!-- measured: begin -->";
+        const string End = "<!-- measured: end -->";
+        var path = Path.Combine(contentRoot, GolfTuning.Folder, "README.md");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var text = File.ReadAllText(path);
+        var from = text.IndexOf(Begin, StringComparison.Ordinal);
+        var to = text.IndexOf(End, StringComparison.Ordinal);
+        if (from < 0 || to < from)
+        {
+            return;
+        }
+
+        var body = table.Replace("## Tour launches and full swings", "Measured by `tools/DistanceTables` with this tuning:", StringComparison.Ordinal);
+        File.WriteAllText(path, text[..(from + Begin.Length)] + "\n" + body.TrimEnd() + "\n" + text[to..]);
     }
 
     private static void MeasureIrons(GolfTuning tuning, StringBuilder report)
@@ -190,7 +295,7 @@ public static class Program
             var speed = table.DistanceToSpeed(metres);
             lab.PlaceBall(Vector3.Zero);
             lab.CourseInfo.HolePos.Value = FarHole;
-            var r = lab.Shoot(GolfClubMode.Iron, speed, Vector3.UnitZ);
+            var r = lab.Shoot(GolfClubMode.Iron, speed, Vector3.UnitZ, pitch: FullPowerPitch(tuning, GolfClubMode.Iron));
             report.AppendLine(Row($"{yards:F0} yd", speed, r) + $" final lie {r.FinalTerrainType}");
         }
 

@@ -12,6 +12,7 @@ namespace Tessary.Platform.Physics;
 public abstract class Collider : Component
 {
     private PhysicsWorld? _world;
+    private Matrix4x4 _engineMatrix;
     private Matrix4x4 _worldMatrix;
     private Matrix4x4 _inverse;
     private Matrix4x4 _normalMatrix;
@@ -132,17 +133,22 @@ public abstract class Collider : Component
     internal bool SyncPose()
     {
         Castable = HasOwnGeometry;
-        var m = OwnerObjectTransformMatrix();
-        if (_poseValid && m == _worldMatrix)
+        var pose = PoseTransform;
+        var engine = pose.LocalToWorldMatrix;
+        if (_poseValid && engine == _engineMatrix)
         {
             return false;
         }
 
+        // The engine's own matrix only tells whether the pose moved; the one cast against is composed here in
+        // scalar steps, so it has the same bits on every machine.
+        _engineMatrix = engine;
+        var m = PoseMath.LocalToWorld(pose);
         _worldMatrix = m;
         _identity = m.IsIdentity;
         _translation = m.Translation;
         _translationOnly = !_identity && m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
-        if (!Matrix4x4.Invert(m, out _inverse))
+        if (!PoseMath.Invert(in m, out _inverse))
         {
             _inverse = Matrix4x4.Identity;
         }
@@ -220,8 +226,8 @@ public abstract class Collider : Component
             return moved;
         }
 
-        var o = Vector3.Transform(world.Origin, _inverse);
-        var d = Vector3.TransformNormal(world.Direction, _inverse);
+        var o = PoseMath.TransformPoint(world.Origin, in _inverse);
+        var d = PoseMath.TransformNormal(world.Direction, in _inverse);
         scale = d.Length();
         return QueryShape.Create(o, d / scale, world.Length * scale, world.Radius * scale);
     }
@@ -237,8 +243,8 @@ public abstract class Collider : Component
         }
         else
         {
-            best.Normal = Vector3.Normalize(Vector3.TransformNormal(local.Normal, _normalMatrix));
-            best.Point = world.Radius > 0f ? Vector3.Transform(local.Point, _worldMatrix) : world.Origin + (world.Direction * distance);
+            best.Normal = Vector3.Normalize(PoseMath.TransformNormal(local.Normal, in _normalMatrix));
+            best.Point = world.Radius > 0f ? PoseMath.TransformPoint(local.Point, in _worldMatrix) : world.Origin + (world.Direction * distance);
         }
 
         best.Collider = local.Owner ?? this;
@@ -246,7 +252,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The transform the shape is given in: its object's, unless the shape lives in another collider's space.</summary>
-    internal virtual Matrix4x4 OwnerObjectTransformMatrix() => Transform.LocalToWorldMatrix;
+    internal virtual Transform PoseTransform => Transform;
 
     internal static Bounds TransformBounds(Bounds local, Matrix4x4 m)
     {
@@ -255,7 +261,7 @@ public abstract class Collider : Component
             return local;
         }
 
-        var center = Vector3.Transform(local.Center, m);
+        var center = PoseMath.TransformPoint(local.Center, in m);
         var half = local.Size * 0.5f;
         var extent = new Vector3(
             (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),

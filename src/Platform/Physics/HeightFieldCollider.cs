@@ -215,14 +215,15 @@ public sealed class HeightFieldCollider : Collider
         var d = q.Direction;
         var cells = CellColumns;
         var start = o + (d * tEnter);
+        if (d.X == 0f && d.Z == 0f)
+        {
+            // One cell's two triangles: cheaper to test than the blocks above them.
+            return VerticalCell(in q, start, layerMask, ref hit, all, ref allCount);
+        }
+
         if (AboveBlocks(start, o + (d * tExit)))
         {
             return false;
-        }
-
-        if (d.X == 0f && d.Z == 0f)
-        {
-            return VerticalCell(in q, start, layerMask, ref hit, all, ref allCount);
         }
 
         var c = Math.Clamp((int)MathF.Floor((start.X - _x0) * _invCx), 0, _cols - 2);

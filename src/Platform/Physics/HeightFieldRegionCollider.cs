@@ -1,4 +1,5 @@
 using Tessary.Platform.Rendering;
+using Tessary.Platform.Scene;
 
 namespace Tessary.Platform.Physics;
 
@@ -25,7 +26,7 @@ public sealed class HeightFieldRegionCollider : Collider
 
     internal override bool HasOwnGeometry => false;
 
-    internal override System.Numerics.Matrix4x4 OwnerObjectTransformMatrix() => Terrain?.Transform.LocalToWorldMatrix ?? Transform.LocalToWorldMatrix;
+    internal override Transform PoseTransform => Terrain?.Transform ?? Transform;
 
     internal void SetRegionBounds(Bounds bounds)
     {

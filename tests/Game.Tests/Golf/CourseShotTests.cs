@@ -44,6 +44,24 @@ public sealed class CourseShotTests
         }
     }
 
+    [Theory]
+    [InlineData("hole1")]
+    [InlineData("hole2")]
+    [InlineData("hole3")]
+    public void The_seeded_shots_are_the_same_bit_for_bit_when_every_flight_step_is_cast(string hole)
+    {
+        var hashes = new List<ulong>();
+        foreach (var skip in new[] { true, false })
+        {
+            var hash = 14695981039346656037UL;
+            Quillvane.Tools.DistanceTables.ShotHashes.Play(ShotFixture.ShippedTuning, ShotFixture.ContentRoot, hole, 200,
+                (_, r) => Quillvane.Tools.DistanceTables.ShotHashes.Mix(ref hash, r), lab => lab.Simulator.SkipClearSteps = skip);
+            hashes.Add(hash);
+        }
+
+        Assert.Equal(hashes[1], hashes[0]);
+    }
+
     [Fact]
     public void A_collider_moved_into_the_flight_is_met_on_the_next_simulation()
     {

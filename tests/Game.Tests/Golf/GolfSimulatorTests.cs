@@ -169,6 +169,53 @@ public sealed class GolfSimulatorTests
         Assert.InRange(r.EndPos.Value.Z, 2.9f, 3.06f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    [InlineData(269.95f)]
+    [InlineData(270.04f)]
+    public void A_backspin_drive_carries_the_same_at_every_heading(float heading)
+    {
+        using var f = new ShotFixture();
+        f.Range.AddBox("Ground", f.Tuning.Surface(SurfaceType.FairwayGrass), CoursePart.Fairway, new Vector3(0f, -0.5f, 0f), new Vector3(1200f, 1f, 1200f));
+        f.Lab.PlaceBall(Vector3.Zero);
+        var radians = heading * MathF.PI / 180f;
+        var aim = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+        var r = f.Lab.Shoot(GolfClubMode.Driver, 74f, aim, pitch: 12f, spin: 280f);
+        using var reference = new ShotFixture();
+        reference.Range.AddBox("Ground", reference.Tuning.Surface(SurfaceType.FairwayGrass), CoursePart.Fairway, new Vector3(0f, -0.5f, 0f), new Vector3(1200f, 1f, 1200f));
+        reference.Lab.PlaceBall(Vector3.Zero);
+        var straight = reference.Lab.Shoot(GolfClubMode.Driver, 74f, Vector3.UnitZ, pitch: 12f, spin: 280f);
+        Assert.True(straight.FlyDistance * GolfPhysics.YardsPerMetre > 230f, $"the reference drive carried {straight.FlyDistance} m");
+        Assert.Equal(straight.FlyDistance, r.FlyDistance, 0.05f);
+        Assert.Equal(straight.HighestPos.Value.Y, r.HighestPos.Value.Y, 0.05f);
+        var carryHeading = Vector3.Normalize(new Vector3(r.FirstBouncePos.Value.X, 0f, r.FirstBouncePos.Value.Z));
+        Assert.True(Vector3.Dot(carryHeading, aim) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_ground_surface_replaced_between_putts_is_read_afresh()
+    {
+        using var f = new ShotFixture(greenFrom: -500f, greenTo: 500f);
+        var green = f.Range.Green!;
+        var onGreen = f.Lab.Shoot(GolfClubMode.Putter, 3f, Vector3.UnitZ).StraightDistance;
+        var owner = green.SceneObject;
+        green.Destroy();
+        owner.AddComponent<SurfaceParameterProvider>(p =>
+        {
+            p.Param = f.Tuning.Surface(SurfaceType.Sand);
+            p.CoursePart = CoursePart.Bunker;
+            p.AutoDetectCoursePart = false;
+            p.SurfaceCaster = f.Range.Caster;
+        });
+        f.Lab.PlaceBall(Vector3.Zero);
+        var r = f.Lab.Shoot(GolfClubMode.Putter, 3f, Vector3.UnitZ);
+        Assert.Equal(CoursePart.Bunker, r.FinalTerrainType);
+        Assert.True(r.StraightDistance < onGreen * 0.8f, $"{r.StraightDistance} m in sand against {onGreen} m on the green");
+    }
+
     [Fact]
     public void The_path_never_holds_more_than_500_points()
     {

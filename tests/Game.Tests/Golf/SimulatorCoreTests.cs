@@ -23,6 +23,36 @@ public sealed class SimulatorCoreTests
         Assert.Equal(10f, offset.X, 4);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    [InlineData(269.95f)]
+    [InlineData(270.05f)]
+    [InlineData(33f)]
+    public void The_spin_axis_of_a_level_aim_lies_level_and_to_its_left_at_every_heading(float heading)
+    {
+        var radians = heading * MathF.PI / 180f;
+        var aim = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+        SimulatorCore.GetStrikeVelocity(aim, 70f, 12f, 0f, 0f, 280f, 0f, out var velocity, out var spin);
+        var left = Vector3.Normalize(Vector3.Cross(aim, Vector3.UnitY));
+        Assert.Equal(0f, spin.Y, 3);
+        Assert.Equal(280f, Vector3.Dot(spin, left), 2);
+        Assert.True(Vector3.Cross(spin, velocity).Y > 0f);
+    }
+
+    [Fact]
+    public void Turning_a_vector_onto_its_opposite_goes_about_up_when_it_is_level()
+    {
+        var q = SimulatorCore.FromToRotation(Vector3.UnitX, -Vector3.UnitX);
+        var turned = Vector3.Transform(Vector3.UnitZ, q);
+        Assert.Equal(-1f, turned.Z, 5);
+        Assert.Equal(-1f, Vector3.Transform(Vector3.UnitX, q).X, 5);
+        var fromUp = SimulatorCore.FromToRotation(Vector3.UnitY, -Vector3.UnitY);
+        Assert.Equal(-1f, Vector3.Transform(Vector3.UnitY, fromUp).Y, 5);
+    }
+
     [Fact]
     public void Drag_blends_between_the_coefficients_and_equal_speeds_give_no_NaN()
     {

@@ -90,7 +90,8 @@ public sealed class StrengthRangeTests
         using var f = new ShotFixture();
         var driverTable = tuning.DistanceTables[GolfClubMode.Driver];
         var speed = driverTable.IndexToSpeed(60);
-        var carry = f.Lab.Shoot(GolfClubMode.Driver, speed, Vector3.UnitZ, strike: false).FlyDistance;
+        // The tables are made at full power's pitch, the club's highest.
+        var carry = f.Lab.Shoot(GolfClubMode.Driver, speed, Vector3.UnitZ, pitch: tuning.Club(GolfClubMode.Driver).MaxPitch, strike: false).FlyDistance;
         Assert.Equal(driverTable.DistanceTable[60], carry, 2);
     }
 

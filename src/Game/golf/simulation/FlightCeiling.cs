@@ -13,8 +13,11 @@ namespace Tessary.Golf.Simulation;
 /// </summary>
 internal sealed class FlightCeiling
 {
-    private const float CellSize = 8f;
-    private const float Margin = 0.5f;
+    private const float CellSize = 2f;
+    private const float Margin = 0.1f;
+
+    // Edge hits may lie a hair outside a cell's own box.
+    private const float CellGrow = 0.05f;
 
     private readonly List<Collider> _colliders = [];
     private readonly List<Bounds> _bounds = [];
@@ -142,7 +145,7 @@ internal sealed class FlightCeiling
 
     private void AddBox(Bounds b)
     {
-        Cells(new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z), out var c0, out var r0, out var c1, out var r1);
+        Cells(new Vector2(b.Min.X - CellGrow, b.Min.Z - CellGrow), new Vector2(b.Max.X + CellGrow, b.Max.Z + CellGrow), out var c0, out var r0, out var c1, out var r1);
         for (var r = r0; r <= r1; r++)
         {
             for (var c = c0; c <= c1; c++)
@@ -153,7 +156,10 @@ internal sealed class FlightCeiling
         }
     }
 
-    /// <summary>The terrain's highest sample per square, grown by a square each way for the triangles between samples.</summary>
+    /// <summary>
+    /// The terrain's highest point per square: each cell of the height field (its two triangles lie within the box of
+    /// its four samples) raises every square its box overlaps to its highest sample.
+    /// </summary>
     private void AddTerrain(HeightFieldCollider terrain, Bounds bounds)
     {
         if (!ReferenceEquals(terrain, _terrain) || bounds != _terrainBounds || _terrainTops.Length != _tops.Length)
@@ -162,41 +168,41 @@ internal sealed class FlightCeiling
             Array.Fill(own, float.MinValue);
             var field = terrain.HeightField!;
             var matrix = terrain.Transform.LocalToWorldMatrix;
+            var columns = field.Columns;
+            var corners = new Vector3[columns * field.Rows];
             for (var row = 0; row < field.Rows; row++)
             {
-                for (var column = 0; column < field.Columns; column++)
+                for (var column = 0; column < columns; column++)
                 {
                     var local = field.SamplePosition(column, row);
-                    var p = Vector3.Transform(new Vector3(local.X, field[column, row], local.Y), matrix);
-                    Cells(new Vector2(p.X, p.Z), new Vector2(p.X, p.Z), out var c, out var r, out _, out _);
-                    ref var top = ref own[(r * _columns) + c];
-                    top = MathF.Max(top, p.Y);
+                    corners[(row * columns) + column] = TransformPoint(new Vector3(local.X, field[column, row], local.Y), matrix);
                 }
             }
 
-            _terrainTops = new float[own.Length];
-            for (var r = 0; r < _rows; r++)
+            for (var row = 0; row + 1 < field.Rows; row++)
             {
-                for (var c = 0; c < _columns; c++)
+                for (var column = 0; column + 1 < columns; column++)
                 {
-                    var highest = float.MinValue;
-                    for (var dr = -1; dr <= 1; dr++)
+                    var i = (row * columns) + column;
+                    var a = corners[i];
+                    var b = corners[i + 1];
+                    var c = corners[i + columns];
+                    var d = corners[i + columns + 1];
+                    var min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d));
+                    var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d));
+                    Cells(new Vector2(min.X - CellGrow, min.Z - CellGrow), new Vector2(max.X + CellGrow, max.Z + CellGrow), out var c0, out var r0, out var c1, out var r1);
+                    for (var r = r0; r <= r1; r++)
                     {
-                        for (var dc = -1; dc <= 1; dc++)
+                        for (var k = c0; k <= c1; k++)
                         {
-                            var rr = r + dr;
-                            var cc = c + dc;
-                            if (rr >= 0 && rr < _rows && cc >= 0 && cc < _columns)
-                            {
-                                highest = MathF.Max(highest, own[(rr * _columns) + cc]);
-                            }
+                            ref var top = ref own[(r * _columns) + k];
+                            top = MathF.Max(top, max.Y);
                         }
                     }
-
-                    _terrainTops[(r * _columns) + c] = highest;
                 }
             }
 
+            _terrainTops = own;
             _terrain = terrain;
             _terrainBounds = bounds;
         }
@@ -206,6 +212,12 @@ internal sealed class FlightCeiling
             _tops[i] = MathF.Max(_tops[i], _terrainTops[i]);
         }
     }
+
+    /// <summary>A point through an affine matrix in plain scalar steps, so the ceiling is the same on every machine.</summary>
+    private static Vector3 TransformPoint(Vector3 v, in Matrix4x4 m) => new(
+        (v.X * m.M11) + (v.Y * m.M21) + (v.Z * m.M31) + m.M41,
+        (v.X * m.M12) + (v.Y * m.M22) + (v.Z * m.M32) + m.M42,
+        (v.X * m.M13) + (v.Y * m.M23) + (v.Z * m.M33) + m.M43);
 
     private void Cells(Vector2 min, Vector2 max, out int c0, out int r0, out int c1, out int r1)
     {

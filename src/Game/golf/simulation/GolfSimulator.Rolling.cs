@@ -31,6 +31,11 @@ public sealed partial class GolfSimulator
         var minimumSpeed = constant.MinimumPuttSpeed;
         var hole = CourseInfo.HolePos.Value;
 
+        // A ball rolls over the same triangle for several steps: its slope term is worked out once per normal.
+        var slopeNormal = new Vector3(float.NaN);
+        var slopeWeightSeen = float.NaN;
+        var slope = Vector3.Zero;
+
         SimulatorCore.AngularVelToPuttVel(ref _velocity, _angularVelocity, constant.AngVel2Vel);
         _velocity *= AbilitiesVariablePack.AbilitiesRollDistance;
         if (_provider is { HasParam: true } startSurface && club != Tessary.GolfClubMode.Driver)
@@ -153,7 +158,14 @@ public sealed partial class GolfSimulator
 
             var slopeWeight = input.Strike ? (_provider?.Param.SurfaceNormalWeight ?? 0f) : 0f;
             var totalFriction = (friction * AbilitiesVariablePack.AbilitiesFriction) + awayFriction + dynamicFriction;
-            var moving = SimulatorCore.UpdatePuttVelocity(dt, _hit.Normal, slopeWeight, totalFriction, ref _velocity);
+            if (!SameBits(_hit.Normal, slopeNormal) || BitConverter.SingleToUInt32Bits(slopeWeight) != BitConverter.SingleToUInt32Bits(slopeWeightSeen))
+            {
+                slopeNormal = _hit.Normal;
+                slopeWeightSeen = slopeWeight;
+                slope = SimulatorCore.SlopeTerm(dt, slopeNormal, slopeWeight);
+            }
+
+            var moving = SimulatorCore.UpdatePuttVelocity(dt, slope, totalFriction, ref _velocity);
 
             result.RollDistance += Vector3.Distance(_position, old);
             result.Append(_position);
@@ -221,7 +233,7 @@ public sealed partial class GolfSimulator
         var to = _position - (Vector3.UnitY * 100f);
         SurfaceParameterProvider? provider;
         Platform.Physics.RaycastHit hit;
-        if (caster.LineCast(from, to, out hit, out provider) && provider is { HasParam: true })
+        if (GroundCast(caster, from, to, out hit, out provider) && provider is { HasParam: true })
         {
             if (IsIgnored(provider) && !FindUnignoredBelow(from, out hit, out provider))
             {
@@ -246,6 +258,30 @@ public sealed partial class GolfSimulator
         _hit = hit;
         _position = hit.Point + (BallRadius.Value * hit.Normal);
         return true;
+    }
+
+    /// <summary>
+    /// The caster's segment cast with its surface provider; the provider of the collider met by the last ground cast
+    /// is kept, since a rolling ball meets the same one step after step.
+    /// </summary>
+    private bool GroundCast(SurfaceCaster caster, Vector3 from, Vector3 to, out Platform.Physics.RaycastHit hit, out SurfaceParameterProvider? provider)
+    {
+        if (!caster.LineCast(from, to, out hit))
+        {
+            provider = null;
+            return false;
+        }
+
+        if (hit.Collider is { } collider && ReferenceEquals(collider, _groundCollider) && _groundProvider is { IsDestroyed: false } known)
+        {
+            provider = known;
+            return true;
+        }
+
+        provider = caster.GetProvider<SurfaceParameterProvider>(hit);
+        _groundCollider = provider is null ? null : hit.Collider;
+        _groundProvider = provider;
+        return provider is not null;
     }
 
     /// <summary>The nearest hit below whose surface still counts, for a ground cast that met an ignored canopy first.</summary>
@@ -290,6 +326,11 @@ public sealed partial class GolfSimulator
             _velocity = Vector3.Zero;
         }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
 
     private static float SlopeRadians(Vector3 normal) => SimulatorCore.Angle(Vector3.UnitY, normal) * DegToRad;
 }

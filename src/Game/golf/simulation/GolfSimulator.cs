@@ -24,6 +24,8 @@ public sealed partial class GolfSimulator : Component
     private SurfaceParameterProvider? _provider;
     private Vector3 _grain;
     private Vector3 _flyDirection;
+    private Platform.Physics.Collider? _groundCollider;
+    private SurfaceParameterProvider? _groundProvider;
 
     // State of the simulation in progress.
     private Vector3 _position;

@@ -66,16 +66,25 @@ public static class SimulatorCore
     /// One rolling step: the slope pulls the ball down, then friction slows it. True when the slope term outweighs
     /// the friction step (the slope drives the ball, so it must not be stopped by the speed test).
     /// </summary>
-    public static bool UpdatePuttVelocity(float timeStep, Vector3 surfaceNormal, float normalWeight, float friction, ref Vector3 vel)
+    public static bool UpdatePuttVelocity(float timeStep, Vector3 surfaceNormal, float normalWeight, float friction, ref Vector3 vel) =>
+        UpdatePuttVelocity(timeStep, SlopeTerm(timeStep, surfaceNormal, normalWeight), friction, ref vel);
+
+    /// <summary>The pull of one rolling step down the slope of <paramref name="surfaceNormal"/> (zero on level ground).</summary>
+    public static Vector3 SlopeTerm(float timeStep, Vector3 surfaceNormal, float normalWeight)
     {
-        var slope = Vector3.Zero;
-        if (normalWeight != 0f && (surfaceNormal - Vector3.UnitY).LengthSquared() >= 1e-10f)
+        if (normalWeight == 0f || (surfaceNormal - Vector3.UnitY).LengthSquared() < 1e-10f)
         {
-            var theta = Angle(surfaceNormal, Vector3.UnitY) * DegToRad;
-            slope = Vector3.Cross(surfaceNormal, Vector3.Cross(surfaceNormal, Vector3.UnitY))
-                * (MathF.Abs(MathF.Sin(theta)) * GolfPhysics.Gravity.Length() * normalWeight * timeStep);
+            return Vector3.Zero;
         }
 
+        var theta = Angle(surfaceNormal, Vector3.UnitY) * DegToRad;
+        return Vector3.Cross(surfaceNormal, Vector3.Cross(surfaceNormal, Vector3.UnitY))
+            * (MathF.Abs(MathF.Sin(theta)) * GolfPhysics.Gravity.Length() * normalWeight * timeStep);
+    }
+
+    /// <summary>The rolling step with its slope term already worked out (see <see cref="SlopeTerm"/>).</summary>
+    public static bool UpdatePuttVelocity(float timeStep, Vector3 slope, float friction, ref Vector3 vel)
+    {
         vel += slope;
         var frictionStep = Normalized(vel) * (friction * timeStep);
         var slopeLength = slope.Length();
@@ -118,8 +127,10 @@ public static class SimulatorCore
 
         if (dot <= -1f + 1e-6f)
         {
-            // Opposite vectors: half a turn about any axis at right angles to them.
-            var axis = Vector3.Cross(a, Vector3.UnitY);
+            // Opposite vectors: half a turn about the axis at right angles to them that lies nearest to up, so a
+            // level vector turns about up like its near-opposite neighbours do (and the spin axis of a strike aimed
+            // straight back along -x stays level and to the left of the aim).
+            var axis = Vector3.UnitY - (a * a.Y);
             if (axis.LengthSquared() < 1e-8f)
             {
                 axis = Vector3.Cross(a, Vector3.UnitX);

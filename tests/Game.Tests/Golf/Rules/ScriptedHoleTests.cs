@@ -35,14 +35,15 @@ public sealed class ScriptedHoleTests(ITestOutputHelper output)
         }
 
         Assert.True(run.Golfer.BallIn);
-        Assert.Equal([GolfClubMode.Driver, GolfClubMode.Iron, GolfClubMode.Putter], run.Strokes.Select(s => s.Club));
-        Assert.Equal([CoursePart.Fairway, CoursePart.Green, CoursePart.Hole], run.Strokes.Select(s => s.Lie));
-        Assert.Equal(3, run.Golfer.Score);
-        Assert.Equal(GamingScoreKey.Birdie, run.Logic.GetGamingScoreKey());
+        // The drive stops just beyond iron reach of the flag, so the second shot lays up to the waypoint.
+        Assert.Equal([GolfClubMode.Driver, GolfClubMode.Iron, GolfClubMode.Iron, GolfClubMode.Putter], run.Strokes.Select(s => s.Club));
+        Assert.Equal([CoursePart.Fairway, CoursePart.Rough, CoursePart.Green, CoursePart.Hole], run.Strokes.Select(s => s.Lie));
+        Assert.Equal(4, run.Golfer.Score);
+        Assert.Equal(GamingScoreKey.Par, run.Logic.GetGamingScoreKey());
         Assert.Equal(GameOutcome.Win, run.Logic.CheckGameOutcome());
         Assert.Equal(["PerfectShot", "NiceTeeShot", "FairwayKeep"], run.Strokes[0].Achievements);
-        Assert.Contains("Birdie", run.Strokes[2].Achievements);
-        Assert.Equal(3, run.Score.GamingData["PerfectShot"].Count);
+        Assert.Contains("Par", run.Strokes[3].Achievements);
+        Assert.Equal(4, run.Score.GamingData["PerfectShot"].Count);
         Assert.Equal(run.Golfer.Score, run.Score.TurnScoreList!.Count);
     }
 

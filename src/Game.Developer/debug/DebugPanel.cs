@@ -401,20 +401,31 @@ public sealed partial class DebugPanel : Component, IImmediateGuiClient
         });
     }
 
-    /// <summary>Drains the stamina; the reply's value goes into the user row, which the stamina clock and the lobby follow.</summary>
+    /// <summary>
+    /// Drains the stamina, then reads the server's stamina and countdown into the user row, which the stamina clock
+    /// and the lobby follow: the drain's reply has no countdown, and a stale one would give points back at once.
+    /// </summary>
     public void CostAllStamina()
     {
         var hub = Context.GameDataMgr;
-        Send<long>(DeveloperMsgType.GM_DrainAllStamina, null, (ok, stamina) =>
+        Send<long>(DeveloperMsgType.GM_DrainAllStamina, null, (ok, _) =>
         {
-            if (!ok || hub.PlayerDB is not { IsClosed: false } db || db.CurrentUser is not { } user)
+            if (!ok)
             {
                 return;
             }
-            db.AddToNonPersistent(user, () =>
+            Context.Requests.Get<Stamina>(Network.MsgUrlUtility.Get(Network.MsgType.GetStamina), (read, stamina) =>
             {
-                user.Ability ??= new UserAbility();
-                user.Ability.Stamina = (int)Math.Clamp(stamina, 0, int.MaxValue);
+                if (!read || stamina is null || hub.PlayerDB is not { IsClosed: false } db || db.CurrentUser is not { } user)
+                {
+                    return;
+                }
+                db.AddToNonPersistent(user, () =>
+                {
+                    user.Ability ??= new UserAbility();
+                    user.Ability.Stamina = stamina.Value;
+                    user.Ability.StaminaCd = stamina.Cd;
+                });
             });
         });
     }

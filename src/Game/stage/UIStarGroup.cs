@@ -74,7 +74,8 @@ public sealed class UIGameStageStarPopUp
         for (var i = 0; i < UIStarInfoUnits.Count; i++)
         {
             var unit = UIStarInfoUnits[i];
-            if (i >= conditions.Count)
+            // A blank condition is no condition: its row would only show the bare key.
+            if (i >= conditions.Count || string.IsNullOrWhiteSpace(conditions[i]))
             {
                 unit.Root.SetActive(false);
                 continue;

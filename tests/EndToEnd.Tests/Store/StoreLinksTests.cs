@@ -81,6 +81,28 @@ public sealed class StoreLinksTests() : RecordingServerTest("qv-store-links-")
     }
 
     [Fact]
+    public void An_open_stamina_pop_up_previews_from_the_stamina_the_player_has_now()
+    {
+        using var game = SignIn(new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) }, "WaitingRobin");
+        var managers = game.Managers;
+        var userId = managers.NetworkMgr.Authenticator!.CurrentUser!.UserId;
+        SpendStaminaAtTheServer(game, Server, userId, 30);
+        SetOwnDrinks(game, Server, userId, 2);
+        var popUp = OpenStaminaPopUp(game);
+        var offers = managers.Handlers.Services.Stamina.BuildOffers();
+        var drink = offers.FindIndex(o => o.Id == "stamina_drink_s");
+        game.Driver.Invoke(() => popUp.OnSwitchTargetItem(drink));
+        Assert.Equal((30 + offers[drink].AddStamina).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Engine.Run(() => popUp.NewStaminaText));
+
+        // Stamina changes while the pop-up is open: the preview starts from the new value.
+        SpendStaminaAtTheServer(game, Server, userId, 50);
+        game.Driver.Step(2);
+
+        Assert.Equal((50 + offers[drink].AddStamina).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Engine.Run(() => popUp.NewStaminaText));
+        Assert.Equal(drink, popUp.TargetIndex);
+    }
+
+    [Fact]
     public void A_purchase_the_server_refuses_ends_the_buy_and_drink_without_drinking_the_players_own_drinks()
     {
         using var game = SignIn(new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests.Where(r => r.Path != "/time")) }, "BrokeRobin");

@@ -88,6 +88,15 @@ public sealed class DebugPanelFixture : IAsyncLifetime
 
         public Dictionary<string, object?> Replies { get; } = [];
 
+        public List<string> Gets { get; } = [];
+
+        public void Get<T>(string path, Action<bool, T?>? onReply)
+        {
+            Gets.Add(path);
+            var reply = Replies.TryGetValue(path, out var r) ? r : null;
+            onReply?.Invoke(reply != null, reply is T typed ? typed : default);
+        }
+
         public void Post<T>(string path, IReadOnlyDictionary<string, object?>? body, Action<bool, T?>? onReply)
         {
             Posts.Add((path, body));

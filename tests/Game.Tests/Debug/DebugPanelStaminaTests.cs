@@ -23,12 +23,19 @@ public sealed class DebugPanelStaminaTests : IAsyncLifetime
         var clock = new StaminaLogicHandler(_f.Hub.Hub, null, null, updated, new EventChannel()) { ServerUnixTime = () => 1_000_000 };
         clock.Init(CancellationToken.None);
         _f.Requests.Replies["/api/user/drain"] = 0L;
+        // Empty from a full clock: 100 points of 300 s each until full.
+        _f.Requests.Replies["/api/user/stamina"] = new Stamina { Value = 0, Cd = 30_000 };
 
         var panel = _f.NewPanel();
         panel.CostAllStamina();
         clock.OnUpdate(0.016f, 0.016f);
 
-        Assert.Equal(0, _f.Hub.Model.CurrentUser!.Ability!.Stamina);
+        var ability = _f.Hub.Model.CurrentUser!.Ability!;
+        Assert.Equal((0, 30_000), (ability.Stamina, ability.StaminaCd));
+        Assert.Equal((0, 100), shown[^1]);
+        // A second later the clock still shows no point: the countdown is the server's, not the stale one.
+        clock.ServerUnixTime = () => 1_001_000;
+        clock.OnUpdate(1f, 1f);
         Assert.Equal((0, 100), shown[^1]);
         clock.Shutdown();
     }

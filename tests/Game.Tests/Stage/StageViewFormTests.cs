@@ -315,4 +315,15 @@ public sealed class StageViewFormTests : IDisposable
 
         Assert.Equal(expected, string.Concat(group.StarImages.Select(i => i.Sprite == group.StarSprite ? 'F' : 'E')));
     }
+
+    [Fact]
+    public void A_blank_star_condition_gets_no_row()
+    {
+        UIGameStageStarPopUp popUp = null!;
+        _forms.Run(() => popUp = UIGameStageStarPopUp.Build(new SceneObject("StarPanel", _forms.Engine)));
+
+        _forms.Run(() => popUp.Init("100", ["win", "", null], []));
+
+        Assert.Equal([true, false, false], popUp.UIStarInfoUnits.Select(u => u.Root.ActiveSelf));
+    }
 }

@@ -103,6 +103,7 @@ public sealed class StaminaLogicHandler : LogicHandlerBase
         }
 
         _openStaminaUsePopUpEvent.Subscribe(OnOpenStaminaUsePopUp);
+        _staminaUpdatedEvent.Subscribe(OnStaminaUpdated);
         // A player past sign-in always has the row; a session that skipped it gets one from the user row.
         var row = Stamina ?? CacheStaminaDetails(_gameDataMgr, ServerUnixTime());
         if (row is not null)
@@ -126,6 +127,7 @@ public sealed class StaminaLogicHandler : LogicHandlerBase
         }
 
         _openStaminaUsePopUpEvent.Unsubscribe(OnOpenStaminaUsePopUp);
+        _staminaUpdatedEvent.Unsubscribe(OnStaminaUpdated);
         _needUpdateRequest = false;
         _updateRequest = (0, 0);
         _cacheServerUnixTime = 0;
@@ -291,6 +293,15 @@ public sealed class StaminaLogicHandler : LogicHandlerBase
     }
 
     /// <summary>The offers: buy-and-drink first when the shop row and its price can be shown, then each drink item.</summary>
+    // An open recovery pop-up previews from the stamina the player has now, not what they had when it opened.
+    private void OnStaminaUpdated((int Stamina, int Max) value)
+    {
+        if (_uiMgr?.GetUIForm(StaminaUsePopUpFormName, LayerConst.Depth.PopUI)?.Logic is UIStaminaUsePopUp popup)
+        {
+            popup.UpdateStamina(value.Stamina, value.Max);
+        }
+    }
+
     public List<UIStaminaUsePopUp.UIData.StaminaItemData> BuildOffers()
     {
         var offers = new List<UIStaminaUsePopUp.UIData.StaminaItemData>();

@@ -226,6 +226,26 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
         OnUseAmountChanged(lower);
     }
 
+    /// <summary>Moves the preview to a new stamina, keeping the chosen count where the new range allows it.</summary>
+    public void UpdateStamina(int current, int max)
+    {
+        if (current == _currentStamina && max == _maxStamina)
+        {
+            return;
+        }
+
+        var count = _targetUseAmount;
+        _currentStamina = current;
+        _maxStamina = max;
+        OnSwitchTargetItem(_targetIndex);
+        if (IsCountInputShown && _uiCountInput is { } input)
+        {
+            var kept = Math.Clamp(count, input.Min, input.Max);
+            input.Set(kept, input.Max, input.Min, input.EachValue);
+            OnUseAmountChanged(kept);
+        }
+    }
+
     public void OnUseAmountChanged(int count)
     {
         _targetUseAmount = count;

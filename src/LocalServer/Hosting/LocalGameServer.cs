@@ -195,9 +195,10 @@ public sealed class LocalGameServer : IAsyncDisposable
         var gameRules = Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         var story = new Story.StoryEndpoints(store, players, Story.StoryRules.Load(configFolder));
         story.Map(routes);
-        var game = new Game.GameEndpoints(players, gameRules)
+        var game = new Game.GameEndpoints(players, gameRules, new Game.OpenRounds(store))
         {
             Story = story,
+            ShortestRoundSeconds = _options.ShortestRoundSeconds ?? gameRules.ShortestRoundSeconds,
             OnRoundScored = (userId, points, won) => rank.RecordRound(userId, Service.RankService.RoundMatchMode, points, won),
         };
         game.RoundFinished += (userId, stageId, strokes, par) =>

@@ -355,6 +355,39 @@ public sealed class HardeningTests
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, ServerStore.DatabaseFileName)));
     }
 
+    [Fact]
+    public async Task Every_file_the_server_writes_is_private_while_it_runs_even_in_a_folder_the_user_made_open()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "named");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(data, (UnixFileMode)Convert.ToInt32("755", 8));
+        await using var player = new SignedInServer("private@guest.quillvane.local", o =>
+        {
+            o.InMemory = false;
+            o.DataDir = data;
+            o.PortFile = Path.Combine(data, "server.port");
+        });
+        await player.StartAsync();
+        // Writes that go through the write-ahead log: the player's record and a change of it.
+        await player.LoadAsync();
+        await player.PostAsync<Tessary.Remote.ResAffected>(Tessary.Network.MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = "stage_1001" });
+
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(data));
+        Assert.True(File.Exists(ServerStore.LogPath(Path.Combine(data, ServerStore.DatabaseFileName))));
+        var files = Directory.GetFiles(data);
+        Assert.Contains(files, f => f.EndsWith("server.port", StringComparison.Ordinal));
+        foreach (var file in files)
+        {
+            Assert.Equal((file, PrivateFiles.FileMode), (file, File.GetUnixFileMode(file)));
+        }
+    }
+
     private static async Task WaitUntilAsync(Func<bool> condition)
     {
         using var timeout = new CancellationTokenSource(Bound);

@@ -93,7 +93,12 @@ public sealed class LocalGameServer : IAsyncDisposable
             var portFile = Path.GetFullPath(_options.PortFile);
             Directory.CreateDirectory(Path.GetDirectoryName(portFile)!);
             var temporary = portFile + ".tmp";
-            await File.WriteAllTextAsync(temporary, Port.ToString(CultureInfo.InvariantCulture), cancellationToken).ConfigureAwait(false);
+            await using (var stream = new FileStream(temporary, State.PrivateFiles.Options(FileMode.Create, FileAccess.Write, FileShare.None)))
+            {
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(Port.ToString(CultureInfo.InvariantCulture)), cancellationToken).ConfigureAwait(false);
+            }
+
+            State.PrivateFiles.Restrict(temporary);
             File.Move(temporary, portFile, overwrite: true);
         }
     }

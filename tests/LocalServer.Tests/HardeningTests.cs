@@ -296,6 +296,71 @@ public sealed class HardeningTests
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
     }
 
+    [Fact]
+    public async Task One_player_holds_a_few_sessions_at_most_and_another_player_still_gets_in()
+    {
+        await using var server = new LocalGameServer(Small(o =>
+        {
+            o.Sockets.MaxSessionsPerPlayer = 2;
+            o.Sockets.PingTimeoutMs = 60000;
+        }));
+        await server.StartAsync();
+        using var first = await OpenSocketAsync(server, server.Sessions!.Open("greedy"));
+        using var second = await OpenSocketAsync(server, server.Sessions!.Open("greedy"));
+
+        var error = await Assert.ThrowsAsync<WebSocketException>(() => OpenSocketAsync(server, server.Sessions!.Open("greedy")));
+        using var other = await OpenSocketAsync(server, server.Sessions!.Open("someone-else"));
+
+        Assert.Contains("429", error.Message, StringComparison.Ordinal);
+        await WaitUntilAsync(() => server.Sockets.Sessions.Count == 3);
+        // A slot given back is free again.
+        first.Abort();
+        await WaitUntilAsync(() => server.Sockets.Sessions.Count == 2);
+        using var again = await OpenSocketAsync(server, server.Sessions!.Open("greedy"));
+        Assert.Equal(WebSocketState.Open, again.State);
+    }
+
+    [Fact]
+    public async Task Events_past_a_sessions_rate_are_dropped_unhandled_told_once_and_the_session_goes_on()
+    {
+        await using var server = new LocalGameServer(Small(o =>
+        {
+            o.Sockets.EventBurst = 5;
+            o.Sockets.EventsPerSecond = 0.001;
+            o.Sockets.PingTimeoutMs = 60000;
+        }));
+        await server.StartAsync();
+        var handled = 0;
+        server.Sockets.On("probe", (_, _) =>
+        {
+            Interlocked.Increment(ref handled);
+            return Task.CompletedTask;
+        });
+        using var socket = await OpenSocketAsync(server, Token(server));
+
+        for (var i = 0; i < 200; i++)
+        {
+            await socket.SendAsync(Encoding.UTF8.GetBytes("42[\"probe\"]"), WebSocketMessageType.Text, true, CancellationToken.None);
+        }
+
+        await socket.SendAsync(Encoding.UTF8.GetBytes("2"), WebSocketMessageType.Text, true, CancellationToken.None);
+        var texts = new List<string>();
+        using var timeout = new CancellationTokenSource(Bound);
+        var buffer = new byte[4096];
+        while (texts.LastOrDefault() != "3")
+        {
+            var result = await socket.ReceiveAsync(buffer, timeout.Token);
+            if (result.MessageType == WebSocketMessageType.Text)
+            {
+                texts.Add(Encoding.UTF8.GetString(buffer, 0, result.Count));
+            }
+        }
+
+        Assert.Equal(5, handled);
+        Assert.Single(texts, t => t.StartsWith("451-[\"error\"", StringComparison.Ordinal));
+        Assert.Equal(WebSocketState.Open, socket.State);
+    }
+
     public static TheoryData<string> Damage => ["random", "half-written"];
 
     [Theory]

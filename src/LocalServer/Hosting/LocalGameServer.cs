@@ -25,7 +25,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     public LocalGameServer(LocalServerOptions? options = null)
     {
         _options = options ?? new LocalServerOptions { InMemory = true };
-        Sockets = new Sockets.SocketIOHub(_options.Sockets);
+        Sockets = new Sockets.SocketIOHub(_options.Sockets, _options.Clock);
         Connections = new ConnectionLimiter(_options.MaxConnections);
     }
 

@@ -173,7 +173,10 @@ public sealed class LocalGameServer : IAsyncDisposable
         app.UseWebSockets();
         app.UseRouting();
         Sockets.Map(app);
-        var tokens = new IdentityTokens(_options.IdentitySigningKey, _options.Clock, _options.IdentityTokenLifetime);
+        // A server on a data folder keeps its signing key there, so a restart signs nobody out.
+        var signingKey = _options.IdentitySigningKey
+            ?? (store.Folder is { } folder ? State.IdentityKeyFile.LoadOrCreate(folder, IdentityTokens.MinKeyBytes, _options.Notice) : null);
+        var tokens = new IdentityTokens(signingKey, _options.Clock, _options.IdentityTokenLifetime);
         var identity = new IdentityService(store, tokens, _options.Clock);
         var sessions = new SessionStore(_options.Clock, _options.SessionLifetime);
         var configFolder = Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment);

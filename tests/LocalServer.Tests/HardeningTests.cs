@@ -296,6 +296,71 @@ public sealed class HardeningTests
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
     }
 
+    [Fact]
+    public async Task One_player_holds_a_few_sessions_at_most_and_another_player_still_gets_in()
+    {
+        await using var server = new LocalGameServer(Small(o =>
+        {
+            o.Sockets.MaxSessionsPerPlayer = 2;
+            o.Sockets.PingTimeoutMs = 60000;
+        }));
+        await server.StartAsync();
+        using var first = await OpenSocketAsync(server, server.Sessions!.Open("greedy"));
+        using var second = await OpenSocketAsync(server, server.Sessions!.Open("greedy"));
+
+        var error = await Assert.ThrowsAsync<WebSocketException>(() => OpenSocketAsync(server, server.Sessions!.Open("greedy")));
+        using var other = await OpenSocketAsync(server, server.Sessions!.Open("someone-else"));
+
+        Assert.Contains("429", error.Message, StringComparison.Ordinal);
+        await WaitUntilAsync(() => server.Sockets.Sessions.Count == 3);
+        // A slot given back is free again.
+        first.Abort();
+        await WaitUntilAsync(() => server.Sockets.Sessions.Count == 2);
+        using var again = await OpenSocketAsync(server, server.Sessions!.Open("greedy"));
+        Assert.Equal(WebSocketState.Open, again.State);
+    }
+
+    [Fact]
+    public async Task Events_past_a_sessions_rate_are_dropped_unhandled_told_once_and_the_session_goes_on()
+    {
+        await using var server = new LocalGameServer(Small(o =>
+        {
+            o.Sockets.EventBurst = 5;
+            o.Sockets.EventsPerSecond = 0.001;
+            o.Sockets.PingTimeoutMs = 60000;
+        }));
+        await server.StartAsync();
+        var handled = 0;
+        server.Sockets.On("probe", (_, _) =>
+        {
+            Interlocked.Increment(ref handled);
+            return Task.CompletedTask;
+        });
+        using var socket = await OpenSocketAsync(server, Token(server));
+
+        for (var i = 0; i < 200; i++)
+        {
+            await socket.SendAsync(Encoding.UTF8.GetBytes("42[\"probe\"]"), WebSocketMessageType.Text, true, CancellationToken.None);
+        }
+
+        await socket.SendAsync(Encoding.UTF8.GetBytes("2"), WebSocketMessageType.Text, true, CancellationToken.None);
+        var texts = new List<string>();
+        using var timeout = new CancellationTokenSource(Bound);
+        var buffer = new byte[4096];
+        while (texts.LastOrDefault() != "3")
+        {
+            var result = await socket.ReceiveAsync(buffer, timeout.Token);
+            if (result.MessageType == WebSocketMessageType.Text)
+            {
+                texts.Add(Encoding.UTF8.GetString(buffer, 0, result.Count));
+            }
+        }
+
+        Assert.Equal(5, handled);
+        Assert.Single(texts, t => t.StartsWith("451-[\"error\"", StringComparison.Ordinal));
+        Assert.Equal(WebSocketState.Open, socket.State);
+    }
+
     public static TheoryData<string> Damage => ["random", "half-written"];
 
     [Theory]
@@ -355,6 +420,39 @@ public sealed class HardeningTests
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, ServerStore.DatabaseFileName)));
+    }
+
+    [Fact]
+    public async Task Every_file_the_server_writes_is_private_while_it_runs_even_in_a_folder_the_user_made_open()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "named");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(data, (UnixFileMode)Convert.ToInt32("755", 8));
+        await using var player = new SignedInServer("private@guest.quillvane.local", o =>
+        {
+            o.InMemory = false;
+            o.DataDir = data;
+            o.PortFile = Path.Combine(data, "server.port");
+        });
+        await player.StartAsync();
+        // Writes that go through the write-ahead log: the player's record and a change of it.
+        await player.LoadAsync();
+        await player.PostAsync<Tessary.Remote.ResAffected>(Tessary.Network.MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = "stage_1001" });
+
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(data));
+        Assert.True(File.Exists(ServerStore.LogPath(Path.Combine(data, ServerStore.DatabaseFileName))));
+        var files = Directory.GetFiles(data);
+        Assert.Contains(files, f => f.EndsWith("server.port", StringComparison.Ordinal));
+        foreach (var file in files)
+        {
+            Assert.Equal((file, PrivateFiles.FileMode), (file, File.GetUnixFileMode(file)));
+        }
     }
 
     private static async Task WaitUntilAsync(Func<bool> condition)

@@ -91,6 +91,7 @@ public sealed class SocketFrameFuzzTests
                 Assert.NotNull(name);
                 Assert.InRange(attachments, 0, SocketIOPacket.MaxAttachments);
                 Assert.All(order, index => Assert.InRange(index, 0, attachments - 1));
+                Assert.Equal(attachments, order.Distinct().Count());
             }
             catch (Exception e) when (e is FormatException or JsonException)
             {

@@ -70,6 +70,9 @@ public sealed class SocketIOHubTests : IAsyncLifetime
     [InlineData("42{\"not\":\"an array\"}")]
     [InlineData("4599-[\"game/hit\"]")]
     [InlineData("42[\"unclosed")]
+    [InlineData("452-[\"game/hit\",{\"_placeholder\":true,\"num\":0},{\"_placeholder\":true,\"num\":0}]")]
+    [InlineData("451-[\"game/hit\",{\"_placeholder\":true,\"num\":0},{\"_placeholder\":true,\"num\":0},{\"_placeholder\":true,\"num\":0}]")]
+    [InlineData("452-[\"game/hit\",{\"_placeholder\":true,\"num\":1}]")]
     public async Task A_malformed_packet_ends_only_its_own_session(string packet)
     {
         using var bad = await OpenAsync();

@@ -50,6 +50,18 @@ public sealed class MsgUrlUtilityTests
         Assert.Equal(expected, MsgUrlUtility.Get(MsgType.MailGet, argument));
     }
 
+    [Theory]
+    [InlineData(MsgType.MailCollect, "..")]
+    [InlineData(MsgType.MailCollect, ".")]
+    [InlineData(MsgType.MailGet, "..")]
+    [InlineData(MsgType.QuestCollect, ".")]
+    public void A_dot_segment_argument_is_refused(MsgType type, string argument)
+    {
+        Assert.Throws<ArgumentException>(() => MsgUrlUtility.Get(type, argument));
+        Assert.Throws<ArgumentException>(() => MsgUrlUtility.Get(MsgType.GamePassCollect, "premium", argument));
+        Assert.Equal("/api/mails/...", MsgUrlUtility.Get(MsgType.MailGet, "..."));
+    }
+
     [Fact]
     public void Too_few_arguments_is_a_format_failure()
     {

@@ -222,6 +222,8 @@ public sealed partial class GameStageLogicHandler(
         }
 
         body["Slot"] = record.OutfitSlot;
+        // The server binds the round to this stage; the completion reports the same one.
+        body["StageId"] = currentInGameStage.Value.GameStage?.Id ?? _currentGameStage?.Id;
         return body;
     }
 

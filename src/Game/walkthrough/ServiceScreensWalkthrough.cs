@@ -153,7 +153,7 @@ public sealed class ServiceScreensWalkthrough
         try
         {
             var (result, affected) = await _managers.NetworkMgr.RequestPost<Remote.ResAffected>(Network.MsgUrlUtility.Get(Network.MsgType.SingleGameStart),
-                new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 }, CancellationToken.None).ConfigureAwait(true);
+                new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = "stage_1001" }, CancellationToken.None).ConfigureAwait(true);
             if (result.IsSuccess)
             {
                 _managers.GameDataMgr.WriteResAffected(affected);

@@ -11,11 +11,10 @@ namespace Tessary.LocalServer.Game;
 /// closes it and pays the rewards once, "/api/story/complete" keeps a story part's stars (scene parts go to the
 /// story progress) and "/api/game/extra" pays the extra bonus of the last finished round once.
 /// </summary>
-internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
+internal sealed class GameEndpoints(PlayerStore players, GameRules rules, OpenRounds rounds)
 {
     public const int MaxHitResults = 64;
 
-    private readonly Dictionary<string, Round> _rounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _stars = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
 
@@ -24,6 +23,9 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
     /// <summary>The story progress: scene parts complete there; golf parts must be open and advance it.</summary>
     public Story.StoryEndpoints? Story { get; init; }
+
+    /// <summary>The fewest seconds a hole is played out in: its intro and one shot.</summary>
+    public double ShortestRoundSeconds { get; init; } = 5;
 
     /// <summary>Told of each paid round: the player, the round's points and whether it was won (ranked events count them).</summary>
     public Action<string, int, bool>? OnRoundScored { get; init; }
@@ -49,6 +51,14 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         var caddyId = body.ContainsKey("CaddyId") ? Integer(body, "CaddyId") ?? throw WireError.BadRequest("\"CaddyId\" is a bag id.") : (long?)null;
         var ballId = body.ContainsKey("UseBallId") ? Text(body, "UseBallId") ?? throw WireError.BadRequest("\"UseBallId\" is a ball id.") : null;
         var cost = tag switch { "story" => rules.StoryStamina, "bot" => rules.MatchStamina, _ => rules.PracticeStamina };
+        // The round's stage is fixed here: the completion pays for this stage, whatever it names.
+        var stageId = Text(body, "StageId") ?? throw WireError.BadRequest("The start needs \"StageId\".");
+        var stage = rules.FindStage(stageId, tag == "story") ?? throw WireError.BadRequest("No such stage.", GameAppCode.UnknownStage);
+        // A match stage is played as a single round only against a bot (the server's pairing puts bots on them).
+        if (stage.QuickMatch && tag != "bot")
+        {
+            throw WireError.BadRequest("A match stage is not a single round.", GameAppCode.UnknownStage);
+        }
 
         ResAffected? affected = null;
         Exception? refused = null;
@@ -75,7 +85,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         lock (_gate)
         {
             // A new start abandons the round before it: only the latest one can be completed.
-            _rounds[call.UserId] = new Round(tag == "story", golferId) { CaddyId = caddyId, Bot = tag == "bot" };
+            rounds.Put(call.UserId, new Round(tag == "story", golferId) { CaddyId = caddyId, Bot = tag == "bot", StageId = stage.Id, StartedAt = call.NowUnixMilliseconds });
         }
 
         return affected!;
@@ -122,17 +132,17 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
         lock (_gate)
         {
-            if (!_rounds.TryGetValue(call.UserId, out var round) || round.Completed)
+            if (rounds.Find(call.UserId) is not { } round || round.Completed)
             {
                 throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No round is open.");
             }
 
-            var stage = rules.FindStage(stageId, round.Story) ?? throw WireError.BadRequest("No such stage.", GameAppCode.UnknownStage);
-            // A match stage is played as a single round only against a bot (the server's pairing puts bots on them).
-            if (stage.QuickMatch && !round.Bot)
+            if (stageId != round.StageId)
             {
-                throw WireError.BadRequest("A match stage is not a single round.", GameAppCode.UnknownStage);
+                throw WireError.BadRequest("The round was started on another stage.", GameAppCode.WrongStage);
             }
+
+            var stage = rules.FindStage(round.StageId, round.Story) ?? throw WireError.BadRequest("No such stage.", GameAppCode.UnknownStage);
 
             // A match against a bot reports its outcome: 1 won, 0 halved, -1 lost.
             long? outcome = null;
@@ -153,7 +163,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                     throw WireError.BadRequest("The stroke count is impossible.", GameAppCode.ImpossibleScore);
                 }
 
-                _rounds.Remove(call.UserId);
+                rounds.Remove(call.UserId);
                 return new ResponseGameComplete();
             }
 
@@ -162,8 +172,14 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                 throw WireError.BadRequest("The stroke count is impossible.", GameAppCode.ImpossibleScore);
             }
 
+            // No hole is played out faster than its intro and one shot.
+            if (call.NowUnixMilliseconds - round.StartedAt < ShortestRoundSeconds * 1000)
+            {
+                throw WireError.BadRequest("The round was completed faster than the hole can be played.", GameAppCode.TooFast);
+            }
+
             var reply = Pay(call.UserId, round, stage, (int)strokes, call.NowUnixMilliseconds / 1000);
-            _rounds[call.UserId] = round with { Completed = true, StageId = stageId };
+            rounds.Put(call.UserId, round with { Completed = true });
             RoundFinished?.Invoke(call.UserId, stageId, (int)strokes, stage.Par);
 
             // A hole finished at par or better counts as won; a match against a bot is won by beating it.
@@ -180,7 +196,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
     {
         lock (_gate)
         {
-            _rounds[userId] = new Round(false, golferId) { Completed = true, Match = true, StageId = stageId };
+            rounds.Put(userId, new Round(false, golferId) { Completed = true, Match = true, StageId = stageId });
         }
     }
 
@@ -290,7 +306,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         var storyPart = Story is { } s && s.IsPlay(series, c, p) ? s : null;
         lock (_gate)
         {
-            if (!_rounds.TryGetValue(call.UserId, out var round) || !round.Completed || !round.Story || round.StarsTaken)
+            if (rounds.Find(call.UserId) is not { } round || !round.Completed || !round.Story || round.StarsTaken)
             {
                 throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No finished story round awaits its stars.");
             }
@@ -304,7 +320,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
             var newStars = merged.Zip(before).Count(p => p.First == '1' && p.Second != '1');
             _stars[key] = merged;
             storyPart?.RecordPlay(call.UserId, series, c, p, merged);
-            _rounds[call.UserId] = round with { StarsTaken = true };
+            rounds.Put(call.UserId, round with { StarsTaken = true });
             var coins = newStars * rules.StoryStarCoin;
             var reply = new ResponseStoryComplete { Rewards = [] };
             if (coins > 0)
@@ -326,7 +342,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
 
         lock (_gate)
         {
-            if (!_rounds.TryGetValue(call.UserId, out var round) || !round.Completed || round.ExtraTaken)
+            if (rounds.Find(call.UserId) is not { } round || !round.Completed || round.ExtraTaken)
             {
                 throw new WireError(StatusCodes.Status409Conflict, GameAppCode.NoRound, "No finished round awaits its extra bonus.");
             }
@@ -352,7 +368,7 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
                 throw WireError.BadRequest("Not enough stamina.", GameAppCode.NoStamina);
             }
 
-            _rounds[call.UserId] = round with { ExtraTaken = true };
+            rounds.Put(call.UserId, round with { ExtraTaken = true });
             return new ResponseExtra { Rewards = [new ResValue { ResType = ResType.Currency, Id = GameRules.Coin, Value = rules.ExtraBonusCoin }], Affected = affected };
         }
     }
@@ -375,26 +391,6 @@ internal sealed class GameEndpoints(PlayerStore players, GameRules rules)
         body.TryGetValue(key, out var value) && value is sbyte or byte or short or ushort or int or uint or long
             ? System.Convert.ToInt64(value, CultureInfo.InvariantCulture)
             : null;
-
-    private sealed record Round(bool Story, string GolferId)
-    {
-        /// <summary>The bag id of the caddy carried, which earns favour when the round is finished.</summary>
-        public long? CaddyId { get; init; }
-
-        public bool Completed { get; init; }
-
-        /// <summary>A match against a bot: its completion says who won.</summary>
-        public bool Bot { get; init; }
-
-        /// <summary>A match against a person, settled by the match channel.</summary>
-        public bool Match { get; init; }
-
-        public string StageId { get; init; } = string.Empty;
-
-        public bool StarsTaken { get; init; }
-
-        public bool ExtraTaken { get; init; }
-    }
 }
 
 /// <summary>The App-Codes the round's calls refuse with.</summary>
@@ -404,5 +400,7 @@ public static class GameAppCode
     public const int NotOwned = 40032;
     public const int UnknownStage = 40033;
     public const int ImpossibleScore = 40034;
+    public const int TooFast = 40035;
+    public const int WrongStage = 40036;
     public const int NoRound = 40931;
 }

@@ -76,6 +76,9 @@ public sealed class GameRules
     /// <summary>The most strokes a hole can take; the hole is picked up there.</summary>
     public int MaxStrokes => Define("maxStrokes", 12);
 
+    /// <summary>The shortest time a hole can be played out in: its intro, skipped, and one shot's flight.</summary>
+    public int ShortestRoundSeconds => Define("shortestRoundSeconds", 5);
+
     /// <summary>The currency rounds pay in.</summary>
     public const string Coin = "eru";
 

@@ -25,7 +25,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     public LocalGameServer(LocalServerOptions? options = null)
     {
         _options = options ?? new LocalServerOptions { InMemory = true };
-        Sockets = new Sockets.SocketIOHub(_options.Sockets);
+        Sockets = new Sockets.SocketIOHub(_options.Sockets, _options.Clock);
         Connections = new ConnectionLimiter(_options.MaxConnections);
     }
 
@@ -93,7 +93,12 @@ public sealed class LocalGameServer : IAsyncDisposable
             var portFile = Path.GetFullPath(_options.PortFile);
             Directory.CreateDirectory(Path.GetDirectoryName(portFile)!);
             var temporary = portFile + ".tmp";
-            await File.WriteAllTextAsync(temporary, Port.ToString(CultureInfo.InvariantCulture), cancellationToken).ConfigureAwait(false);
+            await using (var stream = new FileStream(temporary, State.PrivateFiles.Options(FileMode.Create, FileAccess.Write, FileShare.None)))
+            {
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(Port.ToString(CultureInfo.InvariantCulture)), cancellationToken).ConfigureAwait(false);
+            }
+
+            State.PrivateFiles.Restrict(temporary);
             File.Move(temporary, portFile, overwrite: true);
         }
     }
@@ -168,7 +173,10 @@ public sealed class LocalGameServer : IAsyncDisposable
         app.UseWebSockets();
         app.UseRouting();
         Sockets.Map(app);
-        var tokens = new IdentityTokens(_options.IdentitySigningKey, _options.Clock, _options.IdentityTokenLifetime);
+        // A server on a data folder keeps its signing key there, so a restart signs nobody out.
+        var signingKey = _options.IdentitySigningKey
+            ?? (store.Folder is { } folder ? State.IdentityKeyFile.LoadOrCreate(folder, IdentityTokens.MinKeyBytes, _options.Notice) : null);
+        var tokens = new IdentityTokens(signingKey, _options.Clock, _options.IdentityTokenLifetime);
         var identity = new IdentityService(store, tokens, _options.Clock);
         var sessions = new SessionStore(_options.Clock, _options.SessionLifetime);
         var configFolder = Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment);
@@ -195,9 +203,10 @@ public sealed class LocalGameServer : IAsyncDisposable
         var gameRules = Game.GameRules.Load(Path.Combine(_options.Bucket.SourceFolder, _options.ConfigEnvironment));
         var story = new Story.StoryEndpoints(store, players, Story.StoryRules.Load(configFolder));
         story.Map(routes);
-        var game = new Game.GameEndpoints(players, gameRules)
+        var game = new Game.GameEndpoints(players, gameRules, new Game.OpenRounds(store))
         {
             Story = story,
+            ShortestRoundSeconds = _options.ShortestRoundSeconds ?? gameRules.ShortestRoundSeconds,
             OnRoundScored = (userId, points, won) => rank.RecordRound(userId, Service.RankService.RoundMatchMode, points, won),
         };
         game.RoundFinished += (userId, stageId, strokes, par) =>

@@ -82,6 +82,9 @@ public sealed class LocalServerOptions
 
     public string ConfigEnvironment { get; set; } = "Dev";
 
+    /// <summary>The fewest seconds from a round's start to its completion; null: the tables' "shortestRoundSeconds".</summary>
+    public double? ShortestRoundSeconds { get; set; }
+
     /// <summary>Seconds a lone match request waits before a bot is paired with it.</summary>
     public double MatchBotWaitSeconds { get; set; } = 5;
 

@@ -20,6 +20,14 @@ public sealed class IdentityService
     private const int HashIterations = 20_000;
     private const int HashBytes = 32;
 
+    /// <summary>Wrong passwords of one account answered at once; each one after waits twice as long as the last.</summary>
+    public const int FreeFailures = 5;
+
+    /// <summary>The longest wait after repeated wrong passwords.</summary>
+    public static readonly TimeSpan MaxFailureWait = TimeSpan.FromMinutes(5);
+
+    private readonly Dictionary<string, (int Count, DateTimeOffset Until)> _failures = new(StringComparer.Ordinal);
+
     private readonly ILiteCollection<IdentityAccount> _accounts;
     private readonly TimeProvider _clock;
     private readonly Lock _gate;
@@ -90,12 +98,25 @@ public sealed class IdentityService
             {
                 var account = FindByEmail(normalized)
                     ?? throw IdentityFault.BadRequest(IdentityErrorCodes.UserNotFound, "No account has this e-mail address.");
+                var now = _clock.GetUtcNow();
+                // Past a few wrong passwords the account's sign-in waits, whatever the password: guessing is slowed to a crawl.
+                if (_failures.TryGetValue(account.Id, out var failed) && now < failed.Until)
+                {
+                    throw new IdentityFault(StatusCodes.Status429TooManyRequests, IdentityErrorCodes.TooManyAttempts,
+                        "Too many wrong passwords: try again in a moment.");
+                }
+
                 if (account.PasswordHash is null || account.PasswordSalt is null || credential.Password is null ||
                     !CryptographicOperations.FixedTimeEquals(Hash(credential.Password, account.PasswordSalt), account.PasswordHash))
                 {
+                    var count = failed.Count + 1;
+                    var wait = count < FreeFailures ? TimeSpan.Zero
+                        : TimeSpan.FromSeconds(Math.Min(MaxFailureWait.TotalSeconds, Math.Pow(2, Math.Min(30, count - FreeFailures))));
+                    _failures[account.Id] = (count, now + wait);
                     throw IdentityFault.BadRequest(IdentityErrorCodes.WrongPassword, "The password is wrong.");
                 }
 
+                _failures.Remove(account.Id);
                 return Reply(account);
             }
         }

@@ -18,14 +18,22 @@ public sealed class SocketIOHub
     /// <summary>The error code of an event whose payload the server cannot read.</summary>
     public const string BadPayloadCode = "40000";
 
+    /// <summary>The error code told once when a session's events go past their rate and are dropped.</summary>
+    public const string TooManyEventsCode = "42900";
+
     private readonly ConcurrentDictionary<string, SocketIOSession> _sessions = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Func<SocketIOSession, SocketIOEvent, Task>> _handlers = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _sessionsPerPlayer = new(StringComparer.Ordinal);
     private int _sessionCount;
     private long _unexpectedFaults;
 
-    public SocketIOHub(SocketIOHubOptions? options = null)
+    private readonly TimeProvider _clock;
+
+    /// <param name="clock">The server's clock; its monotonic timestamps pace each session's events.</param>
+    public SocketIOHub(SocketIOHubOptions? options = null, TimeProvider? clock = null)
     {
         Options = options ?? new SocketIOHubOptions();
+        _clock = clock ?? TimeProvider.System;
     }
 
     public SocketIOHubOptions Options { get; }
@@ -67,9 +75,18 @@ public sealed class SocketIOHub
             return;
         }
 
+        // One player cannot take the channel's slots from everybody else.
+        if (_sessionsPerPlayer.AddOrUpdate(userId, 1, (_, n) => n + 1) > Options.MaxSessionsPerPlayer)
+        {
+            LeavePlayer(userId);
+            Http.WireResponses.Refuse(http, StatusCodes.Status429TooManyRequests, Http.AppCode.Busy);
+            return;
+        }
+
         if (Interlocked.Increment(ref _sessionCount) > Options.MaxSessions)
         {
             Interlocked.Decrement(ref _sessionCount);
+            LeavePlayer(userId);
             Http.WireResponses.Refuse(http, StatusCodes.Status503ServiceUnavailable, Http.AppCode.Busy);
             return;
         }
@@ -81,6 +98,7 @@ public sealed class SocketIOHub
         finally
         {
             Interlocked.Decrement(ref _sessionCount);
+            LeavePlayer(userId);
         }
     }
 
@@ -121,6 +139,17 @@ public sealed class SocketIOHub
         }
     }
 
+    private void LeavePlayer(string userId)
+    {
+        while (_sessionsPerPlayer.TryGetValue(userId, out var count))
+        {
+            if (count <= 1 ? _sessionsPerPlayer.TryRemove(new KeyValuePair<string, int>(userId, count)) : _sessionsPerPlayer.TryUpdate(userId, count - 1, count))
+            {
+                return;
+            }
+        }
+    }
+
     // Counts without catching: the fault goes on to the request pipeline, which logs it.
     private bool NoteUnexpectedFault()
     {
@@ -135,6 +164,7 @@ public sealed class SocketIOHub
         var attachmentBytes = 0;
         long attachmentsDue = 0;
         var heartbeat = TimeSpan.FromMilliseconds((long)Options.PingIntervalMs + Options.PingTimeoutMs);
+        var rate = new EventRate(_clock, Options.EventsPerSecond, Options.EventBurst);
         while (true)
         {
             // Every packet counts as a sign of life; a message stuck half sent is cut off by the same deadline.
@@ -172,7 +202,7 @@ public sealed class SocketIOHub
                 attachments.Add(message[1..]);
                 if (attachments.Count == pending.Value.Attachments)
                 {
-                    await DispatchAsync(session, pending.Value.Name, pending.Value.Order, attachments).ConfigureAwait(false);
+                    await DispatchBoundedAsync(session, rate, pending.Value.Name, pending.Value.Order, attachments).ConfigureAwait(false);
                     pending = null;
                     attachments = [];
                     attachmentBytes = 0;
@@ -207,7 +237,7 @@ public sealed class SocketIOHub
                 var parsed = SocketIOPacket.ParseEvent(text[1..]);
                 if (parsed.Attachments == 0)
                 {
-                    await DispatchAsync(session, parsed.Name, parsed.Order, []).ConfigureAwait(false);
+                    await DispatchBoundedAsync(session, rate, parsed.Name, parsed.Order, []).ConfigureAwait(false);
                 }
                 else
                 {
@@ -216,6 +246,22 @@ public sealed class SocketIOHub
                 }
             }
         }
+    }
+
+    // Events past the session's rate are dropped unhandled; the first of a run of drops is told with one error packet.
+    private async Task DispatchBoundedAsync(SocketIOSession session, EventRate rate, string name, int[] order, List<byte[]> attachments)
+    {
+        if (!rate.TryTake())
+        {
+            if (rate.FirstDrop())
+            {
+                await session.EmitErrorAsync(TooManyEventsCode, "Too many events: those past the rate are dropped.").ConfigureAwait(false);
+            }
+
+            return;
+        }
+
+        await DispatchAsync(session, name, order, attachments).ConfigureAwait(false);
     }
 
     private async Task DispatchAsync(SocketIOSession session, string name, int[] order, List<byte[]> attachments)

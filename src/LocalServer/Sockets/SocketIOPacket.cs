@@ -39,7 +39,7 @@ internal static class SocketIOPacket
         return attachments == 0 ? "42" + args : "45" + attachments.ToString(CultureInfo.InvariantCulture) + "-" + args;
     }
 
-    /// <summary>An event packet's name, the number of attachments that follow, and which attachment each argument is.</summary>
+    /// <summary>An event packet's name, the number of attachments that follow, and which attachment each argument is (each once).</summary>
     /// <exception cref="FormatException">Not a well-formed event of the root namespace.</exception>
     public static (string Name, int Attachments, int[] Order) ParseEvent(string socketPacket)
     {
@@ -85,8 +85,19 @@ internal static class SocketIOPacket
                 && placeholder.ValueKind == JsonValueKind.True && arg.TryGetProperty("num", out var num)
                 && num.TryGetInt32(out var index) && index >= 0 && index < attachments)
             {
+                // Each attachment is one argument: a second reference would hand the same bytes on twice.
+                if (order.Contains(index))
+                {
+                    throw new FormatException("An attachment is referenced more than once.");
+                }
+
                 order.Add(index);
             }
+        }
+
+        if (order.Count != attachments)
+        {
+            throw new FormatException("Every attachment is referenced by one argument.");
         }
 
         return (array[0].GetString()!, attachments, [.. order]);

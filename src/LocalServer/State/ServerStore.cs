@@ -50,7 +50,8 @@ public sealed class ServerStore : IDisposable
         FileStream lockFile;
         try
         {
-            lockFile = new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            lockFile = new FileStream(Path.Combine(folder, LockFileName), PrivateFiles.Options(FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            PrivateFiles.Restrict(lockFile.Name);
         }
         catch (IOException error)
         {
@@ -74,6 +75,7 @@ public sealed class ServerStore : IDisposable
             }
 
             PrivateFiles.Restrict(path);
+            PrivateFiles.Restrict(LogPath(path));
             return new ServerStore(database, lockFile, folder);
         }
         catch
@@ -86,6 +88,9 @@ public sealed class ServerStore : IDisposable
     // Every page of every collection is read once, so damage shows here and not in the middle of a request.
     private static LiteDatabase OpenChecked(string path)
     {
+        // The database and its write-ahead log (LiteDB makes it beside the file on the first write) are made 0600 here.
+        PrivateFiles.Prepare(path);
+        PrivateFiles.Prepare(LogPath(path));
         var database = new LiteDatabase(new ConnectionString { Filename = path, Connection = ConnectionType.Direct }, OwnMapper());
         try
         {
@@ -117,7 +122,7 @@ public sealed class ServerStore : IDisposable
         }
 
         File.Move(path, aside);
-        var log = Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-log" + Path.GetExtension(path));
+        var log = LogPath(path);
         if (File.Exists(log))
         {
             File.Move(log, aside + "-log");
@@ -125,6 +130,9 @@ public sealed class ServerStore : IDisposable
 
         return aside;
     }
+
+    /// <summary>The write-ahead log LiteDB keeps beside <paramref name="path"/>.</summary>
+    public static string LogPath(string path) => Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-log" + Path.GetExtension(path));
 
     public ILiteCollection<T> Collection<T>(string name) => Database.GetCollection<T>(name);
 

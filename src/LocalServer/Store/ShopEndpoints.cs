@@ -222,9 +222,12 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
         IReadOnlyList<(string Id, long Count)> packs = [];
         var redeemed = states.Update(call.UserId, state =>
         {
-            if (state.Orders.FirstOrDefault(o => o.OrderId == orderId) is { } earlier)
+            // One ledger for the whole server: the receipt names no account, so another account's repeat is refused.
+            if (states.FindOrder(orderId) is { } earlier)
             {
-                return (false, WireSerializer.Deserialize<ShopResponse>(earlier.Reply)!);
+                return earlier.UserId == call.UserId
+                    ? (false, WireSerializer.Deserialize<ShopResponse>(earlier.Reply)!)
+                    : throw new WireError(StatusCodes.Status409Conflict, ShopAppCode.ReceiptRedeemed, "The receipt was redeemed already.");
             }
 
             if (receipt.State != StoreReceipt.Purchased)
@@ -252,7 +255,7 @@ internal sealed class ShopEndpoints(PlayerStore players, StoreStateStore states,
 
             // Money was taken at the store, so a limit reached since is counted, not refused.
             AddCount(state, bundle, rules.PeriodStart(bundle.PurchaseLimitReset, now), 1);
-            state.Orders.Add(new StoreStateRecord.CreditedOrder { OrderId = orderId, Reply = WireSerializer.Serialize(reply!) });
+            states.AddOrder(orderId, call.UserId, WireSerializer.Serialize(reply!));
             credited = true;
             return (true, reply!);
         });
@@ -297,4 +300,5 @@ public static class ShopAppCode
     public const int BadCount = 40063;
     public const int ReceiptRefused = 40341;
     public const int RepeatedDraw = 40961;
+    public const int ReceiptRedeemed = 40962;
 }

@@ -1,4 +1,3 @@
-
 namespace Tessary.LocalServer.Store;
 
 /// <summary>A player's shop, pass and gacha bookkeeping at the server, kept beside the player's record.</summary>
@@ -11,7 +10,7 @@ public sealed class StoreStateRecord
     /// <summary>Purchases per bundle in its current limit period.</summary>
     public List<PurchaseCount> Counts { get; set; } = [];
 
-    /// <summary>Store orders already credited, with the reply they got.</summary>
+    /// <summary>Store orders credited before the server kept one ledger for every account; moved there on opening.</summary>
     public List<CreditedOrder> Orders { get; set; } = [];
 
     public string PassId { get; set; } = string.Empty;

@@ -53,6 +53,7 @@ public static class IdentityErrorCodes
     public const int InvalidUserToken = 21;
     public const int UserDisabled = 22;
     public const int LastSignInMethod = 23;
+    public const int TooManyAttempts = 24;
     public const int Network = 30;
 }
 

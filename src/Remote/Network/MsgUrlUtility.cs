@@ -92,6 +92,7 @@ public static class MsgUrlUtility
     /// segment, so a value cannot add segments, a query or another host.
     /// </summary>
     /// <exception cref="FormatException">Fewer arguments than the text has placeholders.</exception>
+    /// <exception cref="ArgumentException">A path argument is the dot segment "." or "..".</exception>
     public static string Get(MsgType msgType, params object?[]? args)
     {
         if (!s_urls.TryGetValue(msgType, out var format))
@@ -109,7 +110,11 @@ public static class MsgUrlUtility
             var escaped = new object?[args.Length];
             for (var i = 0; i < args.Length; i++)
             {
-                escaped[i] = Uri.EscapeDataString(Convert.ToString(args[i], CultureInfo.InvariantCulture) ?? string.Empty);
+                var segment = Uri.EscapeDataString(Convert.ToString(args[i], CultureInfo.InvariantCulture) ?? string.Empty);
+                // A dot segment survives escaping and would climb or collapse the path: another call would be made.
+                escaped[i] = segment is "." or ".."
+                    ? throw new ArgumentException($"The path argument {i} of {msgType} is a dot segment.", nameof(args))
+                    : segment;
             }
 
             args = escaped;

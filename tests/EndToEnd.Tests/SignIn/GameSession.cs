@@ -137,6 +137,8 @@ public sealed class GameSession : IDisposable
     public static LocalServerOptions RecordingOptions(ConcurrentQueue<RecordedRequest> log) => new()
     {
         InMemory = true,
+        // The scripted holes are played out at once.
+        ShortestRoundSeconds = 0,
         OnRequest = http =>
         {
             var record = new RecordedRequest(

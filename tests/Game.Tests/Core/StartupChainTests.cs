@@ -156,14 +156,14 @@ public sealed class StartupChainTests : IDisposable
         Assert.Single(Kept<ManagerRoot>());
     }
 
-    private sealed class FakeContent(long size, bool failSize = false) : IBootContent
+    private sealed class FakeContent(long size, bool failSize = false, Task? catalog = null) : IBootContent
     {
         public List<string> Log { get; } = [];
 
         public Task InitializeCatalogAsync(CancellationToken token)
         {
             Log.Add("catalog");
-            return Task.CompletedTask;
+            return catalog ?? Task.CompletedTask;
         }
 
         public Task<long> GetDownloadSizeAsync(string label, CancellationToken token)
@@ -211,6 +211,32 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal(["catalog", "size remote", $"create {created}"], content.Log);
         Assert.True(console.IsDestroyed);
         Assert.Equal(forcedLocale.Length > 0 ? forcedLocale : "en", _prefs.GetString(Boot.SelectedLocalePref));
+        Assert.Null(FatalErrorNotice.Current);
+    }
+
+    [Fact]
+    public void A_pack_host_that_does_not_answer_shows_the_busy_indicator_from_the_first_wait_until_it_answers()
+    {
+        Engine.Templates.Register(GameStartup.AttributionTemplate, o => o.AddComponent<AttributionStartup>());
+        Engine.Templates.Register(GameStartup.GameInitializeCheckerTemplate, _ => { });
+        var answer = new TaskCompletionSource();
+        var content = new FakeContent(0, catalog: answer.Task);
+        Boot boot = null!;
+        _driver.Invoke(() => boot = new SceneObject("Boot", Engine).AddComponent<Boot>(b =>
+        {
+            b.BuildConfig = new BuildConfig();
+            b.Content = content;
+            b.Prefs = _prefs;
+        }));
+
+        var indicator = boot.SceneObject.GetComponentInChildren<BootWaitingIndicator>();
+        Assert.NotNull(indicator);
+        Assert.Equal(["catalog"], content.Log);
+
+        answer.SetResult();
+        _driver.RunUntilComplete(boot.Startup!);
+        _driver.RunUntil(() => indicator.SceneObject.IsDestroyed, TimeSpan.FromSeconds(10));
+        Assert.Null(boot.SceneObject.GetComponentInChildren<BootWaitingIndicator>());
         Assert.Null(FatalErrorNotice.Current);
     }
 

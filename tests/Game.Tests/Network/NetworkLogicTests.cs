@@ -169,6 +169,22 @@ public sealed class NetworkLogicTests : IDisposable
         Assert.Equal(status is >= 200 and < 300 ? 42 : 0, result.Deserialize<WireTime>()?.Current ?? 0);
     }
 
+    [Theory]
+    [InlineData(HttpStatusCode.OK, false)]
+    [InlineData(HttpStatusCode.Created, false)]
+    [InlineData(HttpStatusCode.NoContent, false)]
+    [InlineData(HttpStatusCode.Conflict, true)]
+    public async Task A_success_with_no_body_fails_try_deserialize_and_a_refusal_stays_as_it_was_reported(HttpStatusCode status, bool decodes)
+    {
+        _handler.Reply = _ => new HttpResponseMessage(status) { Content = new ByteArrayContent([]) };
+
+        var result = await _logic.RequestPost(Plain, Record("/time"), default);
+
+        Assert.Equal(decodes, result.TryDeserialize<WireTime>(out var value));
+        Assert.Null(value);
+        Assert.Equal(decodes, result.TryDeserialize<long>(out _));
+    }
+
     [Fact]
     public async Task A_success_whose_body_is_not_the_record_raises_from_deserialize_and_fails_try_deserialize()
     {

@@ -100,9 +100,23 @@ public sealed class StageStartTests : IAsyncLifetime
         Assert.Equal(tag, body["Tag"]);
         Assert.Equal("a001", body["CharacterId"]);
         Assert.Equal(2, body["Slot"]);
+        Assert.Equal(story ? "story_3001" : "stage_2001", body["StageId"]);
         Assert.Equal(caddy, body.TryGetValue("CaddyId", out var caddyId) && (long)caddyId! == 41);
         Assert.Equal(ball, body.TryGetValue("UseBallId", out var ballId) && (string)ballId! == "ball_002");
     }
+
+    // The server's refusals of the round itself get the sentence that it was not counted; a call that never got an
+    // answer, or a fault of the server, keeps the window saying the round could not be saved.
+    [Theory]
+    [InlineData(Tessary.LocalServer.Game.GameAppCode.NoRound, true)]
+    [InlineData(Tessary.LocalServer.Game.GameAppCode.TooFast, true)]
+    [InlineData(Tessary.LocalServer.Game.GameAppCode.WrongStage, true)]
+    [InlineData(Tessary.LocalServer.Game.GameAppCode.ImpossibleScore, true)]
+    [InlineData(Tessary.LocalServer.Game.GameAppCode.UnknownStage, true)]
+    [InlineData(Tessary.LocalServer.Http.AppCode.Internal, false)]
+    [InlineData(null, false)]
+    public void A_completion_the_server_refused_to_count_is_told_apart_from_one_that_failed(int? code, bool notCounted) =>
+        Assert.Equal(notCounted, SingleGameLogicHandler.IsNotCounted(code?.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
     public void A_stage_without_a_row_or_a_golfer_without_a_record_starts_nothing()

@@ -48,12 +48,32 @@ public sealed class GameEndpointsTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData(1, 1, GameAppCode.TooFast)]
+    [InlineData(4, 1, GameAppCode.TooFast)]
+    [InlineData(5, 1, 0)]
+    [InlineData(1, 4, GameAppCode.TooFast)]
+    public async Task A_completion_faster_than_the_hole_can_be_played_is_refused_and_pays_nothing(int seconds, int strokes, int expected)
+    {
+        await Call<ResAffected>(MsgType.SingleGameStart, StartBody());
+        var before = await Load();
+        _player.Clock.Now += TimeSpan.FromSeconds(seconds);
+
+        var (status, code, _) = await _player.PostAsync<ResponseGameComplete>(MsgType.SingleGameComplete, CompleteBody(true, strokes));
+
+        Assert.Equal((expected == 0 ? HttpStatusCode.OK : HttpStatusCode.BadRequest, expected), (status, code));
+        if (expected != 0)
+        {
+            Assert.Equal(before.Wallet!["eru"], (await Load()).Wallet!["eru"]);
+        }
+    }
+
+    [Theory]
     [InlineData("no round", 0, GameAppCode.NoRound)]
     [InlineData("zero strokes", 0, GameAppCode.ImpossibleScore)]
     [InlineData("too many strokes", 13, GameAppCode.ImpossibleScore)]
-    [InlineData("unknown stage", 4, GameAppCode.UnknownStage)]
-    [InlineData("match stage", 4, GameAppCode.UnknownStage)]
-    [InlineData("story stage in a practice round", 4, GameAppCode.UnknownStage)]
+    [InlineData("unknown stage", 4, GameAppCode.WrongStage)]
+    [InlineData("match stage", 4, GameAppCode.WrongStage)]
+    [InlineData("another stage than the start's", 4, GameAppCode.WrongStage)]
     public async Task An_impossible_completion_is_refused_with_its_code_and_grants_nothing(string kind, int strokes, int expected)
     {
         if (kind != "no round")
@@ -67,7 +87,7 @@ public sealed class GameEndpointsTests : IAsyncLifetime
         {
             "unknown stage" => "stage_9999",
             "match stage" => "match_2001",
-            "story stage in a practice round" => "story_3001",
+            "another stage than the start's" => "stage_1002",
             _ => "stage_1001",
         };
 
@@ -87,7 +107,11 @@ public sealed class GameEndpointsTests : IAsyncLifetime
     [InlineData("Slot", "1", AppCode.BadRequest)]
     [InlineData("CaddyId", 987654L, GameAppCode.NotOwned)]
     [InlineData("UseBallId", "ball_none", GameAppCode.NotOwned)]
-    public async Task A_start_body_with_a_bad_or_foreign_value_is_refused_and_spends_no_stamina(string key, object value, int expected)
+    [InlineData("StageId", null, AppCode.BadRequest)]
+    [InlineData("StageId", "stage_9999", GameAppCode.UnknownStage)]
+    [InlineData("StageId", "match_2001", GameAppCode.UnknownStage)]
+    [InlineData("StageId", "story_3001", GameAppCode.UnknownStage)]
+    public async Task A_start_body_with_a_bad_or_foreign_value_is_refused_and_spends_no_stamina(string key, object? value, int expected)
     {
         var before = await Load();
         var body = StartBody();
@@ -155,6 +179,7 @@ public sealed class GameEndpointsTests : IAsyncLifetime
 
         var storyStart = StartBody();
         storyStart["Tag"] = "story";
+        storyStart["StageId"] = "story_3001";
         await Call<ResAffected>(MsgType.SingleGameStart, storyStart);
         var body = CompleteBody(true, 4);
         body["StageId"] = "story_3001";
@@ -296,6 +321,7 @@ public sealed class GameEndpointsTests : IAsyncLifetime
     {
         var body = StartBody();
         body["Tag"] = "bot";
+        body["StageId"] = "match_2001";
         await Call<ResAffected>(MsgType.SingleGameStart, body);
         var before = await Load();
         var complete = CompleteBody(true, 4);
@@ -325,11 +351,14 @@ public sealed class GameEndpointsTests : IAsyncLifetime
         Assert.Equal(1, (await Load()).Ability!.Stamina);
     }
 
+    private static readonly TimeSpan PlayTime = TimeSpan.FromSeconds(40);
+
     private static Dictionary<string, object?> StartBody() => new()
     {
         ["Tag"] = "practice",
         ["CharacterId"] = "a001",
         ["Slot"] = 1,
+        ["StageId"] = "stage_1001",
     };
 
     private static Dictionary<string, object?> CompleteBody(bool done, int strokes) => new()
@@ -342,5 +371,14 @@ public sealed class GameEndpointsTests : IAsyncLifetime
 
     private Task<User> Load() => _player.LoadAsync();
 
-    private Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?>? body) => _player.PostAsync<T>(type, body);
+    // A completion comes after the hole was played: the server refuses one faster than the hole can be played out.
+    private Task<(HttpStatusCode Status, int Code, T? Reply)> Call<T>(MsgType type, Dictionary<string, object?>? body)
+    {
+        if (type == MsgType.SingleGameComplete)
+        {
+            _player.Clock.Now += PlayTime;
+        }
+
+        return _player.PostAsync<T>(type, body);
+    }
 }

@@ -54,8 +54,9 @@ public sealed class RoundCompletionTests : IAsyncLifetime
 
     private async Task<(HttpStatusCode Status, int Code, ResponseGameComplete? Reply)> PlayAsync(string stageId, int strokes)
     {
-        var (status, _, _) = await _player.PostAsync<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 });
+        var (status, _, _) = await _player.PostAsync<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = stageId });
         Assert.Equal(HttpStatusCode.OK, status);
+        _player.Clock.Now += TimeSpan.FromSeconds(40);
         return await _player.PostAsync<ResponseGameComplete>(MsgType.SingleGameComplete, new Dictionary<string, object?>
         {
             ["Done"] = true,
@@ -107,15 +108,16 @@ public sealed class RoundCompletionTests : IAsyncLifetime
         await BuildHistoryAsync();
         foreach (var strokes in new[] { 5, 1, 12, 3, 5, 8 })
         {
-            var (status, _, _) = await _player.PostAsync<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 });
+            var (status, _, _) = await _player.PostAsync<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = ParThree });
             if (status != HttpStatusCode.OK)
             {
                 // Out of stamina: drink and go again.
                 _player.Server.Players!.Update(_player.UserId, u => u.Ability!.Stamina = 60);
-                (status, _, _) = await _player.PostAsync<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 });
+                (status, _, _) = await _player.PostAsync<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = ParThree });
             }
 
             Assert.Equal(HttpStatusCode.OK, status);
+            _player.Clock.Now += TimeSpan.FromSeconds(40);
             var complete = _player.PostAsync<ResponseGameComplete>(MsgType.SingleGameComplete, new Dictionary<string, object?>
             {
                 ["Done"] = true,

@@ -53,6 +53,27 @@ public sealed class IdentityServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Repeated_wrong_passwords_slow_the_accounts_sign_in_until_the_wait_is_over_and_a_right_one_clears_them()
+    {
+        await Post<IdentityAccountReply>(IdentityWire.SignUp, new IdentityPasswordRequest("slow@guest.quillvane.local", "pass-word-9"));
+        var wrong = new IdentitySignInRequest(new IdentityCredentialWire("password", "slow@guest.quillvane.local", "wrong-pass"));
+        var right = new IdentitySignInRequest(new IdentityCredentialWire("password", "slow@guest.quillvane.local", "pass-word-9"));
+
+        var flood = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => Refused(IdentityWire.SignIn, wrong)));
+
+        Assert.Equal(IdentityService.FreeFailures, flood.Count(r => r.Error.Code == IdentityErrorCodes.WrongPassword));
+        Assert.All(flood.Where(r => r.Error.Code != IdentityErrorCodes.WrongPassword), r => Assert.Equal(((HttpStatusCode)429, IdentityErrorCodes.TooManyAttempts), (r.Status, r.Error.Code)));
+        // Even the right password waits; another account does not.
+        Assert.Equal(IdentityErrorCodes.TooManyAttempts, (await Refused(IdentityWire.SignIn, right)).Error.Code);
+        await Post<IdentityAccountReply>(IdentityWire.SignUp, new IdentityPasswordRequest("other@guest.quillvane.local", "pass-word-8"));
+        await Post<IdentityAccountReply>(IdentityWire.SignIn, new IdentitySignInRequest(new IdentityCredentialWire("password", "other@guest.quillvane.local", "pass-word-8")));
+
+        _clock.Now += TimeSpan.FromSeconds(1);
+        await Post<IdentityAccountReply>(IdentityWire.SignIn, right);
+        Assert.Equal(IdentityErrorCodes.WrongPassword, (await Refused(IdentityWire.SignIn, wrong)).Error.Code);
+    }
+
+    [Fact]
     public async Task Linking_a_provider_another_account_holds_is_a_collision_whose_updated_credential_signs_in_to_that_account()
     {
         var google = await Post<IdentityCredentialWire>(IdentityWire.TestCredentialPath("google.com"), new { });

@@ -61,7 +61,8 @@ public sealed class MailAndQuestEndpointsTests : IAsyncLifetime
     public async Task A_finished_round_sends_a_prize_mail_and_counts_the_daily_quests()
     {
         await Send<MailStatus>(HttpMethod.Get, "/api/mails/status");
-        await Post<ResAffected>(MsgType.SingleGameStart, new() { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 });
+        await Post<ResAffected>(MsgType.SingleGameStart, new() { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = "stage_1001" });
+        _player.Clock.Now += TimeSpan.FromSeconds(40);
         await Post<ResponseGameComplete>(MsgType.SingleGameComplete, new() { ["Done"] = true, ["Clubs"] = 4, ["StageId"] = "stage_1001", ["HitResults"] = Array.Empty<object>() });
 
         var (_, _, list) = await Send<MailListResponse>(HttpMethod.Get, "/api/mails?page=1&pageSize=10&offsetId=0");

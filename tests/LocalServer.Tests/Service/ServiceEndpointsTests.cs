@@ -204,7 +204,8 @@ public sealed class ServiceEndpointsTests : IAsyncLifetime
 
     private async Task PlayRound(int strokes)
     {
-        await Post<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 });
+        await Post<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = "stage_1001" });
+        _player.Clock.Now += TimeSpan.FromSeconds(40);
         var (status, _) = await Post<ResponseGameComplete>(MsgType.SingleGameComplete, new Dictionary<string, object?>
         {
             ["Done"] = true,

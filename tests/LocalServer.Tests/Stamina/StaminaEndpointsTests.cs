@@ -39,7 +39,7 @@ public sealed class StaminaEndpointsTests : IAsyncLifetime
     {
         var before = await GetStamina();
         Assert.Equal((60, 0), (before.Value, before.Cd));
-        var (status, _, started) = await Call<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 });
+        var (status, _, started) = await Call<ResAffected>(MsgType.SingleGameStart, new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = "stage_1001" });
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal((55, 1500), (started!.Ability!.Stamina, started.Ability.StaminaCd));
 

@@ -144,6 +144,20 @@ public sealed class StoreEndpointsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_receipt_credited_to_one_account_is_refused_to_another_and_grants_it_nothing()
+    {
+        var body = Redeem("shop_bdj_060", "com.tessary.quillvane.bdj060", "GPA.shared", StoreReceipt.Purchased, s_key);
+        var (status, _, _) = await Post<ShopResponse>(MsgType.ShopRedeemPlayStore, body);
+        Assert.Equal(HttpStatusCode.OK, status);
+
+        await SignInAsync("second-shop@guest.quillvane.local");
+        var (again, code, _) = await Post<ShopResponse>(MsgType.ShopRedeemPlayStore, body);
+
+        Assert.Equal((HttpStatusCode.Conflict, ShopAppCode.ReceiptRedeemed), (again, code));
+        Assert.Equal(0, (await Load()).Wallet!.GetValueOrDefault("bdj_paid"));
+    }
+
+    [Fact]
     public async Task A_pending_receipt_is_not_credited_until_its_purchased_receipt_comes()
     {
         var (status, _, pending) = await Post<ShopResponse>(MsgType.ShopRedeemPlayStore, Redeem("shop_bdj_330", "com.tessary.quillvane.bdj330", "GPA.2", StoreReceipt.Deferred, s_key));

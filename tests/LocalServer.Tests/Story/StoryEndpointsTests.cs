@@ -129,8 +129,9 @@ public sealed class StoryEndpointsTests : IAsyncLifetime
 
     private async Task FinishStoryRound(string stageId)
     {
-        var start = new Dictionary<string, object?> { ["Tag"] = "story", ["CharacterId"] = "a001", ["Slot"] = 1 };
+        var start = new Dictionary<string, object?> { ["Tag"] = "story", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = stageId };
         Assert.Equal(HttpStatusCode.OK, (await _player.PostAsync<ResAffected>(MsgType.SingleGameStart, start)).Status);
+        _player.Clock.Now += TimeSpan.FromSeconds(40);
         var complete = new Dictionary<string, object?> { ["Done"] = true, ["Clubs"] = 4, ["HitResults"] = new object[] { "GoodShot" }, ["StageId"] = stageId };
         Assert.Equal(HttpStatusCode.OK, (await _player.PostAsync<ResponseGameComplete>(MsgType.SingleGameComplete, complete)).Status);
     }

@@ -141,7 +141,13 @@ public sealed partial class LoginLogic
                 return await auth.SignInWithCredential(credential, token).ConfigureAwait(true);
             }
 
-            var guest = GuestPairs.Read(player, GuestPair.Key) ?? (Guid.NewGuid().ToString("N") + Authenticator.GuestMailSuffix, Authenticator.GetDefaultPass());
+            var stored = GuestPairs.Read(player, GuestPair.Key, out var unreadable);
+            if (unreadable)
+            {
+                TellGuestUnreadable();
+            }
+
+            var guest = stored ?? (Guid.NewGuid().ToString("N") + Authenticator.GuestMailSuffix, Authenticator.GetDefaultPass());
             result = await auth.SignInWithEmail(guest.Email, guest.Pass, token).ConfigureAwait(true);
             if (!string.IsNullOrEmpty(result.Pass))
             {
@@ -173,6 +179,18 @@ public sealed partial class LoginLogic
         {
         }
     }
+
+    /// <summary>The one sentence said when the guest sign-in kept on this device no longer opens and a new guest starts.</summary>
+    public const string GuestUnreadableContentKey = "login_guest_unreadable_content";
+
+    // Said, not asked: the sign-in goes on with a new guest while the window stands.
+    private void TellGuestUnreadable() =>
+        UIMgr?.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.Loading, false, new UICheckWindow.UIData
+        {
+            ViewType = UICheckWindow.ViewType.Confirm,
+            Title = Localization.Get("UI", "login_alert_title"),
+            Content = Localization.Get("UI", GuestUnreadableContentKey),
+        });
 
     private async Task AskLeaveAccount(Authenticator auth, CancellationToken token)
     {

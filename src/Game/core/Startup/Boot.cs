@@ -53,9 +53,19 @@ public sealed class Boot : Component
             prefs.SetString(SelectedLocalePref, buildConfig.ForceLocale);
         prefs.Save();
 
-        await content.InitializeCatalogAsync(token);
+        // The first waits are on the pack host: a host that does not answer shows the busy indicator, not a still screen.
+        var waiting = BootWaitingIndicator.Show(SceneObject);
+        long downloadSize;
+        try
+        {
+            await content.InitializeCatalogAsync(token);
+            downloadSize = await content.GetDownloadSizeAsync(RemoteLabel, token);
+        }
+        finally
+        {
+            waiting.Destroy();
+        }
 
-        var downloadSize = await content.GetDownloadSizeAsync(RemoteLabel, token);
         if (downloadSize > 0)
         {
             var created = KeepInBootScene(await content.InstantiateAsync(GameStartup.DownloaderTemplate, token));

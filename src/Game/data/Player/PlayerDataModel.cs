@@ -70,7 +70,10 @@ public sealed partial class PlayerDataModel
     /// The key file is made on first use.
     /// </summary>
     public SecretCipher PersistentSecrets =>
-        _persistentSecrets ??= _persistentFolder is null ? SecretCipher.ForPersistentDataFolder() : SecretCipher.ForFolder(_persistentFolder);
+        _persistentSecrets ??= SecretCipher.ForFolder(SecretsFolder);
+
+    /// <summary>The folder of the install's secret key, beside the persistent database.</summary>
+    public string SecretsFolder => _persistentFolder ?? Tessary.Platform.Prefs.PersistentPaths.FromEnvironment().DataDirectory;
 
     /// <summary>
     /// Where the damaged persistent file was moved when this run had to start a fresh one; null otherwise. The

@@ -13,6 +13,7 @@ public abstract class RoundRequestBase(UIManager uiMgr, GameDataManager gameData
 {
     public const string FailureTitleKey = "game_settlement_failure_title";
     public const string FailureContentKey = "game_settlement_failure_content";
+    public const string NotCountedContentKey = "game_round_not_counted_content";
 
     private CancellationTokenSource _cts = new();
 
@@ -83,14 +84,14 @@ public abstract class RoundRequestBase(UIManager uiMgr, GameDataManager gameData
         }
     }
 
-    protected void ShowFailure(string? appCode)
+    protected void ShowFailure(string? appCode, string contentKey = FailureContentKey)
     {
         CloseWaiting();
         var data = new UICheckWindow.UIData
         {
             ViewType = UICheckWindow.ViewType.Confirm,
             Title = UITexts.Get(FailureTitleKey),
-            Content = UITexts.Get(FailureContentKey) + "[" + (appCode ?? string.Empty) + "]",
+            Content = UITexts.Get(contentKey) + "[" + (appCode ?? string.Empty) + "]",
             OnClickYesButtonCallback = () => procedureChangeToEvent.Raise(ProcedureStateNames.Lobby),
         };
         UIMgr.OpenUIForm(nameof(UICheckWindow), LayerConst.Depth.PopUI, false, data);

@@ -105,7 +105,7 @@ public sealed class SingleGameLogicHandler(
         {
             if (_cacheDone)
             {
-                ShowFailure(result.AppCode);
+                ShowFailure(result.AppCode, IsNotCounted(result.AppCode) ? NotCountedContentKey : FailureContentKey);
             }
 
             return;
@@ -147,6 +147,13 @@ public sealed class SingleGameLogicHandler(
             CheckTutorialEvent?.Raise(new CheckTutorialEvent.Data(TutorialState.ExitTutorialGame));
         }
     }
+
+    // The server's refusals of the round itself (no open round, another stage, an impossible score or time): it
+    // was heard and will not count this round, so saying it could not be saved would mislead.
+    private static readonly string[] s_notCountedCodes = ["40931", "40033", "40034", "40035", "40036"];
+
+    /// <summary>Whether the completion's App-Code says the server refused to count the round.</summary>
+    public static bool IsNotCounted(string? appCode) => appCode is not null && s_notCountedCodes.Contains(appCode);
 
     /// <summary>The tutorial check channel.</summary>
     public CheckTutorialEvent? CheckTutorialEvent { get; set; }

@@ -62,16 +62,20 @@ public readonly struct ResultData
     public T? Deserialize<T>() =>
         IsSuccess && Bytes is { Length: > 0 } bytes ? WireSerializer.Deserialize<T>(bytes) : default;
 
-    /// <summary>Like <see cref="Deserialize{T}"/>, but false instead of an exception when the body does not decode.</summary>
+    /// <summary>
+    /// Like <see cref="Deserialize{T}"/>, but false instead of an exception when the body does not decode, and false
+    /// for a success with no body: the caller asked for a record and got none. A failed call has nothing to decode
+    /// and stays as it was reported (true, with T's default).
+    /// </summary>
     public bool TryDeserialize<T>(out T? value)
     {
-        if (IsSuccess && Bytes is { Length: > 0 } bytes)
+        value = default;
+        if (!IsSuccess)
         {
-            return WireSerializer.TryDeserialize(bytes, out value);
+            return true;
         }
 
-        value = default;
-        return true;
+        return Bytes is { Length: > 0 } bytes && WireSerializer.TryDeserialize(bytes, out value);
     }
 
     /// <summary>This reply marked as failed: it arrived, but its body is not what the caller asked for.</summary>

@@ -137,6 +137,19 @@ public sealed class HoleRound
         return round;
     }
 
+    /// <summary>The game's wind settings; filled from the shipped tables when no game filled them (the development views).</summary>
+    public static WindSettings HoleWind(WindSettings wind, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(wind);
+        if (wind.WindSpeedLevels is not { Count: > 0 })
+        {
+            var baseSpeed = GolfRules.ReadConfigRows<GlobalDefine>(contentRoot, "GlobalDefine").FirstOrDefault(d => d.Id == GlobalDefineKey.BaseWindSpeed)?.Value;
+            wind.UpdateValues(baseSpeed, GolfRules.ReadConfigRows<Wind>(contentRoot, "Wind"));
+        }
+
+        return wind;
+    }
+
     private Task LoadCourse(CancellationToken token)
     {
         token.ThrowIfCancellationRequested();
@@ -188,6 +201,7 @@ public sealed class HoleRound
             s.SimulatorUpdate = SimulatorUpdate;
         });
         var simulator = Simulator;
+        simulator.WindSettings = HoleWind(Services.Round.WindSettings, root);
         var attributes = new AttributesMapping { AbilitiesVariablePack = simulator.AbilitiesVariablePack };
         attributes.UpdateValuesWithConfig(Services.AttributeRows?.Invoke() ?? GolfRules.ReadConfigRows<Attributes>(root, "InGameAttributes"));
         simulator.AttributesMapping = attributes;
@@ -263,6 +277,9 @@ public sealed class HoleRound
         mental.Settings = rules.Mental;
         mental.RandomInt = new RoundRandom(Services.Seed + 2).Range;
         mental.AbilitiesMapping = abilities;
+
+        // The game's in-hole quality handler hears the hole's loading through the round.
+        e.InitQuality.Subscribe(Services.Round.HoleQualityEvent.Raise);
 
         // The launch point follows the ball and the aim from the start of each turn.
         e.WaitForLaunch.Subscribe(OnTurnStart);
@@ -414,6 +431,9 @@ public sealed class HoleRound
         {
             var grass = CourseGrass.Add(course, camera);
             Landscape.GrassSetting = grass.Setting;
+            // The chosen quality level sets the grass up and the light budget before the grass is first drawn.
+            Services.Round.HoleQualityEvent.Raise(-1);
+            LandscapeEnvironment.ApplyLightBudget(Landscape.MainLight, course.Root.GetComponentsInChildren<Light>(true), Landscape.AdditionalLightAmount);
             grass.SetupRenderer();
             return Task.CompletedTask;
         }, optional: true, name: "grass");

@@ -205,9 +205,49 @@ public sealed class HudPiecesTests
         });
         rig.Run(() => rig.Round.ShowText.ShowGameResultEvent.Raise(new ShowGameResultEventData(false, GamingScoreKey.Birdie, "COUNT:3")));
         Assert.False(root.ActiveSelf);
-        Assert.Equal("COUNT:3", count.Text);
+        Assert.Equal("3", count.Text);
         rig.Driver.Step(80, 1.0 / 60.0);
         Assert.Equal("Out", player.CurrentState);
+    }
+
+    [Fact]
+    public void The_shot_clock_runs_in_the_players_turn_only_and_is_hidden_through_the_opponents()
+    {
+        using var rig = new HudRig(match: true);
+        var label = new SceneObject("clock", rig.Engine).AddComponent<Label>();
+        var clock = rig.Add<RemainingTimeUI>(c => c.Text = label);
+        rig.Variables.CharactersInGameData.IsPlayerTurn = true;
+        rig.Events.WaitForLaunch.Raise();
+        Assert.True(clock.ShouldSyncTime);
+        Assert.True(label.SceneObject.ActiveSelf);
+
+        rig.Events.BallLaunch.Raise();
+        Assert.False(label.SceneObject.ActiveSelf);
+        rig.Variables.CharactersInGameData.IsPlayerTurn = false;
+        rig.Events.WaitForLaunch.Raise();
+        Assert.False(clock.ShouldSyncTime);
+        Assert.False(label.SceneObject.ActiveSelf);
+        // The opponent coming back does not start the player's clock in the opponent's turn.
+        GameMatchGamingConnectEvent.Default.Raise(true);
+        Assert.False(clock.ShouldSyncTime);
+    }
+
+    [Theory]
+    [InlineData("COUNT:4", "Holed in 4 strokes")]
+    [InlineData("COUNT:1", "Hole in one!")]
+    [InlineData("COUNT:0", "COUNT:0")]
+    [InlineData("odd", "odd")]
+    public void The_hole_out_banner_says_the_strokes_in_words(string count, string text)
+    {
+        Tessary.Core.UI.UITexts.Source = key => key switch { "in_game_holed_in" => "Holed in {0} strokes", "in_game_holed_in_one" => "Hole in one!", _ => null };
+        try
+        {
+            Assert.Equal(text, UIGolfShowShotMsg.StrokesText(count));
+        }
+        finally
+        {
+            Tessary.Core.UI.UITexts.Source = null;
+        }
     }
 
     [Fact]
@@ -222,9 +262,9 @@ public sealed class HudPiecesTests
     }
 
     [Theory]
-    [InlineData(2.5f, false, "2 yds")]
-    [InlineData(3.5f, false, "4 yds")]
-    [InlineData(3.46f, true, "3.5 yds")]
+    [InlineData(2.5f, false, "2 yd")]
+    [InlineData(3.5f, false, "4 yd")]
+    [InlineData(3.46f, true, "3.5 yd")]
     public void The_yards_label_rounds_halves_to_even_without_decimals(float yards, bool decimals, string text) =>
         Assert.Equal(text, YardTextTranslator.Format(yards, decimals));
 
@@ -369,11 +409,11 @@ public sealed class HudPiecesTests
     [Fact]
     public void Course_info_shows_the_distance_in_yards_and_turns_the_arrow_against_the_shot()
     {
-        Assert.Equal("ball_hole_yrds", CourseInfoUI.DistanceText(150f));
-        Tessary.Core.UI.UITexts.Source = key => key == "ball_hole_yrds" ? "{0} yds" : null;
+        Assert.Equal("164.0 yd", CourseInfoUI.DistanceText(150f));
+        Tessary.Core.UI.UITexts.Source = key => key == "ball_hole_yrds" ? "{0}ヤード" : null;
         try
         {
-            Assert.Equal("164.0 yds", CourseInfoUI.DistanceText(150f));
+            Assert.Equal("164.0ヤード", CourseInfoUI.DistanceText(150f));
         }
         finally
         {

@@ -348,6 +348,7 @@ public sealed class GameManagers
             LoadGolferBytes = async (address, token) => (await resources.LoadAssetAsync<TextAsset>(address, token).ConfigureAwait(true))?.Bytes.ToArray(),
             LoadAsset = (address, token) => resources.LoadAssetAsync(address, token),
             AttributeRows = GameDataMgr.ConfigDB is { } config ? () => config.GetAll<Attributes>() : null,
+            GamePtRows = GameDataMgr.ConfigDB is { } points ? () => points.GetAll<GamePt>() : null,
             AbilityTables = GameDataMgr.ConfigDB is { } tables ? () => new Golf.Mapper.AbilityTables
             {
                 Equipment = tables.GetAll<Equipment>().ToList(),

@@ -29,6 +29,9 @@ public sealed class HoleRoundServices
 
     public Func<IEnumerable<Attributes>>? AttributeRows { get; init; }
 
+    /// <summary>The achievement points table ("GamePt"); none reads the shipped one under the content root.</summary>
+    public Func<IEnumerable<GamePt>?>? GamePtRows { get; init; }
+
     /// <summary>Fills the amplitudes of ability descriptions (skill cards' texts).</summary>
     public IntensifyAmplitude? Amplitude { get; init; }
 

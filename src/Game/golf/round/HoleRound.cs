@@ -80,6 +80,9 @@ public sealed class HoleRound
     /// <summary>A match's tie-break starts (its turn state raises it; the HUD lays the panels out for it).</summary>
     public EventChannel ApproachBattleEvent { get; } = new("OnApproachBattleEvent");
 
+    /// <summary>The opponent's shot record as the opponent-waiting state plays it (the mental system and the shot mapping hear it).</summary>
+    public EventChannel<HitResult> OpponentHitResult { get; } = new("UpdateHitResultEvent");
+
     /// <summary>The opponent's mental state as the match channel relays it.</summary>
     public EventChannel<SyncMentalInfo> MatchMentalInfo { get; } = new("UpdateMentalInfoEvent");
 
@@ -264,19 +267,27 @@ public sealed class HoleRound
             m.Random = new RoundRandom(Services.Seed + 1);
             m.IncomingUserAction = Services.Round.OpponentUserActionEvent;
             m.OutgoingUserAction = Services.Round.SendMatchGamingUserActionEvent;
+            m.OpponentHitResult = OpponentHitResult;
         });
 
         var score = v.TurnGamingScoreData;
         score.Setting = rules.GamingScore;
         score.Variables = v;
         score.SimInput = simulator.SimInput;
-        score.ResetValues();
+        // The points table of the game (the shipped one in the development views) sets the points and titles.
+        new SceneObject("Score record", Engine).AddComponent<ScoreRecordManager>(m =>
+        {
+            m.Setup = rules.GamingScore;
+            m.Data = score;
+            m.GamePtRows = Services.GamePtRows ?? (() => GolfRules.ReadConfigRows<GamePt>(root, "GamePt"));
+        });
         var mental = v.MentalInGameData;
         mental.Variables = v;
         mental.TurnEvents = e;
         mental.Settings = rules.Mental;
         mental.RandomInt = new RoundRandom(Services.Seed + 2).Range;
         mental.AbilitiesMapping = abilities;
+        new SceneObject("Mental", Engine).AddComponent<MentalManager>(m => (m.Mental, m.OpponentHitResult) = (mental, OpponentHitResult));
 
         // The game's in-hole quality handler hears the hole's loading through the round.
         e.InitQuality.Subscribe(Services.Round.HoleQualityEvent.Raise);
@@ -730,7 +741,7 @@ public sealed class HoleRound
             .Add(nameof(CurrentMatchGaming), Services.Match)
             .Add(nameof(MatchSocketSender), new MatchSocketSender(Services.SendSocket))
             .Add(nameof(MatchResponsePack), Services.Round.MatchResponse)
-            .Add("UpdateHitResultEvent", new EventChannel<HitResult>("UpdateHitResultEvent"))
+            .Add("UpdateHitResultEvent", OpponentHitResult)
             .Add("ApproachBattlePoint", Variables.CourseInfo.ApproachBattlePoint)
             .Add("OnApproachBattleEvent", ApproachBattleEvent)
             .Add("UpdateMentalInfoEvent", MatchMentalInfo)

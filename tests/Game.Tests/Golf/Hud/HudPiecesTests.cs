@@ -396,6 +396,33 @@ public sealed class HudPiecesTests
         Assert.Equal([start, new Vector3(50f, 0f, 5f), new Vector3(50f, 0f, 20f), new Vector3(50f, 0f, 40f), end], order);
     }
 
+    [Theory]
+    [InlineData(LaunchMode.Putt, 0.08f)]
+    [InlineData(LaunchMode.Strike, 0f)]
+    public void The_putting_line_is_drawn_over_the_green_and_a_strike_line_on_its_path(LaunchMode mode, float lift)
+    {
+        using var driver = new Tessary.Platform.Frame.FrameDriver();
+        var result = new SimulatorOutputPack();
+        result.AllocateArray(200);
+        result.PredictionCnt = 150;
+        for (var i = 0; i < 150; i++)
+        {
+            result.Prediction![i] = new Vector3(0f, 1f, i * 0.05f);
+        }
+
+        var obj = new SceneObject("line", driver.Engine);
+        var renderer = obj.AddComponent<LineRenderer>();
+        var line = obj.AddComponent<PredictionLine>(p =>
+        {
+            p.Renderer = renderer;
+            p.SimResult = result;
+            p.LaunchMode = new Tessary.Platform.Events.SharedVariable<int>((int)mode, "mode");
+        });
+        line.OnPointsUpdate();
+        Assert.True(line.ShownCount > 0);
+        Assert.Equal(1f + lift, renderer.GetPosition(0).Y, 4);
+    }
+
     [Fact]
     public void A_tip_icon_behind_the_screen_edge_is_pinned_to_the_canvas_border()
     {

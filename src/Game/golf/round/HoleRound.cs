@@ -437,6 +437,7 @@ public sealed class HoleRound
             SimResult = Variables.SimResult,
             LaunchDirection = LaunchDir,
             Camera = camera,
+            BallPosition = Variables.CourseInfo.BallPos,
         });
         LoadingQueue.Enqueue(_ =>
         {

@@ -331,6 +331,9 @@ public sealed class GameManagers
     /// <summary>Strikes come by themselves in the hole (until the swing controls arrive; the play command's scripted mode).</summary>
     public bool AutoSwing { get; set; }
 
+    /// <summary>The development build's tools (skip, replay, chain choice) in the game's holes.</summary>
+    public bool DevelopmentTools { get; set; }
+
     /// <summary>Builds the current stage's hole into the in-game scene being loaded.</summary>
     public Golf.HoleRound BuildHole(Engine engine, string contentRoot, Golf.TurnGraphs graphs)
     {
@@ -360,6 +363,7 @@ public sealed class GameManagers
             Amplitude = Handlers.PushTips.Amplitude,
             LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
             AttachSwing = AutoSwing ? Tessary.Walkthrough.ScriptedSwing.Attach : null,
+            AttachDevelopmentTools = DevelopmentTools ? Tessary.Walkthrough.HoleDevelopmentTools.Attach : null,
             // The match-start state's "game/initd" goes out on the match channel (nothing is connected in other games).
             SendSocket = name => NetworkMgr.Socket?.Send(name),
             PlayerName = () => GameDataMgr.PlayerDB is { IsClosed: false } player ? player.NickName : string.Empty,

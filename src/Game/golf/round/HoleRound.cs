@@ -416,7 +416,11 @@ public sealed class HoleRound
         });
         var brain = cameraObject.AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlendDefinition.Cut);
         brain.OutputCamera = camera;
+        DevelopmentTools = Services.AttachDevelopmentTools?.Invoke(this);
     }
+
+    /// <summary>The development build's camera tools in this hole, when they are attached.</summary>
+    public object? DevelopmentTools { get; private set; }
 
     private void BuildScenery(CourseScene course, GolfBall ball)
     {

@@ -55,6 +55,9 @@ public sealed class HoleRoundServices
     /// </summary>
     public Func<HoleRound, ISwingSource>? AttachSwing { get; init; }
 
+    /// <summary>The development build's tools for the hole's cameras (skip, replay, chain choice); none in a release.</summary>
+    public Func<HoleRound, object?>? AttachDevelopmentTools { get; init; }
+
     public IReadOnlyList<float>? AccuracySamples { get; init; }
 
     public ulong Seed { get; init; } = 0x5EED;

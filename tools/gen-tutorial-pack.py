@@ -143,10 +143,24 @@ def pic_aim():
             + [(line(-0.9, 0.75, 0.75, -0.45, 0.012), WHITE), (ring(0.75, -0.45, 0.08, 0.11), GOLD)])
 
 
-def pic_gauge():
-    return (landscape() + golfer(-0.9, 0.8, 0.9) + ball(-0.55, 0.78, 0.05)
-            + [(box(0.1, -0.8, 1.5, -0.55, 0.06), DARK), (box(0.14, -0.76, 1.1, -0.59, 0.04), GOLD), (box(1.2, -0.85, 1.26, -0.5), RED),
-               (box(0.1, -0.3, 1.5, -0.05, 0.06), DARK), (box(0.14, -0.26, 0.6, -0.09, 0.04), hexc("#5FC8F5"))] + arrow(1.23, 0.3, 1.23, -0.4))
+def pic_pull():
+    # The HUD's slingshot: the ball pulled down from its ring along a band, the power bar filling beside the golfer.
+    return (landscape() + golfer(-0.75, 0.8, 0.85) + ball(-0.42, 0.78, 0.045)
+            + [(box(-1.65, -0.8, -1.45, 0.6, 0.05), DARK), (box(-1.62, -0.1, -1.48, 0.57, 0.03), GOLD),
+               (box(-1.42, -0.22, -1.0, -0.02, 0.04), DARK), (box(-1.38, -0.15, -1.05, -0.09, 0.02), CREAM),
+               (ring(0.95, -0.35, 0.2, 0.25), WHITE), (poly([(0.77, -0.3), (1.13, -0.3), (1.05, 0.45), (0.85, 0.45)]), shade(GOLD, 0.9))]
+            + ball(0.95, 0.5, 0.2) + [(circle(0.95, 0.5, 0.045), RED)] + arrow(1.45, -0.45, 1.45, 0.45, WHITE))
+
+
+def pic_accuracy():
+    # The strike button pressed while the pointer runs along the accuracy bar: yellow centre, green either side.
+    bar = lambda x, y: abs(y - (0.55 - 0.25 * (1 - (x / 1.4) ** 2))) <= 0.07 and abs(x) <= 1.4
+    zone = lambda lo, hi: (lambda x, y: bar(x, y) and lo <= x <= hi)
+    return (landscape()
+            + [(bar, CREAM), (zone(-0.45, 0.45), GREEN), (zone(-0.15, 0.15), GOLD),
+               (line(0.3, 0.2, 0.36, 0.5, 0.025), RED)]
+            + [(circle(1.2, -0.45, 0.36), shade(GREEN, 0.6)), (circle(1.2, -0.47, 0.33), hexc("#2E9E4F")), (ring(1.2, -0.47, 0.26, 0.29), WHITE)]
+            + arrow(0.55, -0.9, 1.0, -0.6, WHITE) + arrow(-0.6, 0.1, 0.15, 0.1, RED))
 
 
 def pic_impact():
@@ -287,7 +301,7 @@ def pic_card():
 
 PICTURES = {
     "page_lobby": pic_lobby, "page_header": pic_header, "page_menu": pic_menu, "page_modes": pic_modes,
-    "page_aim": pic_aim, "page_gauge": pic_gauge, "page_impact": pic_impact, "page_wind": pic_wind, "page_clubs": pic_clubs,
+    "page_aim": pic_aim, "page_pull": pic_pull, "page_accuracy": pic_accuracy, "page_impact": pic_impact, "page_wind": pic_wind, "page_clubs": pic_clubs,
     "page_fairway": lambda: pic_lie(FAIRWAY), "page_rough": lambda: pic_lie(ROUGH, grass(ROUGH)),
     "page_bunker": lambda: pic_lie(FAIRWAY, [(lambda x, y: (x / 1.3) ** 2 + ((y - 0.55) / 0.35) ** 2 <= 1, SAND)]),
     "page_penalty": pic_penalty, "page_ob": pic_ob, "page_green": pic_green, "page_droppoint": pic_droppoint,
@@ -356,15 +370,17 @@ STEPS = [
              "コースをドラッグして狙いを定めます。白い線がボールの軌道、リングが落下地点です。",
              "코스를 드래그해 조준하세요. 흰 선은 공의 궤적, 원은 낙하 지점입니다.",
              sub("tutorial_shot_sub_1", "Aim", "瞄準", "瞄准", "狙い", "조준")),
-        page("page_gauge", "tutorial_shot_2", "Press the swing button to start the power gauge, then press again to set the power. Stop it near the red mark for a full shot.",
-             "按下揮桿鍵啟動力量條，再按一次決定力量。停在紅色標記附近即為全力擊球。", "按下挥杆键启动力量条，再按一次决定力量。停在红色标记附近即为全力击球。",
-             "スイングボタンでパワーゲージが動き出し、もう一度押してパワーを決めます。赤い印の近くで止めるとフルショットです。",
-             "스윙 버튼을 눌러 파워 게이지를 움직이고, 다시 눌러 파워를 정하세요. 빨간 표시 근처에서 멈추면 풀샷입니다.",
+        page("page_pull", "tutorial_shot_2", "Pull the ball at the bottom right back towards you: the longer the pull, the more power, and the power bar and the carry follow it. A tiny tug does nothing. Let go to keep the power.",
+             "把右下角的球往回拉：拉得越長力量越大，力量條和飛行距離會跟著變化。輕輕一拉不算數。放手即保留力量。",
+             "把右下角的球往回拉：拉得越长力量越大，力量条和飞行距离会跟着变化。轻轻一拉不算数。松手即保留力量。",
+             "右下のボールを手前に引きます。長く引くほどパワーが上がり、パワーバーとキャリーが変わります。少し引いただけでは何も起きません。指を離すとパワーが決まります。",
+             "오른쪽 아래의 공을 뒤로 당기세요. 길게 당길수록 파워가 커지고 파워 바와 캐리가 따라 바뀝니다. 살짝 당기면 아무 일도 없습니다. 손을 떼면 파워가 정해집니다.",
              sub("tutorial_shot_sub_2", "Power", "力量", "力量", "パワー", "파워")),
-        page("page_gauge", "tutorial_shot_3", "On the way back the gauge asks for timing: the closer to the centre you stop it, the straighter the ball flies.",
-             "力量條回程時考驗時機：越接近中心停下，球就飛得越直。", "力量条回程时考验时机：越接近中心停下，球就飞得越直。",
-             "ゲージが戻る間はタイミングです。中央の近くで止めるほどボールはまっすぐ飛びます。",
-             "게이지가 돌아올 때는 타이밍입니다. 가운데에 가깝게 멈출수록 공이 곧게 날아갑니다.",
+        page("page_accuracy", "tutorial_shot_3", "Then press the big strike button while the pointer runs along the bar at the bottom: stop it in the yellow centre for a perfect shot, in the green for a nice one.",
+             "接著在指針沿著下方的條移動時按下大擊球鍵：停在黃色中心是完美擊球，停在綠色是好球。",
+             "接着在指针沿着下方的条移动时按下大击球键：停在黄色中心是完美击球，停在绿色是好球。",
+             "次に、下のバーを指針が動いている間に大きなショットボタンを押します。黄色の中央で止めるとパーフェクト、緑ならナイスショットです。",
+             "그다음 아래 바를 따라 바늘이 움직이는 동안 큰 샷 버튼을 누르세요. 노란 가운데에서 멈추면 퍼펙트, 초록이면 나이스 샷입니다.",
              sub("tutorial_shot_sub_3", "Accuracy", "準確度", "准确度", "正確さ", "정확도")),
     ]),
     step("TutorialHitBall", text("tutorial_read_title", "Reading the Hole", "判讀球洞", "判读球洞", "ホールを読む", "홀 읽기"), [

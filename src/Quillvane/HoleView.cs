@@ -18,7 +18,7 @@ namespace Quillvane;
 /// </summary>
 public static class HoleView
 {
-    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill", "opponent", "opponent-address"];
+    public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill", "opponent", "opponent-address", "holed"];
 
     /// <summary>The tour's name of the hole at its moment, measured by "--tour Hole".</summary>
     public const string TourName = "Hole";
@@ -123,7 +123,7 @@ public static class HoleView
             }
 
             // A run that ends later in the hole taps through the introduction, as a player in a hurry would.
-            if (moment is "flight" or "green" or "putt" or "opponent" or "opponent-address" && state is "LandscapeIntroCutscene" or "IntroCutScene")
+            if (moment is "flight" or "green" or "putt" or "opponent" or "opponent-address" or "holed" && state is "LandscapeIntroCutscene" or "IntroCutScene")
             {
                 hole.Events.CutsceneForcePlayFinished.Raise();
             }
@@ -182,6 +182,7 @@ public static class HoleView
     private const double BannerSeconds = 2.5;
     private static double s_addressSince = -1;
     private static double s_stoppedSince = -1;
+    private static double s_holedSince = -1;
 
     private static bool Reached(HoleRound hole, string moment)
     {
@@ -224,6 +225,17 @@ public static class HoleView
 
                 s_addressSince = s_addressSince < 0 ? hole.Engine.Time.Time : s_addressSince;
                 return hole.Engine.Time.Time - s_addressSince >= 2.0;
+            case "holed":
+                // The ball of a shot that ends in the cup, a moment before it drops.
+                // The holing shot, once the camera beside the cup has been on it for a second.
+                if (v.SimResult.FinalTerrainType != CoursePart.Hole || hole.Cameras?.Director.HoleOutShown != true)
+                {
+                    s_holedSince = -1;
+                    return false;
+                }
+
+                s_holedSince = s_holedSince < 0 ? hole.Engine.Time.Time : s_holedSince;
+                return hole.Engine.Time.Time - s_holedSince >= 1.0;
             case "opponent":
                 return !v.CharactersInGameData.IsPlayerTurn && hole.TurnState == "BallMoving" && hole.OpponentBall is { } rival && rival.BallMoving.Value
                     && rival.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;

@@ -200,6 +200,7 @@ public static partial class Program
                 $"data folder {paths.DataDirectory}, server {managers.NetConfig.GetEntry().Url}");
             StartupTimeline.Mark("first scene registered");
             managers.AutoSwing = options.AutoSwing;
+            managers.DevelopmentTools = DevelopmentBuild.Enabled(options);
             if (options.ReplayRecordPath is { } replayPath)
             {
                 developerDisposables.Add(Tessary.Golf.Bot.ReplayRecorder.Follow(running, managers.Round, data => File.WriteAllBytes(replayPath, data.ToBytes())));

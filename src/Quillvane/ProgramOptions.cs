@@ -43,7 +43,8 @@ public sealed class ProgramOptions
           --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing;
                               with --hole: at address, flight, green or putt (aiming on the green),
                               in the opening cutscene (opening), in a skill shot's cutscene (skill)
-                              or in a match against the bot while its shot flies (opponent)
+                              in a match against the bot while its shot flies (opponent)
+                              or as the holing shot drops into the cup (holed)
           --hole ID           play the hole content/Courses/ID through the turn states with scripted swings
           --auto-swing        in the game's holes, strikes come by themselves (scripted swings)
           --record-replay PATH

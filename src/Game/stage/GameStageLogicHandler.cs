@@ -168,6 +168,12 @@ public sealed partial class GameStageLogicHandler(
 
         currentInGameStage.Value.WindPowerLv = entry.WindSpeed;
         currentInGameStage.Value.WindDirection = entry.WindDirection;
+        if (!row.QuickMatch)
+        {
+            // Every way into a stage (the pop-up, the tutorial, the story) plays with this wind's text on the HUD.
+            WindSetting.WindSpeedText.Value = WindText(entry.WindSpeed);
+        }
+
         if (row.QuickMatch)
         {
             procedureChangeToEvent.Raise(ProcedureStateNames.InGameDuel);

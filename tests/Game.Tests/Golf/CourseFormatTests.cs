@@ -21,6 +21,40 @@ public sealed class CourseFormatTests : IDisposable
     private static string ShippedCourses() => Path.Combine(AppContext.BaseDirectory, "content", "Courses");
 
     [Theory]
+    [InlineData("GameStage")]
+    [InlineData("StoryGameStage")]
+    public void Every_stage_on_our_holes_gives_the_length_from_its_tee_along_the_hole_in_whole_yards(string table)
+    {
+        var rows = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Configs", "Dev", table + ".json"))).RootElement;
+        var checkedRows = 0;
+        foreach (var row in rows.EnumerateArray())
+        {
+            var map = row.GetProperty("MapID").GetString()!;
+            if (!Directory.Exists(Path.Combine(ShippedCourses(), map)))
+            {
+                continue;
+            }
+
+            var definition = CourseFiles.Load(new ContentFolder(ShippedCourses()), map).Definition;
+            var tee = row.GetProperty("StartPoint").GetInt32() - 1;
+            Assert.True(definition.YardsFrom(tee) == row.GetProperty("Yard").GetInt32(), $"{row.GetProperty("Id").GetString()}: {definition.YardsFrom(tee)} yd from tee {tee + 1}");
+            checkedRows++;
+        }
+
+        Assert.True(checkedRows >= 7);
+    }
+
+    [Fact]
+    public void A_dogleg_is_measured_along_its_bend_and_a_later_tee_is_shorter()
+    {
+        var dogleg = new CourseDefinition { StartPoints = [Vector2.Zero, new Vector2(0f, 10f)], Waypoints = [new Vector2(0f, 100f)], Cup = new Vector2(100f, 100f) };
+        Assert.Equal(200f, dogleg.LengthFrom(0), 3);
+        Assert.Equal(190f, dogleg.LengthFrom(1), 3);
+        Assert.Equal(219, dogleg.YardsFrom(0));
+        Assert.Equal(0f, new CourseDefinition().LengthFrom(0));
+    }
+
+    [Theory]
     [InlineData("hole1", 3, 140f, 165f, 0)]
     [InlineData("hole2", 4, 330f, 380f, 1)]
     [InlineData("hole3", 5, 460f, 500f, 2)]

@@ -152,7 +152,7 @@ public sealed class StageWindowsTests : IAsyncLifetime
     {
         var data = _handler.ShowUIGameStageEnterPopUp(_handler.GetGameStage("stage_2012", false), "a001", false, null)!;
 
-        Assert.Equal([("stage_2002", "A", 360f), ("stage_2012", "C", 343f)], data.StartPointInfos.Select(p => (p.StageId, p.Name, p.Distance)));
+        Assert.Equal([("stage_2002", "A", 400f), ("stage_2012", "C", 382f)], data.StartPointInfos.Select(p => (p.StageId, p.Name, p.Distance)));
         Assert.Equal([4, 4], data.Par);
         Assert.Equal(1, data.DefaultStartPointIndex);
         Assert.Equal(("hole2", 5, false), (data.MapId, data.CostStamina, data.IsStoryStage));

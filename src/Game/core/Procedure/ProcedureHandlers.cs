@@ -40,6 +40,13 @@ public sealed class ProcedureHandlers
         ServerTimeNotice = new ServerTimeNoticeLogicHandler(managers.ServerTimeNoticeEvent);
         DynamicFont = managers.DynamicFontAssetLogicHandler;
         Quality = new QualityLogicHandler(managers.QualityManager, managers.SettingEvents);
+        // The hole's own configuration of the quality level: grass, shadows, effects and lights of the hole in play.
+        InGameQuality = new Golf.Landscape.InGameQualityLogicHandler(managers.QualityManager, managers.SettingEvents.QualityChangedEvent,
+            managers.SettingEvents.FpsQualityChangedEvent, () => managers.Round.Hole?.Landscape)
+        {
+            HoleQualityEvent = managers.Round.HoleQualityEvent,
+            GrassLODs = [Golf.Landscape.CourseGrass.BladeMesh(), Golf.Landscape.CourseGrass.BladeMesh(), Golf.Landscape.CourseGrass.BladeMesh()],
+        };
         Setting = new SettingLogicHandler
         {
             Settings = PlayerSettingStore.Of(gameData),
@@ -101,6 +108,7 @@ public sealed class ProcedureHandlers
             HasCourse = managers.StageMaps.HasCourse,
             Match = managers.CurrentMatchGaming,
             OpponentCharacter = managers.OpponentCharacter,
+            WindSetting = managers.Round.WindSettings,
         };
         // The window's golfer wears the window's chosen outfit, not the lobby's.
         StageWindowGolfer.DressChosen = () => GameStage.UpdateDataAndModel(GameStage.CurrentCharacterId, GameStage.CurrentOutfitIndex);
@@ -126,6 +134,7 @@ public sealed class ProcedureHandlers
             () => new Matches.MatchLobbyNetwork(managers.NetworkMgr))
         {
             Channels = matchLobbyChannels,
+            WindSetting = managers.Round.WindSettings,
             LobbyChannels = managers.Lobby.Channels,
             BackMgr = managers.BackManager,
             LobbySubStateToEvent = managers.Procedure.LobbySubStateToEvent,
@@ -219,8 +228,8 @@ public sealed class ProcedureHandlers
             [ProcedureStateNames.Login] = new([.. common, Tutorial]),
             // The lobby's own: the main menu's dispatch and the rest of its screens' handlers, the golfer, then the stage choice.
             [ProcedureStateNames.Lobby] = new([.. signedIn, .. managers.Lobby.Handlers, LobbyGolfer, LobbyGesture, Wardrobe, Outfit, GameStage, MatchLobby, MatchLobbyGolfers, StageWindowGolfer, LobbyBackgroundReturn, LoadMapData, .. Services.LobbyHandlers, .. services, Shop, Gacha, Tutorial, GuideUI]),
-            [ProcedureStateNames.InGame] = new([.. signedIn, SingleGame, ExtraBonus, GameSettlement, Services.Stamina, Tutorial]),
-            [ProcedureStateNames.InGameDuel] = new([.. signedIn, SingleGame, BotGame, MatchGaming, GameSettlement, Tutorial]),
+            [ProcedureStateNames.InGame] = new([.. signedIn, InGameQuality, SingleGame, ExtraBonus, GameSettlement, Services.Stamina, Tutorial]),
+            [ProcedureStateNames.InGameDuel] = new([.. signedIn, InGameQuality, SingleGame, BotGame, MatchGaming, GameSettlement, Tutorial]),
         };
 
         // The match-again menu after a match offers stamina: the stamina pop-up's handler runs in matches too.
@@ -260,6 +269,9 @@ public sealed class ProcedureHandlers
     public DynamicFontAssetLogicHandler DynamicFont { get; }
 
     public QualityLogicHandler Quality { get; }
+
+    /// <summary>The quality level applied to the hole in play (in game, match).</summary>
+    public Golf.Landscape.InGameQualityLogicHandler InGameQuality { get; }
 
     public SettingLogicHandler Setting { get; }
 

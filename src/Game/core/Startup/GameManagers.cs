@@ -332,6 +332,9 @@ public sealed class GameManagers
     /// <summary>Strikes come by themselves in the hole (until the swing controls arrive; the play command's scripted mode).</summary>
     public bool AutoSwing { get; set; }
 
+    /// <summary>The development build's tools (skip, replay, chain choice) in the game's holes.</summary>
+    public bool DevelopmentTools { get; set; }
+
     /// <summary>Builds the current stage's hole into the in-game scene being loaded.</summary>
     public Golf.HoleRound BuildHole(Engine engine, string contentRoot, Golf.TurnGraphs graphs)
     {
@@ -349,6 +352,7 @@ public sealed class GameManagers
             LoadGolferBytes = async (address, token) => (await resources.LoadAssetAsync<TextAsset>(address, token).ConfigureAwait(true))?.Bytes.ToArray(),
             LoadAsset = (address, token) => resources.LoadAssetAsync(address, token),
             AttributeRows = GameDataMgr.ConfigDB is { } config ? () => config.GetAll<Attributes>() : null,
+            GamePtRows = GameDataMgr.ConfigDB is { } points ? () => points.GetAll<GamePt>() : null,
             AbilityTables = GameDataMgr.ConfigDB is { } tables ? () => new Golf.Mapper.AbilityTables
             {
                 Equipment = tables.GetAll<Equipment>().ToList(),
@@ -360,6 +364,7 @@ public sealed class GameManagers
             Amplitude = Handlers.PushTips.Amplitude,
             LoadFailed = _ => Golf.HoleRound.ShowLoadFailure(UIMgr, ProcedureChangeToEvent),
             AttachSwing = AutoSwing ? Tessary.Walkthrough.ScriptedSwing.Attach : null,
+            AttachDevelopmentTools = DevelopmentTools ? Tessary.Walkthrough.HoleDevelopmentTools.Attach : null,
             // The match-start state's "game/initd" goes out on the match channel (nothing is connected in other games).
             SendSocket = name => NetworkMgr.Socket?.Send(name),
             PlayerName = () => GameDataMgr.PlayerDB is { IsClosed: false } player ? player.NickName : string.Empty,

@@ -39,4 +39,7 @@ public sealed class ActiveChainList
     public CameraChain? InCharacterBackFollowBall { get; set; }
 
     public CameraChain? DefaultInGreen { get; set; }
+
+    /// <summary>A shot that ends in the cup: a camera beside the hole takes over just before the ball drops.</summary>
+    public CameraChain? HoleOut { get; set; }
 }

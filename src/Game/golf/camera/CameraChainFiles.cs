@@ -72,6 +72,7 @@ public static class CameraChainFiles
             PassThroughTree = One(list.PassThroughTree),
             InCharacterBackFollowBall = One(list.InCharacterBackFollowBall),
             DefaultInGreen = One(list.DefaultInGreen),
+            HoleOut = One(list.HoleOut),
         };
     }
 
@@ -246,6 +247,8 @@ public static class CameraChainFiles
         public string? InCharacterBackFollowBall { get; set; }
 
         public string? DefaultInGreen { get; set; }
+
+        public string? HoleOut { get; set; }
     }
 
     private sealed class Vector2Converter : JsonConverter<Vector2>

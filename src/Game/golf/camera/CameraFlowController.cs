@@ -192,6 +192,48 @@ public sealed class CameraFlowController : Component
         {
             InGreen = a.DefaultInGreen;
         }
+
+        HoleOut = r.FinalTerrainType == CoursePart.Hole ? a.HoleOut : null;
+        _holeOutShown = false;
+    }
+
+    private bool _holeOutShown;
+
+    /// <summary>Whether the hole-out chain is on screen (the shot's other chains no longer cut in).</summary>
+    public bool HoleOutShown => _holeOutShown;
+
+    /// <summary>The chain shown as the ball drops, when the shot ends in the cup.</summary>
+    public CameraChain? HoleOut { get; set; }
+
+    /// <summary>Seconds before the drop at which the hole-out chain takes over (less on a short shot).</summary>
+    public float HoleOutLead { get; set; } = 1.4f;
+
+    /// <summary>Playback time, seconds from the strike, at which the hole-out chain starts.</summary>
+    public float HoleOutStart()
+    {
+        var drop = GolfPhysics.FixedStep * SimResult.PredictionCnt;
+        return MathF.Max(0f, drop - MathF.Min(HoleOutLead, drop * 0.6f));
+    }
+
+    private IEnumerator PlayHoleOut(int generation)
+    {
+        while (HoleOut is { } chain)
+        {
+            if (generation != _generation)
+            {
+                yield break;
+            }
+
+            if (_ballLaunchTime > 0f && Now - _ballLaunchTime >= HoleOutStart())
+            {
+                _playingFixPosCam = false;
+                _holeOutShown = true;
+                PlayNewCam(chain, 0f);
+                yield break;
+            }
+
+            yield return null;
+        }
     }
 
     /// <summary>Shows <paramref name="chain"/> on the next chain player, <paramref name="advance"/> seconds in.</summary>
@@ -309,6 +351,7 @@ public sealed class CameraFlowController : Component
     {
         Cancel();
         _playingFixPosCam = false;
+        _holeOutShown = false;
         _ballLaunchTime = -1f;
         Idle ??= SelectRandom(ActiveChain.IdleChains) ?? ActiveChain.DefaultIdle;
         if (Idle is { } idle)
@@ -321,13 +364,14 @@ public sealed class CameraFlowController : Component
     {
         SelectCam();
         Run(PlayCam(_generation));
+        Run(PlayHoleOut(_generation));
     }
 
     private IEnumerator PlayCam(int generation)
     {
         foreach (var chain in new[] { Swing, Launch })
         {
-            if (chain is null)
+            if (chain is null || _holeOutShown)
             {
                 continue;
             }
@@ -356,6 +400,11 @@ public sealed class CameraFlowController : Component
 
     private void PlayFollow(float advance)
     {
+        if (_holeOutShown)
+        {
+            return;
+        }
+
         if (FixPos is { } fix)
         {
             _playingFixPosCam = true;
@@ -398,7 +447,7 @@ public sealed class CameraFlowController : Component
     private IEnumerator CutNextFrame(int generation)
     {
         yield return null;
-        if (generation == _generation && MoveWithBall is { } follow)
+        if (generation == _generation && !_holeOutShown && MoveWithBall is { } follow)
         {
             PlayNewCam(follow, Now - _ballLaunchTime);
         }
@@ -406,7 +455,7 @@ public sealed class CameraFlowController : Component
 
     private void OnBallStop()
     {
-        Idle = Swing = Launch = FixPos = MoveWithBall = null;
+        Idle = Swing = Launch = FixPos = MoveWithBall = HoleOut = null;
         if (InGreen is { } green && BallInCameraView.Value && SimResult.FinalTerrainType != CoursePart.Hole)
         {
             PlayInGreenCam.Raise();
@@ -451,6 +500,7 @@ public sealed class CameraFlowController : Component
             return;
         }
         PlayFollow(t);
+        Run(PlayHoleOut(_generation));
     }
 }
 

@@ -39,6 +39,28 @@ public sealed class CourseDefinition
     public Vector2 CourseCenter { get; set; }
     public List<LandscapeObjectDefinition> Objects { get; set; } = [];
     public LieCheckDefinition LieCheck { get; set; } = new();
+
+    /// <summary>The hole's length from a tee in metres, as a golfer walks it: the tee, each waypoint, then the cup, over the ground plan.</summary>
+    public float LengthFrom(int startPoint)
+    {
+        if (StartPoints.Count == 0)
+        {
+            return 0f;
+        }
+
+        var at = StartPoints[Math.Clamp(startPoint, 0, StartPoints.Count - 1)];
+        var length = 0f;
+        foreach (var next in Waypoints.Append(Cup))
+        {
+            length += Vector2.Distance(at, next);
+            at = next;
+        }
+
+        return length;
+    }
+
+    /// <summary>The length from a tee as the stage tables and cards give it: whole yards.</summary>
+    public int YardsFrom(int startPoint) => (int)MathF.Round(LengthFrom(startPoint) * GolfPhysics.YardsPerMetre);
 }
 
 public sealed class TerrainDefinition

@@ -16,6 +16,9 @@ public sealed class CourseObjectSources
     public SimulatorOutputPack? SimResult { get; init; }
     public SharedVariable<Vector3>? LaunchDirection { get; init; }
     public Tessary.Platform.Rendering.Camera? Camera { get; init; }
+
+    /// <summary>The ball the cameras look at (see-through objects give way only when in the way of it).</summary>
+    public SharedVariable<Vector3>? BallPosition { get; init; }
 }
 
 /// <summary>The scripted objects a course's scenery file places: see-through trees, the flyover's objects and the green grid.</summary>
@@ -144,6 +147,8 @@ public sealed class CourseObjects
                 s.WaitForLaunchEvent = sources.Events?.WaitForLaunch;
                 s.AnimationHitBallEvent = sources.Events?.AnimationHitBall;
                 s.CameraTransform = sources.Camera?.Transform;
+                s.BallPosition = sources.BallPosition;
+                s.BlockRadius = def.Radius + 0.5f;
             }));
         }
 

@@ -77,8 +77,7 @@ public sealed class CourseInfoUI : HudComponent
     private void OnLaunchDirectionChanged(Vector3 _) => UpdateWindDirArrow();
 
     /// <summary>The localised distance: metres in yards, one decimal.</summary>
-    public static string DistanceText(float metres) =>
-        string.Format(CultureInfo.InvariantCulture, UITexts.Get("ball_hole_yrds"), (metres * GolfPhysics.YardsPerMetre).ToString("0.0", CultureInfo.InvariantCulture));
+    public static string DistanceText(float metres) => YardText.OfMetres(metres);
 
     public void OnDistChange()
     {

@@ -32,6 +32,12 @@ public sealed class DragBall : HudComponent
 
     public float MinDragAmount { get; set; } = 0.15f;
 
+    /// <summary>The dead zone on the green: short putts need short pulls.</summary>
+    public float PuttMinDragAmount { get; set; } = 0.05f;
+
+    /// <summary>The dead zone of the club in hand.</summary>
+    public float DeadZone => Round is { } round && round.LaunchMode.Value == (int)LaunchMode.Putt ? PuttMinDragAmount : MinDragAmount;
+
     /// <summary>Overrides the pointer (screen pixels, y up) for scripted pulls; the event system's pointer otherwise.</summary>
     public Func<Vector2>? PointerOverride { get; set; }
 
@@ -197,13 +203,14 @@ public sealed class DragBall : HudComponent
         var w = PointerPosition();
         var o = new Vector2(origin.Transform.Position.X, origin.Transform.Position.Y);
         var scale = ball.Transform.LossyScale.X;
-        var (d, amount, e) = Pull(w - o, MaxDragLength * scale, MaxDragAngle, MinDragAmount);
+        var deadZone = DeadZone;
+        var (d, amount, e) = Pull(w - o, MaxDragLength * scale, MaxDragAngle, deadZone);
         var dir = Rotate(new Vector2(0f, -1f), d);
         // At rest the ball sits on the rest point (anchored 0, 0), so its offset is the pull in layout units.
         ball.AnchoredPosition = dir * (scale > 0f ? e / scale : 0f);
         BallToOriginRect?.Render(d, amount);
         round.Output.Angle.Value = d / MaxDragAngle;
-        round.Output.Strength.Value = StrengthOf(amount, MinDragAmount);
+        round.Output.Strength.Value = StrengthOf(amount, deadZone);
     }
 
     /// <summary>

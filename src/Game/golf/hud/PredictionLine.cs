@@ -40,6 +40,9 @@ public sealed class PredictionLine : Component
 
     public int ShownCount { get; private set; }
 
+    /// <summary>Height of the putting line over the ball's path, metres.</summary>
+    public float PuttLift { get; set; } = 0.08f;
+
     protected override void Awake()
     {
         var keys = PuttColor.AlphaKeys;
@@ -109,6 +112,15 @@ public sealed class PredictionLine : Component
         }
 
         Array.Copy(prediction, _points, n);
+        if (LaunchMode?.Value == (int)Golf.LaunchMode.Putt)
+        {
+            // The roll lies on the green: lifted, it reads above the drawn ground instead of sinking into it.
+            for (var i = 0; i < n; i++)
+            {
+                _points[i].Y += PuttLift;
+            }
+        }
+
         renderer.SetPositions(_points.AsSpan(0, n));
         ShownCount = n;
     }

@@ -4,9 +4,14 @@ using Tessary.Platform.UI;
 
 namespace Tessary.Golf.Hud;
 
-/// <summary>The match's shot clock: seconds left with one decimal, coloured by the share left.</summary>
+/// <summary>
+/// The match's shot clock: seconds left with one decimal, coloured by the share left. It runs in the player's own
+/// turn only; while the opponent plays it is hidden (the clock counts the player's time, not the opponent's).
+/// </summary>
 public sealed class RemainingTimeUI : HudComponent
 {
+    private bool _ownTurn;
+
     public Label? Text { get; set; }
 
     public Gradient Color { get; set; } = new(
@@ -38,13 +43,20 @@ public sealed class RemainingTimeUI : HudComponent
 
     private void OnWaitForLaunch()
     {
-        ShouldSyncTime = Round is { IsMatch: true };
-        Text?.SceneObject.TrySetActive(ShouldSyncTime);
+        _ownTurn = Round is { IsMatch: true } round && round.Characters.IsPlayerTurn;
+        ShouldSyncTime = _ownTurn;
+        Text?.SceneObject.TrySetActive(_ownTurn);
     }
 
-    private void Stop() => ShouldSyncTime = false;
+    // The swing is in: the clock goes until the player's next turn.
+    private void Stop()
+    {
+        ShouldSyncTime = false;
+        _ownTurn = false;
+        Text?.SceneObject.TrySetActive(false);
+    }
 
-    private void OnConnect(bool connected) => ShouldSyncTime = connected && Round is { IsMatch: true };
+    private void OnConnect(bool connected) => ShouldSyncTime = connected && _ownTurn;
 
     protected override void Update()
     {

@@ -43,9 +43,22 @@ public sealed class StrengthBar : HudComponent
         }
     }
 
-    /// <summary>The distance text: metres in yards, one decimal, then " yds".</summary>
-    public static string YardsText(float metres) =>
-        (metres * GolfPhysics.YardsPerMetre).ToString("0.0", CultureInfo.InvariantCulture) + " yds";
+    /// <summary>The distance text: metres in yards, one decimal, then the unit.</summary>
+    public static string YardsText(float metres) => YardText.OfMetres(metres);
+
+    /// <summary>What the pull gives, named: the carry of a strike or the roll of a putt; nothing without a pull.</summary>
+    public static string CarryText(float strength, bool putter, float metres)
+    {
+        if (strength <= 0f)
+        {
+            return string.Empty;
+        }
+
+        var key = putter ? "in_game_roll" : "in_game_carry";
+        var format = UITexts.Get(key);
+        var yards = YardsText(metres);
+        return format.Contains("{0}", StringComparison.Ordinal) ? string.Format(CultureInfo.InvariantCulture, format, yards) : yards;
+    }
 
     protected override void Awake()
     {
@@ -130,8 +143,11 @@ public sealed class StrengthBar : HudComponent
         if (Round is { } round && Length is { } label)
         {
             var putter = round.Variables.ClubType.Value == (int)GolfClubMode.Putter;
-            label.Text = YardsText(putter ? round.SimResult.RollDistance : round.SimResult.FlyDistance);
+            label.Text = CarryText(_strength, putter, putter ? round.SimResult.RollDistance : round.SimResult.FlyDistance);
         }
+
+        // Nothing to read before the pull: the box shows once the pull gives strength.
+        InfoBox?.SceneObject.TrySetActive(_strength > 0f);
     }
 
     public void SetChildActive(bool active)

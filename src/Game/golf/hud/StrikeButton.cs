@@ -5,9 +5,14 @@ using Tessary.Platform.UI;
 
 namespace Tessary.Golf.Hud;
 
-/// <summary>The strike button: pressable once the swing has started, showing the coming stroke's ordinal and the lie's course part.</summary>
+/// <summary>
+/// The strike button: pressable once the swing has started and while the pull gives strength (a pull inside the dead
+/// zone strikes nothing and counts nothing), showing the coming stroke's ordinal and the lie's course part.
+/// </summary>
 public sealed class StrikeButton : InGameUIButton
 {
+    private bool _swingStarted;
+
     public Label? ShotCountText { get; set; }
 
     public Label? CoursePartText { get; set; }
@@ -44,6 +49,7 @@ public sealed class StrikeButton : InGameUIButton
         round.Events.WaitForLaunch.Subscribe(OnWaitForLaunch);
         round.InGameGestureDrag.Subscribe(OnDragStarted);
         round.StrikeBallDragEvent.Subscribe(OnBallDrag);
+        round.Output.Strength.Changed.Subscribe(OnStrengthChanged);
     }
 
     protected override void OnUnbind(HudRound round)
@@ -51,10 +57,12 @@ public sealed class StrikeButton : InGameUIButton
         round.Events.WaitForLaunch.Unsubscribe(OnWaitForLaunch);
         round.InGameGestureDrag.Unsubscribe(OnDragStarted);
         round.StrikeBallDragEvent.Unsubscribe(OnBallDrag);
+        round.Output.Strength.Changed.Unsubscribe(OnStrengthChanged);
     }
 
     public void OnWaitForLaunch()
     {
+        _swingStarted = false;
         CanPress = false;
         CanNotPressMask?.TrySetActive(true);
         if (Round is not { } round)
@@ -78,8 +86,24 @@ public sealed class StrikeButton : InGameUIButton
 
     private void OnDragStarted()
     {
-        CanPress = true;
-        CanNotPressMask?.TrySetActive(false);
+        _swingStarted = true;
+        SetPressable(HasStrength);
+    }
+
+    private bool HasStrength => Round is { } round && round.Output.Strength.Value > 0f;
+
+    private void OnStrengthChanged(float strength)
+    {
+        if (_swingStarted)
+        {
+            SetPressable(strength > 0f);
+        }
+    }
+
+    private void SetPressable(bool on)
+    {
+        CanPress = on;
+        CanNotPressMask?.TrySetActive(!on);
     }
 
     private void OnBallDrag(bool down)
@@ -93,7 +117,7 @@ public sealed class StrikeButton : InGameUIButton
     /// <summary>Raises the strike only when pressable.</summary>
     public override void OnPress()
     {
-        if (CanPress && Round is { } round)
+        if (CanPress && HasStrength && Round is { } round)
         {
             AccuracyBar?.OnStrikeButtonPress();
             round.Events.StrikeButtonPress.Raise();

@@ -278,7 +278,7 @@ public sealed class UIGolfShowShotMsg : HudComponent
 
     public void PlayGameResultAmin(ShowGameResultEventData data)
     {
-        GameResultCount?.Text = data.Count;
+        GameResultCount?.Text = StrokesText(data.Count);
         var sprite = GameResultSprites.FirstOrDefault(s => s.Key == data.GameResult);
         var shown = sprite is not null && data.ShowGameOutcome;
         if (shown && GameResultImage is { } image)
@@ -290,6 +290,29 @@ public sealed class UIGolfShowShotMsg : HudComponent
         GameResultEffect?.TrySetActive(shown);
         GameResultAnimator?.SceneObject.TrySetActive(true);
         Run(GameResultAnimator, ShotAnimTrigger.In, 1000, () => Run(GameResultAnimator, ShotAnimTrigger.Out, 500, null));
+    }
+
+    /// <summary>
+    /// The banner's stroke line in the player's language from the rules' "COUNT:n" ("Holed in 4 strokes", "Hole in
+    /// one!"); a count it cannot read is shown as it came.
+    /// </summary>
+    public static string StrokesText(string count)
+    {
+        var colon = count?.LastIndexOf(':') ?? -1;
+        if (count is null || !int.TryParse(count.AsSpan(colon + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var strokes) || strokes < 1)
+        {
+            return count ?? string.Empty;
+        }
+
+        if (strokes == 1)
+        {
+            return UITexts.Get("in_game_holed_in_one");
+        }
+
+        var format = UITexts.Get("in_game_holed_in");
+        return format.Contains("{0}", StringComparison.Ordinal)
+            ? string.Format(CultureInfo.InvariantCulture, format, strokes)
+            : strokes.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Only the first change after binding is written.</summary>
@@ -315,12 +338,17 @@ public sealed class YardTextTranslator : Component
 
     public Label? Text { get; set; }
 
-    /// <summary>Yards with one decimal, or as a whole number rounded half to even, then " yds".</summary>
+    /// <summary>Yards with one decimal, or as a whole number rounded half to even, in the round's one distance format.</summary>
     public static string Format(float yards, bool decimalPoint)
     {
-        return (decimalPoint
-            ? yards.ToString("0.0", CultureInfo.InvariantCulture)
-            : ((int)MathF.Round(yards, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture)) + " yds";
+        if (decimalPoint)
+        {
+            return YardText.OfYards(yards);
+        }
+
+        var whole = ((int)MathF.Round(yards, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+        var format = UITexts.Get(YardText.FormatKey);
+        return format.Contains("{0}", StringComparison.Ordinal) ? string.Format(CultureInfo.InvariantCulture, format, whole) : whole + " yd";
     }
 
     protected override void OnEnable()

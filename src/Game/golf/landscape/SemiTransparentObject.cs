@@ -67,7 +67,16 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
         }
     }
 
-    /// <summary>See-through when the camera stands strictly inside the threshold.</summary>
+    /// <summary>The ball the camera looks at; with it, only an object standing in the way of the view is see-through.</summary>
+    public Tessary.Platform.Events.SharedVariable<Vector3>? BallPosition { get; set; }
+
+    /// <summary>How far from the line of sight (over the ground plan) the object still blocks it, metres.</summary>
+    public float BlockRadius { get; set; } = 2f;
+
+    /// <summary>
+    /// See-through when the camera stands strictly inside the threshold and, when the ball is known, the object
+    /// stands between the camera and the ball; a tree beside or behind the camera keeps its look.
+    /// </summary>
     public void CheckCamera()
     {
         _checkPending = false;
@@ -76,10 +85,96 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
             return;
         }
 
-        if (Vector3.Distance(camera.Position, Transform.Position) < DistanceThreshold)
+        if (Vector3.Distance(camera.Position, Transform.Position) < DistanceThreshold
+            && (BallPosition is not { } ball || BlocksSight(camera.Position, ball.Value)))
         {
             SeeThrough();
         }
+    }
+
+    /// <summary>
+    /// Whether the sight line from the eye to the ball passes through the object: through the drawn meshes' world
+    /// box when it has any, else within <see cref="BlockRadius"/> of its foot over the ground plan.
+    /// </summary>
+    public bool BlocksSight(Vector3 eye, Vector3 ball)
+    {
+        var any = false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var pair in MeshGroups)
+        {
+            if (pair.Renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var b = mesh.Bounds;
+            var m = pair.Renderer.Transform.LocalToWorldMatrix;
+            for (var i = 0; i < 8; i++)
+            {
+                var local = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                corners[i] = Vector3.Transform(local, m);
+                min = Vector3.Min(min, corners[i]);
+                max = Vector3.Max(max, corners[i]);
+            }
+
+            any = true;
+        }
+
+        return any ? SegmentHitsBox(eye, ball, min, max) : IsBetween(eye, ball, Transform.Position, BlockRadius);
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> crosses the box.</summary>
+    public static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        var d = b - a;
+        var t0 = 0f;
+        var t1 = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            var v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            var lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            var hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-8f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var ta = (lo - o) / v;
+            var tb = (hi - o) / v;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="obj"/> stands on the ground plan within <paramref name="radius"/> of the sight line from the eye to the ball, between the two.</summary>
+    public static bool IsBetween(Vector3 eye, Vector3 ball, Vector3 obj, float radius)
+    {
+        var a = new Vector2(eye.X, eye.Z);
+        var b = new Vector2(ball.X, ball.Z);
+        var p = new Vector2(obj.X, obj.Z);
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        if (len2 < 1e-6f)
+        {
+            return Vector2.Distance(a, p) <= radius;
+        }
+
+        var t = Vector2.Dot(p - a, ab) / len2;
+        return t > 0f && t < 1f && Vector2.Distance(a + (ab * t), p) <= radius;
     }
 
     protected override void Update()

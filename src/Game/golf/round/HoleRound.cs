@@ -80,6 +80,9 @@ public sealed class HoleRound
     /// <summary>A match's tie-break starts (its turn state raises it; the HUD lays the panels out for it).</summary>
     public EventChannel ApproachBattleEvent { get; } = new("OnApproachBattleEvent");
 
+    /// <summary>The opponent's shot record as the opponent-waiting state plays it (the mental system and the shot mapping hear it).</summary>
+    public EventChannel<HitResult> OpponentHitResult { get; } = new("UpdateHitResultEvent");
+
     /// <summary>The opponent's mental state as the match channel relays it.</summary>
     public EventChannel<SyncMentalInfo> MatchMentalInfo { get; } = new("UpdateMentalInfoEvent");
 
@@ -137,6 +140,19 @@ public sealed class HoleRound
         return round;
     }
 
+    /// <summary>The game's wind settings; filled from the shipped tables when no game filled them (the development views).</summary>
+    public static WindSettings HoleWind(WindSettings wind, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(wind);
+        if (wind.WindSpeedLevels is not { Count: > 0 })
+        {
+            var baseSpeed = GolfRules.ReadConfigRows<GlobalDefine>(contentRoot, "GlobalDefine").FirstOrDefault(d => d.Id == GlobalDefineKey.BaseWindSpeed)?.Value;
+            wind.UpdateValues(baseSpeed, GolfRules.ReadConfigRows<Wind>(contentRoot, "Wind"));
+        }
+
+        return wind;
+    }
+
     private Task LoadCourse(CancellationToken token)
     {
         token.ThrowIfCancellationRequested();
@@ -188,6 +204,7 @@ public sealed class HoleRound
             s.SimulatorUpdate = SimulatorUpdate;
         });
         var simulator = Simulator;
+        simulator.WindSettings = HoleWind(Services.Round.WindSettings, root);
         var attributes = new AttributesMapping { AbilitiesVariablePack = simulator.AbilitiesVariablePack };
         attributes.UpdateValuesWithConfig(Services.AttributeRows?.Invoke() ?? GolfRules.ReadConfigRows<Attributes>(root, "InGameAttributes"));
         simulator.AttributesMapping = attributes;
@@ -250,19 +267,30 @@ public sealed class HoleRound
             m.Random = new RoundRandom(Services.Seed + 1);
             m.IncomingUserAction = Services.Round.OpponentUserActionEvent;
             m.OutgoingUserAction = Services.Round.SendMatchGamingUserActionEvent;
+            m.OpponentHitResult = OpponentHitResult;
         });
 
         var score = v.TurnGamingScoreData;
         score.Setting = rules.GamingScore;
         score.Variables = v;
         score.SimInput = simulator.SimInput;
-        score.ResetValues();
+        // The points table of the game (the shipped one in the development views) sets the points and titles.
+        new SceneObject("Score record", Engine).AddComponent<ScoreRecordManager>(m =>
+        {
+            m.Setup = rules.GamingScore;
+            m.Data = score;
+            m.GamePtRows = Services.GamePtRows ?? (() => GolfRules.ReadConfigRows<GamePt>(root, "GamePt"));
+        });
         var mental = v.MentalInGameData;
         mental.Variables = v;
         mental.TurnEvents = e;
         mental.Settings = rules.Mental;
         mental.RandomInt = new RoundRandom(Services.Seed + 2).Range;
         mental.AbilitiesMapping = abilities;
+        new SceneObject("Mental", Engine).AddComponent<MentalManager>(m => (m.Mental, m.OpponentHitResult) = (mental, OpponentHitResult));
+
+        // The game's in-hole quality handler hears the hole's loading through the round.
+        e.InitQuality.Subscribe(Services.Round.HoleQualityEvent.Raise);
 
         // The launch point follows the ball and the aim from the start of each turn.
         e.WaitForLaunch.Subscribe(OnTurnStart);
@@ -388,7 +416,11 @@ public sealed class HoleRound
         });
         var brain = cameraObject.AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlendDefinition.Cut);
         brain.OutputCamera = camera;
+        DevelopmentTools = Services.AttachDevelopmentTools?.Invoke(this);
     }
+
+    /// <summary>The development build's camera tools in this hole, when they are attached.</summary>
+    public object? DevelopmentTools { get; private set; }
 
     private void BuildScenery(CourseScene course, GolfBall ball)
     {
@@ -409,11 +441,15 @@ public sealed class HoleRound
             SimResult = Variables.SimResult,
             LaunchDirection = LaunchDir,
             Camera = camera,
+            BallPosition = Variables.CourseInfo.BallPos,
         });
         LoadingQueue.Enqueue(_ =>
         {
             var grass = CourseGrass.Add(course, camera);
             Landscape.GrassSetting = grass.Setting;
+            // The chosen quality level sets the grass up and the light budget before the grass is first drawn.
+            Services.Round.HoleQualityEvent.Raise(-1);
+            LandscapeEnvironment.ApplyLightBudget(Landscape.MainLight, course.Root.GetComponentsInChildren<Light>(true), Landscape.AdditionalLightAmount);
             grass.SetupRenderer();
             return Task.CompletedTask;
         }, optional: true, name: "grass");
@@ -710,7 +746,7 @@ public sealed class HoleRound
             .Add(nameof(CurrentMatchGaming), Services.Match)
             .Add(nameof(MatchSocketSender), new MatchSocketSender(Services.SendSocket))
             .Add(nameof(MatchResponsePack), Services.Round.MatchResponse)
-            .Add("UpdateHitResultEvent", new EventChannel<HitResult>("UpdateHitResultEvent"))
+            .Add("UpdateHitResultEvent", OpponentHitResult)
             .Add("ApproachBattlePoint", Variables.CourseInfo.ApproachBattlePoint)
             .Add("OnApproachBattleEvent", ApproachBattleEvent)
             .Add("UpdateMentalInfoEvent", MatchMentalInfo)

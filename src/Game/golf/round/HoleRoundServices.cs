@@ -29,6 +29,9 @@ public sealed class HoleRoundServices
 
     public Func<IEnumerable<Attributes>>? AttributeRows { get; init; }
 
+    /// <summary>The achievement points table ("GamePt"); none reads the shipped one under the content root.</summary>
+    public Func<IEnumerable<GamePt>?>? GamePtRows { get; init; }
+
     /// <summary>Fills the amplitudes of ability descriptions (skill cards' texts).</summary>
     public IntensifyAmplitude? Amplitude { get; init; }
 
@@ -51,6 +54,9 @@ public sealed class HoleRoundServices
     /// none leaves the strikes to the player.
     /// </summary>
     public Func<HoleRound, ISwingSource>? AttachSwing { get; init; }
+
+    /// <summary>The development build's tools for the hole's cameras (skip, replay, chain choice); none in a release.</summary>
+    public Func<HoleRound, object?>? AttachDevelopmentTools { get; init; }
 
     public IReadOnlyList<float>? AccuracySamples { get; init; }
 

@@ -18,6 +18,12 @@ public sealed class RoundContext
     /// <summary>The hole being played (its scene, packs and turn graph); null while none is loaded.</summary>
     public HoleRound? Hole { get; set; }
 
+    /// <summary>The wind levels and the chosen start point's wind text: one object for the stage choice, the match lobby, the simulator and the HUD.</summary>
+    public WindSettings WindSettings { get; } = new();
+
+    /// <summary>The hole's quality event: its loading raises −1 (the level chosen last), again once its grass is in.</summary>
+    public EventChannel<int> HoleQualityEvent { get; } = new(nameof(HoleQualityEvent));
+
     /// <summary>The hole's loading steps, queued by its components and the round's handlers.</summary>
     public Golf.Turn.LoadingQueue LoadingQueue { get; } = new();
 

@@ -88,6 +88,29 @@ public sealed class InGameLogic(TurnVariablePack variables)
         return pd < od ? GameOutcome.Win : GameOutcome.Lose;
     }
 
+    /// <summary>
+    /// A match's outcome as its settlement pays it: the server's win (a forfeit included) or tie-break draw holds over
+    /// the strokes seen here; otherwise <paramref name="local"/>, the judgement of the strokes.
+    /// </summary>
+    public static GameOutcome SettledOutcome(IEnumerable<KeyValuePair<string, int>>? condPt, GameOutcome local)
+    {
+        var outcome = local;
+        foreach (var (key, _) in condPt ?? [])
+        {
+            if (key is nameof(GamingScoreKey.Win) or nameof(GamingScoreKey.ApproachBattleWin) or nameof(GamingScoreKey.SuddenDeathWin))
+            {
+                return GameOutcome.Win;
+            }
+
+            if (key is nameof(GamingScoreKey.ApproachBattleDraw))
+            {
+                outcome = GameOutcome.Draw;
+            }
+        }
+
+        return outcome;
+    }
+
     /// <summary>One decimal place, halves to the even neighbour, in single precision.</summary>
     public static float RoundToTenth(float yards) => MathF.Round(yards * 10f, MidpointRounding.ToEven) / 10f;
 
@@ -129,6 +152,21 @@ public sealed class InGameLogic(TurnVariablePack variables)
             }
         }
 
+        if (settlement.History is { } history)
+        {
+            data.History = new UserHistory
+            {
+                AceRecord = history.AceRecord,
+                DoubleEagleRecord = history.DoubleEagleRecord,
+                EagleRecord = history.EagleRecord,
+                BirdieRecord = history.BirdieRecord,
+                ParRecord = history.ParRecord,
+                BogeyRecord = history.BogeyRecord,
+                DoubleBogeyRecord = history.DoubleBogeyRecord,
+                WinRate = history.WinRate,
+            };
+        }
+
         data.Rewards.AddRange(ConvertToRewards(settlement.Rewards));
         CopyExpAndBonus(settlement, data);
         return data;
@@ -165,8 +203,19 @@ public sealed class StoryStarCondition(InGameLogic inGameLogic)
         UseSkill = 6,
     }
 
-    /// <summary>A condition name without regard to case; any other name reads as Win.</summary>
-    public static Condition Convert(string name) => Enum.TryParse<Condition>(name, true, out var c) && Enum.IsDefined(c) ? c : Condition.Win;
+    /// <summary>A condition name without regard to case; any other name (a number among them) reads as Win.</summary>
+    public static Condition Convert(string name)
+    {
+        foreach (var condition in Enum.GetValues<Condition>())
+        {
+            if (string.Equals(condition.ToString(), name?.Trim(), StringComparison.OrdinalIgnoreCase))
+            {
+                return condition;
+            }
+        }
+
+        return Condition.Win;
+    }
 
     /// <summary>"Name" or "Name:N"; underscores in the name are ignored.</summary>
     public bool CheckCondition(string text)

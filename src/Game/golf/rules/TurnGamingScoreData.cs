@@ -94,7 +94,8 @@ public sealed class TurnGamingScoreData
         foreach (var row in Setting.GamingScoreCondItems)
         {
             var group = Math.Clamp(row.GroupId, 0, _groups.Length - 1);
-            if (row.UseGroup && _groups[group])
+            // A key the points table does not list is not awarded at all.
+            if (!row.IsActive || (row.UseGroup && _groups[group]))
             {
                 continue;
             }

@@ -27,6 +27,9 @@ public static class MatchGameSettlementEvent
 
         public Dictionary<string, int> CondPt { get; } = [];
 
+        /// <summary>The player's record counts and win rate after this round, when the server sent them.</summary>
+        public Remote.UserHistory? History { get; set; }
+
         /// <summary>0 no bonus, 1 the premium account's bonus.</summary>
         public int BonusState { get; set; }
     }

@@ -582,8 +582,12 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
         }
     }
 
-    private GameOutcome CheckGameOutcome() =>
-        Round?.Variables is { } variables ? new InGameLogic(variables).CheckGameOutcome() : _cacheData?.Outcome ?? GameOutcome.Win;
+    // A match is decided by what the server paid (the stayer of a forfeit wins though the strokes say otherwise).
+    private GameOutcome CheckGameOutcome()
+    {
+        var local = Round?.Variables is { } variables ? new InGameLogic(variables).CheckGameOutcome() : _cacheData?.Outcome ?? GameOutcome.Win;
+        return IsMatch ? InGameLogic.SettledOutcome(_cacheData?.CondPt, local) : local;
+    }
 
     private int PlayerStrokes() => Round?.Variables?.CharactersInGameData.Player.Score ?? _cacheData?.Strokes ?? 0;
 

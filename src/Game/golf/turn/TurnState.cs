@@ -106,6 +106,5 @@ public abstract class TurnState : StateAction
     protected bool AnyTextShowing() => V.ShowTextPack.ShowTextPredicate.Call();
 
     /// <summary>Straight distance in yards, one decimal, with the unit.</summary>
-    public static string YardText(float metres) =>
-        (metres * GolfPhysics.YardsPerMetre).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " yd";
+    public static string YardText(float metres) => Golf.YardText.OfMetres(metres);
 }

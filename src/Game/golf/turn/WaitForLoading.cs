@@ -85,6 +85,7 @@ public sealed class WaitForLoading : TurnState
             {
                 GameStageNameKey = stage.StageName,
                 ParNumber = stage.Par,
+                Yards = stage.GameStage?.Yard ?? 0,
                 OnIntroVisibleEvent = E.IntroUIVisiblityEvent,
                 SkipEvent = E.CutsceneForcePlayFinished,
             });

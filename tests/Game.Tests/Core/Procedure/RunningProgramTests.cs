@@ -673,5 +673,28 @@ public sealed class RunningProgramTests : IDisposable
         Assert.Equal((0, 0), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent)));
     }
 
+    [Fact]
+    public void The_holes_state_groups_run_the_in_game_quality_handler_on_the_hole_in_play_and_share_one_wind()
+    {
+        var quality = Managers.Handlers.InGameQuality;
+        Assert.Contains(quality, Managers.Handlers.Groups[ProcedureStateNames.InGame].Handlers);
+        Assert.Contains(quality, Managers.Handlers.Groups[ProcedureStateNames.InGameDuel].Handlers);
+        Assert.DoesNotContain(quality, Managers.Handlers.Groups[ProcedureStateNames.Lobby].Handlers);
+        // The stage choice, the match lobby and the hole read and write one wind.
+        Assert.Same(Managers.Round.WindSettings, Managers.Handlers.GameStage.WindSetting);
+        Assert.Same(Managers.Round.WindSettings, Managers.Handlers.MatchLobby.WindSetting);
+
+        SignIn();
+        Assert.Null(Managers.LogicHandleMgr.GetLogicHandler<Tessary.Golf.Landscape.InGameQualityLogicHandler>());
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.InGame));
+        RunUntilPath("InGame/InGamePlay");
+        Assert.Same(quality, Managers.LogicHandleMgr.GetLogicHandler<Tessary.Golf.Landscape.InGameQualityLogicHandler>());
+        Assert.True(quality.IsRegistered);
+        var applied = quality.Applied;
+        _driver.Invoke(() => Managers.SettingEvents.QualityChangedEvent.Raise(2));
+        Assert.Equal(applied + 1, quality.Applied);
+        Assert.Equal(2, quality.CurrentQuality);
+    }
+
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);
 }

@@ -179,7 +179,7 @@ public sealed class CameraChainTests
         {
             list.DefaultIdle, list.DefaultSwing, list.DefaultMoveWithBall, list.DefaultInGreen, list.DropPointCamera, list.PuttDropPointCamera,
             list.MoveWithBallForWater, list.MoveWithBallRollToWater, list.MoveWithBallForOB, list.MoveWithBallForIdle, list.NotPassThroughTree,
-            list.InCharacterBackFollowBall,
+            list.InCharacterBackFollowBall, list.HoleOut,
         }, Assert.NotNull);
         Assert.All(list.MoveWithBallChains, c => Assert.True(c.CameraSetups.Count <= ShotCameraRig.CamerasPerPlayer));
         // A long drive is covered from the tee, then from ahead of the landing, then low behind the roll.

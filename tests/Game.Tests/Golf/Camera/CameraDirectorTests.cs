@@ -62,6 +62,7 @@ public sealed class CameraDirectorTests : IDisposable
         InCharacterBackFollowBall = Chain("back", 1, 0f, new Condition { UseClubCondition = true, Mode = GolfClubMode.Putter }),
         FixPositionChains = [Chain("fix", 1, 0f, new Condition { UseClubCondition = true, Mode = GolfClubMode.Iron })],
         DefaultInGreen = Chain("green", hold: 2f),
+        HoleOut = Chain("cup"),
         DropPointCamera = Chain("drop"),
         PuttDropPointCamera = Chain("puttDrop"),
     };
@@ -184,6 +185,35 @@ public sealed class CameraDirectorTests : IDisposable
         Assert.Equal(1, list.CurrentInstruction);
         _driver.Step(20);
         Assert.Equal(2, list.CurrentInstruction);
+    }
+
+    [Fact]
+    public void A_ball_that_drops_is_shown_by_the_hole_out_chain_just_before_the_drop_and_nothing_cuts_back()
+    {
+        // 2 s in the air and 2 s rolling: the drop at 4 s, the hole-out chain from 2.6 s.
+        var shot = Shot(flyTime: 2f, rollTime: 2f);
+        shot.FinalTerrainType = CoursePart.Hole;
+        var d = Director(shot, (int)GolfClubMode.Iron);
+        d.MoveWithBall = Chain("follow");
+        d.TurnEvent.WaitForLaunch.Raise();
+        d.TurnEvent.BallLaunch.Raise();
+        d.TurnEvent.AnimationHitBall.Raise();
+        Assert.Equal("cup", d.HoleOut?.Name);
+        Assert.Equal(2.6f, d.HoleOutStart(), 1);
+        _driver.Step(100);
+        Assert.NotEqual("cup", d.LiveChain?.Name);
+        _driver.Step(40);
+        Assert.Equal("cup", d.LiveChain?.Name);
+        Assert.True(d.HoleOutShown);
+        _driver.Step(100);
+        Assert.Equal("cup", d.LiveChain?.Name);
+        d.TurnEvent.BallStop.Raise();
+        Assert.Equal("cup", d.LiveChain?.Name);
+
+        // A shot that stays out of the cup has no hole-out chain.
+        shot.FinalTerrainType = CoursePart.Green;
+        d.SelectCam();
+        Assert.Null(d.HoleOut);
     }
 
     [Fact]

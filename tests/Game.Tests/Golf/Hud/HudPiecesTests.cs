@@ -205,9 +205,49 @@ public sealed class HudPiecesTests
         });
         rig.Run(() => rig.Round.ShowText.ShowGameResultEvent.Raise(new ShowGameResultEventData(false, GamingScoreKey.Birdie, "COUNT:3")));
         Assert.False(root.ActiveSelf);
-        Assert.Equal("COUNT:3", count.Text);
+        Assert.Equal("3", count.Text);
         rig.Driver.Step(80, 1.0 / 60.0);
         Assert.Equal("Out", player.CurrentState);
+    }
+
+    [Fact]
+    public void The_shot_clock_runs_in_the_players_turn_only_and_is_hidden_through_the_opponents()
+    {
+        using var rig = new HudRig(match: true);
+        var label = new SceneObject("clock", rig.Engine).AddComponent<Label>();
+        var clock = rig.Add<RemainingTimeUI>(c => c.Text = label);
+        rig.Variables.CharactersInGameData.IsPlayerTurn = true;
+        rig.Events.WaitForLaunch.Raise();
+        Assert.True(clock.ShouldSyncTime);
+        Assert.True(label.SceneObject.ActiveSelf);
+
+        rig.Events.BallLaunch.Raise();
+        Assert.False(label.SceneObject.ActiveSelf);
+        rig.Variables.CharactersInGameData.IsPlayerTurn = false;
+        rig.Events.WaitForLaunch.Raise();
+        Assert.False(clock.ShouldSyncTime);
+        Assert.False(label.SceneObject.ActiveSelf);
+        // The opponent coming back does not start the player's clock in the opponent's turn.
+        GameMatchGamingConnectEvent.Default.Raise(true);
+        Assert.False(clock.ShouldSyncTime);
+    }
+
+    [Theory]
+    [InlineData("COUNT:4", "Holed in 4 strokes")]
+    [InlineData("COUNT:1", "Hole in one!")]
+    [InlineData("COUNT:0", "COUNT:0")]
+    [InlineData("odd", "odd")]
+    public void The_hole_out_banner_says_the_strokes_in_words(string count, string text)
+    {
+        Tessary.Core.UI.UITexts.Source = key => key switch { "in_game_holed_in" => "Holed in {0} strokes", "in_game_holed_in_one" => "Hole in one!", _ => null };
+        try
+        {
+            Assert.Equal(text, UIGolfShowShotMsg.StrokesText(count));
+        }
+        finally
+        {
+            Tessary.Core.UI.UITexts.Source = null;
+        }
     }
 
     [Fact]
@@ -222,9 +262,9 @@ public sealed class HudPiecesTests
     }
 
     [Theory]
-    [InlineData(2.5f, false, "2 yds")]
-    [InlineData(3.5f, false, "4 yds")]
-    [InlineData(3.46f, true, "3.5 yds")]
+    [InlineData(2.5f, false, "2 yd")]
+    [InlineData(3.5f, false, "4 yd")]
+    [InlineData(3.46f, true, "3.5 yd")]
     public void The_yards_label_rounds_halves_to_even_without_decimals(float yards, bool decimals, string text) =>
         Assert.Equal(text, YardTextTranslator.Format(yards, decimals));
 
@@ -356,6 +396,33 @@ public sealed class HudPiecesTests
         Assert.Equal([start, new Vector3(50f, 0f, 5f), new Vector3(50f, 0f, 20f), new Vector3(50f, 0f, 40f), end], order);
     }
 
+    [Theory]
+    [InlineData(LaunchMode.Putt, 0.08f)]
+    [InlineData(LaunchMode.Strike, 0f)]
+    public void The_putting_line_is_drawn_over_the_green_and_a_strike_line_on_its_path(LaunchMode mode, float lift)
+    {
+        using var driver = new Tessary.Platform.Frame.FrameDriver();
+        var result = new SimulatorOutputPack();
+        result.AllocateArray(200);
+        result.PredictionCnt = 150;
+        for (var i = 0; i < 150; i++)
+        {
+            result.Prediction![i] = new Vector3(0f, 1f, i * 0.05f);
+        }
+
+        var obj = new SceneObject("line", driver.Engine);
+        var renderer = obj.AddComponent<LineRenderer>();
+        var line = obj.AddComponent<PredictionLine>(p =>
+        {
+            p.Renderer = renderer;
+            p.SimResult = result;
+            p.LaunchMode = new Tessary.Platform.Events.SharedVariable<int>((int)mode, "mode");
+        });
+        line.OnPointsUpdate();
+        Assert.True(line.ShownCount > 0);
+        Assert.Equal(1f + lift, renderer.GetPosition(0).Y, 4);
+    }
+
     [Fact]
     public void A_tip_icon_behind_the_screen_edge_is_pinned_to_the_canvas_border()
     {
@@ -369,11 +436,11 @@ public sealed class HudPiecesTests
     [Fact]
     public void Course_info_shows_the_distance_in_yards_and_turns_the_arrow_against_the_shot()
     {
-        Assert.Equal("ball_hole_yrds", CourseInfoUI.DistanceText(150f));
-        Tessary.Core.UI.UITexts.Source = key => key == "ball_hole_yrds" ? "{0} yds" : null;
+        Assert.Equal("164.0 yd", CourseInfoUI.DistanceText(150f));
+        Tessary.Core.UI.UITexts.Source = key => key == "ball_hole_yrds" ? "{0}ヤード" : null;
         try
         {
-            Assert.Equal("164.0 yds", CourseInfoUI.DistanceText(150f));
+            Assert.Equal("164.0ヤード", CourseInfoUI.DistanceText(150f));
         }
         finally
         {

@@ -101,6 +101,11 @@ public sealed class SwingControlTests
 
         rig.Events.InitStrikeBallUI.Raise();
         g.BeginDrag();
+        // The drag has begun but gives no strength yet: a press now would strike nothing and count nothing.
+        Assert.False(button.CanPress);
+        button.OnPress();
+        Assert.Equal(0, strikes);
+        rig.Round.Output.Strength.Value = 0.4f;
         Assert.True(button.CanPress);
         button.OnPress();
         Assert.Equal(1, strikes);
@@ -267,10 +272,27 @@ public sealed class SwingControlTests
     }
 
     [Theory]
-    [InlineData(100f, "109.4 yds")]
-    [InlineData(0f, "0.0 yds")]
-    [InlineData(150f, "164.0 yds")]
+    [InlineData(100f, "109.4 yd")]
+    [InlineData(0f, "0.0 yd")]
+    [InlineData(150f, "164.0 yd")]
     public void The_strength_bar_shows_yards_with_one_decimal(float metres, string text) => Assert.Equal(text, StrengthBar.YardsText(metres));
+
+    [Theory]
+    [InlineData(0f, false, 100f, "")]
+    [InlineData(0.4f, false, 100f, "Carry 109.4 yd")]
+    [InlineData(0.1f, true, 3f, "Roll 3.3 yd")]
+    public void The_strength_box_names_the_carry_or_the_roll_and_reads_nothing_before_a_pull(float strength, bool putter, float metres, string text)
+    {
+        Tessary.Core.UI.UITexts.Source = key => key switch { "in_game_carry" => "Carry {0}", "in_game_roll" => "Roll {0}", "ball_hole_yrds" => "{0} yd", _ => null };
+        try
+        {
+            Assert.Equal(text, StrengthBar.CarryText(strength, putter, metres));
+        }
+        finally
+        {
+            Tessary.Core.UI.UITexts.Source = null;
+        }
+    }
 
     [Fact]
     public void The_strength_bar_follows_the_preview_only_in_the_players_turn_and_reads_the_roll_with_a_putter()
@@ -287,10 +309,13 @@ public sealed class SwingControlTests
         rig.Variables.SimResult.FlyDistance = 100f;
         rig.Variables.SimResult.RollDistance = 10f;
         rig.Round.SimulatorUpdate.Raise();
-        Assert.Equal("109.4 yds", label.Text);
+        Assert.Equal("", label.Text);
+        bar.Strength = 0.5f;
+        rig.Round.SimulatorUpdate.Raise();
+        Assert.Equal("109.4 yd", label.Text);
         rig.Variables.ClubType.Value = (int)GolfClubMode.Putter;
         rig.Round.SimulatorUpdate.Raise();
-        Assert.Equal("10.9 yds", label.Text);
+        Assert.Equal("10.9 yd", label.Text);
         rig.Events.StrikeButtonPress.Raise();
         Assert.False(bar.IsFollowingPreview);
     }

@@ -100,6 +100,50 @@ public sealed class UIInGameHudTests
         Assert.InRange(round.Output.Accuracy, 0f, round.Output.AccuracyBarLength);
     }
 
+    [Theory]
+    [InlineData(LaunchMode.Strike, 4f, 0)]
+    [InlineData(LaunchMode.Putt, 2f, 0)]
+    [InlineData(LaunchMode.Putt, 14f, 1)]
+    public void A_pull_inside_the_dead_zone_strikes_nothing_and_a_short_putt_still_strikes(LaunchMode mode, float pullPerStep, int expectedStrikes)
+    {
+        var (f, hud, round) = Open();
+        using var _ = f;
+        f.Run(() => round.LaunchMode.Value = (int)mode);
+        var strikes = 0;
+        round.Events.StrikeButtonPress.Subscribe(() => strikes++);
+        var ball = Centre(f, hud.DragBall.BallRect!);
+        var strike = Centre(f, hud.StrikeButton.SceneObject.GetComponent<RectTransform>()!);
+
+        MoveTo(f, ball);
+        f.Step();
+        f.Driver.Input.PressMouse();
+        f.Step();
+        for (var i = 1; i <= 3; i++)
+        {
+            MoveTo(f, ball + new Vector2(0f, -pullPerStep * i));
+            f.Step();
+        }
+
+        f.Driver.Input.ReleaseMouse();
+        f.Step();
+        Assert.Equal(expectedStrikes > 0, round.Output.Strength.Value > 0f);
+        Assert.Equal(expectedStrikes > 0, hud.StrikeButton.CanPress);
+
+        MoveTo(f, strike);
+        f.Step();
+        f.Driver.Input.PressMouse();
+        f.Step();
+        f.Driver.Input.ReleaseMouse();
+        f.Step();
+        Assert.Equal(expectedStrikes, strikes);
+        if (expectedStrikes == 0)
+        {
+            // The keyboard's strike goes through the same press.
+            f.Run(() => hud.StrikeButton.OnPress());
+            Assert.Equal(0, strikes);
+        }
+    }
+
     [Fact]
     public void A_drag_on_the_open_course_sets_the_strength_through_the_gesture_and_the_keyboard_goes_the_same_way()
     {
@@ -293,7 +337,7 @@ public sealed class UIInGameHudTests
         f.Step(2);
         Assert.True(hud.DropPointIcon.SceneObject.ActiveInHierarchy);
         Assert.Equal(arrowShown, hud.DropPointArrowIcon.SceneObject.ActiveInHierarchy);
-        Assert.Equal(YardTextTranslator.Format(Vector3.Distance(Vector3.Zero, landing) * GolfPhysics.YardsPerMetre, false), hud.DropPointYards.Text!.Text);
+        Assert.Equal(YardTextTranslator.Format(Vector3.Distance(Vector3.Zero, landing) * GolfPhysics.YardsPerMetre, true), hud.DropPointYards.Text!.Text);
 
         // The arrow stands just above the spot where the landing shows on screen, the carry just under it.
         var spot = f.Run(() => RenderWorld.Of(f.Engine).MainCamera!.WorldToViewportPoint(landing));

@@ -110,6 +110,31 @@ public sealed class CourseObjectsTests
     }
 
     [Theory]
+    // The tree at the origin, the camera 3 m off it: in the way of a ball beyond it, or not.
+    [InlineData(-3f, 0f, 10f, 0f, true)]
+    [InlineData(-3f, 0f, -10f, 0f, false)]
+    [InlineData(-3f, 0f, 10f, 8f, false)]
+    [InlineData(-3f, 0f, 10f, 1.5f, true)]
+    public void A_tree_near_the_camera_gives_way_only_when_it_stands_between_the_camera_and_the_ball(float camX, float camZ, float ballX, float ballZ, bool seeThrough)
+    {
+        using var driver = new FrameDriver();
+        var t = SeeThroughTree(driver);
+        t.Tree.BallPosition = new Tessary.Platform.Events.SharedVariable<Vector3>(new Vector3(ballX, 0f, ballZ), "ball");
+        t.Tree.BlockRadius = 1.5f;
+        t.Wait.Raise();
+        t.Camera.Position = new Vector3(camX, 2f, camZ);
+        driver.Step();
+        Assert.Equal(seeThrough, t.Tree.InDither);
+    }
+
+    [Theory]
+    [InlineData(-5f, 1.5f, 5f, 0f, true)]
+    [InlineData(-5f, 1.5f, -5f, 0f, false)]
+    [InlineData(-5f, 6f, 5f, 5.5f, false)]
+    public void The_sight_line_crosses_a_box_only_where_it_passes_through_it(float ax, float ay, float bx, float by, bool hits) =>
+        Assert.Equal(hits, SemiTransparentObject.SegmentHitsBox(new Vector3(ax, ay, 0f), new Vector3(bx, by, 0f), new Vector3(-1f, 0f, -1f), new Vector3(1f, 5f, 1f)));
+
+    [Theory]
     [InlineData(4.99f, true)]
     [InlineData(5f, false)]
     [InlineData(12f, false)]

@@ -54,4 +54,48 @@ public sealed class InGameQualityLogicHandlerTests
         Assert.False(pack.Effects);
     }
 
+    [Fact]
+    public void In_the_game_the_level_goes_on_each_new_hole_and_again_when_its_grass_arrives()
+    {
+        LandscapeInfoPack? hole = new();
+        var holeEvent = new EventChannel<int>("hole");
+        var handler = new InGameQualityLogicHandler(new QualityManager(), new EventChannel<int>("q"), new EventChannel<int>("f"), () => hole)
+        {
+            HoleQualityEvent = holeEvent,
+        };
+        handler.OnInGameQualitySetup(0);
+        Assert.Equal(1, handler.Applied);
+        Assert.Equal(0, hole.AdditionalLightAmount);
+
+        // The hole's grass arrives later in its loading: the same level is applied again, to the grass.
+        var grass = new GrassSetting { IsActive = true };
+        hole.GrassSetting = grass;
+        handler.OnInGameQualitySetup(0);
+        Assert.Equal(2, handler.Applied);
+        Assert.False(grass.IsActive);
+        handler.OnInGameQualitySetup(0);
+        Assert.Equal(2, handler.Applied);
+
+        // The next hole is another landscape.
+        hole = new LandscapeInfoPack();
+        handler.OnInGameQualitySetup(2);
+        handler.OnInGameQualitySetup(2);
+        Assert.Equal(3, handler.Applied);
+        Assert.Equal(4, hole.AdditionalLightAmount);
+        Assert.True(hole.Effects);
+    }
+
+    [Fact]
+    public void Without_the_players_settings_row_the_handler_stays_deaf_to_the_hole_and_the_settings()
+    {
+        var settings = new EventChannel<int>("q");
+        var holeEvent = new EventChannel<int>("hole");
+        var handler = new InGameQualityLogicHandler(new QualityManager(), settings, new EventChannel<int>("f"), () => new LandscapeInfoPack()) { HoleQualityEvent = holeEvent };
+        handler.Init(CancellationToken.None);
+        Assert.False(handler.IsRegistered);
+        holeEvent.Raise(1);
+        settings.Raise(1);
+        Assert.Equal(0, handler.Applied);
+        handler.Shutdown();
+    }
 }

@@ -26,6 +26,31 @@ public sealed class AchievementTests
     }
 
     [Fact]
+    public void The_scene_start_takes_points_and_titles_from_the_points_table_and_a_key_without_a_row_is_never_awarded()
+    {
+        var data = Make(
+            new GamingScoreCondItem { Result = GamingScoreKey.Bunker, ConditionSetup = Always },
+            new GamingScoreCondItem { Result = GamingScoreKey.PerfectShot, ConditionSetup = Always });
+        data.GamingData["Stale"] = new ScoreInfo(1, 1);
+        using var driver = new Tessary.Platform.Frame.FrameDriver();
+        var manager = new Tessary.Platform.Scene.SceneObject("score", driver.Engine).AddComponent<ScoreRecordManager>(m =>
+        {
+            m.Setup = data.Setting;
+            m.Data = data;
+            m.GamePtRows = () => [new GamePt { Id = "PerfectShot", Pt = 250, Localization = "game_pt_perfect" }, new GamePt { Id = "perfectshot", Pt = 1 }];
+        });
+
+        Assert.True(manager.Prepared);
+        Assert.Empty(data.GamingData);
+        var perfect = data.GetGamingScoreItem(GamingScoreKey.PerfectShot);
+        Assert.Equal((250, "game_pt_perfect"), (perfect.Score, perfect.TitleTextID));
+        Assert.Equal(10 + (int)GamingScoreKey.Bunker, data.GetGamingScoreItem(GamingScoreKey.Bunker).Score);
+        Assert.Equal([GamingScoreKey.PerfectShot], data.MatchSuccess().Select(r => r.Result));
+        data.TurnMatchScore();
+        Assert.Equal(new ScoreInfo(1, 250), data.GamingData["PerfectShot"]);
+    }
+
+    [Fact]
     public void An_only_row_counts_once_and_stops_the_rest_of_that_shot()
     {
         var data = Make(

@@ -102,6 +102,41 @@ public sealed class HoleRulesTests
         Assert.Equal(met, new StoryStarCondition(logic).CheckCondition(text));
     }
 
+    [Theory]
+    [InlineData("Win", GameOutcome.Lose, GameOutcome.Win)]
+    [InlineData("ApproachBattleWin", GameOutcome.Draw, GameOutcome.Win)]
+    [InlineData("ApproachBattleDraw", GameOutcome.Lose, GameOutcome.Draw)]
+    [InlineData("Birdie", GameOutcome.Lose, GameOutcome.Lose)]
+    [InlineData("Birdie", GameOutcome.Draw, GameOutcome.Draw)]
+    [InlineData(null, GameOutcome.Win, GameOutcome.Win)]
+    public void A_match_outcome_is_the_one_its_settlement_paid(string? key, GameOutcome local, GameOutcome expected)
+    {
+        var condPt = key is null ? null : new Dictionary<string, int> { ["Par"] = 200, [key] = 500 };
+        Assert.Equal(expected, InGameLogic.SettledOutcome(condPt, local));
+    }
+
+    [Theory]
+    [InlineData("5", StoryStarCondition.Condition.Win)]
+    [InlineData("0", StoryStarCondition.Condition.Win)]
+    [InlineData("good", StoryStarCondition.Condition.Good)]
+    [InlineData("NOOB", StoryStarCondition.Condition.NoOb)]
+    [InlineData("Nothing", StoryStarCondition.Condition.Win)]
+    public void A_star_condition_name_is_read_by_its_name_only(string name, StoryStarCondition.Condition expected) =>
+        Assert.Equal(expected, StoryStarCondition.Convert(name));
+
+    [Fact]
+    public void The_settlement_keeps_the_servers_record_counts_and_win_rate()
+    {
+        var (_, logic) = Make(match: true);
+        var data = logic.ConvertToEventData(new Tessary.Remote.GameSettlement
+        {
+            History = new Tessary.Remote.UserHistory { AceRecord = 1, DoubleEagleRecord = 2, EagleRecord = 3, BirdieRecord = 4, ParRecord = 5, BogeyRecord = 6, DoubleBogeyRecord = 7, WinRate = 0.625f },
+        });
+        var h = Assert.IsType<Tessary.Remote.UserHistory>(data.History);
+        Assert.Equal((1, 2, 3, 4, 5, 6, 7, 0.625f), (h.AceRecord, h.DoubleEagleRecord, h.EagleRecord, h.BirdieRecord, h.ParRecord, h.BogeyRecord, h.DoubleBogeyRecord, h.WinRate));
+        Assert.Null(logic.ConvertToEventData(new Tessary.Remote.GameSettlement()).History);
+    }
+
     [Fact]
     public void The_settlement_record_converts_points_and_rewards_in_order()
     {

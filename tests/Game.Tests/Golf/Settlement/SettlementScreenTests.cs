@@ -174,6 +174,19 @@ public sealed class SettlementScreenTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_player_left_alone_by_a_forfeit_sees_the_win_the_server_paid_not_the_strokes()
+    {
+        _f.Stage.Value.GameStageType = GameStageType.Match;
+        var data = Data(900, ("Win", 500), ("Bogey", 100));
+        data.Outcome = GameOutcome.Lose;
+        var screen = _f.Open(data);
+        _f.FinishShow(screen);
+
+        Assert.Equal(GameOutcome.Win, _f.Run(() => screen.Outcome));
+        Assert.Equal((true, false), _f.Run(() => (screen.IsOutcomeShown(GameOutcome.Win), screen.IsOutcomeShown(GameOutcome.Lose))));
+    }
+
+    [Fact]
     public void A_draw_outside_a_match_hides_its_score_bar_and_counts_on_its_own_total()
     {
         var data = Data(300);

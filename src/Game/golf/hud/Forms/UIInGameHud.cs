@@ -106,12 +106,12 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
     private static void BuildFlagIcon(SceneObject root, UIInGameHud form, RectTransform canvasRect)
     {
         var group = Group(root, "FlagGroup", new ShowWhen { WaitForLaunch = true, OpponentTurn = true, AtCreation = false });
-        var unit = Rect(group.SceneObject, "FlagIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 64f));
-        var bg = Rect(unit.SceneObject, "Bg", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 56f));
+        var unit = Rect(group.SceneObject, "FlagIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184f, 64f));
+        var bg = Rect(unit.SceneObject, "Bg", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184f, 56f));
         Panel(bg.SceneObject, new Color(0.05f, 0.11f, 0.17f, 0.82f));
         var pin = Rect(unit.SceneObject, "Pin", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(34f, 34f));
         Picture(pin.SceneObject, HudArt.Disc, Color.FromHex("#FF5A5A"));
-        var yards = Text(unit.SceneObject, "Yards", new Vector2(0.5f, 0.5f), new Vector2(16f, 0f), new Vector2(110f, 50f), 30f, true, Color.White);
+        var yards = Text(unit.SceneObject, "Yards", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(140f, 50f), 26f, true, Color.White);
         form.FlagIcon = unit.SceneObject.AddComponent<InGameUITipIconUnit>(t =>
         {
             t.Unit = unit;
@@ -119,7 +119,8 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
             t.BgRect = bg;
             t.OffsetCurveY = Tessary.Platform.Animation.AnimationCurve.Linear(0f, 70f, 300f, 40f);
         });
-        form.FlagYards = unit.SceneObject.AddComponent<YardTextTranslator>(y => y.Text = yards);
+        // The same figure as the course info's: ball to pin, one decimal.
+        form.FlagYards = unit.SceneObject.AddComponent<YardTextTranslator>(y => (y.Text, y.DecimalPoint) = (yards, true));
     }
 
     // Shown only while the drop-point view is on: an arrow pointing down onto the spot and, under it, the carry
@@ -140,12 +141,12 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         });
         form.DropPointArrowTip = group.SceneObject.AddComponent<InGameUIDropPointArrowTipIcon>(t => t.Unit = arrow.SceneObject);
 
-        var tip = Rect(group.SceneObject, "DropPointTip", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 60f));
-        var bg = Rect(tip.SceneObject, "Bg", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 52f));
+        var tip = Rect(group.SceneObject, "DropPointTip", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 60f));
+        var bg = Rect(tip.SceneObject, "Bg", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 52f));
         Panel(bg.SceneObject, new Color(0.05f, 0.11f, 0.17f, 0.82f));
         var mark = Rect(tip.SceneObject, "Mark", new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(32f, 32f));
         Picture(mark.SceneObject, HudArt.Ring, Accent);
-        var yards = Text(tip.SceneObject, "Yards", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(124f, 48f), 30f, true, Color.White);
+        var yards = Text(tip.SceneObject, "Yards", new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(144f, 48f), 26f, true, Color.White);
         form.DropPointIcon = tip.SceneObject.AddComponent<InGameUITipIconUnit>(t =>
         {
             t.Unit = tip;
@@ -153,7 +154,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
             t.BgRect = bg;
             t.OffsetCurveY = Tessary.Platform.Animation.AnimationCurve.Constant(-50f);
         });
-        form.DropPointYards = tip.SceneObject.AddComponent<YardTextTranslator>(y => y.Text = yards);
+        form.DropPointYards = tip.SceneObject.AddComponent<YardTextTranslator>(y => (y.Text, y.DecimalPoint) = (yards, true));
         form.DropPointTip = tip.SceneObject.AddComponent<InGameUIDropPointTipIcon>(t => t.Unit = tip.SceneObject);
         tip.SceneObject.SetActive(false);
         arrow.SceneObject.SetActive(false);
@@ -230,7 +231,10 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         var group = Group(root, "CourseGroup", new ShowWhen { AtCreation = true, WaitForLaunch = true, BallMoving = true, OpponentTurn = true });
         var box = Rect(group.SceneObject, "CourseInfo", new Vector2(1f, 1f), new Vector2(-170f, -40f), new Vector2(300f, 200f), new Vector2(1f, 1f));
         HudParts.Panel(box.SceneObject, PanelColor);
-        var dist = Text(box.SceneObject, "Distance", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(280f, 56f), 38f, true, Color.White);
+        // Ball to pin, named as such: the hole's length along its bends is the card's and the intro's figure.
+        var toPin = Text(box.SceneObject, "ToPin", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(280f, 30f), 20f, false, Color.FromHex("#BFD3E6"));
+        toPin.Text = "TO PIN";
+        var dist = Text(box.SceneObject, "Distance", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(280f, 50f), 36f, true, Color.White);
         var arrowBack = Rect(box.SceneObject, "WindDial", new Vector2(0f, 0f), new Vector2(76f, 66f), new Vector2(96f, 96f));
         Picture(arrowBack.SceneObject, HudArt.Ring, new Color(1f, 1f, 1f, 0.45f));
         var arrow = Rect(arrowBack.SceneObject, "WindArrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
@@ -238,7 +242,8 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         arrow.SceneObject.AddComponent<CustomShadow>();
         var windLabel = Text(box.SceneObject, "WindTitle", new Vector2(0f, 0f), new Vector2(205f, 92f), new Vector2(150f, 34f), 24f, false, Color.FromHex("#BFD3E6"));
         windLabel.Text = "WIND";
-        var wind = Text(box.SceneObject, "WindSpeed", new Vector2(0f, 0f), new Vector2(205f, 52f), new Vector2(150f, 46f), 34f, true, Color.White);
+        // The chosen start point's text: a level and its range for a stage ("Lv 1  1–4 m/s"), the speed in colour for a match.
+        var wind = Text(box.SceneObject, "WindSpeed", new Vector2(0f, 0f), new Vector2(212f, 52f), new Vector2(172f, 46f), 24f, true, Color.White);
         form.CourseInfo = box.SceneObject.AddComponent<CourseInfoUI>(c =>
         {
             c.DistText = dist;
@@ -270,9 +275,9 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
             g.Color2 = Color.FromHex("#FF6B3D");
         });
         _ = fillImage;
-        var info = Rect(bar.SceneObject, "InfoBox", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(170f, 52f), new Vector2(0f, 0.5f));
+        var info = Rect(bar.SceneObject, "InfoBox", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220f, 52f), new Vector2(0f, 0.5f));
         HudParts.Panel(info.SceneObject, new Color(0.05f, 0.11f, 0.17f, 0.9f));
-        var infoText = Text(info.SceneObject, "Length", 28f, true, Color.White);
+        var infoText = Text(info.SceneObject, "Length", 24f, true, Color.White);
         var title = Text(bar.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(200f, 40f), 28f, true, Color.FromHex("#E8EEF2"));
         title.Text = "POWER";
         form.StrengthBar = bar.SceneObject.AddComponent<StrengthBar>(s =>
@@ -643,6 +648,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         _turnTexts.Lose?.Text = UITexts.Get("in_game_lose");
         _turnTexts.Draw?.Text = UITexts.Get("in_game_draw");
         CourseInfo.WindTitle?.Text = UITexts.Get("in_game_wind");
+        CourseInfo.SceneObject.Find("ToPin/Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_to_pin");
         StrengthBar.SceneObject.Find("Title/Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_power");
         DragBall.SceneObject.Find("PullHint/Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_pull_hint");
         FlagIcon.FollowPosition = round.Course.HolePos;

@@ -17,6 +17,9 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
     /// <summary>The "UI" key of the par line, a format with the par as its argument.</summary>
     public const string ParKey = "ingame_intro_par";
 
+    /// <summary>The par line with the hole's length: the par, then the yards.</summary>
+    public const string ParYardKey = "ingame_intro_par_yard";
+
     private EventChannel<bool>? _visibleEvent;
     private CanvasGroup? _group;
     private float _factor;
@@ -84,7 +87,9 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
         }
 
         InfoText!.Text = data.StageName ?? StageName(data.GameStageNameKey);
-        ParText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get(ParKey), data.ParNumber);
+        ParText!.Text = data.Yards > 0
+            ? string.Format(CultureInfo.InvariantCulture, UITexts.Get(ParYardKey), data.ParNumber, data.Yards)
+            : string.Format(CultureInfo.InvariantCulture, UITexts.Get(ParKey), data.ParNumber);
         SkipButton!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get("in_game_intro_skip");
         _visibleEvent?.Unsubscribe(OnVisible);
         _visibleEvent = data.OnIntroVisibleEvent;
@@ -124,6 +129,9 @@ public sealed class UIInGameIntroMessage : UIFormLogic, IUIFormTemplate<UIInGame
         public string? StageName { get; set; }
 
         public int ParNumber { get; set; }
+
+        /// <summary>The hole's length from the tee played, along its bends (the stage card's figure); 0 shows the par alone.</summary>
+        public int Yards { get; set; }
 
         public EventChannel<bool>? OnIntroVisibleEvent { get; set; }
 

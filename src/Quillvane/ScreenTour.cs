@@ -68,6 +68,19 @@ public sealed class ScreenTour
         _report.Capacity = _route.Length + 1;
     }
 
+    /// <summary>With a path, each measured screen is saved beside it with the screen's name added ("tour-Login.png").</summary>
+    public string? ShotPath { get; init; }
+
+    private string? _pendingShot;
+
+    /// <summary>The host's screenshot request: the screen just measured, drawn once more as it rests.</summary>
+    public string? TakeScreenshotRequest()
+    {
+        var path = _pendingShot;
+        _pendingShot = null;
+        return path;
+    }
+
     /// <summary>True once every screen of the route was measured or one of them never settled.</summary>
     public bool IsOver { get; private set; }
 
@@ -146,6 +159,11 @@ public sealed class ScreenTour
             return;
         }
         _report.Add(_cost.Line(name, _measuredFrames));
+        if (ShotPath is { } shot)
+        {
+            _pendingShot = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(shot)) ?? ".",
+                $"{Path.GetFileNameWithoutExtension(shot)}-{name}{Path.GetExtension(shot)}");
+        }
         NextScreen();
     }
 

@@ -41,20 +41,100 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     public int LastDrawCalls { get; private set; }
 
 
+    /// <summary>
+    /// Whether a UI that did not change is shown from a picture of it (one quad) instead of being drawn again.
+    /// On by default; a software renderer pays for every pixel of every quad each frame.
+    /// </summary>
+    public bool ReusePicture { get; set; } = true;
+
+    /// <summary>Whether the last frame showed the UI from its kept picture.</summary>
+    public bool LastFrameFromPicture { get; private set; }
+
+    /// <summary>Times the UI was drawn into its picture so far.</summary>
+    public int PictureRedraws { get; private set; }
+
     public void DrawOverlay(IOverlayCanvas canvas)
     {
         LayersBlittedLastFrame = 0;
+        LastFrameFromPicture = false;
         _ui.BuildDrawList(_list);
         LastCommandCount = _list.Count;
         // The vertex buffer is filled again only when the UI's steps changed; a still UI draws what it had.
-        if (!ReferenceEquals(_builtFrom, _list) || _builtVersion != _list.Version)
+        var changed = !ReferenceEquals(_builtFrom, _list) || _builtVersion != _list.Version || TexturesChanged();
+        if (changed)
         {
             Fill();
             _builtFrom = _list;
             _builtVersion = _list.Version;
+            _pictureValid = false;
         }
-        _batcher.Draw(_drawLayer);
-        LastDrawCalls = _batcher.BatchCount;
+        // A frame that changed is drawn straight to the screen (a UI that changes every frame costs what it did);
+        // the first still frame after it draws the picture, and the ones after show only the picture. Render
+        // textures and render layers change without the steps changing, so a UI with them is always drawn.
+        if (!ReusePicture || changed || _hasLiveContent || _batcher.QuadCount == 0)
+        {
+            _batcher.Draw(_drawLayer);
+            LastDrawCalls = _batcher.BatchCount;
+            return;
+        }
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        if (!_pictureValid || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            DrawPicture(width, height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        // The picture holds colours already multiplied by their coverage.
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib_cs.Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndBlendMode();
+        LastDrawCalls = 1;
+        LastFrameFromPicture = true;
+    }
+
+    private RenderTexture2D _picture;
+    private bool _hasPicture;
+    private bool _pictureValid;
+    private bool _hasLiveContent;
+    private readonly List<(Tessary.Platform.Rendering.Texture Texture, int Version)> _usedTextures = [];
+
+    private void DrawPicture(int width, int height)
+    {
+        if (!_hasPicture || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            if (_hasPicture)
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_picture);
+            }
+            _picture = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+            Raylib_cs.Raylib.SetTextureFilter(_picture.Texture, Raylib_cs.TextureFilter.Point);
+            _hasPicture = true;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginTextureMode(_picture);
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        // Colours blend as usual; alpha adds up as "over" does, so the picture keeps premultiplied colour and coverage.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _batcher.Draw();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        _pictureValid = true;
+        PictureRedraws++;
+    }
+
+    // An image whose pixels were replaced since the buffer was filled is uploaded again by a new fill.
+    private bool TexturesChanged()
+    {
+        foreach (var (texture, version) in _usedTextures)
+        {
+            if (texture.Version != version)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private const int GlOne = 1;
@@ -115,9 +195,17 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     {
         _batcher.Clear();
         _clips.Clear();
+        _usedTextures.Clear();
+        _hasLiveContent = false;
         var white = _textures.White;
         foreach (ref readonly var c in _list.Commands)
         {
+            if (c.Kind == UIDrawKind.Quad && c.RenderTexture is null && c.Texture is { } image &&
+                (_usedTextures.Count == 0 || !ReferenceEquals(_usedTextures[^1].Texture, image)))
+            {
+                _usedTextures.Add((image, image.Version));
+            }
+            _hasLiveContent |= c.RenderTexture is not null || c.Kind == UIDrawKind.BeginLayer;
             switch (c.Kind)
             {
                 case UIDrawKind.Quad when c.RenderTexture is { } picture:
@@ -302,6 +390,11 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     public void Dispose()
     {
         _layerBlits.Dispose();
+        if (_hasPicture)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_picture);
+            _hasPicture = false;
+        }
         if (_hasLayerTarget)
         {
             Raylib_cs.Raylib.UnloadRenderTexture(_layerTarget);

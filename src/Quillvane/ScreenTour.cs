@@ -158,7 +158,7 @@ public sealed class ScreenTour
         {
             return;
         }
-        _report.Add(_cost.Line(name, _measuredFrames));
+        _report.Add($"{_cost.Line(name, _measuredFrames)}, glyph pages {_ui.GlyphPageCount}, resident {Environment.WorkingSet / (1024 * 1024)} MiB");
         if (ShotPath is { } shot)
         {
             _pendingShot = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(shot)) ?? ".",

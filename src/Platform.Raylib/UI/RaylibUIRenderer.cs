@@ -34,6 +34,9 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     /// <summary>Drawn after other overlays of lower order; the UI sits above the game's own texts by default.</summary>
     public int SortingOrder { get; init; } = 1000;
 
+    /// <summary>Glyph atlas pages the UI's texts keep now.</summary>
+    public int GlyphPageCount => _fonts.PageCount;
+
     /// <summary>Drawing steps of the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
@@ -68,6 +71,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
             _builtVersion = _list.Version;
             _pictureValid = false;
         }
+        _fonts.EndFrame();
         // A frame that changed is drawn straight to the screen (a UI that changes every frame costs what it did);
         // the first still frame after it draws the picture, and the ones after show only the picture. Render
         // textures and render layers change without the steps changing, so a UI with them is always drawn.
@@ -194,6 +198,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     private void Fill()
     {
         _batcher.Clear();
+        _fonts.BeginFill();
         _clips.Clear();
         _usedTextures.Clear();
         _hasLiveContent = false;
@@ -288,7 +293,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         {
             return;
         }
-        var size = RaylibUIFonts.PixelSize(c.FontSize);
+        var size = GlyphRasterSize.For(c.FontSize, c.OwnFontSize);
         var (g, fakeBold) = _fonts.GetGlyph(c.Font, c.Codepoint, size, c.Bold);
         if (g.Source.Width <= 0f)
         {

@@ -70,6 +70,9 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
     /// <summary>Feeds the window's mouse, keys and text to an engine; hand it in as the engine's input source.</summary>
     public IInputSource Input => _input;
 
+    /// <summary>Whether the last frame showed the 3D view from the picture it kept of a still scene.</summary>
+    public bool LastFrameSceneFromPicture => _renderer?.LastFrameFromPicture ?? false;
+
     /// <summary>Draw calls of the 3D view in the last frame (mesh draws and the sky).</summary>
     public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
 
@@ -129,7 +132,7 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             Log.Warning(LogCategory, "no TTF font found under " + fonts + "; texts use the built-in font");
         }
         _canvas = new RaylibOverlayCanvas(regular, bold, _textures);
-        _renderer = new SceneRenderer(_textures);
+        _renderer = new SceneRenderer(_textures) { ReusePicture = !Antialiased };
     }
 
     private void OpenWindow(bool antialias)

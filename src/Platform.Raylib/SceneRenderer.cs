@@ -44,22 +44,54 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers left out by the frustum in the last frame.</summary>
     public int CulledLastFrame { get; private set; }
 
+    /// <summary>
+    /// Whether a frame whose inputs are the same as the last one's is shown from the picture the scene last drew.
+    /// Off with multisampling: the picture would lose its smoothing.
+    /// </summary>
+    public bool ReusePicture { get; set; } = true;
+
+    /// <summary>Whether the last frame showed the scene from its kept picture instead of drawing it.</summary>
+    public bool LastFrameFromPicture { get; private set; }
+
+    private readonly SceneFingerprint _fingerprint = new();
+    private ulong? _lastPrint;
+    private bool _pictureValid;
+
     public void Render(RenderWorld world, int width, int height)
     {
-        DrawCalls = 0;
-        CulledLastFrame = 0;
+        LastFrameFromPicture = false;
         if (world.SceneCovered)
         {
+            DrawCalls = 0;
+            CulledLastFrame = 0;
+            _lastPrint = null;
+            _pictureValid = false;
             return;
         }
+        // A still scene (the same inputs two frames running) is drawn once more into its picture, then shown
+        // from it until something it reads changes.
+        var print = ReusePicture ? _fingerprint.Compute(world, width, height) : null;
+        var still = print is not null && print == _lastPrint;
+        _lastPrint = print;
+        if (!still)
+        {
+            _pictureValid = false;
+        }
+        else if (_pictureValid)
+        {
+            DrawPicture(world, width, height);
+            return;
+        }
+        DrawCalls = 0;
+        CulledLastFrame = 0;
         _presentation.BeginFrame();
         RenderShadowMap(world);
         _blits.BeginFrame();
         var (w, h) = world.ScaledSize(width, height);
         var scaled = w != width || h != height;
         // The scene goes into an image of its own when it is rendered smaller (then stretched over the screen with
-        // bilinear filtering) or when a blit request wants a camera's image.
-        var offscreen = scaled || BlitRendererFeature.Requests.Count > 0;
+        // bilinear filtering), when a blit request wants a camera's image, or when it is still and kept.
+        var offscreen = scaled || still || BlitRendererFeature.Requests.Count > 0;
         if (offscreen)
         {
             EnsureTarget(w, h);
@@ -101,10 +133,36 @@ internal sealed class SceneRenderer : IDisposable
         if (offscreen)
         {
             Raylib_cs.Raylib.EndTextureMode();
-            // Render textures are stored bottom-up: the negative source height flips them upright.
-            Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Raylib_cs.Rectangle(0, 0, width, height),
-                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            _pictureValid = still;
+            ShowTarget(w, h, width, height, copy: still && !scaled);
             DrawCalls++;
+        }
+    }
+
+    private void DrawPicture(RenderWorld world, int width, int height)
+    {
+        var (w, h) = world.ScaledSize(width, height);
+        ShowTarget(w, h, width, height, copy: w == width && h == height);
+        DrawCalls = 1;
+        CulledLastFrame = 0;
+        LastFrameFromPicture = true;
+    }
+
+    private void ShowTarget(int w, int h, int width, int height, bool copy)
+    {
+        // At full size the picture is copied as it is, so it shows exactly what drawing to the screen would have.
+        if (copy)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        // Render textures are stored bottom-up: the negative source height flips them upright.
+        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Raylib_cs.Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (copy)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 
@@ -123,6 +181,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib_cs.Raylib.UnloadRenderTexture(_target);
         }
+        _pictureValid = false;
         _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
         _targetSize = (width, height);

@@ -45,6 +45,8 @@ public sealed class ScreenTour
     private double _longestStartupFrameMs;
     private int _startupFrames;
     private bool _requested;
+    private int _stillScenes;
+    private int _stillUIs;
 
     public ScreenTour(GameManagers managers, DesktopHost host, RaylibUIRenderer ui, IReadOnlyList<string> route, int measuredFrames)
     {
@@ -144,6 +146,8 @@ public sealed class ScreenTour
         if (measured == 0)
         {
             _cost.Start();
+            _stillScenes = 0;
+            _stillUIs = 0;
             // The tour's own look-up is not the frame's allocation.
             _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
             return;
@@ -154,11 +158,14 @@ public sealed class ScreenTour
         }
         // Frame "measured" ended just now: its allocation and its draw calls are known.
         _cost.Add(measured, frameBytes, _host.LastFrameDrawCalls, _ui.LastDrawCalls);
+        _stillScenes += _host.LastFrameSceneFromPicture ? 1 : 0;
+        _stillUIs += _ui.LastFrameFromPicture ? 1 : 0;
         if (measured < _measuredFrames)
         {
             return;
         }
-        _report.Add($"{_cost.Line(name, _measuredFrames)}, glyph pages {_ui.GlyphPageCount}, resident {Environment.WorkingSet / (1024 * 1024)} MiB");
+        _report.Add($"{_cost.Line(name, _measuredFrames)}, shown from kept pictures: scene {_stillScenes}, UI {_stillUIs} frames, " +
+            $"glyph pages {_ui.GlyphPageCount}, resident {Environment.WorkingSet / (1024 * 1024)} MiB");
         if (ShotPath is { } shot)
         {
             _pendingShot = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(shot)) ?? ".",

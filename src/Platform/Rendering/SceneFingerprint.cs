@@ -1,11 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Tessary.Platform.Rendering;
-using Camera = Tessary.Platform.Rendering.Camera;
-using Color = Tessary.Platform.Rendering.Color;
-using Rect = Tessary.Platform.Rendering.Rect;
 
-namespace Tessary.Platform.Raylib;
+namespace Tessary.Platform.Rendering;
 
 /// <summary>
 /// A hash of everything the scene renderer reads to draw a frame: cameras and their matrices, lights, the render
@@ -13,7 +9,7 @@ namespace Tessary.Platform.Raylib;
 /// with the same hash draw the same picture, so a still scene can be shown from the picture it last drew. Anything
 /// that moves by itself (particles, trails, blit passes) makes the frame unrepeatable.
 /// </summary>
-internal sealed class SceneFingerprint
+public sealed class SceneFingerprint
 {
     private const ulong Prime = 0x100000001B3UL;
     private ulong _hash;
@@ -196,7 +192,7 @@ internal sealed class SceneFingerprint
         }
     }
 
-    private void AddMaterial(Rendering.Material? m)
+    private void AddMaterial(Material? m)
     {
         AddRef(m);
         if (m is null)

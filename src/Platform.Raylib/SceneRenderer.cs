@@ -148,9 +148,33 @@ internal sealed class SceneRenderer : IDisposable
         LastFrameFromPicture = true;
     }
 
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
     private void ShowTarget(int w, int h, int width, int height, bool copy)
     {
-        // At full size the picture is copied as it is, so it shows exactly what drawing to the screen would have.
+        if (copy && s_canBlit)
+        {
+            // At full size the picture's pixels are copied as they are (no shading, no blending): exactly what
+            // drawing to the screen would have left, at the cost of a copy.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            try
+            {
+                GlUnix.glBlitFramebuffer(0, 0, w, h, 0, 0, width, height, GlColorBufferBit, GlNearest);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                s_canBlit = false;
+            }
+            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+            if (s_canBlit)
+            {
+                return;
+            }
+        }
         if (copy)
         {
             Rlgl.DrawRenderBatchActive();
@@ -164,6 +188,18 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+    }
+
+    private const int GlNearest = 0x2600;
+
+    // Copying between framebuffers is core GL 3.0, which the Linux GL library exports; elsewhere the picture is drawn.
+    private static bool s_canBlit = OperatingSystem.IsLinux();
+
+    private static class GlUnix
+    {
+        [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+        public static extern void glBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1,
+            int mask, int filter);
     }
 
     private readonly BlitExecutor _blits = new();

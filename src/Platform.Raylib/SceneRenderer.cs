@@ -57,27 +57,63 @@ internal sealed class SceneRenderer : IDisposable
     private ulong? _lastPrint;
     private bool _pictureValid;
 
-    public void Render(RenderWorld world, int width, int height)
+    private bool _prepared;
+    private bool _still;
+
+    /// <summary>Times the kept picture was drawn; it changes whenever the picture does.</summary>
+    public int PictureVersion { get; private set; }
+
+    /// <summary>
+    /// Judges the frame before it is drawn: true when the scene is still and its kept picture holds this frame.
+    /// <see cref="Render"/> then uses the judgement instead of making it again.
+    /// </summary>
+    public bool PrepareFrame(RenderWorld world, int width, int height)
     {
-        LastFrameFromPicture = false;
+        _prepared = true;
         if (world.SceneCovered)
         {
-            DrawCalls = 0;
-            CulledLastFrame = 0;
+            _still = false;
             _lastPrint = null;
             _pictureValid = false;
-            return;
+            return false;
         }
         // A still scene (the same inputs two frames running) is drawn once more into its picture, then shown
         // from it until something it reads changes.
         var print = ReusePicture ? _fingerprint.Compute(world, width, height) : null;
-        var still = print is not null && print == _lastPrint;
+        _still = print is not null && print == _lastPrint;
         _lastPrint = print;
-        if (!still)
+        if (!_still)
         {
             _pictureValid = false;
         }
-        else if (_pictureValid)
+        return _still && _pictureValid;
+    }
+
+    /// <summary>Counts the frame as shown from the kept picture, which the caller put on the screen itself.</summary>
+    public void MarkShownFromPicture()
+    {
+        _prepared = false;
+        DrawCalls = 1;
+        CulledLastFrame = 0;
+        LastFrameFromPicture = true;
+    }
+
+    public void Render(RenderWorld world, int width, int height)
+    {
+        LastFrameFromPicture = false;
+        if (!_prepared)
+        {
+            PrepareFrame(world, width, height);
+        }
+        _prepared = false;
+        if (world.SceneCovered)
+        {
+            DrawCalls = 0;
+            CulledLastFrame = 0;
+            return;
+        }
+        var still = _still;
+        if (still && _pictureValid)
         {
             DrawPicture(world, width, height);
             return;
@@ -134,7 +170,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib_cs.Raylib.EndTextureMode();
             _pictureValid = still;
-            ShowTarget(w, h, width, height, copy: still && !scaled);
+            PictureVersion += still ? 1 : 0;
+            ShowTarget(w, h, width, height, copy: still && !scaled, 0);
             DrawCalls++;
         }
     }
@@ -142,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawPicture(RenderWorld world, int width, int height)
     {
         var (w, h) = world.ScaledSize(width, height);
-        ShowTarget(w, h, width, height, copy: w == width && h == height);
+        ShowTarget(w, h, width, height, copy: w == width && h == height, 0);
         DrawCalls = 1;
         CulledLastFrame = 0;
         LastFrameFromPicture = true;
@@ -152,28 +189,20 @@ internal sealed class SceneRenderer : IDisposable
     private const uint GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
 
-    private void ShowTarget(int w, int h, int width, int height, bool copy)
+    /// <summary>Puts the kept picture onto the framebuffer <paramref name="destination"/> (0: the screen), which must be the one drawn to.</summary>
+    public void ShowPicture(RenderWorld world, int width, int height, uint destination)
     {
-        if (copy && s_canBlit)
+        var (w, h) = world.ScaledSize(width, height);
+        ShowTarget(w, h, width, height, copy: w == width && h == height, destination);
+    }
+
+    private void ShowTarget(int w, int h, int width, int height, bool copy, uint destination)
+    {
+        // At full size the picture's pixels are copied as they are (no shading, no blending): exactly what
+        // drawing to the screen would have left, at the cost of a copy.
+        if (copy && TryCopy(_target.Id, destination, width, height))
         {
-            // At full size the picture's pixels are copied as they are (no shading, no blending): exactly what
-            // drawing to the screen would have left, at the cost of a copy.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-            try
-            {
-                GlUnix.glBlitFramebuffer(0, 0, w, h, 0, 0, width, height, GlColorBufferBit, GlNearest);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                s_canBlit = false;
-            }
-            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
-            if (s_canBlit)
-            {
-                return;
-            }
+            return;
         }
         if (copy)
         {
@@ -191,6 +220,31 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private const int GlNearest = 0x2600;
+
+    /// <summary>
+    /// Copies the colour of a framebuffer of the given size onto another (0: the screen) the same size, which must
+    /// be the one being drawn to; false when this GL cannot, and nothing was done.
+    /// </summary>
+    internal static bool TryCopy(uint source, uint destination, int width, int height)
+    {
+        if (!s_canBlit)
+        {
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, source);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, destination);
+        try
+        {
+            GlUnix.glBlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit, GlNearest);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_canBlit = false;
+        }
+        Rlgl.BindFramebuffer(GlReadFramebuffer, destination);
+        return s_canBlit;
+    }
 
     // Copying between framebuffers is core GL 3.0, which the Linux GL library exports; elsewhere the picture is drawn.
     private static bool s_canBlit = OperatingSystem.IsLinux();

@@ -56,15 +56,29 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     /// <summary>Times the UI was drawn into its picture so far.</summary>
     public int PictureRedraws { get; private set; }
 
-    public void DrawOverlay(IOverlayCanvas canvas)
+    private bool _prepared;
+    private bool _changed;
+
+    /// <summary>Times the kept picture was drawn; it changes whenever the picture does.</summary>
+    public int PictureVersion => PictureRedraws;
+
+    /// <summary>The kept picture of the UI, premultiplied by its coverage (valid after <see cref="PrepareFrame"/> said true).</summary>
+    internal RenderTexture2D Picture => _picture;
+
+    /// <summary>
+    /// Builds the frame's steps before anything is drawn: true when the UI is unchanged and shown from its kept
+    /// picture this frame (drawn first when it has to be). <see cref="DrawOverlay"/> then draws from what it built.
+    /// </summary>
+    public bool PrepareFrame()
     {
+        _prepared = true;
         LayersBlittedLastFrame = 0;
         LastFrameFromPicture = false;
         _ui.BuildDrawList(_list);
         LastCommandCount = _list.Count;
         // The vertex buffer is filled again only when the UI's steps changed; a still UI draws what it had.
-        var changed = !ReferenceEquals(_builtFrom, _list) || _builtVersion != _list.Version || TexturesChanged();
-        if (changed)
+        _changed = !ReferenceEquals(_builtFrom, _list) || _builtVersion != _list.Version || TexturesChanged();
+        if (_changed)
         {
             Fill();
             _builtFrom = _list;
@@ -75,11 +89,9 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         // A frame that changed is drawn straight to the screen (a UI that changes every frame costs what it did);
         // the first still frame after it draws the picture, and the ones after show only the picture. Render
         // textures and render layers change without the steps changing, so a UI with them is always drawn.
-        if (!ReusePicture || changed || _hasLiveContent || _batcher.QuadCount == 0)
+        if (!ReusePicture || _changed || _hasLiveContent || _batcher.QuadCount == 0)
         {
-            _batcher.Draw(_drawLayer);
-            LastDrawCalls = _batcher.BatchCount;
-            return;
+            return false;
         }
         var width = Raylib_cs.Raylib.GetScreenWidth();
         var height = Raylib_cs.Raylib.GetScreenHeight();
@@ -87,14 +99,43 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         {
             DrawPicture(width, height);
         }
+        return true;
+    }
+
+    /// <summary>Counts the frame as shown from the kept picture, which the caller put on the screen itself.</summary>
+    internal void MarkShownFromPicture()
+    {
+        _prepared = false;
+        LastDrawCalls = 1;
+        LastFrameFromPicture = true;
+    }
+
+    public void DrawOverlay(IOverlayCanvas canvas)
+    {
+        var fromPicture = _prepared ? !(!ReusePicture || _changed || _hasLiveContent || _batcher.QuadCount == 0) : PrepareFrame();
+        _prepared = false;
+        if (!fromPicture)
+        {
+            _batcher.Draw(_drawLayer);
+            LastDrawCalls = _batcher.BatchCount;
+            return;
+        }
+        ComposePicture();
+        LastDrawCalls = 1;
+        LastFrameFromPicture = true;
+    }
+
+    /// <summary>Draws the kept picture over what the current target holds.</summary>
+    internal void ComposePicture()
+    {
+        var width = _picture.Texture.Width;
+        var height = _picture.Texture.Height;
         Rlgl.DrawRenderBatchActive();
         // The picture holds colours already multiplied by their coverage.
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib_cs.Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height),
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib_cs.Raylib.EndBlendMode();
-        LastDrawCalls = 1;
-        LastFrameFromPicture = true;
     }
 
     private RenderTexture2D _picture;

@@ -193,9 +193,10 @@ public sealed class ScreenTour
         {
             return false;
         }
-        foreach (var s in Screens)
+        // Indexing, not foreach: the program asks every frame, and an interface enumerator allocates.
+        for (var i = 0; i < Screens.Count; i++)
         {
-            if (s.State == state && machine.GetActiveSubStateName(state) == s.RestingSubState)
+            if (Screens[i].State == state && machine.GetActiveSubStateName(state) == Screens[i].RestingSubState)
             {
                 return true;
             }

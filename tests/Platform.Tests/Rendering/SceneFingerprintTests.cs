@@ -72,6 +72,23 @@ public sealed class SceneFingerprintTests : IDisposable
     }
 
     [Fact]
+    public void Telling_a_still_frame_allocates_nothing()
+    {
+        var grass = new SceneObject("grass", _driver.Engine).AddComponent<InstancedRenderer>();
+        grass.Mesh = _box.Mesh;
+        grass.Material = _box.Material;
+        grass.SetInstances([Matrix4x4.Identity, Matrix4x4.CreateTranslation(1f, 0f, 0f)]);
+        var golfer = new SceneObject("golfer", _driver.Engine).AddComponent<SkinnedMeshRenderer>();
+        golfer.SharedMesh = _box.Mesh;
+        golfer.Bones = [golfer.Transform];
+        _driver.Step();
+        Print();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Print();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_playing_particle_system_makes_every_frame_new()
     {
         var sparks = new SceneObject("sparks", _driver.Engine).AddComponent<ParticleSystem>();

@@ -70,6 +70,9 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
     /// <summary>Feeds the window's mouse, keys and text to an engine; hand it in as the engine's input source.</summary>
     public IInputSource Input => _input;
 
+    /// <summary>Whether the last frame showed the 3D view from the picture it kept of a still scene.</summary>
+    public bool LastFrameSceneFromPicture => _renderer?.LastFrameFromPicture ?? false;
+
     /// <summary>Draw calls of the 3D view in the last frame (mesh draws and the sky).</summary>
     public int LastFrameDrawCalls => _renderer?.DrawCalls ?? 0;
 
@@ -129,7 +132,7 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             Log.Warning(LogCategory, "no TTF font found under " + fonts + "; texts use the built-in font");
         }
         _canvas = new RaylibOverlayCanvas(regular, bold, _textures);
-        _renderer = new SceneRenderer(_textures);
+        _renderer = new SceneRenderer(_textures) { ReusePicture = !Antialiased };
     }
 
     private void OpenWindow(bool antialias)
@@ -276,6 +279,11 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
         {
             return;
         }
+        if (_hasFrame)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_frame);
+            _hasFrame = false;
+        }
         _renderer?.Dispose();
         _canvas?.Dispose();
         _textures?.Dispose();
@@ -289,11 +297,17 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
         var height = Raylib_cs.Raylib.GetScreenHeight();
         world.ScreenSize = new Vector2(width, height);
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         var start = Stopwatch.GetTimestamp();
-        _renderer!.Render(world, width, height);
+        if (!DrawStillFrame(world, width, height))
+        {
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _renderer!.Render(world, width, height);
+        }
         var scene = Stopwatch.GetTimestamp();
-        DrawOverlays(world, width, height);
+        if (!_frameFromPicture)
+        {
+            DrawOverlays(world, width, height);
+        }
         _sceneSeconds = Stopwatch.GetElapsedTime(start, scene).TotalSeconds;
         _overlaySeconds = Stopwatch.GetElapsedTime(scene).TotalSeconds;
         if (screenshotPath != null)
@@ -303,6 +317,66 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             SaveScreenshot(screenshotPath);
         }
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private bool _frameFromPicture;
+    private RenderTexture2D _frame;
+    private bool _hasFrame;
+    private (int Scene, int UI, int Width, int Height) _frameKey = (-1, -1, 0, 0);
+
+    /// <summary>Whether the last frame was shown whole from its kept picture (a still scene under a still UI).</summary>
+    public bool LastFrameFromPicture => _frameFromPicture;
+
+    // A still scene under a still UI and nothing else makes the same frame as before: the two pictures are put
+    // together once, and the frames after are a single copy of the result.
+    private bool DrawStillFrame(RenderWorld world, int width, int height)
+    {
+        _frameFromPicture = false;
+        var overlays = world.OverlaysBySortingOrder();
+        var sceneStill = _renderer!.PrepareFrame(world, width, height);
+        if (!sceneStill || overlays.Count != 1 || overlays[0] is not UI.RaylibUIRenderer ui || !ui.PrepareFrame())
+        {
+            return false;
+        }
+        var key = (_renderer.PictureVersion, ui.PictureVersion, width, height);
+        if (!_hasFrame || _frame.Texture.Width != width || _frame.Texture.Height != height)
+        {
+            if (_hasFrame)
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_frame);
+            }
+            _frame = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+            _hasFrame = true;
+            _frameKey = (-1, -1, 0, 0);
+        }
+        if (key != _frameKey)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(_frame);
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _renderer.ShowPicture(world, width, height, _frame.Id);
+            ui.ComposePicture();
+            Raylib_cs.Raylib.EndTextureMode();
+            _frameKey = key;
+        }
+        CopyToScreen(_frame, width, height);
+        _renderer.MarkShownFromPicture();
+        ui.MarkShownFromPicture();
+        _frameFromPicture = true;
+        return true;
+    }
+
+    private static void CopyToScreen(RenderTexture2D picture, int width, int height)
+    {
+        if (SceneRenderer.TryCopy(picture.Id, 0, width, height))
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib_cs.Raylib.DrawTexturePro(picture.Texture, new Raylib_cs.Rectangle(0, 0, width, -height), new Raylib_cs.Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawOverlays(RenderWorld world, int width, int height)

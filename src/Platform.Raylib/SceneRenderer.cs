@@ -44,22 +44,90 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers left out by the frustum in the last frame.</summary>
     public int CulledLastFrame { get; private set; }
 
-    public void Render(RenderWorld world, int width, int height)
+    /// <summary>
+    /// Whether a frame whose inputs are the same as the last one's is shown from the picture the scene last drew.
+    /// Off with multisampling: the picture would lose its smoothing.
+    /// </summary>
+    public bool ReusePicture { get; set; } = true;
+
+    /// <summary>Whether the last frame showed the scene from its kept picture instead of drawing it.</summary>
+    public bool LastFrameFromPicture { get; private set; }
+
+    private readonly SceneFingerprint _fingerprint = new();
+    private ulong? _lastPrint;
+    private bool _pictureValid;
+
+    private bool _prepared;
+    private bool _still;
+
+    /// <summary>Times the kept picture was drawn; it changes whenever the picture does.</summary>
+    public int PictureVersion { get; private set; }
+
+    /// <summary>
+    /// Judges the frame before it is drawn: true when the scene is still and its kept picture holds this frame.
+    /// <see cref="Render"/> then uses the judgement instead of making it again.
+    /// </summary>
+    public bool PrepareFrame(RenderWorld world, int width, int height)
     {
-        DrawCalls = 0;
-        CulledLastFrame = 0;
+        _prepared = true;
         if (world.SceneCovered)
         {
+            _still = false;
+            _lastPrint = null;
+            _pictureValid = false;
+            return false;
+        }
+        // A still scene (the same inputs two frames running) is drawn once more into its picture, then shown
+        // from it until something it reads changes.
+        var print = ReusePicture ? _fingerprint.Compute(world, width, height) : null;
+        _still = print is not null && print == _lastPrint;
+        _lastPrint = print;
+        if (!_still)
+        {
+            _pictureValid = false;
+        }
+        return _still && _pictureValid;
+    }
+
+    /// <summary>Counts the frame as shown from the kept picture, which the caller put on the screen itself.</summary>
+    public void MarkShownFromPicture()
+    {
+        _prepared = false;
+        DrawCalls = 1;
+        CulledLastFrame = 0;
+        LastFrameFromPicture = true;
+    }
+
+    public void Render(RenderWorld world, int width, int height)
+    {
+        LastFrameFromPicture = false;
+        if (!_prepared)
+        {
+            PrepareFrame(world, width, height);
+        }
+        _prepared = false;
+        if (world.SceneCovered)
+        {
+            DrawCalls = 0;
+            CulledLastFrame = 0;
             return;
         }
+        var still = _still;
+        if (still && _pictureValid)
+        {
+            DrawPicture(world, width, height);
+            return;
+        }
+        DrawCalls = 0;
+        CulledLastFrame = 0;
         _presentation.BeginFrame();
         RenderShadowMap(world);
         _blits.BeginFrame();
         var (w, h) = world.ScaledSize(width, height);
         var scaled = w != width || h != height;
         // The scene goes into an image of its own when it is rendered smaller (then stretched over the screen with
-        // bilinear filtering) or when a blit request wants a camera's image.
-        var offscreen = scaled || BlitRendererFeature.Requests.Count > 0;
+        // bilinear filtering), when a blit request wants a camera's image, or when it is still and kept.
+        var offscreen = scaled || still || BlitRendererFeature.Requests.Count > 0;
         if (offscreen)
         {
             EnsureTarget(w, h);
@@ -101,11 +169,91 @@ internal sealed class SceneRenderer : IDisposable
         if (offscreen)
         {
             Raylib_cs.Raylib.EndTextureMode();
-            // Render textures are stored bottom-up: the negative source height flips them upright.
-            Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Raylib_cs.Rectangle(0, 0, width, height),
-                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            _pictureValid = still;
+            PictureVersion += still ? 1 : 0;
+            ShowTarget(w, h, width, height, copy: still && !scaled, 0);
             DrawCalls++;
         }
+    }
+
+    private void DrawPicture(RenderWorld world, int width, int height)
+    {
+        var (w, h) = world.ScaledSize(width, height);
+        ShowTarget(w, h, width, height, copy: w == width && h == height, 0);
+        DrawCalls = 1;
+        CulledLastFrame = 0;
+        LastFrameFromPicture = true;
+    }
+
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>Puts the kept picture onto the framebuffer <paramref name="destination"/> (0: the screen), which must be the one drawn to.</summary>
+    public void ShowPicture(RenderWorld world, int width, int height, uint destination)
+    {
+        var (w, h) = world.ScaledSize(width, height);
+        ShowTarget(w, h, width, height, copy: w == width && h == height, destination);
+    }
+
+    private void ShowTarget(int w, int h, int width, int height, bool copy, uint destination)
+    {
+        // At full size the picture's pixels are copied as they are (no shading, no blending): exactly what
+        // drawing to the screen would have left, at the cost of a copy.
+        if (copy && TryCopy(_target.Id, destination, width, height))
+        {
+            return;
+        }
+        if (copy)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        // Render textures are stored bottom-up: the negative source height flips them upright.
+        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Raylib_cs.Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (copy)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private const int GlNearest = 0x2600;
+
+    /// <summary>
+    /// Copies the colour of a framebuffer of the given size onto another (0: the screen) the same size, which must
+    /// be the one being drawn to; false when this GL cannot, and nothing was done.
+    /// </summary>
+    internal static bool TryCopy(uint source, uint destination, int width, int height)
+    {
+        if (!s_canBlit)
+        {
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, source);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, destination);
+        try
+        {
+            GlUnix.glBlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit, GlNearest);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_canBlit = false;
+        }
+        Rlgl.BindFramebuffer(GlReadFramebuffer, destination);
+        return s_canBlit;
+    }
+
+    // Copying between framebuffers is core GL 3.0, which the Linux GL library exports; elsewhere the picture is drawn.
+    private static bool s_canBlit = OperatingSystem.IsLinux();
+
+    private static class GlUnix
+    {
+        [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+        public static extern void glBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1,
+            int mask, int filter);
     }
 
     private readonly BlitExecutor _blits = new();
@@ -123,6 +271,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib_cs.Raylib.UnloadRenderTexture(_target);
         }
+        _pictureValid = false;
         _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
         _targetSize = (width, height);

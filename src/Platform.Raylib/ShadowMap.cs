@@ -57,6 +57,15 @@ internal sealed class ShadowMap : IDisposable
         var proj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, 0.5f, radius * 6f);
         LightViewProjection = Matrix4x4.Transpose(view * proj);
         var reach = radius * 1.5f;
+        // The map is drawn again only when the sun, the focus or a caster moved (or a caster came or went).
+        var print = CastersPrint(world, focus, radius, direction);
+        if (_drawn && print == _lastPrint)
+        {
+            return;
+        }
+        _lastPrint = print;
+        _drawn = true;
+        Redraws++;
         BeginDepth(_target, view, proj);
         Casters = 0;
         var renderers = world.Renderers;
@@ -80,6 +89,45 @@ internal sealed class ShadowMap : IDisposable
             Casters++;
         }
         EndDepth();
+    }
+
+    private ulong _lastPrint;
+    private bool _drawn;
+
+    /// <summary>Times the map was drawn so far (it is kept while nothing it shows moves).</summary>
+    public int Redraws { get; private set; }
+
+    private static ulong CastersPrint(RenderWorld world, Vector3 focus, float radius, Vector3 direction)
+    {
+        var h = 0xCBF29CE484222325UL;
+        void Add(float v) => h = (h ^ (uint)BitConverter.SingleToInt32Bits(v)) * 0x100000001B3UL;
+        void AddInt(int v) => h = (h ^ (uint)v) * 0x100000001B3UL;
+        Add(focus.X);
+        Add(focus.Y);
+        Add(focus.Z);
+        Add(radius);
+        Add(direction.X);
+        Add(direction.Y);
+        Add(direction.Z);
+        var renderers = world.Renderers;
+        AddInt(renderers.Count);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.Material is not { CastShadows: true } material || material.Unlit)
+            {
+                continue;
+            }
+            AddInt(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r));
+            AddInt(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
+            AddInt(mesh.Version);
+            var m = r.Transform.LocalToWorldMatrix;
+            Add(m.M11); Add(m.M12); Add(m.M13);
+            Add(m.M21); Add(m.M22); Add(m.M23);
+            Add(m.M31); Add(m.M32); Add(m.M33);
+            Add(m.M41); Add(m.M42); Add(m.M43);
+        }
+        return h;
     }
 
     /// <summary>The view from a sun shining along <paramref name="direction"/> onto <paramref name="focus"/> from a distance.</summary>

@@ -310,8 +310,12 @@ public static partial class Program
             }
 
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
-            var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames);
+            var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames) { ShotPath = options.Tour.Count > 0 ? options.ScreenshotPath : null };
             running.FrameStarted += tour.OnFrameStarted;
+            if (options.Tour.Count > 0 && options.ScreenshotPath != null)
+            {
+                host.ScreenshotRequest = tour.TakeScreenshotRequest;
+            }
             StartupTimeline.Mark("frame loop starts");
             host.Run(running, options.Frames, options.ScreenshotPath, options.Tour.Count > 0 ? () => tour.IsOver
                 : storeTour is not null ? () => storeTour.IsFinished

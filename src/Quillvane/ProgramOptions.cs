@@ -58,7 +58,8 @@ public sealed class ProgramOptions
           --hud-shot-count N  with --hud: exit once N shots have come to rest
           --locale CODE       with --hud: the HUD's language (en, ja, ko, zh-CN, zh-TW)
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit;
-                              with --hole and --shot-moment, "--tour Hole" measures the hole at that moment
+                              with --hole and --shot-moment, "--tour Hole" measures the hole at that moment;
+                              with --screenshot PATH, each screen is saved beside PATH with its name added
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
           --window WxH        open the window at this size in pixels (default 1280x720)

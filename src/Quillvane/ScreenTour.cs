@@ -45,6 +45,8 @@ public sealed class ScreenTour
     private double _longestStartupFrameMs;
     private int _startupFrames;
     private bool _requested;
+    private int _stillScenes;
+    private int _stillUIs;
 
     public ScreenTour(GameManagers managers, DesktopHost host, RaylibUIRenderer ui, IReadOnlyList<string> route, int measuredFrames)
     {
@@ -66,6 +68,19 @@ public sealed class ScreenTour
         _stops = [.. _route.Select(n => Screens.First(s => s.Name == n))];
         _measuredFrames = Math.Max(1, measuredFrames);
         _report.Capacity = _route.Length + 1;
+    }
+
+    /// <summary>With a path, each measured screen is saved beside it with the screen's name added ("tour-Login.png").</summary>
+    public string? ShotPath { get; init; }
+
+    private string? _pendingShot;
+
+    /// <summary>The host's screenshot request: the screen just measured, drawn once more as it rests.</summary>
+    public string? TakeScreenshotRequest()
+    {
+        var path = _pendingShot;
+        _pendingShot = null;
+        return path;
     }
 
     /// <summary>True once every screen of the route was measured or one of them never settled.</summary>
@@ -131,6 +146,8 @@ public sealed class ScreenTour
         if (measured == 0)
         {
             _cost.Start();
+            _stillScenes = 0;
+            _stillUIs = 0;
             // The tour's own look-up is not the frame's allocation.
             _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
             return;
@@ -141,11 +158,19 @@ public sealed class ScreenTour
         }
         // Frame "measured" ended just now: its allocation and its draw calls are known.
         _cost.Add(measured, frameBytes, _host.LastFrameDrawCalls, _ui.LastDrawCalls);
+        _stillScenes += _host.LastFrameSceneFromPicture ? 1 : 0;
+        _stillUIs += _ui.LastFrameFromPicture ? 1 : 0;
         if (measured < _measuredFrames)
         {
             return;
         }
-        _report.Add(_cost.Line(name, _measuredFrames));
+        _report.Add($"{_cost.Line(name, _measuredFrames)}, shown from kept pictures: scene {_stillScenes}, UI {_stillUIs} frames, " +
+            $"glyph pages {_ui.GlyphPageCount}, resident {Environment.WorkingSet / (1024 * 1024)} MiB");
+        if (ShotPath is { } shot)
+        {
+            _pendingShot = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(shot)) ?? ".",
+                $"{Path.GetFileNameWithoutExtension(shot)}-{name}{Path.GetExtension(shot)}");
+        }
         NextScreen();
     }
 
@@ -168,9 +193,10 @@ public sealed class ScreenTour
         {
             return false;
         }
-        foreach (var s in Screens)
+        // Indexing, not foreach: the program asks every frame, and an interface enumerator allocates.
+        for (var i = 0; i < Screens.Count; i++)
         {
-            if (s.State == state && machine.GetActiveSubStateName(state) == s.RestingSubState)
+            if (Screens[i].State == state && machine.GetActiveSubStateName(state) == Screens[i].RestingSubState)
             {
                 return true;
             }

@@ -176,8 +176,14 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         var now = NowUnixTimeSeconds();
-        foreach (var cell in ShownCells)
-            cell.UpdateTimer(now);
+        // Indexing, not the LINQ view: this runs every frame.
+        for (var i = 0; i < _cells.Count; i++)
+        {
+            if (_cells[i].SceneObject.ActiveSelf)
+            {
+                _cells[i].UpdateTimer(now);
+            }
+        }
     }
 
     public void UpdateMainMenu(IReadOnlyList<string> names)

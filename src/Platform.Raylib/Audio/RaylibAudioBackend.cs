@@ -7,6 +7,8 @@ namespace Tessary.Platform.Raylib.Audio;
 /// <summary>
 /// The sound device through raylib: one sound per clip, one alias of it per voice so that instances overlap.
 /// Loops are restarted when raylib reports their sound ended. Main thread only, like the rest of raylib.
+/// Each question to raylib waits on its mixer's lock, so a voice is asked whether it still plays only once its
+/// clip's length has gone by.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -92,7 +94,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         var alias = Raylib_cs.Raylib.LoadSoundAlias(sound);
         Raylib_cs.Raylib.SetSoundVolume(alias, volume);
         Raylib_cs.Raylib.PlaySound(alias);
-        _voices[++_nextVoice] = new Voice(clipId, alias, loop);
+        _voices[++_nextVoice] = new Voice(clipId, alias, loop, EndOf(sound));
         return _nextVoice;
     }
 
@@ -115,28 +117,49 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voiceId) => _voices.ContainsKey(voiceId);
 
+    private readonly List<(int Id, Voice Voice)> _restarted = [];
+
     public void Update(float deltaSeconds)
     {
         _ended.Clear();
+        _restarted.Clear();
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var (id, voice) in _voices)
         {
-            if (Raylib_cs.Raylib.IsSoundPlaying(voice.Alias))
+            if (now < voice.EndsAt || Raylib_cs.Raylib.IsSoundPlaying(voice.Alias))
             {
                 continue;
             }
             if (voice.Loop)
             {
                 Raylib_cs.Raylib.PlaySound(voice.Alias);
+                _restarted.Add((id, voice with { EndsAt = EndOf(voice.Alias) }));
             }
             else
             {
                 _ended.Add(id);
             }
         }
+        foreach (var (id, voice) in _restarted)
+        {
+            _voices[id] = voice;
+        }
         foreach (var id in _ended)
         {
             Stop(id);
         }
+    }
+
+    // When a sound started now will have played its clip once (a little early: it is only the time to start asking).
+    private static long EndOf(Sound sound)
+    {
+        var rate = sound.Stream.SampleRate;
+        if (rate == 0 || sound.FrameCount == 0)
+        {
+            return 0;
+        }
+        var seconds = (sound.FrameCount / (double)rate) - 0.05;
+        return System.Diagnostics.Stopwatch.GetTimestamp() + (long)(Math.Max(0.0, seconds) * System.Diagnostics.Stopwatch.Frequency);
     }
 
     public void Dispose()
@@ -158,5 +181,5 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib_cs.Raylib.CloseAudioDevice();
     }
 
-    private readonly record struct Voice(int Clip, Sound Alias, bool Loop);
+    private readonly record struct Voice(int Clip, Sound Alias, bool Loop, long EndsAt);
 }

@@ -23,8 +23,20 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
     private UIFont? _lastFont;
     private ResolvedFont? _lastResolved;
 
-    /// <summary>Atlas pages made so far (all faces and sizes).</summary>
+    /// <summary>Atlas pages there are now (all faces and sizes).</summary>
     public int PageCount { get; private set; }
+
+    /// <summary>Atlas pages freed so far because no drawn text used them.</summary>
+    public int FreedPageCount { get; private set; }
+
+    /// <summary>A size whose glyphs no text drew for this many frames gives its pages back.</summary>
+    public const int UnusedFrames = 600;
+
+    /// <summary>Above this many pages the sizes used longest ago are freed first, whatever their age.</summary>
+    public const int MaxPages = 40;
+
+    private int _fill;
+    private int _frame;
 
     /// <summary>Characters rasterised so far for drawing.</summary>
     public int BakedGlyphCount { get; private set; }
@@ -83,7 +95,60 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
     /// <summary>The centre of the white corner of an atlas page, where plain quads can be drawn without changing texture.</summary>
     internal bool TryGetWhiteUv(uint textureId, out System.Numerics.Vector2 uv) => _whiteUvs.TryGetValue(textureId, out uv);
 
-    internal static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 6, 256);
+    /// <summary>The renderer starts filling its buffer: the glyphs asked for until the next fill are the ones drawn.</summary>
+    internal void BeginFill() => _fill++;
+
+    /// <summary>
+    /// Once a frame: frees the pages of sizes no text drew for a while (or the oldest when there are too many),
+    /// never those of the last fill, which the renderer still draws from.
+    /// </summary>
+    internal void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0 && PageCount <= MaxPages)
+        {
+            return;
+        }
+        foreach (var face in _faces.Values)
+        {
+            face.FreeUnused(this, _fill, _frame - UnusedFrames);
+        }
+        while (PageCount > MaxPages && FreeOldest())
+        {
+        }
+    }
+
+    private bool FreeOldest()
+    {
+        Face? oldestFace = null;
+        var oldestSize = 0;
+        var oldestFrame = int.MaxValue;
+        foreach (var face in _faces.Values)
+        {
+            foreach (var (size, set) in face.Sizes)
+            {
+                if (set.LastFill != _fill && set.PageCount > 0 && set.LastFrame < oldestFrame)
+                {
+                    oldestFace = face;
+                    oldestSize = size;
+                    oldestFrame = set.LastFrame;
+                }
+            }
+        }
+        if (oldestFace is null)
+        {
+            return false;
+        }
+        oldestFace.Free(this, oldestSize);
+        return true;
+    }
+
+    private void Forget(Page page)
+    {
+        _whiteUvs.Remove(page.Texture.Id);
+        PageCount--;
+        FreedPageCount++;
+    }
 
     private (Face Face, bool FakeBold) FaceFor(UIFont font, int codepoint, bool bold)
     {
@@ -152,6 +217,33 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
     {
         private readonly byte[] _data;
         private readonly Dictionary<int, SizeSet> _sizes = [];
+        private readonly List<int> _unused = [];
+
+        public IReadOnlyDictionary<int, SizeSet> Sizes => _sizes;
+
+        public void FreeUnused(RaylibUIFonts owner, int currentFill, int beforeFrame)
+        {
+            _unused.Clear();
+            foreach (var (size, set) in _sizes)
+            {
+                if (set.LastFill != currentFill && set.LastFrame < beforeFrame)
+                {
+                    _unused.Add(size);
+                }
+            }
+            foreach (var size in _unused)
+            {
+                Free(owner, size);
+            }
+        }
+
+        public void Free(RaylibUIFonts owner, int size)
+        {
+            if (_sizes.Remove(size, out var set))
+            {
+                set.Free(owner);
+            }
+        }
 
         public Face(string path)
         {
@@ -192,6 +284,8 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
                 set = new SizeSet(size);
                 _sizes[size] = set;
             }
+            set.LastFill = owner._fill;
+            set.LastFrame = owner._frame;
             if (!set.Glyphs.TryGetValue(codepoint, out var glyph))
             {
                 glyph = Bake(owner, set, codepoint);
@@ -267,6 +361,23 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
 
         public int Size { get; } = size;
 
+        /// <summary>The renderer's fill and the frame that last drew a glyph of this size.</summary>
+        public int LastFill;
+        public int LastFrame;
+
+        public int PageCount => _pages.Count;
+
+        public void Free(RaylibUIFonts owner)
+        {
+            foreach (var p in _pages)
+            {
+                owner.Forget(p);
+                p.Dispose();
+            }
+            _pages.Clear();
+            Glyphs.Clear();
+        }
+
         public Dictionary<int, GlyphRef> Glyphs { get; } = [];
 
         public Page? PageFor(RaylibUIFonts owner, int w, int h, out int x, out int y)
@@ -297,34 +408,41 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>One atlas page: white pixels whose alpha is the glyph coverage, kept on both sides of the bus.</summary>
+    /// <summary>
+    /// One atlas page: white pixels whose alpha is the glyph coverage. Only the GPU keeps the page; a glyph is
+    /// uploaded as its own rectangle.
+    /// </summary>
     private sealed class Page : IDisposable
     {
-        private readonly byte[] _pixels;
+        private const int BandRows = 32;
+        private static byte[] s_scratch = [];
 
         public unsafe Page(int side)
         {
             Packer = new GlyphAtlasPacker(side, Padding);
-            _pixels = new byte[side * side * 2];
-            for (var i = 0; i < _pixels.Length; i += 2)
+            var empty = new Raylib_cs.Image { Data = null, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(empty);
+            // A new texture's contents are undefined: clear it to white with no coverage, a band of rows at a time.
+            var band = Scratch(side * BandRows * 2);
+            for (var i = 0; i < side * BandRows * 2; i += 2)
             {
-                _pixels[i] = 255;
+                band[i] = 255;
+                band[i + 1] = 0;
+            }
+            for (var y = 0; y < side; y += BandRows)
+            {
+                var rows = Math.Min(BandRows, side - y);
+                Raylib_cs.Raylib.UpdateTextureRec(Texture, new Rectangle(0, y, side, rows), band.AsSpan(0, side * rows * 2));
             }
             // A small opaque corner: plain quads drawn between glyphs sample it and stay in the glyphs' batch.
             Packer.TryPlace(WhiteSide, WhiteSide, out var wx, out var wy);
-            for (var row = 0; row < WhiteSide; row++)
+            var white = Scratch(WhiteSide * WhiteSide * 2);
+            for (var i = 0; i < WhiteSide * WhiteSide * 2; i++)
             {
-                for (var col = 0; col < WhiteSide; col++)
-                {
-                    _pixels[((((wy + row) * side) + wx + col) * 2) + 1] = 255;
-                }
+                white[i] = 255;
             }
+            Raylib_cs.Raylib.UpdateTextureRec(Texture, new Rectangle(wx, wy, WhiteSide, WhiteSide), white.AsSpan(0, WhiteSide * WhiteSide * 2));
             WhiteUv = new System.Numerics.Vector2((wx + (WhiteSide * 0.5f)) / side, (wy + (WhiteSide * 0.5f)) / side);
-            fixed (byte* p = _pixels)
-            {
-                var image = new Raylib_cs.Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            }
             Raylib_cs.Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         }
@@ -337,20 +455,32 @@ public sealed class RaylibUIFonts : ITextMeasurer, IDisposable
 
         public System.Numerics.Vector2 WhiteUv { get; }
 
+        private static byte[] Scratch(int bytes)
+        {
+            if (s_scratch.Length < bytes)
+            {
+                s_scratch = new byte[Math.Max(bytes, s_scratch.Length * 2)];
+            }
+            return s_scratch;
+        }
+
         public unsafe void Write(byte* src, int w, int h, int x, int y)
         {
-            var side = Packer.Size;
+            // An even width keeps every uploaded row a multiple of four bytes long, whatever the unpack alignment;
+            // the extra column lies in the padding between glyphs and stays clear.
+            var uw = (w & 1) == 1 && x + w < Packer.Size ? w + 1 : w;
+            var bytes = uw * h * 2;
+            var pixels = Scratch(bytes);
             for (var row = 0; row < h; row++)
             {
-                var o = (((y + row) * side) + x) * 2;
-                for (var col = 0; col < w; col++)
+                var o = row * uw * 2;
+                for (var col = 0; col < uw; col++)
                 {
-                    _pixels[o + (col * 2) + 1] = src[(row * w) + col];
+                    pixels[o + (col * 2)] = 255;
+                    pixels[o + (col * 2) + 1] = col < w ? src[(row * w) + col] : (byte)0;
                 }
             }
-            // Whole rows keep every uploaded row a multiple of four bytes long, whatever the unpack alignment.
-            var band = new Rectangle(0, y, side, h);
-            Raylib_cs.Raylib.UpdateTextureRec(Texture, band, _pixels.AsSpan(y * side * 2, h * side * 2));
+            Raylib_cs.Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, uw, h), pixels.AsSpan(0, bytes));
         }
 
         public void Dispose() => Raylib_cs.Raylib.UnloadTexture(Texture);

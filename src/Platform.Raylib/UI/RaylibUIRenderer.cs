@@ -34,6 +34,9 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     /// <summary>Drawn after other overlays of lower order; the UI sits above the game's own texts by default.</summary>
     public int SortingOrder { get; init; } = 1000;
 
+    /// <summary>Glyph atlas pages the UI's texts keep now.</summary>
+    public int GlyphPageCount => _fonts.PageCount;
+
     /// <summary>Drawing steps of the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
@@ -41,20 +44,142 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     public int LastDrawCalls { get; private set; }
 
 
-    public void DrawOverlay(IOverlayCanvas canvas)
+    /// <summary>
+    /// Whether a UI that did not change is shown from a picture of it (one quad) instead of being drawn again.
+    /// On by default; a software renderer pays for every pixel of every quad each frame.
+    /// </summary>
+    public bool ReusePicture { get; set; } = true;
+
+    /// <summary>Whether the last frame showed the UI from its kept picture.</summary>
+    public bool LastFrameFromPicture { get; private set; }
+
+    /// <summary>Times the UI was drawn into its picture so far.</summary>
+    public int PictureRedraws { get; private set; }
+
+    private bool _prepared;
+    private bool _changed;
+
+    /// <summary>Times the kept picture was drawn; it changes whenever the picture does.</summary>
+    public int PictureVersion => PictureRedraws;
+
+    /// <summary>The kept picture of the UI, premultiplied by its coverage (valid after <see cref="PrepareFrame"/> said true).</summary>
+    internal RenderTexture2D Picture => _picture;
+
+    /// <summary>
+    /// Builds the frame's steps before anything is drawn: true when the UI is unchanged and shown from its kept
+    /// picture this frame (drawn first when it has to be). <see cref="DrawOverlay"/> then draws from what it built.
+    /// </summary>
+    public bool PrepareFrame()
     {
+        _prepared = true;
         LayersBlittedLastFrame = 0;
+        LastFrameFromPicture = false;
         _ui.BuildDrawList(_list);
         LastCommandCount = _list.Count;
         // The vertex buffer is filled again only when the UI's steps changed; a still UI draws what it had.
-        if (!ReferenceEquals(_builtFrom, _list) || _builtVersion != _list.Version)
+        _changed = !ReferenceEquals(_builtFrom, _list) || _builtVersion != _list.Version || TexturesChanged();
+        if (_changed)
         {
             Fill();
             _builtFrom = _list;
             _builtVersion = _list.Version;
+            _pictureValid = false;
         }
-        _batcher.Draw(_drawLayer);
-        LastDrawCalls = _batcher.BatchCount;
+        _fonts.EndFrame();
+        // A frame that changed is drawn straight to the screen (a UI that changes every frame costs what it did);
+        // the first still frame after it draws the picture, and the ones after show only the picture. Render
+        // textures and render layers change without the steps changing, so a UI with them is always drawn.
+        if (!ReusePicture || _changed || _hasLiveContent || _batcher.QuadCount == 0)
+        {
+            return false;
+        }
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        if (!_pictureValid || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            DrawPicture(width, height);
+        }
+        return true;
+    }
+
+    /// <summary>Counts the frame as shown from the kept picture, which the caller put on the screen itself.</summary>
+    internal void MarkShownFromPicture()
+    {
+        _prepared = false;
+        LastDrawCalls = 1;
+        LastFrameFromPicture = true;
+    }
+
+    public void DrawOverlay(IOverlayCanvas canvas)
+    {
+        var fromPicture = _prepared ? !(!ReusePicture || _changed || _hasLiveContent || _batcher.QuadCount == 0) : PrepareFrame();
+        _prepared = false;
+        if (!fromPicture)
+        {
+            _batcher.Draw(_drawLayer);
+            LastDrawCalls = _batcher.BatchCount;
+            return;
+        }
+        ComposePicture();
+        LastDrawCalls = 1;
+        LastFrameFromPicture = true;
+    }
+
+    /// <summary>Draws the kept picture over what the current target holds.</summary>
+    internal void ComposePicture()
+    {
+        var width = _picture.Texture.Width;
+        var height = _picture.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        // The picture holds colours already multiplied by their coverage.
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib_cs.Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    private RenderTexture2D _picture;
+    private bool _hasPicture;
+    private bool _pictureValid;
+    private bool _hasLiveContent;
+    private readonly List<(Tessary.Platform.Rendering.Texture Texture, int Version)> _usedTextures = [];
+
+    private void DrawPicture(int width, int height)
+    {
+        if (!_hasPicture || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            if (_hasPicture)
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_picture);
+            }
+            _picture = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+            Raylib_cs.Raylib.SetTextureFilter(_picture.Texture, Raylib_cs.TextureFilter.Point);
+            _hasPicture = true;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginTextureMode(_picture);
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        // Colours blend as usual; alpha adds up as "over" does, so the picture keeps premultiplied colour and coverage.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _batcher.Draw();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        _pictureValid = true;
+        PictureRedraws++;
+    }
+
+    // An image whose pixels were replaced since the buffer was filled is uploaded again by a new fill.
+    private bool TexturesChanged()
+    {
+        foreach (var (texture, version) in _usedTextures)
+        {
+            if (texture.Version != version)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private const int GlOne = 1;
@@ -114,10 +239,19 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     private void Fill()
     {
         _batcher.Clear();
+        _fonts.BeginFill();
         _clips.Clear();
+        _usedTextures.Clear();
+        _hasLiveContent = false;
         var white = _textures.White;
         foreach (ref readonly var c in _list.Commands)
         {
+            if (c.Kind == UIDrawKind.Quad && c.RenderTexture is null && c.Texture is { } image &&
+                (_usedTextures.Count == 0 || !ReferenceEquals(_usedTextures[^1].Texture, image)))
+            {
+                _usedTextures.Add((image, image.Version));
+            }
+            _hasLiveContent |= c.RenderTexture is not null || c.Kind == UIDrawKind.BeginLayer;
             switch (c.Kind)
             {
                 case UIDrawKind.Quad when c.RenderTexture is { } picture:
@@ -200,7 +334,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         {
             return;
         }
-        var size = RaylibUIFonts.PixelSize(c.FontSize);
+        var size = GlyphRasterSize.For(c.FontSize, c.OwnFontSize);
         var (g, fakeBold) = _fonts.GetGlyph(c.Font, c.Codepoint, size, c.Bold);
         if (g.Source.Width <= 0f)
         {
@@ -302,6 +436,11 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     public void Dispose()
     {
         _layerBlits.Dispose();
+        if (_hasPicture)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_picture);
+            _hasPicture = false;
+        }
         if (_hasLayerTarget)
         {
             Raylib_cs.Raylib.UnloadRenderTexture(_layerTarget);

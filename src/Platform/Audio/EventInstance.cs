@@ -15,6 +15,8 @@ public sealed class EventInstance
     private float _fade = 1f;
     private float _fadeRate;
     private int _voice;
+    // The volume the voice was last given: setting one waits on the device's mixer, so it is set only when it changes.
+    private float _appliedVolume = -1f;
 
     internal EventInstance(AudioSystem system, string path, BankEvent? description, AudioBank? bank, AudioBus? bus)
     {
@@ -132,7 +134,8 @@ public sealed class EventInstance
         _fade = 1f;
         _fadeRate = 0f;
         var clip = _system.GetClipId(Bank!, CurrentClip);
-        _voice = clip == 0 ? 0 : _system.Backend.Play(clip, EffectiveVolume, d.Loop);
+        _appliedVolume = EffectiveVolume;
+        _voice = clip == 0 ? 0 : _system.Backend.Play(clip, _appliedVolume, d.Loop);
         if (_voice == 0)
         {
             FreeIfReleased();
@@ -207,9 +210,15 @@ public sealed class EventInstance
 
     internal void ApplyVolume()
     {
-        if (_voice != 0)
+        if (_voice == 0)
         {
-            _system.Backend.SetVolume(_voice, EffectiveVolume);
+            return;
+        }
+        var volume = EffectiveVolume;
+        if (volume != _appliedVolume)
+        {
+            _system.Backend.SetVolume(_voice, volume);
+            _appliedVolume = volume;
         }
     }
 

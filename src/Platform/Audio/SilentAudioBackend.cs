@@ -53,8 +53,12 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>The volume a voice was last given; -1 for no such voice.</summary>
     public float GetVolume(int voiceId) => _voices.TryGetValue(voiceId, out var v) ? v.Volume : -1f;
 
+    /// <summary>Calls of <see cref="SetVolume"/> so far: a real device takes its mixer's lock for each.</summary>
+    public int VolumeSetCount { get; private set; }
+
     public void SetVolume(int voiceId, float volume)
     {
+        VolumeSetCount++;
         if (_voices.TryGetValue(voiceId, out var v))
         {
             v.Volume = volume;

@@ -63,6 +63,31 @@ public sealed class AudioSystemTests
         Assert.Equal(0f, _backend.GetVolume(1));
     }
 
+    [Fact]
+    public void A_voice_is_given_its_volume_only_when_the_volume_changes()
+    {
+        var hit = _audio.CreateInstance("event:/Golf/Hit");
+        hit.SetParameter("Power", 1f);
+        hit.Volume = 0.5f;
+        hit.Start();
+        var atStart = _backend.VolumeSetCount;
+
+        for (var i = 0; i < 10; i++)
+        {
+            _audio.Update(0.001f);
+        }
+        Assert.Equal(atStart, _backend.VolumeSetCount);
+
+        _audio.Master.Volume = 0.25f;
+        _audio.Update(0.001f);
+        _audio.Update(0.001f);
+        Assert.Equal(atStart + 1, _backend.VolumeSetCount);
+        Assert.Equal(0.5f * 0.25f, _backend.GetVolume(1), 5);
+
+        hit.Volume = 0.5f;
+        Assert.Equal(atStart + 1, _backend.VolumeSetCount);
+    }
+
     [Theory]
     [InlineData(0f, "hard")]
     [InlineData(1f, "soft")]

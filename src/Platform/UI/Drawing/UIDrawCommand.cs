@@ -43,6 +43,9 @@ public struct UIDrawCommand
     public UIFont? Font;
     public int Codepoint;
     public float FontSize;
+
+    /// <summary>The text's own size in pixels (its font size at its canvas's scale); 0 when it is the drawn size.</summary>
+    public float OwnFontSize;
     public bool Bold;
     public float OutlineThickness;
     public Color OutlineColor;

@@ -240,6 +240,9 @@ public sealed class Label : Graphic, ILayoutElement
         var up = Image.Project(toScreen, r.X, r.Y + 1f) - origin;
         var scale = up.Length();
         var pixelSize = _fontSize * scale;
+        // Its size at the canvas's own scale: an animation scaling it draws that size's glyphs bigger or smaller.
+        var canvasScale = Canvas?.RootCanvas.ScaleFactor ?? 1f;
+        var ownSize = _fontSize * (canvasScale > 0f ? canvasScale : 1f);
         var grey = GreyFactor();
         var clip = _overflow == TextOverflow.Masking;
         if (clip)
@@ -262,6 +265,7 @@ public sealed class Label : Graphic, ILayoutElement
             c.Font = Font;
             c.Codepoint = g.Codepoint;
             c.FontSize = pixelSize;
+            c.OwnFontSize = ownSize;
             c.Bold = g.Bold || Bold;
             c.C0 = Fade(gradient.BottomLeft * baseColor, alpha);
             c.C1 = Fade(gradient.TopLeft * baseColor, alpha);

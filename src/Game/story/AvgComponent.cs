@@ -239,7 +239,7 @@ public sealed class AvgComponent : Component
 
     private void OnScenarioPlayerEnd()
     {
-        AvgCallback.AvgEnd();
+        AvgCallback.AvgEnd(AvgName);
         IsPlaying = false;
         // A stop from elsewhere leaves no question open inside the hidden view.
         if (_checkSkipPopUpFormId > 0)

@@ -303,7 +303,7 @@ public sealed partial class UIStory : UIFormLogic, IUIFormTemplate<UIStory>
                 return;
             // The callback is set first: a host that plays nothing may end the scenario while it is raised.
             var token = DestroyCancellationToken;
-            AvgCallback.OnAvgEndCallback = () => OnAvgEnd(partIndex, token).Forget();
+            AvgCallback.Set(part.PlayId, () => OnAvgEnd(partIndex, token).Forget());
             Channels.PlayAvgEvent.Raise(part.PlayId);
             return;
         }

@@ -213,6 +213,24 @@ public sealed class AvgComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_callback_bound_to_a_scenario_answers_only_that_scenario_s_end()
+    {
+        var calls = new List<string>();
+        Play("first");
+        // Asked while "first" plays: the request is ignored, so the end of "first" must not answer it.
+        AvgCallback.Set("second", () => calls.Add("second"));
+        Play("second");
+        _f.Run(Host.Stop);
+        Assert.Empty(calls);
+        Assert.Null(AvgCallback.OnAvgEndCallback);
+
+        AvgCallback.Set("second", () => calls.Add("second"));
+        Play("second");
+        _f.Run(Host.Stop);
+        Assert.Equal(["second"], calls);
+    }
+
+    [Fact]
     public void Reading_to_the_last_page_ends_the_play_like_a_skip()
     {
         Play("first");

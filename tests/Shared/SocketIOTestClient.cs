@@ -12,7 +12,7 @@ namespace Tessary.Tests.Shared;
 /// </summary>
 public sealed class SocketIOTestClient : IAsyncDisposable
 {
-    public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(15);
+    public static readonly TimeSpan DefaultWait = TestTime.Seconds(15);
 
     private readonly ClientWebSocket _socket = new();
     private readonly List<(string Name, byte[][] Attachments)> _received = [];

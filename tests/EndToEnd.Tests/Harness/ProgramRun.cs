@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Harness;
 
@@ -34,6 +35,10 @@ public static class ProgramRun
         IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false) =>
         RunAsync(ProgramPath, args, dataDir, timeout, environment, showTutorial);
 
+    /// <summary>
+    /// Runs the program once a window slot is free and waits for it to exit; <paramref name="timeout"/> is the limit
+    /// on a quiet machine, stretched by <see cref="TestTime.Factor"/>, and counts from the start.
+    /// </summary>
     public static async Task<ProgramResult> RunAsync(
         string programPath, IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false)
     {
@@ -64,6 +69,8 @@ public static class ProgramRun
         }
         var output = new StringBuilder();
         var errors = new StringBuilder();
+        using var slot = await WindowSlots.TakeAsync();
+        timeout = TestTime.Scale(timeout);
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Append(output, e.Data);
         process.ErrorDataReceived += (_, e) => Append(errors, e.Data);

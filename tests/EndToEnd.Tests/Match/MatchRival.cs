@@ -73,7 +73,7 @@ internal sealed class MatchRival : IAsyncDisposable
     public async Task<MatchingResults> RequestAsync(string tag = "freeMatch")
     {
         await Emit(MsgType.Match, new RequestMatch { Tag = tag });
-        var result = WireSerializer.Deserialize<MatchingResults>((await Socket.NextAsync(MsgUrlUtility.Get(MsgType.Match), TimeSpan.FromSeconds(60)))[0]);
+        var result = WireSerializer.Deserialize<MatchingResults>((await Socket.NextAsync(MsgUrlUtility.Get(MsgType.Match), TestTime.Seconds(60)))[0]);
         Journal.Enqueue("matched");
         return result;
     }

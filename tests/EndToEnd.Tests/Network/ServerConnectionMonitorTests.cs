@@ -6,12 +6,13 @@ using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Network;
 
 public sealed class ServerConnectionMonitorTests : IAsyncLifetime
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+    private static TimeSpan Timeout => TestTime.Seconds(20);
     private readonly FrameDriver _driver = new(logger: new Logger());
     private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
     private readonly List<UICheckWindow.UIData> _windows = [];

@@ -70,6 +70,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
         }
 
         start.Environment["QUILLVANE_DATA_DIR"] = Path.Combine(_temp, "data");
+        StartEnvironment.ApplyServerUrl(start);
         start.Environment["QUILLVANE_MSAA"] = "0";
         start.Environment["DISPLAY"] = _displayName;
         start.Environment["WAYLAND_DISPLAY"] = "";

@@ -60,6 +60,7 @@ public static class ProgramRun
             start.ArgumentList.Add(a);
         }
         start.Environment["QUILLVANE_DATA_DIR"] = dataDir;
+        StartEnvironment.ApplyServerUrl(start);
         if (environment != null)
         {
             foreach (var (k, v) in environment)

@@ -1,3 +1,4 @@
+using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
@@ -10,6 +11,7 @@ using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Network;
 
+[Collection(SignInCollection.Name)]
 public sealed class ServerConnectionMonitorTests : IAsyncLifetime
 {
     private static TimeSpan Timeout => TestTime.Seconds(20);

@@ -57,5 +57,5 @@ load_average() {
 # The factor the tests' outer time limits are stretched by: 1 on a quiet machine, one more for each processor's
 # worth of load (the same rule the tests apply to the load while they run).
 test_time_factor() {
-    awk -v load="$(load_average)" -v cores="$(nproc)" 'BEGIN { f = 1 + int(load / cores); if (f > 16) f = 16; print f }'
+    awk -v load="$(load_average)" -v cores="$(nproc)" 'BEGIN { f = 1 + int(load / cores); if (f > 6) f = 6; print f }'
 }

@@ -55,7 +55,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
     [Fact]
     public async Task A_pull_on_the_drag_ball_and_a_click_on_the_strike_button_with_the_mouse_launch_a_ball()
     {
-        using var slot = await WindowSlots.TakeAsync();
+        using var slot = await WindowSlots.TakeAsync(nameof(HudSmokeTests));
         await StartDisplayAsync();
         var start = new ProcessStartInfo("dotnet")
         {

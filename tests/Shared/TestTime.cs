@@ -11,6 +11,9 @@ internal static class TestTime
     /// <summary>The environment variable with the least factor (the test script sets it from the load at its start).</summary>
     public const string FactorVariable = "QUILLVANE_TEST_TIME_FACTOR";
 
+    /// <summary>The most the load stretches a limit: beyond it a wait that will never end would hold the run too long.</summary>
+    public const double MaxFactor = 6;
+
     private static readonly double s_setFactor = ReadSetFactor();
     private static readonly Lock s_loadLock = new();
     private static double s_loadFactor = 1;
@@ -31,9 +34,9 @@ internal static class TestTime
     /// <summary><paramref name="minutes"/> on a quiet machine, stretched by the factor.</summary>
     public static TimeSpan Minutes(double minutes) => Scale(TimeSpan.FromMinutes(minutes));
 
-    /// <summary>1 while the load leaves a core free for the tests, then one more for each further core's worth of load.</summary>
+    /// <summary>1 while the load leaves a core free for the tests, then one more for each further core's worth of load, up to <see cref="MaxFactor"/>.</summary>
     public static double FromLoad(double loadAverage, int processors) =>
-        Math.Clamp(1 + Math.Floor(loadAverage / Math.Max(1, processors)), 1, 16);
+        Math.Clamp(1 + Math.Floor(loadAverage / Math.Max(1, processors)), 1, MaxFactor);
 
     /// <summary>
     /// Runs <paramref name="step"/> until <paramref name="condition"/> holds, sleeping a millisecond between steps so

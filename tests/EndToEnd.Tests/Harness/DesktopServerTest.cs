@@ -47,7 +47,7 @@ public abstract class DesktopServerTest(string tempPrefix, LocalServerOptions op
     public async Task InitializeAsync()
     {
         await Server.StartAsync();
-        _desktop = await DesktopSession.StartAsync(Path.Combine(Temp, "data"), stepTimeout);
+        _desktop = await DesktopSession.StartAsync(Path.Combine(Temp, "data"), stepTimeout, GetType().Name);
     }
 
     public async Task DisposeAsync()

@@ -36,12 +36,13 @@ internal sealed class DesktopSession : IAsyncDisposable
     public string LogFile => Path.Combine(DataDir, "logs", "quillvane.log");
 
     /// <summary>
-    /// Takes a window slot, starts Xvfb at 1280 x 720 and waits for the display it picked; <paramref name="timeout"/>
-    /// is a step's limit on a quiet machine, stretched by <see cref="TestTime.Factor"/>.
+    /// Takes a window slot for a test of <paramref name="testClass"/>, starts Xvfb at 1280 x 720 and waits for the
+    /// display it picked; <paramref name="timeout"/> is a step's limit on a quiet machine, stretched by
+    /// <see cref="TestTime.Factor"/>.
     /// </summary>
-    public static async Task<DesktopSession> StartAsync(string dataDir, TimeSpan timeout)
+    public static async Task<DesktopSession> StartAsync(string dataDir, TimeSpan timeout, string testClass)
     {
-        var slot = await WindowSlots.TakeAsync();
+        var slot = await WindowSlots.TakeAsync(testClass);
         var session = new DesktopSession(dataDir, TestTime.Scale(timeout)) { _slot = slot };
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })

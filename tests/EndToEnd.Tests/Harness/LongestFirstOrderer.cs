@@ -20,6 +20,8 @@ public sealed class LongestFirstOrderer : ITestCollectionOrderer
         "SceneEffectShotsTests",
         "ServiceScreensSmokeTests",
         "MatchWindowTests",
+        // Many short runs: they slip in between the long ones rather than wait for all of them.
+        "ProgramCommandLineTests",
         "StoryTourSmokeTests",
         "AnimSampleSmokeTests",
         "FrameAllocationTests",
@@ -30,6 +32,7 @@ public sealed class LongestFirstOrderer : ITestCollectionOrderer
         "CourseSceneSmokeTests",
         "DesktopInputTests",
         "LocaleTourSmokeTests",
+        "UiSampleSmokeTests",
     ];
 
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
@@ -38,7 +41,8 @@ public sealed class LongestFirstOrderer : ITestCollectionOrderer
             .ThenBy(e => e.Index)
             .Select(e => e.Collection);
 
-    private static int Rank(string displayName)
+    /// <summary>The place of a collection or test class (by name or full name) in the list; after it when not named.</summary>
+    public static int Rank(string displayName)
     {
         for (var i = 0; i < s_longest.Length; i++)
         {

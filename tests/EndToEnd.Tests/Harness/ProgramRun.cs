@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Tessary.Tests.Shared;
 
@@ -32,15 +33,18 @@ public static class ProgramRun
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public static Task<ProgramResult> RunAsync(
-        IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false) =>
-        RunAsync(ProgramPath, args, dataDir, timeout, environment, showTutorial);
+        IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false,
+        [CallerFilePath] string caller = "") =>
+        RunAsync(ProgramPath, args, dataDir, timeout, environment, showTutorial, caller);
 
     /// <summary>
     /// Runs the program once a window slot is free and waits for it to exit; <paramref name="timeout"/> is the limit
-    /// on a quiet machine, stretched by <see cref="TestTime.Factor"/>, and counts from the start.
+    /// on a quiet machine, stretched by <see cref="TestTime.Factor"/>, and counts from the start. The slot goes by
+    /// the test class of the <paramref name="caller"/> file.
     /// </summary>
     public static async Task<ProgramResult> RunAsync(
-        string programPath, IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false)
+        string programPath, IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false,
+        [CallerFilePath] string caller = "")
     {
         TutorialSwitch.Skip(dataDir, !showTutorial);
         if (!File.Exists(programPath))
@@ -70,7 +74,7 @@ public static class ProgramRun
         }
         var output = new StringBuilder();
         var errors = new StringBuilder();
-        using var slot = await WindowSlots.TakeAsync();
+        using var slot = await WindowSlots.TakeAsync(Path.GetFileNameWithoutExtension(caller));
         timeout = TestTime.Scale(timeout);
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Append(output, e.Data);

@@ -69,7 +69,7 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
         try
         {
             var (userId, cookie) = await SignUpAsync(http, server, name, email);
-            var channel = await SocketIOTestClient.ConnectAsync(server.Port, cookie);
+            var channel = await SocketIOTestClient.ConnectAsync(server.Port, cookie, keepAlive: true);
             var opponent = new ScriptedMatchOpponent(server, http, userId, name, cookie, channel);
             var user = server.Players!.Find(userId)!;
             var heroine = user.Profile?.Heroine is { Length: > 0 } h && user.Golfers!.ContainsKey(h) ? h : user.Golfers!.Keys.First();
@@ -256,7 +256,7 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
     public async Task ReconnectAsync()
     {
         await Channel.DisposeAsync();
-        Channel = await SocketIOTestClient.ConnectAsync(_server.Port, _cookie);
+        Channel = await SocketIOTestClient.ConnectAsync(_server.Port, _cookie, keepAlive: true);
     }
 
     public async ValueTask DisposeAsync()

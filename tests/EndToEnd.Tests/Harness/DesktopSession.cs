@@ -42,8 +42,22 @@ internal sealed class DesktopSession : IAsyncDisposable
     /// </summary>
     public static async Task<DesktopSession> StartAsync(string dataDir, TimeSpan timeout, string testClass)
     {
-        var slot = await WindowSlots.TakeAsync(testClass);
-        var session = new DesktopSession(dataDir, TestTime.Scale(timeout)) { _slot = slot };
+        var session = new DesktopSession(dataDir, TestTime.Scale(timeout)) { _slot = await WindowSlots.TakeAsync(testClass) };
+        try
+        {
+            await session.StartDisplayAsync();
+            return session;
+        }
+        catch
+        {
+            // The caller never gets the session to dispose: give the display and the slot back here.
+            await session.DisposeAsync();
+            throw;
+        }
+    }
+
+    private async Task StartDisplayAsync()
+    {
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
         {
@@ -52,20 +66,19 @@ internal sealed class DesktopSession : IAsyncDisposable
 
         try
         {
-            session._display = Process.Start(start)!;
+            _display = Process.Start(start)!;
         }
         catch (System.ComponentModel.Win32Exception e)
         {
             throw new InvalidOperationException("Xvfb is needed for this test (scripts/test.sh installs it): " + e.Message, e);
         }
 
-        session._display.ErrorDataReceived += (_, _) => { };
-        session._display.BeginErrorReadLine();
-        using var cts = new CancellationTokenSource(session._timeout);
-        var number = await session._display.StandardOutput.ReadLineAsync(cts.Token);
+        _display.ErrorDataReceived += (_, _) => { };
+        _display.BeginErrorReadLine();
+        using var cts = new CancellationTokenSource(_timeout);
+        var number = await _display.StandardOutput.ReadLineAsync(cts.Token);
         Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
-        session.DisplayName = ":" + number!.Trim();
-        return session;
+        DisplayName = ":" + number!.Trim();
     }
 
     /// <summary>Starts the program on the display against <paramref name="serverUrl"/>, with a data folder of its own.</summary>

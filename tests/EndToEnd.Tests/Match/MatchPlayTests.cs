@@ -123,7 +123,9 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         Assert.NotNull(managers.Handlers.GameSettlement.Settlement);
         Assert.True(relay.IsGameEnd);
         Assert.False(managers.NetworkMgr.Socket!.IsConnected);
-        // Every shot of both players was recorded in play order, and the record reads back from its bytes.
+        // Every shot of both players was recorded in play order (the last once its turn has ended), and the record
+        // reads back from its bytes.
+        game.RunUntil(() => replay?.TurnList.Count >= states.Count(s => s == "BallMoving"), "the replay record of the last shot");
         var record = ReplayData.FromBytes(replay!.ToBytes())!;
         Assert.Equal(states.Count(s => s == "BallMoving"), record.TurnList.Count);
         Assert.Equal(turns, record.TurnList.Select(t => t.IsPlayerTurn));

@@ -5,6 +5,7 @@ using Tessary.Core.UI;
 using Tessary.Golf;
 using Tessary.Golf.Bot;
 using Tessary.LocalServer.Hosting;
+using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Match;
 
@@ -123,9 +124,7 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         Assert.NotNull(managers.Handlers.GameSettlement.Settlement);
         Assert.True(relay.IsGameEnd);
         Assert.False(managers.NetworkMgr.Socket!.IsConnected);
-        // Every shot of both players was recorded in play order (the last once its turn has ended), and the record
-        // reads back from its bytes.
-        game.RunUntil(() => replay?.TurnList.Count >= states.Count(s => s == "BallMoving"), "the replay record of the last shot");
+        // Every shot of both players was recorded in play order, and the record reads back from its bytes.
         var record = ReplayData.FromBytes(replay!.ToBytes())!;
         Assert.Equal(states.Count(s => s == "BallMoving"), record.TurnList.Count);
         Assert.Equal(turns, record.TurnList.Select(t => t.IsPlayerTurn));

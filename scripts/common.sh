@@ -48,3 +48,14 @@ use_null_audio() {
     printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$cfg"
     export ALSA_CONFIG_PATH="$cfg"
 }
+
+# The one-minute load average of the machine.
+load_average() {
+    cut -d' ' -f1 /proc/loadavg
+}
+
+# The factor the tests' outer time limits are stretched by: 1 on a quiet machine, one more for each processor's
+# worth of load (the same rule the tests apply to the load while they run).
+test_time_factor() {
+    awk -v load="$(load_average)" -v cores="$(nproc)" 'BEGIN { f = 1 + int(load / cores); if (f > 6) f = 6; print f }'
+}

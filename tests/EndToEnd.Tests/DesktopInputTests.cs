@@ -45,7 +45,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
         await Task.Delay(300);
         await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
 
-        using var cts = new CancellationTokenSource(StepTimeout);
+        using var cts = new CancellationTokenSource(Desktop.StepTimeout);
         await Desktop.Game!.WaitForExitAsync(cts.Token);
         var log = Desktop.ReadLog();
         output.WriteLine(log);
@@ -62,7 +62,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
 
         X11WindowClose.Send(Desktop.DisplayName, ulong.Parse(window.Trim(), System.Globalization.CultureInfo.InvariantCulture));
 
-        using var cts = new CancellationTokenSource(StepTimeout);
+        using var cts = new CancellationTokenSource(Desktop.StepTimeout);
         await Desktop.Game!.WaitForExitAsync(cts.Token);
         var log = Desktop.ReadLog();
         output.WriteLine(log);
@@ -85,7 +85,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
         await Task.Delay(300);
         await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
 
-        using var cts = new CancellationTokenSource(StepTimeout);
+        using var cts = new CancellationTokenSource(Desktop.StepTimeout);
         await Desktop.Game!.WaitForExitAsync(cts.Token);
         Assert.Equal(4, Desktop.Game!.ExitCode);
     }
@@ -113,9 +113,9 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
             {
                 Assert.Fail($"the game exited ({game.ExitCode}) before the log said \"{text}\"\n{Desktop.ReadLog()}");
             }
-            if (clock.Elapsed > StepTimeout)
+            if (clock.Elapsed > Desktop.StepTimeout)
             {
-                Assert.Fail($"the log did not say \"{text}\" within {StepTimeout.TotalSeconds:0} s\n{Desktop.ReadLog()}");
+                Assert.Fail($"the log did not say \"{text}\" within {Desktop.StepTimeout.TotalSeconds:0} s\n{Desktop.ReadLog()}");
             }
             await Task.Delay(100);
         }

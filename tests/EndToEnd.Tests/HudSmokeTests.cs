@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using EndToEnd.Tests.Harness;
+using Tessary.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
@@ -54,6 +55,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
     [Fact]
     public async Task A_pull_on_the_drag_ball_and_a_click_on_the_strike_button_with_the_mouse_launch_a_ball()
     {
+        using var slot = await WindowSlots.TakeAsync(nameof(HudSmokeTests));
         await StartDisplayAsync();
         var start = new ProcessStartInfo("dotnet")
         {
@@ -68,6 +70,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
         }
 
         start.Environment["QUILLVANE_DATA_DIR"] = Path.Combine(_temp, "data");
+        StartEnvironment.ApplyServerUrl(start);
         start.Environment["QUILLVANE_MSAA"] = "0";
         start.Environment["DISPLAY"] = _displayName;
         start.Environment["WAYLAND_DISPLAY"] = "";
@@ -116,7 +119,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
             await Task.Delay(150);
             await XdotoolAsync("mouseup", "1");
 
-            using var cts = new CancellationTokenSource(Timeout);
+            using var cts = new CancellationTokenSource(TestTime.Scale(Timeout));
             await game.WaitForExitAsync(cts.Token);
             game.WaitForExit();
         }
@@ -142,7 +145,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
         while (!condition())
         {
             Assert.False(game.HasExited, "the program exited early\n" + describe());
-            Assert.True(clock.Elapsed < Timeout, "the first turn did not come\n" + describe());
+            Assert.True(clock.Elapsed < TestTime.Scale(Timeout), "the first turn did not come\n" + describe());
             await Task.Delay(100);
         }
     }
@@ -166,7 +169,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
 
         _display.ErrorDataReceived += (_, _) => { };
         _display.BeginErrorReadLine();
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var cts = new CancellationTokenSource(TestTime.Seconds(60));
         var number = await _display.StandardOutput.ReadLineAsync(cts.Token);
         Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
         _displayName = ":" + number!.Trim();
@@ -184,7 +187,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
         using var process = Process.Start(start)!;
         var text = await process.StandardOutput.ReadToEndAsync();
         var errors = await process.StandardError.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var cts = new CancellationTokenSource(TestTime.Seconds(60));
         await process.WaitForExitAsync(cts.Token);
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
         return text;

@@ -16,6 +16,7 @@ namespace Tessary.LocalServer.Tests;
 public sealed class SignedInServer : IAsyncDisposable
 {
     private readonly string _email;
+    private readonly bool _ownsServer = true;
     private IdentityAccountReply? _account;
 
     /// <param name="email">The player's sign-in; each test class uses its own so failures name the feature.</param>
@@ -27,6 +28,17 @@ public sealed class SignedInServer : IAsyncDisposable
         var options = new LocalServerOptions { InMemory = true, Clock = Clock };
         configure?.Invoke(options);
         Server = new LocalGameServer(options);
+    }
+
+    /// <summary>A player of its own on the class's <paramref name="shared"/> server, with the clock set back to <paramref name="now"/>.</summary>
+    public SignedInServer(SharedServer shared, string email, DateTimeOffset? now = null)
+    {
+        ArgumentNullException.ThrowIfNull(shared);
+        _email = shared.NewEmail(email);
+        _ownsServer = false;
+        Clock = shared.Clock;
+        Clock.Now = now ?? ServerFixture.Now;
+        Server = shared.Server;
     }
 
     public LocalGameServer Server { get; }
@@ -41,10 +53,14 @@ public sealed class SignedInServer : IAsyncDisposable
     /// <summary>The identity user id of the player, which is also the game server's user id.</summary>
     public string UserId => Server.Sessions!.Validate(Session.Split('=')[1])!;
 
-    /// <summary>Starts the server, signs the player up and logs in.</summary>
+    /// <summary>Starts the server (unless it is a class's shared one), signs the player up and logs in.</summary>
     public async Task StartAsync()
     {
-        await Server.StartAsync();
+        if (_ownsServer)
+        {
+            await Server.StartAsync();
+        }
+
         Http.BaseAddress = Server.BaseAddress;
         using var signUp = await Http.PostAsJsonAsync(IdentityWire.SignUp.TrimStart('/'), new IdentityPasswordRequest(_email, "pass-word-" + _email.Length.ToString(CultureInfo.InvariantCulture)), IdentityWire.Json);
         signUp.EnsureSuccessStatusCode();
@@ -107,6 +123,9 @@ public sealed class SignedInServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
-        await Server.DisposeAsync();
+        if (_ownsServer)
+        {
+            await Server.DisposeAsync();
+        }
     }
 }

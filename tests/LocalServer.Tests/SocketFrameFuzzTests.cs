@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tessary.LocalServer.Hosting;
 using Tessary.LocalServer.Sockets;
+using Tessary.Tests.Shared;
 
 namespace Tessary.LocalServer.Tests;
 
@@ -48,7 +49,7 @@ public sealed class SocketFrameFuzzTests
 
     private static async Task<bool> PingAsync(ClientWebSocket socket)
     {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var timeout = new CancellationTokenSource(TestTime.Seconds(10));
         var buffer = new byte[4096];
         try
         {
@@ -163,7 +164,7 @@ public sealed class SocketFrameFuzzTests
         probe.Options.SetRequestHeader("Cookie", TokenSessionValidator.SessionCookieName + "=" + token);
         await probe.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}{SocketIOHub.Path}?EIO=3&transport=websocket"), CancellationToken.None);
         await probe.SendAsync(Encoding.UTF8.GetBytes("2"), WebSocketMessageType.Text, true, CancellationToken.None);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var timeout = new CancellationTokenSource(TestTime.Seconds(10));
         var buffer = new byte[512];
         string text;
         do

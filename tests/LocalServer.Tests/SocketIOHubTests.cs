@@ -2,6 +2,7 @@ using System.Net.WebSockets;
 using System.Text;
 using Tessary.LocalServer.Hosting;
 using Tessary.LocalServer.Sockets;
+using Tessary.Tests.Shared;
 
 namespace Tessary.LocalServer.Tests;
 
@@ -35,7 +36,7 @@ public sealed class SocketIOHubTests : IAsyncLifetime
 
     private static async Task<(WebSocketMessageType Type, byte[] Bytes)> ReceiveAsync(ClientWebSocket socket)
     {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var timeout = new CancellationTokenSource(TestTime.Seconds(10));
         var buffer = new byte[4096];
         var result = await socket.ReceiveAsync(buffer, timeout.Token);
         return (result.MessageType, buffer[..result.Count]);

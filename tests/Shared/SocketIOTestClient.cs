@@ -12,7 +12,10 @@ namespace Tessary.Tests.Shared;
 /// </summary>
 public sealed class SocketIOTestClient : IAsyncDisposable
 {
-    public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(15);
+    public static readonly TimeSpan DefaultWait = TestTime.Seconds(15);
+
+    /// <summary>How often a kept-alive client pings: well inside the server's default heartbeat.</summary>
+    public static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(10);
 
     private readonly ClientWebSocket _socket = new();
     private readonly List<(string Name, byte[][] Attachments)> _received = [];
@@ -21,6 +24,7 @@ public sealed class SocketIOTestClient : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly HashSet<int> _taken = [];
     private Task _receiving = Task.CompletedTask;
+    private Task _pinging = Task.CompletedTask;
 
     private SocketIOTestClient()
     {
@@ -41,14 +45,23 @@ public sealed class SocketIOTestClient : IAsyncDisposable
     /// <summary>The server closed the connection (or it failed).</summary>
     public bool Closed { get; private set; }
 
-    /// <summary>Connects to the hub at <paramref name="port"/> presenting <paramref name="cookie"/> ("name=value").</summary>
-    public static async Task<SocketIOTestClient> ConnectAsync(int port, string cookie)
+    /// <summary>
+    /// Connects to the hub at <paramref name="port"/> presenting <paramref name="cookie"/> ("name=value"). With
+    /// <paramref name="keepAlive"/> it pings every <see cref="PingInterval"/>, as a real client does, so a player that
+    /// waits long for its turn on a slow machine is not taken for a lost connection.
+    /// </summary>
+    public static async Task<SocketIOTestClient> ConnectAsync(int port, string cookie, bool keepAlive = false)
     {
         var client = new SocketIOTestClient();
         client._socket.Options.SetRequestHeader("Cookie", cookie);
         using var timeout = new CancellationTokenSource(DefaultWait);
         await client._socket.ConnectAsync(new Uri(string.Create(CultureInfo.InvariantCulture, $"ws://127.0.0.1:{port}/socket.io/?EIO=3&transport=websocket")), timeout.Token);
         client._receiving = client.ReceiveLoopAsync();
+        if (keepAlive)
+        {
+            client._pinging = client.PingLoopAsync();
+        }
+
         return client;
     }
 
@@ -166,6 +179,8 @@ public sealed class SocketIOTestClient : IAsyncDisposable
         catch (OperationCanceledException)
         {
         }
+
+        await _pinging;
     }
 
     public async ValueTask DisposeAsync()
@@ -243,6 +258,35 @@ public sealed class SocketIOTestClient : IAsyncDisposable
         {
             Closed = true;
             _arrived.Release();
+        }
+    }
+
+    private async Task PingLoopAsync()
+    {
+        var token = _stop.Token;
+        try
+        {
+            while (true)
+            {
+                await Task.Delay(PingInterval, token);
+                await _sendLock.WaitAsync(token);
+                try
+                {
+                    if (_socket.State != WebSocketState.Open)
+                    {
+                        return;
+                    }
+
+                    await _socket.SendAsync("2"u8.ToArray(), WebSocketMessageType.Text, true, token);
+                }
+                finally
+                {
+                    _sendLock.Release();
+                }
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tessary.LocalServer.Hosting;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Harness;
 
@@ -23,8 +24,9 @@ public abstract class DesktopServerTest(string tempPrefix, LocalServerOptions op
     private protected DesktopSession Desktop => _desktop!;
 
     /// <summary>
-    /// Asks the program for a screenshot at <paramref name="file"/> and waits up to a minute for it; true when it came.
-    /// The request appears whole (written aside, then renamed), so the program never reads it half-written.
+    /// Asks the program for a screenshot at <paramref name="file"/> and waits (a minute on a quiet machine) until it
+    /// is written whole; true when it came. The request appears whole (written aside, then renamed), so the program
+    /// never reads it half-written.
     /// </summary>
     protected async Task<bool> RequestShotAsync(string file)
     {
@@ -32,21 +34,20 @@ public abstract class DesktopServerTest(string tempPrefix, LocalServerOptions op
         var pending = request + ".tmp";
         await File.WriteAllTextAsync(pending, file);
         File.Move(pending, request, overwrite: true);
+        var limit = TestTime.Seconds(60);
         var clock = Stopwatch.StartNew();
-        while ((File.Exists(request) || !File.Exists(file)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+        while ((File.Exists(request) || !PngImage.IsComplete(file)) && clock.Elapsed < limit)
         {
-            await Task.Delay(100);
+            await Task.Delay(50);
         }
 
-        // The picture is written by the frame that took it; give it time to be closed.
-        await Task.Delay(300);
-        return File.Exists(file);
+        return PngImage.IsComplete(file);
     }
 
     public async Task InitializeAsync()
     {
         await Server.StartAsync();
-        _desktop = await DesktopSession.StartAsync(Path.Combine(Temp, "data"), stepTimeout);
+        _desktop = await DesktopSession.StartAsync(Path.Combine(Temp, "data"), stepTimeout, GetType().Name);
     }
 
     public async Task DisposeAsync()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tessary.Network;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Harness;
 
@@ -11,6 +12,7 @@ internal sealed class DesktopSession : IAsyncDisposable
 {
     private readonly TimeSpan _timeout;
     private Process? _display;
+    private IDisposable? _slot;
 
     private DesktopSession(string dataDir, TimeSpan timeout)
     {
@@ -23,6 +25,9 @@ internal sealed class DesktopSession : IAsyncDisposable
 
     public string DataDir { get; }
 
+    /// <summary>A step's limit on this machine (already stretched by the time factor).</summary>
+    public TimeSpan StepTimeout => _timeout;
+
     /// <summary>Whether the game shows its tutorial; other walks run with it skipped.</summary>
     public bool ShowTutorial { get; set; }
 
@@ -30,10 +35,29 @@ internal sealed class DesktopSession : IAsyncDisposable
 
     public string LogFile => Path.Combine(DataDir, "logs", "quillvane.log");
 
-    /// <summary>Starts Xvfb at 1280 x 720 and waits for the display it picked.</summary>
-    public static async Task<DesktopSession> StartAsync(string dataDir, TimeSpan timeout)
+    /// <summary>
+    /// Takes a window slot for a test of <paramref name="testClass"/>, starts Xvfb at 1280 x 720 and waits for the
+    /// display it picked; <paramref name="timeout"/> is a step's limit on a quiet machine, stretched by
+    /// <see cref="TestTime.Factor"/>.
+    /// </summary>
+    public static async Task<DesktopSession> StartAsync(string dataDir, TimeSpan timeout, string testClass)
     {
-        var session = new DesktopSession(dataDir, timeout);
+        var session = new DesktopSession(dataDir, TestTime.Scale(timeout)) { _slot = await WindowSlots.TakeAsync(testClass) };
+        try
+        {
+            await session.StartDisplayAsync();
+            return session;
+        }
+        catch
+        {
+            // The caller never gets the session to dispose: give the display and the slot back here.
+            await session.DisposeAsync();
+            throw;
+        }
+    }
+
+    private async Task StartDisplayAsync()
+    {
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
         {
@@ -42,20 +66,19 @@ internal sealed class DesktopSession : IAsyncDisposable
 
         try
         {
-            session._display = Process.Start(start)!;
+            _display = Process.Start(start)!;
         }
         catch (System.ComponentModel.Win32Exception e)
         {
             throw new InvalidOperationException("Xvfb is needed for this test (scripts/test.sh installs it): " + e.Message, e);
         }
 
-        session._display.ErrorDataReceived += (_, _) => { };
-        session._display.BeginErrorReadLine();
-        using var cts = new CancellationTokenSource(timeout);
-        var number = await session._display.StandardOutput.ReadLineAsync(cts.Token);
+        _display.ErrorDataReceived += (_, _) => { };
+        _display.BeginErrorReadLine();
+        using var cts = new CancellationTokenSource(_timeout);
+        var number = await _display.StandardOutput.ReadLineAsync(cts.Token);
         Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
-        session.DisplayName = ":" + number!.Trim();
-        return session;
+        DisplayName = ":" + number!.Trim();
     }
 
     /// <summary>Starts the program on the display against <paramref name="serverUrl"/>, with a data folder of its own.</summary>
@@ -151,5 +174,6 @@ internal sealed class DesktopSession : IAsyncDisposable
         }
 
         _display?.Dispose();
+        _slot?.Dispose();
     }
 }

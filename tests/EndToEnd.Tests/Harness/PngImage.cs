@@ -26,6 +26,33 @@ public sealed class PngImage
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>Whether <paramref name="path"/> holds a PNG file written to its end chunk (false while it is being written).</summary>
+    public static bool IsComplete(string path)
+    {
+        ReadOnlySpan<byte> end = [0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82];
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length < 8 + end.Length)
+            {
+                return false;
+            }
+
+            Span<byte> tail = stackalloc byte[8];
+            stream.Seek(-8, SeekOrigin.End);
+            stream.ReadExactly(tail);
+            return tail.SequenceEqual(end);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <exception cref="InvalidDataException">The bytes are not a PNG image this reader supports.</exception>
     public static PngImage Decode(ReadOnlySpan<byte> file)
     {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Harness;
 
@@ -31,11 +33,18 @@ public static class ProgramRun
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public static Task<ProgramResult> RunAsync(
-        IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false) =>
-        RunAsync(ProgramPath, args, dataDir, timeout, environment, showTutorial);
+        IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false,
+        [CallerFilePath] string caller = "") =>
+        RunAsync(ProgramPath, args, dataDir, timeout, environment, showTutorial, caller);
 
+    /// <summary>
+    /// Runs the program once a window slot is free and waits for it to exit; <paramref name="timeout"/> is the limit
+    /// on a quiet machine, stretched by <see cref="TestTime.Factor"/>, and counts from the start. The slot goes by
+    /// the test class of the <paramref name="caller"/> file.
+    /// </summary>
     public static async Task<ProgramResult> RunAsync(
-        string programPath, IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false)
+        string programPath, IReadOnlyList<string> args, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, bool showTutorial = false,
+        [CallerFilePath] string caller = "")
     {
         TutorialSwitch.Skip(dataDir, !showTutorial);
         if (!File.Exists(programPath))
@@ -55,6 +64,7 @@ public static class ProgramRun
             start.ArgumentList.Add(a);
         }
         start.Environment["QUILLVANE_DATA_DIR"] = dataDir;
+        StartEnvironment.ApplyServerUrl(start);
         if (environment != null)
         {
             foreach (var (k, v) in environment)
@@ -64,6 +74,8 @@ public static class ProgramRun
         }
         var output = new StringBuilder();
         var errors = new StringBuilder();
+        using var slot = await WindowSlots.TakeAsync(Path.GetFileNameWithoutExtension(caller));
+        timeout = TestTime.Scale(timeout);
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Append(output, e.Data);
         process.ErrorDataReceived += (_, e) => Append(errors, e.Data);

@@ -65,11 +65,11 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
     public static async Task<ScriptedMatchOpponent> SignInAsync(LocalGameServer server, string name = "Rival", string? email = null)
     {
         ArgumentNullException.ThrowIfNull(server);
-        var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
+        var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TestTime.Seconds(20) };
         try
         {
             var (userId, cookie) = await SignUpAsync(http, server, name, email);
-            var channel = await SocketIOTestClient.ConnectAsync(server.Port, cookie);
+            var channel = await SocketIOTestClient.ConnectAsync(server.Port, cookie, keepAlive: true);
             var opponent = new ScriptedMatchOpponent(server, http, userId, name, cookie, channel);
             var user = server.Players!.Find(userId)!;
             var heroine = user.Profile?.Heroine is { Length: > 0 } h && user.Golfers!.ContainsKey(h) ? h : user.Golfers!.Keys.First();
@@ -139,7 +139,7 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
     public async Task<MatchingResults> RequestMatchAsync(string tag = "freeMatch", TimeSpan? wait = null)
     {
         await EmitAsync(MsgType.Match, new RequestMatch { Tag = tag });
-        Match = WireSerializer.Deserialize<MatchingResults>((await Channel.NextAsync("game/match", wait ?? TimeSpan.FromSeconds(60)))[0]);
+        Match = WireSerializer.Deserialize<MatchingResults>((await Channel.NextAsync("game/match", wait ?? TestTime.Seconds(60)))[0]);
         _myTurn = Match.PlayOrder == 0;
         return Match;
     }
@@ -168,7 +168,7 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
     public async Task StartPlayAsync(TimeSpan? wait = null)
     {
         await Channel.EmitAsync(MsgUrlUtility.Get(MsgType.MatchGamingInited));
-        await Channel.NextAsync("game/start", wait ?? TimeSpan.FromSeconds(90));
+        await Channel.NextAsync("game/start", wait ?? TestTime.Seconds(90));
     }
 
     /// <summary>The whole lobby part: request, select, ready, wait for the other's ready, load, start.</summary>
@@ -177,7 +177,7 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
         var match = await RequestMatchAsync(tag, wait);
         await SelectAsync();
         await ReadyAsync();
-        await WaitForOpponentReadyAsync(wait ?? TimeSpan.FromSeconds(60));
+        await WaitForOpponentReadyAsync(wait ?? TestTime.Seconds(60));
         await StartPlayAsync(wait);
         return match;
     }
@@ -213,7 +213,7 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
                 await ShootAsync(next.Current.Hit, next.Current.Info);
             }
 
-            var (name, attachments) = await Channel.NextOfAsync(s_turnEvents, waitPerEvent ?? TimeSpan.FromSeconds(120));
+            var (name, attachments) = await Channel.NextOfAsync(s_turnEvents, waitPerEvent ?? TestTime.Seconds(120));
             switch (name)
             {
                 case "game/hit":
@@ -236,7 +236,7 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
     /// <summary>Waits for the game's end (after <see cref="PlayAsync"/> handed control back, say).</summary>
     public async Task<GameSettlement> WaitForSettlementAsync(TimeSpan? wait = null)
     {
-        Settlement = WireSerializer.Deserialize<GameSettlement>((await Channel.NextAsync("game/complete", wait ?? TimeSpan.FromSeconds(120)))[0]);
+        Settlement = WireSerializer.Deserialize<GameSettlement>((await Channel.NextAsync("game/complete", wait ?? TestTime.Seconds(120)))[0]);
         return Settlement;
     }
 
@@ -256,7 +256,7 @@ public sealed class ScriptedMatchOpponent : IAsyncDisposable
     public async Task ReconnectAsync()
     {
         await Channel.DisposeAsync();
-        Channel = await SocketIOTestClient.ConnectAsync(_server.Port, _cookie);
+        Channel = await SocketIOTestClient.ConnectAsync(_server.Port, _cookie, keepAlive: true);
     }
 
     public async ValueTask DisposeAsync()

@@ -63,7 +63,7 @@ internal sealed class MatchRival : IAsyncDisposable
         server.Players!.GetOrCreate(userId, now, pubKey => kit.CreateUser(userId, pubKey, now));
         server.Players.Update(userId, user => user.Profile!.Name = name);
         var cookie = SessionStore.CookieName + "=" + server.Sessions!.Open(userId);
-        return new MatchRival(server, userId, cookie, await SocketIOTestClient.ConnectAsync(server.Port, cookie)) { ThinkMilliseconds = thinkMilliseconds };
+        return new MatchRival(server, userId, cookie, await SocketIOTestClient.ConnectAsync(server.Port, cookie, keepAlive: true)) { ThinkMilliseconds = thinkMilliseconds };
     }
 
     private Task Emit(MsgType type, params object[] records) =>
@@ -73,7 +73,7 @@ internal sealed class MatchRival : IAsyncDisposable
     public async Task<MatchingResults> RequestAsync(string tag = "freeMatch")
     {
         await Emit(MsgType.Match, new RequestMatch { Tag = tag });
-        var result = WireSerializer.Deserialize<MatchingResults>((await Socket.NextAsync(MsgUrlUtility.Get(MsgType.Match), TimeSpan.FromSeconds(60)))[0]);
+        var result = WireSerializer.Deserialize<MatchingResults>((await Socket.NextAsync(MsgUrlUtility.Get(MsgType.Match), TestTime.Seconds(60)))[0]);
         Journal.Enqueue("matched");
         return result;
     }
@@ -190,7 +190,7 @@ internal sealed class MatchRival : IAsyncDisposable
     public async Task ReturnAsync()
     {
         var old = Socket;
-        Socket = await SocketIOTestClient.ConnectAsync(_server.Port, Cookie);
+        Socket = await SocketIOTestClient.ConnectAsync(_server.Port, Cookie, keepAlive: true);
         await old.DisposeAsync();
         Journal.Enqueue("returned");
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.Round;
 using Tessary.LocalServer.Hosting;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Match;
 
@@ -57,7 +58,7 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
         var queued = Stopwatch.StartNew();
         while (Server.Matches!.WaitingPlayers == 0)
         {
-            Assert.True(queued.Elapsed < StepTimeout, $"the client's match request never reached the server's queue\n{Desktop.ReadLog()}");
+            Assert.True(queued.Elapsed < Desktop.StepTimeout, $"the client's match request never reached the server's queue\n{Desktop.ReadLog()}");
             await Task.Delay(100);
         }
 
@@ -123,9 +124,9 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
                 Assert.Fail($"the game exited ({game.ExitCode}) before {what}\n{Desktop.ReadLog()}");
             }
 
-            if (clock.Elapsed > StepTimeout)
+            if (clock.Elapsed > Desktop.StepTimeout)
             {
-                Assert.Fail($"{what} did not come within {StepTimeout.TotalSeconds:0} s; {describe?.Invoke()}; the screen was:\n{screen.Text}\n{Desktop.ReadLog()}");
+                Assert.Fail($"{what} did not come within {Desktop.StepTimeout.TotalSeconds:0} s; {describe?.Invoke()}; the screen was:\n{screen.Text}\n{Desktop.ReadLog()}");
             }
 
             await Task.Delay(100);
@@ -144,7 +145,7 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
             }
 
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(60))
+            while (clock.Elapsed < TestTime.Seconds(60))
             {
                 if (done(Screen()))
                 {
@@ -197,7 +198,7 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
     {
         var start = Screen().Frame;
         var clock = Stopwatch.StartNew();
-        while (Screen().Frame < start + 7 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (Screen().Frame < start + 7 && clock.Elapsed < TestTime.Seconds(30))
         {
             await Task.Delay(30);
         }

@@ -2,6 +2,7 @@ using EndToEnd.Tests.Harness;
 using Tessary;
 using Tessary.Network;
 using Tessary.Remote;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Network;
 
@@ -33,7 +34,7 @@ public sealed class MatchChannelServerTests : IAsyncLifetime
 
     private static async Task WaitUntilAsync(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(30);
+        var until = DateTime.UtcNow + TestTime.Seconds(30);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < until, "The condition did not come true in time.");
@@ -41,7 +42,7 @@ public sealed class MatchChannelServerTests : IAsyncLifetime
         }
     }
 
-    private void RunUntil(Func<bool> condition) => _f.Driver.RunUntil(condition, TimeSpan.FromSeconds(30));
+    private void RunUntil(Func<bool> condition) => _f.Driver.RunUntil(condition, TestTime.Seconds(30));
 
     [Fact]
     public async Task Two_scripted_opponents_play_a_hole_to_a_tie_break_and_both_settle()

@@ -9,6 +9,7 @@ using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 using Tessary.Remote;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Network;
 
@@ -91,18 +92,18 @@ public sealed class NetworkServerFixture : IAsyncLifetime
     public T Await<T>(Func<Task<T>> start)
     {
         var task = Driver.Start(start);
-        Driver.RunUntil(() => task.IsCompleted, TimeSpan.FromSeconds(15));
+        Driver.RunUntil(() => task.IsCompleted, TestTime.Seconds(15));
         return task.GetAwaiter().GetResult();
     }
 
     /// <summary>Steps frames until <paramref name="task"/> ends.</summary>
     public T Wait<T>(Task<T> task)
     {
-        Driver.RunUntil(() => task.IsCompleted, TimeSpan.FromSeconds(15));
+        Driver.RunUntil(() => task.IsCompleted, TestTime.Seconds(15));
         return task.GetAwaiter().GetResult();
     }
 
-    public void RunUntil(Func<bool> condition) => Driver.RunUntil(condition, TimeSpan.FromSeconds(15));
+    public void RunUntil(Func<bool> condition) => Driver.RunUntil(condition, TestTime.Seconds(15));
 
     private static LocalServerOptions Options()
     {

@@ -1,3 +1,4 @@
+using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.Core.UI;
 using Tessary.LocalServer.Hosting;
@@ -6,12 +7,14 @@ using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Events;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Network;
 
+[Collection(SignInCollection.Name)]
 public sealed class ServerConnectionMonitorTests : IAsyncLifetime
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+    private static TimeSpan Timeout => TestTime.Seconds(20);
     private readonly FrameDriver _driver = new(logger: new Logger());
     private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });
     private readonly List<UICheckWindow.UIData> _windows = [];

@@ -3,6 +3,7 @@ using System.Globalization;
 using EndToEnd.Tests.Harness;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
+using Tessary.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.Round;
@@ -291,10 +292,10 @@ public sealed class RoundPathTests : DesktopServerTest
                 Assert.Fail($"the game exited ({game.ExitCode}) before {what}\n{ReadLog()}");
             }
 
-            if (clock.Elapsed > StepTimeout)
+            if (clock.Elapsed > Desktop.StepTimeout)
             {
                 var shot = await TryShotAsync("failed-" + what.Replace(' ', '-'));
-                Assert.Fail($"{what} did not come within {StepTimeout.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{screen.Text}\n{ReadLog()}");
+                Assert.Fail($"{what} did not come within {Desktop.StepTimeout.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{screen.Text}\n{ReadLog()}");
             }
 
             await Task.Delay(100);
@@ -317,7 +318,7 @@ public sealed class RoundPathTests : DesktopServerTest
     {
         var start = Screen().Frame;
         var clock = Stopwatch.StartNew();
-        while (Screen().Frame < start + (writes * 6) + 1 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (Screen().Frame < start + (writes * 6) + 1 && clock.Elapsed < TestTime.Seconds(30))
         {
             await Task.Delay(30);
         }

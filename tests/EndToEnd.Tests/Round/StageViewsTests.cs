@@ -32,7 +32,9 @@ public sealed class StageViewsTests() : RecordingServerTest("qv-views-")
         var popUp = game.Form<UIGameStageEnterPopUp>()!;
         Assert.Equal("Reed Pond", popUp.TitleText!.Text);
         Assert.Equal(["A", "C"], popUp.StartPointButtons.Where(b => b.Button.SceneObject.ActiveSelf).Select(b => b.Label.Text));
-        Assert.True(popUp.MapPicture!.SceneObject.ActiveSelf, "the course map did not show");
+        // The map picture loads after the pop-up opens; it shows once its load has ended.
+        game.RunUntil(() => popUp.MapPicture!.SceneObject.ActiveSelf, "the course map to show");
+        Assert.NotNull(popUp.MapPicture!.Sprite);
         var forward = stages.CachedStageUIDataListMap["hole1"].Single(e => e.Id == "stage_2011");
 
         game.Driver.Invoke(() =>

@@ -1,3 +1,4 @@
+using EndToEnd.Tests.SignIn;
 using Tessary;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
@@ -5,6 +6,7 @@ using Tessary.Network;
 namespace EndToEnd.Tests.Service;
 
 /// <summary>The bulletin manager's start-up load against the local server's bulletin files.</summary>
+[Collection(SignInCollection.Name)]
 public sealed class BulletinServerTests : IAsyncLifetime
 {
     private readonly LocalGameServer _server = new(new LocalServerOptions { InMemory = true });

@@ -1,6 +1,7 @@
 using EndToEnd.Tests.Harness;
 using EndToEnd.Tests.SignIn;
 using Tessary;
+using Tessary.Tests.Shared;
 using Tessary.Walkthrough;
 
 namespace EndToEnd.Tests.Service;
@@ -29,12 +30,20 @@ public sealed class MailStatusPollTests() : RecordingServerTest("qv-mailpoll-")
 
         // Past the minute: exactly one more.
         Idle(game, 40);
-        Assert.Equal(first + 1, StatusPolls);
+        Assert.Equal(first + 1, PollsOnceArrived(first + 1));
 
         // The shop's reset after a monthly gift brings the next poll forward, once.
         game.Driver.Invoke(() => game.Managers.Handlers.Services.MailChannels.DoResetMailStatusRealtimeEvent.Raise());
         Idle(game, 10);
-        Assert.Equal(first + 2, StatusPolls);
+        Assert.Equal(first + 2, PollsOnceArrived(first + 2));
+    }
+
+    // A poll sent reaches the in-process server off the frame loop, in its own time on a busy machine: it is
+    // awaited in real time, with no more frames (which would move the game's clock on).
+    private int PollsOnceArrived(int expected)
+    {
+        TestTime.PollUntil(() => StatusPolls >= expected, () => { }, TimeSpan.FromSeconds(10), $"status poll {expected} did not reach the server");
+        return StatusPolls;
     }
 
     // Runs the frames of that many seconds, letting each reply land before the next frame.

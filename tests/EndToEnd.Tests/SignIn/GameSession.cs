@@ -9,6 +9,7 @@ using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.UI;
+using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.SignIn;
 
@@ -27,7 +28,7 @@ public sealed record RecordedRequest(string Method, string Path, bool HasBearer,
 public sealed class GameSession : IDisposable
 {
     public static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private static TimeSpan Timeout => TestTime.Seconds(60);
 
     private readonly string _prefsPath;
     private readonly DevicePreferences _prefs;

@@ -128,7 +128,11 @@ public sealed class SignInPathTests() : RecordingServerTest("qv-signin-")
     }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// The in-process game sessions share process-wide start-up state, so they run one at a time; beside them run only
+/// the window tests, whose programs are processes of their own.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class SignInCollection
 {
     public const string Name = "Sign-in (process-wide start-up state)";

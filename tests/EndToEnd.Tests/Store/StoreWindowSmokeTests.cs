@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.Store;
 
-/// <summary>The long window run of the store tour goes alone, after the other window tests, so it competes with none of them.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The long window run of the store tour; the window slots keep it from competing with too many others.</summary>
+[CollectionDefinition(Name)]
 public sealed class StoreWindowCollection
 {
     public const string Name = "store window tour";

@@ -6,6 +6,7 @@ using Tessary.Platform.Scene;
 using Tessary.Platform.StateMachine;
 using Tessary.Resource;
 using Tessary.Tests.Data;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Game.Tests.Core;
 
@@ -57,7 +58,7 @@ public sealed class StartupChainTests : IDisposable
         var backdrop = false;
         GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs, _ => backdrop = true);
 
-        _driver.RunUntil(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Login", TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Login", TestTime.Seconds(30));
         Assert.Null(FatalErrorNotice.Current?.Exception.ToString());
 
         Assert.True(backdrop);
@@ -87,7 +88,7 @@ public sealed class StartupChainTests : IDisposable
         _driver.Step(10);
         Assert.Equal("Initialize", machine.ActiveStateName);
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.ManagerRootTemplate));
-        _driver.RunUntil(() => machine.ActiveStateName == "Login", TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => machine.ActiveStateName == "Login", TestTime.Seconds(30));
         Assert.True(ManagerRoot.IsInitialized);
     }
 
@@ -115,7 +116,7 @@ public sealed class StartupChainTests : IDisposable
     {
         RegisterChecker(doInitializeOnly: true, defaultState: "Lobby");
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
-        _driver.RunUntil(() => ProcedureComponent.HasStarted, TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => ProcedureComponent.HasStarted, TestTime.Seconds(30));
         var machine = Kept<ProcedureComponent>()[0].Machine!;
         Assert.True(machine.Variables.GetBool("DoInitializeOnly").Value);
         Assert.Equal("Lobby", machine.Variables.GetString("DefaultStateName").Value);
@@ -126,7 +127,7 @@ public sealed class StartupChainTests : IDisposable
     {
         var (managers, _) = RegisterChecker(doInitializeOnly: true, defaultState: "Lobby");
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
-        _driver.RunUntil(() => Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Idle", TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Idle", TestTime.Seconds(30));
         _driver.Step(3);
         Assert.Equal("Idle", Kept<ProcedureComponent>()[0].Machine!.ActiveStateName);
         Assert.Equal(("Lobby", ""), (managers.Procedure.DynamicData.StateName, managers.Procedure.DynamicData.LobbySubStateName));
@@ -137,7 +138,7 @@ public sealed class StartupChainTests : IDisposable
     {
         var (_, banks) = RegisterChecker();
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
-        _driver.RunUntil(() => ManagerRoot.IsInitialized && ProcedureComponent.HasStarted, TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => ManagerRoot.IsInitialized && ProcedureComponent.HasStarted, TestTime.Seconds(30));
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
         _driver.Step(5);
         Assert.Single(Kept<ManagerRoot>());
@@ -150,9 +151,9 @@ public sealed class StartupChainTests : IDisposable
     {
         RegisterChecker();
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.ManagerRootTemplate).DontDestroyOnLoad());
-        _driver.RunUntil(() => ManagerRoot.IsInitialized, TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => ManagerRoot.IsInitialized, TestTime.Seconds(30));
         _driver.Invoke(() => Engine.Templates.Instantiate(GameStartup.GameInitializeCheckerTemplate));
-        _driver.RunUntil(() => ProcedureComponent.HasStarted, TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => ProcedureComponent.HasStarted, TestTime.Seconds(30));
         Assert.Single(Kept<ManagerRoot>());
     }
 

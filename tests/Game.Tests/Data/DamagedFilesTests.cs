@@ -4,6 +4,7 @@ using Tessary.Network;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Storage;
 using Tessary.Tests.Data.Hub;
+using Tessary.Tests.Shared;
 using Tessary.Tests.UI.Manager;
 
 namespace Tessary.Tests.Data;
@@ -56,7 +57,7 @@ public sealed class DamagedFilesTests : IDisposable
         var hub = HubFixture.NewHub(new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev, DownloadConfig = false }]));
         hub.Attach(model, new PlayerDataModel());
         var pass = driver.Start(() => DownloadConfigLogic.RunPassAsync(hub, _ => { }, CancellationToken.None));
-        driver.RunUntil(() => pass.IsCompleted, TimeSpan.FromSeconds(30));
+        driver.RunUntil(() => pass.IsCompleted, TestTime.Seconds(30));
         Assert.True(pass.IsCompletedSuccessfully, pass.Exception?.ToString());
     }
 
@@ -150,7 +151,7 @@ public sealed class DamagedFilesTests : IDisposable
             _folder.Path);
 
         var startup = ui.Run(() => hub.InitializeAsync(ui.Root));
-        ui.Driver.RunUntil(() => startup.IsCompleted && ui.Run(() => ui.Manager.HasUIForm("UICheckWindow", LayerConst.Depth.Tips)), TimeSpan.FromSeconds(20));
+        ui.Driver.RunUntil(() => startup.IsCompleted && ui.Run(() => ui.Manager.HasUIForm("UICheckWindow", LayerConst.Depth.Tips)), TestTime.Seconds(20));
 
         Assert.True(startup.IsCompletedSuccessfully, startup.Exception?.ToString());
         Assert.True(hub.IsInitialized);

@@ -3,6 +3,7 @@ using Tessary.Platform.Content;
 using Tessary.Platform.Input;
 using Tessary.Platform.Scene;
 using Tessary.Tests.Data;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Tests.Debug;
 
@@ -53,7 +54,7 @@ public sealed class DebugLoaderTests : IAsyncLifetime
         _f.Driver.Input.PressKey(Key.D);
 
         // The load completes through the thread pool; the frames after it still see the loaded scene.
-        _f.Driver.RunUntil(() => _loader.LastLoad?.IsCompleted == true, TimeSpan.FromSeconds(10));
+        _f.Driver.RunUntil(() => _loader.LastLoad?.IsCompleted == true, TestTime.Seconds(10));
         _f.Driver.Step(30);
 
         Assert.Equal(1, _loader.LoadCount);
@@ -122,17 +123,17 @@ public sealed class DebugLoaderTests : IAsyncLifetime
     public void Closing_the_panel_unloads_its_scene_and_the_keys_open_it_again()
     {
         _loader.ShowDebugPanel();
-        _f.Driver.RunUntil(() => _loader.LastLoad?.IsCompleted == true, TimeSpan.FromSeconds(10));
+        _f.Driver.RunUntil(() => _loader.LastLoad?.IsCompleted == true, TestTime.Seconds(10));
         var panel = PanelScene!.GetRootObjects().Single().GetComponent<DebugPanel>()!;
 
         panel.Close();
-        _f.Driver.RunUntil(() => PanelScene == null, TimeSpan.FromSeconds(10));
+        _f.Driver.RunUntil(() => PanelScene == null, TestTime.Seconds(10));
         Assert.False(DebugPanel.DebugSceneHandle.IsValid());
         Assert.False(_loader.IsDebugPanelActive());
 
         _f.Driver.Input.PressKey(Key.LeftControl);
         _f.Driver.Input.PressKey(Key.D);
-        _f.Driver.RunUntil(() => _loader.LoadCount == 2 && _loader.LastLoad?.IsCompleted == true, TimeSpan.FromSeconds(10));
+        _f.Driver.RunUntil(() => _loader.LoadCount == 2 && _loader.LastLoad?.IsCompleted == true, TestTime.Seconds(10));
         _f.Driver.Step(10);
         Assert.True(PanelScene?.IsLoaded);
         Assert.Equal(2, _loader.LoadCount);

@@ -65,16 +65,8 @@ internal sealed class ResourceFixture : IDisposable
 
     public Task Start(Func<Task> start) => Driver.Engine.Run(start);
 
-    public void RunUntil(Func<bool> condition)
-    {
-        var deadline = Environment.TickCount64 + 10000;
-        while (!Driver.Engine.Run(condition))
-        {
-            Assert.True(Environment.TickCount64 < deadline, "timed out waiting on the frame loop");
-            Driver.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void RunUntil(Func<bool> condition) =>
+        TestTime.PollUntil(() => Driver.Engine.Run(condition), () => Driver.Step(), TimeSpan.FromSeconds(10), "timed out waiting on the frame loop");
 
     public T Finish<T>(Task<T> task)
     {

@@ -11,9 +11,9 @@ using Tessary.Remote.Identity;
 namespace Tessary.LocalServer.Tests.Game;
 
 /// <summary>The single-player round over HTTP: start, completion, story stars and the extra bonus.</summary>
-public sealed class GameEndpointsTests : IAsyncLifetime
+public sealed class GameEndpointsTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
-    private readonly SignedInServer _player = new("round@guest.quillvane.local");
+    private readonly SignedInServer _player = new(shared, "round@guest.quillvane.local");
 
     public Task InitializeAsync() => _player.StartAsync();
 

@@ -8,11 +8,11 @@ namespace Tessary.LocalServer.Tests.Game;
 /// "/api/game/complete" with the body the client builds (one map per shot with its terrain, its achievements and the
 /// distance left), after the player has a history of rounds, quests, mails and ranked points behind them.
 /// </summary>
-public sealed class RoundCompletionTests : IAsyncLifetime
+public sealed class RoundCompletionTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
     // stage_2001 is the par 3 of the first course.
     private const string ParThree = "stage_2001";
-    private readonly SignedInServer _player = new("history@guest.quillvane.local");
+    private readonly SignedInServer _player = new(shared, "history@guest.quillvane.local");
 
     public Task InitializeAsync() => _player.StartAsync();
 

@@ -5,9 +5,9 @@ using Tessary.Remote;
 namespace Tessary.LocalServer.Tests.Mail;
 
 /// <summary>Collecting a mail puts every kind of attachment into the player's record, or collects nothing.</summary>
-public sealed class MailAttachmentGrantTests : IAsyncLifetime
+public sealed class MailAttachmentGrantTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
-    private readonly SignedInServer _player = new("mailgear@guest.quillvane.local");
+    private readonly SignedInServer _player = new(shared, "mailgear@guest.quillvane.local");
 
     public Task InitializeAsync() => _player.StartAsync();
 

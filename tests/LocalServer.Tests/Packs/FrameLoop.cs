@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Tessary.Tests.Shared;
 
 namespace Tessary.LocalServer.Tests.Packs;
 
@@ -11,19 +12,13 @@ internal sealed class FrameLoop : SynchronizationContext
 
     public void PumpUntil(Func<bool> condition, Action? eachFrame = null)
     {
-        var deadline = Environment.TickCount64 + 15000;
-        while (!condition())
+        TestTime.PollUntil(condition, () =>
         {
-            if (Environment.TickCount64 > deadline)
-            {
-                throw new TimeoutException("The condition did not hold in time.");
-            }
             for (var n = _queue.Count; n > 0 && _queue.TryDequeue(out var item); n--)
             {
                 item.Callback(item.State);
             }
             eachFrame?.Invoke();
-            Thread.Sleep(1);
-        }
+        }, TimeSpan.FromSeconds(15), "The condition did not hold in time.");
     }
 }

@@ -11,11 +11,11 @@ using Tessary.Remote.Identity;
 namespace Tessary.LocalServer.Tests.Service;
 
 /// <summary>The log-in bonus and the ranked events over HTTP, with a clock the test moves.</summary>
-public sealed class ServiceEndpointsTests : IAsyncLifetime
+public sealed class ServiceEndpointsTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
     // 10:00 in the server's zone (UTC+8), after the 05:00 reset.
     private static readonly DateTimeOffset s_start = new(2026, 12, 27, 2, 0, 0, TimeSpan.Zero);
-    private readonly SignedInServer _player = new("bonus@guest.quillvane.local", now: s_start);
+    private readonly SignedInServer _player = new(shared, "bonus@guest.quillvane.local", now: s_start);
 
     public Task InitializeAsync() => _player.StartAsync();
 

@@ -11,9 +11,9 @@ using Tessary.Remote.Identity;
 namespace Tessary.LocalServer.Tests.Stamina;
 
 /// <summary>Stamina counted by the server from the time of its last change, and the drinks that add to it.</summary>
-public sealed class StaminaEndpointsTests : IAsyncLifetime
+public sealed class StaminaEndpointsTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
-    private readonly SignedInServer _player = new("stamina@guest.quillvane.local");
+    private readonly SignedInServer _player = new(shared, "stamina@guest.quillvane.local");
 
     public Task InitializeAsync() => _player.StartAsync();
 

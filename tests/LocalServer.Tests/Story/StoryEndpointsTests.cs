@@ -7,9 +7,9 @@ using Tessary.Remote;
 namespace Tessary.LocalServer.Tests.Story;
 
 /// <summary>Story progress over HTTP: the progress per series, scene parts in order with their rewards once, golf parts through a finished story round.</summary>
-public sealed class StoryEndpointsTests : IAsyncLifetime
+public sealed class StoryEndpointsTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
-    private readonly SignedInServer _player = new("story@guest.quillvane.local");
+    private readonly SignedInServer _player = new(shared, "story@guest.quillvane.local");
 
     public Task InitializeAsync() => _player.StartAsync();
 

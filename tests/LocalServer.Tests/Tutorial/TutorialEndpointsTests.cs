@@ -7,9 +7,9 @@ using Tessary.Remote;
 namespace Tessary.LocalServer.Tests.Tutorial;
 
 /// <summary>The player's tutorial progress: a string of '0'/'1' kept per player, one step recorded at a time.</summary>
-public sealed class TutorialEndpointsTests : IAsyncLifetime
+public sealed class TutorialEndpointsTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
-    private readonly SignedInServer _player = new("tutorial@guest.quillvane.local");
+    private readonly SignedInServer _player = new(shared, "tutorial@guest.quillvane.local");
 
     public Task InitializeAsync() => _player.StartAsync();
 

@@ -6,12 +6,12 @@ using Tessary.Remote;
 namespace Tessary.LocalServer.Tests.Users;
 
 /// <summary>The profile's calls over HTTP: one field per update, the worn decorations by id list or part map, each body checked whole.</summary>
-public sealed class ProfileEndpointsTests : IAsyncLifetime
+public sealed class ProfileEndpointsTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
     // 29 February 2020, 00:00 UTC.
     private const long LeapDay = 1_582_934_400;
 
-    private readonly SignedInServer _player = new("profile@guest.quillvane.local");
+    private readonly SignedInServer _player = new(shared, "profile@guest.quillvane.local");
 
     public Task InitializeAsync() => _player.StartAsync();
 

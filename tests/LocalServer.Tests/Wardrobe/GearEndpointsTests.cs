@@ -11,9 +11,9 @@ using Tessary.Remote.Identity;
 namespace Tessary.LocalServer.Tests.Wardrobe;
 
 /// <summary>The wardrobe's calls over HTTP: outfit changes and dye unlocks, checked whole and kept.</summary>
-public sealed class GearEndpointsTests : IAsyncLifetime
+public sealed class GearEndpointsTests(SharedServer shared) : IAsyncLifetime, IClassFixture<SharedServer>
 {
-    private readonly SignedInServer _player = new("wardrobe@guest.quillvane.local");
+    private readonly SignedInServer _player = new(shared, "wardrobe@guest.quillvane.local");
 
     public Task InitializeAsync() => _player.StartAsync();
 

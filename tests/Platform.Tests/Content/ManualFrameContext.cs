@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Platform.Tests.Content;
 
@@ -33,15 +34,6 @@ internal sealed class ManualFrameContext : SynchronizationContext
     /// <summary>Pumps frames until the condition holds; fails after a few seconds.</summary>
     public void PumpUntil(Func<bool> condition, int timeoutMs = 10000)
     {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > deadline)
-            {
-                throw new TimeoutException("The condition did not hold in time.");
-            }
-            Pump();
-            Thread.Sleep(1);
-        }
+        TestTime.PollUntil(condition, Pump, TimeSpan.FromMilliseconds(timeoutMs), "The condition did not hold in time.");
     }
 }

@@ -1,6 +1,7 @@
 using Tessary.Platform.Content;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Platform.Tests.Content;
 
@@ -18,16 +19,8 @@ public sealed class TemplateAndSceneContentTests : IDisposable
     private ContentSystem Create() => new(new FolderPackSource(_f.Packs.Folder), _f.DataPath, _driver.Engine);
 
     /// <summary>Steps frames until the condition holds, giving work off the loop real time to finish.</summary>
-    private void RunUntil(Func<bool> condition)
-    {
-        var deadline = Environment.TickCount64 + 10000;
-        while (!_driver.Engine.Run(condition))
-        {
-            Assert.True(Environment.TickCount64 < deadline, "timed out");
-            _driver.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void RunUntil(Func<bool> condition) =>
+        TestTime.PollUntil(() => _driver.Engine.Run(condition), () => _driver.Step(), TimeSpan.FromSeconds(10), "timed out");
 
     private T Await<T>(AsyncOperationHandle<T> h)
     {

@@ -9,6 +9,7 @@ using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Tests.Data;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Game.Tests.Core.Procedure;
 
@@ -17,7 +18,7 @@ namespace Tessary.Game.Tests.Core.Procedure;
 public sealed class ProcedureGraphTests : IDisposable
 {
     private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+    private static TimeSpan Timeout => TestTime.Seconds(30);
 
     private readonly FrameDriver _driver = new(logger: new Logger());
     private readonly string _prefsPath = Path.Combine(Path.GetTempPath(), $"qv-prefs-{Guid.NewGuid():N}.json");

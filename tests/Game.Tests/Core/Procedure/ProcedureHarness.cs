@@ -3,6 +3,7 @@ using Tessary.Game.Tests.Resource;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 using Tessary.Platform.StateMachine;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Game.Tests.Core.Procedure;
 
@@ -79,7 +80,7 @@ internal sealed class ProcedureHarness : IDisposable
         Machine = Host.Machine!;
     }
 
-    public void RunUntil(Func<bool> condition) => Driver.RunUntil(condition, TimeSpan.FromSeconds(20));
+    public void RunUntil(Func<bool> condition) => Driver.RunUntil(condition, TestTime.Seconds(20));
 
     public string[] LoadedScenes() =>
         [.. Enumerable.Range(0, Engine.Scenes.SceneCount).Select(i => Engine.Scenes.GetSceneAt(i).Name)];

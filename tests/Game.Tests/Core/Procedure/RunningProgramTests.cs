@@ -11,6 +11,7 @@ using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Tests.Data;
+using Tessary.Tests.Shared;
 using L = Tessary.Localization;
 
 namespace Tessary.Game.Tests.Core.Procedure;
@@ -20,7 +21,7 @@ namespace Tessary.Game.Tests.Core.Procedure;
 public sealed class RunningProgramTests : IDisposable
 {
     private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+    private static TimeSpan Timeout => TestTime.Seconds(30);
 
     private readonly string _prefsPath = Path.Combine(Path.GetTempPath(), $"qv-prefs-{Guid.NewGuid():N}.json");
     private readonly TempFolder _dataDir = new();

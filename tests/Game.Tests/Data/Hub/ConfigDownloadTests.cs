@@ -6,6 +6,7 @@ using Tessary.Network;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Services;
 using Tessary.Platform.Storage;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Tests.Data.Hub;
 
@@ -66,14 +67,14 @@ public sealed class ConfigDownloadTests : IAsyncLifetime, IDisposable
     private void RunPass()
     {
         var pass = _driver.Start(() => DownloadConfigLogic.RunPassAsync(_hub, _errors.Add, CancellationToken.None));
-        _driver.RunUntil(() => pass.IsCompleted, TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => pass.IsCompleted, TestTime.Seconds(30));
         pass.GetAwaiter().GetResult();
     }
 
     private void Flush()
     {
         var flush = _driver.Start(() => _config.StartAllWriteActions(CancellationToken.None));
-        _driver.RunUntil(() => flush.IsCompleted, TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => flush.IsCompleted, TestTime.Seconds(30));
         flush.GetAwaiter().GetResult();
     }
 

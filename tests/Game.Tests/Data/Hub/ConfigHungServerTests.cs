@@ -5,6 +5,7 @@ using Tessary.Network;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Services;
 using Tessary.Platform.Storage;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Tests.Data.Hub;
 
@@ -81,7 +82,7 @@ public sealed class ConfigHungServerTests : IDisposable
         var logic = new DownloadConfigLogic { GameDataMgr = hub, ProcedureChangeToEvent = procedureChange, ShowWindow = windows.Add };
 
         var pass = _driver.Start(() => logic.RunWithIndicatorAsync(CancellationToken.None));
-        _driver.RunUntil(() => pass.IsCompleted, TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => pass.IsCompleted, TestTime.Seconds(30));
         await pass;
         var first = Assert.Single(windows);
         Assert.Equal(UICheckWindow.ViewType.Choose, first.ViewType);
@@ -90,7 +91,7 @@ public sealed class ConfigHungServerTests : IDisposable
         // Retry downloads again while the game goes on; a second failure shows the window again.
         _driver.Invoke(first.OnClickYesButtonCallback!);
         Assert.True(logic.IsRetrying);
-        _driver.RunUntil(() => !logic.IsRetrying, TimeSpan.FromSeconds(30));
+        _driver.RunUntil(() => !logic.IsRetrying, TestTime.Seconds(30));
         _driver.Invoke(windows[^1].OnClickNoButtonCallback!);
 
         Assert.Equal(["Login"], changes);

@@ -2,6 +2,7 @@ using Tessary.Game.Tests.Core;
 using Tessary.Network;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Tests.Data.Hub;
 
@@ -51,7 +52,7 @@ public sealed class HubStartupTests : IDisposable
         SceneObject root = null!;
         _driver.Invoke(() => root = new SceneObject("ManagerRoot", _driver.Engine));
         var startup = _driver.Start(() => hub.InitializeAsync(root));
-        _driver.RunUntil(() => startup.IsCompleted, TimeSpan.FromSeconds(20));
+        _driver.RunUntil(() => startup.IsCompleted, TestTime.Seconds(20));
         Assert.True(startup.IsCompletedSuccessfully, startup.Exception?.ToString());
 
         Assert.True(hub.IsInitialized);
@@ -69,7 +70,7 @@ public sealed class HubStartupTests : IDisposable
 
         var again = NewHub(permission);
         var second = _driver.Start(() => again.InitializeAsync(root));
-        _driver.RunUntil(() => second.IsCompleted, TimeSpan.FromSeconds(20));
+        _driver.RunUntil(() => second.IsCompleted, TestTime.Seconds(20));
         Assert.True(again.IsInitialized);
         Assert.Equal(1, permission.Queries);
         again.Release();
@@ -84,7 +85,7 @@ public sealed class HubStartupTests : IDisposable
         _driver.Invoke(() => root.Destroy());
         _driver.Step();
         var startup = _driver.Start(() => hub.InitializeAsync(root));
-        _driver.RunUntil(() => startup.IsCompleted, TimeSpan.FromSeconds(20));
+        _driver.RunUntil(() => startup.IsCompleted, TestTime.Seconds(20));
         Assert.True(hub.InitTask.IsCanceled);
         Assert.False(hub.IsInitialized);
         hub.Release();

@@ -2,6 +2,7 @@ using Tessary.Core.UI;
 using Tessary.Game.Tests.Core;
 using Tessary.Network;
 using Tessary.Platform.Input;
+using Tessary.Tests.Shared;
 using Tessary.Tests.UI.Manager;
 
 namespace Tessary.Tests.Data.Hub;
@@ -46,12 +47,12 @@ public sealed class NotificationPromptTests : IDisposable
             _folder.Path);
 
         var startup = _ui.Run(() => hub.InitializeAsync(_ui.Root));
-        _ui.Driver.RunUntil(() => _ui.Run(() => _ui.Manager.HasUIForm("UICheckWindow", LayerConst.Depth.PopUI)), TimeSpan.FromSeconds(20));
+        _ui.Driver.RunUntil(() => _ui.Run(() => _ui.Manager.HasUIForm("UICheckWindow", LayerConst.Depth.PopUI)), TestTime.Seconds(20));
         _ui.Step(5);
         Assert.False(hub.IsInitialized);
 
         _ui.Driver.Input.PressKey(Key.Escape);
-        _ui.Driver.RunUntil(() => startup.IsCompleted, TimeSpan.FromSeconds(20));
+        _ui.Driver.RunUntil(() => startup.IsCompleted, TestTime.Seconds(20));
         _ui.Driver.Input.ReleaseKey(Key.Escape);
         _ui.Step(3);
 

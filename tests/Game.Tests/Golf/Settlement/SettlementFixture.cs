@@ -10,6 +10,7 @@ using Tessary.Platform.UI;
 using Tessary.Remote;
 using Tessary.Resource;
 using Tessary.Tests.Data.Hub;
+using Tessary.Tests.Shared;
 using Tessary.Tests.UI.Manager;
 
 namespace Tessary.Game.Tests.Golf.Settlement;
@@ -119,13 +120,7 @@ internal sealed class SettlementFixture : IAsyncDisposable
         foreach (var name in new[] { UICheckWindow.FormName, nameof(UIGameSettlement) }.Concat(OtherForms))
         {
             var handle = Engine.Run(() => _content.LoadAssetAsync<SceneTemplate>(name));
-            var deadline = Environment.TickCount64 + 10000;
-            while (!Engine.Run(() => handle.IsDone))
-            {
-                Assert.True(Environment.TickCount64 < deadline, "timed out waiting on the content system");
-                Driver.Step();
-                Thread.Sleep(1);
-            }
+            TestTime.PollUntil(() => Engine.Run(() => handle.IsDone), () => Driver.Step(), TimeSpan.FromSeconds(10), "timed out waiting on the content system");
 
             _templates.Add(name, handle.Result!);
         }

@@ -6,6 +6,7 @@ using Tessary.Network;
 using Tessary.Platform.Diagnostics;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Game.Tests.Match.Network;
 
@@ -61,7 +62,7 @@ public sealed class MatchChannelFixture : IAsyncDisposable
     /// <summary>The one server session of the client's live connection.</summary>
     public SocketIOSession Session => Server.Sockets.Sessions.Single();
 
-    public void RunUntil(Func<bool> condition) => Driver.RunUntil(condition, TimeSpan.FromSeconds(15));
+    public void RunUntil(Func<bool> condition) => Driver.RunUntil(condition, TestTime.Seconds(15));
 
     public void Connect()
     {

@@ -3,6 +3,7 @@ using Tessary.Platform.Frame;
 using Tessary.Platform.Localization;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.UI;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Game.Tests.Resource.Localization;
 
@@ -38,7 +39,7 @@ internal sealed class LocalizationFixture : IDisposable
         ILocalization localization = new Tessary.Localization(Settings, Driver.Engine.Scheduler);
         var init = Driver.Start(() => localization.Init(CancellationToken.None));
         // The tables are read off the frame loop, so frames alone do not bound the wait.
-        Driver.RunUntil(() => init.IsCompleted, TimeSpan.FromSeconds(10));
+        Driver.RunUntil(() => init.IsCompleted, TestTime.Seconds(10));
         init.GetAwaiter().GetResult();
     }
 

@@ -3,6 +3,7 @@ using Tessary.Platform.Localization;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Resource;
+using Tessary.Tests.Shared;
 using L = Tessary.Localization;
 
 namespace Tessary.Game.Tests.Resource.Localization;
@@ -104,7 +105,7 @@ public sealed class LocalizationTests : IDisposable
             Assert.Equal(Tessary.Network.NetworkErrorTexts.Get("UI", "web_request_error_title"), localize("UI", "web_request_error_title"));
 
             var init = _f.Driver.Start(() => L.Init(CancellationToken.None));
-            _f.Driver.RunUntil(() => init.IsCompleted, TimeSpan.FromSeconds(10));
+            _f.Driver.RunUntil(() => init.IsCompleted, TestTime.Seconds(10));
             _f.Driver.Invoke(() => L.SetCurrentLocale(L.FindLocale("ja")!));
 
             Assert.Equal("通信エラー", localize("UI", "web_request_error_title"));

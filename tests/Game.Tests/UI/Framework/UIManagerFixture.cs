@@ -7,6 +7,7 @@ using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Resource;
+using Tessary.Tests.Shared;
 
 namespace Tessary.Tests.UI.Manager;
 
@@ -145,16 +146,8 @@ internal sealed class UIManagerFixture : IDisposable
     }
 
     // The content system completes its first operations off the frame loop.
-    private void RunUntilReal(Func<bool> condition)
-    {
-        var deadline = Environment.TickCount64 + 10000;
-        while (!Engine.Run(condition))
-        {
-            Assert.True(Environment.TickCount64 < deadline, "timed out waiting on the content system");
-            Driver.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void RunUntilReal(Func<bool> condition) =>
+        TestTime.PollUntil(() => Engine.Run(condition), () => Driver.Step(), TimeSpan.FromSeconds(10), "timed out waiting on the content system");
 
     private sealed class ManagerDriver : Component
     {

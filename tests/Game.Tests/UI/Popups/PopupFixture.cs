@@ -7,6 +7,7 @@ using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 using Tessary.Resource;
+using Tessary.Tests.Shared;
 using Tessary.Tests.UI.Manager;
 
 namespace Tessary.Tests.UI.Popups;
@@ -49,13 +50,7 @@ internal sealed class PopupFixture : IDisposable
         foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName, UIDisconnectedPopUp.FormName, CoverForm }.Concat(OtherForms))
         {
             var handle = Engine.Run(() => _content.LoadAssetAsync<SceneTemplate>(name));
-            var deadline = Environment.TickCount64 + 10000;
-            while (!Engine.Run(() => handle.IsDone))
-            {
-                Assert.True(Environment.TickCount64 < deadline, "timed out waiting on the content system");
-                Driver.Step();
-                Thread.Sleep(1);
-            }
+            TestTime.PollUntil(() => Engine.Run(() => handle.IsDone), () => Driver.Step(), TimeSpan.FromSeconds(10), "timed out waiting on the content system");
 
             _templates.Add(name, handle.Result!);
         }

@@ -110,13 +110,21 @@ public sealed class UIStoryTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("Content/Title")]
-    [InlineData("Content/Number")]
-    [InlineData("Content/IconNew")]
-    [InlineData("Content/AchieveGroup")]
-    [InlineData("Content/PictureFrame")]
-    public void A_tap_anywhere_on_an_open_chapter_card_reaches_the_card(string part)
+    [InlineData("Content/Title", 1280, 720)]
+    [InlineData("Content/Number", 1280, 720)]
+    [InlineData("Content/IconNew", 1280, 720)]
+    [InlineData("Content/AchieveGroup", 1280, 720)]
+    [InlineData("Content/PictureFrame", 1280, 720)]
+    [InlineData("Content/Title", 720, 960)]
+    [InlineData("Content/IconNew", 720, 960)]
+    [InlineData("Content/Title", 1000, 1000)]
+    [InlineData("Content/Title", 900, 720)]
+    [InlineData("Content/Number", 900, 720)]
+    [InlineData("Content/IconNew", 1920, 1080)]
+    public void A_tap_anywhere_on_an_open_chapter_card_reaches_the_card(string part, int width, int height)
     {
+        global::Tessary.Platform.Rendering.RenderWorld.Of(_forms.Engine).ScreenSize = new System.Numerics.Vector2(width, height);
+        _forms.Step(2);
         Progress(global::Tessary.Story.SeriesID.Eve, 3, 1);
         _form.SetSeriesID(global::Tessary.Story.SeriesID.Eve);
         _forms.Step(2);

@@ -165,12 +165,13 @@ public abstract class TextEditWindow : PopupFormLogic
     {
         if (_doCheckNameIsValidAsyncFunction is { } check && !await check(text, token))
         {
+            // Shown first: a label that follows a string entry reads it again when it is shown.
+            ToggleWarningTips(true);
             if (RefusalText(text) is { Length: > 0 } reason && WarningTipsText is not null)
             {
                 WarningTipsText.Text = reason;
             }
 
-            ToggleWarningTips(true);
             return;
         }
 

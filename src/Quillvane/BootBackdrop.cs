@@ -84,9 +84,14 @@ public static class BootBackdrop
         title.Bold = true;
         title.Size = 46f;
         title.Offset = new Vector2(36f, 26f);
-        var rate = hud.AddComponent<FrameRateText>();
-        rate.Environment = settings.Environment;
-        rate.Offset = new Vector2(38f, 82f);
+        // The environment and frame rate are for developers: a player's build shows the title alone.
+        var developer = DevelopmentBuild.IsDebugBuild;
+        if (developer)
+        {
+            var rate = hud.AddComponent<FrameRateText>();
+            rate.Environment = settings.Environment;
+            rate.Offset = new Vector2(38f, 82f);
+        }
     }
 
     private static HeightField BuildTerrain()

@@ -109,6 +109,43 @@ public sealed class UIStoryTests : IAsyncLifetime
         Assert.Equal(UIStory.State.SelectChapter, _form.CurState);
     }
 
+    [Theory]
+    [InlineData("Content/Title", 1280, 720)]
+    [InlineData("Content/Number", 1280, 720)]
+    [InlineData("Content/IconNew", 1280, 720)]
+    [InlineData("Content/AchieveGroup", 1280, 720)]
+    [InlineData("Content/PictureFrame", 1280, 720)]
+    [InlineData("Content/Title", 720, 960)]
+    [InlineData("Content/IconNew", 720, 960)]
+    [InlineData("Content/Title", 1000, 1000)]
+    [InlineData("Content/Title", 900, 720)]
+    [InlineData("Content/Number", 900, 720)]
+    [InlineData("Content/IconNew", 1920, 1080)]
+    public void A_tap_anywhere_on_an_open_chapter_card_reaches_the_card(string part, int width, int height)
+    {
+        global::Tessary.Platform.Rendering.RenderWorld.Of(_forms.Engine).ScreenSize = new System.Numerics.Vector2(width, height);
+        _forms.Step(2);
+        Progress(global::Tessary.Story.SeriesID.Eve, 3, 1);
+        _form.SetSeriesID(global::Tessary.Story.SeriesID.Eve);
+        _forms.Step(2);
+        var card = Chapters[2];
+        var rect = card.SceneObject.Find(part)!.GetComponent<global::Tessary.Platform.UI.RectTransform>()!;
+        var centre = _forms.Run(() =>
+        {
+            Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+            rect.GetWorldCorners(corners);
+            var camera = card.SceneObject.GetComponentInParent<global::Tessary.Platform.UI.Canvas>()?.EventCamera;
+            var a = global::Tessary.Platform.UI.UIUtility.WorldToScreenPoint(camera, corners[0]);
+            var b = global::Tessary.Platform.UI.UIUtility.WorldToScreenPoint(camera, corners[2]);
+            return (a + b) / 2f;
+        });
+
+        var hit = _forms.Run(() => _forms.Ui.Raycast(centre));
+        Assert.NotNull(hit.SceneObject);
+        var handler = global::Tessary.Platform.UI.EventSystem.FindUp<global::Tessary.Platform.UI.IPointerClickHandler>(hit.SceneObject!);
+        Assert.Same(card.Button!.SceneObject, handler);
+    }
+
     [Fact]
     public void A_locked_chapter_cannot_be_chosen_and_a_fully_passed_chapter_shows_every_part_passed()
     {

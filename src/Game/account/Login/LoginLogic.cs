@@ -18,6 +18,9 @@ public sealed partial class LoginLogic : StateAction
 {
     public const int LoginSoundId = 103;
     public const string CompleteRegistrationEvent = "af_complete_registration";
+    public const string NameHasSpaceKey = "rename_invalid_space";
+    public const string NameHasSymbolKey = "rename_invalid_symbol";
+    public const string NameHasBannedWordKey = "rename_invalid_word";
     private const string LogCategory = "Login";
 
     private int _uiLoginFormId;
@@ -25,6 +28,7 @@ public sealed partial class LoginLogic : StateAction
     private bool _allowLogin;
     private bool _triggerLogin;
     private IllegalWordsDetectionLogic? _illegalWordsDetectionLogic;
+    private string? _nameRefusalKey;
 
     public UIManager? UIMgr { get; set; }
 
@@ -326,6 +330,7 @@ public sealed partial class LoginLogic : StateAction
                 OnClickConfirmCallback = name => rename = ConfirmPlayerName(name, user, token),
                 OnClickCancelCallback = () => cancel = true,
                 DoCheckStringIsValidAsyncFunction = CheckNameIsValidAsync,
+                RefusalReasonFunction = NameRefusalReason,
                 OnCloseCallback = () => _ = JudgeClose(),
             });
 
@@ -380,13 +385,24 @@ public sealed partial class LoginLogic : StateAction
 
     public async Task<bool> CheckNameIsValidAsync(string name, CancellationToken token)
     {
+        _nameRefusalKey = null;
         if (RequireHub().ConfigDB is { } config && !config.CheckNameIsValid(name))
         {
+            _nameRefusalKey = name?.Contains(' ', StringComparison.Ordinal) == true ? NameHasSpaceKey : NameHasSymbolKey;
             return false;
         }
 
-        return _illegalWordsDetectionLogic is null || !await _illegalWordsDetectionLogic.CheckExistIllegalWords(name, token).ConfigureAwait(true);
+        if (_illegalWordsDetectionLogic is not null && await _illegalWordsDetectionLogic.CheckExistIllegalWords(name, token).ConfigureAwait(true))
+        {
+            _nameRefusalKey = NameHasBannedWordKey;
+            return false;
+        }
+
+        return true;
     }
+
+    /// <summary>Why the last checked name was refused, in the player's language; null when it passed.</summary>
+    public string? NameRefusalReason(string name) => _nameRefusalKey is { } key ? Localization.Get("UI", key) : null;
 
     public void CacheQuestDetails(NetworkManager net)
     {

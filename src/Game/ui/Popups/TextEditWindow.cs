@@ -99,7 +99,19 @@ public abstract class TextEditWindow : PopupFormLogic
     public void ToggleWarningTips(bool on) => WarningTipsText?.SceneObject.TrySetActive(on);
 
     /// <summary>While typing: the counter shows the weighted length of what the field holds.</summary>
-    public void OnTextTyped(string text) => UpdateCountTips(Measure(text), Limit);
+    public void OnTextTyped(string text)
+    {
+        UpdateCountTips(Measure(text), Limit);
+        OnTypedTextChanged(text ?? string.Empty);
+    }
+
+    /// <summary>After every keystroke, before the edit ends; the rename window shows its confirm button's look here.</summary>
+    protected virtual void OnTypedTextChanged(string text)
+    {
+    }
+
+    /// <summary>The warning line's text for a text the check refused; null keeps the form's own line.</summary>
+    protected virtual string? RefusalText(string text) => null;
 
     /// <summary>
     /// The end of an edit (Enter or leaving the field): a text that fits becomes the accepted text; one over the
@@ -153,7 +165,13 @@ public abstract class TextEditWindow : PopupFormLogic
     {
         if (_doCheckNameIsValidAsyncFunction is { } check && !await check(text, token))
         {
+            // Shown first: a label that follows a string entry reads it again when it is shown.
             ToggleWarningTips(true);
+            if (RefusalText(text) is { Length: > 0 } reason && WarningTipsText is not null)
+            {
+                WarningTipsText.Text = reason;
+            }
+
             return;
         }
 

@@ -71,9 +71,9 @@ public static class TextEditWindowParts
     }
 
     /// <summary>The warning line under the field, hidden until a check fails.</summary>
-    public static Label AddWarning(SceneObject parent, Vector2 position, string text)
+    public static Label AddWarning(SceneObject parent, Vector2 position, Vector2 size, string text)
     {
-        var obj = PopupViews.AddRect(parent, "Warning", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(860f, 44f));
+        var obj = PopupViews.AddRect(parent, "Warning", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
         var label = PopupViews.AddLabel(obj, 30f, true, WarningColor, TextAnchor.MiddleLeft);
         label.Text = text;
         obj.SetActive(false);

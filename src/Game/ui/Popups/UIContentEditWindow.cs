@@ -31,7 +31,7 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
         Tessary.Resource.LocalizedLabels.Bind(placeholder, "content_edit_placeholder");
         var counter = TextEditWindowParts.AddCounter(panel, new Vector2(330f, -12f), new Vector2(200f, 40f));
         form.CountText = counter;
-        form.WarningTipsText = Tessary.Resource.LocalizedLabels.Bind(TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -12f), ""), "content_edit_invalid");
+        form.WarningTipsText = Tessary.Resource.LocalizedLabels.Bind(TextEditWindowParts.AddWarning(panel, new Vector2(-110f, -12f), new Vector2(640f, 44f), ""), "content_edit_invalid");
 
         form.CancelButton = PopupViews.AddButton(panel, "CancelButton", new Vector2(0.5f, 0f), new Vector2(-205f, 90f), s_buttonSize, false, out var cancelLabel);
         Tessary.Resource.LocalizedLabels.Bind(cancelLabel, "cancel");

@@ -33,5 +33,8 @@ public sealed partial class UIRenameWindow
 
         /// <summary>Awaited on confirm with the entered text; false shows the warning line and keeps the window open.</summary>
         public Func<string, CancellationToken, Task<bool>>? DoCheckStringIsValidAsyncFunction { get; set; }
+
+        /// <summary>After a refused check: why the text was refused, for the warning line; null keeps the form's own line.</summary>
+        public Func<string, string?>? RefusalReasonFunction { get; set; }
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
     public const string RenameConfirm = "rename_confirm";
     public const string RenameInputTips = "rename_input_tips";
     public const string InitProfileNameTitle = "init_profile_name_title";
+    public const string RenameInvalid = "rename_invalid";
 
     private static readonly Vector2 s_panelSize = new(1000f, 560f);
     private static readonly Vector2 s_buttonSize = new(360f, 104f);
@@ -49,7 +50,7 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
         form.InputPlaceholderText = placeholder;
         var counter = TextEditWindowParts.AddCounter(panel, new Vector2(330f, -42f), new Vector2(200f, 40f));
         form.CountText = counter;
-        form.WarningTipsText = Tessary.Resource.LocalizedLabels.Bind(TextEditWindowParts.AddWarning(panel, new Vector2(-100f, -42f), ""), "rename_invalid");
+        form.WarningTipsText = Tessary.Resource.LocalizedLabels.Bind(TextEditWindowParts.AddWarning(panel, new Vector2(-110f, -42f), new Vector2(640f, 44f), ""), RenameInvalid);
 
         form.CancelButton = PopupViews.AddButton(panel, "CancelButton", new Vector2(0.5f, 0f), new Vector2(-205f, 90f), s_buttonSize, false, out var cancelLabel);
         Tessary.Resource.LocalizedLabels.Bind(cancelLabel, "cancel");
@@ -78,6 +79,10 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
         base.OnOpen(serialId, userData);
         Reset(string.Empty);
         _uiData = null;
+        if (WarningTipsText is not null)
+        {
+            WarningTipsText.Text = UITexts.Get(RenameInvalid);
+        }
 
         if (userData is UIData data)
         {
@@ -133,14 +138,16 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
         base.OnClose();
     }
 
-    public void UpdateButtons()
+    public void UpdateButtons() => UpdateButtonsFor(RenameStr, IsOverLimit);
+
+    private void UpdateButtonsFor(string text, bool overLimit)
     {
         if (ConfirmButtonViewer is null)
         {
             return;
         }
 
-        if (string.IsNullOrEmpty(RenameStr) || IsOverLimit)
+        if (string.IsNullOrEmpty(text) || overLimit)
         {
             ConfirmButtonViewer.Set(ButtonViewer.State.Disable);
             return;
@@ -153,11 +160,16 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
                 ConfirmButtonViewer.Set(ButtonViewer.State.Enable);
                 break;
             case UIData.RenameMode.Date:
-                var complete = GetNameLength(RenameStr) >= Limit;
+                var complete = GetNameLength(text) >= Limit;
                 ConfirmButtonViewer.Set(complete ? ButtonViewer.State.Enable : ButtonViewer.State.Disable);
                 break;
         }
     }
+
+    // The button looks as it will once the edit ends, so a name being typed does not look refused.
+    protected override void OnTypedTextChanged(string text) => UpdateButtonsFor(text, GetNameLength(text) > Limit);
+
+    protected override string? RefusalText(string text) => _uiData?.RefusalReasonFunction?.Invoke(text);
 
     protected override void OnAcceptedTextChanged() => UpdateButtons();
 

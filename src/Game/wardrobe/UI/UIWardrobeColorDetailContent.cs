@@ -231,11 +231,19 @@ public sealed class UIWardrobeColorDetailContent
             c.Sub.RaycastTarget = false;
             // Locked: the colour dimmed with a padlock shape; worn: a green corner mark.
             c.LockedTag = AddFill(c.Root, "Locked", new Color(0f, 0f, 0f, 0.6f));
-            AddRect(c.LockedTag, "Shackle", Center, Center, new Vector2(0f, 5f), new Vector2(12f, 12f)).AddComponent<Image>().Color = Pale;
-            AddRect(c.LockedTag, "Body", Center, Center, new Vector2(0f, -4f), new Vector2(20f, 14f)).AddComponent<Image>().Color = Gold;
+            Mark(AddRect(c.LockedTag, "Shackle", Center, Center, new Vector2(0f, 5f), new Vector2(12f, 12f)), Pale);
+            Mark(AddRect(c.LockedTag, "Body", Center, Center, new Vector2(0f, -4f), new Vector2(20f, 14f)), Gold);
             c.UsedTag = AddRect(c.Root, "Used", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-7f, 7f), new Vector2(16f, 16f));
-            c.UsedTag.AddComponent<Image>().Color = Green;
+            Mark(c.UsedTag, Green);
             return c;
+        }
+
+        // The marks lie over the colour's button: a tap on them must still choose the colour.
+        private static void Mark(SceneObject obj, Color color)
+        {
+            var image = obj.AddComponent<Image>();
+            image.Color = color;
+            image.RaycastTarget = false;
         }
 
         public void Set(ColorUnitData data)

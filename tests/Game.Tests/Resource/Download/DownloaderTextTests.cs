@@ -18,7 +18,7 @@ public sealed class DownloaderTextTests : IDisposable
     public void The_prompt_gives_the_size_in_megabytes_with_one_decimal()
     {
         Assert.Equal(
-            "Additional game data (10.0 MB) needs to be downloaded. A Wi-Fi connection is recommended.",
+            "Additional game data (10.0 MB) needs to be downloaded.",
             Downloader.PromptContent(10_485_760));
         Assert.Contains("(0.5 MB)", Downloader.PromptContent(524_288), StringComparison.Ordinal);
     }

@@ -239,6 +239,79 @@ public sealed class TextEditWindowTests : IDisposable
         Assert.Empty(_closes);
     }
 
+    // Confirm looks as it will once the edit ends, while the text is still being typed.
+    [Theory]
+    [InlineData(UIRenameWindow.UIData.RenameMode.PlayerNameInit, "Birdie", ButtonViewer.State.Enable)]
+    [InlineData(UIRenameWindow.UIData.RenameMode.PlayerNameInit, "Birdie Newc", ButtonViewer.State.Enable)]
+    [InlineData(UIRenameWindow.UIData.RenameMode.Rename, "", ButtonViewer.State.Disable)]
+    [InlineData(UIRenameWindow.UIData.RenameMode.Rename, Kana8, ButtonViewer.State.Disable)]
+    [InlineData(UIRenameWindow.UIData.RenameMode.Date, "123", ButtonViewer.State.Disable)]
+    [InlineData(UIRenameWindow.UIData.RenameMode.Date, "1231", ButtonViewer.State.Enable)]
+    public void The_confirm_button_follows_the_typing_before_the_edit_ends(UIRenameWindow.UIData.RenameMode mode, string typed, ButtonViewer.State state)
+    {
+        var window = OpenRename(new UIRenameWindow.UIData { Mode = mode, CharacterLimit = mode == UIRenameWindow.UIData.RenameMode.Date ? 4 : 15 });
+        _f.Run(() => window.InputField!.Text = "x");
+        _f.Run(() => window.InputField!.Text = typed);
+
+        Assert.Equal(string.Empty, window.RenameStr);
+        Assert.Equal(state, window.ConfirmButtonViewer!.GetCurrentState());
+    }
+
+    [Fact]
+    public void A_refused_name_shows_why_on_the_warning_line_and_the_next_open_starts_with_the_forms_own_line()
+    {
+        var confirmed = new List<string>();
+        var window = OpenRename(new UIRenameWindow.UIData
+        {
+            Mode = UIRenameWindow.UIData.RenameMode.PlayerNameInit,
+            OnClickConfirmCallback = confirmed.Add,
+            DoCheckStringIsValidAsyncFunction = (text, _) => Task.FromResult(!text.Contains(' ', StringComparison.Ordinal)),
+            RefusalReasonFunction = text => $"No spaces in \"{text}\".",
+        });
+        var ownLine = window.WarningTipsText!.Text;
+
+        EndEdit(window.InputField!, window.OnRenameChanged, "Birdie Newc");
+        _f.Run(window.OnClickConfirm);
+        _f.Driver.RunUntil(() => window.Confirming!.IsCompleted);
+
+        Assert.Empty(confirmed);
+        Assert.Empty(_closes);
+        Assert.True(window.WarningTipsText.SceneObject.ActiveSelf);
+        Assert.Equal("No spaces in \"Birdie Newc\".", window.WarningTipsText.Text);
+
+        EndEdit(window.InputField!, window.OnRenameChanged, "BirdieNewc");
+        _f.Run(window.OnClickConfirm);
+        _f.Driver.RunUntil(() => window.Confirming!.IsCompleted);
+        Assert.Equal(["BirdieNewc"], confirmed);
+
+        _f.Run(() => window.OnOpen(8, new UIRenameWindow.UIData()));
+        Assert.Equal(ownLine, window.WarningTipsText.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_warning_line_lies_inside_the_panel_left_of_the_counter(bool content)
+    {
+        TextEditWindow window = content ? OpenContent(new UIContentEditWindow.UIData()) : OpenRename(new UIRenameWindow.UIData());
+        var (warning, panel, counter, field) = _f.Run(() =>
+        {
+            var w = window.WarningTipsText!.SceneObject;
+            return (Bounds(w), Bounds(w.Transform.Parent!.SceneObject), Bounds(window.CountText!.SceneObject), Bounds(window.InputField!.SceneObject));
+        });
+
+        Assert.True(warning.Min.X >= panel.Min.X && warning.Max.X <= panel.Max.X, $"warning {warning} outside panel {panel}");
+        Assert.True(Math.Abs(warning.Min.X - field.Min.X) < 1f, $"warning {warning} does not start with the field {field}");
+        Assert.True(warning.Max.X <= counter.Min.X, $"warning {warning} runs into the counter {counter}");
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Bounds(SceneObject obj)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        obj.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return (new(corners[0].X, corners[0].Y), new(corners[2].X, corners[2].Y));
+    }
+
     private void EndEdit(InputField field, Action<string> onEndEdit, string typed) => _f.Run(() =>
     {
         field.Text = typed;

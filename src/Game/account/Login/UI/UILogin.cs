@@ -25,6 +25,9 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
     private Button? _menuButton;
     private Button? _loginButton;
     private Button? _loginMaskButton;
+    private RectTransform? _frame;
+    private RectTransform? _pennant;
+    private float _fittedWidth = -1f;
     private Button? _bulletinButton;
     private Button? _linkAccountButton;
     private readonly List<(Label Label, string Key, string Fallback)> _texts = [];
@@ -63,20 +66,27 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
 
     public bool LoginStart => _loginStart;
 
+    // The pin flag's distance left of the title's centre; a narrow window brings it in so it stays on screen.
+    private const float PennantOffset = 560f;
+    private const float PennantMargin = 150f;
+
     public static void BuildTemplate(SceneObject root, UILogin form) => BuildTemplate(root, form, null);
 
     public static void BuildTemplate(SceneObject root, UILogin form, LoginScreenContext? context)
     {
-        var frame = PopupViews.AddRect(root, "Frame", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, UIRoot.ReferenceResolution);
+        // The frame covers the form's root, so the corner buttons and texts follow the window's edges at any aspect.
+        var frame = ProcedureFormParts.AddFrame(root);
+        form._frame = frame.GetComponent<RectTransform>();
         form._loginMaskButton = AddMask(frame);
-        var band = PopupViews.AddRect(frame, "TitleBand", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1920f, 300f));
+        var band = PopupViews.AddRect(frame, "TitleBand", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -250f), new Vector2(0f, 300f));
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = new Color(0.03f, 0.08f, 0.12f, 0.5f);
         bandImage.RaycastTarget = false;
         LoginViews.AddText(band, "Title", Title, new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(1400f, 170f), 140f, true, Color.White);
         // The pin flag with the word for golf in the player's language.
-        var pennant = PopupViews.AddRect(band, "Pennant", new Vector2(0.5f), new Vector2(0.5f), new Vector2(-560f, 10f), new Vector2(250f, 250f)).AddComponent<Image>();
+        var pennant = PopupViews.AddRect(band, "Pennant", new Vector2(0.5f), new Vector2(0.5f), new Vector2(-PennantOffset, 10f), new Vector2(250f, 250f)).AddComponent<Image>();
         pennant.RaycastTarget = false;
+        form._pennant = pennant.RectTransform;
         Tessary.Resource.CustomLocalizeSpriteEvent.Attach(pennant, "title_pennant");
         var tagline = LoginViews.AddText(band, "Tagline", LoginViews.Text("login_tagline", "Tee off online"), new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(1200f, 60f), 42f,
             false, Color.FromHex("#F6E7B0"));
@@ -205,6 +215,24 @@ public sealed class UILogin : UIFormLogic, IUIFormTemplate<UILogin>
         _defaultAccountText?.Text = "UID : " + accountId;
         _loginButton?.SceneObject.SetActive(true);
         CloseLinkAccountPanel();
+        Fit();
+    }
+
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        Fit();
+    }
+
+    private void Fit()
+    {
+        if (_frame is null || _pennant is null)
+            return;
+        var width = _frame.Rect.Width;
+        if (width == _fittedWidth)
+            return;
+        _fittedWidth = width;
+        _pennant.AnchoredPosition = new Vector2(-Math.Clamp((width / 2f) - PennantMargin, 0f, PennantOffset), _pennant.AnchoredPosition.Y);
     }
 
     protected internal override void OnClose()

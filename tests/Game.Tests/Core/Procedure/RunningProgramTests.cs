@@ -673,5 +673,33 @@ public sealed class RunningProgramTests : IDisposable
         Assert.Equal((0, 0), (PlayingOf(GameAudio.LobbyMusicEvent), PlayingOf(GameAudio.AmbienceEvent)));
     }
 
+    [Theory]
+    // A practice round's guide leads on to the stage window; none leaves the lobby's main menu up.
+    [InlineData("SingleGameMode", nameof(UIGameStage))]
+    [InlineData("", nameof(Tessary.Lobby.UI.UILobbyMainMenu))]
+    public void A_round_left_for_the_lobby_ends_on_its_screen_uncovered_with_the_loading_screen_gone(string guide, string lands)
+    {
+        SignIn();
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.InGame));
+        RunUntilPath("InGame/InGamePlay");
+        // What the round's start wrote for the return.
+        _driver.Invoke(() => Managers.Lobby.Channels.GuideUIVariable.Value = guide);
+
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        RunUntilPath("Lobby/LobbyMain");
+        var loading = Managers.UIMgr.LoadingScreen;
+        _driver.RunUntil(() => !loading.IsHeld && !AnyLoadingScreenOpen(), Timeout);
+
+        var form = Managers.UIMgr.GetUIForm(lands, LayerConst.Depth.MainUI);
+        Assert.True(form is { IsVisible: true }, $"{lands} is not shown");
+        Assert.Empty(loading.Holders);
+        _driver.Step(30);
+        Assert.False(AnyLoadingScreenOpen());
+        Assert.Equal("Lobby/LobbyMain", Path_);
+    }
+
+    private bool AnyLoadingScreenOpen() =>
+        Enum.GetValues<LayerConst.Depth>().Any(d => Managers.UIMgr.HasUIForm(nameof(UILoadingScene), d));
+
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);
 }

@@ -39,7 +39,7 @@ public sealed class LobbyExitLogic : StateAction
             var ui = UIMgr ?? throw new InvalidOperationException("The lobby exit has no UI manager.");
             Channels?.BgmStopEvent.Raise((int)BgmKey.Lobby);
             // A mask already up (a go-to, the guide) is joined rather than doubled, and not waited for again.
-            var fresh = !ui.LoadingScreen.IsHeld;
+            var fresh = ui.LoadingScreen.SerialId == 0;
             ui.LoadingScreen.Hold(LoadingScreen.ProcedureHolder);
             if (fresh)
                 await FrameTask.Delay(LoadingWaitSeconds, false, token);

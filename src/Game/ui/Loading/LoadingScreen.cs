@@ -23,6 +23,9 @@ public sealed class LoadingScreen
     private double _upSeconds;
     private bool _stuckReported;
     private string _openedBy = string.Empty;
+    // The frame of the last release, while the close waits out that frame; -1 when no close is pending.
+    private long _releasedAtFrame = -1;
+    private bool _releaseAnimation = true;
 
     internal LoadingScreen(UIManager ui) => _ui = ui;
 
@@ -49,6 +52,7 @@ public sealed class LoadingScreen
         ArgumentException.ThrowIfNullOrEmpty(holder);
         if (!_holders.Contains(holder))
             _holders.Add(holder);
+        _releasedAtFrame = -1;
         if (_serialId != 0 && _ui.IsOpenOrQueued(_serialId))
             return _serialId;
 
@@ -82,12 +86,17 @@ public sealed class LoadingScreen
         return serialId;
     }
 
-    /// <summary>Lets go of the mask under <paramref name="holder"/>; the last release closes it. Unknown names change nothing.</summary>
+    /// <summary>
+    /// Lets go of the mask under <paramref name="holder"/>; after the last release it closes once that frame is
+    /// over, so a holder that takes over in the same frame (the next state, the round) keeps it up without a
+    /// flicker. Unknown names change nothing.
+    /// </summary>
     public void Release(string holder, bool playAnimation = true)
     {
         if (!_holders.Remove(holder) || _holders.Count > 0)
             return;
-        Close(playAnimation);
+        _releasedAtFrame = _ui.Root?.Engine.Time.FrameCount ?? 0;
+        _releaseAnimation = playAnimation;
     }
 
     /// <summary>Shows how far the wait has come (0 to 1) and what it waits for; ignored while no mask is up.</summary>
@@ -96,6 +105,12 @@ public sealed class LoadingScreen
     /// <summary>Called every frame by the UI manager: counts the time up and reports a mask that stays too long.</summary>
     internal void Update(float realElapseSeconds)
     {
+        if (_releasedAtFrame >= 0 && _holders.Count == 0 && (_ui.Root?.Engine.Time.FrameCount ?? long.MaxValue) > _releasedAtFrame)
+        {
+            _releasedAtFrame = -1;
+            Close(_releaseAnimation);
+        }
+
         if (_serialId == 0)
             return;
         _upSeconds += realElapseSeconds;
@@ -124,6 +139,7 @@ public sealed class LoadingScreen
         _upSeconds = 0;
         _stuckReported = false;
         _openedBy = string.Empty;
+        _releasedAtFrame = -1;
     }
 
     private void Close(bool playAnimation)

@@ -680,6 +680,10 @@ public sealed class RunningProgramTests : IDisposable
     public void A_round_left_for_the_lobby_ends_on_its_screen_uncovered_with_the_loading_screen_gone(string guide, string lands)
     {
         SignIn();
+        // The lobby's exit and the leave step both ask for the mask; at no frame may two be up.
+        var most = 0;
+        Engine.FrameEnded += () => most = Math.Max(most, Enum.GetValues<LayerConst.Depth>()
+            .Sum(d => Managers.UIMgr.GetUIGroup(d)?.UIFormOrder.Count(id => Managers.UIMgr.GetUIForm(id)?.UIFormName == nameof(UILoadingScene)) ?? 0));
         _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.InGame));
         RunUntilPath("InGame/InGamePlay");
         // What the round's start wrote for the return.
@@ -696,6 +700,7 @@ public sealed class RunningProgramTests : IDisposable
         _driver.Step(30);
         Assert.False(AnyLoadingScreenOpen());
         Assert.Equal("Lobby/LobbyMain", Path_);
+        Assert.Equal(1, most);
     }
 
     private bool AnyLoadingScreenOpen() =>

@@ -41,6 +41,8 @@ public sealed class LobbyExitLogic : StateAction
             // A mask already up (a go-to, the guide) is joined rather than doubled, and not waited for again.
             var fresh = ui.LoadingScreen.SerialId == 0;
             ui.LoadingScreen.Hold(LoadingScreen.ProcedureHolder);
+            // A hand-over to a guide the lobby never reached ends with the lobby; the state change holds the mask now.
+            ui.LoadingScreen.Release(GuideUILogicHandler.HandOverHolder);
             if (fresh)
                 await FrameTask.Delay(LoadingWaitSeconds, false, token);
 

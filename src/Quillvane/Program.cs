@@ -125,7 +125,7 @@ public static partial class Program
             {
                 engineLog.AddSink(sink);
             }
-            engine = new Engine(new EngineOptions { InputSource = host.Input, Logger = engineLog });
+            engine = new Engine(new EngineOptions { InputSource = host.Input, Logger = engineLog, StrictFrameThread = true });
             var running = engine;
             var settings = new ProgramSettings(options.Environment, paths);
             prefs = DevicePreferences.Open(paths);

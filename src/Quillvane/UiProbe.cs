@@ -98,6 +98,11 @@ internal sealed class UiProbe
         var machine = Tessary.ProcedureComponent.Current?.Machine;
         b.Append("state ").AppendLine(machine is null ? "" : string.Join('/', machine.ActiveStatePath));
         var ui = _managers.UIMgr;
+        var loading = ui.LoadingScreen;
+        // Who holds the loading mask and for how long, so a script can tell a wait from a stuck screen.
+        b.Append("value loading.up ").AppendLine(loading.SerialId != 0 ? "true" : "false");
+        b.Append("value loading.holders ").AppendLine(loading.Holders.Count == 0 ? "-" : string.Join(',', loading.Holders).Replace(' ', '_'));
+        b.Append("value loading.seconds ").AppendLine(loading.UpSeconds.ToString("0.0", CultureInfo.InvariantCulture));
         foreach (var depth in Enum.GetValues<LayerConst.Depth>())
         {
             if (ui.GetUIGroup(depth) is not { } group)
@@ -148,12 +153,13 @@ internal sealed class UiProbe
         }
 
         var height = RenderWorld.Of(_engine).ScreenSize.Y;
+        var runtime = UIRuntime.Find(_engine);
         // The root canvases hold every form and the in-game screens.
-        foreach (var canvas in UIRuntime.Find(_engine)?.Canvases ?? [])
+        foreach (var canvas in runtime?.Canvases ?? [])
         {
             if (canvas.IsRootCanvas)
             {
-                Walk(canvas.SceneObject, canvas.SceneObject.Name, b, height);
+                Walk(canvas.SceneObject, canvas.SceneObject.Name, b, height, runtime!);
             }
         }
 
@@ -161,7 +167,7 @@ internal sealed class UiProbe
     }
 
     // Every active object that takes a press, a click or a drag, by its path from its scene root.
-    private static void Walk(SceneObject obj, string path, StringBuilder b, float height)
+    private static void Walk(SceneObject obj, string path, StringBuilder b, float height, UIRuntime runtime)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -187,12 +193,17 @@ internal sealed class UiProbe
                 .Append(((int)(height - max.Y)).ToString(CultureInfo.InvariantCulture)).Append(' ')
                 .Append(((int)(max.X - min.X)).ToString(CultureInfo.InvariantCulture)).Append(' ')
                 .AppendLine(((int)(max.Y - min.Y)).ToString(CultureInfo.InvariantCulture));
+            // A press at the target's middle that lands on something else (a mask, a pop-up) never reaches it.
+            if (runtime.Raycast((min + max) / 2f).SceneObject is { } hit && !hit.Transform.IsChildOf(obj.Transform))
+            {
+                b.Append("covered ").Append(path).Append(" by ").AppendLine(hit.Name);
+            }
         }
 
         for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
             var child = obj.Transform.GetChild(i).SceneObject;
-            Walk(child, path + "/" + child.Name, b, height);
+            Walk(child, path + "/" + child.Name, b, height, runtime);
         }
     }
 

@@ -48,8 +48,10 @@ public sealed class LobbyEnterLogic : StateAction
             // A state change while the lobby comes up leaves the rest to nobody.
             if (!IsActive)
                 return;
-            if (string.IsNullOrEmpty(channels.GuideUIVariable.Value))
-                ui.CloseUIFormPeak(nameof(UILoadingScene), LayerConst.Depth.Loading, true, true);
+            // A pending guide takes the mask over, so it stays up until the guide's go-to has run.
+            if (!string.IsNullOrEmpty(channels.GuideUIVariable.Value))
+                ui.LoadingScreen.Hold(GuideUILogicHandler.HandOverHolder);
+            ui.LoadingScreen.Release(LoadingScreen.ProcedureHolder);
             await FrameTask.NextFrame(token);
             if (!IsActive)
                 return;

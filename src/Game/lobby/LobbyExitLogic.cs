@@ -38,11 +38,13 @@ public sealed class LobbyExitLogic : StateAction
         {
             var ui = UIMgr ?? throw new InvalidOperationException("The lobby exit has no UI manager.");
             Channels?.BgmStopEvent.Raise((int)BgmKey.Lobby);
-            if (!ui.HasUIForm(nameof(UILoadingScene), LayerConst.Depth.Loading))
-            {
-                ui.OpenUIForm(nameof(UILoadingScene), LayerConst.Depth.Loading, true, null, true);
+            // A mask already up (a go-to, the guide) is joined rather than doubled, and not waited for again.
+            var fresh = ui.LoadingScreen.SerialId == 0;
+            ui.LoadingScreen.Hold(LoadingScreen.ProcedureHolder);
+            // A hand-over to a guide the lobby never reached ends with the lobby; the state change holds the mask now.
+            ui.LoadingScreen.Release(GuideUILogicHandler.HandOverHolder);
+            if (fresh)
                 await FrameTask.Delay(LoadingWaitSeconds, false, token);
-            }
 
             foreach (var depth in Enum.GetValues<LayerConst.Depth>().Order())
             {

@@ -49,7 +49,8 @@ public sealed partial class GameStageLogicHandler
         stage.WinRatio = data.WinRatio;
         stage.WindPowerLv = data.WindPowerLv;
         stage.WindDirection = data.WindDirection;
-        GuideUIVariable = "SingleGameMode";
+        // A match leads back to the lobby itself; only "match again" writes a guide (the match's tag).
+        GuideUIVariable = string.Empty;
         gameDataMgr.UpdateCharacterAttributeInBag(record.Id);
         playerCharacter.Value.Character = gameDataMgr.PlayerDB?.GetFromNonPersistent<CharacterData>(record.Id) ?? record;
         playerCharacter.UpdatePartAssetNamesInBag(gameDataMgr);

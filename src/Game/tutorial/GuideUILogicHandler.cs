@@ -12,6 +12,9 @@ namespace Tessary;
 public sealed class GuideUILogicHandler : LogicHandlerBase
 {
     public const string LoadingFormName = nameof(UILoadingScene);
+
+    /// <summary>The hold the lobby entry hands the mask over with when a guide is pending; the check-guide answer lets go of it.</summary>
+    public const string HandOverHolder = "Guide";
     public static readonly TimeSpan MinimumLoadingTime = TimeSpan.FromMilliseconds(1000);
 
     private readonly UIManager _uiMgr;
@@ -20,6 +23,7 @@ public sealed class GuideUILogicHandler : LogicHandlerBase
     private readonly GotoChannels _gotoChannels;
     private GlobalCancellationTokenSource? _cts;
     private bool _isRunningGoto;
+    private int _runs;
 
     public GuideUILogicHandler(UIManager uiMgr, SharedVariable<string> guideUIVariable, EventChannel checkGuideEvent, GotoChannels gotoChannels)
     {
@@ -68,17 +72,20 @@ public sealed class GuideUILogicHandler : LogicHandlerBase
     public void OnCheckGuideEvent()
     {
         var key = _guideUIVariable.Value;
-        if (string.IsNullOrEmpty(key))
-            return;
-        _guideUIVariable.Value = string.Empty;
-        var course = CourseGroups.Find(c => string.Equals(c.GuideKey, key, StringComparison.Ordinal));
-        if (course is null)
-            return;
-        _cts ??= new GlobalCancellationTokenSource();
-        _cts.Cancel();
-        _cts.New();
-        Running = WaitCourse(course, _cts.Token);
-        Running.Forget();
+        var course = string.IsNullOrEmpty(key) ? null : CourseGroups.Find(c => string.Equals(c.GuideKey, key, StringComparison.Ordinal));
+        if (!string.IsNullOrEmpty(key))
+            _guideUIVariable.Value = string.Empty;
+        if (course is not null)
+        {
+            _cts ??= new GlobalCancellationTokenSource();
+            _cts.Cancel();
+            _cts.New();
+            Running = WaitCourse(course, _cts.Token);
+            Running.Forget();
+        }
+
+        // The running guide holds the mask itself (it took it before this line); the hand-over ends here whatever the key.
+        _uiMgr.LoadingScreen.Release(HandOverHolder);
     }
 
     public void OnGotoFinished() => _isRunningGoto = false;
@@ -86,14 +93,15 @@ public sealed class GuideUILogicHandler : LogicHandlerBase
     public async Task WaitCourse(CourseGroup courseGroup, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(courseGroup);
-        var serialId = _uiMgr.GetUIForm(LoadingFormName, LayerConst.Depth.Loading)?.SerialId ?? 0;
-        if (serialId <= 0)
-            serialId = await _uiMgr.OpenUIFormAsync(LoadingFormName, LayerConst.Depth.Loading, false, null, true, token).ConfigureAwait(true);
-        _isRunningGoto = true;
-        _gotoChannels.GotoCompletedEvent.Subscribe(OnGotoFinishedPair);
-        _gotoChannels.GotoFailedEvent.Subscribe(OnGotoFinishedPair);
+        // The lobby's mask (or a new one) is held under this run's own name, so a newer guide's release cannot take it down.
+        var holder = $"Guide {courseGroup.GuideKey} #{++_runs}";
+        var hold = _uiMgr.LoadingScreen.HoldAsync(holder, token, untilIntroEnds: false);
         try
         {
+            await hold.ConfigureAwait(true);
+            _isRunningGoto = true;
+            _gotoChannels.GotoCompletedEvent.Subscribe(OnGotoFinishedPair);
+            _gotoChannels.GotoFailedEvent.Subscribe(OnGotoFinishedPair);
             _gotoChannels.OnGotoEvent.Raise(new GotoPair(courseGroup.GotoType, courseGroup.GotoValue));
             await FrameTask.Delay(MinimumLoadingTime, false, token).ConfigureAwait(true);
             await FrameTask.WaitUntil(() => !_isRunningGoto, token).ConfigureAwait(true);
@@ -102,12 +110,15 @@ public sealed class GuideUILogicHandler : LogicHandlerBase
         {
             // A newer guide or the shutdown: the loading screen still comes off.
         }
+        catch (UIFormOpenFailedException)
+        {
+            // No mask to run the go-to under: the player stays in the lobby.
+        }
         finally
         {
             _gotoChannels.GotoCompletedEvent.Unsubscribe(OnGotoFinishedPair);
             _gotoChannels.GotoFailedEvent.Unsubscribe(OnGotoFinishedPair);
-            if (serialId > 0)
-                _uiMgr.CloseUIForm(serialId, true, false);
+            _uiMgr.LoadingScreen.Release(holder);
         }
     }
 

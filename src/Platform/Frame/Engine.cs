@@ -34,7 +34,9 @@ public sealed class Engine : IDisposable
 
     private readonly EventHandler<UnobservedTaskExceptionEventArgs>? _taskSchedulerHandler;
     private double? _lastTick;
-    private bool _inStep;
+    private volatile bool _inStep;
+    private int _frameThreadId = Environment.CurrentManagedThreadId;
+    private readonly bool _strictFrameThread;
 
     public Engine(EngineOptions? options = null)
     {
@@ -42,6 +44,7 @@ public sealed class Engine : IDisposable
         Clock = options.Clock ?? SystemClock.Instance;
         Logger = options.Logger ?? Log.Default;
         InputSource = options.InputSource;
+        _strictFrameThread = options.StrictFrameThread;
         UnobservedExceptions = new UnobservedExceptionHook(Logger);
         Time = new FrameTime(Clock)
         {
@@ -125,6 +128,39 @@ public sealed class Engine : IDisposable
 
     internal SceneGraph Hierarchy { get; }
 
+    /// <summary>The thread the frame loop runs on (the one that stepped last, or created the engine).</summary>
+    public int FrameThreadId => _frameThreadId;
+
+    /// <summary>Whether the calling thread may touch engine state now.</summary>
+    public bool IsOnFrameThread =>
+        Environment.CurrentManagedThreadId == _frameThreadId || (!_inStep && !_strictFrameThread);
+
+    /// <summary>
+    /// Fails loudly when engine state (objects, components, forms) is touched off the frame loop's thread: an
+    /// await that resumed on the thread pool (a <c>ConfigureAwait(false)</c>, a <c>Task.Run</c>, a library callback).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The calling thread is not the frame loop's.</exception>
+    public void CheckFrameThread(object? subject)
+    {
+        if (IsOnFrameThread)
+        {
+            return;
+        }
+
+        var what = subject switch
+        {
+            null => "Engine state",
+            string text => text,
+            SceneObject obj => $"The scene object \"{obj.Name}\"",
+            _ => subject.GetType().Name,
+        };
+        var error = new InvalidOperationException(
+            $"{what} was touched from thread {Environment.CurrentManagedThreadId}, not the frame loop's thread {_frameThreadId}: " +
+            "resume on the frame loop (await without ConfigureAwait(false), post to the engine's synchronization context).");
+        Logger.Error("Engine", error.Message, error);
+        throw error;
+    }
+
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => t_current = this;
 
@@ -146,6 +182,7 @@ public sealed class Engine : IDisposable
             throw new InvalidOperationException("Engine.Step was called from inside a frame.");
         }
 
+        _frameThreadId = Environment.CurrentManagedThreadId;
         _inStep = true;
         var previousContext = System.Threading.SynchronizationContext.Current;
         var previousEngine = t_current;
@@ -231,6 +268,38 @@ public sealed class Engine : IDisposable
         {
             t_current = previousEngine;
             System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>
+    /// Makes this engine and its synchronization context current on the calling thread until the scope is disposed,
+    /// for work the backend runs between frames (its GUI passes), so their awaits resume on the frame loop.
+    /// </summary>
+    public ContextScope EnterContext()
+    {
+        CheckFrameThread("The engine's context");
+        var scope = new ContextScope(System.Threading.SynchronizationContext.Current, t_current);
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        t_current = this;
+        return scope;
+    }
+
+    /// <summary>Restores the context and engine that were current before <see cref="EnterContext"/>.</summary>
+    public readonly struct ContextScope : IDisposable
+    {
+        private readonly System.Threading.SynchronizationContext? _previousContext;
+        private readonly Engine? _previousEngine;
+
+        internal ContextScope(System.Threading.SynchronizationContext? previousContext, Engine? previousEngine)
+        {
+            _previousContext = previousContext;
+            _previousEngine = previousEngine;
+        }
+
+        public void Dispose()
+        {
+            t_current = _previousEngine;
+            System.Threading.SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
     }
 

@@ -24,6 +24,13 @@ public sealed class EngineOptions
     /// <summary>Make the new engine the current one of the creating thread.</summary>
     public bool MakeCurrent { get; init; } = true;
 
+    /// <summary>
+    /// Refuse engine state touched from any thread but the frame loop's, between frames too (the program's loop owns
+    /// one thread). Off, only a touch from another thread while a frame runs is refused (tests may step from
+    /// whichever thread their awaits resume on).
+    /// </summary>
+    public bool StrictFrameThread { get; init; }
+
     /// <summary>Forward <see cref="TaskScheduler.UnobservedTaskException"/> to the engine's hook while it lives.</summary>
     public bool ForwardTaskSchedulerExceptions { get; init; } = true;
 }

@@ -12,8 +12,15 @@ public sealed class ImmediateGuiHost
     private static readonly ConditionalWeakTable<Engine, ImmediateGuiHost> s_hosts = [];
     private readonly List<IImmediateGuiClient> _clients = [];
     private IImmediateGuiClient[] _snapshot = [];
+    private readonly Engine? _engine;
 
-    public static ImmediateGuiHost Of(Engine engine) => s_hosts.GetValue(engine, _ => new ImmediateGuiHost());
+    public ImmediateGuiHost()
+    {
+    }
+
+    private ImmediateGuiHost(Engine engine) => _engine = engine;
+
+    public static ImmediateGuiHost Of(Engine engine) => s_hosts.GetValue(engine, static e => new ImmediateGuiHost(e));
 
     public int ClientCount => _clients.Count;
 
@@ -48,9 +55,13 @@ public sealed class ImmediateGuiHost
         }
     }
 
-    /// <summary>Runs every client's pass; a client may remove itself (or add another) while drawing.</summary>
+    /// <summary>
+    /// Runs every client's pass; a client may remove itself (or add another) while drawing. The backend draws after
+    /// the frame, so the passes run inside the engine's context: a button's async work resumes on the frame loop.
+    /// </summary>
     public void Draw(IImmediateGui gui)
     {
+        using var scope = _engine?.EnterContext();
         foreach (var client in _snapshot)
         {
             client.OnGui(gui);

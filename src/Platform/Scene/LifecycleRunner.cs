@@ -25,6 +25,7 @@ internal sealed class LifecycleRunner(Engine engine)
 
     public void Attach(SceneObject obj, Component component)
     {
+        engine.CheckFrameThread(obj);
         if (component.OwnerObject is not null)
         {
             throw new InvalidOperationException($"{component.GetType().Name} is already attached to \"{component.OwnerObject.Name}\".");
@@ -196,6 +197,7 @@ internal sealed class LifecycleRunner(Engine engine)
 
     public void DestroyObject(SceneObject obj)
     {
+        engine.CheckFrameThread(obj);
         MarkSubtree(obj);
         _pendingObjects.Add(obj);
         _listsDirty = true;

@@ -19,6 +19,7 @@ internal sealed class SceneGraph(Engine engine)
 
     public void AddRoot(SceneObject obj, Scene scene)
     {
+        engine.CheckFrameThread(obj);
         obj.RootScene = scene;
         scene.RootTransforms.Add(obj.Transform);
         obj.ActiveInHierarchyFlag = Compute(obj);
@@ -26,6 +27,7 @@ internal sealed class SceneGraph(Engine engine)
 
     public void AddChild(SceneObject obj, SceneObject parent)
     {
+        engine.CheckFrameThread(obj);
         obj.Transform.AttachTo(parent.Transform, -1);
         obj.ActiveInHierarchyFlag = Compute(obj);
     }
@@ -146,6 +148,7 @@ internal sealed class SceneGraph(Engine engine)
     /// <summary>Re-evaluates the effective active flag of <paramref name="obj"/> and below, running enable/disable callbacks.</summary>
     public void RefreshActive(SceneObject obj)
     {
+        engine.CheckFrameThread(obj);
         var now = Compute(obj);
         if (now == obj.ActiveInHierarchyFlag)
         {

@@ -182,6 +182,32 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         game.RunUntil(() => game.TopState == ProcedureStateNames.Lobby, "the way back to the lobby");
     }
 
+    [Fact]
+    public async Task Leaving_a_match_against_a_person_from_the_in_game_menu_lands_on_the_lobbys_main_menu_with_no_loading_screen_left()
+    {
+        using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        var (_, rival, hole) = await EnterDuelAsync(game, "MatchQuit", autoSwing: false);
+        await using var _ = rival;
+        var managers = game.Managers;
+        var ui = managers.UIMgr;
+        game.RunUntil(() => hole.TurnState == "WaitForLaunch", "the player's first turn");
+
+        // The HUD's menu button, its Leave and the confirmation's Yes.
+        var menuButton = game.Engine.Run(() => (Tessary.Platform.UI.UIRuntime.Find(game.Engine)?.Canvases ?? [])
+            .SelectMany(c => c.SceneObject.GetComponentsInChildren<Tessary.Golf.Hud.MenuButtonUI>()).First());
+        game.Driver.Invoke(menuButton.Open);
+        game.RunUntil(() => game.Form<Tessary.Golf.Hud.UIInGameMenu>() is { SceneObject.ActiveInHierarchy: true }, "the in-game menu");
+        game.Driver.Step(2);
+        game.Driver.Invoke(() => game.Form<Tessary.Golf.Hud.UIInGameMenu>()!.OnLeaveConfirmed());
+
+        game.RunUntil(() => game.StatePath == "Lobby/LobbyMain" && ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu)) is { IsVisible: true }
+            && !ui.LoadingScreen.IsHeld && !ui.HasUIForm(nameof(UILoadingScene)), "the lobby's main menu with the loading screen gone");
+        game.Driver.Step(90);
+        Assert.False(ui.HasUIForm(nameof(UILoadingScene)), "a loading screen came back over the lobby: " + string.Join(", ", ui.LoadingScreen.Holders));
+        Assert.Equal("Lobby/LobbyMain", game.StatePath);
+        Assert.Equal(string.Empty, managers.Lobby.Channels.GuideUIVariable.Value);
+    }
+
     private sealed class RecentLog : Tessary.Platform.Diagnostics.ILogSink
     {
         public List<string> Lines { get; } = [];

@@ -94,6 +94,20 @@ public sealed class BotMatchTests() : RecordingServerTest("qv-bot-")
         var granted = settlement.Rewards.Single(r => r.ResId == "eru").Quantity;
         Assert.Equal(coinsBefore + granted, managers.GameDataMgr.PlayerDB.CurrentUser!.RmWallet["eru"]);
         _ = complete;
+
+        // Past the settlement's show, its press opens the match-again menu; Back to Lobby lands on the lobby's main
+        // menu with nothing left over it: no guide from the match entry, no loading screen.
+        var ui = managers.UIMgr;
+        game.RunUntil(() => game.Form<Tessary.Golf.UI.UIGameSettlement>() is { IsFinished: true }, "the settlement's show to finish");
+        game.Driver.Invoke(() => game.Form<Tessary.Golf.UI.UIGameSettlement>()!.OnPress());
+        game.RunUntil(() => game.Form<Tessary.Golf.Hud.UIInGameMatchAgainMenu>() is { SceneObject.ActiveInHierarchy: true }, "the match-again menu");
+        Assert.Equal(string.Empty, managers.Lobby.Channels.GuideUIVariable.Value);
+        game.Driver.Invoke(() => game.Form<Tessary.Golf.Hud.UIInGameMatchAgainMenu>()!.BackToLobby());
+        game.RunUntil(() => game.StatePath == "Lobby/LobbyMain" && ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyMainMenu)) is { IsVisible: true }
+            && !ui.LoadingScreen.IsHeld && !ui.HasUIForm(nameof(Tessary.Core.UI.UILoadingScene)), "the lobby's main menu with the loading screen gone");
+        game.Driver.Step(90);
+        Assert.False(ui.HasUIForm(nameof(Tessary.Core.UI.UILoadingScene)), "a loading screen came back over the lobby: " + string.Join(", ", ui.LoadingScreen.Holders));
+        Assert.Equal("Lobby/LobbyMain", game.StatePath);
     }
 
     private sealed class RecentLog : Tessary.Platform.Diagnostics.ILogSink

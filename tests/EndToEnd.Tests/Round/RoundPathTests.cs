@@ -131,9 +131,11 @@ public sealed class RoundPathTests : DesktopServerTest
             await ClickAsync(Screen().PathIn("UICheckWindow", "YesButton")!);
         }
 
-        await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Target("UILobbyMainMenu/Frame/RightColumn/Play") is not null, "the lobby after the round");
-        await Task.Delay(2000);
+        // The practice round's guide leads back to its stage window, over the lobby.
+        await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Value("loading.up") == "false"
+            && (s.Reachable("UILobbyMainMenu/Frame/RightColumn/Play") || s.PathIn("UIGameStage", "Back") is { } back && s.Reachable(back)), "the lobby after the round");
         await ShotAsync("lobby-after");
+        await BackToAnUncoveredMainMenuAsync();
 
         var after = Server.Players!.Find(userId)!;
         Assert.Equal(coinsBefore + shownCoins, after.Wallet!.GetValueOrDefault("eru"));
@@ -142,6 +144,35 @@ public sealed class RoundPathTests : DesktopServerTest
         var shown = Screen();
         Assert.Equal((coinsBefore + shownCoins).ToString(CultureInfo.InvariantCulture), shown.Value("wallet.eru"));
         _output.WriteLine("screens: " + string.Join(", ", _shots));
+    }
+
+    // The practice round leads back through the lobby to its stage window; each window's back button, pressed
+    // with the mouse, must reach the main menu with nothing left over it (no loading mask, no stray cover).
+    private async Task BackToAnUncoveredMainMenuAsync()
+    {
+        const string play = "UILobbyMainMenu/Frame/RightColumn/Play";
+        for (var step = 0; step < 4; step++)
+        {
+            var screen = await WaitForAsync(s => s.Value("loading.up") == "false"
+                && (s.Reachable(play) || s.Form("UIGameStage") || s.Form("UIGameMode")), "the lobby with its loading screen gone");
+            await FramesAsync(4);
+            screen = Screen();
+            Assert.True(screen.Value("loading.up") == "false", $"a loading screen came back over the lobby:\n{screen.Text}");
+            if (screen.Reachable(play) && !screen.Form("UIGameStage") && !screen.Form("UIGameMode"))
+            {
+                await ShotAsync("lobby-uncovered");
+                Assert.False(Screen().Form("UILoadingScene"), $"a loading screen is open over the lobby:\n{Screen().Text}");
+                Assert.True(Screen().Reachable(play), $"the lobby's Play button is covered:\n{Screen().Text}");
+                return;
+            }
+
+            var back = screen.PathIn("UIGameStage", "Back") ?? screen.PathIn("UIGameMode", "Back");
+            Assert.True(back is not null && screen.Reachable(back), $"no uncovered way back to the main menu:\n{screen.Text}");
+            await ClickAsync(back!);
+            await WaitForAsync(s => !s.Text.Contains(back!, StringComparison.Ordinal) || s.Reachable(play), "the window to close");
+        }
+
+        Assert.Fail($"the lobby's main menu never came back uncovered:\n{Screen().Text}");
     }
 
     // Swings until the settlement opens: each stroke pulls the drag ball back while the preview says where the ball
@@ -359,6 +390,7 @@ public sealed class RoundPathTests : DesktopServerTest
 internal sealed class ProbeScreen
 {
     private readonly List<(bool On, string Path, Rect Rect)> _targets = [];
+    private readonly HashSet<string> _covered = new(StringComparer.Ordinal);
     private readonly List<string> _forms = [];
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
@@ -387,6 +419,9 @@ internal sealed class ProbeScreen
                     break;
                 case "value" when parts.Length >= 3:
                     screen._values[parts[1]] = parts[2];
+                    break;
+                case "covered" when parts.Length >= 4:
+                    screen._covered.Add(string.Join(' ', parts[1..^2]));
                     break;
                 case "target" or "off" when parts.Length >= 6:
                     var n = parts.Length;
@@ -424,6 +459,21 @@ internal sealed class ProbeScreen
     }
 
     public bool Form(string name) => _forms.Contains(name);
+
+    /// <summary>An interactable target whose middle a press reaches (nothing drawn over it takes the press).</summary>
+    public bool Reachable(string path)
+    {
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            var (on, p, rect) = _targets[i];
+            if (on && (p == path || p.EndsWith("/" + path, StringComparison.Ordinal)) && rect.W > 0 && rect.H > 0)
+            {
+                return !_covered.Contains(p);
+            }
+        }
+
+        return false;
+    }
 
     public string? Value(string name) => _values.GetValueOrDefault(name);
 

@@ -40,7 +40,16 @@ public sealed class TutorialPathTests() : RecordingServerTest("qv-tutorial-")
             Assert.Null(first.Form<UITutorial>());
 
             // The walk goes on to Play: the first opening of the modes enters the tutorial round on its own hole.
+            // The lobby's exit and the leave step both ask for the loading screen: one comes up, never two.
+            var ui = first.Managers.UIMgr;
+            var most = 0;
+            first.Engine.FrameEnded += () => most = Math.Max(most, Enum.GetValues<LayerConst.Depth>()
+                .Sum(d => ui.GetUIGroup(d)?.UIFormOrder.Count(id => ui.GetUIForm(id)?.UIFormName == nameof(UILoadingScene)) ?? 0));
             first.RunUntil(() => first.TopState == ProcedureStateNames.InGame, "the tutorial round");
+            // Once the hole is built the round is in the open: nothing covers it to take its clicks.
+            first.RunUntil(() => first.Managers.Round.Hole?.TurnState is { } turn && turn != "WaitForLoading"
+                && !ui.LoadingScreen.IsHeld && !ui.HasUIForm(nameof(UILoadingScene)), "the tutorial round to come up uncovered");
+            Assert.Equal(1, most);
             Assert.Equal(TutorialData.TutorialStageId, first.Managers.CurrentInGameStage.Value.StageId);
             Assert.Equal(GameStageType.Tutorial, first.Managers.CurrentInGameStage.Value.GameStageType);
         }

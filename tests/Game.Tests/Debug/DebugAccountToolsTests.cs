@@ -58,6 +58,27 @@ public sealed class DebugAccountToolsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_login_from_the_panels_gui_pass_whose_sign_in_completes_off_the_frame_loop_changes_the_procedure_on_the_frame_loop()
+    {
+        _accounts.CompleteOffThread = true;
+        var threads = new List<int>();
+        _f.Context.ProcedureChangeToEvent.Subscribe(_ => threads.Add(Environment.CurrentManagedThreadId));
+        _panel.Input = "dev1";
+        _panel.Password = "pw-1";
+
+        // The backend draws the panel after the frame, inside the engine's context.
+        using (_f.Driver.Engine.EnterContext())
+        {
+            _panel.Login();
+        }
+
+        _f.Driver.RunUntil(() => threads.Count > 0, TimeSpan.FromSeconds(10));
+        Assert.Equal([_f.Driver.Engine.FrameThreadId], threads);
+        Assert.Equal(["Login"], _f.ProcedureChanges);
+        Assert.True(_panel.IsClosed);
+    }
+
+    [Fact]
     public void Clear_asks_first_and_erases_the_stored_guests_only_on_yes()
     {
         _panel.Input = "clear";
@@ -178,6 +199,9 @@ public sealed class DebugAccountToolsTests : IAsyncLifetime
 
         public bool FailSignIn { get; set; }
 
+        /// <summary>Completes the sign-in on the thread pool, as the identity client's HTTP call does.</summary>
+        public bool CompleteOffThread { get; set; }
+
         public int SignOuts { get; private set; }
 
         public int Clears { get; private set; }
@@ -199,7 +223,7 @@ public sealed class DebugAccountToolsTests : IAsyncLifetime
                 return Task.FromException(new InvalidOperationException("wrong password"));
             }
             SignIns.Add((email, password));
-            return Task.CompletedTask;
+            return CompleteOffThread ? Task.Delay(20, token) : Task.CompletedTask;
         }
 
         public void StoreGuest(string email, string password) => Stored.Add((email, password));

@@ -195,6 +195,21 @@ public sealed class StageWindowsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Entering_a_match_after_a_practice_stage_leaves_no_guide_so_back_to_lobby_stays_in_the_lobby()
+    {
+        _hub.AddRows(new GameStage { Id = "quick_1", MapID = "quick", StartPoint = 1, Par = 4, QuickMatch = true, WindMin = 2, WindMax = 2 });
+        _player.Value.Character = new CharacterData { Id = "a001" };
+        // What a practice round left behind had it not been used.
+        var guide = new Tessary.Platform.Events.SharedVariable<string>("SingleGameMode", "GuideUIVariable");
+        _handler.GuideVariable = guide;
+
+        Assert.True(_handler.EnterMatchGameStage(new EnterMatchGameStageEvent.Data { StageId = "quick_1", IsBotGame = true }));
+
+        Assert.Equal("", guide.Value);
+        Assert.Equal(GameStageType.Match, _stage.Value.GameStageType);
+    }
+
+    [Fact]
     public void A_golfer_with_outfits_gets_their_names_unlocked_and_a_slot_key_out_of_range_is_skipped()
     {
         _hub.Model.CurrentUser!.RmOutfitMaps["a001"] = new OutfitMap

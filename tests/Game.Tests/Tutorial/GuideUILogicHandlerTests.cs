@@ -77,7 +77,8 @@ public sealed class GuideUILogicHandlerTests : IDisposable
     [Fact]
     public void A_loading_screen_already_open_is_reused_closed_at_the_end_and_a_failed_go_to_ends_the_wait_too()
     {
-        var loading = _fixture.Run(() => _fixture.Manager.OpenUIForm(GuideUILogicHandler.LoadingFormName, LayerConst.Depth.Loading, false, null, false));
+        // The lobby entry hands its mask over to the pending guide.
+        var loading = _fixture.Run(() => _fixture.Manager.LoadingScreen.Hold(GuideUILogicHandler.HandOverHolder, false));
         _fixture.Step(3);
         _guide.Value = "normalMatch";
 

@@ -43,7 +43,7 @@ public sealed class LoginEnterLogic : StateAction
                 await FrameTask.WaitUntil(() => ui.HasUIForm(id), token).ConfigureAwait(true);
             }
 
-            ui.CloseUIFormPeak(nameof(UILoadingScene), LayerConst.Depth.Loading, true, true);
+            ui.LoadingScreen.Release(LoadingScreen.ProcedureHolder);
             Finish();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)

@@ -37,11 +37,8 @@ public sealed class LoginExitLogic : StateAction
         {
             var ui = UIMgr ?? throw new InvalidOperationException("The login exit step has no UI manager.");
             BgmStopEvent?.Raise(LoginEnterLogic.LoginBgmId);
-            // A loading screen already up (go-to navigation, a second request) is kept rather than doubled.
-            if (!ui.HasUIForm(nameof(UILoadingScene), LayerConst.Depth.Loading))
-            {
-                ui.OpenUIForm(nameof(UILoadingScene), LayerConst.Depth.Loading, false, null);
-            }
+            // A loading screen already up (go-to navigation, a second request) is joined rather than doubled.
+            ui.LoadingScreen.Hold(LoadingScreen.ProcedureHolder);
 
             await FrameTask.Delay(LoadingScreenDelaySeconds, realTime: true, token).ConfigureAwait(true);
             if (!IsActive)

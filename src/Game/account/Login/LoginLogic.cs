@@ -141,6 +141,8 @@ public sealed partial class LoginLogic : StateAction
                 await tutorial.CheckTutorialAsync(TutorialState.Login).ConfigureAwait(true);
             }
 
+            // The player's records load and the lobby builds next: the state change's mask covers that wait now.
+            UIMgr?.LoadingScreen.Hold(LoadingScreen.ProcedureHolder);
             Finish();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)

@@ -23,6 +23,14 @@ public sealed class CloseUILogic : StateAction
     public override void OnEnter()
     {
         var ui = UIMgr ?? throw new InvalidOperationException("The close-form step has no UI manager.");
+        if (OpenUILogic.IsLoadingScreen(UIFormAssetName, UIGroupDepth))
+        {
+            // The state change lets go of the mask; it comes off once nobody else holds it.
+            ui.LoadingScreen.Release(LoadingScreen.ProcedureHolder, PlayAnimation);
+            Finish();
+            return;
+        }
+
         if (!LoopToCloseAll)
         {
             ui.CloseUIFormPeak(UIFormAssetName, UIGroupDepth, PlayAnimation, waitingOneFrame: true);

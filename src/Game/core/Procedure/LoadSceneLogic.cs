@@ -11,6 +11,9 @@ public sealed class LoadSceneLogic : StateAction
 
     public MainProcedureDynamicData? DynamicData { get; set; }
 
+    /// <summary>Its loading mask shows how many of the state's scenes are in.</summary>
+    public Tessary.Core.UI.UIManager? UIMgr { get; set; }
+
     public override void OnEnter() => _ = HandleLoadAsync(OwnerToken);
 
     private async Task HandleLoadAsync(CancellationToken token)
@@ -22,9 +25,12 @@ public sealed class LoadSceneLogic : StateAction
                 return;
             var resources = ResourceMgr ?? throw new InvalidOperationException("The load step has no resource manager.");
             var data = DynamicData ?? throw new InvalidOperationException("The load step has no run data.");
-            foreach (var name in data.CurrentLoadSceneNameList.ToList())
+            var names = data.CurrentLoadSceneNameList.ToList();
+            for (var i = 0; i < names.Count; i++)
             {
-                await ProcedureScenes.LoadAsync(resources, name, token);
+                UIMgr?.LoadingScreen.SetProgress((float)i / names.Count);
+                await ProcedureScenes.LoadAsync(resources, names[i], token);
+                UIMgr?.LoadingScreen.SetProgress((float)(i + 1) / names.Count);
                 await FrameTask.NextFrame(token);
                 // A newer state change took over: loading this state's scenes would only leave strays behind.
                 if (!IsActive)

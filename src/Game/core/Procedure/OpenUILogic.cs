@@ -30,6 +30,9 @@ public sealed class OpenUILogic : StateAction
 
     public override void OnEnter() => _ = HandleOpenAsync(OwnerToken);
 
+    internal static bool IsLoadingScreen(string formName, LayerConst.Depth depth) =>
+        depth == LoadingScreen.Depth && string.Equals(formName, LoadingScreen.FormName, StringComparison.Ordinal);
+
     private async Task HandleOpenAsync(CancellationToken token)
     {
         try
@@ -38,7 +41,10 @@ public sealed class OpenUILogic : StateAction
             if (!ui.IsInitialized)
                 await FrameTask.WaitUntil(() => ui.IsInitialized, token);
             SerialId = -1;
-            if (!CheckSameUIExisted || !ui.HasUIForm(UIFormAssetName, Depth))
+            // The loading mask has one owner: the state change holds it, whoever else holds it too.
+            if (IsLoadingScreen(UIFormAssetName, Depth))
+                SerialId = ui.LoadingScreen.Hold(LoadingScreen.ProcedureHolder, PlayAnimation);
+            else if (!CheckSameUIExisted || !ui.HasUIForm(UIFormAssetName, Depth))
                 SerialId = ui.OpenUIForm(UIFormAssetName, Depth, PauseCoveredUIForm, UserData, PlayAnimation);
             if (WaitUntilOpened && SerialId >= 0)
             {

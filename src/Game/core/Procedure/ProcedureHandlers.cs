@@ -75,7 +75,13 @@ public sealed class ProcedureHandlers
             managers.DataItemUpdatedEvent,
             managers.DataEquipmentUpdatedEvent);
         CurrencyViewer = new CurrencyViewerLogicHandler(gameData, managers.DataWalletUpdatedEvent, ItemViewChannels.Default);
-        Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData) { OpenUIShopEvent = managers.Lobby.Channels.OpenUIShopEvent }, managers.GotoChannels)
+        Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData)
+        {
+            // The go-to presses the lobby's own buttons and waits for the lobby's own notice.
+            LobbySystemEnterEvent = managers.Lobby.Channels.LobbySystemEnterEvent,
+            OnLobbyMainOpenFinishedEvent = managers.Lobby.Channels.OnLobbyMainOpenFinishedEvent,
+            OpenUIShopEvent = managers.Lobby.Channels.OpenUIShopEvent,
+        }, managers.GotoChannels)
         {
             // The shop keys come from the shop types of the placements, in row order.
             GetShopTypes = () => gameData.ConfigDB?.GetAll<ShopSetting>().Select(s => s.ShopType) ?? [],

@@ -12,6 +12,9 @@ public sealed class WaitForLoading : TurnState
 {
     public const string LogCategory = "Round";
 
+    /// <summary>The loading mask's holder while the hole builds: from the state change's mask to the golfers standing.</summary>
+    public const string LoadingHolder = "Round loading";
+
     public LoadingQueue? LoadingQueue { get; set; }
 
     /// <summary>Where an essential failure goes: the error window and the way back to the lobby.</summary>
@@ -34,16 +37,29 @@ public sealed class WaitForLoading : TurnState
     private async Task Load(CancellationToken token)
     {
         var queue = LoadingQueue;
-        if (!await WaitUntil(() => (queue?.UIMgr?.IsInitialized ?? true) && (queue?.ResourceMgr?.IsInitialized ?? true), token).ConfigureAwait(true))
+        // Taken before the state change lets its mask go, so the hole never shows half built.
+        var mask = queue?.UIMgr?.LoadingScreen;
+        mask?.Hold(LoadingHolder);
+        try
         {
-            return;
-        }
+            if (!await WaitUntil(() => (queue?.UIMgr?.IsInitialized ?? true) && (queue?.ResourceMgr?.IsInitialized ?? true), token).ConfigureAwait(true))
+            {
+                return;
+            }
 
-        await LoadAssets(token).ConfigureAwait(true);
+            await LoadAssets(mask, token).ConfigureAwait(true);
+        }
+        finally
+        {
+            mask?.Release(LoadingHolder);
+        }
     }
 
-    private async Task LoadAssets(CancellationToken token)
+    private async Task LoadAssets(LoadingScreen? mask, CancellationToken token)
     {
+        var total = Math.Max(1, LoadingQueue?.Count ?? 0);
+        var done = 0;
+        mask?.SetProgress(0f, "Building the course…");
         while (LoadingQueue is { } queue && queue.TryDequeue(out var step))
         {
             try
@@ -62,6 +78,8 @@ public sealed class WaitForLoading : TurnState
             catch (Exception ex)
             {
                 Log.Error(LogCategory, $"the loading step \"{step.Name}\" failed; the hole cannot be played", ex);
+                // The error window must not open under the mask.
+                mask?.Release(LoadingHolder);
                 Failure?.Report(step.Name);
                 return;
             }
@@ -70,6 +88,9 @@ public sealed class WaitForLoading : TurnState
             {
                 return;
             }
+
+            // The steps fill most of the line; the golfers the rest.
+            mask?.SetProgress(0.8f * ++done / total);
         }
 
         E.InitCutscene.Raise();
@@ -98,6 +119,7 @@ public sealed class WaitForLoading : TurnState
 
         E.IntroUIVisiblityEvent.Raise(true);
         E.InGameAssetsLoaded.Raise();
+        mask?.SetProgress(0.85f, "Dressing the golfers…");
         if (!await WaitUntil(() => Characters.Player.Controller?.IsLoaded == true, token).ConfigureAwait(true))
         {
             return;
@@ -107,6 +129,9 @@ public sealed class WaitForLoading : TurnState
         {
             return;
         }
+
+        mask?.SetProgress(1f);
+        mask?.Release(LoadingHolder);
 
         if (await NextFrame(token).ConfigureAwait(true))
         {

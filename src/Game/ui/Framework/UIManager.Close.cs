@@ -11,6 +11,7 @@ public sealed partial class UIManager
     /// </summary>
     public void CloseUIForm(int serialId, bool playAnimation = true, bool waitingOneFrame = false)
     {
+        CheckFrameThread();
         if (FindOpenUIForm(serialId) is { CurrentUIGroup: { } group } uiForm)
         {
             var cts = ReUseUIGroupCts(group.Name);
@@ -83,6 +84,7 @@ public sealed partial class UIManager
             OnCloseUIBeforeEvent?.Invoke(notice);
 
             group.RemoveUIForm(uiForm);
+            _loadingScreen?.OnFormGone(uiForm.SerialId);
             group.RefreshForPlayAnimation();
             group.Refresh();
             uiForm.Logic.OnBeforeClose();
@@ -129,6 +131,7 @@ public sealed partial class UIManager
         }
 
         _waitingOpenUIList.RemoveAt(index);
+        _loadingScreen?.OnFormGone(serialId);
         CancelOpenWaiter(serialId);
     }
 

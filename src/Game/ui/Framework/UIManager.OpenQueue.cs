@@ -30,6 +30,12 @@ public sealed partial class UIManager
     public int OpenUIForm(string uiFormName, UIGroup uiGroup, bool pauseCoveredUIForm, object? userData, bool playAnimation = true)
     {
         ArgumentNullException.ThrowIfNull(uiGroup);
+        CheckFrameThread();
+        if (TryReuseLoadingScreen(uiFormName, out var owned))
+        {
+            return owned;
+        }
+
         var cacheData = CreateCacheData(uiFormName, uiGroup, pauseCoveredUIForm, userData, playAnimation);
         _waitingOpenUIList.Add(new OpenUIQueueUnit(false, cacheData));
         return cacheData.SerialId;

@@ -67,6 +67,9 @@ public sealed partial class UIManager : IUIManager
 
     private Logger Logger => _root?.Engine.Logger ?? Log.Default;
 
+    // Forms are engine state: a request from a continuation that resumed off the frame loop fails here, loudly.
+    private void CheckFrameThread() => _root?.Engine.CheckFrameThread(this);
+
     /// <summary>Builds the UI root and the groups under <paramref name="root"/>; completes within the call.</summary>
     public Task InitializeAsync(SceneObject root, UIFormLoader uiFormLoader)
     {
@@ -118,6 +121,7 @@ public sealed partial class UIManager : IUIManager
 
         _uiGroupCtsMap.Clear();
         CancelOpenWaiters();
+        _loadingScreen?.Reset();
         _uiFormPreparePool?.Release();
         _uiFormPreparePool = null;
         _uiFormLoader?.Release();
@@ -157,6 +161,7 @@ public sealed partial class UIManager : IUIManager
         }
 
         ServeOpenQueueHead();
+        _loadingScreen?.Update(realElapseSeconds);
         _uiFormPreparePool?.Update(realElapseSeconds);
     }
 

@@ -17,6 +17,9 @@ public sealed class GotoProcessHelper
         MainProcedureDynamicData = mainProcedureDynamicData;
     }
 
+    private readonly Queue<string> _maskHolders = new();
+    private int _masks;
+
     public UIManager UIMgr { get; }
 
     public MainProcedureDynamicData MainProcedureDynamicData { get; }
@@ -41,22 +44,36 @@ public sealed class GotoProcessHelper
 
     public void RaiseLobbySystem(LobbySystemButtonUIType type) => LobbySystemEnterEvent.Raise((int)type);
 
-    /// <summary>Opens the loading mask over everything navigation passes through; returns once its intro has played.</summary>
+    /// <summary>
+    /// Holds the loading mask over everything navigation passes through (the one already up, when there is one);
+    /// returns once its intro has played.
+    /// </summary>
     public async Task<int> OpenGotoMaskTask(CancellationToken token)
     {
-        // Polled rather than awaited with the token, so the open resumes in the frame that completed it.
-        var open = UIMgr.OpenUIFormAsync(LoadingMaskFormName, LayerConst.Depth.Tips, false, null, true, CancellationToken.None);
-        await Scheduler.WaitUntil(() => open.IsCompleted, token);
-        var formId = await open;
-        await Scheduler.WaitWhile(() => UIMgr.GetUIForm(formId) is { IsPlayingAnimation: true }, token);
-        return formId;
+        var holder = $"Goto #{++_masks}";
+        _maskHolders.Enqueue(holder);
+        try
+        {
+            return await UIMgr.LoadingScreen.HoldAsync(holder, token);
+        }
+        catch
+        {
+            ReleaseMask();
+            throw;
+        }
     }
 
-    /// <summary>Closes the mask with its outro and returns once it has left its group.</summary>
+    /// <summary>Lets go of the mask this navigation held; it comes off with its outro once nobody else holds it.</summary>
     public async Task CloseGotoMaskTask(int formId, CancellationToken token)
     {
-        UIMgr.CloseUIForm(formId, true, false);
-        await Scheduler.WaitWhile(() => UIMgr.HasUIForm(formId, LayerConst.Depth.Tips), token);
+        ReleaseMask();
+        await Scheduler.WaitWhile(() => !UIMgr.LoadingScreen.IsHeld && UIMgr.HasUIForm(formId), token);
+    }
+
+    private void ReleaseMask()
+    {
+        if (_maskHolders.TryDequeue(out var holder))
+            UIMgr.LoadingScreen.Release(holder);
     }
 
     /// <summary>Brings the lobby back to its main menu, unless it is there already.</summary>

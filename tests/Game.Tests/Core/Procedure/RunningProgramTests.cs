@@ -697,5 +697,38 @@ public sealed class RunningProgramTests : IDisposable
         Assert.Equal(2, quality.CurrentQuality);
     }
 
+    [Theory]
+    // A practice round's guide leads on to the stage window; none leaves the lobby's main menu up.
+    [InlineData("SingleGameMode", nameof(UIGameStage))]
+    [InlineData("", nameof(Tessary.Lobby.UI.UILobbyMainMenu))]
+    public void A_round_left_for_the_lobby_ends_on_its_screen_uncovered_with_the_loading_screen_gone(string guide, string lands)
+    {
+        SignIn();
+        // The lobby's exit and the leave step both ask for the mask; at no frame may two be up.
+        var most = 0;
+        Engine.FrameEnded += () => most = Math.Max(most, Enum.GetValues<LayerConst.Depth>()
+            .Sum(d => Managers.UIMgr.GetUIGroup(d)?.UIFormOrder.Count(id => Managers.UIMgr.GetUIForm(id)?.UIFormName == nameof(UILoadingScene)) ?? 0));
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.InGame));
+        RunUntilPath("InGame/InGamePlay");
+        // What the round's start wrote for the return.
+        _driver.Invoke(() => Managers.Lobby.Channels.GuideUIVariable.Value = guide);
+
+        _driver.Invoke(() => Managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby));
+        RunUntilPath("Lobby/LobbyMain");
+        var loading = Managers.UIMgr.LoadingScreen;
+        _driver.RunUntil(() => !loading.IsHeld && !AnyLoadingScreenOpen(), Timeout);
+
+        var form = Managers.UIMgr.GetUIForm(lands, LayerConst.Depth.MainUI);
+        Assert.True(form is { IsVisible: true }, $"{lands} is not shown");
+        Assert.Empty(loading.Holders);
+        _driver.Step(30);
+        Assert.False(AnyLoadingScreenOpen());
+        Assert.Equal("Lobby/LobbyMain", Path_);
+        Assert.Equal(1, most);
+    }
+
+    private bool AnyLoadingScreenOpen() =>
+        Enum.GetValues<LayerConst.Depth>().Any(d => Managers.UIMgr.HasUIForm(nameof(UILoadingScene), d));
+
     private int PlayingOf(string path) => Audio.PlayingInstances.Count(i => i.Path == path && i.State == PlaybackState.Playing);
 }

@@ -61,7 +61,7 @@ public sealed class GotoLogicHandlerTests
         Assert.Equal([$"started {key} daily", $"failed {key} daily"], f.Journal);
         f.Ui.Step(3);
         Assert.Empty(f.Ui.LoadRequests);
-        Assert.Empty(f.Ui.Layer(LayerConst.Depth.Tips));
+        Assert.Empty(f.Ui.Layer(LoadingScreen.Depth));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class GotoPlayPageProcessTests
 
         f.Goto(key, value);
         f.Ui.Step(8);
-        var mask = Assert.Single(f.Ui.Layer(LayerConst.Depth.Tips));
+        var mask = Assert.Single(f.Ui.Layer(LoadingScreen.Depth));
         Assert.Equal(GotoProcessHelper.LoadingMaskFormName, f.Ui.Form(mask).UIFormName);
         Assert.Equal(presses, f.LobbyPresses);
         Assert.True(f.Ui.Run(() => f.Ui.Manager.HasUIForm(GotoPlayPageProcess.GameModeFormName, LayerConst.Depth.MainUI)));
@@ -29,10 +29,10 @@ public sealed class GotoPlayPageProcessTests
         // Still settling: the mask stays and nothing is reported for most of a second.
         f.Ui.Step(50);
         Assert.DoesNotContain(f.Journal, l => l.StartsWith("completed", StringComparison.Ordinal));
-        Assert.NotEmpty(f.Ui.Layer(LayerConst.Depth.Tips));
+        Assert.NotEmpty(f.Ui.Layer(LoadingScreen.Depth));
 
         f.Ui.Step(20);
-        Assert.Empty(f.Ui.Layer(LayerConst.Depth.Tips));
+        Assert.Empty(f.Ui.Layer(LoadingScreen.Depth));
         Assert.Equal($"completed {key} {value}", f.Journal[^1]);
         Assert.Equal($"started {key} {value}", f.Journal[0]);
     }
@@ -47,7 +47,7 @@ public sealed class GotoPlayPageProcessTests
 
         Assert.Equal(["started goto_play_story ", "failed goto_play_story "], f.Journal);
         Assert.Empty(f.LobbyPresses);
-        Assert.Empty(f.Ui.Layer(LayerConst.Depth.Tips));
+        Assert.Empty(f.Ui.Layer(LoadingScreen.Depth));
     }
 
     [Fact]
@@ -58,12 +58,12 @@ public sealed class GotoPlayPageProcessTests
 
         f.Goto("goto_play_friend", "");
         f.Ui.Step(30);
-        Assert.Single(f.Ui.Layer(LayerConst.Depth.Tips));
+        Assert.Single(f.Ui.Layer(LoadingScreen.Depth));
 
         f.CancelRoot();
         f.Ui.Step(5);
 
-        Assert.Empty(f.Ui.Layer(LayerConst.Depth.Tips));
+        Assert.Empty(f.Ui.Layer(LoadingScreen.Depth));
         Assert.Equal(["started goto_play_friend "], f.Journal);
     }
 }

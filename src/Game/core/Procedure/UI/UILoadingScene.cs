@@ -9,14 +9,23 @@ namespace Tessary.Core.UI;
 
 /// <summary>
 /// The full-screen mask shown while the procedure swaps scenes and while navigation switches screens. It has no
-/// logic of its own: it fades in and out and turns a spinner while open.
+/// logic of its own: it fades in and out, turns a spinner while open and shows the progress its owner reports.
 /// </summary>
 public sealed class UILoadingScene : UIFormLogic, IUIFormTemplate<UILoadingScene>
 {
     public const string LoadingText = "Loading";
     private const int SpinnerDots = 10;
 
+    public const string DefaultHint = "Walking to the next tee…";
+
     private UIAnimationPlayer? _spinner;
+    private Image? _progress;
+    private Label? _hint;
+
+    /// <summary>How far the wait has come, 0 to 1, as the progress line shows it.</summary>
+    public float Progress => _progress?.FillAmount ?? 0f;
+
+    public string Hint => _hint?.Text ?? string.Empty;
 
     public override bool CoversScreen => true;
 
@@ -28,8 +37,15 @@ public sealed class UILoadingScene : UIFormLogic, IUIFormTemplate<UILoadingScene
         backdrop.GetComponent<Image>()!.RaycastTarget = true;
         var band = AddRect(root, "Band", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, -40f), new Vector2(0f, 380f));
         band.AddComponent<Image>().Color = Color.FromHex("#14273F");
+        // The band's lower edge is the progress line: a dim track, filled from the left as far as the wait has come.
         var stripe = AddRect(root, "Stripe", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, -232f), new Vector2(0f, 6f));
-        stripe.AddComponent<Image>().Color = Color.FromHex("#78C95A");
+        stripe.AddComponent<Image>().Color = Color.FromHex("#24405F");
+        var fill = AddRect(stripe, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
+        fill.Color = Color.FromHex("#78C95A");
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        form._progress = fill;
 
         var spinner = AddRect(root, "Spinner", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(150f, 150f));
         for (var i = 0; i < SpinnerDots; i++)
@@ -49,7 +65,7 @@ public sealed class UILoadingScene : UIFormLogic, IUIFormTemplate<UILoadingScene
         var text = AddRect(root, "Text", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(640f, 70f));
         AddLabel(text, "Label", LoadingText, 40f, true, Color.FromHex("#E8EEF5"));
         var hint = AddRect(root, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -185f), new Vector2(900f, 44f));
-        AddLabel(hint, "Label", "Walking to the next tee…", 26f, false, Color.FromHex("#8FA6BF"));
+        form._hint = AddLabel(hint, "Label", DefaultHint, 26f, false, Color.FromHex("#8FA6BF"));
 
         var fade = root.AddComponent<UIAnimationPlayer>();
         fade.Intro = Clip(new UITween(UITweenProperty.Alpha, Vector3.Zero, Vector3.One, 0.2f, Ease: UIEase.Linear));
@@ -60,6 +76,15 @@ public sealed class UILoadingScene : UIFormLogic, IUIFormTemplate<UILoadingScene
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
+        SetProgress(0f, DefaultHint);
         _spinner?.Play(UIAnimationKind.Loop);
+    }
+
+    /// <summary>Fills the progress line to <paramref name="fraction"/> (clamped to 0..1) and, when given, shows what is being waited for.</summary>
+    public void SetProgress(float fraction, string? text = null)
+    {
+        _progress?.FillAmount = float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 0f;
+        if (text is not null)
+            _hint?.Text = text;
     }
 }

@@ -29,13 +29,13 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     [Theory]
     [InlineData("first-start")]
     [InlineData("lobby-features")]
-    [InlineData("tutorial-round", Skip = "the first tutorial round can leave a second loading screen over the round (being mended on hour45a)")]
-    [InlineData("practice-round", Skip = "a second loading screen stays up over the lobby after a practice round (being mended on hour45a)")]
-    [InlineData("quick-match", Skip = "Back to Lobby from the match-again menu leaves the loading screen up (being mended on hour45a)")]
-    [InlineData("story-chapter", Skip = "a chapter card opens only when tapped near its lower edge (being mended on hour45b)")]
-    [InlineData("wardrobe-dye", Skip = "the lock icon over a locked dye swatch swallows the tap (being mended on hour45b)")]
-    [InlineData("language", Skip = "the settings' language switch is not scripted yet")]
-    [InlineData("portrait", Skip = "at 720x960 the lobby's targets leave the window (being mended on hour45b)")]
+    [InlineData("tutorial-round", Skip = "blocked by hour45a: the first tutorial round can leave a second loading screen over the round")]
+    [InlineData("practice-round", Skip = "blocked by hour45a: a second loading screen stays up over the lobby after a practice round")]
+    [InlineData("quick-match", Skip = "blocked by hour45a: Back to Lobby from the match-again menu leaves the loading screen up")]
+    [InlineData("story-chapter", Skip = "blocked by hour45b: a chapter card opens only when tapped near its lower edge; the scene's targets are not checked yet")]
+    [InlineData("wardrobe-dye", Skip = "blocked by hour45b: the lock icon over a locked dye swatch swallows the tap; the swatch's path is not checked yet")]
+    [InlineData("language", Skip = "not checked in the window yet: the settings' target names are assumed")]
+    [InlineData("portrait", Skip = "blocked by hour45b: at 720x960 the lobby's targets leave the window")]
     public async Task A_new_player_takes_the_route_without_a_dead_end(string route)
     {
         switch (route)
@@ -50,6 +50,30 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             case "language":
                 await FirstStartAsync(showGuide: false);
                 await LanguageAsync();
+                break;
+            case "tutorial-round":
+                await FirstStartAsync(showGuide: true);
+                await RoundFromPlayAsync(tutorial: true);
+                break;
+            case "practice-round":
+                await FirstStartAsync(showGuide: false);
+                await RoundFromPlayAsync(tutorial: false);
+                break;
+            case "quick-match":
+                await FirstStartAsync(showGuide: false);
+                await QuickMatchAsync();
+                break;
+            case "story-chapter":
+                await FirstStartAsync(showGuide: false);
+                await StoryChapterAsync();
+                break;
+            case "wardrobe-dye":
+                await FirstStartAsync(showGuide: false);
+                await WardrobeDyeAsync();
+                break;
+            case "portrait":
+                await FirstStartAsync(showGuide: false);
+                await PortraitAsync();
                 break;
             default:
                 Assert.Fail($"no route {route}");
@@ -172,5 +196,161 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         await WaitForAsync(s => !s.Form("UIRewardResult"), $"the reward window of {after} to close");
     }
 
-    private Task LanguageAsync() => Task.CompletedTask;
+    // Play, the practice mode (or the tutorial's own round), the first stage, a hole played out, Leave, the lobby.
+    private async Task RoundFromPlayAsync(bool tutorial)
+    {
+        await TapAsync(Play);
+        if (!tutorial)
+        {
+            await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
+            await TapAsync("UIGameMode/Frame/Modes/PracticeGameMode");
+            await WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null, "the stage window");
+            await TapAsync("UIGameStage/Frame/Stages/Viewport/Content/0");
+            await WaitForAsync(s => s.Target("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm") is not null, "the stage-enter window");
+            await TapAsync("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm");
+        }
+
+        await WaitForAsync(s => s.State.StartsWith("InGame", StringComparison.Ordinal), "the hole to load");
+        await PlayOutAsync("UIGameSettlement");
+        await WaitForAsync(s => s.Value("settlement.finished") == "true", "the settlement to finish its show");
+        await TapAsync("UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave");
+        await WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null || s.State == "Lobby/LobbyMain", "the leave prompt");
+        if (Screen().PathIn("UICheckWindow", "YesButton") is { } yes)
+        {
+            await TapAsync(yes);
+        }
+
+        await ClosePopupsAsync(expectGuide: false);
+        await HeaderMatchesServerAsync("the round");
+    }
+
+    // Strokes until the named form opens: the drag ball pulled straight back a fixed way and the strike pressed.
+    // The tutorial's windows on the way are answered by their own buttons.
+    private async Task PlayOutAsync(string endForm)
+    {
+        for (var stroke = 1; stroke <= 15; stroke++)
+        {
+            var ready = await WaitForAsync(s => s.Form(endForm) || s.Target("UIInGameIntroMessage/Skip") is not null || s.Form(GuideForm)
+                || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null), $"stroke {stroke} to be ready");
+            if (ready.Form(endForm))
+            {
+                return;
+            }
+
+            if (ready.Target("UIInGameIntroMessage/Skip") is not null)
+            {
+                await TapAsync("UIInGameIntroMessage/Skip");
+                stroke--;
+                continue;
+            }
+
+            if (ready.Form(GuideForm))
+            {
+                await TapAsync((ready.PathIn(GuideForm, "Close") ?? ready.PathIn(GuideForm, "Right"))!);
+                stroke--;
+                continue;
+            }
+
+            var ball = ready.Target("SwingGroup/Controls/DragPad/Ball")!.Value;
+            var (x, y) = (ball.X + (ball.W / 2), ball.Y + (ball.H / 2));
+            await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
+            await FramesAsync(1);
+            await Desktop.XdotoolAsync("mousedown", "1");
+            await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + 140}");
+            await FramesAsync(2);
+            await Desktop.XdotoolAsync("mouseup", "1");
+            await FramesAsync(2);
+            await WaitForAsync(s => s.Target("SwingGroup/Controls/StrikeButton") is not null, $"the strike button of stroke {stroke}");
+            await TapAsync("SwingGroup/Controls/StrikeButton");
+            await WaitForAsync(s => s.Value("turn.state") != "WaitForLaunch" || s.Form(endForm), $"stroke {stroke} to be played");
+        }
+
+        await WaitForAsync(s => s.Form(endForm), $"{endForm} after the last stroke");
+    }
+
+    // The quick match against the bot to the match-again menu, and Back to Lobby from there.
+    private async Task QuickMatchAsync()
+    {
+        await TapAsync(Play);
+        await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/QuickMatchGameMode") is not null, "the game-mode window");
+        await TapAsync("UIGameMode/Frame/Modes/QuickMatchGameMode");
+        var lobby = await WaitForAsync(s => s.TargetIn("UIGameMatch", "Ready") is not null, "the match lobby");
+        await TapAsync(lobby.PathIn("UIGameMatch", "Ready")!);
+        await WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
+        await PlayOutAsync("UIInGameMatchAgainMenu");
+        var menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null, "the match-again menu");
+        await TapAsync(menu.PathIn("UIInGameMatchAgainMenu", "BackToLobby")!);
+        await ClosePopupsAsync(expectGuide: false);
+        await HeaderMatchesServerAsync("the match");
+    }
+
+    // The story's first chapter opened by a tap on its title, its first scene played to its end, and back.
+    private async Task StoryChapterAsync()
+    {
+        await TapAsync("UILobbyMainMenu/Frame/BottomRow/StoryGameMode");
+        var story = await WaitForAsync(s => s.PathIn("UIStory", "Title") is not null, "the story's chapters");
+        await TapAsync(story.PathIn("UIStory", "Title")!);
+        await WaitForAsync(s => s.State.StartsWith("Story", StringComparison.Ordinal) || s.Form("UIStoryScene"), "the chapter's first scene");
+        await WaitForAsync(s => s.Form("UIRewardResult") || s.TargetIn("UIStory", "Back") is not null, "the scene's end");
+        if (Screen().Form("UIRewardResult"))
+        {
+            await CloseRewardAsync("the scene");
+        }
+
+        await TapAsync(Screen().PathIn("UIStory", "Back")!);
+        await ClosePopupsAsync(expectGuide: false);
+        await HeaderMatchesServerAsync("the story scene");
+    }
+
+    // A dye colour chosen in the wardrobe, bought when it asks, and the wardrobe left.
+    private async Task WardrobeDyeAsync()
+    {
+        await TapAsync("UILobbyMainMenu/Frame/RightColumn/Equipment");
+        var dye = await WaitForAsync(s => s.PathIn("UIWardrobe", "Color1") is not null, "the wardrobe's dye colours");
+        await TapAsync(dye.PathIn("UIWardrobe", "Color1")!);
+        if (Screen().PathIn("UIStorePurchasePopUp", "Buy") is { } buy)
+        {
+            await TapAsync(buy);
+        }
+
+        await HeaderMatchesServerAsync("a dye");
+        await TapAsync(Screen().PathIn("UIWardrobe", "Back")!);
+        await WaitForAsync(LobbyIsInteractive, "the lobby after the wardrobe");
+    }
+
+    // The lobby and the stage window in a portrait window: every target inside it.
+    private async Task PortraitAsync()
+    {
+        await Desktop.XdotoolAsync("search", "--name", "Quillvane", "windowsize", "720", "960");
+        await WaitForAsync(s => TargetsInside(s, 720, 960), "the lobby's targets inside the portrait window");
+        await TapAsync(Play);
+        await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
+        await TapAsync("UIGameMode/Frame/Modes/PracticeGameMode");
+        await WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null && TargetsInside(s, 720, 960), "the stage window inside the portrait window");
+    }
+
+    private static bool TargetsInside(ProbeScreen s, int width, int height) =>
+        s.Text.Split('\n').Where(l => l.StartsWith("target ", StringComparison.Ordinal)).All(l =>
+        {
+            var p = l.Split(' ');
+            var n = p.Length;
+            int Int(int i) => int.Parse(p[i], System.Globalization.CultureInfo.InvariantCulture);
+            return Int(n - 4) >= 0 && Int(n - 3) >= 0 && Int(n - 4) + Int(n - 2) <= width && Int(n - 3) + Int(n - 1) <= height;
+        });
+
+    // The options menu's settings: the language switched to Japanese and back, the lobby in each.
+    private async Task LanguageAsync()
+    {
+        foreach (var locale in new[] { "ja", "en" })
+        {
+            await TapAsync("UILobbyPlayerInfo/Frame/RightButtons/Option");
+            var menu = await WaitForAsync(s => s.PathIn("UILobbyFunctionMenu", "Setting") is not null, "the function menu");
+            await TapAsync(menu.PathIn("UILobbyFunctionMenu", "Setting")!);
+            var settings = await WaitForAsync(s => s.PathIn("UISetting", "Language") is not null, "the settings");
+            await TapAsync(settings.PathIn("UISetting", "Language")!);
+            var choice = await WaitForAsync(s => s.PathIn("UISetting", locale) is not null, $"the language {locale}");
+            await TapAsync(choice.PathIn("UISetting", locale)!);
+            await ClosePopupsAsync(expectGuide: false);
+        }
+    }
 }

@@ -30,11 +30,11 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     [InlineData("first-start")]
     [InlineData("lobby-features")]
     [InlineData("tutorial-round", Skip = "blocked by hour45a: the first tutorial round can leave a second loading screen over the round")]
-    [InlineData("practice-round", Skip = "blocked by hour45a: a second loading screen stays up over the lobby after a practice round")]
+    [InlineData("practice-round", Skip = "blocked by hour45a: a second loading screen stays up over the lobby after a practice round; the fixed pull may take more than 15 strokes to hole out")]
     [InlineData("quick-match", Skip = "blocked by hour45a: Back to Lobby from the match-again menu leaves the loading screen up")]
     [InlineData("story-chapter", Skip = "blocked by hour45b: a chapter card opens only when tapped near its lower edge; the scene's targets are not checked yet")]
     [InlineData("wardrobe-dye", Skip = "blocked by hour45b: the lock icon over a locked dye swatch swallows the tap; the swatch's path is not checked yet")]
-    [InlineData("language", Skip = "not checked in the window yet: the settings' target names are assumed")]
+    [InlineData("language")]
     [InlineData("portrait", Skip = "blocked by hour45b: at 720x960 the lobby's targets leave the window")]
     public async Task A_new_player_takes_the_route_without_a_dead_end(string route)
     {
@@ -256,7 +256,13 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
             await FramesAsync(1);
             await Desktop.XdotoolAsync("mousedown", "1");
-            await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + 140}");
+            // Pulled back in steps, each seen by a frame, as a hand would.
+            for (var pull = 10; pull <= 140; pull += 10)
+            {
+                await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
+                await Task.Delay(40);
+            }
+
             await FramesAsync(2);
             await Desktop.XdotoolAsync("mouseup", "1");
             await FramesAsync(2);
@@ -338,18 +344,23 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             return Int(n - 4) >= 0 && Int(n - 3) >= 0 && Int(n - 4) + Int(n - 2) <= width && Int(n - 3) + Int(n - 1) <= height;
         });
 
-    // The options menu's settings: the language switched to Japanese and back, the lobby in each.
+    // The options menu's settings: the language switched to Japanese and back, with the lobby usable in each
+    // and no text key on screen on the way (the options follow the locale list: English first, Japanese fourth).
     private async Task LanguageAsync()
     {
-        foreach (var locale in new[] { "ja", "en" })
+        foreach (var option in new[] { "Option3", "Option0" })
         {
             await TapAsync("UILobbyPlayerInfo/Frame/RightButtons/Option");
-            var menu = await WaitForAsync(s => s.PathIn("UILobbyFunctionMenu", "Setting") is not null, "the function menu");
-            await TapAsync(menu.PathIn("UILobbyFunctionMenu", "Setting")!);
-            var settings = await WaitForAsync(s => s.PathIn("UISetting", "Language") is not null, "the settings");
-            await TapAsync(settings.PathIn("UISetting", "Language")!);
-            var choice = await WaitForAsync(s => s.PathIn("UISetting", locale) is not null, $"the language {locale}");
-            await TapAsync(choice.PathIn("UISetting", locale)!);
+            var menu = await WaitForAsync(s => s.PathIn("UILobbyFunctionMenu", "GameSetting") is not null, "the function menu");
+            await TapAsync(menu.PathIn("UILobbyFunctionMenu", "GameSetting")!);
+            var settings = await WaitForAsync(s => s.Target("UISetting/Panel/GameContent/Language/" + option) is not null, "the settings' languages");
+            await TapAsync("UISetting/Panel/GameContent/Language/" + option);
+            // The switch asks first, then goes back to the title screen and in again.
+            var ask = await WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null, "the language question");
+            await TapAsync(ask.PathIn("UICheckWindow", "YesButton")!);
+            await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the title screen in the new language");
+            await TapAsync("UILogin/Frame/LoginButton");
+            await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Value("user.id") is not null, "the lobby in the new language");
             await ClosePopupsAsync(expectGuide: false);
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
 using Tessary;
 using Tessary.Core.UI;
 using Tessary.Golf.UI;
@@ -18,7 +19,7 @@ namespace Quillvane;
 /// with its rectangle in window pixels from the top-left — and saves a screenshot to the path written into
 /// "shot.request", removing the request once the picture is taken.
 /// </summary>
-internal sealed class UiProbe
+internal sealed partial class UiProbe
 {
     public const string ScreenFile = "screen.txt";
     public const string ShotRequestFile = "shot.request";
@@ -114,7 +115,9 @@ internal sealed class UiProbe
             {
                 if (ui.GetUIForm(id) is { } form)
                 {
-                    b.Append("form ").Append(depth).Append(' ').Append(form.UIFormName).Append(' ').AppendLine(form.IsVisible ? "shown" : "hidden");
+                    // The serial id tells a form from the next one of the same name that takes its place.
+                    b.Append("form ").Append(depth).Append(' ').Append(form.UIFormName).Append(' ').Append(form.IsVisible ? "shown" : "hidden")
+                        .Append(' ').AppendLine(form.SerialId.ToString(CultureInfo.InvariantCulture));
                     if (form.Logic is UIGameSettlement settlement)
                     {
                         b.Append("value settlement.finished ").AppendLine(settlement.IsFinished ? "true" : "false");
@@ -137,6 +140,19 @@ internal sealed class UiProbe
             b.Append("value wallet.eru ").AppendLine(player.GetWalletCurrency("eru").ToString(CultureInfo.InvariantCulture));
             b.Append("value user.exp ").AppendLine((user.Ability?.Exp ?? 0).ToString(CultureInfo.InvariantCulture));
             b.Append("value user.stamina ").AppendLine((user.Ability?.Stamina ?? 0).ToString(CultureInfo.InvariantCulture));
+            b.Append("value wallet.gems ").AppendLine(player.GetWalletCurrency("bdj_free").ToString(CultureInfo.InvariantCulture));
+        }
+
+        // What the lobby header shows for each of its currencies, to hold against the wallet.
+        if (ui.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo))?.Logic is Tessary.Lobby.UI.UILobbyPlayerInfo header)
+        {
+            foreach (var unit in header.MainCurrencyUnits)
+            {
+                if (unit.SceneObject.ActiveInHierarchy && unit.CurrencyId.Length > 0)
+                {
+                    b.Append("value header.").Append(unit.CurrencyId).Append(' ').AppendLine(unit.ValueText?.Text ?? "");
+                }
+            }
         }
 
         if (_managers.Round.Variables is { } hole)
@@ -172,6 +188,12 @@ internal sealed class UiProbe
         if (!obj.ActiveInHierarchy)
         {
             return;
+        }
+
+        // A text that is still a localisation key (or an unfilled template) is a fault a script must see.
+        if (obj.GetComponent<Label>() is { Enabled: true } label && RawKey().IsMatch(label.Text ?? ""))
+        {
+            b.Append("rawtext ").Append(path).Append(' ').AppendLine(label.Text);
         }
 
         if (obj.GetComponent<RectTransform>() is { } rect && TakesPointer(obj, out var interactable))
@@ -225,4 +247,7 @@ internal sealed class UiProbe
 
         return takes;
     }
+
+    [GeneratedRegex(@"^(\$#\S+|[a-z][a-z0-9]*(_[a-z0-9]+)+)$", RegexOptions.CultureInvariant)]
+    private static partial Regex RawKey();
 }

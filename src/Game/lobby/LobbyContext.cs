@@ -59,7 +59,6 @@ public sealed class LobbyContext
         {
             UILobbyPlayerInfo.BuildTemplate(root, form);
             form.Channels = Channels;
-            form.WalletAmount = id => GameDataMgr.PlayerDB is { IsClosed: false } p && p.CurrentUser is not null ? p.GetWalletCurrency(id) : 0;
             form.PremiumExpiredAt = () => GameDataMgr.PlayerDB is { IsClosed: false } p ? p.CurrentUser?.Premium?.ExpiredAt ?? 0 : 0;
             form.NowUnixTimeSeconds = () => NowUnixTimeSeconds();
         });

@@ -284,6 +284,8 @@ internal sealed class MailEndpoints(ServerStore store, PlayerStore players)
             {
                 mail.Collected = true;
                 mail.CollectedAt = now;
+                // Collecting reads the mail.
+                mail.Read = true;
                 _mails.Update(mail);
             }
 

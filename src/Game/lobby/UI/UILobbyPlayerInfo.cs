@@ -17,8 +17,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 {
     public const int CurrencyUnitCount = 3;
 
-    private readonly Label[] _currencyLabels = new Label[CurrencyUnitCount];
-    private readonly SceneObject[] _currencyRoots = new SceneObject[CurrencyUnitCount];
+    private readonly UICurrencyUnit[] _mainCurrencyUnits = new UICurrencyUnit[CurrencyUnitCount];
     private readonly List<(LobbySystemButtonUIType Type, Button Button, Label Label, string Key)> _buttons = [];
     private SceneObject?[] _groupRoots = new SceneObject?[4];
     private RectTransform? _fillRect;
@@ -26,7 +25,6 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     private RectTransform? _costs;
     private RectTransform? _premium;
     private float _fittedWidth = -1f;
-    private string[] _currencyIds = [];
     private long _lastServerUnixTimeSec;
     // The latest load of each picture, boxed so a load's callback reads the count as it is when it arrives.
     private readonly int[] _headLoads = [0];
@@ -34,9 +32,6 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 
     /// <summary>The lobby's channels; set when the template is built.</summary>
     public LobbyChannels? Channels { get; set; }
-
-    /// <summary>The player's wallet amounts by currency id.</summary>
-    public Func<string, long>? WalletAmount { get; set; }
 
     /// <summary>The premium expiry (Unix seconds) of the signed-in player; 0 without premium or without a player.</summary>
     public Func<long>? PremiumExpiredAt { get; set; }
@@ -73,16 +68,22 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     /// <summary>The experience bar's fill, 0 to 1.</summary>
     public float ExpFill { get; private set; }
 
-    public IReadOnlyList<Label> CurrencyLabels => _currencyLabels;
+    /// <summary>The main currencies; the currency viewer fills them and keeps them following the wallet.</summary>
+    public IReadOnlyList<UICurrencyUnit> MainCurrencyUnits => _mainCurrencyUnits;
 
-    public bool IsCurrencyShown(int index) => _currencyRoots[index].ActiveSelf;
+    public bool IsCurrencyShown(int index) => _mainCurrencyUnits[index].SceneObject.ActiveSelf;
 
     public Button ButtonOf(LobbySystemButtonUIType type) => _buttons.First(b => b.Type == type).Button;
 
     public bool IsGroupShown(GroupType type) => _groupRoots[(int)type]?.ActiveSelf ?? false;
 
-    public static void BuildTemplate(SceneObject formRoot, UILobbyPlayerInfo form)
+    public static void BuildTemplate(SceneObject formRoot, UILobbyPlayerInfo form) => BuildTemplate(formRoot, form, ItemViewChannels.Default);
+
+    /// <summary>Builds the header; its currency units register with <paramref name="currencyChannels"/>' unit list.</summary>
+    public static void BuildTemplate(SceneObject formRoot, UILobbyPlayerInfo form, ItemViewChannels currencyChannels)
     {
+        ArgumentNullException.ThrowIfNull(form);
+        ArgumentNullException.ThrowIfNull(currencyChannels);
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
         var bar = AddRect(root, "PlayerInfo", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -70f), new Vector2(580f, 124f));
@@ -112,14 +113,13 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         var costs = AddRect(root, "Costs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(120f, -44f), new Vector2(640f, 64f));
         form._groupRoots[(int)GroupType.Costs] = costs;
         form._costs = costs.GetComponent<RectTransform>();
-        var stamina = AddCurrencyPill(costs, "Stamina", new Vector2(-220f, 0f), Color.FromHex("#7BD35A"), out var staminaLabel);
+        var stamina = AddPill(costs, "Stamina", new Vector2(-220f, 0f), Color.FromHex("#7BD35A"), out var staminaLabel, out _);
         form.StaminaText = staminaLabel;
         form.AddStaminaButton = AddButton(stamina, "Add", "+", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(38f, 38f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         Color[] coin = [Color.FromHex("#5FC8F5"), Color.FromHex("#F5C542"), Color.FromHex("#E58FD1")];
         for (var i = 0; i < CurrencyUnitCount; i++)
         {
-            form._currencyRoots[i] = AddCurrencyPill(costs, "Currency" + i, new Vector2(0f + (i * 220f), 0f), coin[i], out var label);
-            form._currencyLabels[i] = label;
+            form._mainCurrencyUnits[i] = AddCurrencyUnit(costs, "Currency" + i, new Vector2(0f + (i * 220f), 0f), coin[i], currencyChannels);
         }
 
         var premium = AddRect(root, "Premium", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -152f), new Vector2(300f, 36f));
@@ -149,13 +149,40 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         return image;
     }
 
-    private static SceneObject AddCurrencyPill(SceneObject parent, string name, Vector2 position, Color coin, out Label amount)
+    private static SceneObject AddPill(SceneObject parent, string name, Vector2 position, Color coin, out Label amount, out SceneObject icon)
     {
         var pill = AddRect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(200f, 48f));
         pill.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.78f);
-        AddRect(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(32f, 32f)).AddComponent<Image>().Color = coin;
+        icon = AddRect(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(32f, 32f));
+        icon.AddComponent<Image>().Color = coin;
         amount = AddLabel(AddRect(pill, "Amount", Vector2.Zero, Vector2.One, new Vector2(10f, 0f), new Vector2(-90f, 0f)), "Label", "", 24f, true, Color.White, TextAnchor.MiddleLeft);
         return pill;
+    }
+
+    // A currency pill is a currency unit: the viewer fills it when it is bound or shown and on every wallet change.
+    // The coloured disc stays behind the currency's own icon, which covers it once loaded.
+    private static UICurrencyUnit AddCurrencyUnit(SceneObject parent, string name, Vector2 position, Color coin, ItemViewChannels channels)
+    {
+        var pill = AddRect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(200f, 48f));
+        // Out of the list until its parts are in place; enabling it below registers it with the viewer.
+        pill.SetActive(false);
+        pill.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.78f);
+        var disc = AddRect(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(32f, 32f));
+        disc.AddComponent<Image>().Color = coin;
+        var icon = AddRect(disc, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        icon.Enabled = false;
+        var amount = AddLabel(AddRect(pill, "Amount", Vector2.Zero, Vector2.One, new Vector2(10f, 0f), new Vector2(-90f, 0f)), "Label", "", 24f, true, Color.White, TextAnchor.MiddleLeft);
+        var unit = pill.AddComponent<UICurrencyUnit>(u => u.Channels = channels);
+        unit.Icon = icon;
+        unit.ValueText = amount;
+        unit.Button = ButtonLongPress.AddWithLongPress(pill);
+        // The header shows no plus button; the unit still needs one to hide.
+        var add = AddRect(pill, "Add", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(38f, 38f));
+        add.SetActive(false);
+        unit.AddButton = add.AddComponent<Button>();
+        pill.SetActive(true);
+        return unit;
     }
 
     private void AddSystemButton(SceneObject parent, LobbySystemButtonUIType type, string key, Vector2 position)
@@ -322,18 +349,23 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     public void UpdateStamina(int stamina, int cap) =>
         StaminaText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stamina, cap);
 
+    /// <summary>Binds unit i to ids[i] and shows it; units past the ids are hidden.</summary>
     public void UpdateCurrencyUnits(IReadOnlyList<string> ids)
     {
-        _currencyIds = [.. ids];
+        ArgumentNullException.ThrowIfNull(ids);
         for (var i = 0; i < CurrencyUnitCount; i++)
-            _currencyRoots[i].SetActive(i < ids.Count);
-        RefreshCurrencies();
-    }
-
-    private void RefreshCurrencies()
-    {
-        for (var i = 0; i < _currencyIds.Length && i < CurrencyUnitCount; i++)
-            _currencyLabels[i].Text = (WalletAmount?.Invoke(_currencyIds[i]) ?? 0).ToString("N0", CultureInfo.InvariantCulture);
+        {
+            var unit = _mainCurrencyUnits[i];
+            if (i < ids.Count)
+            {
+                unit.Setup(ids[i], null, null);
+                unit.SceneObject.TrySetActive(true);
+            }
+            else
+            {
+                unit.SceneObject.TrySetActive(false);
+            }
+        }
     }
 
     public void UpdateActiveGroups(IReadOnlyCollection<GroupType> types)

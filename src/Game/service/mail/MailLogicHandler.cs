@@ -570,10 +570,20 @@ public sealed class MailLogicHandler : LogicHandlerBase
             return;
         }
 
-        player.AddRangeToNonPersistent(_tempRemoteMailList.ToArray(), m => m.Collected = true);
+        // Collecting a mail reads it (the server marks it read as well), so the Mail badge drops with the collect.
+        var unread = _tempRemoteMailList.Count(m => !m.Read);
+        player.AddRangeToNonPersistent(_tempRemoteMailList.ToArray(), m =>
+        {
+            m.Collected = true;
+            m.Read = true;
+        });
         if (Status is { } status)
         {
-            player.AddToNonPersistent(status, () => status.Uncollected = Math.Max(0, status.Uncollected - ids.Length));
+            player.AddToNonPersistent(status, () =>
+            {
+                status.Uncollected = Math.Max(0, status.Uncollected - ids.Length);
+                status.Unread = Math.Max(0, status.Unread - unread);
+            });
         }
 
         foreach (var mail in _tempRemoteMailList)

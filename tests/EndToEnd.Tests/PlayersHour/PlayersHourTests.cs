@@ -1,0 +1,367 @@
+using EndToEnd.Tests.Harness;
+using EndToEnd.Tests.Round;
+using Tessary.LocalServer.Hosting;
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests.PlayersHour;
+
+/// <summary>
+/// A new player's first hour in the window under a virtual display, route by route, each on a fresh data folder
+/// against its own local server, played with the mouse and keyboard through xdotool on the targets the probe lists.
+/// Every route fails on a loading screen up for more than 20 s, a tap on a listed target that changes nothing, a text
+/// key on screen, or a header wallet that differs from the server's; each leaves a picture of its end in
+/// artifacts/players-hour/.
+/// </summary>
+public sealed partial class PlayersHourTests : DesktopServerTest
+{
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(120);
+    private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
+    private const string GuideForm = "UITutorial";
+    private const string Play = "UILobbyMainMenu/Frame/RightColumn/Play";
+    private readonly ITestOutputHelper _output;
+
+    public PlayersHourTests(ITestOutputHelper output)
+        : base("quillvane-hour-", new LocalServerOptions { InMemory = true }, StepTimeout)
+    {
+        _output = output;
+    }
+
+    [Theory]
+    [InlineData("first-start")]
+    [InlineData("lobby-features")]
+    [InlineData("tutorial-round", Skip = "blocked by hour45a: the first tutorial round can leave a second loading screen over the round")]
+    [InlineData("practice-round", Skip = "blocked by hour45a: a second loading screen stays up over the lobby after a practice round; the fixed pull may take more than 15 strokes to hole out")]
+    [InlineData("quick-match", Skip = "blocked by hour45a: Back to Lobby from the match-again menu leaves the loading screen up")]
+    [InlineData("story-chapter", Skip = "blocked by hour45b: a chapter card opens only when tapped near its lower edge; the scene's targets are not checked yet")]
+    [InlineData("wardrobe-dye", Skip = "blocked by hour45b: the lock icon over a locked dye swatch swallows the tap; the swatch's path is not checked yet")]
+    [InlineData("language")]
+    [InlineData("portrait", Skip = "blocked by hour45b: at 720x960 the lobby's targets leave the window")]
+    public async Task A_new_player_takes_the_route_without_a_dead_end(string route)
+    {
+        switch (route)
+        {
+            case "first-start":
+                await FirstStartAsync(showGuide: true);
+                break;
+            case "lobby-features":
+                await FirstStartAsync(showGuide: false);
+                await LobbyFeaturesAsync();
+                break;
+            case "language":
+                await FirstStartAsync(showGuide: false);
+                await LanguageAsync();
+                break;
+            case "tutorial-round":
+                await FirstStartAsync(showGuide: true);
+                await RoundFromPlayAsync(tutorial: true);
+                break;
+            case "practice-round":
+                await FirstStartAsync(showGuide: false);
+                await RoundFromPlayAsync(tutorial: false);
+                break;
+            case "quick-match":
+                await FirstStartAsync(showGuide: false);
+                await QuickMatchAsync();
+                break;
+            case "story-chapter":
+                await FirstStartAsync(showGuide: false);
+                await StoryChapterAsync();
+                break;
+            case "wardrobe-dye":
+                await FirstStartAsync(showGuide: false);
+                await WardrobeDyeAsync();
+                break;
+            case "portrait":
+                await FirstStartAsync(showGuide: false);
+                await PortraitAsync();
+                break;
+            default:
+                Assert.Fail($"no route {route}");
+                break;
+        }
+
+        await EndShotAsync(route);
+        _output.WriteLine("screens: " + string.Join(", ", _shots));
+    }
+
+    // Login, terms, name, and the first lobby with every pop-up closed by its own button, one at a time.
+    private async Task FirstStartAsync(bool showGuide)
+    {
+        Desktop.ShowTutorial = showGuide;
+        Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir);
+        await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
+        await TapAsync("UILogin/Frame/LoginButton");
+        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
+        await TapAsync("UIRuleMenu/Panel/Body/AgreeAll/Box");
+        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
+        await TapAsync("UIRuleMenu/Panel/Body/YesButton");
+        await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
+        // Focusing a text field changes no target; the typed name shows that it took the focus.
+        await TapAsync("UIRenameWindow/Panel/Body/InputField", mustChange: false);
+        await Desktop.XdotoolAsync("type", "--delay", "60", "HourHopper");
+        await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/ConfirmButton") is not null, "the name to be accepted");
+        await TapAsync("UIRenameWindow/Panel/Body/ConfirmButton");
+
+        await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Value("user.id") is not null, "the lobby");
+        await ClosePopupsAsync(showGuide);
+        await WaitForAsync(LobbyIsInteractive, "the lobby to be interactive and uncovered");
+        await HeaderMatchesServerAsync("the first lobby");
+    }
+
+    private static bool LobbyIsInteractive(ProbeScreen s) =>
+        s.State == "Lobby/LobbyMain" && s.Target(Play) is not null && !s.Form(LoadingForm) && !s_lobbyPopups.Any(s.Form) && !s.Form(GuideForm);
+
+    // Answers the lobby-enter pop-ups as they come; they must come one after another, and the guide after them all.
+    private async Task ClosePopupsAsync(bool expectGuide)
+    {
+        var guideSeen = false;
+        var quietSince = System.Diagnostics.Stopwatch.StartNew();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The checks may take a while on a busy machine: quiet means nothing came for a few seconds after the lobby could be used.
+        while (!(quietSince.Elapsed > TimeSpan.FromSeconds(6) && (!expectGuide || guideSeen) && LobbyIsInteractive(Screen())))
+        {
+            Assert.True(clock.Elapsed < StepTimeout, "the lobby-enter pop-ups did not end:\n" + Screen().Text);
+            await Task.Delay(300);
+            var screen = Screen();
+            var open = s_lobbyPopups.Where(screen.Form).ToList();
+            Assert.False(screen.Form("UIEventPopup") && screen.Form("UIBonus"), "an event pop-up opened over the log-in bonus:\n" + screen.Text);
+            Assert.False(screen.Form(GuideForm) && open.Count > 0, $"the guide opened over {string.Join(", ", open)}:\n{screen.Text}");
+            if (open.Count == 0 && !screen.Form(GuideForm))
+            {
+                continue;
+            }
+
+            quietSince.Restart();
+            if (screen.Form(GuideForm))
+            {
+                guideSeen = true;
+                var button = screen.PathIn(GuideForm, "Close") ?? screen.PathIn(GuideForm, "Right");
+                Assert.True(button is not null, "the guide offers no button to go on:\n" + screen.Text);
+                await TapAsync(button!);
+                continue;
+            }
+
+            // The reward of a bonus day shows over the bonus: answer the topmost first.
+            var form = open.Contains("UIRewardResult") ? "UIRewardResult" : open[^1];
+            var close = screen.PathIn(form, "ConfirmButton") ?? screen.PathIn(form, "Ok") ?? screen.PathIn(form, "Close") ?? screen.PathIn(form, "CloseButton");
+            if (close is null)
+            {
+                // A form still playing its intro lists no button yet.
+                continue;
+            }
+
+            await TapAsync(close);
+        }
+
+    }
+
+    // The mailbox's Collect all and a quest's collect, each answered by its reward window, with the header's
+    // wallet held against the server's after each and the Mail badge gone with the mail.
+    private async Task LobbyFeaturesAsync()
+    {
+        await TapAsync("UILobbyMainMenu/Frame/BottomRow/Mail");
+        var mail = await WaitForAsync(s => s.TargetIn("UIMail", "GetAllButton") is not null || s.TargetIn("UIMail", "CloseButton") is not null && s.Off("UIMail/Panel/GetAllButton") is not null,
+            "the mailbox");
+        if (mail.TargetIn("UIMail", "GetAllButton") is null)
+        {
+            mail = await WaitForAsync(s => s.TargetIn("UIMail", "GetAllButton") is not null, "the mailbox's Collect all");
+        }
+
+        await TapAsync(mail.PathIn("UIMail", "GetAllButton")!);
+        await CloseRewardAsync("Collect all");
+        await HeaderMatchesServerAsync("the mailbox's Collect all");
+        await TapAsync(Screen().PathIn("UIMail", "CloseButton")!);
+        await WaitForAsync(LobbyIsInteractive, "the lobby after the mailbox");
+        await WaitForAsync(s => !s.Text.Contains("BottomRow/Mail/RedPoint", StringComparison.Ordinal), "the Mail badge to go with the mail");
+
+        await TapAsync("UILobbyMainMenu/Frame/BottomRow/Quest");
+        var quests = await WaitForAsync(s => s.TargetIn("UIQuest", "BackButton") is not null, "the quests");
+        var collect = quests.PathIn("UIQuest", "CollectAll") ?? quests.PathIn("UIQuest", "Collect");
+        if (collect is not null)
+        {
+            await TapAsync(collect);
+            await CloseRewardAsync("a quest's collect");
+        }
+
+        await TapAsync(Screen().PathIn("UIQuest", "BackButton")!);
+        await WaitForAsync(LobbyIsInteractive, "the lobby after the quests");
+        // The quests cover the header's currencies; they show the collect's gain when they come back.
+        await HeaderMatchesServerAsync(collect is null ? "the quests" : "a quest's collect");
+    }
+
+    private async Task CloseRewardAsync(string after)
+    {
+        var reward = await WaitForAsync(s => s.TargetIn("UIRewardResult", "ConfirmButton") is not null, $"the reward window of {after}");
+        await TapAsync(reward.PathIn("UIRewardResult", "ConfirmButton")!);
+        await WaitForAsync(s => !s.Form("UIRewardResult"), $"the reward window of {after} to close");
+    }
+
+    // Play, the practice mode (or the tutorial's own round), the first stage, a hole played out, Leave, the lobby.
+    private async Task RoundFromPlayAsync(bool tutorial)
+    {
+        await TapAsync(Play);
+        if (!tutorial)
+        {
+            await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
+            await TapAsync("UIGameMode/Frame/Modes/PracticeGameMode");
+            await WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null, "the stage window");
+            await TapAsync("UIGameStage/Frame/Stages/Viewport/Content/0");
+            await WaitForAsync(s => s.Target("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm") is not null, "the stage-enter window");
+            await TapAsync("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm");
+        }
+
+        await WaitForAsync(s => s.State.StartsWith("InGame", StringComparison.Ordinal), "the hole to load");
+        await PlayOutAsync("UIGameSettlement");
+        await WaitForAsync(s => s.Value("settlement.finished") == "true", "the settlement to finish its show");
+        await TapAsync("UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave");
+        await WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null || s.State == "Lobby/LobbyMain", "the leave prompt");
+        if (Screen().PathIn("UICheckWindow", "YesButton") is { } yes)
+        {
+            await TapAsync(yes);
+        }
+
+        await ClosePopupsAsync(expectGuide: false);
+        await HeaderMatchesServerAsync("the round");
+    }
+
+    // Strokes until the named form opens: the drag ball pulled straight back a fixed way and the strike pressed.
+    // The tutorial's windows on the way are answered by their own buttons.
+    private async Task PlayOutAsync(string endForm)
+    {
+        for (var stroke = 1; stroke <= 15; stroke++)
+        {
+            var ready = await WaitForAsync(s => s.Form(endForm) || s.Target("UIInGameIntroMessage/Skip") is not null || s.Form(GuideForm)
+                || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null), $"stroke {stroke} to be ready");
+            if (ready.Form(endForm))
+            {
+                return;
+            }
+
+            if (ready.Target("UIInGameIntroMessage/Skip") is not null)
+            {
+                await TapAsync("UIInGameIntroMessage/Skip");
+                stroke--;
+                continue;
+            }
+
+            if (ready.Form(GuideForm))
+            {
+                await TapAsync((ready.PathIn(GuideForm, "Close") ?? ready.PathIn(GuideForm, "Right"))!);
+                stroke--;
+                continue;
+            }
+
+            var ball = ready.Target("SwingGroup/Controls/DragPad/Ball")!.Value;
+            var (x, y) = (ball.X + (ball.W / 2), ball.Y + (ball.H / 2));
+            await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
+            await FramesAsync(1);
+            await Desktop.XdotoolAsync("mousedown", "1");
+            // Pulled back in steps, each seen by a frame, as a hand would.
+            for (var pull = 10; pull <= 140; pull += 10)
+            {
+                await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
+                await Task.Delay(40);
+            }
+
+            await FramesAsync(2);
+            await Desktop.XdotoolAsync("mouseup", "1");
+            await FramesAsync(2);
+            await WaitForAsync(s => s.Target("SwingGroup/Controls/StrikeButton") is not null, $"the strike button of stroke {stroke}");
+            await TapAsync("SwingGroup/Controls/StrikeButton");
+            await WaitForAsync(s => s.Value("turn.state") != "WaitForLaunch" || s.Form(endForm), $"stroke {stroke} to be played");
+        }
+
+        await WaitForAsync(s => s.Form(endForm), $"{endForm} after the last stroke");
+    }
+
+    // The quick match against the bot to the match-again menu, and Back to Lobby from there.
+    private async Task QuickMatchAsync()
+    {
+        await TapAsync(Play);
+        await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/QuickMatchGameMode") is not null, "the game-mode window");
+        await TapAsync("UIGameMode/Frame/Modes/QuickMatchGameMode");
+        var lobby = await WaitForAsync(s => s.TargetIn("UIGameMatch", "Ready") is not null, "the match lobby");
+        await TapAsync(lobby.PathIn("UIGameMatch", "Ready")!);
+        await WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
+        await PlayOutAsync("UIInGameMatchAgainMenu");
+        var menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null, "the match-again menu");
+        await TapAsync(menu.PathIn("UIInGameMatchAgainMenu", "BackToLobby")!);
+        await ClosePopupsAsync(expectGuide: false);
+        await HeaderMatchesServerAsync("the match");
+    }
+
+    // The story's first chapter opened by a tap on its title, its first scene played to its end, and back.
+    private async Task StoryChapterAsync()
+    {
+        await TapAsync("UILobbyMainMenu/Frame/BottomRow/StoryGameMode");
+        var story = await WaitForAsync(s => s.PathIn("UIStory", "Title") is not null, "the story's chapters");
+        await TapAsync(story.PathIn("UIStory", "Title")!);
+        await WaitForAsync(s => s.State.StartsWith("Story", StringComparison.Ordinal) || s.Form("UIStoryScene"), "the chapter's first scene");
+        await WaitForAsync(s => s.Form("UIRewardResult") || s.TargetIn("UIStory", "Back") is not null, "the scene's end");
+        if (Screen().Form("UIRewardResult"))
+        {
+            await CloseRewardAsync("the scene");
+        }
+
+        await TapAsync(Screen().PathIn("UIStory", "Back")!);
+        await ClosePopupsAsync(expectGuide: false);
+        await HeaderMatchesServerAsync("the story scene");
+    }
+
+    // A dye colour chosen in the wardrobe, bought when it asks, and the wardrobe left.
+    private async Task WardrobeDyeAsync()
+    {
+        await TapAsync("UILobbyMainMenu/Frame/RightColumn/Equipment");
+        var dye = await WaitForAsync(s => s.PathIn("UIWardrobe", "Color1") is not null, "the wardrobe's dye colours");
+        await TapAsync(dye.PathIn("UIWardrobe", "Color1")!);
+        if (Screen().PathIn("UIStorePurchasePopUp", "Buy") is { } buy)
+        {
+            await TapAsync(buy);
+        }
+
+        await HeaderMatchesServerAsync("a dye");
+        await TapAsync(Screen().PathIn("UIWardrobe", "Back")!);
+        await WaitForAsync(LobbyIsInteractive, "the lobby after the wardrobe");
+    }
+
+    // The lobby and the stage window in a portrait window: every target inside it.
+    private async Task PortraitAsync()
+    {
+        await Desktop.XdotoolAsync("search", "--name", "Quillvane", "windowsize", "720", "960");
+        await WaitForAsync(s => TargetsInside(s, 720, 960), "the lobby's targets inside the portrait window");
+        await TapAsync(Play);
+        await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
+        await TapAsync("UIGameMode/Frame/Modes/PracticeGameMode");
+        await WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null && TargetsInside(s, 720, 960), "the stage window inside the portrait window");
+    }
+
+    private static bool TargetsInside(ProbeScreen s, int width, int height) =>
+        s.Text.Split('\n').Where(l => l.StartsWith("target ", StringComparison.Ordinal)).All(l =>
+        {
+            var p = l.Split(' ');
+            var n = p.Length;
+            int Int(int i) => int.Parse(p[i], System.Globalization.CultureInfo.InvariantCulture);
+            return Int(n - 4) >= 0 && Int(n - 3) >= 0 && Int(n - 4) + Int(n - 2) <= width && Int(n - 3) + Int(n - 1) <= height;
+        });
+
+    // The options menu's settings: the language switched to Japanese and back, with the lobby usable in each
+    // and no text key on screen on the way (the options follow the locale list: English first, Japanese fourth).
+    private async Task LanguageAsync()
+    {
+        foreach (var option in new[] { "Option3", "Option0" })
+        {
+            await TapAsync("UILobbyPlayerInfo/Frame/RightButtons/Option");
+            var menu = await WaitForAsync(s => s.PathIn("UILobbyFunctionMenu", "GameSetting") is not null, "the function menu");
+            await TapAsync(menu.PathIn("UILobbyFunctionMenu", "GameSetting")!);
+            var settings = await WaitForAsync(s => s.Target("UISetting/Panel/GameContent/Language/" + option) is not null, "the settings' languages");
+            await TapAsync("UISetting/Panel/GameContent/Language/" + option);
+            // The switch asks first, then goes back to the title screen and in again.
+            var ask = await WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null, "the language question");
+            await TapAsync(ask.PathIn("UICheckWindow", "YesButton")!);
+            await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the title screen in the new language");
+            await TapAsync("UILogin/Frame/LoginButton");
+            await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Value("user.id") is not null, "the lobby in the new language");
+            await ClosePopupsAsync(expectGuide: false);
+        }
+    }
+}

@@ -131,7 +131,10 @@ public sealed class StageRoundTests() : RecordingServerTest("qv-round-")
         var settlement = managers.Handlers.GameSettlement.Settlement!;
         var granted = settlement.Rewards.Single(r => r.ResId == "eru").Quantity;
         Assert.Equal(coinsBefore + granted, managers.GameDataMgr.PlayerDB.CurrentUser!.RmWallet["eru"]);
-        Assert.Contains(InGameLogic.ScoreName(golfer.Score, 4).ToString(), settlement.CondPt.Keys);
+        // The score's own points: the table names scores up to a double bogey (the stage's wind can push the
+        // scripted swings further over).
+        if (golfer.Score <= 4 + 2)
+            Assert.Contains(InGameLogic.ScoreName(golfer.Score, 4).ToString(), settlement.CondPt.Keys);
     }
 
     private static int Penalties(HoleRound hole) => hole.Variables.TerrainCourse.Count(t => t == CoursePart.Penalty);

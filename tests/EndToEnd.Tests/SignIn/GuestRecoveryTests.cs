@@ -48,6 +48,27 @@ public sealed class GuestRecoveryTests() : RecordingServerTest("qv-guest-")
             "the new guest's sign-up with the sentence saying why");
     }
 
+    [Fact]
+    public void A_key_file_cut_short_is_replaced_and_the_player_is_told_the_guest_could_not_be_read()
+    {
+        using (var first = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) })
+        {
+            var walkthrough = new FirstLoginWalkthrough(first.Managers.UIMgr, () => first.TopState, DataDir, "CutKey");
+            walkthrough.Attach(first.Engine);
+            first.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        }
+
+        var keyFile = Assert.Single(Directory.GetFiles(DataDir, SecretKeyFile.FileName, SearchOption.AllDirectories));
+        File.WriteAllBytes(keyFile, [1, 2, 3]);
+        Drain();
+        using var second = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
+        Login(second);
+        var said = Localization.Get("UI", LoginLogic.GuestUnreadableContentKey);
+        second.RunUntil(() => second.Form<UICheckWindow>() is { } check && check.ContentText?.Text == said && Requests.Any(r => r.Path == "/identity/v1/signUp"),
+            "the new guest's sign-up with the sentence saying why");
+        Assert.Equal(SecretKeyFile.KeySize, new FileInfo(keyFile).Length);
+    }
+
     private List<RecordedRequest> Drain()
     {
         var list = new List<RecordedRequest>();

@@ -69,8 +69,18 @@ public sealed partial class PlayerDataModel
     /// Seals and opens secret fields of persistent records with this install's key, kept outside the database.
     /// The key file is made on first use.
     /// </summary>
-    public SecretCipher PersistentSecrets =>
-        _persistentSecrets ??= SecretCipher.ForFolder(SecretsFolder);
+    public SecretCipher PersistentSecrets => _persistentSecrets ??= OpenSecrets();
+
+    // A damaged key is replaced rather than stopping every start: what it sealed then reads as missing.
+    private SecretCipher OpenSecrets()
+    {
+        var key = SecretKeyFile.LoadOrReplace(SecretsFolder, out var movedTo);
+        if (movedTo is not null)
+        {
+            Tessary.Platform.Diagnostics.Log.Warning(LogCategory, $"The secret key file was damaged; it was moved to {movedTo} and a new key was made.");
+        }
+        return new SecretCipher(key);
+    }
 
     /// <summary>The folder of the install's secret key, beside the persistent database.</summary>
     public string SecretsFolder => _persistentFolder ?? Tessary.Platform.Prefs.PersistentPaths.FromEnvironment().DataDirectory;

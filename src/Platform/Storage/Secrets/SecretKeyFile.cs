@@ -65,6 +65,28 @@ public static class SecretKeyFile
         }
     }
 
+    /// <summary>
+    /// Reads the key of <paramref name="folder"/> like <see cref="LoadOrCreate"/>, but a damaged key file is moved
+    /// aside (to <paramref name="movedTo"/>, kept for inspection) and a new key made, so the install goes on; what
+    /// the old key sealed no longer opens and reads as missing.
+    /// </summary>
+    public static byte[] LoadOrReplace(string folder, out string? movedTo)
+    {
+        movedTo = null;
+        try
+        {
+            return LoadOrCreate(folder);
+        }
+        catch (InvalidDataException)
+        {
+            var path = Path.Combine(folder, FileName);
+            var aside = path + ".damaged-" + Guid.NewGuid().ToString("N")[..8];
+            File.Move(path, aside);
+            movedTo = aside;
+            return LoadOrCreate(folder);
+        }
+    }
+
     private static FileStream AcquireMakerLock(string lockPath)
     {
         var deadline = DateTime.UtcNow + LockWait;

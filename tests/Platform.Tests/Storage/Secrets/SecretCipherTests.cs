@@ -113,6 +113,22 @@ public sealed class SecretCipherTests : IDisposable
         Assert.Equal(3, new FileInfo(keyPath).Length);
     }
 
+    [Fact]
+    public void Replacing_a_damaged_key_keeps_the_old_file_aside_and_makes_a_new_key()
+    {
+        var keyPath = Path.Combine(_fixture.Folder, SecretKeyFile.FileName);
+        File.WriteAllBytes(keyPath, [1, 2, 3]);
+
+        var key = SecretKeyFile.LoadOrReplace(_fixture.Folder, out var movedTo);
+
+        Assert.Equal(SecretKeyFile.KeySize, key.Length);
+        Assert.Equal(key, File.ReadAllBytes(keyPath));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(movedTo!));
+        // A sound key is read as it is.
+        Assert.Equal(key, SecretKeyFile.LoadOrReplace(_fixture.Folder, out var second));
+        Assert.Null(second);
+    }
+
     public sealed class GuestCredential
     {
         public string Id { get; set; } = string.Empty;

@@ -68,7 +68,6 @@ internal sealed class LitProgram : IDisposable
         uniform vec2 detailScale;
         #endif
         out vec4 finalColor;
-        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         // Four taps of a packed-depth shadow map around the fragment: 1 lit, down to 1 - strength in full shadow.
         float ShadowLit(sampler2D map, mat4 vp, float spread, float bias, float strength)
         {
@@ -100,12 +99,6 @@ internal sealed class LitProgram : IDisposable
         }
         void main()
         {
-        #ifdef FADED
-            // Faded surfaces drop pixels in a screen-door pattern: what stays is opaque and writes depth as usual.
-            // Only their program can discard, so opaque ones keep the rasteriser's early depth test.
-            ivec2 p = ivec2(gl_FragCoord.xy) % 4;
-            if ((bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
-        #endif
             vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
         #ifdef DETAIL_LAYER
             // The second layer tiles on its own scale and shades the base it lies over.
@@ -122,6 +115,10 @@ internal sealed class LitProgram : IDisposable
             }
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit);
             float fog = FogAmount(length(toEye)) * (1.0 - unlit);
+        #ifdef FADED
+            // Faded surfaces blend smoothly over what lies behind them.
+            base.a *= opacity;
+        #endif
             finalColor = vec4(mix(rgb, fogColor, fog), base.a);
         }
         """;

@@ -20,6 +20,9 @@ public sealed class SceneDrawList
     /// <summary>Renderers the last <see cref="Collect"/> left out because the camera cannot see them.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>How many of <see cref="Renderers"/> come first as opaque; the blended and faded ones follow.</summary>
+    public int OpaqueCount { get; private set; }
+
     public void Collect(RenderWorld world, Camera camera, in Frustum frustum)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -37,7 +40,7 @@ public sealed class SceneDrawList
                 {
                     continue;
                 }
-                if (material.Color.A < 1f != (pass == 1))
+                if ((material.Color.A < 1f || material.Opacity < 1f) != (pass == 1))
                 {
                     continue;
                 }
@@ -56,6 +59,7 @@ public sealed class SceneDrawList
             if (pass == 0)
             {
                 opaque = _count;
+                OpaqueCount = opaque;
             }
         }
         SortByKey(_items.AsSpan(0, opaque));

@@ -335,11 +335,25 @@ internal sealed class SceneRenderer : IDisposable
         _drawList.Collect(world, camera, Frustum.Of(projection));
         CulledLastFrame += _drawList.Culled;
         var items = _drawList.Renderers;
-        for (var i = 0; i < items.Length; i++)
+        var opaque = _drawList.OpaqueCount;
+        for (var i = 0; i < opaque; i++)
         {
             DrawRenderer(items[i]);
         }
         _presentation.Draw(world, camera, projection);
+        // Blended and faded surfaces come last over everything behind them and write no depth, so a faded crown
+        // near the camera never hides the grass or the ball behind it.
+        if (opaque < items.Length)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (var i = opaque; i < items.Length; i++)
+            {
+                DrawRenderer(items[i]);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

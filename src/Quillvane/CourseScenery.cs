@@ -28,14 +28,21 @@ public static class CourseScenery
         map.Setup();
 
         // The views have no turn flow: their own events start the aim once the camera has settled.
+        // With the ball known, only what stands between the camera and the ball gives way.
         var events = new TurnEventPack();
-        CourseObjects.Attach(course, null, new CourseObjectSources { Events = events, Camera = camera });
+        var ballAt = new Tessary.Platform.Events.SharedVariable<System.Numerics.Vector3>(ball?.Position ?? default, "BallPos");
+        CourseObjects.Attach(course, null, new CourseObjectSources { Events = events, Camera = camera, BallPosition = ball is null ? null : ballAt });
         // The club meets the ball when the ball leaves the tee.
         var frame = 0;
         var struck = false;
         var start = System.Numerics.Vector3.Zero;
         engine.FrameStarted += () =>
         {
+            if (ball is not null)
+            {
+                ballAt.Value = ball.Position;
+            }
+
             if (++frame == 3)
             {
                 start = ball?.Position ?? start;

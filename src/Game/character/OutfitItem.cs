@@ -11,8 +11,8 @@ public sealed class OutfitItem
     /// <summary>The render layer golfers draw on.</summary>
     public const string CharacterLayerName = "Character";
 
-    /// <summary>The layer number "Character" is registered under when the engine does not know it yet.</summary>
-    public const int CharacterLayerNumber = 8;
+    /// <summary>The layer number "Character" is registered under when the engine does not know it yet: clear of the course's layers, so hiding the golfers never hides the ground.</summary>
+    public const int CharacterLayerNumber = 11;
 
     public ClothID ID { get; set; }
 

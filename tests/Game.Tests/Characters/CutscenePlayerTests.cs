@@ -149,6 +149,9 @@ public sealed class CutscenePlayerTests : IDisposable
         _driver.Engine.Run(() => manager.Play((int)CutsceneType.HoleIn));
         Assert.False(camera.SeesLayer(characterLayer));
         Assert.True(camera.SeesLayer(0));
+        // The ball drops into a cup on the course: the ground, the cup and the flag stay in view.
+        Assert.True(camera.SeesLayer(Tessary.Golf.CourseLayers.Course));
+        Assert.True(camera.SeesLayer(Tessary.Golf.CourseLayers.Tee));
         _driver.RunUntil(() => finished == 1, 400);
         Assert.Equal(LayerMask.Everything & ~LayerMask.Of(12), camera.CullingMask);
 

@@ -30,6 +30,8 @@ public sealed class RefusalWindowTests() : RecordingServerTest("qv-refusal-")
         game.RunUntil(() => Requests.Any(r => r.Path == "/api/user/update/name" && r.Status == 400), "the refused rename");
         game.Driver.Invoke(() => _ = profile.OnConfirmEditIntroduction("Hello\u0001there", CancellationToken.None));
         game.RunUntil(() => Requests.Any(r => r.Path == "/api/user/update/introduction" && r.Status == 400), "the refused introduction");
+        // The replies reach the client at its own pace; a few frames more would show a second window or message.
+        game.RunUntil(() => told.Count >= 2, "both refusals told to the player");
         game.Driver.Step(10);
         Assert.False(errors.IsShowing);
         Assert.False(ErrorWindowOpen());

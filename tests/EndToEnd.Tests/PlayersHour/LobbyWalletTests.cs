@@ -115,7 +115,7 @@ public sealed class LobbyWalletTests : IAsyncLifetime
     {
         var net = managers.NetworkMgr;
         var (start, _) = await net.RequestPost<ResAffected>(MsgUrlUtility.Get(MsgType.SingleGameStart),
-            new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1 }, CancellationToken.None);
+            new Dictionary<string, object?> { ["Tag"] = "practice", ["CharacterId"] = "a001", ["Slot"] = 1, ["StageId"] = "stage_2002" }, CancellationToken.None);
         Assert.True(start.IsSuccess);
         var (done, reply) = await net.RequestPost<ResponseGameComplete>(MsgUrlUtility.Get(MsgType.SingleGameComplete),
             new Dictionary<string, object?> { ["Done"] = true, ["Clubs"] = 4, ["StageId"] = "stage_2002", ["HitResults"] = Array.Empty<object>() }, CancellationToken.None);

@@ -26,6 +26,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     private readonly Stack<UIItemLoopList.ItemData> _calItemPool = [];
     private readonly Button[] _confirmButtons = new Button[MaxConfirmButtons];
     private readonly int[] _confirmCounts = new int[MaxConfirmButtons];
+    private readonly Label[] _confirmPrices = new Label[MaxConfirmButtons];
+    private readonly Image[] _confirmPriceIcons = new Image[MaxConfirmButtons];
     private readonly UIItemUnit[] _topPrizes = new UIItemUnit[3];
     private readonly UICurrencyUnit[] _wallets = new UICurrencyUnit[2];
     private SceneObject? _mainPage;
@@ -66,6 +68,9 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     public string CurrentCalName { get; private set; } = string.Empty;
 
     public string CurrentChitName { get; private set; } = string.Empty;
+
+    /// <summary>The price line of draw button i: how many tickets the draw takes.</summary>
+    public string ConfirmPriceText(int i) => _confirmPrices[i].Text;
 
     public int LastGachaCount { get; private set; }
 
@@ -174,7 +179,13 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         for (var i = 0; i < MaxConfirmButtons; i++)
         {
             var button = AddButton(page, "Draw" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 0f), new Vector2(-60f + (i * 300f), 70f), new Vector2(280f, 96f), Gold, Ink);
-            button.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 32f;
+            var label = button.SceneObject.Find("Label")!.GetComponent<Label>()!;
+            label.FontSize = 30f;
+            label.SceneObject.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 0.45f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            // The price of the draw: the ticket icon and how many tickets it takes.
+            var price = AddRect(button.SceneObject, "Price", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(160f, 36f));
+            form._confirmPriceIcons[i] = AddRect(price, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(34f, 34f)).AddComponent<Image>();
+            form._confirmPrices[i] = AddLabel(AddRect(price, "Text", new Vector2(0f, 0f), Vector2.One, new Vector2(26f, 0f), new Vector2(-52f, 0f)), "Text", "", 24f, true, Ink);
             form._confirmButtons[i] = button;
         }
 
@@ -582,6 +593,10 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
                 continue;
             shown++;
             _confirmButtons[i].SceneObject.Find("Label")!.GetComponent<Label>()!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("gacha_button_text"), count);
+            _confirmPrices[i].Text = string.Format(CultureInfo.InvariantCulture, "×{0}", count);
+            var icon = _confirmPriceIcons[i];
+            icon.Sprite = null;
+            ItemViewChannels.Default.LoadSpriteAction.Do("ItemIcons", "icon_gacha_ticket", false, sprite => icon.Sprite = sprite);
         }
 
         _ = shown;

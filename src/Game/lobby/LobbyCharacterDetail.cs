@@ -19,19 +19,34 @@ public static class LobbyCharacterDetail
     public static UICharacterDetailPopUp.UIData Build(GameDataManager? hub)
     {
         var id = LobbyGolferId(hub);
-        var golfer = id.Length > 0 ? hub?.PlayerDB?.GetFromNonPersistent<CharacterData>(id) : null;
+        return BuildFor(id.Length > 0 ? hub?.PlayerDB?.GetFromNonPersistent<CharacterData>(id) : null);
+    }
+
+    /// <summary>
+    /// Rows golfer, driver and total; each value already holds its enhancement, shown again as the bonus.
+    /// The total is what a driver shot plays with: the golfer's outfit plus the driver, enhancements included.
+    /// </summary>
+    public static UICharacterDetailPopUp.UIData BuildFor(CharacterData? golfer)
+    {
         if (golfer is null)
             return new UICharacterDetailPopUp.UIData { AttributeGroups = [Group(null, null), Group(null, null), Group(null, null)] };
         return new UICharacterDetailPopUp.UIData
         {
             AttributeGroups =
             [
-                Group(golfer.BaseAttributes, golfer.IntensifyAttributes),
+                Group(golfer.Attributes, golfer.IntensifyAttributes),
                 Group(golfer.DriverAttributes, golfer.IntensifyDriverAttributes),
-                Group(golfer.Attributes, null),
+                Group(Sum(golfer.Attributes, golfer.DriverAttributes), Sum(golfer.IntensifyAttributes, golfer.IntensifyDriverAttributes)),
             ],
         };
     }
+
+    private static AttributesData Sum(AttributesData? a, AttributesData? b) => new()
+    {
+        Power = (a?.Power ?? 0) + (b?.Power ?? 0),
+        Accuracy = (a?.Accuracy ?? 0) + (b?.Accuracy ?? 0),
+        Technique = (a?.Technique ?? 0) + (b?.Technique ?? 0),
+    };
 
     private static AttributeGroup Group(AttributesData? values, AttributesData? bonus) => new(
     [

@@ -19,6 +19,11 @@ namespace Tessary;
 public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameStageEnterPopUp>
 {
     public const int MaxStartPoints = 5;
+
+    private static readonly Vector2 CostPosition = new(-150f, -178f);
+    private static readonly Vector2 CostSize = new(220f, 56f);
+    private static readonly Vector2 StoryCostPosition = new(-150f, -222f);
+    private static readonly Vector2 StoryCostSize = new(220f, 40f);
     public const int MaxDrops = 5;
     private static readonly Vector2 MapSize = new(288f, 512f);
     private static readonly Color Ink = Color.FromHex("#1B1B1B");
@@ -150,11 +155,12 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
             cell.SetActive(false);
         }
 
-        var stars = AddRect(right, "Stars", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-150f, -178f), new Vector2(220f, 56f));
-        form.StarGroup = UIStarGroup.Build(stars, 44f);
+        // A story stage stacks its stars over the cost, both left of the confirm button; other stages centre the cost there.
+        var stars = AddRect(right, "Stars", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-150f, -168f), new Vector2(220f, 44f));
+        form.StarGroup = UIStarGroup.Build(stars, 40f);
         form.InfoButton = AddButton(stars, "Info", "i", new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(40f, 40f), Color.FromHex("#DCE6F0"), Green);
 
-        var cost = AddRect(right, "Cost", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-150f, -178f), new Vector2(220f, 56f));
+        var cost = AddRect(right, "Cost", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CostPosition, CostSize);
         cost.AddComponent<Image>().Color = Color.FromHex("#FFF4D6");
         form.CostText = AddLabel(cost, "Text", "", 24f, true, Color.FromHex("#8A5A00"));
         form.ConfirmButton = AddButton(right, "Confirm", "", new Vector2(0.5f, 0.5f), new Vector2(130f, -178f), new Vector2(260f, 76f), Color.FromHex("#3FA34D"), Color.White);
@@ -247,8 +253,9 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
             StarPanelGroup!.Hide();
         }
 
-        var costRoot = CostText!.SceneObject.Parent!;
-        costRoot.SetActive(!data.IsStoryStage);
+        var costRect = CostText!.SceneObject.Parent!.GetComponent<RectTransform>()!;
+        costRect.AnchoredPosition = data.IsStoryStage ? StoryCostPosition : CostPosition;
+        costRect.SizeDelta = data.IsStoryStage ? StoryCostSize : CostSize;
         SetDrops(data.DropList);
         _cachedStartPointInfoList = [.. data.StartPointInfos];
         for (var i = 0; i < _startPointButtons.Count; i++)

@@ -29,6 +29,7 @@ public sealed class UIShopBundleUnit : Component
     private SceneObject? _freePage;
     private SceneObject? _costPage;
     private SceneObject? _paidTag;
+    private Image? _costIcon;
     private Image? _face;
     private ShopBundleData? _bundle;
 
@@ -49,6 +50,9 @@ public sealed class UIShopBundleUnit : Component
     public bool IsFreePage => _freePage?.ActiveSelf == true;
 
     public bool IsCostRed { get; private set; }
+
+    /// <summary>Whether the price shows the icon of what it is paid in (coins, crystals, an item).</summary>
+    public bool IsCostIconShown => _costIcon?.SceneObject.ActiveSelf == true;
 
     public static UIShopBundleUnit Create(SceneObject parent, int index, Action<int> onClick, Action<int, Vector3> onLongPress)
     {
@@ -73,6 +77,7 @@ public sealed class UIShopBundleUnit : Component
         unit._paidTag = AddRect(unit._costPage, "PaidTag", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(44f, 30f));
         unit._paidTag.AddComponent<Image>().Color = Color.FromHex("#C0392B");
         AddLabel(unit._paidTag, "Text", UITexts.Get("currency_paid"), 16f, true, Color.White);
+        unit._costIcon = AddRect(unit._costPage, "CostIcon", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(36f, 36f)).AddComponent<Image>();
         unit._freePage = AddRect(obj, "FreePage", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 32f), new Vector2(-20f, 50f));
         unit._freePage.AddComponent<Image>().Color = Color.FromHex("#3FA34D");
         AddLabel(unit._freePage, "Text", UITexts.Get("free"), 26f, true, Color.White);
@@ -118,6 +123,11 @@ public sealed class UIShopBundleUnit : Component
         _costPage!.SetActive(!bundle.HasCompleted && (alchemy || !bundle.IsFree));
         _freePage!.SetActive(!alchemy && !bundle.HasCompleted && bundle.IsFree);
         _paidTag!.SetActive(bundle.CostResId == "bdj_paid");
+        var costIcon = _costIcon!;
+        costIcon.Sprite = null;
+        costIcon.SceneObject.SetActive(bundle.CostAtlasName.Length > 0 && bundle.CostSpriteName.Length > 0);
+        if (costIcon.SceneObject.ActiveSelf)
+            ItemViewChannels.Default.LoadSpriteAction.Do(bundle.CostAtlasName, bundle.CostSpriteName, false, sprite => costIcon.Sprite = sprite);
         var limitShown = bundle.LimitCount >= 0 && bundle.RemainCount >= 0;
         _limit.SceneObject.SetActive(limitShown);
         if (limitShown)

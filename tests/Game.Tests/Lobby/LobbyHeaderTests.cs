@@ -58,6 +58,24 @@ public sealed class CharacterDetailTests
         Assert.Equal(active, UICharacterDetailPopUp.IsBuffActive(new UICharacterDetailPopUp.UIData.Buff(current, valid, "x")));
 
     [Fact]
+    public void The_total_row_adds_the_golfer_and_the_driver_with_their_enhancements()
+    {
+        var golfer = new CharacterData
+        {
+            Attributes = new AttributesData { Power = 3, Accuracy = 3, Technique = 2 },
+            IntensifyAttributes = new AttributesData(),
+            DriverAttributes = new AttributesData { Power = 5, Accuracy = 2, Technique = 1 },
+            IntensifyDriverAttributes = new AttributesData { Power = 1, Accuracy = 0, Technique = 1 },
+        };
+
+        var rows = LobbyCharacterDetail.BuildFor(golfer).AttributeGroups;
+
+        Assert.Equal<UICharacterDetailPopUp.UIData.Attribute[]>([new(3, 0), new(3, 0), new(2, 0)], rows[0].Attributes);
+        Assert.Equal<UICharacterDetailPopUp.UIData.Attribute[]>([new(5, 1), new(2, 0), new(1, 1)], rows[1].Attributes);
+        Assert.Equal<UICharacterDetailPopUp.UIData.Attribute[]>([new(8, 1), new(5, 0), new(3, 1)], rows[2].Attributes);
+    }
+
+    [Fact]
     public void Without_a_player_the_detail_has_three_zero_rows() =>
         Assert.All(LobbyCharacterDetail.Build(null).AttributeGroups, g => Assert.All(g.Attributes, a => Assert.Equal(new UICharacterDetailPopUp.UIData.Attribute(0, 0), a)));
 }

@@ -41,6 +41,29 @@ public sealed class AlchemyLogicTests : IAsyncLifetime
         Assert.Empty(_alchemy.GetMakeCosts(AlchemyLogicHandler.RequireType.Paper, Row("iron_003")));
     }
 
+    [Theory]
+    [InlineData("a001_h01")]
+    [InlineData("a001_b01")]
+    [InlineData("driver_001")]
+    [InlineData("iron_001")]
+    [InlineData("putter_001")]
+    [InlineData("card_001")]
+    public void The_starter_equipment_costs_materials_and_coins_to_enhance(string id)
+    {
+        Assert.NotEmpty(_alchemy.GetMakeCosts(AlchemyLogicHandler.RequireType.Material, Row(id)));
+        Assert.True(_alchemy.TryGetEquipmentCurrencyDetail(Row(id), out var price));
+        Assert.Equal("icon_resource_coin", price.SpriteName);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, "intensify_confirm_content")]
+    [InlineData(false, false, true, "alchemy_confirm_content")]
+    [InlineData(true, true, false, "intensify_confirm_content")]
+    [InlineData(true, false, false, "cost_confirm_free_content")]
+    [InlineData(false, false, false, "cost_confirm_free_content")]
+    public void A_confirm_with_nothing_to_list_says_nothing_is_used(bool enhancing, bool hasItems, bool hasPrice, string key) =>
+        Assert.Equal(key, AlchemyLogicHandler.ConfirmContentKey(enhancing, hasItems, hasPrice));
+
     [Fact]
     public void The_price_is_in_coins_when_set_else_in_crystals_and_without_either_there_is_none()
     {

@@ -357,3 +357,22 @@ public sealed class UIPlayerProfileTests : IDisposable
         Assert.Equal(portrait, history.Y < user.Y);
     }
 }
+
+public sealed class IntroductionRefusalTests
+{
+    [Theory]
+    [InlineData("Par is fine", "space")]
+    [InlineData("Fore!", "char:!")]
+    [InlineData("ゴルフ、好き", "char:、")]
+    [InlineData("Birdie3", null)]
+    public void The_refusal_names_the_space_or_mark_the_rule_refused(string text, string? expected)
+    {
+        Assert.Equal(expected is null, new Tessary.ConfigModel().CheckNameIsValid(text));
+        Assert.Equal(expected, PlayerProfileLogicHandler.IntroductionRefusalReason(text, (_, key) => key switch
+        {
+            "content_edit_invalid_space" => "space",
+            "content_edit_invalid_char" => "char:{0}",
+            _ => key,
+        }));
+    }
+}

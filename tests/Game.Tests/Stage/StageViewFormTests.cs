@@ -317,6 +317,40 @@ public sealed class StageViewFormTests : IDisposable
     }
 
     [Fact]
+    public void A_story_stage_shows_its_stamina_cost_beside_its_stars_and_confirm_without_overlap()
+    {
+        var data = PopUpData(0f);
+        data.IsStoryStage = true;
+        data.CostStamina = 5;
+        data.Stars = "100";
+        data.GameStage = new Tessary.StoryGameStage { Id = "story_x", StarCondition1 = "win" };
+        var form = Open<UIGameStageEnterPopUp>(data);
+
+        var cost = form.CostText!.SceneObject.Parent!;
+        Assert.True(cost.ActiveInHierarchy);
+        Assert.True(form.StarGroup!.Root.ActiveInHierarchy);
+        (string Name, SceneObject Obj)[] parts = [("cost", cost), ("stars", form.StarGroup.Root), ("info", form.InfoButton!.SceneObject), ("confirm", form.ConfirmButton!.SceneObject)];
+        foreach (var a in parts)
+        {
+            foreach (var b in parts)
+            {
+                if (string.CompareOrdinal(a.Name, b.Name) < 0)
+                    Assert.False(Overlap(WorldRect(a.Obj), WorldRect(b.Obj)), a.Name + " overlaps " + b.Name);
+            }
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) WorldRect(SceneObject obj)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        obj.GetComponent<Tessary.Platform.UI.RectTransform>()!.GetWorldCorners(c);
+        return (new Vector2(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y)), new Vector2(MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y)));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Fact]
     public void A_blank_star_condition_gets_no_row()
     {
         UIGameStageStarPopUp popUp = null!;

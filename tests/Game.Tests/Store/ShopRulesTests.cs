@@ -56,3 +56,25 @@ public sealed class ShopRulesTests
         }
     }
 }
+
+public sealed class ShopBundleCellTests : IDisposable
+{
+    private readonly Tessary.Tests.UI.Framework.FormFixture _forms = new();
+
+    public void Dispose() => _forms.Dispose();
+
+    [Theory]
+    [InlineData("CurrencyIcons", "banner_bdj", true)]
+    [InlineData("", "", false)]
+    public void A_price_shows_the_icon_of_what_it_is_paid_in(string atlas, string sprite, bool shown)
+    {
+        var cell = _forms.Run(() =>
+        {
+            var unit = UIShopBundleUnit.Create(new Tessary.Platform.Scene.SceneObject("Grid", _forms.Engine), 0, _ => { }, (_, _) => { });
+            unit.Show(new ShopBundleData { Name = "Gems", CostValueString = "150", CostAtlasName = atlas, CostSpriteName = sprite, CostResId = "bdj_free" }, ShopViewType.Grid, 0, 0);
+            return unit;
+        });
+
+        Assert.Equal(("150", shown), (cell.CostText, cell.IsCostIconShown));
+    }
+}

@@ -61,6 +61,27 @@ public sealed partial class ConfigModel
         return FilterSpecialCharacters(text).Length == text.Length;
     }
 
+    /// <summary>The first character <see cref="CheckNameIsValid"/> refuses (a space or a mark), or null.</summary>
+    public static string? FirstRefusedCharacter(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        {
+            var c = char.ConvertToUtf32(text, i);
+            var one = char.ConvertFromUtf32(c);
+            if (c == ' ' || !NameCharacters().IsMatch(one))
+            {
+                return one;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The runs of letters, numbers and white space of the text, joined.</summary>
     public static string FilterSpecialCharacters(string text)
     {

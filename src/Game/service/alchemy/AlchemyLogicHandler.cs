@@ -240,12 +240,13 @@ public sealed class AlchemyLogicHandler : LogicHandlerBase
         TryGetEquipmentCurrencyDetail(equipment, out var currency);
         var type = _currentRequireType;
         var id = equipment.Id;
+        var costs = GetMakeCosts(type, equipment);
         _uiMgr.OpenUIForm(nameof(UICostConfirmPopUp), LayerConst.Depth.PopUI, false, new UICostConfirmPopUp.UIData
         {
             Title = UITexts.Get(enhancing ? "intensify_confirm_title" : "alchemy_confirm_title"),
-            Content = UITexts.Get(enhancing ? "intensify_confirm_content" : "alchemy_confirm_content"),
+            Content = UITexts.Get(ConfirmContentKey(enhancing, costs.Length > 0, currency.CostString.Length > 0)),
             ButtonText = UITexts.Get(enhancing ? "intensify_button" : "alchemy_button"),
-            CostItemDataArray = [.. GetMakeCosts(type, equipment).Select(c => new UICostConfirmPopUp.UIData.ItemData
+            CostItemDataArray = [.. costs.Select(c => new UICostConfirmPopUp.UIData.ItemData
             {
                 ResType = c.ResType, ResId = c.ResId, Rank = c.Rank, AtlasName = c.AtlasName, SpriteName = c.SpriteName,
                 UseRedColor = c.UseRedColor, CurrentAmountString = c.CurrentAmountString, CostAmountString = c.CostAmountString,
@@ -254,6 +255,11 @@ public sealed class AlchemyLogicHandler : LogicHandlerBase
             OnClickConfirmCallback = () => MakeTask = HandleMakeEquipment(id, type, RootToken),
         }, true);
     }
+
+    /// <summary>The confirm's text: what will be used, or that nothing will when there is nothing to list.</summary>
+    public static string ConfirmContentKey(bool enhancing, bool hasItems, bool hasPrice) =>
+        !hasItems && !hasPrice ? "cost_confirm_free_content"
+        : enhancing ? "intensify_confirm_content" : "alchemy_confirm_content";
 
     public void MakeEquipment(string equipmentId, RequireType requireType) => MakeTask = HandleMakeEquipment(equipmentId, requireType, RootToken);
 

@@ -273,7 +273,20 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
             CharacterLimit = limit,
             OnClickConfirmCallback = text => LastTask = OnConfirmEditIntroduction(text, RootToken),
             DoCheckNameIsValidAsyncFunction = CheckNameIsValidAsync,
+            RefusalReasonFunction = text => IntroductionRefusalReason(text, Localization.Get),
         }, true);
+    }
+
+    /// <summary>Names the space or mark that refused the text; null when the refusal was for another reason.</summary>
+    public static string? IntroductionRefusalReason(string text, Func<string, string, string> getText)
+    {
+        ArgumentNullException.ThrowIfNull(getText);
+        return ConfigModel.FirstRefusedCharacter(text) switch
+        {
+            null => null,
+            " " => getText("UI", "content_edit_invalid_space"),
+            var c => getText("UI", "content_edit_invalid_char").Replace("{0}", c, StringComparison.Ordinal),
+        };
     }
 
     public void OnShowEditBirthday()

@@ -7,7 +7,7 @@ public sealed partial class UIContentEditWindow
     {
         public string? Title { get; set; }
 
-        /// <summary>Empty means the "UI" text "rename_confirm".</summary>
+        /// <summary>Empty means the "UI" text "content_edit_save".</summary>
         public string? ConfirmButtonText { get; set; } = string.Empty;
 
         /// <summary>The limit of the weighted length, and the field's own character limit.</summary>
@@ -24,5 +24,8 @@ public sealed partial class UIContentEditWindow
 
         /// <summary>Awaited on confirm with the text; false shows the warning line and keeps the window open.</summary>
         public Func<string, CancellationToken, Task<bool>>? DoCheckNameIsValidAsyncFunction { get; set; }
+
+        /// <summary>The warning line's text for a refused text; null keeps the window's own line.</summary>
+        public Func<string, string?>? RefusalReasonFunction { get; set; }
     }
 }

@@ -15,7 +15,11 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
     private static readonly Vector2 s_panelSize = new(1000f, 520f);
     private static readonly Vector2 s_buttonSize = new(360f, 104f);
 
+    /// <summary>The confirm button's text unless the caller names another.</summary>
+    public const string SaveKey = "content_edit_save";
+
     private Action? _onCloseCallback;
+    private Func<string, string?>? _refusalReason;
 
     /// <summary>The text accepted by the last edit that fitted the limit.</summary>
     public string ContentStr => AcceptedText;
@@ -41,7 +45,7 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
         PopupViews.AddAnimations(root, panel.Parent!);
 
         title.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
-        confirmLabel.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
+        confirmLabel.Text = UITexts.Get(SaveKey);
         counter.Text = TextEditWindowParts.CountText(0, field.CharacterLimit);
     }
 
@@ -54,10 +58,11 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
     {
         base.OnOpen(serialId, userData);
         _onCloseCallback = null;
+        _refusalReason = null;
         if (userData is not UIData data)
         {
             TitleText?.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
-            ConfirmButtonText?.Text = UITexts.Get(UIRenameWindow.RenameConfirm);
+            ConfirmButtonText?.Text = UITexts.Get(SaveKey);
             Reset(ContentStr);
             return;
         }
@@ -69,7 +74,7 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
 
         if (ConfirmButtonText is not null)
         {
-            ConfirmButtonText.Text = string.IsNullOrEmpty(data.ConfirmButtonText) ? UITexts.Get(UIRenameWindow.RenameConfirm) : data.ConfirmButtonText;
+            ConfirmButtonText.Text = string.IsNullOrEmpty(data.ConfirmButtonText) ? UITexts.Get(SaveKey) : data.ConfirmButtonText;
         }
 
         if (InputField is not null)
@@ -81,7 +86,10 @@ public sealed partial class UIContentEditWindow : TextEditWindow, IUIFormTemplat
         UpdateCountTips(ContentStr.Length, data.CharacterLimit);
         SetCallbacks(data.OnClickConfirmCallback, data.OnClickCancelCallback, data.DoCheckNameIsValidAsyncFunction);
         _onCloseCallback = data.OnCloseCallback;
+        _refusalReason = data.RefusalReasonFunction;
     }
+
+    protected override string? RefusalText(string text) => _refusalReason?.Invoke(text) ?? UITexts.Get("content_edit_invalid");
 
     protected internal override void OnClose()
     {

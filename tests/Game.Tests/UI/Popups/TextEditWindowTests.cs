@@ -16,7 +16,7 @@ public sealed class TextEditWindowTests : IDisposable
 
     public TextEditWindowTests()
     {
-        var table = new Dictionary<string, string> { [UITexts.Confirm] = "Confirm", [UIRenameWindow.RenameConfirm] = "Rename" };
+        var table = new Dictionary<string, string> { [UITexts.Confirm] = "Confirm", [UIRenameWindow.RenameConfirm] = "Rename", [UIContentEditWindow.SaveKey] = "Save" };
         UITexts.Source = key => table.GetValueOrDefault(key);
     }
 
@@ -218,13 +218,29 @@ public sealed class TextEditWindowTests : IDisposable
         });
         Assert.Equal("3/16", window.CountText!.Text);
         Assert.Equal("ゴルフ", window.InputField!.Text);
-        Assert.Equal("Rename", window.ConfirmButtonText!.Text);
+        Assert.Equal("Save", window.ConfirmButtonText!.Text);
 
         _f.Run(() => window.OnRenameChanged(string.Empty));
         Assert.Equal("0/16", window.CountText.Text);
         _f.Run(window.OnClickConfirm);
         Assert.Equal([string.Empty], confirmed);
         Assert.Equal([7], _closes);
+    }
+
+    [Fact]
+    public void A_refused_text_keeps_the_window_open_and_the_warning_says_why()
+    {
+        var window = OpenContent(new UIContentEditWindow.UIData
+        {
+            DoCheckNameIsValidAsyncFunction = (_, _) => Task.FromResult(false),
+            RefusalReasonFunction = text => "no " + text[^1],
+        });
+        _f.Run(() => window.OnRenameChanged("hi!"));
+        _f.Run(window.OnClickConfirm);
+
+        Assert.True(window.WarningTipsText!.SceneObject.ActiveSelf);
+        Assert.Equal("no !", window.WarningTipsText.Text);
+        Assert.Empty(_closes);
     }
 
     [Fact]

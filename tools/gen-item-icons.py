@@ -342,7 +342,7 @@ ITEMS = {
 
 PLUS = lambda x, y: box(0.52, 0.38, 0.64, 0.74)(x, y) or box(0.4, 0.5, 0.76, 0.62)(x, y)
 
-# Paid gems are blue with a gold star; free gems are green with a white plus.
+# Paid gems are blue with a gold star, free gems green with a white plus; the banner gem (both counted together) has no badge.
 PAID_GEM = lambda: cut_gem(hexc("#39A8F0"), (hexc("#E0A020"), star(0.58, 0.57, 0.2)))
 FREE_GEM = lambda: cut_gem(hexc("#34C77B"), (hexc("#1E8A52"), PLUS))
 
@@ -350,9 +350,8 @@ CURRENCIES = {
     "icon_eru": coin(hexc("#F2C230"), E_LETTER),
     "icon_bdj": PAID_GEM(),
     "banner_eru": coin(hexc("#F2C230"), E_LETTER),
-    "banner_bdj": PAID_GEM(),
+    "banner_bdj": cut_gem(hexc("#39A8F0")),
     "icon_bdj_free": FREE_GEM(),
-    "banner_bdj_free": FREE_GEM(),
 }
 
 UI = {

@@ -159,6 +159,9 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         base.OnOpen(serialId, userData);
         if (userData is not UIData data)
         {
+            // Without data the sliders keep their values; their speakers still show.
+            foreach (var unit in new[] { BgmSlider, AudioSlider, VoiceSlider, TextSpeedSlider })
+                ShowSliderValue(unit, (int)Math.Round(unit.Slider.Value, MidpointRounding.ToEven));
             return;
         }
         _uiData = data;

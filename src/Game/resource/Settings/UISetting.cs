@@ -311,6 +311,9 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
     private void ShowSliderValue(SliderUnit unit, int value)
     {
         unit.CountText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Text speed is no volume: it shows no speaker.
+        if (ReferenceEquals(unit, TextSpeedSlider))
+            return;
         var name = "icon_speaker_" + GetSliderIconIndex(value).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (unit.IconName == name)
             return;
@@ -418,7 +421,7 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         var row = Rect(parent, title, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1000f, 56f));
         var caption = Rect(row, "Caption", new Vector2(0f, 0f), new Vector2(0.25f, 1f), Vector2.Zero, Vector2.Zero);
         MakeLabel(caption, title, 30f, TextAnchor.MiddleLeft, key);
-        var icon = Rect(row, "Icon", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), new Vector2(24f, 0f), new Vector2(40f, 40f)).AddComponent<Image>();
+        var icon = Rect(row, "Icon", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), new Vector2(4f, 0f), new Vector2(40f, 40f)).AddComponent<Image>();
         // Clear until its speaker sprite has loaded.
         icon.Color = new Color(1f, 1f, 1f, 0f);
         icon.RaycastTarget = false;

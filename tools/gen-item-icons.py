@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the item, currency and equipment icon atlases of content/Packs/item_icons (no dependencies)."""
+"""Draws the item, currency, equipment and UI icon atlases of content/Packs/item_icons (no dependencies)."""
 import json, math, os, struct, zlib
 
 S = 64          # icon size in pixels
@@ -131,6 +131,72 @@ def gem(c):
     ]
 
 
+def cut_gem(c, badge=None):
+    """A brilliant seen from the side: table, crown facets and pavilion facets, each its own shade; an optional corner badge."""
+    girdle_l, girdle_r, top_l, top_r, crown_y, girdle_y, tip = -0.82, 0.82, -0.45, 0.45, -0.62, -0.2, (0, 0.86)
+    outline = [(top_l - 0.06, crown_y - 0.07), (top_r + 0.06, crown_y - 0.07), (girdle_r + 0.09, girdle_y), (tip[0], tip[1] + 0.1), (girdle_l - 0.09, girdle_y)]
+    layers = [
+        (poly(outline), shade(c, 0.4)),
+        # crown: left, table, right
+        (poly([(girdle_l, girdle_y), (top_l, crown_y), (-0.15, crown_y), (-0.3, girdle_y)]), shade(c, 1.25)),
+        (poly([(-0.15, crown_y), (0.15, crown_y), (0.3, girdle_y), (-0.3, girdle_y)]), shade(c, 1.6)),
+        (poly([(0.15, crown_y), (top_r, crown_y), (girdle_r, girdle_y), (0.3, girdle_y)]), shade(c, 1.05)),
+        # pavilion: three facets meeting at the tip
+        (poly([(girdle_l, girdle_y), (-0.3, girdle_y), tip]), shade(c, 0.85)),
+        (poly([(-0.3, girdle_y), (0.3, girdle_y), tip]), c),
+        (poly([(0.3, girdle_y), (girdle_r, girdle_y), tip]), shade(c, 0.62)),
+        (line(girdle_l, girdle_y, girdle_r, girdle_y, 0.02), shade(c, 1.7)),
+        (poly([(-0.12, -0.56), (0.02, -0.56), (-0.1, -0.3), (-0.2, -0.3)]), (1.0, 1.0, 1.0)),
+    ]
+    if badge is not None:
+        bc, mark = badge
+        layers += [(circle(0.58, 0.56, 0.34), (1.0, 1.0, 1.0)), (circle(0.58, 0.56, 0.27), bc), (mark, (1.0, 1.0, 1.0))]
+    return layers
+
+
+def speaker(waves):
+    """A speaker cone with 0-3 sound waves; with none it is struck through as muted."""
+    w = hexc("#FFFFFF")
+    dark = hexc("#2A3442")
+    body = poly([(-0.78, -0.26), (-0.46, -0.26), (-0.02, -0.66), (-0.02, 0.66), (-0.46, 0.26), (-0.78, 0.26)])
+    edge = poly([(-0.86, -0.34), (-0.49, -0.34), (0.06, -0.82), (0.06, 0.82), (-0.49, 0.34), (-0.86, 0.34)])
+    layers = [(edge, dark), (body, w)]
+    if waves == 0:
+        layers += [(line(0.25, -0.32, 0.8, 0.32, 0.13), dark), (line(0.25, 0.32, 0.8, -0.32, 0.13), dark),
+                   (line(0.25, -0.32, 0.8, 0.32, 0.07), hexc("#F0506E")), (line(0.25, 0.32, 0.8, -0.32, 0.07), hexc("#F0506E"))]
+    for i in range(waves):
+        r = 0.3 + i * 0.24
+        arc = lambda x, y, r=r: x > 0.06 and abs(y) < (x - 0.02) * 1.4 and r - 0.06 <= math.hypot(x - 0.02, y) <= r + 0.06
+        arc_edge = lambda x, y, r=r: x > 0.04 and abs(y) < (x - 0.0) * 1.5 and r - 0.11 <= math.hypot(x - 0.02, y) <= r + 0.11
+        layers += [(arc_edge, dark), (arc, w)]
+    return layers
+
+
+def bolt(c):
+    pts = [(0.18, -0.92), (-0.58, 0.12), (-0.06, 0.12), (-0.22, 0.92), (0.58, -0.16), (0.06, -0.16)]
+    return [
+        (poly([(x * 1.14, y * 1.1) for x, y in pts]), shade(c, 0.45)),
+        (poly(pts), c),
+        (poly([(0.18, -0.92), (-0.58, 0.12), (-0.36, 0.12), (0.06, -0.6)]), shade(c, 1.35)),
+    ]
+
+
+def envelope(c):
+    paper = hexc("#FFFFFF")
+    return [
+        (box(-0.9, -0.62, 0.9, 0.62, 0.1), shade(c, 0.45)),
+        (box(-0.82, -0.54, 0.82, 0.54, 0.06), hexc("#F4EEDC")),
+        (poly([(-0.82, 0.54), (0.0, -0.05), (0.82, 0.54)]), hexc("#E6DCC0")),
+        (line(-0.8, 0.52, 0.0, -0.05, 0.03), shade(c, 0.7)),
+        (line(0.8, 0.52, 0.0, -0.05, 0.03), shade(c, 0.7)),
+        (poly([(-0.82, -0.54), (0.82, -0.54), (0.0, 0.12)]), paper),
+        (line(-0.8, -0.52, 0.0, 0.12, 0.035), shade(c, 0.7)),
+        (line(0.8, -0.52, 0.0, 0.12, 0.035), shade(c, 0.7)),
+        (circle(0.0, 0.08, 0.17), shade(c, 0.7)),
+        (circle(0.0, 0.08, 0.12), c),
+    ]
+
+
 def blueprint(tool):
     c = hexc("#2F6DB5")
     layers = [(box(-0.85, -0.8, 0.85, 0.8, 0.06), shade(c, 0.6)), (box(-0.78, -0.73, 0.78, 0.73), c)]
@@ -146,12 +212,19 @@ def blueprint(tool):
 
 
 def coin(c, letter_shape):
+    # Rim, a lighter face, an inner groove and the mark embossed: a light edge up-left, a dark edge down-right.
+    up = lambda x, y: letter_shape(x + 0.05, y + 0.05)
+    down = lambda x, y: letter_shape(x - 0.05, y - 0.05)
     return [
-        (circle(0, 0, 0.86), shade(c, 0.55)),
-        (circle(0, 0, 0.78), c),
-        (ring(0, 0, 0.58, 0.64), shade(c, 0.7)),
-        (letter_shape, shade(c, 0.5)),
-        (circle(-0.32, -0.38, 0.12), shade(c, 1.5)),
+        (circle(0, 0, 0.92), shade(c, 0.45)),
+        (circle(0, 0, 0.86), shade(c, 0.8)),
+        (circle(-0.03, -0.03, 0.78), shade(c, 1.15)),
+        (circle(0.02, 0.02, 0.72), c),
+        (ring(0, 0, 0.58, 0.63), shade(c, 0.72)),
+        (down, shade(c, 0.55)),
+        (up, shade(c, 1.45)),
+        (letter_shape, shade(c, 0.95)),
+        (lambda x, y: ring(0, 0, 0.80, 0.86)(x, y) and x + y < -0.6, shade(c, 1.6)),
     ]
 
 
@@ -267,11 +340,29 @@ ITEMS = {
     "icon_pass_premium": pass_icon(hexc("#D95F2B")),
 }
 
+PLUS = lambda x, y: box(0.52, 0.38, 0.64, 0.74)(x, y) or box(0.4, 0.5, 0.76, 0.62)(x, y)
+
+# Paid gems are blue with a gold star, free gems green with a white plus; the banner gem (both counted together) has no badge.
+PAID_GEM = lambda: cut_gem(hexc("#39A8F0"), (hexc("#E0A020"), star(0.58, 0.57, 0.2)))
+FREE_GEM = lambda: cut_gem(hexc("#34C77B"), (hexc("#1E8A52"), PLUS))
+
 CURRENCIES = {
     "icon_eru": coin(hexc("#F2C230"), E_LETTER),
-    "icon_bdj": gem(hexc("#39C6F0")),
+    "icon_bdj": PAID_GEM(),
     "banner_eru": coin(hexc("#F2C230"), E_LETTER),
-    "banner_bdj": gem(hexc("#39C6F0")),
+    "banner_bdj": cut_gem(hexc("#39A8F0")),
+    "icon_bdj_free": FREE_GEM(),
+}
+
+UI = {
+    "icon_stamina": bolt(hexc("#7BD35A")),
+    "icon_speaker_0": speaker(0),
+    "icon_speaker_1": speaker(1),
+    "icon_speaker_2": speaker(2),
+    "icon_speaker_3": speaker(3),
+    "icon_mail": envelope(hexc("#3F78B5")),
+    "icon_mail_gift": envelope(hexc("#E0A020")),
+    "icon_mail_open": envelope(hexc("#8A94A3")),
 }
 
 RARITY_TINT = {"n": "#9AA3AD", "r": "#3FA7E0", "sr": "#B05CE6", "ssr": "#F2B134", "ur": "#F0506E"}
@@ -335,7 +426,7 @@ def atlas(name, icons, columns=8):
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     assets = []
-    for name, icons in (("ItemIcons", ITEMS), ("CurrencyIcons", CURRENCIES), ("EquipmentIcons", equipment_icons())):
+    for name, icons in (("ItemIcons", ITEMS), ("CurrencyIcons", CURRENCIES), ("EquipmentIcons", equipment_icons()), ("UiIcons", UI)):
         a, p = atlas(name, icons)
         assets.append({"file": a, "labels": ["remote", "atlas"]})
         assets.append({"file": p, "address": "Sprites/" + name + "Sheet", "labels": ["remote"]})

@@ -48,13 +48,14 @@ public sealed class LobbyHeaderAvatarTests : IDisposable
     public void The_header_shows_the_worn_avatar_and_frame_instead_of_the_initial_and_follows_a_new_choice()
     {
         var form = Open(new UILobbyPlayerInfo.UIData { PlayerName = "fox", PlayerHeadData = ("Avatars", "a1"), PlayerFrameData = ("Frames", "f1") });
-        Assert.Equal(["Avatars/a1", "Frames/f1"], _pending.Select(p => p.Key));
+        Assert.Equal(["Avatars/a1", "Frames/f1", "UiIcons/icon_stamina"], _pending.Select(p => p.Key));
         // Until the pictures arrive: the letter, no pictures.
         Assert.Equal((null, null, true), (Shown(form.PlayerHeadIcon!), Shown(form.PlayerFrameIcon!), form.InitialText!.SceneObject.ActiveSelf));
         Assert.Equal("F", form.InitialText.Text);
 
         Arrive("Avatars/a1");
         Arrive("Frames/f1");
+        Arrive("UiIcons/icon_stamina");
         Assert.Equal(("Avatars/a1", "Frames/f1", false), (Shown(form.PlayerHeadIcon!), Shown(form.PlayerFrameIcon!), form.InitialText.SceneObject.ActiveSelf));
 
         _f.Run(() => _channels.ConfrimPlayerHeadEvent.Raise(("Avatars", "a2")));

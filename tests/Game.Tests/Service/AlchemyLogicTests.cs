@@ -68,9 +68,9 @@ public sealed class AlchemyLogicTests : IAsyncLifetime
     public void The_price_is_in_coins_when_set_else_in_crystals_and_without_either_there_is_none()
     {
         Assert.True(_alchemy.TryGetEquipmentCurrencyDetail(Row("driver_003"), out var coins));
-        Assert.Equal(("5000", "icon_resource_coin", true), (coins.CostString, coins.SpriteName, coins.UseRedColor));
+        Assert.Equal(("5000", "icon_eru", true), (coins.CostString, coins.SpriteName, coins.UseRedColor));
         Assert.True(_alchemy.TryGetEquipmentCurrencyDetail(Row("putter_003"), out var crystals));
-        Assert.Equal(("120", "icon_resource_crystal", true), (crystals.CostString, crystals.SpriteName, crystals.UseRedColor));
+        Assert.Equal(("120", "icon_bdj", true), (crystals.CostString, crystals.SpriteName, crystals.UseRedColor));
         Assert.True(_alchemy.TryGetEquipmentCurrencyDetail(new Equipment { Eru = 100, Bdj = 99_999 }, out var both));
         Assert.Equal(("100", false), (both.CostString, both.UseRedColor));
         Assert.False(_alchemy.TryGetEquipmentCurrencyDetail(new Equipment(), out var none));

@@ -59,6 +59,8 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 
     public Label? StaminaText { get; private set; }
 
+    private Image? _staminaIcon;
+
     public Label? PremiumTimeText { get; private set; }
 
     public SceneObject? BuffGroup { get; private set; }
@@ -113,13 +115,13 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         var costs = AddRect(root, "Costs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(120f, -44f), new Vector2(640f, 64f));
         form._groupRoots[(int)GroupType.Costs] = costs;
         form._costs = costs.GetComponent<RectTransform>();
-        var stamina = AddPill(costs, "Stamina", new Vector2(-220f, 0f), Color.FromHex("#7BD35A"), out var staminaLabel, out _);
+        var stamina = AddPill(costs, "Stamina", new Vector2(-220f, 0f), Color.FromHex("#7BD35A"), out var staminaLabel, out var staminaIcon);
+        form._staminaIcon = staminaIcon.GetComponent<Image>();
         form.StaminaText = staminaLabel;
         form.AddStaminaButton = AddButton(stamina, "Add", "+", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(38f, 38f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
-        Color[] coin = [Color.FromHex("#5FC8F5"), Color.FromHex("#F5C542"), Color.FromHex("#E58FD1")];
         for (var i = 0; i < CurrencyUnitCount; i++)
         {
-            form._mainCurrencyUnits[i] = AddCurrencyUnit(costs, "Currency" + i, new Vector2(0f + (i * 220f), 0f), coin[i], currencyChannels);
+            form._mainCurrencyUnits[i] = AddCurrencyUnit(costs, "Currency" + i, new Vector2(0f + (i * 220f), 0f), currencyChannels);
         }
 
         var premium = AddRect(root, "Premium", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -152f), new Vector2(300f, 36f));
@@ -154,21 +156,24 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         var pill = AddRect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(200f, 48f));
         pill.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.78f);
         icon = AddRect(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(32f, 32f));
-        icon.AddComponent<Image>().Color = coin;
+        // A round tinted dot until the pill's own icon has loaded over it.
+        var dot = icon.AddComponent<Image>();
+        dot.Color = coin;
+        dot.Sprite = WidgetSprites.Dot;
         amount = AddLabel(AddRect(pill, "Amount", Vector2.Zero, Vector2.One, new Vector2(10f, 0f), new Vector2(-90f, 0f)), "Label", "", 24f, true, Color.White, TextAnchor.MiddleLeft);
         return pill;
     }
 
     // A currency pill is a currency unit: the viewer fills it when it is bound or shown and on every wallet change.
-    // The coloured disc stays behind the currency's own icon, which covers it once loaded.
-    private static UICurrencyUnit AddCurrencyUnit(SceneObject parent, string name, Vector2 position, Color coin, ItemViewChannels channels)
+    // The icon's slot is clear; the currency's own icon shows in it once loaded.
+    private static UICurrencyUnit AddCurrencyUnit(SceneObject parent, string name, Vector2 position, ItemViewChannels channels)
     {
         var pill = AddRect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(200f, 48f));
         // Out of the list until its parts are in place; enabling it below registers it with the viewer.
         pill.SetActive(false);
         pill.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.78f);
         var disc = AddRect(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(32f, 32f));
-        disc.AddComponent<Image>().Color = coin;
+        disc.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         var icon = AddRect(disc, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
         icon.RaycastTarget = false;
         icon.Enabled = false;
@@ -231,6 +236,17 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
             UpdatePlayerFrame(data.PlayerFrameData);
             UpdateStamina(data.CurrentStamina, data.MaxStamina);
             UpdateCurrencyUnits(data.CurrencyIds);
+        }
+
+        if (_staminaIcon is { } staminaIcon && staminaIcon.Color != Color.White)
+        {
+            LoadSpriteAction.Do("UiIcons", "icon_stamina", false, sprite =>
+            {
+                if (sprite is null)
+                    return;
+                staminaIcon.Sprite = sprite;
+                staminaIcon.Color = Color.White;
+            });
         }
 
         UpdateActiveGroups([GroupType.PlayerInfo, GroupType.Costs, GroupType.RightButtons]);

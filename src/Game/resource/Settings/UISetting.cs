@@ -20,7 +20,9 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
 
     private static readonly Color PageOn = Color.FromHex("#2F6DB5");
     private static readonly Color PageOff = Color.FromHex("#3C4656");
-    private static readonly Color[] IconColors = [Color.FromHex("#6B6B6B"), Color.FromHex("#9FC4E8"), Color.FromHex("#5FA2E0"), Color.FromHex("#F2B134")];
+
+    /// <summary>The atlas of the volume speakers, "icon_speaker_0" (muted) to "icon_speaker_3" (loud).</summary>
+    public const string IconAtlas = "UiIcons";
 
     private UIData? _uiData;
     private ContentType _contentType = ContentType.Game;
@@ -72,7 +74,13 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
 
     public ContentType CurrentContent => _contentType;
 
-    public sealed record SliderUnit(SceneObject Root, Slider Slider, Label CountText, Image IconSwitcher);
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+
+    public sealed record SliderUnit(SceneObject Root, Slider Slider, Label CountText, Image IconSwitcher)
+    {
+        /// <summary>The speaker sprite last asked for.</summary>
+        public string? IconName { get; set; }
+    }
 
     public sealed record ToggleUnit(ToggleGroup Group, Toggle[] Toggles, Label[] Labels);
 
@@ -151,6 +159,9 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         base.OnOpen(serialId, userData);
         if (userData is not UIData data)
         {
+            // Without data the sliders keep their values; their speakers still show.
+            foreach (var unit in new[] { BgmSlider, AudioSlider, VoiceSlider, TextSpeedSlider })
+                ShowSliderValue(unit, (int)Math.Round(unit.Slider.Value, MidpointRounding.ToEven));
             return;
         }
         _uiData = data;
@@ -282,14 +293,14 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         }
     }
 
-    private static void OnSliderMoved(SliderUnit unit, float value, Platform.Events.EventChannel<int>? channel)
+    private void OnSliderMoved(SliderUnit unit, float value, Platform.Events.EventChannel<int>? channel)
     {
         var volume = (int)Math.Round(value, MidpointRounding.ToEven);
         ShowSliderValue(unit, volume);
         channel?.Raise(volume);
     }
 
-    private static void SetSliderUnit(SliderUnit unit, UIData.SliderValue value)
+    private void SetSliderUnit(SliderUnit unit, UIData.SliderValue value)
     {
         unit.Slider.MinValue = value.Min;
         unit.Slider.MaxValue = value.Max;
@@ -297,10 +308,24 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         ShowSliderValue(unit, value.Current);
     }
 
-    private static void ShowSliderValue(SliderUnit unit, int value)
+    private void ShowSliderValue(SliderUnit unit, int value)
     {
         unit.CountText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        unit.IconSwitcher.Color = IconColors[GetSliderIconIndex(value)];
+        // Text speed is no volume: it shows no speaker.
+        if (ReferenceEquals(unit, TextSpeedSlider))
+            return;
+        var name = "icon_speaker_" + GetSliderIconIndex(value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (unit.IconName == name)
+            return;
+        unit.IconName = name;
+        LoadSpriteAction.Do(IconAtlas, name, false, sprite =>
+        {
+            // A later value may have asked for another speaker while this one loaded.
+            if (sprite is null || unit.IconName != name)
+                return;
+            unit.IconSwitcher.Sprite = sprite;
+            unit.IconSwitcher.Color = Color.White;
+        });
     }
 
     private static void SetToggleUnit(ToggleUnit unit, int index)
@@ -396,7 +421,10 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         var row = Rect(parent, title, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1000f, 56f));
         var caption = Rect(row, "Caption", new Vector2(0f, 0f), new Vector2(0.25f, 1f), Vector2.Zero, Vector2.Zero);
         MakeLabel(caption, title, 30f, TextAnchor.MiddleLeft, key);
-        var icon = Rect(row, "Icon", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), new Vector2(24f, 0f), new Vector2(40f, 40f)).AddComponent<Image>();
+        var icon = Rect(row, "Icon", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), new Vector2(4f, 0f), new Vector2(40f, 40f)).AddComponent<Image>();
+        // Clear until its speaker sprite has loaded.
+        icon.Color = new Color(1f, 1f, 1f, 0f);
+        icon.RaycastTarget = false;
         var track = Rect(row, "Slider", new Vector2(0.3f, 0.3f), new Vector2(0.85f, 0.7f), Vector2.Zero, Vector2.Zero);
         track.AddComponent<Image>().Color = Color.FromHex("#3C4656");
         var fillArea = Rect(track, "Fill", Vector2.Zero, new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);

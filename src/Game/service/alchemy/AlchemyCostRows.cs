@@ -17,6 +17,7 @@ public sealed class AlchemyCostRows
     private readonly List<(SceneObject Root, UIItemUnit Unit, Label Current, Label Cost)> _rows = [];
     private Label? _price;
     private Image? _priceIcon;
+    private string? _priceIconKey;
     private SceneObject? _priceRoot;
 
     public IReadOnlyList<(SceneObject Root, UIItemUnit Unit, Label Current, Label Cost)> Rows => _rows;
@@ -83,9 +84,30 @@ public sealed class AlchemyCostRows
         {
             _price!.Text = currency.CostString;
             _price.Color = currency.UseRedColor ? Red : ServiceFormParts.Ink;
-            _priceIcon!.Color = currency.SpriteName.Contains("crystal", StringComparison.Ordinal) ? Color.FromHex("#4FC3F7") : ServiceFormParts.Accent;
+            ShowPriceIcon(currency);
         }
 
         return costs.All(c => !c.UseRedColor) && currency is not { UseRedColor: true };
+    }
+
+    // The price shows the currency's own icon; the tinted dot stands in only while it loads or where none is named.
+    private void ShowPriceIcon(AlchemyCurrency currency)
+    {
+        var icon = _priceIcon!;
+        var key = currency.AtlasName + "/" + currency.SpriteName;
+        if (_priceIconKey == key)
+            return;
+        _priceIconKey = key;
+        icon.Sprite = WidgetSprites.Dot;
+        icon.Color = currency.SpriteName.Contains("bdj", StringComparison.Ordinal) ? Color.FromHex("#4FC3F7") : ServiceFormParts.Accent;
+        if (string.IsNullOrEmpty(currency.AtlasName) || string.IsNullOrEmpty(currency.SpriteName))
+            return;
+        LoadSpriteAction.Do(currency.AtlasName, currency.SpriteName, false, sprite =>
+        {
+            if (sprite is null || _priceIconKey != key)
+                return;
+            icon.Sprite = sprite;
+            icon.Color = Color.White;
+        });
     }
 }

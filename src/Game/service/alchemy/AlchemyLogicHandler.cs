@@ -15,7 +15,7 @@ public sealed class AlchemyLogicHandler : LogicHandlerBase
 {
     public const string UIAlchemyRequireInfoUIFormName = nameof(UIAlchemyRequireInfo);
     public const string UIIntensifyPopUpFormName = nameof(UIIntensifyPopUp);
-    public const string CoinAtlas = "UI_Common";
+    public const string CoinAtlas = "CurrencyIcons";
 
     public enum RequireType
     {
@@ -112,13 +112,13 @@ public sealed class AlchemyLogicHandler : LogicHandlerBase
         Player?.TryGetWalletBase(out eru, out free, out paid);
         if (equipment.Eru > 0)
         {
-            currency = new AlchemyCurrency(equipment.Eru.ToString(CultureInfo.InvariantCulture), CoinAtlas, "icon_resource_coin", eru < equipment.Eru);
+            currency = new AlchemyCurrency(equipment.Eru.ToString(CultureInfo.InvariantCulture), CoinAtlas, "icon_eru", eru < equipment.Eru);
             return true;
         }
 
         if (equipment.Bdj > 0)
         {
-            currency = new AlchemyCurrency(equipment.Bdj.ToString(CultureInfo.InvariantCulture), CoinAtlas, "icon_resource_crystal", free + paid < equipment.Bdj);
+            currency = new AlchemyCurrency(equipment.Bdj.ToString(CultureInfo.InvariantCulture), CoinAtlas, "icon_bdj", free + paid < equipment.Bdj);
             return true;
         }
 

@@ -126,7 +126,7 @@ public sealed class UIAlchemyRequireInfo : UIFormLogic, IUIFormTemplate<UIAlchem
 
     public static UIData CreateSampleData() => new(ViewType.Material,
         [new AlchemyCost(4, "mat_carbon", 2, "ItemIcons", "icon_mat_carbon", false, "6", "/5"), new AlchemyCost(4, "mat_gem", 3, "ItemIcons", "icon_mat_gem", true, "0", "/1")],
-        new AlchemyCurrency("5000", AlchemyLogicHandler.CoinAtlas, "icon_resource_coin", false), "Carbon Driver X");
+        new AlchemyCurrency("5000", AlchemyLogicHandler.CoinAtlas, "icon_eru", false), "Carbon Driver X");
 
     public sealed record UIData(ViewType ViewType, IReadOnlyList<AlchemyCost> CostItemDataArray, AlchemyCurrency? CostCurrencyData, string Name = "");
 }

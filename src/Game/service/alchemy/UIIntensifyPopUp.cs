@@ -258,8 +258,8 @@ public sealed class UIIntensifyPopUp : UIFormLogic, IUIFormTemplate<UIIntensifyP
         CostGroups =
         [
             new CostGroup(ViewType.Material, [new AlchemyCost(4, "mat_carbon", 2, "ItemIcons", "icon_mat_carbon", false, "12", "/5"), new AlchemyCost(4, "mat_gem", 3, "ItemIcons", "icon_mat_gem", false, "3", "/1")],
-                new AlchemyCurrency("5000", AlchemyLogicHandler.CoinAtlas, "icon_resource_coin", false)),
-            new CostGroup(ViewType.Paper, [new AlchemyCost(4, "blueprint_driver", 3, "ItemIcons", "icon_blueprint_driver", true, "0", "/1")], new AlchemyCurrency("5000", AlchemyLogicHandler.CoinAtlas, "icon_resource_coin", false)),
+                new AlchemyCurrency("5000", AlchemyLogicHandler.CoinAtlas, "icon_eru", false)),
+            new CostGroup(ViewType.Paper, [new AlchemyCost(4, "blueprint_driver", 3, "ItemIcons", "icon_blueprint_driver", true, "0", "/1")], new AlchemyCurrency("5000", AlchemyLogicHandler.CoinAtlas, "icon_eru", false)),
         ],
     };
 

@@ -413,7 +413,9 @@ public sealed class UIMailUnit : Component
     private SceneObject? _readMaskTag;
     private Button? _starTagButton;
     private Label? _starIcon;
+    private const string MailIconAtlas = "UiIcons";
     private Image? _rewardTag;
+    private string? _rewardTagName;
     private SceneObject? _selectedTagIcon;
     private Button? _button;
     private int _index;
@@ -445,6 +447,7 @@ public sealed class UIMailUnit : Component
         var tag = PopupViews.AddRect(obj, "RewardTag", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(52f, 52f));
         unit._rewardTag = tag.AddComponent<Image>();
         unit._rewardTag.RaycastTarget = false;
+        unit._rewardTag.Color = new Color(1f, 1f, 1f, 0f);
         unit._titleText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(20f, 0f), new Vector2(-190f, 0f)),
             32f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
         unit._titleText.Overflow = TextOverflow.Ellipsis;
@@ -489,9 +492,21 @@ public sealed class UIMailUnit : Component
 
     public void SetSelected(bool toggle) => _selectedTagIcon?.TrySetActive(toggle);
 
-    /// <summary>An opened gift is grey, one still to collect gold; a mail without attachments shows a plain letter.</summary>
-    public void ToggleRewardOpenTag(bool opened, bool hasReward) =>
-        _rewardTag!.Color = !hasReward ? (opened ? Color.FromHex("#C9CED4") : Color.FromHex("#7FB3D9")) : opened ? Color.FromHex("#C9CED4") : Gold;
+    /// <summary>An opened mail shows a grey envelope, a gift still to collect a gold-sealed one, any other unread mail a blue-sealed one.</summary>
+    public void ToggleRewardOpenTag(bool opened, bool hasReward)
+    {
+        var name = opened ? "icon_mail_open" : hasReward ? "icon_mail_gift" : "icon_mail";
+        if (_rewardTagName == name)
+            return;
+        _rewardTagName = name;
+        ItemViewChannels.Default.LoadSpriteAction.Do(MailIconAtlas, name, false, sprite =>
+        {
+            if (sprite is null || _rewardTagName != name || _rewardTag is null)
+                return;
+            _rewardTag.Sprite = sprite;
+            _rewardTag.Color = Color.White;
+        });
+    }
 }
 
 /// <summary>The selected mail: title, sender, date, expiry, its text and the attachments.</summary>

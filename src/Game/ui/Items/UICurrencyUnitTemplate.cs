@@ -29,6 +29,8 @@ public static class UICurrencyUnitTemplate
         var icon = Corner(body, "Icon", new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(52f, 52f));
         unit.Icon = icon.AddComponent<Image>();
         unit.Icon.RaycastTarget = false;
+        // Hidden until the currency's icon has loaded (SetIcon shows it).
+        unit.Icon.Enabled = false;
         var value = Stretch(body, "Value", 0f);
         value.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(4f, 0f), new Vector2(-128f, 0f));
         unit.ValueText = value.AddComponent<Label>();

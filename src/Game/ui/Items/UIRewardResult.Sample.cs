@@ -19,7 +19,7 @@ public sealed partial class UIRewardResult
             Equip(1, "driver_003", 4, "icon_driver_003", isNew: true),
             Item(2, "gacha_ticket", 3, "icon_gacha_ticket", 3, isNew: true),
             Currency(3, "bdj_paid", "icon_bdj", 300),
-            Currency(4, "bdj_free", "icon_bdj", 120),
+            Currency(4, "bdj_free", "icon_bdj_free", 120),
             Currency(5, "eru", "icon_eru", 5000),
             Item(6, "mat_gem", 3, "icon_mat_gem", 10, isNew: false),
             Item(7, "stamina_drink_s", 2, "icon_stamina_drink_s", 2, isNew: false),

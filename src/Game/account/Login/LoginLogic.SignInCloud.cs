@@ -19,15 +19,7 @@ public sealed partial class LoginLogic
         var player = RequirePlayer();
         if (net.NonCloudAuth)
         {
-            var stored = GuestPairs.Read(player, GuestPair.NonCloudKey);
-            if (stored is null)
-            {
-                var pass = Authenticator.GetDefaultPass();
-                stored = (pass + Authenticator.GuestMailSuffix, pass);
-                GuestPairs.Write(player, GuestPair.NonCloudKey, stored.Value.Email, stored.Value.Pass);
-            }
-
-            return Authenticator.FakeSignIn(stored.Value.Pass, stored.Value.Email, stored.Value.Pass);
+            return SignInWithoutCloud(player);
         }
 
         Authenticator.Result? result = null;
@@ -161,6 +153,26 @@ public sealed partial class LoginLogic
             LogFailure("the cloud sign-in failed", e);
             return result;
         }
+    }
+
+    /// <summary>
+    /// The sign-in of an environment without the identity service. The device's password stays sealed in the
+    /// store; the user id is a one-way digest of it, and the address, name and token come from that id, so the
+    /// secret itself never travels or shows.
+    /// </summary>
+    internal static Authenticator.Result SignInWithoutCloud(PlayerDataModel player)
+    {
+        var stored = GuestPairs.Read(player, GuestPair.NonCloudKey);
+        var pass = stored?.Pass ?? Authenticator.GetDefaultPass();
+        var userId = Authenticator.NonCloudUserId(pass);
+        var email = Authenticator.GetDefaultEmail(userId);
+        // Older rows kept the password inside the address; they are written again with the derived one.
+        if (stored is null || stored.Value.Email != email)
+        {
+            GuestPairs.Write(player, GuestPair.NonCloudKey, email, pass);
+        }
+
+        return Authenticator.FakeSignIn(userId, email, string.Empty);
     }
 
     private static void LeaveCurrentUser(Authenticator auth)

@@ -48,6 +48,18 @@ public sealed partial class LoginLogic : StateAction
 
     public LogicHandlerGroup? Group { get; set; }
 
+    /// <summary>The sound's volume variables; they take the settings row's values on entering, before any music is heard.</summary>
+    public SharedVariable<int>? AudioVolumeVar { get; set; }
+
+    public SharedVariable<int>? BgmVolumeVar { get; set; }
+
+    public SharedVariable<int>? CharacterVoiceVolumeVar { get; set; }
+
+    /// <summary>Raised with the row's quality level and frame-rate choice on entering.</summary>
+    public EventChannel<int>? QualitySetupEvent { get; set; }
+
+    public EventChannel<int>? FPSSetupEvent { get; set; }
+
     /// <summary>How long one server call or sign-in step may take before the attempt fails.</summary>
     public TimeSpan StepTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
@@ -503,8 +515,15 @@ public sealed partial class LoginLogic : StateAction
 
         if (row is null)
         {
-            player.AddToPersistent(PlayerSetting.CreateLocal(locale));
+            row = PlayerSetting.CreateLocal(locale);
+            player.AddToPersistent(row);
         }
+
+        AudioVolumeVar?.Value = row.AudioVolume;
+        BgmVolumeVar?.Value = row.BGMVolume;
+        CharacterVoiceVolumeVar?.Value = row.CharacterVoiceVolume;
+        QualitySetupEvent?.Raise(row.Resolution);
+        FPSSetupEvent?.Raise(row.FpsQuality);
     }
 
     private static void LogRefusal(string call, ResultData result) =>

@@ -412,5 +412,10 @@ public sealed class GameManagers
         .Add(nameof(LoginEvent), LoginScreens.LoginEvent)
         .Add(nameof(LoginFailedEvent), LoginScreens.LoginFailedEvent)
         .Add(nameof(GameAudio.BgmStopEvent), Audio.BgmStopEvent)
+        .Add("AudioVolumeVar", Audio.AudioVolume)
+        .Add("BgmVolumeVar", Audio.BgmVolume)
+        .Add("CharacterVoiceVolumeVar", Audio.CharacterVoiceVolume)
+        .Add("QualitySetupEvent", SettingEvents.QualityChangedEvent)
+        .Add("FPSSetupEvent", SettingEvents.FpsQualityChangedEvent)
         .Add(nameof(RoundContext), Round));
 }

@@ -311,7 +311,7 @@ public sealed class MiniMapController : Component, IOverlayRenderer
         }
         canvas.PopClip();
         canvas.DrawRectOutline(new Rect(panel.X - 2f, panel.Y - 2f, size + 4f, size + 4f), 2f, new Color(0.95f, 0.95f, 0.9f, 0.9f));
-        canvas.DrawText(_isLookMap ? "N" : "\u2191 hole", new Vector2(panel.X + 6f, panel.Y + 4f), 16f, Color.White, bold: true);
+        canvas.DrawText(_isLookMap ? "N" : Core.UI.UITexts.Get("minimap_to_hole"), new Vector2(panel.X + 6f, panel.Y + 4f), 16f, Color.White, bold: true);
     }
 
     private static void Dot(IOverlayCanvas canvas, Vector2 c, float r, Color color) =>

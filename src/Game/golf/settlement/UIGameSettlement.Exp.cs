@@ -125,7 +125,7 @@ public sealed partial class UIGameSettlement
         ExpSettlementTotal(userSegments, (long)(user?.GainExp ?? 0), _playerExpBar!,
             _bonusState ? _playerPremiumAddExpTotalText! : _playerExpText!,
             _bonusState ? _playerPremiumAddExpAnim! : _playerAddExpAnim!, token,
-            () => OnBarLevelled(userSegments, _playerLevelText!, "Rank.{0}", _playerLevelUp!, () => _playerBarDone = true),
+            () => OnBarLevelled(userSegments, _playerLevelText!, Core.UI.UITexts.Get("player_rank_level"), _playerLevelUp!, () => _playerBarDone = true),
             _bonusState ? _playerPremiumAddExpBonusText : null).Forget();
 
         var golfer = data.CharacterExpInfo;

@@ -353,7 +353,7 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
         _playerNameText!.Text = name;
         _playerInitialText!.Text = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?";
         var exp = data.UserExpInfo;
-        _playerLevelText!.Text = string.Format(CultureInfo.InvariantCulture, "Rank.{0}", exp?.FromLv ?? 1);
+        _playerLevelText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("player_rank_level"), exp?.FromLv ?? 1);
         _playerExpBar!.FillAmount = StartFill(UserLevels, exp);
         _playerAddExpAnim!.SceneObject.SetActive(!_bonusState);
         _playerPremiumAddExpAnim!.SceneObject.SetActive(_bonusState);

@@ -353,7 +353,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         NameText!.Text = name;
         InitialText!.Text = Initial(name);
         UIDText!.Text = "UID : " + uid;
-        LevelText!.Text = string.Format(CultureInfo.InvariantCulture, "Rank.{0}", level);
+        LevelText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("player_rank_level"), level);
         ExpFill = ExpBarFill(currentExp, maxExp);
         if (_fillRect is { } fill)
             fill.AnchorMax = new Vector2(ExpFill, 1f);

@@ -34,6 +34,14 @@ public sealed class Authenticator
     /// <summary>A new password: the Base64 text of a random GUID's 16 bytes, cut to 20 characters.</summary>
     public static string GetDefaultPass() => Convert.ToBase64String(Guid.NewGuid().ToByteArray())[..20];
 
+    /// <summary>A stable user id for a device password: the lower-case hex SHA-256 of it, cut to the token length.</summary>
+    public static string NonCloudUserId(string pass)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(pass);
+        var digest = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(pass));
+        return Convert.ToHexStringLower(digest)[..FakeTokenLength];
+    }
+
     public void AuthStateChanged(object? sender, EventArgs e)
     {
         if (!ReferenceEquals(_service.CurrentUser, CurrentUser))

@@ -25,7 +25,12 @@ public sealed class NetworkSocketHelper
     /// <summary>The code <see cref="OnErrorEvent"/> carries when a registered event's payload does not decode.</summary>
     public const string DecodeFailedCode = "decode";
 
+    /// <summary>How many sends wait for a connection that is being made (under the server's burst); past it the oldest is dropped.</summary>
+    public const int PendingSendLimit = 32;
+
     private readonly Dictionary<string, NoticeReceiver> _noticeReceiverMap = new(StringComparer.Ordinal);
+    private readonly Queue<(string EventName, byte[][] Attachments)> _pendingSends = new();
+    private Task _sendTail = Task.CompletedTask;
     private SocketIO? _manager;
     private SocketIOOptions? _options;
     private string _connectSocketUrl = string.Empty;
@@ -131,6 +136,7 @@ public sealed class NetworkSocketHelper
         _manager = null;
         IsConnected = false;
         _reconnecting = false;
+        _pendingSends.Clear();
         if (manager is not null)
         {
             _ = HandleDisconnectAsync(manager);
@@ -295,13 +301,47 @@ public sealed class NetworkSocketHelper
     private void Emit(string eventName, byte[][] attachments)
     {
         var manager = _manager;
-        if (manager is null || !IsConnected)
+        if (manager is null)
         {
             return;
         }
 
-        var sending = attachments.Length == 0 ? manager.EmitAsync(eventName) : manager.EmitAsync(eventName, attachments.Cast<object>());
+        // Until the connection is up, sends wait for it in order.
+        if (!IsConnected)
+        {
+            if (_pendingSends.Count == PendingSendLimit)
+            {
+                var dropped = _pendingSends.Dequeue();
+                Log.Warning(LogCategory, $"the match channel is not connected yet: the waiting send \"{dropped.EventName}\" was dropped");
+            }
+
+            _pendingSends.Enqueue((eventName, attachments));
+            return;
+        }
+
+        EmitNow(manager, eventName, attachments);
+    }
+
+    // One send at a time: the socket takes no overlapping writes, so each send starts when the one before ends.
+    private void EmitNow(SocketIO manager, string eventName, byte[][] attachments)
+    {
+        var sending = EmitAfterAsync(_sendTail, manager, eventName, attachments);
+        _sendTail = sending;
         sending.Forget(_unobserved!);
+    }
+
+    private static async Task EmitAfterAsync(Task previous, SocketIO manager, string eventName, byte[][] attachments)
+    {
+        try
+        {
+            await previous.ConfigureAwait(false);
+        }
+        // The send before has reported its own failure.
+        catch (Exception)
+        {
+        }
+
+        await (attachments.Length == 0 ? manager.EmitAsync(eventName) : manager.EmitAsync(eventName, attachments.Cast<object>())).ConfigureAwait(false);
     }
 
     // Runs on the client library's thread: only copies what the frame loop needs.
@@ -368,6 +408,11 @@ public sealed class NetworkSocketHelper
     {
         IsConnected = true;
         Log.Info(LogCategory, _reconnecting ? "match channel reconnected" : "match channel connected");
+        while (_manager is { } manager && _pendingSends.TryDequeue(out var pending))
+        {
+            EmitNow(manager, pending.EventName, pending.Attachments);
+        }
+
         if (_reconnecting)
         {
             _reconnecting = false;

@@ -34,6 +34,8 @@ public static class UITexts
         ["attribute_power"] = "POW",
         ["attribute_accuracy"] = "ACC",
         ["attribute_technique"] = "TEC",
+        ["player_rank_level"] = "Rank.{0}",
+        ["minimap_to_hole"] = "\u2191 hole",
     };
 
     /// <summary>The localisation lookup of the "UI" table by key; null or empty answers fall back to the defaults.</summary>

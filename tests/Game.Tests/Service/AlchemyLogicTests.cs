@@ -52,7 +52,7 @@ public sealed class AlchemyLogicTests : IAsyncLifetime
     {
         Assert.NotEmpty(_alchemy.GetMakeCosts(AlchemyLogicHandler.RequireType.Material, Row(id)));
         Assert.True(_alchemy.TryGetEquipmentCurrencyDetail(Row(id), out var price));
-        Assert.Equal("icon_resource_coin", price.SpriteName);
+        Assert.Equal("icon_eru", price.SpriteName);
     }
 
     [Theory]

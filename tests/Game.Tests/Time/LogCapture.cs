@@ -6,13 +6,21 @@ namespace Tessary.Game.Tests.Time;
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly string _category;
+    // Captures run side by side in parallel tests: the log stays on while any is alive.
+    private static readonly Lock s_gate = new();
+    private static int s_alive;
+    private static bool s_wasEnabled;
     private readonly List<LogEntry> _entries = [];
-    private readonly bool _wasEnabled = Log.Enabled;
 
     public LogCapture(string category)
     {
         _category = category;
-        Log.Enabled = true;
+        lock (s_gate)
+        {
+            if (s_alive++ == 0)
+                s_wasEnabled = Log.Enabled;
+            Log.Enabled = true;
+        }
         Log.Default.AddSink(this);
     }
 
@@ -36,6 +44,10 @@ public sealed class LogCapture : ILogSink, IDisposable
     public void Dispose()
     {
         Log.Default.RemoveSink(this);
-        Log.Enabled = _wasEnabled;
+        lock (s_gate)
+        {
+            if (--s_alive == 0)
+                Log.Enabled = s_wasEnabled;
+        }
     }
 }

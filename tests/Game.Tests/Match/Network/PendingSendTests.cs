@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Tessary.Network;
 using Tessary.Platform.Diagnostics;
 
@@ -7,13 +6,6 @@ namespace Tessary.Game.Tests.Match.Network;
 /// <summary>Sends made while the match channel is still connecting wait for the connection, a bounded number of them.</summary>
 public sealed class PendingSendTests
 {
-    private sealed class Lines : ILogSink
-    {
-        public ConcurrentQueue<LogEntry> All { get; } = new();
-
-        public void Write(in LogEntry entry) => All.Enqueue(entry);
-    }
-
     private static string Name(int i) => "pending/" + i;
 
     [Theory]
@@ -23,34 +15,26 @@ public sealed class PendingSendTests
     {
         var names = Enumerable.Range(0, sends).Select(Name).ToArray();
         await using var f = await MatchChannelFixture.StartAsync(names);
-        var lines = new Lines();
-        Log.Default.AddSink(lines);
-        try
+        using var lines = new Tessary.Game.Tests.Time.LogCapture(NetworkSocketHelper.LogCategory);
+        f.Driver.Invoke(() =>
         {
-            f.Driver.Invoke(() =>
+            f.Socket.Connect();
+            Assert.False(f.Socket.IsConnected);
+            foreach (var name in names)
             {
-                f.Socket.Connect();
-                Assert.False(f.Socket.IsConnected);
-                foreach (var name in names)
-                {
-                    f.Socket.Send(name);
-                }
-            });
+                f.Socket.Send(name);
+            }
+        });
 
-            var kept = Math.Min(sends, NetworkSocketHelper.PendingSendLimit);
-            f.RunUntil(() => f.Socket.IsConnected && f.ServerGot.Count >= kept);
-            f.Driver.Invoke(() => f.Socket.Send(names[^1]));
-            f.RunUntil(() => f.ServerGot.Count == kept + 1);
+        var kept = Math.Min(sends, NetworkSocketHelper.PendingSendLimit);
+        f.RunUntil(() => f.Socket.IsConnected && f.ServerGot.Count >= kept);
+        f.Driver.Invoke(() => f.Socket.Send(names[^1]));
+        f.RunUntil(() => f.ServerGot.Count == kept + 1);
 
-            Assert.Equal([.. names[(sends - kept)..], names[^1]], f.ServerGot.Select(e => e.Name));
-            var dropped = lines.All.Where(l => l.Level == LogLevel.Warning && l.Message.Contains("was dropped", StringComparison.Ordinal)).ToList();
-            Assert.Equal(sends - kept, dropped.Count);
-            Assert.All(dropped.Zip(names), pair => Assert.Contains(pair.Second, pair.First.Message, StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.Default.RemoveSink(lines);
-        }
+        Assert.Equal([.. names[(sends - kept)..], names[^1]], f.ServerGot.Select(e => e.Name));
+        var dropped = lines.Entries.Where(l => l.Level == LogLevel.Warning && l.Message.Contains("was dropped", StringComparison.Ordinal)).ToList();
+        Assert.Equal(sends - kept, dropped.Count);
+        Assert.All(dropped.Zip(names), pair => Assert.Contains(pair.Second, pair.First.Message, StringComparison.Ordinal));
     }
 
     [Fact]

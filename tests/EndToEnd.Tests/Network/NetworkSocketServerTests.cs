@@ -193,7 +193,7 @@ public sealed class NetworkSocketServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_send_before_the_connection_is_up_is_dropped_and_the_first_send_after_it_arrives()
+    public void A_send_before_the_channel_exists_is_dropped_and_one_made_while_connecting_waits_for_the_connection()
     {
         _f.Driver.Invoke(() => Socket.Register("game/select", typeof(GameSelect), Record));
         _f.Driver.Invoke(() =>
@@ -204,11 +204,10 @@ public sealed class NetworkSocketServerTests : IAsyncLifetime
         });
         _f.RunUntil(() => Socket.IsConnected);
         _f.Driver.Invoke(() => Socket.Send("game/select", new GameSelect { UserId = "connected" }));
-        _f.RunUntil(() => _got.Count > 0);
+        _f.RunUntil(() => _serverGot.Count >= 2 && _got.Count > 0);
         _f.Driver.Step(10);
 
-        Assert.Equal(["connected"], _serverGot.Select(e => WireSerializer.Deserialize<GameSelect>(e.Attachments[0])!.UserId));
-        Assert.Equal("connected", Assert.IsType<GameSelect>(Assert.Single(_got).Payload).UserId);
+        Assert.Equal(["while connecting", "connected"], _serverGot.Select(e => WireSerializer.Deserialize<GameSelect>(e.Attachments[0])!.UserId));
         Assert.Empty(_f.Unobserved);
     }
 

@@ -47,7 +47,9 @@ public sealed class PendingSendTests
             f.Socket.Send(Name(0));
             f.Socket.Disconnect();
         });
-        f.Connect();
+        // The dropped attempt's session may linger at the server for a while, so only the client's side is awaited.
+        f.Driver.Invoke(f.Socket.Connect);
+        f.RunUntil(() => f.Socket.IsConnected);
         f.Driver.Invoke(() => f.Socket.Send(Name(1)));
         f.RunUntil(() => !f.ServerGot.IsEmpty);
 

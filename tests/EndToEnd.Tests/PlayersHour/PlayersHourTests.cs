@@ -31,12 +31,12 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     [InlineData("first-start")]
     [InlineData("lobby-features")]
     [InlineData("tutorial-round", Skip = "the route has not yet run green on the mended main")]
-    [InlineData("practice-round", Skip = "the route has not yet run green on the mended main")]
+    [InlineData("practice-round")]
     [InlineData("quick-match", Skip = "the route has not yet run green on the mended main")]
     [InlineData("story-chapter", Skip = "the route has not yet run green on the mended main")]
     [InlineData("wardrobe-dye", Skip = "the route has not yet run green on the mended main")]
     [InlineData("language")]
-    [InlineData("portrait", Skip = "the route has not yet run green on the mended main")]
+    [InlineData("portrait")]
     public async Task A_new_player_takes_the_route_without_a_dead_end(string route)
     {
         switch (route)
@@ -329,11 +329,39 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         // The whole chapter card is one target; its middle lies over the chapter's title.
         var story = await WaitForAsync(s => s.PathIn("UIStory", "Viewport/Content/0/Content") is not null, "the story's chapters");
         await TapAsync(story.PathIn("UIStory", "Viewport/Content/0/Content")!);
-        await WaitForAsync(s => s.State.StartsWith("Story", StringComparison.Ordinal) || s.Form("UIStoryScene"), "the chapter's first scene");
-        await WaitForAsync(s => s.Form("UIRewardResult") || s.TargetIn("UIStory", "Back") is not null, "the scene's end");
-        if (Screen().Form("UIRewardResult"))
+        var parts = await WaitForAsync(s => s.PathIn("UIStory", "Parts/Viewport/Content/0") is not null, "the chapter's scenes");
+        await TapAsync(parts.PathIn("UIStory", "Parts/Viewport/Content/0")!);
+        // The scene's entry window, the scene skipped to its end (asked first), then its reward.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var played = false;
+        while (true)
         {
-            await CloseRewardAsync("the scene");
+            Assert.True(clock.Elapsed < StepTimeout, "the scene did not end:\n" + Screen().Text);
+            var s = await WaitForAsync(s => s.PathIn("UIStoryEnterPopUp", "ConfirmButton") is not null || s.PathIn("UICheckWindow", "YesButton") is not null
+                || s.PathIn("AvgView", "SkipButton") is not null || s.Form("UIRewardResult") || (played && s.PathIn("UIStory", "Back") is not null && s.PathIn("AvgView", "SkipButton") is null),
+                "the scene's next step");
+            if (s.PathIn("UIStoryEnterPopUp", "ConfirmButton") is { } confirm)
+            {
+                await TapAsync(confirm);
+            }
+            else if (s.PathIn("UICheckWindow", "YesButton") is { } yes)
+            {
+                await TapAsync(yes);
+            }
+            else if (s.PathIn("AvgView", "SkipButton") is { } skip)
+            {
+                played = true;
+                await TapAsync(skip);
+            }
+            else if (s.Form("UIRewardResult"))
+            {
+                await CloseRewardAsync("the scene");
+                played = true;
+            }
+            else
+            {
+                break;
+            }
         }
 
         await TapAsync(Screen().PathIn("UIStory", "Back")!);

@@ -30,11 +30,11 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     [Theory]
     [InlineData("first-start")]
     [InlineData("lobby-features")]
-    [InlineData("tutorial-round", Skip = "the route has not yet run green on the mended main")]
+    [InlineData("tutorial-round", Skip = "with the guide on, the tap on the terms' Agree to all box answers but never ticks it (3 of 3 runs), so Accept never comes")]
     [InlineData("practice-round")]
-    [InlineData("quick-match", Skip = "the route has not yet run green on the mended main")]
-    [InlineData("story-chapter", Skip = "the route has not yet run green on the mended main")]
-    [InlineData("wardrobe-dye", Skip = "the route has not yet run green on the mended main")]
+    [InlineData("quick-match", Skip = "the route now leaves the match by its settlement's Leave; not yet run green")]
+    [InlineData("story-chapter", Skip = "the chapter card and its first scene now open on a tap, but the probe lists none of the scene's controls, so the scene cannot be played to its end")]
+    [InlineData("wardrobe-dye", Skip = "a tap on the wardrobe's Head piece (UIWardrobe/Frame/Panel/Unit101) opens nothing: its set window and dye swatches never come (2 of 2 runs)")]
     [InlineData("language")]
     [InlineData("portrait")]
     public async Task A_new_player_takes_the_route_without_a_dead_end(string route)
@@ -315,9 +315,23 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         var lobby = await WaitForAsync(s => s.TargetIn("UIGameMatch", "Ready") is not null, "the match lobby");
         await TapAsync(lobby.PathIn("UIGameMatch", "Ready")!);
         await WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
-        await PlayOutAsync("UIInGameMatchAgainMenu");
-        var menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null, "the match-again menu");
-        await TapAsync(menu.PathIn("UIInGameMatchAgainMenu", "BackToLobby")!);
+        // The match's settlement comes first; leaving it brings the match-again menu (or asks first).
+        await PlayOutAsync("UIGameSettlement");
+        await WaitForAsync(s => s.Value("settlement.finished") == "true", "the match's settlement to finish its show");
+        await TapAsync("UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave");
+        var menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null || s.TargetIn("UICheckWindow", "YesButton") is not null,
+            "the match-again menu");
+        if (menu.PathIn("UICheckWindow", "YesButton") is { } yes)
+        {
+            await TapAsync(yes);
+            menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null || s.State == "Lobby/LobbyMain", "the match-again menu");
+        }
+
+        if (menu.PathIn("UIInGameMatchAgainMenu", "BackToLobby") is { } back)
+        {
+            await TapAsync(back);
+        }
+
         await ClosePopupsAsync(expectGuide: false);
         await HeaderMatchesServerAsync("the match");
     }

@@ -30,7 +30,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     [Theory]
     [InlineData("first-start")]
     [InlineData("lobby-features")]
-    [InlineData("tutorial-round", Skip = "with the guide on, the tap on the terms' Agree to all box answers but never ticks it (3 of 3 runs), so Accept never comes")]
+    [InlineData("tutorial-round", Skip = "the tap on the terms' Agree to all box sometimes answers without ticking it, so Accept never comes (2 of 3 runs; first-start passed meanwhile), and the round's guides were not yet played through")]
     [InlineData("practice-round")]
     [InlineData("quick-match", Skip = "the route now leaves the match by its settlement's Leave; not yet run green")]
     [InlineData("story-chapter", Skip = "the chapter card and its first scene now open on a tap, but the probe lists none of the scene's controls, so the scene cannot be played to its end")]

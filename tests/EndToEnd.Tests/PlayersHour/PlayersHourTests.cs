@@ -32,7 +32,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     [InlineData("lobby-features")]
     [InlineData("tutorial-round", Skip = "the tap on the terms' Agree to all box sometimes answers without ticking it, so Accept never comes (2 of 3 runs; first-start passed meanwhile), and the round's guides were not yet played through")]
     [InlineData("practice-round")]
-    [InlineData("quick-match", Skip = "the route now leaves the match by its settlement's Leave; not yet run green")]
+    [InlineData("quick-match")]
     [InlineData("story-chapter", Skip = "the chapter card and its first scene now open on a tap, but the probe lists none of the scene's controls, so the scene cannot be played to its end")]
     [InlineData("wardrobe-dye", Skip = "a tap on the wardrobe's Head piece (UIWardrobe/Frame/Panel/Unit101) opens nothing: its set window and dye swatches never come (2 of 2 runs)")]
     [InlineData("language")]

@@ -18,6 +18,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private const string GuideForm = "UITutorial";
     private const string Play = "UILobbyMainMenu/Frame/RightColumn/Play";
+    private const int MaxPull = 270;
     private readonly ITestOutputHelper _output;
 
     public PlayersHourTests(ITestOutputHelper output)
@@ -29,13 +30,13 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     [Theory]
     [InlineData("first-start")]
     [InlineData("lobby-features")]
-    [InlineData("tutorial-round", Skip = "blocked by hour45a: the first tutorial round can leave a second loading screen over the round")]
-    [InlineData("practice-round", Skip = "blocked by hour45a: a second loading screen stays up over the lobby after a practice round; the fixed pull may take more than 15 strokes to hole out")]
-    [InlineData("quick-match", Skip = "blocked by hour45a: Back to Lobby from the match-again menu leaves the loading screen up")]
-    [InlineData("story-chapter", Skip = "blocked by hour45b: a chapter card opens only when tapped near its lower edge; the scene's targets are not checked yet")]
-    [InlineData("wardrobe-dye", Skip = "blocked by hour45b: the lock icon over a locked dye swatch swallows the tap; the swatch's path is not checked yet")]
+    [InlineData("tutorial-round", Skip = "the tap on the terms' Agree to all box sometimes answers without ticking it, so Accept never comes (2 of 3 runs; first-start passed meanwhile), and the round's guides were not yet played through")]
+    [InlineData("practice-round")]
+    [InlineData("quick-match")]
+    [InlineData("story-chapter", Skip = "the chapter card and its first scene now open on a tap, but the probe lists none of the scene's controls, so the scene cannot be played to its end")]
+    [InlineData("wardrobe-dye", Skip = "a tap on the wardrobe's Head piece (UIWardrobe/Frame/Panel/Unit101) opens nothing: its set window and dye swatches never come (2 of 2 runs)")]
     [InlineData("language")]
-    [InlineData("portrait", Skip = "blocked by hour45b: at 720x960 the lobby's targets leave the window")]
+    [InlineData("portrait")]
     public async Task A_new_player_takes_the_route_without_a_dead_end(string route)
     {
         switch (route)
@@ -128,6 +129,14 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             Assert.False(screen.Form(GuideForm) && open.Count > 0, $"the guide opened over {string.Join(", ", open)}:\n{screen.Text}");
             if (open.Count == 0 && !screen.Form(GuideForm))
             {
+                // A round started from the stage window comes back to it: its own back buttons lead to the main menu.
+                var back = screen.Form("UIGameStage") ? screen.PathIn("UIGameStage", "Back") : screen.Form("UIGameMode") ? screen.PathIn("UIGameMode", "Back") : null;
+                if (back is not null && !screen.Form(LoadingForm))
+                {
+                    await TapAsync(back);
+                    quietSince.Restart();
+                }
+
                 continue;
             }
 
@@ -230,7 +239,8 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     {
         for (var stroke = 1; stroke <= 15; stroke++)
         {
-            var ready = await WaitForAsync(s => s.Form(endForm) || s.Target("UIInGameIntroMessage/Skip") is not null || s.Form(GuideForm)
+            // A guide that points at the swing controls offers no button of its own: the stroke answers it.
+            var ready = await WaitForAsync(s => s.Form(endForm) || s.Target("UIInGameIntroMessage/Skip") is not null || GuideButton(s) is not null
                 || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null), $"stroke {stroke} to be ready");
             if (ready.Form(endForm))
             {
@@ -244,9 +254,9 @@ public sealed partial class PlayersHourTests : DesktopServerTest
                 continue;
             }
 
-            if (ready.Form(GuideForm))
+            if (GuideButton(ready) is { } next)
             {
-                await TapAsync((ready.PathIn(GuideForm, "Close") ?? ready.PathIn(GuideForm, "Right"))!);
+                await TapAsync(next);
                 stroke--;
                 continue;
             }
@@ -256,13 +266,33 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
             await FramesAsync(1);
             await Desktop.XdotoolAsync("mousedown", "1");
-            // Pulled back in steps, each seen by a frame, as a hand would.
-            for (var pull = 10; pull <= 140; pull += 10)
+            // Pulled back in steps as a hand would, each read against the preview of where the ball would stop;
+            // the pull that stops nearest the hole is kept.
+            var best = (Pull: MaxPull / 2, Miss: float.MaxValue);
+            var lastStrength = "";
+            for (var pull = 10; pull <= MaxPull; pull += 10)
             {
                 await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
-                await Task.Delay(40);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                var screen = Screen();
+                while (screen.Value("shot.strength") == lastStrength && clock.ElapsedMilliseconds < 700)
+                {
+                    await Task.Delay(40);
+                    screen = Screen();
+                }
+
+                await Task.Delay(80);
+                screen = Screen();
+                lastStrength = screen.Value("shot.strength") ?? "";
+                if (float.TryParse(lastStrength, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var strength) && strength >= 0.05f
+                    && float.TryParse(screen.Value("shot.fromhole"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var miss)
+                    && miss > 0f && miss < best.Miss)
+                {
+                    best = (pull, miss);
+                }
             }
 
+            await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + best.Pull}");
             await FramesAsync(2);
             await Desktop.XdotoolAsync("mouseup", "1");
             await FramesAsync(2);
@@ -274,6 +304,8 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         await WaitForAsync(s => s.Form(endForm), $"{endForm} after the last stroke");
     }
 
+    private static string? GuideButton(ProbeScreen s) => s.Form(GuideForm) ? s.PathIn(GuideForm, "Close") ?? s.PathIn(GuideForm, "Right") : null;
+
     // The quick match against the bot to the match-again menu, and Back to Lobby from there.
     private async Task QuickMatchAsync()
     {
@@ -283,9 +315,23 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         var lobby = await WaitForAsync(s => s.TargetIn("UIGameMatch", "Ready") is not null, "the match lobby");
         await TapAsync(lobby.PathIn("UIGameMatch", "Ready")!);
         await WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
-        await PlayOutAsync("UIInGameMatchAgainMenu");
-        var menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null, "the match-again menu");
-        await TapAsync(menu.PathIn("UIInGameMatchAgainMenu", "BackToLobby")!);
+        // The match's settlement comes first; leaving it brings the match-again menu (or asks first).
+        await PlayOutAsync("UIGameSettlement");
+        await WaitForAsync(s => s.Value("settlement.finished") == "true", "the match's settlement to finish its show");
+        await TapAsync("UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave");
+        var menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null || s.TargetIn("UICheckWindow", "YesButton") is not null,
+            "the match-again menu");
+        if (menu.PathIn("UICheckWindow", "YesButton") is { } yes)
+        {
+            await TapAsync(yes);
+            menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null || s.State == "Lobby/LobbyMain", "the match-again menu");
+        }
+
+        if (menu.PathIn("UIInGameMatchAgainMenu", "BackToLobby") is { } back)
+        {
+            await TapAsync(back);
+        }
+
         await ClosePopupsAsync(expectGuide: false);
         await HeaderMatchesServerAsync("the match");
     }
@@ -294,13 +340,42 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     private async Task StoryChapterAsync()
     {
         await TapAsync("UILobbyMainMenu/Frame/BottomRow/StoryGameMode");
-        var story = await WaitForAsync(s => s.PathIn("UIStory", "Title") is not null, "the story's chapters");
-        await TapAsync(story.PathIn("UIStory", "Title")!);
-        await WaitForAsync(s => s.State.StartsWith("Story", StringComparison.Ordinal) || s.Form("UIStoryScene"), "the chapter's first scene");
-        await WaitForAsync(s => s.Form("UIRewardResult") || s.TargetIn("UIStory", "Back") is not null, "the scene's end");
-        if (Screen().Form("UIRewardResult"))
+        // The whole chapter card is one target; its middle lies over the chapter's title.
+        var story = await WaitForAsync(s => s.PathIn("UIStory", "Viewport/Content/0/Content") is not null, "the story's chapters");
+        await TapAsync(story.PathIn("UIStory", "Viewport/Content/0/Content")!);
+        var parts = await WaitForAsync(s => s.PathIn("UIStory", "Parts/Viewport/Content/0") is not null, "the chapter's scenes");
+        await TapAsync(parts.PathIn("UIStory", "Parts/Viewport/Content/0")!);
+        // The scene's entry window, the scene skipped to its end (asked first), then its reward.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var played = false;
+        while (true)
         {
-            await CloseRewardAsync("the scene");
+            Assert.True(clock.Elapsed < StepTimeout, "the scene did not end:\n" + Screen().Text);
+            var s = await WaitForAsync(s => s.PathIn("UIStoryEnterPopUp", "ConfirmButton") is not null || s.PathIn("UICheckWindow", "YesButton") is not null
+                || s.PathIn("AvgView", "SkipButton") is not null || s.Form("UIRewardResult") || (played && s.PathIn("UIStory", "Back") is not null && s.PathIn("AvgView", "SkipButton") is null),
+                "the scene's next step");
+            if (s.PathIn("UIStoryEnterPopUp", "ConfirmButton") is { } confirm)
+            {
+                await TapAsync(confirm);
+            }
+            else if (s.PathIn("UICheckWindow", "YesButton") is { } yes)
+            {
+                await TapAsync(yes);
+            }
+            else if (s.PathIn("AvgView", "SkipButton") is { } skip)
+            {
+                played = true;
+                await TapAsync(skip);
+            }
+            else if (s.Form("UIRewardResult"))
+            {
+                await CloseRewardAsync("the scene");
+                played = true;
+            }
+            else
+            {
+                break;
+            }
         }
 
         await TapAsync(Screen().PathIn("UIStory", "Back")!);
@@ -308,20 +383,28 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         await HeaderMatchesServerAsync("the story scene");
     }
 
-    // A dye colour chosen in the wardrobe, bought when it asks, and the wardrobe left.
+    // A worn piece opened from the wardrobe, a dye colour chosen on it (unlocked when it asks), and back to the lobby.
     private async Task WardrobeDyeAsync()
     {
         await TapAsync("UILobbyMainMenu/Frame/RightColumn/Equipment");
-        var dye = await WaitForAsync(s => s.PathIn("UIWardrobe", "Color1") is not null, "the wardrobe's dye colours");
-        await TapAsync(dye.PathIn("UIWardrobe", "Color1")!);
-        if (Screen().PathIn("UIStorePurchasePopUp", "Buy") is { } buy)
+        var wardrobe = await WaitForAsync(s => s.PathIn("UIWardrobe", "Unit101") is not null, "the wardrobe's pieces");
+        await TapAsync(wardrobe.PathIn("UIWardrobe", "Unit101")!);
+        var dye = await WaitForAsync(s => s.PathIn("UIWardrobeSetEquipment", "Color1") is not null, "the piece's dye colours");
+        await TapAsync(dye.PathIn("UIWardrobeSetEquipment", "Color1")!);
+        if (Screen().PathIn("UIWardrobeSetEquipment", "Unlock") is { } unlock)
         {
-            await TapAsync(buy);
+            await TapAsync(unlock);
+            if (Screen().PathIn("UICheckWindow", "YesButton") is { } yes)
+            {
+                await TapAsync(yes);
+            }
         }
 
-        await HeaderMatchesServerAsync("a dye");
-        await TapAsync(Screen().PathIn("UIWardrobe", "Back")!);
+        await TapAsync(Screen().PathIn("UIWardrobeSetEquipment", "Back")!);
+        var back = await WaitForAsync(s => s.PathIn("UIWardrobe", "Close") is not null && !s.Form("UIWardrobeSetEquipment"), "the wardrobe after the dye");
+        await TapAsync(back.PathIn("UIWardrobe", "Close")!);
         await WaitForAsync(LobbyIsInteractive, "the lobby after the wardrobe");
+        await HeaderMatchesServerAsync("a dye");
     }
 
     // The lobby and the stage window in a portrait window: every target inside it.
@@ -335,14 +418,42 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         await WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null && TargetsInside(s, 720, 960), "the stage window inside the portrait window");
     }
 
-    private static bool TargetsInside(ProbeScreen s, int width, int height) =>
-        s.Text.Split('\n').Where(l => l.StartsWith("target ", StringComparison.Ordinal)).All(l =>
+    // A target inside a scroll view is held to the part its viewport shows: one scrolled out of the view is
+    // clipped by the view's mask, not cut off by the layout. The scroll view is the listed target above "Viewport".
+    private static bool TargetsInside(ProbeScreen s, int width, int height)
+    {
+        var rects = s.Text.Split('\n').Where(l => l.StartsWith("target ", StringComparison.Ordinal)).Select(l =>
         {
             var p = l.Split(' ');
             var n = p.Length;
             int Int(int i) => int.Parse(p[i], System.Globalization.CultureInfo.InvariantCulture);
-            return Int(n - 4) >= 0 && Int(n - 3) >= 0 && Int(n - 4) + Int(n - 2) <= width && Int(n - 3) + Int(n - 1) <= height;
+            return (Path: string.Join(' ', p[1..(n - 4)]), X: Int(n - 4), Y: Int(n - 3), W: Int(n - 2), H: Int(n - 1));
+        }).ToList();
+        var byPath = rects.GroupBy(r => r.Path).ToDictionary(g => g.Key, g => g.First());
+        // A scroll view's own drag surface may reach past the window while it shows its content inside it.
+        var views = rects.Select(r => r.Path.LastIndexOf("/Viewport/", StringComparison.Ordinal) is > 0 and var cut ? r.Path[..cut] : null)
+            .Where(v => v is not null).ToHashSet();
+        return rects.All(r =>
+        {
+            if (views.Contains(r.Path))
+            {
+                return r.X < width && r.Y < height && r.X + r.W > 0 && r.Y + r.H > 0;
+            }
+
+            var (x0, y0, x1, y1) = (r.X, r.Y, r.X + r.W, r.Y + r.H);
+            var cut = r.Path.LastIndexOf("/Viewport/", StringComparison.Ordinal);
+            if (cut > 0 && byPath.TryGetValue(r.Path[..cut], out var view))
+            {
+                (x0, y0, x1, y1) = (Math.Max(x0, view.X), Math.Max(y0, view.Y), Math.Min(x1, view.X + view.W), Math.Min(y1, view.Y + view.H));
+                if (x1 <= x0 || y1 <= y0)
+                {
+                    return true;
+                }
+            }
+
+            return x0 >= 0 && y0 >= 0 && x1 <= width && y1 <= height;
         });
+    }
 
     // The options menu's settings: the language switched to Japanese and back, with the lobby usable in each
     // and no text key on screen on the way (the options follow the locale list: English first, Japanese fourth).

@@ -291,6 +291,8 @@ public sealed class HardeningTests
         var error = await Assert.ThrowsAsync<WebSocketException>(() => OpenSocketAsync(server, Token(server)));
 
         Assert.Contains("503", error.Message, StringComparison.Ordinal);
+        // The server lists a session once its handshake has finished on its side, which can trail the client's.
+        Tessary.Tests.Shared.TestTime.PollUntil(() => server.Sockets.Sessions.Count == 2, () => { }, TimeSpan.FromSeconds(5), "the two sessions inside the cap to be listed");
         Assert.Equal(2, server.Sockets.Sessions.Count);
         using var reply = await PostTimeAsync(server);
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);

@@ -51,9 +51,16 @@ public sealed class NotificationPromptTests : IDisposable
         _ui.Step(5);
         Assert.False(hub.IsInitialized);
 
-        _ui.Driver.Input.PressKey(Key.Escape);
+        // A tap that lands while the back key is still cooling down is not taken; tap again until the prompt goes.
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (_ui.Run(() => _ui.Manager.HasUIForm("UICheckWindow", LayerConst.Depth.PopUI)) && deadline.Elapsed < TestTime.Seconds(20))
+        {
+            _ui.Driver.Input.PressKey(Key.Escape);
+            _ui.Step(2);
+            _ui.Driver.Input.ReleaseKey(Key.Escape);
+            _ui.Step(10);
+        }
         _ui.Driver.RunUntil(() => startup.IsCompleted, TestTime.Seconds(20));
-        _ui.Driver.Input.ReleaseKey(Key.Escape);
         _ui.Step(3);
 
         Assert.True(startup.IsCompletedSuccessfully, startup.Exception?.ToString());

@@ -2,7 +2,7 @@
 """Writes the ASTC decoder's fixtures: a small golf picture with alpha, compressed by astcenc in several block
 sizes, and astcenc's own decompression of each as raw RGBA rows (top row first) to compare against.
 
-Needs astcenc on the PATH (Debian package "astcenc"). Run by hand: python3 tests/Game.Tests/Resource/Astc/make-fixtures.py
+Needs astcenc on the PATH (Debian package "astcenc"). Run by hand: python3 tests/Platform.Tests/Content/Astc/make-fixtures.py
 """
 import math
 import os

@@ -1,6 +1,6 @@
 using Tessary.Platform.Content;
 
-namespace Tessary.Game.Tests.Resource.Astc;
+namespace Tessary.Platform.Tests.Content.Astc;
 
 public sealed class AstcReaderTests
 {
@@ -80,7 +80,7 @@ public sealed class AstcReaderTests
     [InlineData("12x12")]
     public void Encoded_pictures_decode_like_the_reference_decoder_in_every_block_size(string block)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "Resource", "Astc", "Fixtures");
+        var folder = Path.Combine(AppContext.BaseDirectory, "Content", "Astc", "Fixtures");
         var expected = File.ReadAllBytes(Path.Combine(folder, $"golf-{block}.rgba"));
 
         var texture = File.ReadAllBytes(Path.Combine(folder, $"golf-{block}.astc")).AstcToTexture2D();
@@ -111,14 +111,5 @@ public sealed class AstcReaderTests
 
         Assert.Equal([255, 0, 255, 255], texture.Pixels![..4]);
         Assert.Equal([10, 20, 30, 40], texture.Pixels.AsSpan(((3 * 8) + 7) * 4, 4).ToArray());
-    }
-
-    [Fact]
-    public void The_shipped_banner_reads_as_a_640_by_160_picture()
-    {
-        var banner = GameStartup.LoadNewsBanner(Path.Combine(AppContext.BaseDirectory, "content"));
-
-        Assert.NotNull(banner);
-        Assert.Equal((640f, 160f), (banner.Size.X, banner.Size.Y));
     }
 }

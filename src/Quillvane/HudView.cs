@@ -80,7 +80,7 @@ public static class HudView
         var ui = new UIManager();
         engine.Run(() =>
         {
-            UIFormCatalogue.Register(content);
+            UIFormCatalogue.Register(content, new ItemViewChannels(), new PopupChannels(), new Tessary.VisualNovel.AvgChannels());
             var root = new SceneObject("ManagerRoot", engine);
             root.AddComponent<UIDriver>(d => d.Manager = ui);
             ui.InitializeAsync(root, new UIFormLoader((key, ok, fail) => Load(content, key, ok, fail), _ => { }));

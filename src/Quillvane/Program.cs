@@ -281,7 +281,7 @@ public static partial class Program
             Tessary.Walkthrough.SceneEffectWalkthrough? sceneShots = null;
             if (options.SceneShotsFolder is { } sceneFolder && walkthrough is { } sceneLogin)
             {
-                sceneShots = new Tessary.Walkthrough.SceneEffectWalkthrough(managers.UIMgr, Tessary.VisualNovel.AvgChannels.Default,
+                sceneShots = new Tessary.Walkthrough.SceneEffectWalkthrough(managers.UIMgr, managers.AvgChannels,
                     static () => Tessary.VisualNovel.StoryHost.Current, () => sceneLogin.IsDone, sceneFolder);
                 sceneShots.Attach(running);
                 host.ScreenshotRequest = () => sceneLogin.TakeScreenshotRequest() ?? sceneShots.TakeScreenshotRequest();

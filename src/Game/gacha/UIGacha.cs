@@ -91,6 +91,12 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
     public bool IsRewardPage => _rewardPage?.ActiveSelf == true;
 
+    /// <summary>The item views' channels the wallet units register with.</summary>
+    public ItemViewChannels ItemViews { get; set; } = null!;
+
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public Action<OpenUIShopEvent.Data>? OpenShopAction { get; set; }
 
     public Action? GoHome { get; set; }
@@ -142,7 +148,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         for (var i = 0; i < form._wallets.Length; i++)
         {
             var unit = AddRect(header, "Wallet" + i.ToString(CultureInfo.InvariantCulture), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-150f - (i * 275f), 0f), UICurrencyUnitTemplate.DefaultSize);
-            form._wallets[i] = UICurrencyUnitTemplate.Build(unit);
+            form._wallets[i] = UICurrencyUnitTemplate.Build(unit, form.ItemViews);
         }
 
         formRoot.AddComponent<CanvasGroup>();
@@ -530,7 +536,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         tab.SetName(bundle.Name);
         tab.SetBg(null);
         var poolId = bundle.Id;
-        ItemViewChannels.Default.LoadSpriteAction.Do(GachaBanners.AtlasName, GachaBanners.SpriteName(poolId), false, s =>
+        LoadSpriteAction.Do(GachaBanners.AtlasName, GachaBanners.SpriteName(poolId), false, s =>
         {
             // A recycled cell that now shows another pool keeps its own picture.
             if (tab.Index == index && tab.Id == bundle.Number)
@@ -580,7 +586,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             cell.SetRank(unit.Rank);
             cell.SetAmount(-1);
             cell.SetIcon(null);
-            ItemViewChannels.Default.LoadSpriteAction.Do(unit.AtlasName ?? string.Empty, unit.SpriteName ?? string.Empty, false, s => cell.SetIcon(s));
+            LoadSpriteAction.Do(unit.AtlasName ?? string.Empty, unit.SpriteName ?? string.Empty, false, s => cell.SetIcon(s));
         }
 
         var shown = 0;
@@ -596,7 +602,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             _confirmPrices[i].Text = string.Format(CultureInfo.InvariantCulture, "×{0}", count);
             var icon = _confirmPriceIcons[i];
             icon.Sprite = null;
-            ItemViewChannels.Default.LoadSpriteAction.Do("ItemIcons", "icon_gacha_ticket", false, sprite => icon.Sprite = sprite);
+            LoadSpriteAction.Do("ItemIcons", "icon_gacha_ticket", false, sprite => icon.Sprite = sprite);
         }
 
         _ = shown;
@@ -610,7 +616,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         var sprite = GachaBanners.SpriteName(poolId);
         BannerSpriteName = string.Empty;
         _bannerArt!.SceneObject.SetActive(false);
-        ItemViewChannels.Default.LoadSpriteAction.Do(GachaBanners.AtlasName, sprite, false, s =>
+        LoadSpriteAction.Do(GachaBanners.AtlasName, sprite, false, s =>
         {
             // A late answer for a pool no longer selected is dropped.
             if (s is null || CurrentCalName != poolId)

@@ -35,6 +35,9 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
 
     public bool CanTryAgain { get; private set; }
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     /// <summary>The gacha's outcome channel; any outcome (of a try-again draw) closes the page.</summary>
     public Platform.Events.EventChannel<int>? GachaRequestEvent { get; set; }
 
@@ -134,7 +137,7 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
             c.SetPlusLevel(unit.UsePlusLevel ? unit.Level : 0);
             c.SetNews(unit.ShowNew);
             c.SetIcon(null);
-            ItemViewChannels.Default.LoadSpriteAction.Do(unit.AtlasName ?? string.Empty, unit.SpriteName ?? string.Empty, false, s => c.SetIcon(s));
+            LoadSpriteAction.Do(unit.AtlasName ?? string.Empty, unit.SpriteName ?? string.Empty, false, s => c.SetIcon(s));
         }
 
         for (var i = units.Count; i < _cells.Count; i++)

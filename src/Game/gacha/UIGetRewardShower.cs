@@ -83,6 +83,9 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
 
     public bool IsBrowse => !_isRewardShower;
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     /// <summary>The gacha scene's showcase; without it (or its scene) the prize shows as its picture.</summary>
     public GachaPreviewHost? PreviewHost { get; set; }
 
@@ -192,7 +195,7 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
         _previewTicket = PreviewHost?.Show(row, Layout == LayoutType.Single ? s_singlePicture : s_fullPagePicture) ?? 0;
         PreviewHost?.Hide(ticket);
         ShowPreviewFrame(rank, IsPreview3D);
-        ItemViewChannels.Default.LoadSpriteAction.Do(row.ItemData.AtlasName, row.ItemData.SpriteName, false, s =>
+        LoadSpriteAction.Do(row.ItemData.AtlasName, row.ItemData.SpriteName, false, s =>
         {
             _icon.SetIcon(s);
             _picture.Sprite = s;

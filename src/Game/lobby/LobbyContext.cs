@@ -26,6 +26,12 @@ public sealed class LobbyContext
 
     public LobbyChannels Channels { get; } = new();
 
+    /// <summary>The item views' channels the header's currency units and icons use.</summary>
+    public required ItemViewChannels ItemViews { get; init; }
+
+    /// <summary>The red-dot channels the main menu's badges register with.</summary>
+    public required RedPointChannels RedPoints { get; init; }
+
     public UIManager UIMgr { get; }
 
     public GameDataManager GameDataMgr { get; }
@@ -57,7 +63,8 @@ public sealed class LobbyContext
         ArgumentNullException.ThrowIfNull(content);
         Add<UILobbyPlayerInfo>(content, (root, form) =>
         {
-            UILobbyPlayerInfo.BuildTemplate(root, form);
+            UILobbyPlayerInfo.BuildTemplate(root, form, ItemViews);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.Channels = Channels;
             form.PremiumExpiredAt = () => GameDataMgr.PlayerDB is { IsClosed: false } p ? p.CurrentUser?.Premium?.ExpiredAt ?? 0 : 0;
             form.NowUnixTimeSeconds = () => NowUnixTimeSeconds();
@@ -65,7 +72,7 @@ public sealed class LobbyContext
         Add<UILobbyMainMenu>(content, (root, form) =>
         {
             UILobbyMainMenu.BuildTemplate(root, form);
-            ServiceFeatures.AddLobbyBadges(form);
+            ServiceFeatures.AddLobbyBadges(form, RedPoints);
             form.Channels = Channels;
             form.NowInServerZone = () => NowInServerZone();
             form.OpenCharacterDetail = () => UIMgr.OpenUIForm(nameof(UICharacterDetailPopUp), LayerConst.Depth.PopUI, true,

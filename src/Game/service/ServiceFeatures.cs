@@ -14,8 +14,15 @@ namespace Tessary;
 public sealed class ServiceFeatures
 {
     public ServiceFeatures(GameDataManager gameDataMgr, NetworkManager networkMgr, UIManager uiMgr, LobbyChannels channels,
-        BulletinManager bulletinMgr, DataEquipmentUpdatedEvent? dataEquipmentUpdatedEvent = null)
+        BulletinManager bulletinMgr, RedPointChannels redPoints, PopupChannels popups, ItemViewChannels itemViews,
+        DataEquipmentUpdatedEvent? dataEquipmentUpdatedEvent = null)
     {
+        ArgumentNullException.ThrowIfNull(redPoints);
+        ArgumentNullException.ThrowIfNull(popups);
+        ArgumentNullException.ThrowIfNull(itemViews);
+        RedPoints = redPoints;
+        Popups = popups;
+        ItemViews = itemViews;
         ArgumentNullException.ThrowIfNull(bulletinMgr);
         ArgumentNullException.ThrowIfNull(gameDataMgr);
         ArgumentNullException.ThrowIfNull(networkMgr);
@@ -34,10 +41,10 @@ public sealed class ServiceFeatures
         // The lobby raises the update-all and main-open-finished notices on its own channels.
         RedPoints.UpdateAllRedPointEvent = channels.UpdateAllRedPointEvent;
         RedPoints.OnLobbyMainOpenFinishedEvent = channels.OnLobbyMainOpenFinishedEvent;
-        Mail = new MailLogicHandler(gameDataMgr, networkMgr, uiMgr, MailChannels, channels.OpenUIMailEvent, RedPointChannels.Default.UpdateRedPointEvent);
-        Quest = new QuestLogicHandler(gameDataMgr, networkMgr, uiMgr, channels.OpenUIQuestEvent, RedPointChannels.Default.RefreshServerRedPointEvent)
+        Mail = new MailLogicHandler(gameDataMgr, networkMgr, uiMgr, MailChannels, channels.OpenUIMailEvent, RedPoints.UpdateRedPointEvent);
+        Quest = new QuestLogicHandler(gameDataMgr, networkMgr, uiMgr, channels.OpenUIQuestEvent, RedPoints.RefreshServerRedPointEvent)
         {
-            PushDynamicItemTipsEvent = PopupChannels.Default.PushDynamicTipsEvent,
+            PushDynamicItemTipsEvent = Popups.PushDynamicTipsEvent,
         };
         RedPoint = new RedPointLogicHandler(gameDataMgr, networkMgr, RedPoints, dataEquipmentUpdatedEvent)
         {
@@ -47,7 +54,13 @@ public sealed class ServiceFeatures
 
     private readonly GameDataManager _gameDataMgr;
 
-    public RedPointChannels RedPoints => RedPointChannels.Default;
+    public RedPointChannels RedPoints { get; }
+
+    /// <summary>The shared pop-ups' channels the service forms raise tips on.</summary>
+    public PopupChannels Popups { get; }
+
+    /// <summary>The item views' channels: the icon loader and the sound channel of the service forms.</summary>
+    public ItemViewChannels ItemViews { get; }
 
     public BulletinManager BulletinMgr { get; }
 
@@ -76,9 +89,10 @@ public sealed class ServiceFeatures
     public LogicHandlerBase[] LobbyHandlers => [Stamina, Bulletin, RedPoint, Mail, Quest];
 
     /// <summary>The red dots of the lobby's main menu: unread mail, collectable quests and unread bulletins.</summary>
-    public static void AddLobbyBadges(Lobby.UI.UILobbyMainMenu menu)
+    public static void AddLobbyBadges(Lobby.UI.UILobbyMainMenu menu, RedPointChannels redPoints)
     {
         ArgumentNullException.ThrowIfNull(menu);
+        ArgumentNullException.ThrowIfNull(redPoints);
         foreach (var button in menu.Buttons)
         {
             var type = button.Type switch
@@ -91,7 +105,7 @@ public sealed class ServiceFeatures
             };
             if (type != UIRedPointUnit.Type.None)
             {
-                UIRedPointUnit.AddTo(button.Button.SceneObject, type, type == UIRedPointUnit.Type.MailCount ? UIRedPointUnit.View.Count : UIRedPointUnit.View.IconOnly);
+                UIRedPointUnit.AddTo(button.Button.SceneObject, redPoints, type, type == UIRedPointUnit.Type.MailCount ? UIRedPointUnit.View.Count : UIRedPointUnit.View.IconOnly);
             }
         }
     }
@@ -111,52 +125,69 @@ public sealed class ServiceFeatures
         }));
         content.RegisterTemplate(UIFormTemplates.AddressOf<UIMail>(), root => UIFormTemplates.Build<UIMail>(root, (r, form) =>
         {
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             UIMail.BuildTemplate(r, form);
             form.Channels = MailChannels;
-            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+            form.PushDynamicTipsEvent = Popups.PushDynamicTipsEvent;
         }));
         content.RegisterTemplate(UIFormTemplates.AddressOf<UIQuest>(), root => UIFormTemplates.Build<UIQuest>(root, (r, form) =>
         {
+            form.RedPoints = RedPoints;
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             UIQuest.BuildTemplate(r, form);
             form.QuestGridUpdateEvent = Quest.QuestGridUpdateEvent;
             form.ServerTimeNoticeEvent = ServerTimeNoticeEvent;
             form.NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec;
         }));
-        Add<UIStaminaUsePopUp>(content);
+        Add<UIStaminaUsePopUp>(content, (root, form) =>
+        {
+            UIStaminaUsePopUp.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
+        });
         Add<UICheckStaminaChangeWindow>(content);
         var gameData = _gameDataMgr;
-        Add<UIRankBoard>(content, UIRankBoard.BuildTemplate);
+        Add<UIRankBoard>(content, (root, form) =>
+        {
+            UIRankBoard.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
+        });
         Add<UIRankReward>(content, (root, form) =>
         {
             UIRankReward.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.GameDataManager = () => gameData;
             form.RewardBoardDisplayEvent = serviceChannels.RankLeaderboardDisplayEvent;
-            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+            form.PushDynamicTipsEvent = Popups.PushDynamicTipsEvent;
         });
         Add<UIBonus>(content, (root, form) =>
         {
             UIBonus.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.UIManager = UIMgr;
             form.GameData = () => gameData;
-            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
-            form.AudioPlayEvent = ItemViewChannels.Default.AudioPlayEvent;
+            form.PushDynamicTipsEvent = Popups.PushDynamicTipsEvent;
+            form.AudioPlayEvent = ItemViews.AudioPlayEvent;
         });
         Add<UIEventPopup>(content, UIEventPopup.BuildTemplate);
         Add<UIAlchemyRequireInfo>(content, (root, form) =>
         {
             UIAlchemyRequireInfo.BuildTemplate(root, form);
+            form.Costs!.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.Channels = serviceChannels;
-            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+            form.PushDynamicTipsEvent = Popups.PushDynamicTipsEvent;
         });
         Add<UIPlayerProfile>(content, (root, form) =>
         {
             UIPlayerProfile.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.Channels = profileChannels;
         });
         Add<UIIntensifyPopUp>(content, (root, form) =>
         {
             UIIntensifyPopUp.BuildTemplate(root, form);
-            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
+            form.Costs!.LoadSpriteAction = ItemViews.LoadSpriteAction;
+            form.PushDynamicTipsEvent = Popups.PushDynamicTipsEvent;
         });
     }
 

@@ -7,9 +7,11 @@ namespace Tessary;
 /// <summary>Registers the game-mode, stage and stage enter windows with their collaborators.</summary>
 public static class StageViewForms
 {
-    public static void Register(ContentSystem content, GameStageLogicHandler stages, Lobby.LobbyChannels lobby, StageMapLibrary maps, BackManager? back, LoadMapDataLogicHandler? mapData = null)
+    public static void Register(ContentSystem content, GameStageLogicHandler stages, Lobby.LobbyChannels lobby, ItemViewChannels itemViews, StageMapLibrary maps, BackManager? back,
+        LoadMapDataLogicHandler? mapData = null)
     {
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(itemViews);
         ArgumentNullException.ThrowIfNull(stages);
         ArgumentNullException.ThrowIfNull(maps);
         Add<UIGameMode>(content, (root, form) =>
@@ -28,7 +30,7 @@ public static class StageViewForms
             form.StageList.MapPicture = id => maps.Get(id)?.MiniMapTexture;
             form.StageList.LoadSprite = (atlas, sprite, answer) =>
             {
-                var loader = ItemViewChannels.Default.LoadSpriteAction;
+                var loader = itemViews.LoadSpriteAction;
                 if (loader.AtlasLoader is null)
                     answer(null);
                 else
@@ -38,6 +40,7 @@ public static class StageViewForms
         Add<UIGameStageEnterPopUp>(content, (root, form) =>
         {
             UIGameStageEnterPopUp.BuildTemplate(root, form);
+            form.LoadSpriteAction = itemViews.LoadSpriteAction;
             form.Channels = lobby;
             form.Views = stages.Views;
             form.BackMgr = back;

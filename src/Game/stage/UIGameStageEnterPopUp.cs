@@ -43,6 +43,9 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
     private RectTransform? _frame;
     private float _fittedWidth = -1f;
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public StageViewChannels? Views { get; set; }
 
     public Lobby.LobbyChannels? Channels { get; set; }
@@ -243,7 +246,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         var stars = string.IsNullOrEmpty(data.Stars) ? "000" : data.Stars;
         if (data.IsStoryStage && data.GameStage is StoryGameStage story)
         {
-            StarPopUp!.Init(stars, story.GetStarConditions(), data.Awards);
+            StarPopUp!.Init(stars, story.GetStarConditions(), data.Awards, LoadSpriteAction);
             StarGroup!.Show(stars);
             StarPanelGroup!.Show(stars);
         }
@@ -310,7 +313,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
             try
             {
                 unit.Init();
-                unit.SetBonusUnitData(drops[i], i + 1, ItemViewChannels.Default.LoadSpriteAction);
+                unit.SetBonusUnitData(drops[i], i + 1, LoadSpriteAction);
             }
             catch (InvalidOperationException)
             {

@@ -67,7 +67,7 @@ public sealed class UIGameStageStarPopUp
         return new UIGameStageStarPopUp(units);
     }
 
-    public void Init(string stars, IReadOnlyList<string?> conditions, IReadOnlyList<UIBonus.BonusUnitData> awards)
+    public void Init(string stars, IReadOnlyList<string?> conditions, IReadOnlyList<UIBonus.BonusUnitData> awards, ItemSpriteLoader loadSprite)
     {
         ArgumentNullException.ThrowIfNull(conditions);
         ArgumentNullException.ThrowIfNull(awards);
@@ -83,7 +83,7 @@ public sealed class UIGameStageStarPopUp
 
             unit.Root.SetActive(true);
             var hasStar = stars is not null && i < stars.Length && stars[i] == '1';
-            unit.Init(hasStar, ConditionText(conditions[i] ?? string.Empty), i < awards.Count ? awards[i] : null);
+            unit.Init(hasStar, ConditionText(conditions[i] ?? string.Empty), i < awards.Count ? awards[i] : null, loadSprite);
         }
     }
 
@@ -137,7 +137,7 @@ public sealed class UIStarInfoUnit
         return new UIStarInfoUnit(root, text, unit, getColor, cover);
     }
 
-    public void Init(bool hasStar, string condition, UIBonus.BonusUnitData? award)
+    public void Init(bool hasStar, string condition, UIBonus.BonusUnitData? award, ItemSpriteLoader loadSprite)
     {
         ConditionText.Text = condition;
         GetColor.SetActive(hasStar);
@@ -146,6 +146,6 @@ public sealed class UIStarInfoUnit
         if (award is null)
             return;
         ItemUnit.Init();
-        ItemUnit.SetBonusUnitData(award, 1, ItemViewChannels.Default.LoadSpriteAction);
+        ItemUnit.SetBonusUnitData(award, 1, loadSprite);
     }
 }

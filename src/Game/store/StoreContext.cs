@@ -62,11 +62,15 @@ public sealed class StoreContext
 
     public Action<int>? AudioPlay { get; set; }
 
+    /// <summary>The item views' channels the store's wallets and icons use.</summary>
+    public required ItemViewChannels ItemViews { get; init; }
+
     public void RegisterForms(ContentSystem content)
     {
         ArgumentNullException.ThrowIfNull(content);
         Add<UIShop>(content, (root, form) =>
         {
+            form.ItemViews = ItemViews;
             UIShop.BuildTemplate(root, form);
             ShopPageInfoButtons.Add(root, Shop.Channels.ShowHintTutorialEvent);
             form.Channels = Shop.Channels;
@@ -80,11 +84,16 @@ public sealed class StoreContext
             shared.OpenSeasonPass = () => OpenSeasonPass?.Invoke();
             shared.NowUtc = () => Now().UtcDateTime;
         });
-        Add<UIStorePurchasePopUp>(content, UIStorePurchasePopUp.BuildTemplate);
+        Add<UIStorePurchasePopUp>(content, (root, form) =>
+        {
+            UIStorePurchasePopUp.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
+        });
         RegisterGachaForms(content);
         Add<UISeasonPass>(content, (root, form) =>
         {
             UISeasonPass.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.NetworkMgr = Network;
             form.GameDataMgr = GameData;
             form.UIMgr = UIMgr;
@@ -101,7 +110,9 @@ public sealed class StoreContext
         Add<UIGacha>(content, (root, form) =>
         {
             form.Timelines = GachaTimelines;
+            form.ItemViews = ItemViews;
             UIGacha.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.UIMgr = UIMgr;
             form.OpenShopAction = data => Gacha.OpenShop?.Invoke(data);
             form.GoHome = () => GoHome?.Invoke();
@@ -113,6 +124,7 @@ public sealed class StoreContext
         Add<UIGetRewardShower>(content, (root, form) =>
         {
             UIGetRewardShower.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.Text = (table, key) => Shop.Text(table, key);
             form.PreviewHost = PrizePreview;
         });
@@ -126,6 +138,7 @@ public sealed class StoreContext
         Add<UIGachaResult>(content, (root, form) =>
         {
             UIGachaResult.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.GachaRequestEvent = Gacha.GachaRequestedEvent;
             form.PreviewHost = PrizePreview;
         });

@@ -46,6 +46,9 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
         GetPoint = 4,
     }
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public NetworkManager? NetworkMgr { get; set; }
 
     public GameDataManager? GameDataMgr { get; set; }
@@ -534,7 +537,7 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
             unit.SetBase(index, index + 1);
             unit.SetAmount(bonus.Amount);
             unit.SetRank(bonus.Rank);
-            ItemViewChannels.Default.LoadSpriteAction.Do(bonus.IconAtlas, bonus.IconName, false, s => unit.SetIcon(s));
+            _form.LoadSpriteAction.Do(bonus.IconAtlas, bonus.IconName, false, s => unit.SetIcon(s));
         }
     }
 }

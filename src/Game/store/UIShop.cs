@@ -33,6 +33,9 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
     private int _mainSelected = -1;
     private int _subSelected = -1;
 
+    /// <summary>The item views' channels: the wallet units' list and the bundle icons' loader.</summary>
+    public ItemViewChannels ItemViews { get; set; } = null!;
+
     public ShopChannels? Channels { get; set; }
 
     public Func<long> NowUnixTimeSeconds { get; set; } = static () => 0;
@@ -65,7 +68,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
         {
             var unit = AddRect(banner, "Currency" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
                 new Vector2(-270f + (i * 270f), 0f), UICurrencyUnitTemplate.DefaultSize);
-            form._banner[i] = UICurrencyUnitTemplate.Build(unit);
+            form._banner[i] = UICurrencyUnitTemplate.Build(unit, form.ItemViews);
         }
 
         form._mainTabRoot = AddRect(root, "MainTabs", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(110f, -50f), new Vector2(220f, -100f));
@@ -262,7 +265,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
         for (var i = 0; i < shown.Count; i++)
         {
             if (i == _cells.Count)
-                _cells.Add(UIShopBundleUnit.Create(_contentRoot!, i, OnClickBundle, OnShowShopBundleItemTips));
+                _cells.Add(UIShopBundleUnit.Create(_contentRoot!, i, ItemViews.LoadSpriteAction, OnClickBundle, OnShowShopBundleItemTips));
             _cells[i].Show(shown[i], viewType, i, now);
         }
 

@@ -19,6 +19,7 @@ public sealed class UIShopBundleUnit : Component
     public static readonly Vector2 ListSize = new(940f, 120f);
     private const int Columns = 4;
 
+    private ItemSpriteLoader _loadSprite = null!;
     private RectTransform? _rect;
     private UIItemUnit? _item;
     private Label? _name;
@@ -54,10 +55,11 @@ public sealed class UIShopBundleUnit : Component
     /// <summary>Whether the price shows the icon of what it is paid in (coins, crystals, an item).</summary>
     public bool IsCostIconShown => _costIcon?.SceneObject.ActiveSelf == true;
 
-    public static UIShopBundleUnit Create(SceneObject parent, int index, Action<int> onClick, Action<int, Vector3> onLongPress)
+    public static UIShopBundleUnit Create(SceneObject parent, int index, ItemSpriteLoader loadSprite, Action<int> onClick, Action<int, Vector3> onLongPress)
     {
         var obj = AddRect(parent, "Bundle" + index.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, GridSize);
         var unit = obj.AddComponent<UIShopBundleUnit>();
+        unit._loadSprite = loadSprite;
         unit._rect = obj.GetComponent<RectTransform>();
         unit._face = obj.AddComponent<Image>();
         unit._face.Color = Color.FromHex("#FFFDF6");
@@ -113,7 +115,7 @@ public sealed class UIShopBundleUnit : Component
         _item.SetAmount(list ? -1 : (bundle.Amount > 0 ? bundle.Amount : -1));
         _item.SetRank(bundle.Rank);
         _item.SetIcon(null);
-        ItemViewChannels.Default.LoadSpriteAction.Do(bundle.AtlasName, bundle.SpriteName, false, s => _item.SetIcon(s));
+        _loadSprite.Do(bundle.AtlasName, bundle.SpriteName, false, s => _item.SetIcon(s));
         _name.Text = list && bundle.Amount > 0 ? bundle.Name + "  " + string.Format(CultureInfo.InvariantCulture, "x {0}", bundle.Amount) : bundle.Name;
         _cost!.Text = bundle.CostValueString.Length > 0 ? bundle.CostValueString : UITexts.Get("shop_unpriced");
         IsCostRed = bundle.UseCostRedColor;
@@ -127,7 +129,7 @@ public sealed class UIShopBundleUnit : Component
         costIcon.Sprite = null;
         costIcon.SceneObject.SetActive(bundle.CostAtlasName.Length > 0 && bundle.CostSpriteName.Length > 0);
         if (costIcon.SceneObject.ActiveSelf)
-            ItemViewChannels.Default.LoadSpriteAction.Do(bundle.CostAtlasName, bundle.CostSpriteName, false, sprite => costIcon.Sprite = sprite);
+            _loadSprite.Do(bundle.CostAtlasName, bundle.CostSpriteName, false, sprite => costIcon.Sprite = sprite);
         var limitShown = bundle.LimitCount >= 0 && bundle.RemainCount >= 0;
         _limit.SceneObject.SetActive(limitShown);
         if (limitShown)

@@ -52,6 +52,9 @@ public sealed class UIStorePurchasePopUp : PopupFormLogic, IUIFormTemplate<UISto
 
     public string ItemNameText => _itemName?.Text ?? string.Empty;
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public static void BuildTemplate(SceneObject root, UIStorePurchasePopUp form)
     {
         PopupViews.AddBackdrop(root);
@@ -172,7 +175,7 @@ public sealed class UIStorePurchasePopUp : PopupFormLogic, IUIFormTemplate<UISto
             _targetItem.SetAmount(item.Amount);
             _targetItem.SetRank(item.Rank);
             _targetItem.SetIcon(null);
-            ItemViewChannels.Default.LoadSpriteAction.Do(item.AtlasName, item.SpriteName, false, s => _targetItem.SetIcon(s));
+            LoadSpriteAction.Do(item.AtlasName, item.SpriteName, false, s => _targetItem.SetIcon(s));
         }
 
         _oldItemAmount!.Text = (item?.OwnAmount ?? 0).ToString(CultureInfo.InvariantCulture);

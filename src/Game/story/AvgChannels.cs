@@ -5,8 +5,6 @@ namespace Tessary.VisualNovel;
 /// <summary>The visual-novel channels: play a scenario by name, stop it, and the notices around each play.</summary>
 public sealed class AvgChannels
 {
-    public static AvgChannels Default { get; private set; } = new();
-
     /// <summary>Plays the scenario named by the text.</summary>
     public EventChannel<string> PlayAvgEvent { get; } = new(nameof(PlayAvgEvent));
 
@@ -18,6 +16,4 @@ public sealed class AvgChannels
 
     /// <summary>Raised when a scenario has ended.</summary>
     public EventChannel PlayAvgEndEvent { get; } = new(nameof(PlayAvgEndEvent));
-
-    internal static void ResetForTests() => Default = new AvgChannels();
 }

@@ -35,7 +35,7 @@ public sealed class AvgComponent : Component
     private bool _startPending;
     private int _checkSkipPopUpFormId;
 
-    public AvgChannels Channels { get; set; } = AvgChannels.Default;
+    public AvgChannels Channels { get; set; } = null!;
 
     /// <summary>The game's UI manager; without an initialised one the skip asks nothing and the view has its own canvas.</summary>
     public UIManager? UIMgr { get; set; }

@@ -13,7 +13,7 @@ public sealed class AvgComponentPlay : Component
     private AvgChannels? _subscribed;
     private bool _refreshPending;
 
-    public AvgChannels Channels { get; set; } = AvgChannels.Default;
+    public AvgChannels Channels { get; set; } = null!;
 
     /// <summary>The engine whose scenario table is listed.</summary>
     public ScenarioPlayer? ScenarioEngine { get; set; }

@@ -11,17 +11,12 @@ public sealed class StoryChannels
     /// <summary>The story background of the lobby (<see cref="SwitchCharacterBgEvent"/>).</summary>
     public const int StoryBackground = 3;
 
-    /// <summary>The one set the game's screens and the developer panel raise scenarios on.</summary>
-    public static StoryChannels Default { get; private set; } = new();
-
     /// <summary>
     /// The visual-novel host's play channel: raised with a scenario name; the host plays it and then calls
     /// <see cref="AvgCallback.AvgEnd"/>.
     /// </summary>
-    public EventChannel<string> PlayAvgEvent => VisualNovel.AvgChannels.Default.PlayAvgEvent;
+    public EventChannel<string> PlayAvgEvent { get; init; } = new(nameof(PlayAvgEvent));
 
     /// <summary>The lobby's background switch; the game hands in the lobby's own channel, which its controller hears.</summary>
     public EventChannel<int> SwitchCharacterBgEvent { get; init; } = new(nameof(SwitchCharacterBgEvent));
-
-    internal static void ResetForTests() => Default = new StoryChannels();
 }

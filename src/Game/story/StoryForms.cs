@@ -14,7 +14,8 @@ public static class StoryForms
         var stages = managers.Handlers.GameStage;
         Add<UIStory>(content, (root, form) =>
         {
-            form.LoadSpriteAction = ItemViewChannels.Default.LoadSpriteAction;
+            form.LoadSpriteAction = managers.ItemViewChannels.LoadSpriteAction;
+            form.PushDynamicTipsEvent = managers.ItemViewChannels.PushDynamicTipsEvent;
             UIStory.BuildTemplate(root, form);
             form.GameDataMgr = managers.GameDataMgr;
             form.NetworkMgr = managers.NetworkMgr;
@@ -22,7 +23,7 @@ public static class StoryForms
             form.BackMgr = managers.BackManager;
             form.CurrentInGameStage = managers.CurrentInGameStage;
             form.GuideUIVariable = managers.Lobby.Channels.GuideUIVariable;
-            form.Channels = new StoryChannels { SwitchCharacterBgEvent = managers.Lobby.Channels.DoSwitchCharacterEvent };
+            form.Channels = managers.StoryChannels;
             form.EnterStoryGameStageEvent = stages.Views.EnterStoryGameStageEvent;
             form.OutfitList!.Views = stages.Views;
             form.OutfitList.BuildOutfits = id =>
@@ -35,12 +36,12 @@ public static class StoryForms
         {
             UIStoryContinuePopUp.BuildTemplate(root, form);
             form.GameDataMgr = managers.GameDataMgr;
-            form.LoadSpriteAction = ItemViewChannels.Default.LoadSpriteAction;
+            form.LoadSpriteAction = managers.ItemViewChannels.LoadSpriteAction;
         });
         Add<UIStoryEnterPopUp>(content, (root, form) =>
         {
             UIStoryEnterPopUp.BuildTemplate(root, form);
-            form.LoadSpriteAction = ItemViewChannels.Default.LoadSpriteAction;
+            form.LoadSpriteAction = managers.ItemViewChannels.LoadSpriteAction;
         });
     }
 

@@ -32,6 +32,7 @@ public static class StoryHost
         host.DontDestroyOnLoad();
         Current = host.AddComponent<AvgComponent>(c =>
         {
+            c.Channels = managers.AvgChannels;
             c.UIMgr = managers.UIMgr;
             c.BackMgr = managers.BackManager;
             c.SelectedLocaleCode = static () => Localization.GetCurrentLocale()?.Code;
@@ -42,6 +43,7 @@ public static class StoryHost
         });
         PlayList = host.AddComponent<AvgComponentPlay>(c =>
         {
+            c.Channels = managers.AvgChannels;
             c.ScenarioEngine = Current.Player;
             c.BootLoad = Current.EnsureLibrary;
             // Off until the developer panel's scenario page shows it, so the sheets still load on the first play.
@@ -57,7 +59,6 @@ public static class StoryHost
     {
         Current = null;
         PlayList = null;
-        AvgChannels.ResetForTests();
         AvgCallback.ResetForTests();
         AvgEffectShaderManager.ResetForTests();
         AvgSoundPaths.ResetForTests();

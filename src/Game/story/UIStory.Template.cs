@@ -75,7 +75,7 @@ public sealed partial class UIStory
         {
             var cell = UIStorySectionUnit.Build(parent, name);
             cell.LoadSpriteAction = form.LoadSpriteAction;
-            cell.PushDynamicTipsEvent = ItemViewChannels.Default.PushDynamicTipsEvent;
+            cell.PushDynamicTipsEvent = form.PushDynamicTipsEvent;
             return cell;
         }, UIStorySectionUnit.CellSize.Y);
         form.PartList.Root.SetActive(false);

@@ -34,11 +34,14 @@ public sealed partial class UIStory : UIFormLogic, IUIFormTemplate<UIStory>
 
     public SharedVariable<string>? GuideUIVariable { get; set; }
 
-    public StoryChannels Channels { get; set; } = StoryChannels.Default;
+    public StoryChannels Channels { get; set; } = null!;
 
     public EnterStoryGameStageEvent? EnterStoryGameStageEvent { get; set; }
 
     public ItemSpriteLoader? LoadSpriteAction { get; set; }
+
+    /// <summary>The tips channel the section cells' long presses raise on.</summary>
+    public PushDynamicTipsEvent? PushDynamicTipsEvent { get; set; }
 
     /// <summary>Today's local date as "yyyy/MM/dd".</summary>
     public Func<string> Today { get; set; } = static () => TimeZones.NowInClientZone().Date.ToString(DateFormat, CultureInfo.InvariantCulture);

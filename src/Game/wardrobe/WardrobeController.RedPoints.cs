@@ -3,10 +3,8 @@ namespace Tessary.Wardrobe;
 /// <summary>The wardrobe's part of the red dots: clearing the new mark of what the player looks at.</summary>
 public sealed partial class WardrobeController
 {
-    /// <summary>The red-dot channels; the shared ones when unset.</summary>
-    public RedPointChannels? RedPoints { get; set; }
-
-    private RedPointChannels RedPointsOrDefault => RedPoints ?? RedPointChannels.Default;
+    /// <summary>The red-dot channels the game hands in.</summary>
+    public RedPointChannels RedPoints { get; set; } = null!;
 
     /// <summary>
     /// Clears the mark of the looked-at item (its part key and item id), or of the whole part when nothing is selected;
@@ -28,9 +26,9 @@ public sealed partial class WardrobeController
             conditionParams = [partKey];
         }
 
-        RedPointsOrDefault.UnMarkLocalRedPointEvent.Raise(new RedPointEvent.Data(UIRedPointUnit.Type.Gear, conditionParams));
+        RedPoints.UnMarkLocalRedPointEvent.Raise(new RedPointEvent.Data(UIRedPointUnit.Type.Gear, conditionParams));
     }
 
     /// <summary>Lets the red-dot service send the marks cleared so far.</summary>
-    private void SendAllRedPointRequests() => RedPointsOrDefault.SendRedPointRequestsEvent.Raise();
+    private void SendAllRedPointRequests() => RedPoints.SendRedPointRequestsEvent.Raise();
 }

@@ -41,7 +41,7 @@ public static partial class Program
             MainProcedureDynamicData = managers.Procedure.DynamicData,
             Prefs = managers.Prefs,
             ProcedureChangeToEvent = managers.ProcedureChangeToEvent,
-            PlayAvgEvent = Tessary.VisualNovel.AvgChannels.Default.PlayAvgEvent,
+            PlayAvgEvent = managers.AvgChannels.PlayAvgEvent,
             ScenarioPlayList = static () => Tessary.VisualNovel.StoryHost.PlayList,
             // The settings screen's channel: the quality logic applies the level and the settings remember it.
             OnQualityChangedEvent = managers.SettingEvents.QualityChangedEvent,
@@ -51,7 +51,7 @@ public static partial class Program
         });
         if (loader != null && Environment.GetEnvironmentVariable(PlayScenarioVariable) is { Length: > 0 } scenario)
         {
-            PlayScenarioInLobby(engine, scenario, Environment.GetEnvironmentVariable(AskSkipVariable), Environment.GetEnvironmentVariable(ScenarioPageVariable));
+            PlayScenarioInLobby(engine, managers.AvgChannels, scenario, Environment.GetEnvironmentVariable(AskSkipVariable), Environment.GetEnvironmentVariable(ScenarioPageVariable));
         }
 
         if (loader != null && Environment.GetEnvironmentVariable(OpenDebugPanelVariable) == "1")
@@ -69,7 +69,7 @@ public static partial class Program
         }
     }
 
-    private static void PlayScenarioInLobby(Engine engine, string scenario, string? askSkip, string? page)
+    private static void PlayScenarioInLobby(Engine engine, Tessary.VisualNovel.AvgChannels avg, string scenario, string? askSkip, string? page)
     {
         var started = false;
         var turned = !int.TryParse(page, System.Globalization.CultureInfo.InvariantCulture, out var pageNumber);
@@ -81,7 +81,7 @@ public static partial class Program
             if (!started && engine.Scenes.ActiveScene.Name is ProcedureSceneContent.LobbyScene && engine.Scenes.PendingOperationCount == 0)
             {
                 started = true;
-                Tessary.VisualNovel.AvgChannels.Default.PlayAvgEvent.Raise(scenario);
+                avg.PlayAvgEvent.Raise(scenario);
             }
             else if (!turned && Tessary.VisualNovel.StoryHost.Current is { IsPlaying: true } reader)
             {

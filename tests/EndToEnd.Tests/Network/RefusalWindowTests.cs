@@ -24,7 +24,7 @@ public sealed class RefusalWindowTests() : RecordingServerTest("qv-refusal-")
         var profile = managers.Handlers.Profile;
         bool ErrorWindowOpen() => managers.UIMgr.HasUIForm(nameof(UICheckWindow), LayerConst.Depth.Tips);
         var told = new List<string>();
-        PopupChannels.Default.PushDynamicMessageEvent.Subscribe(told.Add);
+        managers.PopupChannels.PushDynamicMessageEvent.Subscribe(told.Add);
 
         game.Driver.Invoke(() => _ = profile.OnConfirmRename("Bad\u0001Name", CancellationToken.None));
         game.RunUntil(() => Requests.Any(r => r.Path == "/api/user/update/name" && r.Status == 400), "the refused rename");

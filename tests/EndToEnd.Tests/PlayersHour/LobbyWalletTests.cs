@@ -33,7 +33,6 @@ public sealed class LobbyWalletTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        RedPointChannels.ResetForTests();
         await _server.DisposeAsync();
         Directory.Delete(_dataDir, recursive: true);
     }

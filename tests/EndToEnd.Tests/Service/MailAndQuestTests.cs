@@ -29,7 +29,6 @@ public sealed class MailAndQuestTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        RedPointChannels.ResetForTests();
         await _server.DisposeAsync();
         Directory.Delete(_dataDir, recursive: true);
     }

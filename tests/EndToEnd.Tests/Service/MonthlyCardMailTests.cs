@@ -31,7 +31,6 @@ public sealed class MonthlyCardMailTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        RedPointChannels.ResetForTests();
         await _server.DisposeAsync();
         Directory.Delete(_dataDir, recursive: true);
     }

@@ -26,7 +26,6 @@ public sealed class StaminaAndBulletinTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        RedPointChannels.ResetForTests();
         await _server.DisposeAsync();
         Directory.Delete(_dataDir, recursive: true);
     }

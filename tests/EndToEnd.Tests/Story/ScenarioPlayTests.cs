@@ -25,7 +25,7 @@ public sealed class ScenarioPlayTests() : RecordingServerTest("qv-story-")
         var host = StoryHost.Current!;
         Assert.Null(host.View);
         var ended = 0;
-        game.Driver.Invoke(() => AvgChannels.Default.PlayAvgEndEvent.Subscribe(() => ended++));
+        game.Driver.Invoke(() => managers.AvgChannels.PlayAvgEndEvent.Subscribe(() => ended++));
 
         DebugPanel? panel = null;
         game.Driver.Invoke(() => panel = new SceneObject(DebugPanel.SceneName, game.Engine).AddComponent<DebugPanel>(p => p.Context = new DebugPanelContext
@@ -38,7 +38,7 @@ public sealed class ScenarioPlayTests() : RecordingServerTest("qv-story-")
             MainProcedureDynamicData = managers.Procedure.DynamicData,
             Prefs = managers.Prefs,
             ProcedureChangeToEvent = managers.ProcedureChangeToEvent,
-            PlayAvgEvent = AvgChannels.Default.PlayAvgEvent,
+            PlayAvgEvent = managers.AvgChannels.PlayAvgEvent,
             OnQualityChangedEvent = new EventChannel<int>(),
             Content = managers.Content,
         }));

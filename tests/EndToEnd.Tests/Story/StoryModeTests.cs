@@ -15,14 +15,14 @@ public sealed class StoryModeTests() : RecordingServerTest("qv-story-")
     {
         using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
         var played = new List<string>();
-        StoryChannels.Default.PlayAvgEvent.Subscribe(played.Add);
+        game.Managers.StoryChannels.PlayAvgEvent.Subscribe(played.Add);
         try
         {
             Walk(game, played);
         }
         finally
         {
-            StoryChannels.Default.PlayAvgEvent.Unsubscribe(played.Add);
+            game.Managers.StoryChannels.PlayAvgEvent.Unsubscribe(played.Add);
             UIStory.ResetForTests();
             AvgCallback.ResetForTests();
         }

@@ -14,8 +14,6 @@ public sealed class StartupStateCollection
         AttributionEvent.Reset();
         DeviceSettings.Reset();
         Localization.ResetForTests();
-        Tessary.Core.UI.PopupChannels.ResetForTests();
-        Tessary.Core.UI.ItemViewChannels.ResetForTests();
         Tessary.Platform.Audio.AudioSystem.ResetForTests();
         StartupReadAhead.ResetForTests();
     }

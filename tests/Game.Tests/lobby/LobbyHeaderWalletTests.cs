@@ -50,6 +50,7 @@ public sealed class LobbyHeaderWalletTests : IAsyncLifetime
         UIFormTemplates.Build<UILobbyPlayerInfo>(root, (r, f) => UILobbyPlayerInfo.BuildTemplate(r, f, _items));
         var form = root.GetComponent<UILobbyPlayerInfo>()!;
         form.Channels = _channels;
+        form.LoadSpriteAction = _items.LoadSpriteAction;
         form.OnInit();
         form.OnOpen(1, new UILobbyPlayerInfo.UIData { CurrencyIds = ["bdj_free", "eru"] });
         return form;

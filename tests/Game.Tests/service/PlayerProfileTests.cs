@@ -201,6 +201,7 @@ public sealed class UIPlayerProfileTests : IDisposable
         _forms.Register<UIPlayerProfile>(UIPlayerProfile.BuildTemplate, f =>
         {
             f.Channels = _channels;
+            f.LoadSpriteAction = _forms.ItemViews.LoadSpriteAction;
             f.Texts = key => key;
         });
 

@@ -356,7 +356,7 @@ public sealed class StageViewFormTests : IDisposable
         UIGameStageStarPopUp popUp = null!;
         _forms.Run(() => popUp = UIGameStageStarPopUp.Build(new SceneObject("StarPanel", _forms.Engine)));
 
-        _forms.Run(() => popUp.Init("100", ["win", "", null], []));
+        _forms.Run(() => popUp.Init("100", ["win", "", null], [], new ItemSpriteLoader()));
 
         Assert.Equal([true, false, false], popUp.UIStarInfoUnits.Select(u => u.Root.ActiveSelf));
     }

@@ -70,7 +70,7 @@ public sealed class ShopBundleCellTests : IDisposable
     {
         var cell = _forms.Run(() =>
         {
-            var unit = UIShopBundleUnit.Create(new Tessary.Platform.Scene.SceneObject("Grid", _forms.Engine), 0, _ => { }, (_, _) => { });
+            var unit = UIShopBundleUnit.Create(new Tessary.Platform.Scene.SceneObject("Grid", _forms.Engine), 0, new Tessary.Core.UI.ItemSpriteLoader(), _ => { }, (_, _) => { });
             unit.Show(new ShopBundleData { Name = "Gems", CostValueString = "150", CostAtlasName = atlas, CostSpriteName = sprite, CostResId = "bdj_free" }, ShopViewType.Grid, 0, 0);
             return unit;
         });

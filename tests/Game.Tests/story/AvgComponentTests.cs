@@ -27,14 +27,13 @@ public sealed class AvgComponentTests : IDisposable
 
     public AvgComponentTests()
     {
-        // The UI root takes its begin and end channels from the shared ones when it is built.
-        AvgChannels.ResetForTests();
         AvgCallback.ResetForTests();
         _f = new PopupFixture();
-        AvgChannels.Default.PlayAvgBeginEvent.Subscribe(() => _notices.Add("begin"));
-        AvgChannels.Default.PlayAvgEndEvent.Subscribe(() => _notices.Add("end"));
+        _f.Avg.PlayAvgBeginEvent.Subscribe(() => _notices.Add("begin"));
+        _f.Avg.PlayAvgEndEvent.Subscribe(() => _notices.Add("end"));
         Host = _f.Run(() => new SceneObject(StoryHost.HostObjectName, _f.Engine).AddComponent<AvgComponent>(c =>
         {
+            c.Channels = _f.Avg;
             c.UIMgr = _f.Manager;
             c.BackMgr = _f.Back;
             c.SelectedLocaleCode = () => _locale;
@@ -55,13 +54,12 @@ public sealed class AvgComponentTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        AvgChannels.ResetForTests();
         AvgCallback.ResetForTests();
     }
 
     private void Play(string name)
     {
-        _f.Run(() => AvgChannels.Default.PlayAvgEvent.Raise(name));
+        _f.Run(() => _f.Avg.PlayAvgEvent.Raise(name));
         _f.Step(2);
     }
 
@@ -89,7 +87,7 @@ public sealed class AvgComponentTests : IDisposable
         Assert.False(GroupRaycastersOn);
         Assert.Equal(["begin"], _notices);
 
-        _f.Run(() => AvgChannels.Default.StopAvgEvent.Raise());
+        _f.Run(() => _f.Avg.StopAvgEvent.Raise());
         _f.Step();
 
         Assert.False(Host.IsPlaying);

@@ -12,15 +12,21 @@ namespace Tessary.Game.Tests.Tutorial;
 [Collection(FormsCollection.Name)]
 public sealed class UITutorialTests : IDisposable
 {
-    private readonly UIManagerFixture _fixture = new([(UITutorial.UIFormName, UIFormTemplates.Build<UITutorial>)]) { ReportLoadsAtOnce = true };
+    private readonly ItemSpriteLoader _loader = new();
+    private readonly UIManagerFixture _fixture;
     private readonly List<(string Atlas, string Sprite, Action<ContentSprite?> Answer)> _loads = [];
     private readonly ContentSprite _picture = new("page", Tessary.Platform.Rendering.Texture.Generate("page", 4, 4, (_, _) => Tessary.Platform.Rendering.Color.White), 0, 0, 4, 4);
     private readonly UISprite _fallback = UISprite.Create(Tessary.Platform.Rendering.Texture.Generate("fallback", 4, 4, (_, _) => Tessary.Platform.Rendering.Color.Black), name: "fallback");
-    private readonly Action<string, string, Action<ContentSprite?>>? _previousLoader = ItemViewChannels.Default.LoadSpriteAction.AtlasLoader;
     private int _closes;
 
     public UITutorialTests()
     {
+        _fixture = new([(UITutorial.UIFormName, root => UIFormTemplates.Build<UITutorial>(root, (r, form) =>
+        {
+            UITutorial.BuildTemplate(r, form);
+            form.LoadSpriteAction = _loader;
+        }))])
+        { ReportLoadsAtOnce = true };
         UITexts.Source = key => key switch
         {
             "title" => "Your First Shot",
@@ -33,7 +39,6 @@ public sealed class UITutorialTests : IDisposable
 
     public void Dispose()
     {
-        ItemViewChannels.Default.LoadSpriteAction.AtlasLoader = _previousLoader;
         UITexts.ResetForTests();
         _fixture.Dispose();
     }
@@ -75,7 +80,7 @@ public sealed class UITutorialTests : IDisposable
     // The form's loader is swapped before its first opening, on a closed instance, so the pictures wait for the test.
     private UITutorial OpenWithLoader(TutorialState state, bool answerAtOnce, params TutorialUIPageData[] pages)
     {
-        ItemViewChannels.Default.LoadSpriteAction.AtlasLoader = (atlas, sprite, answer) => _loads.Add((atlas, sprite, answer));
+        _loader.AtlasLoader = (atlas, sprite, answer) => _loads.Add((atlas, sprite, answer));
         return Open(state, answerAtOnce, pages);
     }
 

@@ -12,6 +12,7 @@ public sealed class OutfitDetailTests : IAsyncLifetime
     private readonly UIManagerFixture _ui = new([(OutfitLogicHandler.FormName, (Action<Tessary.Platform.Scene.SceneObject>)(root => Tessary.Core.UI.UIFormTemplates.Build<UIOutfitDetailPopUp>(root, (r, form) =>
     {
         form.GetText = static (table, key) => table + "/" + key;
+        form.LoadSpriteAction = new Tessary.Core.UI.ItemSpriteLoader();
         UIOutfitDetailPopUp.BuildTemplate(r, form);
     })))])
     { ReportLoadsAtOnce = true };

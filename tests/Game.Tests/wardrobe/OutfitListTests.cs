@@ -23,7 +23,12 @@ public sealed class OutfitListTests : IDisposable
                 f.Channels = new LobbyChannels();
                 f.Views = _views;
             });
-            _forms.Register<UIWardrobe>(UIWardrobe.BuildTemplate, f => f.Channels = _wardrobe);
+            _forms.Register<UIWardrobe>((r, f) =>
+            {
+                f.LoadSpriteAction = _forms.ItemViews.LoadSpriteAction;
+                f.RedPoints = new RedPointChannels();
+                UIWardrobe.BuildTemplate(r, f);
+            }, f => f.Channels = _wardrobe);
         });
     }
 

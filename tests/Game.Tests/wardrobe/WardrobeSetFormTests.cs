@@ -19,6 +19,8 @@ public sealed class WardrobeSetFormTests
         var f = new UIManagerFixture([(nameof(UIWardrobeSetEquipment), (Action<SceneObject>)(root => UIFormTemplates.Build<UIWardrobeSetEquipment>(root, (r, form) =>
         {
             form.Channels = channels;
+            form.LoadSpriteAction = new ItemSpriteLoader();
+            form.RedPoints = new RedPointChannels();
             UIWardrobeSetEquipment.BuildTemplate(r, form);
         })))])
         { ReportLoadsAtOnce = true };
@@ -167,6 +169,8 @@ public sealed class WardrobeCaddyFavorTests
         var f = new UIManagerFixture([(nameof(UIWardrobeSetOther), (Action<SceneObject>)(root => UIFormTemplates.Build<UIWardrobeSetOther>(root, (r, form) =>
         {
             form.Channels = channels;
+            form.LoadSpriteAction = new ItemSpriteLoader();
+            form.RedPoints = new RedPointChannels();
             UIWardrobeSetOther.BuildTemplate(r, form);
         })))])
         { ReportLoadsAtOnce = true };

@@ -20,7 +20,7 @@ public sealed class ProcedureHandlers
         var gameData = managers.GameDataMgr;
         var texts = (ILocalizedText)managers.Localization;
 
-        PushTips = new PushTipsLogicHandler(managers.UIMgr, PopupChannels.Default)
+        PushTips = new PushTipsLogicHandler(managers.UIMgr, managers.PopupChannels)
         {
             GetConfig = () => gameData.ConfigDB,
             GetPlayerData = () => gameData.PlayerDB,
@@ -74,7 +74,7 @@ public sealed class ProcedureHandlers
             managers.DataWalletUpdatedEvent,
             managers.DataItemUpdatedEvent,
             managers.DataEquipmentUpdatedEvent);
-        CurrencyViewer = new CurrencyViewerLogicHandler(gameData, managers.DataWalletUpdatedEvent, ItemViewChannels.Default);
+        CurrencyViewer = new CurrencyViewerLogicHandler(gameData, managers.DataWalletUpdatedEvent, managers.ItemViewChannels);
         Goto = new GotoLogicHandler(new GotoProcessHelper(managers.UIMgr, managers.Procedure.DynamicData)
         {
             // The go-to presses the lobby's own buttons and waits for the lobby's own notice.
@@ -92,6 +92,7 @@ public sealed class ProcedureHandlers
             managers.CurrentCharacter, () => LobbyGolfer.Manager)
         {
             Localize = texts.Get,
+            RedPoints = managers.RedPointChannels,
         };
         LobbyGesture = new Lobby.LobbyGestureLogicHandler(managers.Lobby.Channels,
             () => LobbyGolfer.Manager is { IsInitialized: true } golfers ? golfers.SlotRoot(0) : null,
@@ -119,7 +120,8 @@ public sealed class ProcedureHandlers
         // The window's golfer wears the window's chosen outfit, not the lobby's.
         StageWindowGolfer.DressChosen = () => GameStage.UpdateDataAndModel(GameStage.CurrentCharacterId, GameStage.CurrentOutfitIndex);
         SingleGame = new SingleGameLogicHandler(managers.NetworkMgr, managers.UIMgr, gameData, managers.CurrentInGameStage, managers.Round, managers.ProcedureChangeToEvent);
-        Services = new ServiceFeatures(gameData, managers.NetworkMgr, managers.UIMgr, managers.Lobby.Channels, managers.BulletinManager, managers.DataEquipmentUpdatedEvent)
+        Services = new ServiceFeatures(gameData, managers.NetworkMgr, managers.UIMgr, managers.Lobby.Channels, managers.BulletinManager, managers.RedPointChannels, managers.PopupChannels,
+            managers.ItemViewChannels, managers.DataEquipmentUpdatedEvent)
         {
             ServerTimeNoticeEvent = managers.ServerTimeNoticeEvent,
         };
@@ -174,7 +176,7 @@ public sealed class ProcedureHandlers
         // Each check joins the lobby's chain while its handler runs, so a handler that is not running holds nothing back.
         Rank.LobbyEnterChecks = Bonus.LobbyEnterChecks = EventPopup.LobbyEnterChecks = lobbyChannels.OnLobbyEnterPopupEvents;
 
-        ServiceChannels.PushDynamicMessageEvent = PopupChannels.Default.PushDynamicMessageEvent;
+        ServiceChannels.PushDynamicMessageEvent = managers.PopupChannels.PushDynamicMessageEvent;
         Alchemy = new AlchemyLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, ServiceChannels);
         // The wardrobe's enhance button opens the enhancement; the enhanced item is shown again in the wardrobe.
         Wardrobe.ClickIntensifyEvent = ServiceChannels.ClickIntensifyEvent;
@@ -192,7 +194,8 @@ public sealed class ProcedureHandlers
         Shop.Channels.ResetMailStatusEvent = Services.MailChannels.DoResetMailStatusRealtimeEvent;
         Profile = new PlayerProfileLogicHandler(managers.NetworkMgr, gameData, managers.UIMgr, lobbyChannels, ServiceChannels)
         {
-            ShowSystemConfirmPopupEvent = PopupChannels.Default.SystemConfirmPopupEvent,
+            ShowSystemConfirmPopupEvent = managers.PopupChannels.SystemConfirmPopupEvent,
+            PushDynamicMessageEvent = managers.PopupChannels.PushDynamicMessageEvent,
             SetClipboard = text =>
             {
                 if (Tessary.Platform.UI.EventSystem.Current(engine)?.InputSource is { } input)
@@ -213,7 +216,7 @@ public sealed class ProcedureHandlers
             CheckTutorialEvent = lobbyChannels.CheckTutorialEvent,
             ShowHintTutorialEvents = [GameStage.Views.ShowHintTutorialEvent, Shop.Channels.ShowHintTutorialEvent],
             EnterStoryGameStageEvent = GameStage.Views.EnterStoryGameStageEvent,
-            PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent,
+            PushDynamicTipsEvent = managers.PopupChannels.PushDynamicTipsEvent,
             Round = managers.Round,
             CurrentInGameStage = managers.CurrentInGameStage,
             UIMgr = managers.UIMgr,

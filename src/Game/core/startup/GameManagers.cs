@@ -34,6 +34,7 @@ public sealed class GameManagers
     {
         ArgumentNullException.ThrowIfNull(content);
         Content = content;
+        Audio = new GameAudio(ItemViewChannels.AudioPlayEvent);
         ResourceMgr = new ResourceManager(content);
         ContentPackKit.Configure(content, Banks);
         Prefs = prefs;
@@ -91,28 +92,32 @@ public sealed class GameManagers
         Procedure.PlayerSummary = () => GameDataMgr.PlayerDB?.CurrentUser is { } user ? LobbyPlayerSummary.Describe(user) : null;
         Lobby = new Tessary.Lobby.LobbyContext(UIMgr, GameDataMgr, ProcedureChangeToEvent, Procedure.LobbySubStateToEvent)
         {
+            ItemViews = ItemViewChannels,
+            RedPoints = RedPointChannels,
             PlayerCharacter = CurrentCharacter,
             NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec,
             NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified(),
         };
         Tessary.Lobby.LobbyBackgroundStage.Switcher = Lobby.Backgrounds;
+        StoryChannels = new StoryChannels { PlayAvgEvent = AvgChannels.PlayAvgEvent, SwitchCharacterBgEvent = Lobby.Channels.DoSwitchCharacterEvent };
         Store = new StoreContext(ShopApi, UIMgr, GameDataMgr, NetworkMgr, Lobby.Channels.OpenUIShopEvent, GachaManager, Lobby.Channels.OpenGachaEvent)
         {
             GoHome = () => Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Home),
             OpenSeasonPass = () => Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.SeasonPass),
             Goto = (type, value) => GotoChannels.OnGotoEvent.Raise(new GotoPair(type, value)),
             Now = () => DateTimeOffset.FromUnixTimeSeconds(NetworkMgr.ServerUnixTimeSec),
-            AudioPlay = ItemViewChannels.Default.AudioPlayEvent.Raise,
+            AudioPlay = ItemViewChannels.AudioPlayEvent.Raise,
+            ItemViews = ItemViewChannels,
         };
         Store.Shop.NowUnixTimeSeconds = () => NetworkMgr.ServerUnixTimeSec;
-        Store.Shop.AudioPlay = ItemViewChannels.Default.AudioPlayEvent.Raise;
+        Store.Shop.AudioPlay = ItemViewChannels.AudioPlayEvent.Raise;
         Store.Shop.Text = (table, key) => LoadedText(table, key) ?? key;
         Store.Shop.CheckTutorial = state => Lobby.Channels.CheckTutorialEvent.Raise(new CheckTutorialEvent.Data(state));
-        Store.Shop.ShowItemTips = PopupChannels.Default.PushDynamicTipsEvent.Raise;
-        Store.Shop.Channels.TipsEvent.Subscribe(PopupChannels.Default.PushDynamicMessageEvent.Raise);
+        Store.Shop.ShowItemTips = PopupChannels.PushDynamicTipsEvent.Raise;
+        Store.Shop.Channels.TipsEvent.Subscribe(PopupChannels.PushDynamicMessageEvent.Raise);
         GachaManager.NowInServerZone = () => TimeZones.NowInServerZone().LocalDateTime.ToDateTimeUnspecified();
         Store.Gacha.Text = Store.Shop.Text;
-        Store.Gacha.ConfirmPopup = PopupChannels.Default.SystemConfirmPopupEvent.Raise;
+        Store.Gacha.ConfirmPopup = PopupChannels.SystemConfirmPopupEvent.Raise;
         Store.Gacha.CharacterPoseTypeChanged = Lobby.Channels.LobbyCharacterPoseTypeChangedEvent.Raise;
         Store.Gacha.CheckTutorial = state => Lobby.Channels.CheckTutorialEvent.Raise(new CheckTutorialEvent.Data(state));
         Store.Gacha.BgmPlay = Lobby.Channels.BgmPlayEvent.Raise;
@@ -184,6 +189,21 @@ public sealed class GameManagers
     /// <summary>The wardrobe's channels, shared by its controller, its state actions and its forms.</summary>
     public Tessary.Wardrobe.WardrobeChannels WardrobeChannels { get; } = new();
 
+    /// <summary>The shared pop-ups' channels: tips, messages and the confirm window.</summary>
+    public PopupChannels PopupChannels { get; } = new();
+
+    /// <summary>The item, currency and reward views' channels, icon loader and texts.</summary>
+    public ItemViewChannels ItemViewChannels { get; } = new();
+
+    /// <summary>The visual-novel host's channels.</summary>
+    public Tessary.VisualNovel.AvgChannels AvgChannels { get; } = new();
+
+    /// <summary>Story mode's channels: the scenario to play and the lobby background switch.</summary>
+    public StoryChannels StoryChannels { get; }
+
+    /// <summary>The red-dot service's channels and the list of enabled badges.</summary>
+    public RedPointChannels RedPointChannels { get; } = new();
+
     public BuildConfig BuildConfig { get; }
 
     /// <summary>Keeps the language the player chose for the next start (a forced locale stays as it is).</summary>
@@ -252,7 +272,7 @@ public sealed class GameManagers
     public IApplicationLifetime ApplicationLifetime { get; set; } = new RecordingApplicationLifetime();
 
     /// <summary>The sound inputs: key and music events and the three volume variables.</summary>
-    public GameAudio Audio { get; } = new(ItemViewChannels.Default.AudioPlayEvent);
+    public GameAudio Audio { get; }
 
     public SettingEvents SettingEvents { get; } = new();
 

@@ -91,24 +91,24 @@ public static class GameStartup
         }
 
         var managers = new GameManagers(engine, buildConfig, prefs, content, netConfig, LocalizationSetup.CreateSettings(contentRoot, prefs));
-        UIFormCatalogue.Register(content);
+        UIFormCatalogue.Register(content, managers.ItemViewChannels, managers.PopupChannels, managers.AvgChannels);
         managers.LoginScreens.NewsBanner = ahead.NewsBanner;
         LoginForms.Register(content, managers.LoginScreens);
         managers.Lobby.RegisterForms(content);
         managers.Handlers.Services.RegisterForms(content, managers.Handlers.ServiceChannels, managers.Handlers.Profile.Channels);
         managers.Store.GachaTimelines = ahead.GachaTimelines;
         managers.Store.RegisterForms(content);
-        Tessary.Wardrobe.UI.WardrobeForms.Register(content, managers.WardrobeChannels);
+        Tessary.Wardrobe.UI.WardrobeForms.Register(content, managers.WardrobeChannels, managers.ItemViewChannels, managers.RedPointChannels);
         Tessary.Golf.UI.GameSettlementForms.Register(content, engine, managers);
         managers.StageMaps.Courses = new Tessary.Platform.Content.ContentFolder(Path.Combine(contentRoot, "Courses"));
-        StageViewForms.Register(content, managers.Handlers.GameStage, managers.Lobby.Channels, managers.StageMaps, managers.BackManager, managers.Handlers.LoadMapData);
+        StageViewForms.Register(content, managers.Handlers.GameStage, managers.Lobby.Channels, managers.ItemViewChannels, managers.StageMaps, managers.BackManager, managers.Handlers.LoadMapData);
         StoryForms.Register(content, managers);
         Tessary.Matches.MatchLobbyForms.Register(content, managers.Handlers.MatchLobby.Channels);
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         var turnGraphs = new Golf.TurnGraphs(contentRoot, registry);
         ProcedureSceneContent.Register(content, managers.Audio, scene => managers.BuildHole(scene.Engine, contentRoot, turnGraphs));
-        ItemViews.Bind(managers.Handlers.LoadSprite, managers.Localization);
+        ItemViews.Bind(managers.ItemViewChannels, managers.PopupChannels, managers.Handlers.LoadSprite, managers.Localization);
         if (ahead.Growth is { } growth)
             managers.GameDataMgr.GrowingSetup = growth;
         managers.Handlers.PushTips.Amplitude = ahead.Amplitude;

@@ -27,6 +27,7 @@ public static class GameSettlementForms
         content.RegisterTemplate(UIFormTemplates.AddressOf<UIGameSettlement>(), root => UIFormTemplates.Build<UIGameSettlement>(root, (r, form) =>
         {
             UIGameSettlement.BuildTemplate(r, form);
+            form.LoadSpriteAction = managers.ItemViewChannels.LoadSpriteAction;
             form.UIMgr = managers.UIMgr;
             form.GameDataMgr = managers.GameDataMgr;
             form.BackMgr = managers.BackManager;
@@ -37,7 +38,7 @@ public static class GameSettlementForms
             form.ProcedureChangeToEvent = managers.ProcedureChangeToEvent;
             form.OpenStaminaUsePopUpEvent = managers.Lobby.Channels.OpenStaminaUsePopUpEvent;
             form.CheckTutorialEvent = managers.Lobby.Channels.CheckTutorialEvent;
-            form.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+            form.PushDynamicTipsEvent = managers.PopupChannels.PushDynamicTipsEvent;
             form.ServerUnixTime = () => managers.NetworkMgr.ServerUnixTime;
             form.Settings = PlayerSettingStore.Of(managers.GameDataMgr);
             form.HasForm = engine.Templates.Contains;
@@ -48,7 +49,7 @@ public static class GameSettlementForms
                 form.CaddyFavorStyleList.Add(style);
             }
 
-            BindSounds(form);
+            BindSounds(form, managers.ItemViewChannels.AudioPlayEvent);
         }));
     }
 
@@ -74,10 +75,10 @@ public static class GameSettlementForms
     }
 
     /// <summary>The screen's sound cues, played through the UI sound channel.</summary>
-    public static void BindSounds(UIGameSettlement form)
+    public static void BindSounds(UIGameSettlement form, Tessary.Platform.Events.EventChannel<int> audio)
     {
         ArgumentNullException.ThrowIfNull(form);
-        var audio = ItemViewChannels.Default.AudioPlayEvent;
+        ArgumentNullException.ThrowIfNull(audio);
         form.ScoreStart.Subscribe(() => audio.Raise((int)AudioKey.ScoreStart));
         form.ScoreUp.Subscribe(() => audio.Raise((int)AudioKey.ScoreUp));
         form.ScorePointStart.Subscribe(() => audio.Raise((int)AudioKey.ScorePoints));

@@ -87,7 +87,7 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
     /// <summary>Texts by table and key.</summary>
     public Func<string, string, string> GetText { get; set; } = static (table, key) => table == UITexts.TableName ? UITexts.Get(key) : key;
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     // ---- set on the form
 

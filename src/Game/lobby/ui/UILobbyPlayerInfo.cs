@@ -51,7 +51,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     public Image? PlayerFrameIcon { get; private set; }
 
     /// <summary>Loads the avatar and frame pictures by atlas and sprite name.</summary>
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     public Label? UIDText { get; private set; }
 
@@ -79,7 +79,8 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 
     public bool IsGroupShown(GroupType type) => _groupRoots[(int)type]?.ActiveSelf ?? false;
 
-    public static void BuildTemplate(SceneObject formRoot, UILobbyPlayerInfo form) => BuildTemplate(formRoot, form, ItemViewChannels.Default);
+    /// <summary>Builds the header with currency units of a set of their own.</summary>
+    public static void BuildTemplate(SceneObject formRoot, UILobbyPlayerInfo form) => BuildTemplate(formRoot, form, new ItemViewChannels());
 
     /// <summary>Builds the header; its currency units register with <paramref name="currencyChannels"/>' unit list.</summary>
     public static void BuildTemplate(SceneObject formRoot, UILobbyPlayerInfo form, ItemViewChannels currencyChannels)

@@ -74,7 +74,7 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
 
     public ContentType CurrentContent => _contentType;
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     public sealed record SliderUnit(SceneObject Root, Slider Slider, Label CountText, Image IconSwitcher)
     {

@@ -24,7 +24,7 @@ public sealed class AlchemyCostRows
 
     public Label? PriceText => _price;
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     public Action<int, Vector3>? OnLongPress { get; set; }
 

@@ -38,7 +38,7 @@ public sealed class UIIntensifyPopUp : UIFormLogic, IUIFormTemplate<UIIntensifyP
 
     public PushDynamicTipsEvent? PushDynamicTipsEvent { get; set; }
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     public Button? IntensifyButton { get; private set; }
 

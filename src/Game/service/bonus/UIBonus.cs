@@ -49,7 +49,7 @@ public sealed class UIBonus : UIFormLogic, IUIFormTemplate<UIBonus>
 
     public Func<GameDataManager?>? GameData { get; set; }
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     public PushDynamicTipsEvent? PushDynamicTipsEvent { get; set; }
 

@@ -34,6 +34,9 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
     private long _currentMailId = -1;
     private UIMailDetailContent.UIData.ItemData[] _contentRewards = [];
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public MailChannels? Channels { get; set; }
 
     /// <summary>The tips box request a long-pressed reward raises.</summary>
@@ -66,7 +69,7 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
 
         var left = PopupViews.AddRect(panel, "ListArea", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(350f, 40f), new Vector2(640f, -300f));
         left.AddComponent<Image>().Color = new Color(0.9f, 0.87f, 0.8f, 1f);
-        form._list = UIMailList.Build(left);
+        form._list = UIMailList.Build(left, form.LoadSpriteAction);
 
         var counts = PopupViews.AddRect(panel, "Counts", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(350f, 140f), new Vector2(640f, 44f));
         form._mailCountText = PopupViews.AddLabel(PopupViews.AddRect(counts, "Mails", Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero), 32f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
@@ -76,7 +79,7 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
 
         var right = PopupViews.AddRect(panel, "DetailArea", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(340f, -10f), new Vector2(-740f, -300f));
         right.AddComponent<Image>().Color = Color.White;
-        form._detail = UIMailDetailContent.Build(right);
+        form._detail = UIMailDetailContent.Build(right, form.LoadSpriteAction);
         form._getButton = form.AddButton(panel, "GetButton", new Vector2(1f, 0f), new Vector2(-880f, 66f), new Vector2(300f, 84f), true, "mail_collect");
         form._deleteButton = form.AddButton(panel, "DeleteButton", new Vector2(1f, 0f), new Vector2(-560f, 66f), new Vector2(300f, 84f), false, "mail_delete");
         form._toggleStarButton = form.AddButton(panel, "StarButton", new Vector2(1f, 0f), new Vector2(-240f, 66f), new Vector2(300f, 84f), false, "mail_star");
@@ -264,13 +267,13 @@ public sealed class UIMailList : Component
 
     public bool IsEmptyShown => _listEmptyText?.SceneObject.ActiveSelf ?? false;
 
-    public static UIMailList Build(SceneObject area)
+    public static UIMailList Build(SceneObject area, ItemSpriteLoader loadSprite)
     {
         var list = area.AddComponent<UIMailList>();
         for (var i = 0; i < VisibleRows; i++)
         {
             var row = PopupViews.AddRect(area, "Row" + i, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -56f - (i * 100f)), new Vector2(-20f, 92f));
-            list._rows[i] = UIMailUnit.Build(row);
+            list._rows[i] = UIMailUnit.Build(row, loadSprite);
             var index = i;
             list._rows[i].OnClickCallback = _ => list.OnClickMailUnit(list._top + index);
             list._rows[i].OnClickStarTagCallback = _ => list.OnClickMailUnitStarTag(list._top + index);
@@ -405,6 +408,7 @@ public sealed class UIMailList : Component
 /// <summary>One mail in the list: title, sender, expiry, star, attachment tag, selection and the read mask.</summary>
 public sealed class UIMailUnit : Component
 {
+    private ItemSpriteLoader _loadSprite = null!;
     private static readonly Color Gold = Color.FromHex("#E8B53A");
     private Image? _back;
     private Label? _titleText;
@@ -434,9 +438,10 @@ public sealed class UIMailUnit : Component
 
     public Button? StarButton => _starTagButton;
 
-    public static UIMailUnit Build(SceneObject obj)
+    public static UIMailUnit Build(SceneObject obj, ItemSpriteLoader loadSprite)
     {
         var unit = obj.AddComponent<UIMailUnit>();
+        unit._loadSprite = loadSprite;
         unit._back = obj.AddComponent<Image>();
         unit._back.Color = Color.White;
         unit._button = obj.AddComponent<Button>();
@@ -499,7 +504,7 @@ public sealed class UIMailUnit : Component
         if (_rewardTagName == name)
             return;
         _rewardTagName = name;
-        ItemViewChannels.Default.LoadSpriteAction.Do(MailIconAtlas, name, false, sprite =>
+        _loadSprite.Do(MailIconAtlas, name, false, sprite =>
         {
             if (sprite is null || _rewardTagName != name || _rewardTag is null)
                 return;
@@ -512,6 +517,7 @@ public sealed class UIMailUnit : Component
 /// <summary>The selected mail: title, sender, date, expiry, its text and the attachments.</summary>
 public sealed class UIMailDetailContent : Component
 {
+    private ItemSpriteLoader _loadSprite = null!;
     public const int RewardSlots = 6;
 
     private readonly UIItemUnit[] _cells = new UIItemUnit[RewardSlots];
@@ -539,9 +545,10 @@ public sealed class UIMailDetailContent : Component
     /// <summary>The reward cells, in reward order.</summary>
     public IReadOnlyList<UIItemUnit> Cells => _cells;
 
-    public static UIMailDetailContent Build(SceneObject area)
+    public static UIMailDetailContent Build(SceneObject area, ItemSpriteLoader loadSprite)
     {
         var detail = area.AddComponent<UIMailDetailContent>();
+        detail._loadSprite = loadSprite;
         detail._titleText = PopupViews.AddLabel(PopupViews.AddRect(area, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -50f), new Vector2(-60f, 70f)),
             44f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
         detail._titleText.Overflow = TextOverflow.Ellipsis;
@@ -623,7 +630,7 @@ public sealed class UIMailDetailContent : Component
 
                 if (reward.AtlasName.Length > 0 && reward.SpriteName.Length > 0)
                 {
-                    ItemViewChannels.Default.LoadSpriteAction.Do(reward.AtlasName, reward.SpriteName, false, cell.SetIcon);
+                    _loadSprite.Do(reward.AtlasName, reward.SpriteName, false, cell.SetIcon);
                 }
 
                 cell.SceneObject.TrySetActive(true);

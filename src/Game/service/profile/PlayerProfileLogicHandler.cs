@@ -68,6 +68,9 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
 
     public SystemConfirmPopupEvent? ShowSystemConfirmPopupEvent { get; set; }
 
+    /// <summary>The dynamic-message channel the refusals and the copied id are told on.</summary>
+    public PushDynamicMessageEvent? PushDynamicMessageEvent { get; set; }
+
     /// <summary>The pending choices, part key to decoration id, in the order their parts were first chosen.</summary>
     public IReadOnlyDictionary<string, string> PendingAppearances => _tempAppearanceMap;
 
@@ -346,10 +349,10 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
     }
 
     // A save the server refused for a reason it gave opens no error window: the player hears of it here.
-    private static void TellRefusal(PlayerProfileNetworkLogic net)
+    private void TellRefusal(PlayerProfileNetworkLogic net)
     {
         if (net.LastSaveRefused)
-            PopupChannels.Default.PushDynamicMessageEvent.Raise(Localization.Get("UI", "profile_save_refused"));
+            PushDynamicMessageEvent?.Raise(Localization.Get("UI", "profile_save_refused"));
     }
 
     public async Task OnConfirmRename(string name, CancellationToken token)
@@ -510,7 +513,7 @@ public sealed class PlayerProfileLogicHandler : LogicHandlerBase
     public void OnCopyUIDToClipBoard()
     {
         SetClipboard?.Invoke(Player?.UID ?? "");
-        PopupChannels.Default.PushDynamicMessageEvent.Raise(Localization.Get("UI", "profile_copy_uid_tips"));
+        PushDynamicMessageEvent?.Raise(Localization.Get("UI", "profile_copy_uid_tips"));
     }
 
     public void OnShowRankUI() => Channels.DisplayLeaderboardEvent.Raise();

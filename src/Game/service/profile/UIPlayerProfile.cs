@@ -40,7 +40,7 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
     /// <summary>The handler's channels; set when the template is registered.</summary>
     public PlayerProfileChannels? Channels { get; set; }
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     /// <summary>Texts of the "UI" table by key.</summary>
     public Func<string, string> Texts { get; set; } = UITexts.Get;

@@ -36,6 +36,12 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
     private string _currentCalId = "";
     private UIData? _data;
 
+    /// <summary>The red-dot channels the tabs' badges register with.</summary>
+    public RedPointChannels RedPoints { get; set; } = null!;
+
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public EventChannel<QuestGridUpdateEvent.Data>? QuestGridUpdateEvent { get; set; }
 
     public EventChannel<long>? ServerTimeNoticeEvent { get; set; }
@@ -67,7 +73,7 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
         {
             form._tabs[i] = PopupViews.AddButton(tabs, "Tab" + i, new Vector2(0.5f, 1f), new Vector2(0f, -70f - (i * 120f)), new Vector2(260f, 100f), false, out form._tabLabels[i]);
             form._tabLabels[i].FontSize = 34f;
-            form._tabDots[i] = UIRedPointUnit.AddTo(form._tabs[i].SceneObject, UIRedPointUnit.Type.None, UIRedPointUnit.View.IconOnly, 36f);
+            form._tabDots[i] = UIRedPointUnit.AddTo(form._tabs[i].SceneObject, form.RedPoints, UIRedPointUnit.Type.None, UIRedPointUnit.View.IconOnly, 36f);
         }
 
         var time = PopupViews.AddRect(panel, "TimeTips", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(170f, -150f), new Vector2(-400f, 54f));
@@ -76,7 +82,7 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
         form._timeTipsText = PopupViews.AddLabel(PopupViews.AddRect(time, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, 0f)), 32f, true, PopupViews.HeaderColor, TextAnchor.MiddleRight);
         var list = PopupViews.AddRect(panel, "List", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(170f, 20f), new Vector2(-400f, -360f));
         list.AddComponent<Image>().Color = new Color(0.9f, 0.87f, 0.8f, 1f);
-        form._content = UIQuestItemContent.Build(list);
+        form._content = UIQuestItemContent.Build(list, form.LoadSpriteAction);
         form._collectAllButton = PopupViews.AddButton(panel, "CollectAll", new Vector2(1f, 0f), new Vector2(-200f, 70f), new Vector2(340f, 90f), true, out form._collectAllLabel);
         PopupViews.AddAnimations(root, panel.Parent!);
     }
@@ -324,7 +330,7 @@ public sealed class UIQuestItemContent : Component
 
     public bool IsEmptyShown => _listEmptyText?.SceneObject.ActiveSelf ?? false;
 
-    public static UIQuestItemContent Build(SceneObject area)
+    public static UIQuestItemContent Build(SceneObject area, ItemSpriteLoader loadSprite)
     {
         var content = area.AddComponent<UIQuestItemContent>();
         var viewport = PopupViews.AddRect(area, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, -24f));
@@ -343,7 +349,7 @@ public sealed class UIQuestItemContent : Component
         {
             // The list places rows by their top edge; the pivot is set before the row's parts exist.
             o.GetOrAddComponent<RectTransform>().SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, RowHeight));
-            UIQuestItemUnit.Build(o);
+            UIQuestItemUnit.Build(o, loadSprite);
         }));
         content._loopListView = area.AddComponent<UIItemLoopList>();
         content._loopListView.LoopListView = view;
@@ -441,6 +447,7 @@ public sealed class UIQuestItemContent : Component
 /// <summary>One quest: name, progress, rewards and its state's button.</summary>
 public sealed class UIQuestItemUnit : Component
 {
+    private ItemSpriteLoader _loadSprite = null!;
     public const int RewardSlots = 3;
 
     private readonly UIItemUnit[] _rewardUnits = new UIItemUnit[RewardSlots];
@@ -480,10 +487,11 @@ public sealed class UIQuestItemUnit : Component
 
     public Button? CollectButton => _collectButton;
 
-    public static UIQuestItemUnit Build(SceneObject obj)
+    public static UIQuestItemUnit Build(SceneObject obj, ItemSpriteLoader loadSprite)
     {
         obj.AddComponent<Image>().Color = Color.White;
         var unit = obj.AddComponent<UIQuestItemUnit>();
+        unit._loadSprite = loadSprite;
         unit._questNameText = PopupViews.AddLabel(PopupViews.AddRect(obj, "Name", new Vector2(0f, 0.5f), new Vector2(0.5f, 1f), new Vector2(30f, 0f), new Vector2(-40f, 0f)),
             34f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
         unit._questNameText.Overflow = TextOverflow.Ellipsis;
@@ -583,7 +591,7 @@ public sealed class UIQuestItemUnit : Component
             cell.SetIcon(null);
             if (reward.AtlasName.Length > 0 && reward.SpriteName.Length > 0)
             {
-                ItemViewChannels.Default.LoadSpriteAction.Do(reward.AtlasName, reward.SpriteName, false, cell.SetIcon);
+                _loadSprite.Do(reward.AtlasName, reward.SpriteName, false, cell.SetIcon);
             }
         }
     }

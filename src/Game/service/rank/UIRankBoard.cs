@@ -18,7 +18,7 @@ public sealed class UIRankBoard : UIFormLogic, IUIFormTemplate<UIRankBoard>
     private IReadOnlyList<BoardData> _boardDataList = [];
     private int _currentBoardIndex = -1;
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     public UITabMenu? BoardTabMenu { get; private set; }
 

@@ -22,7 +22,7 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
     /// <summary>The data hub that describes the rewards; none in a look without data.</summary>
     public Func<GameDataManager?>? GameDataManager { get; set; }
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     /// <summary>The board's display channel the detail button raises.</summary>
     public Platform.Events.EventChannel? RewardBoardDisplayEvent { get; set; }

@@ -16,8 +16,6 @@ public sealed class RedPointEvent : EventChannel<RedPointEvent.Data>
 /// <summary>The red-dot service's shared channels and the list every enabled badge puts itself in.</summary>
 public sealed class RedPointChannels
 {
-    public static RedPointChannels Default { get; private set; } = new();
-
     public EventChannel UpdateAllRedPointEvent { get; set; } = new(nameof(UpdateAllRedPointEvent));
 
     /// <summary>A condition type (an <see cref="UIRedPointUnit.Type"/> value) whose badges to recompute.</summary>
@@ -34,6 +32,4 @@ public sealed class RedPointChannels
     public EventChannel OnLobbyMainOpenFinishedEvent { get; set; } = new(nameof(OnLobbyMainOpenFinishedEvent));
 
     public RuntimeSet<UIRedPointUnit> UIRedPointUnitList { get; } = new("UIRedPointUnitList");
-
-    public static void ResetForTests() => Default = new RedPointChannels();
 }

@@ -46,21 +46,18 @@ public sealed class UIRedPointUnit : Component
 
     public Label? Text { get; set; }
 
-    public RedPointChannels Channels { get; set; } = RedPointChannels.Default;
+    public RedPointChannels Channels { get; set; } = null!;
 
     /// <summary>The count shown last; -1 before the first.</summary>
     public int Count => _count;
 
     public bool IsShown => Root?.ActiveSelf ?? false;
 
-    /// <summary>A badge in the top-right corner of <paramref name="parent"/>.</summary>
-    public static UIRedPointUnit AddTo(SceneObject parent, Type type, View view = View.IconOnly, float size = 34f, params string[] conditionParams) =>
-        AddTo(parent, null, type, view, size, conditionParams);
-
-    /// <summary>A badge in the top-right corner of <paramref name="parent"/> that registers with <paramref name="channels"/> (the shared ones when null).</summary>
-    public static UIRedPointUnit AddTo(SceneObject parent, RedPointChannels? channels, Type type, View view, float size, params string[] conditionParams)
+    /// <summary>A badge in the top-right corner of <paramref name="parent"/> that registers with <paramref name="channels"/>.</summary>
+    public static UIRedPointUnit AddTo(SceneObject parent, RedPointChannels channels, Type type, View view = View.IconOnly, float size = 34f, params string[] conditionParams)
     {
         ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(channels);
         var holder = new SceneObject("RedPoint", parent);
         holder.AddComponent<RectTransform>().SetPlacement(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(-6f, -6f), new Vector2(size, size));
         var root = new SceneObject("Root", holder);
@@ -90,7 +87,7 @@ public sealed class UIRedPointUnit : Component
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         root.SetActive(false);
-        var unit = holder.AddComponent<UIRedPointUnit>(u => u.Channels = channels ?? RedPointChannels.Default);
+        var unit = holder.AddComponent<UIRedPointUnit>(u => u.Channels = channels);
         unit.Root = root;
         unit.TipsIcon = icon;
         unit.Text = label;

@@ -58,6 +58,9 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
 
     public Button? UseButton => _useButton;
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public static void BuildTemplate(SceneObject root, UIStaminaUsePopUp form)
     {
         PopupViews.AddBackdrop(root);
@@ -169,7 +172,7 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
         }
     }
 
-    private static void Show(UIItemUnit unit, int index, UIData.StaminaItemData entry, int amount)
+    private void Show(UIItemUnit unit, int index, UIData.StaminaItemData entry, int amount)
     {
         unit.SetBase(index, index + 1);
         unit.ToggleAmount = true;
@@ -178,7 +181,7 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
         unit.SetIcon(null);
         if (entry.AtlasName.Length > 0 && entry.SpriteName.Length > 0)
         {
-            ItemViewChannels.Default.LoadSpriteAction.Do(entry.AtlasName, entry.SpriteName, false, unit.SetIcon);
+            LoadSpriteAction.Do(entry.AtlasName, entry.SpriteName, false, unit.SetIcon);
         }
     }
 

@@ -50,6 +50,9 @@ public sealed partial class UIComponent : Component
         set => ReplaceChannel(ref _playAvgEndEvent, value, OnPlayAvgEnd);
     }
 
+    /// <summary>The UI sound key channel the buttons under this root play on.</summary>
+    public EventChannel<int>? AudioPlayEvent { get; set; }
+
     /// <summary>Groups given in the template; when none are given, one per depth layer is built on first request.</summary>
     public void SetUIGroupSettings(UIGroupSetting[]? settings) => _uiGroupSettings = settings is { Length: > 0 } ? settings : null;
 

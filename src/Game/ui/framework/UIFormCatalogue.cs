@@ -1,4 +1,5 @@
 using Tessary.Platform.Content;
+using Tessary.Platform.Scene;
 using Tessary.Walkthrough;
 
 namespace Tessary.Core.UI;
@@ -12,28 +13,47 @@ namespace Tessary.Core.UI;
 public static class UIFormCatalogue
 {
     /// <summary>Registers the UI root and the shared form templates in the content catalogue.</summary>
-    public static void Register(ContentSystem content)
+    public static void Register(ContentSystem content, ItemViewChannels itemViews, PopupChannels popups, Tessary.VisualNovel.AvgChannels avg)
     {
         ArgumentNullException.ThrowIfNull(content);
-        content.RegisterTemplate(UIRoot.TemplateName, UIRoot.Build);
+        ArgumentNullException.ThrowIfNull(itemViews);
+        ArgumentNullException.ThrowIfNull(avg);
+        content.RegisterTemplate(UIRoot.TemplateName, root => UIRoot.Build(root, avg, itemViews));
 
         // The procedure's own screens.
         UIFormTemplates.Register<UILoadingScene>(content);
 
         // Shared pop-ups, tips and toasts.
-        RegisterPopups(content);
+        RegisterPopups(content, popups);
 
         // Settings.
-        UIFormTemplates.Register<UISetting>(content);
+        Add<UISetting>(content, (root, form) =>
+        {
+            UISetting.BuildTemplate(root, form);
+            form.LoadSpriteAction = itemViews.LoadSpriteAction;
+        });
 
         // Item views and rewards.
-        UIFormTemplates.Register<UIRewardResult>(content);
+        Add<UIRewardResult>(content, (root, form) =>
+        {
+            form.Channels = itemViews;
+            UIRewardResult.BuildTemplate(root, form);
+        });
 
         // The tutorial's picture book.
-        UIFormTemplates.Register<UITutorial>(content);
+        Add<UITutorial>(content, (root, form) =>
+        {
+            UITutorial.BuildTemplate(root, form);
+            form.LoadSpriteAction = itemViews.LoadSpriteAction;
+            form.AudioPlayEvent = itemViews.AudioPlayEvent;
+        });
 
         // The hole's HUD and in-game screens.
-        UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameHud>(content);
+        Add<Tessary.Golf.Hud.UIInGameHud>(content, (root, form) =>
+        {
+            Tessary.Golf.Hud.UIInGameHud.BuildTemplate(root, form);
+            form.Chat.LoadSpriteAction = itemViews.LoadSpriteAction;
+        });
         UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameMenu>(content);
         UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameIntroMessage>(content);
         UIFormTemplates.Register<Tessary.Golf.Hud.UIInGameMatchAgainMenu>(content);
@@ -49,12 +69,17 @@ public static class UIFormCatalogue
     }
 
     /// <summary>The shared pop-ups alone, for tests of the pop-up forms.</summary>
-    public static void RegisterPopups(ContentSystem content)
+    public static void RegisterPopups(ContentSystem content, PopupChannels popups)
     {
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(popups);
         UIFormTemplates.Register<UICheckWindow>(content);
         UIFormTemplates.Register<UITipsPage>(content);
-        UIFormTemplates.Register<UIMessagePage>(content);
+        Add<UIMessagePage>(content, (root, form) =>
+        {
+            UIMessagePage.BuildTemplate(root, form);
+            form.PushDynamicMessageEvent = popups.PushDynamicMessageEvent;
+        });
         UIFormTemplates.Register<UICostConfirmPopUp>(content);
         UIFormTemplates.Register<UIRenameWindow>(content);
         UIFormTemplates.Register<UIContentEditWindow>(content);
@@ -62,4 +87,8 @@ public static class UIFormCatalogue
         UIFormTemplates.Register<UIDisconnectedPopUp>(content);
         UIFormTemplates.Register<UIWebView>(content);
     }
+
+    private static void Add<TForm>(ContentSystem content, Action<SceneObject, TForm> build)
+        where TForm : UIFormLogic, IUIFormTemplate<TForm>, new() =>
+        content.RegisterTemplate(UIFormTemplates.AddressOf<TForm>(), root => UIFormTemplates.Build(root, build));
 }

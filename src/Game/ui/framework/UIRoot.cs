@@ -21,10 +21,17 @@ public static class UIRoot
 
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
+    /// <summary>Builds the root with no scenario or sound channels.</summary>
+    public static void Build(SceneObject root) => Build(root, null, null);
+
     // Far from the world's origin so that nothing of a scene lies between the UI camera and its canvas.
     private static readonly Vector3 s_cameraPosition = new(0f, -10000f, 0f);
 
-    public static void Build(SceneObject root)
+    /// <summary>
+    /// Builds the root; with <paramref name="avg"/> the UI stops taking input while a scenario plays, and the buttons
+    /// under it play their sounds on the channel of <paramref name="itemViews"/>.
+    /// </summary>
+    public static void Build(SceneObject root, Tessary.VisualNovel.AvgChannels? avg, ItemViewChannels? itemViews)
     {
         ArgumentNullException.ThrowIfNull(root);
         root.Layer = LayerTable.UI;
@@ -74,8 +81,9 @@ public static class UIRoot
             c.SafeAreaRoot = safeArea;
             c.UICamera = uiCamera;
             c.ClearCamera = clearCamera;
-            c.PlayAvgBeginEvent = Tessary.VisualNovel.AvgChannels.Default.PlayAvgBeginEvent;
-            c.PlayAvgEndEvent = Tessary.VisualNovel.AvgChannels.Default.PlayAvgEndEvent;
+            c.PlayAvgBeginEvent = avg?.PlayAvgBeginEvent;
+            c.PlayAvgEndEvent = avg?.PlayAvgEndEvent;
+            c.AudioPlayEvent = itemViews?.AudioPlayEvent;
         });
     }
 }

@@ -14,11 +14,11 @@ public sealed class CurrencyViewerLogicHandler : LogicHandlerBase
     private readonly DataWalletUpdatedEvent _dataWalletUpdatedEvent;
     private readonly List<UICurrencyUnit> _unitList = [];
 
-    public CurrencyViewerLogicHandler(GameDataManager gameDataMgr, DataWalletUpdatedEvent dataWalletUpdatedEvent, ItemViewChannels? channels = null)
+    public CurrencyViewerLogicHandler(GameDataManager gameDataMgr, DataWalletUpdatedEvent dataWalletUpdatedEvent, ItemViewChannels channels)
     {
         _gameDataMgr = gameDataMgr ?? throw new ArgumentNullException(nameof(gameDataMgr));
         _dataWalletUpdatedEvent = dataWalletUpdatedEvent ?? throw new ArgumentNullException(nameof(dataWalletUpdatedEvent));
-        _channels = channels ?? ItemViewChannels.Default;
+        _channels = channels ?? throw new ArgumentNullException(nameof(channels));
     }
 
     public IReadOnlyList<UICurrencyUnit> Units => _unitList;

@@ -4,13 +4,11 @@ using Tessary.Platform.Scene;
 namespace Tessary.Core.UI;
 
 /// <summary>
-/// The channels and shared lists the item, currency and reward views meet on. Views built from templates find
-/// them through <see cref="Default"/>, the one configured set; tests hand views a set of their own or reset it.
+/// The channels and shared lists the item, currency and reward views meet on. The game makes one set and its form
+/// registrars hand it to the views they build; tests make their own.
 /// </summary>
 public sealed class ItemViewChannels
 {
-    public static ItemViewChannels Default { get; private set; } = new();
-
     /// <summary>Tips requests of long-pressed icons; the tips handler answers them. The game hands in the pop-ups' channel.</summary>
     public PushDynamicTipsEvent PushDynamicTipsEvent { get; set; } = new();
 
@@ -29,6 +27,4 @@ public sealed class ItemViewChannels
     public ILocalizedText? Texts { get; set; }
 
     public string GetText(string table, string key) => Texts?.Get(table, key) ?? key;
-
-    internal static void ResetForTests() => Default = new ItemViewChannels();
 }

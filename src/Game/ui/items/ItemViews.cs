@@ -5,13 +5,15 @@ namespace Tessary.Core.UI;
 /// <summary>Start-up wiring of the item views: their shared icon loader and texts.</summary>
 public static class ItemViews
 {
-    /// <summary>Binds the shared sprite loader to the sprite-load handler the procedure's states add.</summary>
-    public static void Bind(LoadSpriteLogicHandler sprites, ILocalizedText? texts = null)
+    /// <summary>Binds the views' sprite loader to the sprite-load handler the procedure's states add.</summary>
+    public static void Bind(ItemViewChannels channels, PopupChannels popups, LoadSpriteLogicHandler sprites, ILocalizedText? texts = null)
     {
+        ArgumentNullException.ThrowIfNull(channels);
+        ArgumentNullException.ThrowIfNull(popups);
         ArgumentNullException.ThrowIfNull(sprites);
-        ItemViewChannels.Default.LoadSpriteAction.Bind(sprites);
-        ItemViewChannels.Default.Texts ??= texts;
+        channels.LoadSpriteAction.Bind(sprites);
+        channels.Texts ??= texts;
         // Long presses ask the one tips handler of the pop-ups.
-        ItemViewChannels.Default.PushDynamicTipsEvent = PopupChannels.Default.PushDynamicTipsEvent;
+        channels.PushDynamicTipsEvent = popups.PushDynamicTipsEvent;
     }
 }

@@ -25,7 +25,7 @@ public sealed class UICurrencyTypeUnit : Component
 
     public Color PaidBgCol { get; set; } = Color.FromHex("#D9813D");
 
-    public ItemViewChannels Channels { get; set; } = ItemViewChannels.Default;
+    public ItemViewChannels Channels { get; set; } = null!;
 
     public void SetViewType(CurrcnyType type)
     {

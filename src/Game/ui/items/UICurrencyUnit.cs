@@ -17,7 +17,7 @@ public sealed class UICurrencyUnit : Component
 
     public bool IgnoreRegisterToList { get; set; }
 
-    public ItemViewChannels Channels { get; set; } = ItemViewChannels.Default;
+    public ItemViewChannels Channels { get; set; } = null!;
 
     public Image? Icon { get; set; }
 

@@ -13,15 +13,16 @@ public static class UICurrencyUnitTemplate
     public static readonly Vector2 DefaultSize = new(260f, 56f);
 
     /// <summary>Adds a unit to <paramref name="obj"/>; with <paramref name="ignoreRegister"/> it stays out of the shared list.</summary>
-    public static UICurrencyUnit Build(SceneObject obj, bool ignoreRegister = false, ItemViewChannels? channels = null)
+    public static UICurrencyUnit Build(SceneObject obj, ItemViewChannels channels, bool ignoreRegister = false)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(channels);
         obj.GetOrAddComponent<RectTransform>();
         // Set before the unit is enabled, so it registers (or not) with the right list.
         var unit = obj.AddComponent<UICurrencyUnit>(u =>
         {
             u.IgnoreRegisterToList = ignoreRegister;
-            u.Channels = channels ?? ItemViewChannels.Default;
+            u.Channels = channels;
         });
         var body = Stretch(obj, "Body", 0f);
         body.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);

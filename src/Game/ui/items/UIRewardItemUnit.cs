@@ -16,7 +16,7 @@ public sealed partial class UIRewardItemUnit : Component
 
     public Action<int, long, Vector3>? OnLongPressCallback { get; set; }
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     public SceneObject? Root { get; set; }
 

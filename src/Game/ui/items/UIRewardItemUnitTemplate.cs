@@ -12,23 +12,25 @@ public static class UIRewardItemUnitTemplate
 {
     public static readonly Vector2 CellSize = new(150f, 150f);
 
-    public static UIRewardItemUnit Build(SceneObject obj)
+    public static UIRewardItemUnit Build(SceneObject obj, ItemViewChannels channels)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(channels);
         obj.GetOrAddComponent<RectTransform>();
         var unit = obj.AddComponent<UIRewardItemUnit>();
+        unit.LoadSpriteAction = channels.LoadSpriteAction;
         var root = Stretch(obj, "Body", 0f);
         root.AddComponent<CanvasGroup>();
         unit.Root = root;
 
         var source = Stretch(root, "Reward", 0f);
         unit.ItemUnitSource = Build<UIItemUnit>(source);
-        unit.CurrencyTypeUnitSource = Tag(source);
+        unit.CurrencyTypeUnitSource = Tag(source, channels);
 
         var overlay = Stretch(root, "Drawing", 0f);
         unit.ItemUnitNewCanvas = overlay.AddComponent<CanvasGroup>();
         unit.ItemUnitNew = Build<UIItemUnit>(overlay);
-        unit.CurrencyTypeUnitNew = Tag(overlay);
+        unit.CurrencyTypeUnitNew = Tag(overlay, channels);
 
         var levelUp = Corner(root, "LevelUp", new Vector2(0.5f, 1f), new Vector2(0f, 18f), new Vector2(120f, 30f));
         levelUp.AddComponent<Image>().Color = Color.FromHex("#2E9E5B");
@@ -43,10 +45,10 @@ public static class UIRewardItemUnitTemplate
         return unit;
     }
 
-    private static UICurrencyTypeUnit Tag(SceneObject cell)
+    private static UICurrencyTypeUnit Tag(SceneObject cell, ItemViewChannels channels)
     {
         var o = Corner(cell, "CurrencyType", new Vector2(0f, 0f), new Vector2(6f, 6f), new Vector2(30f, 30f));
-        var tag = o.AddComponent<UICurrencyTypeUnit>();
+        var tag = o.AddComponent<UICurrencyTypeUnit>(t => t.Channels = channels);
         tag.Bg = o.AddComponent<Image>();
         tag.Bg.RaycastTarget = false;
         tag.CurrencyText = Text(o, "Letter", string.Empty, 20f, Color.White, TextAnchor.MiddleCenter);

@@ -21,7 +21,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
     private bool _allowClose;
     private Action? _onCloseCallback;
 
-    public ItemViewChannels Channels { get; set; } = ItemViewChannels.Default;
+    public ItemViewChannels Channels { get; set; } = null!;
 
     public UIRewardResultContent? RewardResultContent { get; private set; }
 
@@ -48,7 +48,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
         area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.04f);
         // The reward area closes on a click; it shows no tips of its own.
         form.ScrollButton = area.AddComponent<ButtonLongPress>();
-        form.RewardResultContent = BuildContent(area);
+        form.RewardResultContent = BuildContent(area, form.Channels);
 
         var button = Place(panel, "ConfirmButton", new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(320f, 84f));
         var buttonImage = button.AddComponent<Image>();
@@ -64,7 +64,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
     }
 
     /// <summary>Builds the reward body (fixed and scrolling grids) under <paramref name="area"/>.</summary>
-    public static UIRewardResultContent BuildContent(SceneObject area)
+    public static UIRewardResultContent BuildContent(SceneObject area, ItemViewChannels channels)
     {
         ArgumentNullException.ThrowIfNull(area);
         var body = Stretch(area, "Content", 0f);
@@ -86,7 +86,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
         {
             var cell = new SceneObject("Reward", parent);
             cell.AddComponent<RectTransform>().SizeDelta = UIRewardItemUnitTemplate.CellSize;
-            return UIRewardItemUnitTemplate.Build(cell);
+            return UIRewardItemUnitTemplate.Build(cell, channels);
         };
 
         var loopRoot = Stretch(body, "LoopGrid", 0f);
@@ -112,7 +112,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
             // leaves its children where they were, so the cell takes that pivot before its children exist.
             var corner = new Vector2(0f, 1f);
             o.GetOrAddComponent<RectTransform>().SetPlacement(corner, corner, corner, Vector2.Zero, UIRewardItemUnitTemplate.CellSize);
-            UIRewardItemUnitTemplate.Build(o);
+            UIRewardItemUnitTemplate.Build(o, channels);
         }));
         var grid = loopRoot.AddComponent<UIRewardResultGridList>();
         grid.GridView = view;

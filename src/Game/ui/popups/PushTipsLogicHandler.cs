@@ -19,11 +19,12 @@ public sealed partial class PushTipsLogicHandler : LogicHandlerBase
     private readonly PopupChannels _channels;
     private UITipsPage.UIData _tipsPageUIData = new();
 
-    public PushTipsLogicHandler(UIManager uiMgr, PopupChannels? channels = null)
+    public PushTipsLogicHandler(UIManager uiMgr, PopupChannels channels)
     {
         ArgumentNullException.ThrowIfNull(uiMgr);
+        ArgumentNullException.ThrowIfNull(channels);
         _uiMgr = uiMgr;
-        _channels = channels ?? PopupChannels.Default;
+        _channels = channels;
     }
 
     /// <summary>The side of the box at the icon when a request names none.</summary>

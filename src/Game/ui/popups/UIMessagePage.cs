@@ -21,8 +21,8 @@ public sealed partial class UIMessagePage : UIFormLogic, IUIFormTemplate<UIMessa
     private CancellationTokenSource? _cts;
     private PushDynamicMessageEvent? _subscribedEvent;
 
-    /// <summary>The dynamic-message channel; the shared one unless set before the first open.</summary>
-    public PushDynamicMessageEvent? PushDynamicMessageEvent { get; set; }
+    /// <summary>The dynamic-message channel, set before the first open.</summary>
+    public PushDynamicMessageEvent PushDynamicMessageEvent { get; set; } = null!;
 
     /// <summary>Seconds a message stays after its intro.</summary>
     public float ViewTime { get; set; } = 3f;
@@ -72,7 +72,7 @@ public sealed partial class UIMessagePage : UIFormLogic, IUIFormTemplate<UIMessa
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
-        _subscribedEvent = PushDynamicMessageEvent ?? PopupChannels.Default.PushDynamicMessageEvent;
+        _subscribedEvent = PushDynamicMessageEvent;
         _subscribedEvent.Subscribe(Push);
         // Opened without a record the page shows its default line, so that it still closes by itself.
         Push(userData is UIData data ? data.Message : DefaultMessage);

@@ -29,9 +29,9 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
     private bool _afterOpen;
     private TutorialPage? _curTutorialPage;
 
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
-    public EventChannel<int>? AudioPlayEvent { get; set; } = ItemViewChannels.Default.AudioPlayEvent;
+    public EventChannel<int>? AudioPlayEvent { get; set; }
 
     public PageGroup? PageGroup { get; private set; }
 

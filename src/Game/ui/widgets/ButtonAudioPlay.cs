@@ -13,7 +13,7 @@ public sealed class ButtonAudioPlay : Component
     /// <summary>An audio key number; <see cref="NoSound"/> plays nothing.</summary>
     public int PlayKey;
 
-    /// <summary>The integer channel the UI sound adapter listens to; the item views' shared one when unset.</summary>
+    /// <summary>The integer channel the UI sound adapter listens to; the one of the UI root above the button when unset.</summary>
     public EventChannel<int>? AudioPlayEvent;
 
     public Button? _targetButton;
@@ -23,7 +23,7 @@ public sealed class ButtonAudioPlay : Component
     {
         if (PlayKey != NoSound)
         {
-            (AudioPlayEvent ?? ItemViewChannels.Default.AudioPlayEvent).Raise(PlayKey);
+            (AudioPlayEvent ?? SceneObject.GetComponentInParent<UIComponent>()?.AudioPlayEvent)?.Raise(PlayKey);
         }
     }
 

@@ -54,6 +54,7 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
         var themeName = Core.UI.ProcedureFormParts.AddRect(form._wornUnits[ViewUIType.LobbyBackground].SceneObject, "Caption", System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(-8f, -8f));
         form._wornThemeName = Core.UI.ProcedureFormParts.AddLabel(themeName, "Label", "", 15f, true, Color.White);
         form.ColorDetailContent = UIWardrobeColorDetailContent.Build(panel, 476f);
+        form.ColorDetailContent.LoadSpriteAction = form.LoadSpriteAction;
         form._bgInfo = At(panel, "Background", 0f, 476f, PanelWidth, 150f);
         form._bgInfo.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.05f);
         form._bgNameText = Text(form._bgInfo, "Name", 18f, 20f, 520f, 40f, 26f, true, Color.White);
@@ -143,7 +144,7 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
             {
                 unit.SetBase((int)view, worn.BagId);
                 unit.SetRank(worn.Rank);
-                LoadIcon(unit, worn.AtlasName, worn.SpriteName);
+                LoadIcon(LoadSpriteAction, unit, worn.AtlasName, worn.SpriteName);
             }
             else
             {

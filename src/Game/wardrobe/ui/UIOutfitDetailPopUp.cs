@@ -22,6 +22,9 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     public static readonly string[] EquipmentTitleKeys = ["wardrobe_part_head", "wardrobe_part_body", "wardrobe_part_driver", "wardrobe_part_iron", "wardrobe_part_putter", "wardrobe_part_ball", "wardrobe_part_accessory"];
     private static readonly string[] AttributeKeys = ["attribute_power", "attribute_accuracy", "attribute_technique"];
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     private readonly (Label First, Label Others)[] _areaTitles = new (Label, Label)[3];
     private readonly UIAttributeUnit[] _uiAttributeUnits = new UIAttributeUnit[3];
     private readonly Label[] _attributeHeads = new Label[3];
@@ -212,7 +215,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
             _caddyDescText!.Text = caddy.DescKey.Length > 0 ? caddy.DescKey : "-";
             Show(_caddyFavorRoot, true);
             _caddyFavorBar!.FillAmount = Math.Clamp(caddy.FavorRate, 0f, 1f);
-            LoadIcon(unit, caddy.AtlasName, caddy.SpriteName);
+            LoadIcon(LoadSpriteAction, unit, caddy.AtlasName, caddy.SpriteName);
         }
         else
         {
@@ -237,7 +240,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
                 unit.SetBase(i, 1);
                 unit.SetName(EquipmentName(skills[i].NameKey));
                 unit.SetPlusLevel(skills[i].Level);
-                LoadIcon(unit, skills[i].AtlasName, skills[i].SpriteName);
+                LoadIcon(LoadSpriteAction, unit, skills[i].AtlasName, skills[i].SpriteName);
             }
             else
             {
@@ -261,7 +264,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
                 unit.SetAmount(equipments[i].Amount);
                 unit.SetPlusLevel(equipments[i].Level);
                 unit.SetRank(equipments[i].Rank);
-                LoadIcon(unit, equipments[i].AtlasName, equipments[i].SpriteName);
+                LoadIcon(LoadSpriteAction, unit, equipments[i].AtlasName, equipments[i].SpriteName);
             }
             else
             {

@@ -55,8 +55,11 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
 
     public WardrobeChannels? Channels { get; set; }
 
-    /// <summary>The red-dot channels; the shared ones when unset.</summary>
-    public RedPointChannels? RedPoints { get; set; }
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
+    /// <summary>The red-dot channels the wardrobe's registrar hands in.</summary>
+    public RedPointChannels RedPoints { get; set; } = null!;
 
     /// <summary>The red dot of each worn cell.</summary>
     public IReadOnlyDictionary<ViewUIType, UIRedPointUnit> UnitRedPoints => _unitRedPoints;
@@ -233,7 +236,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
     {
         foreach (var (view, badge) in _unitRedPoints)
             WardrobeRedPoints.SetPartSetting(badge, view, CurrentCharacterId);
-        (RedPoints ?? RedPointChannels.Default).UpdateRedPointEvent.Raise((int)UIRedPointUnit.Type.Gear);
+        RedPoints.UpdateRedPointEvent.Raise((int)UIRedPointUnit.Type.Gear);
     }
 
     /// <summary>
@@ -275,7 +278,7 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
                     unit.SetLevel(worn.Level);
                 else
                     unit.SetPlusLevel(worn.Level);
-                LoadIcon(unit, view.IsSkillCard() ? SkillAtlasName : worn.AtlasName, worn.SpriteName);
+                LoadIcon(LoadSpriteAction, unit, view.IsSkillCard() ? SkillAtlasName : worn.AtlasName, worn.SpriteName);
             }
             else
             {

@@ -26,6 +26,9 @@ public sealed class UIWardrobeBaseDetailContent
 
     public Color DescDisableColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// <summary>Loads the icons of the current item's cell.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public static UIWardrobeBaseDetailContent Build(SceneObject panel, float top)
     {
         var d = new UIWardrobeBaseDetailContent { Root = At(panel, "Detail", 0f, top, PanelWidth, 150f) };
@@ -60,7 +63,7 @@ public sealed class UIWardrobeBaseDetailContent
         ItemUnitCurrent.SetAmount(-1);
         ItemUnitCurrent.SetRank(itemData.Rank);
         ItemUnitCurrent.SetPlusLevel(showLevel ? itemData.Level : -1);
-        LoadIcon(ItemUnitCurrent, itemData.AtlasName, itemData.SpriteName);
+        LoadIcon(LoadSpriteAction, ItemUnitCurrent, itemData.AtlasName, itemData.SpriteName);
         NameText!.Text = itemData.Name;
     }
 

@@ -62,6 +62,9 @@ public sealed class UIWardrobeColorDetailContent
 
     public Action<int>? OnClickColorUnitCallback { get; set; }
 
+    /// <summary>Loads the icons of the current item's cell.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     public static UIWardrobeColorDetailContent Build(SceneObject panel, float top)
     {
         var d = new UIWardrobeColorDetailContent { Root = At(panel, "Colors", 0f, top, PanelWidth, 150f) };
@@ -113,7 +116,7 @@ public sealed class UIWardrobeColorDetailContent
         ItemUnitCurrent.SetAmount(-1);
         ItemUnitCurrent.SetRank(itemData.Rank);
         ItemUnitCurrent.SetPlusLevel(-1);
-        LoadIcon(ItemUnitCurrent, itemData.AtlasName, itemData.SpriteName);
+        LoadIcon(LoadSpriteAction, ItemUnitCurrent, itemData.AtlasName, itemData.SpriteName);
         NameText!.Text = itemData.Name;
     }
 

@@ -44,8 +44,11 @@ public abstract class UIWardrobeSetBase : UIFormLogic
 
     public WardrobeChannels? Channels { get; set; }
 
-    /// <summary>The red-dot channels; the shared ones when unset.</summary>
-    public RedPointChannels? RedPoints { get; set; }
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
+    /// <summary>The red-dot channels the wardrobe's registrar hands in.</summary>
+    public RedPointChannels RedPoints { get; set; } = null!;
 
     /// <summary>The tabs: the strip position of each view type.</summary>
     public abstract IReadOnlyList<TabMenuLink> TabMenuLinks { get; }
@@ -324,7 +327,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         for (var i = 0; i < _tabRedPoints.Count && i < TabMenuLinks.Count; i++)
             WardrobeRedPoints.SetPartSetting(_tabRedPoints[i], TabMenuLinks[i].ViewUIType, CurrentCharacterId);
         // A gear recount takes the per-golfer dots with it, and the item cells whose settings the grid just changed.
-        (RedPoints ?? RedPointChannels.Default).UpdateRedPointEvent.Raise((int)UIRedPointUnit.Type.Gear);
+        RedPoints.UpdateRedPointEvent.Raise((int)UIRedPointUnit.Type.Gear);
     }
 
     public virtual void UpdateItemListView(IReadOnlyDictionary<ViewUIType, List<ItemData>> itemViewMap, IReadOnlyDictionary<ViewUIType, EquipmentUnitViewData> equippingViewMap, string characterId)
@@ -388,7 +391,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
             }
             else
             {
-                LoadIcon(unit, CurrentViewUIType.IsSkillCard() ? UIWardrobe.SkillAtlasName : r.AtlasName, r.SpriteName);
+                LoadIcon(LoadSpriteAction, unit, CurrentViewUIType.IsSkillCard() ? UIWardrobe.SkillAtlasName : r.AtlasName, r.SpriteName);
                 WardrobeRedPoints.SetItemSetting(_gridRedPoints[i], ConfigPartKeyMap.GetValueOrDefault(CurrentViewUIType, string.Empty), r.ItemId);
             }
             unit.SetLocked(CurrentViewUIType == ViewUIType.LobbyBackground && r.UserData is true);

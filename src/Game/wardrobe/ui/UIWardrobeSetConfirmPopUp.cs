@@ -27,6 +27,9 @@ public sealed class UIWardrobeSetConfirmPopUp : UIFormLogic, IUIFormTemplate<UIW
     private Action<long>? _onConfirm;
     private Action? _onClose;
 
+    /// <summary>Loads the item icons.</summary>
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
+
     /// <summary>The comparison of each chosen attribute with the worn one: 1 more, -1 less, 0 the same.</summary>
     public int[] Comparison { get; } = new int[3];
 
@@ -71,7 +74,7 @@ public sealed class UIWardrobeSetConfirmPopUp : UIFormLogic, IUIFormTemplate<UIW
         Caption(_closeButton!).Text = UITexts.Get("wardrobe_cancel");
         if (userData is not UIData data)
             return;
-        _sides[0].Update(data.CurrentEquipmentUnitViewData, data.CurrentEquipmentAttributeValues, [0, 0, 0]);
+        _sides[0].Update(LoadSpriteAction, data.CurrentEquipmentUnitViewData, data.CurrentEquipmentAttributeValues, [0, 0, 0]);
         for (var i = 0; i < 3; i++)
         {
             var chosen = i < data.SelectedEquipmentAttributeValues.Length ? data.SelectedEquipmentAttributeValues[i] : 0;
@@ -79,7 +82,7 @@ public sealed class UIWardrobeSetConfirmPopUp : UIFormLogic, IUIFormTemplate<UIW
             Comparison[i] = chosen.CompareTo(worn) switch { > 0 => 1, < 0 => -1, _ => 0 };
         }
 
-        _sides[1].Update(data.SelectedEquipmentUnitViewData, data.SelectedEquipmentAttributeValues, Comparison);
+        _sides[1].Update(LoadSpriteAction, data.SelectedEquipmentUnitViewData, data.SelectedEquipmentAttributeValues, Comparison);
         _selectedBagId = data.SelectedEquipmentUnitViewData?.BagId ?? 0;
         _onConfirm = data.OnClickConfirmCallback;
         _onClose = data.OnClickCloseCallback;
@@ -118,7 +121,7 @@ public sealed class UIWardrobeSetConfirmPopUp : UIFormLogic, IUIFormTemplate<UIW
             return u;
         }
 
-        public void Update(EquipmentUnitViewData? item, int[] values, int[] comparison)
+        public void Update(ItemSpriteLoader loader, EquipmentUnitViewData? item, int[] values, int[] comparison)
         {
             Unit!.SetBase(-1, item?.BagId ?? 0);
             Unit.SetAmount(-1);
@@ -127,7 +130,7 @@ public sealed class UIWardrobeSetConfirmPopUp : UIFormLogic, IUIFormTemplate<UIW
             if (item is null)
                 Unit.SetIcon(null);
             else
-                LoadIcon(Unit, item.AtlasName, item.SpriteName);
+                LoadIcon(loader, Unit, item.AtlasName, item.SpriteName);
             Name!.Text = string.IsNullOrEmpty(item?.Name) ? "-" : item.Name;
             string[] heads = ["attribute_power", "attribute_accuracy", "attribute_technique"];
             for (var k = 0; k < 3; k++)

@@ -28,7 +28,9 @@ public sealed class UIWardrobeSetEquipment : UIWardrobeSetBase, IUIFormTemplate<
     {
         var panel = BuildBase(formRoot, form);
         form.BaseDetailContent = UIWardrobeBaseDetailContent.Build(panel, 476f);
+        form.BaseDetailContent.LoadSpriteAction = form.LoadSpriteAction;
         form.ColorDetailContent = UIWardrobeColorDetailContent.Build(panel, 476f);
+        form.ColorDetailContent.LoadSpriteAction = form.LoadSpriteAction;
     }
 
     protected internal override void OnInit()

@@ -93,7 +93,7 @@ public sealed class UIWardrobeSetOther : UIWardrobeSetBase, IUIFormTemplate<UIWa
                     unit.SetBase((int)slot, w.BagId);
                     unit.SetPlusLevel(w.Level);
                     unit.SetRank(w.Rank);
-                    LoadIcon(unit, UIWardrobe.SkillAtlasName, w.SpriteName);
+                    LoadIcon(LoadSpriteAction, unit, UIWardrobe.SkillAtlasName, w.SpriteName);
                 }
                 else
                 {

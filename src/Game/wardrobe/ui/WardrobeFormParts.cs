@@ -116,7 +116,7 @@ internal static class WardrobeFormParts
     public static void Show(SceneObject? o, bool on) => o?.TrySetActive(on);
 
     /// <summary>Loads an item icon into a cell (atlas mode); a record without an icon clears it.</summary>
-    public static void LoadIcon(UIItemUnit unit, string atlas, string sprite)
+    public static void LoadIcon(ItemSpriteLoader loader, UIItemUnit unit, string atlas, string sprite)
     {
         if (atlas.Length == 0 || sprite.Length == 0)
         {
@@ -124,7 +124,7 @@ internal static class WardrobeFormParts
             return;
         }
 
-        ItemViewChannels.Default.LoadSpriteAction.Do(atlas, sprite, false, s => unit.SetIcon(s));
+        loader.Do(atlas, sprite, false, s => unit.SetIcon(s));
     }
 
     /// <summary>

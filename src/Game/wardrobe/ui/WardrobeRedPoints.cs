@@ -21,7 +21,7 @@ public static class WardrobeRedPoints
     };
 
     /// <summary>A hidden badge in the top-right corner of a cell or tab.</summary>
-    public static UIRedPointUnit AddBadge(SceneObject parent, RedPointChannels? channels, float size = 24f) =>
+    public static UIRedPointUnit AddBadge(SceneObject parent, RedPointChannels channels, float size = 24f) =>
         UIRedPointUnit.AddTo(parent, channels, UIRedPointUnit.Type.None, UIRedPointUnit.View.IconOnly, size);
 
     /// <summary>

@@ -190,7 +190,7 @@ public sealed class RunningProgramTests : IDisposable
         Assert.Contains("goto_shop_common", Managers.Handlers.Goto.RegisteredKeys);
 
         // The toast handler answers in the running lobby.
-        _driver.Invoke(() => PopupChannels.Default.PushDynamicMessageEvent.Raise("Saved"));
+        _driver.Invoke(() => Managers.PopupChannels.PushDynamicMessageEvent.Raise("Saved"));
         OpenForm<UIMessagePage>(LayerConst.Depth.Tips);
     }
 
@@ -346,7 +346,7 @@ public sealed class RunningProgramTests : IDisposable
     {
         RunUntilPath("Login/LoginMain");
         var before = PlayingOf(GameAudio.ClickEvent);
-        _driver.Invoke(() => ItemViewChannels.Default.AudioPlayEvent.Raise((int)AudioKey.Select));
+        _driver.Invoke(() => Managers.ItemViewChannels.AudioPlayEvent.Raise((int)AudioKey.Select));
         Assert.Equal(before + 1, PlayingOf(GameAudio.ClickEvent));
         var login = OpenForm<UILogin>(LayerConst.Depth.MainUI);
         _driver.Invoke(() => login.MenuButton!.Press());
@@ -623,7 +623,7 @@ public sealed class RunningProgramTests : IDisposable
     public void An_equipment_tip_is_filled_from_the_shipped_equipment_row_with_its_enhancement_bonus()
     {
         SignIn();
-        _driver.Invoke(() => PopupChannels.Default.PushDynamicTipsEvent.Raise(
+        _driver.Invoke(() => Managers.PopupChannels.PushDynamicTipsEvent.Raise(
             new PushDynamicTipsEvent.Data(Tessary.Remote.ResType.Equipment, "a001_h02", Vector3.Zero)));
         var page = OpenForm<UITipsPage>(LayerConst.Depth.Tips);
 

@@ -76,7 +76,6 @@ internal sealed class SettlementFixture : IAsyncDisposable
     private void Start()
     {
         UITexts.ResetForTests();
-        PopupChannels.ResetForTests();
         RenderWorld.Of(Engine).ScreenSize = new Vector2(1280f, 720f);
         UIRuntime.Attach(Engine, new FixedWidthTextMeasurer());
         Label.DefaultFont ??= new UIFont("Test", ["none.ttf"]);
@@ -86,7 +85,7 @@ internal sealed class SettlementFixture : IAsyncDisposable
         Procedure.Subscribe(Procedures.Add);
         Engine.Run(() =>
         {
-            UIFormCatalogue.RegisterPopups(_content);
+            UIFormCatalogue.RegisterPopups(_content, new PopupChannels());
             foreach (var name in OtherForms)
             {
                 _content.RegisterTemplate(name, UIFormTemplates.Build<JournalForm>);
@@ -95,6 +94,7 @@ internal sealed class SettlementFixture : IAsyncDisposable
             _content.RegisterTemplate(nameof(UIGameSettlement), root => UIFormTemplates.Build<UIGameSettlement>(root, (r, form) =>
             {
                 UIGameSettlement.BuildTemplate(r, form);
+                form.LoadSpriteAction = new ItemSpriteLoader();
                 form.UIMgr = Manager;
                 form.GameDataMgr = Hub.Hub;
                 form.BackMgr = Back;
@@ -201,7 +201,6 @@ internal sealed class SettlementFixture : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         UITexts.ResetForTests();
-        PopupChannels.ResetForTests();
         Driver.Dispose();
         _content.Dispose();
         await Hub.DisposeAsync();

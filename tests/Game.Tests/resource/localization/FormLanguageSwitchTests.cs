@@ -15,8 +15,7 @@ namespace Tessary.Game.Tests.Resource.Localization;
 [Collection(StartupStateCollection.Name)]
 public sealed class FormLanguageSwitchTests : IDisposable
 {
-    private static readonly MethodInfo s_build = typeof(UIFormTemplates).GetMethods()
-        .Single(m => m.Name == nameof(UIFormTemplates.Build) && m.GetParameters().Length == 1);
+    private static readonly MethodInfo s_build = typeof(FormLanguageSwitchTests).GetMethod(nameof(BuildWired), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     // Every English text of the shipped string tables.
     private static readonly Lazy<HashSet<string>> s_englishTexts = new(() =>
@@ -96,6 +95,20 @@ public sealed class FormLanguageSwitchTests : IDisposable
         }
         Assert.True(stale.Length == 0, stale.ToString());
     }
+
+    // The shared channels a registrar hands in before the template is built: fresh ones here.
+    private static void BuildWired<T>(SceneObject root)
+        where T : UIFormLogic, IUIFormTemplate<T>, new() =>
+        UIFormTemplates.Build<T>(root, (r, form) =>
+        {
+            foreach (var property in typeof(T).GetProperties().Where(p => p.CanWrite && p.GetSetMethod() is not null && p.GetValue(form) is null))
+            {
+                if (property.PropertyType == typeof(ItemViewChannels) || property.PropertyType == typeof(RedPointChannels) || property.PropertyType == typeof(ItemSpriteLoader))
+                    property.SetValue(form, Activator.CreateInstance(property.PropertyType));
+            }
+
+            T.BuildTemplate(r, form);
+        });
 
     private SceneObject Build(Type type) => _f.Driver.Engine.Run(() =>
     {

@@ -28,6 +28,7 @@ public sealed class UISettingTests : IDisposable
             root.AddComponent<RectTransform>();
             _form = root.AddComponent<UISetting>();
             UISetting.BuildTemplate(root, _form);
+            _form.LoadSpriteAction = new Tessary.Core.UI.ItemSpriteLoader();
             _form.OnInit();
         });
     }

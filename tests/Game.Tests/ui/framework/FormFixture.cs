@@ -22,7 +22,7 @@ internal sealed class FormFixture : IDisposable
         Label.DefaultFont ??= new UIFont("Test", ["none.ttf"]);
         Engine.Run(() =>
         {
-            UIFormCatalogue.Register(Resources.Content);
+            UIFormCatalogue.Register(Resources.Content, ItemViews, new PopupChannels(), new Tessary.VisualNovel.AvgChannels());
             UIFormTemplates.Register<RecordingForm>(Resources.Content);
         });
         Road = new FormRoad(Engine, Resources.Manager.LoadAsset);
@@ -30,6 +30,9 @@ internal sealed class FormFixture : IDisposable
     }
 
     public ResourceFixture Resources { get; }
+
+    /// <summary>The item views' channels the shared forms are built with.</summary>
+    public ItemViewChannels ItemViews { get; } = new();
 
     public FrameDriver Driver => Resources.Driver;
 

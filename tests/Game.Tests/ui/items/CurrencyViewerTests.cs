@@ -45,7 +45,7 @@ public sealed class CurrencyViewerTests : IAsyncLifetime
 
     private UICurrencyUnit Unit(string? currencyId, bool ignoreRegister = false, Action<string>? onClick = null, Action<string>? onAdd = null) => _ui.Run(() =>
     {
-        var unit = UICurrencyUnitTemplate.Build(_ui.Child("Currency", UICurrencyUnitTemplate.DefaultSize), ignoreRegister, _channels);
+        var unit = UICurrencyUnitTemplate.Build(_ui.Child("Currency", UICurrencyUnitTemplate.DefaultSize), _channels, ignoreRegister);
         if (currencyId is not null)
         {
             unit.Setup(currencyId, onClick, onAdd);
@@ -151,9 +151,9 @@ public sealed class CurrencyViewerTests : IAsyncLifetime
         addEvent.Subscribe(() => raised++);
         var (eru, stamina) = _ui.Run(() =>
         {
-            var a = UICurrencyUnitTemplate.Build(_ui.Child("Eru", UICurrencyUnitTemplate.DefaultSize), channels: _channels);
+            var a = UICurrencyUnitTemplate.Build(_ui.Child("Eru", UICurrencyUnitTemplate.DefaultSize), _channels);
             a.SceneObject.AddComponent<UICurrencyUnitController>(c => c.SetUpcurrencyId = "Eru");
-            var b = UICurrencyUnitTemplate.Build(_ui.Child("Stamina", UICurrencyUnitTemplate.DefaultSize), ignoreRegister: true, channels: _channels);
+            var b = UICurrencyUnitTemplate.Build(_ui.Child("Stamina", UICurrencyUnitTemplate.DefaultSize), _channels, ignoreRegister: true);
             b.SceneObject.AddComponent<UICurrencyUnitController>(c =>
             {
                 c.SetUpcurrencyId = UICurrencyUnitController.StaminaID;

@@ -17,7 +17,11 @@ public sealed class UIRewardResultTests : IDisposable
 
     public UIRewardResultTests()
     {
-        _f.Run(() => UIFormTemplates.Register<UIRewardResult>(_f.Resources.Content));
+        _f.Run(() => _f.Resources.Content.RegisterTemplate(UIFormTemplates.AddressOf<UIRewardResult>(), root => UIFormTemplates.Build<UIRewardResult>(root, (r, form) =>
+        {
+            form.Channels = _channels;
+            UIRewardResult.BuildTemplate(r, form);
+        })));
         _channels.PushDynamicTipsEvent.Subscribe(_tips.Add);
         _channels.AudioPlayEvent.Subscribe(_sounds.Add);
     }

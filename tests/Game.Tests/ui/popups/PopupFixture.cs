@@ -28,10 +28,15 @@ internal sealed class PopupFixture : IDisposable
     private readonly ContentSystem _content;
     private readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
 
+    /// <summary>The pop-ups' channels the fixture's forms are built with.</summary>
+    public PopupChannels Channels { get; } = new();
+
+    /// <summary>The visual-novel channels the fixture's UI root listens to.</summary>
+    public Tessary.VisualNovel.AvgChannels Avg { get; } = new();
+
     public PopupFixture()
     {
         UITexts.ResetForTests();
-        PopupChannels.ResetForTests();
         Driver = new FrameDriver();
         RenderWorld.Of(Engine).ScreenSize = new Vector2(1280f, 720f);
         Ui = UIRuntime.Attach(Engine, new FixedWidthTextMeasurer());
@@ -40,7 +45,7 @@ internal sealed class PopupFixture : IDisposable
         _content = new ContentSystem(new FolderPackSource(Path.Combine(_dataDir, "packs")), _dataDir, Engine);
         Engine.Run(() =>
         {
-            UIFormCatalogue.RegisterPopups(_content);
+            UIFormCatalogue.RegisterPopups(_content, Channels);
             foreach (var name in OtherForms)
             {
                 _content.RegisterTemplate(name, UIFormTemplates.Build<JournalForm>);
@@ -58,6 +63,8 @@ internal sealed class PopupFixture : IDisposable
         Back = new BackManager(Manager);
         Engine.Run(() =>
         {
+            // The UI root switches its input off while a scenario of the fixture's channels plays.
+            Engine.Templates.Register(UIRoot.TemplateName, root => UIRoot.Build(root, Avg, null));
             Root = new SceneObject("ManagerRoot", Engine);
             Root.AddComponent<Drive>(d => d.Fixture = this);
             Manager.InitializeAsync(Root, new UIFormLoader(Load, _ => { }));
@@ -116,7 +123,6 @@ internal sealed class PopupFixture : IDisposable
     public void Dispose()
     {
         UITexts.ResetForTests();
-        PopupChannels.ResetForTests();
         Driver.Dispose();
         _content.Dispose();
         try

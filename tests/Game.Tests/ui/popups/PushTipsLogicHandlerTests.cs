@@ -13,11 +13,11 @@ public sealed class PushTipsLogicHandlerTests : IDisposable
 
     public PushTipsLogicHandlerTests()
     {
-        _handler = new PushTipsLogicHandler(_f.Manager);
+        _handler = new PushTipsLogicHandler(_f.Manager, _f.Channels);
         _f.Run(() => _handler.Init(CancellationToken.None));
     }
 
-    private static PopupChannels Channels => PopupChannels.Default;
+    private PopupChannels Channels => _f.Channels;
 
     public void Dispose()
     {

@@ -44,7 +44,7 @@ public sealed class ResourceTipsTests : IAsyncLifetime
         _player.AddToNonPersistent(user);
 
         _f = new PopupFixture();
-        _handler = new PushTipsLogicHandler(_f.Manager)
+        _handler = new PushTipsLogicHandler(_f.Manager, _f.Channels)
         {
             GetConfig = () => _config,
             GetPlayerData = () => _player,
@@ -87,8 +87,8 @@ public sealed class ResourceTipsTests : IAsyncLifetime
         Assert.Equal("Owned  0", page.CurrentCommonValueText!.Text);
         Close(page);
 
-        _f.Run(() => PopupChannels.Default.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(ResType.Currency, "gold", Vector3.Zero)));
-        _f.Run(() => PopupChannels.Default.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(ResType.Character, "c1", Vector3.Zero)));
+        _f.Run(() => _f.Channels.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(ResType.Currency, "gold", Vector3.Zero)));
+        _f.Run(() => _f.Channels.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(ResType.Character, "c1", Vector3.Zero)));
         _f.Settle();
         Assert.Empty(_f.Layer(LayerConst.Depth.Tips));
     }
@@ -113,7 +113,7 @@ public sealed class ResourceTipsTests : IAsyncLifetime
 
     private UITipsPage Raise(ResType kind, string id)
     {
-        _f.Run(() => PopupChannels.Default.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(kind, id, Vector3.Zero)));
+        _f.Run(() => _f.Channels.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(kind, id, Vector3.Zero)));
         _f.Settle();
         return _f.Logic<UITipsPage>(Assert.Single(_f.Layer(LayerConst.Depth.Tips)));
     }

@@ -70,7 +70,7 @@ public sealed class InGameUIChatLogic : HudComponent
     public Func<SceneObject, int, UIChatImageUnit>? NewEmojiCell { get; set; }
 
     /// <summary>Loads a sprite of an atlas (atlas name, sprite name, callback with the sprite or none).</summary>
-    public ItemSpriteLoader LoadSpriteAction { get; set; } = ItemViewChannels.Default.LoadSpriteAction;
+    public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
     /// <summary>The cool-down after a send, in seconds.</summary>
     public float DelaySecond { get; set; } = 5f;

@@ -18,6 +18,9 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
 {
     private readonly List<HudComponent> _pieces = [];
 
+    /// <summary>The chat bubbles and their picker.</summary>
+    public InGameUIChatLogic Chat { get; private set; } = null!;
+
     public HudRound? Round { get; private set; }
 
     public InGameGesture Gesture { get; private set; } = null!;
@@ -90,7 +93,7 @@ public sealed class UIInGameHud : UIFormLogic, IUIFormTemplate<UIInGameHud>
         BuildBanners(root, form);
         BuildDeclarations(root, form);
         BuildMatchPieces(root);
-        ChatHudLayout.Build(root);
+        form.Chat = ChatHudLayout.Build(root);
     }
 
     private static InGameUIVisibility Group(SceneObject parent, string name, ShowWhen when)

@@ -9,7 +9,7 @@ namespace Tessary.Platform.Raylib;
 internal sealed class FontCache : IDisposable
 {
     private const int SizeStep = 4;
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] s_codepoints = BuildCodepoints();
 
     private readonly string? _path;
     private readonly Dictionary<int, Font> _fonts = [];
@@ -33,7 +33,7 @@ internal sealed class FontCache : IDisposable
         builtSize = key;
         if (!_fonts.TryGetValue(key, out var font))
         {
-            font = Raylib_cs.Raylib.LoadFontEx(_path, key, Codepoints, Codepoints.Length);
+            font = Raylib_cs.Raylib.LoadFontEx(_path, key, s_codepoints, s_codepoints.Length);
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
             _fonts[key] = font;
         }

@@ -13,8 +13,8 @@ namespace AnimSample;
 internal sealed class EffectsScene : SampleScene
 {
     private const float Flight = 2.2f;
-    private static readonly Vector3 Tee = new(0f, 0.03f, 0f);
-    private static readonly Vector3 Landing = new(0f, 0.03f, 36f);
+    private static readonly Vector3 s_tee = new(0f, 0.03f, 0f);
+    private static readonly Vector3 s_landing = new(0f, 0.03f, 36f);
     private ParticleSystem _turf = null!;
     private ParticleSystem _sparkle = null!;
     private TrailRenderer _trail = null!;
@@ -85,7 +85,7 @@ internal sealed class EffectsScene : SampleScene
         _turf.StartColor = Color.FromHex("#6B4A2B");
         _turf.StartColorMax = Color.FromHex("#5E9E3C");
         _turf.ColorOverLifetime = Gradient.Fade(Color.White, 1f, 0f);
-        _turf.Transform.Position = Landing;
+        _turf.Transform.Position = s_landing;
         _turf.Transform.Rotation = Orientation.LookRotation(Vector3.UnitY, Vector3.UnitZ);
 
         _sparkle = new SceneObject("Sparkle", pin).AddComponent<ParticleSystem>();
@@ -105,7 +105,7 @@ internal sealed class EffectsScene : SampleScene
         for (var i = 0; i < points.Length; i++)
         {
             var t = i / (float)(points.Length - 1);
-            points[i] = Vector3.Lerp(Tee, Landing, t) with { Y = 0.03f, X = MathF.Sin(t * MathF.PI) * 1.2f };
+            points[i] = Vector3.Lerp(s_tee, s_landing, t) with { Y = 0.03f, X = MathF.Sin(t * MathF.PI) * 1.2f };
         }
         aim.SetPositions(points);
         aim.WidthMultiplier = 0.12f;
@@ -135,7 +135,7 @@ internal sealed class EffectsScene : SampleScene
                     _trail.Emitting = true;
                     lastCycle = cycle;
                 }
-                var p = Vector3.Lerp(Tee, Landing, t);
+                var p = Vector3.Lerp(s_tee, s_landing, t);
                 p.Y += 14f * 4f * t * (1f - t);
                 p.X += MathF.Sin(t * MathF.PI) * 1.2f;
                 ball.Transform.Position = p;
@@ -143,7 +143,7 @@ internal sealed class EffectsScene : SampleScene
             else if (_trail.Emitting)
             {
                 _trail.Emitting = false;
-                ball.Transform.Position = Landing;
+                ball.Transform.Position = s_landing;
                 _turf.Play();
                 _landings++;
             }

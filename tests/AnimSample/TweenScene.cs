@@ -14,7 +14,7 @@ namespace AnimSample;
 /// </summary>
 internal sealed class TweenScene : SampleScene
 {
-    private static readonly Ease[] Lanes = [Ease.Linear, Ease.InQuad, Ease.OutQuad, Ease.InOutQuad, Ease.InOutCubic, Ease.OutBack, Ease.OutBounce, Ease.OutElastic];
+    private static readonly Ease[] s_lanes = [Ease.Linear, Ease.InQuad, Ease.OutQuad, Ease.InOutQuad, Ease.InOutCubic, Ease.OutBack, Ease.OutBounce, Ease.OutElastic];
     private Label _counter = null!;
     private Label _banner = null!;
     private Image _fill = null!;
@@ -58,9 +58,9 @@ internal sealed class TweenScene : SampleScene
         var lanes = Node("Lanes", root);
         lanes.SetPlacement(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, -20f), new Vector2(700f, 560f));
         Img(lanes, new Color(0f, 0f, 0f, 0.25f));
-        for (var i = 0; i < Lanes.Length; i++)
+        for (var i = 0; i < s_lanes.Length; i++)
         {
-            var ease = Lanes[i];
+            var ease = s_lanes[i];
             var lane = Node(ease.ToString(), lanes);
             lane.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f - (i * 68f)), new Vector2(-24f, 56f));
             Img(lane, Color.FromHex("#1E5A39"));

@@ -9,7 +9,7 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class AnimSampleSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-anim-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -30,7 +30,7 @@ public sealed class AnimSampleSmokeTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(_temp, $"anim-{scene}.png");
 
         var result = await ProgramRun.RunAsync(ProgramRun.AnimSamplePath, ["--scene", scene, "--script", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot],
-            Path.Combine(_temp, "data"), Timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
+            Path.Combine(_temp, "data"), s_timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -50,7 +50,7 @@ public sealed class AnimSampleSmokeTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(_temp, "anim-sprite.png");
 
         var result = await ProgramRun.RunAsync(ProgramRun.AnimSamplePath, ["--scene", "sprite", "--script", "--frames", "20", "--screenshot", shot],
-            Path.Combine(_temp, "data"), Timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
+            Path.Combine(_temp, "data"), s_timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -6,7 +6,7 @@ namespace EndToEnd.Tests;
 /// <summary>Each shipped hole at address: grass, sun and mini map drawn, a screenshot left in artifacts/.</summary>
 public sealed class CourseSceneSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-address-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -20,7 +20,7 @@ public sealed class CourseSceneSmokeTests(ITestOutputHelper output) : IDisposabl
         Assert.True(ProgramRun.HasDisplay,
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, hole + ".png");
-        var result = await ProgramRun.RunAsync(["--address", hole, "--frames", "45", "--screenshot", shot], Path.Combine(_temp, "data"), Timeout);
+        var result = await ProgramRun.RunAsync(["--address", hole, "--frames", "45", "--screenshot", shot], Path.Combine(_temp, "data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -13,19 +13,19 @@ namespace EndToEnd.Tests;
 /// Positions are in the default 1280 x 720 window. Each test has a virtual display of its own, so windows of tests
 /// running beside it never take its clicks.
 /// </summary>
-public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerTest("quillvane-input-", new LocalServerOptions { InMemory = true }, StepTimeout)
+public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerTest("quillvane-input-", new LocalServerOptions { InMemory = true }, s_stepTimeout)
 {
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);
-    private static readonly (int X, int Y) TapToStart = (640, 587);
-    private static readonly (int X, int Y) QuitYes = (783, 498);
-    private static readonly (int X, int Y) SecondCopyQuit = (128, 178);
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(60);
+    private static readonly (int X, int Y) s_tapToStart = (640, 587);
+    private static readonly (int X, int Y) s_quitYes = (783, 498);
+    private static readonly (int X, int Y) s_secondCopyQuit = (128, 178);
 
     [Fact]
     public async Task A_click_whose_press_and_release_arrive_together_still_starts_the_game()
     {
         var window = await StartAtLoginAsync();
 
-        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{TapToStart.X}", $"{TapToStart.Y}");
+        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{s_tapToStart.X}", $"{s_tapToStart.Y}");
         await Task.Delay(300);
         await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
 
@@ -41,7 +41,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
         await Desktop.XdotoolAsync("key", "--window", window, "Escape");
         await WaitForLogAsync("UI: form UICheckWindow opened");
         await Task.Delay(800);
-        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{QuitYes.X}", $"{QuitYes.Y}");
+        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{s_quitYes.X}", $"{s_quitYes.Y}");
         await Task.Delay(300);
         await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
 
@@ -81,7 +81,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
         var window = await FindWindowAsync();
         await Task.Delay(1000);
 
-        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{SecondCopyQuit.X}", $"{SecondCopyQuit.Y}");
+        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{s_secondCopyQuit.X}", $"{s_secondCopyQuit.Y}");
         await Task.Delay(300);
         await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
 

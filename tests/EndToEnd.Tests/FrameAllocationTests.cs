@@ -16,10 +16,10 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
 
     /// <summary>The screens visited, in order.</summary>
-    private static readonly string[] Route = ["Login", "Lobby"];
+    private static readonly string[] s_route = ["Login", "Lobby"];
 
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-alloc-").FullName;
 
@@ -34,11 +34,11 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
         var result = await ProgramRun.RunAsync(
-            ["--tour", string.Join(',', Route), "--tour-frames", "240", "--uncapped", "--accept-download"], Path.Combine(_temp, "data"), Timeout, environment);
+            ["--tour", string.Join(',', s_route), "--tour-frames", "240", "--uncapped", "--accept-download"], Path.Combine(_temp, "data"), s_timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        foreach (var screen in Route)
+        foreach (var screen in s_route)
         {
             AssertSteady(screen, result);
         }
@@ -50,7 +50,7 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
 
         var result = await ProgramRun.RunAsync(
-            ["--hole", "hole1", "--shot-moment", "address", "--tour", "Hole", "--tour-frames", "240"], Path.Combine(_temp, "hole-data"), Timeout);
+            ["--hole", "hole1", "--shot-moment", "address", "--tour", "Hole", "--tour-frames", "240"], Path.Combine(_temp, "hole-data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -9,7 +9,7 @@ namespace EndToEnd.Tests;
 public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
 {
     // Generous: under a loaded machine the software renderer draws few frames a second, and the run plays a whole shot.
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(12);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(12);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
     private Process? _display;
     private string _displayName = "";
@@ -35,7 +35,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var folder = Path.Combine(_temp, "shots");
         Directory.CreateDirectory(folder);
-        var result = await ProgramRun.RunAsync(["--hud", "hole2", "--hud-shots", folder, "--frames", "6000"], Path.Combine(_temp, "data"), Timeout);
+        var result = await ProgramRun.RunAsync(["--hud", "hole2", "--hud-shots", folder, "--frames", "6000"], Path.Combine(_temp, "data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -119,7 +119,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
             await Task.Delay(150);
             await XdotoolAsync("mouseup", "1");
 
-            using var cts = new CancellationTokenSource(TestTime.Scale(Timeout));
+            using var cts = new CancellationTokenSource(TestTime.Scale(s_timeout));
             await game.WaitForExitAsync(cts.Token);
             game.WaitForExit();
         }
@@ -145,7 +145,7 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
         while (!condition())
         {
             Assert.False(game.HasExited, "the program exited early\n" + describe());
-            Assert.True(clock.Elapsed < TestTime.Scale(Timeout), "the first turn did not come\n" + describe());
+            Assert.True(clock.Elapsed < TestTime.Scale(s_timeout), "the first turn did not come\n" + describe());
             await Task.Delay(100);
         }
     }

@@ -4,7 +4,7 @@ namespace EndToEnd.Tests;
 
 public sealed class ProgramCommandLineTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(1);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-cli-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -14,7 +14,7 @@ public sealed class ProgramCommandLineTests : IDisposable
     {
         var noDisplay = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
 
-        var result = await ProgramRun.RunAsync(["--frames", "1"], _temp, Timeout, noDisplay);
+        var result = await ProgramRun.RunAsync(["--frames", "1"], _temp, s_timeout, noDisplay);
 
         Assert.True(result.ExitCode == 3, result.Describe());
         Assert.Contains("no display", result.Errors, StringComparison.Ordinal);
@@ -31,7 +31,7 @@ public sealed class ProgramCommandLineTests : IDisposable
     [InlineData("--course")]
     public async Task Bad_options_print_one_line_and_exit_2(params string[] args)
     {
-        var result = await ProgramRun.RunAsync(args, _temp, Timeout);
+        var result = await ProgramRun.RunAsync(args, _temp, s_timeout);
 
         Assert.True(result.ExitCode == 2, result.Describe());
         var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -45,7 +45,7 @@ public sealed class ProgramCommandLineTests : IDisposable
     [InlineData(new[] { "--env", "Foo" }, "the environments are: Dev, Review, Edge, Stage, StageTw, ProductionTw")]
     public async Task A_refused_option_says_what_is_valid(string[] args, string expected)
     {
-        var result = await ProgramRun.RunAsync(args, _temp, Timeout);
+        var result = await ProgramRun.RunAsync(args, _temp, s_timeout);
 
         Assert.True(result.ExitCode == 2, result.Describe());
         Assert.Contains(expected, result.Errors, StringComparison.Ordinal);
@@ -55,7 +55,7 @@ public sealed class ProgramCommandLineTests : IDisposable
     [Fact]
     public async Task Help_prints_the_usage_and_exits_0()
     {
-        var result = await ProgramRun.RunAsync(["--help"], _temp, Timeout);
+        var result = await ProgramRun.RunAsync(["--help"], _temp, s_timeout);
 
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("--screenshot PATH", result.Output, StringComparison.Ordinal);
@@ -64,7 +64,7 @@ public sealed class ProgramCommandLineTests : IDisposable
     [Fact]
     public async Task An_unknown_environment_exits_2_and_lists_the_valid_ones()
     {
-        var result = await ProgramRun.RunAsync(["--env", "Moon"], _temp, Timeout);
+        var result = await ProgramRun.RunAsync(["--env", "Moon"], _temp, s_timeout);
 
         Assert.True(result.ExitCode == 2, result.Describe());
         Assert.Contains("no environment is called \"Moon\"", result.Errors, StringComparison.Ordinal);
@@ -77,7 +77,7 @@ public sealed class ProgramCommandLineTests : IDisposable
     [InlineData("ftp://127.0.0.1")]
     public async Task A_malformed_server_address_is_one_line_without_a_stack_trace(string address)
     {
-        var result = await ProgramRun.RunAsync(["--frames", "1"], _temp, Timeout,
+        var result = await ProgramRun.RunAsync(["--frames", "1"], _temp, s_timeout,
             new Dictionary<string, string> { [Tessary.Network.NetConfigFile.ServerUrlVariable] = address });
 
         Assert.True(result.ExitCode == 2, result.Describe());
@@ -92,7 +92,7 @@ public sealed class ProgramCommandLineTests : IDisposable
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
 
-        var result = await ProgramRun.RunAsync(["--frames", "600", "--open-form", "UINoSuchForm"], _temp, Timeout);
+        var result = await ProgramRun.RunAsync(["--frames", "600", "--open-form", "UINoSuchForm"], _temp, s_timeout);
 
         Assert.True(result.ExitCode == 2, result.Describe());
         Assert.Contains("no form is called \"UINoSuchForm\"", result.Errors, StringComparison.Ordinal);
@@ -109,7 +109,7 @@ public sealed class ProgramCommandLineTests : IDisposable
         Assert.NotNull(firstCopy);
         var shot = Path.Combine(_temp, "second.png");
 
-        var result = await ProgramRun.RunAsync(["--frames", "20", "--screenshot", shot], dataDir, Timeout);
+        var result = await ProgramRun.RunAsync(["--frames", "20", "--screenshot", shot], dataDir, s_timeout);
 
         Assert.True(result.ExitCode == 4, result.Describe());
         Assert.Contains("already running", result.Errors, StringComparison.Ordinal);

@@ -5,7 +5,7 @@ namespace EndToEnd.Tests;
 
 public sealed class ScriptedShotSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-shot-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -16,7 +16,7 @@ public sealed class ScriptedShotSmokeTests(ITestOutputHelper output) : IDisposab
         Assert.True(ProgramRun.HasDisplay,
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, "shot.png");
-        var result = await ProgramRun.RunAsync(["--shot", "hole2", "--frames", "150", "--screenshot", shot], Path.Combine(_temp, "data"), Timeout);
+        var result = await ProgramRun.RunAsync(["--shot", "hole2", "--frames", "150", "--screenshot", shot], Path.Combine(_temp, "data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -47,7 +47,7 @@ public sealed class ScriptedShotSmokeTests(ITestOutputHelper output) : IDisposab
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, $"shot-{moment}.png");
         var result = await ProgramRun.RunAsync(["--shot", "hole2", "--shot-moment", moment, "--frames", "3000", "--screenshot", shot, "--env", "Dev"],
-            Path.Combine(_temp, "data"), Timeout);
+            Path.Combine(_temp, "data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -9,7 +9,7 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class UiSampleSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-ui-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -22,7 +22,7 @@ public sealed class UiSampleSmokeTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(_temp, "ui-sample.png");
 
         var result = await ProgramRun.RunAsync(ProgramRun.UiSamplePath, ["--script", "--screenshot", shot],
-            Path.Combine(_temp, "data"), Timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
+            Path.Combine(_temp, "data"), s_timeout, new Dictionary<string, string> { ["QUILLVANE_MSAA"] = "0" });
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -7,7 +7,7 @@ namespace EndToEnd.Tests;
 
 public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-smoke-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -26,7 +26,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
         var result = await ProgramRun.RunAsync(
-            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel", "--accept-download"], dataDir, Timeout, environment);
+            ["--frames", "300", "--screenshot", shot, "--open-form", "UISamplePanel", "--accept-download"], dataDir, s_timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -55,7 +55,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "300", "--screenshot", shot, "--open-form", form, "--accept-download"], Path.Combine(_temp, "data-" + form), Timeout, environment);
+        var result = await ProgramRun.RunAsync(["--frames", "300", "--screenshot", shot, "--open-form", form, "--accept-download"], Path.Combine(_temp, "data-" + form), s_timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -120,7 +120,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, "course.png");
-        var result = await ProgramRun.RunAsync(["--course", "hole2", "--frames", "90", "--screenshot", shot], Path.Combine(_temp, "data"), Timeout);
+        var result = await ProgramRun.RunAsync(["--course", "hole2", "--frames", "90", "--screenshot", shot], Path.Combine(_temp, "data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -138,7 +138,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     public async Task An_unknown_course_fails_with_a_message()
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
-        var result = await ProgramRun.RunAsync(["--course", "no-such-hole", "--frames", "2"], Path.Combine(_temp, "data"), Timeout);
+        var result = await ProgramRun.RunAsync(["--course", "no-such-hole", "--frames", "2"], Path.Combine(_temp, "data"), s_timeout);
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("course \"no-such-hole\" could not be loaded", result.Output + result.Errors, StringComparison.Ordinal);
     }

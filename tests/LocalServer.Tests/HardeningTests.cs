@@ -13,7 +13,7 @@ namespace Tessary.LocalServer.Tests;
 /// <summary>Floods, hostile peers and damaged files against an in-process server on loopback.</summary>
 public sealed class HardeningTests
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan s_bound = TimeSpan.FromSeconds(15);
 
     private static LocalServerOptions Small(Action<LocalServerOptions>? more = null)
     {
@@ -30,7 +30,7 @@ public sealed class HardeningTests
 
     private static async Task<HttpResponseMessage> PostTimeAsync(LocalGameServer server)
     {
-        using var http = new HttpClient { Timeout = Bound };
+        using var http = new HttpClient { Timeout = s_bound };
         return await http.PostAsync(new Uri(server.BaseUrl + "/time"), null);
     }
 
@@ -72,7 +72,7 @@ public sealed class HardeningTests
         var stream = tcp.GetStream();
         await stream.WriteAsync(Encoding.ASCII.GetBytes($"POST /time HTTP/1.1\r\nHost: 127.0.0.1:{server.Port}\r\nContent-Length: 0\r\n\r\n"));
 
-        using var timeout = new CancellationTokenSource(Bound);
+        using var timeout = new CancellationTokenSource(s_bound);
         var buffer = new byte[4096];
         var first = await stream.ReadAsync(buffer, timeout.Token);
         Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(buffer, 0, first), StringComparison.Ordinal);
@@ -95,7 +95,7 @@ public sealed class HardeningTests
     {
         await using var server = new LocalGameServer(Small());
         await server.StartAsync();
-        using var http = new HttpClient { Timeout = Bound };
+        using var http = new HttpClient { Timeout = s_bound };
         using var request = new HttpRequestMessage(HttpMethod.Post, server.BaseUrl + "/time");
         request.Headers.Host = host.Replace("{port}", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
@@ -115,7 +115,7 @@ public sealed class HardeningTests
     {
         await using var server = new LocalGameServer(Small());
         await server.StartAsync();
-        using var http = new HttpClient { Timeout = Bound };
+        using var http = new HttpClient { Timeout = s_bound };
         using var request = new HttpRequestMessage(HttpMethod.Post, server.BaseUrl + "/time");
         request.Headers.TryAddWithoutValidation("Origin", origin.Replace("{port}", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
 
@@ -138,7 +138,7 @@ public sealed class HardeningTests
         }
 
         socket.Options.CollectHttpResponseDetails = true;
-        using var timeout = new CancellationTokenSource(Bound);
+        using var timeout = new CancellationTokenSource(s_bound);
         await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}{SocketIOHub.Path}?EIO=3&transport=websocket"), timeout.Token);
         return socket;
     }
@@ -172,7 +172,7 @@ public sealed class HardeningTests
 
     private static async Task<bool> ClosedByServerAsync(WebSocket socket)
     {
-        using var timeout = new CancellationTokenSource(Bound);
+        using var timeout = new CancellationTokenSource(s_bound);
         var buffer = new byte[1024];
         try
         {
@@ -252,7 +252,7 @@ public sealed class HardeningTests
         var handshake = $"GET {SocketIOHub.Path}?EIO=3&transport=websocket HTTP/1.1\r\nHost: 127.0.0.1:{server.Port}\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n" +
             $"Sec-WebSocket-Key: {key}\r\nSec-WebSocket-Version: 13\r\nCookie: {TokenSessionValidator.SessionCookieName}={Token(server)}\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(handshake));
-        using var timeout = new CancellationTokenSource(Bound);
+        using var timeout = new CancellationTokenSource(s_bound);
         var buffer = new byte[4096];
         var head = await stream.ReadAsync(buffer, timeout.Token);
         Assert.StartsWith("HTTP/1.1 101", Encoding.ASCII.GetString(buffer, 0, head), StringComparison.Ordinal);
@@ -347,7 +347,7 @@ public sealed class HardeningTests
 
         await socket.SendAsync(Encoding.UTF8.GetBytes("2"), WebSocketMessageType.Text, true, CancellationToken.None);
         var texts = new List<string>();
-        using var timeout = new CancellationTokenSource(Bound);
+        using var timeout = new CancellationTokenSource(s_bound);
         var buffer = new byte[4096];
         while (texts.LastOrDefault() != "3")
         {
@@ -459,7 +459,7 @@ public sealed class HardeningTests
 
     private static async Task WaitUntilAsync(Func<bool> condition)
     {
-        using var timeout = new CancellationTokenSource(Bound);
+        using var timeout = new CancellationTokenSource(s_bound);
         while (!condition())
         {
             await Task.Delay(10, timeout.Token);

@@ -10,7 +10,7 @@ namespace Tessary.LocalServer.Tests;
 /// <summary>Mutated Socket.IO packets through the server's decoder and its receive loop; seeded, so a failure replays.</summary>
 public sealed class SocketFrameFuzzTests
 {
-    private static readonly string[] Seeds =
+    private static readonly string[] s_seeds =
     [
         "2[\"game/select\"]",
         "51-[\"game/hit\",{\"_placeholder\":true,\"num\":0}]",
@@ -80,7 +80,7 @@ public sealed class SocketFrameFuzzTests
         var random = new Random(4108);
         for (var i = 0; i < 4000; i++)
         {
-            var packet = Mutate(random, Seeds[random.Next(Seeds.Length)]);
+            var packet = Mutate(random, s_seeds[random.Next(s_seeds.Length)]);
             if (packet.Length == 0 || packet[0] is not ('2' or '5'))
             {
                 continue;
@@ -138,7 +138,7 @@ public sealed class SocketFrameFuzzTests
                     }
                     else
                     {
-                        var packet = "4" + Mutate(random, Seeds[random.Next(Seeds.Length)]);
+                        var packet = "4" + Mutate(random, s_seeds[random.Next(s_seeds.Length)]);
                         await socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, CancellationToken.None);
                     }
                 }

@@ -16,12 +16,12 @@ public static class ProceduralGolfer
     public const string HitEvent = "AnimationHitBall";
     public const string FinishedEvent = "AnimationFinished";
 
-    private static readonly Color Skin = Color.FromHex("#E0AC84");
-    private static readonly Color Shirt = Color.FromHex("#F4F6F8");
-    private static readonly Color Trousers = Color.FromHex("#26324A");
-    private static readonly Color Shoes = Color.FromHex("#2B1E16");
-    private static readonly Color Cap = Color.FromHex("#C8322B");
-    private static readonly Color Glove = Color.FromHex("#FAFAFA");
+    private static readonly Color s_skin = Color.FromHex("#E0AC84");
+    private static readonly Color s_shirt = Color.FromHex("#F4F6F8");
+    private static readonly Color s_trousers = Color.FromHex("#26324A");
+    private static readonly Color s_shoes = Color.FromHex("#2B1E16");
+    private static readonly Color s_cap = Color.FromHex("#C8322B");
+    private static readonly Color s_glove = Color.FromHex("#FAFAFA");
 
     public static HumanoidAvatar Avatar { get; } = new(new Dictionary<HumanBodyBones, string>
     {
@@ -239,7 +239,7 @@ public static class ProceduralGolfer
     }
 
     /// <summary>Tubes around bone segments with two-bone weights along each, plus a head, cap and shoes.</summary>
-    private static (Mesh Mesh, MeshSkin Skin) BuildBody(int detail)
+    private static (Mesh Mesh, MeshSkin s_skin) BuildBody(int detail)
     {
         var rest = new Dictionary<string, Vector3>(StringComparer.Ordinal);
         foreach (var (name, parent, offset) in Bones)
@@ -332,27 +332,27 @@ public static class ProceduralGolfer
             }
         }
 
-        Tube("Hips", "Spine", 0.15f, 0.14f, Trousers, rings / 2, sides, squashZ: 0.75f);
-        Tube("Spine", "Chest", 0.14f, 0.15f, Shirt, rings / 2, sides, squashZ: 0.7f);
-        Tube("Chest", "UpperChest", 0.15f, 0.17f, Shirt, rings / 2, sides, squashZ: 0.68f);
-        Tube("UpperChest", "Neck", 0.17f, 0.07f, Shirt, rings / 2, sides, squashZ: 0.7f);
-        Tube("Neck", "Head", 0.05f, 0.05f, Skin, 3, sides / 2);
-        Ball("Head", rest["Head"] + new Vector3(0f, 0.1f, 0.01f), new Vector3(0.09f, 0.115f, 0.1f), Skin, detail, capBelowY: 0.25f, capColor: Cap);
-        Ball("CapPeak", rest["CapPeak"] + new Vector3(0f, 0f, 0.02f), new Vector3(0.085f, 0.012f, 0.06f), Cap, detail / 2);
+        Tube("Hips", "Spine", 0.15f, 0.14f, s_trousers, rings / 2, sides, squashZ: 0.75f);
+        Tube("Spine", "Chest", 0.14f, 0.15f, s_shirt, rings / 2, sides, squashZ: 0.7f);
+        Tube("Chest", "UpperChest", 0.15f, 0.17f, s_shirt, rings / 2, sides, squashZ: 0.68f);
+        Tube("UpperChest", "Neck", 0.17f, 0.07f, s_shirt, rings / 2, sides, squashZ: 0.7f);
+        Tube("Neck", "Head", 0.05f, 0.05f, s_skin, 3, sides / 2);
+        Ball("Head", rest["Head"] + new Vector3(0f, 0.1f, 0.01f), new Vector3(0.09f, 0.115f, 0.1f), s_skin, detail, capBelowY: 0.25f, capColor: s_cap);
+        Ball("CapPeak", rest["CapPeak"] + new Vector3(0f, 0f, 0.02f), new Vector3(0.085f, 0.012f, 0.06f), s_cap, detail / 2);
         foreach (var s in new[] { "L", "R" })
         {
-            Tube($"Shoulder.{s}", $"UpperArm.{s}", 0.065f, 0.06f, Shirt, 4, sides);
-            Tube($"UpperArm.{s}", $"LowerArm.{s}", 0.055f, 0.045f, s == "L" ? Shirt : Shirt, rings / 2, sides);
-            Tube($"LowerArm.{s}", $"Hand.{s}", 0.042f, 0.032f, Skin, rings / 2, sides);
-            Ball($"Hand.{s}", rest[$"Hand.{s}"] + new Vector3(0f, -0.04f, 0f), new Vector3(0.04f, 0.05f, 0.022f), s == "L" ? Glove : Skin, detail / 2);
+            Tube($"Shoulder.{s}", $"UpperArm.{s}", 0.065f, 0.06f, s_shirt, 4, sides);
+            Tube($"UpperArm.{s}", $"LowerArm.{s}", 0.055f, 0.045f, s == "L" ? s_shirt : s_shirt, rings / 2, sides);
+            Tube($"LowerArm.{s}", $"Hand.{s}", 0.042f, 0.032f, s_skin, rings / 2, sides);
+            Ball($"Hand.{s}", rest[$"Hand.{s}"] + new Vector3(0f, -0.04f, 0f), new Vector3(0.04f, 0.05f, 0.022f), s == "L" ? s_glove : s_skin, detail / 2);
             foreach (var f in new[] { "Thumb", "Index", "Middle", "Ring", "Little" })
             {
-                Tube($"{f}1.{s}", $"{f}2.{s}", 0.009f, 0.008f, s == "L" ? Glove : Skin, 2, 6);
-                Tube($"{f}2.{s}", $"{f}3.{s}", 0.008f, 0.007f, s == "L" ? Glove : Skin, 2, 6, endOverride: rest[$"{f}3.{s}"] + new Vector3(0f, -0.02f, 0f));
+                Tube($"{f}1.{s}", $"{f}2.{s}", 0.009f, 0.008f, s == "L" ? s_glove : s_skin, 2, 6);
+                Tube($"{f}2.{s}", $"{f}3.{s}", 0.008f, 0.007f, s == "L" ? s_glove : s_skin, 2, 6, endOverride: rest[$"{f}3.{s}"] + new Vector3(0f, -0.02f, 0f));
             }
-            Tube($"UpperLeg.{s}", $"LowerLeg.{s}", 0.085f, 0.06f, Trousers, rings, sides);
-            Tube($"LowerLeg.{s}", $"Foot.{s}", 0.058f, 0.045f, Trousers, rings, sides);
-            Tube($"Foot.{s}", $"Toes.{s}", 0.05f, 0.045f, Shoes, rings / 2, sides, endOverride: rest[$"Toes.{s}"] + new Vector3(0f, -0.01f, 0.05f), squashZ: 0.6f);
+            Tube($"UpperLeg.{s}", $"LowerLeg.{s}", 0.085f, 0.06f, s_trousers, rings, sides);
+            Tube($"LowerLeg.{s}", $"Foot.{s}", 0.058f, 0.045f, s_trousers, rings, sides);
+            Tube($"Foot.{s}", $"Toes.{s}", 0.05f, 0.045f, s_shoes, rings / 2, sides, endOverride: rest[$"Toes.{s}"] + new Vector3(0f, -0.01f, 0.05f), squashZ: 0.6f);
         }
 
         var vertices = v.ToArray();

@@ -11,11 +11,11 @@ namespace UiSample;
 /// <summary>The sample screen: a title, a panel in each corner, a click counter, a 1,000-row list, an input field and a slider.</summary>
 internal sealed class SampleScreen
 {
-    private static readonly Color Panel = Color.FromHex("#24324A");
-    private static readonly Color Accent = Color.FromHex("#3C7DD9");
+    private static readonly Color s_panel = Color.FromHex("#24324A");
+    private static readonly Color s_accent = Color.FromHex("#3C7DD9");
 
     // Player names in several scripts, so the list shows the CJK fallback face at work.
-    private static readonly string[] Names = ["Ava Reed", "林小明", "さくら", "김민준", "Lucas Moreau", "陳美玲", "Sofía Ruiz", "たかし", "이서연", "Noah Berg"];
+    private static readonly string[] s_names = ["Ava Reed", "林小明", "さくら", "김민준", "Lucas Moreau", "陳美玲", "Sofía Ruiz", "たかし", "이서연", "Noah Berg"];
 
     public int Clicks { get; private set; }
     public Button Button { get; private set; } = null!;
@@ -68,7 +68,7 @@ internal sealed class SampleScreen
 
         var buttonRt = Node("Button", column);
         Fixed(buttonRt, 64f);
-        var bimg = Img(buttonRt, Accent);
+        var bimg = Img(buttonRt, s_accent);
         s.Button = buttonRt.SceneObject.AddComponent<Button>();
         s.Button.TargetGraphic = bimg;
         s.ButtonLabel = Text(Fill(Node("Label", buttonRt)), "Clicks: 0", 28f, TextAnchor.MiddleCenter);
@@ -94,7 +94,7 @@ internal sealed class SampleScreen
         Fixed(sliderRt, 40f);
         Img(sliderRt, Color.FromHex("#2E3B52"));
         var fill = Node("Fill", sliderRt);
-        Img(fill, Accent).RaycastTarget = false;
+        Img(fill, s_accent).RaycastTarget = false;
         var handle = Node("Handle", sliderRt);
         handle.SizeDelta = new Vector2(24f, 8f);
         Img(handle, Color.White).RaycastTarget = false;
@@ -111,7 +111,7 @@ internal sealed class SampleScreen
         // Right: a scroll list of 1,000 rows, clipped by its viewport.
         var listRt = Node("List", root);
         listRt.SetPlacement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-200f, -10f), new Vector2(460f, 440f));
-        Img(listRt, Panel);
+        Img(listRt, s_panel);
         var viewport = Fill(Node("Viewport", listRt), 8f);
         Img(viewport, new Color(0f, 0f, 0f, 0.25f));
         viewport.SceneObject.AddComponent<Mask>();
@@ -131,7 +131,7 @@ internal sealed class SampleScreen
         s.List.InitListView(1000, (view, i) =>
         {
             var cell = view.NewListViewItem("Row");
-            cell.SceneObject.GetComponentInChildren<Label>()!.Text = "#" + (i + 1).ToString(CultureInfo.InvariantCulture) + "  " + Names[i % Names.Length] + (i % 7 == 0 ? "  <color=#FFD166><b>★ 獎勵</b></color>" : "");
+            cell.SceneObject.GetComponentInChildren<Label>()!.Text = "#" + (i + 1).ToString(CultureInfo.InvariantCulture) + "  " + s_names[i % s_names.Length] + (i % 7 == 0 ? "  <color=#FFD166><b>★ 獎勵</b></color>" : "");
             cell.SceneObject.GetComponent<Image>()!.Color = i % 2 == 0 ? Color.FromHex("#33445F") : Color.FromHex("#2B3A52");
             return cell;
         });
@@ -143,7 +143,7 @@ internal sealed class SampleScreen
         var rt = Node(name, root);
         var inset = new Vector2(corner.X == 0f ? 16f : -16f, corner.Y == 0f ? 16f : -16f);
         rt.SetPlacement(corner, corner, corner, inset, new Vector2(160f, 72f));
-        Img(rt, Panel);
+        Img(rt, s_panel);
         var label = Text(Fill(Node("Label", rt)), text, 22f, TextAnchor.MiddleCenter);
         label.RaycastTarget = false;
     }

@@ -20,7 +20,7 @@ public static class Program
     private const float MetresPerYard = 0.9144f;
 
     // The hole far down the range, so no shot rolls away from it.
-    private static readonly Vector3 FarHole = new(0f, 0f, 1500f);
+    private static readonly Vector3 s_farHole = new(0f, 0f, 1500f);
 
     public static int Main(string[] args)
     {
@@ -118,7 +118,7 @@ public static class Program
         for (var i = 0; i < resolution; i++)
         {
             lab.PlaceBall(Vector3.Zero);
-            lab.CourseInfo.HolePos.Value = FarHole;
+            lab.CourseInfo.HolePos.Value = s_farHole;
             // Full power strikes at the club's highest pitch (the shot mapping's pitch at strength 1), so the
             // speed a full swing reads from the table carries the golfer's distance.
             var carry = lab.Shoot(club, table.IndexToSpeed(i), Vector3.UnitZ, pitch: FullPowerPitch(tuning, club), strike: false).FlyDistance;
@@ -137,7 +137,7 @@ public static class Program
         for (var i = 0; i < resolution; i++)
         {
             lab.PlaceBall(Vector3.Zero);
-            lab.CourseInfo.HolePos.Value = FarHole;
+            lab.CourseInfo.HolePos.Value = s_farHole;
             var roll = lab.Shoot(GolfClubMode.Putter, table.IndexToSpeed(i), Vector3.UnitZ, strike: false).StraightDistance;
             table.DistanceTable.Add(Rising(table.DistanceTable, roll, GolfClubMode.Putter));
         }
@@ -170,7 +170,7 @@ public static class Program
         {
             var speed = table.DistanceToSpeed(yards * MetresPerYard);
             lab.PlaceBall(Vector3.Zero);
-            lab.CourseInfo.HolePos.Value = FarHole;
+            lab.CourseInfo.HolePos.Value = s_farHole;
             var r = lab.Shoot(GolfClubMode.Driver, speed, Vector3.UnitZ, pitch: FullPowerPitch(tuning, GolfClubMode.Driver));
             report.AppendLine(Row(label, speed, r));
         }
@@ -189,7 +189,7 @@ public static class Program
         {
             lab.Input.WindVelocity.Value = direction;
             lab.PlaceBall(Vector3.Zero);
-            lab.CourseInfo.HolePos.Value = FarHole;
+            lab.CourseInfo.HolePos.Value = s_farHole;
             var r = lab.Shoot(GolfClubMode.Driver, strongest, Vector3.UnitZ, pitch: FullPowerPitch(tuning, GolfClubMode.Driver));
             var end = r.EndPos.Value;
             report.AppendLine(CultureInfo.InvariantCulture, $"| {label} | {Yd(r.FlyDistance)} | {Yd(end.Z)} | {Yd(end.X)} |");
@@ -221,7 +221,7 @@ public static class Program
         })
         {
             lab.PlaceBall(Vector3.Zero);
-            lab.CourseInfo.HolePos.Value = FarHole;
+            lab.CourseInfo.HolePos.Value = s_farHole;
             var r = lab.Shoot(club, speed, Vector3.UnitZ, pitch, rpm * RpmToRad, strike: false);
             var carry = r.FlyDistance * YardsPerMetre;
             report.AppendLine(CultureInfo.InvariantCulture,
@@ -243,7 +243,7 @@ public static class Program
             var speed = table.DistanceToSpeed(yards * MetresPerYard);
             var spin = (setting.MinSpin + setting.MaxSpin) * 0.5f;
             lab.PlaceBall(Vector3.Zero);
-            lab.CourseInfo.HolePos.Value = FarHole;
+            lab.CourseInfo.HolePos.Value = s_farHole;
             var r = lab.Shoot(club, speed, Vector3.UnitZ, FullPowerPitch(tuning, club), spin, strike: false);
             report.AppendLine(CultureInfo.InvariantCulture,
                 $"| {label} ({yards:F0}) | {club} | {speed:F1} | {FullPowerPitch(tuning, club):F1} | {spin / RpmToRad:F0} | {Yd(r.FlyDistance)} | | | {r.HighestPos.Value.Y:F1} | {Yd(r.EndPos.Value.Z)} |");
@@ -294,7 +294,7 @@ public static class Program
             var lab = new ShotLab(driver.Engine, tuning, range.Caster);
             var speed = table.DistanceToSpeed(metres);
             lab.PlaceBall(Vector3.Zero);
-            lab.CourseInfo.HolePos.Value = FarHole;
+            lab.CourseInfo.HolePos.Value = s_farHole;
             var r = lab.Shoot(GolfClubMode.Iron, speed, Vector3.UnitZ, pitch: FullPowerPitch(tuning, GolfClubMode.Iron));
             report.AppendLine(Row($"{yards:F0} yd", speed, r) + $" final lie {r.FinalTerrainType}");
         }
@@ -319,7 +319,7 @@ public static class Program
         {
             var speed = table.DistanceToSpeed(metres);
             lab.PlaceBall(Vector3.Zero);
-            lab.CourseInfo.HolePos.Value = FarHole;
+            lab.CourseInfo.HolePos.Value = s_farHole;
             var r = lab.Shoot(GolfClubMode.Putter, speed, Vector3.UnitZ);
             var expected = speed * speed / (2f * green.Friction);
             report.AppendLine(CultureInfo.InvariantCulture,

@@ -53,17 +53,17 @@ internal static class Cutscenes
             pairs.Add(new JsonObject { ["id"] = s.Id, ["configNames"] = new JsonArray(name) });
         }
         var info = new JsonObject { ["characterId"] = id, ["pairs"] = pairs };
-        write($"{id}/CutsceneInfo.json", $"Characters/{id}/CutsceneInfo.asset", info.ToJsonString(Indented) + "\n");
+        write($"{id}/CutsceneInfo.json", $"Characters/{id}/CutsceneInfo.asset", info.ToJsonString(s_indented) + "\n");
     }
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
 
     /// <summary>One golfer's extra tracks: a002 leaps over the winning scene.</summary>
     public static string? TrackInfo(string id) => id != "a002" ? null : new JsonObject
     {
         ["id"] = "Character",
         ["tracks"] = new JsonArray(new JsonObject { ["index"] = 0, ["type"] = "Winning", ["clubType"] = "MAX", ["clip"] = "win_leap", ["start"] = 0.7, ["ease"] = 0.25 }),
-    }.ToJsonString(Indented) + "\n";
+    }.ToJsonString(s_indented) + "\n";
 
     private static string Timeline(string name, Stage s, IReadOnlyDictionary<string, float> hitTimes)
     {
@@ -134,7 +134,7 @@ internal static class Cutscenes
             });
         }
         var o = new JsonObject { ["name"] = name, ["duration"] = s.Length, ["tracks"] = tracks };
-        return o.ToJsonString(Indented) + "\n";
+        return o.ToJsonString(s_indented) + "\n";
     }
 
     private static string Config(string id, string name, Stage s)
@@ -184,6 +184,6 @@ internal static class Cutscenes
             ["voiceArray"] = s.Voiced ? new JsonArray(1, 2) : new JsonArray(),
             ["nextStage"] = s.Next,
         };
-        return o.ToJsonString(Indented) + "\n";
+        return o.ToJsonString(s_indented) + "\n";
     }
 }

@@ -6,16 +6,16 @@ namespace Tessary.Debug;
 public static class DebugLayoutTools
 {
     private const string OpenedKey = "opened";
-    private static DebugGuiStyles? s_DefaultGUIStyles;
+    private static DebugGuiStyles? s_defaultGUIStyles;
 
     /// <summary>The one shared instance, made from the skin of the first pass that asks.</summary>
     public static DebugGuiStyles DefaultGUIStyles(IImmediateGui gui)
     {
         ArgumentNullException.ThrowIfNull(gui);
-        return s_DefaultGUIStyles ??= new DebugGuiStyles(gui.Skin);
+        return s_defaultGUIStyles ??= new DebugGuiStyles(gui.Skin);
     }
 
-    internal static void ResetForTests() => s_DefaultGUIStyles = null;
+    internal static void ResetForTests() => s_defaultGUIStyles = null;
 
     /// <summary>A header button that opens a list of option buttons; returns the chosen (or the clamped) index.</summary>
     public static int Popup(IImmediateGui gui, int selectedIndex, IReadOnlyList<string>? displayedOptions, ref bool opened, DebugGuiStyles? styles = null)

@@ -4,7 +4,7 @@ public sealed partial class IllegalWordsDetectionLogic
 {
     // Inclusive code-unit ranges of the characters that are dropped before matching, so that "f.u-c k" is
     // caught like "fuck". Digits, letters of the name scripts, final sigma and the full-width $, % and * stay.
-    private static readonly (char First, char Last)[] _skipRanges =
+    private static readonly (char First, char Last)[] s_skipRanges =
     [
         ('\u0009', '\u000A'), ('\u000D', '\u000D'), ('\u0020', '\u002F'), ('\u003A', '\u0040'),
         ('\u005B', '\u0060'), ('\u007B', '\u007E'),
@@ -29,15 +29,15 @@ public sealed partial class IllegalWordsDetectionLogic
         ('\uFFE3', '\uFFE3'), ('\uFFE5', '\uFFE5'),
     ];
 
-    private static readonly string _toSkipList = BuildSkipList();
+    private static readonly string s_toSkipList = BuildSkipList();
 
     /// <summary>Every skip character, in code order.</summary>
-    public static string ToSkipList => _toSkipList;
+    public static string ToSkipList => s_toSkipList;
 
     private static string BuildSkipList()
     {
         var chars = new List<char>();
-        foreach (var (first, last) in _skipRanges)
+        foreach (var (first, last) in s_skipRanges)
         {
             for (int c = first; c <= last; c++)
             {

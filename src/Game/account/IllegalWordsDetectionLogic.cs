@@ -40,7 +40,7 @@ public sealed partial class IllegalWordsDetectionLogic
     public IllegalWordsDetectionLogic()
     {
         _illegalWordLookup = _illegalWordSet.GetAlternateLookup<ReadOnlySpan<char>>();
-        foreach (var c in _toSkipList)
+        foreach (var c in s_toSkipList)
         {
             _toSkipBitArray[c] = true;
         }

@@ -8,7 +8,7 @@ namespace Tessary;
 /// </summary>
 public static class FatalErrorNotice
 {
-    private static readonly Lock Gate = new();
+    private static readonly Lock s_gate = new();
     private static FatalError? s_current;
 
     /// <summary>Raised once, with the first fatal error.</summary>
@@ -18,7 +18,7 @@ public static class FatalErrorNotice
     {
         get
         {
-            lock (Gate)
+            lock (s_gate)
                 return s_current;
         }
     }
@@ -40,7 +40,7 @@ public static class FatalErrorNotice
             logger.Enabled = wasEnabled;
         }
 
-        lock (Gate)
+        lock (s_gate)
         {
             if (s_current is not null)
                 return;
@@ -52,7 +52,7 @@ public static class FatalErrorNotice
 
     internal static void Reset()
     {
-        lock (Gate)
+        lock (s_gate)
             s_current = null;
         Raised = null;
     }

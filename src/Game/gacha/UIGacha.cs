@@ -19,8 +19,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 {
     public const int MaxConfirmButtons = 3;
     public const string BdjKeyName = "bdj_free";
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
-    private static readonly Color Gold = Color.FromHex("#F2B134");
+    private static readonly Color s_ink = Color.FromHex("#1B1B1B");
+    private static readonly Color s_gold = Color.FromHex("#F2B134");
 
     private readonly List<UIItemLoopList.ItemData> _calItems = [];
     private readonly Stack<UIItemLoopList.ItemData> _calItemPool = [];
@@ -142,7 +142,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
         var header = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -45f), new Vector2(0f, 90f));
         header.AddComponent<Image>().Color = new Color(0.05f, 0.2f, 0.12f, 0.85f);
-        form.BackButton = AddButton(header, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(86f, 72f), Gold, Ink);
+        form.BackButton = AddButton(header, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(86f, 72f), s_gold, s_ink);
         var title = AddRect(header, "Title", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(220f, 0f), new Vector2(220f, 0f));
         Tessary.Resource.LocalizedLabels.Bind(AddLabel(title, "Text", "", 40f, true, Color.White, TextAnchor.MiddleLeft), "gacha_title");
         for (var i = 0; i < form._wallets.Length; i++)
@@ -173,7 +173,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         art.SetActive(false);
         var stripe = AddRect(banner, "Stripe", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));
         stripe.AddComponent<Image>().Color = Color.FromHex("#F2B134");
-        form._poolName = AddLabel(stripe, "Name", "", 42f, true, Ink);
+        form._poolName = AddLabel(stripe, "Name", "", 42f, true, s_ink);
         var time = AddRect(banner, "Time", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -120f), new Vector2(0f, 40f));
         form._poolTime = AddLabel(time, "Text", "", 24f, false, Color.White);
         for (var i = 0; i < form._topPrizes.Length; i++)
@@ -184,22 +184,22 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
         for (var i = 0; i < MaxConfirmButtons; i++)
         {
-            var button = AddButton(page, "Draw" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 0f), new Vector2(-60f + (i * 300f), 70f), new Vector2(280f, 96f), Gold, Ink);
+            var button = AddButton(page, "Draw" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 0f), new Vector2(-60f + (i * 300f), 70f), new Vector2(280f, 96f), s_gold, s_ink);
             var label = button.SceneObject.Find("Label")!.GetComponent<Label>()!;
             label.FontSize = 30f;
             label.SceneObject.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 0.45f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
             // The price of the draw: the ticket icon and how many tickets it takes.
             var price = AddRect(button.SceneObject, "Price", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(160f, 36f));
             form._confirmPriceIcons[i] = AddRect(price, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(34f, 34f)).AddComponent<Image>();
-            form._confirmPrices[i] = AddLabel(AddRect(price, "Text", new Vector2(0f, 0f), Vector2.One, new Vector2(26f, 0f), new Vector2(-52f, 0f)), "Text", "", 24f, true, Ink);
+            form._confirmPrices[i] = AddLabel(AddRect(price, "Text", new Vector2(0f, 0f), Vector2.One, new Vector2(26f, 0f), new Vector2(-52f, 0f)), "Text", "", 24f, true, s_ink);
             form._confirmButtons[i] = button;
         }
 
-        form.PrizeListButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "PrizeList", "", new Vector2(1f, 0.5f), new Vector2(-100f, 60f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink), "gacha_prize_list");
+        form.PrizeListButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "PrizeList", "", new Vector2(1f, 0.5f), new Vector2(-100f, 60f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), s_ink), "gacha_prize_list");
         form.PrizeListButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
-        form.DetailsButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Details", "", new Vector2(1f, 0.5f), new Vector2(-100f, -30f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink), "gacha_details");
+        form.DetailsButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Details", "", new Vector2(1f, 0.5f), new Vector2(-100f, -30f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), s_ink), "gacha_details");
         form.DetailsButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
-        form.ShopButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Shop", "", new Vector2(1f, 0.5f), new Vector2(-100f, -120f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), Ink), "gacha_shop");
+        form.ShopButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Shop", "", new Vector2(1f, 0.5f), new Vector2(-100f, -120f), new Vector2(170f, 70f), Color.FromHex("#DCE6F0"), s_ink), "gacha_shop");
         form.ShopButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
         form._empty = AddRect(page, "Empty", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 120f));
         form._empty.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
@@ -273,7 +273,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     // The cutscene itself plays in the gacha scene behind the window: the page holds the next and skip buttons.
     private static void BuildCutscene(UIGacha form, SceneObject page)
     {
-        form._next = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Next", "", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(320f, 100f), Gold, Ink), "gacha_next");
+        form._next = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Next", "", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(320f, 100f), s_gold, s_ink), "gacha_next");
         form._skip = Tessary.Resource.LocalizedLabels.Bind(AddButton(page, "Skip", "", new Vector2(1f, 1f), new Vector2(-110f, -140f), new Vector2(180f, 70f), Color.FromHex("#5E6B78"), Color.White), "gacha_skip");
     }
 

@@ -15,8 +15,8 @@ public sealed class UIGachaCalItem : UIItemUnit
 {
     public const string TemplateName = "GachaCalItem";
     public static readonly Vector2 CellSize = new(220f, 104f);
-    private static readonly Color TabColor = Color.FromHex("#DCE6F0");
-    private static readonly Color Gold = Color.FromHex("#F2B134");
+    private static readonly Color s_tabColor = Color.FromHex("#DCE6F0");
+    private static readonly Color s_gold = Color.FromHex("#F2B134");
 
     public Image? Bg { get; set; }
 
@@ -58,7 +58,7 @@ public sealed class UIGachaCalItem : UIItemUnit
         var selected = UIItemUnitTemplate.Stretch(root, "Selected", -5f);
         var frame = selected.AddComponent<Image>();
         frame.Sprite = WidgetSprites.Rounded;
-        frame.Color = Gold;
+        frame.Color = s_gold;
         frame.RaycastTarget = false;
         unit.SelectedPage = selected;
         unit.ToggleSelected = true;
@@ -69,7 +69,7 @@ public sealed class UIGachaCalItem : UIItemUnit
         var bg = UIItemUnitTemplate.Stretch(root, "Bg", 0f);
         unit.Bg = bg.AddComponent<Image>();
         unit.Bg.Sprite = WidgetSprites.Rounded;
-        unit.Bg.Color = TabColor;
+        unit.Bg.Color = s_tabColor;
 
         var banner = UIItemUnitTemplate.Stretch(root, "Banner", 4f);
         unit.Banner = banner.AddComponent<Image>();
@@ -115,7 +115,7 @@ public sealed class UIGachaCalItem : UIItemUnit
         if (Bg is not null)
         {
             Bg.Sprite = sprite ?? WidgetSprites.Rounded;
-            Bg.Color = sprite is null ? TabColor : Color.White;
+            Bg.Color = sprite is null ? s_tabColor : Color.White;
         }
 
         Banner?.SceneObject.SetActive(false);

@@ -427,9 +427,13 @@ public sealed partial class GameStageLogicHandler
         if (notice.SerialId == 0)
             return;
         if (notice.SerialId == _uiGameStageSerialId)
+        {
             _uiGameStageSerialId = 0;
+        }
         else if (notice.SerialId == _uiStorySerialId)
+        {
             _uiStorySerialId = 0;
+        }
         else
         {
             if (notice.SerialId == _uiGameModeSerialId)

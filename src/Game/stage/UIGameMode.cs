@@ -15,7 +15,7 @@ namespace Tessary;
 /// </summary>
 public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
 {
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
+    private static readonly Color s_ink = Color.FromHex("#1B1B1B");
 
     private readonly List<ButtonGroup> _groups = [];
     private int[] _viewCostStaminas = [];
@@ -60,7 +60,7 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
         var head = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));
         head.AddComponent<Image>().Color = new Color(0.05f, 0.16f, 0.11f, 0.92f);
         form.TitleText = AddLabel(head, "Title", "", 40f, true, Color.White);
-        form.BackButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 68f), Color.FromHex("#DCE6F0"), Ink);
+        form.BackButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 68f), Color.FromHex("#DCE6F0"), s_ink);
         form.BackButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 44f;
         var stamina = AddRect(head, "Stamina", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 52f));
         stamina.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);

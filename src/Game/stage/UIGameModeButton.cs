@@ -15,7 +15,7 @@ namespace Tessary;
 /// </summary>
 public class UIGameModeButton
 {
-    private static readonly Color Grey = new(0.55f, 0.57f, 0.6f, 1f);
+    private static readonly Color s_grey = new(0.55f, 0.57f, 0.6f, 1f);
 
     private readonly Color _color;
     private readonly string _titleKey;
@@ -111,7 +111,7 @@ public class UIGameModeButton
         TempText.SetActive(!on);
         foreach (var effect in GreyEffects)
             effect.Factor = on ? 0f : 1f;
-        Card.Color = on ? _color : Grey;
+        Card.Color = on ? _color : s_grey;
         MainButton.RefreshBaseColor();
         InfoButton.SceneObject.SetActive(on);
     }

@@ -16,7 +16,7 @@ namespace Tessary;
 /// </summary>
 public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
 {
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
+    private static readonly Color s_ink = Color.FromHex("#1B1B1B");
 
     // The golfer card's size, and the header's height with the gap under it.
     private const float PanelWidth = 320f;
@@ -75,7 +75,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         var head = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));
         head.AddComponent<Image>().Color = new Color(0.05f, 0.16f, 0.11f, 0.92f);
         form.TitleText = AddLabel(head, "Title", "", 40f, true, Color.White);
-        form.BackButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 68f), Color.FromHex("#DCE6F0"), Ink);
+        form.BackButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 68f), Color.FromHex("#DCE6F0"), s_ink);
         form.BackButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 44f;
 
         // The golfer stands in the open model area (the lobby's golfer stage puts the model behind it), on a low
@@ -91,7 +91,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         golfer.AddComponent<Image>().Color = new Color(0.05f, 0.12f, 0.2f, 0.88f);
         var golferName = AddRect(golfer, "Name", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -30f), new Vector2(-24f, 44f));
         form.GolferText = AddLabel(golferName, "Text", "", 30f, true, Color.White);
-        form.ChangeGolferButton = AddButton(golfer, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(260f, 56f), Color.FromHex("#F2B134"), Ink);
+        form.ChangeGolferButton = AddButton(golfer, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(260f, 56f), Color.FromHex("#F2B134"), s_ink);
         form.ChangeGolferButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
         var outfitTitle = AddRect(golfer, "OutfitTitle", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -140f), new Vector2(-24f, 36f));
         form.OutfitTitle = AddLabel(outfitTitle, "Text", "", 22f, true, Color.FromHex("#BFD4E6"), TextAnchor.MiddleLeft);

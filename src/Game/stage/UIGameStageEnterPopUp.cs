@@ -20,14 +20,14 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
 {
     public const int MaxStartPoints = 5;
 
-    private static readonly Vector2 CostPosition = new(-150f, -178f);
-    private static readonly Vector2 CostSize = new(220f, 56f);
-    private static readonly Vector2 StoryCostPosition = new(-150f, -222f);
-    private static readonly Vector2 StoryCostSize = new(220f, 40f);
+    private static readonly Vector2 s_costPosition = new(-150f, -178f);
+    private static readonly Vector2 s_costSize = new(220f, 56f);
+    private static readonly Vector2 s_storyCostPosition = new(-150f, -222f);
+    private static readonly Vector2 s_storyCostSize = new(220f, 40f);
     public const int MaxDrops = 5;
-    private static readonly Vector2 MapSize = new(288f, 512f);
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
-    private static readonly Color Green = Color.FromHex("#1F5A3A");
+    private static readonly Vector2 s_mapSize = new(288f, 512f);
+    private static readonly Color s_ink = Color.FromHex("#1B1B1B");
+    private static readonly Color s_green = Color.FromHex("#1F5A3A");
 
     private readonly List<(Button Button, Label Label, Image Image)> _startPointButtons = [];
     private readonly List<UIItemUnit> _dropUnits = [];
@@ -115,17 +115,17 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         form._panel = panel.GetComponent<RectTransform>();
         panel.AddComponent<Image>().Color = Color.FromHex("#F4F1E8");
         var head = AddRect(panel, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -38f), new Vector2(0f, 76f));
-        head.AddComponent<Image>().Color = Green;
+        head.AddComponent<Image>().Color = s_green;
         form.TitleText = AddLabel(head, "Title", "", 34f, true, Color.White);
         form.CloseButton = AddButton(head, "Close", "×", new Vector2(1f, 0.5f), new Vector2(-42f, 0f), new Vector2(60f, 60f), Color.FromHex("#C0392B"), Color.White);
 
         // The map: the painted course in a portrait frame, with the tee and hole markers on it.
-        var mapFrame = AddRect(panel, "MapFrame", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(34f + (MapSize.X / 2f) + 8f, -36f), MapSize + new Vector2(16f, 16f));
+        var mapFrame = AddRect(panel, "MapFrame", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(34f + (s_mapSize.X / 2f) + 8f, -36f), s_mapSize + new Vector2(16f, 16f));
         mapFrame.AddComponent<Image>().Color = Color.FromHex("#2B3A2E");
-        var viewport = AddRect(mapFrame, "Viewport", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, MapSize);
+        var viewport = AddRect(mapFrame, "Viewport", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, s_mapSize);
         viewport.AddComponent<Image>().Color = Color.FromHex("#3E6B35");
         viewport.AddComponent<Mask>().ShowMaskGraphic = true;
-        var content = AddRect(viewport, "Content", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, MapSize);
+        var content = AddRect(viewport, "Content", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, s_mapSize);
         form.MapContent = content.GetComponent<RectTransform>();
         form.MapPicture = AddRect(content, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
         form.MapPicture.RaycastTarget = false;
@@ -135,8 +135,8 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         // The facts of the chosen start point.
         var right = AddRect(panel, "Facts", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(180f, -36f), new Vector2(-400f, -100f));
         form.AddStartPointButtons(right);
-        form.ParText = Fact(right, "Par", new Vector2(-150f, 118f), 44f, Green);
-        form.DistanceText = Fact(right, "Distance", new Vector2(110f, 118f), 34f, Ink);
+        form.ParText = Fact(right, "Par", new Vector2(-150f, 118f), 44f, s_green);
+        form.DistanceText = Fact(right, "Distance", new Vector2(110f, 118f), 34f, s_ink);
         var windRow = AddRect(right, "Wind", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(520f, 96f));
         windRow.AddComponent<Image>().Color = Color.FromHex("#E3EDF5");
         var arrowBack = AddRect(windRow, "ArrowBack", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(80f, 80f));
@@ -145,7 +145,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         form.WindArrow = Marker(arrowBack, "Arrow", StageMarkers.Arrow, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
         var windTitle = AddLabel(AddRect(windRow, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(60f, -4f), new Vector2(-140f, -8f)), "Text", "", 22f, true, Color.FromHex("#2E5E86"), TextAnchor.MiddleLeft);
         windTitle.SceneObject.Parent!.Name = "WindTitle";
-        form.WindSpeedLabel = AddLabel(AddRect(windRow, "Speed", new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(60f, 4f), new Vector2(-140f, -8f)), "Text", "", 28f, true, Ink, TextAnchor.MiddleLeft);
+        form.WindSpeedLabel = AddLabel(AddRect(windRow, "Speed", new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(60f, 4f), new Vector2(-140f, -8f)), "Text", "", 28f, true, s_ink, TextAnchor.MiddleLeft);
 
         var drops = AddRect(right, "Drops", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -86f), new Vector2(520f, 110f));
         AddLabel(AddRect(drops, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -14f), new Vector2(0f, 28f)), "Text", "", 20f, true, Color.FromHex("#555555"), TextAnchor.MiddleLeft);
@@ -161,9 +161,9 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         // A story stage stacks its stars over the cost, both left of the confirm button; other stages centre the cost there.
         var stars = AddRect(right, "Stars", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-150f, -168f), new Vector2(220f, 44f));
         form.StarGroup = UIStarGroup.Build(stars, 40f);
-        form.InfoButton = AddButton(stars, "Info", "i", new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(40f, 40f), Color.FromHex("#DCE6F0"), Green);
+        form.InfoButton = AddButton(stars, "Info", "i", new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(40f, 40f), Color.FromHex("#DCE6F0"), s_green);
 
-        var cost = AddRect(right, "Cost", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CostPosition, CostSize);
+        var cost = AddRect(right, "Cost", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), s_costPosition, s_costSize);
         cost.AddComponent<Image>().Color = Color.FromHex("#FFF4D6");
         form.CostText = AddLabel(cost, "Text", "", 24f, true, Color.FromHex("#8A5A00"));
         form.ConfirmButton = AddButton(right, "Confirm", "", new Vector2(0.5f, 0.5f), new Vector2(130f, -178f), new Vector2(260f, 76f), Color.FromHex("#3FA34D"), Color.White);
@@ -188,7 +188,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         AddLabel(AddRect(row, "Title", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(70f, 0f), new Vector2(140f, 0f)), "Text", "", 22f, true, Color.FromHex("#555555"), TextAnchor.MiddleLeft);
         for (var i = 0; i < MaxStartPoints; i++)
         {
-            var button = AddButton(row, "StartPoint" + i, "", new Vector2(0f, 0.5f), new Vector2(186f + (i * 72f), 0f), new Vector2(62f, 58f), Color.FromHex("#DCE6F0"), Ink);
+            var button = AddButton(row, "StartPoint" + i, "", new Vector2(0f, 0.5f), new Vector2(186f + (i * 72f), 0f), new Vector2(62f, 58f), Color.FromHex("#DCE6F0"), s_ink);
             button.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 28f;
             _startPointButtons.Add((button, button.SceneObject.Find("Label")!.GetComponent<Label>()!, (Image)button.TargetGraphic!));
         }
@@ -257,8 +257,8 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         }
 
         var costRect = CostText!.SceneObject.Parent!.GetComponent<RectTransform>()!;
-        costRect.AnchoredPosition = data.IsStoryStage ? StoryCostPosition : CostPosition;
-        costRect.SizeDelta = data.IsStoryStage ? StoryCostSize : CostSize;
+        costRect.AnchoredPosition = data.IsStoryStage ? s_storyCostPosition : s_costPosition;
+        costRect.SizeDelta = data.IsStoryStage ? s_storyCostSize : s_costSize;
         SetDrops(data.DropList);
         _cachedStartPointInfoList = [.. data.StartPointInfos];
         for (var i = 0; i < _startPointButtons.Count; i++)
@@ -326,7 +326,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
     {
         var (button, label, image) = _startPointButtons[index];
         image.Color = chosen ? Color.FromHex("#1F5A3A") : Color.FromHex("#DCE6F0");
-        label.Color = chosen ? Color.White : Ink;
+        label.Color = chosen ? Color.White : s_ink;
         button.RefreshBaseColor();
     }
 

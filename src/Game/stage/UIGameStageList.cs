@@ -139,6 +139,7 @@ public sealed class UIGameStageList
         }
 
         if (LoadSprite is { } load && entry.AtlasName.Length > 0)
+        {
             load(entry.AtlasName, entry.SpriteName, sprite =>
             {
                 if (sprite is not null)
@@ -146,8 +147,12 @@ public sealed class UIGameStageList
                 else
                     Fallback();
             });
+        }
         else
+        {
             Fallback();
+        }
+
         OnGetItemByIndexCallback?.Invoke(index, entry.MapId, cell);
     }
 

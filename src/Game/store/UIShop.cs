@@ -17,9 +17,9 @@ namespace Tessary;
 public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
 {
     public const int BannerUnits = 3;
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
-    private static readonly Color Gold = Color.FromHex("#F2B134");
-    private static readonly Color Turf = Color.FromHex("#1F5A3A");
+    private static readonly Color s_ink = Color.FromHex("#1B1B1B");
+    private static readonly Color s_gold = Color.FromHex("#F2B134");
+    private static readonly Color s_turf = Color.FromHex("#1F5A3A");
 
     private readonly List<Button> _mainTabs = [];
     private readonly List<Button> _subTabs = [];
@@ -59,8 +59,8 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
         var bg = AddFill(root, "Background", Color.FromHex("#E9F1E4"));
         bg.GetComponent<Image>()!.RaycastTarget = true;
         var header = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -50f), new Vector2(0f, 100f));
-        header.AddComponent<Image>().Color = Turf;
-        form.BackButton = AddButton(header, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(90f, 80f), Gold, Ink);
+        header.AddComponent<Image>().Color = s_turf;
+        form.BackButton = AddButton(header, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(90f, 80f), s_gold, s_ink);
         var title = AddRect(header, "Title", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(230f, 0f), new Vector2(240f, 0f));
         Tessary.Resource.LocalizedLabels.Bind(AddLabel(title, "Text", "", 42f, true, Color.White, TextAnchor.MiddleLeft), "shop_title");
         var banner = AddRect(header, "Banner", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-420f, 0f), new Vector2(820f, 64f));
@@ -197,7 +197,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
             if (i == _mainTabs.Count)
             {
                 var index = i;
-                var tab = AddButton(_mainTabRoot!, "Tab" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 1f), new Vector2(0f, -60f - (i * 100f)), new Vector2(200f, 88f), Color.FromHex("#DCE6F0"), Ink);
+                var tab = AddButton(_mainTabRoot!, "Tab" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 1f), new Vector2(0f, -60f - (i * 100f)), new Vector2(200f, 88f), Color.FromHex("#DCE6F0"), s_ink);
                 tab.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 26f;
                 tab.OnClick += () => OnSwitchMainMenu(index);
                 _mainTabs.Add(tab);
@@ -218,7 +218,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
             if (i == _subTabs.Count)
             {
                 var index = i;
-                var tab = AddButton(_subTabRoot!, "Tab" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0f, 0.5f), new Vector2(120f + (i * 230f), 0f), new Vector2(220f, 60f), Color.FromHex("#DCE6F0"), Ink);
+                var tab = AddButton(_subTabRoot!, "Tab" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0f, 0.5f), new Vector2(120f + (i * 230f), 0f), new Vector2(220f, 60f), Color.FromHex("#DCE6F0"), s_ink);
                 tab.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
                 tab.OnClick += () => OnSwitchSubMenu(index);
                 _subTabs.Add(tab);
@@ -236,14 +236,14 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
     {
         _mainSelected = index;
         for (var i = 0; i < _mainTabs.Count; i++)
-            _mainTabs[i].SceneObject.GetComponent<Image>()!.Color = i == index ? Gold : Color.FromHex("#DCE6F0");
+            _mainTabs[i].SceneObject.GetComponent<Image>()!.Color = i == index ? s_gold : Color.FromHex("#DCE6F0");
     }
 
     public void SetSubMenuSelected(int index)
     {
         _subSelected = index;
         for (var i = 0; i < _subTabs.Count; i++)
-            _subTabs[i].SceneObject.GetComponent<Image>()!.Color = i == index ? Gold : Color.FromHex("#DCE6F0");
+            _subTabs[i].SceneObject.GetComponent<Image>()!.Color = i == index ? s_gold : Color.FromHex("#DCE6F0");
     }
 
     public void UpdateBannerCurrency(IReadOnlyList<string> ids)

@@ -8,7 +8,7 @@ public sealed class TutorialContent
 {
     public const string Address = "Tutorial/TutorialSteps.json";
 
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions s_options = new()
     {
         PropertyNameCaseInsensitive = false,
         Converters = { new JsonStringEnumConverter() },
@@ -19,5 +19,5 @@ public sealed class TutorialContent
     public List<TutorialData> HintTutorialDatas { get; set; } = [];
 
     public static TutorialContent Parse(ReadOnlySpan<byte> json) =>
-        JsonSerializer.Deserialize<TutorialContent>(json, Options) ?? throw new JsonException("The tutorial steps are empty.");
+        JsonSerializer.Deserialize<TutorialContent>(json, s_options) ?? throw new JsonException("The tutorial steps are empty.");
 }

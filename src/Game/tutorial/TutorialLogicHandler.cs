@@ -18,7 +18,7 @@ public sealed class TutorialLogicHandler : LogicHandlerBase
     public const string SkipTutorialKey = "QV_SkipTutorial";
     public const string RoleCreateEvent = "af_role_create";
 
-    private static readonly TutorialState[] s_BallStopStates =
+    private static readonly TutorialState[] s_ballStopStates =
     [
         TutorialState.TutorialBunker, TutorialState.TutorialRoughGrass, TutorialState.TutorialFairwayGrass, TutorialState.TutorialPenalty,
         TutorialState.TutorialOBGrass, TutorialState.TutorialGreenGrass, TutorialState.TutorialDropPoint, TutorialState.TutorialGreenDropPoint,
@@ -373,7 +373,7 @@ public sealed class TutorialLogicHandler : LogicHandlerBase
             return;
         if (!_allBallStopTutorialsCompleted)
         {
-            if (CheckAllTutorialCompleted(s_BallStopStates))
+            if (CheckAllTutorialCompleted(s_ballStopStates))
                 _allBallStopTutorialsCompleted = true;
             else
                 RegisterInGameEvent(events.BallStop, BallStop);

@@ -209,7 +209,9 @@ public sealed class StoreWalkthrough
             case Step.GachaReveal:
                 var reveal = UI.GetUIForm(nameof(UIGetRewardShower))?.Logic as UIGetRewardShower ?? UI.GetUIForm(nameof(UIGetRewardSingle))?.Logic as UIGetRewardShower;
                 if (_frames == SettleFrames)
+                {
                     _shots.Ask(GachaRevealShot);
+                }
                 else if (_frames > SettleFrames + 2 && reveal is not null)
                 {
                     reveal.SkipAll();

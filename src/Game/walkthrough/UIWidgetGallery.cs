@@ -12,10 +12,10 @@ namespace Tessary.Walkthrough;
 /// </summary>
 public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGallery>
 {
-    private static readonly Color Gold = Color.FromHex("#F2B134");
-    private static readonly Color Slate = Color.FromHex("#4A6A8C");
-    private static readonly Color Stone = Color.FromHex("#6B6B6B");
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
+    private static readonly Color s_gold = Color.FromHex("#F2B134");
+    private static readonly Color s_slate = Color.FromHex("#4A6A8C");
+    private static readonly Color s_stone = Color.FromHex("#6B6B6B");
+    private static readonly Color s_ink = Color.FromHex("#1B1B1B");
 
     public UITabMenu? TabMenu { get; private set; }
 
@@ -97,7 +97,7 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
         var strip = Rect(area, "Strip", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -60f), new Vector2(-40f, 90f));
         var menu = strip.AddComponent<UITabMenu>();
         menu._canNotClickSameTab = true;
-        var look = Look(Gold, Slate, Stone);
+        var look = Look(s_gold, s_slate, s_stone);
         string[] pageTexts = ["Eve and Aoi wait on the first tee.", "Three new outfits this week.", "Balls, clubs and cards you own."];
         for (var i = 0; i < 4; i++)
         {
@@ -108,9 +108,9 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
             var button = tabObj.AddComponent<UIButton>();
             var tab = tabObj.AddComponent<UITabMenuElement>();
             tab._button = button;
-            tab._text = Text(Rect(tabObj, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), "Tab " + i, 34f, Ink);
+            tab._text = Text(Rect(tabObj, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), "Tab " + i, 34f, s_ink);
             tab._usingColor = true;
-            tab._enableTextColor = Ink;
+            tab._enableTextColor = s_ink;
             tab._disableTextColor = Color.FromHex("#DDE6F0");
             var viewer = tabObj.AddComponent<ButtonViewer>();
             viewer._viewItem = look;
@@ -150,7 +150,7 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
             var dot = Rect(dots, "Dot" + i, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f + (i * 50f), 0f), new Vector2(30f, 30f));
             var item = dot.AddComponent<UiDotItem>();
             item._onNormalUi = DotImage(dot, "Normal", 18f, Color.FromHex("#8FA3B8"));
-            item._onFocusUi = DotImage(dot, "Focus", 30f, Gold);
+            item._onFocusUi = DotImage(dot, "Focus", 30f, s_gold);
             form.Dots.Add(item);
         }
     }
@@ -168,7 +168,7 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
     {
         var area = Rect(panel, "Buttons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-440f, -300f), new Vector2(800f, 320f));
         Panel(area, Color.FromHex("#16304F"));
-        var look = Look(Gold, Slate, Stone);
+        var look = Look(s_gold, s_slate, s_stone);
         string[] names = ["Enable", "Disable", "Lock"];
         for (var i = 0; i < 3; i++)
         {
@@ -179,7 +179,7 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
             obj.AddComponent<UIButton>();
             obj.AddComponent<ButtonAnimator>().Reset();
             var grey = obj.AddComponent<ToneEffect>();
-            var label = Text(Rect(obj, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), names[i], 36f, Ink);
+            var label = Text(Rect(obj, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), names[i], 36f, s_ink);
             label.Bold = true;
             var effect = label.SceneObject.AddComponent<TextEffectViewer>();
             effect._text = label;
@@ -259,7 +259,7 @@ public sealed class UIWidgetGallery : UIFormLogic, IUIFormTemplate<UIWidgetGalle
     {
         var item = new ButtonViewItem();
         item.EnableViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(enable);
-        item.EnableViewSet.TextColor = new ColorSet(Ink);
+        item.EnableViewSet.TextColor = new ColorSet(s_ink);
         item.DisableViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(disable);
         item.DisableViewSet.TextColor = new ColorSet(Color.FromHex("#DDE6F0"));
         item.LockViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(locked);

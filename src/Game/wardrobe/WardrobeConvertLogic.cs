@@ -272,7 +272,10 @@ public sealed class WardrobeConvertLogic(GameDataManager gameDataMgr)
         {
             if (slot.Id <= 0 || !Enum.TryParse<CharacterData.Part>(partName, out var part) ||
                 part is not (CharacterData.Part.Head or CharacterData.Part.Cloth or CharacterData.Part.Ball or CharacterData.Part.Driver or CharacterData.Part.Iron or CharacterData.Part.Putter or CharacterData.Part.Caddy or CharacterData.Part.Accessory))
+            {
                 continue;
+            }
+
             if (Config.Get<Equipment>(slot.ItemId ?? string.Empty) is { DescString.Length: > 0, Abilities.Length: > 0 } row)
                 buffs.Add(Text(AbilityDescTable, row.DescString));
         }

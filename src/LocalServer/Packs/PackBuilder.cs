@@ -13,8 +13,8 @@ public static class PackBuilder
 {
     public const string ManifestFileName = "bundle.json";
     public const string PackExtension = ".pack";
-    private static readonly DateTimeOffset FixedTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
-    private static readonly string[] Kinds = ["text", "json", "texture", "spriteatlas"];
+    private static readonly DateTimeOffset s_fixedTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private static readonly string[] s_kinds = ["text", "json", "texture", "spriteatlas"];
 
     public static BuiltPacks Build(string sourceFolder, string locatorId)
     {
@@ -37,7 +37,7 @@ public static class PackBuilder
                 continue;
             }
             var name = Path.GetFileName(folder);
-            var manifest = JsonSerializer.Deserialize<PackSourceManifest>(File.ReadAllBytes(manifestPath), ManifestOptions)
+            var manifest = JsonSerializer.Deserialize<PackSourceManifest>(File.ReadAllBytes(manifestPath), s_manifestOptions)
                 ?? throw new InvalidDataException($"Pack source \"{name}\" has an empty {ManifestFileName}.");
             var pack = BuildZip(folder);
             var fileName = name + PackExtension;
@@ -63,7 +63,7 @@ public static class PackBuilder
                     throw new InvalidDataException($"Pack source \"{name}\" lists the missing file \"{asset.File}\".");
                 }
                 var kind = asset.Kind ?? KindOf(asset.File);
-                if (!Kinds.Contains(kind))
+                if (!s_kinds.Contains(kind))
                 {
                     throw new InvalidDataException($"Pack source \"{name}\" gives \"{asset.File}\" the unknown kind \"{kind}\".");
                 }
@@ -100,7 +100,7 @@ public static class PackBuilder
             version = Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.ASCII.GetBytes(string.Join(",", hashes)))),
             bundles,
             entries,
-        }, CatalogOptions);
+        }, s_catalogOptions);
         return new BuiltPacks(catalog, files, remote.Sum(b => sizes.GetValueOrDefault(b)));
     }
 
@@ -124,7 +124,7 @@ public static class PackBuilder
             foreach (var path in paths)
             {
                 var entry = zip.CreateEntry(path, CompressionLevel.Optimal);
-                entry.LastWriteTime = FixedTime;
+                entry.LastWriteTime = s_fixedTime;
                 using var output = entry.Open();
                 output.Write(File.ReadAllBytes(Path.Combine(folder, path)));
             }
@@ -132,7 +132,7 @@ public static class PackBuilder
         return memory.ToArray();
     }
 
-    private static readonly JsonSerializerOptions ManifestOptions = new() { PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions s_manifestOptions = new() { PropertyNameCaseInsensitive = true };
 
-    private static readonly JsonSerializerOptions CatalogOptions = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions s_catalogOptions = new() { WriteIndented = true };
 }

@@ -371,7 +371,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
             var t = c.OutlineThickness;
             for (var i = 0; i < 8; i++)
             {
-                var o = new Vector2(OutlineDirections[i].X * t, OutlineDirections[i].Y * t);
+                var o = new Vector2(s_outlineDirections[i].X * t, s_outlineDirections[i].Y * t);
                 GlyphQuad(tex, topLeft + o, w + boldShift, h, uv0, uv1, col, col, col, col);
             }
         }
@@ -386,7 +386,7 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
         }
     }
 
-    private static readonly Vector2[] OutlineDirections = BuildOutlineDirections();
+    private static readonly Vector2[] s_outlineDirections = BuildOutlineDirections();
 
     private static Vector2[] BuildOutlineDirections()
     {

@@ -17,7 +17,7 @@ public sealed class AnimationContentException(string file, string message, Excep
 /// </summary>
 public static class AnimationContent
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonDocumentOptions s_options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>
     /// A clip: {"name", "length", "loop", "bones": [{"bone", "times", "positions"?, "rotations"? (x, y, z, w),
@@ -349,7 +349,7 @@ public static class AnimationContent
     {
         try
         {
-            using var doc = JsonDocument.Parse(json, Options);
+            using var doc = JsonDocument.Parse(json, s_options);
             return read(doc.RootElement);
         }
         catch (JsonException ex)

@@ -39,7 +39,7 @@ public sealed class AudioBank
         BankManifest? manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<BankManifest>(utf8, ManifestOptions);
+            manifest = JsonSerializer.Deserialize<BankManifest>(utf8, s_manifestOptions);
         }
         catch (JsonException e)
         {
@@ -86,7 +86,7 @@ public sealed class AudioBank
 
     public const float DefaultFadeOutSeconds = 0.2f;
 
-    private static readonly JsonSerializerOptions ManifestOptions = new() { PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions s_manifestOptions = new() { PropertyNameCaseInsensitive = true };
 
     private sealed record BankManifest(string? Bank, List<ManifestEvent>? Events, List<ManifestClip>? Clips);
 

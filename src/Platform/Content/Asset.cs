@@ -21,11 +21,11 @@ public abstract class Asset
         null => false,
         Asset a => !a.IsDestroyed,
         Scene.SceneObject o => !o.IsDestroyed,
-        _ => !DestroyedObjects.TryGetValue(asset, out _),
+        _ => !s_destroyedObjects.TryGetValue(asset, out _),
     };
 
     /// <summary>Objects of other layers (textures, scene objects) that content has given back.</summary>
-    private static readonly ConditionalWeakTable<object, object> DestroyedObjects = [];
+    private static readonly ConditionalWeakTable<object, object> s_destroyedObjects = [];
 
     internal static void Destroy(object? asset)
     {
@@ -37,7 +37,7 @@ public abstract class Asset
                 a.Destroy();
                 return;
             default:
-                DestroyedObjects.AddOrUpdate(asset, asset);
+                s_destroyedObjects.AddOrUpdate(asset, asset);
                 return;
         }
     }

@@ -100,7 +100,7 @@ public sealed class ContentCatalog
         CatalogFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<CatalogFile>(json, FileOptions);
+            file = JsonSerializer.Deserialize<CatalogFile>(json, s_fileOptions);
         }
         catch (JsonException e)
         {
@@ -166,7 +166,7 @@ public sealed class ContentCatalog
     private static bool IsSha256(string? hex) =>
         hex is { Length: 64 } && hex.All(Uri.IsHexDigit);
 
-    private static readonly JsonSerializerOptions FileOptions = new()
+    private static readonly JsonSerializerOptions s_fileOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
     };

@@ -35,7 +35,7 @@ public sealed class SpriteAtlas : Asset
         AtlasLayout? layout;
         try
         {
-            layout = JsonSerializer.Deserialize<AtlasLayout>(json, LayoutOptions);
+            layout = JsonSerializer.Deserialize<AtlasLayout>(json, s_layoutOptions);
         }
         catch (JsonException e)
         {
@@ -71,7 +71,7 @@ public sealed class SpriteAtlas : Asset
 
     protected override void OnDestroy() => Asset.Destroy(Texture);
 
-    private static readonly JsonSerializerOptions LayoutOptions = new() { PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions s_layoutOptions = new() { PropertyNameCaseInsensitive = true };
 
     internal sealed record AtlasLayout(string? Texture, List<AtlasSprite>? Sprites);
 

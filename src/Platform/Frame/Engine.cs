@@ -30,7 +30,7 @@ namespace Tessary.Platform.Frame;
 public sealed class Engine : IDisposable
 {
     [ThreadStatic]
-    private static Engine? t_current;
+    private static Engine? s_current;
 
     private readonly EventHandler<UnobservedTaskExceptionEventArgs>? _taskSchedulerHandler;
     private double? _lastTick;
@@ -69,15 +69,15 @@ public sealed class Engine : IDisposable
 
         if (options.MakeCurrent)
         {
-            t_current = this;
+            s_current = this;
         }
     }
 
     /// <summary>The engine of the calling thread: set while it steps, or by creation / <see cref="MakeCurrent"/>.</summary>
     /// <exception cref="InvalidOperationException">No engine is current on this thread.</exception>
-    public static Engine Current => t_current ?? throw new InvalidOperationException("No engine is current on this thread: create an Engine, or run the code inside its frame loop.");
+    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is current on this thread: create an Engine, or run the code inside its frame loop.");
 
-    public static Engine? CurrentOrNull => t_current;
+    public static Engine? CurrentOrNull => s_current;
 
     /// <summary>Receives faults of fire-and-forget tasks started outside any engine.</summary>
     public static UnobservedExceptionHook FallbackUnobservedExceptions { get; } = new();
@@ -162,7 +162,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Makes this engine the current one of the calling thread.</summary>
-    public void MakeCurrent() => t_current = this;
+    public void MakeCurrent() => s_current = this;
 
     /// <summary>Runs one frame using the clock's monotonic time since the previous tick (0 for the first).</summary>
     public void Tick()
@@ -185,10 +185,10 @@ public sealed class Engine : IDisposable
         _frameThreadId = Environment.CurrentManagedThreadId;
         _inStep = true;
         var previousContext = System.Threading.SynchronizationContext.Current;
-        var previousEngine = t_current;
+        var previousEngine = s_current;
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
         SynchronizationContext.BindToCurrentThread();
-        t_current = this;
+        s_current = this;
         try
         {
             Time.BeginFrame(unscaledDeltaSeconds);
@@ -236,7 +236,7 @@ public sealed class Engine : IDisposable
         finally
         {
             Phase = FramePhase.Idle;
-            t_current = previousEngine;
+            s_current = previousEngine;
             System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
             _inStep = false;
         }
@@ -257,16 +257,16 @@ public sealed class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(func);
         var previousContext = System.Threading.SynchronizationContext.Current;
-        var previousEngine = t_current;
+        var previousEngine = s_current;
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
-        t_current = this;
+        s_current = this;
         try
         {
             return func();
         }
         finally
         {
-            t_current = previousEngine;
+            s_current = previousEngine;
             System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
@@ -278,9 +278,9 @@ public sealed class Engine : IDisposable
     public ContextScope EnterContext()
     {
         CheckFrameThread("The engine's context");
-        var scope = new ContextScope(System.Threading.SynchronizationContext.Current, t_current);
+        var scope = new ContextScope(System.Threading.SynchronizationContext.Current, s_current);
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
-        t_current = this;
+        s_current = this;
         return scope;
     }
 
@@ -298,7 +298,7 @@ public sealed class Engine : IDisposable
 
         public void Dispose()
         {
-            t_current = _previousEngine;
+            s_current = _previousEngine;
             System.Threading.SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
     }
@@ -311,8 +311,8 @@ public sealed class Engine : IDisposable
             return;
         }
 
-        var previousEngine = t_current;
-        t_current = this;
+        var previousEngine = s_current;
+        s_current = this;
         try
         {
             Scenes.DestroyAll();
@@ -322,7 +322,7 @@ public sealed class Engine : IDisposable
         finally
         {
             IsDisposed = true;
-            t_current = ReferenceEquals(previousEngine, this) ? null : previousEngine;
+            s_current = ReferenceEquals(previousEngine, this) ? null : previousEngine;
             if (_taskSchedulerHandler is not null)
             {
                 TaskScheduler.UnobservedTaskException -= _taskSchedulerHandler;

@@ -104,6 +104,7 @@ internal static class JsonValueConverter
         if (type == typeof(bool))
             return "bool";
         if (IsNumber(type))
+        {
             return type.Name.ToLowerInvariant() switch
             {
                 "int32" => "int",
@@ -111,6 +112,8 @@ internal static class JsonValueConverter
                 "single" => "float",
                 var n => n,
             };
+        }
+
         return ElementType(type) is { } e ? $"array of {Describe(e)}" : type.Name;
     }
 
@@ -144,7 +147,9 @@ internal static class JsonValueConverter
             var def = type.GetGenericTypeDefinition();
             if (def == typeof(List<>) || def == typeof(IReadOnlyList<>) || def == typeof(IList<>)
                 || def == typeof(IEnumerable<>) || def == typeof(IReadOnlyCollection<>))
+            {
                 return type.GetGenericArguments()[0];
+            }
         }
 
         return null;

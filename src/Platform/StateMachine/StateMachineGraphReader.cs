@@ -8,7 +8,7 @@ internal static class StateMachineGraphReader
 {
     public const string FinishedEvent = StateMachine.FinishedEvent;
 
-    private static readonly JsonDocumentOptions Options = new()
+    private static readonly JsonDocumentOptions s_options = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -19,7 +19,7 @@ internal static class StateMachineGraphReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, Options);
+            doc = JsonDocument.Parse(json, s_options);
         }
         catch (JsonException e)
         {

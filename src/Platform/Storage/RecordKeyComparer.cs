@@ -11,12 +11,12 @@ internal sealed class RecordKeyComparer : IEqualityComparer<object>
     public static readonly RecordKeyComparer Instance = new();
 
     [ThreadStatic]
-    private static NumberProbe? t_probe;
+    private static NumberProbe? s_probe;
 
     /// <summary>A key object that finds the row stored under <paramref name="key"/>; valid until the next call on this thread.</summary>
     public static object Probe(long key)
     {
-        var probe = t_probe ??= new NumberProbe();
+        var probe = s_probe ??= new NumberProbe();
         probe.Value = key;
         return probe;
     }

@@ -9,7 +9,7 @@ namespace EndToEnd.Tests.Languages;
 /// <summary>The program's change of language on the title screen, in a window, against a local server.</summary>
 public sealed class LocaleTourSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(5);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-locale-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -23,7 +23,7 @@ public sealed class LocaleTourSmokeTests(ITestOutputHelper output) : IDisposable
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "2400", "--locale-tour", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+        var result = await ProgramRun.RunAsync(["--frames", "2400", "--locale-tour", shots], Path.Combine(_temp, "fresh"), s_timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -10,9 +10,9 @@ namespace EndToEnd.Tests.Lobby;
 /// The title screen and the lobby in a portrait, a small landscape and a large landscape window: every pointer target
 /// the probe lists lies inside the window, so nothing a player needs is cut off at the edges.
 /// </summary>
-public sealed class WindowSizeTests(ITestOutputHelper output) : DesktopServerTest("quillvane-sizes-", new LocalServerOptions { InMemory = true }, StepTimeout)
+public sealed class WindowSizeTests(ITestOutputHelper output) : DesktopServerTest("quillvane-sizes-", new LocalServerOptions { InMemory = true }, s_stepTimeout)
 {
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(240);
     private static readonly string[] s_loginForms = ["UILoginBackground", "UILogin"];
     private static readonly string[] s_lobbyForms = ["UILobbyPlayerInfo", "UILobbyMainMenu", "UITapEffectShower"];
 
@@ -59,7 +59,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output) : DesktopServerTes
                 Assert.Fail($"the game exited ({game.ExitCode})\n{Desktop.ReadLog()}");
             }
 
-            Assert.True(clock.Elapsed < StepTimeout, $"the title screen and then the lobby did not come within {StepTimeout.TotalSeconds:0} s; the screen was:\n{text}\n{Desktop.ReadLog()}");
+            Assert.True(clock.Elapsed < s_stepTimeout, $"the title screen and then the lobby did not come within {s_stepTimeout.TotalSeconds:0} s; the screen was:\n{text}\n{Desktop.ReadLog()}");
             await Task.Delay(100);
         }
 

@@ -11,9 +11,9 @@ namespace EndToEnd.Tests.Match;
 /// xdotool: the other player's shot is seen flying on the course, then the waiting pop-up while that player is
 /// away. Screenshots are left in artifacts/match-play/.
 /// </summary>
-public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", new LocalServerOptions { InMemory = true, MatchBotWaitSeconds = 600 }, StepTimeout)
+public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", new LocalServerOptions { InMemory = true, MatchBotWaitSeconds = 600 }, s_stepTimeout)
 {
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(240);
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private int _shots;
     private volatile bool _rivalMayShoot;

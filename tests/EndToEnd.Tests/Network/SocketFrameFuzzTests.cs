@@ -34,7 +34,7 @@ public sealed class SocketFrameFuzzTests : IAsyncLifetime
 
     private NetworkSocketHelper Socket => _f.Net.Socket!;
 
-    private static readonly string[] Seeds =
+    private static readonly string[] s_seeds =
     [
         "42[\"game/start\"]",
         "451-[\"game/select\",{\"_placeholder\":true,\"num\":0}]",
@@ -129,7 +129,7 @@ public sealed class SocketFrameFuzzTests : IAsyncLifetime
                 session = Connect();
             }
 
-            var packet = Mutate(random, Seeds[random.Next(Seeds.Length)]);
+            var packet = Mutate(random, s_seeds[random.Next(s_seeds.Length)]);
             try
             {
                 await session.SendTextAsync(packet);

@@ -12,8 +12,8 @@ namespace EndToEnd.Tests.PlayersHour;
 public sealed partial class PlayersHourTests
 {
     private const string LoadingForm = "UILoadingScene";
-    private static readonly TimeSpan LoadingLimit = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan TapAnswer = TimeSpan.FromSeconds(6);
+    private static readonly TimeSpan s_loadingLimit = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan s_tapAnswer = TimeSpan.FromSeconds(6);
 
     private readonly List<string> _shots = [];
     private readonly Stopwatch _loadingClock = new();
@@ -44,7 +44,7 @@ public sealed partial class PlayersHourTests
                 _loadingClock.Start();
             }
 
-            if (_loadingClock.Elapsed > LoadingLimit)
+            if (_loadingClock.Elapsed > s_loadingLimit)
             {
                 Assert.Fail($"the loading screen has been up for {_loadingClock.Elapsed.TotalSeconds:0} s; the screen was:\n{screen.Text}\n{ReadLog()}");
             }
@@ -74,10 +74,10 @@ public sealed partial class PlayersHourTests
                 Assert.Fail($"the game exited ({game.ExitCode}) before {what}\n{ReadLog()}");
             }
 
-            if (clock.Elapsed > StepTimeout)
+            if (clock.Elapsed > s_stepTimeout)
             {
                 var shot = await TryShotAsync("failed-" + what.Replace(' ', '-'));
-                Assert.Fail($"{what} did not come within {StepTimeout.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{screen.Text}\n{ReadLog()}");
+                Assert.Fail($"{what} did not come within {s_stepTimeout.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{screen.Text}\n{ReadLog()}");
             }
 
             await Task.Delay(100);
@@ -108,10 +108,10 @@ public sealed partial class PlayersHourTests
         var clock = Stopwatch.StartNew();
         while (Offer(Screen()) == offer)
         {
-            if (clock.Elapsed > TapAnswer)
+            if (clock.Elapsed > s_tapAnswer)
             {
                 var shot = await TryShotAsync("dead-tap");
-                Assert.Fail($"a tap on {target} changed nothing within {TapAnswer.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{Screen().Text}");
+                Assert.Fail($"a tap on {target} changed nothing within {s_tapAnswer.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{Screen().Text}");
             }
 
             await Task.Delay(50);

@@ -14,7 +14,7 @@ namespace EndToEnd.Tests.PlayersHour;
 /// </summary>
 public sealed partial class PlayersHourTests : DesktopServerTest
 {
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(120);
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private const string GuideForm = "UITutorial";
     private const string Play = "UILobbyMainMenu/Frame/RightColumn/Play";
@@ -22,7 +22,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     private readonly ITestOutputHelper _output;
 
     public PlayersHourTests(ITestOutputHelper output)
-        : base("quillvane-hour-", new LocalServerOptions { InMemory = true }, StepTimeout)
+        : base("quillvane-hour-", new LocalServerOptions { InMemory = true }, s_stepTimeout)
     {
         _output = output;
     }
@@ -137,7 +137,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         // The checks may take a while on a busy machine: quiet means nothing came for a few seconds after the lobby could be used.
         while (!(quietSince.Elapsed > TimeSpan.FromSeconds(6) && (!expectGuide || guideSeen) && LobbyIsInteractive(Screen())))
         {
-            Assert.True(clock.Elapsed < StepTimeout, "the lobby-enter pop-ups did not end:\n" + Screen().Text);
+            Assert.True(clock.Elapsed < s_stepTimeout, "the lobby-enter pop-ups did not end:\n" + Screen().Text);
             await Task.Delay(300);
             var screen = Screen();
             var open = s_lobbyPopups.Where(screen.Form).ToList();
@@ -366,7 +366,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         var played = false;
         while (true)
         {
-            Assert.True(clock.Elapsed < StepTimeout, "the scene did not end:\n" + Screen().Text);
+            Assert.True(clock.Elapsed < s_stepTimeout, "the scene did not end:\n" + Screen().Text);
             var s = await WaitForAsync(s => s.PathIn("UIStoryEnterPopUp", "ConfirmButton") is not null || s.PathIn("UICheckWindow", "YesButton") is not null
                 || s.PathIn("AvgView", "SkipButton") is not null || s.Form("UIRewardResult") || (played && s.PathIn("UIStory", "Back") is not null && s.PathIn("AvgView", "SkipButton") is null),
                 "the scene's next step");

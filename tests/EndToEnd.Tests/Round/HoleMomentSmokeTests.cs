@@ -7,7 +7,7 @@ namespace EndToEnd.Tests.Round;
 public sealed class HoleMomentSmokeTests(ITestOutputHelper output) : IDisposable
 {
     // Each frame is drawn in software; a loaded machine draws a few a second.
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(6);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hole-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -19,7 +19,7 @@ public sealed class HoleMomentSmokeTests(ITestOutputHelper output) : IDisposable
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, "green.png");
         var result = await ProgramRun.RunAsync(["--hole", "hole1", "--shot-moment", "green", "--frames", "6000", "--window", "960x540", "--screenshot", shot, "--env", "Dev"],
-            Path.Combine(_temp, "data"), Timeout);
+            Path.Combine(_temp, "data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -21,7 +21,7 @@ public sealed class RoundPathTests : DesktopServerTest
     private readonly ITestOutputHelper _output;
     private const int MaxStrokes = 12;
     private const int MaxPull = 270;
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(240);
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _serverNotices;
 
     public RoundPathTests(ITestOutputHelper output)
@@ -30,7 +30,7 @@ public sealed class RoundPathTests : DesktopServerTest
     }
 
     private RoundPathTests(ITestOutputHelper output, System.Collections.Concurrent.ConcurrentQueue<string> notices)
-        : base("quillvane-round-", new LocalServerOptions { InMemory = true, Notice = notices.Enqueue }, StepTimeout)
+        : base("quillvane-round-", new LocalServerOptions { InMemory = true, Notice = notices.Enqueue }, s_stepTimeout)
     {
         _output = output;
         _serverNotices = notices;

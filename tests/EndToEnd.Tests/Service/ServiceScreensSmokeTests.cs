@@ -7,7 +7,7 @@ namespace EndToEnd.Tests.Service;
 
 public sealed class ServiceScreensSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(6);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-services-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -21,7 +21,7 @@ public sealed class ServiceScreensSmokeTests(ITestOutputHelper output) : IDispos
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "2400", "--service-tour", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+        var result = await ProgramRun.RunAsync(["--frames", "2400", "--service-tour", shots], Path.Combine(_temp, "fresh"), s_timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

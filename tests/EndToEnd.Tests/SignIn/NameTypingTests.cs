@@ -9,9 +9,9 @@ namespace EndToEnd.Tests.SignIn;
 /// The first name typed into the name window with xdotool, whose key taps reach the window faster than frames:
 /// every letter and every Backspace counts, and the server gets the name as it was typed.
 /// </summary>
-public sealed class NameTypingTests() : DesktopServerTest("quillvane-typing-", new LocalServerOptions { InMemory = true }, StepTimeout)
+public sealed class NameTypingTests() : DesktopServerTest("quillvane-typing-", new LocalServerOptions { InMemory = true }, s_stepTimeout)
 {
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(180);
 
     [Fact]
     public async Task Backspaces_tapped_back_to_back_each_delete_one_letter_of_the_first_name()
@@ -67,7 +67,7 @@ public sealed class NameTypingTests() : DesktopServerTest("quillvane-typing-", n
                 Assert.Fail($"the game exited ({game.ExitCode}) before {what}\n{Desktop.ReadLog()}");
             }
 
-            Assert.True(clock.Elapsed < StepTimeout, $"{what} did not come within {StepTimeout.TotalSeconds:0} s; the screen was:\n{screen.Text}\n{Desktop.ReadLog()}");
+            Assert.True(clock.Elapsed < s_stepTimeout, $"{what} did not come within {s_stepTimeout.TotalSeconds:0} s; the screen was:\n{screen.Text}\n{Desktop.ReadLog()}");
             await Task.Delay(100);
         }
     }

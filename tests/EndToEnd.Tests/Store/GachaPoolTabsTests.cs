@@ -12,7 +12,7 @@ namespace EndToEnd.Tests.Store;
 [Collection(SignInCollection.Name)]
 public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
 {
-    private static readonly DateTime Now = new(2027, 6, 1, 12, 0, 0);
+    private static readonly DateTime s_now = new(2027, 6, 1, 12, 0, 0);
 
     private sealed record TabView(int Index, long Id, string Name, bool Selected, bool TimeShown, string Time, bool BannerShown);
 
@@ -35,7 +35,7 @@ public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
         walkthrough.Attach(game.Engine);
         game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
         // A fixed day inside the timed pool's window, whatever clock an earlier session left behind.
-        game.Driver.Invoke(() => game.Managers.GachaManager.NowInServerZone = () => Now);
+        game.Driver.Invoke(() => game.Managers.GachaManager.NowInServerZone = () => s_now);
         game.Driver.Invoke(() => game.Managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Gacha));
         game.RunUntil(() => game.Form<UIGacha>() is { IsMainPage: true }, "the gacha window");
         var gacha = game.Form<UIGacha>()!;
@@ -62,7 +62,7 @@ public sealed class GachaPoolTabsTests() : RecordingServerTest("qv-gacha-tabs-")
             if (!pool.IsRoutine)
             {
                 Assert.Matches(@"^\d+\S* \d+\.\d\S*$", tab.Time);
-                Assert.Equal(UIGacha.TimeLeft(pool.Dtend - Now), tab.Time);
+                Assert.Equal(UIGacha.TimeLeft(pool.Dtend - s_now), tab.Time);
             }
         }
 

@@ -17,7 +17,7 @@ public sealed class StoreWindowCollection
 [Collection(StoreWindowCollection.Name)]
 public sealed class StoreWindowSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(9);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(9);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-store-").FullName;
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
@@ -37,7 +37,7 @@ public sealed class StoreWindowSmokeTests(ITestOutputHelper output) : IDisposabl
             [LocalServerOptions.StoreKeyVariable] = Convert.ToBase64String(key),
         };
 
-        var result = await ProgramRun.RunAsync(["--frames", "3600", "--store-shots", shots], Path.Combine(_temp, "fresh"), Timeout, environment);
+        var result = await ProgramRun.RunAsync(["--frames", "3600", "--store-shots", shots], Path.Combine(_temp, "fresh"), s_timeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

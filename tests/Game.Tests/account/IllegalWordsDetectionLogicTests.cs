@@ -5,7 +5,7 @@ namespace Tessary.Game.Tests.Account;
 
 public sealed class IllegalWordsDetectionLogicTests
 {
-    private static readonly string Word40 = "abcdefghijklmnopqrstuvwxyzabcdefghijklmn";
+    private static readonly string s_word40 = "abcdefghijklmnopqrstuvwxyzabcdefghijklmn";
 
     [Theory]
     [InlineData("A-B", true)]              // skip character inside, and case folded
@@ -39,12 +39,12 @@ public sealed class IllegalWordsDetectionLogicTests
     [Fact]
     public async Task A_forty_character_word_is_found_although_late_positions_share_one_bit()
     {
-        var logic = FakeIllegalWordsSource.Logic(Word40);
+        var logic = FakeIllegalWordsSource.Logic(s_word40);
 
-        Assert.True(await logic.CheckExistIllegalWords("__" + Word40.ToUpperInvariant() + "!!"));
-        Assert.False(await logic.CheckExistIllegalWords(Word40[..39]));
-        Assert.False(await logic.CheckExistIllegalWords(Word40[..20] + "z" + Word40[21..]));
-        Assert.Equal(new Dictionary<int, int> { [1] = 40 }, logic.DetectIllegalWords("x" + Word40));
+        Assert.True(await logic.CheckExistIllegalWords("__" + s_word40.ToUpperInvariant() + "!!"));
+        Assert.False(await logic.CheckExistIllegalWords(s_word40[..39]));
+        Assert.False(await logic.CheckExistIllegalWords(s_word40[..20] + "z" + s_word40[21..]));
+        Assert.Equal(new Dictionary<int, int> { [1] = 40 }, logic.DetectIllegalWords("x" + s_word40));
     }
 
     [Fact]

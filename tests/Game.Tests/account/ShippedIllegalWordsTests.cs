@@ -3,7 +3,7 @@ namespace Tessary.Game.Tests.Account;
 /// <summary>The list the game ships catches the common words of every game language and spares ordinary names.</summary>
 public sealed class ShippedIllegalWordsTests
 {
-    private static readonly Lazy<IllegalWordsDetectionLogic> Logic = new(() =>
+    private static readonly Lazy<IllegalWordsDetectionLogic> s_logic = new(() =>
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "IllegalWords.txt");
         return FakeIllegalWordsSource.Logic(new FakeIllegalWordsSource(File.ReadAllText(path)));
@@ -18,7 +18,7 @@ public sealed class ShippedIllegalWordsTests
     [InlineData("くたばれ")]
     [InlineData("씨발")]
     [InlineData("개 새 끼")]
-    public async Task Catches_offensive_names(string name) => Assert.True(await Logic.Value.CheckExistIllegalWords(name));
+    public async Task Catches_offensive_names(string name) => Assert.True(await s_logic.Value.CheckExistIllegalWords(name));
 
     [Theory]
     [InlineData("Scott")]
@@ -33,13 +33,13 @@ public sealed class ShippedIllegalWordsTests
     [InlineData("さくら")]
     [InlineData("김민준")]
     [InlineData("Nyima 尼玛")]
-    public async Task Spares_ordinary_names(string name) => Assert.False(await Logic.Value.CheckExistIllegalWords(name));
+    public async Task Spares_ordinary_names(string name) => Assert.False(await s_logic.Value.CheckExistIllegalWords(name));
 
     [Fact]
     public async Task Holds_a_real_list()
     {
-        _ = await Logic.Value.CheckExistIllegalWords("x");
+        _ = await s_logic.Value.CheckExistIllegalWords("x");
 
-        Assert.InRange(Logic.Value.WordCount, 100, 1000);
+        Assert.InRange(s_logic.Value.WordCount, 100, 1000);
     }
 }

@@ -28,7 +28,7 @@ public sealed class CharacterAssetsInfoPackTests
         Value = new CurrentCharacter.Data { Character = new CharacterData { Id = id }, PartAssetNames = names },
     };
 
-    private static readonly string[] Full = ["a002_h01_00", "a002_b01_00", "driver02", "iron01", "putter01", "logo02", "", ""];
+    private static readonly string[] s_full = ["a002_h01_00", "a002_b01_00", "driver02", "iron01", "putter01", "logo02", "", ""];
 
     [Theory]
     [InlineData(AssetType.Character_HeadItem, "", "Characters/a002/head/a002_h01_00.asset")]
@@ -49,7 +49,7 @@ public sealed class CharacterAssetsInfoPackTests
     [InlineData(AssetType.TrackInfo_Head, "cape", "Characters/a002/cape_trackinfo.asset")]
     public void Every_asset_kind_resolves_to_its_address(AssetType type, string key, string? expected)
     {
-        Assert.Equal(expected, Pack().GetAssetAddressPath(type, Golfer("a002", Full), key, null));
+        Assert.Equal(expected, Pack().GetAssetAddressPath(type, Golfer("a002", s_full), key, null));
     }
 
     [Fact]
@@ -65,16 +65,16 @@ public sealed class CharacterAssetsInfoPackTests
     public void Seven_part_names_keep_the_own_folder_with_default_keys()
     {
         var pack = Pack();
-        Assert.Equal("Characters/a002/head/a002_h01_00.asset", pack.GetAssetAddressPath(AssetType.Character_HeadItem, Golfer("a002", Full[..7]), "", null));
+        Assert.Equal("Characters/a002/head/a002_h01_00.asset", pack.GetAssetAddressPath(AssetType.Character_HeadItem, Golfer("a002", s_full[..7]), "", null));
         Assert.True(pack.IsDefault);
-        Assert.Equal("GolfBag/driver01.model", pack.GetAssetAddressPath(AssetType.GolfBag_Driver, Golfer("a002", Full[..7]), "", null));
+        Assert.Equal("GolfBag/driver01.model", pack.GetAssetAddressPath(AssetType.GolfBag_Driver, Golfer("a002", s_full[..7]), "", null));
     }
 
     [Fact]
     public void A_cosmetic_head_goes_first_and_an_unlisted_one_gives_the_default_not_the_base_head()
     {
         var pack = Pack();
-        var listed = (string[])Full.Clone();
+        var listed = (string[])s_full.Clone();
         listed[6] = "a002_h02_01";
         Assert.Equal("Characters/a002/head/a002_h02_01.asset", pack.GetAssetAddressPath(AssetType.Character_HeadItem, Golfer("a002", listed), "", null));
         listed[6] = "a002_h07_03";
@@ -86,7 +86,7 @@ public sealed class CharacterAssetsInfoPackTests
     public void The_lobby_slot_folder_overrides_the_character_folder_and_the_tee_height_follows_the_tee_in_use()
     {
         var pack = Pack();
-        Assert.Equal("Characters/a003/WardrobeAnimator", pack.GetAssetAddressPath(AssetType.WardrobeAnimator, Golfer("a002", Full), "", "a003"));
+        Assert.Equal("Characters/a003/WardrobeAnimator", pack.GetAssetAddressPath(AssetType.WardrobeAnimator, Golfer("a002", s_full), "", "a003"));
         Assert.Equal(0.07f, pack.GetTeeHeight());
     }
 

@@ -12,12 +12,12 @@ namespace Tessary.Tests.Characters;
 /// <summary>The lobby golfer stage: placement by pivot, moves between places, the club zoom, the render camera and its channels.</summary>
 public sealed class LobbyCharacterManagerTests : IDisposable
 {
-    private static readonly Vector3 CharacterSpot = new(1f, 0.3f, 0f);
-    private static readonly Vector3 ClubSpot = new(-2f, 2f, -4f);
-    private static readonly Vector3 HeadSpot = new(0f, -1f, -3f);
-    private static readonly Vector3 DriverSpot = new(-3f, 1.5f, -5f);
-    private static readonly Vector3 Eye = new(3f, 2f, -8f);
-    private static readonly Vector3 CustomEye = new(0f, 5f, -2f);
+    private static readonly Vector3 s_characterSpot = new(1f, 0.3f, 0f);
+    private static readonly Vector3 s_clubSpot = new(-2f, 2f, -4f);
+    private static readonly Vector3 s_headSpot = new(0f, -1f, -3f);
+    private static readonly Vector3 s_driverSpot = new(-3f, 1.5f, -5f);
+    private static readonly Vector3 s_eye = new(3f, 2f, -8f);
+    private static readonly Vector3 s_customEye = new(0f, 5f, -2f);
 
     private readonly FrameDriver _driver = new();
     private readonly LobbyChannels _channels = new();
@@ -31,18 +31,18 @@ public sealed class LobbyCharacterManagerTests : IDisposable
             var camera = new SceneObject("Stage camera", _driver.Engine).AddComponent<Camera>();
             var stage = new SceneObject("Lobby Golfers", _driver.Engine).AddComponent<LobbyCharacterManager>();
             stage.RenderCamera = camera;
-            stage.DefaultCharacterConfig = new WardrobeModelConfig { Pivot = LookAt.DefaultFullBody, Position = CharacterSpot, CameraPosition = Eye };
-            stage.DefaultClubConfig = new WardrobeModelConfig { Pivot = LookAt.DefaultClub, Position = ClubSpot, Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f), CameraPosition = Eye };
+            stage.DefaultCharacterConfig = new WardrobeModelConfig { Pivot = LookAt.DefaultFullBody, Position = s_characterSpot, CameraPosition = s_eye };
+            stage.DefaultClubConfig = new WardrobeModelConfig { Pivot = LookAt.DefaultClub, Position = s_clubSpot, Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f), CameraPosition = s_eye };
             stage.Configs.Add(stage.DefaultCharacterConfig);
             stage.Configs.Add(stage.DefaultClubConfig);
-            stage.Configs.Add(new WardrobeModelConfig { Pivot = LookAt.Head, Position = HeadSpot, Scale = new Vector3(2f) });
+            stage.Configs.Add(new WardrobeModelConfig { Pivot = LookAt.Head, Position = s_headSpot, Scale = new Vector3(2f) });
             stage.Configs.Add(new WardrobeModelConfig
             {
                 Pivot = LookAt.LobbyDriver,
-                Position = DriverSpot,
+                Position = s_driverSpot,
                 Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f),
                 UseCustomCamera = true,
-                CameraPosition = CustomEye,
+                CameraPosition = s_customEye,
                 ZoomInPosition = new Vector3(0f, 0.5f, 1f),
                 ZoomInRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f),
             });
@@ -76,10 +76,10 @@ public sealed class LobbyCharacterManagerTests : IDisposable
         Assert.Same(config, _stage.CurrentConfig);
         Near(config.Position, focusesGolfer ? Characters.Position : Clubs.Position);
         Assert.Equal(config.Scale, focusesGolfer ? Characters.LocalScale : Clubs.LocalScale);
-        Near(focusesGolfer ? ClubSpot : CharacterSpot, focusesGolfer ? Clubs.Position : Characters.Position);
+        Near(focusesGolfer ? s_clubSpot : s_characterSpot, focusesGolfer ? Clubs.Position : Characters.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(config.Rotation, focusesGolfer ? Characters.Rotation : Clubs.Rotation)) > 0.9999f);
         // Only a placement with a camera of its own moves the render camera off the default.
-        Near(config.UseCustomCamera ? CustomEye : Eye, _camera.Transform.Position);
+        Near(config.UseCustomCamera ? s_customEye : s_eye, _camera.Transform.Position);
     }
 
     [Fact]
@@ -90,9 +90,9 @@ public sealed class LobbyCharacterManagerTests : IDisposable
 
         _driver.Engine.Run(() => _stage.Pivot = LookAt.Putt);
 
-        Near(HeadSpot, Characters.Position);
-        Near(ClubSpot, Clubs.Position);
-        Near(Eye, _camera.Transform.Position);
+        Near(s_headSpot, Characters.Position);
+        Near(s_clubSpot, Clubs.Position);
+        Near(s_eye, _camera.Transform.Position);
         Assert.Equal(LookAt.Head, _stage.CurrentConfig!.Pivot);
     }
 
@@ -105,7 +105,7 @@ public sealed class LobbyCharacterManagerTests : IDisposable
         _stage.DefaultBallConfig = new WardrobeModelConfig { Pivot = LookAt.DefaultBall, Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f), Scale = new Vector3(3f) };
 
         _stage.UpdateClubObjectsPos(LobbyCharacterLocation.WardrobeMid, new Vector3(0f, 1f, 0f));
-        Near(new Vector3(1f, 9f, -1f) + new Vector3(0f, 1f, 0f) + DriverSpot, Clubs.Position);
+        Near(new Vector3(1f, 9f, -1f) + new Vector3(0f, 1f, 0f) + s_driverSpot, Clubs.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(_stage.DefaultClubConfig.Rotation, Clubs.Rotation)) > 0.9999f);
 
         _stage.UpdateBallObjectsPos(LobbyCharacterLocation.MatchingA, new Vector3(0f, 0f, 2f));
@@ -186,13 +186,13 @@ public sealed class LobbyCharacterManagerTests : IDisposable
 
         _channels.ToggleZoomInEvent.Raise();
         Assert.True(_stage.IsZoomIn);
-        Near(DriverSpot + new Vector3(0f, 0.5f, 1f), Clubs.Position);
+        Near(s_driverSpot + new Vector3(0f, 0.5f, 1f), Clubs.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f), Clubs.Rotation)) > 0.9999f);
         Assert.False(_stage.ClubRotater!.Enabled);
 
         _channels.ToggleZoomInEvent.Raise();
         Assert.False(_stage.IsZoomIn);
-        Near(DriverSpot, Clubs.Position);
+        Near(s_driverSpot, Clubs.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), Clubs.Rotation)) > 0.9999f);
         Assert.True(_stage.ClubRotater.Enabled);
 
@@ -219,7 +219,7 @@ public sealed class LobbyCharacterManagerTests : IDisposable
         _channels.LobbyRenderCameraEnabledEvent.Raise(false);
         Assert.False(_camera.SceneObject.ActiveSelf);
         Assert.Equal(LookAt.DefaultFullBody, _stage.Pivot);
-        Near(CharacterSpot, Characters.Position);
+        Near(s_characterSpot, Characters.Position);
         Assert.Equal(0, _stage.RenderCameraReferenceCount);
 
         // One more going out never counts below nothing.

@@ -13,7 +13,7 @@ namespace Tessary.Game.Tests.Core;
 [Collection(StartupStateCollection.Name)]
 public sealed class StartupChainTests : IDisposable
 {
-    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string s_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
     private readonly FrameDriver _driver = new(logger: new Logger());
     private readonly string _prefsPath = Path.Combine(Path.GetTempPath(), $"qv-prefs-{Guid.NewGuid():N}.json");
@@ -56,7 +56,7 @@ public sealed class StartupChainTests : IDisposable
     {
         _prefs.SetInt(Boot.LogMsgPackPref, 1);
         var backdrop = false;
-        GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs, _ => backdrop = true);
+        GameStartup.CreateFirstScene(Engine, s_contentRoot, _prefs, _ => backdrop = true);
 
         _driver.RunUntil(() => FatalErrorNotice.Current is not null || Kept<ProcedureComponent>().FirstOrDefault()?.Machine?.ActiveStateName == "Login", TestTime.Seconds(30));
         Assert.Null(FatalErrorNotice.Current?.Exception.ToString());
@@ -80,8 +80,8 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void The_procedure_waits_in_its_first_state_until_the_root_is_initialised()
     {
-        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks(), Tessary.Network.NetConfigContent.Load(new BuildConfig(), ContentRoot));
-        var graph = StateMachineGraph.Load(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
+        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks(), Tessary.Network.NetConfigContent.Load(new BuildConfig(), s_contentRoot));
+        var graph = StateMachineGraph.Load(Path.Combine(s_contentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
         GameStartup.RegisterTemplates(Engine, managers, graph);
         StateMachine machine = null!;
         _driver.Invoke(() => machine = Engine.Templates.Instantiate(GameStartup.ProcedureTemplate).GetComponent<StateMachineComponent>()!.Machine);
@@ -94,8 +94,8 @@ public sealed class StartupChainTests : IDisposable
 
     private (GameManagers Managers, List<string> Banks) RegisterChecker(bool doInitializeOnly = false, string defaultState = "")
     {
-        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks(), Tessary.Network.NetConfigContent.Load(new BuildConfig(), ContentRoot));
-        var graph = StateMachineGraph.Load(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
+        var managers = new GameManagers(Engine, new BuildConfig(), _prefs, NoPacks(), Tessary.Network.NetConfigContent.Load(new BuildConfig(), s_contentRoot));
+        var graph = StateMachineGraph.Load(Path.Combine(s_contentRoot, GameStartup.ProcedureGraphPath), GameStartup.CreateActionRegistry());
         GameStartup.RegisterTemplates(Engine, managers, graph);
         var banks = new List<string>();
         Engine.Templates.Register(GameStartup.GameInitializeCheckerTemplate, o => o.AddComponent<GameInitializeChecker>(c =>

@@ -5,7 +5,7 @@ namespace Tessary.Game.Tests.Core;
 [Collection(StartupStateCollection.Name)]
 public sealed class StartupReadAheadTests : IDisposable
 {
-    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string s_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
     public StartupReadAheadTests() => StartupReadAhead.ResetForTests();
 
@@ -14,10 +14,10 @@ public sealed class StartupReadAheadTests : IDisposable
     [Fact]
     public void Files_read_ahead_on_the_pool_match_a_direct_read()
     {
-        StartupReadAhead.Begin(ContentRoot);
-        var ahead = StartupReadAhead.Take(ContentRoot);
+        StartupReadAhead.Begin(s_contentRoot);
+        var ahead = StartupReadAhead.Take(s_contentRoot);
         // Taken once: the next take reads the files itself.
-        var direct = StartupReadAhead.Take(ContentRoot);
+        var direct = StartupReadAhead.Take(s_contentRoot);
 
         Assert.NotSame(ahead, direct);
         Assert.Equal(direct.Registry.Names.Order(), ahead.Registry.Names.Order());
@@ -36,7 +36,7 @@ public sealed class StartupReadAheadTests : IDisposable
         StartupReadAhead.Begin(empty.Path);
 
         // Another folder: its reads are not handed out, this one's are read now.
-        Assert.NotEmpty(StartupReadAhead.Take(ContentRoot).ProcedureGraph.Root.States);
+        Assert.NotEmpty(StartupReadAhead.Take(s_contentRoot).ProcedureGraph.Root.States);
 
         StartupReadAhead.Begin(empty.Path);
         var broken = StartupReadAhead.Take(empty.Path);

@@ -5,7 +5,7 @@ namespace Tessary.Game.Tests.Lobby;
 
 public sealed class LobbyHeaderTests
 {
-    private static readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string> s_texts = new(StringComparer.Ordinal)
     {
         ["time_tips_d"] = "{0}d",
         ["time_tips_h"] = "{0}h",
@@ -27,7 +27,7 @@ public sealed class LobbyHeaderTests
     [InlineData(0, 0, 59, 5, "59:05")]
     [InlineData(0, 0, 0, 7, "00:07")]
     public void Premium_time_shows_days_else_hours_else_two_digit_minutes_and_seconds(int days, int hours, int minutes, int seconds, string expected) =>
-        Assert.Equal(expected, UILobbyPlayerInfo.FormatPremiumTime(new TimeSpan(days, hours, minutes, seconds), k => Texts[k]));
+        Assert.Equal(expected, UILobbyPlayerInfo.FormatPremiumTime(new TimeSpan(days, hours, minutes, seconds), k => s_texts[k]));
 
     [Fact]
     public void Without_a_signed_in_player_the_header_data_stays_empty()

@@ -10,7 +10,7 @@ public sealed class NetworkLogicTests : IDisposable
 {
     private const string Base = "http://127.0.0.1:5999";
 
-    private static readonly HeaderInfo Plain = new(Base, ["Content-Type"], [WireSerializer.ContentType]);
+    private static readonly HeaderInfo s_plain = new(Base, ["Content-Type"], [WireSerializer.ContentType]);
 
     private readonly CapturingHandler _handler = new();
     private readonly HttpClient _http;
@@ -35,13 +35,13 @@ public sealed class NetworkLogicTests : IDisposable
     [Fact]
     public async Task A_get_without_query_goes_to_base_plus_path_exactly_and_with_one_gets_both_pairs()
     {
-        await _logic.RequestGet(Plain, Record("/api/mails"), default);
-        await _logic.RequestGet(Plain, Record("/api/mails", d =>
+        await _logic.RequestGet(s_plain, Record("/api/mails"), default);
+        await _logic.RequestGet(s_plain, Record("/api/mails", d =>
         {
             d.Query["pageSize"] = "20";
             d.Query["offsetId"] = "0";
         }), default);
-        await _logic.RequestGet(Plain, Record("/api/x", d => d.Query["q"] = "a b&c"), default);
+        await _logic.RequestGet(s_plain, Record("/api/x", d => d.Query["q"] = "a b&c"), default);
 
         Assert.Equal(Base + "/api/mails", _handler.Requests[0].Url);
         var query = System.Web.HttpUtility.ParseQueryString(new Uri(_handler.Requests[1].Url).Query);
@@ -65,7 +65,7 @@ public sealed class NetworkLogicTests : IDisposable
             data.BodyList.Clear();
         }
 
-        await _logic.Request(new HttpMethod(method), Plain, data, default);
+        await _logic.Request(new HttpMethod(method), s_plain, data, default);
 
         Assert.Equal(expected, _handler.Requests.Single().Body);
     }
@@ -73,13 +73,13 @@ public sealed class NetworkLogicTests : IDisposable
     [Fact]
     public async Task A_filled_map_is_sent_as_a_map_and_wins_over_a_list()
     {
-        await _logic.RequestPost(Plain, Record("/p", d =>
+        await _logic.RequestPost(s_plain, Record("/p", d =>
         {
             d.BodyMap["Name"] = "Ann";
             d.BodyMap["Count"] = 3;
             d.BodyList.Add(9);
         }), default);
-        await _logic.RequestPost(Plain, Record("/p", d => d.BodyList.AddRange([1, "two"])), default);
+        await _logic.RequestPost(s_plain, Record("/p", d => d.BodyList.AddRange([1, "two"])), default);
 
         var map = WireSerializer.Deserialize<Dictionary<string, object>>(_handler.Requests[0].Body);
         Assert.Equal("Ann", map["Name"]);
@@ -93,7 +93,7 @@ public sealed class NetworkLogicTests : IDisposable
     {
         var login = new HeaderInfo(Base, ["Authorization", "Content-Type"], ["Bearer tok", WireSerializer.ContentType]);
         await _logic.RequestPost(login, Record("/api/user/login"), default);
-        await _logic.RequestGet(Plain, Record("/time"), default);
+        await _logic.RequestGet(s_plain, Record("/time"), default);
 
         var post = _handler.Requests[0].Headers;
         Assert.Equal("Bearer tok", post["Authorization"]);
@@ -133,7 +133,7 @@ public sealed class NetworkLogicTests : IDisposable
             return reply;
         };
 
-        var result = await _logic.RequestPost(Plain, Record(path), default);
+        var result = await _logic.RequestPost(s_plain, Record(path), default);
 
         Assert.False(result.IsSuccess);
         Assert.Equal(status, result.HttpCode);
@@ -158,7 +158,7 @@ public sealed class NetworkLogicTests : IDisposable
             return reply;
         };
 
-        var result = await _logic.RequestPost(Plain, Record("/time"), default);
+        var result = await _logic.RequestPost(s_plain, Record("/time"), default);
 
         Assert.Equal(success, result.IsSuccess);
         Assert.True(result.IsFinished);
@@ -178,7 +178,7 @@ public sealed class NetworkLogicTests : IDisposable
     {
         _handler.Reply = _ => new HttpResponseMessage(status) { Content = new ByteArrayContent([]) };
 
-        var result = await _logic.RequestPost(Plain, Record("/time"), default);
+        var result = await _logic.RequestPost(s_plain, Record("/time"), default);
 
         Assert.Equal(decodes, result.TryDeserialize<WireTime>(out var value));
         Assert.Null(value);
@@ -190,7 +190,7 @@ public sealed class NetworkLogicTests : IDisposable
     {
         _handler.Reply = _ => new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent([0xC1]) };
 
-        var result = await _logic.RequestPost(Plain, Record("/time"), default);
+        var result = await _logic.RequestPost(s_plain, Record("/time"), default);
 
         Assert.True(result.IsSuccess);
         Assert.Throws<MessagePackSerializationException>(() => result.Deserialize<WireTime>());
@@ -204,7 +204,7 @@ public sealed class NetworkLogicTests : IDisposable
     {
         _handler.Reply = _ => throw new HttpRequestException("refused");
 
-        var result = await _logic.RequestGet(Plain, Record("/time"), default);
+        var result = await _logic.RequestGet(s_plain, Record("/time"), default);
 
         Assert.False(result.IsSuccess);
         Assert.False(result.IsFinished);
@@ -220,7 +220,7 @@ public sealed class NetworkLogicTests : IDisposable
         using var cts = new CancellationTokenSource();
         await cts.CancelAsync();
 
-        var result = await _logic.RequestPost(Plain, Record("/time"), cts.Token);
+        var result = await _logic.RequestPost(s_plain, Record("/time"), cts.Token);
 
         Assert.False(result.IsSuccess);
         Assert.Equal(0, result.HttpCode);
@@ -233,7 +233,7 @@ public sealed class NetworkLogicTests : IDisposable
         _handler.Reply = _ => new HttpResponseMessage(HttpStatusCode.InternalServerError);
         _logic.OnRequestErrorCallback = _ => throw new InvalidOperationException("window fault");
 
-        var result = await _logic.RequestGet(Plain, Record("/time"), default);
+        var result = await _logic.RequestGet(s_plain, Record("/time"), default);
 
         Assert.Equal(500, result.HttpCode);
     }
@@ -243,7 +243,7 @@ public sealed class NetworkLogicTests : IDisposable
     {
         Assert.Throws<InvalidOperationException>(() => { _ = _logic.RequestGet(null, Record("/time"), default); });
         var unencodable = Record("/p", d => d.BodyMap["x"] = new Unencodable());
-        Assert.Throws<MessagePackSerializationException>(() => { _ = _logic.RequestPost(Plain, unencodable, default); });
+        Assert.Throws<MessagePackSerializationException>(() => { _ = _logic.RequestPost(s_plain, unencodable, default); });
         Assert.Empty(_handler.Requests);
         Assert.Empty(_errors);
     }

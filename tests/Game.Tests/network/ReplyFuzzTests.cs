@@ -12,7 +12,7 @@ public sealed class ReplyFuzzTests : IDisposable
 {
     private const int Cases = 3000;
 
-    private static readonly HeaderInfo Plain = new("http://127.0.0.1:5999", ["Content-Type"], [WireSerializer.ContentType]);
+    private static readonly HeaderInfo s_plain = new("http://127.0.0.1:5999", ["Content-Type"], [WireSerializer.ContentType]);
 
     private readonly CapturingHandler _handler = new();
     private readonly HttpClient _http;
@@ -102,7 +102,7 @@ public sealed class ReplyFuzzTests : IDisposable
             status = random.Next(8) == 0 ? (HttpStatusCode)random.GetItems<int>([304, 403, 500, 302, 204], 1)[0] : HttpStatusCode.OK;
             var record = new RequestData { Id = i, MsgUrl = "/api/user/load" };
 
-            var result = await logic.RequestPost(Plain, record, CancellationToken.None);
+            var result = await logic.RequestPost(s_plain, record, CancellationToken.None);
 
             var seed = $"case {i}";
             Assert.True(result.IsFinished, seed);

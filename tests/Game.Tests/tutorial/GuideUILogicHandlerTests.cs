@@ -11,7 +11,7 @@ namespace Tessary.Game.Tests.Tutorial;
 public sealed class GuideUILogicHandlerTests : IDisposable
 {
     // The go-to and the loading screen finish on the pool as well as in frames; a busy machine gets time, not frames.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(20);
 
     private readonly UIManagerFixture _fixture = new(GuideUILogicHandler.LoadingFormName) { ReportLoadsAtOnce = true };
     private readonly SharedVariable<string> _guide = new(string.Empty);
@@ -58,7 +58,7 @@ public sealed class GuideUILogicHandlerTests : IDisposable
         _guide.Value = "StoryMode";
 
         _fixture.Run(_checkGuide.Raise);
-        _fixture.Driver.RunUntil(() => _gotos.Count > 0, Patience);
+        _fixture.Driver.RunUntil(() => _gotos.Count > 0, s_patience);
         Assert.Equal([new GotoPair("goto_play_story", string.Empty)], _gotos);
         Assert.Equal(string.Empty, _guide.Value);
         Assert.True(LoadingOpen);
@@ -69,9 +69,9 @@ public sealed class GuideUILogicHandlerTests : IDisposable
         _fixture.Step(50);
         Assert.True(LoadingOpen);
         Assert.False(_handler.Running!.IsCompleted);
-        _fixture.Driver.RunUntil(() => _handler.Running.IsCompleted, Patience);
+        _fixture.Driver.RunUntil(() => _handler.Running.IsCompleted, s_patience);
         Assert.True(_handler.Running.IsCompletedSuccessfully);
-        _fixture.Driver.RunUntil(() => !LoadingOpen, Patience);
+        _fixture.Driver.RunUntil(() => !LoadingOpen, s_patience);
     }
 
     [Fact]
@@ -84,15 +84,15 @@ public sealed class GuideUILogicHandlerTests : IDisposable
 
         _fixture.Run(_checkGuide.Raise);
         _fixture.Step(90);
-        _fixture.Driver.RunUntil(() => _gotos.Count > 0, Patience);
+        _fixture.Driver.RunUntil(() => _gotos.Count > 0, s_patience);
         Assert.True(_handler.IsRunningGoto);
         Assert.Equal([new GotoPair("goto_play_match", "normalMatch")], _gotos);
         Assert.Equal([loading], _fixture.Layer(LayerConst.Depth.Loading));
         _fixture.Run(() => _goto.GotoFailedEvent.Raise(new GotoPair("goto_play_match", "normalMatch")));
-        _fixture.Driver.RunUntil(() => _handler.Running!.IsCompleted, Patience);
+        _fixture.Driver.RunUntil(() => _handler.Running!.IsCompleted, s_patience);
 
         Assert.True(_handler.Running!.IsCompletedSuccessfully);
-        _fixture.Driver.RunUntil(() => !LoadingOpen, Patience);
+        _fixture.Driver.RunUntil(() => !LoadingOpen, s_patience);
     }
 
     [Fact]
@@ -100,11 +100,11 @@ public sealed class GuideUILogicHandlerTests : IDisposable
     {
         _guide.Value = "SingleGameMode";
         _fixture.Run(_checkGuide.Raise);
-        _fixture.Driver.RunUntil(() => _gotos.Count > 0, Patience);
+        _fixture.Driver.RunUntil(() => _gotos.Count > 0, s_patience);
         Assert.True(LoadingOpen);
 
         _fixture.Run(_handler.Shutdown);
-        _fixture.Driver.RunUntil(() => _handler.Running!.IsCompleted && !LoadingOpen, Patience);
+        _fixture.Driver.RunUntil(() => _handler.Running!.IsCompleted && !LoadingOpen, s_patience);
 
         Assert.True(_handler.Running!.IsCompleted, _handler.Running.Status + " " + _handler.Running.Exception);
         Assert.False(LoadingOpen, _handler.Running.Status + " " + _handler.Running.Exception);

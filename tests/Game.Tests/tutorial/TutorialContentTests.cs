@@ -5,10 +5,10 @@ namespace Tessary.Game.Tests.Tutorial;
 /// <summary>The shipped step lists: they parse, start with the round step and name texts and pictures that exist.</summary>
 public sealed class TutorialContentTests
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly string Pack = Path.Combine(Content, "Packs", "tutorial");
+    private static readonly string s_content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string s_pack = Path.Combine(s_content, "Packs", "tutorial");
 
-    private static TutorialContent Load() => TutorialContent.Parse(File.ReadAllBytes(Path.Combine(Pack, "TutorialSteps.json")));
+    private static TutorialContent Load() => TutorialContent.Parse(File.ReadAllBytes(Path.Combine(s_pack, "TutorialSteps.json")));
 
     [Fact]
     public void The_round_step_comes_first_and_every_feature_raiser_and_hint_has_a_step()
@@ -31,7 +31,7 @@ public sealed class TutorialContentTests
     public void Every_title_and_page_text_is_translated_in_every_locale_and_every_picture_is_in_the_atlas()
     {
         var content = Load();
-        var atlas = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Pack, "UI_Tutorial.spriteatlas")));
+        var atlas = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(s_pack, "UI_Tutorial.spriteatlas")));
         var sprites = atlas.RootElement.GetProperty("sprites").EnumerateArray().Select(s => s.GetProperty("name").GetString()).ToHashSet();
         var steps = content.TutorialDatas.Concat(content.HintTutorialDatas).ToList();
         var keys = steps.Where(s => s.Type == TutorialType.UI)
@@ -40,12 +40,12 @@ public sealed class TutorialContentTests
         Assert.All(steps.SelectMany(s => s.TutorialUIPageDatas), p => Assert.Contains(p.SpriteName, sprites));
         Assert.All(steps.SelectMany(s => s.TutorialUIPageDatas), p => Assert.Equal("UI_Tutorial", p.AtlasName));
 
-        var locales = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Content, "Localization", "Locales.json"))).RootElement.GetProperty("locales")
+        var locales = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(s_content, "Localization", "Locales.json"))).RootElement.GetProperty("locales")
             .EnumerateArray().Select(l => l.GetProperty("code").GetString()!).ToList();
         Assert.Equal(5, locales.Count);
         foreach (var locale in locales)
         {
-            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(Path.Combine(Content, "Localization", "Strings", locale, "UI.json")))!;
+            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(Path.Combine(s_content, "Localization", "Strings", locale, "UI.json")))!;
             Assert.All(keys, key => Assert.False(string.IsNullOrWhiteSpace(table.GetValueOrDefault(key)), $"{locale} has no text for {key}"));
         }
     }

@@ -351,7 +351,7 @@ public sealed class GameEndpointsTests(SharedServer shared) : IAsyncLifetime, IC
         Assert.Equal(1, (await Load()).Ability!.Stamina);
     }
 
-    private static readonly TimeSpan PlayTime = TimeSpan.FromSeconds(40);
+    private static readonly TimeSpan s_playTime = TimeSpan.FromSeconds(40);
 
     private static Dictionary<string, object?> StartBody() => new()
     {
@@ -376,7 +376,7 @@ public sealed class GameEndpointsTests(SharedServer shared) : IAsyncLifetime, IC
     {
         if (type == MsgType.SingleGameComplete)
         {
-            _player.Clock.Now += PlayTime;
+            _player.Clock.Now += s_playTime;
         }
 
         return _player.PostAsync<T>(type, body);

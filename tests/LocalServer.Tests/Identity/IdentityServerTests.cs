@@ -13,8 +13,8 @@ namespace Tessary.LocalServer.Tests.Identity;
 /// <summary>The identity service and the user side of the game server, over HTTP as the client speaks them.</summary>
 public sealed class IdentityServerTests : IAsyncLifetime
 {
-    private static readonly DateTimeOffset Start = new(2031, 5, 6, 7, 8, 9, TimeSpan.Zero);
-    private readonly FixedClock _clock = new(Start);
+    private static readonly DateTimeOffset s_start = new(2031, 5, 6, 7, 8, 9, TimeSpan.Zero);
+    private readonly FixedClock _clock = new(s_start);
     private readonly LocalGameServer _server;
     private readonly HttpClient _http = new();
 
@@ -130,7 +130,7 @@ public sealed class IdentityServerTests : IAsyncLifetime
         };
         if (kind == "expired")
         {
-            _clock.Now = Start.AddMinutes(11);
+            _clock.Now = s_start.AddMinutes(11);
         }
 
         using var response = await Login(token, LoginBody());

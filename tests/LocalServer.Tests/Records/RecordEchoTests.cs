@@ -64,7 +64,7 @@ public sealed class RecordEchoServer : IAsyncLifetime
         .OrderBy(t => t.FullName, StringComparer.Ordinal)
         .ToArray();
 
-    private static readonly MethodInfo AddEchoMethod = typeof(RecordEchoServer).GetMethod(nameof(AddEcho), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo s_addEchoMethod = typeof(RecordEchoServer).GetMethod(nameof(AddEcho), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly LocalGameServer _server;
 
@@ -73,7 +73,7 @@ public sealed class RecordEchoServer : IAsyncLifetime
         var options = new LocalServerOptions { InMemory = true };
         foreach (var type in RecordTypes)
         {
-            options.ExtraEndpoints.Add(routes => AddEchoMethod.MakeGenericMethod(type).Invoke(null, [routes]));
+            options.ExtraEndpoints.Add(routes => s_addEchoMethod.MakeGenericMethod(type).Invoke(null, [routes]));
         }
 
         _server = new LocalGameServer(options);

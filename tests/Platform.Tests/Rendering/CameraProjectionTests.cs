@@ -5,10 +5,10 @@ namespace Tessary.Platform.Tests.Rendering;
 
 public sealed class CameraProjectionTests
 {
-    private static readonly Rect Screen = new(0f, 0f, 1280f, 720f);
+    private static readonly Rect s_screen = new(0f, 0f, 1280f, 720f);
 
     private static CameraProjection Looking(Vector3 from, Vector3 to, Rect? rect = null) =>
-        new(from, Orientation.LookAt(from, to), 60f, 0.3f, 1000f, rect ?? Screen);
+        new(from, Orientation.LookAt(from, to), 60f, 0.3f, 1000f, rect ?? s_screen);
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");

@@ -4,7 +4,7 @@ namespace Tessary.Platform.Tests.StateMachine;
 
 public sealed class StateMachineGraphLoadTests
 {
-    private static readonly StateActionRegistry Registry = StateActionRegistry.CreateWithBuiltIns()
+    private static readonly StateActionRegistry s_registry = StateActionRegistry.CreateWithBuiltIns()
         .Register<RecordingAction>()
         .Register<TypedParamsAction>();
 
@@ -36,7 +36,7 @@ public sealed class StateMachineGraphLoadTests
     [InlineData("""{ "states": { "A": {} """, "is not valid JSON")]
     public void A_bad_graph_fails_to_load_naming_the_culprit(string json, string expected)
     {
-        var e = Assert.Throws<StateMachineLoadException>(() => StateMachineGraph.Parse(json, Registry, "Sample"));
+        var e = Assert.Throws<StateMachineLoadException>(() => StateMachineGraph.Parse(json, s_registry, "Sample"));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
         Assert.Contains("\"Sample\"", e.Message, StringComparison.Ordinal);
     }
@@ -44,7 +44,7 @@ public sealed class StateMachineGraphLoadTests
     [Fact]
     public void The_graph_name_and_start_state_default_sensibly()
     {
-        var graph = StateMachineGraph.Parse("""{ "name": "Turn", "states": { "First": {}, "Second": {} } }""", Registry, "file");
+        var graph = StateMachineGraph.Parse("""{ "name": "Turn", "states": { "First": {}, "Second": {} } }""", s_registry, "file");
         Assert.Equal("Turn", graph.Name);
         Assert.Equal("First", graph.Root.StartState);
     }

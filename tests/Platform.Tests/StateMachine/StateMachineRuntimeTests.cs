@@ -7,7 +7,7 @@ namespace Tessary.Platform.Tests.StateMachine;
 [Collection(nameof(RecordingAction))]
 public sealed class StateMachineRuntimeTests
 {
-    private static readonly StateActionRegistry Registry = StateActionRegistry.CreateWithBuiltIns()
+    private static readonly StateActionRegistry s_registry = StateActionRegistry.CreateWithBuiltIns()
         .Register<RecordingAction>()
         .Register<TypedParamsAction>();
 
@@ -15,7 +15,7 @@ public sealed class StateMachineRuntimeTests
 
     private static Machine Build(string json, StateMachineObjects? objects = null)
     {
-        var machine = new Machine(StateMachineGraph.Parse(json, Registry, "test"), objects);
+        var machine = new Machine(StateMachineGraph.Parse(json, s_registry, "test"), objects);
         return machine;
     }
 
@@ -254,7 +254,7 @@ public sealed class StateMachineRuntimeTests
     [InlineData("""{ "states": { "A": { "actions": [ { "action": "TypedParamsAction", "params": { "Source": "Text" } } ] } } }""", "a String, not a IDataSource")]
     public void Building_a_machine_fails_on_a_missing_or_mistyped_object(string json, string expected)
     {
-        var graph = StateMachineGraph.Parse(json, Registry, "g");
+        var graph = StateMachineGraph.Parse(json, s_registry, "g");
         var e = Assert.Throws<StateMachineLoadException>(() => new Machine(graph, new StateMachineObjects().Add("Text", "text")));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
         Assert.Contains("state \"A\", action 1 (TypedParamsAction)", e.Message, StringComparison.Ordinal);

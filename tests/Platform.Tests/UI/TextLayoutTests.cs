@@ -4,15 +4,15 @@ namespace Tessary.Platform.Tests.UI;
 
 public class TextLayoutTests
 {
-    private static readonly UIFont Font = new("Test", ["none.ttf"]);
-    private static readonly FixedWidthTextMeasurer Measurer = new();
+    private static readonly UIFont s_font = new("Test", ["none.ttf"]);
+    private static readonly FixedWidthTextMeasurer s_measurer = new();
 
     // Size 10: each Latin character is 5 wide, each CJK character 10; line height 12, ascent 8, descent 2.
     private static TextLayout Lay(string text, float w, float h, TextAnchor align = TextAnchor.UpperLeft, bool wrap = true,
         TextOverflow overflow = TextOverflow.Overflow)
     {
         var layout = new TextLayout();
-        layout.Layout(Measurer, text, new TextLayoutSettings(Font, 10f, align, wrap, overflow), w, h);
+        layout.Layout(s_measurer, text, new TextLayoutSettings(s_font, 10f, align, wrap, overflow), w, h);
         return layout;
     }
 
@@ -84,10 +84,10 @@ public class TextLayoutTests
     public void Measure_gives_the_widest_line_and_the_lines_height()
     {
         var layout = new TextLayout();
-        var settings = new TextLayoutSettings(Font, 10f);
-        Assert.Equal((55f, 10f), layout.Measure(Measurer, "hello world", settings, float.PositiveInfinity));
-        Assert.Equal((25f, 22f), layout.Measure(Measurer, "hello world", settings, 30f));
-        Assert.Equal((0f, 0f), layout.Measure(Measurer, "", settings, 30f));
+        var settings = new TextLayoutSettings(s_font, 10f);
+        Assert.Equal((55f, 10f), layout.Measure(s_measurer, "hello world", settings, float.PositiveInfinity));
+        Assert.Equal((25f, 22f), layout.Measure(s_measurer, "hello world", settings, 30f));
+        Assert.Equal((0f, 0f), layout.Measure(s_measurer, "", settings, 30f));
     }
 
     [Fact]

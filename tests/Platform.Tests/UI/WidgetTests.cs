@@ -7,7 +7,7 @@ namespace Tessary.Platform.Tests.UI;
 
 public class PointerEventTests
 {
-    private static readonly Vector2 Centre = new(500f, 250f);
+    private static readonly Vector2 s_centre = new(500f, 250f);
 
     [Fact]
     public void The_topmost_raycast_target_takes_the_click_and_blocks_what_is_behind()
@@ -24,23 +24,23 @@ public class PointerEventTests
         frontButton.OnClick += () => frontClicks++;
         ui.Step();
 
-        ui.Input.Click(ui, Centre);
+        ui.Input.Click(ui, s_centre);
         Assert.Equal((0, 1), (backClicks, frontClicks));
-        ui.Input.Click(ui, Centre + new Vector2(80f, 0f));
+        ui.Input.Click(ui, s_centre + new Vector2(80f, 0f));
         Assert.Equal((1, 1), (backClicks, frontClicks));
 
         // Not a raycast target: the ray passes to the back.
         ui.Engine.Run(() => front.SceneObject.GetComponent<Image>()!.RaycastTarget = false);
-        ui.Input.Click(ui, Centre);
+        ui.Input.Click(ui, s_centre);
         Assert.Equal((2, 1), (backClicks, frontClicks));
 
         // A canvas group that does not block raycasts takes its subtree out; a disabled raycaster the whole canvas.
         var group = ui.Add<CanvasGroup>(back);
         ui.Engine.Run(() => group.BlocksRaycasts = false);
-        ui.Input.Click(ui, Centre);
+        ui.Input.Click(ui, s_centre);
         Assert.Equal(2, backClicks);
         ui.Engine.Run(() => { group.BlocksRaycasts = true; ui.CanvasObject.GetComponent<GraphicRaycaster>()!.Enabled = false; });
-        ui.Input.Click(ui, Centre);
+        ui.Input.Click(ui, s_centre);
         Assert.Equal(2, backClicks);
     }
 
@@ -62,8 +62,8 @@ public class PointerEventTests
         var under = ui.Rect("u", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 300f));
         ui.Add<Image>(under);
         ui.Step();
-        Assert.Same(overRect.SceneObject, ui.Ui.Raycast(Centre).SceneObject);
-        Assert.Same(under.SceneObject, ui.Ui.Raycast(Centre + new Vector2(100f, 0f)).SceneObject);
+        Assert.Same(overRect.SceneObject, ui.Ui.Raycast(s_centre).SceneObject);
+        Assert.Same(under.SceneObject, ui.Ui.Raycast(s_centre + new Vector2(100f, 0f)).SceneObject);
     }
 
     [Theory]
@@ -81,9 +81,9 @@ public class PointerEventTests
         button.OnClick += () => clicked++;
         scroll.OnBeginDragEvent += _ => dragged++;
         ui.Engine.Run(() => scroll.Content = ui.Rect("content", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 900f), rt));
-        ui.Input.Frame(ui, Centre, true);
-        ui.Input.Frame(ui, Centre + new Vector2(0f, move), true);
-        ui.Input.Frame(ui, Centre + new Vector2(0f, move), false);
+        ui.Input.Frame(ui, s_centre, true);
+        ui.Input.Frame(ui, s_centre + new Vector2(0f, move), true);
+        ui.Input.Frame(ui, s_centre + new Vector2(0f, move), false);
         Assert.Equal(clicks ? 1 : 0, clicked);
         Assert.Equal(clicks ? 0 : 1, dragged);
     }
@@ -98,7 +98,7 @@ public class PointerEventTests
         var button = ui.Add<Button>(rt);
         var clicked = 0;
         button.OnClick += () => clicked++;
-        ui.Driver.Input.MoveMouse(Centre);
+        ui.Driver.Input.MoveMouse(s_centre);
         ui.Step();
 
         for (var i = 0; i < 3; i++)
@@ -118,9 +118,9 @@ public class PointerEventTests
         var rt = ui.Rect("h", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f));
         ui.Add<Image>(rt);
         var probe = ui.Add<Probe>(rt);
-        ui.Input.Frame(ui, Centre, false);
+        ui.Input.Frame(ui, s_centre, false);
         ui.Input.ScrollDelta = new Vector2(0f, 1f);
-        ui.Input.Frame(ui, Centre, false);
+        ui.Input.Frame(ui, s_centre, false);
         ui.Input.Frame(ui, new Vector2(5f, 5f), false);
         Assert.Equal(["enter", "scroll", "exit"], probe.Log);
     }

@@ -11,7 +11,7 @@ public sealed class BuildConfig : INetBuildSettings
     /// <summary>Where the settings live under the content folder.</summary>
     public const string ContentPath = "Settings/BuildConfig.json";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    private static readonly JsonSerializerOptions s_jsonOptions = new()
     {
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -19,7 +19,7 @@ public sealed class BuildConfig : INetBuildSettings
         Converters = { new JsonStringEnumConverter() },
     };
 
-    private static readonly BuildConfigEntry EmptyEntry = new();
+    private static readonly BuildConfigEntry s_emptyEntry = new();
 
     [JsonInclude]
     [JsonPropertyName("Entries")]
@@ -63,7 +63,7 @@ public sealed class BuildConfig : INetBuildSettings
                 return entry;
         }
 
-        return _entries.Length > 0 ? _entries[0] : EmptyEntry;
+        return _entries.Length > 0 ? _entries[0] : s_emptyEntry;
     }
 
     public IapSuffix GetIapSuffix() => GetEntry().IapSuffix;
@@ -81,10 +81,10 @@ public sealed class BuildConfig : INetBuildSettings
     };
 
     /// <summary>Builds the serializer's metadata of the settings ahead of the first <see cref="Parse"/> (any thread).</summary>
-    public static void WarmUp() => _ = JsonSerializer.Deserialize<BuildConfig>("{}", JsonOptions);
+    public static void WarmUp() => _ = JsonSerializer.Deserialize<BuildConfig>("{}", s_jsonOptions);
 
     public static BuildConfig Parse(string json) =>
-        JsonSerializer.Deserialize<BuildConfig>(json, JsonOptions)
+        JsonSerializer.Deserialize<BuildConfig>(json, s_jsonOptions)
         ?? throw new InvalidDataException("The build settings are empty.");
 
     /// <summary>Reads the settings shipped under the content folder.</summary>

@@ -64,7 +64,10 @@ public static class TimeConverter
     {
         if (!TryGetServertDateTimeByDateString(startText, serverResetHour, dateFormat, out var start)
             || !TryGetServertDateTimeByDateString(endText, serverResetHour, dateFormat, out var end))
+        {
             return false;
+        }
+
         return IsInDeadline(start, end, Now, serverResetHour);
     }
 

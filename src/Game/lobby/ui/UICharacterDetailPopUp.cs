@@ -18,7 +18,7 @@ public sealed class UICharacterDetailPopUp : UIFormLogic, IUIFormTemplate<UIChar
     public const int AttributeRowCount = 3;
     public const int BuffRowCount = 5;
 
-    private static readonly string[] RowKeys = ["character_detail_row_golfer", "character_detail_row_clubs", "character_detail_row_total"];
+    private static readonly string[] s_rowKeys = ["character_detail_row_golfer", "character_detail_row_clubs", "character_detail_row_total"];
 
     private readonly UIAttributeUnit[] _uiAttributeUnits = new UIAttributeUnit[AttributeRowCount];
     private readonly Label[] _rowNames = new Label[AttributeRowCount];
@@ -104,7 +104,7 @@ public sealed class UICharacterDetailPopUp : UIFormLogic, IUIFormTemplate<UIChar
         for (var k = 0; k < 3; k++)
             _headers[k].Text = UITexts.Get(heads[k]);
         for (var i = 0; i < AttributeRowCount; i++)
-            _rowNames[i].Text = UITexts.Get(RowKeys[i]);
+            _rowNames[i].Text = UITexts.Get(s_rowKeys[i]);
         if (userData is not UIData data)
             return;
         for (var i = 0; i < _uiAttributeUnits.Length && i < data.AttributeGroups.Length; i++)

@@ -14,9 +14,9 @@ namespace Tessary.Lobby.UI;
 /// </summary>
 public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMenu>
 {
-    private static readonly Color Gold = Color.FromHex("#F2B134");
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
-    private static readonly Color Panel = new(0.05f, 0.12f, 0.2f, 0.85f);
+    private static readonly Color s_gold = Color.FromHex("#F2B134");
+    private static readonly Color s_ink = Color.FromHex("#1B1B1B");
+    private static readonly Color s_panel = new(0.05f, 0.12f, 0.2f, 0.85f);
 
     private readonly Dictionary<LobbySystemButtonUIType, UILobbySystemButton> _buttonGroupsDic = [];
     private readonly List<UILobbySystemButton> _systemButtonGroups = [];
@@ -68,20 +68,20 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
         right.GetComponent<RectTransform>()!.SetPlacement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 20f), new Vector2(330f, 430f));
         form._rightColumn = right.GetComponent<RectTransform>();
         form.Add(right, LobbySystemButtonUIType.Play, "lobby_button_play", new Vector2(0f, 140f), new Vector2(330f, 130f), Color.FromHex("#3FA34D"), Color.White, 52f);
-        form.Add(right, LobbySystemButtonUIType.Equipment, "lobby_button_wardrobe", new Vector2(-84f, 10f), new Vector2(160f, 100f), Gold, Ink, 28f);
-        form.Add(right, LobbySystemButtonUIType.Gacha, "lobby_button_gacha", new Vector2(84f, 10f), new Vector2(160f, 100f), Gold, Ink, 28f);
-        form.Add(right, LobbySystemButtonUIType.Store, "lobby_button_store", new Vector2(-84f, -104f), new Vector2(160f, 100f), Gold, Ink, 28f);
-        form.Add(right, LobbySystemButtonUIType.LobbyViewSet, "lobby_button_view_set", new Vector2(84f, -104f), new Vector2(160f, 100f), Gold, Ink, 26f);
+        form.Add(right, LobbySystemButtonUIType.Equipment, "lobby_button_wardrobe", new Vector2(-84f, 10f), new Vector2(160f, 100f), s_gold, s_ink, 28f);
+        form.Add(right, LobbySystemButtonUIType.Gacha, "lobby_button_gacha", new Vector2(84f, 10f), new Vector2(160f, 100f), s_gold, s_ink, 28f);
+        form.Add(right, LobbySystemButtonUIType.Store, "lobby_button_store", new Vector2(-84f, -104f), new Vector2(160f, 100f), s_gold, s_ink, 28f);
+        form.Add(right, LobbySystemButtonUIType.LobbyViewSet, "lobby_button_view_set", new Vector2(84f, -104f), new Vector2(160f, 100f), s_gold, s_ink, 26f);
         form.Add(right, LobbySystemButtonUIType.SeasonPass, "lobby_button_season_pass", new Vector2(0f, -196f), new Vector2(330f, 60f), Color.FromHex("#7A4FD0"), Color.White, 24f);
         form.BannerMenu = UiBannerMenu.Build(right, new Vector2(0f, -282f));
 
-        form.GolferInfoButton = AddButton(root, "GolferInfo", "", new Vector2(0f, 0.5f), new Vector2(110f, 40f), new Vector2(180f, 64f), Color.FromHex("#DCE6F0"), Ink);
+        form.GolferInfoButton = AddButton(root, "GolferInfo", "", new Vector2(0f, 0.5f), new Vector2(110f, 40f), new Vector2(180f, 64f), Color.FromHex("#DCE6F0"), s_ink);
         form._golferInfoLabel = form.GolferInfoButton.SceneObject.Find("Label")!.GetComponent<Label>()!;
         form._golferInfoLabel.FontSize = 22f;
 
         var bottom = AddRect(root, "BottomRow", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(700f, 96f));
         bottom.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(700f, 96f));
-        bottom.AddComponent<Image>().Color = Panel;
+        bottom.AddComponent<Image>().Color = s_panel;
         form._bottomRow = bottom.GetComponent<RectTransform>();
         (LobbySystemButtonUIType Type, string Key)[] small =
         [
@@ -92,7 +92,7 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
             (LobbySystemButtonUIType.Board, "lobby_button_board"),
         ];
         for (var i = 0; i < small.Length; i++)
-            form.Add(bottom, small[i].Type, small[i].Key, new Vector2(-276f + (i * 138f), 0f), new Vector2(128f, 72f), Color.FromHex("#DCE6F0"), Ink, 22f);
+            form.Add(bottom, small[i].Type, small[i].Key, new Vector2(-276f + (i * 138f), 0f), new Vector2(128f, 72f), Color.FromHex("#DCE6F0"), s_ink, 22f);
 
         formRoot.AddComponent<CanvasGroup>();
         var animator = formRoot.AddComponent<UIAnimationPlayer>();

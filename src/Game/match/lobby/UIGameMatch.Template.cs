@@ -28,11 +28,11 @@ public sealed partial class UIGameMatch
     public static readonly Vector2 CenterSize = new(520f, 540f);
     public static readonly Vector2 MapSize = new(250f, 360f);
 
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
-    private static readonly Color Night = new(0.04f, 0.11f, 0.17f, 0.9f);
-    private static readonly Color Fairway = Color.FromHex("#2F8A4C");
-    private static readonly Color Gold = Color.FromHex("#F2B134");
-    private static readonly Color Sky = Color.FromHex("#BFD4E6");
+    private static readonly Color s_ink = Color.FromHex("#1B1B1B");
+    private static readonly Color s_night = new(0.04f, 0.11f, 0.17f, 0.9f);
+    private static readonly Color s_fairway = Color.FromHex("#2F8A4C");
+    private static readonly Color s_gold = Color.FromHex("#F2B134");
+    private static readonly Color s_sky = Color.FromHex("#BFD4E6");
 
     public static void BuildTemplate(SceneObject formRoot, UIGameMatch form)
     {
@@ -59,17 +59,17 @@ public sealed partial class UIGameMatch
     private static void BuildHeader(SceneObject root, UIGameMatch form)
     {
         var head = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -HeaderHeight / 2f), new Vector2(0f, HeaderHeight));
-        head.AddComponent<Image>().Color = Night;
+        head.AddComponent<Image>().Color = s_night;
         var stripe = AddRect(head, "Stripe", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 2f), new Vector2(0f, 4f));
-        stripe.AddComponent<Image>().Color = Fairway;
-        form._backButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 64f), Color.FromHex("#DCE6F0"), Ink);
+        stripe.AddComponent<Image>().Color = s_fairway;
+        form._backButton = AddButton(head, "Back", "‹", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 64f), Color.FromHex("#DCE6F0"), s_ink);
         form._backButton.SceneObject.GetComponent<Image>()!.Sprite = WidgetSprites.Rounded;
         form._backButton.SceneObject.GetComponent<Image>()!.Type = ImageType.Sliced;
         form._backButton.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 44f;
 
         var titles = AddRect(head, "Titles", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 70f));
         form._eventTitleWaitingText = AddLabel(titles, "Waiting", "", 36f, true, Color.White);
-        form._eventTitleMatchingText = AddLabel(titles, "Matching", "", 38f, true, Gold);
+        form._eventTitleMatchingText = AddLabel(titles, "Matching", "", 38f, true, s_gold);
         form._eventTitleMatchingText.SceneObject.AddComponent<CanvasGroup>();
         form._eventTitleMatchingAnim = form._eventTitleMatchingText.SceneObject.AddComponent<UIAnimationPlayer>();
         form._eventTitleMatchingAnim.Intro = Clip(new UITween(UITweenProperty.Scale, new Vector3(1.35f, 1.35f, 1f), Vector3.One, 0.35f, Ease: UIEase.OutBack),
@@ -109,16 +109,16 @@ public sealed partial class UIGameMatch
     private static void BuildControls(SceneObject column, UIGameMatch form)
     {
         var controls = AddRect(column, "Controls", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -PanelHeight - (ControlsHeight / 2f)), new Vector2(-20f, ControlsHeight - 8f));
-        var change = AddButton(controls, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 50f), Color.White, Ink);
+        var change = AddButton(controls, "ChangeGolfer", "", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 50f), Color.White, s_ink);
         var face = change.SceneObject.GetComponent<Image>()!;
-        face.Sprite = WidgetSprites.RoundedTinted(Gold);
+        face.Sprite = WidgetSprites.RoundedTinted(s_gold);
         face.Type = ImageType.Sliced;
         var label = change.SceneObject.Find("Label")!.GetComponent<Label>()!;
         label.FontSize = 22f;
         var viewer = change.SceneObject.AddComponent<ButtonViewer>();
         var item = new ButtonViewItem();
-        item.EnableViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(Gold);
-        item.EnableViewSet.TextColor = new ColorSet(Ink);
+        item.EnableViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(s_gold);
+        item.EnableViewSet.TextColor = new ColorSet(s_ink);
         item.DisableViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(Color.FromHex("#8C939B"));
         item.DisableViewSet.TextColor = new ColorSet(Color.FromHex("#E3E6EA"));
         item.LockViewSet.BgSprites[0] = WidgetSprites.RoundedTinted(Color.FromHex("#5E646B"));
@@ -132,7 +132,7 @@ public sealed partial class UIGameMatch
 
         var outfitRow = AddRect(controls, "OutfitRow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 56f));
         var title = AddRect(outfitRow, "Title", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(72f, 40f));
-        form._outfitTitle = AddLabel(title, "Text", "", 18f, true, Sky, TextAnchor.MiddleLeft);
+        form._outfitTitle = AddLabel(title, "Text", "", 18f, true, s_sky, TextAnchor.MiddleLeft);
         // The list opens downwards in front of the golfer, never over the ready panel.
         form._uiOutfitList = UIOutfitList.Build(AddRect(outfitRow, "Outfits", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-112f, 0f), new Vector2(224f, 48f)), 3, false);
     }
@@ -155,18 +155,18 @@ public sealed partial class UIGameMatch
         var vs = AddRect(link, "Vs", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(128f, 128f));
         var vsImage = vs.AddComponent<Image>();
         vsImage.Sprite = WidgetSprites.Dot;
-        vsImage.Color = Night;
+        vsImage.Color = s_night;
         vsImage.RaycastTarget = false;
-        AddLabel(vs, "Label", "VS", 48f, true, Gold);
+        AddLabel(vs, "Label", "VS", 48f, true, s_gold);
         var hint = AddRect(link, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(500f, 40f));
         Pill(hint, new Color(0.04f, 0.11f, 0.17f, 0.7f));
         form._linkText = AddLabel(hint, "Text", "", 20f, false, Color.White);
 
         var timer = AddRect(center, "TimerPage", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(360f, 92f));
         form._timerPage = timer;
-        Pill(timer, Night);
+        Pill(timer, s_night);
         var timerTitle = AddRect(timer, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, -2f), new Vector2(-24f, -8f));
-        form._timerTitle = AddLabel(timerTitle, "Text", "", 20f, true, Sky);
+        form._timerTitle = AddLabel(timerTitle, "Text", "", 20f, true, s_sky);
         var timerValue = AddRect(timer, "Value", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0f, 8f), new Vector2(-24f, 0f));
         form._timerText = AddLabel(timerValue, "Text", "00:00:00", 36f, true, Color.White);
 
@@ -192,20 +192,20 @@ public sealed partial class UIGameMatch
         form._mapWindText = AddLabel(windText, "Text", "", 24f, true, Color.White);
         form._mapWindText.RichText = true;
         var yard = AddRect(facts, "Yard", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(190f, 48f));
-        form._mapBallHoleText = AddLabel(yard, "Text", "", 30f, true, Ink);
+        form._mapBallHoleText = AddLabel(yard, "Text", "", 30f, true, s_ink);
 
         // The countdown to the automatic ready.
         var readying = AddRect(center, "ReadyingTimePage", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(340f, 52f));
         form._readyingTimePage = readying;
-        Pill(readying, Night);
+        Pill(readying, s_night);
         var readyingTitle = AddRect(readying, "Title", Vector2.Zero, Vector2.One, new Vector2(-44f, 0f), new Vector2(-112f, 0f));
-        form._readyingTimeTitle = AddLabel(readyingTitle, "Text", "", 20f, true, Sky, TextAnchor.MiddleRight);
+        form._readyingTimeTitle = AddLabel(readyingTitle, "Text", "", 20f, true, s_sky, TextAnchor.MiddleRight);
         var readyingValue = AddRect(readying, "Value", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(60f, 44f));
         var valueBack = readyingValue.AddComponent<Image>();
         valueBack.Sprite = WidgetSprites.Dot;
-        valueBack.Color = Gold;
+        valueBack.Color = s_gold;
         valueBack.RaycastTarget = false;
-        form._readyingTimeText = AddLabel(readyingValue, "Text", "", 26f, true, Ink);
+        form._readyingTimeText = AddLabel(readyingValue, "Text", "", 26f, true, s_ink);
 
         // Both ready: the start banner.
         var start = AddRect(center, "StartFxPage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 120f));
@@ -228,9 +228,9 @@ public sealed partial class UIGameMatch
     {
         var bottom = AddRect(root, "Bottom", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(360f, 88f));
         form._bottom = bottom.GetComponent<RectTransform>()!;
-        var ready = AddButton(bottom, "Ready", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 76f), Color.White, Ink);
+        var ready = AddButton(bottom, "Ready", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 76f), Color.White, s_ink);
         var face = ready.SceneObject.GetComponent<Image>()!;
-        face.Sprite = WidgetSprites.RoundedTinted(Gold);
+        face.Sprite = WidgetSprites.RoundedTinted(s_gold);
         face.Type = ImageType.Sliced;
         ready.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 36f;
         ready.SceneObject.AddComponent<CanvasGroup>();
@@ -396,30 +396,30 @@ public sealed partial class UIGameMatch
             var back = panel.AddComponent<Image>();
             back.Sprite = WidgetSprites.Rounded;
             back.Type = ImageType.Sliced;
-            back.Color = Night;
+            back.Color = s_night;
             back.RaycastTarget = false;
             var band = AddRect(panel, "Band", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -3f), new Vector2(-24f, 6f));
-            band.AddComponent<Image>().Color = self ? Fairway : Color.FromHex("#C0392B");
+            band.AddComponent<Image>().Color = self ? s_fairway : Color.FromHex("#C0392B");
             band.GetComponent<Image>()!.RaycastTarget = false;
 
             var rankRoot = AddRect(panel, "Rank", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(44f, -44f), new Vector2(56f, 56f));
             var rankBack = rankRoot.AddComponent<Image>();
             rankBack.Sprite = WidgetSprites.Ring;
-            rankBack.Color = Sky;
+            rankBack.Color = s_sky;
             rankBack.RaycastTarget = false;
             var rankText = AddLabel(rankRoot, "Text", "", 26f, true, Color.White);
             var medal = AddRect(rankRoot, "Medal", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
             var medalImage = medal.AddComponent<Image>();
             medalImage.Sprite = WidgetSprites.Dot;
             medalImage.RaycastTarget = false;
-            var medalText = AddLabel(medal, "Text", "", 26f, true, Ink);
+            var medalText = AddLabel(medal, "Text", "", 26f, true, s_ink);
 
             var name = AddRect(panel, "Name", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(40f, -34f), new Vector2(-104f, 40f));
             var nameText = AddLabel(name, "Text", "", 28f, true, Color.White, TextAnchor.MiddleLeft);
             var golfer = AddRect(panel, "Golfer", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(40f, -64f), new Vector2(-104f, 26f));
-            var golferText = AddLabel(golfer, "Text", "", 20f, false, Sky, TextAnchor.MiddleLeft);
+            var golferText = AddLabel(golfer, "Text", "", 20f, false, s_sky, TextAnchor.MiddleLeft);
             var score = AddRect(panel, "Score", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 66f), new Vector2(-32f, 24f));
-            var scoreText = AddLabel(score, "Text", "", 18f, false, Gold, TextAnchor.MiddleLeft);
+            var scoreText = AddLabel(score, "Text", "", 18f, false, s_gold, TextAnchor.MiddleLeft);
 
             var standBy = Badge(panel, "StandBy", Color.FromHex("#3C5A73"), out var standByText);
             standBy.Loop = Clip(new UITween(UITweenProperty.Alpha, Vector3.One, new Vector3(0.55f, 0f, 0f), 0.8f, Ease: UIEase.InOutQuad),
@@ -511,7 +511,7 @@ public sealed partial class UIGameMatch
             back.Color = Color.FromHex("#F4F1E8");
             var title = AddRect(panel, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -36f), new Vector2(0f, 72f));
             var titleBack = title.AddComponent<Image>();
-            titleBack.Color = Fairway;
+            titleBack.Color = s_fairway;
             var layout = title.AddComponent<HorizontalLayoutGroup>();
             layout.ChildForceExpandWidth = true;
             layout.ChildForceExpandHeight = true;
@@ -526,8 +526,8 @@ public sealed partial class UIGameMatch
                 var rowBack = row.AddComponent<Image>();
                 rowBack.Color = i % 2 == 0 ? Color.FromHex("#E6EDE3") : Color.FromHex("#F4F1E8");
                 rowBack.RaycastTarget = false;
-                info._captions[i] = AddLabel(AddRect(row, "Caption", Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(12f, 0f), new Vector2(-12f, 0f)), "Text", "", 22f, false, Ink, TextAnchor.MiddleLeft);
-                values[i] = AddLabel(AddRect(row, "Value", new Vector2(0.6f, 0f), Vector2.One, new Vector2(-12f, 0f), new Vector2(-12f, 0f)), "Text", "-", 24f, true, Ink, TextAnchor.MiddleRight);
+                info._captions[i] = AddLabel(AddRect(row, "Caption", Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(12f, 0f), new Vector2(-12f, 0f)), "Text", "", 22f, false, s_ink, TextAnchor.MiddleLeft);
+                values[i] = AddLabel(AddRect(row, "Value", new Vector2(0.6f, 0f), Vector2.One, new Vector2(-12f, 0f), new Vector2(-12f, 0f)), "Text", "-", 24f, true, s_ink, TextAnchor.MiddleRight);
             }
 
             (info.TotalScoreText, info.WinCntText, info.LoseCntText, info.DrawCntText, info.QuitCntText, info.TodayBestText) =
@@ -590,7 +590,7 @@ public sealed partial class UIGameMatch
             holeBack.Sprite = WidgetSprites.Dot;
             holeBack.Color = Color.FromHex("#1F5A3A");
             holeBack.RaycastTarget = false;
-            var holeTitle = AddLabel(AddRect(hole, "Caption", new Vector2(0f, 0.55f), Vector2.One, new Vector2(0f, -4f), Vector2.Zero), "Text", "", 13f, true, Sky);
+            var holeTitle = AddLabel(AddRect(hole, "Caption", new Vector2(0f, 0.55f), Vector2.One, new Vector2(0f, -4f), Vector2.Zero), "Text", "", 13f, true, s_sky);
             var holeText = AddLabel(AddRect(hole, "Number", Vector2.Zero, new Vector2(1f, 0.62f), new Vector2(0f, 6f), Vector2.Zero), "Text", "", 26f, true, Color.White);
             var par = AddRect(frame, "Par", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-52f, 26f), new Vector2(96f, 36f));
             var parBack = par.AddComponent<Image>();
@@ -598,7 +598,7 @@ public sealed partial class UIGameMatch
             parBack.Type = ImageType.Sliced;
             parBack.Color = Color.FromHex("#F4F1E8");
             parBack.RaycastTarget = false;
-            var parText = AddLabel(par, "Text", "", 20f, true, Ink);
+            var parText = AddLabel(par, "Text", "", 20f, true, s_ink);
             return new MiniMapView
             {
                 MapRect = content.GetComponent<RectTransform>()!,

@@ -18,8 +18,8 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
     public const int GoogleLoginType = 2;
     public const int AppleLoginType = 3;
 
-    private static readonly Color PageOn = Color.FromHex("#2F6DB5");
-    private static readonly Color PageOff = Color.FromHex("#3C4656");
+    private static readonly Color s_pageOn = Color.FromHex("#2F6DB5");
+    private static readonly Color s_pageOff = Color.FromHex("#3C4656");
 
     /// <summary>The atlas of the volume speakers, "icon_speaker_0" (muted) to "icon_speaker_3" (loud).</summary>
     public const string IconAtlas = "UiIcons";
@@ -96,8 +96,8 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
 
         form.ContentButtons =
         [
-            MakeButton(panel, "AccountPage", "Account", "setting_page_account", new Vector2(-420f, 280f), new Vector2(220f, 70f), PageOff),
-            MakeButton(panel, "GamePage", "Game", "setting_page_game", new Vector2(-190f, 280f), new Vector2(220f, 70f), PageOn),
+            MakeButton(panel, "AccountPage", "Account", "setting_page_account", new Vector2(-420f, 280f), new Vector2(220f, 70f), s_pageOff),
+            MakeButton(panel, "GamePage", "Game", "setting_page_game", new Vector2(-190f, 280f), new Vector2(220f, 70f), s_pageOn),
         ];
         form.CloseButton = MakeButton(panel, "Close", "Close", "close", new Vector2(440f, 280f), new Vector2(180f, 70f), Color.FromHex("#8A3B3B"));
 
@@ -122,8 +122,8 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         form.StaminaNoticeToggles = MakeToggleRow(hidden, "Stamina", null, ["Off", "On"]);
         form.EventNoticeToggles = MakeToggleRow(hidden, "Events", null, ["Off", "On"]);
 
-        form.TermsButton = MakeButton(account, "Terms", "Terms of use", "terms_of_use", new Vector2(-260f, 170f), new Vector2(420f, 70f), PageOff);
-        form.PrivacyButton = MakeButton(account, "Privacy", "Privacy policy", "privacy_policy", new Vector2(260f, 170f), new Vector2(420f, 70f), PageOff);
+        form.TermsButton = MakeButton(account, "Terms", "Terms of use", "terms_of_use", new Vector2(-260f, 170f), new Vector2(420f, 70f), s_pageOff);
+        form.PrivacyButton = MakeButton(account, "Privacy", "Privacy policy", "privacy_policy", new Vector2(260f, 170f), new Vector2(420f, 70f), s_pageOff);
         form.AppleButton = MakeButton(account, "Apple", "Link Apple", "setting_link_apple", new Vector2(-330f, 40f), new Vector2(300f, 70f), Color.FromHex("#222222"));
         form.GoogleButton = MakeButton(account, "Google", "Link Google", "setting_link_google", new Vector2(0f, 40f), new Vector2(300f, 70f), Color.FromHex("#3C7D4A"));
         form.FacebookButton = MakeButton(account, "Facebook", "Link Facebook", "setting_link_facebook", new Vector2(330f, 40f), new Vector2(300f, 70f), Color.FromHex("#34528F"));
@@ -270,7 +270,7 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
         {
             if (ContentButtons[i].TargetGraphic is { } g)
             {
-                g.Color = i == (int)type ? PageOn : PageOff;
+                g.Color = i == (int)type ? s_pageOn : s_pageOff;
             }
         }
         if ((int)type < Contents.Length && Contents[(int)type].GetComponent<RectTransform>() is { } rect)
@@ -452,9 +452,9 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
             var x = 0.3f + (step * i);
             var obj = Rect(row, names[i].Length > 0 ? names[i] : "Option" + i, new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(width / 2f, 0f), new Vector2(width, 52f));
             var back = obj.AddComponent<Image>();
-            back.Color = PageOff;
+            back.Color = s_pageOff;
             var mark = Rect(obj, "On", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
-            mark.Color = PageOn;
+            mark.Color = s_pageOn;
             labels[i] = MakeLabel(obj, names[i], 24f, TextAnchor.MiddleCenter, keys?[i]);
             var toggle = obj.AddComponent<Toggle>();
             toggle.TargetGraphic = back;

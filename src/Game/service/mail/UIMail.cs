@@ -409,7 +409,7 @@ public sealed class UIMailList : Component
 public sealed class UIMailUnit : Component
 {
     private ItemSpriteLoader _loadSprite = null!;
-    private static readonly Color Gold = Color.FromHex("#E8B53A");
+    private static readonly Color s_gold = Color.FromHex("#E8B53A");
     private Image? _back;
     private Label? _titleText;
     private Label? _senderText;
@@ -447,7 +447,7 @@ public sealed class UIMailUnit : Component
         unit._button = obj.AddComponent<Button>();
         unit._button.TargetGraphic = unit._back;
         var selected = PopupViews.AddRect(obj, "Selected", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(6f, 0f), new Vector2(12f, 0f));
-        selected.AddComponent<Image>().Color = Gold;
+        selected.AddComponent<Image>().Color = s_gold;
         unit._selectedTagIcon = selected;
         var tag = PopupViews.AddRect(obj, "RewardTag", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(52f, 52f));
         unit._rewardTag = tag.AddComponent<Image>();
@@ -492,7 +492,7 @@ public sealed class UIMailUnit : Component
     {
         IsStarred = toggle;
         _starIcon!.Text = toggle ? "★" : "☆";
-        _starIcon.Color = toggle ? Gold : PopupViews.SecondaryButtonTextColor;
+        _starIcon.Color = toggle ? s_gold : PopupViews.SecondaryButtonTextColor;
     }
 
     public void SetSelected(bool toggle) => _selectedTagIcon?.TrySetActive(toggle);

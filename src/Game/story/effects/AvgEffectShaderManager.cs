@@ -13,31 +13,31 @@ public static class AvgEffectShaderManager
 {
     public const string FolderName = "Shaders/Avg";
 
-    private static bool s_Inited;
-    private static Dictionary<string, EffectShader>? s_ShaderCache;
+    private static bool s_inited;
+    private static Dictionary<string, EffectShader>? s_shaderCache;
 
-    public static bool IsInited => s_Inited;
+    public static bool IsInited => s_inited;
 
     /// <summary>Adds every shader of the list under its own name, the first time only.</summary>
     public static void Init(IEnumerable<EffectShader> shaderList)
     {
         ArgumentNullException.ThrowIfNull(shaderList);
-        if (s_Inited)
+        if (s_inited)
         {
             return;
         }
 
-        s_Inited = true;
-        s_ShaderCache = new Dictionary<string, EffectShader>(StringComparer.Ordinal);
+        s_inited = true;
+        s_shaderCache = new Dictionary<string, EffectShader>(StringComparer.Ordinal);
         foreach (var shader in shaderList)
         {
-            s_ShaderCache[shader.Name] = shader;
+            s_shaderCache[shader.Name] = shader;
         }
     }
 
     /// <summary>The shader of that name; none before <see cref="Init"/> or for a name the list lacked.</summary>
     public static EffectShader? GetShader(string name) =>
-        s_ShaderCache is not null && s_ShaderCache.TryGetValue(name, out var shader) ? shader : null;
+        s_shaderCache is not null && s_shaderCache.TryGetValue(name, out var shader) ? shader : null;
 
     /// <summary>The shaders of the named effects found in the folder; a name without a pass 0 file is left out.</summary>
     public static List<EffectShader> LoadShaderList(ContentFolder folder, IEnumerable<string> names)
@@ -72,7 +72,7 @@ public static class AvgEffectShaderManager
 
     internal static void ResetForTests()
     {
-        s_Inited = false;
-        s_ShaderCache = null;
+        s_inited = false;
+        s_shaderCache = null;
     }
 }

@@ -13,7 +13,7 @@ public sealed class GotoPlayPageProcess : IGotoProcess
     public const string GameModeFormName = nameof(UIGameMode);
 
     // Lets the lobby's mode screens settle before the mask lifts.
-    private static readonly TimeSpan SettleDelay = TimeSpan.FromMilliseconds(1000);
+    private static readonly TimeSpan s_settleDelay = TimeSpan.FromMilliseconds(1000);
 
     private readonly GotoProcessHelper _helper;
 
@@ -41,7 +41,7 @@ public sealed class GotoPlayPageProcess : IGotoProcess
             await _helper.GotoLobbyMainTask(token);
             await GotoPlayPage(token);
             EnterMode(gotoType.Replace(KeyPrefix, string.Empty, StringComparison.Ordinal), gotoValue);
-            await _helper.Scheduler.Delay(SettleDelay, realTime: false, token);
+            await _helper.Scheduler.Delay(s_settleDelay, realTime: false, token);
         }
         catch (UIFormOpenFailedException) when (maskId == 0)
         {

@@ -11,7 +11,7 @@ public static class SceneObjectExtension
 {
     // One per thread: engines of different threads (tests run in parallel) must not share it.
     [ThreadStatic]
-    private static List<Component>? t_componentScratch;
+    private static List<Component>? s_componentScratch;
 
     /// <summary>Sets the object's own active flag only when it differs, so enable and disable callbacks do not run again.</summary>
     public static void TrySetActive(this SceneObject obj, bool active)
@@ -32,7 +32,7 @@ public static class SceneObjectExtension
     {
         ArgumentNullException.ThrowIfNull(obj);
         ArgumentNullException.ThrowIfNull(type);
-        var scratch = t_componentScratch ??= [];
+        var scratch = s_componentScratch ??= [];
         scratch.Clear();
         obj.GetComponents(scratch);
         foreach (var c in scratch)

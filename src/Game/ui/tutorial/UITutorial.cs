@@ -19,8 +19,8 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
 {
     public const string UIFormName = nameof(UITutorial);
 
-    private static readonly Color Felt = Color.FromHex("#1F5A3A");
-    private static readonly Color Cream = Color.FromHex("#F4F1E8");
+    private static readonly Color s_felt = Color.FromHex("#1F5A3A");
+    private static readonly Color s_cream = Color.FromHex("#F4F1E8");
 
     private readonly List<TutorialPage> _tutorialPages = [];
     private UIData? _uiData;
@@ -67,7 +67,7 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
         var panel = AddRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 640f));
         panel.AddComponent<Image>().Color = Color.FromHex("#14283A");
         var head = AddRect(panel, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -36f), new Vector2(0f, 72f));
-        head.AddComponent<Image>().Color = Felt;
+        head.AddComponent<Image>().Color = s_felt;
         form.TitleText = AddLabel(AddRect(head, "Title", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, 0f)), "Label", "", 30f, true, Color.White);
         form.TitleText.Overflow = TextOverflow.Ellipsis;
 
@@ -78,11 +78,11 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
         form.InfoImage.RaycastTarget = false;
 
         var textBox = AddRect(panel, "Text", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 152f), new Vector2(-176f, 100f));
-        form.InfoText = AddLabel(textBox, "Label", "", 25f, false, Cream);
+        form.InfoText = AddLabel(textBox, "Label", "", 25f, false, s_cream);
         form.InfoText.Wrap = true;
 
-        form.LeftButton = AddButton(panel, "Left", "<", new Vector2(0f, 0f), new Vector2(44f, 152f), new Vector2(60f, 84f), Cream, Felt);
-        form.RightButton = AddButton(panel, "Right", ">", new Vector2(1f, 0f), new Vector2(-44f, 152f), new Vector2(60f, 84f), Cream, Felt);
+        form.LeftButton = AddButton(panel, "Left", "<", new Vector2(0f, 0f), new Vector2(44f, 152f), new Vector2(60f, 84f), s_cream, s_felt);
+        form.RightButton = AddButton(panel, "Right", ">", new Vector2(1f, 0f), new Vector2(-44f, 152f), new Vector2(60f, 84f), s_cream, s_felt);
         form.CloseButton = AddButton(panel, "Close", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 42f), new Vector2(220f, 56f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
         form.CloseLabel = form.CloseButton.SceneObject.Find("Label")!.GetComponent<Label>();
 

@@ -20,7 +20,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     public const float Height = 600f;
     public static readonly string[] AreaTitleKeys = ["area_begin_fairway", "area_fairway", "area_green"];
     public static readonly string[] EquipmentTitleKeys = ["wardrobe_part_head", "wardrobe_part_body", "wardrobe_part_driver", "wardrobe_part_iron", "wardrobe_part_putter", "wardrobe_part_ball", "wardrobe_part_accessory"];
-    private static readonly string[] AttributeKeys = ["attribute_power", "attribute_accuracy", "attribute_technique"];
+    private static readonly string[] s_attributeKeys = ["attribute_power", "attribute_accuracy", "attribute_technique"];
 
     /// <summary>Loads the item icons.</summary>
     public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
@@ -168,7 +168,7 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
         _skillTitle!.Text = UITexts.Get("outfit_detail_skills");
         _equipmentTitle!.Text = UITexts.Get("outfit_detail_equipment");
         for (var k = 0; k < 3; k++)
-            _attributeHeads[k].Text = UITexts.Get(AttributeKeys[k]);
+            _attributeHeads[k].Text = UITexts.Get(s_attributeKeys[k]);
         for (var i = 0; i < 7; i++)
             _equipmentTitles[i].Text = UITexts.Get(EquipmentTitleKeys[i]);
         if (userData is not UIData data)

@@ -16,7 +16,7 @@ internal static class AstcBlockDecoder
     private const int MaxColourValues = 18;
 
     // The quantisation ranges in order; each is a number of plain bits with maybe one trit or quint.
-    private static readonly (int Bits, int Trits, int Quints)[] Ranges =
+    private static readonly (int Bits, int Trits, int Quints)[] s_ranges =
     [
         (1, 0, 0), (0, 1, 0), (2, 0, 0), (0, 0, 1), (1, 1, 0), (3, 0, 0), (1, 0, 1), (2, 1, 0), (4, 0, 0), (2, 0, 1), (3, 1, 0),
         (5, 0, 0), (3, 0, 1), (4, 1, 0), (6, 0, 0), (4, 0, 1), (5, 1, 0), (7, 0, 0), (5, 0, 1), (6, 1, 0), (8, 0, 0),
@@ -113,7 +113,7 @@ internal static class AstcBlockDecoder
         }
 
         var colourRange = -1;
-        for (var r = Ranges.Length - 1; r >= 0; r--)
+        for (var r = s_ranges.Length - 1; r >= 0; r--)
         {
             if (IseBits(r, valueCount) <= colourBits)
             {
@@ -284,14 +284,14 @@ internal static class AstcBlockDecoder
 
     private static int IseBits(int range, int count)
     {
-        var (bits, trits, quints) = Ranges[range];
+        var (bits, trits, quints) = s_ranges[range];
         return (bits * count) + (trits * (((8 * count) + 4) / 5)) + (quints * (((7 * count) + 2) / 3));
     }
 
     // The sequence ends at its own length: a short last group reads zeros there, not the fields that follow.
     private static void DecodeIse(ulong lo, ulong hi, int start, int range, Span<int> output)
     {
-        var (bits, trits, quints) = Ranges[range];
+        var (bits, trits, quints) = s_ranges[range];
         var end = start + IseBits(range, output.Length);
         var pos = start;
         var i = 0;
@@ -423,7 +423,7 @@ internal static class AstcBlockDecoder
 
     private static int UnquantiseColour(int value, int range)
     {
-        var (bits, trits, quints) = Ranges[range];
+        var (bits, trits, quints) = s_ranges[range];
         if (trits == 0 && quints == 0)
         {
             return Replicate(value, bits, 8);
@@ -464,7 +464,7 @@ internal static class AstcBlockDecoder
 
     private static int UnquantiseWeight(int value, int range)
     {
-        var (bits, trits, quints) = Ranges[range];
+        var (bits, trits, quints) = s_ranges[range];
         int result;
         if (trits == 0 && quints == 0)
         {

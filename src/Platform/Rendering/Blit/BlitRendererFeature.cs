@@ -15,7 +15,7 @@ public sealed class BlitSettings
 /// </summary>
 public sealed class BlitRendererFeature
 {
-    private static readonly List<BlitRequest> s_BlitRequests = [];
+    private static readonly List<BlitRequest> s_blitRequests = [];
     private readonly BlitSettings _settings;
     private readonly Dictionary<RenderPassEvent, BlitPass> _blitPassDic = [];
     private readonly List<BlitPass> _filled = [];
@@ -32,20 +32,20 @@ public sealed class BlitRendererFeature
     public BlitSettings Settings => _settings;
 
     /// <summary>The requests waiting, in the order they were added.</summary>
-    public static IReadOnlyList<BlitRequest> Requests => s_BlitRequests;
+    public static IReadOnlyList<BlitRequest> Requests => s_blitRequests;
 
     public static void AddBlitRequest(BlitRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        s_BlitRequests.Add(request);
+        s_blitRequests.Add(request);
     }
 
-    public static void RemoveBlitRequest(BlitRequest request) => s_BlitRequests.Remove(request);
+    public static void RemoveBlitRequest(BlitRequest request) => s_blitRequests.Remove(request);
 
     /// <summary>Whether a request waits for that camera.</summary>
     public static bool HasRequestsFor(Camera camera)
     {
-        foreach (var request in s_BlitRequests)
+        foreach (var request in s_blitRequests)
         {
             if (ReferenceEquals(request.Camera, camera))
             {
@@ -55,7 +55,7 @@ public sealed class BlitRendererFeature
         return false;
     }
 
-    public static void ResetForTests() => s_BlitRequests.Clear();
+    public static void ResetForTests() => s_blitRequests.Clear();
 
     /// <summary>Clamps the pass index to the material's passes (−1 for all of them), or to −1..1 without a material.</summary>
     public void Create()
@@ -68,15 +68,15 @@ public sealed class BlitRendererFeature
     public void AddRenderPasses(IScriptableRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        if (s_BlitRequests.Count == 0)
+        if (s_blitRequests.Count == 0)
         {
             return;
         }
         var camera = renderer.Camera;
         _filled.Clear();
-        for (var i = s_BlitRequests.Count - 1; i >= 0; i--)
+        for (var i = s_blitRequests.Count - 1; i >= 0; i--)
         {
-            var request = s_BlitRequests[i];
+            var request = s_blitRequests[i];
             if (!ReferenceEquals(request.Camera, camera))
             {
                 continue;
@@ -89,7 +89,7 @@ public sealed class BlitRendererFeature
             }
             if (request.RemoveAfterBlit)
             {
-                s_BlitRequests.RemoveAt(i);
+                s_blitRequests.RemoveAt(i);
             }
         }
         foreach (var pass in _filled)
@@ -117,7 +117,7 @@ public sealed class BlitPass : ScriptableRenderPass
     private readonly int _blitShaderPassIndex;
     private readonly string _profilerTag;
     private IScriptableRenderer? _renderer;
-    private RenderTargetIdentifier source;
+    private RenderTargetIdentifier _source;
     private List<BlitRequest>? _blitRequests;
     private int _ranThisFrame;
 
@@ -138,7 +138,7 @@ public sealed class BlitPass : ScriptableRenderPass
     public void Setup(IScriptableRenderer renderer)
     {
         _renderer = renderer;
-        source = renderer.CameraColorTarget;
+        _source = renderer.CameraColorTarget;
     }
 
     public void AddBlitRequest(BlitRequest request) => (_blitRequests ??= []).Add(request);
@@ -153,7 +153,7 @@ public sealed class BlitPass : ScriptableRenderPass
         for (var i = 0; i < requests.Count; i++)
         {
             var request = requests[i];
-            request.Blit(new BlitData(i, request.Camera, this, source, cmd, opaqueDesc, _blitMaterial, _blitShaderPassIndex, _renderer));
+            request.Blit(new BlitData(i, request.Camera, this, _source, cmd, opaqueDesc, _blitMaterial, _blitShaderPassIndex, _renderer));
         }
         context.ExecuteCommandBuffer(cmd);
         CommandBuffer.Release(cmd);
@@ -180,13 +180,13 @@ public sealed class BlitData
     private readonly List<string> _temporaryColorTextures = [];
     private readonly List<RenderTexture> _temporaryRenderTextures = [];
 
-    public BlitData(int id, Camera? camera, BlitPass blitPass, RenderTargetIdentifier source, CommandBuffer cmd, RenderTextureDescriptor opaqueDesc,
+    public BlitData(int id, Camera? camera, BlitPass blitPass, RenderTargetIdentifier _source, CommandBuffer cmd, RenderTextureDescriptor opaqueDesc,
         Material? material, int shaderPassIndex, IScriptableRenderer? renderer)
     {
         ID = id;
         Camera = camera;
         BlitPass = blitPass;
-        Source = source;
+        Source = _source;
         Cmd = cmd;
         OpaqueDesc = opaqueDesc;
         Material = material;

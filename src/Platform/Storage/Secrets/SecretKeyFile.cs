@@ -12,7 +12,7 @@ public static class SecretKeyFile
     public const int KeySize = 32;
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan s_lockWait = TimeSpan.FromSeconds(5);
 
     /// <summary>Reads the key of <paramref name="folder"/>, making it first when the folder has none.</summary>
     /// <exception cref="InvalidDataException">The key file exists but is not a key.</exception>
@@ -89,7 +89,7 @@ public static class SecretKeyFile
 
     private static FileStream AcquireMakerLock(string lockPath)
     {
-        var deadline = DateTime.UtcNow + LockWait;
+        var deadline = DateTime.UtcNow + s_lockWait;
         while (true)
         {
             try

@@ -7,15 +7,15 @@ namespace Tessary.Platform.UI;
 internal static class MeshModification
 {
     [ThreadStatic]
-    private static UIDrawList? t_local;
+    private static UIDrawList? s_local;
 
     [ThreadStatic]
-    private static List<UIVertex>? t_stream;
+    private static List<UIVertex>? s_stream;
 
     public static void Populate(IMeshModifier modifier, UIDrawList list, in Matrix4x4 toScreen, float alpha, Action<UIDrawList, Matrix4x4, float> populateLocal)
     {
-        var local = t_local ??= new UIDrawList();
-        var stream = t_stream ??= [];
+        var local = s_local ??= new UIDrawList();
+        var stream = s_stream ??= [];
         local.Clear();
         stream.Clear();
         populateLocal(local, Matrix4x4.Identity, alpha);

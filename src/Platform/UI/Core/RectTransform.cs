@@ -12,11 +12,11 @@ namespace Tessary.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private static readonly Vector2 Half = new(0.5f, 0.5f);
+    private static readonly Vector2 s_half = new(0.5f, 0.5f);
 
-    private Vector2 _anchorMin = Half;
-    private Vector2 _anchorMax = Half;
-    private Vector2 _pivot = Half;
+    private Vector2 _anchorMin = s_half;
+    private Vector2 _anchorMax = s_half;
+    private Vector2 _pivot = s_half;
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector2 _anchoredPosition;
     private Vector2 _anchorRef;

@@ -6,7 +6,7 @@ namespace Tessary.Platform.UI;
 public static class LayoutUtility
 {
     [ThreadStatic]
-    private static List<ILayoutElement>? t_elements;
+    private static List<ILayoutElement>? s_elements;
 
     public static float GetMinSize(RectTransform rect, int axis) => Get(rect, axis, 0);
 
@@ -18,7 +18,7 @@ public static class LayoutUtility
 
     private static float Get(RectTransform rect, int axis, int kind)
     {
-        var list = t_elements ??= [];
+        var list = s_elements ??= [];
         list.Clear();
         rect.SceneObject.GetComponents(list);
         var result = 0f;

@@ -14,7 +14,7 @@ public static class GlyphRasterSize
     /// <summary>How far (as a factor) a text may be scaled from its own size before another bitmap size is used.</summary>
     public const float ScaledRange = 1.34f;
 
-    private static readonly int[] Ladder =
+    private static readonly int[] s_ladder =
         [6, 8, 10, 12, 15, 19, 24, 30, 38, 48, 60, 76, 96, 120, 152, 192, 240, 256];
 
     /// <summary>
@@ -39,7 +39,7 @@ public static class GlyphRasterSize
     public static int OnLadder(float size)
     {
         var whole = Whole(size);
-        foreach (var step in Ladder)
+        foreach (var step in s_ladder)
         {
             if (step >= whole)
             {

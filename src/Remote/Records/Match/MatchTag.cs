@@ -14,13 +14,13 @@ public static class MatchTag
         LadderMatchGameTag = 5,
     }
 
-    private static readonly string[] _tagStrings = ["story", "freeMatch", "practice", "normalMatch", "U15Match", "ladderMatch"];
+    private static readonly string[] s_tagStrings = ["story", "freeMatch", "practice", "normalMatch", "U15Match", "ladderMatch"];
 
     /// <summary>The tag string of a kind; empty for <see cref="Tag.Unknown"/> and any value outside the table.</summary>
     public static string GetTagString(Tag tag)
     {
         var index = (int)tag;
-        return index >= 0 && index < _tagStrings.Length ? _tagStrings[index] : string.Empty;
+        return index >= 0 && index < s_tagStrings.Length ? s_tagStrings[index] : string.Empty;
     }
 
     /// <summary>The kind whose tag string is exactly <paramref name="tag"/> (case matters); Unknown otherwise.</summary>
@@ -28,9 +28,9 @@ public static class MatchTag
     {
         if (tag is not null)
         {
-            for (var i = 0; i < _tagStrings.Length; i++)
+            for (var i = 0; i < s_tagStrings.Length; i++)
             {
-                if (string.Equals(_tagStrings[i], tag, StringComparison.Ordinal))
+                if (string.Equals(s_tagStrings[i], tag, StringComparison.Ordinal))
                 {
                     return (Tag)i;
                 }

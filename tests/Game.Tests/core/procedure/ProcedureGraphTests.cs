@@ -17,7 +17,7 @@ namespace Tessary.Game.Tests.Core.Procedure;
 [Collection(StartupStateCollection.Name)]
 public sealed class ProcedureGraphTests : IDisposable
 {
-    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string s_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     private static TimeSpan Timeout => TestTime.Seconds(30);
 
     private readonly FrameDriver _driver = new(logger: new Logger());
@@ -42,7 +42,7 @@ public sealed class ProcedureGraphTests : IDisposable
         Engine.Scenes.ActiveSceneChanged += (_, s) => _sceneLog.Add("active " + s.Name);
         _driver.Invoke(() =>
         {
-            Managers = GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs);
+            Managers = GameStartup.CreateFirstScene(Engine, s_contentRoot, _prefs);
             Managers.Procedure.HandlerGroups[ProcedureStateNames.Lobby].Handlers = [_lobbyHandler, new RecordingHandler()];
             // Stage scenes of the default stage, so that a stage game has its art scene to activate.
             Managers.Content.RegisterScene("Course4001", scene => new SceneObject("Course art", scene.Engine));

@@ -8,7 +8,7 @@ public sealed class ProcedureSceneActionTests : IDisposable
     private const string Middle = """{ "ResourceMgr": "ResourceManager", "DynamicData": "MainProcedureDynamicData", "BackMgr": "BackManager", "CurrentStateName": "CurrentStateName", "SceneDefines": "SceneDefines", "Type": "%" }""";
     private const string Data = """{ "ResourceMgr": "ResourceManager", "DynamicData": "MainProcedureDynamicData" }""";
 
-    private static readonly string Swap = """
+    private static readonly string s_swap = """
         {
           "variables": {
             "CurrentStateName": { "type": "string" },
@@ -37,7 +37,7 @@ public sealed class ProcedureSceneActionTests : IDisposable
     {
         _h.Objects.Set("Other", new MainProcedureSceneDefine("Other", "Old"));
         _h.Objects.Set("InGame", new MainProcedureSceneDefine("InGame", "Main", renderReference, subScenes));
-        _h.Start(Swap);
+        _h.Start(s_swap);
         // One scene loaded by the engine itself, one through the resource manager: both belong to the old state.
         _h.Driver.Invoke(() => _ = _h.Engine.Scenes.LoadAsync("Old", LoadSceneMode.Single));
         _h.Driver.Invoke(() => _ = _h.Resources.LoadSceneAsync("OldHeld", LoadSceneMode.Additive, null, default));
@@ -105,7 +105,7 @@ public sealed class ProcedureSceneActionTests : IDisposable
     {
         _h.Objects.Set("Other", new MainProcedureSceneDefine("Other"));
         _h.Objects.Set("InGame", new MainProcedureSceneDefine("InGame", "Main"));
-        _h.Start(Swap.Replace("\"start\": \"Idle\"", "\"start\": \"Exit\""));
+        _h.Start(s_swap.Replace("\"start\": \"Idle\"", "\"start\": \"Exit\""));
         _h.Driver.Invoke(() => _h.Machine.Variables.GetString("CurrentStateName").Value = "InGame");
         _h.Driver.Invoke(() => _ = _h.Engine.Scenes.LoadAsync("Main", LoadSceneMode.Single));
         _h.Driver.Invoke(() => _ = _h.Resources.LoadSceneAsync("Loading", LoadSceneMode.Additive, null, default));

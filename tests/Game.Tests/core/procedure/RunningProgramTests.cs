@@ -20,7 +20,7 @@ namespace Tessary.Game.Tests.Core.Procedure;
 [Collection(StartupStateCollection.Name)]
 public sealed class RunningProgramTests : IDisposable
 {
-    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string s_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     private static TimeSpan Timeout => TestTime.Seconds(30);
 
     private readonly string _prefsPath = Path.Combine(Path.GetTempPath(), $"qv-prefs-{Guid.NewGuid():N}.json");
@@ -60,7 +60,7 @@ public sealed class RunningProgramTests : IDisposable
         UIRuntime.Attach(Engine, new FixedWidthTextMeasurer());
         _driver.Invoke(() =>
         {
-            Managers = GameStartup.CreateFirstScene(Engine, ContentRoot, _prefs, environment: environment);
+            Managers = GameStartup.CreateFirstScene(Engine, s_contentRoot, _prefs, environment: environment);
             // No pack host runs here: the shipped banks are installed from the repository's pack folder.
             foreach (var bank in Directory.GetFiles(SoundBankFolder(), "*.bank"))
                 Managers.Banks.LoadBankFile(bank);
@@ -123,7 +123,7 @@ public sealed class RunningProgramTests : IDisposable
     [Fact]
     public void Every_built_handler_is_in_a_group_that_the_procedure_graph_adds()
     {
-        var graph = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentRoot, GameStartup.ProcedureGraphPath)))!;
+        var graph = JsonNode.Parse(File.ReadAllText(Path.Combine(s_contentRoot, GameStartup.ProcedureGraphPath)))!;
         var groupNames = new HashSet<string>(StringComparer.Ordinal);
         void Walk(JsonNode? node)
         {

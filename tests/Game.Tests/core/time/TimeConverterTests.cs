@@ -6,9 +6,9 @@ namespace Tessary.Game.Tests.Time;
 [Collection(TimeStateCollection.Name)]
 public sealed class TimeConverterTests : IDisposable
 {
-    private static readonly DateTimeZone Tokyo = DateTimeZoneProviders.Tzdb["Asia/Tokyo"];
-    private static readonly DateTimeZone NewYork = DateTimeZoneProviders.Tzdb["America/New_York"];
-    private static readonly DateTimeZone Berlin = DateTimeZoneProviders.Tzdb["Europe/Berlin"];
+    private static readonly DateTimeZone s_tokyo = DateTimeZoneProviders.Tzdb["Asia/Tokyo"];
+    private static readonly DateTimeZone s_newYork = DateTimeZoneProviders.Tzdb["America/New_York"];
+    private static readonly DateTimeZone s_berlin = DateTimeZoneProviders.Tzdb["Europe/Berlin"];
 
     public TimeConverterTests() => TimeZones.ResetForTests();
 
@@ -32,7 +32,7 @@ public sealed class TimeConverterTests : IDisposable
         const long now = 1_700_000_000;
         var current = new LocalDateTime(2024, 3, 1, hour, minute, second);
         Assert.Equal(now + expectedDelta, TimeConverter.GetUnixTimeOperatorHour(now, current, daysToAdd, operatorHour));
-        Assert.Equal(now + expectedDelta, TimeConverter.GetUnixTimeOperatorHour(now, current.InZoneStrictly(Tokyo), daysToAdd, operatorHour));
+        Assert.Equal(now + expectedDelta, TimeConverter.GetUnixTimeOperatorHour(now, current.InZoneStrictly(s_tokyo), daysToAdd, operatorHour));
     }
 
     [Theory]
@@ -79,9 +79,9 @@ public sealed class TimeConverterTests : IDisposable
     [InlineData("2024-03-06 00:00:00", false)]
     public void IsInDeadline_excludes_both_ends(string now, bool expected)
     {
-        var start = new LocalDateTime(2024, 3, 1, 10, 0).InZoneStrictly(Tokyo);
-        var end = new LocalDateTime(2024, 3, 5, 10, 0).InZoneStrictly(Tokyo);
-        var at = NodaTime.Text.LocalDateTimePattern.CreateWithInvariantCulture("uuuu-MM-dd HH:mm:ss").Parse(now).Value.InZoneStrictly(Tokyo);
+        var start = new LocalDateTime(2024, 3, 1, 10, 0).InZoneStrictly(s_tokyo);
+        var end = new LocalDateTime(2024, 3, 5, 10, 0).InZoneStrictly(s_tokyo);
+        var at = NodaTime.Text.LocalDateTimePattern.CreateWithInvariantCulture("uuuu-MM-dd HH:mm:ss").Parse(now).Value.InZoneStrictly(s_tokyo);
         Assert.Equal(expected, TimeConverter.IsInDeadline(start, end, at, serverResetHour: 4));
     }
 
@@ -91,7 +91,7 @@ public sealed class TimeConverterTests : IDisposable
     [InlineData(4, 0, 1, true)]
     public void IsInDeadline_of_table_dates_starts_at_the_reset_hour_in_the_server_zone(int hour, int minute, int second, bool expected)
     {
-        ServerAt(Tokyo, new LocalDateTime(2024, 3, 1, hour, minute, second));
+        ServerAt(s_tokyo, new LocalDateTime(2024, 3, 1, hour, minute, second));
         Assert.Equal(expected, TimeConverter.IsInDeadline("2024-03-01", "2024-03-08", 4, TimeConverter.DateFormat));
     }
 
@@ -101,17 +101,17 @@ public sealed class TimeConverterTests : IDisposable
     [InlineData(null, "2024-03-08")]
     public void IsInDeadline_is_false_when_a_date_does_not_parse(string? start, string? end)
     {
-        ServerAt(Tokyo, new LocalDateTime(2024, 3, 4, 12, 0));
+        ServerAt(s_tokyo, new LocalDateTime(2024, 3, 4, 12, 0));
         Assert.False(TimeConverter.IsInDeadline(start, end, 4, TimeConverter.DateFormat));
     }
 
     [Fact]
     public void A_table_date_plus_the_reset_hour_is_the_start_of_that_game_day_in_the_server_zone()
     {
-        TimeZones.SetForTests(Tokyo, DateTimeZone.Utc, null);
+        TimeZones.SetForTests(s_tokyo, DateTimeZone.Utc, null);
         Assert.True(TimeConverter.TryGetServertDateTimeByDateString("2024-03-01", 4, TimeConverter.DateFormat, out var day));
         Assert.Equal(new LocalDateTime(2024, 3, 1, 4, 0), day.LocalDateTime);
-        Assert.Equal(Tokyo, day.Zone);
+        Assert.Equal(s_tokyo, day.Zone);
         Assert.Equal(Instant.FromUtc(2024, 2, 29, 19, 0), day.ToInstant());
 
         Assert.True(TimeConverter.TryGetServertDateTimeByDateString("2024-03-01 23:30:15", 0, TimeConverter.DateTimeFormat, out var exact));
@@ -131,14 +131,14 @@ public sealed class TimeConverterTests : IDisposable
     [InlineData("2024-03-01", "")]
     public void Text_that_does_not_match_its_format_gives_false(string text, string format)
     {
-        TimeZones.SetForTests(Tokyo, Tokyo, null);
+        TimeZones.SetForTests(s_tokyo, s_tokyo, null);
         Assert.False(TimeConverter.TryGetServertDateTimeByDateString(text, 4, format, out _));
     }
 
     [Fact]
     public void Table_dates_parse_the_same_under_any_culture()
     {
-        TimeZones.SetForTests(Tokyo, Tokyo, null);
+        TimeZones.SetForTests(s_tokyo, s_tokyo, null);
         var previous = CultureInfo.CurrentCulture;
         try
         {
@@ -156,7 +156,7 @@ public sealed class TimeConverterTests : IDisposable
     [Fact]
     public void A_wall_time_in_a_daylight_saving_gap_moves_forward_and_an_ambiguous_one_takes_the_earlier_offset()
     {
-        TimeZones.SetForTests(NewYork, NewYork, null);
+        TimeZones.SetForTests(s_newYork, s_newYork, null);
 
         // 2024-03-10 02:00 to 03:00 does not exist in New York.
         var gap = TimeZones.GetServerTime(new LocalDateTime(2024, 3, 10, 2, 30));
@@ -181,36 +181,36 @@ public sealed class TimeConverterTests : IDisposable
     public void The_current_week_runs_from_Monday_to_Sunday_at_the_present_wall_time(
         int year, int month, int day, int startYear, int startMonth, int startDay, int endYear, int endMonth, int endDay)
     {
-        ServerAt(Berlin, new LocalDateTime(year, month, day, 10, 15, 20));
+        ServerAt(s_berlin, new LocalDateTime(year, month, day, 10, 15, 20));
         Assert.True(TimeConverter.TryGetCurrentWeekDuration(out var start, out var end));
         Assert.Equal(new LocalDateTime(startYear, startMonth, startDay, 10, 15, 20), start.LocalDateTime);
         Assert.Equal(new LocalDateTime(endYear, endMonth, endDay, 10, 15, 20), end.LocalDateTime);
         Assert.Equal(IsoDayOfWeek.Monday, start.DayOfWeek);
         Assert.Equal(IsoDayOfWeek.Sunday, end.DayOfWeek);
-        Assert.Equal(Berlin, end.Zone);
+        Assert.Equal(s_berlin, end.Zone);
     }
 
     [Fact]
     public void Now_follows_the_server_clock_in_whole_seconds_and_is_the_epoch_before_the_first_server_time()
     {
         var serverTime = new FakeServerTime();
-        TimeZones.SetForTests(Tokyo, DateTimeZone.Utc, serverTime);
+        TimeZones.SetForTests(s_tokyo, DateTimeZone.Utc, serverTime);
         Assert.Equal(Instant.FromUnixTimeSeconds(0), TimeConverter.Now.ToInstant());
         Assert.Equal(new LocalDateTime(1970, 1, 1, 9, 0), TimeConverter.Now.LocalDateTime);
         Assert.Equal(0, TimeConverter.NowUnixTimeSeconds);
 
         serverTime.ServerTimeMilliseconds = 1_700_000_000_999;
         Assert.Equal(1_700_000_000, TimeConverter.NowUnixTimeSeconds);
-        Assert.Equal(Tokyo, TimeConverter.Now.Zone);
+        Assert.Equal(s_tokyo, TimeConverter.Now.Zone);
     }
 
     [Fact]
     public void Open_ends_and_unix_stamps_are_placed_in_the_server_zone()
     {
-        TimeZones.SetForTests(Tokyo, DateTimeZone.Utc, null);
+        TimeZones.SetForTests(s_tokyo, DateTimeZone.Utc, null);
         Assert.Equal(new LocalDateTime(3000, 1, 1, 0, 0), TimeConverter.Armageddon.LocalDateTime);
         Assert.Equal(new LocalDateTime(2000, 1, 1, 0, 0), TimeConverter.Millennial.LocalDateTime);
-        Assert.Equal(Tokyo, TimeConverter.Armageddon.Zone);
+        Assert.Equal(s_tokyo, TimeConverter.Armageddon.Zone);
 
         var stamp = TimeConverter.GetDateTimeFromUnixTimeStamp(1_709_233_200); // 2024-02-29T19:00Z
         Assert.Equal(new LocalDateTime(2024, 3, 1, 4, 0), stamp.LocalDateTime);

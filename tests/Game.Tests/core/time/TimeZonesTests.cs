@@ -7,7 +7,7 @@ namespace Tessary.Game.Tests.Time;
 [Collection(TimeStateCollection.Name)]
 public sealed class TimeZonesTests : IDisposable
 {
-    private static readonly DateTimeZone Device = DateTimeZoneProviders.Tzdb["Europe/Lisbon"];
+    private static readonly DateTimeZone s_device = DateTimeZoneProviders.Tzdb["Europe/Lisbon"];
 
     private readonly ManualClock _clock = new(new DateTime(2024, 7, 1, 12, 0, 0, DateTimeKind.Utc));
     private readonly FakeDataHub _hub = new();
@@ -17,7 +17,7 @@ public sealed class TimeZonesTests : IDisposable
     public TimeZonesTests()
     {
         TimeZones.ResetForTests();
-        _timeZones = new TimeZones(_clock, () => Device);
+        _timeZones = new TimeZones(_clock, () => s_device);
     }
 
     public void Dispose()
@@ -33,7 +33,7 @@ public sealed class TimeZonesTests : IDisposable
         var init = _timeZones.InitializeAsync(_hub, _serverTime, CancellationToken.None);
 
         Assert.False(init.IsCompleted);
-        Assert.Equal(Device, TimeZones.Client);
+        Assert.Equal(s_device, TimeZones.Client);
         Assert.Null(TimeZones.Server);
         Assert.Null(TimeZones.ServerTimeGetter);
         // Until then "now" is the device clock.
@@ -64,7 +64,7 @@ public sealed class TimeZonesTests : IDisposable
         using var hub = new FakeDataHub();
         hub.SetTimeZone("Asia/Tokyo");
         var second = new ServerTime(_clock);
-        var init = new TimeZones(_clock, () => Device).InitializeAsync(hub, second, CancellationToken.None);
+        var init = new TimeZones(_clock, () => s_device).InitializeAsync(hub, second, CancellationToken.None);
         // While the new data hub starts, "now" is the device clock, not the released clock's 1970.
         Assert.Equal(Instant.FromDateTimeUtc(_clock.UtcNow), TimeConverter.Now.ToInstant());
         hub.Complete();
@@ -146,7 +146,7 @@ public sealed class TimeZonesTests : IDisposable
         _hub.SetTimeZone(zoneId);
         _hub.Complete();
         await _timeZones.InitializeAsync(_hub, _serverTime, CancellationToken.None);
-        Assert.Equal(Device, TimeZones.Server);
+        Assert.Equal(s_device, TimeZones.Server);
         Assert.Same(_serverTime, TimeZones.ServerTimeGetter);
     }
 
@@ -157,12 +157,12 @@ public sealed class TimeZonesTests : IDisposable
         var init = _timeZones.InitializeAsync(_hub, _serverTime, cancel.Token);
         await cancel.CancelAsync();
         await init;
-        Assert.Equal(Device, TimeZones.Client);
+        Assert.Equal(s_device, TimeZones.Client);
         Assert.Null(TimeZones.Server);
         Assert.Null(TimeZones.ServerTimeGetter);
 
         TimeZones.ResetForTests();
-        var again = new TimeZones(_clock, () => Device).InitializeAsync(_hub, _serverTime, CancellationToken.None);
+        var again = new TimeZones(_clock, () => s_device).InitializeAsync(_hub, _serverTime, CancellationToken.None);
         _hub.Cancel();
         await again;
         Assert.Null(TimeZones.Server);
@@ -172,7 +172,7 @@ public sealed class TimeZonesTests : IDisposable
     public async Task A_data_hub_without_configuration_notices_still_gets_zones_and_the_clock()
     {
         await _timeZones.InitializeAsync(new PlainHub(), _serverTime, CancellationToken.None);
-        Assert.Equal(Device, TimeZones.Server);
+        Assert.Equal(s_device, TimeZones.Server);
         Assert.Same(_serverTime, TimeZones.ServerTimeGetter);
     }
 
@@ -180,7 +180,7 @@ public sealed class TimeZonesTests : IDisposable
     public void Conversions_keep_the_instant_and_change_the_zone()
     {
         var tokyo = DateTimeZoneProviders.Tzdb["Asia/Tokyo"];
-        TimeZones.SetForTests(tokyo, Device, null);
+        TimeZones.SetForTests(tokyo, s_device, null);
         var server = new LocalDateTime(2024, 7, 1, 9, 0).InZoneStrictly(tokyo);
         var client = TimeZones.ServerToClient(server);
         Assert.Equal(server.ToInstant(), client.ToInstant());

@@ -6,7 +6,7 @@ namespace Tessary.Game.Tests.Resource.Localization;
 
 public sealed class CustomFontAssetTests
 {
-    private static readonly Vector4 Black = new(0f, 0f, 0f, 1f);
+    private static readonly Vector4 s_black = new(0f, 0f, 0f, 1f);
 
     private static CustomFontAsset Pair() =>
         new(new UIFont("Regular", ["regular.ttf"]), new UIFont("Bold", ["bold.ttf"]));
@@ -27,15 +27,15 @@ public sealed class CustomFontAssetTests
     {
         var pair = Pair();
 
-        var first = pair.GetOrCreateOutlineMaterial(false, Black, 0.2f);
-        Assert.Same(first, pair.GetOrCreateOutlineMaterial(false, Black, 0.203f));
-        Assert.NotSame(first, pair.GetOrCreateOutlineMaterial(false, Black, 0.21f));
+        var first = pair.GetOrCreateOutlineMaterial(false, s_black, 0.2f);
+        Assert.Same(first, pair.GetOrCreateOutlineMaterial(false, s_black, 0.203f));
+        Assert.NotSame(first, pair.GetOrCreateOutlineMaterial(false, s_black, 0.21f));
         Assert.NotSame(first, pair.GetOrCreateOutlineMaterial(false, new Vector4(0.001f, 0f, 0f, 1f), 0.2f));
-        var bold = pair.GetOrCreateOutlineMaterial(true, Black, 0.2f);
+        var bold = pair.GetOrCreateOutlineMaterial(true, s_black, 0.2f);
         Assert.NotSame(first, bold);
 
         Assert.Equal(4, pair.OutlineCacheList.Count);
-        Assert.Equal(Black, first.GetVector(FontMaterial.OutlineColor));
+        Assert.Equal(s_black, first.GetVector(FontMaterial.OutlineColor));
         Assert.Equal(0.2f, first.GetFloat(FontMaterial.OutlineWidth));
         Assert.Equal(0.2f, pair.OutlineCacheList[0].Thickness);
     }
@@ -46,11 +46,11 @@ public sealed class CustomFontAssetTests
         var pair = Pair();
         var offset = new Vector2(0.05f, -0.05f);
 
-        var first = pair.GetOrCreateUnderlayMaterial(false, Black, offset, 0.1f, 0.3f);
-        Assert.Same(first, pair.GetOrCreateUnderlayMaterial(false, Black, new Vector2(0.052f, -0.048f), 0.1f, 0.3f));
-        Assert.NotSame(first, pair.GetOrCreateUnderlayMaterial(false, Black, offset, 0.1f, 0.31f));
-        Assert.NotSame(first, pair.GetOrCreateUnderlayMaterial(false, Black, offset, 0.12f, 0.3f));
-        Assert.NotSame(first, pair.GetOrCreateUnderlayMaterial(true, Black, offset, 0.1f, 0.3f));
+        var first = pair.GetOrCreateUnderlayMaterial(false, s_black, offset, 0.1f, 0.3f);
+        Assert.Same(first, pair.GetOrCreateUnderlayMaterial(false, s_black, new Vector2(0.052f, -0.048f), 0.1f, 0.3f));
+        Assert.NotSame(first, pair.GetOrCreateUnderlayMaterial(false, s_black, offset, 0.1f, 0.31f));
+        Assert.NotSame(first, pair.GetOrCreateUnderlayMaterial(false, s_black, offset, 0.12f, 0.3f));
+        Assert.NotSame(first, pair.GetOrCreateUnderlayMaterial(true, s_black, offset, 0.1f, 0.3f));
 
         Assert.Equal(-0.05f, first.GetFloat(FontMaterial.UnderlayOffsetY));
         Assert.Equal(0.3f, first.GetFloat(FontMaterial.UnderlaySoftness));
@@ -61,14 +61,14 @@ public sealed class CustomFontAssetTests
     public void Destroyed_materials_are_skipped_and_pruned_when_a_new_one_is_made()
     {
         var pair = Pair();
-        var gone = pair.GetOrCreateOutlineMaterial(false, Black, 0.2f);
-        var kept = pair.GetOrCreateOutlineMaterial(false, Black, 0.4f);
+        var gone = pair.GetOrCreateOutlineMaterial(false, s_black, 0.2f);
+        var kept = pair.GetOrCreateOutlineMaterial(false, s_black, 0.4f);
         gone.Destroy();
 
-        Assert.Same(kept, pair.GetOrCreateOutlineMaterial(false, Black, 0.4f));
+        Assert.Same(kept, pair.GetOrCreateOutlineMaterial(false, s_black, 0.4f));
         Assert.Equal(2, pair.OutlineCacheList.Count); // skipped, not yet pruned
 
-        var remade = pair.GetOrCreateOutlineMaterial(false, Black, 0.2f);
+        var remade = pair.GetOrCreateOutlineMaterial(false, s_black, 0.2f);
         Assert.NotSame(gone, remade);
         Assert.Equal([kept, remade], pair.OutlineCacheList.Select(e => e.Material));
     }

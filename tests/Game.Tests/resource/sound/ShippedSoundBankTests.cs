@@ -5,7 +5,7 @@ namespace Tessary.Tests.Resource.Sound;
 
 public sealed class ShippedSoundBankTests
 {
-    private static readonly string BankDir = Path.Combine(AppContext.BaseDirectory, "content", "Packs", "soundbank");
+    private static readonly string s_bankDir = Path.Combine(AppContext.BaseDirectory, "content", "Packs", "soundbank");
 
     [Fact]
     public void Every_shipped_event_plays_a_clip_the_bank_carries()
@@ -13,7 +13,7 @@ public sealed class ShippedSoundBankTests
         var banks = new BankRegistry();
         var backend = new SilentAudioBackend();
         var audio = new AudioSystem(banks, backend);
-        foreach (var file in Directory.GetFiles(BankDir, "*.bank"))
+        foreach (var file in Directory.GetFiles(s_bankDir, "*.bank"))
         {
             banks.LoadBankFile(file);
         }
@@ -36,7 +36,7 @@ public sealed class ShippedSoundBankTests
     public void The_banks_hold_every_event_the_hole_plays_and_every_music_the_stage_tables_name()
     {
         var banks = new BankRegistry();
-        foreach (var file in Directory.GetFiles(BankDir, "*.bank"))
+        foreach (var file in Directory.GetFiles(s_bankDir, "*.bank"))
         {
             banks.LoadBankFile(file);
         }

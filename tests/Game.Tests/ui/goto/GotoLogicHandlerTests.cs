@@ -9,7 +9,7 @@ public sealed class GotoLogicHandlerTests
     {
         using var f = new GotoFixture();
 
-        Assert.Equal(ExpectedKeys.Order(StringComparer.Ordinal), f.Handler.RegisteredKeys.Order(StringComparer.Ordinal));
+        Assert.Equal(s_expectedKeys.Order(StringComparer.Ordinal), f.Handler.RegisteredKeys.Order(StringComparer.Ordinal));
     }
 
     [Theory]
@@ -173,6 +173,6 @@ public sealed class GotoLogicHandlerTests
         Assert.Empty(f.Handler.RegisteredKeys);
     }
 
-    private static readonly string[] ExpectedKeys =
+    private static readonly string[] s_expectedKeys =
         ["goto_play", "goto_play_story", "goto_play_match", "goto_play_friend", "goto_play_practice", "goto_shop_common", "goto_shop_premium", "goto_wardrobe", "goto_profile", "goto_setting", "goto_quest"];
 }

@@ -8,7 +8,7 @@ namespace Tessary.Tests.UI.Items;
 
 public sealed class UIAttributeUnitTests : IDisposable
 {
-    private static readonly Color Start = Color.FromHex("#DDE3EA");
+    private static readonly Color s_start = Color.FromHex("#DDE3EA");
     private readonly ItemsUiFixture _f = new();
     private readonly UIAttributeUnit _unit;
 
@@ -26,7 +26,7 @@ public sealed class UIAttributeUnitTests : IDisposable
             }
 
             var power = Text("Power");
-            power.Color = Start;
+            power.Color = s_start;
             return root.AddComponent<UIAttributeUnit>(u =>
             {
                 u.PowerText = power;
@@ -51,7 +51,7 @@ public sealed class UIAttributeUnitTests : IDisposable
         Assert.Equal(_unit.MoreTextColor, _unit.PowerText!.Color);
         Assert.Equal(new Vector3(1f, -1f, 1f), _unit.PowerArrow!.Transform.LocalScale);
         Assert.True(_unit.PowerArrow.GetComponent<Image>()!.Enabled);
-        Assert.Equal(Start, _unit.AccuracyText!.Color);
+        Assert.Equal(s_start, _unit.AccuracyText!.Color);
         Assert.False(_unit.AccuracyArrow!.GetComponent<Image>()!.Enabled);
         // No technique arrow: only the text changes.
         Assert.Equal(_unit.LessTextColor, _unit.TechniqueText!.Color);

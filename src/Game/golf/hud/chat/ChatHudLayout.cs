@@ -16,8 +16,8 @@ public static class ChatHudLayout
 {
     public static readonly Vector2 PlayerBubblePosition = new(480f, -110f);
     public static readonly Vector2 OpponentBubblePosition = new(480f, -270f);
-    private static readonly Color BubbleInk = Ink;
-    private static readonly Color TabIdle = new(1f, 1f, 1f, 0.1f);
+    private static readonly Color s_bubbleInk = Ink;
+    private static readonly Color s_tabIdle = new(1f, 1f, 1f, 0.1f);
 
     public static InGameUIChatLogic Build(SceneObject root)
     {
@@ -85,7 +85,7 @@ public static class ChatHudLayout
         Panel(body.SceneObject, Paper);
         var image = Rect(body.SceneObject, "Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
         bobo.ChatImage = Picture(image.SceneObject, HudArt.Disc, Color.White);
-        var text = Text(body.SceneObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 92f), 28f, true, BubbleInk);
+        var text = Text(body.SceneObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 92f), 28f, true, s_bubbleInk);
         text.OutlineThickness = 0f;
         text.Wrap = true;
         bobo.ChatText = text;
@@ -118,7 +118,7 @@ public static class ChatHudLayout
 
         (SceneObject Pick, Label Caption) Tab(string name, float x, int index)
         {
-            var tab = Button(popup.SceneObject, name, new Vector2(0f, 1f), new Vector2(x, -42f), new Vector2(210f, 56f), TabIdle, string.Empty, 28f, Color.White);
+            var tab = Button(popup.SceneObject, name, new Vector2(0f, 1f), new Vector2(x, -42f), new Vector2(210f, 56f), s_tabIdle, string.Empty, 28f, Color.White);
             tab.OnClick += () => chat.OnClickTag(index);
             var pick = Rect(tab.SceneObject, "Pick", new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(180f, 6f));
             Fill(pick.SceneObject, Accent);
@@ -130,7 +130,7 @@ public static class ChatHudLayout
         chat.TextPick = textPick;
         chat.EmojiPick = emojiPick;
         chat.TabCaptions = (textCaption, emojiCaption);
-        var close = Button(popup.SceneObject, "Close", new Vector2(1f, 1f), new Vector2(-38f, -40f), new Vector2(52f, 52f), TabIdle, "×", 38f, Color.White);
+        var close = Button(popup.SceneObject, "Close", new Vector2(1f, 1f), new Vector2(-38f, -40f), new Vector2(52f, 52f), s_tabIdle, "×", 38f, Color.White);
         close.OnClick += chat.ClosePopup;
 
         var textList = Rect(popup.SceneObject, "PhraseList", new Vector2(0.5f, 0f), new Vector2(0f, 125f), new Vector2(480f, 230f));
@@ -155,7 +155,7 @@ public static class ChatHudLayout
         chat.NewEmojiCell = (list, i) =>
         {
             var cell = Rect(list, "Emoji" + i, new Vector2(0f, 1f), new Vector2(48f + (i % 5 * 96f), -50f - (i / 5 * 100f)), new Vector2(88f, 88f));
-            Panel(cell.SceneObject, TabIdle, raycast: true);
+            Panel(cell.SceneObject, s_tabIdle, raycast: true);
             var iconRt = Rect(cell.SceneObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74f, 74f));
             var iconImage = Picture(iconRt.SceneObject, HudArt.Disc, Color.White);
             var fallback = Text(cell.SceneObject, "Fallback", 22f, true, Color.White);

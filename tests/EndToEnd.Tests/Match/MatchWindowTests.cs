@@ -5,8 +5,9 @@ namespace EndToEnd.Tests.Match;
 
 /// <summary>
 /// A match against a person in the window under a virtual display, signed in and entered with the mouse through
-/// xdotool: the other player's shot is seen flying on the course, then the waiting pop-up while that player is
-/// away. Screenshots are left in artifacts/match-play/.
+/// xdotool: the first name is typed with key taps that reach the window faster than frames (every letter and every
+/// Backspace counts, and the server gets the name as it was typed), the other player's shot is seen flying on the
+/// course, then the waiting pop-up while that player is away. Screenshots are left in artifacts/match-play/.
 /// </summary>
 public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", new LocalServerOptions { InMemory = true, MatchBotWaitSeconds = 600 }, StepTimeout)
 {
@@ -17,7 +18,7 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
     private volatile bool _rivalMayShoot;
 
     [Fact]
-    public async Task The_other_player_shot_flies_on_the_course_and_the_waiting_pop_up_counts_while_they_are_away()
+    public async Task A_name_typed_faster_than_frames_reaches_the_server_the_other_players_shot_flies_on_the_course_and_the_waiting_pop_up_counts_while_they_are_away()
     {
         Probe.ArtifactFolder = "match-play";
         Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir, "--auto-swing");
@@ -29,10 +30,14 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
         await Probe.ClickUntilAsync("UIRuleMenu/Panel/Body/YesButton", s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
         await Probe.WaitForTargetAsync("UIRenameWindow/Panel/Body/InputField", "the name window to come to rest");
         await Probe.ClickAsync("UIRenameWindow/Panel/Body/InputField");
-        await Desktop.XdotoolAsync("type", "--delay", "60", "Fairway");
+        await Desktop.XdotoolAsync("type", "--delay", "5", "Fairwayxyzq");
+        // Each tap's press and release go out back to back, several within one frame.
+        await Desktop.XdotoolAsync("key", "--delay", "1", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
         // The keys are all sent: the frames after read every one of them.
         await Probe.FramesAsync(2);
-        await Probe.ClickUntilAsync("UIRenameWindow/Panel/Body/ConfirmButton", s => s.State == "Lobby/LobbyMain" && s.Target(Play) is not null, "the lobby");
+        var lobby = await Probe.ClickUntilAsync("UIRenameWindow/Panel/Body/ConfirmButton",
+            s => s.State == "Lobby/LobbyMain" && s.Target(Play) is not null && s.Value("user.id") is not null, "the lobby");
+        Assert.Equal("Fairway", Server.Players!.Find(lobby.Value("user.id")!)!.Profile!.Name);
         await Probe.DismissPopupsAsync(s_lobbyPopups);
 
         for (var attempt = 1; ; attempt++)

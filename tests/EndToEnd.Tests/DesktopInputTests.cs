@@ -3,6 +3,7 @@ using EndToEnd.Tests.Harness;
 using Tessary.LocalServer.Hosting;
 using Tessary.Network;
 using Tessary.Platform.Prefs;
+using Tessary.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
@@ -16,8 +17,7 @@ namespace EndToEnd.Tests;
 public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerTest("quillvane-input-", new LocalServerOptions { InMemory = true }, s_stepTimeout)
 {
     private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(60);
-    private static readonly (int X, int Y) s_tapToStart = (640, 587);
-    private static readonly (int X, int Y) s_quitYes = (783, 498);
+    private const string LoginButton = "UILogin/Frame/LoginButton";
     private static readonly (int X, int Y) s_secondCopyQuit = (128, 178);
 
     [Fact]
@@ -25,9 +25,7 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
     {
         var window = await StartAtLoginAsync();
 
-        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{s_tapToStart.X}", $"{s_tapToStart.Y}");
-        await Task.Delay(300);
-        await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
+        await PressAndReleaseTogetherAsync(window, Probe.Middle(LoginButton));
 
         // A first login on a fresh data folder goes on to the terms.
         await WaitForLogAsync("UI: form UIRuleMenu opened");
@@ -40,10 +38,8 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
 
         await Desktop.XdotoolAsync("key", "--window", window, "Escape");
         await WaitForLogAsync("UI: form UICheckWindow opened");
-        await Task.Delay(800);
-        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{s_quitYes.X}", $"{s_quitYes.Y}");
-        await Task.Delay(300);
-        await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
+        var yes = (await Probe.WaitForSettledAsync(s => s.PathIn("UICheckWindow", "YesButton") is { } path && s.Reachable(path), "the quit prompt")).PathIn("UICheckWindow", "YesButton")!;
+        await PressAndReleaseTogetherAsync(window, Probe.Middle(yes));
 
         using var cts = new CancellationTokenSource(Desktop.StepTimeout);
         await Desktop.Game!.WaitForExitAsync(cts.Token);
@@ -79,26 +75,45 @@ public sealed class DesktopInputTests(ITestOutputHelper output) : DesktopServerT
         Assert.NotNull(firstCopy);
         Desktop.StartGame(Server.BaseUrl);
         var window = await FindWindowAsync();
-        await Task.Delay(1000);
 
-        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{s_secondCopyQuit.X}", $"{s_secondCopyQuit.Y}");
-        await Task.Delay(300);
-        await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
+        // This screen has no probe: a click that came before it took input is given again until the copy ends.
+        var clock = Stopwatch.StartNew();
+        while (!Desktop.Game!.HasExited)
+        {
+            Assert.True(clock.Elapsed < Desktop.StepTimeout, $"the second copy did not end within {Desktop.StepTimeout.TotalSeconds:0} s of clicks on its quit button");
+            await Desktop.XdotoolAsync("mousemove", "--window", window, $"{s_secondCopyQuit.X}", $"{s_secondCopyQuit.Y}");
+            await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
+            using var answer = new CancellationTokenSource(TestTime.Seconds(5));
+            try
+            {
+                await Desktop.Game.WaitForExitAsync(answer.Token);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        }
 
-        using var cts = new CancellationTokenSource(Desktop.StepTimeout);
-        await Desktop.Game!.WaitForExitAsync(cts.Token);
-        Assert.Equal(4, Desktop.Game!.ExitCode);
+        Desktop.Game.WaitForExit();
+        Assert.Equal(4, Desktop.Game.ExitCode);
     }
 
-    /// <summary>Starts the game against the local server and waits for its login screen; returns the window id.</summary>
+    /// <summary>Starts the game against the local server and waits until its login screen takes input; returns the window id.</summary>
     private async Task<string> StartAtLoginAsync()
     {
-        Desktop.StartGame(Server.BaseUrl);
+        Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir);
         await WaitForLogAsync("UI: form UILogin opened");
         var window = await FindWindowAsync();
         // The login screen plays its intro before it takes input.
-        await Task.Delay(1500);
+        await Probe.WaitForTargetAsync(LoginButton, "the login screen to come to rest");
         return window;
+    }
+
+    // The pointer is moved there and seen by the window first; then the press and its release go out back to back.
+    private async Task PressAndReleaseTogetherAsync(string window, (int X, int Y) at)
+    {
+        await Desktop.XdotoolAsync("mousemove", "--window", window, $"{at.X}", $"{at.Y}");
+        await Probe.FramesAsync();
+        await Desktop.XdotoolAsync("mousedown", "1", "mouseup", "1");
     }
 
     private async Task<string> FindWindowAsync() =>

@@ -10,6 +10,9 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
 {
     // Generous: under a loaded machine the software renderer draws few frames a second, and the run plays a whole shot.
     private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(12);
+
+    // The time between two of a hand's pointer events: no wait for the program, which is judged by the shot it prints.
+    private static readonly TimeSpan s_handPace = TimeSpan.FromMilliseconds(150);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
     private Process? _display;
     private string _displayName = "";
@@ -35,7 +38,8 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var folder = Path.Combine(_temp, "shots");
         Directory.CreateDirectory(folder);
-        var result = await ProgramRun.RunAsync(["--hud", "hole2", "--hud-shots", folder, "--frames", "6000"], Path.Combine(_temp, "data"), s_timeout);
+        // The script ends the run once its pictures are taken; the frame bound only ends a script that never finishes.
+        var result = await ProgramRun.RunAsync(["--hud", "hole2", "--hud-shots", folder, "--frames", "30000"], Path.Combine(_temp, "data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
@@ -97,27 +101,21 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
         {
             var window = (await XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             await WaitForAsync(() => lines.Any(l => l.Contains("hud: stroke 1 waits for the swing", StringComparison.Ordinal)), game, Output);
-            await Task.Delay(1000);
 
-            // In the 1280 x 720 window the drag ball rests at (1000, 500) and the strike button sits at (1167, 607).
-            await XdotoolAsync("mousemove", "--window", window, "1000", "500");
-            await Task.Delay(300);
-            await XdotoolAsync("mousedown", "1");
-            await Task.Delay(300);
-            foreach (var (x, y) in new[] { (995, 520), (990, 545), (985, 570), (980, 600), (975, 630), (972, 650) })
+            // This view lists no targets and counts no frames for a script: the pull and the strike are paced as a
+            // hand would, and given again while no shot has come (a busy machine may have run them in one frame).
+            bool Shot() => game.HasExited || lines.Any(l => l.StartsWith("hud: shot 1:", StringComparison.Ordinal));
+            var clock = Stopwatch.StartNew();
+            while (!Shot())
             {
-                await XdotoolAsync("mousemove", "--window", window, $"{x}", $"{y}");
-                await Task.Delay(150);
+                Assert.True(clock.Elapsed < TestTime.Scale(s_timeout), "no shot came of the pulls and strikes\n" + Output());
+                await PullAndStrikeAsync(window);
+                var answer = Stopwatch.StartNew();
+                while (!Shot() && answer.Elapsed < TestTime.Seconds(20))
+                {
+                    await Task.Delay(100);
+                }
             }
-
-            await Task.Delay(600);
-            await XdotoolAsync("mouseup", "1");
-            await Task.Delay(400);
-            await XdotoolAsync("mousemove", "--window", window, "1167", "607");
-            await Task.Delay(300);
-            await XdotoolAsync("mousedown", "1");
-            await Task.Delay(150);
-            await XdotoolAsync("mouseup", "1");
 
             using var cts = new CancellationTokenSource(TestTime.Scale(s_timeout));
             await game.WaitForExitAsync(cts.Token);
@@ -137,6 +135,28 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
         Assert.True(game.ExitCode == 0, Output());
         Assert.Contains(lines, l => l.StartsWith("hud: shot 1:", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("hud: hole2 shots 1, strokes 1", StringComparison.Ordinal));
+    }
+
+    // In the 1280 x 720 window the drag ball rests at (1000, 500) and the strike button sits at (1167, 607).
+    private async Task PullAndStrikeAsync(string window)
+    {
+        await XdotoolAsync("mousemove", "--window", window, "1000", "500");
+        await Task.Delay(s_handPace);
+        await XdotoolAsync("mousedown", "1");
+        await Task.Delay(s_handPace);
+        foreach (var (x, y) in new[] { (995, 520), (990, 545), (985, 570), (980, 600), (975, 630), (972, 650) })
+        {
+            await XdotoolAsync("mousemove", "--window", window, $"{x}", $"{y}");
+            await Task.Delay(s_handPace);
+        }
+
+        await XdotoolAsync("mouseup", "1");
+        await Task.Delay(s_handPace);
+        await XdotoolAsync("mousemove", "--window", window, "1167", "607");
+        await Task.Delay(s_handPace);
+        await XdotoolAsync("mousedown", "1");
+        await Task.Delay(s_handPace);
+        await XdotoolAsync("mouseup", "1");
     }
 
     private static async Task WaitForAsync(Func<bool> condition, Process game, Func<string> describe)

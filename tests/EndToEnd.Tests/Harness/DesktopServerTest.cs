@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Tessary.LocalServer.Hosting;
-using Tessary.Tests.Shared;
 
 namespace EndToEnd.Tests.Harness;
 
@@ -11,6 +9,7 @@ namespace EndToEnd.Tests.Harness;
 public abstract class DesktopServerTest(string tempPrefix, LocalServerOptions options, TimeSpan stepTimeout) : IAsyncLifetime
 {
     private DesktopSession? _desktop;
+    private ProbeDriver? _probe;
 
     protected string Temp { get; } = Directory.CreateTempSubdirectory(tempPrefix).FullName;
 
@@ -23,26 +22,14 @@ public abstract class DesktopServerTest(string tempPrefix, LocalServerOptions op
 
     private protected DesktopSession Desktop => _desktop!;
 
+    /// <summary>The program's screen through its probe: waits, clicks, frames and screenshots.</summary>
+    private protected ProbeDriver Probe => _probe ??= new ProbeDriver(() => Desktop, ProbeDir, Temp);
+
     /// <summary>
     /// Asks the program for a screenshot at <paramref name="file"/> and waits (a minute on a quiet machine) until it
-    /// is written whole; true when it came. The request appears whole (written aside, then renamed), so the program
-    /// never reads it half-written.
+    /// is written whole; true when it came.
     /// </summary>
-    protected async Task<bool> RequestShotAsync(string file)
-    {
-        var request = Path.Combine(ProbeDir, "shot.request");
-        var pending = request + ".tmp";
-        await File.WriteAllTextAsync(pending, file);
-        File.Move(pending, request, overwrite: true);
-        var limit = TestTime.Seconds(60);
-        var clock = Stopwatch.StartNew();
-        while ((File.Exists(request) || !PngImage.IsComplete(file)) && clock.Elapsed < limit)
-        {
-            await Task.Delay(50);
-        }
-
-        return PngImage.IsComplete(file);
-    }
+    protected Task<bool> RequestShotAsync(string file) => Probe.RequestShotAsync(file);
 
     public async Task InitializeAsync()
     {

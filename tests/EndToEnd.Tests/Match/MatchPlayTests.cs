@@ -42,9 +42,7 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         // The client asks first, so it tees off first; then the rival asks and the server pairs the two.
         var lobby = managers.Handlers.MatchLobby;
         game.Driver.Invoke(() => managers.Lobby.Channels.OpenUIGameMatchEvent.Raise(GameStageLogicHandler.FreeMatchTag));
-        game.RunUntil(() => lobby.IsSearching && managers.NetworkMgr.Socket?.IsConnected == true, "the match lobby to search");
-        game.Driver.Step(10);
-        await Task.Delay(300);
+        game.RunUntil(() => lobby.IsSearching && Server.Matches!.WaitingPlayers == 1, "the client's match request to be queued");
         var pairing = rival.RequestAsync();
         game.RunUntil(() => lobby.CurrentMatchingResults is not null && pairing.IsCompleted, "the server to pair the two players");
         await pairing;
@@ -110,13 +108,14 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         // The client asked first and tees off; the turns alternate while neither has holed.
         Assert.True(turns[0]);
         Assert.False(turns[1], string.Join(" ", states.Take(24)) + " turns " + string.Join(",", turns));
-        // Every shot of the rival was played here as it came, with its live aim shown first.
+        // Every shot of the rival was played here, with its live aim shown first: one that came while the client's
+        // own ball still moved (the rival aims as soon as its turn comes) is played before the tie-break or the end.
         Assert.NotEmpty(received);
-        Assert.Equal(rival.Played.Select(p => p.FlyDistance).Take(received.Count), received.Select(r => r.Fly));
+        Assert.Equal(rival.Played.Select(p => p.FlyDistance), received.Select(r => r.Fly));
         Assert.Contains(0.8f, aims);
         // The rival repeats each shot, so the strokes tie and the tie-break settles the hole.
         Assert.True(characters.Player.BallIn || hole.Variables.IsApproachBattle);
-        Assert.Equal(characters.Player.Score, characters.Opponent.Score);
+        Assert.True(characters.Player.Score == characters.Opponent.Score, $"strokes {characters.Player.Score} to {characters.Opponent.Score}; {game.Describe()}");
         Assert.Contains("ApproachBattle", states);
         Assert.True(hole.Variables.IsGameComplete.Value);
         // The settlement came over the match channel: no single-round calls, and the channel is closed after the end.
@@ -156,7 +155,7 @@ public sealed class MatchPlayTests() : RecordingServerTest("qv-match-play-")
         await rival.DropAsync();
         game.RunUntil(() => game.Form<UIDisconnectedPopUp>() is { } p && p.SceneObject.ActiveSelf, "the waiting pop-up");
         var clock = v.RemainingTime;
-        game.Driver.Step(300);
+        game.RunUntil(() => seconds.Distinct().Count() > 2, "the pop-up's count to move on");
         var popUp = game.Form<UIDisconnectedPopUp>()!;
         // The count runs from the minute (the harness's frames outrun the server's clock, which each reply resyncs,
         // so it moves by a second or two either way here; the real clock only runs down).

@@ -10,6 +10,9 @@ public sealed class BallStop : TurnState
 
     public LandscapeInfoPack? LandscapeInfoPack { get; set; }
 
+    /// <summary>The match's response pack: an opponent's shot waiting to be played.</summary>
+    public MatchResponsePack? NetworkVariable { get; set; }
+
     private InGameLogic Logic => InGameLogic ?? new InGameLogic(V);
 
     public override void OnEnter()
@@ -102,7 +105,10 @@ public sealed class BallStop : TurnState
 
     public void CheckWinner()
     {
-        switch (Logic.CheckGameEnd())
+        // An opponent's shot that came while this ball moved is played before the tie-break or the end the server
+        // announced after it.
+        var opponentShotWaiting = IsMultiplayer && !IsBotGame && NetworkVariable?.OpponentHitResultEventData is not null;
+        switch (opponentShotWaiting ? GameEndStateMode.NextTurn : Logic.CheckGameEnd())
         {
             case GameEndStateMode.BallIn:
                 Send(TurnGraphEvents.BallIn);

@@ -296,6 +296,24 @@ public sealed class TurnStateTests
     }
 
     [Theory]
+    [InlineData(true, false, true, "Finished")]
+    [InlineData(false, true, true, "Finished")]
+    [InlineData(true, false, false, "ApproachBattle")]
+    [InlineData(false, true, false, "BallIn")]
+    public void At_rest_in_a_match_against_a_person_an_opponent_shot_that_came_meanwhile_is_played_before_the_announced_tie_break_or_end(bool tieBreak, bool complete, bool shotWaiting, string next)
+    {
+        using var f = new TurnFixture(GameStageType.Match);
+        f.Variables.StartApproachBattle.Value = tieBreak;
+        f.Variables.IsGameComplete.Value = complete;
+        f.Response.OpponentHitResultEventData = shotWaiting ? new HitResult() : null;
+        f.Run(nameof(BallStop), new() { ["InGameLogic"] = "InGameLogic", ["LandscapeInfoPack"] = "LandscapeInfoPack", ["NetworkVariable"] = "MatchResponsePack" });
+        f.Driver.RunUntil(() => f.State != "S", 20);
+        Assert.Equal(next, f.State);
+        // The tie-break is still to come once the waiting shot has been played.
+        Assert.Equal(next == "ApproachBattle", f.Variables.IsApproachBattle);
+    }
+
+    [Theory]
     [InlineData(4, (int)Animations.CutsceneType.Winning)]
     [InlineData(5, (int)Animations.CutsceneType.Losing)]
     public void The_hole_out_plays_the_cutscene_for_the_score_then_asks_for_the_completion_and_finishes_on_the_settlement(int strokes, int cutscene)

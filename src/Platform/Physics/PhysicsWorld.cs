@@ -203,8 +203,29 @@ public sealed class PhysicsWorld
     {
         Prepare();
         hit.Distance = q.Length;
-        var stamp = _broadphase.NextStamp();
         var found = false;
+        if (_broadphase.LargeOnly(in q, out var large))
+        {
+            // Nothing but the terrain within reach: the same casts, in the same order, as the candidate walk below
+            // would make, without gathering the candidates.
+            for (var i = 0; i < large.Length; i++)
+            {
+                var c = large[i];
+                if (Admit(c, in q, layerMask, ignore, hit.Distance))
+                {
+                    found |= c.CastWorld(in q, layerMask, ref hit);
+                }
+            }
+
+            if (!found)
+            {
+                hit = default;
+            }
+
+            return found;
+        }
+
+        var stamp = _broadphase.NextStamp();
         var candidates = _broadphase.Candidates(in q, out var linear);
         if (linear)
         {

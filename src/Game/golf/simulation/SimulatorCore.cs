@@ -107,11 +107,14 @@ public static class SimulatorCore
     }
 
     /// <summary>The rolling step with its slope term already worked out (see <see cref="SlopeTerm"/>).</summary>
-    public static bool UpdatePuttVelocity(float timeStep, Vector3 slope, float friction, ref Vector3 vel)
+    public static bool UpdatePuttVelocity(float timeStep, Vector3 slope, float friction, ref Vector3 vel) =>
+        UpdatePuttVelocityKnownSlope(timeStep, slope, slope.Length(), friction, ref vel);
+
+    /// <summary>The same with the slope term's length too, for a caller that keeps both while the ground stays the same.</summary>
+    internal static bool UpdatePuttVelocityKnownSlope(float timeStep, Vector3 slope, float slopeLength, float friction, ref Vector3 vel)
     {
         vel += slope;
         var frictionStep = Normalized(vel) * (friction * timeStep);
-        var slopeLength = slope.Length();
         var frictionLength = frictionStep.Length();
         var driven = slopeLength > frictionLength;
         if (!driven && vel.Length() < frictionLength)

@@ -4,7 +4,8 @@ namespace Tessary.Platform.Physics;
 
 /// <summary>
 /// A uniform grid over the ground plane (XZ) of collider boxes. Short and steep casts look only at the colliders of
-/// the few cells they cross plus the large colliders (terrain); long slanted casts test every collider's box.
+/// the few cells they cross plus the large colliders (terrain); long slanted casts test every collider's box. A short
+/// cast whose box misses every small collider of its cells needs only the large ones.
 /// </summary>
 internal sealed class Broadphase
 {
@@ -12,8 +13,14 @@ internal sealed class Broadphase
     private const float MinCellSize = 4f;
     private const int MaxCellsPerCollider = 64;
     private const int MaxCellsPerQuery = 48;
+    private const int MaxCellsPerLargeOnlyQuery = 4;
+
+    // Slack round a cast's box for the rounding of its end point; larger than the margin the casts grow boxes by.
+    private const float LargeOnlyMargin = 0.01f;
 
     private Collider[] _items = [];
+    private Vector3[] _itemMin = [];
+    private Vector3[] _itemMax = [];
     private int[] _cellStart = [];
     private int[] _cellFill = [];
     private Collider[] _large = [];
@@ -122,7 +129,10 @@ internal sealed class Broadphase
                         }
                         else
                         {
-                            _items[_cellStart[cell] + _cellFill[cell]++] = c;
+                            var slot = _cellStart[cell] + _cellFill[cell]++;
+                            _items[slot] = c;
+                            _itemMin[slot] = c.CachedBounds.Min;
+                            _itemMax[slot] = c.CachedBounds.Max;
                         }
                     }
                 }
@@ -138,6 +148,8 @@ internal sealed class Broadphase
                 if (_items.Length < _cellStart[cells])
                 {
                     _items = new Collider[_cellStart[cells]];
+                    _itemMin = new Vector3[_items.Length];
+                    _itemMax = new Vector3[_items.Length];
                 }
 
                 for (var i = 0; i < cells; i++)
@@ -223,6 +235,49 @@ internal sealed class Broadphase
 
         linear = false;
         return _scratch.AsSpan(0, n);
+    }
+
+    /// <summary>
+    /// The large colliders alone, when they are all a finite cast can meet: the cast's box lies within a few cells and
+    /// misses the box of every other collider listed in them. False when the whole candidate list is needed.
+    /// </summary>
+    public bool LargeOnly(in QueryShape q, out ReadOnlySpan<Collider> large)
+    {
+        large = default;
+        if (!_built || !float.IsFinite(q.Length))
+        {
+            return false;
+        }
+
+        var end = q.Origin + (q.Direction * q.Length);
+        var grow = new Vector3(q.Radius + LargeOnlyMargin);
+        var lo = Vector3.Min(q.Origin, end) - grow;
+        var hi = Vector3.Max(q.Origin, end) + grow;
+        CellRange(lo, hi, out var c0, out var r0, out var c1, out var r1);
+        if ((c1 - c0 + 1) * (r1 - r0 + 1) > MaxCellsPerLargeOnlyQuery)
+        {
+            return false;
+        }
+
+        for (var r = r0; r <= r1; r++)
+        {
+            for (var c = c0; c <= c1; c++)
+            {
+                var cell = (r * _columns) + c;
+                for (var i = _cellStart[cell] + _largeCount; i < _cellStart[cell + 1]; i++)
+                {
+                    var min = _itemMin[i];
+                    var max = _itemMax[i];
+                    if (lo.X <= max.X && hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z)
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        large = _large.AsSpan(0, _largeCount);
+        return true;
     }
 
     private void CellRange(Vector3 min, Vector3 max, out int c0, out int r0, out int c1, out int r1)

@@ -174,6 +174,11 @@ public sealed class HeightFieldCollider : Collider
             return false;
         }
 
+        if (local.Radius == 0f && local.Direction.X == 0f && local.Direction.Z == 0f)
+        {
+            return NearestInColumn(in local, layerMask, ref hit);
+        }
+
         Span<ShapeHit> none = default;
         var count = 0;
         return local.Radius > 0f
@@ -393,6 +398,77 @@ public sealed class HeightFieldCollider : Collider
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// The nearest hit of a straight up or down ray: the ground casts of a rolling ball. The same tests as the walk's
+    /// one-cell case, in the same order, with the cell's owner looked up once.
+    /// </summary>
+    private bool NearestInColumn(in QueryShape q, int layerMask, ref ShapeHit hit)
+    {
+        if (!Clip(in q, 0f, hit.T, out _, out _))
+        {
+            return false;
+        }
+
+        // The ray stands over one point: its origin's (the walk's entry point has the same x and z).
+        var o = q.Origin;
+        var d = q.Direction;
+        var c = Math.Clamp((int)MathF.Floor((o.X - _x0) * _invCx), 0, _cols - 2);
+        var r = Math.Clamp((int)MathF.Floor((o.Z - _z0) * _invCz), 0, _rows - 2);
+        var h = _h;
+        var i00 = (r * _cols) + c;
+        var h00 = h[i00];
+        var p00 = new Vector3(_x0 + (c * _cx), h00, _z0 + (r * _cz));
+        var e01 = new Vector3(0f, h[i00 + _cols] - h00, _cz);
+        var e11 = new Vector3(_cx, h[i00 + _cols + 1] - h00, _cz);
+        var e10 = new Vector3(_cx, h[i00 + 1] - h00, 0f);
+        var cell = (r * CellColumns) + c;
+        var hitA = Intersect.RayTriangle(o, d, p00, e01, e11, hit.T, false, out var ta) && ta < hit.T;
+        var limit = hitA ? ta : hit.T;
+        var hitB = Intersect.RayTriangle(o, d, p00, e11, e10, limit, false, out var tb) && tb < limit;
+        if ((!hitA && !hitB) || !CellOwner(cell, layerMask, out var owner))
+        {
+            return false;
+        }
+
+        hit.Point = default;
+        hit.Owner = owner;
+        if (hitB)
+        {
+            hit.T = tb;
+            hit.Normal = Vector3.Normalize(Vector3.Cross(e11, e10));
+            hit.Triangle = (cell * 2) + 1;
+        }
+        else
+        {
+            hit.T = ta;
+            hit.Normal = Vector3.Normalize(Vector3.Cross(e01, e11));
+            hit.Triangle = cell * 2;
+        }
+
+        return true;
+    }
+
+    /// <summary>Who a hit in <paramref name="cell"/> belongs to (null: the height field itself); false when the mask or the region rules it out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool CellOwner(int cell, int layerMask, out Collider? owner)
+    {
+        owner = null;
+        var value = _cells?[cell] ?? OwnCell;
+        if (value == NoCollision)
+        {
+            return false;
+        }
+
+        if (value < _regions.Length)
+        {
+            var region = _regions[value];
+            owner = region;
+            return region.IsQueryable && (layerMask & (1 << region.Layer)) != 0;
+        }
+
+        return (layerMask & (1 << Layer)) != 0;
     }
 
     /// <summary>A sphere swept through every cell its path's box covers.</summary>

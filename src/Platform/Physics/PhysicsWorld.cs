@@ -26,6 +26,7 @@ public sealed class PhysicsWorld
     private readonly ShapeHit[] _multiHits = new ShapeHit[ShapeHit.MaxOwners];
     private int _syncedPose = int.MinValue;
     private bool _shapesDirty = true;
+    private int _shapeVersion;
 
     private PhysicsWorld(Engine engine)
     {
@@ -39,6 +40,19 @@ public sealed class PhysicsWorld
     public IReadOnlyList<Collider> Colliders => _colliders;
 
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    /// <summary>
+    /// Changes whenever a collider joins or leaves the queries, moves or changes its shape (the poses are synced
+    /// first), so a cache made from the colliders can tell at once whether it still holds.
+    /// </summary>
+    public int ShapeVersion
+    {
+        get
+        {
+            Prepare();
+            return _shapeVersion;
+        }
+    }
 
     /// <summary>The physics world of an engine, made on first use.</summary>
     public static PhysicsWorld Of(Engine engine)
@@ -203,8 +217,29 @@ public sealed class PhysicsWorld
     {
         Prepare();
         hit.Distance = q.Length;
-        var stamp = _broadphase.NextStamp();
         var found = false;
+        if (_broadphase.LargeOnly(in q, out var large))
+        {
+            // Nothing but the terrain within reach: the same casts, in the same order, as the candidate walk below
+            // would make, without gathering the candidates.
+            for (var i = 0; i < large.Length; i++)
+            {
+                var c = large[i];
+                if (Admit(c, in q, layerMask, ignore, hit.Distance))
+                {
+                    found |= c.CastWorld(in q, layerMask, ref hit);
+                }
+            }
+
+            if (!found)
+            {
+                hit = default;
+            }
+
+            return found;
+        }
+
+        var stamp = _broadphase.NextStamp();
         var candidates = _broadphase.Candidates(in q, out var linear);
         if (linear)
         {
@@ -266,6 +301,7 @@ public sealed class PhysicsWorld
         if (moved)
         {
             _broadphase.Rebuild(_colliders);
+            _shapeVersion++;
         }
 
         _syncedPose = version;

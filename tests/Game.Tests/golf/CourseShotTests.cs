@@ -62,16 +62,35 @@ public sealed class CourseShotTests
         Assert.Equal(hashes[1], hashes[0]);
     }
 
-    [Fact]
-    public void A_collider_moved_into_the_flight_is_met_on_the_next_simulation()
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("enabled")]
+    [InlineData("put on the course layer")]
+    public void A_wall_that_comes_into_the_flight_is_met_on_the_next_simulation(string how)
     {
         using var f = new ShotFixture();
-        var wall = f.Range.AddBox("Wall", f.Tuning.Surface(SurfaceType.RigidObject), CoursePart.Rough, new Vector3(0f, 10f, -300f), new Vector3(30f, 60f, 1f));
+        var wall = f.Range.AddBox("Wall", f.Tuning.Surface(SurfaceType.RigidObject), CoursePart.Rough,
+            new Vector3(0f, 10f, how == "moved" ? -300f : 60f), new Vector3(30f, 60f, 1f));
+        var collider = wall.GetComponent<Tessary.Platform.Physics.Collider>()!;
+        collider.Enabled = how != "enabled";
+        wall.SceneObject.Layer = how == "put on the course layer" ? 0 : CourseLayers.Course;
         var open = f.Lab.Shoot(GolfClubMode.Driver, 70f, Vector3.UnitZ).StraightDistance;
-        wall.Transform.Position = new Vector3(0f, 10f, 60f);
+        switch (how)
+        {
+            case "moved":
+                wall.Transform.Position = new Vector3(0f, 10f, 60f);
+                break;
+            case "enabled":
+                collider.Enabled = true;
+                break;
+            default:
+                wall.SceneObject.Layer = CourseLayers.Course;
+                break;
+        }
+
         f.Lab.PlaceBall(Vector3.Zero);
         var blocked = f.Lab.Shoot(GolfClubMode.Driver, 70f, Vector3.UnitZ).StraightDistance;
-        Assert.True(open > 150f);
+        Assert.True(open > 150f, $"the open drive went {open} m");
         Assert.True(blocked < 70f, $"the ball went {blocked} m through the wall");
     }
 

@@ -68,6 +68,36 @@ public sealed class SimulatorCoreTests
         Assert.True(float.IsFinite(w.Z));
     }
 
+    [Theory]
+    [InlineData(18f, 36f)]
+    [InlineData(0.5f, 2f)]
+    [InlineData(20f, 20f)]
+    [InlineData(36f, 18f)]
+    [InlineData(0f, 36f)]
+    public void The_drag_blend_taken_by_comparison_has_the_bits_of_the_clamped_quotient(float low, float high)
+    {
+        var speeds = new List<float> { 0f, -0f, float.NaN, float.PositiveInfinity, 1e-30f, 400f };
+        foreach (var edge in new[] { low, high })
+        {
+            var below = edge;
+            var above = edge;
+            for (var i = 0; i < 4; i++)
+            {
+                speeds.Add(below = MathF.BitDecrement(below));
+                speeds.Add(above = MathF.BitIncrement(above));
+            }
+
+            speeds.Add(edge);
+        }
+
+        foreach (var speed in speeds)
+        {
+            var plain = SimulatorCore.Clamp01(SimulatorCore.SafeDivide(speed - low, high - low));
+            var blend = SimulatorCore.DragBlend(speed, low, high);
+            Assert.True(BitConverter.SingleToUInt32Bits(plain) == BitConverter.SingleToUInt32Bits(blend), $"speed {speed:R}: {plain:R} against {blend:R}");
+        }
+    }
+
     [Fact]
     public void Flat_friction_takes_its_share_each_step_and_stops_the_ball_instead_of_reversing_it()
     {

@@ -121,6 +121,102 @@ public sealed class MeshAndTerrainTests : IDisposable
     }
 
     [Fact]
+    public void Casts_over_a_terrain_among_small_colliders_give_the_bits_of_testing_every_collider()
+    {
+        var terrain = new SceneObject("terrain", _driver.Engine);
+        terrain.Transform.Position = new Vector3(100, 0, 0);
+        var ground = terrain.AddComponent<HeightFieldCollider>(h => h.HeightField = Hills());
+        var random = new Random(11);
+        var colliders = new List<Collider> { ground };
+        var posts = new List<Vector3>();
+        for (var i = 0; i < 40; i++)
+        {
+            var post = new SceneObject("post", _driver.Engine);
+            var p = new Vector3(100 + (random.NextSingle() * 60) - 30, 50, (random.NextSingle() * 44) - 22);
+            Assert.True(ground.Raycast(new Ray(p, -Vector3.UnitY), out var below));
+            p.Y = below.Point.Y + 0.5f;
+            post.Transform.Position = p;
+            colliders.Add((i % 3) switch
+            {
+                0 => post.AddComponent<SphereCollider>(c => c.Radius = 0.2f + random.NextSingle()),
+                1 => post.AddComponent<CapsuleCollider>(c => (c.Radius, c.Height) = (0.15f, 3f)),
+                _ => post.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.3f, 2f, 0.3f)),
+            });
+            posts.Add(p);
+        }
+
+        var onTerrain = 0;
+        var onPosts = 0;
+        var buffer = new RaycastHit[8];
+        for (var n = 0; n < 6000; n++)
+        {
+            // Mostly close by a post, where its box decides whether it must be tested.
+            var near = posts[random.Next(posts.Count)];
+            var a = n % 5 == 0
+                ? new Vector3(100 + (random.NextSingle() * 64) - 32, (random.NextSingle() * 12) - 4, (random.NextSingle() * 48) - 24)
+                : near + new Vector3((random.NextSingle() * 3) - 1.5f, (random.NextSingle() * 6) - 3, (random.NextSingle() * 3) - 1.5f);
+            var aim = near + new Vector3((random.NextSingle() * 0.8f) - 0.4f, (random.NextSingle() * 2) - 1, (random.NextSingle() * 0.8f) - 0.4f) - a;
+            var (direction, length) = (n % 3) switch
+            {
+                // The ground cast of a rolling ball.
+                0 => (-Vector3.UnitY, 101f),
+                1 => (Vector3.Normalize(aim), aim.Length() * random.NextSingle() * 1.5f),
+                _ => (Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, -random.NextSingle(), random.NextSingle() - 0.5f)), 6f),
+            };
+
+            RaycastHit expected = default;
+            expected.Distance = float.PositiveInfinity;
+            foreach (var c in colliders)
+            {
+                if (c.Raycast(new Ray(a, direction), out var h, length) && h.Distance < expected.Distance)
+                {
+                    expected = h;
+                }
+            }
+
+            var found = World.Raycast(a, direction, out var hit, length);
+            Assert.True(found == expected.Collider is not null, $"ray from {a} along {direction}: found {found}, expected {expected.Collider}");
+            if (!found)
+            {
+                continue;
+            }
+
+            Assert.Same(expected.Collider, hit.Collider);
+            AssertSameBits(expected.Distance, hit.Distance);
+            AssertSameBits(expected.Point, hit.Point);
+            AssertSameBits(expected.Normal, hit.Normal);
+            if (ReferenceEquals(hit.Collider, ground))
+            {
+                onTerrain++;
+                if (n % 3 == 0)
+                {
+                    // The one-cell case of the full walk gives the straight-down fast path's bits.
+                    var count = World.RaycastNonAlloc(a, direction, buffer, length);
+                    var walked = buffer.Take(count).Single(h => ReferenceEquals(h.Collider, ground));
+                    AssertSameBits(walked.Distance, hit.Distance);
+                    AssertSameBits(walked.Normal, hit.Normal);
+                }
+            }
+            else
+            {
+                onPosts++;
+            }
+        }
+
+        Assert.True(onTerrain > 1000 && onPosts > 400, $"{onTerrain} terrain hits, {onPosts} post hits");
+    }
+
+    private static void AssertSameBits(float expected, float actual) =>
+        Assert.True(BitConverter.SingleToUInt32Bits(expected) == BitConverter.SingleToUInt32Bits(actual), $"expected {expected:R}, got {actual:R}");
+
+    private static void AssertSameBits(Vector3 expected, Vector3 actual)
+    {
+        AssertSameBits(expected.X, actual.X);
+        AssertSameBits(expected.Y, actual.Y);
+        AssertSameBits(expected.Z, actual.Z);
+    }
+
+    [Fact]
     public void Regions_report_their_own_collider_follow_their_layer_and_leave_queries_when_disabled()
     {
         var field = new HeightField(11, 11, 10, 10);

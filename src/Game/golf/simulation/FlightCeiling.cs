@@ -25,6 +25,8 @@ internal sealed class FlightCeiling
     private int _columns;
     private int _rows;
     private Vector2 _origin;
+    private PhysicsWorld? _world;
+    private int _version;
     private HeightFieldCollider? _terrain;
     private Bounds _terrainBounds;
     private float[] _terrainTops = [];
@@ -60,9 +62,21 @@ internal sealed class FlightCeiling
     /// <summary>Makes the ceiling again when the course colliders differ from the ones it was made from.</summary>
     public void Refresh(PhysicsWorld world, int mask)
     {
+        // While no collider joined, left or moved, only a change of layer can change which ones count.
+        var version = world.ShapeVersion;
         var colliders = world.Colliders;
+        var moved = version != _version || !ReferenceEquals(world, _world);
+        _world = world;
+        _version = version;
+        if (!Matches(colliders, mask, moved))
+        {
+            Build(colliders, mask);
+        }
+    }
+
+    private bool Matches(IReadOnlyList<Collider> colliders, int mask, bool compareBounds)
+    {
         var index = 0;
-        var same = true;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -71,21 +85,15 @@ internal sealed class FlightCeiling
                 continue;
             }
 
-            if (index >= _colliders.Count || !ReferenceEquals(_colliders[index], c) || _bounds[index] != c.Bounds)
+            if (index >= _colliders.Count || !ReferenceEquals(_colliders[index], c) || (compareBounds && _bounds[index] != c.Bounds))
             {
-                same = false;
-                break;
+                return false;
             }
 
             index++;
         }
 
-        if (same && index == _colliders.Count)
-        {
-            return;
-        }
-
-        Build(colliders, mask);
+        return index == _colliders.Count;
     }
 
     private static bool Counts(Collider c, int mask) =>

@@ -62,19 +62,32 @@ public sealed partial class GolfSimulator
             }
         }
 
+        // Read once: none of these change while the ball rolls.
+        var strike = input.Strike;
+        var grainStep = input.GrainDirection.Value * (constant.GrainEffect * WindSpeedLevel.Value);
+        var grainStart = constant.StartGrainIncreaseMagnitude;
+        var grainCurve = constant.IncreaseGrainEffectCurve;
+        var awayCurve = result.Constant.AwayHoleFrictionCurve;
+        var dynamicTime = input.RollDynamicFrictionTime;
+        var dynamicCurve = input.RollDynamicFrictionCurve;
+        var abilitiesFriction = AbilitiesVariablePack.AbilitiesFriction;
+        var radius = BallRadius.Value;
+        var slopeLength = 0f;
+
         while (result.PredictionCnt < PhysicsConstant.MaxStep)
         {
             var prev = _provider;
+            var prevPack = prev?.ParamOrNull;
             var old = _position;
 
-            if (input.Strike && _provider is { HasParam: true } grainSurface && grainSurface.CoursePart == CoursePart.Green)
+            if (strike && prevPack is not null && prev!.CoursePart == CoursePart.Green)
             {
-                var grain = input.GrainDirection.Value * (constant.GrainEffect * WindSpeedLevel.Value);
+                var grain = grainStep;
                 var speed = _velocity.Length();
-                if (speed <= constant.StartGrainIncreaseMagnitude)
+                if (speed <= grainStart)
                 {
-                    var u = SimulatorCore.Clamp01(SimulatorCore.SafeDivide(speed - constant.StartGrainIncreaseMagnitude, -constant.StartGrainIncreaseMagnitude));
-                    grain *= 1f + constant.IncreaseGrainEffectCurve.Evaluate(u);
+                    var u = SimulatorCore.Clamp01(SimulatorCore.SafeDivide(speed - grainStart, -grainStart));
+                    grain *= 1f + grainCurve.Evaluate(u);
                 }
 
                 _grain = grain;
@@ -88,7 +101,7 @@ public sealed partial class GolfSimulator
             _position += _velocity * dt;
 
             var awayFriction = 0f;
-            if (input.Strike && _provider is { HasParam: true } awaySurface && awaySurface.Param.SurfaceType == SurfaceType.GreenGrass)
+            if (strike && prevPack is not null && prevPack.SurfaceType == SurfaceType.GreenGrass)
             {
                 var d = Vector3.Distance(_position, hole);
                 if (d <= nearestHoleDistance)
@@ -104,11 +117,11 @@ public sealed partial class GolfSimulator
                     }
 
                     timeAway += dt;
-                    awayFriction = awaySurface.Param.AwayHoleFrictionValue * result.Constant.AwayHoleFrictionCurve.Evaluate(timeAway);
+                    awayFriction = prevPack.AwayHoleFrictionValue * awayCurve.Evaluate(timeAway);
                 }
             }
 
-            if (!FindGround(prev, out var waterProvider))
+            if (!FindGround(prev, radius, out var waterProvider))
             {
                 // Nothing to roll on within reach (the ball has left the course): the path ends on this point with
                 // no surface, so the shot's final terrain is Penalty and the lie checks take over.
@@ -123,7 +136,7 @@ public sealed partial class GolfSimulator
             var pack = surface.Param;
             var friction = pack.Friction;
 
-            if (dt * (result.PredictionCnt - startCount) > input.RollDynamicFrictionTime)
+            if (dt * (result.PredictionCnt - startCount) > dynamicTime)
             {
                 if (!dynamicStarted)
                 {
@@ -132,7 +145,7 @@ public sealed partial class GolfSimulator
                 }
 
                 var span = PhysicsConstant.MaxStep - dynamicStartCount;
-                dynamicFriction = input.RollDynamicFrictionCurve.Evaluate(SimulatorCore.SafeDivide(result.PredictionCnt - dynamicStartCount, span));
+                dynamicFriction = dynamicCurve.Evaluate(SimulatorCore.SafeDivide(result.PredictionCnt - dynamicStartCount, span));
             }
 
             if (pack.SurfaceType != SurfaceType.GreenGrass)
@@ -143,12 +156,14 @@ public sealed partial class GolfSimulator
 
             // Water is a penalty area of its own: a ball rolling onto it from the bank is checked as well, rather than
             // rolling on over the surface with the bank's friction.
-            var intoWater = waterProvider is { HasParam: true } water && water.Param.SurfaceType == SurfaceType.Water;
+            var intoWater = waterProvider?.ParamOrNull is { SurfaceType: SurfaceType.Water };
             if (surface.CoursePart == CoursePart.Penalty || intoWater)
             {
                 if (intoWater)
                 {
+                    // The bed found under the water becomes the current surface.
                     WaterCheck(waterProvider!, ref friction);
+                    pack = _provider!.Param;
                 }
                 else if (SlopeRadians(_hit.Normal) >= SlidingSlope)
                 {
@@ -156,26 +171,27 @@ public sealed partial class GolfSimulator
                 }
             }
 
-            var slopeWeight = input.Strike ? (_provider?.Param.SurfaceNormalWeight ?? 0f) : 0f;
-            var totalFriction = (friction * AbilitiesVariablePack.AbilitiesFriction) + awayFriction + dynamicFriction;
+            var slopeWeight = strike ? pack.SurfaceNormalWeight : 0f;
+            var totalFriction = (friction * abilitiesFriction) + awayFriction + dynamicFriction;
             if (!SameBits(_hit.Normal, slopeNormal) || BitConverter.SingleToUInt32Bits(slopeWeight) != BitConverter.SingleToUInt32Bits(slopeWeightSeen))
             {
                 slopeNormal = _hit.Normal;
                 slopeWeightSeen = slopeWeight;
                 slope = SimulatorCore.SlopeTerm(dt, slopeNormal, slopeWeight);
+                slopeLength = slope.Length();
             }
 
-            var moving = SimulatorCore.UpdatePuttVelocity(dt, slope, totalFriction, ref _velocity);
+            var moving = SimulatorCore.UpdatePuttVelocityKnownSlope(dt, slope, slopeLength, totalFriction, ref _velocity);
 
             result.RollDistance += Vector3.Distance(_position, old);
             result.Append(_position);
             MarkFirstRollingPoint(ref firstStep, _provider);
-            if (prev is not { HasParam: true } || _provider is not { HasParam: true } || prev.Param.SurfaceType != _provider.Param.SurfaceType)
+            if (prevPack is null || prevPack.SurfaceType != pack.SurfaceType)
             {
                 RecordSurfaceEvent(_provider);
             }
 
-            if (_provider is not null && _provider.CoursePart == CoursePart.Hole)
+            if (_provider!.CoursePart == CoursePart.Hole)
             {
                 _holed = true;
                 break;
@@ -220,7 +236,7 @@ public sealed partial class GolfSimulator
     /// current one and the ball sits on it; a pass-through one (water) is recorded and handed back while the
     /// surface before it stays current. False when there is no ground at all.
     /// </summary>
-    private bool FindGround(SurfaceParameterProvider? prev, out SurfaceParameterProvider? waterProvider)
+    private bool FindGround(SurfaceParameterProvider? prev, float radius, out SurfaceParameterProvider? waterProvider)
     {
         waterProvider = null;
         var caster = SurfaceCaster;
@@ -256,7 +272,7 @@ public sealed partial class GolfSimulator
 
         _provider = provider;
         _hit = hit;
-        _position = hit.Point + (BallRadius.Value * hit.Normal);
+        _position = hit.Point + (radius * hit.Normal);
         return true;
     }
 

@@ -30,7 +30,7 @@ public static class SimulatorCore
         var magnusTerm = magnus > 0f ? magnus * timeStep * Vector3.Cross(angVel, v) : Vector3.Zero;
         var relative = v - windVel;
         var relativeSpeed = relative.Length();
-        var t = Clamp01(SafeDivide(relativeSpeed - lowDragSpeed, highDragSpeed - lowDragSpeed));
+        var t = DragBlend(relativeSpeed, lowDragSpeed, highDragSpeed);
         var cd = lowDragCo + ((highDragCo - lowDragCo) * t);
         var dragTerm = relative * (-0.5f * airDensity * cd * ballArea * relativeSpeed * timeStep / ballMass);
         vel = v + magnusTerm + dragTerm + (GolfPhysics.Gravity * timeStep);
@@ -43,6 +43,30 @@ public static class SimulatorCore
         ArgumentNullException.ThrowIfNull(constant);
         UpdateStrikeVelocity(ref vel, GolfPhysics.FixedStep, magnus, constant.LowSpeedDragCoefficient, constant.HighSpeedDragCoefficient,
             constant.DragLowSpeed, constant.DragHighSpeed, ballArea, ballMass, constant.AirDensity, windVel, angVel);
+    }
+
+    /// <summary>
+    /// Where the air speed lies between the low and high drag speeds, 0 to 1. Beyond either end the quotient clamps to
+    /// exactly 0 or 1, so those are taken by comparison: a ball flying fast (or slow) then has no division waiting on
+    /// its speed in every step, with the same bits.
+    /// </summary>
+    internal static float DragBlend(float speed, float lowSpeed, float highSpeed)
+    {
+        // Kept to ordinary speed ranges, where the clamped quotient is exactly +0 or 1 (never -0).
+        if (highSpeed > lowSpeed && lowSpeed >= 0.001f && highSpeed < 1e6f)
+        {
+            if (speed >= highSpeed)
+            {
+                return 1f;
+            }
+
+            if (speed < lowSpeed)
+            {
+                return 0f;
+            }
+        }
+
+        return Clamp01(SafeDivide(speed - lowSpeed, highSpeed - lowSpeed));
     }
 
     public static void UpdateStrikeAngularVelocity(float timeStep, float angularDrag, ref Vector3 angularVelocity) =>
@@ -83,11 +107,14 @@ public static class SimulatorCore
     }
 
     /// <summary>The rolling step with its slope term already worked out (see <see cref="SlopeTerm"/>).</summary>
-    public static bool UpdatePuttVelocity(float timeStep, Vector3 slope, float friction, ref Vector3 vel)
+    public static bool UpdatePuttVelocity(float timeStep, Vector3 slope, float friction, ref Vector3 vel) =>
+        UpdatePuttVelocityKnownSlope(timeStep, slope, slope.Length(), friction, ref vel);
+
+    /// <summary>The same with the slope term's length too, for a caller that keeps both while the ground stays the same.</summary>
+    internal static bool UpdatePuttVelocityKnownSlope(float timeStep, Vector3 slope, float slopeLength, float friction, ref Vector3 vel)
     {
         vel += slope;
         var frictionStep = Normalized(vel) * (friction * timeStep);
-        var slopeLength = slope.Length();
         var frictionLength = frictionStep.Length();
         var driven = slopeLength > frictionLength;
         if (!driven && vel.Length() < frictionLength)

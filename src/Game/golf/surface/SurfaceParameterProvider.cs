@@ -23,6 +23,9 @@ public sealed class SurfaceParameterProvider : Component
 
     public bool HasParam => _parameter is not null;
 
+    /// <summary>The surface pack, or null when none is set (for loops that test and read it in one step).</summary>
+    internal SurfaceParameterPack? ParamOrNull => _parameter;
+
     public SurfaceCaster? SurfaceCaster
     {
         get => _surfaceCaster;

@@ -60,12 +60,7 @@ public static class ContentPackKit
             HandleReport(handle, poll, token).Forget();
         }
         await handle.WithCancellationSafe(token);
-        // The poll may not have seen the end before the handle goes: give it the final status once.
-        if (poll is { Finished: false })
-        {
-            poll.Finished = true;
-            poll.Progress(handle.GetDownloadStatus());
-        }
+        // A poll that has not seen the end by now stops at its next frame: the handle is given back.
         handle.Release();
     }
 

@@ -55,16 +55,42 @@ public sealed partial class ResourceManager
         {
             return;
         }
-        // The unload goes ahead whatever the token does, so the entry goes with it.
-        _sceneAsyncHandles.Remove(sceneName);
-        var unload = handle.UnloadSceneAsync();
-        try
+        // A second call while the scene goes waits for the same unload instead of unloading a given-back handle.
+        if (!_sceneUnloads.TryGetValue(sceneName, out var unload))
         {
-            await unload.Task.WaitAsync(token);
+            unload = handle.UnloadSceneAsync();
+            _sceneUnloads[sceneName] = unload;
+            // The name stays held until the scene is gone; a caller that stops waiting does not stop the unload,
+            // so its end still takes the name away.
+            WhenDone(unload, () => ForgetUnloaded(sceneName, handle, unload));
         }
-        finally
+        await unload.Task.WaitAsync(token);
+        ForgetUnloaded(sceneName, handle, unload);
+    }
+
+    private void ForgetUnloaded(string sceneName, AsyncOperationHandle<SceneInstance> handle, AsyncOperationHandle unload)
+    {
+        if (!_sceneUnloads.TryGetValue(sceneName, out var current) || !current.Equals(unload))
         {
-            ReleaseWhenDone(unload);
+            return;
+        }
+        _sceneUnloads.Remove(sceneName);
+        if (_sceneAsyncHandles.TryGetValue(sceneName, out var held) && held.Equals(handle))
+        {
+            _sceneAsyncHandles.Remove(sceneName);
+        }
+        ReleaseWhenDone(unload);
+    }
+
+    private static void WhenDone(AsyncOperationHandle handle, Action action)
+    {
+        if (!handle.IsValid() || handle.IsDone)
+        {
+            action();
+        }
+        else
+        {
+            handle.Task.ContinueWith(_ => action(), TaskScheduler.FromCurrentSynchronizationContext());
         }
     }
 

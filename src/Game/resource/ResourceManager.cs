@@ -15,6 +15,7 @@ public sealed partial class ResourceManager : IResourceManager
     private readonly ContentSystem _content;
     private readonly Dictionary<object, AsyncOperationHandle> _assetAsyncHandles = [];
     private readonly Dictionary<string, AsyncOperationHandle<SceneInstance>> _sceneAsyncHandles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AsyncOperationHandle> _sceneUnloads = new(StringComparer.Ordinal);
     private readonly List<object> _waitingLoadAssetsList = [];
     private readonly List<object> _assetsIgnoreList = [];
     private readonly List<object> _cacheAssetsAsyncHandleKeyList = [];

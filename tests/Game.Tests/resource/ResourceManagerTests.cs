@@ -171,6 +171,32 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.False(Rm.CheckSceneAsyncHandleExist("Lobby"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unloading_scene_keeps_its_name_until_it_is_gone_even_when_the_caller_stops_waiting(bool cancelled)
+    {
+        _f.Finish(_f.Start(() => Rm.PreloadSceneAsync("Lobby", LoadSceneMode.Additive, CancellationToken.None)));
+        var scene = Rm.LoadScene("Lobby", null).Scene!;
+        using var cts = new CancellationTokenSource();
+        if (cancelled)
+        {
+            cts.Cancel();
+        }
+
+        var unload = _f.Start(() => Rm.UnLoadSceneAsync("Lobby", cts.Token));
+        Assert.True(scene.IsLoaded);
+        Assert.True(Rm.CheckSceneAsyncHandleExist("Lobby"));
+        // A second call meanwhile waits for the same unload.
+        var second = _f.Start(() => Rm.UnLoadSceneAsync("Lobby", CancellationToken.None));
+
+        _f.RunUntil(() => unload.IsCompleted && second.IsCompleted && !scene.IsLoaded);
+        Assert.Equal(cancelled, unload.IsCanceled);
+        Assert.True(second.IsCompletedSuccessfully);
+        _f.RunUntil(() => !Rm.CheckSceneAsyncHandleExist("Lobby"));
+        Assert.True(Rm.LoadScene("Lobby", null).IsEmpty);
+    }
+
     [Fact]
     public void A_cancelled_release_of_all_scenes_keeps_only_the_scenes_it_did_not_reach()
     {

@@ -27,6 +27,10 @@ public class TextLayoutTests
     [InlineData("日本語の文章", 30f, new[] { "日本語", "の文章" })]
     [InlineData("你好。世界", 20f, new[] { "你", "好。", "世界" })]
     [InlineData("lost (30\u00A0s\u00A0left)", 60f, new[] { "lost", "(30\u00A0s\u00A0left)" })]
+    [InlineData("トップ10には", 35f, new[] { "トッ", "プ10に", "は" })]
+    [InlineData("トップ１０位", 40f, new[] { "トッ", "プ１０位" })]
+    [InlineData("1月4日まで", 35f, new[] { "1月4日", "まで" })]
+    [InlineData("top 10 rank", 25f, new[] { "top", "10", "rank" })]
     public void Wraps_at_spaces_and_between_wide_characters(string text, float width, string[] lines)
     {
         var l = Lay(text, width, 1000f);

@@ -15,7 +15,6 @@ namespace Tessary.Core.UI;
 public sealed partial class UIMessagePage : UIFormLogic, IUIFormTemplate<UIMessagePage>
 {
     public const string FormName = nameof(UIMessagePage);
-    public const string DefaultMessage = "Messages from the game show here for a few seconds.";
 
     private Unit _unit;
     private CancellationTokenSource? _cts;
@@ -53,7 +52,6 @@ public sealed partial class UIMessagePage : UIFormLogic, IUIFormTemplate<UIMessa
         var textObj = PopupViews.AddRect(plate, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-80f, -16f));
         var text = PopupViews.AddLabel(textObj, 38f, false, Color.White, TextAnchor.MiddleCenter);
         text.Overflow = TextOverflow.Ellipsis;
-        text.Text = DefaultMessage;
 
         var animation = unitRoot.AddComponent<UIAnimationPlayer>();
         animation.Intro = PopupViews.Clip(
@@ -74,8 +72,11 @@ public sealed partial class UIMessagePage : UIFormLogic, IUIFormTemplate<UIMessa
         base.OnOpen(serialId, userData);
         _subscribedEvent = PushDynamicMessageEvent;
         _subscribedEvent.Subscribe(Push);
-        // Opened without a record the page shows its default line, so that it still closes by itself.
-        Push(userData is UIData data ? data.Message : DefaultMessage);
+        // Without a record the page stays empty until a message comes on the channel.
+        if (userData is UIData data)
+        {
+            Push(data.Message);
+        }
     }
 
     protected internal override void OnClose()

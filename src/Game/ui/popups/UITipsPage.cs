@@ -113,10 +113,10 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
         currentImage.Color = Color.FromHex("#E3DDCD");
         currentImage.RaycastTarget = false;
         form._currentCommonPage = PopupViews.AddRect(form._currentRoot, "CommonPage", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        form._currentCommonValueText = ValueLabel(form._currentCommonPage, "Value", Vector2.Zero, Vector2.One);
+        form._currentCommonValueText = ValueLabel(form._currentCommonPage, "Value", Vector2.Zero, Vector2.One, OwnedKey);
         form._currentBdjPage = PopupViews.AddRect(form._currentRoot, "BdjPage", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        form._currentBdjFreeValueText = ValueLabel(form._currentBdjPage, "Free", Vector2.Zero, new Vector2(0.5f, 1f));
-        form._currentBdjPaidValueText = ValueLabel(form._currentBdjPage, "Paid", new Vector2(0.5f, 0f), Vector2.One);
+        form._currentBdjFreeValueText = ValueLabel(form._currentBdjPage, "Free", Vector2.Zero, new Vector2(0.5f, 1f), FreeKey);
+        form._currentBdjPaidValueText = ValueLabel(form._currentBdjPage, "Paid", new Vector2(0.5f, 0f), Vector2.One, PaidKey);
 
         form._equipmentRoot = PopupViews.AddRect(box, "Equipment", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form._equipmentNameText = TopLabel(form._equipmentRoot, "Name", 40f, true, PopupViews.HeaderColor);
@@ -267,12 +267,12 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
             _currentCommonPage!.TrySetActive(!premium);
             if (premium)
             {
-                _currentBdjFreeValueText!.Text = UITexts.Get(FreeKey) + "  " + Amount(values[0]);
-                _currentBdjPaidValueText!.Text = UITexts.Get(PaidKey) + "  " + Amount(values[1]);
+                _currentBdjFreeValueText!.Text = Amount(values[0]);
+                _currentBdjPaidValueText!.Text = Amount(values[1]);
             }
             else
             {
-                _currentCommonValueText!.Text = UITexts.Get(OwnedKey) + "  " + (values.Length == 1 ? Amount(values[0]) : "-");
+                _currentCommonValueText!.Text = values.Length == 1 ? Amount(values[0]) : "-";
             }
         }
         else
@@ -345,9 +345,13 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
     private static SceneObject TopRect(SceneObject parent, string name, float height) =>
         PopupViews.AddRect(parent, name, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-2f * Padding, height), new Vector2(0.5f, 1f));
 
-    private static Label ValueLabel(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
+    // The amount alone in its own label, its caption ("Owned", "Free", "Paid") beside it in another.
+    private static Label ValueLabel(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, string captionKey)
     {
         var obj = PopupViews.AddRect(parent, name, anchorMin, anchorMax, Vector2.Zero, new Vector2(-32f, 0f));
-        return PopupViews.AddLabel(obj, 32f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
+        var caption = PopupViews.AddRect(obj, "Caption", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Tessary.Resource.LocalizedLabels.Bind(PopupViews.AddLabel(caption, 28f, false, PopupViews.BodyTextColor, TextAnchor.MiddleLeft), captionKey);
+        var value = PopupViews.AddRect(obj, "Amount", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        return PopupViews.AddLabel(value, 32f, true, PopupViews.BodyTextColor, TextAnchor.MiddleRight);
     }
 }

@@ -14,6 +14,31 @@ public static class TextBreaking
     /// <summary>A space a line may break after: any but the no-break spaces, which hold "30\u00A0s" together.</summary>
     public static bool IsBreakingSpace(int cp) => IsSpace(cp) && cp != 0xA0;
 
+    /// <summary>Decimal digits, ASCII and full width.</summary>
+    public static bool IsDigit(int cp) => (cp >= '0' && cp <= '9') || (cp >= 0xFF10 && cp <= 0xFF19);
+
+    /// <summary>
+    /// Whether a line may break between two characters that are not separated by a space: on either side of a wide
+    /// character, except before closing punctuation and where a number meets its wide neighbours ("トップ10に",
+    /// "1月4日", "１０位"), which read as one word.
+    /// </summary>
+    public static bool MayBreakBetween(int before, int after)
+    {
+        if (IsNoBreakBefore(after))
+        {
+            return false;
+        }
+        if (IsBreakingSpace(before))
+        {
+            return true;
+        }
+        if ((IsDigit(before) && (IsDigit(after) || IsWide(after))) || (IsDigit(after) && IsWide(before)))
+        {
+            return false;
+        }
+        return IsWide(before) || IsWide(after);
+    }
+
     /// <summary>Closing punctuation that must not begin a line.</summary>
     public static bool IsNoBreakBefore(int cp) =>
         cp is '，' or '。' or '、' or '．' or '」' or '』' or '）' or '〕' or '】' or '！' or '？' or '：' or '；' or

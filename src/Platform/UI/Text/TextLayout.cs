@@ -318,9 +318,7 @@ public sealed class TextLayout
             }
             var adv = _chars[i].Advance;
             var space = TextBreaking.IsSpace(cp);
-            // A break may come after a space, or on either side of a wide character (not before closing punctuation).
-            var breakable = i > start && !TextBreaking.IsNoBreakBefore(cp) &&
-                (TextBreaking.IsBreakingSpace(_chars[i - 1].Codepoint) || TextBreaking.IsWide(cp) || TextBreaking.IsWide(_chars[i - 1].Codepoint));
+            var breakable = i > start && TextBreaking.MayBreakBetween(_chars[i - 1].Codepoint, cp);
             if (breakable)
             {
                 breakAt = i;

@@ -75,9 +75,9 @@ public sealed class PushTipsLogicHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new long[] { 7, 12 }, true, "Free  7", "Paid  12")]
-    [InlineData(new long[] { 420 }, false, "Owned  420", null)]
-    [InlineData(new long[0], false, "Owned  -", null)]
+    [InlineData(new long[] { 7, 12 }, true, "7", "12")]
+    [InlineData(new long[] { 420 }, false, "420", null)]
+    [InlineData(new long[0], false, "-", null)]
     public void Amounts_show_on_the_premium_page_for_two_values_and_on_the_common_page_otherwise(long[] values, bool premium, string first, string? second)
     {
         var id = OpenTips(new UITipsPage.UIData.CommonTipsData { Title = "Coins", Content = "Spent in the shop.", ShowValue = true, Values = values });
@@ -162,6 +162,23 @@ public sealed class PushTipsLogicHandlerTests : IDisposable
         _f.Step((int)(page.UIFormCloseSelfTime * 60f) + 10);
         Assert.False(_f.IsOpen(id));
         Assert.True(page.Display!.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void A_message_page_opened_without_a_record_stays_empty_until_a_message_comes()
+    {
+        var id = _f.Open(UIMessagePage.FormName, LayerConst.Depth.Tips, pauseCovered: false);
+        _f.Step(30);
+        var page = _f.Logic<UIMessagePage>(id);
+        Assert.Null(page.Display);
+        Assert.False(page.MessageUnit.Root!.ActiveSelf);
+        Assert.True(_f.IsOpen(id));
+
+        _f.Run(() => Channels.PushDynamicMessageEvent.Raise("Saved"));
+        _f.Step();
+        Assert.Equal([id], _f.Layer(LayerConst.Depth.Tips));
+        Assert.True(page.MessageUnit.Root.ActiveSelf);
+        Assert.Equal("Saved", page.MessageUnit.Text!.Text);
     }
 
     [Fact]

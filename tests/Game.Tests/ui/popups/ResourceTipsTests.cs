@@ -71,20 +71,20 @@ public sealed class ResourceTipsTests : IAsyncLifetime
         Assert.Equal("ItemName:name_bdj", page.TitleText!.Text);
         Assert.Equal("ItemDesc:desc_bdj", page.ContentText!.Text);
         Assert.True(page.CurrentBdjPage!.ActiveSelf);
-        Assert.Equal("Free  7", page.CurrentBdjFreeValueText!.Text);
-        Assert.Equal("Paid  12", page.CurrentBdjPaidValueText!.Text);
+        Assert.Equal("7", page.CurrentBdjFreeValueText!.Text);
+        Assert.Equal("12", page.CurrentBdjPaidValueText!.Text);
         Close(page);
 
         page = Raise(ResType.Currency, "eru");
         Assert.True(page.CurrentCommonPage!.ActiveSelf);
-        Assert.Equal("Owned  300", page.CurrentCommonValueText!.Text);
+        Assert.Equal("300", page.CurrentCommonValueText!.Text);
     }
 
     [Fact]
     public void An_item_the_player_lacks_shows_0_and_an_unknown_id_opens_nothing()
     {
         var page = Raise(ResType.Item, "tee");
-        Assert.Equal("Owned  0", page.CurrentCommonValueText!.Text);
+        Assert.Equal("0", page.CurrentCommonValueText!.Text);
         Close(page);
 
         _f.Run(() => _f.Channels.PushDynamicTipsEvent.Raise(new PushDynamicTipsEvent.Data(ResType.Currency, "gold", Vector3.Zero)));

@@ -210,13 +210,17 @@ internal sealed partial class UiProbe
                 max = Vector2.Max(max, s);
             }
 
-            b.Append(interactable ? "target " : "off ").Append(path).Append(' ')
+            // A press at the middle that meets nothing at all (the raycasters are off while a form plays its intro
+            // or outro, or a mask clips the middle) reaches no target now: listed as off, so a script waits for
+            // the target to settle where a press takes it.
+            var hit = runtime.Raycast((min + max) / 2f).SceneObject;
+            b.Append(interactable && hit is not null ? "target " : "off ").Append(path).Append(' ')
                 .Append(((int)min.X).ToString(CultureInfo.InvariantCulture)).Append(' ')
                 .Append(((int)(height - max.Y)).ToString(CultureInfo.InvariantCulture)).Append(' ')
                 .Append(((int)(max.X - min.X)).ToString(CultureInfo.InvariantCulture)).Append(' ')
                 .AppendLine(((int)(max.Y - min.Y)).ToString(CultureInfo.InvariantCulture));
             // A press at the target's middle that lands on something else (a mask, a pop-up) never reaches it.
-            if (runtime.Raycast((min + max) / 2f).SceneObject is { } hit && !hit.Transform.IsChildOf(obj.Transform))
+            if (hit is not null && !hit.Transform.IsChildOf(obj.Transform))
             {
                 b.Append("covered ").Append(path).Append(" by ").AppendLine(hit.Name);
             }

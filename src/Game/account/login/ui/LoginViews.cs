@@ -13,11 +13,13 @@ internal static class LoginViews
     public static readonly Color Ink = Color.FromHex("#1B1B1B");
     public static readonly Color Fairway = Color.FromHex("#2E7D4F");
 
-    /// <summary>A check box with its label to the right; the box turns green when on.</summary>
+    /// <summary>A check box with its label to the right; the box turns green when on. A tap on the words flips it too.</summary>
     public static Toggle AddToggle(SceneObject parent, string name, Vector2 position, float width, out Label label)
     {
         var row = PopupViews.AddRect(parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(width, 64f));
+        row.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         var toggle = PopupViews.AddCheckBox(row);
+        row.AddComponent<ToggleRowClick>(c => c.Toggle = toggle);
         var text = PopupViews.AddRect(row, "Label", Vector2.Zero, Vector2.One, new Vector2(44f, 0f), new Vector2(-88f, 0f));
         label = PopupViews.AddLabel(text, 34f, false, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
         label.Overflow = TextOverflow.Ellipsis;

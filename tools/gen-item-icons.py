@@ -369,16 +369,20 @@ RARITY_TINT = {"n": "#9AA3AD", "r": "#3FA7E0", "sr": "#B05CE6", "ssr": "#F2B134"
 
 
 def equipment_icons():
-    rows = json.load(open(os.path.join(os.path.dirname(__file__), "..", "content", "Configs", "Dev", "Equipment.json")))
+    tables = os.path.join(os.path.dirname(__file__), "..", "content", "Configs", "Dev")
+    rows = json.load(open(os.path.join(tables, "Equipment.json")))
+    # A costume is drawn in its first dye, the colour the golfer wears it in until another is chosen.
+    first_dye = {d["GroupId"]: d["MainColor"] for d in json.load(open(os.path.join(tables, "EquipmentDye.json"))) if d["Id"].endswith("_00")}
     icons = {}
     for r in rows:
         c = hexc(RARITY_TINT.get(r["Rarity"], "#9AA3AD"))
         part = r["Part"]
         name = r["IconName"]
+        worn = hexc(first_dye[r["Id"]]) if r["Id"] in first_dye else shade(c, 1.0 if r["Id"].startswith("a001") else 0.85)
         if part == "head":
-            d = cap(shade(c, 1.0 if r["Id"].startswith("a001") else 0.85))
+            d = cap(worn)
         elif part == "cloth":
-            d = shirt(shade(c, 1.0 if r["Id"].startswith("a001") else 0.85))
+            d = shirt(worn)
         elif part == "ball":
             d = ball(hexc("#F4F6F8") if r["Rarity"] == "n" else shade(c, 1.25))
         elif part in ("driver", "iron", "putter"):

@@ -21,14 +21,15 @@ internal static class Parts
 
     private static Vector3 R(string bone) => Rig.Rest[bone];
 
-    public static PartFile Body(Look look, string item, int dye)
+    /// <summary>A body; a dye row gives the shirt (or sweater) its main colour and the trousers its second one.</summary>
+    public static PartFile Body(Look look, string item, int dye, (string Main, string? Sub)? colours)
     {
         var g = look.Girth;
         var sh = look.Shoulders;
-        var shirt = look.ShirtColors[dye % look.ShirtColors.Length];
-        var trousers = look.TrouserColors[dye % look.TrouserColors.Length];
         var sweater = item == "b02";
-        var top = sweater ? Darken(shirt) : shirt;
+        var shirt = colours?.Main ?? look.ShirtColors[dye % look.ShirtColors.Length];
+        var trousers = colours is { } c ? c.Sub ?? look.TrouserColors[0] : look.TrouserColors[dye % look.TrouserColors.Length];
+        var top = sweater && colours is null ? Darken(shirt) : shirt;
         var file = new PartFile
         {
             Kind = "body",
@@ -105,9 +106,11 @@ internal static class Parts
         return file;
     }
 
-    public static PartFile Head(Look look, string item, int dye)
+    /// <summary>A head; a dye row gives the hat its main colour and the peak or brim its second one.</summary>
+    public static PartFile Head(Look look, string item, int dye, (string Main, string? Sub)? colours)
     {
-        var cap = look.CapColors[dye % look.CapColors.Length];
+        var cap = colours?.Main ?? look.CapColors[dye % look.CapColors.Length];
+        var peak = colours?.Sub ?? cap;
         var headC = R("Head") + new Vector3(0f, 0.1f, 0.01f);
         var bones = new[] { "Head", "Neck", "CapPeak", "HeadTop" };
         var file = new PartFile
@@ -164,15 +167,15 @@ internal static class Parts
         {
             case "visor":
                 hat.Shapes.Add(new PartShape { Shape = "tube", From = "Head", To = "Head", Start = F(0f, 0.135f, 0.01f), End = F(R("Head") + new Vector3(0f, 0.17f, 0.01f)), R0 = w + 0.012f, R1 = w + 0.01f, Color = cap, Squash = 1.12f, Rings = 1, Sides = 24 });
-                hat.Shapes.Add(Ball("CapPeak", new Vector3(0f, -0.03f, 0.03f), new Vector3(0.08f, 0.008f, 0.07f), cap, 14));
+                hat.Shapes.Add(Ball("CapPeak", new Vector3(0f, -0.03f, 0.03f), new Vector3(0.08f, 0.008f, 0.07f), peak, 14));
                 break;
             case "bucket":
                 hat.Shapes.Add(Ball("Head", new Vector3(0f, 0.15f, 0.005f), new Vector3(w + 0.018f, 0.085f, 0.112f), cap, 20, cutBelow: 0f));
-                hat.Shapes.Add(Ball("Head", new Vector3(0f, 0.15f, 0.005f), new Vector3(0.16f, 0.01f, 0.17f), cap, 20));
+                hat.Shapes.Add(Ball("Head", new Vector3(0f, 0.15f, 0.005f), new Vector3(0.16f, 0.01f, 0.17f), peak, 20));
                 break;
             default:
                 hat.Shapes.Add(Ball("Head", new Vector3(0f, 0.135f, 0.005f), new Vector3(w + 0.014f, 0.09f, 0.108f), cap, 20, cutBelow: 0f));
-                hat.Shapes.Add(Ball("CapPeak", new Vector3(0f, -0.015f, 0.04f), new Vector3(0.085f, 0.01f, 0.07f), cap, 14));
+                hat.Shapes.Add(Ball("CapPeak", new Vector3(0f, -0.015f, 0.04f), new Vector3(0.085f, 0.01f, 0.07f), peak, 14));
                 hat.Shapes.Add(Ball("Head", new Vector3(0f, 0.226f, 0.005f), new Vector3(0.012f, 0.008f, 0.012f), Darken(cap), 8));
                 break;
         }

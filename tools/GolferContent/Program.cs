@@ -27,6 +27,8 @@ public static class Program
         }
         Directory.CreateDirectory(s_out);
 
+        // The dye table sits with the other tables of the content the pack belongs to.
+        var dyes = Dyes.Load(Path.Combine(s_out, "..", "..", "Configs", "Dev", "EquipmentDye.json"));
         var hitTimes = new Dictionary<string, float>();
         var clips = Clips.All(hitTimes);
         Write("animations/golfer.clips.json", "Characters/GolferClips", JsonNode.Parse(AnimationContent.WriteClips(clips))!.ToJsonString() + "\n", "character");
@@ -39,14 +41,14 @@ public static class Program
             {
                 for (var dye = 0; dye < (item == "b01" ? 3 : 2); dye++)
                 {
-                    Write($"{id}/body/{look.Name(item, dye)}.json", $"Characters/{id}/body/{look.Name(item, dye)}.asset", Parts.Body(look, item, dye).Write(), "character");
+                    Write($"{id}/body/{look.Name(item, dye)}.json", $"Characters/{id}/body/{look.Name(item, dye)}.asset", Parts.Body(look, item, dye, dyes.Of(look.Name(item, dye))).Write(), "character");
                 }
             }
             foreach (var item in new[] { "h01", "h02" })
             {
                 for (var dye = 0; dye < (item == "h01" ? 3 : 2); dye++)
                 {
-                    Write($"{id}/head/{look.Name(item, dye)}.json", $"Characters/{id}/head/{look.Name(item, dye)}.asset", Parts.Head(look, item, dye).Write(), "character");
+                    Write($"{id}/head/{look.Name(item, dye)}.json", $"Characters/{id}/head/{look.Name(item, dye)}.asset", Parts.Head(look, item, dye, dyes.Of(look.Name(item, dye))).Write(), "character");
                 }
             }
             Write($"{id}/AvatorAnimator.json", $"Characters/{id}/AvatorAnimator", Controllers.Avatar("AvatorAnimator", clips), "character");

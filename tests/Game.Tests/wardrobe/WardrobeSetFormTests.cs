@@ -96,6 +96,27 @@ public sealed class WardrobeSetFormTests
         }
     }
 
+    // After an unlock the costume's item is written again; its refresh chose the worn colour again, so Wear never came.
+    [Fact]
+    public void A_refresh_of_the_same_costume_keeps_its_chosen_colour_and_another_costume_asks_for_the_worn_one()
+    {
+        var (f, channels, _) = Open(ViewUIType.CosHead, [Item(5), Item(6)], worn: 5);
+        using (f)
+        {
+            var form = Form(f);
+            var refreshes = new List<PartPairData>();
+            channels.RefreshViewDyeGridUIEvent.Subscribe(refreshes.Add);
+            f.Run(() => form.OnUnlockEquipmentDye("a001_h01", 1));
+            f.Run(() => form.OnUpdateItemView(new WardrobeItemUpdate(ViewUIType.CosHead, null, Item(5))));
+            Assert.Equal(new PartPairData(ViewUIType.CosHead, 5, 1), refreshes[^1]);
+
+            f.Run(() => form.OnClickEquipmentItemUnit(6));
+            Assert.Equal(new PartPairData(ViewUIType.CosHead, 6, -1), refreshes[^1]);
+            f.Run(() => form.OnUpdateItemView(new WardrobeItemUpdate(ViewUIType.CosHead, null, Item(6))));
+            Assert.Equal(new PartPairData(ViewUIType.CosHead, 6, -1), refreshes[^1]);
+        }
+    }
+
     [Fact]
     public void The_colour_panel_offers_set_for_an_unlocked_colour_other_than_the_worn_one_and_unlock_for_a_locked_one()
     {

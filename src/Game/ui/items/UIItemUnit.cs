@@ -17,10 +17,23 @@ public class UIItemUnit : Component
     private RectTransform? _rect;
     private RectTransform? _rootRect;
     private Vector2 _originRootSizeDelta;
+    private Action<ClickResult>? _onLongPressCallback;
 
     public Action<ClickResult>? OnClickCallback { get; set; }
 
-    public Action<ClickResult>? OnLongPressCallback { get; set; }
+    /// <summary>
+    /// The answer to a held press. A cell without one takes a held press as a tap, so a slow finger still opens
+    /// what the tap opens instead of nothing.
+    /// </summary>
+    public Action<ClickResult>? OnLongPressCallback
+    {
+        get => _onLongPressCallback;
+        set
+        {
+            _onLongPressCallback = value;
+            ListenForLongPress();
+        }
+    }
 
     // ---- template parts (set by the template builder)
 
@@ -100,6 +113,7 @@ public class UIItemUnit : Component
             Button.OnClick += OnClick;
             Button.OnLongPress += OnLongPress;
         }
+        ListenForLongPress();
         _rect = SceneObject.GetOrAddComponent<RectTransform>();
         _rootRect = Root?.GetOrAddComponent<RectTransform>();
         _originRootSizeDelta = _rootRect?.SizeDelta ?? Vector2.Zero;
@@ -288,6 +302,14 @@ public class UIItemUnit : Component
         new(_index, _id, (_rect ?? SceneObject.GetOrAddComponent<RectTransform>()).Transform.Position);
 
     protected void OnClick() => OnClickCallback?.Invoke(CurrentClickResult());
+
+    private void ListenForLongPress()
+    {
+        if (Button is { } button)
+        {
+            button._usingLongPress = _onLongPressCallback is not null;
+        }
+    }
 
     protected void OnLongPress() => OnLongPressCallback?.Invoke(CurrentClickResult());
 

@@ -313,10 +313,13 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         }
     }
 
+    /// <summary>The colour a refresh of the selected costume keeps chosen; -1 chooses the colour the outfit wears.</summary>
+    protected virtual int ChosenDyeIndex => -1;
+
     public virtual void UpdateCurrentInfo(long bagId)
     {
         if (CurrentViewUIType.IsCostume())
-            Channels?.RefreshViewDyeGridUIEvent.Raise(new PartPairData(CurrentViewUIType, CurrentSelectedBagId, -1));
+            Channels?.RefreshViewDyeGridUIEvent.Raise(new PartPairData(CurrentViewUIType, CurrentSelectedBagId, ChosenDyeIndex));
         // Looking at an item (or at a part with nothing selected) clears its new mark.
         Channels?.UnMarkPartRedPointUIEvent.Raise(new PartPairData(CurrentViewUIType, CurrentSelectedBagId, -1));
     }

@@ -21,8 +21,22 @@ public sealed class UIWardrobeSetEquipment : UIWardrobeSetBase, IUIFormTemplate<
 
     public UIWardrobeColorDetailContent? ColorDetailContent { get; private set; }
 
+    private long _dyeBagId;
+    private int _currentDyeIndex = -1;
+
     /// <summary>The colour chosen for the selected costume; -1 when none.</summary>
-    public int CurrentDyeIndex { get; private set; } = -1;
+    public int CurrentDyeIndex
+    {
+        get => _currentDyeIndex;
+        private set
+        {
+            _currentDyeIndex = value;
+            _dyeBagId = CurrentSelectedBagId;
+        }
+    }
+
+    // A refresh of the same costume (its item written again after an unlock) keeps the colour chosen on it.
+    protected override int ChosenDyeIndex => _dyeBagId == CurrentSelectedBagId ? _currentDyeIndex : -1;
 
     public static void BuildTemplate(SceneObject formRoot, UIWardrobeSetEquipment form)
     {
@@ -95,6 +109,12 @@ public sealed class UIWardrobeSetEquipment : UIWardrobeSetBase, IUIFormTemplate<
     {
         base.OnClickEquipmentItemUnit(bagId);
         CurrentDyeIndex = -1;
+    }
+
+    protected internal override void OnClose()
+    {
+        CurrentDyeIndex = -1;
+        base.OnClose();
     }
 
     public override void OnClickConfirmEquip()

@@ -119,6 +119,37 @@ public sealed class ButtonGuardTests : IDisposable
         });
     }
 
+    // A cell with only a tap answer (the wardrobe's worn pieces) held for a moment too long opened nothing at all.
+    [Theory]
+    [InlineData(false, 0.1, 1, 0)]
+    [InlineData(false, 0.5, 1, 0)]
+    [InlineData(true, 0.1, 1, 0)]
+    [InlineData(true, 0.5, 0, 1)]
+    public void A_held_press_on_an_item_cell_is_a_tap_unless_the_cell_answers_long_presses(bool answersLongPress, double holdSeconds, int taps, int longPresses)
+    {
+        _driver.Invoke(() =>
+        {
+            var obj = new SceneObject("Cell", _driver.Engine);
+            obj.AddComponent<RectTransform>();
+            var cell = UIItemUnitTemplate.Build<UIItemUnit>(obj);
+            cell.Init();
+            cell.SetBase(101, 4);
+            var tapped = new List<ClickResult>();
+            var held = new List<ClickResult>();
+            cell.OnClickCallback = tapped.Add;
+            if (answersLongPress)
+            {
+                cell.OnLongPressCallback = held.Add;
+            }
+
+            cell.Button!.PointerDown(new Vector2(40f, 40f));
+            _driver.Step((int)Math.Round(holdSeconds * 60), 1.0 / 60.0);
+            cell.Button.PointerUp(new Vector2(40f, 40f));
+            Assert.Equal((taps, longPresses), (tapped.Count, held.Count));
+            Assert.All(tapped.Concat(held), r => Assert.Equal((101, 4L), (r.Index, r.Id)));
+        });
+    }
+
     [Theory]
     [InlineData(5f, 1)]
     [InlineData(6f, 0)]

@@ -42,6 +42,15 @@ internal sealed class PresentationRenderer(GpuTextureCache textures, GpuMeshCach
         _ = Vector3.Zero;
     }
 
+    /// <summary>The faded golfers, last of the camera's scene, blended over everything behind them.</summary>
+    public void DrawFaded(RenderWorld world, Camera camera, CameraProjection projection)
+    {
+        if (RenderExtras.OfWorld(world) is { } extras)
+        {
+            _skinned.DrawFaded(world, extras, camera, projection.Position, textures);
+        }
+    }
+
     /// <summary>The golfers' shadow map of this frame, when it was rendered.</summary>
     public CharacterShadowMap? CharacterShadow { get; private set; }
 

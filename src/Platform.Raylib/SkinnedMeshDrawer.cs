@@ -72,7 +72,6 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         void main()
         {
             ivec2 p = ivec2(gl_FragCoord.xy) % 4;
-            if (opacity < 1.0 && (bayer[p.y * 4 + p.x] + 0.5) / 16.0 > opacity) discard;
             if (depthPass > 0.5)
             {
                 vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
@@ -99,7 +98,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             // A soft rim keeps dark clothes readable against the course.
             float rim = pow(1.0 - max(dot(n, normalize(toEye)), 0.0), 3.0) * 0.25;
             vec3 rgb = base.rgb * light + rim;
-            finalColor = vec4(mix(rgb, fogColor, FogAmount(length(toEye))), base.a);
+            // A faded golfer blends smoothly over what lies behind it.
+            finalColor = vec4(mix(rgb, fogColor, FogAmount(length(toEye))), base.a * opacity);
         }
         """;
 
@@ -168,10 +168,58 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             var a = Math.Clamp(sun.ShadowStrength, 0f, 1f);
             var ambient = world.Settings.AmbientColor;
             Raylib_cs.Raylib.SetShaderValue(_shader, _shadowColor, new Vector4(ambient.R * 0.35f, ambient.G * 0.4f, ambient.B * 0.3f, a), ShaderUniformDataType.Vec4);
-            DrawAll(renderers, camera, eye, textures, shadows: true);
+            DrawAll(renderers, camera, eye, textures, Pass.Shadow);
             Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPass, 0f, ShaderUniformDataType.Float);
         }
-        DrawAll(renderers, camera, eye, textures, shadows: false);
+        DrawAll(renderers, camera, eye, textures, Pass.Opaque);
+    }
+
+    /// <summary>
+    /// Draws the faded golfers over everything drawn before: their depth first, then their colour blended where
+    /// that depth holds, so a faded golfer reads as one see-through figure and not as limbs over limbs.
+    /// </summary>
+    public void DrawFaded(RenderWorld world, RenderExtras extras, Camera camera, Vector3 eye, GpuTextureCache textures)
+    {
+        var renderers = extras.SkinnedRenderers;
+        if (!AnyFaded(renderers))
+        {
+            return;
+        }
+        SetScene(world, eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        DrawAll(renderers, camera, eye, textures, Pass.Faded);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        DrawAll(renderers, camera, eye, textures, Pass.Faded);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Whether a renderer is drawn in the faded pass: partly see-through, not hidden.</summary>
+    public static bool IsFaded(Tessary.Platform.Rendering.Material material) => material.Opacity is > 0f and < 1f;
+
+    private static bool AnyFaded(IReadOnlyList<SkinnedMeshRenderer> renderers)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Material is { } m && IsFaded(m))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private enum Pass
+    {
+        Shadow,
+        Opaque,
+        Faded,
     }
 
     /// <summary>Whether golfers get the shadow flattened onto the ground plane (no character shadow map this frame).</summary>
@@ -186,7 +234,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         for (var i = 0; i < casters.Count; i++)
         {
             var r = casters[i];
-            if (r.SharedMesh is not { } mesh || r.Skin is not { } skin || r.Material is not { CastShadows: true } material || material.Opacity <= 0f)
+            // A faded golfer casts no shadow, as a faded tree does not.
+            if (r.SharedMesh is not { } mesh || r.Skin is not { } skin || r.Material is not { CastShadows: true } material || material.Opacity < 1f)
             {
                 continue;
             }
@@ -196,7 +245,6 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             {
                 entry.Gpu.BoneMatrices[b] = Matrix4x4.Transpose(_palette[b]);
             }
-            Raylib_cs.Raylib.SetShaderValue(_shader, _opacity, material.Opacity, ShaderUniformDataType.Float);
             Raylib_cs.Raylib.DrawMesh(entry.Gpu, _material, Matrix4x4.Identity);
             drawn++;
         }
@@ -204,13 +252,15 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         return drawn;
     }
 
-    private void DrawAll(IReadOnlyList<SkinnedMeshRenderer> renderers, Camera camera, Vector3 eye, GpuTextureCache textures, bool shadows)
+    private void DrawAll(IReadOnlyList<SkinnedMeshRenderer> renderers, Camera camera, Vector3 eye, GpuTextureCache textures, Pass pass)
     {
+        var shadows = pass == Pass.Shadow;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.SharedMesh is not { } mesh || r.Skin is not { } skin || r.Material is not { } material || !camera.SeesLayer(r.Layer) || material.Opacity <= 0f
-                || (shadows && !material.CastShadows)
+                || (shadows && (!material.CastShadows || IsFaded(material)))
+                || (!shadows && IsFaded(material) != (pass == Pass.Faded))
                 || camera.IsCulledByDistance(r.Layer, Vector3.Distance(eye, (r.RootBone ?? r.Transform).Position)))
             {
                 continue;

@@ -73,7 +73,7 @@ public sealed class Material
     /// <summary>Draws both faces (cloth, flags, planes seen from below).</summary>
     public bool DoubleSided { get; set; }
 
-    /// <summary>Dithered opacity 0..1 for fades: below 1 a screen-door pattern drops pixels, so no sorting is needed.</summary>
+    /// <summary>Opacity 0..1 for fades: below 1 the surface is drawn after the solid ones, blended over what lies behind it.</summary>
     public float Opacity
     {
         get => _opacity;

@@ -297,6 +297,13 @@ public sealed class HoleRound
         simulator.SimInput.Direction.Changed.Subscribe(d => LaunchDir.Value = d with { Y = 0f });
 
         BuildCameras(course, ball, tuning, random);
+        // The player's golfer gives way at address only while it stands between the camera and the ball.
+        new SceneObject("Golfer sight fade", Engine).AddComponent<GolferSightFade>(f =>
+        {
+            f.Golfer = () => v.CharactersInGameData.Player.Controller;
+            f.Eye = () => MainCamera?.Transform;
+            f.Ball = () => v.CharactersInGameData.Player.GolfBall?.position;
+        });
         BuildScenery(course, ball);
         Sound = Tessary.Audio.RoundSound.Attach(this, Services.Audio);
         Hud = Golf.Hud.HoleRoundHud.Attach(this, rules);

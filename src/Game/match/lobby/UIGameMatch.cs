@@ -30,6 +30,9 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
     private float _fittedWidth = -1f;
     private float _fittedHeight = -1f;
     private CancellationTokenSource? _infoCts;
+    // The matched pages wait for what they show: the course once drawn, the countdown once counted.
+    private bool _mapDrawn;
+    private bool _readyTimeKnown;
 
     // Built by the template.
     private RectTransform _frame = null!;
@@ -189,7 +192,7 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
             _uiOutfitList.SetListToggle(false, false);
             _uiOutfitList.SetLockList(false);
             OnUpdateWaitingMatchTime(0);
-            OnUpdateWaitingReadyTime(0);
+            ForgetReadyTime();
             _changeCharacterButton.SceneObject.SetActive(_characterIds.Length > 1);
             _fittedWidth = -1f;
             Fit();
@@ -264,9 +267,11 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
         {
             case ViewUIType.None:
                 _backButton.SceneObject.SetActive(true);
+                ForgetReadyTime();
                 OnUpdateMap(default);
                 break;
             case ViewUIType.WaitingMatch:
+                ForgetReadyTime();
                 _linkPage.SetActive(true);
                 _timerPage.SetActive(true);
                 _backButton.SceneObject.SetActive(true);
@@ -276,15 +281,15 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
                 OnUpdateMap(default);
                 break;
             case ViewUIType.Matching:
-                _readyingTimePage.SetActive(true);
-                _mapPage.SetActive(true);
+                _readyingTimePage.SetActive(_readyTimeKnown);
+                _mapPage.SetActive(_mapDrawn);
                 _readyMatchButton.SceneObject.SetActive(true);
                 SetChangeCharacterEnabled(true);
                 SetReadyUnitView(SelfReadyUnit, ReadyUnit.Type.StandBy);
                 SetReadyUnitView(OpponentReadyUnit, ReadyUnit.Type.StandBy);
                 break;
             case ViewUIType.GameStart:
-                _mapPage.SetActive(true);
+                _mapPage.SetActive(_mapDrawn);
                 _startFxPage.SetActive(true);
                 _startFxAnim.Play(UIAnimationKind.Intro);
                 break;
@@ -410,8 +415,20 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
     /// <summary>The seconds left to the automatic ready; a negative value leaves the last one shown.</summary>
     public void OnUpdateWaitingReadyTime(int seconds)
     {
-        if (seconds >= 0)
-            _readyingTimeText.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        if (seconds < 0)
+            return;
+        _readyingTimeText.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        _readyTimeKnown = true;
+        if (_currentViewUIType == ViewUIType.Matching)
+            _readyingTimePage.SetActive(true);
+    }
+
+    // Until the handler counts the new match's deadline, its countdown page stays hidden.
+    private void ForgetReadyTime()
+    {
+        _readyTimeKnown = false;
+        _readyingTimeText.Text = string.Empty;
+        _readyingTimePage.SetActive(false);
     }
 
     public void OnUpdateSelfView(MatchUpdatePlayerViewData data)
@@ -477,6 +494,10 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
         var drawn = !string.IsNullOrEmpty(info.Name);
         _mapStartPointIcon.SceneObject.SetActive(drawn);
         _mapHoleIcon.SceneObject.SetActive(drawn);
+        // The course page shows only with a course in it: a page of empty values never flashes before the map arrives.
+        _mapDrawn = drawn;
+        if (_currentViewUIType is ViewUIType.Matching or ViewUIType.GameStart)
+            _mapPage.SetActive(drawn);
         if (!drawn)
             return;
         var heading = 0f;

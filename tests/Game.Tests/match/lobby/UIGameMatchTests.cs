@@ -45,6 +45,12 @@ public sealed class UIGameMatchTests : IDisposable
     public void Each_view_type_shows_its_own_pages(UIGameMatch.ViewUIType type, bool link, bool timer, bool map, bool readyTime, bool ready, bool back)
     {
         Raise(() => _channels.MatchSwtichViewTypeEvent.Raise((int)type));
+        // The handler draws the course and counts the deadline once the match is found.
+        if (type is UIGameMatch.ViewUIType.Matching or UIGameMatch.ViewUIType.GameStart)
+        {
+            Raise(() => _channels.MatchUpdateMapViewEvent.Raise(Course()));
+            Raise(() => _channels.MatchUpdateWaitingReadyTimeEvent.Raise(9));
+        }
 
         Assert.Equal(
             (link, timer, map, readyTime, ready, back, type == UIGameMatch.ViewUIType.GameStart),
@@ -54,6 +60,43 @@ public sealed class UIGameMatchTests : IDisposable
         var matched = type is UIGameMatch.ViewUIType.Matching or UIGameMatch.ViewUIType.GameStart;
         Assert.Equal((!matched, matched), _forms.Run(() => (_form.WaitingTitle.SceneObject.ActiveSelf, _form.MatchingTitle.SceneObject.ActiveSelf)));
     }
+
+    [Fact]
+    public void A_match_found_shows_its_course_and_countdown_only_once_they_have_come_never_empty_values()
+    {
+        Raise(() => _channels.MatchSwtichViewTypeEvent.Raise((int)UIGameMatch.ViewUIType.WaitingMatch));
+        Raise(() => _channels.MatchSwtichViewTypeEvent.Raise((int)UIGameMatch.ViewUIType.Matching));
+
+        // Found, but the course's map is still loading and the deadline not yet counted: neither page is up.
+        Assert.Equal((false, false, true), _forms.Run(() => (_form.MapPage.ActiveSelf, _form.ReadyingTimePage.ActiveSelf, _form.ReadyMatchButton.SceneObject.ActiveSelf)));
+
+        Raise(() => _channels.MatchUpdateWaitingReadyTimeEvent.Raise(14));
+        Assert.Equal((false, true, "14"), _forms.Run(() => (_form.MapPage.ActiveSelf, _form.ReadyingTimePage.ActiveSelf, _form.ReadyingTimeText.Text)));
+
+        Raise(() => _channels.MatchUpdateMapViewEvent.Raise(Course()));
+        Assert.Equal((true, "Cedar Hollow", "02"), _forms.Run(() => (_form.MapPage.ActiveSelf, _form.MiniMap.TitleText.Text, _form.MiniMap.HoleText.Text)));
+
+        // A cancelled match forgets both; the next one waits for its own again.
+        Raise(() => _channels.MatchSwtichViewTypeEvent.Raise((int)UIGameMatch.ViewUIType.None));
+        Raise(() => _channels.MatchSwtichViewTypeEvent.Raise((int)UIGameMatch.ViewUIType.WaitingMatch));
+        Raise(() => _channels.MatchSwtichViewTypeEvent.Raise((int)UIGameMatch.ViewUIType.Matching));
+        Assert.Equal((false, false), _forms.Run(() => (_form.MapPage.ActiveSelf, _form.ReadyingTimePage.ActiveSelf)));
+    }
+
+    private static UIGameMatch.MapInfo Course() => new()
+    {
+        Name = "Cedar Hollow",
+        WindString = "3.5 m/s",
+        WindDirection = MathF.PI / 2f,
+        Yard = 412.34f,
+        StartPoint = 2,
+        Par = 4,
+        StartPointV2 = new System.Numerics.Vector2(0.5f, 0.1f),
+        HolePointV2 = new System.Numerics.Vector2(0.5f, 0.9f),
+        WayPoints = [],
+        StartPos = System.Numerics.Vector3.Zero,
+        HolePos = new System.Numerics.Vector3(0f, 0f, 300f),
+    };
 
     [Fact]
     public void Searching_shows_the_player_standing_by_and_a_match_shows_both()
@@ -181,20 +224,7 @@ public sealed class UIGameMatchTests : IDisposable
     public void The_map_shows_the_course_facts_and_turns_the_wind_arrow_against_the_course()
     {
         // A course running straight up +z with the wind blowing towards +x: the wind comes 90 degrees clockwise.
-        Raise(() => _channels.MatchUpdateMapViewEvent.Raise(new UIGameMatch.MapInfo
-        {
-            Name = "Cedar Hollow",
-            WindString = "3.5 m/s",
-            WindDirection = MathF.PI / 2f,
-            Yard = 412.34f,
-            StartPoint = 2,
-            Par = 4,
-            StartPointV2 = new System.Numerics.Vector2(0.5f, 0.1f),
-            HolePointV2 = new System.Numerics.Vector2(0.5f, 0.9f),
-            WayPoints = [],
-            StartPos = System.Numerics.Vector3.Zero,
-            HolePos = new System.Numerics.Vector3(0f, 0f, 300f),
-        }));
+        Raise(() => _channels.MatchUpdateMapViewEvent.Raise(Course()));
 
         Assert.Equal(("Cedar Hollow", "02", "3.5 m/s"), _forms.Run(() => (_form.MiniMap.TitleText.Text, _form.MiniMap.HoleText.Text, _form.MapWindText.Text)));
         Assert.Equal(90f, _form.WindSignedAngle, 1f);

@@ -33,9 +33,13 @@ public static class HoleGenerator
             max = Vector2.Max(max, p);
         }
 
+        // Beside the hole and all round the green the land runs on past the boundary; behind the tee less of it
+        // is seen. Beyond the terrain the surround (out of bounds) takes over.
         var reach = hole.OutOfBounds + Margin;
         min -= new Vector2(reach, Margin + 10f);
         max += new Vector2(reach, Margin + 10f);
+        min = Vector2.Min(min, hole.Path[^1] - new Vector2(reach));
+        max = Vector2.Max(max, hole.Path[^1] + new Vector2(reach));
         min = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y));
         max = new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y));
         var columns = (int)MathF.Ceiling(max.X - min.X) + 1;
@@ -154,6 +158,7 @@ public static class HoleGenerator
             HeightMin = MathF.Floor(hMin),
             HeightStep = 0.005f,
             RenderStep = 2,
+            Surround = OutOfBounds,
         };
 
         // Store what a reader will get back, so objects stand on the quantised ground.
@@ -288,6 +293,38 @@ public static class HoleGenerator
                 {
                     def.Objects.Add(new LandscapeObjectDefinition { Kind = "Stake", Position = at, Height = 0.9f, Radius = 0.07f });
                 }
+            }
+        }
+
+        // Its own draws, so the rest of the layout does not move with it.
+        PlaceBehindGreen(hole, def, Clear, CodeAt, new Random(hole.Seed + 1));
+    }
+
+    // Behind the green the boundary is an arc round the path's end: woods beyond it and stakes along it.
+    private static void PlaceBehindGreen(HoleDesign hole, CourseDefinition def, Func<Vector2, float, bool> clear, Func<Vector2, byte> codeAt, Random random)
+    {
+        var end = hole.Path[^1];
+        var dir = Vector2.Normalize(end - hole.Path[^2]);
+        var heading = MathF.Atan2(dir.Y, dir.X);
+        var arc = hole.OutOfBounds + 0.5f;
+        var step = 22f / arc;
+        for (var a = -1.5f; a <= 1.5f; a += step)
+        {
+            var (s, c) = MathF.SinCos(heading + a);
+            var at = end + (new Vector2(c, s) * arc);
+            if (codeAt(at) == OutOfBounds && clear(at, 0.5f))
+            {
+                def.Objects.Add(new LandscapeObjectDefinition { Kind = "Stake", Position = at, Height = 0.9f, Radius = 0.07f });
+            }
+        }
+
+        for (var a = -1.3f; a <= 1.3f; a += 0.12f + (random.NextSingle() * 0.1f))
+        {
+            var (s, c) = MathF.SinCos(heading + a);
+            var at = end + (new Vector2(c, s) * (hole.OutOfBounds + 6f + (random.NextSingle() * 18f)));
+            if (clear(at, 4f))
+            {
+                def.Objects.Add(new LandscapeObjectDefinition { Kind = "Tree", Position = at, Height = 9f + (random.NextSingle() * 5f), Radius = 2.8f + (random.NextSingle() * 1.4f), Rotation = random.NextSingle() * 360f });
             }
         }
     }

@@ -109,4 +109,51 @@ public sealed class CourseShotTests
         var end = r.EndPos.Value;
         Assert.Equal(course.GroundHeight(end.X, end.Z) + GolfPhysics.BallRadius, end.Y, 1);
     }
+    /// <summary>Drives struck hard from short of the green: long, straight past the green or hooked and sliced off the hole.</summary>
+    [Theory]
+    [InlineData("hole1", 0f)]
+    [InlineData("hole1", 35f)]
+    [InlineData("hole1", -60f)]
+    [InlineData("hole2", 0f)]
+    [InlineData("hole2", 50f)]
+    [InlineData("hole3", 0f)]
+    [InlineData("hole3", -35f)]
+    public void A_ball_flown_past_the_green_or_off_the_hole_comes_to_rest_on_ground(string hole, float yaw)
+    {
+        using var driver = new FrameDriver();
+        var course = CourseBuilder.Build(driver.Engine, CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), hole), withArt: false);
+        var lab = new ShotLab(driver.Engine, ShotFixture.ShippedTuning, course.Caster);
+        lab.CourseInfo.HolePos.Value = course.HolePosition;
+        var from = course.ApproachBattlePoint.Position;
+        lab.PlaceBall(from);
+        var aim = Vector3.Normalize(new Vector3(course.HolePosition.X - from.X, 0f, course.HolePosition.Z - from.Z));
+
+        var r = lab.Shoot(GolfClubMode.Driver, 78f, aim, yaw: yaw);
+
+        var end = r.Prediction![r.PredictionCnt - 1];
+        var t = course.Definition.Terrain;
+        var offTerrain = end.X < t.Origin.X || end.Z < t.Origin.Y || end.X > t.Origin.X + t.Size.X || end.Z > t.Origin.Y + t.Size.Y;
+        Assert.True(offTerrain, $"the shot ended {Vector3.Distance(from, end):0} m away at {end}, on the terrain");
+        Assert.True(course.Caster.RayCast(end + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out Tessary.Platform.Physics.RaycastHit ground, out SurfaceParameterProvider? under),
+            $"nothing under the ball at rest at {end}");
+        Assert.NotNull(under);
+        Assert.Equal(ground.Point.Y + GolfPhysics.BallRadius, end.Y, 1);
+    }
+
+    [Theory]
+    [InlineData("hole1")]
+    [InlineData("hole3")]
+    public void Beyond_the_terrain_lies_out_of_bounds_ground_out_past_any_shot(string hole)
+    {
+        using var driver = new FrameDriver();
+        var course = CourseBuilder.Build(driver.Engine, CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), hole), withArt: false);
+        var t = course.Definition.Terrain;
+        var edge = course.Field[0, 0];
+        foreach (var p in new[] { t.Origin - new Vector2(5f), t.Origin + t.Size + new Vector2(0f, 40f), new Vector2(t.Center.X, t.Origin.Y + t.Size.Y + 350f), new Vector2(t.Origin.X - 300f, t.Center.Y) })
+        {
+            Assert.True(course.Caster.RayCast(new Vector3(p.X, 100f, p.Y), -Vector3.UnitY, out Tessary.Platform.Physics.RaycastHit hit, out SurfaceParameterProvider? provider), $"no ground at {p}");
+            Assert.Equal(CoursePart.Penalty, provider!.CoursePart);
+            Assert.Equal(edge, hit.Point.Y, 3);
+        }
+    }
 }

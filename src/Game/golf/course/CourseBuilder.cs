@@ -25,6 +25,12 @@ public static class CourseBuilder
     public const float TeeMarkerSpread = 2.5f;
     private const float FlagHeight = 2.4f;
 
+    /// <summary>The object of the ground beyond the terrain's edges (a course whose terrain names a surround).</summary>
+    public const string SurroundName = "Surround";
+
+    /// <summary>Metres the surround's ground reaches beyond the terrain: farther than any shot carries and rolls.</summary>
+    public const float SurroundReach = 400f;
+
     /// <summary>Builds the course in <paramref name="engine"/>'s active scene; with <paramref name="withArt"/> it is also drawn.</summary>
     public static CourseScene Build(Engine engine, CourseData data, bool withArt = true)
     {
@@ -85,6 +91,13 @@ public static class CourseBuilder
         }
 
         Vector3 Ground(Vector2 p) => new(p.X, field.SampleHeight(p.X - t.Center.X, p.Y - t.Center.Y), p.Y);
+
+        if (t.Surround is { } surroundCode && def.Regions.Find(r => r.Code == surroundCode) is { Solid: true } surroundRegion)
+        {
+            var surround = Child(root, SurroundName, Vector3.Zero);
+            surround.AddComponent<MeshCollider>(m => m.Mesh = CollisionMesh.FromMesh(SurroundMesh(t, field[0, 0], 0f, SurroundReach)));
+            AddProviders(surround, data.Surfaces[surroundRegion.Surface], surroundRegion.CoursePart, caster, detect: false);
+        }
 
         for (var i = 0; i < def.Water.Count; i++)
         {
@@ -174,6 +187,48 @@ public static class CourseBuilder
         }
 
         return scene;
+    }
+
+    /// <summary>
+    /// A flat frame of four quads facing up round the terrain at <paramref name="level"/>: from the terrain's edges,
+    /// moved in by <paramref name="inset"/>, out to <paramref name="reach"/> metres beyond them.
+    /// </summary>
+    public static Mesh SurroundMesh(TerrainDefinition terrain, float level, float inset, float reach)
+    {
+        ArgumentNullException.ThrowIfNull(terrain);
+        var lo = terrain.Origin + new Vector2(inset);
+        var hi = terrain.Origin + terrain.Size - new Vector2(inset);
+        var outer = new Vector2(reach + inset);
+        Span<Vector2> corners =
+        [
+            lo - outer, new(hi.X + outer.X, lo.Y - outer.Y), hi + outer, new(lo.X - outer.X, hi.Y + outer.Y),
+            lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y),
+        ];
+        var vertices = new Vector3[8];
+        var normals = new Vector3[8];
+        var uvs = new Vector2[8];
+        for (var i = 0; i < 8; i++)
+        {
+            vertices[i] = new Vector3(corners[i].X, level, corners[i].Y);
+            normals[i] = Vector3.UnitY;
+            uvs[i] = corners[i] / 6f;
+        }
+
+        // Outer corner i, inner corner i + 4; each side is a quad facing up.
+        var indices = new int[24];
+        for (var side = 0; side < 4; side++)
+        {
+            int o0 = side, o1 = (side + 1) % 4, i0 = side + 4, i1 = ((side + 1) % 4) + 4;
+            var k = side * 6;
+            indices[k] = o0;
+            indices[k + 1] = i0;
+            indices[k + 2] = i1;
+            indices[k + 3] = o0;
+            indices[k + 4] = i1;
+            indices[k + 5] = o1;
+        }
+
+        return new Mesh(SurroundName, vertices, normals, uvs, indices);
     }
 
     private static void AddObject(SceneObject parent, LandscapeObjectDefinition o, Vector3 ground, CourseData data, SurfaceCaster caster, string file)

@@ -87,6 +87,13 @@ public sealed class TerrainDefinition
     /// <summary>Cells between render vertices (the collider uses every sample).</summary>
     public int RenderStep { get; set; } = 2;
 
+    /// <summary>
+    /// The region (by code) whose ground runs on from the terrain's edges to the horizon, level with the terrain's
+    /// first sample, so that a ball flown off the terrain still lands; none leaves nothing beyond the edges.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? Surround { get; set; }
+
     [JsonIgnore]
     public Vector2 Size => new((Columns - 1) * CellSize, (Rows - 1) * CellSize);
     [JsonIgnore]

@@ -210,6 +210,7 @@ public static class CourseFiles
             Check(Enum.IsDefined(r.CoursePart), $"regions[{i}].coursePart", $"{r.CoursePart} is not a course part");
         }
 
+        Check(t.Surround is null || codes.Contains(t.Surround.Value), "terrain.surround", $"code {t.Surround} is no region's");
         Check(c.StartPoints.Count > 0, "startPoints", "a course needs at least one start point");
         CheckInside(c.Cup, "cup");
         for (var i = 0; i < c.StartPoints.Count; i++)

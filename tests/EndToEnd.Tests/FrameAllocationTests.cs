@@ -9,9 +9,9 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// Runs the real program through its screens and fails when settled frames allocate on the frame thread. A frame
-/// that does timed work (the signed-in states ask the server for its time every few seconds, clocks on screen tick
-/// once a second) may; steady frames may not. The timed work comes by the second whatever the frame rate, so more
-/// allocating frames than seconds measured fails.
+/// that does timed work (clocks on screen tick once a second, a random sound starts now and then) may; steady frames
+/// may not, nor may the signed-in states' server-time check, which runs off the frame thread. The timed work comes by
+/// the second whatever the frame rate, so more allocating frames than seconds measured fails.
 /// A new screen joins by adding it to the program's tour table and to <see cref="Route"/>.
 /// </summary>
 public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDisposable
@@ -25,7 +25,7 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
-    [Fact(Skip = "the lobby now allocates on 3 frames in 2.4 s (about 22 KB, from frame 154) since this stop's merges; find the allocation, then run this again")]
+    [Fact]
     public async Task Steady_frames_allocate_nothing_once_a_screen_has_settled()
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");

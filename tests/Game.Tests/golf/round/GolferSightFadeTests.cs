@@ -6,9 +6,9 @@ namespace Tessary.Game.Tests.Golf.Round;
 public sealed class GolferSightFadeTests
 {
     // A golfer addressing a ball at the origin along +z stands 0.7 m to its side.
-    private static readonly Vector3 Ball = Vector3.Zero;
-    private static readonly Vector3 Feet = new(0.7f, 0f, 0f);
-    private static readonly Vector3 Head = new(0.7f, 1.7f, 0f);
+    private static readonly Vector3 s_ball = Vector3.Zero;
+    private static readonly Vector3 s_feet = new(0.7f, 0f, 0f);
+    private static readonly Vector3 s_head = new(0.7f, 1.7f, 0f);
 
     [Theory]
     // Behind the ball on the line to the hole: the golfer beside the ball is not in the way.
@@ -24,7 +24,7 @@ public sealed class GolferSightFadeTests
     // The eye inside the golfer's body.
     [InlineData(0.75f, 1.4f, 0.05f, true)]
     public void The_golfer_is_in_the_way_only_when_its_body_crosses_the_sight_line_to_the_ball(float x, float y, float z, bool inTheWay) =>
-        Assert.Equal(inTheWay, GolferSightFade.StandsBetween(new Vector3(x, y, z), Ball, Feet, Head));
+        Assert.Equal(inTheWay, GolferSightFade.StandsBetween(new Vector3(x, y, z), s_ball, s_feet, s_head));
 
     [Fact]
     public void The_distance_between_segments_is_the_gap_between_their_nearest_points()

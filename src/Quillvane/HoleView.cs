@@ -182,7 +182,6 @@ public static class HoleView
     private const double BannerSeconds = 2.5;
     private static double s_addressSince = -1;
     private static double s_stoppedSince = -1;
-    private static double s_holedSince = -1;
 
     private static bool Reached(HoleRound hole, string moment)
     {
@@ -226,16 +225,9 @@ public static class HoleView
                 s_addressSince = s_addressSince < 0 ? hole.Engine.Time.Time : s_addressSince;
                 return hole.Engine.Time.Time - s_addressSince >= 2.0;
             case "holed":
-                // The ball of a shot that ends in the cup, a moment before it drops.
-                // The holing shot, once the camera beside the cup has been on it for a second.
-                if (v.SimResult.FinalTerrainType != CoursePart.Hole || hole.Cameras?.Director.HoleOutShown != true)
-                {
-                    s_holedSince = -1;
-                    return false;
-                }
-
-                s_holedSince = s_holedSince < 0 ? hole.Engine.Time.Time : s_holedSince;
-                return hole.Engine.Time.Time - s_holedSince >= 1.0;
+                // The holing shot's ball halfway into the cup, seen from beside the hole.
+                return v.SimResult.FinalTerrainType == CoursePart.Hole && hole.Cameras?.Director.HoleOutShown == true && ball is { } sinking
+                    && sinking.position.Y <= v.CourseInfo.HolePos.Value.Y + GolfPhysics.BallRadius - 0.04f;
             case "opponent":
                 return !v.CharactersInGameData.IsPlayerTurn && hole.TurnState == "BallMoving" && hole.OpponentBall is { } rival && rival.BallMoving.Value
                     && rival.PlaybackTime >= v.SimResult.FlyTime * 0.45f && v.SimResult.FlyTime > 1f;

@@ -166,6 +166,27 @@ internal sealed partial class UiProbe
             {
                 b.Append("value turn.state ").AppendLine(turn.Machine.ActiveStateName ?? "");
             }
+
+            if (_managers.Round.Hole is { Cameras: { } rig, MainCamera: { } main })
+            {
+                // Which chain shows which ball, how far the eye stands from it and from the nearest golfer shown.
+                var eye = main.Transform.Position;
+                b.Append("value camera.chain ").AppendLine(rig.Director.LiveChain?.Name ?? "-");
+                b.Append("value camera.ball ").AppendLine(ReferenceEquals(rig.FollowedBall, hole.CharactersInGameData.Player.GolfBall) ? "player" : "opponent");
+                b.Append("value camera.toball ").AppendLine(Vector3.Distance(eye, rig.FollowedBall.position).ToString("0.0", CultureInfo.InvariantCulture));
+                var nearest = float.PositiveInfinity;
+                foreach (var golfer in new[] { hole.CharactersInGameData.Player, hole.CharactersInGameData.Opponent })
+                {
+                    if (golfer.Controller is { Model: { } model } c && model.ActiveInHierarchy)
+                    {
+                        var feet = model.Transform.Position;
+                        var head = c.EyePos == Vector3.Zero ? feet + (Vector3.UnitY * 1.7f) : c.EyePos;
+                        nearest = MathF.Min(nearest, Tessary.Golf.GolferSightFade.SegmentDistance(eye, eye, feet, head));
+                    }
+                }
+
+                b.Append("value camera.togolfer ").AppendLine(float.IsFinite(nearest) ? nearest.ToString("0.0", CultureInfo.InvariantCulture) : "-");
+            }
         }
 
         var height = RenderWorld.Of(_engine).ScreenSize.Y;

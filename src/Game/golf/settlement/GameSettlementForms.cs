@@ -65,6 +65,7 @@ public static class GameSettlementForms
         return new Hud.InGameMenuServices
         {
             UIMgr = managers.UIMgr,
+            BackMgr = managers.BackManager,
             ProcedureChangeTo = managers.ProcedureChangeToEvent,
             GuideUIVariable = lobby.GuideUIVariable,
             MatchTag = () => Tessary.Remote.MatchTag.GetTagString(managers.CurrentMatchGaming.Value.MatchTag),

@@ -199,7 +199,10 @@ public sealed partial class UIGameSettlement
                 o.SetActive(false);
             }
 
-            UIMgr?.OpenUIForm(MatchAgainMenuFormName, LayerConst.Depth.MainUI, MatchAgainServices);
+            // The screen stays open under the menu with its backdrop (the hole is not seen through it), and the
+            // menu takes the back key.
+            RemoveBackHandler();
+            UIMgr?.OpenUIForm(MatchAgainMenuFormName, LayerConst.Depth.MainUI, pauseCoveredUIForm: false, MatchAgainServices);
             return;
         }
 

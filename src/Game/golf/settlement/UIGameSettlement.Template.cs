@@ -151,7 +151,8 @@ public sealed partial class UIGameSettlement
 
         BuildResult(left, form);
         BuildGains(right, form);
-        form._uiOutroGroup = [right];
+        // Leaving a match hides both halves: the match-again menu stands over the backdrop alone.
+        form._uiOutroGroup = [left, right];
         form._uiOutroAnimGroup = [.. new[] { left, right }.Select(o => o.GetComponent<UIAnimationPlayer>()!)];
     }
 

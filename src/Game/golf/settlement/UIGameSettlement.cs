@@ -47,6 +47,9 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
     private UISprite? _bonusIconSprite;
     private int _showGeneration;
 
+    /// <summary>The backdrop fills the screen, so the hole behind it is not drawn (nor seen under the match-again menu).</summary>
+    public override bool CoversScreen => true;
+
     // ---- collaborators, set when the template is registered
 
     public UIManager? UIMgr { get; set; }

@@ -44,9 +44,11 @@ public sealed class RoundHudServicesTests
         var asked = 0;
         open.Subscribe(() => asked++);
         var defines = new Dictionary<string, string> { ["matchStamina"] = "10", ["maxStamina"] = "100" };
+        var back = new BackManager(f.Manager);
         UIInGameMatchAgainMenu.RoundServices = new InGameMenuServices
         {
             UIMgr = f.Manager,
+            BackMgr = back,
             Stamina = static () => 4,
             StaminaUpdated = updated,
             OpenStaminaUsePopUp = open,
@@ -61,6 +63,8 @@ public sealed class RoundHudServicesTests
             Assert.Equal("4/100", menu.StaminaInfoText!.Text);
             Assert.Equal("10", menu.CostStaminaText!.Text);
             Assert.False(menu.MatchAgainEnabled);
+            // While it is open the back key is the menu's (back to the lobby).
+            Assert.Equal(1, back.BackEventCount);
 
             // A drink from the stamina pop-up raises the stamina: the menu follows with the new cap.
             f.Run(() => updated.Raise((12, 120)));
@@ -73,6 +77,7 @@ public sealed class RoundHudServicesTests
             f.Step(3);
             f.Run(() => updated.Raise((1, 120)));
             Assert.Equal("12/120", menu.StaminaInfoText.Text);
+            Assert.Equal(0, back.BackEventCount);
         }
         finally
         {

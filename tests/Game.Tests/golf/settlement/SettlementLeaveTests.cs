@@ -81,6 +81,14 @@ public sealed class SettlementLeaveTests : IAsyncLifetime
         Assert.True(_f.IsOpen(UIGameSettlement.MatchAgainMenuFormName));
         Assert.True(_f.IsOpen(nameof(UIGameSettlement)));
         Assert.Empty(_f.Procedures);
+        // The screen stays shown under the menu, its backdrop covering the hole, with neither half (nor the
+        // outcome) left behind the menu; the back key is no longer the screen's.
+        Assert.True(_f.Run(() => _f.Manager.GetUIForm(_f.SerialId)!.IsVisible));
+        Assert.True(screen.CoversScreen);
+        Assert.Equal((false, false), _f.Run(() => (screen.SceneObject.Find("Frame/Content/ResultHalf")!.ActiveSelf, screen.SceneObject.Find("Frame/Content/GainHalf")!.ActiveSelf)));
+        _f.PressBack();
+        Assert.Empty(_f.CheckWindows());
+        Assert.Empty(_f.Procedures);
     }
 
     [Fact]

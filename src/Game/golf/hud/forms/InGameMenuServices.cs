@@ -8,6 +8,9 @@ public sealed class InGameMenuServices
 {
     public UIManager? UIMgr { get; set; }
 
+    /// <summary>The back key's queue (the match-again menu answers the back key while it is open).</summary>
+    public BackManager? BackMgr { get; set; }
+
     public ProcedureChangeToEvent? ProcedureChangeTo { get; set; }
 
     /// <summary>The procedure's current state name.</summary>

@@ -68,11 +68,13 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
         CostStaminaText!.Text = Cost(_services.GlobalDefine("matchStamina")).ToString(CultureInfo.InvariantCulture);
         Refresh(_services.Stamina());
         _services.StaminaUpdated.Subscribe(OnStaminaUpdated);
+        _services.BackMgr?.AddBackEventQueue(BackToLobby, false);
     }
 
     protected internal override void OnClose()
     {
         _services.StaminaUpdated.Unsubscribe(OnStaminaUpdated);
+        _services.BackMgr?.RemoveBackEventQueue(BackToLobby);
         base.OnClose();
     }
 

@@ -359,7 +359,23 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         const string catcher = "AvgView/ClickCatcher";
         await TapAsync("UILobbyMainMenu/Frame/BottomRow/StoryGameMode");
         // The whole chapter card is one target; its middle lies over the chapter's title.
-        var story = await WaitForAsync(s => s.PathIn("UIStory", "Viewport/Content/0/Content") is not null, "the story's chapters");
+        var story = await WaitForAsync(s => s.PathIn("UIStory", "Viewport/Content/0/Content") is not null && s.PathIn("UIStory", "OutfitList/Outfits/Current/Cell") is not null,
+            "the story's chapters");
+        // The golfer's outfits beside the chapters: opened, pictured, closed. A press held on an outfit asks for its
+        // details, so these are quick taps, as a finger's.
+        async Task QuickTapAsync(string target)
+        {
+            var rect = Screen().Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{Screen().Text}");
+            await Desktop.XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
+            await FramesAsync(1);
+            await Desktop.XdotoolAsync("click", "1");
+        }
+
+        await QuickTapAsync(story.PathIn("UIStory", "OutfitList/Outfits/Current/Cell")!);
+        await WaitForAsync(s => s.PathIn("UIStory", "OutfitList/Outfits/List/Viewport/Content/Outfit1") is not null, "the story's outfit list");
+        await TryShotAsync("story-outfits");
+        await QuickTapAsync(Screen().PathIn("UIStory", "OutfitList/Outfits/Current/Cell")!);
+        story = await WaitForAsync(s => s.PathIn("UIStory", "OutfitList/Outfits/List/Viewport/Content/Outfit1") is null, "the story's outfit list to close");
         await TapAsync(story.PathIn("UIStory", "Viewport/Content/0/Content")!);
         var parts = await WaitForAsync(s => s.PathIn("UIStory", "Parts/Viewport/Content/0") is not null, "the chapter's scenes");
         await TapAsync(parts.PathIn("UIStory", "Parts/Viewport/Content/0")!);

@@ -189,6 +189,7 @@ internal sealed partial class UiProbe
             }
         }
 
+        DescribeScenario(b);
         var height = RenderWorld.Of(_engine).ScreenSize.Y;
         var runtime = UIRuntime.Find(_engine);
         // The root canvases hold every form and the in-game screens.
@@ -201,6 +202,25 @@ internal sealed partial class UiProbe
         }
 
         return b.ToString();
+    }
+
+    // The playing scene's place in its pages and its settings, so a tap that turns a page, shows the rest of one, or
+    // switches automatic paging is seen to change the screen like a tap that opens a form.
+    private static void DescribeScenario(StringBuilder b)
+    {
+        if (Tessary.VisualNovel.StoryHost.Current is not { View.SceneObject.ActiveInHierarchy: true } host)
+        {
+            return;
+        }
+
+        var player = host.Player;
+        b.Append("value avg.scenario ").AppendLine(player.ScenarioName.Length == 0 ? "-" : player.ScenarioName);
+        b.Append("value avg.page ").Append(player.PageNumber.ToString(CultureInfo.InvariantCulture)).Append('/')
+            .AppendLine(player.PageCount.ToString(CultureInfo.InvariantCulture));
+        b.Append("value avg.text ").AppendLine(player.IsPageComplete ? "whole" : "partial");
+        b.Append("value avg.waiting ").AppendLine(player.WaitingCommand is null ? "false" : "true");
+        b.Append("value avg.auto ").AppendLine(player.AutoPage ? "true" : "false");
+        b.Append("value avg.status ").AppendLine(player.UIStatus.ToString());
     }
 
     // Every active object that takes a press, a click or a drag, by its path from its scene root.

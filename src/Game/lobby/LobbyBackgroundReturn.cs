@@ -4,15 +4,18 @@ using Tessary.Core.UI;
 namespace Tessary.Lobby;
 
 /// <summary>
-/// Brings the lobby's own view back when the game-mode window closes onto the lobby's main menu, whichever way it
-/// closed (its back button's Home, the back key, or a screen that closed it directly): the lobby background with the
-/// player's theme instead of the driving range, the header again, and the lobby golfer shown on its mark in the lobby
-/// pose (the practice window may have changed the golfer shown). The windows
-/// over the game-mode window may close after it: the view comes back once the main menu is the top main window.
+/// Brings the lobby's own view back when the game-mode window or story mode closes onto the lobby's main menu,
+/// whichever way it closed (its back button's Home, the back key, or a screen that closed it directly): the lobby
+/// background with the player's theme instead of the driving range or the story's, the header again, and the lobby
+/// golfer shown on its mark in the lobby pose (the practice window and the story may have changed the golfer shown).
+/// The windows over them may close after them: the view comes back once the main menu is the top main window.
 /// </summary>
 public sealed class LobbyBackgroundReturn(UIManager ui, LobbyChannels channels) : LogicHandlerBase
 {
     public const string GameModeFormName = nameof(UIGameMode);
+
+    /// <summary>Story mode, which the lobby's own button opens without the game-mode window.</summary>
+    public const string StoryFormName = nameof(UIStory);
 
     private bool _playView;
 
@@ -36,7 +39,7 @@ public sealed class LobbyBackgroundReturn(UIManager ui, LobbyChannels channels) 
 
     private void OnFormOpened(UIManager.UIFormNoticeData notice)
     {
-        if (notice.Name == GameModeFormName)
+        if (notice.Name is GameModeFormName or StoryFormName)
             _playView = true;
     }
 

@@ -373,6 +373,13 @@ public sealed class AvgView : Component
             Refresh();
         }
 
+        // While a command holds the scenario (a wait, a fade) a tap on the page has nothing to advance.
+        var takesTap = Player.WaitingCommand is null || Player.UIStatus != ScenarioUIStatus.Default;
+        if (ClickCatcher.Interactable != takesTap)
+        {
+            ClickCatcher.Interactable = takesTap;
+        }
+
         var objects = Player.Graphics.FindLayer(CaptureLayerName)?.Objects ?? [];
         if (CaptureRevision(objects) != _shownCaptureRevision)
         {

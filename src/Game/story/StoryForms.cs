@@ -26,6 +26,9 @@ public static class StoryForms
             form.Channels = managers.StoryChannels;
             form.EnterStoryGameStageEvent = stages.Views.EnterStoryGameStageEvent;
             form.OutfitList!.Views = stages.Views;
+            form.OutfitList.Lobby = managers.Lobby.Channels;
+            form.OutfitList.Update2DPosEvent = managers.Handlers.MatchLobby.Channels.LobbyCharacterUpdate2DPosEvent;
+            form.OutfitList.ResetPlace = () => managers.Handlers.LobbyGolfer.Manager?.ResetLocationWorldPosition(UIStoryOutfitList.Place);
             form.OutfitList.BuildOutfits = id =>
             {
                 stages.TryGetOutfitList(id, out var names, out var locks, out var slot);

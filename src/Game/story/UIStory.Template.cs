@@ -11,7 +11,12 @@ public sealed partial class UIStory
     private RectTransform? _frame;
     private RectTransform? _sidePanel;
     private RectTransform? _listsRoot;
+    private RectTransform? _outfitPanel;
+    private const float SideTabsHeight = 208f;
+    private const float OutfitPanelHeight = 112f;
+    private const float GolferFloor = 48f;
     private float _fittedWidth = -1f;
+    private float _fittedHeight = -1f;
 
     public Button? BackButton { get; private set; }
 
@@ -53,13 +58,15 @@ public sealed partial class UIStory
             Tessary.Resource.LocalizedLabels.Bind(StoryLook.BadgeText(badge), "golfer_name_" + TessaryExtensions.GetCharacterID((int)series));
         form.SetSeriesIDBases.Add(form.SeriesBadges);
 
-        var side = AddRect(root, "Side", new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 560f));
+        var side = AddRect(root, "Side", new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, SideTabsHeight));
         side.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         form._sidePanel = side.GetComponent<RectTransform>();
         form.CharacterMenu = CharacterMenu.Build(side, 2);
         form.CharacterMenu.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(150f, -104f);
-        form.OutfitList = UIStoryOutfitList.Build(side);
-        form.OutfitList.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(150f, -230f - 142f);
+        // The outfits and the spot the shown golfer stands on are placed by the layout, beside the lists.
+        form.OutfitList = UIStoryOutfitList.Build(root);
+        form._outfitPanel = form.OutfitList.GetComponent<RectTransform>();
+        form.OutfitList.TargetRect = AddRect(root, "GolferSpot", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300f, 300f)).GetComponent<RectTransform>();
 
         var lists = AddRect(root, "Lists", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form._listsRoot = lists.GetComponent<RectTransform>();
@@ -104,21 +111,31 @@ public sealed partial class UIStory
         return new StoryCellList(list, scroll, contentRect, build, cellHeight);
     }
 
-    // Landscape: golfer tabs and outfits on the left, the lists beside them. Portrait: the tabs over the lists.
+    // Landscape: golfer tabs, outfits and the shown golfer down the left, the lists beside them. Portrait: the tabs
+    // over the lists, the golfer and its outfits in a band under them.
     private void Fit()
     {
-        if (_frame is not { } frame || _sidePanel is null || _listsRoot is null)
+        if (_frame is not { } frame || _sidePanel is null || _listsRoot is null || _outfitPanel is null || OutfitList?.TargetRect is not { } spot)
             return;
         var width = frame.Rect.Width;
-        if (width == _fittedWidth)
+        var height = frame.Rect.Height;
+        if (width == _fittedWidth && height == _fittedHeight)
             return;
         _fittedWidth = width;
-        var height = frame.Rect.Height;
+        _fittedHeight = height;
         if (width >= height)
         {
-            var sideScale = Math.Min(1f, (height - 120f) / 560f);
-            _sidePanel.SetPlacement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(24f + (150f * sideScale), -110f), new Vector2(300f, 560f));
+            // Tabs (208) and outfits (112) over at least 250 for the golfer.
+            var sideScale = Math.Clamp((height - 120f) / (SideTabsHeight + 8f + OutfitPanelHeight + 250f), 0.6f, 1f);
+            var x = 24f + (150f * sideScale);
+            _sidePanel.SetPlacement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -110f), new Vector2(300f, SideTabsHeight));
             _sidePanel.Transform.LocalScale = new Vector3(sideScale, sideScale, 1f);
+            var outfitsTop = 110f + ((SideTabsHeight + 8f) * sideScale);
+            _outfitPanel.SetPlacement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -outfitsTop), new Vector2(300f, OutfitPanelHeight));
+            _outfitPanel.Transform.LocalScale = new Vector3(sideScale, sideScale, 1f);
+            var spotTop = outfitsTop + ((OutfitPanelHeight + 8f) * sideScale);
+            // The golfer's shoes stand on the spot's lower edge, clear of the series band along the bottom.
+            spot.SetPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(x, GolferFloor), new Vector2(300f * sideScale, Math.Max(60f, height - spotTop - GolferFloor)));
             var left = 24f + (300f * sideScale) + 24f;
             var listWidth = Math.Min(width - left - 24f, 800f);
             var listScale = Math.Min(1f, listWidth / 780f);
@@ -130,17 +147,23 @@ public sealed partial class UIStory
             var scale = Math.Clamp((width - 32f) / 780f, 0.5f, 1.2f);
             _sidePanel.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(620f, 110f));
             _sidePanel.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            _listsRoot.SetPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f - (130f * scale)), new Vector2(780f, ((height - 130f - (130f * scale)) / scale) - height));
+            var band = Math.Max(220f, height * 0.34f);
+            var half = (width / 2f) - 36f;
+            var outfitScale = Math.Clamp(half / 300f, 0.5f, 1.2f);
+            _outfitPanel.SetPlacement(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(-24f - (150f * outfitScale), band - 8f), new Vector2(300f, OutfitPanelHeight));
+            _outfitPanel.Transform.LocalScale = new Vector3(outfitScale, outfitScale, 1f);
+            spot.SetPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(24f + (half / 2f), GolferFloor), new Vector2(half, band - GolferFloor - 8f));
+            _listsRoot.SetPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f - (130f * scale)), new Vector2(780f, ((height - 110f - (130f * scale) - band - 8f) / scale) - height));
             _listsRoot.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
 
         PlaceSide(width >= height);
     }
 
-    // Landscape stacks the tabs over the outfits; portrait puts the two tabs side by side and hides the outfits.
+    // Landscape stacks the two tabs; portrait puts them side by side.
     private void PlaceSide(bool landscape)
     {
-        if (CharacterMenu is not { } menu || OutfitList is not { } outfits)
+        if (CharacterMenu is not { } menu)
             return;
         var tabs = menu.CharacterTabMenu?._tabMenuElements ?? [];
         for (var i = 0; i < tabs.Count; i++)
@@ -154,10 +177,8 @@ public sealed partial class UIStory
 
         var menuRect = menu.GetComponent<RectTransform>()!;
         if (landscape)
-            menuRect.SetPlacement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, 0f), new Vector2(300f, 208f));
+            menuRect.SetPlacement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, 0f), new Vector2(300f, SideTabsHeight));
         else
             menuRect.SetPlacement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(310f, 0f), new Vector2(620f, 110f));
-        outfits.SceneObject.SetActive(landscape);
-        outfits.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, -232f), new Vector2(300f, 60f + (UIStoryOutfitList.ShownSlots * 56f)));
     }
 }

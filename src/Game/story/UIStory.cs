@@ -90,10 +90,11 @@ public sealed partial class UIStory : UIFormLogic, IUIFormTemplate<UIStory>
         base.OnOpen(serialId, userData);
         TitleText!.Text = UITexts.Get("story_title");
         HintText!.Text = UITexts.Get("story_chapter_hint");
-        CharacterMenu!.OnOpen();
-        OutfitList?.OnOpen();
+        // Laid out first: the outfit list stands the golfer on the spot the layout places.
         _fittedWidth = -1f;
         Fit();
+        CharacterMenu!.OnOpen();
+        OutfitList?.OnOpen();
         Refreshing = UpdateDataAndCheckShowNextStoryPart(DestroyCancellationToken);
         Refreshing.Forget();
         BackMgr?.AddBackEventQueue(Back, false);

@@ -15,9 +15,9 @@ namespace EndToEnd.Tests.Match;
 /// artifacts/match-play/.
 /// </summary>
 public sealed class BotMatchWindowTests(ITestOutputHelper output)
-    : DesktopServerTest("quillvane-botmatch-", new LocalServerOptions { InMemory = true, MatchBotWaitSeconds = 1 }, StepTimeout)
+    : DesktopServerTest("quillvane-botmatch-", new LocalServerOptions { InMemory = true, MatchBotWaitSeconds = 1 }, s_stepTimeout)
 {
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(240);
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private int _shots;
 

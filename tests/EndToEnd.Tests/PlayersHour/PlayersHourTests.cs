@@ -38,8 +38,8 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     [InlineData("tutorial-round", Skip = "the tap on the terms' Agree to all box sometimes answers without ticking it, so Accept never comes (2 of 3 runs; first-start passed meanwhile), and the round's guides were not yet played through")]
     [InlineData("practice-round", Skip = TermsTapUnsettled)]
     [InlineData("quick-match", Skip = TermsTapUnsettled)]
-    [InlineData("story-chapter", Skip = "the chapter card and its first scene now open on a tap, but the probe lists none of the scene's controls, so the scene cannot be played to its end")]
-    [InlineData("wardrobe-dye", Skip = "a tap on the wardrobe's Head piece (UIWardrobe/Frame/Panel/Unit101) opens nothing: its set window and dye swatches never come (2 of 2 runs)")]
+    [InlineData("story-chapter")]
+    [InlineData("wardrobe-dye")]
     [InlineData("language", Skip = TermsTapUnsettled)]
     [InlineData("portrait", Skip = TermsTapUnsettled)]
     public async Task A_new_player_takes_the_route_without_a_dead_end(string route)
@@ -352,72 +352,115 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         await HeaderMatchesServerAsync("the match");
     }
 
-    // The story's first chapter opened by a tap on its title, its first scene played to its end, and back.
+    // The story's first chapter opened by a tap on its title, its first scene read to its end a tap at a time (the
+    // back log opened and closed on the way), its reward, the golf part it offers next declined, and back.
     private async Task StoryChapterAsync()
     {
+        const string catcher = "AvgView/ClickCatcher";
         await TapAsync("UILobbyMainMenu/Frame/BottomRow/StoryGameMode");
         // The whole chapter card is one target; its middle lies over the chapter's title.
-        var story = await WaitForAsync(s => s.PathIn("UIStory", "Viewport/Content/0/Content") is not null, "the story's chapters");
+        var story = await WaitForAsync(s => s.PathIn("UIStory", "Viewport/Content/0/Content") is not null && s.PathIn("UIStory", "OutfitList/Outfits/Current/Cell") is not null,
+            "the story's chapters");
+        // The golfer's outfits beside the chapters: opened, pictured, closed. A press held on an outfit asks for its
+        // details, so these are quick taps, as a finger's.
+        async Task QuickTapAsync(string target)
+        {
+            var rect = Screen().Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{Screen().Text}");
+            await Desktop.XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
+            await FramesAsync(1);
+            await Desktop.XdotoolAsync("click", "1");
+        }
+
+        await QuickTapAsync(story.PathIn("UIStory", "OutfitList/Outfits/Current/Cell")!);
+        await WaitForAsync(s => s.PathIn("UIStory", "OutfitList/Outfits/List/Viewport/Content/Outfit1") is not null, "the story's outfit list");
+        await TryShotAsync("story-outfits");
+        await QuickTapAsync(Screen().PathIn("UIStory", "OutfitList/Outfits/Current/Cell")!);
+        story = await WaitForAsync(s => s.PathIn("UIStory", "OutfitList/Outfits/List/Viewport/Content/Outfit1") is null, "the story's outfit list to close");
         await TapAsync(story.PathIn("UIStory", "Viewport/Content/0/Content")!);
         var parts = await WaitForAsync(s => s.PathIn("UIStory", "Parts/Viewport/Content/0") is not null, "the chapter's scenes");
         await TapAsync(parts.PathIn("UIStory", "Parts/Viewport/Content/0")!);
-        // The scene's entry window, the scene skipped to its end (asked first), then its reward.
+        var scene = await WaitForAsync(s => s.Value("avg.scenario") is { } name && name != "-" && s.Target(catcher) is not null, "the scene");
+        var name = scene.Value("avg.scenario");
+        var pages = scene.Value("avg.page")!.Split('/')[1];
+        var logSeen = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var played = false;
-        while (true)
+        while (Screen().Value("avg.scenario") == name)
         {
             Assert.True(clock.Elapsed < s_stepTimeout, "the scene did not end:\n" + Screen().Text);
-            var s = await WaitForAsync(s => s.PathIn("UIStoryEnterPopUp", "ConfirmButton") is not null || s.PathIn("UICheckWindow", "YesButton") is not null
-                || s.PathIn("AvgView", "SkipButton") is not null || s.Form("UIRewardResult") || (played && s.PathIn("UIStory", "Back") is not null && s.PathIn("AvgView", "SkipButton") is null),
-                "the scene's next step");
-            if (s.PathIn("UIStoryEnterPopUp", "ConfirmButton") is { } confirm)
-            {
-                await TapAsync(confirm);
-            }
-            else if (s.PathIn("UICheckWindow", "YesButton") is { } yes)
-            {
-                await TapAsync(yes);
-            }
-            else if (s.PathIn("AvgView", "SkipButton") is { } skip)
-            {
-                played = true;
-                await TapAsync(skip);
-            }
-            else if (s.Form("UIRewardResult"))
-            {
-                await CloseRewardAsync("the scene");
-                played = true;
-            }
-            else
+            // A command that holds the scene takes no tap; the page goes on by itself.
+            var s = await WaitForAsync(s => s.Value("avg.scenario") != name || s.Target(catcher) is not null, "the scene to take a tap");
+            if (s.Value("avg.scenario") != name)
             {
                 break;
             }
+
+            if (!logSeen && s.Value("avg.page") == "2/" + pages)
+            {
+                // The function row, its back log, and a tap on the log back to the page.
+                await TapAsync("AvgView/Windows/FunctionWindow/ListButton");
+                await TapAsync("AvgView/Windows/FunctionWindow/List/LogButton");
+                await WaitForAsync(s => s.Value("avg.status") == "BackLog" && s.Target("AvgView/BackLog") is not null, "the scene's back log");
+                await TapAsync("AvgView/BackLog");
+                await WaitForAsync(s => s.Value("avg.status") == "Default", "the page after the back log");
+                await TapAsync("AvgView/Windows/FunctionWindow/ListButton");
+                logSeen = true;
+                continue;
+            }
+
+            await TapAsync(catcher);
         }
 
-        await TapAsync(Screen().PathIn("UIStory", "Back")!);
+        Assert.True(logSeen, "the scene ended before its second page:\n" + Screen().Text);
+        // The part's reward, then the golf part the chapter offers next (its stage window), declined.
+        await CloseRewardAsync("the scene");
+        var next = await WaitForAsync(s => s.PathIn("UIGameStageEnterPopUp", "Close") is not null || s.PathIn("UIStoryContinuePopUp", "NoButton") is not null
+            || (s.PathIn("UIStory", "Back") is not null && s.Reachable(s.PathIn("UIStory", "Back")!)), "what the chapter offers after the scene");
+        if (next.PathIn("UIGameStageEnterPopUp", "Close") is { } close)
+        {
+            await TapAsync(close);
+        }
+        else if (next.PathIn("UIStoryContinuePopUp", "NoButton") is { } no)
+        {
+            await TapAsync(no);
+        }
+
+        // Back from the part list to the chapters, then out to the lobby.
+        static bool BackReachable(ProbeScreen s) => s.PathIn("UIStory", "Back") is { } b && s.Reachable(b);
+        var partList = await WaitForAsync(BackReachable, "the chapter's part list");
+        await TapAsync(partList.PathIn("UIStory", "Back")!);
+        var chapters = await WaitForAsync(s => BackReachable(s) && s.PathIn("UIStory", "Chapters/Viewport/Content/0/Content") is not null, "the story's chapters again");
+        await TapAsync(chapters.PathIn("UIStory", "Back")!);
+        await WaitForAsync(s => !s.Form("UIStory"), "the story to close");
+
         await ClosePopupsAsync(expectGuide: false);
         await HeaderMatchesServerAsync("the story scene");
     }
 
-    // A worn piece opened from the wardrobe, a dye colour chosen on it (unlocked when it asks), and back to the lobby.
+    // The wardrobe's style head opened, a cap put on it, its paid second colour unlocked with paint and worn, and back
+    // to the lobby.
     private async Task WardrobeDyeAsync()
     {
+        const string form = "UIWardrobeSetEquipment";
         await TapAsync("UILobbyMainMenu/Frame/RightColumn/Equipment");
-        var wardrobe = await WaitForAsync(s => s.PathIn("UIWardrobe", "Unit101") is not null, "the wardrobe's pieces");
-        await TapAsync(wardrobe.PathIn("UIWardrobe", "Unit101")!);
-        var dye = await WaitForAsync(s => s.PathIn("UIWardrobeSetEquipment", "Color1") is not null, "the piece's dye colours");
-        await TapAsync(dye.PathIn("UIWardrobeSetEquipment", "Color1")!);
-        if (Screen().PathIn("UIWardrobeSetEquipment", "Unlock") is { } unlock)
-        {
-            await TapAsync(unlock);
-            if (Screen().PathIn("UICheckWindow", "YesButton") is { } yes)
-            {
-                await TapAsync(yes);
-            }
-        }
+        var wardrobe = await WaitForAsync(s => s.PathIn("UIWardrobe", "Unit601") is not null, "the wardrobe's pieces");
+        await TapAsync(wardrobe.PathIn("UIWardrobe", "Unit601")!);
+        // The list opens with its first style head chosen.
+        var chosen = await WaitForAsync(s => s.PathIn(form, "Grid/Item0") is not null && s.PathIn(form, "Equip") is not null, "the style heads");
+        await TapAsync(chosen.PathIn(form, "Equip")!);
+        // Worn, its colours can be set: the second one is locked until a paint unlocks it.
+        var worn = await WaitForAsync(s => s.PathIn(form, "Colors/Color1/Inner") is not null && s.PathIn(form, "Equip") is null, "the worn style head's colours");
+        await TapAsync(worn.PathIn(form, "Colors/Color1/Inner")!);
+        var locked = await WaitForAsync(s => s.PathIn(form, "Colors/Unlock") is not null, "the locked colour's Unlock");
+        await TapAsync(locked.PathIn(form, "Colors/Unlock")!);
+        var ask = await WaitForAsync(s => s.PathIn("UICheckWindow", "YesButton") is not null, "the unlock's question");
+        await TapAsync(ask.PathIn("UICheckWindow", "YesButton")!);
+        var unlocked = await WaitForAsync(s => !s.Form("UICheckWindow") && s.PathIn(form, "Colors/Set") is not null, "the unlocked colour's Wear");
+        await TapAsync(unlocked.PathIn(form, "Colors/Set")!);
+        await WaitForAsync(s => s.PathIn(form, "Colors/Set") is null && s.Value("loading.up") == "false", "the colour to be worn");
+        await TryShotAsync("wardrobe-dye-worn");
 
-        await TapAsync(Screen().PathIn("UIWardrobeSetEquipment", "Back")!);
-        var back = await WaitForAsync(s => s.PathIn("UIWardrobe", "Close") is not null && !s.Form("UIWardrobeSetEquipment"), "the wardrobe after the dye");
+        await TapAsync(Screen().PathIn(form, "Back")!);
+        var back = await WaitForAsync(s => s.PathIn("UIWardrobe", "Close") is not null && !s.Form(form), "the wardrobe after the dye");
         await TapAsync(back.PathIn("UIWardrobe", "Close")!);
         await WaitForAsync(LobbyIsInteractive, "the lobby after the wardrobe");
         await HeaderMatchesServerAsync("a dye");

@@ -43,7 +43,7 @@ public sealed class HoleMomentSmokeTests(ITestOutputHelper output) : IDisposable
             "no display: DISPLAY and WAYLAND_DISPLAY are unset; run this test under a virtual display (scripts/test.sh uses xvfb-run)");
         var shot = Path.Combine(_temp, "holed.png");
         var result = await ProgramRun.RunAsync(["--hole", "hole1", "--shot-moment", "holed", "--frames", "12000", "--window", "960x540", "--screenshot", shot, "--env", "Dev"],
-            Path.Combine(_temp, "data"), Timeout);
+            Path.Combine(_temp, "data"), s_timeout);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -62,9 +62,10 @@ public sealed class MatchLobbyGolferStage(LobbyChannels lobby, MatchLobbyChannel
         }
     }
 
+    // Only the two match places are kept: another screen's place (the story's) is that screen's to follow.
     private void OnUpdate2DPos(LobbyCharacterUpdate2DPosTo update)
     {
-        if (update.TargetRect is { } rect)
+        if (update.Location is LobbyCharacterLocation.MatchingA or LobbyCharacterLocation.MatchingB && update.TargetRect is { } rect)
             _anchors[update.Location] = (rect, Edge(rect));
     }
 

@@ -13,6 +13,9 @@ namespace EndToEnd.Tests.Harness;
 /// </summary>
 internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir, string tempDir)
 {
+    /// <summary>The loading screen's form.</summary>
+    public const string LoadingForm = "UILoadingScene";
+
     // The probe writes every sixth frame.
     private const int FramesPerWrite = 6;
 
@@ -70,7 +73,7 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
     {
         if (LoadingLimit is { } limit)
         {
-            if (!screen.Form("UILoadingScene"))
+            if (!screen.Form(LoadingForm))
             {
                 _loadingClock.Reset();
             }

@@ -13,6 +13,9 @@ namespace EndToEnd.Tests.Harness;
 /// </summary>
 internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir, string tempDir)
 {
+    /// <summary>The loading screen's form.</summary>
+    public const string LoadingForm = "UILoadingScene";
+
     // The probe writes every sixth frame.
     private const int FramesPerWrite = 6;
 
@@ -70,7 +73,7 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
     {
         if (LoadingLimit is { } limit)
         {
-            if (!screen.Form("UILoadingScene"))
+            if (!screen.Form(LoadingForm))
             {
                 _loadingClock.Reset();
             }
@@ -119,7 +122,7 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
             if (clock.Elapsed > Desktop.StepTimeout)
             {
                 var shot = await TryShotAsync("failed-" + what.Replace(' ', '-'));
-                Assert.Fail($"{what} did not come within {Desktop.StepTimeout.TotalSeconds:0} s (screenshot {shot}); {describe?.Invoke()}; the screen was:\n{screen.Text}\n{ReadLog()}");
+                Assert.Fail($"{what} did not come within {Desktop.StepTimeout.TotalSeconds:0} s (screenshot {shot}){Also(describe)}; the screen was:\n{screen.Text}\n{ReadLog()}");
             }
 
             await Task.Delay(50);
@@ -147,12 +150,14 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
 
             if (clock.Elapsed > Desktop.StepTimeout)
             {
-                Assert.Fail($"{what} never came to rest within {Desktop.StepTimeout.TotalSeconds:0} s; {describe?.Invoke()}; the screen was:\n{next.Text}");
+                Assert.Fail($"{what} never came to rest within {Desktop.StepTimeout.TotalSeconds:0} s{Also(describe)}; the screen was:\n{next.Text}");
             }
 
             screen = condition(next) ? next : await WaitForAsync(condition, what, describe);
         }
     }
+
+    private static string Also(Func<string>? describe) => describe?.Invoke() is { Length: > 0 } more ? "; " + more : "";
 
     /// <summary>Waits until <paramref name="target"/> is listed, reachable and at rest.</summary>
     public Task<ProbeScreen> WaitForTargetAsync(string target, string what) =>
@@ -297,7 +302,9 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
             {
                 if ((screen.PathIn(open, "ConfirmButton") ?? screen.PathIn(open, "Ok") ?? screen.PathIn(open, "Close")) is { } button && screen.Reachable(button))
                 {
+                    // The pop-up closing takes the button away; one that stays is clicked again on a later pass.
                     await ClickAsync(button);
+                    await FramesUntilAsync(s => !s.Reachable(button), 10);
                 }
 
                 quietClock.Restart();

@@ -75,7 +75,7 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
         await Probe.WaitForAsync(s => rival.Played.Count >= 1 && s.Value("turn.state") == "BallMoving", "the rival's shot to be played", rival.ToString);
         _rivalMayShoot = false;
         // The picture catches the ball in the air, some frames into its flight.
-        await Probe.FramesAsync(6);
+        await Probe.FramesAsync(2);
         await Probe.ShotAsync("opponent-shot");
 
         // The client's own turn with both player panels up (auto-swing strikes soon: the picture may catch the flight).

@@ -241,9 +241,9 @@ public sealed class RoundPathTests : DesktopServerTest
             await Probe.ClickAsync("SwingGroup/Controls/StrikeButton");
             if (stroke == 1)
             {
-                // The first flight is pictured a second of frames after the ball leaves.
+                // The first flight is pictured a few frames after the ball leaves, while it is still in the air.
                 await Probe.WaitForAsync(s => s.Value("turn.state") is not "WaitForLaunch" || s.Form("UIGameSettlement"), "the first stroke to fly");
-                await Probe.FramesAsync(10);
+                await Probe.FramesAsync(2);
                 await Probe.ShotAsync("flight");
             }
 

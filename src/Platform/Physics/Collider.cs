@@ -234,7 +234,8 @@ public abstract class Collider : Component
 
     private void Fill(in QueryShape world, in ShapeHit local, float scale, ref RaycastHit best)
     {
-        var distance = local.T / scale;
+        // Unscaled shapes skip the division by 1 (the same bits).
+        var distance = scale == 1f ? local.T : local.T / scale;
         best.Distance = distance;
         if (_identity || _translationOnly)
         {

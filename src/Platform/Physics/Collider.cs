@@ -29,7 +29,7 @@ public abstract class Collider : Component
     internal int BroadphaseIndex = -1;
 
     /// <summary>The object's layer (0..31); queries test it against their layer mask.</summary>
-    public int Layer => SceneObject.Layer;
+    public int Layer => OwnerObject is { } owner ? owner.Layer : SceneObject.Layer;
 
     /// <summary>The world space box round the shape, following the object's transform.</summary>
     public Bounds Bounds

@@ -282,9 +282,9 @@ internal sealed class Broadphase
 
     private void CellRange(Vector3 min, Vector3 max, out int c0, out int r0, out int c1, out int r1)
     {
-        c0 = Math.Clamp((int)MathF.Floor((min.X - _minX) / _cell), 0, _columns - 1);
-        c1 = Math.Clamp((int)MathF.Floor((max.X - _minX) / _cell), 0, _columns - 1);
-        r0 = Math.Clamp((int)MathF.Floor((min.Z - _minZ) / _cell), 0, _rows - 1);
-        r1 = Math.Clamp((int)MathF.Floor((max.Z - _minZ) / _cell), 0, _rows - 1);
+        c0 = Intersect.CellIndex((min.X - _minX) / _cell, _columns - 1);
+        c1 = Intersect.CellIndex((max.X - _minX) / _cell, _columns - 1);
+        r0 = Intersect.CellIndex((min.Z - _minZ) / _cell, _rows - 1);
+        r1 = Intersect.CellIndex((max.Z - _minZ) / _cell, _rows - 1);
     }
 }

@@ -29,7 +29,7 @@ public abstract class Collider : Component
     internal int BroadphaseIndex = -1;
 
     /// <summary>The object's layer (0..31); queries test it against their layer mask.</summary>
-    public int Layer => SceneObject.Layer;
+    public int Layer => OwnerObject is { } owner ? owner.Layer : SceneObject.Layer;
 
     /// <summary>The world space box round the shape, following the object's transform.</summary>
     public Bounds Bounds
@@ -234,7 +234,8 @@ public abstract class Collider : Component
 
     private void Fill(in QueryShape world, in ShapeHit local, float scale, ref RaycastHit best)
     {
-        var distance = local.T / scale;
+        // Unscaled shapes skip the division by 1 (the same bits).
+        var distance = scale == 1f ? local.T : local.T / scale;
         best.Distance = distance;
         if (_identity || _translationOnly)
         {

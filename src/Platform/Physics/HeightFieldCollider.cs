@@ -231,8 +231,8 @@ public sealed class HeightFieldCollider : Collider
             return false;
         }
 
-        var c = Math.Clamp((int)MathF.Floor((start.X - _x0) * _invCx), 0, _cols - 2);
-        var r = Math.Clamp((int)MathF.Floor((start.Z - _z0) * _invCz), 0, _rows - 2);
+        var c = Intersect.CellIndex((start.X - _x0) * _invCx, _cols - 2);
+        var r = Intersect.CellIndex((start.Z - _z0) * _invCz, _rows - 2);
         var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
         var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
         var inv = q.InverseDirection;
@@ -375,8 +375,8 @@ public sealed class HeightFieldCollider : Collider
     /// <summary>A straight up or down ray meets only the cell it stands over.</summary>
     private bool VerticalCell(in QueryShape q, Vector3 at, int layerMask, ref ShapeHit hit, Span<ShapeHit> all, ref int allCount)
     {
-        var c = Math.Clamp((int)MathF.Floor((at.X - _x0) * _invCx), 0, _cols - 2);
-        var r = Math.Clamp((int)MathF.Floor((at.Z - _z0) * _invCz), 0, _rows - 2);
+        var c = Intersect.CellIndex((at.X - _x0) * _invCx, _cols - 2);
+        var r = Intersect.CellIndex((at.Z - _z0) * _invCz, _rows - 2);
         var i00 = (r * _cols) + c;
         var h00 = _h[i00];
         var p00 = new Vector3(_x0 + (c * _cx), h00, _z0 + (r * _cz));
@@ -414,8 +414,8 @@ public sealed class HeightFieldCollider : Collider
         // The ray stands over one point: its origin's (the walk's entry point has the same x and z).
         var o = q.Origin;
         var d = q.Direction;
-        var c = Math.Clamp((int)MathF.Floor((o.X - _x0) * _invCx), 0, _cols - 2);
-        var r = Math.Clamp((int)MathF.Floor((o.Z - _z0) * _invCz), 0, _rows - 2);
+        var c = Intersect.CellIndex((o.X - _x0) * _invCx, _cols - 2);
+        var r = Intersect.CellIndex((o.Z - _z0) * _invCz, _rows - 2);
         var h = _h;
         var i00 = (r * _cols) + c;
         var h00 = h[i00];
@@ -484,10 +484,10 @@ public sealed class HeightFieldCollider : Collider
         var b = q.Origin + (q.Direction * tExit);
         var lo = Vector3.Min(a, b) - new Vector3(q.Radius);
         var hi = Vector3.Max(a, b) + new Vector3(q.Radius);
-        var c0 = Math.Clamp((int)MathF.Floor((lo.X - _x0) / _cx), 0, _cols - 2);
-        var c1 = Math.Clamp((int)MathF.Floor((hi.X - _x0) / _cx), 0, _cols - 2);
-        var r0 = Math.Clamp((int)MathF.Floor((lo.Z - _z0) / _cz), 0, _rows - 2);
-        var r1 = Math.Clamp((int)MathF.Floor((hi.Z - _z0) / _cz), 0, _rows - 2);
+        var c0 = Intersect.CellIndex((lo.X - _x0) / _cx, _cols - 2);
+        var c1 = Intersect.CellIndex((hi.X - _x0) / _cx, _cols - 2);
+        var r0 = Intersect.CellIndex((lo.Z - _z0) / _cz, _rows - 2);
+        var r1 = Intersect.CellIndex((hi.Z - _z0) / _cz, _rows - 2);
         var cells = CellColumns;
         ulong seen = 0;
         var found = false;

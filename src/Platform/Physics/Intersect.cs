@@ -13,6 +13,17 @@ internal static class Intersect
     public const float EdgeTolerance = 1e-5f;
     private const float Parallel = 1e-12f;
 
+    /// <summary>
+    /// A coordinate measured in cells, as a cell index held to 0..<paramref name="last"/>. Truncating gives the floor
+    /// for everything the clamp keeps (negative values all end at 0 either way), without a rounding step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int CellIndex(float cells, int last)
+    {
+        var i = (int)cells;
+        return i < 0 ? 0 : (i > last ? last : i);
+    }
+
     /// <summary>Entry distance of a ray into a box (0 when it starts inside), or false when it misses within <paramref name="tMax"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayAabb(Vector3 origin, Vector3 inverseDirection, float tMax, Vector3 min, Vector3 max, out float tEnter)

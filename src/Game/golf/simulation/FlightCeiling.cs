@@ -14,6 +14,7 @@ namespace Tessary.Golf.Simulation;
 internal sealed class FlightCeiling
 {
     private const float CellSize = 2f;
+    private const float InverseCellSize = 1f / CellSize;
     private const float Margin = 0.1f;
 
     // Edge hits may lie a hair outside a cell's own box.
@@ -34,21 +35,35 @@ internal sealed class FlightCeiling
     /// <summary>True when nothing on the course can lie on the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public bool IsClear(Vector3 a, Vector3 b)
     {
-        if (_tops.Length == 0)
+        var tops = _tops;
+        if (tops.Length == 0)
         {
             return false;
         }
 
-        var low = MathF.Min(a.Y, b.Y) - Margin;
-        var c0 = Math.Max((int)MathF.Floor((MathF.Min(a.X, b.X) - _origin.X) / CellSize), 0);
-        var c1 = Math.Min((int)MathF.Floor((MathF.Max(a.X, b.X) - _origin.X) / CellSize), _columns - 1);
-        var r0 = Math.Max((int)MathF.Floor((MathF.Min(a.Z, b.Z) - _origin.Y) / CellSize), 0);
-        var r1 = Math.Min((int)MathF.Floor((MathF.Max(a.Z, b.Z) - _origin.Y) / CellSize), _rows - 1);
+        // Every flight step asks this, so it uses plain comparisons and truncation; it only decides whether the cast
+        // is made, so it has no rounding to mirror, only squares to cover: truncating reaches at least the squares
+        // flooring would (a coordinate before the grid's first square gives that square, which is then checked too).
+        var low = (a.Y < b.Y ? a.Y : b.Y) - Margin;
+        var ax = (int)((a.X - _origin.X) * InverseCellSize);
+        var bx = (int)((b.X - _origin.X) * InverseCellSize);
+        var az = (int)((a.Z - _origin.Y) * InverseCellSize);
+        var bz = (int)((b.Z - _origin.Y) * InverseCellSize);
+        var columns = _columns;
+        var c0 = ax < bx ? ax : bx;
+        var c1 = ax < bx ? bx : ax;
+        var r0 = az < bz ? az : bz;
+        var r1 = az < bz ? bz : az;
+        c0 = c0 < 0 ? 0 : c0;
+        r0 = r0 < 0 ? 0 : r0;
+        c1 = c1 < columns ? c1 : columns - 1;
+        r1 = r1 < _rows ? r1 : _rows - 1;
         for (var r = r0; r <= r1; r++)
         {
+            var row = r * columns;
             for (var c = c0; c <= c1; c++)
             {
-                if (_tops[(r * _columns) + c] >= low)
+                if (tops[row + c] >= low)
                 {
                     return false;
                 }

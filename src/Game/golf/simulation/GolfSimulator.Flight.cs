@@ -25,42 +25,63 @@ public sealed partial class GolfSimulator
         var highest = _highest;
         var highestIndex = result.HighestPosPredictionIndex;
         var arcLength = 0f;
+
+        // The ball's state lives in locals while it flies (the fields are brought up to date around a pass-through
+        // and after the arc), and the tuning is read once, so nothing waits on memory from one step to the next.
+        var position = _position;
+        var velocity = _velocity;
+        var spin = _angularVelocity;
+        var rotation = _ballRotation;
+        var wind = _windVelocity;
+        var skipClear = SkipClearSteps;
+        var lowDrag = constant.LowSpeedDragCoefficient;
+        var highDrag = constant.HighSpeedDragCoefficient;
+        var lowDragSpeed = constant.DragLowSpeed;
+        var highDragSpeed = constant.DragHighSpeed;
+        var density = constant.AirDensity;
         while (_provider is null && result.PredictionCnt < PhysicsConstant.MaxStep && !_holed)
         {
-            var old = _position;
-            _position = old + (_velocity * dt);
-            if (caster is not null && !(SkipClearSteps && _ceiling.IsClear(old, _position))
-                && caster.LineCast(old, _position, out var hit, out SurfaceParameterProvider? provider) && provider is { HasParam: true }
+            var old = position;
+            position = old + (velocity * dt);
+            if (caster is not null && !(skipClear && _ceiling.IsClear(old, position))
+                && caster.LineCast(old, position, out var hit, out SurfaceParameterProvider? provider) && provider is { HasParam: true }
                 && !IsIgnored(provider))
             {
                 _provider = provider;
                 _hit = hit;
                 if (!provider.Param.PassThrough)
                 {
-                    _position = hit.Point + (radius * hit.Normal);
+                    position = hit.Point + (radius * hit.Normal);
                 }
             }
 
-            SimulatorCore.UpdateStrikeVelocity(ref _velocity, dt, magnus, constant.LowSpeedDragCoefficient, constant.HighSpeedDragCoefficient,
-                constant.DragLowSpeed, constant.DragHighSpeed, area, mass, constant.AirDensity, _windVelocity, _angularVelocity);
-            _ballRotation *= rotationDecay;
-            _angularVelocity *= angularDecay;
+            SimulatorCore.UpdateStrikeVelocity(ref velocity, dt, magnus, lowDrag, highDrag, lowDragSpeed, highDragSpeed, area, mass, density, wind, spin);
+            rotation *= rotationDecay;
+            spin *= angularDecay;
 
             if (_provider is { } current && current.Param.PassThrough)
             {
+                _position = position;
+                _velocity = velocity;
                 PassThroughSurface(current, old);
+                position = _position;
+                velocity = _velocity;
             }
 
-            result.Append(_position);
-            arcLength += SimulatorCore.HorizontalDistance(old, _position);
+            result.Append(position);
+            arcLength += SimulatorCore.HorizontalDistance(old, position);
             _holed = _provider is not null && _provider.CoursePart == CoursePart.Hole;
-            if (_position.Y > highest.Y)
+            if (position.Y > highest.Y)
             {
-                highest = _position;
+                highest = position;
                 highestIndex = result.PredictionCnt;
             }
         }
 
+        _position = position;
+        _velocity = velocity;
+        _angularVelocity = spin;
+        _ballRotation = rotation;
         _highest = highest;
         result.HighestPos.Value = highest;
         result.HighestPosPredictionIndex = highestIndex;

@@ -254,7 +254,8 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
         int serialId;
         try
         {
-            serialId = await _uiManager.OpenUIFormAsync(UICheckWindow.FormName, LayerConst.Depth.PopUI, false, data, true, token).ConfigureAwait(true);
+            // Past the queue: start-up must not wait behind forms queued before the data hub is ready.
+            serialId = await _uiManager.OpenUIFormAsync(UICheckWindow.FormName, LayerConst.Depth.PopUI, false, data, token, playAnimation: true).ConfigureAwait(true);
         }
         catch (UIFormOpenFailedException)
         {

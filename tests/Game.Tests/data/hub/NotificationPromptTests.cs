@@ -33,6 +33,31 @@ public sealed class NotificationPromptTests : IDisposable
     }
 
     [Fact]
+    public void The_prompt_opens_past_the_queue_while_an_earlier_form_is_still_loading()
+    {
+        using var ui = new UIManagerFixture("UICheckWindow", "UIBlocker");
+        var hub = new GameDataManager(
+            new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev }]),
+            "1.0.0",
+            ui.Manager,
+            new UndecidedPermission(),
+            _ => throw new InvalidOperationException(),
+            new FakeDeviceInfo(),
+            new HubFixture.KeyText(),
+            _folder.Path);
+        ui.Run(() => ui.Manager.OpenUIForm("UIBlocker", LayerConst.Depth.PopUI, null));
+        ui.Driver.RunUntil(() => ui.PendingLoads.Contains("UIBlocker"), TestTime.Seconds(20));
+
+        ui.Run(() => hub.InitializeAsync(ui.Root));
+        ui.Driver.RunUntil(() => ui.PendingLoads.Contains("UICheckWindow"), TestTime.Seconds(20));
+        ui.ReportLoad("UICheckWindow");
+        ui.Driver.RunUntil(() => ui.Run(() => ui.Manager.HasUIForm("UICheckWindow", LayerConst.Depth.PopUI)), TestTime.Seconds(20));
+        Assert.Contains("UIBlocker", ui.PendingLoads);
+        Assert.False(ui.Run(() => ui.Manager.HasUIForm("UIBlocker")));
+        hub.Release();
+    }
+
+    [Fact]
     public void An_undecided_permission_asks_once_and_the_back_key_dismisses_the_prompt_without_a_request()
     {
         var permission = new UndecidedPermission();

@@ -43,7 +43,7 @@ public sealed class HubStartupTests : IDisposable
         Assert.True(hub.InitTask.IsCompletedSuccessfully);
         Assert.Equal("QV_CONFIG_DB_Dev", hub.ConfigDB!.Database!.Name);
         Assert.True(File.Exists(Path.Combine(_folder.Path, "QV_PLAYER_MAIN_DB_Dev.db")) || Directory.EnumerateFiles(_folder.Path, "QV_PLAYER_MAIN_DB_Dev*").Any());
-        Assert.Equal("/configs/Dev/", hub.ConfigDB.CloudStorage!.FolderPath);
+        Assert.Equal("/configs/Dev/", hub.ConfigDB.CloudStorage!.CloudConfigPath);
         Assert.Equal(1, permission.SettingsQueries);
         Assert.NotNull(hub.DyeUtility);
 

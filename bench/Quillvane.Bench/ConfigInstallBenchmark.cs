@@ -69,7 +69,7 @@ public class ConfigInstallBenchmark
             new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev, DownloadConfig = false }]),
             "1.0.0",
             null,
-            new DesktopAuthorizedPermission(),
+            new Tessary.Platform.Services.DesktopNotificationPermissionService(),
             _ => throw new InvalidOperationException("no downloads here"),
             new BenchDevice(),
             new KeyText());

@@ -27,6 +27,9 @@ public enum ClothType
     Plugins = 2,
 }
 
+/// <summary>The pieces of a part by sub-mesh name, as the part asset stores them.</summary>
+public sealed class ClothSubMeshMap : SerializedDictionary<string, ClothSubMesh>;
+
 /// <summary>One piece of a part: the object to instance (or the instance) and how it attaches to the wearer.</summary>
 public sealed class ClothSubMesh
 {

@@ -78,8 +78,8 @@ public abstract class ClothItem
 
     public bool UseCutsceneCloth { get; set; }
 
-    /// <summary>The pieces by name, in the order they were added.</summary>
-    public OrderedDictionary<string, ClothSubMesh> Clothes { get; } = new(StringComparer.Ordinal);
+    /// <summary>The pieces by name, in the order they were added (pieces are never taken out).</summary>
+    public ClothSubMeshMap Clothes { get; } = new();
 
     private bool _bDirty;
 

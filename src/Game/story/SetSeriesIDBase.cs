@@ -38,7 +38,7 @@ public class SetSeriesIDBase : Component, ISetSeriesID
 /// <summary>Shows exactly the objects mapped to the current series.</summary>
 public sealed class SceneObjectBySeriesID : SetSeriesIDBase
 {
-    public Dictionary<Story.SeriesID, SceneObject> SeriesIDSceneObjectDictionary { get; } = [];
+    public SeriesIDSceneObjectDictionary SeriesIDSceneObjectDictionary { get; } = new();
 
     public override void SetSeriesID(Story.SeriesID series)
     {
@@ -50,7 +50,7 @@ public sealed class SceneObjectBySeriesID : SetSeriesIDBase
 /// <summary>A text's colour, font material and text effect per series.</summary>
 public sealed class TextStyleBySeriesID : SetSeriesIDBase
 {
-    public Dictionary<Story.SeriesID, SeriesTextStyle> SeriesIDTextStyleDictionary { get; } = [];
+    public SeriesIDTextStyleDictionary SeriesIDTextStyleDictionary { get; } = new();
 
     public Label? Text { get; set; }
 
@@ -82,7 +82,7 @@ public sealed class TextStyleBySeriesID : SetSeriesIDBase
 /// <summary>The two colours (top, bottom) of a text's gradient per series.</summary>
 public sealed class UIGradientBySeriesID : SetSeriesIDBase
 {
-    public Dictionary<Story.SeriesID, GradientColor> SeriesIDGradientColorDictionary { get; } = [];
+    public SeriesIDGradientColorDictionary SeriesIDGradientColorDictionary { get; } = new();
 
     public Label? Gradient { get; set; }
 
@@ -103,7 +103,7 @@ public sealed class UIGradientBySeriesID : SetSeriesIDBase
 /// <summary>An image's colour per series.</summary>
 public sealed class UIImageBySeriesID : SetSeriesIDBase
 {
-    public Dictionary<Story.SeriesID, Color> SeriesIDColorDictionary { get; } = [];
+    public SeriesIDColorDictionary SeriesIDColorDictionary { get; } = new();
 
     public Image? Image { get; set; }
 

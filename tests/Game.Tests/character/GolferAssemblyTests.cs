@@ -45,6 +45,22 @@ public sealed class GolferAssemblyTests : IDisposable
     }
 
     [Fact]
+    public void A_parts_pieces_are_its_sub_mesh_map_which_stores_them_by_name_in_file_order_and_loads_back()
+    {
+        var head = _pack.Get<HeadItem>("Characters/a001/head/a001_h02_01.asset");
+        SerializedDictionary<string, ClothSubMesh> map = head.Clothes;
+        var names = map.Keys.ToList();
+        Assert.Equal(3, names.Count);
+
+        map.OnBeforeSerialize();
+        Assert.Equal(names, map.keyData);
+        var stored = new ClothSubMeshMap { keyData = [.. map.keyData], valueData = [.. map.valueData] };
+        stored.OnAfterDeserialize();
+        Assert.Equal(names, stored.Keys);
+        Assert.All(names, n => Assert.Same(map[n], stored[n]));
+    }
+
+    [Fact]
     public void Wearing_a_second_head_removes_every_piece_of_the_first()
     {
         var model = _pack.Outfit("a001", "h01_00", "b01_00").CreateModelObject(_driver.Engine);

@@ -122,15 +122,6 @@ public sealed class DamagedFilesTests : IDisposable
         third.Release();
     }
 
-    private sealed class DeniedPermission : AuthorizedPermission
-    {
-        public override void RequestUserPermission(PermissionType type, GameDataManager? gameDataManager)
-        {
-        }
-
-        protected override void QuerySystemStatus(PermissionType type, Action<PermissionStatus> callback) => callback(PermissionStatus.Denied);
-    }
-
     [Fact]
     public async Task Start_up_after_a_damaged_player_database_tells_the_player_in_one_sentence_and_goes_on()
     {
@@ -144,7 +135,7 @@ public sealed class DamagedFilesTests : IDisposable
             new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev }]),
             "1.0.0",
             ui.Manager,
-            new DeniedPermission(),
+            new FakeNotificationPermissions(Tessary.Platform.Services.NotificationAuthorizationStatus.Denied),
             _ => throw new InvalidOperationException(),
             new FakeDeviceInfo(),
             new HubFixture.KeyText(),

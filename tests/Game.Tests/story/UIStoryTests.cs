@@ -244,6 +244,24 @@ public sealed class UIStoryTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_series_skin_reads_the_looks_its_map_loaded_back_from_the_stored_lists()
+    {
+        var holder = _forms.Run(() => new SceneObject("Tinted"));
+        var image = _forms.Run(holder.AddComponent<Tessary.Platform.UI.Image>);
+        var skin = _forms.Run(holder.AddComponent<UIImageBySeriesID>);
+        SerializedDictionary<global::Tessary.Story.SeriesID, Tessary.Platform.Rendering.Color> map = skin.SeriesIDColorDictionary;
+        map[global::Tessary.Story.SeriesID.Eve] = StoryLook.EveColor;
+        map[global::Tessary.Story.SeriesID.Aoi] = StoryLook.AoiColor;
+        map.OnBeforeSerialize();
+        map.Clear();
+        Assert.Equal([global::Tessary.Story.SeriesID.Eve, global::Tessary.Story.SeriesID.Aoi], map.keyData);
+
+        map.OnAfterDeserialize();
+        _forms.Run(() => skin.SetSeriesID(global::Tessary.Story.SeriesID.Aoi));
+        Assert.Equal(StoryLook.AoiColor, image.Color);
+    }
+
+    [Fact]
     public void The_series_skins_follow_the_series_and_a_scene_object_map_shows_exactly_one_object()
     {
         var (eve, aoi, holder) = _forms.Run(() => (new SceneObject("EveOnly"), new SceneObject("AoiOnly"), new SceneObject("Holder")));

@@ -40,6 +40,31 @@ public class RectReparentTests
     }
 
     [Fact]
+    public void A_root_canvas_moved_under_a_rect_is_sized_by_its_new_parent_and_not_by_the_screen()
+    {
+        using var ui = new UiFixture();
+        var holder = ui.Rect("Holder", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-200f, -100f));
+        Canvas scene = null!;
+        ui.Engine.Run(() =>
+        {
+            var obj = new SceneObject("SceneCanvas", ui.Engine);
+            obj.AddComponent<RectTransform>();
+            scene = obj.AddComponent<Canvas>();
+        });
+        ui.Step();
+        Assert.Equal(new Vector2(1000f, 500f), scene.RectTransform.Size);
+
+        ui.Engine.Run(() =>
+        {
+            scene.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            scene.RectTransform.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        });
+        Assert.Equal(new Vector2(800f, 400f), scene.RectTransform.Size);
+        ui.Step();
+        Assert.Equal(new Vector2(800f, 400f), scene.RectTransform.Size);
+    }
+
+    [Fact]
     public void A_rect_moved_between_parents_of_different_sizes_resizes_its_children_and_keeps_its_local_position()
     {
         using var ui = new UiFixture();

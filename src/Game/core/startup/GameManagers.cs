@@ -48,7 +48,7 @@ public sealed class GameManagers
             NetConfig,
             buildConfig.BundleVersion,
             UIMgr,
-            new DesktopAuthorizedPermission(),
+            new DesktopNotificationPermissionService(),
             bucketUrl => new HttpCloudFileStorage(s_bucketHttp, bucketUrl),
             DeviceInfo,
             Localization);

@@ -93,55 +93,49 @@ public sealed partial class ConfigModel
     /// <summary>Refreshes the remote md5 texts from the manifest; a failure keeps the ones there were.</summary>
     public async Task DownloadMd5(string manifestName, CancellationToken token)
     {
-        try
-        {
-            var reference = RequireCloud().GetStorageReference(manifestName + ConfigExtensionName);
-            var metadata = await reference.GetMetadataAsync(token).ConfigureAwait(true);
-            if (metadata is not { Md5Hash: { Length: > 0 } manifestMd5 })
-            {
-                ConfigDownloadFail = true;
-                return;
-            }
-
-            var database = RequireDatabase();
-            if (GetLocalMeta(Md5ConfigName).Md5Hash == manifestMd5)
-            {
-                _remoteMd5.Clear();
-                foreach (var row in GetAll<ConfigMd5>())
-                {
-                    _remoteMd5[row.Id] = row.Md5;
-                }
-
-                return;
-            }
-
-            var text = Encoding.UTF8.GetString(await reference.GetBytesAsync(token).ConfigureAwait(true));
-            if (text.Length == 0 || !ConfigTableReader.TryReadTextMap(text, out var manifest))
-            {
-                ConfigDownloadFail = true;
-                return;
-            }
-
-            _remoteMd5.Clear();
-            var rows = new List<ConfigMd5>(manifest.Count);
-            foreach (var (fileName, md5) in manifest)
-            {
-                var name = fileName.Replace(ConfigExtensionName, string.Empty, StringComparison.Ordinal);
-                _remoteMd5[name] = md5 ?? string.Empty;
-                rows.Add(new ConfigMd5 { Id = name, Md5 = md5 ?? string.Empty });
-            }
-
-            database.Write(() =>
-            {
-                database.RemoveAll<ConfigMd5>();
-                database.Add(new ConfigMeta { Id = Md5ConfigName, Md5Hash = manifestMd5 });
-                database.AddRange(rows);
-            });
-        }
-        catch (CloudFileStorageException)
+        var cloud = RequireCloud();
+        var fileName = manifestName + ConfigExtensionName;
+        var metadata = await cloud.DownloadMeta(fileName, token).ConfigureAwait(true);
+        if (metadata is not { Md5Hash: { Length: > 0 } manifestMd5 })
         {
             ConfigDownloadFail = true;
+            return;
         }
+
+        var database = RequireDatabase();
+        if (GetLocalMeta(Md5ConfigName).Md5Hash == manifestMd5)
+        {
+            _remoteMd5.Clear();
+            foreach (var row in GetAll<ConfigMd5>())
+            {
+                _remoteMd5[row.Id] = row.Md5;
+            }
+
+            return;
+        }
+
+        var text = await cloud.Download(fileName, token).ConfigureAwait(true);
+        if (text.Length == 0 || !ConfigTableReader.TryReadTextMap(text, out var manifest))
+        {
+            ConfigDownloadFail = true;
+            return;
+        }
+
+        _remoteMd5.Clear();
+        var rows = new List<ConfigMd5>(manifest.Count);
+        foreach (var (name, md5) in manifest)
+        {
+            var tableName = name.Replace(ConfigExtensionName, string.Empty, StringComparison.Ordinal);
+            _remoteMd5[tableName] = md5 ?? string.Empty;
+            rows.Add(new ConfigMd5 { Id = tableName, Md5 = md5 ?? string.Empty });
+        }
+
+        database.Write(() =>
+        {
+            database.RemoveAll<ConfigMd5>();
+            database.Add(new ConfigMeta { Id = Md5ConfigName, Md5Hash = manifestMd5 });
+            database.AddRange(rows);
+        });
     }
 
     /// <summary>The rows of a table text after the class's post-process; null when either fails.</summary>
@@ -278,22 +272,12 @@ public sealed partial class ConfigModel
     private async Task DownloadRemote<T>(string tableName, CancellationToken token)
         where T : class
     {
-        var reference = RequireCloud().GetStorageReference(tableName + ConfigExtensionName);
+        var cloud = RequireCloud();
+        var fileName = tableName + ConfigExtensionName;
         if (!_remoteMd5.TryGetValue(tableName, out var remoteMd5))
         {
-            CloudObjectMetadata? metadata;
-            try
-            {
-                metadata = await reference.GetMetadataAsync(token).ConfigureAwait(true);
-            }
-            catch (CloudFileStorageException)
-            {
-                // An unreachable storage fails the pass once, through its window, not once per table in the log.
-                ConfigDownloadFail = true;
-                return;
-            }
-
-            if (metadata is not { Md5Hash: { Length: > 0 } md5 })
+            // No metadata and an unreachable storage alike fail the pass once, through its window.
+            if (await cloud.DownloadMeta(fileName, token).ConfigureAwait(true) is not { Md5Hash: { Length: > 0 } md5 })
             {
                 ConfigDownloadFail = true;
                 return;
@@ -307,25 +291,14 @@ public sealed partial class ConfigModel
             return;
         }
 
-        byte[] bytes;
-        try
-        {
-            bytes = await reference.GetBytesAsync(token).ConfigureAwait(true);
-        }
-        catch (CloudFileStorageException)
-        {
-            ConfigDownloadFail = true;
-            return;
-        }
-
+        var text = await cloud.Download(fileName, token).ConfigureAwait(true);
         // A copy that is not the one the manifest names (cut short, altered on the way) is never imported.
-        if (bytes.Length == 0 || !ConfigInstaller.HasMd5(bytes, remoteMd5))
+        if (text.Length == 0 || !ConfigInstaller.HasMd5(Encoding.UTF8.GetBytes(text), remoteMd5))
         {
             ConfigDownloadFail = true;
             return;
         }
 
-        var text = Encoding.UTF8.GetString(bytes);
         if (ParseJson<T>(text) is { } rows)
         {
             ImportConfig(tableName, rows, remoteMd5);

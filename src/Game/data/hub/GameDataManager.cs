@@ -22,7 +22,6 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
     private readonly NetConfig _netConfig;
     private readonly string _appVersion;
     private readonly UIManager? _uiManager;
-    private readonly AuthorizedPermission _permission;
     private readonly Func<string, ICloudFileStorage> _cloudStorageFactory;
     private readonly IDeviceInfo _deviceInfo;
     private readonly string? _playerFolder;
@@ -35,21 +34,21 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
         NetConfig netConfig,
         string appVersion,
         UIManager? uiManager,
-        AuthorizedPermission permission,
+        INotificationPermissionService notificationPermissions,
         Func<string, ICloudFileStorage> cloudStorageFactory,
         IDeviceInfo deviceInfo,
         ILocalizedText localization,
         string? playerFolder = null)
     {
         ArgumentNullException.ThrowIfNull(netConfig);
-        ArgumentNullException.ThrowIfNull(permission);
+        ArgumentNullException.ThrowIfNull(notificationPermissions);
         ArgumentNullException.ThrowIfNull(cloudStorageFactory);
         ArgumentNullException.ThrowIfNull(deviceInfo);
         ArgumentNullException.ThrowIfNull(localization);
         _netConfig = netConfig;
         _appVersion = appVersion ?? string.Empty;
         _uiManager = uiManager;
-        _permission = permission;
+        NotificationPermissions = notificationPermissions;
         _cloudStorageFactory = cloudStorageFactory;
         _deviceInfo = deviceInfo;
         Localization = localization;
@@ -57,6 +56,9 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
     }
 
     public UserCacheValue UserCache { get; } = new();
+
+    /// <summary>The platform side of the notification permission.</summary>
+    public INotificationPermissionService NotificationPermissions { get; }
 
     public CharacterLevelGrowingSetup GrowingSetup { get; set; } = new();
 
@@ -183,9 +185,9 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
             await TellPlayerDataRebuiltAsync(token).ConfigureAwait(true);
         }
 
-        var status = AuthorizedPermission.PermissionStatus.NotDetermined;
+        var status = NotificationAuthorizationStatus.NotDetermined;
         var reported = false;
-        _permission.HasUserAuthorizedPermission(AuthorizedPermission.PermissionType.PostNotifications, this, s =>
+        AuthorizedPermission.HasUserAuthorizedPermission(AuthorizedPermission.PermissionType.PostNotifications, this, s =>
         {
             status = s;
             reported = true;
@@ -196,14 +198,15 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
             await FrameTask.WaitUntil(() => reported, token).ConfigureAwait(true);
         }
 
-        if (status == AuthorizedPermission.PermissionStatus.NotDetermined)
+        // A provisional permission was granted without asking: no prompt, and no push registration either.
+        if (status == NotificationAuthorizationStatus.NotDetermined)
         {
             await AskForNotificationsAsync(token).ConfigureAwait(true);
         }
 
         await config.InitializeCloudStorageAsync(entry.VersionedDataDir(_appVersion), entry.DataBucketUrl ?? string.Empty, token).ConfigureAwait(true);
 
-        if (status == AuthorizedPermission.PermissionStatus.Authorized)
+        if (status == NotificationAuthorizationStatus.Authorized)
         {
             config.RegisterForPushNotifications();
         }
@@ -244,7 +247,7 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
             CheckBoxText = await Localization.GetAsync("UI", "dont_show_again", token).ConfigureAwait(true),
             OnClickYesButtonCallback = () =>
             {
-                _permission.RequestUserPermission(AuthorizedPermission.PermissionType.PostNotifications, this);
+                AuthorizedPermission.RequestUserPermission(AuthorizedPermission.PermissionType.PostNotifications, this);
                 answered = true;
             },
             OnClickNoButtonCallback = () => answered = true,
@@ -254,7 +257,8 @@ public sealed partial class GameDataManager : IGameDataManager, IConfigUpdateSou
         int serialId;
         try
         {
-            serialId = await _uiManager.OpenUIFormAsync(UICheckWindow.FormName, LayerConst.Depth.PopUI, false, data, true, token).ConfigureAwait(true);
+            // Past the queue: start-up must not wait behind forms queued before the data hub is ready.
+            serialId = await _uiManager.OpenUIFormAsync(UICheckWindow.FormName, LayerConst.Depth.PopUI, false, data, token, playAnimation: true).ConfigureAwait(true);
         }
         catch (UIFormOpenFailedException)
         {

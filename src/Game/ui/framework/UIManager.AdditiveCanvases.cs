@@ -28,6 +28,12 @@ public sealed partial class UIManager
         targetCanvas.Transform.SetParentAndScale(parent.Transform);
         targetCanvas.OverrideSorting = true;
         targetCanvas.SortingOrder = depth;
+        if (_uiComponent.UIRoot is { } rootCanvas)
+        {
+            // Its texts and effects draw as they would in a form.
+            targetCanvas.AdditionalShaderChannels = rootCanvas.AdditionalShaderChannels;
+        }
+
         var rect = targetCanvas.RectTransform;
         rect.SetPlacement(Vector2.Zero, Vector2.One, rect.Pivot, Vector2.Zero, Vector2.Zero);
         if (targetCanvas.SceneObject.GetComponent<CanvasScaler>() is { } scaler)
@@ -37,6 +43,8 @@ public sealed partial class UIManager
         }
 
         map.Add(targetKey, targetCanvas);
+        // Laid out under its new parent at once, not at the end of the frame.
+        UIRuntime.Find(targetCanvas.SceneObject.Engine)?.ForceUpdateCanvases();
     }
 
     /// <summary>Destroys the moved canvas (when it still exists) and forgets it; unknown keys are ignored.</summary>

@@ -60,6 +60,8 @@ public static class UIRoot
         var canvas = canvasObject.AddComponent<Canvas>();
         // An overlay canvas: drawn and hit-tested in screen space whichever base camera the UI camera is stacked on.
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        // Outlined and underlaid texts need these beside the first texture coordinate.
+        canvas.AdditionalShaderChannels = AdditionalCanvasShaderChannels.TexCoord1 | AdditionalCanvasShaderChannels.Normal | AdditionalCanvasShaderChannels.Tangent;
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;

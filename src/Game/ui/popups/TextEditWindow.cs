@@ -5,8 +5,8 @@ namespace Tessary.Core.UI;
 /// <summary>
 /// What the rename and the content edit windows share: a field whose text is measured by a weighted length against
 /// the field's limit, a counter that follows the typing, a warning line, and a confirm that awaits the caller's
-/// validity check before it hands the accepted text on. A text over the limit stays in the field with the warning
-/// shown; the accepted text is the last one that fitted, and confirm waits until the field fits again.
+/// validity check before it hands the accepted text on. An edit that ends over the limit is refused: the field gets
+/// the last accepted text back and the counter shows that text's length again.
 /// </summary>
 public abstract class TextEditWindow : PopupFormLogic
 {
@@ -14,7 +14,6 @@ public abstract class TextEditWindow : PopupFormLogic
     private Action? _onClickCancelCallback;
     private Func<string, CancellationToken, Task<bool>>? _doCheckNameIsValidAsyncFunction;
     private string _acceptedText = string.Empty;
-    private bool _isOverLimit;
 
     public Button? ConfirmButton { get; protected set; }
 
@@ -35,9 +34,6 @@ public abstract class TextEditWindow : PopupFormLogic
 
     /// <summary>The text accepted by the last edit that fitted the limit.</summary>
     protected string AcceptedText => _acceptedText;
-
-    /// <summary>Whether the field holds a text over the limit since the last end of an edit.</summary>
-    public bool IsOverLimit => _isOverLimit;
 
     /// <summary>The weighted length this window measures texts by.</summary>
     protected abstract int Measure(string? text);
@@ -76,7 +72,6 @@ public abstract class TextEditWindow : PopupFormLogic
         _onClickCancelCallback = null;
         _doCheckNameIsValidAsyncFunction = null;
         _acceptedText = text;
-        _isOverLimit = false;
         InputField?.SetTextWithoutNotify(text);
         ToggleWarningTips(false);
     }
@@ -115,22 +110,21 @@ public abstract class TextEditWindow : PopupFormLogic
 
     /// <summary>
     /// The end of an edit (Enter or leaving the field): a text that fits becomes the accepted text; one over the
-    /// limit stays in the field as typed, with the warning line, and the accepted text stays the last that fitted.
+    /// limit is replaced in the field, without a change notice, by the accepted text, and the counter goes back to it.
     /// </summary>
     public void OnRenameChanged(string text)
     {
         text ??= string.Empty;
         var length = Measure(text);
-        UpdateCountTips(length, Limit);
-        _isOverLimit = length > Limit;
-        if (_isOverLimit)
+        if (length > Limit)
         {
-            ToggleWarningTips(true);
+            InputField?.SetTextWithoutNotify(_acceptedText);
+            UpdateCountTips(Measure(_acceptedText), Limit);
         }
         else
         {
             _acceptedText = text;
-            ToggleWarningTips(false);
+            UpdateCountTips(length, Limit);
         }
 
         OnAcceptedTextChanged();
@@ -142,13 +136,12 @@ public abstract class TextEditWindow : PopupFormLogic
     }
 
     /// <summary>Whether confirm may start now.</summary>
-    protected virtual bool CanConfirm => !_isOverLimit;
+    protected virtual bool CanConfirm => true;
 
     public void OnClickConfirm()
     {
         if (!CanConfirm)
         {
-            ToggleWarningTips(_isOverLimit);
             return;
         }
 

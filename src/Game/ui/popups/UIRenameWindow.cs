@@ -6,9 +6,9 @@ using TextAnchor = Tessary.Platform.UI.TextAnchor;
 namespace Tessary.Core.UI;
 
 /// <summary>
-/// Takes a short text: the first player name, a nickname, an outfit name or a four-digit birthday. A text over the
-/// weighted limit stays in the field with the warning line and cannot be confirmed; confirm awaits the caller's
-/// validity check, and the caller's callback does whatever the server needs.
+/// Takes a short text: the first player name, a nickname, an outfit name or a four-digit birthday. An edit over the
+/// weighted limit gives the field its last accepted text back; confirm awaits the caller's validity check, and the
+/// caller's callback does whatever the server needs.
 /// </summary>
 public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIRenameWindow>
 {
@@ -138,7 +138,7 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
         base.OnClose();
     }
 
-    public void UpdateButtons() => UpdateButtonsFor(RenameStr, IsOverLimit);
+    public void UpdateButtons() => UpdateButtonsFor(RenameStr, false);
 
     private void UpdateButtonsFor(string text, bool overLimit)
     {
@@ -173,8 +173,7 @@ public sealed partial class UIRenameWindow : TextEditWindow, IUIFormTemplate<UIR
 
     protected override void OnAcceptedTextChanged() => UpdateButtons();
 
-    protected override bool CanConfirm =>
-        base.CanConfirm && (ConfirmButtonViewer is null || ConfirmButtonViewer.GetCurrentState() == ButtonViewer.State.Enable);
+    protected override bool CanConfirm => ConfirmButtonViewer is null || ConfirmButtonViewer.GetCurrentState() == ButtonViewer.State.Enable;
 
     private void SetConfirmLabel(string text)
     {

@@ -43,6 +43,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The extra vertex channels this canvas's meshes carry to their materials.</summary>
+    public AdditionalCanvasShaderChannels AdditionalShaderChannels { get; set; }
+
     /// <summary>Multiplier from canvas units to screen pixels; set by a <see cref="CanvasScaler"/> on a root canvas.</summary>
     public float ScaleFactor { get; set; } = 1f;
 

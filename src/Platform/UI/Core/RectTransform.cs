@@ -187,6 +187,12 @@ public sealed class RectTransform : Component
             return;
         }
         Sync();
+        if (_rootSize is not null && _parentRect is not null)
+        {
+            // A root canvas's rect moved under another rect (a scene's canvas joining the UI) is placed by its
+            // parent from now on; a canvas that is still a root sets its screen size again at the next frame.
+            _rootSize = null;
+        }
         Apply();
     }
 

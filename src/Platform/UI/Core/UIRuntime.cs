@@ -165,6 +165,12 @@ public sealed partial class UIRuntime
         LastFrameLayoutRebuilds = RebuildDirtyLayouts();
     }
 
+    /// <summary>
+    /// Brings every canvas up to date now instead of after the frame's late update: root canvases fitted to the
+    /// screen, pending layout rebuilds done, so rects read right away hold their laid-out sizes.
+    /// </summary>
+    public void ForceUpdateCanvases() => PrepareFrame(ScreenSize);
+
     /// <summary>Runs the pending layout rebuilds now (a forced rebuild asks for this).</summary>
     internal int RebuildDirtyLayouts()
     {

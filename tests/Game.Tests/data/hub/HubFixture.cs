@@ -20,12 +20,12 @@ public sealed class HubFixture : IAsyncLifetime
 
     public PlayerDataModel Model => Player.Model;
 
-    public static GameDataManager NewHub(NetConfig? netConfig = null, AuthorizedPermission? permission = null, Func<string, ICloudFileStorage>? storage = null, IDeviceInfo? device = null, string? playerFolder = null) =>
+    public static GameDataManager NewHub(NetConfig? netConfig = null, INotificationPermissionService? permission = null, Func<string, ICloudFileStorage>? storage = null, IDeviceInfo? device = null, string? playerFolder = null) =>
         new(
             netConfig ?? new NetConfig(new BuildConfig(), []),
             "1.0.0",
             null,
-            permission ?? new DesktopAuthorizedPermission(),
+            permission ?? new DesktopNotificationPermissionService(),
             storage ?? (_ => throw new InvalidOperationException("no storage in this test")),
             device ?? new FakeDeviceInfo(),
             new KeyText(),

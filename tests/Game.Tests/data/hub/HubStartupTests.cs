@@ -2,6 +2,7 @@ using Tessary.Game.Tests.Core;
 using Tessary.Network;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
+using Tessary.Platform.Services;
 using Tessary.Tests.Shared;
 
 namespace Tessary.Tests.Data.Hub;
@@ -22,24 +23,7 @@ public sealed class HubStartupTests : IDisposable
         _folder.Dispose();
     }
 
-    private sealed class RecordingPermission(PermissionStatusAnswer answer) : AuthorizedPermission
-    {
-        public int Queries { get; private set; }
-
-        public override void RequestUserPermission(PermissionType type, GameDataManager? gameDataManager)
-        {
-        }
-
-        protected override void QuerySystemStatus(PermissionType type, Action<PermissionStatus> callback)
-        {
-            Queries++;
-            callback(answer.Status);
-        }
-    }
-
-    private sealed record PermissionStatusAnswer(AuthorizedPermission.PermissionStatus Status);
-
-    private GameDataManager NewHub(AuthorizedPermission permission) => HubFixture.NewHub(
+    private GameDataManager NewHub(FakeNotificationPermissions permission) => HubFixture.NewHub(
         new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev, DataBucketUrl = "http://127.0.0.1:9/bucket", DataDir = "/configs/Dev/" }]),
         permission,
         playerFolder: _folder.Path);
@@ -47,7 +31,7 @@ public sealed class HubStartupTests : IDisposable
     [Fact]
     public void Start_up_opens_the_environments_databases_and_a_stored_refusal_is_not_asked_again()
     {
-        var permission = new RecordingPermission(new(AuthorizedPermission.PermissionStatus.Authorized));
+        var permission = new FakeNotificationPermissions(NotificationAuthorizationStatus.Authorized);
         var hub = NewHub(permission);
         SceneObject root = null!;
         _driver.Invoke(() => root = new SceneObject("ManagerRoot", _driver.Engine));
@@ -59,8 +43,8 @@ public sealed class HubStartupTests : IDisposable
         Assert.True(hub.InitTask.IsCompletedSuccessfully);
         Assert.Equal("QV_CONFIG_DB_Dev", hub.ConfigDB!.Database!.Name);
         Assert.True(File.Exists(Path.Combine(_folder.Path, "QV_PLAYER_MAIN_DB_Dev.db")) || Directory.EnumerateFiles(_folder.Path, "QV_PLAYER_MAIN_DB_Dev*").Any());
-        Assert.Equal("/configs/Dev/", hub.ConfigDB.CloudStorage!.FolderPath);
-        Assert.Equal(1, permission.Queries);
+        Assert.Equal("/configs/Dev/", hub.ConfigDB.CloudStorage!.CloudConfigPath);
+        Assert.Equal(1, permission.SettingsQueries);
         Assert.NotNull(hub.DyeUtility);
 
         AuthorizedPermission.SetPermissionDeniedAndDontAskAgain(AuthorizedPermission.PermissionType.PostNotifications, hub);
@@ -72,14 +56,14 @@ public sealed class HubStartupTests : IDisposable
         var second = _driver.Start(() => again.InitializeAsync(root));
         _driver.RunUntil(() => second.IsCompleted, TestTime.Seconds(20));
         Assert.True(again.IsInitialized);
-        Assert.Equal(1, permission.Queries);
+        Assert.Equal(1, permission.SettingsQueries);
         again.Release();
     }
 
     [Fact]
     public void Destroying_the_root_first_cancels_the_wait_for_start_up()
     {
-        var hub = NewHub(new RecordingPermission(new(AuthorizedPermission.PermissionStatus.Denied)));
+        var hub = NewHub(new FakeNotificationPermissions(NotificationAuthorizationStatus.Denied));
         SceneObject root = null!;
         _driver.Invoke(() => root = new SceneObject("ManagerRoot", _driver.Engine));
         _driver.Invoke(() => root.Destroy());

@@ -2,6 +2,7 @@ using Tessary.Core.UI;
 using Tessary.Game.Tests.Core;
 using Tessary.Network;
 using Tessary.Platform.Input;
+using Tessary.Platform.Services;
 using Tessary.Tests.Shared;
 using Tessary.Tests.UI.Manager;
 
@@ -23,19 +24,68 @@ public sealed class NotificationPromptTests : IDisposable
         _folder.Dispose();
     }
 
-    private sealed class UndecidedPermission : AuthorizedPermission
+    [Theory]
+    [InlineData(34, NotificationAuthorizationStatus.NotDetermined, 1, true)]
+    [InlineData(34, NotificationAuthorizationStatus.Provisional, 1, false)]
+    [InlineData(34, NotificationAuthorizationStatus.Authorized, 1, false)]
+    [InlineData(33, NotificationAuthorizationStatus.Denied, 1, false)]
+    [InlineData(32, NotificationAuthorizationStatus.NotDetermined, 0, false)]
+    [InlineData(0, NotificationAuthorizationStatus.NotDetermined, 0, false)]
+    public void Only_an_undetermined_status_from_the_notification_service_brings_the_prompt(int apiLevel, NotificationAuthorizationStatus status, int queries, bool prompt)
     {
-        public int Requests { get; private set; }
+        var permission = new FakeNotificationPermissions(status, apiLevel);
+        var hub = new GameDataManager(
+            new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev }]),
+            "1.0.0",
+            _ui.Manager,
+            permission,
+            _ => throw new InvalidOperationException(),
+            new FakeDeviceInfo(),
+            new HubFixture.KeyText(),
+            _folder.Path);
 
-        public override void RequestUserPermission(PermissionType type, GameDataManager? gameDataManager) => Requests++;
+        var startup = _ui.Run(() => hub.InitializeAsync(_ui.Root));
+        _ui.Driver.RunUntil(() => startup.IsCompleted || _ui.Run(() => _ui.Manager.HasUIForm("UICheckWindow")), TestTime.Seconds(20));
+        Assert.Equal(prompt, !startup.IsCompleted);
+        Assert.Equal(queries, permission.SettingsQueries);
+        if (!prompt)
+        {
+            Assert.True(startup.IsCompletedSuccessfully, startup.Exception?.ToString());
+            Assert.False(_ui.Run(() => _ui.Manager.HasUIForm("UICheckWindow")));
+        }
 
-        protected override void QuerySystemStatus(PermissionType type, Action<PermissionStatus> callback) => callback(PermissionStatus.NotDetermined);
+        hub.Release();
+    }
+
+    [Fact]
+    public void The_prompt_opens_past_the_queue_while_an_earlier_form_is_still_loading()
+    {
+        using var ui = new UIManagerFixture("UICheckWindow", "UIBlocker");
+        var hub = new GameDataManager(
+            new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev }]),
+            "1.0.0",
+            ui.Manager,
+            new FakeNotificationPermissions(NotificationAuthorizationStatus.NotDetermined),
+            _ => throw new InvalidOperationException(),
+            new FakeDeviceInfo(),
+            new HubFixture.KeyText(),
+            _folder.Path);
+        ui.Run(() => ui.Manager.OpenUIForm("UIBlocker", LayerConst.Depth.PopUI, null));
+        ui.Driver.RunUntil(() => ui.PendingLoads.Contains("UIBlocker"), TestTime.Seconds(20));
+
+        ui.Run(() => hub.InitializeAsync(ui.Root));
+        ui.Driver.RunUntil(() => ui.PendingLoads.Contains("UICheckWindow"), TestTime.Seconds(20));
+        ui.ReportLoad("UICheckWindow");
+        ui.Driver.RunUntil(() => ui.Run(() => ui.Manager.HasUIForm("UICheckWindow", LayerConst.Depth.PopUI)), TestTime.Seconds(20));
+        Assert.Contains("UIBlocker", ui.PendingLoads);
+        Assert.False(ui.Run(() => ui.Manager.HasUIForm("UIBlocker")));
+        hub.Release();
     }
 
     [Fact]
     public void An_undecided_permission_asks_once_and_the_back_key_dismisses_the_prompt_without_a_request()
     {
-        var permission = new UndecidedPermission();
+        var permission = new FakeNotificationPermissions(NotificationAuthorizationStatus.NotDetermined);
         var hub = new GameDataManager(
             new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev }]),
             "1.0.0",
@@ -65,7 +115,7 @@ public sealed class NotificationPromptTests : IDisposable
 
         Assert.True(startup.IsCompletedSuccessfully, startup.Exception?.ToString());
         Assert.True(hub.IsInitialized);
-        Assert.Equal(0, permission.Requests);
+        Assert.Empty(permission.Requests);
         Assert.False(_ui.Run(() => _ui.Manager.HasUIForm("UICheckWindow")));
         hub.Release();
     }

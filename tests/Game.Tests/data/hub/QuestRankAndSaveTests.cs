@@ -100,9 +100,9 @@ public sealed class QuestRankAndSaveTests : IAsyncLifetime
         Assert.Equal("2026-12-27", ((IRetentionDateStore)reopened).GetRetentionDate("u-1"));
         Assert.Equal(["PostNotifications"], reopened.GetSaveData().PermissionDeniedAndDontAskAgain);
 
-        var status = AuthorizedPermission.PermissionStatus.NotDetermined;
-        new DesktopAuthorizedPermission().HasUserAuthorizedPermission(AuthorizedPermission.PermissionType.PostNotifications, reopened, s => status = s);
-        Assert.Equal(AuthorizedPermission.PermissionStatus.Denied, status);
+        var status = Tessary.Platform.Services.NotificationAuthorizationStatus.NotDetermined;
+        AuthorizedPermission.HasUserAuthorizedPermission(AuthorizedPermission.PermissionType.PostNotifications, reopened, s => status = s);
+        Assert.Equal(Tessary.Platform.Services.NotificationAuthorizationStatus.Denied, status);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class GameMatchGamingLogicHandlerTests : IAsyncLifetime
         var ui = new UIManager();
         var reconnect = new GameMatchReconnectLogicHandler(ui, () => "self", () => false, _procedure, _round.VoluntarilyLeaveMatchGameEvent);
         var data = new GameDataManager(new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev }]), "1.0.0", ui,
-            new NoPermission(), _ => throw new InvalidOperationException(), new Tessary.Tests.Data.Hub.FakeDeviceInfo(), new Tessary.Tests.Data.Hub.HubFixture.KeyText());
+            new Tessary.Tests.Data.Hub.FakeNotificationPermissions(Tessary.Platform.Services.NotificationAuthorizationStatus.Denied), _ => throw new InvalidOperationException(), new Tessary.Tests.Data.Hub.FakeDeviceInfo(), new Tessary.Tests.Data.Hub.HubFixture.KeyText());
         _handler = new GameMatchGamingLogicHandler(_f.Net, data, ui, _stage, _round, _procedure, reconnect)
         {
             UpdateMentalInfoEvent = _mental,
@@ -86,14 +86,6 @@ public sealed class GameMatchGamingLogicHandlerTests : IAsyncLifetime
         return [.. _f.ServerGot];
     }
 
-    private sealed class NoPermission : AuthorizedPermission
-    {
-        public override void RequestUserPermission(PermissionType type, GameDataManager? gameDataManager)
-        {
-        }
-
-        protected override void QuerySystemStatus(PermissionType type, Action<PermissionStatus> callback) => callback(PermissionStatus.Denied);
-    }
 
     [Theory]
     [InlineData(new byte[] { 1, 0 }, 1)]

@@ -40,7 +40,7 @@ public sealed class MatchFailureTests : IDisposable
             ServerUnixTimeSec = () => _server,
         };
         _handler = new GameMatchGamingLogicHandler(net, new GameDataManager(new NetConfig(new BuildConfig(), [new NetConfigEntry { Environment = NetEnvironment.Dev }]), "1.0.0",
-            _f.Manager, new NoPermission(), _ => throw new InvalidOperationException(), new Tessary.Tests.Data.Hub.FakeDeviceInfo(), new Tessary.Tests.Data.Hub.HubFixture.KeyText()),
+            _f.Manager, new Tessary.Tests.Data.Hub.FakeNotificationPermissions(Tessary.Platform.Services.NotificationAuthorizationStatus.Denied), _ => throw new InvalidOperationException(), new Tessary.Tests.Data.Hub.FakeDeviceInfo(), new Tessary.Tests.Data.Hub.HubFixture.KeyText()),
             _f.Manager, _stage, _round, _procedure, _reconnect);
     }
 
@@ -113,12 +113,4 @@ public sealed class MatchFailureTests : IDisposable
         Assert.Null(_handler.NetworkLogic);
     }
 
-    private sealed class NoPermission : AuthorizedPermission
-    {
-        public override void RequestUserPermission(PermissionType type, GameDataManager? gameDataManager)
-        {
-        }
-
-        protected override void QuerySystemStatus(PermissionType type, Action<PermissionStatus> callback) => callback(PermissionStatus.Denied);
-    }
 }

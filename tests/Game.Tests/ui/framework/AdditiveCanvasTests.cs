@@ -62,6 +62,40 @@ public sealed class AdditiveCanvasTests
     }
 
     [Fact]
+    public void A_moved_canvas_takes_the_roots_shader_channels_and_is_laid_out_over_its_new_parent_at_once()
+    {
+        using var f = new UIManagerFixture();
+        f.Step();
+        var (canvas, item) = f.Run(() =>
+        {
+            var obj = new SceneObject("Overlay", f.Engine);
+            obj.AddComponent<RectTransform>();
+            var c = obj.AddComponent<Canvas>();
+            var row = obj.AddComponent<HorizontalLayoutGroup>();
+            row.ChildControlWidth = true;
+            row.ChildForceExpandWidth = true;
+            var child = new SceneObject("Item", obj);
+            var rect = child.AddComponent<RectTransform>();
+            child.AddComponent<LayoutElement>(e => e.FlexibleWidth = 1f);
+            return (c, rect);
+        });
+        f.Step(2);
+        var uiRoot = f.Root.GetComponentInChildren<UIComponent>()!;
+        var parentWidth = f.Run(() => uiRoot.SafeAreaRoot!.GetComponent<RectTransform>()!.Size.X);
+        Assert.NotEqual(parentWidth, f.Run(() => item.Size.X), 1);
+
+        // Read in the same frame as the move, before any late update could lay it out.
+        var (width, channels) = f.Run(() =>
+        {
+            f.Manager.AdditiveTo(canvas.SceneObject, canvas, 100);
+            return (item.Size.X, canvas.AdditionalShaderChannels);
+        });
+        Assert.Equal(parentWidth, width, 1);
+        Assert.Equal(uiRoot.UIRoot!.AdditionalShaderChannels, channels);
+        Assert.NotEqual(AdditionalCanvasShaderChannels.None, channels);
+    }
+
+    [Fact]
     public void A_canvas_destroyed_before_the_manager_is_ready_is_never_moved()
     {
         using var f = new UIManagerFixture();

@@ -26,23 +26,22 @@ public sealed class TextEditWindowTests : IDisposable
     [Theory]
     [InlineData("abcdefghijklmno", "abcdefghijklmno", 15)]
     [InlineData("abcdefghijklmnop", "abcdefghijklmno", 15)]
-    [InlineData(Kana8, "prev", 16)]
+    [InlineData(Kana8, "prev", 4)]
     [InlineData("あいうえおかき", "あいうえおかき", 14)]
     [InlineData("名前a", "名前a", 5)]
-    public void Rename_window_keeps_text_over_the_weighted_limit_in_the_field_with_the_warning(string typed, string accepted, int count)
+    public void Rename_window_gives_the_field_its_last_accepted_text_back_after_an_edit_over_the_weighted_limit(string typed, string accepted, int count)
     {
         var window = OpenRename(new UIRenameWindow.UIData { Title = "Nickname" });
         EndEdit(window.InputField!, window.OnRenameChanged, "prev");
 
         EndEdit(window.InputField!, window.OnRenameChanged, typed);
 
-        var over = count > 15;
         Assert.Equal(accepted, window.RenameStr);
-        // Enter never wipes what the player typed.
-        Assert.Equal(typed.Length > 15 ? typed[..15] : typed, window.InputField!.Text);
+        Assert.Equal(accepted, window.InputField!.Text);
         Assert.Equal($"{count}/15", window.CountText!.Text);
-        Assert.Equal(over, window.WarningTipsText!.SceneObject.ActiveSelf);
-        Assert.Equal(over ? ButtonViewer.State.Disable : ButtonViewer.State.Enable, window.ConfirmButtonViewer!.GetCurrentState());
+        // Refused without a word: the warning line is for the caller's check.
+        Assert.False(window.WarningTipsText!.SceneObject.ActiveSelf);
+        Assert.Equal(ButtonViewer.State.Enable, window.ConfirmButtonViewer!.GetCurrentState());
     }
 
     [Fact]
@@ -129,7 +128,7 @@ public sealed class TextEditWindowTests : IDisposable
     }
 
     [Fact]
-    public void Too_long_text_cannot_be_confirmed_and_never_reaches_the_check()
+    public void Too_long_text_never_reaches_the_check_which_gets_the_last_accepted_text()
     {
         string? checkedText = null;
         var window = OpenRename(new UIRenameWindow.UIData
@@ -143,10 +142,11 @@ public sealed class TextEditWindowTests : IDisposable
         });
         _f.Run(() => window.OnRenameChanged("Robin"));
         _f.Run(() => window.OnRenameChanged("Robin" + Kana8));
+        Assert.Equal("Robin", window.InputField!.Text);
+        Assert.Equal("5/15", window.CountText!.Text);
         _f.Run(window.OnClickConfirm);
-        Assert.Null(checkedText);
-        Assert.Null(window.Confirming);
-        Assert.Equal("Robin", window.RenameStr);
+        _f.Step(2);
+        Assert.Equal("Robin", checkedText);
         Assert.True(window.WarningTipsText!.SceneObject.ActiveSelf);
         Assert.Empty(_closes);
     }
@@ -195,14 +195,11 @@ public sealed class TextEditWindowTests : IDisposable
     {
         var window = OpenContent(new UIContentEditWindow.UIData { Title = "Introduction", DefaultContent = "Hi" });
         EndEdit(window.InputField!, window.OnRenameChanged, typed);
-        Assert.Equal(accepted ? typed : "Hi", window.ContentStr);
-        Assert.Equal(typed, window.InputField!.Text);
-        Assert.Equal($"{UIContentEditWindow.GetNameLength(typed)}/16", window.CountText!.Text);
-        Assert.Equal(!accepted, window.WarningTipsText!.SceneObject.ActiveSelf);
-
-        // A confirm while the field is over the limit hands nothing on.
-        _f.Run(window.OnClickConfirm);
-        Assert.Equal(accepted, window.Confirming is not null);
+        var kept = accepted ? typed : "Hi";
+        Assert.Equal(kept, window.ContentStr);
+        Assert.Equal(kept, window.InputField!.Text);
+        Assert.Equal($"{UIContentEditWindow.GetNameLength(kept)}/16", window.CountText!.Text);
+        Assert.False(window.WarningTipsText!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -37,6 +37,9 @@ public sealed class CourseScene
     /// <summary>The green's own material (drawn courses only), whose texture scales the green look sets.</summary>
     public Material? GreenMaterial { get; set; }
 
+    /// <summary>The ground's colours (drawn courses only).</summary>
+    public CourseLook? Look { get; set; }
+
     public CourseDefinition Definition => Data.Definition;
 
     public Vector3 HolePosition => Cup.Transform.Position;

@@ -16,6 +16,6 @@ public static class CoursePalette
     public static readonly Color Tee = Color.FromHex("#86CF62");
     public static readonly Color Tree = Color.FromHex("#24592A");
 
-    /// <summary>The green's lighter mowing band.</summary>
-    public static Color GreenStripe => Color.Lerp(Green, FairwayLight, 0.25f);
+    /// <summary>The green's darker mowing band, cut against the grain.</summary>
+    public static Color GreenStripe => Color.Lerp(Green, Rough, 0.38f);
 }

@@ -16,6 +16,12 @@ public static class CourseArt
     // The green's quads are cut into half-metre pieces, fine enough for its narrow mown bands.
     private const int GreenPiecesPerMetre = 2;
 
+    // Metres of water at which its colour reaches the deep end of its ramp.
+    private const float WaterRampDepth = 1.6f;
+
+    // Trunks, bushes and stakes turn to the ground's light and shade within this height of it.
+    private const float GroundBlendHeight = 0.7f;
+
     private static readonly Color s_outOfBounds = CoursePalette.OutOfBounds;
 
     /// <summary>The drawn flat surface of a body of water (also its collider's shape).</summary>
@@ -80,7 +86,17 @@ public static class CourseArt
 
         DressTerrain(scene);
         DressSurround(scene);
+        // Water takes its colour by its depth over the ground map: pale over the shallows, deep blue in the middle.
         var water = new Material("Water", CoursePalette.Water) { Texture = RippleTexture(), CastShadows = false };
+        water.SetFloat(SceneMaps.RampDepth, WaterRampDepth);
+        new SceneObject("Water ramp", scene.Root).AddComponent<Landscape.GradientGenerate>(g =>
+        {
+            g.Material = water;
+            g.LutGradient = new Gradient(
+                [new GradientColorKey(CoursePalette.WaterShallow, 0f), new GradientColorKey(CoursePalette.Water, 0.45f), new GradientColorKey(CoursePalette.WaterDeep, 1f)],
+                [new GradientAlphaKey(1f, 0f)]);
+            g.LutTextureSize = (64, 2);
+        });
         foreach (var w in scene.Definition.Water)
         {
             var obj = scene.Root.Transform.Find(w.Name.Length > 0 ? w.Name : "Water")?.SceneObject;
@@ -93,6 +109,7 @@ public static class CourseArt
         DressFlag(scene);
         DressObjects(scene);
         DressTees(scene);
+        scene.MapBaker = Landscape.CourseMaps.Attach(scene);
     }
 
     private static void DressTerrain(CourseScene scene)
@@ -131,11 +148,11 @@ public static class CourseArt
                 var x1 = Math.Min(x0 + chunk, cellsX);
                 var z1 = Math.Min(z0 + chunk, cellsZ);
                 var (mesh, greenMesh) = TerrainChunk(scene, look, field, x0, z0, x1, z1, step, green, greenGain);
-                var obj = new SceneObject($"Terrain {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Course };
+                var obj = new SceneObject($"Terrain {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Ground };
                 Renderer(obj, mesh, material);
                 if (greenMesh is not null)
                 {
-                    Renderer(new SceneObject($"Green {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Course }, greenMesh, greenMaterial);
+                    Renderer(new SceneObject($"Green {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Ground }, greenMesh, greenMaterial);
                 }
             }
         }
@@ -145,7 +162,7 @@ public static class CourseArt
     private static void DressSurround(CourseScene scene)
     {
         var mesh = CourseBuilder.SurroundMesh(scene.Definition.Terrain, scene.Field[0, 0] - 0.03f, 0.5f, 2500f);
-        var obj = new SceneObject("Horizon", scene.Root) { Layer = CourseLayers.Course };
+        var obj = new SceneObject("Horizon", scene.Root) { Layer = CourseLayers.Ground };
         Renderer(obj, mesh, new Material("Surround", s_outOfBounds) { Texture = GrassTexture(), DoubleSided = true, CastShadows = false });
     }
 
@@ -360,10 +377,12 @@ public static class CourseArt
     {
         var trunkMesh = Meshes.Cylinder(1f, 1f, 8);
         var crownMesh = Meshes.Sphere(1f, 10, 7);
-        var trunk = new Material("Bark", Color.FromHex("#6A4A2C"));
+        var trunk = Grounded(new Material("Bark", Color.FromHex("#6A4A2C")));
         Material[] leaves = [new("Leaves", Color.FromHex("#2D6A2A")), new("Leaves", Color.FromHex("#3A7C30")), new("Leaves", CoursePalette.Tree)];
+        // Bushes sit on the ground, crowns of trees high above it: only the bushes' leaves read the ground's maps.
+        var bushLeaves = leaves.Select(l => Grounded(new Material(l, "Bush leaves"))).ToArray();
         var stakeMesh = Meshes.Box(Vector3.One);
-        var stakeMaterial = new Material("Stake", Color.FromHex("#F7F7F2"));
+        var stakeMaterial = Grounded(new Material("Stake", Color.FromHex("#F7F7F2")));
         var landscape = scene.Root.Transform.Find("Landscape")!;
         for (var index = 0; index < landscape.ChildCount; index++)
         {
@@ -378,7 +397,7 @@ public static class CourseArt
 
             if (obj.Find("Crown") is { } crown)
             {
-                var leaf = leaves[index % leaves.Length];
+                var leaf = o.Kind == "Bush" ? bushLeaves[index % bushLeaves.Length] : leaves[index % leaves.Length];
                 Renderer(crown, crownMesh, leaf);
                 if (o.Kind == "Tree")
                 {
@@ -396,6 +415,12 @@ public static class CourseArt
                 Renderer(look, stakeMesh, stakeMaterial);
             }
         }
+    }
+
+    private static Material Grounded(Material material)
+    {
+        material.SetFloat(SceneMaps.GroundBlend, GroundBlendHeight);
+        return material;
     }
 
     private static void DressTees(CourseScene scene)

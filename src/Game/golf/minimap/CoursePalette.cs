@@ -13,6 +13,8 @@ public static class CoursePalette
     public static readonly Color OutOfBounds = Color.FromHex("#5B6B33");
     public static readonly Color WaterBed = Color.FromHex("#4F5A3A");
     public static readonly Color Water = Color.FromHex("#2F79B5");
+    public static readonly Color WaterShallow = Color.FromHex("#6FB3A6");
+    public static readonly Color WaterDeep = Color.FromHex("#1D4F86");
     public static readonly Color Tee = Color.FromHex("#86CF62");
     public static readonly Color Tree = Color.FromHex("#24592A");
 

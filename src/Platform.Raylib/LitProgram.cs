@@ -5,8 +5,9 @@ namespace Tessary.Platform.Raylib;
 
 /// <summary>
 /// A GLSL 330 program for meshes: texture x colour x vertex colour, directional lights, ambient light and fog, with
-/// the sun's and the golfers' shadow maps and a second (detail) texture layer compiled in or out
-/// (<see cref="LitShader"/> picks the variant).
+/// the sun's and the golfers' shadow maps, a second (detail) texture layer and the ground's top-down maps (water
+/// coloured by its depth, objects blended into the ground they stand on) compiled in or out (<see cref="LitShader"/>
+/// picks the variant).
 /// </summary>
 internal sealed class LitProgram : IDisposable
 {
@@ -35,9 +36,9 @@ internal sealed class LitProgram : IDisposable
         }
         """;
 
-    private static string FragmentSource(bool sunShadow, bool golferShadow, bool faded, bool detail) => "#version 330\n"
+    private static string FragmentSource(bool sunShadow, bool golferShadow, bool faded, bool detail, bool sceneMaps) => "#version 330\n"
         + (sunShadow ? "#define SUN_SHADOW\n" : "") + (golferShadow ? "#define GOLFER_SHADOW\n" : "") + (faded ? "#define FADED\n" : "")
-        + (detail ? "#define DETAIL_LAYER\n" : "")
+        + (detail ? "#define DETAIL_LAYER\n" : "") + (sceneMaps ? "#define SCENE_MAPS\n" : "")
         + EnvironmentUniforms.Glsl + FragmentBody;
 
     private const string FragmentBody = """
@@ -66,6 +67,34 @@ internal sealed class LitProgram : IDisposable
         #ifdef DETAIL_LAYER
         uniform sampler2D detailMap;
         uniform vec2 detailScale;
+        #endif
+        #ifdef SCENE_MAPS
+        // The ground's top-down maps: depth packs 16 bits in red (high) and green (low), alpha 0 where the bake saw
+        // nothing; the first row is the map's +Z edge.
+        uniform sampler2D sceneDepth;
+        uniform sampler2D sceneNormals;
+        uniform sampler2D gradientRamp;
+        uniform vec4 sceneMap;   // x of the left edge, z of the bottom edge, width in metres, far distance
+        uniform float sceneBase; // height of the far plane
+        uniform float rampDepth;
+        uniform float groundBlend;
+        vec2 SceneUv(vec3 p) { return vec2((p.x - sceneMap.x) / sceneMap.z, 1.0 - ((p.z - sceneMap.y) / sceneMap.z)); }
+        // The ground's height under a point, blended between the four nearest texels (packed values cannot be
+        // filtered as they are); far below where the map has no ground.
+        float GroundHeight(vec3 p)
+        {
+            ivec2 size = textureSize(sceneDepth, 0);
+            vec2 t = SceneUv(p) * vec2(size) - 0.5;
+            ivec2 i = ivec2(floor(t));
+            vec2 f = t - vec2(i);
+            vec4 h;
+            for (int k = 0; k < 4; k++)
+            {
+                vec4 d = texelFetch(sceneDepth, clamp(i + ivec2(k % 2, k / 2), ivec2(0), size - 1), 0);
+                h[k] = d.a < 0.5 ? -1.0e4 : sceneBase + ((d.r * 65280.0) + (d.g * 255.0)) / 65535.0 * sceneMap.w;
+            }
+            return mix(mix(h.x, h.y, f.x), mix(h.z, h.w, f.x), f.y);
+        }
         #endif
         out vec4 finalColor;
         // Four taps of a packed-depth shadow map around the fragment: 1 lit, down to 1 - strength in full shadow.
@@ -107,6 +136,22 @@ internal sealed class LitProgram : IDisposable
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
             if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
+        #ifdef SCENE_MAPS
+            float above = fragPosition.y - GroundHeight(fragPosition);
+            if (rampDepth > 0.0)
+            {
+                // Water: the ramp by the depth of the ground under it, shallow at the shore.
+                base.rgb = texture(gradientRamp, vec2(clamp(above / rampDepth, 0.02, 0.98), 0.5)).rgb * texture(texture0, fragTexCoord * uvScale).rgb;
+            }
+            if (groundBlend > 0.0)
+            {
+                // Standing on the ground: near it, lit as the ground is, with its contact shade.
+                float w = 1.0 - smoothstep(0.0, groundBlend, above);
+                vec3 g = texture(sceneNormals, SceneUv(fragPosition)).rgb * 2.0 - 1.0;
+                n = normalize(mix(n, normalize(g), w * 0.85));
+                base.rgb *= 1.0 - (0.3 * w * w);
+            }
+        #endif
             vec3 light = AmbientLight(n);
             for (int i = 0; i < lightCount; i++)
             {
@@ -138,9 +183,9 @@ internal sealed class LitProgram : IDisposable
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
 
-    public LitProgram(bool sunShadow, bool golferShadow, bool faded, bool detail = false)
+    public LitProgram(bool sunShadow, bool golferShadow, bool faded, bool detail = false, bool sceneMaps = false)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(sunShadow, golferShadow, faded, detail));
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(sunShadow, golferShadow, faded, detail, sceneMaps));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the mesh shader did not compile (OpenGL 3.3 is needed)");
@@ -175,6 +220,52 @@ internal sealed class LitProgram : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
             // The golfers' shadow map in the fourth slot (texture unit 3).
             Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Location("charShadowMap");
+            // The ground's maps and a material's ramp in the fifth to seventh slots (units 4 to 6).
+            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Location("sceneDepth");
+            Shader.Locs[(int)ShaderLocationIndex.MapEmission] = Location("sceneNormals");
+            Shader.Locs[(int)ShaderLocationIndex.MapHeight] = Location("gradientRamp");
+        }
+        _sceneMap = Location("sceneMap");
+        _sceneBase = Location("sceneBase");
+        _rampDepth = Location("rampDepth");
+        _groundBlend = Location("groundBlend");
+    }
+
+    private readonly int _sceneMap;
+    private readonly int _sceneBase;
+    private readonly int _rampDepth;
+    private readonly int _groundBlend;
+    private Vector4 _sentSceneMap = new(float.NaN);
+    private float _sentSceneBase = float.NaN;
+    private float _sentRampDepth = float.NaN;
+    private float _sentGroundBlend = float.NaN;
+
+    /// <summary>
+    /// The ground maps' footprint (left x, bottom z, width, far distance and the far plane's height) and what the
+    /// material reads of them (used by a variant with the scene maps).
+    /// </summary>
+    public void SetSceneMaps(Vector4 footprint, float farPlaneHeight, float rampDepth, float groundBlend)
+    {
+        if (_sceneMap < 0)
+        {
+            return;
+        }
+        if (footprint != _sentSceneMap)
+        {
+            _sentSceneMap = footprint;
+            Raylib_cs.Raylib.SetShaderValue(Shader, _sceneMap, footprint, ShaderUniformDataType.Vec4);
+        }
+        Send(_sceneBase, ref _sentSceneBase, farPlaneHeight);
+        Send(_rampDepth, ref _sentRampDepth, rampDepth);
+        Send(_groundBlend, ref _sentGroundBlend, groundBlend);
+    }
+
+    private void Send(int location, ref float sent, float value)
+    {
+        if (location >= 0 && !value.Equals(sent))
+        {
+            sent = value;
+            Raylib_cs.Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
         }
     }
 

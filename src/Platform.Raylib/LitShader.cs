@@ -5,7 +5,7 @@ namespace Tessary.Platform.Raylib;
 
 /// <summary>
 /// The mesh shader: one <see cref="LitProgram"/> per combination of the sun's shadow map, the golfers' shadow map,
-/// a faded (dithered) surface and a second texture layer, each built on first use, so a fragment runs only the work
+/// a faded (dithered) surface, a second texture layer and the ground's maps, each built on first use, so a fragment runs only the work
 /// its draw needs. The frame's shadow choice and each draw's material (opacity, second layer) pick the program; the camera's values follow it to a newly picked
 /// one, and each program remembers what it was sent.
 /// </summary>
@@ -17,9 +17,10 @@ internal sealed class LitShader : IDisposable
     private const int GolferBit = 2;
     private const int FadedBit = 4;
     private const int DetailBit = 8;
-    private const int MaterialBits = FadedBit | DetailBit;
+    private const int SceneMapsBit = 16;
+    private const int MaterialBits = FadedBit | DetailBit | SceneMapsBit;
 
-    private readonly LitProgram?[] _programs = new LitProgram?[16];
+    private readonly LitProgram?[] _programs = new LitProgram?[32];
     private readonly Vector3[] _lightDirections = new Vector3[MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[MaxLights];
     private int _lightCount;
@@ -81,9 +82,9 @@ internal sealed class LitShader : IDisposable
     /// The material's dithered opacity (1 draws every pixel) and whether it has a second texture layer: below 1 the
     /// draw takes a faded program, with a layer one that draws it.
     /// </summary>
-    public void SetMaterial(float opacity, bool detailLayer)
+    public void SetMaterial(float opacity, bool detailLayer, bool sceneMaps = false)
     {
-        var index = _shadows | (opacity < 1f ? FadedBit : 0) | (detailLayer ? DetailBit : 0);
+        var index = _shadows | (opacity < 1f ? FadedBit : 0) | (detailLayer ? DetailBit : 0) | (sceneMaps ? SceneMapsBit : 0);
         if (index != _index)
         {
             _active = Select(index);
@@ -95,6 +96,10 @@ internal sealed class LitShader : IDisposable
 
     public void SetDetailScale(Vector2 scale) => Active.SetDetailScale(scale);
 
+    /// <summary>The ground maps' footprint and the material's use of them (a program picked with the scene maps).</summary>
+    public void SetSceneMaps(Vector4 footprint, float farPlaneHeight, float rampDepth, float groundBlend) =>
+        Active.SetSceneMaps(footprint, farPlaneHeight, rampDepth, groundBlend);
+
     public void Dispose()
     {
         foreach (var program in _programs)
@@ -105,7 +110,8 @@ internal sealed class LitShader : IDisposable
 
     private LitProgram Select(int index)
     {
-        var program = _programs[index] ??= new LitProgram(sunShadow: (index & SunBit) != 0, golferShadow: (index & GolferBit) != 0, faded: (index & FadedBit) != 0, detail: (index & DetailBit) != 0);
+        var program = _programs[index] ??= new LitProgram(sunShadow: (index & SunBit) != 0, golferShadow: (index & GolferBit) != 0, faded: (index & FadedBit) != 0, detail: (index & DetailBit) != 0,
+            sceneMaps: (index & SceneMapsBit) != 0);
         _index = index;
         if ((index & SunBit) != 0)
         {

@@ -332,6 +332,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         var settings = world.Settings;
         _shader.SetView(projection.Position, settings);
+        ReadSceneMaps(world.Globals);
         _drawList.Collect(world, camera, Frustum.Of(projection));
         CulledLastFrame += _drawList.Culled;
         var items = _drawList.Renderers;
@@ -369,6 +370,27 @@ internal sealed class SceneRenderer : IDisposable
     private const string MainTextureProperty = "_BaseMap";
     private const string DetailTextureProperty = "_StackingLayerMap";
 
+    // The ground's top-down maps published for this world's shaders, and their footprint: left x, bottom z, width,
+    // far distance; and the far plane's height.
+    private Tessary.Platform.Rendering.Texture? _sceneDepth;
+    private Tessary.Platform.Rendering.Texture? _sceneNormals;
+    private Vector4 _sceneFootprint;
+    private float _sceneBase;
+
+    private void ReadSceneMaps(Tessary.Platform.Rendering.ShaderGlobals globals)
+    {
+        _sceneDepth = globals.GetGlobalTexture(SceneMaps.DepthTexture);
+        _sceneNormals = globals.GetGlobalTexture(SceneMaps.NormalsTexture);
+        var scale = globals.GetGlobalFloat(SceneMaps.Scale);
+        if (_sceneDepth is null || _sceneNormals is null || scale <= 0f)
+        {
+            _sceneDepth = null;
+            return;
+        }
+        _sceneFootprint = new Vector4(globals.GetGlobalFloat(SceneMaps.OffsetX), globals.GetGlobalFloat(SceneMaps.OffsetZ), scale, globals.GetGlobalFloat(SceneMaps.ClipFar));
+        _sceneBase = globals.GetGlobalFloat(SceneMaps.OffsetY);
+    }
+
     private unsafe void DrawRenderer(MeshRenderer r)
     {
         var material = r.Material!;
@@ -381,8 +403,20 @@ internal sealed class SceneRenderer : IDisposable
         {
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.Get(detail);
         }
-        // The opacity and a second layer may pick another program: the surface's values go to the one that draws.
-        _shader.SetMaterial(material.Opacity, detail is not null);
+        // Surfaces shaded from the ground's maps read them only while a course has published them.
+        var maps = _sceneDepth is not null && SceneMaps.Reads(material);
+        if (maps)
+        {
+            _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _textures.Get(_sceneDepth);
+            _material.Maps[(int)MaterialMapIndex.Emission].Texture = _textures.Get(_sceneNormals);
+            _material.Maps[(int)MaterialMapIndex.Height].Texture = _textures.Get(material.GetTexture(SceneMaps.Ramp));
+        }
+        // The opacity, a second layer and the maps may pick another program: the surface's values go to the one that draws.
+        _shader.SetMaterial(material.Opacity, detail is not null, maps);
+        if (maps)
+        {
+            _shader.SetSceneMaps(_sceneFootprint, _sceneBase, material.GetFloat(SceneMaps.RampDepth), material.GetFloat(SceneMaps.GroundBlend));
+        }
         _shader.SetSurface(material.Unlit, material.UseVertexColors && r.Mesh!.Colors != null, material.DoubleSided);
         _shader.SetUvScale(material.GetTextureScale(MainTextureProperty));
         if (detail is not null)

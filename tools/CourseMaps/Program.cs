@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Tessary.Golf;
 using Tessary.Golf.Landscape;
 using Tessary.Platform.Content;
@@ -10,15 +9,12 @@ namespace Tessary.Tools.CourseMaps;
 /// <summary>
 /// Bakes each shipped course's top-down maps for shaders (run by hand: dotnet run --project tools/CourseMaps
 /// [content folder]): the course is built with its art, an orthographic camera is put above its terrain, and the
-/// depth and normals bakes are written beside the course as "depth.png" and "normals.png", with the camera's
-/// footprint (the values the bake publishes) in "maps.json".
+/// depth and normals bakes of its ground are written beside the course as "depth.png" and "normals.png", with the
+/// camera's footprint (the values the bake publishes) in "maps.json"; the game loads them with the course.
 /// </summary>
 public static class Program
 {
     public const int MapSize = 512;
-    public const string DepthFile = "depth.png";
-    public const string NormalsFile = "normals.png";
-    public const string FootprintFile = "maps.json";
 
     public static int Main(string[] args)
     {
@@ -35,17 +31,9 @@ public static class Program
             baker.BakeMapNormals();
 
             var folder = Path.Combine(courses.Root, id);
-            File.WriteAllBytes(Path.Combine(folder, DepthFile), PngWriter.Encode(MapSize, MapSize, baker.DepthRenderTexture!.Pixels!));
-            File.WriteAllBytes(Path.Combine(folder, NormalsFile), PngWriter.Encode(MapSize, MapSize, baker.NormalsRenderTexture!.Pixels!));
-            var footprint = new Dictionary<string, float>(StringComparer.Ordinal)
-            {
-                [CameraTextureBaker.RendScaleName] = baker.RendScale,
-                [CameraTextureBaker.RendOffsetXName] = baker.RendOffsetX,
-                [CameraTextureBaker.RendOffsetZName] = baker.RendOffsetZ,
-                [CameraTextureBaker.RendOffsetYName] = baker.RendOffsetY,
-                [CameraTextureBaker.RendClipFarName] = baker.RendCameraClipFar,
-            };
-            File.WriteAllText(Path.Combine(folder, FootprintFile), JsonSerializer.Serialize(footprint, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            File.WriteAllBytes(Path.Combine(folder, Golf.Landscape.CourseMaps.DepthFile), PngWriter.Encode(MapSize, MapSize, baker.DepthRenderTexture!.Pixels!));
+            File.WriteAllBytes(Path.Combine(folder, Golf.Landscape.CourseMaps.NormalsFile), PngWriter.Encode(MapSize, MapSize, baker.NormalsRenderTexture!.Pixels!));
+            File.WriteAllBytes(Path.Combine(folder, Golf.Landscape.CourseMaps.FootprintFile), Golf.Landscape.CourseMaps.WriteFootprint(Golf.Landscape.CourseMaps.Footprint(baker)));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{id}: {MapSize} x {MapSize} depth and normals over {baker.RendScale:0.#} m"));
         }
 

@@ -28,19 +28,14 @@ public sealed class HolePainter
     private static readonly Vector3 s_tee = Of(CoursePalette.Tee);
 
     private readonly CourseData _course;
-    private readonly CoursePart[] _partOf = new CoursePart[256];
-    private readonly bool[] _solid = new bool[256];
+    private readonly CourseLook _look;
     private readonly Vector3 _center;
     private readonly Vector2 _rect;
 
     public HolePainter(CourseData course)
     {
         _course = course;
-        foreach (var r in course.Definition.Regions)
-        {
-            _partOf[r.Code] = r.CoursePart;
-            _solid[r.Code] = r.Solid;
-        }
+        _look = new CourseLook(course);
 
         (_center, _rect) = StageMapLibrary.Frame(course.Definition);
     }
@@ -154,14 +149,15 @@ public sealed class HolePainter
         return Vector3.Lerp(s_woods, s_tree, n) * (0.9f + (0.1f * Noise(p * 0.6f)));
     }
 
-    private CoursePart PartAt(Vector2 p)
+    // The ground as the course draws it, its borders smoothed from the cells' steps.
+    private CoursePart PartAt(Vector2 p) => _look.KindAt(p) switch
     {
-        var t = _course.Definition.Terrain;
-        var c = Math.Clamp((int)MathF.Floor((p.X - t.Origin.X) / t.CellSize), 0, t.Columns - 2);
-        var r = Math.Clamp((int)MathF.Floor((p.Y - t.Origin.Y) / t.CellSize), 0, t.Rows - 2);
-        var code = _course.CellCodes[(r * (t.Columns - 1)) + c];
-        return _solid[code] ? _partOf[code] : CoursePart.Penalty;
-    }
+        CourseLook.Kind.Fairway or CourseLook.Kind.Tee => CoursePart.Fairway,
+        CourseLook.Kind.Green => CoursePart.Green,
+        CourseLook.Kind.Sand => CoursePart.Bunker,
+        CourseLook.Kind.OutOfBounds or CourseLook.Kind.WaterBed => CoursePart.Penalty,
+        _ => CoursePart.Rough,
+    };
 
     private bool NearOther(Vector2 p, CoursePart part, float distance)
     {

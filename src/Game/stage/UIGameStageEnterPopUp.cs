@@ -70,6 +70,9 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
 
     public Label? WindSpeedLabel { get; private set; }
 
+    /// <summary>The course's map cell.</summary>
+    public UIMiniMapUnit? MapUnit { get; private set; }
+
     public Image? MapPicture { get; private set; }
 
     public RectTransform? MapContent { get; private set; }
@@ -119,16 +122,13 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         form.TitleText = AddLabel(head, "Title", "", 34f, true, Color.White);
         form.CloseButton = AddButton(head, "Close", "×", new Vector2(1f, 0.5f), new Vector2(-42f, 0f), new Vector2(60f, 60f), Color.FromHex("#C0392B"), Color.White);
 
-        // The map: the painted course in a portrait frame, with the tee and hole markers on it.
-        var mapFrame = AddRect(panel, "MapFrame", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(34f + (s_mapSize.X / 2f) + 8f, -36f), s_mapSize + new Vector2(16f, 16f));
-        mapFrame.AddComponent<Image>().Color = Color.FromHex("#2B3A2E");
-        var viewport = AddRect(mapFrame, "Viewport", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, s_mapSize);
-        viewport.AddComponent<Image>().Color = Color.FromHex("#3E6B35");
-        viewport.AddComponent<Mask>().ShowMaskGraphic = true;
-        var content = AddRect(viewport, "Content", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, s_mapSize);
-        form.MapContent = content.GetComponent<RectTransform>();
-        form.MapPicture = AddRect(content, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
-        form.MapPicture.RaycastTarget = false;
+        // The map: the course's map cell in a portrait frame, with the tee and hole markers on it; the header and
+        // the facts beside it say its name and par.
+        var mapPlace = AddRect(panel, "MapFrame", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(34f + (s_mapSize.X / 2f) + 8f, -36f), s_mapSize + new Vector2(16f, 16f));
+        form.MapUnit = UIMiniMapUnit.Build(mapPlace, Vector2.Zero, s_mapSize, captions: false);
+        var content = form.MapUnit.MapRectTransform.SceneObject;
+        form.MapContent = form.MapUnit.MapRectTransform;
+        form.MapPicture = form.MapUnit.Map;
         form.HoleMarker = Marker(content, "HoleMarker", StageMarkers.Flag, new Vector2(34f, 34f), new Vector2(0.3f, 0.1f));
         form.StartMarker = Marker(content, "StartMarker", StageMarkers.Tee, new Vector2(30f, 30f), new Vector2(0.5f, 0.5f));
 
@@ -278,8 +278,8 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         TitleText!.Text = data.MapName;
         CostText.Text = string.Format(CultureInfo.CurrentCulture, UITexts.Get("stage_enter_cost"), data.CostStamina);
         SetConfirmLook(true);
-        MapPicture!.SceneObject.SetActive(false);
-        MapPicture.Sprite = null;
+        MapUnit!.SetContent(0, data.MapName, string.Empty, string.Empty);
+        MapUnit.SetMap(null);
         // The chosen tee's own par, length and wind show at once; the map, when it comes, only adds the markers.
         ShowStartPointFacts(CurrentIndex);
         LoadMapData?.Invoke(data.MapId, UpdateMapInfo);
@@ -395,8 +395,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
     {
         if (info is null)
             return;
-        MapPicture!.Sprite = Sprite.Create(info.MiniMapTexture);
-        MapPicture.SceneObject.SetActive(true);
+        MapUnit!.SetMap(info.MiniMapTexture);
         _cachedMiniMapInfo = info;
         (_mapStart, _mapEnd) = MiniMapConvert.Corners(info.Center, info.UnitRect, info.Reverse);
         UpdateStartPointInfo(info, CurrentIndex);

@@ -24,6 +24,9 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; set; } = new();
 
+    /// <summary>The values and textures this world's shaders read by name.</summary>
+    public ShaderGlobals Globals { get; } = new();
+
     /// <summary>
     /// Set while an opaque screen-filling UI hides the scene: the backend then skips the cameras and draws only the
     /// overlays and the UI.

@@ -1,46 +1,53 @@
 namespace Tessary.Platform.Rendering;
 
 /// <summary>
-/// Values and textures every shader may read by name ("Global_..."), published by whoever makes them (a map bake,
-/// a weather system). A name keeps its last value until it is set again or cleared.
+/// Values and textures every shader of a render world may read by name ("Global_..."), published by whoever makes
+/// them (a map bake, a weather system). A name keeps its last value until it is set again or cleared.
 /// </summary>
-public static class ShaderGlobals
+public sealed class ShaderGlobals
 {
-    private static readonly Dictionary<string, float> s_floats = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Texture> s_textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
 
-    public static IReadOnlyDictionary<string, float> Floats => s_floats;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
 
-    public static IReadOnlyDictionary<string, Texture> Textures => s_textures;
+    public IReadOnlyDictionary<string, Texture> Textures => _textures;
 
-    public static void SetGlobalFloat(string name, float value)
+    /// <summary>Counts every change, so a backend can tell when to read the values again.</summary>
+    public int Version { get; private set; }
+
+    public void SetGlobalFloat(string name, float value)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        s_floats[name] = value;
+        if (_floats.TryGetValue(name, out var old) && old.Equals(value))
+        {
+            return;
+        }
+
+        _floats[name] = value;
+        Version++;
     }
 
     /// <summary>The value published under the name, or <paramref name="fallback"/> when there is none.</summary>
-    public static float GetGlobalFloat(string name, float fallback = 0f) => s_floats.TryGetValue(name, out var v) ? v : fallback;
+    public float GetGlobalFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
 
     /// <summary>Publishes a texture under the name; null withdraws it.</summary>
-    public static void SetGlobalTexture(string name, Texture? texture)
+    public void SetGlobalTexture(string name, Texture? texture)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (texture is null)
         {
-            s_textures.Remove(name);
+            if (_textures.Remove(name))
+            {
+                Version++;
+            }
         }
-        else
+        else if (!_textures.TryGetValue(name, out var old) || !ReferenceEquals(old, texture))
         {
-            s_textures[name] = texture;
+            _textures[name] = texture;
+            Version++;
         }
     }
 
-    public static Texture? GetGlobalTexture(string name) => s_textures.GetValueOrDefault(name);
-
-    public static void ResetForTests()
-    {
-        s_floats.Clear();
-        s_textures.Clear();
-    }
+    public Texture? GetGlobalTexture(string name) => _textures.GetValueOrDefault(name);
 }

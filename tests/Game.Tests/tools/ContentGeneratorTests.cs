@@ -18,9 +18,9 @@ public sealed class ContentGeneratorTests : IDisposable
     [InlineData("GachaContent", "")]
     [InlineData("GolferContent", "Packs/characters")]
     [InlineData("DistanceTables", "")]
-    [InlineData("StageMaps", "", Skip = "The committed course maps predate the courses' latest objects: run dotnet run --project tools/StageMaps, commit its output and drop this skip")]
-    [InlineData("CourseMaps", "", Skip = "A fresh bake differs from the committed depth maps of hole1 and hole2 in one sample: run dotnet run --project tools/CourseMaps, commit its output and drop this skip")]
-    [InlineData("BotRecords", "", Skip = "The committed bot records predate fields the shot records gained since: run dotnet run --project tools/BotRecords, commit its output and drop this skip")]
+    [InlineData("StageMaps", "")]
+    [InlineData("CourseMaps", "")]
+    [InlineData("BotRecords", "")]
     public void A_generator_run_leaves_the_shipped_content_byte_for_byte(string tool, string output)
     {
         var content = Path.Combine(_root, "content");

@@ -5,21 +5,24 @@ using Tessary.Platform.Scene;
 namespace Tessary.Golf;
 
 /// <summary>
-/// The look of a course, as render data: the terrain in chunks coloured by surface (mown stripes on the fairway, a
-/// smooth green, sand, dark rough, olive out of bounds), water, trees, bushes, stakes, the flag and the sky.
+/// The look of a course, as render data: the terrain in chunks coloured from its ground map (<see cref="CourseLook"/>:
+/// mown stripes on the fairway and the green, sand, dark rough, olive out of bounds), water, trees, bushes, stakes,
+/// the flag and the sky.
 /// </summary>
 public static class CourseArt
 {
     private const int ChunkCells = 48;
 
-    private static readonly Color s_fairwayLight = CoursePalette.FairwayLight;
-    private static readonly Color s_fairwayDark = CoursePalette.FairwayDark;
-    private static readonly Color s_rough = CoursePalette.Rough;
-    private static readonly Color s_green = CoursePalette.Green;
-    private static readonly Color s_sand = CoursePalette.Sand;
+    // The green's quads are cut into half-metre pieces, fine enough for its narrow mown bands.
+    private const int GreenPiecesPerMetre = 2;
+
+    // Metres of water at which its colour reaches the deep end of its ramp.
+    private const float WaterRampDepth = 1.6f;
+
+    // Trunks, bushes and stakes turn to the ground's light and shade within this height of it.
+    private const float GroundBlendHeight = 0.7f;
+
     private static readonly Color s_outOfBounds = CoursePalette.OutOfBounds;
-    private static readonly Color s_bed = CoursePalette.WaterBed;
-    private static readonly Color s_tee = CoursePalette.Tee;
 
     /// <summary>The drawn flat surface of a body of water (also its collider's shape).</summary>
     public static Mesh WaterMesh(WaterDefinition water)
@@ -83,7 +86,17 @@ public static class CourseArt
 
         DressTerrain(scene);
         DressSurround(scene);
+        // Water takes its colour by its depth over the ground map: pale over the shallows, deep blue in the middle.
         var water = new Material("Water", CoursePalette.Water) { Texture = RippleTexture(), CastShadows = false };
+        water.SetFloat(SceneMaps.RampDepth, WaterRampDepth);
+        new SceneObject("Water ramp", scene.Root).AddComponent<Landscape.GradientGenerate>(g =>
+        {
+            g.Material = water;
+            g.LutGradient = new Gradient(
+                [new GradientColorKey(CoursePalette.WaterShallow, 0f), new GradientColorKey(CoursePalette.Water, 0.45f), new GradientColorKey(CoursePalette.WaterDeep, 1f)],
+                [new GradientAlphaKey(1f, 0f)]);
+            g.LutTextureSize = (64, 2);
+        });
         foreach (var w in scene.Definition.Water)
         {
             var obj = scene.Root.Transform.Find(w.Name.Length > 0 ? w.Name : "Water")?.SceneObject;
@@ -96,6 +109,7 @@ public static class CourseArt
         DressFlag(scene);
         DressObjects(scene);
         DressTees(scene);
+        scene.MapBaker = Landscape.CourseMaps.Attach(scene);
     }
 
     private static void DressTerrain(CourseScene scene)
@@ -103,26 +117,26 @@ public static class CourseArt
         var data = scene.Data;
         var t = data.Definition.Terrain;
         var field = scene.Field;
-        var surfaces = new SurfaceType[256];
-        var names = new string[256];
+        var green = new bool[256];
         foreach (var region in data.Definition.Regions)
         {
-            surfaces[region.Code] = SurfaceType.OBGrass;
-            names[region.Code] = region.Name;
-            if (!region.Solid)
-            {
-                continue;
-            }
-
-            surfaces[region.Code] = data.Surfaces[region.Surface].SurfaceType;
-            names[region.Code] = region.Name;
+            green[region.Code] = region.Solid && data.Surfaces[region.Surface].SurfaceType == SurfaceType.GreenGrass;
         }
 
-        var material = new Material("Terrain", Color.White) { Texture = GrassTexture(), CastShadows = false };
+        // The ground's colours come from one map over the whole terrain, its borders smooth; the grass grain tiles over it.
+        var look = new CourseLook(data);
+        scene.Look = look;
+        // One texture fetch a fragment, as cheap as the plain grain it replaces: the grass blades give the near grain.
+        var material = new Material("Terrain", Color.White) { Texture = look.Paint("Course ground"), CastShadows = false, UseVertexColors = false };
         // The green draws with its own material, whose grain the green look tiles finer for the close view of the cup.
-        var green = new Material("Green", Color.White) { Texture = GreenGrainTexture(), CastShadows = false };
-        green.SetTexture(Landscape.GreenLook.DetailMap, GreenStackingTexture());
-        scene.GreenMaterial = green;
+        var grain = GreenGrainTexture();
+        var stacking = GreenStackingTexture();
+        var greenMaterial = new Material("Green", Color.White) { Texture = grain, CastShadows = false };
+        greenMaterial.SetTexture(Landscape.GreenLook.DetailMap, stacking);
+        scene.GreenMaterial = greenMaterial;
+        // The green's two layers darken it on average: its colours make up for them, so the green and the ground
+        // round it meet without a visible step.
+        var greenGain = Vector3.One / (MeanOf(grain) * MeanOf(stacking));
         var step = t.RenderStep;
         var cellsX = t.Columns - 1;
         var cellsZ = t.Rows - 1;
@@ -133,60 +147,31 @@ public static class CourseArt
             {
                 var x1 = Math.Min(x0 + chunk, cellsX);
                 var z1 = Math.Min(z0 + chunk, cellsZ);
-                var (mesh, greenMesh) = TerrainChunk(scene, field, x0, z0, x1, z1, step, surfaces, names);
-                var obj = new SceneObject($"Terrain {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Course };
+                var (mesh, greenMesh) = TerrainChunk(scene, look, field, x0, z0, x1, z1, step, green, greenGain);
+                var obj = new SceneObject($"Terrain {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Ground };
                 Renderer(obj, mesh, material);
                 if (greenMesh is not null)
                 {
-                    Renderer(new SceneObject($"Green {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Course }, greenMesh, green);
+                    Renderer(new SceneObject($"Green {x0},{z0}", scene.Terrain.SceneObject) { Layer = CourseLayers.Ground }, greenMesh, greenMaterial);
                 }
             }
         }
     }
 
-    /// <summary>Land round the terrain out to the horizon (a frame of four quads), at the level its edges settle to.</summary>
+    /// <summary>Land round the terrain out to the horizon (a frame of four quads), just under the level its edges settle to.</summary>
     private static void DressSurround(CourseScene scene)
     {
-        var t = scene.Definition.Terrain;
-        var y = scene.Field[0, 0] - 0.03f;
-        var lo = t.Origin + new Vector2(0.5f);
-        var hi = t.Origin + t.Size - new Vector2(0.5f);
-        const float Far = 2500f;
-        Span<Vector2> corners =
-        [
-            new(lo.X - Far, lo.Y - Far), new(hi.X + Far, lo.Y - Far), new(hi.X + Far, hi.Y + Far), new(lo.X - Far, hi.Y + Far),
-            new(lo.X, lo.Y), new(hi.X, lo.Y), new(hi.X, hi.Y), new(lo.X, hi.Y),
-        ];
-        var vertices = new Vector3[8];
-        var normals = new Vector3[8];
-        var uvs = new Vector2[8];
-        for (var i = 0; i < 8; i++)
-        {
-            vertices[i] = new Vector3(corners[i].X, y, corners[i].Y);
-            normals[i] = Vector3.UnitY;
-            uvs[i] = corners[i] / 6f;
-        }
-
-        // Outer corner i, inner corner i + 4; each side is a quad facing up.
-        var indices = new int[24];
-        for (var side = 0; side < 4; side++)
-        {
-            int o0 = side, o1 = (side + 1) % 4, i0 = side + 4, i1 = ((side + 1) % 4) + 4;
-            var k = side * 6;
-            indices[k] = o0;
-            indices[k + 1] = i0;
-            indices[k + 2] = i1;
-            indices[k + 3] = o0;
-            indices[k + 4] = i1;
-            indices[k + 5] = o1;
-        }
-
-        var obj = new SceneObject("Surround", scene.Root) { Layer = CourseLayers.Course };
-        Renderer(obj, new Mesh("Surround", vertices, normals, uvs, indices), new Material("Surround", s_outOfBounds) { Texture = GrassTexture(), DoubleSided = true, CastShadows = false });
+        var mesh = CourseBuilder.SurroundMesh(scene.Definition.Terrain, scene.Field[0, 0] - 0.03f, 0.5f, 2500f);
+        var obj = new SceneObject("Horizon", scene.Root) { Layer = CourseLayers.Ground };
+        Renderer(obj, mesh, new Material("Surround", s_outOfBounds) { Texture = GrassTexture(), DoubleSided = true, CastShadows = false });
     }
 
-    /// <summary>A chunk of ground, and apart from it the cells of the green (none when the chunk has no green).</summary>
-    private static (Mesh Ground, Mesh? Green) TerrainChunk(CourseScene scene, HeightField field, int x0, int z0, int x1, int z1, int step, SurfaceType[] surfaces, string[] names)
+    /// <summary>
+    /// A chunk of ground, and apart from it the quads of the green (none when the chunk has no green). The ground
+    /// maps the course's ground map over the terrain; the green's quads are cut into half-metre pieces lying in the
+    /// quads' own two triangles, so they meet the ground without a step, coloured from the same map's colours.
+    /// </summary>
+    private static (Mesh Ground, Mesh? Green) TerrainChunk(CourseScene scene, CourseLook look, HeightField field, int x0, int z0, int x1, int z1, int step, bool[] isGreen, Vector3 greenGain)
     {
         var t = scene.Definition.Terrain;
         var cols = ((x1 - x0 + step - 1) / step) + 1;
@@ -194,9 +179,9 @@ public static class CourseArt
         var vertices = new Vector3[cols * rows];
         var normals = new Vector3[cols * rows];
         var uvs = new Vector2[cols * rows];
-        var colors = new Color[cols * rows];
         var cellsX = t.Columns - 1;
         var cellsZ = t.Rows - 1;
+        var size = t.Size;
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < cols; c++)
@@ -207,26 +192,12 @@ public static class CourseArt
                 var local = field.SamplePosition(sc, sr);
                 vertices[i] = new Vector3(local.X, field[sc, sr], local.Y);
                 normals[i] = field.SampleNormal(sc, sr);
-                var world = new Vector2(local.X, local.Y) + t.Center;
-                uvs[i] = world / 6f;
-                // The colour of the four cells round the sample, averaged, keeps borders soft but readable.
-                var sum = Vector4.Zero;
-                for (var k = 0; k < 4; k++)
-                {
-                    var cc = Math.Clamp(sc - (k & 1), 0, cellsX - 1);
-                    var cr = Math.Clamp(sr - (k >> 1), 0, cellsZ - 1);
-                    var code = scene.Data.CellCodes[(cr * cellsX) + cc];
-                    var col = ColorOf(surfaces[code], names[code], world);
-                    sum += new Vector4(col.R, col.G, col.B, 1f);
-                }
-
-                var shade = 0.035f * MathF.Sin((world.X * 0.37f) + (world.Y * 0.21f)) * MathF.Cos((world.X * 0.13f) - (world.Y * 0.29f));
-                colors[i] = new Color((sum.X / 4f) + shade, (sum.Y / 4f) + shade, (sum.Z / 4f) + shade);
+                uvs[i] = ((local + t.Center) - t.Origin) / size;
             }
         }
 
         var indices = new List<int>((cols - 1) * (rows - 1) * 6);
-        var greenIndices = new List<int>();
+        GreenPieces? green = null;
         for (var r = 0; r < rows - 1; r++)
         {
             for (var c = 0; c < cols - 1; c++)
@@ -235,28 +206,107 @@ public static class CourseArt
                 var i10 = i00 + 1;
                 var i01 = i00 + cols;
                 var i11 = i01 + 1;
-                // The cell in the middle of the drawn quad says whose it is.
-                var cc = Math.Clamp(x0 + (c * step) + (step / 2), 0, cellsX - 1);
-                var cr = Math.Clamp(z0 + (r * step) + (step / 2), 0, cellsZ - 1);
-                var target = surfaces[scene.Data.CellCodes[(cr * cellsX) + cc]] == SurfaceType.GreenGrass ? greenIndices : indices;
-                target.AddRange([i00, i01, i11, i00, i11, i10]);
+                // A quad wholly on the green is the green's; the ground map draws the green's edge on the others.
+                if (AllGreen(scene.Data.CellCodes, cellsX, x0 + (c * step), z0 + (r * step), Math.Min(x0 + ((c + 1) * step), cellsX), Math.Min(z0 + ((r + 1) * step), cellsZ), isGreen))
+                {
+                    (green ??= new GreenPieces(look, t.Center, greenGain)).AddQuad(vertices, normals, i00, i10, i01, i11, step * GreenPiecesPerMetre);
+                }
+                else
+                {
+                    indices.AddRange([i00, i01, i11, i00, i11, i10]);
+                }
             }
         }
 
-        var ground = new Mesh("Terrain", vertices, normals, uvs, [.. indices], colors);
-        return (ground, greenIndices.Count > 0 ? new Mesh("Green", vertices, normals, uvs, [.. greenIndices], colors) : null);
+        var ground = new Mesh("Terrain", vertices, normals, uvs, [.. indices]);
+        return (ground, green?.ToMesh());
     }
 
-    private static Color ColorOf(SurfaceType surface, string name, Vector2 world) => surface switch
+    private static bool AllGreen(byte[] codes, int cellsX, int c0, int r0, int c1, int r1, bool[] isGreen)
     {
-        SurfaceType.FairwayGrass when name.Contains("Tee", StringComparison.OrdinalIgnoreCase) => s_tee,
-        SurfaceType.FairwayGrass => ((int)MathF.Floor(((world.X * 0.5f) + world.Y) / 9f) & 1) == 0 ? s_fairwayLight : s_fairwayDark,
-        SurfaceType.GreenGrass => ((int)MathF.Floor((world.X - world.Y) / 3f) & 1) == 0 ? s_green : CoursePalette.GreenStripe,
-        SurfaceType.Sand => s_sand,
-        SurfaceType.OBGrass => s_outOfBounds,
-        SurfaceType.WaterBottom => s_bed,
-        _ => s_rough,
-    };
+        for (var r = r0; r < r1; r++)
+        {
+            for (var c = c0; c < c1; c++)
+            {
+                if (!isGreen[codes[(r * cellsX) + c]])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return c1 > c0 && r1 > r0;
+    }
+
+    /// <summary>The ground's drawn height at a world (x, z): on the render quads' triangles, which may lie a little off the collider's.</summary>
+    public static float DrawnHeight(CourseScene scene, Vector2 world)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var t = scene.Definition.Terrain;
+        var field = scene.Field;
+        var step = t.RenderStep;
+        var fx = Math.Clamp((world.X - t.Origin.X) / t.CellSize, 0f, t.Columns - 1);
+        var fz = Math.Clamp((world.Y - t.Origin.Y) / t.CellSize, 0f, t.Rows - 1);
+        var c0 = Math.Min((int)(fx / step) * step, t.Columns - 2);
+        var r0 = Math.Min((int)(fz / step) * step, t.Rows - 2);
+        var c1 = Math.Min(c0 + step, t.Columns - 1);
+        var r1 = Math.Min(r0 + step, t.Rows - 1);
+        var u = Math.Clamp((fx - c0) / (c1 - c0), 0f, 1f);
+        var v = Math.Clamp((fz - r0) / (r1 - r0), 0f, 1f);
+        return OnQuad(field[c0, r0], field[c1, r0], field[c0, r1], field[c1, r1], u, v) + scene.Terrain.Transform.Position.Y;
+    }
+
+    // A height on a quad drawn as the triangles (00, 01, 11) and (00, 11, 10), at (u, v) across it.
+    private static float OnQuad(float h00, float h10, float h01, float h11, float u, float v) =>
+        u >= v ? h00 + ((h10 - h00) * u) + ((h11 - h10) * v) : h00 + ((h11 - h01) * u) + ((h01 - h00) * v);
+
+    /// <summary>The green's quads, each cut into pieces on its own two triangles.</summary>
+    private sealed class GreenPieces(CourseLook look, Vector2 center, Vector3 gain)
+    {
+        private readonly List<Vector3> _vertices = [];
+        private readonly List<Vector3> _normals = [];
+        private readonly List<Vector2> _uvs = [];
+        private readonly List<Color> _colors = [];
+        private readonly List<int> _indices = [];
+
+        public void AddQuad(Vector3[] v, Vector3[] n, int i00, int i10, int i01, int i11, int pieces)
+        {
+            var first = _vertices.Count;
+            var (p00, p10, p01, p11) = (v[i00], v[i10], v[i01], v[i11]);
+            for (var b = 0; b <= pieces; b++)
+            {
+                for (var a = 0; a <= pieces; a++)
+                {
+                    var (u, w) = (a / (float)pieces, b / (float)pieces);
+                    var x = p00.X + ((p10.X - p00.X) * u);
+                    var z = p00.Z + ((p01.Z - p00.Z) * w);
+                    var p = new Vector3(x, OnQuad(p00.Y, p10.Y, p01.Y, p11.Y, u, w), z);
+                    _vertices.Add(p);
+                    var normal = Vector3.Lerp(Vector3.Lerp(n[i00], n[i10], u), Vector3.Lerp(n[i01], n[i11], u), w);
+                    _normals.Add(Vector3.Normalize(normal));
+                    var world = new Vector2(x, z) + center;
+                    _uvs.Add(world / 6f);
+                    var c = look.ColorAt(world);
+                    _colors.Add(new Color(MathF.Min(c.R * gain.X, 1f), MathF.Min(c.G * gain.Y, 1f), MathF.Min(c.B * gain.Z, 1f)));
+                }
+            }
+
+            var row = pieces + 1;
+            for (var b = 0; b < pieces; b++)
+            {
+                for (var a = 0; a < pieces; a++)
+                {
+                    var j00 = first + (b * row) + a;
+                    var j10 = j00 + 1;
+                    var j01 = j00 + row;
+                    var j11 = j01 + 1;
+                    _indices.AddRange([j00, j01, j11, j00, j11, j10]);
+                }
+            }
+        }
+
+        public Mesh ToMesh() => new("Green", [.. _vertices], [.. _normals], [.. _uvs], [.. _indices], [.. _colors]);
+    }
 
     public static readonly Color FlagColor = Color.FromHex("#E23A2C");
     public static readonly Color FlagpoleColor = Color.FromHex("#F4F4EE");
@@ -266,7 +316,8 @@ public static class CourseArt
 
     private static void DressFlag(CourseScene scene)
     {
-        var cupMesh = Meshes.Cylinder(GolfPhysics.CupRadius * 2.2f, 0.01f, 20);
+        // The cup and the ring round it lie on the drawn ground, however the green slopes.
+        var cupMesh = GroundDisc(scene, scene.Cup.Transform.Position, GolfPhysics.CupRadius * 2.2f, 0.02f, 20, 2);
         var cupObject = new SceneObject("Cup", scene.Cup) { Layer = CourseLayers.Course };
         Renderer(cupObject, cupMesh, new Material("Cup", Color.FromHex("#15190F")) { Unlit = true });
         // Pole and cloth carry their colours in the mesh, so the one faded material the hole swaps in near the
@@ -278,18 +329,60 @@ public static class CourseArt
         scene.FlagRenderer.Transform.LocalPosition = new Vector3(0.47f, 0f, 0f);
         // A ring of lighter grass round the cup helps the eye find it from afar.
         var ring = new SceneObject("Cup ring", scene.Cup) { Layer = CourseLayers.Course };
-        ring.Transform.LocalPosition = new Vector3(0f, -0.001f, 0f);
-        Renderer(ring, Meshes.Cylinder(1.6f, 0.004f, 32), new Material("Cup ring", Color.FromHex("#A4E67E")) { CastShadows = false });
+        Renderer(ring, GroundDisc(scene, scene.Cup.Transform.Position, 1.6f, 0.012f, 40, 6), new Material("Cup ring", Color.FromHex("#A4E67E")) { CastShadows = false });
+    }
+
+    /// <summary>
+    /// A disc on the drawn ground round <paramref name="center"/>, in the centre's own frame: rings of vertices whose
+    /// heights follow the ground, lifted by <paramref name="lift"/> so it lies just over the grass.
+    /// </summary>
+    private static Mesh GroundDisc(CourseScene scene, Vector3 center, float radius, float lift, int segments, int rings)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        Vector3 At(float x, float z) => new(x, DrawnHeight(scene, new Vector2(center.X + x, center.Z + z)) + lift - center.Y, z);
+        vertices.Add(At(0f, 0f));
+        normals.Add(Vector3.UnitY);
+        uvs.Add(new Vector2(0.5f));
+        for (var ring = 1; ring <= rings; ring++)
+        {
+            var r = radius * ring / rings;
+            for (var k = 0; k < segments; k++)
+            {
+                var (sin, cos) = MathF.SinCos(k * MathF.Tau / segments);
+                vertices.Add(At(cos * r, sin * r));
+                normals.Add(Vector3.UnitY);
+                uvs.Add(new Vector2(0.5f + (cos * r / radius * 0.5f), 0.5f + (sin * r / radius * 0.5f)));
+            }
+        }
+
+        // Ring 0 is the centre; ring n's vertex k is 1 + (n - 1) * segments + k. Wound like the ground (facing up).
+        int Index(int ring, int k) => ring == 0 ? 0 : 1 + ((ring - 1) * segments) + (k % segments);
+        for (var k = 0; k < segments; k++)
+        {
+            indices.AddRange([0, Index(1, k + 1), Index(1, k)]);
+            for (var ring = 1; ring < rings; ring++)
+            {
+                int a = Index(ring, k), b = Index(ring, k + 1), c = Index(ring + 1, k), d = Index(ring + 1, k + 1);
+                indices.AddRange([a, b, d, a, d, c]);
+            }
+        }
+
+        return new Mesh("Ground disc", [.. vertices], [.. normals], [.. uvs], [.. indices]);
     }
 
     private static void DressObjects(CourseScene scene)
     {
         var trunkMesh = Meshes.Cylinder(1f, 1f, 8);
         var crownMesh = Meshes.Sphere(1f, 10, 7);
-        var trunk = new Material("Bark", Color.FromHex("#6A4A2C"));
+        var trunk = Grounded(new Material("Bark", Color.FromHex("#6A4A2C")));
         Material[] leaves = [new("Leaves", Color.FromHex("#2D6A2A")), new("Leaves", Color.FromHex("#3A7C30")), new("Leaves", CoursePalette.Tree)];
+        // Bushes sit on the ground, crowns of trees high above it: only the bushes' leaves read the ground's maps.
+        var bushLeaves = leaves.Select(l => Grounded(new Material(l, "Bush leaves"))).ToArray();
         var stakeMesh = Meshes.Box(Vector3.One);
-        var stakeMaterial = new Material("Stake", Color.FromHex("#F7F7F2"));
+        var stakeMaterial = Grounded(new Material("Stake", Color.FromHex("#F7F7F2")));
         var landscape = scene.Root.Transform.Find("Landscape")!;
         for (var index = 0; index < landscape.ChildCount; index++)
         {
@@ -304,7 +397,7 @@ public static class CourseArt
 
             if (obj.Find("Crown") is { } crown)
             {
-                var leaf = leaves[index % leaves.Length];
+                var leaf = o.Kind == "Bush" ? bushLeaves[index % bushLeaves.Length] : leaves[index % leaves.Length];
                 Renderer(crown, crownMesh, leaf);
                 if (o.Kind == "Tree")
                 {
@@ -324,6 +417,12 @@ public static class CourseArt
         }
     }
 
+    private static Material Grounded(Material material)
+    {
+        material.SetFloat(SceneMaps.GroundBlend, GroundBlendHeight);
+        return material;
+    }
+
     private static void DressTees(CourseScene scene)
     {
         var markerMesh = Meshes.Sphere(CourseBuilder.TeeMarkerRadius, 12, 8);
@@ -340,6 +439,19 @@ public static class CourseArt
                 }
             }
         }
+    }
+
+    // The average colour of a texture's texels.
+    private static Vector3 MeanOf(Texture texture)
+    {
+        var pixels = texture.Pixels!;
+        var sum = Vector3.Zero;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            sum += new Vector3(pixels[i], pixels[i + 1], pixels[i + 2]);
+        }
+
+        return sum / (pixels.Length / 4 * 255f);
     }
 
     private static Texture GrassTexture()

@@ -165,7 +165,7 @@ public static class CourseFiles
         // The scenery's extra objects are built and drawn like the course's own.
         var scenery = CourseSceneryDefinition.Read(folder, id);
         definition.Objects.AddRange(scenery.Objects);
-        return new CourseData(definition, surfaces, heights, cells) { Scenery = scenery };
+        return new CourseData(definition, surfaces, heights, cells) { Scenery = scenery, Folder = folder.Root };
     }
 
     private static byte[] Read(ContentFolder folder, string name, string file, string field)
@@ -329,4 +329,7 @@ public sealed record CourseData(CourseDefinition Definition, IReadOnlyDictionary
 {
     /// <summary>The hole's scripted objects ("landscape.json"); the defaults when the course has none.</summary>
     public CourseSceneryDefinition Scenery { get; init; } = new();
+
+    /// <summary>The folder the course was read from, where its baked maps lie beside it; none for a course made in memory.</summary>
+    public string? Folder { get; init; }
 }

@@ -37,6 +37,12 @@ public sealed class CourseScene
     /// <summary>The green's own material (drawn courses only), whose texture scales the green look sets.</summary>
     public Material? GreenMaterial { get; set; }
 
+    /// <summary>The ground's colours (drawn courses only).</summary>
+    public CourseLook? Look { get; set; }
+
+    /// <summary>The map camera holding the course's baked depth and normals (drawn courses with a current bake).</summary>
+    public Landscape.CameraTextureBaker? MapBaker { get; set; }
+
     public CourseDefinition Definition => Data.Definition;
 
     public Vector3 HolePosition => Cup.Transform.Position;

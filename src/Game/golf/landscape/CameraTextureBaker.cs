@@ -20,13 +20,13 @@ namespace Tessary.Golf.Landscape;
 /// </remarks>
 public sealed class CameraTextureBaker : Component
 {
-    public const string RendScaleName = "Global_Cam_RendScale";
-    public const string RendOffsetXName = "Global_Cam_RendOffset_X";
-    public const string RendOffsetZName = "Global_Cam_RendOffset_Z";
-    public const string RendOffsetYName = "Global_Cam_RendOffset_Y";
-    public const string RendClipFarName = "Global_Cam_RendClip_Far";
-    public const string DepthTextureName = "Global_Scene_Depth";
-    public const string NormalsTextureName = "Global_Scene_Normals";
+    public const string RendScaleName = SceneMaps.Scale;
+    public const string RendOffsetXName = SceneMaps.OffsetX;
+    public const string RendOffsetZName = SceneMaps.OffsetZ;
+    public const string RendOffsetYName = SceneMaps.OffsetY;
+    public const string RendClipFarName = SceneMaps.ClipFar;
+    public const string DepthTextureName = SceneMaps.DepthTexture;
+    public const string NormalsTextureName = SceneMaps.NormalsTexture;
 
     /// <summary>The depth bake's target: a pixel texture whose size is the map's.</summary>
     public Texture? DepthRenderTexture { get; set; }
@@ -60,13 +60,23 @@ public sealed class CameraTextureBaker : Component
 
     /// <summary>
     /// A map camera over a built course: straight down over the terrain's middle, up along +Z, seeing the whole
-    /// terrain square and every height, drawing the course layer; with depth and normals targets of the given size.
+    /// terrain square and every height, drawing the ground alone (not the trees, the water or the flag over it);
+    /// with depth and normals targets of the given size.
     /// </summary>
     public static CameraTextureBaker OverCourse(Engine engine, CourseData data, int mapSize)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(mapSize, 1);
+        var baker = OverCourse(engine, data);
+        baker.DepthRenderTexture = Texture.FromPixels("Course depth", mapSize, mapSize, new byte[mapSize * mapSize * 4]);
+        baker.NormalsRenderTexture = Texture.FromPixels("Course normals", mapSize, mapSize, new byte[mapSize * mapSize * 4]);
+        return baker;
+    }
+
+    /// <summary>The map camera over a built course with no textures of its own: the course's stored bakes are given to it.</summary>
+    public static CameraTextureBaker OverCourse(Engine engine, CourseData data)
+    {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(data);
-        ArgumentOutOfRangeException.ThrowIfLessThan(mapSize, 1);
         var terrain = data.Definition.Terrain;
         var (low, high) = data.Heights.Length > 0 ? (data.Heights.Min(), data.Heights.Max()) : (0f, 0f);
         var eye = new SceneObject("Map camera", engine);
@@ -78,14 +88,10 @@ public sealed class CameraTextureBaker : Component
             c.OrthographicSize = MathF.Max(terrain.Size.X, terrain.Size.Y) / 2f;
             c.NearClipPlane = 0.1f;
             c.FarClipPlane = high + Headroom - low + Footroom;
-            c.CullingMask = CourseLayers.CourseMask;
+            c.CullingMask = CourseLayers.GroundMask;
             c.Enabled = false;
         });
-        return eye.AddComponent<CameraTextureBaker>(b =>
-        {
-            b.DepthRenderTexture = Texture.FromPixels("Course depth", mapSize, mapSize, new byte[mapSize * mapSize * 4]);
-            b.NormalsRenderTexture = Texture.FromPixels("Course normals", mapSize, mapSize, new byte[mapSize * mapSize * 4]);
-        });
+        return eye.AddComponent<CameraTextureBaker>();
     }
 
     /// <summary>The height in metres that a depth texel (its red and green bytes) stands for, from the bake's values.</summary>
@@ -94,6 +100,40 @@ public sealed class CameraTextureBaker : Component
     public void BakeMapDepth() => Bake(DepthRenderTexture, DepthTextureName, CourseMapRaster.Kind.Depth);
 
     public void BakeMapNormals() => Bake(NormalsRenderTexture, NormalsTextureName, CourseMapRaster.Kind.Normals);
+
+    /// <summary>
+    /// Publishes the camera's footprint and the textures held, as the bakes do, without rendering: the course's
+    /// maps were baked beforehand with the same camera and loaded into <see cref="DepthRenderTexture"/> and
+    /// <see cref="NormalsRenderTexture"/>. False (nothing published) without a camera.
+    /// </summary>
+    public bool PublishBaked()
+    {
+        if ((Camera ??= GetComponent<Tessary.Platform.Rendering.Camera>()) is not { } camera)
+        {
+            return false;
+        }
+
+        PublishFootprint(camera);
+        Globals.SetGlobalTexture(DepthTextureName, DepthRenderTexture);
+        Globals.SetGlobalTexture(NormalsTextureName, NormalsRenderTexture);
+        return true;
+    }
+
+    /// <summary>Withdraws the maps this baker published, when they are still the ones published.</summary>
+    public void Withdraw()
+    {
+        foreach (var (name, texture) in new[] { (DepthTextureName, DepthRenderTexture), (NormalsTextureName, NormalsRenderTexture) })
+        {
+            if (texture is not null && ReferenceEquals(Globals.GetGlobalTexture(name), texture))
+            {
+                Globals.SetGlobalTexture(name, null);
+            }
+        }
+    }
+
+    protected override void OnDestroy() => Withdraw();
+
+    private ShaderGlobals Globals => RenderWorld.Of(Engine).Globals;
 
     private void Bake(Texture? target, string globalName, CourseMapRaster.Kind kind)
     {
@@ -106,23 +146,35 @@ public sealed class CameraTextureBaker : Component
             return;
         }
 
-        var size = camera.OrthographicSize;
-        var position = camera.Transform.Position;
-        RendScale = 2f * size;
-        RendOffsetX = position.X - size;
-        RendOffsetZ = position.Z - size;
-        RendOffsetY = position.Y - camera.FarClipPlane;
-        RendCameraClipFar = camera.FarClipPlane;
-        ShaderGlobals.SetGlobalFloat(RendScaleName, RendScale);
-        ShaderGlobals.SetGlobalFloat(RendOffsetXName, RendOffsetX);
-        ShaderGlobals.SetGlobalFloat(RendOffsetZName, RendOffsetZ);
-        ShaderGlobals.SetGlobalFloat(RendOffsetYName, RendOffsetY);
-        ShaderGlobals.SetGlobalFloat(RendClipFarName, RendCameraClipFar);
-
+        PublishFootprint(camera);
         camera.Enabled = true;
-        ShaderGlobals.SetGlobalTexture(globalName, target);
+        Globals.SetGlobalTexture(globalName, target);
         CourseMapRaster.Render(RenderWorld.Of(Engine), camera, target, kind);
         camera.Enabled = false;
+    }
+
+    /// <summary>What a bake with the camera as it stands would write into the Rend values; zeros without a camera.</summary>
+    public (float Scale, float OffsetX, float OffsetZ, float OffsetY, float ClipFar) FootprintOfCamera()
+    {
+        if ((Camera ??= GetComponent<Tessary.Platform.Rendering.Camera>()) is not { } camera)
+        {
+            return default;
+        }
+
+        var size = camera.OrthographicSize;
+        var position = camera.Transform.Position;
+        return (2f * size, position.X - size, position.Z - size, position.Y - camera.FarClipPlane, camera.FarClipPlane);
+    }
+
+    private void PublishFootprint(Tessary.Platform.Rendering.Camera camera)
+    {
+        Camera = camera;
+        (RendScale, RendOffsetX, RendOffsetZ, RendOffsetY, RendCameraClipFar) = FootprintOfCamera();
+        Globals.SetGlobalFloat(RendScaleName, RendScale);
+        Globals.SetGlobalFloat(RendOffsetXName, RendOffsetX);
+        Globals.SetGlobalFloat(RendOffsetZName, RendOffsetZ);
+        Globals.SetGlobalFloat(RendOffsetYName, RendOffsetY);
+        Globals.SetGlobalFloat(RendClipFarName, RendCameraClipFar);
     }
 }
 

@@ -6,7 +6,7 @@ namespace Tessary.Golf.Landscape;
 /// <summary>Turns a colour gradient into a ramp texture ("GradientRamp") on a material; rebuilt every frame while real-time.</summary>
 public sealed class GradientGenerate : Component
 {
-    public const string RampProperty = "GradientRamp";
+    public const string RampProperty = SceneMaps.Ramp;
 
     public Material? Material { get; set; }
     public bool IsRealtimeGeneration { get; set; }

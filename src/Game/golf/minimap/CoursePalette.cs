@@ -13,9 +13,11 @@ public static class CoursePalette
     public static readonly Color OutOfBounds = Color.FromHex("#5B6B33");
     public static readonly Color WaterBed = Color.FromHex("#4F5A3A");
     public static readonly Color Water = Color.FromHex("#2F79B5");
+    public static readonly Color WaterShallow = Color.FromHex("#6FB3A6");
+    public static readonly Color WaterDeep = Color.FromHex("#1D4F86");
     public static readonly Color Tee = Color.FromHex("#86CF62");
     public static readonly Color Tree = Color.FromHex("#24592A");
 
-    /// <summary>The green's lighter mowing band.</summary>
-    public static Color GreenStripe => Color.Lerp(Green, FairwayLight, 0.25f);
+    /// <summary>The green's darker mowing band, cut against the grain.</summary>
+    public static Color GreenStripe => Color.Lerp(Green, Rough, 0.38f);
 }

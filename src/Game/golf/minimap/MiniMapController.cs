@@ -33,8 +33,7 @@ public sealed class MiniMapController : Component, IOverlayRenderer
     private Vector2 _focusTo = new(0.5f);
     private float _scaleFrom = 1f;
     private float _scaleTo = 1f;
-    private float _iconMinusTo;
-    private float _iconMinusFrom;
+    private readonly Dictionary<MarkType, UIMiniMapIconUnit> _icons = [];
     private float _tween = 1f;
     private float _tweenTime;
     private Vector2? _landing;
@@ -49,6 +48,18 @@ public sealed class MiniMapController : Component, IOverlayRenderer
     public Transform? PlayerBall { get; set; }
 
     public Transform? Hole { get; set; }
+
+    /// <summary>The opponent's ball in a match; its icon keeps clear of the player's while the two lie close.</summary>
+    public Transform? OpponentBall { get; set; }
+
+    /// <summary>Whose turn it is, in a match (the player's when not told).</summary>
+    public Func<bool>? IsPlayerTurn { get; set; }
+
+    /// <summary>The look of each kind of mark; the icons are made from it when the map is set up.</summary>
+    public IReadOnlyList<MiniMapIconSetting> IconSettings { get; set; } = MiniMapIcons.Default;
+
+    /// <summary>The icon of a kind of mark, once the map is set up.</summary>
+    public UIMiniMapIconUnit? Icon(MarkType type) => _icons.GetValueOrDefault(type);
 
     /// <summary>The map's side on screen, pixels, and its gap to the bottom-left corner.</summary>
     public float ViewSize { get; set; } = 230f;
@@ -85,6 +96,15 @@ public sealed class MiniMapController : Component, IOverlayRenderer
     /// <summary>Subscribes to the turn events; the map's rectangle comes from <see cref="Info"/>.</summary>
     public void Setup()
     {
+        _icons.Clear();
+        foreach (var setting in IconSettings)
+        {
+            var icon = new UIMiniMapIconUnit { Pivot = setting.Pivot };
+            icon.SetIcon(setting.Sprite);
+            icon.SetZoomScaleRate(setting.ZoomOffsetScale);
+            _icons[setting.Type] = icon;
+        }
+
         if (Info is not null)
         {
             (_start, _end) = MiniMapConvert.Corners(Info.Center, Info.UnitRect, Info.Reverse);
@@ -204,6 +224,10 @@ public sealed class MiniMapController : Component, IOverlayRenderer
         {
             _tween = _tweenTime <= 0f ? 1f : MathF.Min(1f, _tween + (dt / _tweenTime));
         }
+        foreach (var icon in _icons.Values)
+        {
+            icon.Advance(dt);
+        }
         if (_ballLaunching)
         {
             _trackTimer -= dt;
@@ -232,12 +256,20 @@ public sealed class MiniMapController : Component, IOverlayRenderer
     {
         _focusFrom = CurrentFocus();
         _scaleFrom = CurrentScale();
-        _iconMinusFrom = CurrentIconMinus();
         _focusTo = center;
         _scaleTo = scale;
-        _iconMinusTo = iconMinus;
         _tweenTime = time;
         _tween = time > 0f ? 0f : 1f;
+        AllIconUnitZoomTo(1f, iconMinus, time);
+    }
+
+    /// <summary>Each icon to its source size times (base − its zoom offset scale × minus), tweened over the time.</summary>
+    public void AllIconUnitZoomTo(float baseScale, float minusScale, float tweenTime)
+    {
+        foreach (var icon in _icons.Values)
+        {
+            icon.TweenSizeDelta(baseScale - (icon.ZoomOffsetScale * minusScale), tweenTime);
+        }
     }
 
     private void ResetFocus(bool tween) => Focus(new Vector2(0.5f), 1f, 0f, tween ? FocusTweenTime : 0f);
@@ -248,7 +280,6 @@ public sealed class MiniMapController : Component, IOverlayRenderer
 
     private float CurrentScale() => _scaleFrom + ((_scaleTo - _scaleFrom) * (1f - ((1f - _tween) * (1f - _tween))));
 
-    private float CurrentIconMinus() => _iconMinusFrom + ((_iconMinusTo - _iconMinusFrom) * Eased);
 
     public void DrawOverlay(IOverlayCanvas canvas)
     {
@@ -288,30 +319,55 @@ public sealed class MiniMapController : Component, IOverlayRenderer
                 Dot(canvas, Vector2.Lerp(a, b, i / (float)steps), thickness, new Color(1f, 1f, 1f, 0.9f));
             }
         }
-        var zoom = 1f - CurrentIconMinus();
         if (_landing is { } l)
         {
             var c = Screen(l);
             canvas.DrawRectOutline(new Rect(c.X - 7f, c.Y - 7f, 14f, 14f), 2f, new Color(1f, 0.85f, 0.2f));
         }
-        if (Hole is not null)
+        // The hole lies beneath the balls, the player's ball on top.
+        RefreshIconPos();
+        foreach (var type in (ReadOnlySpan<MarkType>)[MarkType.HoleIn, MarkType.OpponentBall, MarkType.PlayerBall])
         {
-            var h = Screen(Turned(Hole.Position));
-            var s = 10f * MathF.Max(zoom, 0.6f);
-            canvas.FillRect(new Rect(h.X - 1f, h.Y - (2.2f * s), 2f, 2.2f * s), new Color(0.95f, 0.95f, 0.92f));
-            canvas.FillRect(new Rect(h.X + 1f, h.Y - (2.2f * s), 1.3f * s, 0.8f * s), new Color(0.9f, 0.2f, 0.15f));
-            Dot(canvas, h, 3f, new Color(0.05f, 0.05f, 0.05f));
-        }
-        if (PlayerBall is not null)
-        {
-            var b = Screen(Turned(PlayerBall.Position));
-            var s = 6f * MathF.Max(zoom, 0.6f);
-            Dot(canvas, b, s + 1.5f, new Color(0.1f, 0.2f, 0.5f));
-            Dot(canvas, b, s, Color.White);
+            if (_icons.GetValueOrDefault(type) is { Visible: true, Sprite: { } sprite } icon)
+            {
+                canvas.DrawTexture(sprite.Texture, icon.RectAt(Screen(icon.Point)), Color.White, sprite.Rect);
+            }
         }
         canvas.PopClip();
         canvas.DrawRectOutline(new Rect(panel.X - 2f, panel.Y - 2f, size + 4f, size + 4f), 2f, new Color(0.95f, 0.95f, 0.9f, 0.9f));
         canvas.DrawText(_isLookMap ? "N" : Core.UI.UITexts.Get("minimap_to_hole"), new Vector2(panel.X + 6f, panel.Y + 4f), 16f, Color.White, bold: true);
+    }
+
+    /// <summary>
+    /// Puts each icon on its mark's turned map point: the hole, the player's ball and, in a match, the opponent's,
+    /// the ball not playing this turn shown displaced while the two lie close. Icons without a mark are hidden.
+    /// </summary>
+    public void RefreshIconPos()
+    {
+        var player = PlayerBall?.Position;
+        var opponent = OpponentBall?.Position;
+        if (player is { } p && opponent is { } o)
+        {
+            (player, opponent) = MiniMapConvert.BallIconPositions(p, o, IsPlayerTurn?.Invoke() ?? true);
+        }
+
+        Place(MarkType.HoleIn, Hole?.Position);
+        Place(MarkType.PlayerBall, player);
+        Place(MarkType.OpponentBall, opponent);
+
+        void Place(MarkType type, Vector3? at)
+        {
+            if (_icons.GetValueOrDefault(type) is not { } icon)
+            {
+                return;
+            }
+
+            icon.Visible = at.HasValue;
+            if (at is { } position)
+            {
+                icon.Point = Turned(position);
+            }
+        }
     }
 
     private static void Dot(IOverlayCanvas canvas, Vector2 c, float r, Color color) =>

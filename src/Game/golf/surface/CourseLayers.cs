@@ -14,5 +14,10 @@ public static class CourseLayers
     /// <summary>Objects the camera collision check may hide (reserved for it).</summary>
     public const int CameraHidden = 10;
 
+    /// <summary>The drawn ground (terrain and the land round it), which the course's top-down map bakes see alone.</summary>
+    public const int Ground = 11;
+
     public static int CourseMask => LayerMask.Of(Course);
+
+    public static int GroundMask => LayerMask.Of(Ground);
 }

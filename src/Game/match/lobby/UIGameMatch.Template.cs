@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessary.Core.UI;
+using Tessary.Golf.MiniMap;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
@@ -174,9 +175,9 @@ public sealed partial class UIGameMatch
         var map = AddRect(center, "MapPage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(480f, 420f));
         form._mapPage = map;
         Pill(map, new Color(0.96f, 0.95f, 0.91f, 0.97f));
-        form._uiMiniMapUnit = MiniMapView.Build(map, new Vector2(-100f, -10f), MapSize);
-        form._mapStartPointIcon = Marker(form._uiMiniMapUnit.Content, "StartPoint", StageMarkers.Tee, new Vector2(28f, 28f));
-        form._mapHoleIcon = Marker(form._uiMiniMapUnit.Content, "Hole", StageMarkers.Flag, new Vector2(32f, 32f));
+        form._uiMiniMapUnit = UIMiniMapUnit.Build(map, new Vector2(-100f, -10f), MapSize);
+        form._mapStartPointIcon = Marker(form._uiMiniMapUnit.MapRectTransform.SceneObject, "StartPoint", StageMarkers.Tee, new Vector2(28f, 28f));
+        form._mapHoleIcon = Marker(form._uiMiniMapUnit.MapRectTransform.SceneObject, "Hole", StageMarkers.Flag, new Vector2(32f, 32f));
         var facts = AddRect(map, "Facts", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110f, -10f), new Vector2(200f, 360f));
         var windBack = AddRect(facts, "WindCompass", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(104f, 104f));
         windBack.AddComponent<Image>().Sprite = StageMarkers.Compass;
@@ -534,81 +535,6 @@ public sealed partial class UIGameMatch
                 (values[0], values[1], values[2], values[3], values[4], values[5]);
             view.SetActive(false);
             return info;
-        }
-    }
-
-    /// <summary>The course's mini map: the painted map in a frame, with its title, hole number and par.</summary>
-    public sealed class MiniMapView
-    {
-        public RectTransform MapRect { get; private init; } = null!;
-
-        public SceneObject Content { get; private init; } = null!;
-
-        public Image Picture { get; private init; } = null!;
-
-        public Label TitleText { get; private init; } = null!;
-
-        public Label HoleText { get; private init; } = null!;
-
-        public Label HoleTitle { get; private init; } = null!;
-
-        public Label ParText { get; private init; } = null!;
-
-        public void SetTitle(string title, string hole, string par)
-        {
-            TitleText.Text = title;
-            HoleText.Text = hole;
-            ParText.Text = par;
-        }
-
-        /// <summary>The map picture; none shows the plain grass of the frame.</summary>
-        public void SetTexture(Texture? texture)
-        {
-            Picture.Sprite = texture is null ? null : Sprite.Create(texture);
-            Picture.SceneObject.SetActive(texture is not null);
-        }
-
-        public static MiniMapView Build(SceneObject parent, Vector2 position, Vector2 size)
-        {
-            var frame = AddRect(parent, "MiniMap", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size + new Vector2(16f, 16f));
-            frame.AddComponent<Image>().Color = Color.FromHex("#2B3A2E");
-            var viewport = AddRect(frame, "Viewport", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-            viewport.AddComponent<Image>().Color = Color.FromHex("#3E6B35");
-            viewport.AddComponent<Mask>().ShowMaskGraphic = true;
-            var content = AddRect(viewport, "Content", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-            var picture = AddRect(content, "Picture", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
-            picture.RaycastTarget = false;
-            picture.SceneObject.SetActive(false);
-
-            var title = AddRect(frame, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -22f), new Vector2(-16f, 36f));
-            var titleBack = title.AddComponent<Image>();
-            titleBack.Color = new Color(0f, 0f, 0f, 0.55f);
-            titleBack.RaycastTarget = false;
-            var titleText = AddLabel(title, "Text", "", 20f, true, Color.White);
-            var hole = AddRect(frame, "Hole", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(44f, 44f), new Vector2(68f, 68f));
-            var holeBack = hole.AddComponent<Image>();
-            holeBack.Sprite = WidgetSprites.Dot;
-            holeBack.Color = Color.FromHex("#1F5A3A");
-            holeBack.RaycastTarget = false;
-            var holeTitle = AddLabel(AddRect(hole, "Caption", new Vector2(0f, 0.55f), Vector2.One, new Vector2(0f, -4f), Vector2.Zero), "Text", "", 13f, true, s_sky);
-            var holeText = AddLabel(AddRect(hole, "Number", Vector2.Zero, new Vector2(1f, 0.62f), new Vector2(0f, 6f), Vector2.Zero), "Text", "", 26f, true, Color.White);
-            var par = AddRect(frame, "Par", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-52f, 26f), new Vector2(96f, 36f));
-            var parBack = par.AddComponent<Image>();
-            parBack.Sprite = WidgetSprites.Rounded;
-            parBack.Type = ImageType.Sliced;
-            parBack.Color = Color.FromHex("#F4F1E8");
-            parBack.RaycastTarget = false;
-            var parText = AddLabel(par, "Text", "", 20f, true, s_ink);
-            return new MiniMapView
-            {
-                MapRect = content.GetComponent<RectTransform>()!,
-                Content = content,
-                Picture = picture,
-                TitleText = titleText,
-                HoleText = holeText,
-                HoleTitle = holeTitle,
-                ParText = parText,
-            };
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
     private Label _eventTitleMatchingText = null!;
     private UIAnimationPlayer _eventTitleMatchingAnim = null!;
     private Label _eventTitleWaitingText = null!;
-    private MiniMapView _uiMiniMapUnit = null!;
+    private UIMiniMapUnit _uiMiniMapUnit = null!;
     private Label _mapWindText = null!;
     private Label _mapWindTitle = null!;
     private Label _mapBallHoleText = null!;
@@ -125,7 +125,7 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
 
     public Label MapBallHoleText => _mapBallHoleText;
 
-    public MiniMapView MiniMap => _uiMiniMapUnit;
+    public UIMiniMapUnit MiniMap => _uiMiniMapUnit;
 
     public RectTransform MapStartPointIcon => _mapStartPointIcon;
 
@@ -484,11 +484,11 @@ public sealed partial class UIGameMatch : UIFormLogic, IUIFormTemplate<UIGameMat
     {
         _mapWindText.Text = info.WindString ?? string.Empty;
         _mapBallHoleText.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("ball_hole_yrds"), info.Yard.ToString("0.0", CultureInfo.InvariantCulture));
-        _uiMiniMapUnit.SetTitle(info.Name ?? string.Empty, info.StartPoint.ToString("00", CultureInfo.InvariantCulture),
+        _uiMiniMapUnit.SetContent(0, info.Name ?? string.Empty, info.StartPoint.ToString("00", CultureInfo.InvariantCulture),
             string.Format(CultureInfo.InvariantCulture, UITexts.Get("stage_par"), info.Par));
-        _uiMiniMapUnit.SetTexture(info.MapTexture);
-        var size = _uiMiniMapUnit.MapRect.Rect.Size;
-        var offset = _uiMiniMapUnit.MapRect.AnchoredPosition;
+        _uiMiniMapUnit.SetMap(info.MapTexture);
+        var size = _uiMiniMapUnit.MapRect.Size;
+        var offset = _uiMiniMapUnit.MapRectTransform.AnchoredPosition;
         _mapStartPointIcon.AnchoredPosition = MiniMapConvert.GetAnchorPosInScroll(info.StartPointV2, 1f, size) + offset;
         _mapHoleIcon.AnchoredPosition = MiniMapConvert.GetAnchorPosInScroll(info.HolePointV2, 1f, size) + offset;
         var drawn = !string.IsNullOrEmpty(info.Name);

@@ -16,7 +16,6 @@ public sealed class CameraTextureBakerTests : IDisposable
 
     public CameraTextureBakerTests()
     {
-        ShaderGlobals.ResetForTests();
         var engine = _driver.Engine;
         Place(new SceneObject("Ground", engine) { Layer = 3 }, Meshes.Plane(20f, 20f), new Vector3(0f, 2f, 0f));
         // The block's top is at 6 m; it covers x 2..8, z -3..3.
@@ -44,11 +43,9 @@ public sealed class CameraTextureBakerTests : IDisposable
         _driver.Step(1);
     }
 
-    public void Dispose()
-    {
-        ShaderGlobals.ResetForTests();
-        _driver.Dispose();
-    }
+    public void Dispose() => _driver.Dispose();
+
+    private ShaderGlobals Globals => RenderWorld.Of(_driver.Engine).Globals;
 
     private static void Place(SceneObject obj, Mesh mesh, Vector3 position)
     {
@@ -59,11 +56,11 @@ public sealed class CameraTextureBakerTests : IDisposable
     // The texel over a world point (x, z): the first row is the +Z edge.
     private static int TexelOf(float x, float z) => (((int)(Size / 2f - z) * Size) + (int)(x + (Size / 2f))) * 4;
 
-    private static float HeightAt(byte[] depth, float x, float z)
+    private float HeightAt(byte[] depth, float x, float z)
     {
         var i = TexelOf(x, z);
         var fraction = ((depth[i] << 8) | depth[i + 1]) / 65535f;
-        return ShaderGlobals.GetGlobalFloat(CameraTextureBaker.RendOffsetYName) + (fraction * ShaderGlobals.GetGlobalFloat(CameraTextureBaker.RendClipFarName));
+        return Globals.GetGlobalFloat(CameraTextureBaker.RendOffsetYName) + (fraction * Globals.GetGlobalFloat(CameraTextureBaker.RendClipFarName));
     }
 
     [Fact]
@@ -72,12 +69,12 @@ public sealed class CameraTextureBakerTests : IDisposable
         _baker.BakeMapDepth();
 
         Assert.Equal((20f, -10f, -10f, -50f, 100f), (_baker.RendScale, _baker.RendOffsetX, _baker.RendOffsetZ, _baker.RendOffsetY, _baker.RendCameraClipFar));
-        Assert.Equal(20f, ShaderGlobals.GetGlobalFloat(CameraTextureBaker.RendScaleName));
-        Assert.Equal(-10f, ShaderGlobals.GetGlobalFloat(CameraTextureBaker.RendOffsetXName));
-        Assert.Equal(-10f, ShaderGlobals.GetGlobalFloat(CameraTextureBaker.RendOffsetZName));
+        Assert.Equal(20f, Globals.GetGlobalFloat(CameraTextureBaker.RendScaleName));
+        Assert.Equal(-10f, Globals.GetGlobalFloat(CameraTextureBaker.RendOffsetXName));
+        Assert.Equal(-10f, Globals.GetGlobalFloat(CameraTextureBaker.RendOffsetZName));
         var depth = _baker.DepthRenderTexture!;
-        Assert.Same(depth, ShaderGlobals.GetGlobalTexture(CameraTextureBaker.DepthTextureName));
-        Assert.Null(ShaderGlobals.GetGlobalTexture(CameraTextureBaker.NormalsTextureName));
+        Assert.Same(depth, Globals.GetGlobalTexture(CameraTextureBaker.DepthTextureName));
+        Assert.Null(Globals.GetGlobalTexture(CameraTextureBaker.NormalsTextureName));
 
         var pixels = depth.Pixels!;
         Assert.Equal(6f, HeightAt(pixels, 5.5f, 0.5f), 2);
@@ -95,7 +92,7 @@ public sealed class CameraTextureBakerTests : IDisposable
         _baker.BakeMapNormals();
 
         var pixels = _baker.NormalsRenderTexture!.Pixels!;
-        Assert.Same(_baker.NormalsRenderTexture, ShaderGlobals.GetGlobalTexture(CameraTextureBaker.NormalsTextureName));
+        Assert.Same(_baker.NormalsRenderTexture, Globals.GetGlobalTexture(CameraTextureBaker.NormalsTextureName));
         var top = TexelOf(-5.5f, 0.5f); // world x 9.5: past the block, on the ground
         Assert.Equal(((byte)128, (byte)255, (byte)128, (byte)255), (pixels[top], pixels[top + 1], pixels[top + 2], pixels[top + 3]));
         var beyond = TexelOf(7.5f, 0.5f); // world x 22.5: nothing there
@@ -115,19 +112,15 @@ public sealed class CameraTextureBakerTests : IDisposable
         else
             _baker.BakeMapNormals();
 
-        Assert.Empty(ShaderGlobals.Floats);
-        Assert.Empty(ShaderGlobals.Textures);
+        Assert.Empty(Globals.Floats);
+        Assert.Empty(Globals.Textures);
         Assert.Equal(0f, _baker.RendScale);
     }
 }
 
 /// <summary>The map camera over a shipped course.</summary>
-public sealed class CourseMapBakeTests : IDisposable
+public sealed class CourseMapBakeTests
 {
-    public CourseMapBakeTests() => ShaderGlobals.ResetForTests();
-
-    public void Dispose() => ShaderGlobals.ResetForTests();
-
     [Theory]
     [InlineData(2.5f, 2.5f)]
     [InlineData(-3f, -2f)]

@@ -429,7 +429,7 @@ public sealed class CourseObjectsTests
         var greens = renderers.Where(r => ReferenceEquals(r.Material, green)).ToList();
         Assert.NotEmpty(greens);
         Assert.Contains(renderers, r => !ReferenceEquals(r.Material, green));
-        // Only the green's cells: the middle of every green quad (the midpoint of its diagonal) lies on the green.
+        // Only the green's cells: the middle of every piece of the green (the midpoint of its diagonal) lies on the green.
         var centre = course.Terrain.Transform.Position;
         Assert.All(greens.SelectMany(r => r.Mesh!.Indices.Chunk(6).Select(q => (r.Mesh.Vertices[q[0]] + r.Mesh.Vertices[q[2]]) / 2f)), v =>
             Assert.Equal(CoursePart.Green, course.Caster.RayCast(new Vector3(v.X + centre.X, 50f, v.Z + centre.Z), -Vector3.UnitY, out RaycastHit _, out CoursePartProvider? p) ? p!.CoursePart : CoursePart.Penalty));

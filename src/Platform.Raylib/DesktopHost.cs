@@ -317,7 +317,11 @@ public sealed class DesktopHost : IDisposable, IApplicationLifetime
             SaveScreenshot(screenshotPath);
         }
         Raylib_cs.Raylib.EndDrawing();
+        _renderer?.Sweep();
     }
+
+    /// <summary>What the scene keeps on the GPU now: meshes, textures, golfers' meshes and instance buffers.</summary>
+    public (int Meshes, int Textures, int Skinned, int InstanceBuffers) GpuResources => _renderer?.GpuResources ?? default;
 
     private bool _frameFromPicture;
     private RenderTexture2D _frame;

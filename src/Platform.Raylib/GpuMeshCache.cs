@@ -5,13 +5,17 @@ using RenderMesh = Tessary.Platform.Rendering.Mesh;
 
 namespace Tessary.Platform.Raylib;
 
-/// <summary>GPU copies of meshes, uploaded on first use and again when a mesh's version changes.</summary>
+/// <summary>
+/// GPU copies of meshes, uploaded on first use and again when a mesh's version changes, and unloaded by
+/// <see cref="Sweep"/> once the mesh itself is gone (a hole left behind).
+/// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    private sealed class Entry
+    private sealed class Entry(RenderMesh source)
     {
         public Mesh Gpu;
         public int Version;
+        public readonly WeakReference<RenderMesh> Source = new(source);
     }
 
     private readonly ConditionalWeakTable<RenderMesh, Entry> _entries = [];
@@ -32,10 +36,31 @@ internal sealed class GpuMeshCache : IDisposable
             entry.Version = mesh.Version;
             return entry.Gpu;
         }
-        entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+        entry = new Entry(mesh) { Gpu = Upload(mesh), Version = mesh.Version };
         _entries.Add(mesh, entry);
         _all.Add(entry);
         return entry.Gpu;
+    }
+
+    /// <summary>Unloads the copies of meshes the collector has taken; returns how many went.</summary>
+    public int Sweep()
+    {
+        var kept = 0;
+        for (var i = 0; i < _all.Count; i++)
+        {
+            var e = _all[i];
+            if (e.Source.TryGetTarget(out _))
+            {
+                _all[kept++] = e;
+            }
+            else
+            {
+                Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+            }
+        }
+        var gone = _all.Count - kept;
+        _all.RemoveRange(kept, gone);
+        return gone;
     }
 
     public void Dispose()

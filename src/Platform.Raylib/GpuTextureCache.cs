@@ -4,13 +4,17 @@ using RenderTexture = Tessary.Platform.Rendering.Texture;
 
 namespace Tessary.Platform.Raylib;
 
-/// <summary>GPU copies of textures, uploaded on first use; a file that cannot be read becomes a magenta checker.</summary>
+/// <summary>
+/// GPU copies of textures, uploaded on first use and unloaded by <see cref="Sweep"/> once the texture itself is gone;
+/// a file that cannot be read becomes a magenta checker.
+/// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
-    private sealed class Entry
+    private sealed class Entry(RenderTexture source)
     {
         public Texture2D Gpu;
         public int Version;
+        public readonly WeakReference<RenderTexture> Source = new(source);
     }
 
     private readonly ConditionalWeakTable<RenderTexture, Entry> _entries = [];
@@ -60,10 +64,33 @@ internal sealed class GpuTextureCache : IDisposable
             }
             return entry.Gpu;
         }
-        entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+        entry = new Entry(texture) { Gpu = Upload(texture), Version = texture.Version };
         _entries.Add(texture, entry);
         _all.Add(entry);
         return entry.Gpu;
+    }
+
+    public int Count => _all.Count;
+
+    /// <summary>Unloads the copies of textures the collector has taken; returns how many went.</summary>
+    public int Sweep()
+    {
+        var kept = 0;
+        for (var i = 0; i < _all.Count; i++)
+        {
+            var e = _all[i];
+            if (e.Source.TryGetTarget(out _))
+            {
+                _all[kept++] = e;
+            }
+            else
+            {
+                Raylib_cs.Raylib.UnloadTexture(e.Gpu);
+            }
+        }
+        var gone = _all.Count - kept;
+        _all.RemoveRange(kept, gone);
+        return gone;
     }
 
     public void Dispose()

@@ -68,7 +68,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
     private readonly int _colDiffuse;
     private readonly int _texture0;
     private readonly int _instanceLocation;
-    private readonly List<uint> _buffers = [];
+    private readonly List<Gathered> _uploaded = [];
 
     public InstancedDrawer(GpuMeshCache meshes)
     {
@@ -115,12 +115,17 @@ internal sealed unsafe class InstancedDrawer : IDisposable
             {
                 continue;
             }
-            var g = _gathered.GetOrCreateValue(b);
+            if (!_gathered.TryGetValue(b, out var g))
+            {
+                g = new Gathered(b);
+                _gathered.Add(b, g);
+            }
             if (g.InstanceVersion != b.InstanceVersion || g.VisibleVersion != b.VisibleVersion)
             {
                 if (g.Transforms.Length < b.VisibleCount)
                 {
-                    g.Transforms = new Matrix4x4[b.VisibleCount];
+                    // Room for every instance at once: a camera that turns to see more does not make a new list.
+                    g.Transforms = new Matrix4x4[Math.Max(b.VisibleCount, b.InstanceCount)];
                 }
                 g.Count = b.GatherVisible(g.Transforms);
                 g.InstanceVersion = b.InstanceVersion;
@@ -133,13 +138,36 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         }
     }
 
+    public int BufferCount => _uploaded.Count;
+
+    /// <summary>Unloads the transform buffers of batches the collector has taken (a course left behind); returns how many went.</summary>
+    public int Sweep()
+    {
+        var kept = 0;
+        for (var i = 0; i < _uploaded.Count; i++)
+        {
+            var g = _uploaded[i];
+            if (g.Source.TryGetTarget(out _))
+            {
+                _uploaded[kept++] = g;
+            }
+            else
+            {
+                Rlgl.UnloadVertexBuffer(g.Vbo);
+            }
+        }
+        var gone = _uploaded.Count - kept;
+        _uploaded.RemoveRange(kept, gone);
+        return gone;
+    }
+
     public void Dispose()
     {
-        foreach (var vbo in _buffers)
+        foreach (var g in _uploaded)
         {
-            Rlgl.UnloadVertexBuffer(vbo);
+            Rlgl.UnloadVertexBuffer(g.Vbo);
         }
-        _buffers.Clear();
+        _uploaded.Clear();
         Raylib_cs.Raylib.UnloadShader(_shader);
     }
 
@@ -155,11 +183,12 @@ internal sealed unsafe class InstancedDrawer : IDisposable
                 if (g.Vbo != 0)
                 {
                     Rlgl.UnloadVertexBuffer(g.Vbo);
-                    _buffers.Remove(g.Vbo);
+                    _uploaded.Remove(g);
                 }
-                g.Capacity = Math.Max(g.Count, 1);
+                // As large as the list, so a view that sees more later fills the same buffer.
+                g.Capacity = Math.Max(g.Transforms.Length, 1);
                 g.Vbo = Rlgl.LoadVertexBuffer(t, g.Capacity * sizeof(Matrix4x4), true);
-                _buffers.Add(g.Vbo);
+                _uploaded.Add(g);
             }
             else if (bytes > 0)
             {
@@ -208,8 +237,9 @@ internal sealed unsafe class InstancedDrawer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private sealed class Gathered
+    private sealed class Gathered(InstancedRenderer source)
     {
+        public readonly WeakReference<InstancedRenderer> Source = new(source);
         public Matrix4x4[] Transforms = [];
         public int Count;
         public int InstanceVersion = -1;

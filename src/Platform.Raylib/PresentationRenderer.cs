@@ -21,6 +21,17 @@ internal sealed class PresentationRenderer(GpuTextureCache textures, GpuMeshCach
 
     public int ParticlesDrawn => _effects.ParticlesDrawn;
 
+    public int SkinnedMeshesUploaded => _skinned.Count;
+
+    public int InstanceBuffers => _instanced.BufferCount;
+
+    /// <summary>Unloads the GPU copies of golfers and batches the collector has taken.</summary>
+    public void Sweep()
+    {
+        _skinned.Sweep();
+        _instanced.Sweep();
+    }
+
     public void BeginFrame()
     {
         _skinned.BeginFrame();

@@ -32,8 +32,33 @@ internal sealed class SceneRenderer : IDisposable
         _presentation = new PresentationRenderer(textures, _meshes);
     }
 
-    /// <summary>Meshes uploaded so far.</summary>
+    /// <summary>Meshes on the GPU now.</summary>
     public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>What the scene keeps on the GPU now: meshes, textures, golfers' meshes and instance buffers.</summary>
+    public (int Meshes, int Textures, int Skinned, int InstanceBuffers) GpuResources =>
+        (_meshes.Count, _textures.Count, _presentation.SkinnedMeshesUploaded, _presentation.InstanceBuffers);
+
+    /// <summary>Frames between two looks for GPU copies whose scene objects the collector has taken.</summary>
+    public const int SweepFrames = 120;
+
+    private int _framesToSweep = SweepFrames;
+
+    /// <summary>
+    /// Once a frame, drawn or kept: every <see cref="SweepFrames"/> frames unloads the GPU copies of meshes,
+    /// textures and batches the collector has taken (a hole left behind goes at the lobby's release).
+    /// </summary>
+    public void Sweep()
+    {
+        if (--_framesToSweep > 0)
+        {
+            return;
+        }
+        _framesToSweep = SweepFrames;
+        _meshes.Sweep();
+        _textures.Sweep();
+        _presentation.Sweep();
+    }
 
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }

@@ -297,6 +297,29 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         return null;
     }
 
+    public int Count => _all.Count;
+
+    /// <summary>Unloads the copies of golfers' meshes the collector has taken (a golfer left behind); returns how many went.</summary>
+    public int Sweep()
+    {
+        var kept = 0;
+        for (var i = 0; i < _all.Count; i++)
+        {
+            var e = _all[i];
+            if (e.Source.TryGetTarget(out _))
+            {
+                _all[kept++] = e;
+            }
+            else
+            {
+                Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+            }
+        }
+        var gone = _all.Count - kept;
+        _all.RemoveRange(kept, gone);
+        return gone;
+    }
+
     public void Dispose()
     {
         foreach (var e in _all)
@@ -351,7 +374,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             _all.Remove(e);
             _meshes.Remove(mesh);
         }
-        e = new Entry { Gpu = Upload(mesh, skin), Version = mesh.Version, Skin = skin };
+        e = new Entry(mesh) { Gpu = Upload(mesh, skin), Version = mesh.Version, Skin = skin };
         _meshes.Add(mesh, e);
         _all.Add(e);
         return e;
@@ -411,10 +434,11 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
 
     private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(_shader, name);
 
-    private sealed class Entry
+    private sealed class Entry(RenderMesh source)
     {
         public Raylib_cs.Mesh Gpu;
         public int Version;
         public MeshSkin Skin = null!;
+        public readonly WeakReference<RenderMesh> Source = new(source);
     }
 }

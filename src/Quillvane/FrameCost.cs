@@ -16,6 +16,8 @@ public sealed class FrameCost
     private long _uiDrawCalls;
     private long _startTicks;
     private TimeSpan _startCpu;
+    private long _pausedAt;
+    private TimeSpan _pausedCpuAt;
 
     /// <summary>Forgets what was counted and starts the clocks: the frames from now on are measured.</summary>
     public void Start()
@@ -25,8 +27,34 @@ public sealed class FrameCost
         _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
     }
 
+    /// <summary>The frames from now until <see cref="Resume"/> are not the view's: their time is left out.</summary>
+    public void Pause()
+    {
+        if (_pausedAt != 0)
+        {
+            return;
+        }
+        _pausedAt = Stopwatch.GetTimestamp();
+        _pausedCpuAt = Process.GetCurrentProcess().TotalProcessorTime;
+    }
+
+    public bool IsPaused => _pausedAt != 0;
+
+    public void Resume()
+    {
+        if (_pausedAt == 0)
+        {
+            return;
+        }
+        // Moving the start by the pause leaves it out of both clocks.
+        _startTicks += Stopwatch.GetTimestamp() - _pausedAt;
+        _startCpu += Process.GetCurrentProcess().TotalProcessorTime - _pausedCpuAt;
+        _pausedAt = 0;
+    }
+
     public void Clear()
     {
+        _pausedAt = 0;
         _allocatedTotal = 0;
         _worstFrame = 0;
         _allocatingFrames = 0;

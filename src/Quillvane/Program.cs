@@ -310,7 +310,12 @@ public static partial class Program
             }
 
             Func<bool>? formOpen = options.OpenForm is { } formName ? OpenFormWhenReady(running, managers, formName) : null;
-            var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames) { ShotPath = options.Tour.Count > 0 ? options.ScreenshotPath : null };
+            var tour = new ScreenTour(managers, host, renderer, options.Tour, options.TourFrames)
+            {
+                ShotPath = options.Tour.Count > 0 ? options.ScreenshotPath : null,
+                // A round is played by the player the first login signs in.
+                RoundReady = () => walkthrough?.IsDone == true && managers.GameDataMgr.PlayerDB?.CurrentUser is not null,
+            };
             running.FrameStarted += tour.OnFrameStarted;
             if (options.Tour.Count > 0 && options.ScreenshotPath != null)
             {

@@ -59,6 +59,8 @@ public sealed class ProgramOptions
           --locale CODE       with --hud: the HUD's language (en, ja, ko, zh-CN, zh-TW)
           --tour SCREENS      visit the screens (comma-separated: Login,Lobby), measure each, then exit;
                               with --hole and --shot-moment, "--tour Hole" measures the hole at that moment;
+                              with --first-login, Address, Flight and Settlement play the lobby's stage with
+                              scripted swings and measure it there (Lobby after them leaves the settlement);
                               with --screenshot PATH, each screen is saved beside PATH with its name added
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)

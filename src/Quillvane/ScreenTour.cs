@@ -47,6 +47,8 @@ public sealed class ScreenTour
     private bool _requested;
     private int _stillScenes;
     private int _stillUIs;
+    private readonly RoundTour? _round;
+    private int _measured;
 
     public ScreenTour(GameManagers managers, DesktopHost host, RaylibUIRenderer ui, IReadOnlyList<string> route, int measuredFrames)
     {
@@ -56,18 +58,32 @@ public sealed class ScreenTour
         ArgumentNullException.ThrowIfNull(route);
         foreach (var name in route)
         {
-            if (!Screens.Any(s => s.Name == name))
+            if (!Screens.Any(s => s.Name == name) && !RoundTour.IsStop(name))
             {
-                throw new FormatException($"--tour knows no screen \"{name}\" (known: {string.Join(", ", Screens.Select(s => s.Name))})");
+                throw new FormatException($"--tour knows no screen \"{name}\" (known: {string.Join(", ", Screens.Select(s => s.Name).Concat(RoundTour.Stops))})");
             }
         }
         _managers = managers;
         _host = host;
         _ui = ui;
         _route = [.. route];
-        _stops = [.. _route.Select(n => Screens.First(s => s.Name == n))];
+        // A round's stop rests in the round, not in a procedure state of its own.
+        _stops = [.. _route.Select(n => RoundTour.IsStop(n) ? (n, ProcedureStateNames.InGame, "") : Screens.First(s => s.Name == n))];
+        _round = _route.Any(RoundTour.IsStop) ? new RoundTour(managers) : null;
         _measuredFrames = Math.Max(1, measuredFrames);
         _report.Capacity = _route.Length + 1;
+    }
+
+    /// <summary>Whether the round's stops may start a round from the lobby (a signed-in player, the first login's walk over).</summary>
+    public Func<bool> RoundReady
+    {
+        init
+        {
+            if (_round is not null)
+            {
+                _round.Ready = value;
+            }
+        }
     }
 
     /// <summary>With a path, each measured screen is saved beside it with the screen's name added ("tour-Login.png").</summary>
@@ -94,6 +110,19 @@ public sealed class ScreenTour
 
     /// <summary>Runs at the start of every frame, before the engine's update.</summary>
     public void OnFrameStarted()
+    {
+        try
+        {
+            Step();
+        }
+        finally
+        {
+            // The tour's own look-ups are not the frames' allocation.
+            _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    private void Step()
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var frameBytes = allocated - _lastAllocated;
@@ -122,17 +151,20 @@ public sealed class ScreenTour
             return;
         }
         var (name, state, resting) = _stops[_index];
+        var roundStop = RoundTour.IsStop(name);
+        _round?.Drive(name, IsSettled(Screens[1].State, Screens[1].RestingSubState));
         _frameInScreen++;
         if (_settledAt < 0)
         {
-            if (!_requested && ProcedureComponent.Current?.Machine?.ActiveStateName is { } current && current != state && IsSettledAnywhere())
+            if (!roundStop && !_requested && ProcedureComponent.Current?.Machine?.ActiveStateName is { } current && current != state && IsSettledAnywhere())
             {
                 _requested = true;
                 _managers.ProcedureChangeToEvent.Raise(state);
             }
-            if (IsSettled(state, resting))
+            if (roundStop ? _round!.IsSettled(name) : IsSettled(state, resting))
             {
                 _settledAt = _frameInScreen;
+                _measured = -(roundStop ? RoundTour.WarmUpFrames(name) : WarmUpFrames);
             }
             else if (_frameInScreen > SettleLimitFrames)
             {
@@ -142,7 +174,36 @@ public sealed class ScreenTour
             }
             return;
         }
-        var measured = _frameInScreen - _settledAt - WarmUpFrames;
+        // A round's stop counts only the frames that rest there (a flight's, over as many shots as it takes).
+        if (roundStop && !_round!.IsSettled(name))
+        {
+            if (_measured > 0)
+            {
+                _cost.Pause();
+            }
+            if (_round.IsPast(name))
+            {
+                if (_measured > 1)
+                {
+                    Finish(name, _measured - 1);
+                }
+                else
+                {
+                    _report.Add($"tour: {name} did not settle before the hole was played out");
+                    Failed = true;
+                    IsOver = true;
+                }
+            }
+            return;
+        }
+        if (_cost.IsPaused)
+        {
+            // The frame that begins now is the first settled one again: counting goes on from its end.
+            _cost.Resume();
+            _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
+        var measured = _measured++;
         if (measured == 0)
         {
             _cost.Start();
@@ -164,8 +225,17 @@ public sealed class ScreenTour
         {
             return;
         }
-        _report.Add($"{_cost.Line(name, _measuredFrames)}, shown from kept pictures: scene {_stillScenes}, UI {_stillUIs} frames, " +
-            $"glyph pages {_ui.GlyphPageCount}, resident {Environment.WorkingSet / (1024 * 1024)} MiB");
+        Finish(name, _measuredFrames);
+    }
+
+    private void Finish(string name, int frames)
+    {
+        var gpu = _host.GpuResources;
+        _report.Add($"{_cost.Line(name, frames)}, shown from kept pictures: scene {_stillScenes}, UI {_stillUIs} frames, " +
+            $"glyph pages {_ui.GlyphPageCount}, resident {Environment.WorkingSet / (1024 * 1024)} MiB " +
+            $"(peak {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MiB, " +
+            $"gen-2 collections {GC.CollectionCount(2)}), on the GPU: meshes {gpu.Meshes}, textures {gpu.Textures}, golfer meshes {gpu.Skinned}, " +
+            $"instance buffers {gpu.InstanceBuffers}, UI images {_ui.TextureCount}");
         if (ShotPath is { } shot)
         {
             _pendingShot = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(shot)) ?? ".",

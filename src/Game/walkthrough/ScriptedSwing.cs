@@ -35,6 +35,9 @@ public sealed class ScriptedSwing : Component, ISwingSource
 
     public int Strikes { get; private set; }
 
+    /// <summary>While true the golfer stays at address; the strike comes once it is let go.</summary>
+    public bool Held { get; set; }
+
     protected override void Awake() => Events.WaitForLaunch.Subscribe(OnWaitForLaunch);
 
     protected override void OnDestroy() => Events.WaitForLaunch.Unsubscribe(OnWaitForLaunch);
@@ -52,7 +55,7 @@ public sealed class ScriptedSwing : Component, ISwingSource
 
     protected override void Update()
     {
-        if (_strikeAt < 0 || Time.Time < _strikeAt)
+        if (Held || _strikeAt < 0 || Time.Time < _strikeAt)
         {
             return;
         }

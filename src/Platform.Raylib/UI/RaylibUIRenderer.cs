@@ -37,6 +37,12 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     /// <summary>Glyph atlas pages the UI's texts keep now.</summary>
     public int GlyphPageCount => _fonts.PageCount;
 
+    /// <summary>UI images on the GPU now.</summary>
+    public int TextureCount => _textures.Count;
+
+    private const int SweepFrames = 120;
+    private int _framesToSweep = SweepFrames;
+
     /// <summary>Drawing steps of the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
@@ -71,6 +77,12 @@ public sealed class RaylibUIRenderer : IOverlayRenderer, IDisposable
     /// </summary>
     public bool PrepareFrame()
     {
+        if (--_framesToSweep <= 0)
+        {
+            // Images of forms released since are collected: their GPU copies go too.
+            _framesToSweep = SweepFrames;
+            _textures.Sweep();
+        }
         _prepared = true;
         LayersBlittedLastFrame = 0;
         LastFrameFromPicture = false;

@@ -14,7 +14,8 @@ public sealed class SurfaceUpdateUnderBallEvent : EventChannel<SurfaceUpdateUnde
     {
     }
 
-    public sealed record Data(SurfaceType SurfaceType = SurfaceType.FairwayGrass, Vector3 HitPosition = default);
+    /// <summary>A value, so a camera moving every frame reports the surface under it without allocating.</summary>
+    public readonly record struct Data(SurfaceType SurfaceType = SurfaceType.FairwayGrass, Vector3 HitPosition = default);
 }
 
 /// <summary>

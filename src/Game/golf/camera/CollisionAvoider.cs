@@ -12,7 +12,6 @@ public sealed class CollisionAvoider : CameraExtension
 {
     private readonly List<MeshRenderer> _hidden = [];
     private SurfaceParameterProvider? _cacheProvider;
-    private SurfaceUpdateUnderBallEvent.Data? _lastSurface;
 
     public SurfaceCaster? SurfaceCaster { get; set; }
 
@@ -39,12 +38,7 @@ public sealed class CollisionAvoider : CameraExtension
         var type = provider.HasParam ? provider.Param.SurfaceType : SurfaceType.FairwayGrass;
         if (SurfaceUpdateUnderBall is { } surfaceEvent)
         {
-            // The data is immutable: a camera at rest hands on the same one.
-            if (_lastSurface is null || _lastSurface.SurfaceType != type || _lastSurface.HitPosition != hit.Point)
-            {
-                _lastSurface = new SurfaceUpdateUnderBallEvent.Data(type, hit.Point);
-            }
-            surfaceEvent.Raise(_lastSurface);
+            surfaceEvent.Raise(new SurfaceUpdateUnderBallEvent.Data(type, hit.Point));
         }
         if (_cacheProvider is not null && !ReferenceEquals(_cacheProvider, provider))
         {

@@ -32,6 +32,13 @@ public sealed class CourseInfoUI : HudComponent
 
     public int WindLevel { get; set; }
 
+    /// <summary>The farthest distance (yards) whose text is made before the round: a moving ball re-uses them.</summary>
+    public const float KeptDistanceYards = 650f;
+
+    // The distance changes every frame while the ball moves: its texts are made once, by tenth of a yard.
+    private string?[] _distanceTexts = [];
+    private string? _distanceFormat;
+
     public Label? WindTitle { get; set; }
 
     protected override void OnBind(HudRound round)
@@ -86,9 +93,29 @@ public sealed class CourseInfoUI : HudComponent
             return;
         }
 
-        var text = DistanceText(round.Course.BallToHoleDistance.Value);
+        var text = KeptDistanceText(round.Course.BallToHoleDistance.Value);
         DistText?.Text = text;
         HoleDistText?.Text = text;
+    }
+
+    /// <summary>The distance's text from the texts kept by tenth of a yard (made at the first call and on a change of language).</summary>
+    public string KeptDistanceText(float metres)
+    {
+        var format = UITexts.Get(YardText.FormatKey);
+        if (!string.Equals(format, _distanceFormat, StringComparison.Ordinal))
+        {
+            _distanceFormat = format;
+            var texts = new string?[(int)(KeptDistanceYards * 10f) + 1];
+            for (var i = 0; i < texts.Length; i++)
+            {
+                texts[i] = YardText.OfYards(i / 10f);
+            }
+
+            _distanceTexts = texts;
+        }
+
+        var tenths = MathF.Round(metres * GolfPhysics.YardsPerMetre * 10f);
+        return tenths >= 0f && tenths < _distanceTexts.Length ? _distanceTexts[(int)tenths]! : DistanceText(metres);
     }
 
     public void OnWindStrengthChange()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessary.Platform.Frame;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
 
@@ -8,9 +7,9 @@ namespace Tessary.Golf.Hud;
 /// <summary>The animated finger hint: slides down by its offset once per period and starts over, until hidden.</summary>
 public sealed class FingerIndicator : Component
 {
-    private readonly GlobalCancellationTokenSource _cts = new();
     private Vector2 _position;
     private float _speed;
+    private long _steppedFrame = -1;
 
     public float MaxOffset { get; set; } = 200f;
 
@@ -32,8 +31,8 @@ public sealed class FingerIndicator : Component
         SceneObject.TrySetActive(true);
         Animating = true;
         _position.Y = MaxOffset;
-        _cts.New();
-        _ = Animate(_cts.Token);
+        _steppedFrame = -1;
+        Step();
     }
 
     public void Hide()
@@ -42,25 +41,31 @@ public sealed class FingerIndicator : Component
         SceneObject.TrySetActive(false);
     }
 
-    private async Task Animate(CancellationToken token)
+    // Moved by the frame's update rather than a loop of awaits: a wait per frame allocates.
+    protected override void Update()
     {
-        try
+        if (Animating)
         {
-            while (Animating)
-            {
-                _position.Y -= _speed * Time.DeltaTime;
-                if (_position.Y < 0f)
-                {
-                    _position.Y = MaxOffset;
-                }
+            Step();
+        }
+    }
 
-                Apply();
-                await FrameTask.NextFrame(token).ConfigureAwait(true);
-            }
-        }
-        catch (OperationCanceledException)
+    private void Step()
+    {
+        // Once a frame, however often it is asked.
+        if (_steppedFrame == Time.FrameCount)
         {
+            return;
         }
+
+        _steppedFrame = Time.FrameCount;
+        _position.Y -= _speed * Time.DeltaTime;
+        if (_position.Y < 0f)
+        {
+            _position.Y = MaxOffset;
+        }
+
+        Apply();
     }
 
     private void Apply()
@@ -70,6 +75,4 @@ public sealed class FingerIndicator : Component
             rect.AnchoredPosition = _position;
         }
     }
-
-    protected override void OnDestroy() => _cts.End();
 }

@@ -18,7 +18,8 @@ public sealed class MiniMapController : Component, IOverlayRenderer
     public const float LimitFocusScale = 5f;
     public const float FocusTweenTime = 0.25f;
 
-    private readonly List<Vector2> _track = [];
+    // Room for a flight across the whole map at the node gap: a flying ball's track never grows its list.
+    private readonly List<Vector2> _track = new(256);
     private readonly List<Vector2> _direction = [];
     private Texture? _view;
     private float _viewAngle = float.NaN;

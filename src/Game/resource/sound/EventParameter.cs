@@ -31,8 +31,10 @@ public sealed class EventParameter
         {
             return;
         }
-        foreach (var p in parameters)
+        // Indexing, not foreach: the rolling sound sends every frame, and an interface enumerator allocates.
+        for (var i = 0; i < parameters.Count; i++)
         {
+            var p = parameters[i];
             if (p.ValueToSend is { } value)
             {
                 instance.SetParameter(p.Name, value);

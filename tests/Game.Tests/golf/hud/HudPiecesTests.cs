@@ -453,6 +453,28 @@ public sealed class HudPiecesTests
         Assert.Equal(-90f, CourseInfoUI.ArrowAngle(Vector3.UnitZ, new Vector3(2f, 0f, 0f)), 3);
     }
 
+    [Theory]
+    [InlineData(150f)]
+    [InlineData(0.04f)]
+    [InlineData(512.3f)]
+    public void The_distance_shown_while_the_ball_moves_is_the_formatted_one_and_made_once_per_tenth_of_a_yard(float metres)
+    {
+        var info = new CourseInfoUI();
+        var shown = info.KeptDistanceText(metres);
+        Assert.Equal(CourseInfoUI.DistanceText(metres), shown);
+        // A ball a hair further on within the same tenth shows the very same text: nothing is made again.
+        Assert.Same(shown, info.KeptDistanceText(metres + 0.001f));
+        Tessary.Core.UI.UITexts.Source = key => key == "ball_hole_yrds" ? "{0}ヤード" : null;
+        try
+        {
+            Assert.Equal(CourseInfoUI.DistanceText(metres), info.KeptDistanceText(metres));
+        }
+        finally
+        {
+            Tessary.Core.UI.UITexts.Source = null;
+        }
+    }
+
     [Fact]
     public void A_wind_level_without_a_setup_takes_the_first_arrow_look()
     {

@@ -77,7 +77,8 @@ public sealed class UIBonus : UIFormLogic, IUIFormTemplate<UIBonus>
         var (panel, title, close) = ServiceFormParts.AddPopup(formRoot, PanelSize);
         form.TitleText = title;
         form.CloseButton = close;
-        form.TabMenu = ServiceFormParts.AddTabs(panel, MaxTabs, new Vector2(30f + (((MaxTabs * 246f) - 16f) / 2f), -116f), new Vector2(230f, 60f), 16f);
+        // The tabs keep a clear band under the header and above the page's banner.
+        form.TabMenu = ServiceFormParts.AddTabs(panel, MaxTabs, new Vector2(30f + (((MaxTabs * 246f) - 16f) / 2f), -132f), new Vector2(230f, 60f), 16f);
         form.PageRoot = ProcedureFormParts.AddRect(panel, "Pages", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
     }
 

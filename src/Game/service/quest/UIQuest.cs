@@ -487,6 +487,9 @@ public sealed class UIQuestItemUnit : Component
 
     public Button? CollectButton => _collectButton;
 
+    /// <summary>The marker of a quest ready to collect: a red dot like the badges elsewhere.</summary>
+    public Image? CompletedMark => _completedTag?.GetComponent<Image>();
+
     public static UIQuestItemUnit Build(SceneObject obj, ItemSpriteLoader loadSprite)
     {
         obj.AddComponent<Image>().Color = Color.White;
@@ -518,7 +521,9 @@ public sealed class UIQuestItemUnit : Component
         unit._doingLabel = PopupViews.AddLabel(doing, 30f, true, PopupViews.SecondaryButtonColor, TextAnchor.MiddleCenter);
         unit._doingTag = doing;
         var done = PopupViews.AddRect(obj, "Completed", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-250f, -16f), new Vector2(26f, 26f));
-        done.AddComponent<Image>().Color = Color.FromHex("#E23B3B");
+        var doneDot = done.AddComponent<Image>();
+        doneDot.Sprite = WidgetSprites.Dot;
+        doneDot.Color = Color.FromHex("#E23B3B");
         unit._completedTag = done;
         var mask = PopupViews.AddRect(obj, "CollectedMask", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var maskImage = mask.AddComponent<Image>();

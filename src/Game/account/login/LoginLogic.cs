@@ -23,6 +23,9 @@ public sealed partial class LoginLogic : StateAction
     public const string NameHasBannedWordKey = "rename_invalid_word";
     private const string LogCategory = "Login";
 
+    /// <summary>The loading screen's holder from the tap until the procedure's own hold takes over (let go while the terms and the name are asked).</summary>
+    public const string LoadingHolder = "Login";
+
     private int _uiLoginFormId;
     private int _uiWaitingConnectFormId;
     private bool _allowLogin;
@@ -114,6 +117,7 @@ public sealed partial class LoginLogic : StateAction
         }
 
         LoginEvent?.Unsubscribe(OnLogin);
+        UIMgr?.LoadingScreen.Release(LoadingHolder);
         _illegalWordsDetectionLogic = null;
         // Also drops an open still in the queue, so the screen never turns up after the state.
         if (!IsAutoLogin && _uiLoginFormId > 0)
@@ -153,8 +157,11 @@ public sealed partial class LoginLogic : StateAction
                 await tutorial.CheckTutorialAsync(TutorialState.Login).ConfigureAwait(true);
             }
 
-            // The player's records load and the lobby builds next: the state change's mask covers that wait now.
+            // The player's records load and the lobby builds next: the state change's mask covers that wait now,
+            // the same mask the attempt held, its line starting again for the lobby's loading.
             UIMgr?.LoadingScreen.Hold(LoadingScreen.ProcedureHolder);
+            UIMgr?.LoadingScreen.SetProgress(0f, UILoadingScene.DefaultHint);
+            UIMgr?.LoadingScreen.Release(LoadingHolder);
             Finish();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -202,6 +209,8 @@ public sealed partial class LoginLogic : StateAction
         var net = RequireNetwork();
         var hub = RequireHub();
         _uiWaitingConnectFormId = ui.OpenUIForm(nameof(UIWaitingConnect), LayerConst.Depth.Tips, true, null);
+        // The calls below can take seconds on a cold start: the loading screen shows from the tap how far they have come.
+        ShowProgress(0.05f, "login_progress_sign_in", "Signing in…");
         await FrameTask.NextFrame(token).ConfigureAwait(true);
 
         var signIn = await WithTimeout(t => SignInCloud(loginType, fastLogin, t), token).ConfigureAwait(true);
@@ -216,6 +225,7 @@ public sealed partial class LoginLogic : StateAction
         ResultData login;
         try
         {
+            ShowProgress(0.2f, "login_progress_sign_in", "Signing in…");
             await FrameTask.NextFrame(token).ConfigureAwait(true);
             login = await WithTimeout(t => net.RequestPost(MsgUrlUtility.Get(MsgType.Login), GetLoginBodyMap(), t), token).ConfigureAwait(true);
         }
@@ -232,6 +242,7 @@ public sealed partial class LoginLogic : StateAction
             return false;
         }
 
+        ShowProgress(0.35f, "login_progress_profile", "Loading your profile…");
         await FrameTask.NextFrame(token).ConfigureAwait(true);
         var (loadResult, user) = await WithTimeout(t => net.RequestPost<User>(MsgUrlUtility.Get(MsgType.Load), t), token).ConfigureAwait(true);
         if (!loadResult.IsSuccess)
@@ -259,6 +270,8 @@ public sealed partial class LoginLogic : StateAction
         if (string.IsNullOrEmpty(profile.Name))
         {
             isCreateAccount = true;
+            // The terms and the name window must be seen and answered: nothing covers them.
+            ui.LoadingScreen.Release(LoadingHolder);
             if (!await RunNaming(user, token).ConfigureAwait(true))
             {
                 OnLoginCancel();
@@ -266,9 +279,12 @@ public sealed partial class LoginLogic : StateAction
             }
         }
 
+        ShowProgress(0.55f, "login_progress_bag", "Packing your bag…");
+
         AttributionEvent.UserLogin(roleId);
         AttributionEvent.CheckRetention(hub, roleId, isCreateAccount);
         await hub.ProcessUserServerData(user, token).ConfigureAwait(true);
+        ShowProgress(0.8f, "login_progress_bag", "Packing your bag…");
         await FrameTask.NextFrames(2, token).ConfigureAwait(true);
 
         var (timeResult, time) = await WithTimeout(t => net.RequestPost<Time>(MsgUrlUtility.Get(MsgType.Time), t), token).ConfigureAwait(true);
@@ -284,6 +300,7 @@ public sealed partial class LoginLogic : StateAction
         CacheQuestDetails(net);
         CacheBonusEventDetails();
         CacheEventPopupDetails();
+        ShowProgress(1f, "login_progress_bag", "Packing your bag…");
         await FrameTask.NextFrame(token).ConfigureAwait(true);
         if (_uiWaitingConnectFormId > 0)
         {
@@ -474,8 +491,21 @@ public sealed partial class LoginLogic : StateAction
         LoginFailedEvent?.Raise();
     }
 
+    // Holds the loading screen for the attempt (a second hold changes nothing) and shows how far it has come.
+    private void ShowProgress(float fraction, string key, string fallback)
+    {
+        if (UIMgr is not { } ui)
+        {
+            return;
+        }
+
+        ui.LoadingScreen.Hold(LoadingHolder);
+        ui.LoadingScreen.SetProgress(fraction, LoginViews.Text(key, fallback));
+    }
+
     private void CloseWaiting()
     {
+        UIMgr?.LoadingScreen.Release(LoadingHolder);
         if (_uiWaitingConnectFormId > 0)
         {
             UIMgr?.CloseUIForm(_uiWaitingConnectFormId);

@@ -26,6 +26,8 @@ public sealed class LoadingScreen
     // The frame of the last release, while the close waits out that frame; -1 when no close is pending.
     private long _releasedAtFrame = -1;
     private bool _releaseAnimation = true;
+    // Progress told while the mask was still opening, shown once it is up.
+    private (float Fraction, string? Text)? _pendingProgress;
 
     internal LoadingScreen(UIManager ui) => _ui = ui;
 
@@ -99,8 +101,22 @@ public sealed class LoadingScreen
         _releaseAnimation = playAnimation;
     }
 
-    /// <summary>Shows how far the wait has come (0 to 1) and what it waits for; ignored while no mask is up.</summary>
-    public void SetProgress(float fraction, string? text = null) => Form?.SetProgress(fraction, text);
+    /// <summary>
+    /// Shows how far the wait has come (0 to 1) and what it waits for; while the held mask is still opening it is shown
+    /// once the mask is up; ignored while nobody holds the mask.
+    /// </summary>
+    public void SetProgress(float fraction, string? text = null)
+    {
+        if (Form is { } form)
+        {
+            _pendingProgress = null;
+            form.SetProgress(fraction, text);
+        }
+        else if (IsHeld)
+        {
+            _pendingProgress = (fraction, text ?? _pendingProgress?.Text);
+        }
+    }
 
     /// <summary>Called every frame by the UI manager: counts the time up and reports a mask that stays too long.</summary>
     internal void Update(float realElapseSeconds)
@@ -113,6 +129,12 @@ public sealed class LoadingScreen
 
         if (_serialId == 0)
             return;
+        if (_pendingProgress is { } pending && Form is { } form)
+        {
+            _pendingProgress = null;
+            form.SetProgress(pending.Fraction, pending.Text);
+        }
+
         _upSeconds += realElapseSeconds;
         if (_stuckReported || _upSeconds < StuckAfter.TotalSeconds)
             return;
@@ -140,12 +162,14 @@ public sealed class LoadingScreen
         _stuckReported = false;
         _openedBy = string.Empty;
         _releasedAtFrame = -1;
+        _pendingProgress = null;
     }
 
     private void Close(bool playAnimation)
     {
         var serialId = _serialId;
         _serialId = 0;
+        _pendingProgress = null;
         if (serialId != 0)
             _ui.CloseUIForm(serialId, playAnimation, false);
     }

@@ -4,6 +4,7 @@ using Tessary.Platform.Frame;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
 using Tessary.Platform.UI;
+using ContentSprite = Tessary.Platform.Content.Sprite;
 
 namespace Tessary.Tests.Service;
 
@@ -46,6 +47,61 @@ public sealed class ServiceFormMarksTests : IDisposable
             var headerBottom = header.AnchoredPosition.Y - (header.SizeDelta.Y / 2f);
             var tabsTop = tabs.AnchoredPosition.Y + (tabs.SizeDelta.Y / 2f);
             Assert.True(headerBottom - tabsTop >= 16f, $"the tabs start {headerBottom - tabsTop} under the header");
+        });
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_price_shows_the_coin_sprite_once_loaded_and_no_stand_in_dot_before(bool answers)
+    {
+        _driver.Invoke(() =>
+        {
+            var asked = new List<string>();
+            var texture = Texture.FromPixels("coin", 8, 8, new byte[8 * 8 * 4]);
+            var rows = AlchemyCostRows.Build(new SceneObject("Panel", _driver.Engine), Vector2.Zero);
+            rows.LoadSpriteAction = new ItemSpriteLoader
+            {
+                AtlasLoader = (atlas, name, done) =>
+                {
+                    asked.Add(atlas + "/" + name);
+                    if (answers)
+                    {
+                        done(new ContentSprite(name, texture, 0, 0, 8, 8));
+                    }
+                },
+            };
+            rows.Set([], new AlchemyCurrency("5000", AlchemyLogicHandler.CoinAtlas, "icon_eru", false));
+            Assert.Equal(["CurrencyIcons/icon_eru"], asked);
+            if (answers)
+            {
+                Assert.Equal("icon_eru", rows.ShownPriceIcon!.Sprite!.Name);
+            }
+            else
+            {
+                Assert.Null(rows.ShownPriceIcon);
+            }
+        });
+    }
+
+    [Theory]
+    [InlineData("", "", false)]
+    [InlineData("", "Drives fly 6% farther.", true)]
+    [InlineData("Drives fly 4% farther.", "Drives fly 6% farther.", true)]
+    public void An_equipment_without_ability_text_shows_no_ability_row(string current, string next, bool shown)
+    {
+        _driver.Invoke(() =>
+        {
+            var root = new SceneObject("UIIntensifyPopUp", _driver.Engine);
+            var form = root.AddComponent<UIIntensifyPopUp>();
+            UIIntensifyPopUp.BuildTemplate(root, form);
+            form.LoadSpriteAction = new ItemSpriteLoader();
+            var data = UIIntensifyPopUp.CreateSampleData();
+            data.DescPair = (current, next);
+            form.SetDetailInfo(data);
+            Assert.Equal(shown, form.OldDescText!.SceneObject.ActiveSelf);
+            Assert.Equal(shown, form.NewDescText!.SceneObject.ActiveSelf);
+            Assert.Equal(shown, form.DescArrowGroup!.ActiveSelf);
         });
     }
 }

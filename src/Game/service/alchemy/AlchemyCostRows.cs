@@ -47,8 +47,9 @@ public sealed class AlchemyCostRows
         }
 
         view._priceRoot = ProcedureFormParts.AddRect(area, "Price", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(320f, 44f));
-        var coin = ServiceFormParts.AddBox(view._priceRoot, "Coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(36f, 36f), ServiceFormParts.Accent);
-        coin.Sprite = WidgetSprites.Dot;
+        var coin = ServiceFormParts.AddBox(view._priceRoot, "Coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(36f, 36f), Color.White);
+        coin.Sprite = null;
+        coin.SceneObject.SetActive(false);
         view._priceIcon = coin;
         view._price = ServiceFormParts.AddText(view._priceRoot, "Text", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(220f, 40f), 30f, ServiceFormParts.Ink, TextAnchor.MiddleLeft, true);
         return view;
@@ -90,7 +91,10 @@ public sealed class AlchemyCostRows
         return costs.All(c => !c.UseRedColor) && currency is not { UseRedColor: true };
     }
 
-    // The price shows the currency's own icon; the tinted dot stands in only while it loads or where none is named.
+    /// <summary>The price's currency icon as drawn now, null while none is shown.</summary>
+    public Image? ShownPriceIcon => _priceIcon is { SceneObject.ActiveSelf: true } icon ? icon : null;
+
+    // The price shows the currency's own icon, hidden until it has loaded and where none is named.
     private void ShowPriceIcon(AlchemyCurrency currency)
     {
         var icon = _priceIcon!;
@@ -98,8 +102,8 @@ public sealed class AlchemyCostRows
         if (_priceIconKey == key)
             return;
         _priceIconKey = key;
-        icon.Sprite = WidgetSprites.Dot;
-        icon.Color = currency.SpriteName.Contains("bdj", StringComparison.Ordinal) ? Color.FromHex("#4FC3F7") : ServiceFormParts.Accent;
+        icon.Sprite = null;
+        icon.SceneObject.SetActive(false);
         if (string.IsNullOrEmpty(currency.AtlasName) || string.IsNullOrEmpty(currency.SpriteName))
             return;
         LoadSpriteAction.Do(currency.AtlasName, currency.SpriteName, false, sprite =>
@@ -108,6 +112,7 @@ public sealed class AlchemyCostRows
                 return;
             icon.Sprite = sprite;
             icon.Color = Color.White;
+            icon.SceneObject.SetActive(true);
         });
     }
 }

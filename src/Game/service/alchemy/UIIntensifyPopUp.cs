@@ -174,7 +174,9 @@ public sealed class UIIntensifyPopUp : UIFormLogic, IUIFormTemplate<UIIntensifyP
         ProcessDescString(data.DescPair.Current, data.Level, data.ValidLevel, OldDescText!);
         ProcessDescString(data.DescPair.Next, data.NextLevel, data.ValidLevel, NewDescText!);
         var noText = string.IsNullOrEmpty(data.DescPair.Current) && string.IsNullOrEmpty(data.DescPair.Next);
+        // Without any ability text the ability row goes away whole, leaving no lone dash under the stats.
         DescArrowGroup!.SetActive(!noText);
+        OldDescText!.SceneObject.SetActive(!noText);
         NewDescText!.SceneObject.SetActive(!noText);
         for (var i = 0; i < 3 && i < data.AttributeValuePairs.Length; i++)
         {

@@ -124,8 +124,9 @@ internal sealed unsafe class InstancedDrawer : IDisposable
             {
                 if (g.Transforms.Length < b.VisibleCount)
                 {
-                    // Room for every instance at once: a camera that turns to see more does not make a new list.
-                    g.Transforms = new Matrix4x4[Math.Max(b.VisibleCount, b.InstanceCount)];
+                    // Twice the room each time (never more than every instance): a camera that turns to see a little
+                    // more does not make a new list, and a field of grass seen in part does not hold all of it.
+                    g.Transforms = new Matrix4x4[Math.Max(b.VisibleCount, Math.Min(b.InstanceCount, g.Transforms.Length * 2))];
                 }
                 g.Count = b.GatherVisible(g.Transforms);
                 g.InstanceVersion = b.InstanceVersion;

@@ -18,6 +18,12 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
 {
     private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
 
+    /// <summary>A first login, then a whole stage game: longer than a screen's visit.</summary>
+    private static readonly TimeSpan RoundTimeout = TimeSpan.FromMinutes(8);
+
+    /// <summary>The round's moments the tour measures, in the order a round reaches them.</summary>
+    private static readonly string[] RoundStops = ["Address", "Flight", "Settlement"];
+
     /// <summary>The screens visited, in order.</summary>
     private static readonly string[] s_route = ["Login", "Lobby"];
 
@@ -55,6 +61,27 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
         AssertSteady("Hole", result);
+    }
+
+    [Fact]
+    public async Task Steady_frames_of_a_round_allocate_nothing_at_address_with_the_ball_in_flight_and_at_the_settlement()
+    {
+        Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");
+        await using var server = new LocalGameServer(new LocalServerOptions { InMemory = true });
+        await server.StartAsync();
+        var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
+
+        // The first login signs a player in; the tour then plays the lobby's stage with scripted swings.
+        var result = await ProgramRun.RunAsync(
+            ["--first-login", Path.Combine(_temp, "shots"), "--tour", string.Join(',', RoundStops), "--tour-frames", "120", "--uncapped", "--accept-download"],
+            Path.Combine(_temp, "round-data"), RoundTimeout, environment);
+
+        output.WriteLine(result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
+        foreach (var stop in RoundStops)
+        {
+            AssertSteady(stop, result);
+        }
     }
 
     private static void AssertSteady(string screen, ProgramResult result)

@@ -2,7 +2,7 @@ using Tessary.Platform.Scene;
 
 namespace Tessary.Golf;
 
-/// <summary>Forgets the hole in the round's shared context when its scene goes.</summary>
+/// <summary>Forgets the hole and its packs in the round's shared context when its scene goes, so nothing long-lived keeps the hole.</summary>
 public sealed class HoleRoundLifetime : Component
 {
     public HoleRound? Round { get; set; }
@@ -13,6 +13,17 @@ public sealed class HoleRoundLifetime : Component
         {
             var context = round.Services.Round;
             context.Hole = null;
+            // The packs reach the whole hole through their subscribers: kept, the lobby would hold its scene.
+            if (ReferenceEquals(context.Variables, round.Variables))
+            {
+                context.Variables = null;
+            }
+
+            if (ReferenceEquals(context.Events, round.Events))
+            {
+                context.Events = null;
+            }
+
             context.LoadingQueue.Forget();
             context.MatchResponse.OpponentHitResultEventData = null;
         }

@@ -66,7 +66,7 @@ public sealed class UIShopBundleUnit : Component
         unit.Button = obj.AddComponent<Button>();
         unit.Button.TargetGraphic = unit._face;
         unit.Button.OnClick += () => onClick(unit._bundle?.Number ?? 0);
-        var itemObj = AddRect(obj, "Item", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(130f, 130f));
+        var itemObj = AddRect(obj, "Item", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(130f, 130f));
         unit._item = UIItemUnitTemplate.Build<UIItemUnit>(itemObj);
         unit._item.Init();
         unit._item.OnLongPressCallback = r => onLongPress(unit._bundle?.Number ?? 0, r.TargetWorldPos);
@@ -85,7 +85,7 @@ public sealed class UIShopBundleUnit : Component
         AddLabel(unit._freePage, "Text", UITexts.Get("free"), 26f, true, Color.White);
         var limit = AddRect(obj, "Limit", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 78f), new Vector2(-12f, 30f));
         unit._limit = AddLabel(limit, "Text", "", 20f, false, Color.FromHex("#5E6B78"));
-        var timer = AddRect(obj, "Timer", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -46f), new Vector2(-12f, 24f));
+        var timer = AddRect(obj, "Timer", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 105f), new Vector2(-12f, 24f));
         unit._timer = AddLabel(timer, "Text", "", 18f, false, Color.FromHex("#A33A2B"));
         unit._soldOut = AddRect(obj, "SoldOut", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         unit._soldOut.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.1f, 0.55f);
@@ -105,11 +105,13 @@ public sealed class UIShopBundleUnit : Component
             : new Vector2(20f + ((position % Columns) * (GridSize.X + 20f)) + (GridSize.X / 2f), -20f - ((position / Columns) * (GridSize.Y + 20f)) - (GridSize.Y / 2f));
         var itemRect = _item!.SceneObject.GetComponent<RectTransform>()!;
         itemRect.SetPlacement(list ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f), list ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
-            list ? new Vector2(70f, 0f) : new Vector2(0f, -115f), list ? new Vector2(100f, 100f) : new Vector2(130f, 130f));
-        Place(_name!.SceneObject.Parent!, list, new Vector2(140f, 0f), new Vector2(0f, -20f), new Vector2(420f, 40f), new Vector2(-12f, 36f));
-        Place(_costPage!, list, new Vector2(800f, 0f), new Vector2(0f, 32f), new Vector2(240f, 56f), new Vector2(-20f, 50f));
-        Place(_freePage!, list, new Vector2(800f, 0f), new Vector2(0f, 32f), new Vector2(240f, 56f), new Vector2(-20f, 50f));
-        Place(_limit!.SceneObject.Parent!, list, new Vector2(560f, 0f), new Vector2(0f, 78f), new Vector2(200f, 30f), new Vector2(-12f, 30f));
+            list ? new Vector2(70f, 0f) : new Vector2(0f, -108f), list ? new Vector2(100f, 100f) : new Vector2(130f, 130f));
+        // A row reads name, sale timer and limit as three lines beside the icon, with the price inside its right edge.
+        Place(_name!.SceneObject.Parent!, list, new Vector2(140f, 30f), new Vector2(0f, -20f), new Vector2(520f, 36f), new Vector2(-12f, 36f));
+        Place(_timer!.SceneObject.Parent!, list, new Vector2(140f, -2f), new Vector2(0f, 105f), new Vector2(520f, 26f), new Vector2(-12f, 24f));
+        Place(_costPage!, list, new Vector2(ListSize.X - 260f, 0f), new Vector2(0f, 32f), new Vector2(240f, 56f), new Vector2(-20f, 50f));
+        Place(_freePage!, list, new Vector2(ListSize.X - 260f, 0f), new Vector2(0f, 32f), new Vector2(240f, 56f), new Vector2(-20f, 50f));
+        Place(_limit!.SceneObject.Parent!, list, new Vector2(140f, -32f), new Vector2(0f, 78f), new Vector2(520f, 26f), new Vector2(-12f, 30f));
 
         _item.SetBase(position, bundle.Number);
         _item.SetAmount(list ? -1 : (bundle.Amount > 0 ? bundle.Amount : -1));
@@ -145,9 +147,14 @@ public sealed class UIShopBundleUnit : Component
     {
         var rect = obj.GetComponent<RectTransform>()!;
         if (list)
+        {
             rect.SetPlacement(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), listPos, listSize);
+        }
         else
-            rect.SetPlacement(new Vector2(0f, obj.Name == "Name" ? 1f : 0f), new Vector2(1f, obj.Name == "Name" ? 1f : 0f), new Vector2(0.5f, 0.5f), gridPos, gridSize);
+        {
+            var top = obj.Name == "Name" ? 1f : 0f;
+            rect.SetPlacement(new Vector2(0f, top), new Vector2(1f, top), new Vector2(0.5f, 0.5f), gridPos, gridSize);
+        }
     }
 
     public void UpdateTimer(long now)

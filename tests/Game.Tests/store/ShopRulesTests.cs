@@ -77,4 +77,39 @@ public sealed class ShopBundleCellTests : IDisposable
 
         Assert.Equal(("150", shown), (cell.CostText, cell.IsCostIconShown));
     }
+
+    [Theory]
+    [InlineData(ShopViewType.List)]
+    [InlineData(ShopViewType.Grid)]
+    public void A_cell_keeps_its_price_inside_it_and_its_sale_timer_off_the_name(ShopViewType view)
+    {
+        var cell = _forms.Run(() =>
+        {
+            var unit = UIShopBundleUnit.Create(new Tessary.Platform.Scene.SceneObject("Grid", _forms.Engine), 0, new Tessary.Core.UI.ItemSpriteLoader(), _ => { }, (_, _) => { });
+            unit.Show(new ShopBundleData { Name = "Premium", CostValueString = "150", LimitCount = 1, RemainCount = 1, EndUnixTime = (33 * 86400) + 100 }, view, 0, 0);
+            return unit;
+        });
+        _forms.Step();
+
+        Assert.NotEqual(string.Empty, cell.TimerText);
+        var box = WorldRect(cell.SceneObject);
+        string[] parts = ["Name", "Timer", "Limit", "CostPage", "Item"];
+        foreach (var part in parts)
+        {
+            var r = WorldRect(cell.SceneObject.Find(part)!);
+            Assert.True(r.Min.X >= box.Min.X && r.Max.X <= box.Max.X && r.Min.Y >= box.Min.Y && r.Max.Y <= box.Max.Y, part + " leaves its cell");
+            foreach (var other in parts.Where(o => string.CompareOrdinal(part, o) < 0))
+            {
+                var o = WorldRect(cell.SceneObject.Find(other)!);
+                Assert.False(r.Min.X < o.Max.X && o.Min.X < r.Max.X && r.Min.Y < o.Max.Y && o.Min.Y < r.Max.Y, part + " overlaps " + other);
+            }
+        }
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) WorldRect(Tessary.Platform.Scene.SceneObject obj)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        obj.GetComponent<Tessary.Platform.UI.RectTransform>()!.GetWorldCorners(c);
+        return (new(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y)), new(MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y)));
+    }
 }

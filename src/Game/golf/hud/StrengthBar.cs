@@ -137,7 +137,10 @@ public sealed class StrengthBar : HudComponent
         if (InfoBox is { } box)
         {
             box.SizeDelta = new Vector2((2f * q.X) + _infoBoxWidth, _infoBoxHeight);
-            box.AnchoredPosition = new Vector2(0f, _height * _strength);
+            // The box follows the fill's top but stays within the bar's own height, clear of the mini map below.
+            var half = _infoBoxHeight / 2f;
+            var y = _height > 2f * half ? Math.Clamp(_height * _strength, half, _height - half) : _height * _strength;
+            box.AnchoredPosition = new Vector2(0f, y);
         }
 
         if (Round is { } round && Length is { } label)

@@ -16,7 +16,7 @@ public sealed partial class UIGameSettlement
 
     private const string BonusIconSpriteName = "icon_premium";
 
-    private static readonly Color s_panel = new(0.03f, 0.11f, 0.18f, 0.95f);
+    private static readonly Color s_panel = new(0.03f, 0.11f, 0.18f, 1f);
     private static readonly Color s_gold = Color.FromHex("#F2B134");
     private static readonly Color s_ink = Color.FromHex("#1B1B1B");
     private static readonly Color s_green = Color.FromHex("#7BD35A");
@@ -171,9 +171,10 @@ public sealed partial class UIGameSettlement
         var grassTone = grass.AddComponent<GradientEffect>();
         grassTone.Color1 = Color.FromHex("#6DBB4F");
         grassTone.Color2 = Color.FromHex("#2F7A35");
-        var green = Rect(root, "Green", new Vector2(0.38f, 0.27f), new Vector2(0.62f, 0.35f), Vector2.Zero, Vector2.Zero);
+        // The green and its flag stand behind the result half, clear of the gap between the halves.
+        var green = Rect(root, "Green", new Vector2(0.14f, 0.27f), new Vector2(0.38f, 0.35f), Vector2.Zero, Vector2.Zero);
         green.AddComponent<Image>().Color = Color.FromHex("#8FD46A");
-        var pole = Rect(root, "FlagPole", new Vector2(0.5f, 0.31f), new Vector2(0.5f, 0.31f), new Vector2(0f, 70f), new Vector2(5f, 140f));
+        var pole = Rect(root, "FlagPole", new Vector2(0.26f, 0.31f), new Vector2(0.26f, 0.31f), new Vector2(0f, 70f), new Vector2(5f, 140f));
         pole.AddComponent<Image>().Color = Color.FromHex("#F4F4F4");
         var flag = Rect(pole, "Flag", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(28f, -20f), new Vector2(52f, 36f));
         flag.AddComponent<Image>().Color = Color.FromHex("#E0413A");

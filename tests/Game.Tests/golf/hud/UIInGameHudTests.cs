@@ -258,6 +258,28 @@ public sealed class UIInGameHudTests
         _ = round;
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.01f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(720, 960, 0.01f)]
+    [InlineData(960, 720, 0.05f)]
+    public void In_a_match_the_carry_box_stays_beside_the_strength_bar_and_off_the_mini_map(int width, int height, float strength)
+    {
+        var (f, hud, _) = Open(width, height, match: true);
+        using var _d = f;
+        f.Run(() => hud.StrengthBar.SetStrengthDirect(strength));
+        f.Step(3);
+        f.Run(() => hud.StrengthBar.OnStrengthChange());
+
+        var box = hud.StrengthBar.InfoBox!;
+        Assert.True(f.Run(() => box.SceneObject.ActiveInHierarchy));
+        var (bMin, bMax) = Screen(f, hud.StrengthBar.SceneObject.GetComponent<RectTransform>()!);
+        var (min, max) = Screen(f, box);
+        // The mini map with its frame reaches 258 pixels up from the bottom.
+        Assert.True(min.Y >= 258f, $"the carry box {min}..{max} reaches down onto the mini map at {width}x{height}");
+        Assert.True(min.Y >= bMin.Y - 0.5f && max.Y <= bMax.Y + 0.5f, $"the carry box {min}..{max} leaves the bar {bMin}..{bMax}");
+    }
+
     [Fact]
     public void Closing_the_hud_unbinds_every_piece()
     {

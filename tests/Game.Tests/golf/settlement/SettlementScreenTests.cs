@@ -212,4 +212,24 @@ public sealed class SettlementScreenTests : IAsyncLifetime
         var tip = Assert.Single(tips);
         Assert.Equal((ResType.Item, "mat_gem", true, PushTipsLogicHandler.PivotType.Bottom_Left), (tip.ResType, tip.Id, tip.UseCustomPivotType, tip.CustomPivotType));
     }
+
+    [Fact]
+    public void The_backdrops_green_and_flag_stand_behind_the_result_half_not_in_the_gap_between_the_halves()
+    {
+        var screen = _f.Open(Data());
+        _f.FinishShow(screen);
+
+        var (half, green, flag) = _f.Run(() => (Corners(screen.SceneObject.Find("Frame/Content/ResultHalf")!), Corners(screen.SceneObject.Find("Green")!),
+            Corners(screen.SceneObject.Find("FlagPole/Flag")!)));
+
+        Assert.All([green, flag], r => Assert.True(r.Min.X >= half.Min.X && r.Max.X <= half.Max.X && r.Min.Y >= half.Min.Y && r.Max.Y <= half.Max.Y,
+            $"{r} leaves the result half {half}"));
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Corners(Platform.Scene.SceneObject obj)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        obj.GetComponent<Platform.UI.RectTransform>()!.GetWorldCorners(c);
+        return (new(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y)), new(MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y)));
+    }
 }

@@ -4,6 +4,8 @@ using Tessary.Platform.Scene;
 
 namespace Tessary.Platform.Tests.Rendering;
 
+// The blit queue is shared by the whole process: no test that reads it runs beside one that fills it.
+[Collection("blit requests")]
 public sealed class BlitQueueTests : IDisposable
 {
     private readonly FrameDriver _driver = new();

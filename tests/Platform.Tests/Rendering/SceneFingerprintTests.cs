@@ -5,6 +5,8 @@ using Tessary.Platform.Scene;
 
 namespace Tessary.Platform.Tests.Rendering;
 
+// A queued blit makes a frame untellable, so these never run beside the blit queue tests.
+[Collection("blit requests")]
 public sealed class SceneFingerprintTests : IDisposable
 {
     private readonly FrameDriver _driver = new();

@@ -152,6 +152,11 @@ public sealed class ScreenTour
         }
         var (name, state, resting) = _stops[_index];
         var roundStop = RoundTour.IsStop(name);
+        if (_round is not null && !_round.Ready())
+        {
+            // With a round on the route, every stop waits for the first login to sign the player in.
+            return;
+        }
         _round?.Drive(name, IsSettled(Screens[1].State, Screens[1].RestingSubState));
         _frameInScreen++;
         if (_settledAt < 0)

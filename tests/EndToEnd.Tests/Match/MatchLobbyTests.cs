@@ -42,7 +42,8 @@ public sealed class MatchLobbyTests() : RecordingServerTest("qv-match-lobby-")
         game.RunUntil(() => lobby.CurrentMatchingResults is not null, "a bot opponent");
         Assert.True(lobby.IsBot);
         Assert.Equal(UIGameMatch.ViewUIType.Matching, form.CurrentViewUIType);
-        Assert.True(form.MapPage.ActiveSelf);
+        // The course page shows once its map has come.
+        game.RunUntil(() => form.MapPage.ActiveSelf, "the course page");
         Assert.False(string.IsNullOrEmpty(form.OpponentReadyUnit.NameText.Text));
         game.RunUntil(() => whoReady.Contains(1), "the bot to be ready");
         Assert.Equal(UIGameMatch.ReadyUnit.Type.Ready, form.OpponentReadyUnit.CurrentType);

@@ -300,25 +300,8 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
     public int Count => _all.Count;
 
     /// <summary>Unloads the copies of golfers' meshes the collector has taken (a golfer left behind); returns how many went.</summary>
-    public int Sweep()
-    {
-        var kept = 0;
-        for (var i = 0; i < _all.Count; i++)
-        {
-            var e = _all[i];
-            if (e.Source.TryGetTarget(out _))
-            {
-                _all[kept++] = e;
-            }
-            else
-            {
-                Raylib_cs.Raylib.UnloadMesh(e.Gpu);
-            }
-        }
-        var gone = _all.Count - kept;
-        _all.RemoveRange(kept, gone);
-        return gone;
-    }
+    public int Sweep() =>
+        CollectedCopies.Sweep(_all, static e => e.Source.TryGetTarget(out _), static e => Raylib_cs.Raylib.UnloadMesh(e.Gpu));
 
     public void Dispose()
     {

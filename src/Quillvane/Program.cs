@@ -194,6 +194,10 @@ public static partial class Program
             }
 
             renderer = AttachUI(running, contentRoot);
+            if (options.SafeAreaInsets is { } insets)
+            {
+                PreviewSafeArea(running, insets);
+            }
             StartupTimeline.Mark("UI attached");
             var managers = GameStartup.CreateFirstScene(running, contentRoot, prefs, _ => BootBackdrop.Build(running, settings), options.ServerEnvironment);
             Log.Info(LogCategory, $"Quillvane {managers.BuildConfig.BundleVersion} starting: environment {managers.BuildConfig.Environment}, " +
@@ -388,6 +392,17 @@ public static partial class Program
         var renderer = new RaylibUIRenderer(ui, fonts, contentRoot);
         RenderWorld.Of(engine).AddOverlay(renderer);
         return renderer;
+    }
+
+    /// <summary>Keeps the UI's safe area the given margins off the window's edges, following every resize.</summary>
+    private static void PreviewSafeArea(Engine engine, (int Left, int Top, int Right, int Bottom) insets)
+    {
+        var ui = UIRuntime.Find(engine)!;
+        engine.FrameStarted += () =>
+        {
+            var screen = ui.ScreenSize;
+            ui.SafeArea = new Rect(insets.Left, insets.Bottom, MathF.Max(1f, screen.X - insets.Left - insets.Right), MathF.Max(1f, screen.Y - insets.Top - insets.Bottom));
+        };
     }
 
     /// <summary>Opens a form once the manager root is up; the result tells whether it is open.</summary>

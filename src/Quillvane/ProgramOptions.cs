@@ -65,6 +65,8 @@ public sealed class ProgramOptions
           --tour-frames N     frames measured per screen of the tour (default 300)
           --uncapped          draw as fast as the machine can (ignores the frame-rate choice)
           --window WxH        open the window at this size in pixels (default 1280x720)
+          --safe-area L,T,R,B keep the UI this many pixels off the left, top, right and bottom edges, as a
+                              phone's notch and rounded corners would (a preview of a device's safe area)
           --help              show this text
         """;
 
@@ -163,6 +165,9 @@ public sealed class ProgramOptions
     public int WindowWidth { get; private set; } = 1280;
 
     public int WindowHeight { get; private set; } = 720;
+
+    /// <summary>Margins in pixels (left, top, right, bottom) the UI keeps off the window's edges; null for none.</summary>
+    public (int Left, int Top, int Right, int Bottom)? SafeAreaInsets { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when they are wrong.</summary>
     public static ProgramOptions Parse(IReadOnlyList<string> args) => Parse(args, Enum.GetValues<NetEnvironment>());
@@ -310,6 +315,16 @@ public sealed class ProgramOptions
                     }
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    break;
+                case "--safe-area":
+                    var insets = Value(args, ref i, a);
+                    var sides = insets.Split(',');
+                    var values = new int[4];
+                    if (sides.Length != 4 || !sides.Select((side, k) => int.TryParse(side, NumberStyles.None, CultureInfo.InvariantCulture, out values[k]) && values[k] <= MaxWindowSide).All(ok => ok))
+                    {
+                        throw new FormatException($"--safe-area needs four margins in pixels, LEFT,TOP,RIGHT,BOTTOM, not \"{insets}\"");
+                    }
+                    o.SafeAreaInsets = (values[0], values[1], values[2], values[3]);
                     break;
                 case "--help":
                 case "-h":

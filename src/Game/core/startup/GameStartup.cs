@@ -107,7 +107,7 @@ public static class GameStartup
         content.RegisterTemplate(UIFormTemplates.AddressOf<UILoading>(),
             root => UIFormTemplates.Build<UILoading>(root, (r, f) => UILoading.BuildTemplate(r, f, managers.UpdateResourceProgressEvent)));
         var turnGraphs = new Golf.TurnGraphs(contentRoot, registry);
-        ProcedureSceneContent.Register(content, managers.Audio, scene => managers.BuildHole(scene.Engine, contentRoot, turnGraphs));
+        ProcedureSceneContent.Register(content, managers.Audio, scene => managers.BuildHole(scene.Engine, contentRoot, turnGraphs), managers.UIMgr);
         ItemViews.Bind(managers.ItemViewChannels, managers.PopupChannels, managers.Handlers.LoadSprite, managers.Localization);
         if (ahead.Growth is { } growth)
             managers.GameDataMgr.GrowingSetup = growth;

@@ -70,7 +70,9 @@ public static class UIRoot
         var safeArea = new SceneObject(SafeAreaRootName, canvasObject) { Layer = LayerTable.UI };
         var safeRect = safeArea.AddComponent<RectTransform>();
         safeRect.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        safeArea.AddComponent<SafeAreaFitter>();
+        // Authored off, so the template shows the whole screen; the enabler switches it on when the root starts.
+        safeArea.AddComponent<SafeAreaFitter>().Enabled = false;
+        safeArea.AddComponent<SafeAreaRuntimeEnabler>();
 
         // The game's one event system: pointer input for every form.
         var engine = root.Engine;

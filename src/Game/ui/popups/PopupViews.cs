@@ -24,7 +24,9 @@ public static class PopupViews
     /// <summary>A full-screen dimmed image that takes every pointer event behind the pop-up.</summary>
     public static Image AddBackdrop(SceneObject root, Color? color = null)
     {
-        var backdrop = AddRect(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        // Over the whole screen, also where a safe area keeps the form itself off the screen's edges.
+        var backdrop = AddRect(root, "Backdrop", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, UIRoot.ReferenceResolution);
+        backdrop.AddComponent<UIStretchToRoot>();
         var image = backdrop.AddComponent<Image>();
         image.Color = color ?? BackdropColor;
         image.RaycastTarget = true;

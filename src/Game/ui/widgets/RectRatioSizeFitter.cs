@@ -20,6 +20,7 @@ public sealed class RectRatioSizeFitter : Component
 
     private float _currentRatio = 1f;
     private RectTransform? _rootCanvasRect;
+    private Vector2 _fittedCanvasSize;
 
     public float CurrentRatio => _currentRatio;
 
@@ -46,7 +47,8 @@ public sealed class RectRatioSizeFitter : Component
             return;
         }
 
-        _currentRatio = Ratio(_fitType, _rootCanvasRect.Size, _targetRectOriginSize);
+        _fittedCanvasSize = _rootCanvasRect.Size;
+        _currentRatio = Ratio(_fitType, _fittedCanvasSize, _targetRectOriginSize);
         target.SizeDelta = _targetRectOriginSize * _currentRatio;
     }
 
@@ -69,4 +71,13 @@ public sealed class RectRatioSizeFitter : Component
     }
 
     protected override void OnEnable() => Fit();
+
+    // A resized window fits it again, as if it had been shown anew.
+    protected override void LateUpdate()
+    {
+        if (_rootCanvasRect is { } canvas && canvas.Size != _fittedCanvasSize)
+        {
+            Fit();
+        }
+    }
 }

@@ -10,7 +10,9 @@ public sealed class UILoginBackground : UIFormLogic, IUIFormTemplate<UILoginBack
 {
     public static void BuildTemplate(SceneObject root, UILoginBackground form)
     {
+        // The bands sit at the window's top and bottom edges whatever its shape and safe area.
         var frame = PopupViews.AddRect(root, "Frame", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, UIRoot.ReferenceResolution);
+        frame.AddComponent<UIStretchToRoot>();
         AddBand(frame, "Sky", 1f, 260f, new Color(0.98f, 0.78f, 0.45f, 0.22f));
         AddBand(frame, "Shade", 0f, 420f, new Color(0.02f, 0.06f, 0.05f, 0.45f));
         root.AddComponent<CanvasGroup>();

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tessary.Audio;
+using Tessary.Core.UI;
 using Tessary.Platform.Content;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.Scene;
+using Tessary.Platform.UI;
 using static Tessary.ProcedureSceneArt;
 
 namespace Tessary;
@@ -29,11 +31,17 @@ public static class ProcedureSceneContent
 
     /// <param name="audio">The game's sound inputs; each state's scene then carries the sound mapper and its music.</param>
     /// <param name="buildHole">Builds the hole of the current stage into the in-game scene; the stand-in tee without it.</param>
-    public static void Register(ContentSystem content, GameAudio? audio = null, Action<Scene>? buildHole = null)
+    /// <param name="uiManager">The UI the title scene's own canvas joins; without it the scene brings none.</param>
+    public static void Register(ContentSystem content, GameAudio? audio = null, Action<Scene>? buildHole = null, UIManager? uiManager = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         content.RegisterScene(LoadingScene, BuildLoading);
-        content.RegisterScene(LoginScene, WithSound(BuildLogin, audio, BgmKey.Login));
+        Action<Scene> login = uiManager is null ? BuildLogin : scene =>
+        {
+            BuildLogin(scene);
+            AddTitleLight(scene, uiManager);
+        };
+        content.RegisterScene(LoginScene, WithSound(login, audio, BgmKey.Login));
         content.RegisterScene(LobbyScene, WithSound(BuildLobby, audio, BgmKey.Lobby));
         content.RegisterScene(InGameScene, WithSound(buildHole ?? BuildInGame, audio, BgmKey.InGame));
     }
@@ -59,6 +67,51 @@ public static class ProcedureSceneContent
     {
         AddCamera(scene, new Vector3(0f, 1f, -5f), Vector3.Zero, 50f, CameraClearFlags.SolidColor).BackgroundColor = Color.FromHex("#0E1B2C");
         AddSky(scene, new RenderSettings { SkyTop = Color.FromHex("#0E1B2C"), SkyHorizon = Color.FromHex("#14273F"), SkyBottom = Color.FromHex("#0E1B2C") });
+    }
+
+    public const string TitleLightName = "TitleLight";
+
+    /// <summary>
+    /// The title scene's own canvas: the dawn's warm light over the sky, drawn in the UI below every form. It joins
+    /// the UI root at the HUD depth once the UI is ready and leaves with the scene.
+    /// </summary>
+    public static Canvas AddTitleLight(Scene scene, UIManager uiManager)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(uiManager);
+        var canvasObject = new SceneObject(TitleLightName, scene.Engine) { Layer = LayerTable.UI };
+        canvasObject.AddComponent<RectTransform>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        canvasObject.AddComponent<GraphicRaycaster>();
+
+        // The light covers the screen, notch and all, and keeps the shape of the sky it was painted for.
+        var cover = new SceneObject("Cover", canvasObject) { Layer = LayerTable.UI };
+        cover.AddComponent<RectTransform>().SetPlacement(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, UIRoot.ReferenceResolution);
+        cover.AddComponent<UIStretchToRoot>();
+        var glow = new SceneObject("Glow", cover) { Layer = LayerTable.UI };
+        var glowRect = glow.AddComponent<RectTransform>();
+        glowRect.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, UIRoot.ReferenceResolution);
+        var image = glow.AddComponent<Image>();
+        image.RaycastTarget = false;
+        var light = glow.AddComponent<GradientEffect>();
+        light.Color1 = new Color(1f, 0.80f, 0.58f, 0.30f);
+        light.Color2 = new Color(1f, 0.80f, 0.58f, 0f);
+        glow.AddComponent<RectRatioSizeFitter>(f =>
+        {
+            f._targetRect = glowRect;
+            f._targetRectOriginSize = UIRoot.ReferenceResolution;
+            f._fitType = RectRatioSizeFitter.FitType.FitToRightAndLeft;
+        });
+
+        canvasObject.AddComponent<AdditiveToUIManager>(a =>
+        {
+            a.UIMgr = uiManager;
+            a.Depth = LayerConst.Depth.Hud;
+        });
+        return canvas;
     }
 
     // A course at dawn seen from behind the tee.

@@ -32,7 +32,7 @@ public sealed class UILoadingScene : UIFormLogic, IUIFormTemplate<UILoadingScene
     public static void BuildTemplate(SceneObject root, UILoadingScene form)
     {
         root.AddComponent<CanvasGroup>();
-        var backdrop = AddFill(root, "Backdrop", Color.FromHex("#0E1B2C"));
+        var backdrop = AddScreenFill(root, "Backdrop", Color.FromHex("#0E1B2C"));
         // Swallows pointer presses so nothing behind the mask reacts during a swap.
         backdrop.GetComponent<Image>()!.RaycastTarget = true;
         var band = AddRect(root, "Band", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, -40f), new Vector2(0f, 380f));

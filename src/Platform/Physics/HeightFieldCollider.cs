@@ -42,6 +42,8 @@ public sealed class HeightFieldCollider : Collider
     private int _blockColumns;
     private int _blockRows;
     private HeightFieldRegionCollider[] _regions = [];
+    private int _cellColumns;
+    private Column _column = Column.Empty;
 
     /// <summary>The heights; setting one (or calling <see cref="Refresh"/> after editing it) rebuilds the cast data.</summary>
     public HeightField? HeightField
@@ -77,13 +79,16 @@ public sealed class HeightFieldCollider : Collider
         if (f is null)
         {
             _h = [];
-            _cols = _rows = 0;
+            _cols = _rows = _cellColumns = 0;
+            _column = Column.Empty;
             ShapeChanged();
             return;
         }
 
         _cols = f.Columns;
         _rows = f.Rows;
+        _cellColumns = Math.Max(_cols - 1, 0);
+        _column = Column.Empty;
         _cx = f.CellX;
         _cz = f.CellZ;
         _invCx = 1f / _cx;
@@ -402,7 +407,9 @@ public sealed class HeightFieldCollider : Collider
 
     /// <summary>
     /// The nearest hit of a straight up or down ray: the ground casts of a rolling ball. The same tests as the walk's
-    /// one-cell case, in the same order, with the cell's owner looked up once.
+    /// one-cell case, in the same order, with the cell's owner looked up once. A rolling ball casts over the same cell
+    /// step after step, so what the cell's triangles give for the ray's direction is kept and only the part that
+    /// depends on where the ray starts is worked out again.
     /// </summary>
     private bool NearestInColumn(in QueryShape q, int layerMask, ref ShapeHit hit)
     {
@@ -416,17 +423,20 @@ public sealed class HeightFieldCollider : Collider
         var d = q.Direction;
         var c = Intersect.CellIndex((o.X - _x0) * _invCx, _cols - 2);
         var r = Intersect.CellIndex((o.Z - _z0) * _invCz, _rows - 2);
-        var h = _h;
-        var i00 = (r * _cols) + c;
-        var h00 = h[i00];
-        var p00 = new Vector3(_x0 + (c * _cx), h00, _z0 + (r * _cz));
-        var e01 = new Vector3(0f, h[i00 + _cols] - h00, _cz);
-        var e11 = new Vector3(_cx, h[i00 + _cols + 1] - h00, _cz);
-        var e10 = new Vector3(_cx, h[i00 + 1] - h00, 0f);
-        var cell = (r * CellColumns) + c;
-        var hitA = Intersect.RayTriangle(o, d, p00, e01, e11, hit.T, false, out var ta) && ta < hit.T;
+        var cell = (r * _cellColumns) + c;
+        ref var column = ref _column;
+        if (column.Cell != cell || !SameBits(column.Direction, d))
+        {
+            FillColumn(ref column, cell, c, r, d);
+        }
+
+        var ta = 0f;
+        var hitA = column.FacesA && Intersect.RayTriangle(o, d, column.P00, column.E01, column.E11, column.PA, column.InverseA, hit.T, out ta)
+            && ta < hit.T;
         var limit = hitA ? ta : hit.T;
-        var hitB = Intersect.RayTriangle(o, d, p00, e11, e10, limit, false, out var tb) && tb < limit;
+        var tb = 0f;
+        var hitB = column.FacesB && Intersect.RayTriangle(o, d, column.P00, column.E11, column.E10, column.PB, column.InverseB, limit, out tb)
+            && tb < limit;
         if ((!hitA && !hitB) || !CellOwner(cell, layerMask, out var owner))
         {
             return false;
@@ -437,18 +447,40 @@ public sealed class HeightFieldCollider : Collider
         if (hitB)
         {
             hit.T = tb;
-            hit.Normal = Vector3.Normalize(Vector3.Cross(e11, e10));
+            hit.Normal = column.NormalB;
             hit.Triangle = (cell * 2) + 1;
         }
         else
         {
             hit.T = ta;
-            hit.Normal = Vector3.Normalize(Vector3.Cross(e01, e11));
+            hit.Normal = column.NormalA;
             hit.Triangle = cell * 2;
         }
 
         return true;
     }
+
+    private void FillColumn(ref Column column, int cell, int c, int r, Vector3 d)
+    {
+        var h = _h;
+        var i00 = (r * _cols) + c;
+        var h00 = h[i00];
+        column.Cell = cell;
+        column.Direction = d;
+        column.P00 = new Vector3(_x0 + (c * _cx), h00, _z0 + (r * _cz));
+        column.E01 = new Vector3(0f, h[i00 + _cols] - h00, _cz);
+        column.E11 = new Vector3(_cx, h[i00 + _cols + 1] - h00, _cz);
+        column.E10 = new Vector3(_cx, h[i00 + 1] - h00, 0f);
+        column.FacesA = Intersect.FacesRay(d, column.E01, column.E11, false, out column.PA, out column.InverseA);
+        column.FacesB = Intersect.FacesRay(d, column.E11, column.E10, false, out column.PB, out column.InverseB);
+        column.NormalA = Vector3.Normalize(Vector3.Cross(column.E01, column.E11));
+        column.NormalB = Vector3.Normalize(Vector3.Cross(column.E11, column.E10));
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
 
     /// <summary>Who a hit in <paramref name="cell"/> belongs to (null: the height field itself); false when the mask or the region rules it out.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -656,5 +688,26 @@ public sealed class HeightFieldCollider : Collider
             _regions[i].CellCount = cellsIn[i];
             _regions[i].SetRegionBounds(cellsIn[i] == 0 ? default : new Bounds(mins[i], maxs[i]));
         }
+    }
+
+    /// <summary>One cell seen along one straight up or down direction: its triangles and what they give for that direction.</summary>
+    private struct Column
+    {
+        public static readonly Column Empty = new() { Cell = -1 };
+
+        public int Cell;
+        public Vector3 Direction;
+        public Vector3 P00;
+        public Vector3 E01;
+        public Vector3 E11;
+        public Vector3 E10;
+        public bool FacesA;
+        public bool FacesB;
+        public Vector3 PA;
+        public Vector3 PB;
+        public float InverseA;
+        public float InverseB;
+        public Vector3 NormalA;
+        public Vector3 NormalB;
     }
 }

@@ -44,14 +44,34 @@ internal static class Intersect
     public static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 v0, Vector3 e1, Vector3 e2, float tMax, bool backfaces, out float t)
     {
         t = 0f;
-        var p = Vector3.Cross(direction, e2);
+        return FacesRay(direction, e1, e2, backfaces, out var p, out var inv) && RayTriangle(origin, direction, v0, e1, e2, p, inv, tMax, out t);
+    }
+
+    /// <summary>
+    /// The half of <see cref="RayTriangle(Vector3, Vector3, Vector3, Vector3, Vector3, float, bool, out float)"/> that
+    /// depends only on the direction and the triangle: false when the triangle is edge-on or, without
+    /// <paramref name="backfaces"/>, faces away; otherwise its <paramref name="p"/> and inverse determinant.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool FacesRay(Vector3 direction, Vector3 e1, Vector3 e2, bool backfaces, out Vector3 p, out float inv)
+    {
+        p = Vector3.Cross(direction, e2);
         var det = Vector3.Dot(e1, p);
         if (backfaces ? MathF.Abs(det) < Parallel : det < Parallel)
         {
+            inv = 0f;
             return false;
         }
 
-        var inv = 1f / det;
+        inv = 1f / det;
+        return true;
+    }
+
+    /// <summary>The other half: the hit of a ray from <paramref name="origin"/> given what <see cref="FacesRay"/> found.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 v0, Vector3 e1, Vector3 e2, Vector3 p, float inv, float tMax, out float t)
+    {
+        t = 0f;
         var s = origin - v0;
         var u = Vector3.Dot(s, p) * inv;
         if (u < -EdgeTolerance || u > 1f + EdgeTolerance)

@@ -28,6 +28,10 @@ public sealed class PhysicsWorld
     private bool _shapesDirty = true;
     private int _shapeVersion;
 
+    // The last segment cast with a usable length, as a query from the origin (see Linecast).
+    private Vector3 _segmentDelta;
+    private QueryShape _segment;
+
     private PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -161,15 +165,34 @@ public sealed class PhysicsWorld
     {
         hit = default;
         var delta = end - start;
-        var length = delta.Length();
-        if (!(length > 1e-7f) || !float.IsFinite(length) || !float.IsFinite(start.X + start.Y + start.Z))
+        QueryShape q;
+        if (_segment.Length > 0f && SameBits(delta, _segmentDelta))
         {
-            return false;
+            // The same segment as the last one, elsewhere (a rolling ball's ground casts): its length and direction
+            // are the same bits, so they are not worked out again.
+            q = _segment;
+            q.Origin = start;
+        }
+        else
+        {
+            var length = delta.Length();
+            if (!(length > 1e-7f) || !float.IsFinite(length))
+            {
+                return false;
+            }
+
+            q = QueryShape.Create(start, delta * (1f / length), length, 0f);
+            _segment = q;
+            _segmentDelta = delta;
         }
 
-        var q = QueryShape.Create(start, delta * (1f / length), length, 0f);
-        return Nearest(in q, layerMask, ignore, ref hit);
+        return float.IsFinite(start.X + start.Y + start.Z) && Nearest(in q, layerMask, ignore, ref hit);
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
 
     internal static bool TryMakeQuery(Vector3 origin, Vector3 direction, float maxDistance, float radius, out QueryShape query)
     {

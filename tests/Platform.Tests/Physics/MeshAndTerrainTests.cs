@@ -185,6 +185,17 @@ public sealed class MeshAndTerrainTests : IDisposable
             AssertSameBits(expected.Distance, hit.Distance);
             AssertSameBits(expected.Point, hit.Point);
             AssertSameBits(expected.Normal, hit.Normal);
+
+            // A segment cast right after one of the same shape elsewhere gives the bits it gives on its own.
+            var b = a + (direction * length);
+            var other = new Vector3(100 + (random.NextSingle() * 64) - 32, 0, (random.NextSingle() * 48) - 24);
+            World.Linecast(other, other + new Vector3(0.3f, -7f, 0.1f), out _);
+            var alone = World.Linecast(a, b, out var first);
+            World.Linecast(other, other + (b - a), out _);
+            Assert.Equal(alone, World.Linecast(a, b, out var again));
+            AssertSameBits(first.Distance, again.Distance);
+            AssertSameBits(first.Point, again.Point);
+            AssertSameBits(first.Normal, again.Normal);
             if (ReferenceEquals(hit.Collider, ground))
             {
                 onTerrain++;
@@ -204,6 +215,21 @@ public sealed class MeshAndTerrainTests : IDisposable
         }
 
         Assert.True(onTerrain > 1000 && onPosts > 400, $"{onTerrain} terrain hits, {onPosts} post hits");
+    }
+
+    [Fact]
+    public void A_straight_down_cast_sees_heights_edited_in_place_once_the_field_is_refreshed()
+    {
+        var field = new HeightField(9, 9, 8, 8);
+        var ground = new SceneObject("terrain", _driver.Engine).AddComponent<HeightFieldCollider>(h => h.HeightField = field);
+        float Down(float x, float z) => World.Linecast(new Vector3(x, 10, z), new Vector3(x, -90, z), out var hit) ? hit.Point.Y : float.NaN;
+
+        Assert.Equal(0f, Down(0.3f, 0.4f), 5);
+        Assert.Equal(0f, Down(0.6f, 0.2f), 5);
+        field.Fill((x, z) => 2f + (0.5f * x));
+        ground.Refresh();
+        Assert.Equal(2f + (0.5f * 0.3f), Down(0.3f, 0.4f), 4);
+        Assert.Equal(2f + (0.5f * 0.6f), Down(0.6f, 0.2f), 4);
     }
 
     private static void AssertSameBits(float expected, float actual) =>

@@ -19,10 +19,10 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
     private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
 
     /// <summary>A first login, then a whole stage game: longer than a screen's visit.</summary>
-    private static readonly TimeSpan RoundTimeout = TimeSpan.FromMinutes(8);
+    private static readonly TimeSpan s_roundTimeout = TimeSpan.FromMinutes(8);
 
     /// <summary>The round's moments the tour measures, in the order a round reaches them.</summary>
-    private static readonly string[] RoundStops = ["Address", "Flight", "Settlement"];
+    private static readonly string[] s_roundStops = ["Address", "Flight", "Settlement"];
 
     /// <summary>The screens visited, in order.</summary>
     private static readonly string[] s_route = ["Login", "Lobby"];
@@ -73,12 +73,12 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
 
         // The first login signs a player in; the tour then plays the lobby's stage with scripted swings.
         var result = await ProgramRun.RunAsync(
-            ["--first-login", Path.Combine(_temp, "shots"), "--tour", string.Join(',', RoundStops), "--tour-frames", "120", "--uncapped", "--accept-download"],
-            Path.Combine(_temp, "round-data"), RoundTimeout, environment);
+            ["--first-login", Path.Combine(_temp, "shots"), "--tour", string.Join(',', s_roundStops), "--tour-frames", "120", "--uncapped", "--accept-download"],
+            Path.Combine(_temp, "round-data"), s_roundTimeout, environment);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        foreach (var stop in RoundStops)
+        foreach (var stop in s_roundStops)
         {
             AssertSteady(stop, result);
         }

@@ -304,9 +304,12 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     {
         for (var stroke = 1; stroke <= 15; stroke++)
         {
-            // A guide that points at the swing controls offers no button of its own: the stroke answers it.
+            // A guide that points at the swing controls offers no button of its own: the stroke answers it. The
+            // course's fly-over opens a while after the swing controls (its opening takes the pointer from the
+            // whole screen): the first stroke waits for it.
             var ready = await WaitForAsync(s => s.Form(endForm) || s.Target("UIInGameIntroMessage/Skip") is not null || GuideButton(s) is not null
-                || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null), $"stroke {stroke} to be ready");
+                || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null && (stroke > 1 || s.Form("UIInGameIntroMessage"))),
+                $"stroke {stroke} to be ready");
             if (ready.Form(endForm))
             {
                 return;
@@ -334,22 +337,13 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             // Pulled back in steps as a hand would, each read against the preview of where the ball would stop:
             // coarse steps first, then finer ones round the best; the pull that stops nearest the hole is kept.
             var best = (Pull: MaxPull / 2, Miss: float.MaxValue);
-            var lastStrength = "";
             async Task<bool> HoledAtAsync(int pull)
             {
                 await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
-                var clock = System.Diagnostics.Stopwatch.StartNew();
+                // Two writes of the probe later the strength and the preview are both this pull's.
+                await FramesAsync(2);
                 var screen = Screen();
-                while (screen.Value("shot.strength") == lastStrength && clock.ElapsedMilliseconds < 700)
-                {
-                    await Task.Delay(40);
-                    screen = Screen();
-                }
-
-                await Task.Delay(80);
-                screen = Screen();
-                lastStrength = screen.Value("shot.strength") ?? "";
-                if (!float.TryParse(lastStrength, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var strength) || strength < 0.05f)
+                if (!float.TryParse(screen.Value("shot.strength"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var strength) || strength < 0.05f)
                 {
                     return false;
                 }

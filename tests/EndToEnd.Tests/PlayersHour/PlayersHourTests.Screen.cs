@@ -173,6 +173,9 @@ public sealed partial class PlayersHourTests
 
     private async Task EndShotAsync(string route)
     {
+        // The picture is of the screen at rest: no form still fading or sliding in or out.
+        await WaitForAsync(s => !s.Text.Split('\n').Any(l => l.StartsWith("form ", StringComparison.Ordinal) && l.EndsWith(" animating", StringComparison.Ordinal)),
+            "the screen to come to rest");
         var path = await TryShotAsync(route);
         Assert.True(path is not null, $"no screenshot of the end of {route}:\n{Screen().Text}\n{ReadLog()}");
         var stats = ImageStats.Of(PngImage.Load(path!));

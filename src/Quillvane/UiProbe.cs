@@ -117,7 +117,14 @@ internal sealed partial class UiProbe
                 {
                     // The serial id tells a form from the next one of the same name that takes its place.
                     b.Append("form ").Append(depth).Append(' ').Append(form.UIFormName).Append(' ').Append(form.IsVisible ? "shown" : "hidden")
-                        .Append(' ').AppendLine(form.SerialId.ToString(CultureInfo.InvariantCulture));
+                        .Append(' ').Append(form.SerialId.ToString(CultureInfo.InvariantCulture));
+                    // Still fading or sliding in or out (its own intro or outro), so a picture of it now is of a moment.
+                    if (form.IsPlayingAnimation || form.Logic.SceneObject.GetComponent<UIAnimationPlayer>()?.PlayingKind is UIAnimationKind.Intro or UIAnimationKind.Outro)
+                    {
+                        b.Append(" animating");
+                    }
+
+                    b.AppendLine();
                     if (form.Logic is UIGameSettlement settlement)
                     {
                         b.Append("value settlement.finished ").AppendLine(settlement.IsFinished ? "true" : "false");

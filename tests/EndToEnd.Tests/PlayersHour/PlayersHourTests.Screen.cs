@@ -92,12 +92,27 @@ public sealed partial class PlayersHourTests
     private async Task TapAsync(string target, bool mustChange = true)
     {
         var before = Screen();
-        var rect = before.Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{before.Text}");
+        _ = before.Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{before.Text}");
+        // A press at the middle must reach the target: something drawn over it (a pop-up on its way in) goes first.
+        var covered = Stopwatch.StartNew();
+        while (!before.Reachable(target))
+        {
+            if (covered.Elapsed > TapAnswer)
+            {
+                var shot = await TryShotAsync("covered-tap");
+                Assert.Fail($"{target} stayed covered for {TapAnswer.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{before.Text}");
+            }
+
+            await Task.Delay(50);
+            before = Screen();
+        }
+
+        var rect = before.Target(target)!.Value;
         await Desktop.XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
         await FramesAsync(1);
-        await Desktop.XdotoolAsync("mousedown", "1");
-        await FramesAsync(1);
-        await Desktop.XdotoolAsync("mouseup", "1");
+        // Down and up at once, as a touchpad taps: a press held over slow frames would pass for a long press
+        // (a quarter of a second shows an item's tips instead).
+        await Desktop.XdotoolAsync("click", "1");
         await FramesAsync(1);
         if (!mustChange)
         {
@@ -158,6 +173,9 @@ public sealed partial class PlayersHourTests
 
     private async Task EndShotAsync(string route)
     {
+        // The picture is of the screen at rest: no form still fading or sliding in or out.
+        await WaitForAsync(s => !s.Text.Split('\n').Any(l => l.StartsWith("form ", StringComparison.Ordinal) && l.EndsWith(" animating", StringComparison.Ordinal)),
+            "the screen to come to rest");
         var path = await TryShotAsync(route);
         Assert.True(path is not null, $"no screenshot of the end of {route}:\n{Screen().Text}\n{ReadLog()}");
         var stats = ImageStats.Of(PngImage.Load(path!));

@@ -27,21 +27,16 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         _output = output;
     }
 
-    // Every route starts with the terms, whose "Agree to all" tap on a fresh start often answers without ticking the
-    // box (three routes of the last whole run stalled there); the taps now retry, but have not yet run green in a
-    // whole run.
-    private const string TermsTapUnsettled = "the terms' Agree to all tap often answers without ticking the box on a fresh start; the retrying tap has not yet passed a whole run";
-
     [Theory]
-    [InlineData("first-start", Skip = TermsTapUnsettled)]
-    [InlineData("lobby-features", Skip = TermsTapUnsettled)]
-    [InlineData("tutorial-round", Skip = "the tap on the terms' Agree to all box sometimes answers without ticking it, so Accept never comes (2 of 3 runs; first-start passed meanwhile), and the round's guides were not yet played through")]
-    [InlineData("practice-round", Skip = TermsTapUnsettled)]
-    [InlineData("quick-match", Skip = TermsTapUnsettled)]
+    [InlineData("first-start")]
+    [InlineData("lobby-features")]
+    [InlineData("tutorial-round")]
+    [InlineData("practice-round")]
+    [InlineData("quick-match")]
     [InlineData("story-chapter")]
     [InlineData("wardrobe-dye")]
-    [InlineData("language", Skip = TermsTapUnsettled)]
-    [InlineData("portrait", Skip = TermsTapUnsettled)]
+    [InlineData("language")]
+    [InlineData("portrait")]
     public async Task A_new_player_takes_the_route_without_a_dead_end(string route)
     {
         switch (route)
@@ -97,19 +92,9 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir);
         await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
         await TapAsync("UILogin/Frame/LoginButton");
-        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
-        // A tap while the terms are still sliding in can land beside the box: tap again until it takes its tick.
-        for (var attempt = 0; Screen().Target("UIRuleMenu/Panel/Body/YesButton") is null; attempt++)
-        {
-            Assert.True(attempt < 8, "the terms' box never took its tick:\n" + Screen().Text);
-            await TapAsync("UIRuleMenu/Panel/Body/AgreeAll/Box");
-            var tapped = System.Diagnostics.Stopwatch.StartNew();
-            while (Screen().Target("UIRuleMenu/Panel/Body/YesButton") is null && tapped.Elapsed < Tessary.Tests.Shared.TestTime.Seconds(6))
-            {
-                await Task.Delay(100);
-            }
-        }
-
+        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll") is not null, "the terms");
+        // One tap on the words of "Agree to all", once the probe lists the row where a press takes it.
+        await TapAsync("UIRuleMenu/Panel/Body/AgreeAll");
         await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
         await TapAsync("UIRuleMenu/Panel/Body/YesButton");
         await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
@@ -212,6 +197,57 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         await WaitForAsync(LobbyIsInteractive, "the lobby after the quests");
         // The quests cover the header's currencies; they show the collect's gain when they come back.
         await HeaderMatchesServerAsync(collect is null ? "the quests" : "a quest's collect");
+
+        await ShopPurchaseAsync();
+        await GachaDrawAsync();
+    }
+
+    // A gacha ticket bought for gems in the shop's items, through its quantity window, and back to the lobby.
+    private async Task ShopPurchaseAsync()
+    {
+        await TapAsync("UILobbyMainMenu/Frame/RightColumn/Store");
+        // The shop's main tabs follow the server's groups: the items come fifth.
+        var shop = await WaitForAsync(s => s.TargetIn("UIShop", "MainTabs/Tab4") is not null, "the shop");
+        await TapAsync(shop.PathIn("UIShop", "MainTabs/Tab4")!);
+        var items = await WaitForAsync(s => s.TargetIn("UIShop", "Content/Bundle0") is not null, "the shop's items");
+        await TapAsync(items.PathIn("UIShop", "Content/Bundle0")!);
+        var buy = await WaitForAsync(s => s.TargetIn("UIStorePurchasePopUp", "Buy") is not null, "the purchase window");
+        await TapAsync(buy.PathIn("UIStorePurchasePopUp", "Buy")!);
+        await CloseRewardAsync("a shop purchase");
+        var back = await WaitForAsync(s => s.TargetIn("UIShop", "Header/Back") is not null && !s.Form("UIStorePurchasePopUp"), "the shop after the purchase");
+        await TapAsync(back.PathIn("UIShop", "Header/Back")!);
+        await WaitForAsync(LobbyIsInteractive, "the lobby after the shop");
+        // The shop covers the lobby's header; it shows the purchase when it comes back.
+        await HeaderMatchesServerAsync("a shop purchase");
+    }
+
+    // A single draw: its cutscene swung on, every prize skipped to the results, and back to the lobby.
+    private async Task GachaDrawAsync()
+    {
+        await TapAsync("UILobbyMainMenu/Frame/RightColumn/Gacha");
+        var gacha = await WaitForAsync(s => s.TargetIn("UIGacha", "MainPage/Draw0") is not null, "the gacha");
+        await TapAsync(gacha.PathIn("UIGacha", "MainPage/Draw0")!);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            Assert.True(clock.Elapsed < StepTimeout, "the draw did not come to its results:\n" + Screen().Text);
+            // Each prize shows in one of two reveal windows, either skipped at once to the results.
+            static string? SkipAll(ProbeScreen s) => s.PathIn("UIGetRewardShower", "SkipAll") ?? s.PathIn("UIGetRewardSingle", "SkipAll");
+            var s = await WaitForAsync(s => s.TargetIn("UIGacha", "CutscenePage/Next") is not null || SkipAll(s) is not null
+                || s.TargetIn("UIGachaResult", "Close") is not null, "the draw's next step");
+            if (s.PathIn("UIGachaResult", "Close") is { } close)
+            {
+                await TapAsync(close);
+                break;
+            }
+
+            await TapAsync(SkipAll(s) ?? s.PathIn("UIGacha", "CutscenePage/Next")!);
+        }
+
+        var main = await WaitForAsync(s => s.TargetIn("UIGacha", "MainPage/Draw0") is not null && !s.Form("UIGachaResult"), "the gacha after the draw");
+        await TapAsync(main.PathIn("UIGacha", "Header/Back")!);
+        await WaitForAsync(LobbyIsInteractive, "the lobby after the gacha");
+        await HeaderMatchesServerAsync("a gacha draw");
     }
 
     private async Task CloseRewardAsync(string after)
@@ -238,7 +274,20 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         await WaitForAsync(s => s.State.StartsWith("InGame", StringComparison.Ordinal), "the hole to load");
         await PlayOutAsync("UIGameSettlement");
         await WaitForAsync(s => s.Value("settlement.finished") == "true", "the settlement to finish its show");
-        await TapAsync("UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave");
+        if (tutorial)
+        {
+            // The tutorial explains the results over them: its own button answers it before Leave.
+            await WaitForAsync(s => GuideButton(s) is not null, "the guide over the round's results");
+            while (GuideButton(Screen()) is { } next)
+            {
+                await TapAsync(next);
+                await WaitForAsync(s => GuideButton(s) is not null || !s.Form(GuideForm), "the guide's next page");
+            }
+        }
+
+        const string leave = "UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave";
+        await WaitForAsync(s => s.Reachable(leave), "Leave to take a press");
+        await TapAsync(leave);
         await WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null || s.State == "Lobby/LobbyMain", "the leave prompt");
         if (Screen().PathIn("UICheckWindow", "YesButton") is { } yes)
         {
@@ -255,9 +304,12 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     {
         for (var stroke = 1; stroke <= 15; stroke++)
         {
-            // A guide that points at the swing controls offers no button of its own: the stroke answers it.
+            // A guide that points at the swing controls offers no button of its own: the stroke answers it. The
+            // course's fly-over opens a while after the swing controls (its opening takes the pointer from the
+            // whole screen): the first stroke waits for it.
             var ready = await WaitForAsync(s => s.Form(endForm) || s.Target("UIInGameIntroMessage/Skip") is not null || GuideButton(s) is not null
-                || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null), $"stroke {stroke} to be ready");
+                || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null && (stroke > 1 || s.Form("UIInGameIntroMessage"))),
+                $"stroke {stroke} to be ready");
             if (ready.Form(endForm))
             {
                 return;
@@ -282,30 +334,50 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
             await FramesAsync(1);
             await Desktop.XdotoolAsync("mousedown", "1");
-            // Pulled back in steps as a hand would, each read against the preview of where the ball would stop;
-            // the pull that stops nearest the hole is kept.
+            // Pulled back in steps as a hand would, each read against the preview of where the ball would stop:
+            // coarse steps first, then finer ones round the best; the pull that stops nearest the hole is kept.
             var best = (Pull: MaxPull / 2, Miss: float.MaxValue);
-            var lastStrength = "";
-            for (var pull = 10; pull <= MaxPull; pull += 10)
+            async Task<bool> HoledAtAsync(int pull)
             {
                 await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
-                var clock = System.Diagnostics.Stopwatch.StartNew();
+                // Two writes of the probe later the strength and the preview are both this pull's.
+                await FramesAsync(2);
                 var screen = Screen();
-                while (screen.Value("shot.strength") == lastStrength && clock.ElapsedMilliseconds < 700)
+                if (!float.TryParse(screen.Value("shot.strength"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var strength) || strength < 0.05f)
                 {
-                    await Task.Delay(40);
-                    screen = Screen();
+                    return false;
                 }
 
-                await Task.Delay(80);
-                screen = Screen();
-                lastStrength = screen.Value("shot.strength") ?? "";
-                if (float.TryParse(lastStrength, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var strength) && strength >= 0.05f
-                    && float.TryParse(screen.Value("shot.fromhole"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var miss)
+                if (screen.Value("shot.rest") == "Hole")
+                {
+                    best = (pull, 0f);
+                    return true;
+                }
+
+                if (float.TryParse(screen.Value("shot.fromhole"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var miss)
                     && miss > 0f && miss < best.Miss)
                 {
                     best = (pull, miss);
                 }
+
+                return false;
+            }
+
+            var holed = false;
+            for (var pull = 20; pull <= MaxPull && !holed; pull += 30)
+            {
+                holed = await HoledAtAsync(pull);
+            }
+
+            var coarse = best.Pull;
+            foreach (var pull in new[] { coarse - 20, coarse - 10, coarse + 10, coarse + 20 })
+            {
+                if (holed || pull < 10 || pull > MaxPull)
+                {
+                    continue;
+                }
+
+                holed = await HoledAtAsync(pull);
             }
 
             await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + best.Pull}");

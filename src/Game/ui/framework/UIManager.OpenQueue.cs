@@ -145,6 +145,13 @@ public sealed partial class UIManager
                 {
                     return;
                 }
+
+                // Closed while its intro played: the close owns the form now, and a loop started here would stop
+                // its outro, so the close would never end and the form would stay on screen out of its group.
+                if (!ReferenceEquals(uiGroup.GetUIForm(serialId), uiForm))
+                {
+                    return;
+                }
             }
 
             uiForm.OnPlayAnimation(UIAnimationKind.Loop, null);

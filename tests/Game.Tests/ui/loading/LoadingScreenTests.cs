@@ -101,4 +101,26 @@ public sealed class LoadingScreenTests : IDisposable
         _f.Driver.RunUntil(() => Owner.Form is not null, 60);
         Assert.Equal((0f, UILoadingScene.DefaultHint), (Owner.Form!.Progress, Owner.Form.Hint));
     }
+
+    [Fact]
+    public void Progress_told_while_the_mask_is_still_opening_shows_once_it_is_up_and_none_is_kept_for_a_mask_nobody_holds()
+    {
+        // Told in the same frame as the hold, before the mask has joined its group.
+        _f.Run(() =>
+        {
+            Owner.Hold("Login");
+            Owner.SetProgress(0.2f, "Signing in");
+            Owner.SetProgress(0.35f);
+        });
+        _f.Driver.RunUntil(() => Owner.Form is { Progress: > 0f }, 60);
+        Assert.Equal((0.35f, "Signing in"), (Owner.Form!.Progress, Owner.Form.Hint));
+
+        _f.Run(() => Owner.Release("Login"));
+        _f.Driver.RunUntil(() => Masks.Length == 0, 120);
+        _f.Run(() => Owner.SetProgress(0.9f, "Nobody's"));
+        _f.Run(() => Owner.Hold("Round"));
+        _f.Driver.RunUntil(() => Owner.Form is not null, 60);
+        _f.Step(3);
+        Assert.Equal((0f, UILoadingScene.DefaultHint), (Owner.Form!.Progress, Owner.Form.Hint));
+    }
 }

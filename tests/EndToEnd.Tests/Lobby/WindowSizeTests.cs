@@ -17,13 +17,16 @@ public sealed class WindowSizeTests(ITestOutputHelper output) : DesktopServerTes
     private static readonly string[] s_lobbyForms = ["UILobbyPlayerInfo", "UILobbyMainMenu", "UITapEffectShower"];
 
     [Theory]
-    [InlineData(720, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public async Task The_title_screen_and_the_lobby_keep_every_pointer_target_inside_the_window(int width, int height)
+    [InlineData(720, 960, 0, 0)]
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(1920, 1080, 0, 0)]
+    // A portrait phone: its notch above, its home bar below.
+    [InlineData(720, 960, 64, 40)]
+    public async Task The_title_screen_and_the_lobby_keep_every_pointer_target_inside_the_windows_safe_area(int width, int height, int top, int bottom)
     {
         var shots = Path.Combine(Temp, "shots");
-        Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir, "--window", $"{width}x{height}", "--first-login", shots);
+        string[] safeArea = top > 0 || bottom > 0 ? ["--safe-area", $"0,{top},0,{bottom}"] : [];
+        Desktop.StartGame(Server.BaseUrl, ["--probe", ProbeDir, "--window", $"{width}x{height}", "--first-login", shots, .. safeArea]);
         var outside = new SortedSet<string>(StringComparer.Ordinal);
         var sawLogin = false;
         var clock = Stopwatch.StartNew();
@@ -42,7 +45,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output) : DesktopServerTes
                     var parts = line.Split(' ');
                     var n = parts.Length;
                     var (x, y, w, h) = (Int(parts[n - 4]), Int(parts[n - 3]), Int(parts[n - 2]), Int(parts[n - 1]));
-                    if (w > 0 && h > 0 && (x < 0 || y < 0 || x + w > width || y + h > height))
+                    if (w > 0 && h > 0 && (x < 0 || y < top || x + w > width || y + h > height - bottom))
                     {
                         outside.Add(string.Join(' ', parts[1..(n - 4)]) + $" at {x},{y} {w}x{h}");
                     }
@@ -63,7 +66,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output) : DesktopServerTes
             await Task.Delay(100);
         }
 
-        var shot = Path.Combine(Temp, $"lobby-{width}x{height}.png");
+        var shot = Path.Combine(Temp, top > 0 || bottom > 0 ? $"lobby-{width}x{height}-safe-{top}-{bottom}.png" : $"lobby-{width}x{height}.png");
         if (await RequestShotAsync(shot))
         {
             Directory.CreateDirectory(Path.Combine(ProgramRun.RepoRoot, "artifacts", "window-sizes"));
@@ -71,7 +74,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output) : DesktopServerTes
         }
 
         output.WriteLine(text);
-        Assert.True(outside.Count == 0, $"pointer targets outside the {width}x{height} window:\n{string.Join('\n', outside)}");
+        Assert.True(outside.Count == 0, $"pointer targets outside the {width}x{height} window's safe area (top {top}, bottom {bottom}):\n{string.Join('\n', outside)}");
     }
 
     private string ReadScreen()

@@ -34,7 +34,8 @@ internal sealed class PopupFixture : IDisposable
     /// <summary>The visual-novel channels the fixture's UI root listens to.</summary>
     public Tessary.VisualNovel.AvgChannels Avg { get; } = new();
 
-    public PopupFixture()
+    /// <param name="registerMore">Registers further real forms, built for this fixture's UI manager and loaded under <paramref name="moreForms"/>.</param>
+    public PopupFixture(Action<ContentSystem, UIManager>? registerMore = null, IReadOnlyList<string>? moreForms = null)
     {
         UITexts.ResetForTests();
         Driver = new FrameDriver();
@@ -51,8 +52,9 @@ internal sealed class PopupFixture : IDisposable
                 _content.RegisterTemplate(name, UIFormTemplates.Build<JournalForm>);
             }
             _content.RegisterTemplate(CoverForm, UIFormTemplates.Build<UILoadingScene>);
+            registerMore?.Invoke(_content, Manager);
         });
-        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName, UIDisconnectedPopUp.FormName, CoverForm }.Concat(OtherForms))
+        foreach (var name in new[] { UICheckWindow.FormName, UITipsPage.FormName, UIMessagePage.FormName, UICostConfirmPopUp.FormName, UIDisconnectedPopUp.FormName, CoverForm }.Concat(OtherForms).Concat(moreForms ?? []))
         {
             var handle = Engine.Run(() => _content.LoadAssetAsync<SceneTemplate>(name));
             TestTime.PollUntil(() => Engine.Run(() => handle.IsDone), () => Driver.Step(), TimeSpan.FromSeconds(10), "timed out waiting on the content system");

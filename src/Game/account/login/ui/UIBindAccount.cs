@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tessary.Network;
 using Tessary.Platform.Rendering;
@@ -11,6 +12,11 @@ namespace Tessary.Core.UI;
 /// <summary>Links the signed-in identity account to Facebook or Google; one button per provider it does not have yet.</summary>
 public sealed class UIBindAccount : PopupFormLogic, IUIFormTemplate<UIBindAccount>
 {
+    public const string CredentialInUseTitleKey = "credential_already_associated_title";
+    public const string CredentialInUseContentKey = "credential_already_associated_content";
+    public const string LinkFailedTitleKey = "account_link_failed_title";
+    public const string LinkFailedContentKey = "account_link_failed_content";
+
     private readonly HashSet<LoginType> _providerSet = [];
     private LoginScreenContext? _context;
     private Button? _closeButton;
@@ -79,7 +85,11 @@ public sealed class UIBindAccount : PopupFormLogic, IUIFormTemplate<UIBindAccoun
         _linkGoogleButton?.SceneObject.SetActive(!_providerSet.Contains(LoginType.Google));
     }
 
-    /// <summary>One linking attempt; the form closes after it whatever the outcome.</summary>
+    /// <summary>
+    /// One linking attempt; the form closes after it whatever the outcome. A link the identity service refused is
+    /// told in a window: the account that already holds the sign-in, or the failure with its code. A player who
+    /// backs out of the provider's sign-in is told nothing.
+    /// </summary>
     public async Task BindAccount(LoginType loginType)
     {
         if (_bindingAccount)
@@ -88,6 +98,7 @@ public sealed class UIBindAccount : PopupFormLogic, IUIFormTemplate<UIBindAccoun
         }
 
         _bindingAccount = true;
+        (string Title, string Content)? failure = null;
         try
         {
             var net = NetworkMgr;
@@ -99,14 +110,32 @@ public sealed class UIBindAccount : PopupFormLogic, IUIFormTemplate<UIBindAccoun
                 await auth.Service.LinkWithCredentialAsync(user, credential, CancellationToken.None).ConfigureAwait(true);
             }
         }
-#pragma warning disable CA1031 // A refused or failed link leaves the account as it was; the form just closes.
-        catch (Exception)
-#pragma warning restore CA1031
+        catch (IdentityException e) when (e.IsAccountLinkError)
         {
+            failure = (UITexts.Get(CredentialInUseTitleKey), UITexts.Get(CredentialInUseContentKey));
+        }
+        catch (OperationCanceledException) when (SceneObject.DestroyCancellationToken.IsCancellationRequested)
+        {
+            // The form went away with its request.
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var code = e is IdentityException identity ? identity.ErrorCode : 0;
+            failure = (UITexts.Get(LinkFailedTitleKey), UITexts.Get(LinkFailedContentKey) + "[" + code.ToString(CultureInfo.InvariantCulture) + "]");
         }
         finally
         {
             _bindingAccount = false;
+        }
+
+        if (failure is { } told && _context?.UIMgr is { } ui)
+        {
+            ui.OpenUIForm(UICheckWindow.FormName, LayerConst.Depth.PopUI, false, new UICheckWindow.UIData
+            {
+                ViewType = UICheckWindow.ViewType.Confirm,
+                Title = told.Title,
+                Content = told.Content,
+            });
         }
 
         CloseSelf();

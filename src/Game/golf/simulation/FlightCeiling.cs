@@ -28,6 +28,8 @@ internal sealed class FlightCeiling
     private Vector2 _origin;
     private PhysicsWorld? _world;
     private int _version;
+    private int _mask;
+    private int[] _layers = [];
     private HeightFieldCollider? _terrain;
     private Bounds _terrainBounds;
     private float[] _terrainTops = [];
@@ -77,16 +79,52 @@ internal sealed class FlightCeiling
     /// <summary>Makes the ceiling again when the course colliders differ from the ones it was made from.</summary>
     public void Refresh(PhysicsWorld world, int mask)
     {
-        // While no collider joined, left or moved, only a change of layer can change which ones count.
+        // While no collider joined, left or moved, the world's list is the same one and only a change of layer can
+        // change which colliders count; the layers seen last time are kept to tell.
         var version = world.ShapeVersion;
         var colliders = world.Colliders;
-        var moved = version != _version || !ReferenceEquals(world, _world);
+        var moved = version != _version || !ReferenceEquals(world, _world) || mask != _mask;
+        if (!moved && SameLayers(colliders))
+        {
+            return;
+        }
+
         _world = world;
         _version = version;
+        _mask = mask;
         if (!Matches(colliders, mask, moved))
         {
             Build(colliders, mask);
         }
+
+        if (_layers.Length != colliders.Count)
+        {
+            _layers = new int[colliders.Count];
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            _layers[i] = colliders[i].Layer;
+        }
+    }
+
+    private bool SameLayers(IReadOnlyList<Collider> colliders)
+    {
+        var layers = _layers;
+        if (layers.Length != colliders.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < layers.Length; i++)
+        {
+            if (colliders[i].Layer != layers[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Matches(IReadOnlyList<Collider> colliders, int mask, bool compareBounds)

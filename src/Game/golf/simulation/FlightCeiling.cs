@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tessary.Platform.Physics;
 using Tessary.Platform.Rendering;
 
@@ -35,6 +36,7 @@ internal sealed class FlightCeiling
     private float[] _terrainTops = [];
 
     /// <summary>True when nothing on the course can lie on the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsClear(Vector3 a, Vector3 b)
     {
         var tops = _tops;

@@ -47,10 +47,24 @@ public sealed partial class GolfSimulator
                 // make the ball's state leave the registers); the step that stops it is taken below.
                 var clear = new ClearFlight
                 {
-                    Position = position, Velocity = velocity, Spin = spin, Rotation = rotation, Wind = wind,
-                    Highest = highest, HighestIndex = highestIndex, ArcLength = arcLength,
-                    Magnus = magnus, LowDrag = lowDrag, HighDrag = highDrag, LowDragSpeed = lowDragSpeed, HighDragSpeed = highDragSpeed,
-                    Area = area, Mass = mass, Density = density, RotationDecay = rotationDecay, AngularDecay = angularDecay,
+                    Position = position,
+                    Velocity = velocity,
+                    Spin = spin,
+                    Rotation = rotation,
+                    Wind = wind,
+                    Highest = highest,
+                    HighestIndex = highestIndex,
+                    ArcLength = arcLength,
+                    Magnus = magnus,
+                    LowDrag = lowDrag,
+                    HighDrag = highDrag,
+                    LowDragSpeed = lowDragSpeed,
+                    HighDragSpeed = highDragSpeed,
+                    Area = area,
+                    Mass = mass,
+                    Density = density,
+                    RotationDecay = rotationDecay,
+                    AngularDecay = angularDecay,
                 };
                 FlyClear(ref clear, _ceiling, result);
                 (position, velocity, spin, rotation) = (clear.Position, clear.Velocity, clear.Spin, clear.Rotation);

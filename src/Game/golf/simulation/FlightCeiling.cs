@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tessary.Platform.Physics;
 using Tessary.Platform.Rendering;
 
@@ -28,11 +29,14 @@ internal sealed class FlightCeiling
     private Vector2 _origin;
     private PhysicsWorld? _world;
     private int _version;
+    private int _mask;
+    private int[] _layers = [];
     private HeightFieldCollider? _terrain;
     private Bounds _terrainBounds;
     private float[] _terrainTops = [];
 
     /// <summary>True when nothing on the course can lie on the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsClear(Vector3 a, Vector3 b)
     {
         var tops = _tops;
@@ -77,16 +81,52 @@ internal sealed class FlightCeiling
     /// <summary>Makes the ceiling again when the course colliders differ from the ones it was made from.</summary>
     public void Refresh(PhysicsWorld world, int mask)
     {
-        // While no collider joined, left or moved, only a change of layer can change which ones count.
+        // While no collider joined, left or moved, the world's list is the same one and only a change of layer can
+        // change which colliders count; the layers seen last time are kept to tell.
         var version = world.ShapeVersion;
         var colliders = world.Colliders;
-        var moved = version != _version || !ReferenceEquals(world, _world);
+        var moved = version != _version || !ReferenceEquals(world, _world) || mask != _mask;
+        if (!moved && SameLayers(colliders))
+        {
+            return;
+        }
+
         _world = world;
         _version = version;
+        _mask = mask;
         if (!Matches(colliders, mask, moved))
         {
             Build(colliders, mask);
         }
+
+        if (_layers.Length != colliders.Count)
+        {
+            _layers = new int[colliders.Count];
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            _layers[i] = colliders[i].Layer;
+        }
+    }
+
+    private bool SameLayers(IReadOnlyList<Collider> colliders)
+    {
+        var layers = _layers;
+        if (layers.Length != colliders.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < layers.Length; i++)
+        {
+            if (colliders[i].Layer != layers[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Matches(IReadOnlyList<Collider> colliders, int mask, bool compareBounds)

@@ -41,6 +41,40 @@ public sealed partial class GolfSimulator
         var density = constant.AirDensity;
         while (_provider is null && result.PredictionCnt < PhysicsConstant.MaxStep && !_holed)
         {
+            if (skipClear && caster is not null)
+            {
+                // The steps that meet nothing run in a loop of their own, without casts (or anything that would
+                // make the ball's state leave the registers); the step that stops it is taken below.
+                var clear = new ClearFlight
+                {
+                    Position = position,
+                    Velocity = velocity,
+                    Spin = spin,
+                    Rotation = rotation,
+                    Wind = wind,
+                    Highest = highest,
+                    HighestIndex = highestIndex,
+                    ArcLength = arcLength,
+                    Magnus = magnus,
+                    LowDrag = lowDrag,
+                    HighDrag = highDrag,
+                    LowDragSpeed = lowDragSpeed,
+                    HighDragSpeed = highDragSpeed,
+                    Area = area,
+                    Mass = mass,
+                    Density = density,
+                    RotationDecay = rotationDecay,
+                    AngularDecay = angularDecay,
+                };
+                FlyClear(ref clear, _ceiling, result);
+                (position, velocity, spin, rotation) = (clear.Position, clear.Velocity, clear.Spin, clear.Rotation);
+                (highest, highestIndex, arcLength) = (clear.Highest, clear.HighestIndex, clear.ArcLength);
+                if (result.PredictionCnt >= PhysicsConstant.MaxStep)
+                {
+                    break;
+                }
+            }
+
             var old = position;
             position = old + (velocity * dt);
             if (caster is not null && !(skipClear && _ceiling.IsClear(old, position))
@@ -105,6 +139,74 @@ public sealed partial class GolfSimulator
             result.BounceTime += dt * points;
             result.BounceDistance += arcLength;
         }
+    }
+
+    /// <summary>
+    /// Flight steps for as long as each one's segment clears everything on the course (see <see cref="FlightCeiling"/>):
+    /// the same arithmetic as a step of <see cref="FlightArc"/> that meets nothing. Stops before the first step that
+    /// needs its cast, or when the path is full.
+    /// </summary>
+    private static void FlyClear(ref ClearFlight f, FlightCeiling ceiling, SimulatorOutputPack result)
+    {
+        var dt = GolfPhysics.FixedStep;
+        var position = f.Position;
+        var velocity = f.Velocity;
+        var spin = f.Spin;
+        var rotation = f.Rotation;
+        var highest = f.Highest;
+        var highestIndex = f.HighestIndex;
+        var arcLength = f.ArcLength;
+        var path = result.Prediction!;
+        var count = result.PredictionCnt;
+        while (count < PhysicsConstant.MaxStep)
+        {
+            var next = position + (velocity * dt);
+            if (!ceiling.IsClear(position, next))
+            {
+                break;
+            }
+
+            var old = position;
+            position = next;
+            SimulatorCore.UpdateStrikeVelocity(ref velocity, dt, f.Magnus, f.LowDrag, f.HighDrag, f.LowDragSpeed, f.HighDragSpeed, f.Area, f.Mass,
+                f.Density, f.Wind, spin);
+            rotation *= f.RotationDecay;
+            spin *= f.AngularDecay;
+            path[count++] = position;
+            arcLength += SimulatorCore.HorizontalDistance(old, position);
+            if (position.Y > highest.Y)
+            {
+                highest = position;
+                highestIndex = count;
+            }
+        }
+
+        result.PredictionCnt = count;
+        (f.Position, f.Velocity, f.Spin, f.Rotation) = (position, velocity, spin, rotation);
+        (f.Highest, f.HighestIndex, f.ArcLength) = (highest, highestIndex, arcLength);
+    }
+
+    /// <summary>A flying ball's state and the tuning its steps read, handed to <see cref="FlyClear"/> and back.</summary>
+    private struct ClearFlight
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public Vector3 Spin;
+        public Vector3 Rotation;
+        public Vector3 Wind;
+        public Vector3 Highest;
+        public int HighestIndex;
+        public float ArcLength;
+        public float Magnus;
+        public float LowDrag;
+        public float HighDrag;
+        public float LowDragSpeed;
+        public float HighDragSpeed;
+        public float Area;
+        public float Mass;
+        public float Density;
+        public float RotationDecay;
+        public float AngularDecay;
     }
 
     /// <summary>

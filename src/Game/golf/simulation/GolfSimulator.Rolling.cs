@@ -132,8 +132,9 @@ public sealed partial class GolfSimulator
                 break;
             }
 
+            // Ground was found, so the surface has its pack.
             var surface = _provider!;
-            var pack = surface.Param;
+            var pack = surface.ParamOrNull!;
             var friction = pack.Friction;
 
             if (dt * (result.PredictionCnt - startCount) > dynamicTime)
@@ -163,7 +164,7 @@ public sealed partial class GolfSimulator
                 {
                     // The bed found under the water becomes the current surface.
                     WaterCheck(waterProvider!, ref friction);
-                    pack = _provider!.Param;
+                    pack = _provider!.ParamOrNull!;
                 }
                 else if (SlopeRadians(_hit.Normal) >= SlidingSlope)
                 {
@@ -261,19 +262,38 @@ public sealed partial class GolfSimulator
             return false;
         }
 
-        if (provider.Param.PassThrough)
+        var pack = provider.ParamOrNull!;
+        if (pack.PassThrough)
         {
             _hit = hit;
-            SimResult.RecordSurfaceEvent(provider.Param.SurfaceType);
+            SimResult.RecordSurfaceEvent(pack.SurfaceType);
             waterProvider = provider;
             _provider = prev;
             return _provider is { HasParam: true };
         }
 
-        _provider = provider;
-        _hit = hit;
+        // Step after step the ball meets the same collider and provider: the references are written only when
+        // they change, and the rest of the hit field by field.
+        if (!ReferenceEquals(_provider, provider))
+        {
+            _provider = provider;
+        }
+
+        SetHit(in hit);
         _position = hit.Point + (radius * hit.Normal);
         return true;
+    }
+
+    private void SetHit(in Platform.Physics.RaycastHit hit)
+    {
+        _hit.Point = hit.Point;
+        _hit.Normal = hit.Normal;
+        _hit.Distance = hit.Distance;
+        _hit.TriangleIndex = hit.TriangleIndex;
+        if (!ReferenceEquals(_hit.Collider, hit.Collider))
+        {
+            _hit.Collider = hit.Collider;
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tessary.Golf.Simulation;
 
@@ -23,6 +24,7 @@ public static class SimulatorCore
     }
 
     /// <summary>One flight step of the velocity: Magnus, drag against the air-relative velocity and gravity, all from the velocity before the step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void UpdateStrikeVelocity(ref Vector3 vel, float timeStep, float magnus, float lowDragCo, float highDragCo,
         float lowDragSpeed, float highDragSpeed, float ballArea, float ballMass, float airDensity, Vector3 windVel, Vector3 angVel)
     {

@@ -88,7 +88,24 @@ internal sealed class GpuMeshCache : IDisposable
             }
         }
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        FreeCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees raylib's copy of the vertex data once the buffers hold it: kept, every mesh would be in memory twice
+    /// beside our own. The indices stay, the draws choose the indexed path by them.
+    /// </summary>
+    internal static unsafe void FreeCpuCopy(ref Mesh mesh)
+    {
+        Raylib_cs.Raylib.MemFree(mesh.Vertices);
+        mesh.Vertices = null;
+        Raylib_cs.Raylib.MemFree(mesh.Normals);
+        mesh.Normals = null;
+        Raylib_cs.Raylib.MemFree(mesh.TexCoords);
+        mesh.TexCoords = null;
+        Raylib_cs.Raylib.MemFree(mesh.Colors);
+        mesh.Colors = null;
     }
 
     internal static Color ToRaylib(Rendering.Color c)

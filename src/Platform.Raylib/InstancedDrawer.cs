@@ -69,6 +69,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
     private readonly int _texture0;
     private readonly int _instanceLocation;
     private readonly List<Gathered> _uploaded = [];
+    private Matrix4x4[] _scratch = [];
 
     public InstancedDrawer(GpuMeshCache meshes)
     {
@@ -122,13 +123,14 @@ internal sealed unsafe class InstancedDrawer : IDisposable
             }
             if (g.InstanceVersion != b.InstanceVersion || g.VisibleVersion != b.VisibleVersion)
             {
-                if (g.Transforms.Length < b.VisibleCount)
+                if (_scratch.Length < Math.Max(b.VisibleCount, b.InstanceCount))
                 {
-                    // Twice the room each time (never more than every instance): a camera that turns to see a little
-                    // more does not make a new list, and a field of grass seen in part does not hold all of it.
-                    g.Transforms = new Matrix4x4[Math.Max(b.VisibleCount, Math.Min(b.InstanceCount, g.Transforms.Length * 2))];
+                    // One list for every batch, as long as the largest: the visible transforms only pass through it
+                    // to the batch's buffer, and a camera that turns to see more never makes a new one.
+                    _scratch = new Matrix4x4[Math.Max(b.VisibleCount, b.InstanceCount)];
                 }
-                g.Count = b.GatherVisible(g.Transforms);
+                g.Count = b.GatherVisible(_scratch);
+                g.Limit = Math.Max(b.VisibleCount, b.InstanceCount);
                 g.InstanceVersion = b.InstanceVersion;
                 g.VisibleVersion = b.VisibleVersion;
                 Upload(g);
@@ -177,7 +179,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
     private void Upload(Gathered g)
     {
         var bytes = g.Count * sizeof(Matrix4x4);
-        fixed (Matrix4x4* t = g.Transforms)
+        fixed (Matrix4x4* t = _scratch)
         {
             if (g.Vbo == 0 || g.Capacity < g.Count)
             {
@@ -186,8 +188,9 @@ internal sealed unsafe class InstancedDrawer : IDisposable
                     Rlgl.UnloadVertexBuffer(g.Vbo);
                     _uploaded.Remove(g);
                 }
-                // As large as the list, so a view that sees more later fills the same buffer.
-                g.Capacity = Math.Max(g.Transforms.Length, 1);
+                // Twice the room each time, never more than every instance: a view that sees a little more later
+                // fills the same buffer.
+                g.Capacity = Math.Max(1, Math.Min(g.Limit, Math.Max(g.Count, g.Capacity * 2)));
                 g.Vbo = Rlgl.LoadVertexBuffer(t, g.Capacity * sizeof(Matrix4x4), true);
                 _uploaded.Add(g);
             }
@@ -241,7 +244,7 @@ internal sealed unsafe class InstancedDrawer : IDisposable
     private sealed class Gathered(InstancedRenderer source)
     {
         public readonly WeakReference<InstancedRenderer> Source = new(source);
-        public Matrix4x4[] Transforms = [];
+        public int Limit;
         public int Count;
         public int InstanceVersion = -1;
         public int VisibleVersion = -1;

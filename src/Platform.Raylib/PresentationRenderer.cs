@@ -26,11 +26,7 @@ internal sealed class PresentationRenderer(GpuTextureCache textures, GpuMeshCach
     public int InstanceBuffers => _instanced.BufferCount;
 
     /// <summary>Unloads the GPU copies of golfers and batches the collector has taken.</summary>
-    public void Sweep()
-    {
-        _skinned.Sweep();
-        _instanced.Sweep();
-    }
+    public int Sweep() => _skinned.Sweep() + _instanced.Sweep();
 
     public void BeginFrame()
     {

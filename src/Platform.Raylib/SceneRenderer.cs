@@ -55,9 +55,10 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         _framesToSweep = SweepFrames;
-        _meshes.Sweep();
-        _textures.Sweep();
-        _presentation.Sweep();
+        if (_meshes.Sweep() + _textures.Sweep() + _presentation.Sweep() > 0)
+        {
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>Mesh draws issued in the last frame.</summary>

@@ -28,6 +28,8 @@ public sealed class ReleaseAssetsLogic : StateAction
         await FrameTask.NextFrame(token).ConfigureAwait(true);
         // The content system frees an asset with its last handle: nothing is left to unload here.
         await FrameTask.NextFrame(token).ConfigureAwait(true);
+        // The large objects a hole left behind are compacted too, so the collector can give their pages back.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
         await FrameTask.NextFrame(token).ConfigureAwait(true);
         await HandleSwitchLocale(token).ConfigureAwait(true);

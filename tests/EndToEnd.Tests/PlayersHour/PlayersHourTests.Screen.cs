@@ -97,10 +97,10 @@ public sealed partial class PlayersHourTests
         var covered = Stopwatch.StartNew();
         while (!before.Reachable(target))
         {
-            if (covered.Elapsed > TapAnswer)
+            if (covered.Elapsed > s_tapAnswer)
             {
                 var shot = await TryShotAsync("covered-tap");
-                Assert.Fail($"{target} stayed covered for {TapAnswer.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{before.Text}");
+                Assert.Fail($"{target} stayed covered for {s_tapAnswer.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{before.Text}");
             }
 
             await Task.Delay(50);

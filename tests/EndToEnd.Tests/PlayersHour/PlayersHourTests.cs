@@ -230,7 +230,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
-            Assert.True(clock.Elapsed < StepTimeout, "the draw did not come to its results:\n" + Screen().Text);
+            Assert.True(clock.Elapsed < s_stepTimeout, "the draw did not come to its results:\n" + Screen().Text);
             // Each prize shows in one of two reveal windows, either skipped at once to the results.
             static string? SkipAll(ProbeScreen s) => s.PathIn("UIGetRewardShower", "SkipAll") ?? s.PathIn("UIGetRewardSingle", "SkipAll");
             var s = await WaitForAsync(s => s.TargetIn("UIGacha", "CutscenePage/Next") is not null || SkipAll(s) is not null

@@ -34,15 +34,15 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     private SceneObject? _cutscenePage;
     private SceneObject? _rewardPage;
     private SceneObject? _empty;
-    private SceneObject? _backdrop;
-    private Image? _bannerArt;
+    private SceneObject _backdrop = null!;
+    private Image _bannerArt = null!;
     private bool _sceneLoading;
     private Scene? _unloadingScene;
     private readonly List<SceneObject> _coveredForPreview = [];
-    private Label? _poolName;
-    private Label? _poolTime;
-    private Button? _next;
-    private Button? _skip;
+    private Label _poolName = null!;
+    private Label _poolTime = null!;
+    private Button _next = null!;
+    private Button _skip = null!;
     private BundleData[] _bundleDatas = [];
     private GachaLogicHandler? _mgr;
     private Action? _onClose;
@@ -56,11 +56,11 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
 
     public Button? BackButton { get; private set; }
 
-    public Button? PrizeListButton { get; private set; }
+    public Button PrizeListButton { get; private set; } = null!;
 
-    public Button? ShopButton { get; private set; }
+    public Button ShopButton { get; private set; } = null!;
 
-    public Button? DetailsButton { get; private set; }
+    public Button DetailsButton { get; private set; } = null!;
 
     /// <summary>Selected pool index; -1 when none.</summary>
     public int CurrentGachaCalId { get; private set; } = -1;
@@ -247,7 +247,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             return;
         _fittedWidth = width;
         SideButtonsInRow = width < NarrowWidth;
-        var buttons = new[] { PrizeListButton!, DetailsButton!, ShopButton! };
+        var buttons = new[] { PrizeListButton, DetailsButton, ShopButton };
         for (var i = 0; i < buttons.Length; i++)
         {
             var rect = buttons[i].SceneObject.GetComponent<RectTransform>()!;
@@ -281,11 +281,11 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     {
         base.OnInit();
         BackButton!.OnClick += DoBack;
-        PrizeListButton!.OnClick += OnEquipmentDetailShow;
-        DetailsButton!.OnClick += OnGachaDetailShow;
-        ShopButton!.OnClick += OpenShop;
-        _next!.OnClick += OnClickNextStepCallabck;
-        _skip!.OnClick += OnCutSkip;
+        PrizeListButton.OnClick += OnEquipmentDetailShow;
+        DetailsButton.OnClick += OnGachaDetailShow;
+        ShopButton.OnClick += OpenShop;
+        _next.OnClick += OnClickNextStepCallabck;
+        _skip.OnClick += OnCutSkip;
         for (var i = 0; i < MaxConfirmButtons; i++)
         {
             var index = i;
@@ -388,7 +388,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
             return false;
         if (_coveredForPreview.Count == 0)
         {
-            foreach (var obj in new[] { _backdrop!, _mainPage!, _cutscenePage!, _rewardPage! })
+            foreach (var obj in new[] { _backdrop, _mainPage!, _cutscenePage!, _rewardPage! })
             {
                 if (obj.ActiveSelf)
                 {
@@ -456,8 +456,8 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         if (_mgr is not null)
         {
             _mgr.CutsceneHandler = Cutscene;
-            _mgr.InteractiveUIOnAction = () => _next!.SceneObject.SetActive(true);
-            _mgr.InteractiveUIOffAction = () => _next!.SceneObject.SetActive(false);
+            _mgr.InteractiveUIOnAction = () => _next.SceneObject.SetActive(true);
+            _mgr.InteractiveUIOffAction = () => _next.SceneObject.SetActive(false);
             _mgr.UpdateCashValueUnitAction = UpdateCashValueUnitValues;
             _mgr.OnGachaStateChangedEvent.Subscribe(OnGachaStateChangedEvent);
             _mgr.OnGachaRewardSetupEvent.Subscribe(OnGachaShowSetup);
@@ -572,9 +572,9 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
         var bundle = _bundleDatas[index];
         CurrentCalName = bundle.Id;
         CurrentChitName = bundle.Currency == "pickup" ? "chit_pickup" : "chit_main";
-        _poolName!.Text = bundle.Name;
+        _poolName.Text = bundle.Name;
         ShowBanner(bundle.Id);
-        _poolTime!.Text = bundle.IsRoutine ? string.Empty : TimeLeft(bundle.Dtend - _now);
+        _poolTime.Text = bundle.IsRoutine ? string.Empty : TimeLeft(bundle.Dtend - _now);
         for (var i = 0; i < _topPrizes.Length; i++)
         {
             var cell = _topPrizes[i];
@@ -615,7 +615,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     {
         var sprite = GachaBanners.SpriteName(poolId);
         BannerSpriteName = string.Empty;
-        _bannerArt!.SceneObject.SetActive(false);
+        _bannerArt.SceneObject.SetActive(false);
         LoadSpriteAction.Do(GachaBanners.AtlasName, sprite, false, s =>
         {
             // A late answer for a pool no longer selected is dropped.
@@ -660,7 +660,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     private void HideAll()
     {
         Cutscene?.SetCutsceneVisible(false);
-        _backdrop!.SetActive(true);
+        _backdrop.SetActive(true);
         _mainPage!.SetActive(false);
         _cutscenePage!.SetActive(false);
         _rewardPage!.SetActive(false);
@@ -677,7 +677,7 @@ public sealed partial class UIGacha : UIFormLogic, IUIFormTemplate<UIGacha>
     {
         _cutscenePage!.SetActive(true);
         // The scene's camera shows the machine: the window's backdrop steps aside.
-        _backdrop!.SetActive(Cutscene is null);
+        _backdrop.SetActive(Cutscene is null);
         Cutscene?.SetCutsceneVisible(true);
         UpdateCashValueUnitValues();
     }

@@ -20,9 +20,9 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
     private Action? _onClosed;
     private Action? _onTryAgain;
     private EventChannelBinding? _outcome;
-    private Image? _background;
-    private SceneObject? _best;
-    private Label? _bestName;
+    private Image _background = null!;
+    private SceneObject _best = null!;
+    private Label _bestName = null!;
     private int _previewTicket;
 
     // The best prize stands left of the grid, which moves right to make room.
@@ -31,7 +31,7 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
 
     public Button? CloseButton { get; private set; }
 
-    public Button? AgainButton { get; private set; }
+    public Button AgainButton { get; private set; } = null!;
 
     public bool CanTryAgain { get; private set; }
 
@@ -89,7 +89,7 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
     {
         base.OnInit();
         CloseButton!.OnClick += OnClickClose;
-        AgainButton!.OnClick += TryAgainCallback;
+        AgainButton.OnClick += TryAgainCallback;
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -103,7 +103,7 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
         CanTryAgain = data.CanTryAgain;
         _onClosed = data.OnCloseCallback;
         _onTryAgain = data.OnTryAgainCallback;
-        AgainButton!.SceneObject.SetActive(CanTryAgain);
+        AgainButton.SceneObject.SetActive(CanTryAgain);
         CloseButton!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(CanTryAgain ? -150f : 0f, 70f);
         if (GachaRequestEvent is { } channel)
         {
@@ -149,11 +149,11 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
     {
         _previewTicket = best is null ? 0 : PreviewHost?.Show(best, s_bestPicture) ?? 0;
         var shown = IsBestShown3D;
-        _background!.Color = new Color(0.04f, 0.08f, 0.1f, shown ? 0.45f : 0.94f);
+        _background.Color = new Color(0.04f, 0.08f, 0.1f, shown ? 0.45f : 0.94f);
         _grid!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(shown ? GridShift : 0f, 20f);
-        _best!.SetActive(shown);
+        _best.SetActive(shown);
         if (shown)
-            _bestName!.Text = UITexts.Get("gacha_best_prize");
+            _bestName.Text = UITexts.Get("gacha_best_prize");
     }
 
     public void OnClickClose()

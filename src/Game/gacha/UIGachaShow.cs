@@ -20,7 +20,7 @@ public sealed class UIGachaShow : Component
     public IReadOnlyList<UIGacha.RewardItemData> Rows => _rows;
 
     private SceneObject? _whiteBg;
-    private Button? _skipAllButton;
+    private Button _skipAllButton = null!;
     private Action? _onFinished;
     private Action<UIGetRewardShower.UIData>? _full;
     private Action<UIGetRewardShower.UIData>? _single;
@@ -75,7 +75,7 @@ public sealed class UIGachaShow : Component
     {
         _locked = false;
         SceneObject.SetActive(true);
-        _skipAllButton!.SceneObject.SetActive(true);
+        _skipAllButton.SceneObject.SetActive(true);
         if (_actions.Count == 0)
         {
             OpenResult();
@@ -118,7 +118,7 @@ public sealed class UIGachaShow : Component
     private void OpenResult()
     {
         _locked = true;
-        _skipAllButton!.SceneObject.SetActive(false);
+        _skipAllButton.SceneObject.SetActive(false);
         _whiteBg!.SetActive(false);
         var data = new UIGachaResult.UIData { CanTryAgain = _canTryAgain, OnTryAgainCallback = _onTryAgain, OnCloseCallback = OnClosed, BestPrize = UIGachaResult.Best(_rows) };
         if (GameData is { ConfigDB: not null } gameData)

@@ -25,8 +25,8 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     private bool _skipAll;
     private bool _locked;
     private bool _showAdded;
-    private Image? _rankLeft;
-    private Image? _rankRight;
+    private Image _rankLeft = null!;
+    private Image _rankRight = null!;
     private Label? _rankText;
     private Label? _name;
     private Label? _description;
@@ -34,13 +34,13 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     private Label? _toggleLabel;
     private SceneObject? _newTag;
     private SceneObject? _attributeGroup;
-    private SceneObject? _systemGroup;
+    private SceneObject _systemGroup = null!;
     private UIItemUnit? _icon;
-    private Image? _picture;
-    private Button? _skip;
-    private Button? _skipAllButton;
+    private Image _picture = null!;
+    private Button _skip = null!;
+    private Button _skipAllButton = null!;
     private Button? _toggle;
-    private Image? _background;
+    private Image _background = null!;
     private int _previewTicket;
 
     // Where the picture stands on a 1920 x 1080 screen, as the showcase camera frames the prize there.
@@ -63,9 +63,9 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
 
     public Func<string, string, string> Text { get; set; } = static (_, key) => key;
 
-    public Button? LeftButton { get; private set; }
+    public Button LeftButton { get; private set; } = null!;
 
-    public Button? RightButton { get; private set; }
+    public Button RightButton { get; private set; } = null!;
 
     public Button? BackButton { get; private set; }
 
@@ -149,11 +149,11 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     protected internal override void OnInit()
     {
         base.OnInit();
-        _skip!.OnClick += OnSkip;
-        _skipAllButton!.OnClick += SkipAll;
+        _skip.OnClick += OnSkip;
+        _skipAllButton.OnClick += SkipAll;
         BackButton!.OnClick += Hide;
-        LeftButton!.OnClick += OnLeftItemChanged;
-        RightButton!.OnClick += OnRightItemChanged;
+        LeftButton.OnClick += OnLeftItemChanged;
+        RightButton.OnClick += OnRightItemChanged;
         _toggle!.OnClick += () => OnToggleValueDetailChanged(!_showAdded);
         _icon!.Init();
     }
@@ -189,7 +189,7 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
         _icon.SetRank(rank);
         _icon.SetAmount(row.ItemData.Amount);
         _icon.SetPlusLevel(row.ItemData.UsePlusLevel ? row.ItemData.Level : 0);
-        _picture!.Sprite = null;
+        _picture.Sprite = null;
         _picture.Color = new Color(1f, 1f, 1f, 0f);
         var ticket = _previewTicket;
         _previewTicket = PreviewHost?.Show(row, Layout == LayoutType.Single ? s_singlePicture : s_fullPagePicture) ?? 0;
@@ -201,9 +201,9 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
             _picture.Sprite = s;
             _picture.Color = s is null || IsPreview3D ? new Color(1f, 1f, 1f, 0f) : Color.White;
         });
-        _systemGroup!.SetActive(browse);
-        _skip!.SceneObject.SetActive(!browse);
-        _skipAllButton!.SceneObject.SetActive(!browse);
+        _systemGroup.SetActive(browse);
+        _skip.SceneObject.SetActive(!browse);
+        _skipAllButton.SceneObject.SetActive(!browse);
         if (Layout == LayoutType.Single)
             return;
         var detail = row.Category is "driver" or "iron" or "putter" ? DetailType.Attributes : DetailType.Description;
@@ -226,12 +226,12 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     // In 3D the page lets the showcase through: a light veil, the rank frame as a glass outline.
     private void ShowPreviewFrame(int rank, bool preview)
     {
-        _background!.Color = preview ? new Color(0.04f, 0.07f, 0.12f, 0.25f) : new Color(0.04f, 0.07f, 0.12f, 0.96f);
+        _background.Color = preview ? new Color(0.04f, 0.07f, 0.12f, 0.25f) : new Color(0.04f, 0.07f, 0.12f, 0.96f);
         if (!preview)
             return;
         var frame = ItemRankColors.Frame(Math.Clamp(rank, ItemRankColors.MinRank, ItemRankColors.MaxRank));
-        _rankLeft!.Color = new Color(frame.R, frame.G, frame.B, 0.12f);
-        _rankRight!.Color = new Color(0f, 0f, 0f, 0f);
+        _rankLeft.Color = new Color(frame.R, frame.G, frame.B, 0.12f);
+        _rankRight.Color = new Color(0f, 0f, 0f, 0f);
     }
 
     protected internal override void OnClose()
@@ -244,8 +244,8 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     public void SetRank(int rank)
     {
         var clamped = Math.Clamp(rank, ItemRankColors.MinRank, ItemRankColors.MaxRank);
-        _rankLeft!.Color = ItemRankColors.Frame(clamped);
-        _rankRight!.Color = ItemRankColors.Background(clamped);
+        _rankLeft.Color = ItemRankColors.Frame(clamped);
+        _rankRight.Color = ItemRankColors.Background(clamped);
         _rankText!.Text = s_rankNames[clamped];
     }
 

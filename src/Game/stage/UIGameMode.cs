@@ -32,7 +32,7 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
 
     public Label? TitleText { get; private set; }
 
-    public Label? StaminaText { get; private set; }
+    public Label StaminaText { get; private set; } = null!;
 
     /// <summary>The groups in their scene order; the layout moves their buttons among the grid's children.</summary>
     public IReadOnlyList<ButtonGroup> GameModeButtonGroups => _groups;
@@ -117,7 +117,7 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
             group.UI.RefreshText();
         if (userData is UIData data)
         {
-            StaminaText!.Text = string.Format(CultureInfo.CurrentCulture, UITexts.Get("game_mode_stamina"), data.CurrentStamina, data.MaxStamina);
+            StaminaText.Text = string.Format(CultureInfo.CurrentCulture, UITexts.Get("game_mode_stamina"), data.CurrentStamina, data.MaxStamina);
             for (var i = 0; i < _groups.Count; i++)
             {
                 var found = data.ModeDataMap.TryGetValue(_groups[i].Type, out var mode);

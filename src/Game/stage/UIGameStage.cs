@@ -43,15 +43,15 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
 
     public Button? BackButton { get; private set; }
 
-    public Button? ChangeGolferButton { get; private set; }
+    public Button ChangeGolferButton { get; private set; } = null!;
 
     public Label? TitleText { get; private set; }
 
     public Label? HintText { get; private set; }
 
-    public Label? GolferText { get; private set; }
+    public Label GolferText { get; private set; } = null!;
 
-    public Label? OutfitTitle { get; private set; }
+    public Label OutfitTitle { get; private set; } = null!;
 
     public RectTransform? ModelAnchor { get; private set; }
 
@@ -130,7 +130,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
     protected internal override void OnInit()
     {
         base.OnInit();
-        ChangeGolferButton!.OnClick += OnClickSelectCharacter;
+        ChangeGolferButton.OnClick += OnClickSelectCharacter;
         BackButton!.OnClick += CloseSelf;
         StageList.Init();
         StageList.OnClickMiniMapUnitCallback = OnClickMiniMapUnit;
@@ -159,8 +159,8 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
 
         TitleText!.Text = UITexts.Get("game_stage_title");
         HintText!.Text = UITexts.Get("game_stage_hint");
-        OutfitTitle!.Text = UITexts.Get("game_stage_outfits");
-        ChangeGolferButton!.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("game_stage_change_golfer");
+        OutfitTitle.Text = UITexts.Get("game_stage_outfits");
+        ChangeGolferButton.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("game_stage_change_golfer");
         _outfitList!.SetListToggle(false, false);
         if (userData is UIData data)
         {
@@ -293,7 +293,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         RefreshGolfer();
     }
 
-    private void RefreshGolfer() => GolferText!.Text = GolferName?.Invoke(CurrentCharacterId) ?? CurrentCharacterId;
+    private void RefreshGolfer() => GolferText.Text = GolferName?.Invoke(CurrentCharacterId) ?? CurrentCharacterId;
 
     /// <summary>A picked cell selects its stage and enters it at once.</summary>
     public void OnClickMiniMapUnit(int index, string stageId)

@@ -64,38 +64,38 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
 
     public Label? ParText { get; private set; }
 
-    public Label? CostText { get; private set; }
+    public Label CostText { get; private set; } = null!;
 
-    public Label? DistanceText { get; private set; }
+    public Label DistanceText { get; private set; } = null!;
 
-    public Label? WindSpeedLabel { get; private set; }
+    public Label WindSpeedLabel { get; private set; } = null!;
 
     /// <summary>The course's map cell.</summary>
-    public UIMiniMapUnit? MapUnit { get; private set; }
+    public UIMiniMapUnit MapUnit { get; private set; } = null!;
 
     public Image? MapPicture { get; private set; }
 
     public RectTransform? MapContent { get; private set; }
 
-    public RectTransform? StartMarker { get; private set; }
+    public RectTransform StartMarker { get; private set; } = null!;
 
-    public RectTransform? HoleMarker { get; private set; }
+    public RectTransform HoleMarker { get; private set; } = null!;
 
-    public RectTransform? WindArrow { get; private set; }
+    public RectTransform WindArrow { get; private set; } = null!;
 
     public Button? ConfirmButton { get; private set; }
 
     public Button? CloseButton { get; private set; }
 
-    public Button? InfoButton { get; private set; }
+    public Button InfoButton { get; private set; } = null!;
 
-    public SceneObject? StarPanel { get; private set; }
+    public SceneObject StarPanel { get; private set; } = null!;
 
     public UIStarGroup? StarGroup { get; private set; }
 
-    public UIStarGroup? StarPanelGroup { get; private set; }
+    public UIStarGroup StarPanelGroup { get; private set; } = null!;
 
-    public UIGameStageStarPopUp? StarPopUp { get; private set; }
+    public UIGameStageStarPopUp StarPopUp { get; private set; } = null!;
 
     public int CurrentIndex { get; private set; }
 
@@ -216,8 +216,8 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         base.OnInit();
         CloseButton!.OnClick += OnClickClose;
         ConfirmButton!.OnClick += OnClickEnter;
-        InfoButton!.OnClick += () => StarPanel!.SetActive(true);
-        StarPanel!.SetActive(false);
+        InfoButton.OnClick += () => StarPanel.SetActive(true);
+        StarPanel.SetActive(false);
         for (var i = 0; i < _startPointButtons.Count; i++)
         {
             var index = i;
@@ -229,7 +229,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
-        StarPanel!.SetActive(false);
+        StarPanel.SetActive(false);
         RefreshTexts();
         if (userData is UIData data)
             Show(data);
@@ -246,17 +246,17 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         var stars = string.IsNullOrEmpty(data.Stars) ? "000" : data.Stars;
         if (data.IsStoryStage && data.GameStage is StoryGameStage story)
         {
-            StarPopUp!.Init(stars, story.GetStarConditions(), data.Awards, LoadSpriteAction);
+            StarPopUp.Init(stars, story.GetStarConditions(), data.Awards, LoadSpriteAction);
             StarGroup!.Show(stars);
-            StarPanelGroup!.Show(stars);
+            StarPanelGroup.Show(stars);
         }
         else
         {
             StarGroup!.Hide();
-            StarPanelGroup!.Hide();
+            StarPanelGroup.Hide();
         }
 
-        var costRect = CostText!.SceneObject.Parent!.GetComponent<RectTransform>()!;
+        var costRect = CostText.SceneObject.Parent!.GetComponent<RectTransform>()!;
         costRect.AnchoredPosition = data.IsStoryStage ? s_storyCostPosition : s_costPosition;
         costRect.SizeDelta = data.IsStoryStage ? s_storyCostSize : s_costSize;
         SetDrops(data.DropList);
@@ -278,7 +278,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         TitleText!.Text = data.MapName;
         CostText.Text = string.Format(CultureInfo.CurrentCulture, UITexts.Get("stage_enter_cost"), data.CostStamina);
         SetConfirmLook(true);
-        MapUnit!.SetContent(0, data.MapName, string.Empty, string.Empty);
+        MapUnit.SetContent(0, data.MapName, string.Empty, string.Empty);
         MapUnit.SetMap(null);
         // The chosen tee's own par, length and wind show at once; the map, when it comes, only adds the markers.
         ShowStartPointFacts(CurrentIndex);
@@ -395,7 +395,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
     {
         if (info is null)
             return;
-        MapUnit!.SetMap(info.MiniMapTexture);
+        MapUnit.SetMap(info.MiniMapTexture);
         _cachedMiniMapInfo = info;
         (_mapStart, _mapEnd) = MiniMapConvert.Corners(info.Center, info.UnitRect, info.Reverse);
         UpdateStartPointInfo(info, CurrentIndex);
@@ -417,14 +417,14 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
         var start = info.StartPoints[tee];
         var hole = info.Hole;
         var point = _cachedStartPointInfoList[index];
-        StartMarker!.AnchoredPosition = GetAnchorPosInScroll(GetPoint(start), 1f);
-        HoleMarker!.AnchoredPosition = GetAnchorPosInScroll(GetPoint(hole), 1f);
+        StartMarker.AnchoredPosition = GetAnchorPosInScroll(GetPoint(start), 1f);
+        HoleMarker.AnchoredPosition = GetAnchorPosInScroll(GetPoint(hole), 1f);
         MapContent!.Transform.LocalScale = new Vector3(FocusScale, FocusScale, FocusScale);
         var waypoints = new Golf.WaypointController([.. info.WayPoints], hole);
         waypoints.CheckWaypoint(start);
         var heading = waypoints.GetDirectionAngle(start);
         WindSignedAngle = SignedWindAngle(heading, point.WindDirection);
-        WindArrow!.Transform.LocalEulerAngles = new Vector3(0f, 0f, -WindSignedAngle);
+        WindArrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, -WindSignedAngle);
     }
 
     /// <summary>Par, length and wind text of start point <paramref name="index"/>; blank for an index without a start point.</summary>
@@ -432,10 +432,10 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
     {
         ParText!.Text = ParOf(index);
         var known = index >= 0 && index < _cachedStartPointInfoList.Length;
-        DistanceText!.Text = known
+        DistanceText.Text = known
             ? string.Format(CultureInfo.CurrentCulture, UITexts.Get("ball_hole_yrds"), _cachedStartPointInfoList[index].Distance.ToString("0.0", CultureInfo.CurrentCulture))
             : string.Empty;
-        WindSpeedLabel!.Text = known ? _cachedStartPointInfoList[index].WindSpeed : string.Empty;
+        WindSpeedLabel.Text = known ? _cachedStartPointInfoList[index].WindSpeed : string.Empty;
     }
 
     /// <summary>
@@ -487,7 +487,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
 
         public List<UIBonus.BonusUnitData> Awards { get; set; } = [];
 
-        public Action<string>? OnConfirmEnterCallback { get; set; }
+        public Action<string> OnConfirmEnterCallback { get; set; } = null!;
 
         /// <summary>One start point button.</summary>
         public sealed class StartPointInfo

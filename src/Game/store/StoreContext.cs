@@ -75,7 +75,7 @@ public sealed class StoreContext
             ShopPageInfoButtons.Add(root, Shop.Channels.ShowHintTutorialEvent);
             form.Channels = Shop.Channels;
             form.NowUnixTimeSeconds = () => Shop.NowUnixTimeSeconds();
-            var shared = form.SpecialContent!.Shared;
+            var shared = form.SpecialContent.Shared;
             shared.GameDataMgr = GameData;
             shared.ShopApi = ShopApi;
             shared.NetworkMgr = Network;

@@ -31,9 +31,9 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
     private Label? _bonusText;
     private Label? _btnShopText;
     private Label? _maxText;
-    private Image? _expFill;
+    private Image _expFill = null!;
     private SceneObject? _expBar;
-    private SceneObject? _rankUp;
+    private SceneObject _rankUp = null!;
     private int _firstRow;
     private int _refreshGeneration;
 
@@ -174,7 +174,7 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
 
     public void RefreshAllUnit()
     {
-        _rankUp!.SetActive(false);
+        _rankUp.SetActive(false);
         var generation = ++_refreshGeneration;
         NetworkMgr?.RequestGet<GetGamePassResponse>(MsgUrlUtility.Get(MsgType.GamePass), (result, reply) =>
         {
@@ -196,7 +196,7 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
         // A per-level value of 0 shows an empty bar rather than dividing by it.
         ExpFraction = atMax || response.PerLevelPoint <= 0 ? 0f : Math.Clamp((float)response.CurrentLevelPoint / response.PerLevelPoint, 0f, 1f);
         _expText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", response.CurrentLevelPoint, response.PerLevelPoint);
-        var fill = _expFill!.SceneObject.GetComponent<RectTransform>()!;
+        var fill = _expFill.SceneObject.GetComponent<RectTransform>()!;
         fill.SetPlacement(Vector2.Zero, new Vector2(ExpFraction, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
         _rankText!.Text = CurLevel.ToString(CultureInfo.InvariantCulture);
 
@@ -275,7 +275,7 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
     {
         RankUpPlays++;
         AudioPlay?.Invoke((int)Audio.AudioKey.MemberLvUp);
-        _rankUp!.SetActive(true);
+        _rankUp.SetActive(true);
         _ = HideRankUp();
     }
 
@@ -284,7 +284,7 @@ public sealed class UISeasonPass : UIFormLogic, IUIFormTemplate<UISeasonPass>
         try
         {
             await Platform.Frame.FrameTask.Delay(1.0, false, SceneObject.DestroyCancellationToken).ConfigureAwait(true);
-            _rankUp!.SetActive(false);
+            _rankUp.SetActive(false);
         }
         catch (OperationCanceledException)
         {

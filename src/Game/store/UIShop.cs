@@ -25,9 +25,9 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
     private readonly List<Button> _subTabs = [];
     private readonly List<UIShopBundleUnit> _cells = [];
     private readonly UICurrencyUnit[] _banner = new UICurrencyUnit[BannerUnits];
-    private SceneObject? _mainTabRoot;
-    private SceneObject? _subTabRoot;
-    private SceneObject? _contentRoot;
+    private SceneObject _mainTabRoot = null!;
+    private SceneObject _subTabRoot = null!;
+    private SceneObject _contentRoot = null!;
     private Action<int, Vector3>? _tipsCallback;
     private List<string> _mainNames = [];
     private int _mainSelected = -1;
@@ -42,7 +42,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
 
     public Button? BackButton { get; private set; }
 
-    public UIShopSpecialContent? SpecialContent { get; private set; }
+    public UIShopSpecialContent SpecialContent { get; private set; } = null!;
 
     public ShopViewType CurrentViewType { get; private set; }
 
@@ -109,14 +109,14 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
     {
         base.OnInit();
         BackButton!.OnClick += OnClickBack;
-        SpecialContent!.Init();
+        SpecialContent.Init();
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
-        SpecialContent!.Hide();
-        _contentRoot!.SetActive(true);
+        SpecialContent.Hide();
+        _contentRoot.SetActive(true);
         if (Channels is { } channels)
         {
             channels.UpdateBundleListEvent.Subscribe(OnUpdateBundleList);
@@ -197,7 +197,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
             if (i == _mainTabs.Count)
             {
                 var index = i;
-                var tab = AddButton(_mainTabRoot!, "Tab" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 1f), new Vector2(0f, -60f - (i * 100f)), new Vector2(200f, 88f), Color.FromHex("#DCE6F0"), s_ink);
+                var tab = AddButton(_mainTabRoot, "Tab" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 1f), new Vector2(0f, -60f - (i * 100f)), new Vector2(200f, 88f), Color.FromHex("#DCE6F0"), s_ink);
                 tab.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 26f;
                 tab.OnClick += () => OnSwitchMainMenu(index);
                 _mainTabs.Add(tab);
@@ -218,7 +218,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
             if (i == _subTabs.Count)
             {
                 var index = i;
-                var tab = AddButton(_subTabRoot!, "Tab" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0f, 0.5f), new Vector2(120f + (i * 230f), 0f), new Vector2(220f, 60f), Color.FromHex("#DCE6F0"), s_ink);
+                var tab = AddButton(_subTabRoot, "Tab" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(0f, 0.5f), new Vector2(120f + (i * 230f), 0f), new Vector2(220f, 60f), Color.FromHex("#DCE6F0"), s_ink);
                 tab.SceneObject.Find("Label")!.GetComponent<Label>()!.FontSize = 24f;
                 tab.OnClick += () => OnSwitchSubMenu(index);
                 _subTabs.Add(tab);
@@ -265,7 +265,7 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
         for (var i = 0; i < shown.Count; i++)
         {
             if (i == _cells.Count)
-                _cells.Add(UIShopBundleUnit.Create(_contentRoot!, i, ItemViews.LoadSpriteAction, OnClickBundle, OnShowShopBundleItemTips));
+                _cells.Add(UIShopBundleUnit.Create(_contentRoot, i, ItemViews.LoadSpriteAction, OnClickBundle, OnShowShopBundleItemTips));
             _cells[i].Show(shown[i], viewType, i, now);
         }
 
@@ -277,13 +277,13 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
     {
         if (data.ViewType == ShopViewType.Special)
         {
-            SpecialContent!.Show(data, SerialId);
-            _contentRoot!.SetActive(false);
+            SpecialContent.Show(data, SerialId);
+            _contentRoot.SetActive(false);
         }
         else
         {
-            SpecialContent!.Hide();
-            _contentRoot!.SetActive(true);
+            SpecialContent.Hide();
+            _contentRoot.SetActive(true);
             UpdateShopItemContent(data.ViewType, data.BundleDataList);
         }
     }

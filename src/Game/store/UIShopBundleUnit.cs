@@ -21,15 +21,15 @@ public sealed class UIShopBundleUnit : Component
 
     private ItemSpriteLoader _loadSprite = null!;
     private RectTransform? _rect;
-    private UIItemUnit? _item;
+    private UIItemUnit _item = null!;
     private Label? _name;
     private Label? _cost;
     private Label? _limit;
     private Label? _timer;
     private SceneObject? _soldOut;
     private SceneObject? _freePage;
-    private SceneObject? _costPage;
-    private SceneObject? _paidTag;
+    private SceneObject _costPage = null!;
+    private SceneObject _paidTag = null!;
     private Image? _costIcon;
     private Image? _face;
     private ShopBundleData? _bundle;
@@ -103,13 +103,13 @@ public sealed class UIShopBundleUnit : Component
         _rect.AnchoredPosition = list
             ? new Vector2(20f + (ListSize.X / 2f), -20f - (position * (ListSize.Y + 14f)) - (ListSize.Y / 2f))
             : new Vector2(20f + ((position % Columns) * (GridSize.X + 20f)) + (GridSize.X / 2f), -20f - ((position / Columns) * (GridSize.Y + 20f)) - (GridSize.Y / 2f));
-        var itemRect = _item!.SceneObject.GetComponent<RectTransform>()!;
+        var itemRect = _item.SceneObject.GetComponent<RectTransform>()!;
         itemRect.SetPlacement(list ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f), list ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
             list ? new Vector2(70f, 0f) : new Vector2(0f, -108f), list ? new Vector2(100f, 100f) : new Vector2(130f, 130f));
         // A row reads name, sale timer and limit as three lines beside the icon, with the price inside its right edge.
         Place(_name!.SceneObject.Parent!, list, new Vector2(140f, 30f), new Vector2(0f, -20f), new Vector2(520f, 36f), new Vector2(-12f, 36f));
         Place(_timer!.SceneObject.Parent!, list, new Vector2(140f, -2f), new Vector2(0f, 105f), new Vector2(520f, 26f), new Vector2(-12f, 24f));
-        Place(_costPage!, list, new Vector2(ListSize.X - 260f, 0f), new Vector2(0f, 32f), new Vector2(240f, 56f), new Vector2(-20f, 50f));
+        Place(_costPage, list, new Vector2(ListSize.X - 260f, 0f), new Vector2(0f, 32f), new Vector2(240f, 56f), new Vector2(-20f, 50f));
         Place(_freePage!, list, new Vector2(ListSize.X - 260f, 0f), new Vector2(0f, 32f), new Vector2(240f, 56f), new Vector2(-20f, 50f));
         Place(_limit!.SceneObject.Parent!, list, new Vector2(140f, -32f), new Vector2(0f, 78f), new Vector2(520f, 26f), new Vector2(-12f, 30f));
 
@@ -124,9 +124,9 @@ public sealed class UIShopBundleUnit : Component
         _cost.Color = bundle.UseCostRedColor ? Color.FromHex("#B3261E") : Color.FromHex("#1B1B1B");
         _soldOut!.SetActive(bundle.HasCompleted);
         var alchemy = bundle.ShopItem is null;
-        _costPage!.SetActive(!bundle.HasCompleted && (alchemy || !bundle.IsFree));
+        _costPage.SetActive(!bundle.HasCompleted && (alchemy || !bundle.IsFree));
         _freePage!.SetActive(!alchemy && !bundle.HasCompleted && bundle.IsFree);
-        _paidTag!.SetActive(bundle.CostResId == "bdj_paid");
+        _paidTag.SetActive(bundle.CostResId == "bdj_paid");
         var costIcon = _costIcon!;
         costIcon.Sprite = null;
         costIcon.SceneObject.SetActive(bundle.CostAtlasName.Length > 0 && bundle.CostSpriteName.Length > 0);

@@ -15,14 +15,14 @@ namespace Tessary;
 /// </summary>
 public sealed class UIStorePurchasePopUp : PopupFormLogic, IUIFormTemplate<UIStorePurchasePopUp>
 {
-    private UIItemUnit? _targetItem;
+    private UIItemUnit _targetItem = null!;
     private Label? _itemName;
-    private Label? _oldItemAmount;
+    private Label _oldItemAmount = null!;
     private Label? _newItemAmount;
-    private Label? _oldCurrency;
+    private Label _oldCurrency = null!;
     private Label? _newCurrency;
     private Label? _canBuyTips;
-    private Label? _countText;
+    private Label _countText = null!;
     private Label? _buyCostText;
     private Image? _buyFace;
     private UIData.ItemData[] _items = [];
@@ -117,7 +117,7 @@ public sealed class UIStorePurchasePopUp : PopupFormLogic, IUIFormTemplate<UISto
         CountInput.LessButton!.OnClick += CountInput.OnClickLess;
         CountInput.AddButton!.OnClick += CountInput.OnClickAdd;
         CountInput.MaxButton!.OnClick += CountInput.OnClickMax;
-        _targetItem!.Init();
+        _targetItem.Init();
         _targetItem.OnClickCallback = r => OnClickItemUnit(r);
     }
 
@@ -171,16 +171,16 @@ public sealed class UIStorePurchasePopUp : PopupFormLogic, IUIFormTemplate<UISto
     {
         if (item is not null)
         {
-            _targetItem!.SetBase(0, 1);
+            _targetItem.SetBase(0, 1);
             _targetItem.SetAmount(item.Amount);
             _targetItem.SetRank(item.Rank);
             _targetItem.SetIcon(null);
             LoadSpriteAction.Do(item.AtlasName, item.SpriteName, false, s => _targetItem.SetIcon(s));
         }
 
-        _oldItemAmount!.Text = (item?.OwnAmount ?? 0).ToString(CultureInfo.InvariantCulture);
+        _oldItemAmount.Text = (item?.OwnAmount ?? 0).ToString(CultureInfo.InvariantCulture);
         _newItemAmount!.Text = (item?.Amount ?? 0).ToString(CultureInfo.InvariantCulture);
-        _oldCurrency!.Text = _currentValue.ToString(CultureInfo.InvariantCulture);
+        _oldCurrency.Text = _currentValue.ToString(CultureInfo.InvariantCulture);
         _newCurrency!.Text = _currentValue.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -199,7 +199,7 @@ public sealed class UIStorePurchasePopUp : PopupFormLogic, IUIFormTemplate<UISto
         _buyFace!.Color = amount <= 0 ? Color.FromHex("#B9B4A8") : PopupViews.PrimaryButtonColor;
         var each = _items.Length > 0 ? _items[0].Amount : 1;
         var owned = _items.Length > 0 ? _items[0].OwnAmount : 0;
-        _countText!.Text = Math.Max(amount, 0).ToString(CultureInfo.InvariantCulture);
+        _countText.Text = Math.Max(amount, 0).ToString(CultureInfo.InvariantCulture);
         if (amount <= 0)
         {
             _newItemAmount!.Text = "-";

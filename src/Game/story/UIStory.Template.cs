@@ -25,18 +25,18 @@ public sealed partial class UIStory
     public Label? HintText { get; private set; }
 
     /// <summary>The chosen chapter's title over its part list.</summary>
-    public Label? SectionTitle { get; private set; }
+    public Label SectionTitle { get; private set; } = null!;
 
     /// <summary>The header's badge of the shown series' golfer.</summary>
-    public SceneObjectBySeriesID? SeriesBadges { get; private set; }
+    public SceneObjectBySeriesID SeriesBadges { get; private set; } = null!;
 
     public CharacterMenu? CharacterMenu { get; private set; }
 
     public UIStoryOutfitList? OutfitList { get; private set; }
 
-    public StoryCellList? ChapterList { get; private set; }
+    public StoryCellList ChapterList { get; private set; } = null!;
 
-    public StoryCellList? PartList { get; private set; }
+    public StoryCellList PartList { get; private set; } = null!;
 
     public static void BuildTemplate(SceneObject formRoot, UIStory form)
     {

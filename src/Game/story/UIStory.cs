@@ -239,10 +239,10 @@ public sealed partial class UIStory : UIFormLogic, IUIFormTemplate<UIStory>
         {
             if (state == State.SelectChapter)
             {
-                ChapterList!.Root.SetActive(true);
-                PartList!.Root.SetActive(false);
+                ChapterList.Root.SetActive(true);
+                PartList.Root.SetActive(false);
                 CharacterMenu?.SceneObject.SetActive(true);
-                SectionTitle!.SceneObject.SetActive(false);
+                SectionTitle.SceneObject.SetActive(false);
                 HintText?.SceneObject.SetActive(true);
                 CurChapterID = 0;
                 var chapters = CurStory?.ChapterDatas.Values.ToList() ?? [];
@@ -257,10 +257,10 @@ public sealed partial class UIStory : UIFormLogic, IUIFormTemplate<UIStory>
             }
             else
             {
-                ChapterList!.Root.SetActive(false);
-                PartList!.Root.SetActive(true);
+                ChapterList.Root.SetActive(false);
+                PartList.Root.SetActive(true);
                 CharacterMenu?.SceneObject.SetActive(false);
-                SectionTitle!.SceneObject.SetActive(true);
+                SectionTitle.SceneObject.SetActive(true);
                 HintText?.SceneObject.SetActive(false);
                 SectionTitle.Text = CurChapter?.Title ?? string.Empty;
                 var parts = CurChapter?.PartDatas.Values.ToList() ?? [];

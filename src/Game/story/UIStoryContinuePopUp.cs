@@ -25,9 +25,9 @@ public sealed class UIStoryContinuePopUp : PopupFormLogic, IUIFormTemplate<UISto
 
     public Toggle? DontShowToggle { get; private set; }
 
-    public Label? GolferText { get; private set; }
+    public Label GolferText { get; private set; } = null!;
 
-    public Image? GolferIcon { get; private set; }
+    public Image GolferIcon { get; private set; } = null!;
 
     public UIItemUnit? ItemUnit { get; private set; }
 
@@ -81,8 +81,8 @@ public sealed class UIStoryContinuePopUp : PopupFormLogic, IUIFormTemplate<UISto
         {
             TitleText!.Text = data.Title;
             ContentText!.Text = data.Outline;
-            GolferIcon!.Color = StoryLook.SeriesColor(data.CurSeriesID);
-            GolferText!.Text = UITexts.Get("golfer_name_" + TessaryExtensions.GetCharacterID((int)data.CurSeriesID)) is { Length: > 0 } name ? name[..1] : string.Empty;
+            GolferIcon.Color = StoryLook.SeriesColor(data.CurSeriesID);
+            GolferText.Text = UITexts.Get("golfer_name_" + TessaryExtensions.GetCharacterID((int)data.CurSeriesID)) is { Length: > 0 } name ? name[..1] : string.Empty;
             var award = data.PartData?.Awards.FirstOrDefault();
             ItemUnit!.SceneObject.SetActive(award is not null);
             if (award is not null && LoadSpriteAction is { } loader)

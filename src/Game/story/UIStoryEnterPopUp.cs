@@ -16,11 +16,11 @@ public sealed class UIStoryEnterPopUp : PopupFormLogic, IUIFormTemplate<UIStoryE
 
     public Button? ConfirmButton { get; private set; }
 
-    public SceneObject? GotGroup { get; private set; }
+    public SceneObject GotGroup { get; private set; } = null!;
 
     public Label? TitleText { get; private set; }
 
-    public Label? StoryText { get; private set; }
+    public Label StoryText { get; private set; } = null!;
 
     public UIItemUnit? ItemUnit { get; private set; }
 
@@ -62,8 +62,8 @@ public sealed class UIStoryEnterPopUp : PopupFormLogic, IUIFormTemplate<UIStoryE
         _data = userData as UIData;
         var part = _data?.PartData;
         TitleText!.Text = part?.Title ?? string.Empty;
-        StoryText!.Text = part?.Outline ?? string.Empty;
-        GotGroup!.SetActive(_data?.PassState == UIStorySectionUnit.PassState.Pass);
+        StoryText.Text = part?.Outline ?? string.Empty;
+        GotGroup.SetActive(_data?.PassState == UIStorySectionUnit.PassState.Pass);
         var award = part?.Awards.FirstOrDefault();
         ItemUnit!.SceneObject.SetActive(award is not null);
         if (award is not null && LoadSpriteAction is { } loader)

@@ -51,7 +51,7 @@ public sealed class GuideUILogicHandler : LogicHandlerBase
     public bool IsRunningGoto => _isRunningGoto;
 
     /// <summary>The running guide, for callers that wait on it.</summary>
-    public Task? Running { get; private set; }
+    public Task Running { get; private set; } = null!;
 
     public override void Init(CancellationToken rootToken)
     {

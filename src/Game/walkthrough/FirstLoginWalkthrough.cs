@@ -169,7 +169,7 @@ public sealed class FirstLoginWalkthrough
                 {
                     ((UIFormLogic)_ui.GetUIForm(nameof(Tessary.Lobby.UI.UIAccountLinkPanel))!.Logic).CloseSelf();
                     menu.OnClickClose();
-                    main.GolferInfoButton!.Press();
+                    main.GolferInfoButton.Press();
                     Next(Step.CharacterDetail);
                 }
 

@@ -47,12 +47,12 @@ public sealed class ProfileWalkthrough : StepWalkthrough
                 _lobby.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.PlayerProfile);
         });
         Step("profile", () => Profile is not null, () => Shot(ProfileShot));
-        Step("titles", () => true, () => Profile!.UserContent!.ChangeTitleButton!.Press());
+        Step("titles", () => true, () => Profile!.UserContent.ChangeTitleButton.Press());
         Step("title tab", () => Profile is { CurrentViewType: UIPlayerProfile.ViewType.Switch }, () => Shot(TitlesShot));
         Step("choose", () => true, () =>
         {
             // The first owned title that is not worn.
-            var pane = Profile!.SwitchContent!;
+            var pane = Profile!.SwitchContent;
             var items = pane.Contents[2].ItemDataList;
             var index = items.FindIndex(i => pane.IsOwned(i.ItemId) && i.ItemId != _wornTitle());
             if (index < 0)
@@ -61,14 +61,14 @@ public sealed class ProfileWalkthrough : StepWalkthrough
             pane.OnClickItemUnit(index);
         });
         Step("chosen", () => true, () => Shot(ChosenShot));
-        Step("confirm", () => true, () => Profile!.SwitchContent!.ConfirmButton!.Press());
+        Step("confirm", () => true, () => Profile!.SwitchContent.ConfirmButton!.Press());
         Step("worn", () => _chosen is null || _wornTitle() == _chosen, () =>
         {
             Notes.Add("the player wears the title " + (_wornTitle() ?? "none"));
             Shot(WornShot);
         });
-        Step("avatars", () => true, () => Profile!.UserContent!.ChangeHeadButton!.Press());
+        Step("avatars", () => true, () => Profile!.UserContent.ChangeHeadButton.Press());
         Step("avatar tab", () => Profile is { CurrentViewType: UIPlayerProfile.ViewType.Switch }, () => Shot(AvatarsShot));
-        Step("back", () => true, () => Profile!.SwitchContent!.CancelButton!.Press());
+        Step("back", () => true, () => Profile!.SwitchContent.CancelButton!.Press());
     }
 }

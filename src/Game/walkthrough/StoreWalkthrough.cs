@@ -172,7 +172,7 @@ public sealed class StoreWalkthrough
                     // The tour shows the page's form only: no browser is started for it.
                     _webViewFactory = Core.UI.UIWebView.WebViewFactory;
                     Core.UI.UIWebView.WebViewFactory = static () => new TourWebView();
-                    gacha.DetailsButton!.Press();
+                    gacha.DetailsButton.Press();
                     Next(Step.GachaDetails);
                 }
 

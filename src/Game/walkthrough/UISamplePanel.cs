@@ -18,11 +18,11 @@ public sealed class UISamplePanel : UIFormLogic, IUIFormTemplate<UISamplePanel>
 
     private UIData _data = new();
 
-    public Label? TitleLabel { get; private set; }
+    public Label TitleLabel { get; private set; } = null!;
 
-    public Label? MessageLabel { get; private set; }
+    public Label MessageLabel { get; private set; } = null!;
 
-    public Label? ButtonLabel { get; private set; }
+    public Label ButtonLabel { get; private set; } = null!;
 
     public Button? ConfirmButton { get; private set; }
 
@@ -81,9 +81,9 @@ public sealed class UISamplePanel : UIFormLogic, IUIFormTemplate<UISamplePanel>
     {
         base.OnOpen(serialId, userData);
         _data = userData as UIData ?? new UIData();
-        TitleLabel!.Text = _data.Title;
-        MessageLabel!.Text = _data.Message;
-        ButtonLabel!.Text = _data.ButtonLabel;
+        TitleLabel.Text = _data.Title;
+        MessageLabel.Text = _data.Message;
+        ButtonLabel.Text = _data.ButtonLabel;
     }
 
     protected internal override void PlayAnimation(UIAnimationKind kind, Action? onPlayAnimationFinished)

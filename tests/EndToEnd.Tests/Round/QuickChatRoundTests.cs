@@ -87,8 +87,8 @@ public sealed class QuickChatRoundTests() : RecordingServerTest("qv-chat-")
         game.RunUntil(() => game.Form<UIInGameMatchAgainMenu>() is not null, "the match-again menu to open");
         var menu = game.Form<UIInGameMatchAgainMenu>()!;
         game.Driver.Invoke(() => managers.Lobby.Channels.StaminaUpdatedEvent.Raise((3, 120)));
-        Assert.Equal("3/120", menu.StaminaInfoText!.Text);
-        game.Driver.Invoke(() => menu.StaminaAddButton!.Press());
+        Assert.Equal("3/120", menu.StaminaInfoText.Text);
+        game.Driver.Invoke(() => menu.StaminaAddButton.Press());
         game.RunUntil(() => managers.UIMgr.GetUIForm("UIStaminaUsePopUp") is not null, "the stamina pop-up to open");
         Assert.NotEqual(0, openedId);
     }

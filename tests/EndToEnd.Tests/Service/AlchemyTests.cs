@@ -28,7 +28,7 @@ public sealed class AlchemyTests() : RecordingServerTest("qv-alchemy-")
 
         // Short of carbon: the making is refused and nothing is taken.
         game.Driver.Invoke(() => alchemy.MakeEquipment("driver_003", AlchemyLogicHandler.RequireType.Material));
-        game.RunUntil(() => alchemy.MakeTask!.IsCompleted, "the refused making");
+        game.RunUntil(() => alchemy.MakeTask.IsCompleted, "the refused making");
         Assert.Contains(Requests, r => r.Path == "/api/item/alchemize" && r.Status == 400);
         game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.PopUI, false));
         Assert.Null(player.GetEquipmentInBag("driver", "driver_003"));
@@ -45,7 +45,7 @@ public sealed class AlchemyTests() : RecordingServerTest("qv-alchemy-")
         game.RunUntil(() => game.Form<UIAlchemyRequireInfo>() is not null, "the making panel");
         Assert.True(game.Form<UIAlchemyRequireInfo>()!.IsButtonEnabled);
         game.Driver.Invoke(() => alchemy.MakeEquipment("driver_003", AlchemyLogicHandler.RequireType.Material));
-        game.RunUntil(() => alchemy.MakeTask!.IsCompleted && player.GetEquipmentInBag("driver", "driver_003") is not null, "the made driver");
+        game.RunUntil(() => alchemy.MakeTask.IsCompleted && player.GetEquipmentInBag("driver", "driver_003") is not null, "the made driver");
         var made = (DriverClub)player.GetEquipmentInBag("driver", "driver_003")!;
         Assert.Equal(1, made.Level);
         var server = Server.Players.Find(userId)!;
@@ -60,14 +60,14 @@ public sealed class AlchemyTests() : RecordingServerTest("qv-alchemy-")
         game.RunUntil(() => game.Form<UIIntensifyPopUp>() is not null, "the enhancement pop-up");
         game.Driver.Step(20);
         var popup = game.Form<UIIntensifyPopUp>()!;
-        Assert.Equal(("+0", "+1"), (popup.OldLevelText!.Text, popup.NewLevelText!.Text));
+        Assert.Equal(("+0", "+1"), (popup.OldLevelText.Text, popup.NewLevelText.Text));
         Assert.True(popup.IsButtonEnabled);
         game.Driver.Invoke(popup.OnClickIntensify);
         game.RunUntil(() => game.Form<UICostConfirmPopUp>() is not null, "the cost question");
         game.Driver.Step(20);
         var confirms = Requests.Count(r => r.Path == "/api/item/alchemize");
         game.Driver.Invoke(() => game.Form<UICostConfirmPopUp>()!.OnClickConfirm());
-        game.RunUntil(() => alchemy.MakeTask!.IsCompleted && popup.OldLevelText!.Text == "+1", "the enhanced driver");
+        game.RunUntil(() => alchemy.MakeTask.IsCompleted && popup.OldLevelText.Text == "+1", "the enhanced driver");
         Assert.Equal(confirms + 1, Requests.Count(r => r.Path == "/api/item/alchemize"));
         Assert.Equal(2, ((DriverClub)player.GetEquipmentInBag("driver", "driver_003")!).Level);
         server = Server.Players.Find(userId)!;

@@ -26,7 +26,7 @@ public sealed class ContactSupportTests() : RecordingServerTest("qv-support-")
             game.Driver.Invoke(() => header.ButtonOf(LobbySystemButtonUIType.Option).Press());
             game.RunUntil(() => game.Form<Tessary.Lobby.UI.UILobbyFunctionMenu>() is not null, "the function menu");
 
-            game.Driver.Invoke(() => game.Form<Tessary.Lobby.UI.UILobbyFunctionMenu>()!.QaButton!.Press());
+            game.Driver.Invoke(() => game.Form<Tessary.Lobby.UI.UILobbyFunctionMenu>()!.QaButton.Press());
 
             game.RunUntil(() => game.Form<UIWebView>() is not null, "the customer-service page");
             var page = game.Form<UIWebView>()!;

@@ -98,7 +98,7 @@ public sealed class LobbyEnterChainTests : IAsyncLifetime
         game.Driver.Step(20);
         var board = game.Form<UIRankBoard>()!;
         Assert.Contains(board.Rows, r => r.SceneObject.ActiveSelf && r.SelfTag!.ActiveSelf && r.NickName!.Text == "ChainChip");
-        Assert.Equal(points + " pt", board.UserDetailRankInfo!.TotalScore!.Text);
+        Assert.Equal(points + " pt", board.UserDetailRankInfo.TotalScore!.Text);
         game.Driver.Invoke(() => board.CloseSelf());
 
         // Once shown, the settlement does not come back; the same day's bonus is not granted twice.

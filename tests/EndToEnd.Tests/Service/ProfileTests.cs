@@ -28,8 +28,8 @@ public sealed class ProfileTests() : RecordingServerTest("qv-profile-")
         game.RunUntil(() => game.Form<UIPlayerProfile>() is not null, "the profile");
         game.Driver.Step(10);
         var form = game.Form<UIPlayerProfile>()!;
-        Assert.Equal("ProfilePat", form.UserContent!.NickNameText!.Text);
-        Assert.Equal(managers.GameDataMgr.PlayerDB!.UID, form.DetailContent!.UidText!.Text);
+        Assert.Equal("ProfilePat", form.UserContent.NickNameText.Text);
+        Assert.Equal(managers.GameDataMgr.PlayerDB!.UID, form.DetailContent.UidText.Text);
 
         var renamed = new List<string>();
         managers.Lobby.Channels.NickNameUpdatedEvent.Subscribe(renamed.Add);
@@ -70,10 +70,10 @@ public sealed class ProfileTests() : RecordingServerTest("qv-profile-")
         game.RunUntil(() => game.Form<UIPlayerProfile>() is not null, "the profile");
         game.Driver.Step(10);
         var form = game.Form<UIPlayerProfile>()!;
-        Assert.Equal("Rookie", form.UserContent!.TitleNameText!.Text);
+        Assert.Equal("Rookie", form.UserContent.TitleNameText.Text);
 
-        game.Driver.Invoke(() => form.UserContent.ChangeTitleButton!.Press());
-        var pane = form.SwitchContent!;
+        game.Driver.Invoke(() => form.UserContent.ChangeTitleButton.Press());
+        var pane = form.SwitchContent;
         Assert.Equal((UIPlayerProfile.ViewType.Switch, 2), (form.CurrentViewType, pane.CurrentTabIndex));
         Assert.Equal(["title_001", "title_002", "title_003", "title_004", "title_005"], pane.Contents[2].ItemDataList.Select(i => i.ItemId));
         Assert.Equal([false, false, true, true, true], pane.Cells.Take(5).Select(c => c.IsLocked));
@@ -100,9 +100,9 @@ public sealed class ProfileTests() : RecordingServerTest("qv-profile-")
         game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.PlayerProfile));
         game.RunUntil(() => game.Form<UIPlayerProfile>() is not null, "the profile again");
         form = game.Form<UIPlayerProfile>()!;
-        Assert.Equal("Fairway Finder", form.UserContent!.TitleNameText!.Text);
-        game.Driver.Invoke(() => form.UserContent.ChangeTitleButton!.Press());
-        Assert.Equal((1, 1), (form.SwitchContent!.Contents[2].CurrentUsedIndex, form.SwitchContent.Contents[2].CurrentSelectedIndex));
+        Assert.Equal("Fairway Finder", form.UserContent.TitleNameText.Text);
+        game.Driver.Invoke(() => form.UserContent.ChangeTitleButton.Press());
+        Assert.Equal((1, 1), (form.SwitchContent.Contents[2].CurrentUsedIndex, form.SwitchContent.Contents[2].CurrentSelectedIndex));
 
         // A title the player does not own is refused at the server: nothing is worn, the worn title shows again.
         var refreshed = 0;

@@ -41,7 +41,7 @@ public sealed class StaminaAndBulletinTests : IAsyncLifetime
         var player = managers.GameDataMgr.PlayerDB!;
         var row = player.GetFromNonPersistent<StaminaData>(player.ServerUserId!)!;
         Assert.Equal((60, 60, 300), (row.LastCacheValue, row.MaxValueDefine, row.PerStaminaCdDefine));
-        Assert.Equal("60/60", game.Form<Tessary.Lobby.UI.UILobbyPlayerInfo>()!.StaminaText!.Text);
+        Assert.Equal("60/60", game.Form<Tessary.Lobby.UI.UILobbyPlayerInfo>()!.StaminaText.Text);
         game.RunUntil(() => _requests.Any(r => r.Path == "/api/reddot" && r.Status == 200), "the first red-dot fetch");
 
         // The board opens on the official tab with both notices unread; reading one clears its mark and its dot.

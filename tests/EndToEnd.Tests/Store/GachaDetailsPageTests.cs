@@ -48,7 +48,7 @@ public sealed class GachaDetailsPageTests() : RecordingServerTest("qv-gacha-deta
 
                 Assert.Equal("_Gacha_" + pool, gacha.PoolName);
                 shown++;
-                game.Driver.Invoke(() => gacha.DetailsButton!.Press());
+                game.Driver.Invoke(() => gacha.DetailsButton.Press());
                 game.RunUntil(() => game.Form<UIWebView>() is not null, "the details page of " + pool);
                 var page = game.Form<UIWebView>()!;
                 var url = game.Engine.Run(() => page.AddressText!.Text);
@@ -72,7 +72,7 @@ public sealed class GachaDetailsPageTests() : RecordingServerTest("qv-gacha-deta
             var loads = views.Sum(v => v.Loads.Count);
             Assert.True(loads >= shown);
             game.Driver.Invoke(() => managers.Store.Gacha.GetBulletinURL = (_, _) => string.Empty);
-            game.Driver.Invoke(() => gacha.DetailsButton!.Press());
+            game.Driver.Invoke(() => gacha.DetailsButton.Press());
             game.Driver.Step(10);
             Assert.Null(game.Form<UIWebView>());
             Assert.Equal(loads, views.Sum(v => v.Loads.Count));

@@ -47,13 +47,13 @@ public sealed class StoryModeTests() : RecordingServerTest("qv-story-")
         var story = game.Form<UIStory>()!;
         Assert.Contains(Requests, r => r.Method == "GET" && r.Path == "/api/story/progress/eve" && r.Status == 200);
         Assert.Contains(Requests, r => r.Method == "GET" && r.Path == "/api/story/progress/aoi" && r.Status == 200);
-        var chapters = story.ChapterList!.Cells.Cast<UIStoryChapterUnit>().ToList();
+        var chapters = story.ChapterList.Cells.Cast<UIStoryChapterUnit>().ToList();
         Assert.Equal([false, true, true], chapters.Select(c => c.IsLocked));
         Assert.Equal("0 / 2", chapters[0].TextCount!.Text);
         var walletBefore = managers.GameDataMgr.PlayerDB!.CurrentUser!.RmWallet["eru"];
 
         game.Driver.Invoke(() => chapters[0].Button!.Press());
-        var parts = story.PartList!.Cells.Cast<UIStorySectionUnit>().ToList();
+        var parts = story.PartList.Cells.Cast<UIStorySectionUnit>().ToList();
         Assert.Equal([UIStorySectionUnit.PassState.Unlock, UIStorySectionUnit.PassState.Lock], parts.Select(p => p.State));
         game.Driver.Invoke(() => parts[0].UIButton!.Press());
         Assert.Equal(["eve_ch1_scene"], played);

@@ -32,8 +32,8 @@ public sealed class TutorialPathTests() : RecordingServerTest("qv-tutorial-")
             Assert.All(window.TutorialUIPageDatas, p => Assert.NotNull(p.InfoSprite));
             Assert.DoesNotContain(Requests, r => r.Path == Complete);
             Assert.False(window.CloseButton!.SceneObject.ActiveSelf);
-            first.Driver.Invoke(() => window.RightButton!.Press());
-            first.Driver.Invoke(() => window.RightButton!.Press());
+            first.Driver.Invoke(() => window.RightButton.Press());
+            first.Driver.Invoke(() => window.RightButton.Press());
             Assert.True(window.CloseButton.SceneObject.ActiveSelf);
             first.Driver.Invoke(() => window.CloseButton.Press());
             first.RunUntil(() => Requests.Any(r => r.Path == Complete && r.Status == 200), "the step to be recorded");

@@ -41,7 +41,7 @@ public sealed class WardrobePreviewAndEnhancementTests() : RecordingServerTest("
         });
         game.Driver.Invoke(() => player.AddRangeToNonPersistent(new[] { new ItemData { DatumId = "mat_carbon", Quantity = 12 }, new ItemData { DatumId = "mat_gem", Quantity = 3 } }));
         game.Driver.Invoke(() => alchemy.MakeEquipment("driver_003", AlchemyLogicHandler.RequireType.Material));
-        game.RunUntil(() => alchemy.MakeTask!.IsCompleted && player.GetEquipmentInBag("driver", "driver_003") is not null, "the made driver");
+        game.RunUntil(() => alchemy.MakeTask.IsCompleted && player.GetEquipmentInBag("driver", "driver_003") is not null, "the made driver");
         var driver = (DriverClub)player.GetEquipmentInBag("driver", "driver_003")!;
         game.Driver.Invoke(() => managers.UIMgr.CloseAllUIForm(LayerConst.Depth.PopUI, false));
         game.RunUntil(() => game.Form<UIRewardResult>() is null && game.Form<Tessary.Lobby.UI.UILobbyMainMenu>() is not null, "the lobby menu again");
@@ -59,7 +59,7 @@ public sealed class WardrobePreviewAndEnhancementTests() : RecordingServerTest("
         var tried = other.ItemId + "_00";
         Assert.Equal(tried, wardrobe.TryOnKeys!.Value.Head);
 
-        game.Driver.Invoke(() => set.PreviewButton!.Press());
+        game.Driver.Invoke(() => set.PreviewButton.Press());
         game.RunUntil(() => game.Form<UIWardrobePreview>() is not null && wardrobe.PreviewCharacter is { Character: not null, LastTask.IsCompleted: true } && Idle(), "the preview golfer");
         game.Driver.Step(20);
         var preview = game.Form<UIWardrobePreview>()!;
@@ -115,12 +115,12 @@ public sealed class WardrobePreviewAndEnhancementTests() : RecordingServerTest("
         game.RunUntil(() => game.Form<UIIntensifyPopUp>() is not null, "the enhancement pop-up");
         game.Driver.Step(20);
         var popup = game.Form<UIIntensifyPopUp>()!;
-        Assert.Equal(("+0", "+1"), (popup.OldLevelText!.Text, popup.NewLevelText!.Text));
+        Assert.Equal(("+0", "+1"), (popup.OldLevelText.Text, popup.NewLevelText.Text));
         game.Driver.Invoke(popup.OnClickIntensify);
         game.RunUntil(() => game.Form<UICostConfirmPopUp>() is not null, "the cost question");
         game.Driver.Step(20);
         game.Driver.Invoke(() => game.Form<UICostConfirmPopUp>()!.OnClickConfirm());
-        game.RunUntil(() => alchemy.MakeTask!.IsCompleted && popup.OldLevelText!.Text == "+1" && wardrobe.PendingItemUpdateCount == 0, "the enhanced driver");
+        game.RunUntil(() => alchemy.MakeTask.IsCompleted && popup.OldLevelText.Text == "+1" && wardrobe.PendingItemUpdateCount == 0, "the enhanced driver");
         game.Driver.Step(2);
 
         // The wardrobe shows the new level: the grid record, the worn record and the set form's list.

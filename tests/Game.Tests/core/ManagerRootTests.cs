@@ -106,7 +106,7 @@ public sealed class ManagerRootTests : IDisposable
         _driver.Step(10);
         Assert.False(ManagerRoot.IsInitialized);
         Assert.Equal("gamedata.init", m.Log[^1]);
-        Assert.True(root.Startup!.IsCompleted);
+        Assert.True(root.Startup.IsCompleted);
         var error = FatalErrorNotice.Current;
         Assert.NotNull(error);
         Assert.Contains("database locked", error.DisplayText, StringComparison.Ordinal);
@@ -119,7 +119,7 @@ public sealed class ManagerRootTests : IDisposable
         _driver.Step(5);
         _driver.Invoke(root.SceneObject.Destroy);
         _driver.Step(3);
-        Assert.True(root.Startup!.IsCompleted);
+        Assert.True(root.Startup.IsCompleted);
         Assert.Null(FatalErrorNotice.Current);
         Assert.False(ManagerRoot.IsInitialized);
         Assert.Contains("network.release", m.Log);

@@ -207,7 +207,7 @@ public sealed class StartupChainTests : IDisposable
                 b.DebugConsole = console;
             });
         });
-        _driver.RunUntilComplete(boot.Startup!);
+        _driver.RunUntilComplete(boot.Startup);
 
         Assert.Equal(["catalog", "size remote", $"create {created}"], content.Log);
         Assert.True(console.IsDestroyed);
@@ -235,7 +235,7 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal(["catalog"], content.Log);
 
         answer.SetResult();
-        _driver.RunUntilComplete(boot.Startup!);
+        _driver.RunUntilComplete(boot.Startup);
         _driver.RunUntil(() => indicator.SceneObject.IsDestroyed, TimeSpan.FromSeconds(10));
         Assert.Null(boot.SceneObject.GetComponentInChildren<BootWaitingIndicator>());
         Assert.Null(FatalErrorNotice.Current);
@@ -252,7 +252,7 @@ public sealed class StartupChainTests : IDisposable
             b.Content = new FakeContent(0, failSize: true);
             b.Prefs = _prefs;
         }));
-        _driver.RunUntilComplete(boot.Startup!);
+        _driver.RunUntilComplete(boot.Startup);
         var error = FatalErrorNotice.Current;
         Assert.NotNull(error);
         Assert.Contains("pack host unreachable", error.DisplayText, StringComparison.Ordinal);

@@ -147,7 +147,7 @@ public sealed class ShippedConfigTests : IDisposable
         Assert.All(model.GetAll<GachaCal>().Where(c => c.ReplenishShopBundleId is { Length: > 0 }), c => Assert.NotNull(model.Get<ShopItem>(c.ReplenishShopBundleId!)));
         Assert.All(model.GetAll<Story>().Where(s => s.GetStoryType() == Story.StoryType.Play), s => Assert.NotNull(model.Get<StoryGameStage>(s.PlayId!)));
         Assert.Equal([Story.SeriesID.Eve, Story.SeriesID.Aoi], model.GetAll<Story>().Select(s => s.GetSeriesID()).Distinct());
-        Assert.All(model.GetAll<GamePassPrize>(), p => Assert.NotNull(model.Get<GamePass>(p.PassId!)));
+        Assert.All(model.GetAll<GamePassPrize>(), p => Assert.NotNull(model.Get<GamePass>(p.PassId)));
         Assert.All(model.GetAll<BonusEvent>(), b => Assert.InRange(b.LayoutType, 0, 2));
 
         string[] parts = ["head", "cloth", "ball", "driver", "iron", "putter", "card", "caddy", "accessory"];
@@ -177,8 +177,8 @@ public sealed class ShippedConfigTests : IDisposable
 
         foreach (var group in model.GetAll<AbilitiesConditionGroup>())
         {
-            Assert.NotNull(model.Get<AbilitiesCondition>(group.ConditionA!));
-            Assert.NotNull(model.Get<AbilitiesCondition>(group.ConditionB!));
+            Assert.NotNull(model.Get<AbilitiesCondition>(group.ConditionA));
+            Assert.NotNull(model.Get<AbilitiesCondition>(group.ConditionB));
         }
 
         IGameStage[] stages = [.. model.GetAll<GameStage>(), .. model.GetAll<StoryGameStage>()];
@@ -200,7 +200,7 @@ public sealed class ShippedConfigTests : IDisposable
         Assert.All(model.GetAll<BonusItemDetail>(), bonus => Assert.Contains(bonus.EventId, calendars));
 
         Assert.All(model.GetAll<DropList>(), drop => AssertResource(model, drop.ResType, drop.ResId!));
-        Assert.All(model.GetAll<PremiumAccount>(), premium => Assert.NotNull(model.Get<Item>(premium.LinkedItemId!)));
+        Assert.All(model.GetAll<PremiumAccount>(), premium => Assert.NotNull(model.Get<Item>(premium.LinkedItemId)));
         Assert.All(model.GetAll<Puppet>(), puppet => Assert.Contains(puppet.Heroine, heroines.Split(',')));
         Assert.All(model.GetAll<MatchChat>(), chat => Assert.Contains(chat.Mode, new[] { "Text", "Emoji" }));
 

@@ -123,7 +123,7 @@ public sealed class CourseRoundTests : IDisposable
         Assert.Same(hole.DitherMaterial, round.Course.FlagpoleRenderer.Material);
         // Dithered, not blended: the material stays opaque white and drops pixels, so cloth and pole keep the
         // colours of their meshes.
-        var faded = hole.DitherMaterial!;
+        var faded = hole.DitherMaterial;
         Assert.Equal((1f, Hole.DitherOpacity), (faded.Color.A, faded.Opacity));
         Assert.Equal(Tessary.Platform.Rendering.Color.White, faded.Color);
         _info.BallToHoleDistance.Value = 6f;

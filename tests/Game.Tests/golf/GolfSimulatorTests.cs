@@ -199,7 +199,7 @@ public sealed class GolfSimulatorTests
     public void A_ground_surface_replaced_between_putts_is_read_afresh()
     {
         using var f = new ShotFixture(greenFrom: -500f, greenTo: 500f);
-        var green = f.Range.Green!;
+        var green = f.Range.Green;
         var onGreen = f.Lab.Shoot(GolfClubMode.Putter, 3f, Vector3.UnitZ).StraightDistance;
         var owner = green.SceneObject;
         green.Destroy();
@@ -287,7 +287,7 @@ public sealed class GolfSimulatorTests
     public void A_ball_rolling_into_water_stops_on_the_flat_bed()
     {
         using var f = new ShotFixture(greenFrom: 20f, greenTo: 40f);
-        f.Range.Green!.SceneObject.SetActive(false);
+        f.Range.Green.SceneObject.SetActive(false);
         f.Range.AddBox("Pond", f.Tuning.Surface(SurfaceType.Water), CoursePart.Penalty, new Vector3(0f, -0.05f, 30f), new Vector3(40f, 0.1f, 20f));
         f.Range.AddBox("Bed", f.Tuning.Surface(SurfaceType.WaterBottom), CoursePart.Penalty, new Vector3(0f, -0.7f, 30f), new Vector3(40f, 0.1f, 20f));
         f.Lab.PlaceBall(Vector3.Zero);
@@ -301,7 +301,7 @@ public sealed class GolfSimulatorTests
     public void Rolling_off_the_edge_of_the_ground_ends_the_path_with_no_surface()
     {
         using var f = new ShotFixture(greenFrom: -500f, greenTo: 500f);
-        f.Range.Beyond!.SceneObject.SetActive(false);
+        f.Range.Beyond.SceneObject.SetActive(false);
         f.Lab.PlaceBall(new Vector3(0f, 0f, 498f));
         var r = f.Lab.Shoot(GolfClubMode.Putter, 4f, Vector3.UnitZ);
         Assert.Equal(CoursePart.Penalty, r.FinalTerrainType);

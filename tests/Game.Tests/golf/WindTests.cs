@@ -97,8 +97,8 @@ public sealed class WindTests
         Assert.Equal(Enumerable.Range(0, rows.Count), rows.Select(r => r.Level));
         Assert.All(rows, r =>
         {
-            Assert.True(r.HeadwindRange!.X >= 0f && r.HeadwindRange.Y >= 0f);
-            Assert.True(r.DownwindRange!.Y >= r.DownwindRange.X);
+            Assert.True(r.HeadwindRange.X >= 0f && r.HeadwindRange.Y >= 0f);
+            Assert.True(r.DownwindRange.Y >= r.DownwindRange.X);
             Assert.True(r.HeadwindRange.X >= r.HeadwindRange.Y);
         });
     }

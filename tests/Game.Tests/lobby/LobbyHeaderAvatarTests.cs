@@ -50,24 +50,24 @@ public sealed class LobbyHeaderAvatarTests : IDisposable
         var form = Open(new UILobbyPlayerInfo.UIData { PlayerName = "fox", PlayerHeadData = ("Avatars", "a1"), PlayerFrameData = ("Frames", "f1") });
         Assert.Equal(["Avatars/a1", "Frames/f1", "UiIcons/icon_stamina"], _pending.Select(p => p.Key));
         // Until the pictures arrive: the letter, no pictures.
-        Assert.Equal((null, null, true), (Shown(form.PlayerHeadIcon!), Shown(form.PlayerFrameIcon!), form.InitialText!.SceneObject.ActiveSelf));
+        Assert.Equal((null, null, true), (Shown(form.PlayerHeadIcon!), Shown(form.PlayerFrameIcon), form.InitialText.SceneObject.ActiveSelf));
         Assert.Equal("F", form.InitialText.Text);
 
         Arrive("Avatars/a1");
         Arrive("Frames/f1");
         Arrive("UiIcons/icon_stamina");
-        Assert.Equal(("Avatars/a1", "Frames/f1", false), (Shown(form.PlayerHeadIcon!), Shown(form.PlayerFrameIcon!), form.InitialText.SceneObject.ActiveSelf));
+        Assert.Equal(("Avatars/a1", "Frames/f1", false), (Shown(form.PlayerHeadIcon!), Shown(form.PlayerFrameIcon), form.InitialText.SceneObject.ActiveSelf));
 
         _f.Run(() => _channels.ConfrimPlayerHeadEvent.Raise(("Avatars", "a2")));
         _f.Run(() => _channels.ConfrimPlayerFrameEvent.Raise(("Frames", "f2")));
         Assert.Null(Shown(form.PlayerHeadIcon!));
         Arrive("Avatars/a2");
         Arrive("Frames/f2");
-        Assert.Equal(("Avatars/a2", "Frames/f2"), (Shown(form.PlayerHeadIcon!), Shown(form.PlayerFrameIcon!)));
+        Assert.Equal(("Avatars/a2", "Frames/f2"), (Shown(form.PlayerHeadIcon!), Shown(form.PlayerFrameIcon)));
 
         // A choice of no frame hides it; after closing, choices no longer reach the header.
         _f.Run(() => _channels.ConfrimPlayerFrameEvent.Raise(("", "")));
-        Assert.Null(Shown(form.PlayerFrameIcon!));
+        Assert.Null(Shown(form.PlayerFrameIcon));
         _f.Run(() => form.OnClose());
         _f.Run(() => _channels.ConfrimPlayerHeadEvent.Raise(("Avatars", "a3")));
         Assert.Empty(_pending);
@@ -86,7 +86,7 @@ public sealed class LobbyHeaderAvatarTests : IDisposable
         _f.Run(() => _channels.ConfrimPlayerHeadEvent.Raise(("Avatars", "gone")));
         Arrive("Avatars/gone", found: false);
         Assert.Equal("(none)", Shown(form.PlayerHeadIcon!));
-        Assert.True(form.InitialText!.SceneObject.ActiveSelf);
+        Assert.True(form.InitialText.SceneObject.ActiveSelf);
         Assert.Equal("A", form.InitialText.Text);
 
         _f.Run(() => _channels.NickNameUpdatedEvent.Raise("Birdie"));

@@ -285,7 +285,7 @@ public sealed class LobbyServiceTests : IAsyncLifetime
         Assert.Equal(["e1", "e2"], opened.Select(o => o.EventId));
         again.Raise();
         Assert.Equal("e2", opened[^1].EventId);
-        opened[^1].OnClosedCallback!();
+        opened[^1].OnClosedCallback();
         Assert.Equal(2, _chainRaised);
 
         // Added again in the same login: both are skipped.

@@ -218,8 +218,8 @@ public sealed class UIPlayerProfileTests : IDisposable
     public void Without_a_birthday_the_text_is_empty_and_the_button_offers_one_and_with_one_the_button_goes()
     {
         var form = Open();
-        Assert.Equal("", form.DetailContent!.BirthdayText!.Text);
-        Assert.True(form.DetailContent.EditBirthdayButton!.SceneObject.ActiveSelf);
+        Assert.Equal("", form.DetailContent.BirthdayText.Text);
+        Assert.True(form.DetailContent.EditBirthdayButton.SceneObject.ActiveSelf);
 
         var leapDay = PlayerProfileLogicHandler.BirthdaySeconds("0229")!.Value;
         _channels.UpdateBirthdayEvent.Raise(leapDay);
@@ -239,7 +239,7 @@ public sealed class UIPlayerProfileTests : IDisposable
     public void The_experience_bar_fills_by_the_share_gained_and_a_level_without_a_need_is_full(long max, long current, float fill)
     {
         var form = Open(d => d.UserInfo = d.UserInfo with { MaxExp = max, CurrentExp = current });
-        Assert.Equal(fill, form.UserContent!.ExpFill);
+        Assert.Equal(fill, form.UserContent.ExpFill);
     }
 
     [Theory]
@@ -252,7 +252,7 @@ public sealed class UIPlayerProfileTests : IDisposable
     public void The_win_rate_shows_in_percent_with_halves_to_the_even_neighbour(float rate, int percent)
     {
         var form = Open(d => d.UserHistory = d.UserHistory with { WinRate = rate });
-        var row = form.HistoryContent!.Historys[^1];
+        var row = form.HistoryContent.Historys[^1];
         Assert.Equal(("profile_match_wp", percent + " %"), (row.NameText.Text, row.ValueText.Text));
         Assert.Equal(percent, UIPlayerProfile.WinRatePercent(rate));
     }
@@ -261,7 +261,7 @@ public sealed class UIPlayerProfileTests : IDisposable
     public void The_records_read_their_names_in_order_and_the_counts_plain()
     {
         var form = Open();
-        var rows = form.HistoryContent!.Historys;
+        var rows = form.HistoryContent.Historys;
         Assert.Equal([.. UIPlayerProfile.HistoryKeys, "profile_match_wp"], rows.Select(r => r.NameText.Text));
         Assert.Equal(["0", "0", "2", "14", "41", "22", "6", "58 %"], rows.Select(r => r.ValueText.Text));
     }
@@ -273,7 +273,7 @@ public sealed class UIPlayerProfileTests : IDisposable
     public void Golfers_beyond_the_rows_are_not_shown_and_spare_rows_stay_blank(int golfers)
     {
         var form = Open(d => d.UserCharacters = [.. Enumerable.Range(1, golfers).Select(i => new UIPlayerProfile.UIData.Character("G" + i, i, default))]);
-        var rows = form.HistoryContent!.Characters;
+        var rows = form.HistoryContent.Characters;
         var shown = Math.Min(golfers, UIPlayerProfileHistoryContent.CharacterElementCount);
         Assert.Equal(Enumerable.Range(1, shown).Select(i => "G" + i).Concat(Enumerable.Repeat("", rows.Count - shown)), rows.Select(r => r.NameText.Text));
         Assert.Equal(Enumerable.Range(1, shown).Select(i => "Lv." + i).Concat(Enumerable.Repeat("", rows.Count - shown)), rows.Select(r => r.ValueText.Text));
@@ -286,13 +286,13 @@ public sealed class UIPlayerProfileTests : IDisposable
         _channels.SwitchHeadIconUIEvent.Subscribe(chosen.Add);
         var form = Open();
         Assert.Equal(UIPlayerProfile.ViewType.Main, form.CurrentViewType);
-        Assert.False(form.SwitchContent!.SceneObject.ActiveSelf);
+        Assert.False(form.SwitchContent.SceneObject.ActiveSelf);
 
-        form.UserContent!.ChangeTitleButton!.Press();
+        form.UserContent.ChangeTitleButton.Press();
         var pane = form.SwitchContent;
         Assert.Equal((UIPlayerProfile.ViewType.Switch, 2), (form.CurrentViewType, pane.CurrentTabIndex));
         Assert.True(pane.SceneObject.ActiveSelf);
-        Assert.False(form.HistoryContent!.SceneObject.ActiveSelf);
+        Assert.False(form.HistoryContent.SceneObject.ActiveSelf);
         Assert.Equal([false, false, false, true, true], pane.Cells.Take(5).Select(c => c.IsLocked));
         Assert.Equal([false, false, true, false, false], pane.Cells.Take(5).Select(c => c.IsUsed));
         Assert.False(pane.IsConfirmShown);
@@ -320,16 +320,16 @@ public sealed class UIPlayerProfileTests : IDisposable
         _channels.RevertPlayerIconUIEvent.Subscribe(() => reverted++);
         var form = Open();
 
-        form.UserContent!.ChangeHeadButton!.Press();
-        Assert.Equal(0, form.SwitchContent!.CurrentTabIndex);
+        form.UserContent.ChangeHeadButton.Press();
+        Assert.Equal(0, form.SwitchContent.CurrentTabIndex);
         form.SwitchContent.Cells[0].Button.Press();
         form.SwitchContent.ConfirmButton!.Press();
         Assert.Equal((UIPlayerProfile.ViewType.Main, 1, 0), (form.CurrentViewType, confirmed, reverted));
 
-        form.UserContent.ChangeTitleButton!.Press();
+        form.UserContent.ChangeTitleButton.Press();
         form.SwitchContent.CancelButton!.Press();
         Assert.Equal((UIPlayerProfile.ViewType.Main, 1, 1), (form.CurrentViewType, confirmed, reverted));
-        Assert.True(form.HistoryContent!.SceneObject.ActiveSelf);
+        Assert.True(form.HistoryContent.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -340,7 +340,7 @@ public sealed class UIPlayerProfileTests : IDisposable
         _channels.UpdateIntroductionEvent.Raise("Par is fine.");
         _channels.ConfrimPlayerTitleEvent.Raise(("", "", ""));
         Assert.Equal(("EagleEyes", "Par is fine.", "profile_no_title"),
-            (form.UserContent!.NickNameText!.Text, form.DetailContent!.IntroductionText!.Text, form.UserContent.TitleNameText!.Text));
+            (form.UserContent.NickNameText.Text, form.DetailContent.IntroductionText.Text, form.UserContent.TitleNameText.Text));
         _channels.UpdatePlayerTitleEvent.Raise(("Decoration_title", "title_001", "Rookie"));
         Assert.Equal("Rookie", form.UserContent.TitleNameText.Text);
     }
@@ -352,8 +352,8 @@ public sealed class UIPlayerProfileTests : IDisposable
     {
         var form = Open();
         form.Layout(portrait);
-        var user = form.UserContent!.SceneObject.GetComponent<Tessary.Platform.UI.RectTransform>()!.AnchoredPosition;
-        var history = form.HistoryContent!.SceneObject.GetComponent<Tessary.Platform.UI.RectTransform>()!.AnchoredPosition;
+        var user = form.UserContent.SceneObject.GetComponent<Tessary.Platform.UI.RectTransform>()!.AnchoredPosition;
+        var history = form.HistoryContent.SceneObject.GetComponent<Tessary.Platform.UI.RectTransform>()!.AnchoredPosition;
         Assert.Equal(portrait, history.X == user.X);
         Assert.Equal(portrait, history.Y < user.Y);
     }

@@ -99,9 +99,9 @@ public sealed class ServiceFormMarksTests : IDisposable
             var data = UIIntensifyPopUp.CreateSampleData();
             data.DescPair = (current, next);
             form.SetDetailInfo(data);
-            Assert.Equal(shown, form.OldDescText!.SceneObject.ActiveSelf);
-            Assert.Equal(shown, form.NewDescText!.SceneObject.ActiveSelf);
-            Assert.Equal(shown, form.DescArrowGroup!.ActiveSelf);
+            Assert.Equal(shown, form.OldDescText.SceneObject.ActiveSelf);
+            Assert.Equal(shown, form.NewDescText.SceneObject.ActiveSelf);
+            Assert.Equal(shown, form.DescArrowGroup.ActiveSelf);
         });
     }
 }

@@ -178,7 +178,7 @@ public sealed class StageViewFormTests : IDisposable
         Assert.Equal((1, "s2"), (form.CurrentStageIndex, form.CurrentStageId));
         Assert.Equal(3, form.StageList.Cells.Count());
         form.StageList.Cells.Last().Button.Press();
-        form.ChangeGolferButton!.Press();
+        form.ChangeGolferButton.Press();
         _views.UpdateSelectCharacterEvent.Raise("a001");
         form.ChangeGolferButton.Press();
 
@@ -193,7 +193,7 @@ public sealed class StageViewFormTests : IDisposable
         var form = Open<UIGameStage>(data);
 
         Assert.Equal((0, ""), (form.CurrentStageIndex, form.CurrentStageId));
-        Assert.False(form.ChangeGolferButton!.SceneObject.ActiveSelf);
+        Assert.False(form.ChangeGolferButton.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -245,14 +245,14 @@ public sealed class StageViewFormTests : IDisposable
 
         // Tee A is the start corner: the bottom-left of the map view. The course runs straight north from it.
         var size = form.MapContent!.Rect.Size;
-        Assert.Equal(new Vector2(-size.X / 2f, -size.Y / 2f), form.StartMarker!.AnchoredPosition);
+        Assert.Equal(new Vector2(-size.X / 2f, -size.Y / 2f), form.StartMarker.AnchoredPosition);
         Assert.Equal(90f, form.WindSignedAngle, 2);
-        Assert.Equal(-90f, NormalisedZ(form.WindArrow!.Transform.LocalEulerAngles.Z), 1);
+        Assert.Equal(-90f, NormalisedZ(form.WindArrow.Transform.LocalEulerAngles.Z), 1);
 
         form.OnClickStartPoint(1);
         Assert.Equal("PAR 3", form.ParText.Text);
         Assert.Equal(0f, form.WindSignedAngle, 2);
-        Assert.Equal("Lv 1", form.WindSpeedLabel!.Text);
+        Assert.Equal("Lv 1", form.WindSpeedLabel.Text);
         Assert.NotEqual(new Vector2(-size.X / 2f, -size.Y / 2f), form.StartMarker.AnchoredPosition);
     }
 
@@ -269,9 +269,9 @@ public sealed class StageViewFormTests : IDisposable
 
         // No map loader answers here: the facts must not wait for the picture.
         Assert.Equal(par, form.ParText!.Text);
-        Assert.Equal(length, form.DistanceText!.Text);
+        Assert.Equal(length, form.DistanceText.Text);
         Assert.NotEmpty(length);
-        Assert.Equal(wind, form.WindSpeedLabel!.Text);
+        Assert.Equal(wind, form.WindSpeedLabel.Text);
 
         form.UpdateMapInfo(Map(false));
         Assert.Equal(par, form.ParText.Text);
@@ -326,10 +326,10 @@ public sealed class StageViewFormTests : IDisposable
         data.GameStage = new Tessary.StoryGameStage { Id = "story_x", StarCondition1 = "win" };
         var form = Open<UIGameStageEnterPopUp>(data);
 
-        var cost = form.CostText!.SceneObject.Parent!;
+        var cost = form.CostText.SceneObject.Parent!;
         Assert.True(cost.ActiveInHierarchy);
         Assert.True(form.StarGroup!.Root.ActiveInHierarchy);
-        (string Name, SceneObject Obj)[] parts = [("cost", cost), ("stars", form.StarGroup.Root), ("info", form.InfoButton!.SceneObject), ("confirm", form.ConfirmButton!.SceneObject)];
+        (string Name, SceneObject Obj)[] parts = [("cost", cost), ("stars", form.StarGroup.Root), ("info", form.InfoButton.SceneObject), ("confirm", form.ConfirmButton!.SceneObject)];
         foreach (var a in parts)
         {
             foreach (var b in parts)

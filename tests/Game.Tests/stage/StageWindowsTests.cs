@@ -137,13 +137,13 @@ public sealed class StageWindowsTests : IAsyncLifetime
 
         Assert.Equal(first.Select(e => (e.Id, e.WindDirection)), popUp.StartPointInfos.Select(p => (p.StageId, p.WindDirection)));
         Assert.Equal(popUp.StartPointInfos.Select(p => p.WindDirection), again.StartPointInfos.Select(p => p.WindDirection));
-        popUp.OnConfirmEnterCallback!("stage_2012");
+        popUp.OnConfirmEnterCallback("stage_2012");
         Assert.Equal((first[1].WindSpeed, first[1].WindDirection), (_stage.Value.WindPowerLv, _stage.Value.WindDirection));
 
         _handler.OnOpenUIGameStage();
         var second = _handler.CachedStageUIDataListMap["hole2"].Select(e => (e.WindSpeed, e.WindDirection)).ToList();
         Assert.NotEqual(first.Select(e => (e.WindSpeed, e.WindDirection)), second);
-        _handler.ShowUIGameStageEnterPopUp(_handler.GetGameStage("stage_2002", false), "a001", false, null)!.OnConfirmEnterCallback!("stage_2002");
+        _handler.ShowUIGameStageEnterPopUp(_handler.GetGameStage("stage_2002", false), "a001", false, null)!.OnConfirmEnterCallback("stage_2002");
         Assert.Equal(second[0], (_stage.Value.WindPowerLv, _stage.Value.WindDirection));
     }
 
@@ -187,7 +187,7 @@ public sealed class StageWindowsTests : IAsyncLifetime
         Assert.Equal("", _handler.GuideUIVariable);
         Assert.Single(_starts);
 
-        _handler.ShowUIGameStageEnterPopUp(_handler.GetGameStage("quick_1", false), "a001", false, null)!.OnConfirmEnterCallback!("quick_1");
+        _handler.ShowUIGameStageEnterPopUp(_handler.GetGameStage("quick_1", false), "a001", false, null)!.OnConfirmEnterCallback("quick_1");
         Assert.Equal([ProcedureStateNames.InGameDuel], _changes);
         Assert.Single(_starts);
         Assert.Equal(2, _stage.Value.WindPowerLv);

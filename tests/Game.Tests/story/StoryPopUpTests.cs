@@ -68,7 +68,7 @@ public sealed class StoryPopUpTests : IAsyncLifetime
     {
         var entered = 0;
         var popUp = Open<UIStoryEnterPopUp>(new UIStoryEnterPopUp.UIData { PartData = Part(), PassState = state, OnClickEnter = () => entered++ });
-        Assert.Equal(("Coach Hana", "One lesson.", got), (popUp.TitleText!.Text, popUp.StoryText!.Text, popUp.GotGroup!.ActiveSelf));
+        Assert.Equal(("Coach Hana", "One lesson.", got), (popUp.TitleText!.Text, popUp.StoryText.Text, popUp.GotGroup.ActiveSelf));
         _forms.Run(() => popUp.ConfirmButton!.Press());
         Assert.Equal(1, entered);
     }

@@ -52,9 +52,9 @@ public sealed class UIStoryTests : IAsyncLifetime
     private void Progress(global::Tessary.Story.SeriesID series, int chapter, int part) =>
         _form.MsgPackCharacterStoryDic[series] = new MsgPackCharacterStory { Chapter = chapter, Part = part };
 
-    private List<UIStoryChapterUnit> Chapters => [.. _form.ChapterList!.Cells.Cast<UIStoryChapterUnit>()];
+    private List<UIStoryChapterUnit> Chapters => [.. _form.ChapterList.Cells.Cast<UIStoryChapterUnit>()];
 
-    private List<UIStorySectionUnit> Parts => [.. _form.PartList!.Cells.Cast<UIStorySectionUnit>()];
+    private List<UIStorySectionUnit> Parts => [.. _form.PartList.Cells.Cast<UIStorySectionUnit>()];
 
     [Fact]
     public void The_catalogue_has_both_series_in_table_order_and_a_repeated_row_adds_its_awards_but_not_its_kind()
@@ -285,7 +285,7 @@ public sealed class UIStoryTests : IAsyncLifetime
         _form.SetSeriesID(series);
         _forms.Step(1);
 
-        var badges = _form.SeriesBadges!.SeriesIDSceneObjectDictionary;
+        var badges = _form.SeriesBadges.SeriesIDSceneObjectDictionary;
         Assert.Equal((true, false), (badges[series].ActiveInHierarchy, badges[other].ActiveInHierarchy));
         Assert.Equal(StoryLook.GolferName(series), StoryLook.BadgeText(badges[series]).Text);
         Assert.NotEmpty(Chapters);

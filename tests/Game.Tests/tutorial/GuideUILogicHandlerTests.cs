@@ -68,7 +68,7 @@ public sealed class GuideUILogicHandlerTests : IDisposable
         // Fifty frames of a sixtieth of a second: not a second yet.
         _fixture.Step(50);
         Assert.True(LoadingOpen);
-        Assert.False(_handler.Running!.IsCompleted);
+        Assert.False(_handler.Running.IsCompleted);
         _fixture.Driver.RunUntil(() => _handler.Running.IsCompleted, s_patience);
         Assert.True(_handler.Running.IsCompletedSuccessfully);
         _fixture.Driver.RunUntil(() => !LoadingOpen, s_patience);
@@ -89,9 +89,9 @@ public sealed class GuideUILogicHandlerTests : IDisposable
         Assert.Equal([new GotoPair("goto_play_match", "normalMatch")], _gotos);
         Assert.Equal([loading], _fixture.Layer(LayerConst.Depth.Loading));
         _fixture.Run(() => _goto.GotoFailedEvent.Raise(new GotoPair("goto_play_match", "normalMatch")));
-        _fixture.Driver.RunUntil(() => _handler.Running!.IsCompleted, s_patience);
+        _fixture.Driver.RunUntil(() => _handler.Running.IsCompleted, s_patience);
 
-        Assert.True(_handler.Running!.IsCompletedSuccessfully);
+        Assert.True(_handler.Running.IsCompletedSuccessfully);
         _fixture.Driver.RunUntil(() => !LoadingOpen, s_patience);
     }
 
@@ -104,9 +104,9 @@ public sealed class GuideUILogicHandlerTests : IDisposable
         Assert.True(LoadingOpen);
 
         _fixture.Run(_handler.Shutdown);
-        _fixture.Driver.RunUntil(() => _handler.Running!.IsCompleted && !LoadingOpen, s_patience);
+        _fixture.Driver.RunUntil(() => _handler.Running.IsCompleted && !LoadingOpen, s_patience);
 
-        Assert.True(_handler.Running!.IsCompleted, _handler.Running.Status + " " + _handler.Running.Exception);
+        Assert.True(_handler.Running.IsCompleted, _handler.Running.Status + " " + _handler.Running.Exception);
         Assert.False(LoadingOpen, _handler.Running.Status + " " + _handler.Running.Exception);
         Assert.False(_handler.IsRunningGoto);
         _fixture.Run(() => _handler.Init(CancellationToken.None));

@@ -90,8 +90,8 @@ public sealed class UITutorialTests : IDisposable
         var form = OpenWithLoader(TutorialState.TutorialShop, true, Page("text1"));
 
         Assert.True(form.CloseButton!.SceneObject.ActiveSelf);
-        Assert.False(form.LeftButton!.SceneObject.ActiveSelf);
-        Assert.False(form.RightButton!.SceneObject.ActiveSelf);
+        Assert.False(form.LeftButton.SceneObject.ActiveSelf);
+        Assert.False(form.RightButton.SceneObject.ActiveSelf);
         Assert.Equal("Drag to aim.", form.InfoText!.Text);
         Assert.Equal("Your First Shot", form.TitleText!.Text);
     }
@@ -103,15 +103,15 @@ public sealed class UITutorialTests : IDisposable
 
         Assert.Equal("Your First Shot - Aim", form.TitleText!.Text);
         Assert.False(form.CloseButton!.SceneObject.ActiveSelf);
-        Assert.True(form.RightButton!.SceneObject.ActiveSelf);
-        Assert.Equal(0, form.PageGroup!.CurrentPage);
+        Assert.True(form.RightButton.SceneObject.ActiveSelf);
+        Assert.Equal(0, form.PageGroup.CurrentPage);
         form.RightButton.Press();
 
         Assert.Equal(1, form.CurPage);
         Assert.Equal("Your First Shot", form.TitleText.Text);
         Assert.Equal("Press to swing.", form.InfoText!.Text);
         Assert.True(form.CloseButton.SceneObject.ActiveSelf);
-        Assert.True(form.LeftButton!.SceneObject.ActiveSelf);
+        Assert.True(form.LeftButton.SceneObject.ActiveSelf);
         Assert.False(form.RightButton.SceneObject.ActiveSelf);
         Assert.Equal(1, form.PageGroup.CurrentPage);
         form.LeftButton.Press();
@@ -127,7 +127,7 @@ public sealed class UITutorialTests : IDisposable
         Assert.True(form.IsLoadingBG);
         form.SetPage(1);
         Assert.Equal(0, form.CurPage);
-        Assert.False(form.InfoImage!.SceneObject.ActiveSelf);
+        Assert.False(form.InfoImage.SceneObject.ActiveSelf);
         AnswerLoads();
         _fixture.Step(2);
 

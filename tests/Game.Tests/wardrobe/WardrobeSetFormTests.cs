@@ -134,7 +134,7 @@ public sealed class WardrobeSetFormTests
             var sets = new List<int>();
             panel.OnUnlockCallback = (_, i) => unlocks.Add(i);
             panel.OnSetColorCallback = (_, i) => sets.Add(i);
-            (bool Set, bool Unlock) Buttons() => f.Run(() => (panel.SetButton!.SceneObject.ActiveSelf, panel.UnlockButton!.SceneObject.ActiveSelf));
+            (bool Set, bool Unlock) Buttons() => f.Run(() => (panel.SetButton.SceneObject.ActiveSelf, panel.UnlockButton.SceneObject.ActiveSelf));
 
             f.Run(() => panel.SetContent(colours, 0, 0, allowSet: true));
             Assert.Equal((false, false), Buttons());

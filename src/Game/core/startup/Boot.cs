@@ -27,7 +27,7 @@ public sealed class Boot : Component
 
     public DevicePreferences? Prefs { get; set; }
 
-    public Task? Startup { get; private set; }
+    public Task Startup { get; private set; } = null!;
 
     protected override void Awake()
     {

@@ -23,7 +23,7 @@ public sealed class GameInitializeChecker : Component
 
     public Func<CancellationToken, Task> LoadSoundBanks { get; set; } = ContentPackKit.LoadSoundBanksAsync;
 
-    public Task? Startup { get; private set; }
+    public Task Startup { get; private set; } = null!;
 
     protected override void Start() =>
         Startup = StartupGuard.Run("Start-up check", Engine, DestroyCancellationToken, HandleStartAsync);

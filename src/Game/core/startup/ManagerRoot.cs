@@ -54,7 +54,7 @@ public sealed class ManagerRoot : Component
     public Action<int> SeedRandom { get; set; } = GameRandom.InitState;
 
     /// <summary>The start-up sequence, or null when this root started inert.</summary>
-    public Task? Startup { get; private set; }
+    public Task Startup { get; private set; } = null!;
 
     internal static void ResetForTests() => s_isInitialized = false;
 

@@ -19,23 +19,23 @@ public partial class CharacterData
 
     public AttributesData? Attributes { get; set; }
 
-    public AttributesData? BaseAttributes { get; set; }
+    public AttributesData BaseAttributes { get; set; } = null!;
 
     public AttributesData? IntensifyAttributes { get; set; }
 
-    public AttributesData? DriverAttributes { get; set; }
+    public AttributesData DriverAttributes { get; set; } = null!;
 
     public AttributesData? BaseDriverAttributes { get; set; }
 
-    public AttributesData? IntensifyDriverAttributes { get; set; }
+    public AttributesData IntensifyDriverAttributes { get; set; } = null!;
 
-    public AttributesData? IronAttributes { get; set; }
+    public AttributesData IronAttributes { get; set; } = null!;
 
     public AttributesData? BaseIronAttributes { get; set; }
 
     public AttributesData? IntensifyIronAttributes { get; set; }
 
-    public AttributesData? PutterAttributes { get; set; }
+    public AttributesData PutterAttributes { get; set; } = null!;
 
     public AttributesData? BasePutterAttributes { get; set; }
 

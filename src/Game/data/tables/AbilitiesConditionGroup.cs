@@ -8,10 +8,10 @@ public sealed class AbilitiesConditionGroup
     /// <summary>EnterSelfTurn, UseSkill, StrikeBall or BallStop.</summary>
     public string? Phase { get; set; }
 
-    public string? ConditionA { get; set; }
+    public string ConditionA { get; set; } = null!;
 
     /// <summary>"and" or "or".</summary>
     public string? Operator { get; set; }
 
-    public string? ConditionB { get; set; }
+    public string ConditionB { get; set; } = null!;
 }

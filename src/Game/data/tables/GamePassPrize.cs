@@ -9,7 +9,7 @@ public sealed class GamePassPrize
     public string? PassType { get; set; }
 
     /// <summary>The <see cref="GamePass"/> the prize belongs to.</summary>
-    public string? PassId { get; set; }
+    public string PassId { get; set; } = null!;
 
     /// <summary>From 1.</summary>
     public int Level { get; set; }

@@ -6,7 +6,7 @@ public sealed class GiftPack
     public string Id { get; set; } = string.Empty;
 
     /// <summary>The Item row that stands for the pack in displays; empty for none.</summary>
-    public string? LinkedItemId { get; set; }
+    public string LinkedItemId { get; set; } = null!;
 
     /// <summary>How long the pack lasts; read by the server only.</summary>
     public string? EffectiveDuration { get; set; }

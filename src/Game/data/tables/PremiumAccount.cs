@@ -9,5 +9,5 @@ public sealed class PremiumAccount
     public string Id { get; set; } = string.Empty;
 
     /// <summary>The Item row that stands for the product in displays; empty for none.</summary>
-    public string? LinkedItemId { get; set; }
+    public string LinkedItemId { get; set; } = null!;
 }

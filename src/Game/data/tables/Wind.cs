@@ -11,7 +11,7 @@ public sealed class Wind
 
     public WindRange? SpeedRange { get; set; }
 
-    public WindRange? DownwindRange { get; set; }
+    public WindRange DownwindRange { get; set; } = null!;
 
-    public WindRange? HeadwindRange { get; set; }
+    public WindRange HeadwindRange { get; set; } = null!;
 }

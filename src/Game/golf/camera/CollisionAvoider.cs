@@ -19,7 +19,7 @@ public sealed class CollisionAvoider : CameraExtension
 
     public SurfaceUpdateUnderBallEvent? SurfaceUpdateUnderBall { get; set; }
 
-    public SurfaceParameterProvider? Provider { get; private set; }
+    public SurfaceParameterProvider Provider { get; private set; } = null!;
 
     public SurfaceParameterProvider? HiddenProvider => _cacheProvider;
 

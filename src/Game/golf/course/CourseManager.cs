@@ -15,7 +15,7 @@ public sealed class CourseManager : Component
 {
     private RaycastHit _hit;
     private WaypointController? _waypointCtrl;
-    private BallPositionChecker? _ballPosChecker;
+    private BallPositionChecker _ballPosChecker = null!;
 
     public CourseInfoPack Info { get; set; } = new();
 
@@ -133,7 +133,7 @@ public sealed class CourseManager : Component
         var current = CharactersInGameData.CurrentCharacter;
         if (current.Tee is Tee tee && current.GolfBall is { } ball)
         {
-            _ballPosChecker!.CheckOnTee(tee, ball);
+            _ballPosChecker.CheckOnTee(tee, ball);
         }
     }
 
@@ -215,9 +215,9 @@ public sealed class CourseManager : Component
         var penalty = SimResult.FinalTerrainType == CoursePart.Penalty;
         if (order == 0)
         {
-            var candidate = penalty ? _ballPosChecker!.OBRetrace() : SimResult.PredictionEnd;
+            var candidate = penalty ? _ballPosChecker.OBRetrace() : SimResult.PredictionEnd;
             SimResult.BallToOBBeforePos.Value = candidate;
-            if (_ballPosChecker!.CheckCharacterCanStand(ref candidate))
+            if (_ballPosChecker.CheckCharacterCanStand(ref candidate))
             {
                 SimResult.BallToOBBeforePos.Value = candidate;
             }

@@ -18,7 +18,7 @@ public sealed class Hole : Component
     public SharedVariable<Vector3>? WindVelocity { get; set; }
 
     /// <summary>Material of pole and flag while the ball is close.</summary>
-    public Material? DitherMaterial { get; set; }
+    public Material DitherMaterial { get; set; } = null!;
 
     public EventChannel? BallLaunchEvent { get; set; }
 

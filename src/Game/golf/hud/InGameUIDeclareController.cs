@@ -48,9 +48,9 @@ public sealed class InGameUIDeclareController : HudComponent
 
     public InGameUIDeclareController() => _showingFunc = () => Showing;
 
-    public HudAnnouncement? MentalUp { get; set; }
+    public HudAnnouncement MentalUp { get; set; } = null!;
 
-    public HudAnnouncement? MentalDown { get; set; }
+    public HudAnnouncement MentalDown { get; set; } = null!;
 
     public HudAnnouncement? MentalChange { get; set; }
 

@@ -19,14 +19,14 @@ public sealed class SettlementScoreUnit : Component
     private static readonly Color s_scoreColor = Color.FromHex("#FFD75E");
     private static readonly Color s_minusScoreColor = Color.FromHex("#FF7A6B");
 
-    private SceneObject? _leftItem;
-    private Label? _leftTitleText;
-    private Label? _leftPtText;
-    private Image? _leftTitleSprite;
+    private SceneObject _leftItem = null!;
+    private Label _leftTitleText = null!;
+    private Label _leftPtText = null!;
+    private Image _leftTitleSprite = null!;
     private SceneObject? _rightItem;
-    private Label? _rightTitleText;
-    private Label? _rightPtText;
-    private Image? _rightTitleSprite;
+    private Label _rightTitleText = null!;
+    private Label _rightPtText = null!;
+    private Image _rightTitleSprite = null!;
     private UIGameSettlement.GamingScore? _leftData;
     private UIGameSettlement.GamingScore? _rightData;
 
@@ -38,13 +38,13 @@ public sealed class SettlementScoreUnit : Component
 
     public bool IsRightShown => _rightItem?.ActiveSelf ?? false;
 
-    public Label LeftPtText => _leftPtText!;
+    public Label LeftPtText => _leftPtText;
 
-    public Label LeftTitleText => _leftTitleText!;
+    public Label LeftTitleText => _leftTitleText;
 
-    public Image LeftTitleSprite => _leftTitleSprite!;
+    public Image LeftTitleSprite => _leftTitleSprite;
 
-    public Label RightPtText => _rightPtText!;
+    public Label RightPtText => _rightPtText;
 
     public Color ScoreColor => s_scoreColor;
 
@@ -118,8 +118,8 @@ public sealed class SettlementScoreUnit : Component
         ArgumentNullException.ThrowIfNull(left);
         _leftData = left;
         _rightData = right;
-        _leftItem!.SetActive(true);
-        Fill(left, _leftTitleText!, _leftPtText!, _leftTitleSprite!);
+        _leftItem.SetActive(true);
+        Fill(left, _leftTitleText, _leftPtText, _leftTitleSprite);
         if (right is null)
         {
             _rightItem!.SetActive(false);
@@ -127,7 +127,7 @@ public sealed class SettlementScoreUnit : Component
         }
 
         _rightItem!.SetActive(true);
-        Fill(right, _rightTitleText!, _rightPtText!, _rightTitleSprite!);
+        Fill(right, _rightTitleText, _rightPtText, _rightTitleSprite);
     }
 
     private void Fill(UIGameSettlement.GamingScore line, Label title, Label pt, Image picture)

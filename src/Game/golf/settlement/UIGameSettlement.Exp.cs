@@ -122,24 +122,24 @@ public sealed partial class UIGameSettlement
         var data = _cacheData!;
         var user = data.UserExpInfo;
         var userSegments = user is null ? [] : GetLvDataPack(UserLevels, (long)user.OriginExp, (long)user.GainExp);
-        ExpSettlementTotal(userSegments, (long)(user?.GainExp ?? 0), _playerExpBar!,
-            _bonusState ? _playerPremiumAddExpTotalText! : _playerExpText!,
-            _bonusState ? _playerPremiumAddExpAnim! : _playerAddExpAnim!, token,
-            () => OnBarLevelled(userSegments, _playerLevelText!, Core.UI.UITexts.Get("player_rank_level"), _playerLevelUp!, () => _playerBarDone = true),
+        ExpSettlementTotal(userSegments, (long)(user?.GainExp ?? 0), _playerExpBar,
+            _bonusState ? _playerPremiumAddExpTotalText : _playerExpText,
+            _bonusState ? _playerPremiumAddExpAnim : _playerAddExpAnim, token,
+            () => OnBarLevelled(userSegments, _playerLevelText, Core.UI.UITexts.Get("player_rank_level"), _playerLevelUp, () => _playerBarDone = true),
             _bonusState ? _playerPremiumAddExpBonusText : null).Forget();
 
         var golfer = data.CharacterExpInfo;
         var golferSegments = golfer is null ? [] : GetLvDataPack(GolferLevels, (long)golfer.OriginExp, (long)golfer.GainExp);
-        ExpSettlementTotal(golferSegments, (long)(golfer?.GainExp ?? 0), _characterExpBar!,
-            _bonusState ? _characterPremiumAddExpTotalText! : _characterExpText!,
-            _bonusState ? _characterPremiumAddExpAnim! : _characterAddExpAnim!, token,
-            () => OnBarLevelled(golferSegments, _characterLevelText!, "Lv.{0}", _characterLevelUp!, () => _characterBarDone = true),
+        ExpSettlementTotal(golferSegments, (long)(golfer?.GainExp ?? 0), _characterExpBar,
+            _bonusState ? _characterPremiumAddExpTotalText : _characterExpText,
+            _bonusState ? _characterPremiumAddExpAnim : _characterAddExpAnim, token,
+            () => OnBarLevelled(golferSegments, _characterLevelText, "Lv.{0}", _characterLevelUp, () => _characterBarDone = true),
             _bonusState ? _characterPremiumAddExpBonusText : null).Forget();
 
         if (_equipCaddy && data.CaddyExpInfo is { } caddy)
         {
-            ExpSettlementLevel(GetLvDataPack(CaddyLevels, (long)caddy.OriginExp, (long)caddy.GainExp), _caddyLevelText!, _caddyExpBar!, _caddyExpText!,
-                _caddyAddExpAnim!, null, token, () => _caddyBarDone = true, "{0}").Forget();
+            ExpSettlementLevel(GetLvDataPack(CaddyLevels, (long)caddy.OriginExp, (long)caddy.GainExp), _caddyLevelText, _caddyExpBar, _caddyExpText,
+                _caddyAddExpAnim, null, token, () => _caddyBarDone = true, "{0}").Forget();
         }
         else
         {

@@ -107,10 +107,10 @@ public sealed partial class UIGameSettlement
         }
 
         _extraUiItems.Clear();
-        RewardInit(bonus.Rewards, false, _extraUiItems, _extraContent!);
-        var offer = _staminaGroupAnim!;
+        RewardInit(bonus.Rewards, false, _extraUiItems, _extraContent);
+        var offer = _staminaGroupAnim;
         offer.Play(UIAnimationKind.Outro, () => offer.SceneObject.SetActive(false));
-        _bonusGroupAnim!.SceneObject.SetActive(true);
+        _bonusGroupAnim.SceneObject.SetActive(true);
         var token = _revealCts.Token;
         _bonusGroupAnim.Play(UIAnimationKind.Intro, () => ShowExtraBonusItem(token).Forget());
         _isGetExtraBouns = true;
@@ -125,7 +125,7 @@ public sealed partial class UIGameSettlement
                 await RevealCell(cell, token);
             }
 
-            _pressButton!.SetActive(true);
+            _pressButton.SetActive(true);
         }
         catch (OperationCanceledException)
         {

@@ -31,76 +31,76 @@ public sealed partial class UIGameSettlement
     private Vector2 _fittedSize;
     private string _caddyFavorStyleAtlasName = "UI_Settlement";
 
-    private SettlementTransition? _bgAnimL;
-    private SettlementTransition? _bgAnimR;
-    private Image? _background;
-    private Image? _playerAvatar;
-    private Image? _playerFrame;
-    private Label? _playerInitialText;
-    private Label? _playerNameText;
-    private Label? _playerLevelText;
-    private Label? _playerExpText;
-    private UIAnimationPlayer? _playerAddExpAnim;
-    private Image? _playerExpBar;
-    private SceneObject? _playerLevelUp;
-    private Label? _playerPremiumAddExpTotalText;
-    private Label? _playerPremiumAddExpBonusText;
-    private UIAnimationPlayer? _playerPremiumAddExpAnim;
-    private Image? _characterFrame;
-    private Label? _characterInitialText;
-    private Label? _characterNameText;
-    private Label? _characterLevelText;
-    private Label? _characterExpText;
-    private UIAnimationPlayer? _characterAddExpAnim;
-    private Image? _characterExpBar;
-    private SceneObject? _characterLevelUp;
-    private Label? _characterPremiumAddExpTotalText;
-    private Label? _characterPremiumAddExpBonusText;
-    private UIAnimationPlayer? _characterPremiumAddExpAnim;
-    private SceneObject? _caddy;
-    private SceneObject? _caddyEmpty;
-    private Image? _caddyFrame;
-    private Image? _caddyFramePicture;
-    private Label? _caddyNameText;
-    private Label? _caddyLevelText;
-    private Label? _caddyExpText;
-    private UIAnimationPlayer? _caddyAddExpAnim;
-    private Image? _caddyExpBar;
-    private Image? _caddyFavorImgae;
-    private Image? _caddyFavorBar;
-    private GradientEffect? _caddyFavorGradient;
-    private SceneObject? _win;
-    private SceneObject? _winScoreBar;
-    private Label? _winTotalPt;
-    private SceneObject? _lose;
-    private SceneObject? _loseScoreBar;
-    private Label? _loseTotalPt;
-    private SceneObject? _draw;
-    private Label? _drawTitle;
-    private SceneObject? _drawScoreBar;
-    private Label? _drawTotalPt;
-    private Label? _scoreText;
-    private SceneObject? _rewardContent;
-    private SceneObject? _extraContent;
-    private SceneObject? _pressButton;
-    private Button? _pressButtonButton;
-    private SceneObject? _starRoot;
-    private RectTransform? _scoreDataContent;
-    private UIAnimationPlayer? _staminaGroupAnim;
-    private Label? _costStaminaText;
-    private Button? _useStaminaButton;
-    private Button? _cancelStaminaButton;
-    private UIAnimationPlayer? _bonusGroupAnim;
+    private SettlementTransition _bgAnimL = null!;
+    private SettlementTransition _bgAnimR = null!;
+    private Image _background = null!;
+    private Image _playerAvatar = null!;
+    private Image _playerFrame = null!;
+    private Label _playerInitialText = null!;
+    private Label _playerNameText = null!;
+    private Label _playerLevelText = null!;
+    private Label _playerExpText = null!;
+    private UIAnimationPlayer _playerAddExpAnim = null!;
+    private Image _playerExpBar = null!;
+    private SceneObject _playerLevelUp = null!;
+    private Label _playerPremiumAddExpTotalText = null!;
+    private Label _playerPremiumAddExpBonusText = null!;
+    private UIAnimationPlayer _playerPremiumAddExpAnim = null!;
+    private Image _characterFrame = null!;
+    private Label _characterInitialText = null!;
+    private Label _characterNameText = null!;
+    private Label _characterLevelText = null!;
+    private Label _characterExpText = null!;
+    private UIAnimationPlayer _characterAddExpAnim = null!;
+    private Image _characterExpBar = null!;
+    private SceneObject _characterLevelUp = null!;
+    private Label _characterPremiumAddExpTotalText = null!;
+    private Label _characterPremiumAddExpBonusText = null!;
+    private UIAnimationPlayer _characterPremiumAddExpAnim = null!;
+    private SceneObject _caddy = null!;
+    private SceneObject _caddyEmpty = null!;
+    private Image _caddyFrame = null!;
+    private Image _caddyFramePicture = null!;
+    private Label _caddyNameText = null!;
+    private Label _caddyLevelText = null!;
+    private Label _caddyExpText = null!;
+    private UIAnimationPlayer _caddyAddExpAnim = null!;
+    private Image _caddyExpBar = null!;
+    private Image _caddyFavorImgae = null!;
+    private Image _caddyFavorBar = null!;
+    private GradientEffect _caddyFavorGradient = null!;
+    private SceneObject _win = null!;
+    private SceneObject _winScoreBar = null!;
+    private Label _winTotalPt = null!;
+    private SceneObject _lose = null!;
+    private SceneObject _loseScoreBar = null!;
+    private Label _loseTotalPt = null!;
+    private SceneObject _draw = null!;
+    private Label _drawTitle = null!;
+    private SceneObject _drawScoreBar = null!;
+    private Label _drawTotalPt = null!;
+    private Label _scoreText = null!;
+    private SceneObject _rewardContent = null!;
+    private SceneObject _extraContent = null!;
+    private SceneObject _pressButton = null!;
+    private Button _pressButtonButton = null!;
+    private SceneObject _starRoot = null!;
+    private RectTransform _scoreDataContent = null!;
+    private UIAnimationPlayer _staminaGroupAnim = null!;
+    private Label _costStaminaText = null!;
+    private Button _useStaminaButton = null!;
+    private Button _cancelStaminaButton = null!;
+    private UIAnimationPlayer _bonusGroupAnim = null!;
 
-    public Button UseStaminaButton => _useStaminaButton!;
+    public Button UseStaminaButton => _useStaminaButton;
 
-    public Button CancelStaminaButton => _cancelStaminaButton!;
+    public Button CancelStaminaButton => _cancelStaminaButton;
 
-    public Button PressButton => _pressButtonButton!;
+    public Button PressButton => _pressButtonButton;
 
-    public bool IsStaminaOfferShown => _staminaGroupAnim!.SceneObject.ActiveSelf;
+    public bool IsStaminaOfferShown => _staminaGroupAnim.SceneObject.ActiveSelf;
 
-    public bool IsPressButtonShown => _pressButton!.ActiveSelf;
+    public bool IsPressButtonShown => _pressButton.ActiveSelf;
 
     public int ShownStarCount => _stars.Count(s => s.ActiveSelf);
 
@@ -110,27 +110,27 @@ public sealed partial class UIGameSettlement
 
     public bool IsScoreBarShown(GameOutcome outcome) => OutcomeParts(outcome).ScoreBar.ActiveSelf;
 
-    public Label PlayerLevelText => _playerLevelText!;
+    public Label PlayerLevelText => _playerLevelText;
 
-    public Label CharacterLevelText => _characterLevelText!;
+    public Label CharacterLevelText => _characterLevelText;
 
-    public Label CaddyLevelText => _caddyLevelText!;
+    public Label CaddyLevelText => _caddyLevelText;
 
-    public Image PlayerExpBar => _playerExpBar!;
+    public Image PlayerExpBar => _playerExpBar;
 
-    public Image CharacterExpBar => _characterExpBar!;
+    public Image CharacterExpBar => _characterExpBar;
 
-    public Image CaddyExpBar => _caddyExpBar!;
+    public Image CaddyExpBar => _caddyExpBar;
 
-    public Label PlayerPremiumBonusText => _playerPremiumAddExpBonusText!;
+    public Label PlayerPremiumBonusText => _playerPremiumAddExpBonusText;
 
-    public bool IsPlayerPremiumBadgeShown => _playerPremiumAddExpAnim!.SceneObject.ActiveSelf;
+    public bool IsPlayerPremiumBadgeShown => _playerPremiumAddExpAnim.SceneObject.ActiveSelf;
 
-    public bool IsCaddyShown => _caddy!.ActiveSelf;
+    public bool IsCaddyShown => _caddy.ActiveSelf;
 
-    public Label ScoreText => _scoreText!;
+    public Label ScoreText => _scoreText;
 
-    public RectTransform ScoreDataContent => _scoreDataContent!;
+    public RectTransform ScoreDataContent => _scoreDataContent;
 
     public static void BuildTemplate(SceneObject root, UIGameSettlement form)
     {

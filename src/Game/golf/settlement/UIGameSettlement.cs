@@ -139,9 +139,9 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
     protected internal override void OnInit()
     {
         base.OnInit();
-        _useStaminaButton!.OnClick += OnClickUseStaminaButton;
-        _cancelStaminaButton!.OnClick += OnClickCancelStaminaExtraBonus;
-        _pressButtonButton!.OnClick += OnPress;
+        _useStaminaButton.OnClick += OnClickUseStaminaButton;
+        _cancelStaminaButton.OnClick += OnClickCancelStaminaExtraBonus;
+        _pressButtonButton.OnClick += OnPress;
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -175,8 +175,8 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
         FillCharacter(data);
         FillCaddy(data);
         QueueAchievementLines(data);
-        RewardInit(data.Rewards, false, _uiItems, _rewardContent!);
-        _starRoot!.SetActive(data.IsStoryGame);
+        RewardInit(data.Rewards, false, _uiItems, _rewardContent);
+        _starRoot.SetActive(data.IsStoryGame);
         if (data.IsStoryGame)
         {
             var won = data.StoryStar.Count(c => c == '1');
@@ -185,13 +185,13 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
                 _stars[i].SetActive(i < won);
             }
 
-            RewardInit(data.StoryRewards, true, _uiItems, _rewardContent!);
+            RewardInit(data.StoryRewards, true, _uiItems, _rewardContent);
         }
 
-        _staminaGroupAnim!.SceneObject.SetActive(false);
-        _bonusGroupAnim!.SceneObject.SetActive(false);
-        _pressButton!.SetActive(false);
-        _costStaminaText!.Text = GetCostStamina().ToString(CultureInfo.InvariantCulture);
+        _staminaGroupAnim.SceneObject.SetActive(false);
+        _bonusGroupAnim.SceneObject.SetActive(false);
+        _pressButton.SetActive(false);
+        _costStaminaText.Text = GetCostStamina().ToString(CultureInfo.InvariantCulture);
         GameExtraBonusEvent?.Subscribe(OnGetGameExtraBonusResult);
         Round?.ExtraBonusFailedEvent.Subscribe(OnExtraBonusFailed);
         _isGetExtraBouns = false;
@@ -302,11 +302,11 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
             o!.SetActive(false);
         }
 
-        _scoreDataContent!.AnchoredPosition = Vector2.Zero;
+        _scoreDataContent.AnchoredPosition = Vector2.Zero;
         _scoreDataContent.SizeDelta = new Vector2(_scoreDataContent.SizeDelta.X, 0f);
-        _playerLevelUp!.SetActive(false);
-        _characterLevelUp!.SetActive(false);
-        foreach (var half in new[] { _bgAnimL!, _bgAnimR! })
+        _playerLevelUp.SetActive(false);
+        _characterLevelUp.SetActive(false);
+        foreach (var half in new[] { _bgAnimL, _bgAnimR })
         {
             half.EffectFactor = 0f;
         }
@@ -324,7 +324,7 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
 
     private void FillBackground(CurrentInGameStage.Data? stage)
     {
-        _background!.Sprite = null;
+        _background.Sprite = null;
         _background.Color = _background.Color.WithAlpha(0f);
         if (stage is not null && !string.IsNullOrEmpty(stage.StageGameSceneBackground))
         {
@@ -341,8 +341,8 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
     {
         var player = GameDataMgr?.PlayerDB is { IsClosed: false } db ? db : null;
         var user = player?.CurrentUser;
-        SetPicture(_playerAvatar!, null);
-        SetPicture(_playerFrame!, null);
+        SetPicture(_playerAvatar, null);
+        SetPicture(_playerFrame, null);
         foreach (var (part, image) in new[] { ("avatar", _playerAvatar), ("frame", _playerFrame) })
         {
             if (user?.RmAppearances.TryGetValue(part, out var id) == true && GameDataMgr?.ConfigDB?.Get<Decoration>(id) is { } row
@@ -353,16 +353,16 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
         }
 
         var name = player?.NickName ?? string.Empty;
-        _playerNameText!.Text = name;
-        _playerInitialText!.Text = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?";
+        _playerNameText.Text = name;
+        _playerInitialText.Text = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?";
         var exp = data.UserExpInfo;
-        _playerLevelText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("player_rank_level"), exp?.FromLv ?? 1);
-        _playerExpBar!.FillAmount = StartFill(UserLevels, exp);
-        _playerAddExpAnim!.SceneObject.SetActive(!_bonusState);
-        _playerPremiumAddExpAnim!.SceneObject.SetActive(_bonusState);
-        _playerExpText!.Text = string.Empty;
-        _playerPremiumAddExpTotalText!.Text = string.Empty;
-        _playerPremiumAddExpBonusText!.Text = string.Empty;
+        _playerLevelText.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("player_rank_level"), exp?.FromLv ?? 1);
+        _playerExpBar.FillAmount = StartFill(UserLevels, exp);
+        _playerAddExpAnim.SceneObject.SetActive(!_bonusState);
+        _playerPremiumAddExpAnim.SceneObject.SetActive(_bonusState);
+        _playerExpText.Text = string.Empty;
+        _playerPremiumAddExpTotalText.Text = string.Empty;
+        _playerPremiumAddExpBonusText.Text = string.Empty;
         _playerPremiumAddExpBonusText.SceneObject.SetActive(false);
     }
 
@@ -370,27 +370,27 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
     {
         var golferId = PlayerCharacter?.Value.Character?.Id ?? data.CharacterExpInfo?.Id ?? string.Empty;
         var exp = data.CharacterExpInfo;
-        _characterLevelText!.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", exp?.FromLv ?? 1);
-        _characterNameText!.Text = golferId.Length == 0 ? string.Empty : GetText(UITexts.TableName, golferId + "_name");
-        _characterInitialText!.Text = _characterNameText.Text.Length > 0 ? char.ToUpperInvariant(_characterNameText.Text[0]).ToString() : "?";
-        SetPicture(_characterFrame!, null);
+        _characterLevelText.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", exp?.FromLv ?? 1);
+        _characterNameText.Text = golferId.Length == 0 ? string.Empty : GetText(UITexts.TableName, golferId + "_name");
+        _characterInitialText.Text = _characterNameText.Text.Length > 0 ? char.ToUpperInvariant(_characterNameText.Text[0]).ToString() : "?";
+        SetPicture(_characterFrame, null);
         if (golferId.Length > 0)
         {
-            LoadSpriteAction.Do(PlayerAtlasName, golferId, false, s => SetPicture(_characterFrame!, s));
+            LoadSpriteAction.Do(PlayerAtlasName, golferId, false, s => SetPicture(_characterFrame, s));
         }
 
-        _characterExpBar!.FillAmount = StartFill(GolferLevels, exp);
-        _characterAddExpAnim!.SceneObject.SetActive(false);
-        _characterPremiumAddExpAnim!.SceneObject.SetActive(false);
-        _characterExpText!.Text = string.Empty;
-        _characterPremiumAddExpTotalText!.Text = string.Empty;
-        _characterPremiumAddExpBonusText!.Text = string.Empty;
+        _characterExpBar.FillAmount = StartFill(GolferLevels, exp);
+        _characterAddExpAnim.SceneObject.SetActive(false);
+        _characterPremiumAddExpAnim.SceneObject.SetActive(false);
+        _characterExpText.Text = string.Empty;
+        _characterPremiumAddExpTotalText.Text = string.Empty;
+        _characterPremiumAddExpBonusText.Text = string.Empty;
         _characterPremiumAddExpBonusText.SceneObject.SetActive(false);
     }
 
     private void FillCaddy(UIData data)
     {
-        var caddyObjects = new[] { _caddy!, _caddyFrame!.SceneObject, _caddyLevelText!.SceneObject, _caddyNameText!.SceneObject };
+        var caddyObjects = new[] { _caddy, _caddyFrame.SceneObject, _caddyLevelText.SceneObject, _caddyNameText.SceneObject };
         if (!_equipCaddy)
         {
             foreach (var o in caddyObjects)
@@ -398,21 +398,21 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
                 o.SetActive(false);
             }
 
-            _caddyFavorBar!.SceneObject.SetActive(false);
-            _caddyAddExpAnim!.SceneObject.SetActive(false);
-            _caddyEmpty!.SetActive(true);
+            _caddyFavorBar.SceneObject.SetActive(false);
+            _caddyAddExpAnim.SceneObject.SetActive(false);
+            _caddyEmpty.SetActive(true);
             return;
         }
 
-        _caddyEmpty!.SetActive(false);
+        _caddyEmpty.SetActive(false);
         var golfer = PlayerCharacter?.Value.Character;
         var golferId = golfer?.Id ?? data.CharacterExpInfo?.Id ?? string.Empty;
         var style = _caddyFavorStyleList.FirstOrDefault(s => s.CharacterId == golferId) ?? _caddyFavorStyleList.FirstOrDefault();
-        SetPicture(_caddyFavorImgae!, null);
+        SetPicture(_caddyFavorImgae, null);
         if (style is not null)
         {
-            LoadSpriteAction.Do(_caddyFavorStyleAtlasName, style.SprintName, false, s => SetPicture(_caddyFavorImgae!, s));
-            _caddyFavorGradient!.Color1 = style.Left;
+            LoadSpriteAction.Do(_caddyFavorStyleAtlasName, style.SprintName, false, s => SetPicture(_caddyFavorImgae, s));
+            _caddyFavorGradient.Color1 = style.Left;
             _caddyFavorGradient.Color2 = style.Right;
         }
 
@@ -425,14 +425,14 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
             o.SetActive(true);
         }
 
-        _caddyFavorBar!.SceneObject.SetActive(true);
-        _caddyAddExpAnim!.SceneObject.SetActive(false);
-        _caddyExpText!.Text = string.Empty;
-        _caddyExpBar!.FillAmount = StartFill(CaddyLevels, data.CaddyExpInfo);
-        SetPicture(_caddyFramePicture!, null);
+        _caddyFavorBar.SceneObject.SetActive(true);
+        _caddyAddExpAnim.SceneObject.SetActive(false);
+        _caddyExpText.Text = string.Empty;
+        _caddyExpBar.FillAmount = StartFill(CaddyLevels, data.CaddyExpInfo);
+        SetPicture(_caddyFramePicture, null);
         if (itemId.Length > 0)
         {
-            LoadSpriteAction.Do(CaddyAtlasName, itemId, false, s => SetPicture(_caddyFramePicture!, s));
+            LoadSpriteAction.Do(CaddyAtlasName, itemId, false, s => SetPicture(_caddyFramePicture, s));
         }
     }
 
@@ -577,7 +577,7 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
         {
             var left = _condPt.Dequeue();
             var right = _condPt.Count > 0 ? _condPt.Dequeue() : null;
-            var unit = SettlementScoreUnit.Create(_scoreDataContent!.SceneObject, _scoreUnits.Count);
+            var unit = SettlementScoreUnit.Create(_scoreDataContent.SceneObject, _scoreUnits.Count);
             unit.LoadSpriteAction = LoadSpriteAction;
             unit.Init(left, right);
             unit.SceneObject.SetActive(true);
@@ -598,9 +598,9 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
 
     private (SceneObject Banner, SceneObject ScoreBar, Label Total) OutcomeParts(GameOutcome outcome) => outcome switch
     {
-        GameOutcome.Draw => (_draw!, _drawScoreBar!, _drawTotalPt!),
-        GameOutcome.Lose => (_lose!, _loseScoreBar!, _loseTotalPt!),
-        _ => (_win!, _winScoreBar!, _winTotalPt!),
+        GameOutcome.Draw => (_draw, _drawScoreBar, _drawTotalPt),
+        GameOutcome.Lose => (_lose, _loseScoreBar, _loseTotalPt),
+        _ => (_win, _winScoreBar, _winTotalPt),
     };
 
     private async Task Show(CancellationToken token)
@@ -613,14 +613,14 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
             _gameOutcome = CheckGameOutcome();
             var (banner, scoreBar, total) = OutcomeParts(_gameOutcome);
             scoreBar.SetActive(true);
-            _scoreText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", GetText(UITexts.TableName, ScoreKey), PlayerStrokes());
+            _scoreText.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", GetText(UITexts.TableName, ScoreKey), PlayerStrokes());
             total.Text = "0";
             ScoreStart.Raise();
             ShowLog.Add("outcome");
-            _win!.SetActive(_gameOutcome == GameOutcome.Win);
-            _lose!.SetActive(_gameOutcome == GameOutcome.Lose);
-            _draw!.SetActive(_gameOutcome == GameOutcome.Draw);
-            _drawTitle!.Text = GetText(UITexts.TableName, IsMatch ? "game_settlement_draw" : "game_settlement_over_par");
+            _win.SetActive(_gameOutcome == GameOutcome.Win);
+            _lose.SetActive(_gameOutcome == GameOutcome.Lose);
+            _draw.SetActive(_gameOutcome == GameOutcome.Draw);
+            _drawTitle.Text = GetText(UITexts.TableName, IsMatch ? "game_settlement_draw" : "game_settlement_over_par");
             scoreBar.SetActive(IsMatch);
             foreach (var anim in _uiAnimGroup)
             {
@@ -628,8 +628,8 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
             }
 
             await Wait(DelayChangeExp, token);
-            _bgAnimL!.Play();
-            var right = _bgAnimR!.Play();
+            _bgAnimL.Play();
+            var right = _bgAnimR.Play();
             await right.AwaitCompletion(token).ConfigureAwait(true);
             ShowLog.Add("background");
             CheckTutorialEvent?.Raise(new CheckTutorialEvent.Data(TutorialState.TutorialGameFinished));
@@ -653,12 +653,12 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
             }
 
             ShowLog.Add("rewards");
-            _staminaGroupAnim!.SceneObject.SetActive(true);
+            _staminaGroupAnim.SceneObject.SetActive(true);
             _staminaGroupAnim.Play(UIAnimationKind.Intro);
             ShowLog.Add("stamina");
 
             var totalHeight = _scoreUnits.Sum(u => u.SceneObject.GetComponent<RectTransform>()!.SizeDelta.Y + SettlementScoreUnit.Spacing);
-            var viewport = _scoreDataContent!.ParentRect?.Rect.Height ?? 0f;
+            var viewport = _scoreDataContent.ParentRect?.Rect.Height ?? 0f;
             _scoreDataContent.SizeDelta = new Vector2(_scoreDataContent.SizeDelta.X, totalHeight);
             await Wait(1000, token);
             if (totalHeight > viewport)
@@ -669,8 +669,8 @@ public sealed partial class UIGameSettlement : UIFormLogic, IUIFormTemplate<UIGa
             }
 
             await FrameTask.WaitUntil(() => _playerBarDone && _characterBarDone && _caddyBarDone, token).ConfigureAwait(true);
-            _playerLevelUp!.SetActive(false);
-            _characterLevelUp!.SetActive(false);
+            _playerLevelUp.SetActive(false);
+            _characterLevelUp.SetActive(false);
             ShowLog.Add("done");
         }
         catch (OperationCanceledException)

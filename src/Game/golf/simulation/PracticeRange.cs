@@ -23,12 +23,12 @@ public sealed class PracticeRange
 
     public SurfaceParameterProvider? Tee { get; private set; }
 
-    public SurfaceParameterProvider? Green { get; private set; }
+    public SurfaceParameterProvider Green { get; private set; } = null!;
 
     public SurfaceParameterProvider? Cup { get; private set; }
 
     /// <summary>The fairway past the green, when there is a green.</summary>
-    public SurfaceParameterProvider? Beyond { get; private set; }
+    public SurfaceParameterProvider Beyond { get; private set; } = null!;
 
     /// <summary>Builds the ground in <paramref name="engine"/>'s physics world.</summary>
     public static PracticeRange Build(Engine engine, GolfTuning tuning, float greenFrom = 10000f, float greenTo = 10001f, Vector3? cup = null,

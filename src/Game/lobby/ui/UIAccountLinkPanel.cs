@@ -23,7 +23,7 @@ public sealed class UIAccountLinkPanel : PopupFormLogic, IUIFormTemplate<UIAccou
     private readonly List<Row> _rows = [];
     private Button? _closeButton;
     private Label? _details;
-    private Label? _note;
+    private Label _note = null!;
     private Label? _title;
 
     public IAccountLinks? Links { get; set; }
@@ -86,7 +86,7 @@ public sealed class UIAccountLinkPanel : PopupFormLogic, IUIFormTemplate<UIAccou
     {
         base.OnOpen(serialId, userData);
         _title!.Text = UITexts.Get("account_link_title");
-        _note!.Text = UITexts.Get("account_link_note");
+        _note.Text = UITexts.Get("account_link_note");
         Refresh();
     }
 

@@ -30,9 +30,9 @@ public sealed class UICharacterDetailPopUp : UIFormLogic, IUIFormTemplate<UIChar
 
     public Label? TitleText { get; private set; }
 
-    public Label? BuffTitleText { get; private set; }
+    public Label BuffTitleText { get; private set; } = null!;
 
-    public Label? BuffEmptyText { get; private set; }
+    public Label BuffEmptyText { get; private set; } = null!;
 
     public Button? CloseButton { get; private set; }
 
@@ -98,8 +98,8 @@ public sealed class UICharacterDetailPopUp : UIFormLogic, IUIFormTemplate<UIChar
     {
         base.OnOpen(serialId, userData);
         TitleText!.Text = UITexts.Get("character_detail_title");
-        BuffTitleText!.Text = UITexts.Get("character_detail_abilities");
-        BuffEmptyText!.Text = UITexts.Get("character_detail_no_ability");
+        BuffTitleText.Text = UITexts.Get("character_detail_abilities");
+        BuffEmptyText.Text = UITexts.Get("character_detail_no_ability");
         string[] heads = ["attribute_power", "attribute_accuracy", "attribute_technique"];
         for (var k = 0; k < 3; k++)
             _headers[k].Text = UITexts.Get(heads[k]);

@@ -29,7 +29,7 @@ public sealed class UILobbyFunctionMenu : UIFormLogic, IUIFormTemplate<UILobbyFu
 
     public Button? CloseButton { get; private set; }
 
-    public Button? QaButton { get; private set; }
+    public Button QaButton { get; private set; } = null!;
 
     public IReadOnlyList<UILobbySystemButton> Buttons => _systemButtonGroups;
 
@@ -79,7 +79,7 @@ public sealed class UILobbyFunctionMenu : UIFormLogic, IUIFormTemplate<UILobbyFu
     {
         base.OnInit();
         CloseButton!.OnClick += OnClickClose;
-        QaButton!.OnClick += OnClickCustomerService;
+        QaButton.OnClick += OnClickCustomerService;
         foreach (var row in _systemButtonGroups)
         {
             row.OnClickCallback = OnClickSystemButton;
@@ -92,7 +92,7 @@ public sealed class UILobbyFunctionMenu : UIFormLogic, IUIFormTemplate<UILobbyFu
     {
         base.OnOpen(serialId, userData);
         TitleText!.Text = UITexts.Get("lobby_function_menu_title");
-        QaButton!.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("contact_customer_service");
+        QaButton.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("contact_customer_service");
         foreach (var row in _systemButtonGroups)
             row.RefreshText();
         if (userData is UIData data)

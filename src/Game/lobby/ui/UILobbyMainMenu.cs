@@ -30,7 +30,7 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
     /// <summary>Opens the lobby golfer's details.</summary>
     public Action? OpenCharacterDetail { get; set; }
 
-    public Button? GolferInfoButton { get; private set; }
+    public Button GolferInfoButton { get; private set; } = null!;
 
     /// <summary>The banner carousel.</summary>
     public UiBannerMenu? BannerMenu { get; private set; }
@@ -44,7 +44,7 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
     /// <summary>The drag and click area over the lobby golfer.</summary>
     public UILobbyGesture? Gesture { get; private set; }
 
-    private Label? _golferInfoLabel;
+    private Label _golferInfoLabel = null!;
 
     /// <summary>The season-pass rows' windows (start, end) as plain date-times, and now in the server's zone.</summary>
     public Func<IEnumerable<(string Start, string End)>>? GamePassWindows { get; set; }
@@ -117,7 +117,7 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
             _buttonGroupsDic[row.Type] = row;
         }
 
-        GolferInfoButton!.OnClick += () => OpenCharacterDetail?.Invoke();
+        GolferInfoButton.OnClick += () => OpenCharacterDetail?.Invoke();
         if (Gesture is { } gesture && Channels is { } channels)
         {
             gesture.LobbyGestureDrag = channels.LobbyGestureDragEvent;
@@ -130,7 +130,7 @@ public sealed class UILobbyMainMenu : UIFormLogic, IUIFormTemplate<UILobbyMainMe
         base.OnOpen(serialId, userData);
         foreach (var row in _systemButtonGroups)
             row.RefreshText();
-        _golferInfoLabel!.Text = UITexts.Get("lobby_button_golfer");
+        _golferInfoLabel.Text = UITexts.Get("lobby_button_golfer");
         if (_buttonGroupsDic.TryGetValue(LobbySystemButtonUIType.SeasonPass, out var pass))
             pass.Button.SceneObject.TrySetActive(IsSeasonRunning());
         if (userData is UIData data)

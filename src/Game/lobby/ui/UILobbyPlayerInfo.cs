@@ -42,30 +42,30 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     public Label? NameText { get; private set; }
 
     /// <summary>The name's first letter on the avatar's disc, shown while the avatar has no picture.</summary>
-    public Label? InitialText { get; private set; }
+    public Label InitialText { get; private set; } = null!;
 
     /// <summary>The avatar picture; hidden without one.</summary>
     public Image? PlayerHeadIcon { get; private set; }
 
     /// <summary>The frame around the avatar; hidden without one.</summary>
-    public Image? PlayerFrameIcon { get; private set; }
+    public Image PlayerFrameIcon { get; private set; } = null!;
 
     /// <summary>Loads the avatar and frame pictures by atlas and sprite name.</summary>
     public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
-    public Label? UIDText { get; private set; }
+    public Label UIDText { get; private set; } = null!;
 
     public Label? LevelText { get; private set; }
 
-    public Label? StaminaText { get; private set; }
+    public Label StaminaText { get; private set; } = null!;
 
     private Image? _staminaIcon;
 
-    public Label? PremiumTimeText { get; private set; }
+    public Label PremiumTimeText { get; private set; } = null!;
 
-    public SceneObject? BuffGroup { get; private set; }
+    public SceneObject BuffGroup { get; private set; } = null!;
 
-    public Button? AddStaminaButton { get; private set; }
+    public Button AddStaminaButton { get; private set; } = null!;
 
     /// <summary>The experience bar's fill, 0 to 1.</summary>
     public float ExpFill { get; private set; }
@@ -210,7 +210,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 
         // The change button has no feature yet: it looks off but still reports its type.
         SetButtonLook(LobbySystemButtonUIType.Change, false);
-        AddStaminaButton!.OnClick += () => Channels?.OpenStaminaUsePopUpEvent.Raise();
+        AddStaminaButton.OnClick += () => Channels?.OpenStaminaUsePopUpEvent.Raise();
         UpdatePlayerInfo("", "", 0, 0, 0);
         UpdateStamina(0, 0);
         UpdateCurrencyUnits([]);
@@ -252,7 +252,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
 
         UpdateActiveGroups([GroupType.PlayerInfo, GroupType.Costs, GroupType.RightButtons]);
         _lastServerUnixTimeSec = 0;
-        BuffGroup!.SetActive(false);
+        BuffGroup.SetActive(false);
         UpdatePremiumAccountTime(NowUnixTimeSeconds?.Invoke() ?? 0);
     }
 
@@ -313,7 +313,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     private void OnUserNickNameUpdated(string name)
     {
         NameText!.Text = name;
-        InitialText!.Text = Initial(name);
+        InitialText.Text = Initial(name);
     }
 
     private static string Initial(string name) => name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "";
@@ -322,7 +322,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         UpdateSprite(PlayerHeadIcon!, picture.Atlas, picture.Sprite, _headLoads);
 
     public void UpdatePlayerFrame((string Atlas, string Sprite) picture) =>
-        UpdateSprite(PlayerFrameIcon!, picture.Atlas, picture.Sprite, _frameLoads);
+        UpdateSprite(PlayerFrameIcon, picture.Atlas, picture.Sprite, _frameLoads);
 
     /// <summary>
     /// Hides the image and, given both names, shows the loaded picture when it arrives. Only the latest request of an
@@ -347,13 +347,13 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     }
 
     // The letter stands in for the avatar only while no avatar picture shows.
-    private void ShowInitial() => InitialText!.SceneObject.SetActive(PlayerHeadIcon is not { Sprite: not null } head || !head.SceneObject.ActiveSelf);
+    private void ShowInitial() => InitialText.SceneObject.SetActive(PlayerHeadIcon is not { Sprite: not null } head || !head.SceneObject.ActiveSelf);
 
     public void UpdatePlayerInfo(string name, string uid, int level, long currentExp, long maxExp)
     {
         NameText!.Text = name;
-        InitialText!.Text = Initial(name);
-        UIDText!.Text = "UID : " + uid;
+        InitialText.Text = Initial(name);
+        UIDText.Text = "UID : " + uid;
         LevelText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("player_rank_level"), level);
         ExpFill = ExpBarFill(currentExp, maxExp);
         if (_fillRect is { } fill)
@@ -364,7 +364,7 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
     public static float ExpBarFill(long currentExp, long maxExp) => Math.Clamp(currentExp / (float)Math.Max(maxExp, 1), 0f, 1f);
 
     public void UpdateStamina(int stamina, int cap) =>
-        StaminaText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stamina, cap);
+        StaminaText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stamina, cap);
 
     /// <summary>Binds unit i to ids[i] and shows it; units past the ids are hidden.</summary>
     public void UpdateCurrencyUnits(IReadOnlyList<string> ids)
@@ -399,12 +399,12 @@ public sealed class UILobbyPlayerInfo : UIFormLogic, IUIFormTemplate<UILobbyPlay
         var remaining = (PremiumExpiredAt?.Invoke() ?? 0) - serverSeconds;
         if (remaining <= 0 || PremiumExpiredAt?.Invoke() is null or 0)
         {
-            BuffGroup!.TrySetActive(false);
+            BuffGroup.TrySetActive(false);
             return;
         }
 
-        BuffGroup!.TrySetActive(true);
-        PremiumTimeText!.Text = FormatPremiumTime(TimeSpan.FromSeconds(remaining), UITexts.Get);
+        BuffGroup.TrySetActive(true);
+        PremiumTimeText.Text = FormatPremiumTime(TimeSpan.FromSeconds(remaining), UITexts.Get);
     }
 
     /// <summary>Days, else hours (each followed by "+"), else minutes and seconds written with two digits.</summary>

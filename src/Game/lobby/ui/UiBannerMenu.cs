@@ -17,9 +17,9 @@ public sealed class UiBannerMenu : Component
 
     private readonly List<(SceneObject Root, Image Image)> _cells = [];
     private readonly List<Image> _dotUIArray = [];
-    private RectTransform? _content;
-    private ScrollRect? _scroll;
-    private SceneObject? _dotUiRoot;
+    private RectTransform _content = null!;
+    private ScrollRect _scroll = null!;
+    private SceneObject _dotUiRoot = null!;
     private float _timer;
 
     /// <summary>Seconds between automatic advances.</summary>
@@ -74,7 +74,7 @@ public sealed class UiBannerMenu : Component
         {
             if (i >= _cells.Count)
             {
-                var cell = AddRect(_content!.SceneObject, "Banner" + i, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, BannerSize);
+                var cell = AddRect(_content.SceneObject, "Banner" + i, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, BannerSize);
                 var image = cell.AddComponent<Image>();
                 image.RaycastTarget = false;
                 _cells.Add((cell, image));
@@ -89,7 +89,7 @@ public sealed class UiBannerMenu : Component
 
         for (var i = banners.Count; i < _cells.Count; i++)
             _cells[i].Root.SetActive(false);
-        _content!.SizeDelta = new Vector2(Math.Max(1, banners.Count) * BannerSize.X, 0f);
+        _content.SizeDelta = new Vector2(Math.Max(1, banners.Count) * BannerSize.X, 0f);
 
         // The dots of an earlier setup go; one per banner.
         foreach (var dot in _dotUIArray)
@@ -98,12 +98,12 @@ public sealed class UiBannerMenu : Component
         for (var i = 0; i < banners.Count; i++)
         {
             var x = (i - ((banners.Count - 1) / 2f)) * (DotSize + 8f);
-            var dot = AddRect(_dotUiRoot!, "Dot" + i, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(DotSize, DotSize)).AddComponent<Image>();
+            var dot = AddRect(_dotUiRoot, "Dot" + i, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(DotSize, DotSize)).AddComponent<Image>();
             dot.RaycastTarget = false;
             _dotUIArray.Add(dot);
         }
 
-        _dotUiRoot!.SetActive(banners.Count >= 2);
+        _dotUiRoot.SetActive(banners.Count >= 2);
         _timer = 0f;
         MoveTo(0);
     }
@@ -120,8 +120,8 @@ public sealed class UiBannerMenu : Component
     private void MoveTo(int index)
     {
         SnappedIndex = index;
-        _content!.AnchoredPosition = new Vector2(-index * BannerSize.X, 0f);
-        _scroll!.StopMovement();
+        _content.AnchoredPosition = new Vector2(-index * BannerSize.X, 0f);
+        _scroll.StopMovement();
         OnSnapNearestChanged(index);
     }
 
@@ -140,13 +140,13 @@ public sealed class UiBannerMenu : Component
             return;
         }
 
-        if (_scroll!.IsDragging)
+        if (_scroll.IsDragging)
         {
             _timer = 0f;
             return;
         }
 
-        var nearest = Math.Clamp((int)MathF.Round(-_content!.AnchoredPosition.X / BannerSize.X), 0, RawDataArray.Count - 1);
+        var nearest = Math.Clamp((int)MathF.Round(-_content.AnchoredPosition.X / BannerSize.X), 0, RawDataArray.Count - 1);
         var target = -nearest * BannerSize.X;
         if (MathF.Abs(_content.AnchoredPosition.X - target) > 0.5f)
         {

@@ -33,7 +33,7 @@ public sealed class ServerConnectionMonitor : LogicHandlerBase, IThreadPoolWorkI
     private NetworkLogic? _logic;
     private HttpClient? _http;
     private System.Net.CookieContainer? _httpCookies;
-    private HeaderInfo? _header;
+    private HeaderInfo _header = null!;
     private CancellationToken _token;
     private int _generation;
     private int _startedGeneration;
@@ -131,7 +131,7 @@ public sealed class ServerConnectionMonitor : LogicHandlerBase, IThreadPoolWorkI
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    void IThreadPoolWorkItem.Execute() => _ = PingAsync(_logic!, _header!, _token);
+    void IThreadPoolWorkItem.Execute() => _ = PingAsync(_logic!, _header, _token);
 
     // Off the frame thread: nothing here touches the network manager or the UI.
     private async Task PingAsync(NetworkLogic logic, HeaderInfo header, CancellationToken token)

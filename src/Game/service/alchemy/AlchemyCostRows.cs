@@ -15,10 +15,10 @@ public sealed class AlchemyCostRows
     public static readonly Color Red = new(1f, 0f, 0f);
 
     private readonly List<(SceneObject Root, UIItemUnit Unit, Label Current, Label Cost)> _rows = [];
-    private Label? _price;
+    private Label _price = null!;
     private Image? _priceIcon;
     private string? _priceIconKey;
-    private SceneObject? _priceRoot;
+    private SceneObject _priceRoot = null!;
 
     public IReadOnlyList<(SceneObject Root, UIItemUnit Unit, Label Current, Label Cost)> Rows => _rows;
 
@@ -80,10 +80,10 @@ public sealed class AlchemyCostRows
                 LoadSpriteAction.Do(line.AtlasName, line.SpriteName, false, unit.SetIcon);
         }
 
-        _priceRoot!.SetActive(currency is { CostString.Length: > 0 });
+        _priceRoot.SetActive(currency is { CostString.Length: > 0 });
         if (currency is not null)
         {
-            _price!.Text = currency.CostString;
+            _price.Text = currency.CostString;
             _price.Color = currency.UseRedColor ? Red : ServiceFormParts.Ink;
             ShowPriceIcon(currency);
         }

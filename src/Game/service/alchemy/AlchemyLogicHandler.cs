@@ -52,7 +52,7 @@ public sealed class AlchemyLogicHandler : LogicHandlerBase
     public RequireType CurrentRequireType => _currentRequireType;
 
     /// <summary>The making call in flight, if any.</summary>
-    public Task? MakeTask { get; private set; }
+    public Task MakeTask { get; private set; } = null!;
 
     private ConfigModel? Config => _gameDataMgr.ConfigDB;
 

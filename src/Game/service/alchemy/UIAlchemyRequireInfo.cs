@@ -24,15 +24,15 @@ public sealed class UIAlchemyRequireInfo : UIFormLogic, IUIFormTemplate<UIAlchem
 
     public PushDynamicTipsEvent? PushDynamicTipsEvent { get; set; }
 
-    public Button? AlchemizeButton { get; private set; }
+    public Button AlchemizeButton { get; private set; } = null!;
 
-    public ButtonViewer? AlchemizeButtonViewer { get; private set; }
+    public ButtonViewer AlchemizeButtonViewer { get; private set; } = null!;
 
     public Button? CloseButton { get; private set; }
 
-    public Button? ShowMaterialButton { get; private set; }
+    public Button ShowMaterialButton { get; private set; } = null!;
 
-    public Button? ShowPaperButton { get; private set; }
+    public Button ShowPaperButton { get; private set; } = null!;
 
     public Label? TitleText { get; private set; }
 
@@ -58,10 +58,10 @@ public sealed class UIAlchemyRequireInfo : UIFormLogic, IUIFormTemplate<UIAlchem
     protected internal override void OnInit()
     {
         base.OnInit();
-        AlchemizeButton!.OnClick += OnClickAlchemize;
+        AlchemizeButton.OnClick += OnClickAlchemize;
         CloseButton!.OnClick += CloseSelf;
-        ShowMaterialButton!.OnClick += OnClickSwitchMaterial;
-        ShowPaperButton!.OnClick += OnClickSwitchPaper;
+        ShowMaterialButton.OnClick += OnClickSwitchMaterial;
+        ShowPaperButton.OnClick += OnClickSwitchPaper;
         Costs!.OnLongPress = OnClickCostItemUnit;
     }
 
@@ -69,9 +69,9 @@ public sealed class UIAlchemyRequireInfo : UIFormLogic, IUIFormTemplate<UIAlchem
     {
         base.OnOpen(serialId, userData);
         TitleText!.Text = UITexts.Get("alchemy_title");
-        Label(ShowMaterialButton!).Text = UITexts.Get("alchemy_tab_material");
-        Label(ShowPaperButton!).Text = UITexts.Get("alchemy_tab_paper");
-        Label(AlchemizeButton!).Text = UITexts.Get("alchemy_button");
+        Label(ShowMaterialButton).Text = UITexts.Get("alchemy_tab_material");
+        Label(ShowPaperButton).Text = UITexts.Get("alchemy_tab_paper");
+        Label(AlchemizeButton).Text = UITexts.Get("alchemy_button");
         Channels?.UpdateRequireViewEvent.Subscribe(OnUpdateRequireView);
         var data = userData as UIData ?? (userData is null ? CreateSampleData() : null);
         if (data is not null)
@@ -85,10 +85,10 @@ public sealed class UIAlchemyRequireInfo : UIFormLogic, IUIFormTemplate<UIAlchem
         ArgumentNullException.ThrowIfNull(data);
         NameText!.Text = data.Name;
         _cachedCostItemDataList = data.CostItemDataArray;
-        ShowMaterialButton!.SceneObject.GetComponent<Image>()!.Color = data.ViewType == ViewType.Material ? ServiceFormParts.Accent : Platform.Rendering.Color.FromHex("#D8D2C2");
-        ShowPaperButton!.SceneObject.GetComponent<Image>()!.Color = data.ViewType == ViewType.Paper ? ServiceFormParts.Accent : Platform.Rendering.Color.FromHex("#D8D2C2");
+        ShowMaterialButton.SceneObject.GetComponent<Image>()!.Color = data.ViewType == ViewType.Material ? ServiceFormParts.Accent : Platform.Rendering.Color.FromHex("#D8D2C2");
+        ShowPaperButton.SceneObject.GetComponent<Image>()!.Color = data.ViewType == ViewType.Paper ? ServiceFormParts.Accent : Platform.Rendering.Color.FromHex("#D8D2C2");
         _enableButton = Costs!.Set(data.CostItemDataArray, data.CostCurrencyData);
-        AlchemizeButtonViewer!.Set(_enableButton ? ButtonViewer.State.Enable : ButtonViewer.State.Disable);
+        AlchemizeButtonViewer.Set(_enableButton ? ButtonViewer.State.Enable : ButtonViewer.State.Disable);
     }
 
     protected internal override void OnClose()
@@ -117,10 +117,10 @@ public sealed class UIAlchemyRequireInfo : UIFormLogic, IUIFormTemplate<UIAlchem
 
     protected internal override void OnRelease()
     {
-        AlchemizeButton!.OnClick -= OnClickAlchemize;
+        AlchemizeButton.OnClick -= OnClickAlchemize;
         CloseButton!.OnClick -= CloseSelf;
-        ShowMaterialButton!.OnClick -= OnClickSwitchMaterial;
-        ShowPaperButton!.OnClick -= OnClickSwitchPaper;
+        ShowMaterialButton.OnClick -= OnClickSwitchMaterial;
+        ShowPaperButton.OnClick -= OnClickSwitchPaper;
         base.OnRelease();
     }
 

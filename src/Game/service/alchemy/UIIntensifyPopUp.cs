@@ -42,27 +42,27 @@ public sealed class UIIntensifyPopUp : UIFormLogic, IUIFormTemplate<UIIntensifyP
 
     public Button? IntensifyButton { get; private set; }
 
-    public ButtonViewer? IntensifyButtonViewer { get; private set; }
+    public ButtonViewer IntensifyButtonViewer { get; private set; } = null!;
 
     public Button? CloseButton { get; private set; }
 
-    public Button? ShowMaterialButton { get; private set; }
+    public Button ShowMaterialButton { get; private set; } = null!;
 
-    public Button? ShowPaperButton { get; private set; }
+    public Button ShowPaperButton { get; private set; } = null!;
 
-    public UIItemUnit? TargetItemUnit { get; private set; }
+    public UIItemUnit TargetItemUnit { get; private set; } = null!;
 
-    public Label? TargetItemNameText { get; private set; }
+    public Label TargetItemNameText { get; private set; } = null!;
 
-    public Label? OldLevelText { get; private set; }
+    public Label OldLevelText { get; private set; } = null!;
 
-    public Label? NewLevelText { get; private set; }
+    public Label NewLevelText { get; private set; } = null!;
 
-    public Label? OldDescText { get; private set; }
+    public Label OldDescText { get; private set; } = null!;
 
-    public Label? NewDescText { get; private set; }
+    public Label NewDescText { get; private set; } = null!;
 
-    public SceneObject? DescArrowGroup { get; private set; }
+    public SceneObject DescArrowGroup { get; private set; } = null!;
 
     public Label[] StatTexts { get; } = new Label[3];
 
@@ -114,8 +114,8 @@ public sealed class UIIntensifyPopUp : UIFormLogic, IUIFormTemplate<UIIntensifyP
         base.OnInit();
         IntensifyButton!.OnClick += OnClickIntensify;
         CloseButton!.OnClick += CloseSelf;
-        ShowMaterialButton!.OnClick += OnClickSwitchMaterial;
-        ShowPaperButton!.OnClick += OnClickSwitchPaper;
+        ShowMaterialButton.OnClick += OnClickSwitchMaterial;
+        ShowPaperButton.OnClick += OnClickSwitchPaper;
         Costs!.OnLongPress = OnClickCostItemUnit;
     }
 
@@ -123,8 +123,8 @@ public sealed class UIIntensifyPopUp : UIFormLogic, IUIFormTemplate<UIIntensifyP
     {
         base.OnOpen(serialId, userData);
         TitleText!.Text = UITexts.Get("intensify_title");
-        Label(ShowMaterialButton!).Text = UITexts.Get("alchemy_tab_material");
-        Label(ShowPaperButton!).Text = UITexts.Get("alchemy_tab_paper");
+        Label(ShowMaterialButton).Text = UITexts.Get("alchemy_tab_material");
+        Label(ShowPaperButton).Text = UITexts.Get("alchemy_tab_paper");
         Label(IntensifyButton!).Text = UITexts.Get("intensify_button");
         var data = userData as UIData ?? (userData is null ? CreateSampleData() : null);
         if (data is null)
@@ -153,31 +153,31 @@ public sealed class UIIntensifyPopUp : UIFormLogic, IUIFormTemplate<UIIntensifyP
         _viewType = type;
         var group = _data?.CostGroups.FirstOrDefault(g => g.Type == type);
         _enableButton = Costs!.Set(group?.Costs ?? [], group?.CostCurrency);
-        IntensifyButtonViewer!.Set(_enableButton ? ButtonViewer.State.Enable : ButtonViewer.State.Disable);
-        ShowMaterialButton!.SceneObject.GetComponent<Image>()!.Color = type == ViewType.Material ? ServiceFormParts.Accent : Color.FromHex("#D8D2C2");
-        ShowPaperButton!.SceneObject.GetComponent<Image>()!.Color = type == ViewType.Paper ? ServiceFormParts.Accent : Color.FromHex("#D8D2C2");
+        IntensifyButtonViewer.Set(_enableButton ? ButtonViewer.State.Enable : ButtonViewer.State.Disable);
+        ShowMaterialButton.SceneObject.GetComponent<Image>()!.Color = type == ViewType.Material ? ServiceFormParts.Accent : Color.FromHex("#D8D2C2");
+        ShowPaperButton.SceneObject.GetComponent<Image>()!.Color = type == ViewType.Paper ? ServiceFormParts.Accent : Color.FromHex("#D8D2C2");
     }
 
     public void SetDetailInfo(UIData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var unit = TargetItemUnit!;
+        var unit = TargetItemUnit;
         unit.SetIcon(null);
         unit.SetBase(0, 1);
         unit.SetPlusLevel(data.Level);
         unit.SetRank(data.Rank);
         if (!string.IsNullOrEmpty(data.AtlasName) && !string.IsNullOrEmpty(data.SpriteName))
             LoadSpriteAction.Do(data.AtlasName, data.SpriteName, false, unit.SetIcon);
-        TargetItemNameText!.Text = data.Name;
-        OldLevelText!.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", data.Level);
-        NewLevelText!.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", data.NextLevel);
-        ProcessDescString(data.DescPair.Current, data.Level, data.ValidLevel, OldDescText!);
-        ProcessDescString(data.DescPair.Next, data.NextLevel, data.ValidLevel, NewDescText!);
+        TargetItemNameText.Text = data.Name;
+        OldLevelText.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", data.Level);
+        NewLevelText.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", data.NextLevel);
+        ProcessDescString(data.DescPair.Current, data.Level, data.ValidLevel, OldDescText);
+        ProcessDescString(data.DescPair.Next, data.NextLevel, data.ValidLevel, NewDescText);
         var noText = string.IsNullOrEmpty(data.DescPair.Current) && string.IsNullOrEmpty(data.DescPair.Next);
         // Without any ability text the ability row goes away whole, leaving no lone dash under the stats.
-        DescArrowGroup!.SetActive(!noText);
-        OldDescText!.SceneObject.SetActive(!noText);
-        NewDescText!.SceneObject.SetActive(!noText);
+        DescArrowGroup.SetActive(!noText);
+        OldDescText.SceneObject.SetActive(!noText);
+        NewDescText.SceneObject.SetActive(!noText);
         for (var i = 0; i < 3 && i < data.AttributeValuePairs.Length; i++)
         {
             var (current, next) = data.AttributeValuePairs[i];
@@ -240,8 +240,8 @@ public sealed class UIIntensifyPopUp : UIFormLogic, IUIFormTemplate<UIIntensifyP
     {
         IntensifyButton!.OnClick -= OnClickIntensify;
         CloseButton!.OnClick -= CloseSelf;
-        ShowMaterialButton!.OnClick -= OnClickSwitchMaterial;
-        ShowPaperButton!.OnClick -= OnClickSwitchPaper;
+        ShowMaterialButton.OnClick -= OnClickSwitchMaterial;
+        ShowPaperButton.OnClick -= OnClickSwitchPaper;
         base.OnRelease();
     }
 

@@ -61,7 +61,7 @@ public sealed class UIBonus : UIFormLogic, IUIFormTemplate<UIBonus>
 
     public Platform.UI.Label? TitleText { get; private set; }
 
-    public SceneObject? PageRoot { get; private set; }
+    public SceneObject PageRoot { get; private set; } = null!;
 
     public IReadOnlyList<UIBonusLayout> Pages => _pages;
 
@@ -130,7 +130,7 @@ public sealed class UIBonus : UIFormLogic, IUIFormTemplate<UIBonus>
         var rows = calendar.Awards.Select(a => a >= 0 && a < _data.Items.Count ? _data.Items[a] : new BonusItemDetail()).ToList();
         if (calendar.LayoutType is < 0 or > 2)
             return;
-        var page = UIBonusLayout.Build(PageRoot!, (UIBonusLayout.LayoutType)calendar.LayoutType, PageSize);
+        var page = UIBonusLayout.Build(PageRoot, (UIBonusLayout.LayoutType)calendar.LayoutType, PageSize);
         page.LoadSpriteAction = LoadSpriteAction;
         page.GameData = GameData;
         page.PlayAudio = key => AudioPlayEvent?.Raise(key);
@@ -253,7 +253,7 @@ public sealed class UIBonus : UIFormLogic, IUIFormTemplate<UIBonus>
 
         public IReadOnlyDictionary<string, UIRewardResult.UIData> RewardResults { get; set; } = new Dictionary<string, UIRewardResult.UIData>();
 
-        public Action? OnClosedCallback { get; set; }
+        public Action OnClosedCallback { get; set; } = null!;
     }
 
     /// <summary>One day of a page.</summary>

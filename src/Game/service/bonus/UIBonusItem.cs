@@ -38,7 +38,7 @@ public sealed class UIBonusItem : Component
 
     public Image? Background { get; private set; }
 
-    public UIAnimationPlayer? RootAnimator { get; private set; }
+    public UIAnimationPlayer RootAnimator { get; private set; } = null!;
 
     public UIAnimationPlayer? ReceivedAnimator { get; private set; }
 

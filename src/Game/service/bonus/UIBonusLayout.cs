@@ -44,7 +44,7 @@ public sealed class UIBonusLayout : Component
 
     public float MaxWaveGap { get; set; } = DefaultMaxWaveGap;
 
-    public RectTransform? ContentRoot { get; set; }
+    public RectTransform ContentRoot { get; set; } = null!;
 
     public ScrollRect? Scroll { get; set; }
 
@@ -52,15 +52,15 @@ public sealed class UIBonusLayout : Component
 
     public Label? ContentText { get; set; }
 
-    public Label? TimeText { get; set; }
+    public Label TimeText { get; set; } = null!;
 
     public UIItemUnit? DetailUnit { get; set; }
 
-    public Label? DetailTitle { get; set; }
+    public Label DetailTitle { get; set; } = null!;
 
-    public Label? DetailGetText { get; set; }
+    public Label DetailGetText { get; set; } = null!;
 
-    public Image? DetailBackground { get; set; }
+    public Image DetailBackground { get; set; } = null!;
 
     public ItemSpriteLoader? LoadSpriteAction { get; set; }
 
@@ -143,9 +143,9 @@ public sealed class UIBonusLayout : Component
         _dayRows.AddRange(items);
         TitleText!.Text = Localization.Get("Bonus", content.Id + "_title");
         ContentText!.Text = Layout == LayoutType.Weekly ? Localization.Get("Bonus", content.Id + "_content") : "";
-        TimeText!.Text = string.IsNullOrEmpty(content.StartTime) ? "" : content.StartTime + " ~ " + content.EndTime;
+        TimeText.Text = string.IsNullOrEmpty(content.StartTime) ? "" : content.StartTime + " ~ " + content.EndTime;
         _currentDay = Math.Max(0, content.Progress - 1);
-        var width = ContentRoot!.ParentRect?.Size.X ?? 700f;
+        var width = ContentRoot.ParentRect?.Size.X ?? 700f;
         var columns = Math.Max(1, Math.Min(Columns, (int)((width + 12f) / (UIBonusItem.DaySize.X + 12f))));
         var step = UIBonusItem.DaySize + new Vector2(12f, 26f);
         var left = ((width - (columns * step.X) + 12f) / 2f) + (UIBonusItem.DaySize.X / 2f);
@@ -225,7 +225,7 @@ public sealed class UIBonusLayout : Component
         {
             var day = _dayViews[k];
             day.SceneObject.SetActive(true);
-            day.RootAnimator!.ResetToStart();
+            day.RootAnimator.ResetToStart();
             day.RootAnimator.Play(UIAnimationKind.Intro, () =>
             {
                 if (++_introCount == _dayViews.Count)
@@ -287,16 +287,16 @@ public sealed class UIBonusLayout : Component
         {
             DetailUnit.SetRank(first.Rank);
             LoadSpriteAction?.Do(first.IconAtlas, first.IconName, false, DetailUnit.SetIcon);
-            DetailTitle!.Text = ItemName(first);
+            DetailTitle.Text = ItemName(first);
         }
         else
         {
-            DetailTitle!.Text = "";
+            DetailTitle.Text = "";
         }
 
         var got = data.IsShowReceived || index == _currentDay;
-        DetailGetText!.Text = UITexts.Get(got ? "bonus_get" : "bonus_not_get");
-        DetailBackground!.Color = got ? Color.FromHex("#FFF3CF") : Color.White;
+        DetailGetText.Text = UITexts.Get(got ? "bonus_get" : "bonus_not_get");
+        DetailBackground.Color = got ? Color.FromHex("#FFF3CF") : Color.White;
         DetailGetText.Color = got ? Color.FromHex("#1F5A3A") : ServiceFormParts.Muted;
     }
 

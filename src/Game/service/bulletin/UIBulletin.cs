@@ -30,7 +30,7 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
     private Label? _titleText;
     private Label? _bulletinEmptyText;
     private Button? _closeButton;
-    private Label? _closeLabel;
+    private Label _closeLabel = null!;
     private string _nowBulletinPage = "";
     private UIData? _cacheUIData;
     private List<Bulletin> _cacheBulletinDataList = [];
@@ -135,7 +135,7 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
     {
         base.OnOpen(serialId, userData);
         _titleText!.Text = UITexts.Get("bulletin_title");
-        _closeLabel!.Text = UITexts.Get("close");
+        _closeLabel.Text = UITexts.Get("close");
         _bulletinEmptyText!.Text = UITexts.Get("bulletin_empty");
         for (var i = 0; i < 3; i++)
         {
@@ -335,9 +335,9 @@ public sealed class UIBulletinUnit : Component
 
     public Label? TitleText { get; set; }
 
-    public Label? StartDateText { get; set; }
+    public Label StartDateText { get; set; } = null!;
 
-    public Label? TagText { get; set; }
+    public Label TagText { get; set; } = null!;
 
     public Image? BannerImage { get; set; }
 
@@ -392,8 +392,8 @@ public sealed class UIBulletinUnit : Component
         ArgumentNullException.ThrowIfNull(data);
         _contentDataIndex = data.Index;
         TitleText!.Text = data.Title;
-        StartDateText!.Text = data.StartDate;
-        TagText!.Text = data.Tag;
+        StartDateText.Text = data.StartDate;
+        TagText.Text = data.Tag;
         SetUnread(data.IsRead);
         if (!ReferenceEquals(_bulletin, data.Bulletin))
         {

@@ -17,11 +17,11 @@ public sealed class UIEventPopup : UIFormLogic, IUIFormTemplate<UIEventPopup>
 
     public Button? CloseButton { get; private set; }
 
-    public Button? OkButton { get; private set; }
+    public Button OkButton { get; private set; } = null!;
 
     public Label? TitleText { get; private set; }
 
-    public Label? HeadlineText { get; private set; }
+    public Label HeadlineText { get; private set; } = null!;
 
     public Label? ContentText { get; private set; }
 
@@ -59,7 +59,7 @@ public sealed class UIEventPopup : UIFormLogic, IUIFormTemplate<UIEventPopup>
     {
         base.OnInit();
         CloseButton!.OnClick += CloseSelf;
-        OkButton!.OnClick += CloseSelf;
+        OkButton.OnClick += CloseSelf;
         _onClosedCallback = null;
     }
 
@@ -73,9 +73,9 @@ public sealed class UIEventPopup : UIFormLogic, IUIFormTemplate<UIEventPopup>
         }
 
         TitleText!.Text = UITexts.Get("event_popup_title");
-        HeadlineText!.Text = UITexts.Get(EventId + "_title");
+        HeadlineText.Text = UITexts.Get(EventId + "_title");
         ContentText!.Text = UITexts.Get(EventId + "_content");
-        OkButton!.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("confirm");
+        OkButton.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("confirm");
     }
 
     protected internal override void OnClose()
@@ -89,7 +89,7 @@ public sealed class UIEventPopup : UIFormLogic, IUIFormTemplate<UIEventPopup>
     protected internal override void OnRelease()
     {
         CloseButton!.OnClick -= CloseSelf;
-        OkButton!.OnClick -= CloseSelf;
+        OkButton.OnClick -= CloseSelf;
         _onClosedCallback = null;
         base.OnRelease();
     }
@@ -98,6 +98,6 @@ public sealed class UIEventPopup : UIFormLogic, IUIFormTemplate<UIEventPopup>
     {
         public string EventId { get; set; } = "";
 
-        public Action? OnClosedCallback { get; set; }
+        public Action OnClosedCallback { get; set; } = null!;
     }
 }

@@ -18,17 +18,17 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
     private ServiceFormFit? _fit;
 
     private UIMailList? _list;
-    private UIMailDetailContent? _detail;
+    private UIMailDetailContent _detail = null!;
     private Label? _mailCountText;
     private Label? _mailStarredCountText;
     private Label? _titleText;
     private Button? _closeButton;
     private Button? _getButton;
     private Button? _deleteButton;
-    private Button? _toggleStarButton;
-    private Label? _toggleStarLabel;
+    private Button _toggleStarButton = null!;
+    private Label _toggleStarLabel = null!;
     private Button? _getAllButton;
-    private Button? _deleteAllHasReadButton;
+    private Button _deleteAllHasReadButton = null!;
     private readonly List<(Label Label, string Key)> _texts = [];
     private int _currentIndex;
     private long _currentMailId = -1;
@@ -101,13 +101,13 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
         _closeButton!.OnClick += CloseSelf;
         _getButton!.OnClick += () => Channels?.GetMailRewardUIEvent.Raise(_currentMailId);
         _deleteButton!.OnClick += () => Channels?.DeleteMailUIEvent.Raise(_currentMailId);
-        _toggleStarButton!.OnClick += () => Channels?.ToggleMailStarUIEvent.Raise(_currentMailId);
+        _toggleStarButton.OnClick += () => Channels?.ToggleMailStarUIEvent.Raise(_currentMailId);
         _getAllButton!.OnClick += () => Channels?.GetAllMailRewardUIEvent.Raise();
-        _deleteAllHasReadButton!.OnClick += () => Channels?.DeleteAllHasReadMailUIEvent.Raise();
+        _deleteAllHasReadButton.OnClick += () => Channels?.DeleteAllHasReadMailUIEvent.Raise();
         _list!.OnClickMailUnitCallback = (_, id) => Channels?.DoUpdateDetailContentUIEvent.Raise(id);
         _list.OnClickMailUnitStarTagCallback = (_, id) => Channels?.ToggleMailStarUIEvent.Raise(id);
         _list.OnFindEmptyMailUnitCallback = trigger => Channels?.DoCheckMoreMailsUIEvent.Raise(trigger);
-        _detail!.Init();
+        _detail.Init();
         _detail.OnLongPressItemUnitCallback = OnShowItemInfo;
     }
 
@@ -199,17 +199,17 @@ public sealed class UIMail : UIFormLogic, IUIFormTemplate<UIMail>
         _currentIndex = data.Index;
         _currentMailId = data.MailId;
         _contentRewards = data.Rewards;
-        _detail!.SetContent(data);
+        _detail.SetContent(data);
     }
 
     public void UpdateButtons(UIData.ButtonToggleGroup toggles)
     {
         _getButton!.SceneObject.TrySetActive(toggles.ToggleGetButton);
         _deleteButton!.SceneObject.TrySetActive(toggles.ToggleDeleteButton);
-        _toggleStarButton!.SceneObject.TrySetActive(toggles.ToggleStarButton);
+        _toggleStarButton.SceneObject.TrySetActive(toggles.ToggleStarButton);
         _getAllButton!.SceneObject.TrySetActive(toggles.ToggleGetAllButton);
-        _deleteAllHasReadButton!.SceneObject.TrySetActive(toggles.ToggleAllHasReadButton);
-        _toggleStarLabel!.Text = UITexts.Get(toggles.ToggleStarButtonIcon ? "mail_unstar" : "mail_star");
+        _deleteAllHasReadButton.SceneObject.TrySetActive(toggles.ToggleAllHasReadButton);
+        _toggleStarLabel.Text = UITexts.Get(toggles.ToggleStarButtonIcon ? "mail_unstar" : "mail_star");
     }
 
     public void UpdateCountInfos(UIData.CountInfo counts)
@@ -248,8 +248,8 @@ public sealed class UIMailList : Component
     private int _currentIndex = -1;
     private int _top;
     private Label? _listEmptyText;
-    private Button? _up;
-    private Button? _down;
+    private Button _up = null!;
+    private Button _down = null!;
 
     public Action<int, long>? OnClickMailUnitCallback { get; set; }
 
@@ -290,8 +290,8 @@ public sealed class UIMailList : Component
     protected override void Start()
     {
         base.Start();
-        _up!.OnClick += () => Scroll(-1);
-        _down!.OnClick += () => Scroll(1);
+        _up.OnClick += () => Scroll(-1);
+        _down.OnClick += () => Scroll(1);
     }
 
     /// <summary>Moves the window by whole rows; at the end of the list it asks for more.</summary>
@@ -412,11 +412,11 @@ public sealed class UIMailUnit : Component
     private static readonly Color s_gold = Color.FromHex("#E8B53A");
     private Image? _back;
     private Label? _titleText;
-    private Label? _senderText;
-    private Label? _expiryText;
+    private Label _senderText = null!;
+    private Label _expiryText = null!;
     private SceneObject? _readMaskTag;
-    private Button? _starTagButton;
-    private Label? _starIcon;
+    private Button _starTagButton = null!;
+    private Label _starIcon = null!;
     private const string MailIconAtlas = "UiIcons";
     private Image? _rewardTag;
     private string? _rewardTagName;
@@ -475,15 +475,15 @@ public sealed class UIMailUnit : Component
     {
         base.Start();
         _button!.OnClick += () => OnClickCallback?.Invoke(_index);
-        _starTagButton!.OnClick += () => OnClickStarTagCallback?.Invoke(_index);
+        _starTagButton.OnClick += () => OnClickStarTagCallback?.Invoke(_index);
     }
 
     public void SetContent(int index, string title, string senderName, string expiryDateString)
     {
         _index = index;
         _titleText!.Text = title;
-        _senderText!.Text = UITexts.Get("mail_sender").Replace("{0}", senderName, StringComparison.Ordinal);
-        _expiryText!.Text = expiryDateString;
+        _senderText.Text = UITexts.Get("mail_sender").Replace("{0}", senderName, StringComparison.Ordinal);
+        _expiryText.Text = expiryDateString;
     }
 
     public void Toggle(bool toggle) => _readMaskTag?.TrySetActive(!toggle);
@@ -491,7 +491,7 @@ public sealed class UIMailUnit : Component
     public void ToggleStarTag(bool toggle)
     {
         IsStarred = toggle;
-        _starIcon!.Text = toggle ? "★" : "☆";
+        _starIcon.Text = toggle ? "★" : "☆";
         _starIcon.Color = toggle ? s_gold : PopupViews.SecondaryButtonTextColor;
     }
 
@@ -522,10 +522,10 @@ public sealed class UIMailDetailContent : Component
 
     private readonly UIItemUnit[] _cells = new UIItemUnit[RewardSlots];
     private Label? _titleText;
-    private Label? _senderText;
-    private Label? _dateText;
-    private SceneObject? _expiryDatePage;
-    private Label? _expiryDateText;
+    private Label _senderText = null!;
+    private Label _dateText = null!;
+    private SceneObject _expiryDatePage = null!;
+    private Label _expiryDateText = null!;
     private Label? _contentText;
     private Label? _contentEmptyText;
     private SceneObject? _rewardPage;
@@ -582,9 +582,9 @@ public sealed class UIMailDetailContent : Component
     public void Init()
     {
         _titleText!.Text = "";
-        _senderText!.Text = "";
-        _dateText!.Text = "";
-        _expiryDateText!.Text = "";
+        _senderText.Text = "";
+        _dateText.Text = "";
+        _expiryDateText.Text = "";
         _contentText!.Text = "";
         for (var i = 0; i < RewardSlots; i++)
         {
@@ -599,9 +599,9 @@ public sealed class UIMailDetailContent : Component
     public void SetContent(UIData data)
     {
         _titleText!.Text = data.Title;
-        _senderText!.Text = data.SenderName;
-        _dateText!.Text = data.DateString;
-        _expiryDateText!.Text = data.EpiryDateString;
+        _senderText.Text = data.SenderName;
+        _dateText.Text = data.DateString;
+        _expiryDateText.Text = data.EpiryDateString;
         _contentText!.Text = data.Content;
         if (data.Rewards.Length > 0)
         {
@@ -636,12 +636,12 @@ public sealed class UIMailDetailContent : Component
                 cell.SceneObject.TrySetActive(true);
             }
 
-            _expiryDatePage!.TrySetActive(data.EpiryDateString.Length > 0);
+            _expiryDatePage.TrySetActive(data.EpiryDateString.Length > 0);
             _rewardPage!.TrySetActive(true);
         }
         else
         {
-            _expiryDatePage!.TrySetActive(false);
+            _expiryDatePage.TrySetActive(false);
             _rewardPage!.TrySetActive(false);
         }
 

@@ -53,13 +53,13 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
 
     public Button? BackButton { get; private set; }
 
-    public UIPlayerProfileUserContent? UserContent { get; private set; }
+    public UIPlayerProfileUserContent UserContent { get; private set; } = null!;
 
-    public UIPlayerProfileDetailContent? DetailContent { get; private set; }
+    public UIPlayerProfileDetailContent DetailContent { get; private set; } = null!;
 
-    public UIPlayerProfileHistoryContent? HistoryContent { get; private set; }
+    public UIPlayerProfileHistoryContent HistoryContent { get; private set; } = null!;
 
-    public UIPlayerProfileSwitchContent? SwitchContent { get; private set; }
+    public UIPlayerProfileSwitchContent SwitchContent { get; private set; } = null!;
 
     public static void BuildTemplate(SceneObject formRoot, UIPlayerProfile form)
     {
@@ -79,19 +79,19 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
     {
         base.OnInit();
         BackButton!.OnClick += OnClickClose;
-        var user = UserContent!;
+        var user = UserContent;
         user.Init();
         user.OnChangeHeadIconCallback = OnSwitchHeadIcon;
         user.OnChangeNickNameCallback = OnSwitchNickName;
         user.OnChangePlayerTitleCallback = OnSwitchPlayerTitle;
-        var detail = DetailContent!;
+        var detail = DetailContent;
         detail.Init(Texts);
         detail.OnCopyUIDCallback = OnCopyUID;
         detail.OnEditIntroductionCallback = OnEditIntroduction;
         detail.OnEditBirthdayCallback = OnEditBirthday;
-        HistoryContent!.Init();
+        HistoryContent.Init();
         HistoryContent.OnClickRankCallback = OnOpenRank;
-        var switcher = SwitchContent!;
+        var switcher = SwitchContent;
         switcher.Init(Texts);
         switcher.LoadSpriteAction = LoadSpriteAction;
         switcher.OnClickItemCallback = OnSelectIconItem;
@@ -114,10 +114,10 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
     protected internal override void OnRelease()
     {
         BackButton!.OnClick -= OnClickClose;
-        UserContent!.Release();
-        DetailContent!.Release();
-        HistoryContent!.Release();
-        SwitchContent!.Release();
+        UserContent.Release();
+        DetailContent.Release();
+        HistoryContent.Release();
+        SwitchContent.Release();
         if (Channels is { } c)
         {
             c.UpdateNickNameEvent.Unsubscribe(UpdeateNickName);
@@ -138,10 +138,10 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
     {
         base.OnOpen(serialId, userData);
         TitleText!.Text = Texts("profile_title");
-        UserContent!.SetTexts(Texts("profile_change_avatar"), Texts("profile_change_title"), Texts("profile_rename"));
-        DetailContent!.SetTexts();
-        HistoryContent!.SetTexts(Texts("profile_golfers"), Texts("profile_records"), Texts("profile_ranking"));
-        SwitchContent!.SetTexts();
+        UserContent.SetTexts(Texts("profile_change_avatar"), Texts("profile_change_title"), Texts("profile_rename"));
+        DetailContent.SetTexts();
+        HistoryContent.SetTexts(Texts("profile_golfers"), Texts("profile_records"), Texts("profile_ranking"));
+        SwitchContent.SetTexts();
         // Opened without data (a developer's look), the form shows a sample player.
         if ((userData as UIData ?? (userData is null ? CreateSampleData() : null)) is { } data)
             Fill(data);
@@ -164,11 +164,11 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
         _panel!.SizeDelta = size;
         _fit!.DesignSize = size;
         var below = Top + UIPlayerProfileUserContent.Height + Gap;
-        Move(DetailContent!.SceneObject, Side, below);
+        Move(DetailContent.SceneObject, Side, below);
         var second = portrait ? (x: Side, y: below + UIPlayerProfileDetailContent.Height + Gap) : (x: Side + UIPlayerProfileUserContent.Width + Gap, y: Top);
-        Move(HistoryContent!.SceneObject, second.x, second.y);
+        Move(HistoryContent.SceneObject, second.x, second.y);
         // The switch pane stands in for the panes under the user pane (portrait) or beside it (landscape).
-        Move(SwitchContent!.SceneObject, portrait ? Side : second.x, portrait ? below : Top);
+        Move(SwitchContent.SceneObject, portrait ? Side : second.x, portrait ? below : Top);
         SetPanes(CurrentViewType == ViewType.Switch);
     }
 
@@ -177,7 +177,7 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
     {
         ArgumentNullException.ThrowIfNull(data);
         var info = data.UserInfo;
-        var user = UserContent!;
+        var user = UserContent;
         user.SetLevel(info.Level);
         user.SetExp(info.MaxExp, info.CurrentExp);
         user.SetNickName(info.NickName ?? "");
@@ -186,17 +186,17 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
         _titleName = info.PlayerTitleName ?? "";
         UpdatePlayerTitle(info.PlayerTitle.AtlasName ?? "", info.PlayerTitle.SpriteName ?? "");
 
-        var detail = DetailContent!;
+        var detail = DetailContent;
         detail.SetUID(info.UID ?? "");
         UpdateBirthday(info.BirthdayUnixTime);
         var start = TimeConverter.GetDateTimeFromUnixTimeStamp(info.AccountCreateUnixTime).Date;
         detail.SetServerContent(info.ServerName ?? "", new DateOnly(start.Year, start.Month, start.Day));
         detail.SetIntroductionContent(data.IntroductionContent ?? "");
 
-        HistoryContent!.SetCharacters([.. data.UserCharacters.Select(c => new UIPlayerProfileHistoryContent.TextElementUIData(c.Name ?? "", c.Level, false))]);
+        HistoryContent.SetCharacters([.. data.UserCharacters.Select(c => new UIPlayerProfileHistoryContent.TextElementUIData(c.Name ?? "", c.Level, false))]);
         HistoryContent.SetHistorys(HistoryRows(data.UserHistory, Texts));
 
-        var switcher = SwitchContent!;
+        var switcher = SwitchContent;
         for (var i = 0; i < data.IconContentDataList.Length; i++)
         {
             var tab = data.IconContentDataList[i];
@@ -235,25 +235,25 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
         return (local.Month, local.Day);
     }
 
-    public void UpdeateNickName(string name) => UserContent!.SetNickName(name ?? "");
+    public void UpdeateNickName(string name) => UserContent.SetNickName(name ?? "");
 
-    public void UpdateIntroduction(string text) => DetailContent!.SetIntroductionContent(text ?? "");
+    public void UpdateIntroduction(string text) => DetailContent.SetIntroductionContent(text ?? "");
 
     public void UpdateBirthday(long unixSeconds)
     {
         var (month, day) = BirthdayOf(unixSeconds);
-        DetailContent!.SetBirthday(month, day);
+        DetailContent.SetBirthday(month, day);
     }
 
-    public void UpdatePlayerHead(string atlas, string sprite) => Load(atlas, sprite, UserContent!.SetPlayerHead);
+    public void UpdatePlayerHead(string atlas, string sprite) => Load(atlas, sprite, UserContent.SetPlayerHead);
 
-    public void UpdatePlayerFrame(string atlas, string sprite) => Load(atlas, sprite, UserContent!.SetPlayerFrame);
+    public void UpdatePlayerFrame(string atlas, string sprite) => Load(atlas, sprite, UserContent.SetPlayerFrame);
 
     public void UpdatePlayerTitle(string atlas, string sprite)
     {
         // The name shows at once; the badge once its picture is loaded.
         var name = string.IsNullOrEmpty(atlas) ? "" : _titleName;
-        UserContent!.SetPlayerTitleName(name, Texts("profile_no_title"));
+        UserContent.SetPlayerTitleName(name, Texts("profile_no_title"));
         Load(atlas, sprite, UserContent.SetPlayerTitle);
     }
 
@@ -286,7 +286,7 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
         {
             case ViewType.Switch:
                 CurrentViewType = viewType;
-                SwitchContent!.SetView(tabIndex);
+                SwitchContent.SetView(tabIndex);
                 SetPanes(true);
                 break;
             case ViewType.Main:
@@ -299,9 +299,9 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
     // The switch pane takes the history pane's place beside the user pane, or the detail pane's under it in a tall window.
     private void SetPanes(bool switching)
     {
-        SwitchContent!.SceneObject.SetActive(switching);
-        HistoryContent!.SceneObject.SetActive(!switching);
-        DetailContent!.SceneObject.SetActive(!switching || !IsPortrait);
+        SwitchContent.SceneObject.SetActive(switching);
+        HistoryContent.SceneObject.SetActive(!switching);
+        DetailContent.SceneObject.SetActive(!switching || !IsPortrait);
         if (IsPortrait)
         {
             // The tall card shrinks to the user and switch panes while choosing.
@@ -327,7 +327,7 @@ public sealed class UIPlayerProfile : UIFormLogic, IUIFormTemplate<UIPlayerProfi
 
     public void OnSelectIconItem(int tabIndex, int itemIndex)
     {
-        SwitchContent!.SetSelect(itemIndex);
+        SwitchContent.SetSelect(itemIndex);
         Channels?.SwitchHeadIconUIEvent.Raise((tabIndex, itemIndex));
     }
 

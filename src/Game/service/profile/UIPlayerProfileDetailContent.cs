@@ -14,21 +14,21 @@ public sealed class UIPlayerProfileDetailContent : Component
 
     private Func<string, string> _texts = key => key;
 
-    public Label? UidText { get; private set; }
+    public Label UidText { get; private set; } = null!;
 
-    public Label? BirthdayText { get; private set; }
+    public Label BirthdayText { get; private set; } = null!;
 
-    public Label? ServerText { get; private set; }
+    public Label ServerText { get; private set; } = null!;
 
-    public Label? AccountText { get; private set; }
+    public Label AccountText { get; private set; } = null!;
 
-    public Label? IntroductionText { get; private set; }
+    public Label IntroductionText { get; private set; } = null!;
 
-    public Button? CopyUidButton { get; private set; }
+    public Button CopyUidButton { get; private set; } = null!;
 
-    public Button? EditBirthdayButton { get; private set; }
+    public Button EditBirthdayButton { get; private set; } = null!;
 
-    public Button? EditIntroductionButton { get; private set; }
+    public Button EditIntroductionButton { get; private set; } = null!;
 
     public Action? OnCopyUIDCallback { get; set; }
 
@@ -36,13 +36,13 @@ public sealed class UIPlayerProfileDetailContent : Component
 
     public Action? OnEditIntroductionCallback { get; set; }
 
-    private Label? UidName { get; set; }
+    private Label UidName { get; set; } = null!;
 
-    private Label? BirthdayName { get; set; }
+    private Label BirthdayName { get; set; } = null!;
 
     private Label? ServerName { get; set; }
 
-    private Label? IntroductionName { get; set; }
+    private Label IntroductionName { get; set; } = null!;
 
     public static UIPlayerProfileDetailContent Build(SceneObject parent, float x, float y)
     {
@@ -74,49 +74,49 @@ public sealed class UIPlayerProfileDetailContent : Component
     public void Init(Func<string, string> texts)
     {
         _texts = texts ?? throw new ArgumentNullException(nameof(texts));
-        CopyUidButton!.OnClick += OnClickCopy;
-        EditBirthdayButton!.OnClick += OnClickBirthday;
-        EditIntroductionButton!.OnClick += OnClickIntroduction;
+        CopyUidButton.OnClick += OnClickCopy;
+        EditBirthdayButton.OnClick += OnClickBirthday;
+        EditIntroductionButton.OnClick += OnClickIntroduction;
     }
 
     public void Release()
     {
-        CopyUidButton!.OnClick -= OnClickCopy;
-        EditBirthdayButton!.OnClick -= OnClickBirthday;
-        EditIntroductionButton!.OnClick -= OnClickIntroduction;
+        CopyUidButton.OnClick -= OnClickCopy;
+        EditBirthdayButton.OnClick -= OnClickBirthday;
+        EditIntroductionButton.OnClick -= OnClickIntroduction;
     }
 
     public void SetTexts()
     {
-        UidName!.Text = _texts("profile_uid");
-        BirthdayName!.Text = _texts("profile_birthday");
+        UidName.Text = _texts("profile_uid");
+        BirthdayName.Text = _texts("profile_birthday");
         ServerName!.Text = _texts("profile_server");
-        IntroductionName!.Text = _texts("profile_introduction");
-        LabelOf(CopyUidButton!).Text = _texts("profile_copy");
-        LabelOf(EditBirthdayButton!).Text = _texts("profile_set");
-        LabelOf(EditIntroductionButton!).Text = _texts("profile_edit");
+        IntroductionName.Text = _texts("profile_introduction");
+        LabelOf(CopyUidButton).Text = _texts("profile_copy");
+        LabelOf(EditBirthdayButton).Text = _texts("profile_set");
+        LabelOf(EditIntroductionButton).Text = _texts("profile_edit");
     }
 
     /// <summary>No birthday (month or day 0) leaves the text empty and offers the button: a birthday is set once.</summary>
     public void SetBirthday(int month, int day)
     {
         var none = month == 0 || day == 0;
-        BirthdayText!.Text = none ? "" : Format(_texts("profile_birthday_format"), month, day);
-        EditBirthdayButton!.SceneObject.SetActive(none);
+        BirthdayText.Text = none ? "" : Format(_texts("profile_birthday_format"), month, day);
+        EditBirthdayButton.SceneObject.SetActive(none);
     }
 
-    public void SetUID(string uid) => UidText!.Text = uid ?? "";
+    public void SetUID(string uid) => UidText.Text = uid ?? "";
 
     public void SetServerContent(string serverName, DateOnly date)
     {
-        ServerText!.Text = serverName ?? "";
-        AccountText!.Text = Format(_texts("profile_player_begin_time"), Format(_texts("profile_date_format"), date.Year, date.Month, date.Day));
+        ServerText.Text = serverName ?? "";
+        AccountText.Text = Format(_texts("profile_player_begin_time"), Format(_texts("profile_date_format"), date.Year, date.Month, date.Day));
     }
 
     public void SetIntroductionContent(string text)
     {
         var none = string.IsNullOrEmpty(text);
-        IntroductionText!.Text = none ? _texts("profile_introduction_empty") : text;
+        IntroductionText.Text = none ? _texts("profile_introduction_empty") : text;
         IntroductionText.Color = none ? ServiceFormParts.Muted : ServiceFormParts.Ink;
     }
 

@@ -21,11 +21,11 @@ public sealed class UIPlayerProfileHistoryContent : Component
 
     public IReadOnlyList<TextElement> Historys => _historys;
 
-    public Label? CharactersTitle { get; private set; }
+    public Label CharactersTitle { get; private set; } = null!;
 
-    public Label? HistorysTitle { get; private set; }
+    public Label HistorysTitle { get; private set; } = null!;
 
-    public Button? RankButton { get; private set; }
+    public Button RankButton { get; private set; } = null!;
 
     public Action? OnClickRankCallback { get; set; }
 
@@ -58,18 +58,18 @@ public sealed class UIPlayerProfileHistoryContent : Component
 
     public void Init()
     {
-        RankButton!.OnClick += OnClickRank;
+        RankButton.OnClick += OnClickRank;
         SetCharacters([]);
         SetHistorys([]);
     }
 
-    public void Release() => RankButton!.OnClick -= OnClickRank;
+    public void Release() => RankButton.OnClick -= OnClickRank;
 
     public void SetTexts(string golfers, string records, string ranking)
     {
-        CharactersTitle!.Text = golfers;
-        HistorysTitle!.Text = records;
-        LabelOf(RankButton!).Text = ranking;
+        CharactersTitle.Text = golfers;
+        HistorysTitle.Text = records;
+        LabelOf(RankButton).Text = ranking;
     }
 
     /// <summary>One golfer per element, "Lv." and the level; extra golfers are not shown, spare elements stay blank.</summary>

@@ -42,12 +42,12 @@ public sealed class UIPlayerProfileSwitchContent : Component
 
     public Button? CancelButton { get; private set; }
 
-    public Button? PreviousPageButton { get; private set; }
+    public Button PreviousPageButton { get; private set; } = null!;
 
-    public Button? NextPageButton { get; private set; }
+    public Button NextPageButton { get; private set; } = null!;
 
     /// <summary>The chosen item's name and whether it is worn or locked.</summary>
-    public Label? SelectionText { get; private set; }
+    public Label SelectionText { get; private set; } = null!;
 
     public ItemSpriteLoader? LoadSpriteAction { get; set; }
 
@@ -92,8 +92,8 @@ public sealed class UIPlayerProfileSwitchContent : Component
         _texts = texts ?? throw new ArgumentNullException(nameof(texts));
         CancelButton!.OnClick += OnClickCancel;
         ConfirmButton!.OnClick += OnClickConfirm;
-        PreviousPageButton!.OnClick += OnClickPreviousPage;
-        NextPageButton!.OnClick += OnClickNextPage;
+        PreviousPageButton.OnClick += OnClickPreviousPage;
+        NextPageButton.OnClick += OnClickNextPage;
         TabMenu!.Init();
         TabMenu.SetViewedCount(MaxTabs);
         TabMenu.OnClickTabCallback = SetView;
@@ -105,8 +105,8 @@ public sealed class UIPlayerProfileSwitchContent : Component
     {
         CancelButton!.OnClick -= OnClickCancel;
         ConfirmButton!.OnClick -= OnClickConfirm;
-        PreviousPageButton!.OnClick -= OnClickPreviousPage;
-        NextPageButton!.OnClick -= OnClickNextPage;
+        PreviousPageButton.OnClick -= OnClickPreviousPage;
+        NextPageButton.OnClick -= OnClickNextPage;
         TabMenu!.OnClickTabCallback = null;
         TabMenu.Release();
         _contents.Clear();
@@ -241,8 +241,8 @@ public sealed class UIPlayerProfileSwitchContent : Component
             }
         }
 
-        PreviousPageButton!.SceneObject.SetActive(PageCount > 1);
-        NextPageButton!.SceneObject.SetActive(PageCount > 1);
+        PreviousPageButton.SceneObject.SetActive(PageCount > 1);
+        NextPageButton.SceneObject.SetActive(PageCount > 1);
     }
 
     private void RefreshSelection()
@@ -253,13 +253,13 @@ public sealed class UIPlayerProfileSwitchContent : Component
         var index = content.CurrentSelectedIndex;
         if (index < 0 || index >= content.ItemDataList.Count)
         {
-            SelectionText!.Text = "";
+            SelectionText.Text = "";
             return;
         }
 
         var item = content.ItemDataList[index];
         var state = index == content.CurrentUsedIndex ? _texts("profile_item_used") : !IsOwned(item.ItemId) ? _texts("profile_item_locked") : "";
-        SelectionText!.Text = state.Length == 0 ? item.Name : string.Format(CultureInfo.InvariantCulture, "{0}  ({1})", item.Name, state);
+        SelectionText.Text = state.Length == 0 ? item.Name : string.Format(CultureInfo.InvariantCulture, "{0}  ({1})", item.Name, state);
     }
 
     private void OnClickPreviousPage() => TurnPage(-1);

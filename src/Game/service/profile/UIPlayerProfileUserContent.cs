@@ -16,33 +16,33 @@ public sealed class UIPlayerProfileUserContent : Component
     public const float Height = 230f;
     private const float BarWidth = 240f;
 
-    public Image? HeadImage { get; private set; }
+    public Image HeadImage { get; private set; } = null!;
 
-    public Image? FrameImage { get; private set; }
+    public Image FrameImage { get; private set; } = null!;
 
-    public Image? TitleImage { get; private set; }
+    public Image TitleImage { get; private set; } = null!;
 
-    public Label? TitleNameText { get; private set; }
+    public Label TitleNameText { get; private set; } = null!;
 
     /// <summary>The name's first letter, shown while there is no avatar picture.</summary>
-    public Label? InitialText { get; private set; }
+    public Label InitialText { get; private set; } = null!;
 
-    public Label? NickNameText { get; private set; }
+    public Label NickNameText { get; private set; } = null!;
 
     public Label? LevelText { get; private set; }
 
-    public Label? ExpText { get; private set; }
+    public Label ExpText { get; private set; } = null!;
 
-    public Image? ExpFillImage { get; private set; }
+    public Image ExpFillImage { get; private set; } = null!;
 
     /// <summary>The experience bar's fill, 0 to 1.</summary>
     public float ExpFill { get; private set; }
 
-    public Button? ChangeHeadButton { get; private set; }
+    public Button ChangeHeadButton { get; private set; } = null!;
 
-    public Button? ChangeTitleButton { get; private set; }
+    public Button ChangeTitleButton { get; private set; } = null!;
 
-    public Button? ChangeNameButton { get; private set; }
+    public Button ChangeNameButton { get; private set; } = null!;
 
     public Action? OnChangeHeadIconCallback { get; set; }
 
@@ -85,47 +85,47 @@ public sealed class UIPlayerProfileUserContent : Component
 
     public void Init()
     {
-        ChangeHeadButton!.OnClick += OnClickChangeHead;
-        ChangeTitleButton!.OnClick += OnClickChangeTitle;
-        ChangeNameButton!.OnClick += OnClickChangeName;
+        ChangeHeadButton.OnClick += OnClickChangeHead;
+        ChangeTitleButton.OnClick += OnClickChangeTitle;
+        ChangeNameButton.OnClick += OnClickChangeName;
         SetPlayerHead(null);
         SetPlayerFrame(null);
     }
 
     public void Release()
     {
-        ChangeHeadButton!.OnClick -= OnClickChangeHead;
-        ChangeTitleButton!.OnClick -= OnClickChangeTitle;
-        ChangeNameButton!.OnClick -= OnClickChangeName;
+        ChangeHeadButton.OnClick -= OnClickChangeHead;
+        ChangeTitleButton.OnClick -= OnClickChangeTitle;
+        ChangeNameButton.OnClick -= OnClickChangeName;
     }
 
     public void SetTexts(string changeHead, string changeTitle, string changeName)
     {
-        LabelOf(ChangeHeadButton!).Text = changeHead;
-        LabelOf(ChangeTitleButton!).Text = changeTitle;
-        LabelOf(ChangeNameButton!).Text = changeName;
+        LabelOf(ChangeHeadButton).Text = changeHead;
+        LabelOf(ChangeTitleButton).Text = changeTitle;
+        LabelOf(ChangeNameButton).Text = changeName;
     }
 
     public void SetPlayerHead(Sprite? sprite)
     {
-        Show(HeadImage!, sprite);
-        InitialText!.SceneObject.SetActive(sprite is null);
+        Show(HeadImage, sprite);
+        InitialText.SceneObject.SetActive(sprite is null);
     }
 
-    public void SetPlayerFrame(Sprite? sprite) => Show(FrameImage!, sprite);
+    public void SetPlayerFrame(Sprite? sprite) => Show(FrameImage, sprite);
 
     /// <summary>The title's badge; none hides it.</summary>
     public void SetPlayerTitle(Sprite? sprite)
     {
-        Show(TitleImage!, sprite);
-        TitleNameText!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(sprite is null ? 210f : 262f, -84f);
+        Show(TitleImage, sprite);
+        TitleNameText.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(sprite is null ? 210f : 262f, -84f);
     }
 
     /// <summary>The title's name; the empty text stands for no title.</summary>
     public void SetPlayerTitleName(string name, string noTitleText)
     {
         var none = string.IsNullOrEmpty(name);
-        TitleNameText!.Text = none ? noTitleText : name;
+        TitleNameText.Text = none ? noTitleText : name;
         TitleNameText.Color = none ? ServiceFormParts.Muted : ServiceFormParts.Header;
     }
 
@@ -133,17 +133,17 @@ public sealed class UIPlayerProfileUserContent : Component
 
     public void SetNickName(string name)
     {
-        NickNameText!.Text = name ?? "";
-        InitialText!.Text = string.IsNullOrEmpty(name) ? "" : char.ToUpperInvariant(name[0]).ToString();
+        NickNameText.Text = name ?? "";
+        InitialText.Text = string.IsNullOrEmpty(name) ? "" : char.ToUpperInvariant(name[0]).ToString();
     }
 
     /// <summary>A need of 0 or less fills the bar; otherwise the share gained, clamped to the bar.</summary>
     public void SetExp(long maxExp, long currentExp)
     {
         ExpFill = FillOf(maxExp, currentExp);
-        ExpFillImage!.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(BarWidth * ExpFill, 18f);
+        ExpFillImage.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(BarWidth * ExpFill, 18f);
         ExpFillImage.SceneObject.SetActive(ExpFill > 0f);
-        ExpText!.Text = maxExp <= 0 ? "MAX" : string.Format(CultureInfo.InvariantCulture, "{0} / {1}", currentExp, maxExp);
+        ExpText.Text = maxExp <= 0 ? "MAX" : string.Format(CultureInfo.InvariantCulture, "{0} / {1}", currentExp, maxExp);
     }
 
     public static float FillOf(long maxExp, long currentExp) => maxExp <= 0 ? 1f : Math.Clamp((float)currentExp / maxExp, 0f, 1f);

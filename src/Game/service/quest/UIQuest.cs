@@ -24,13 +24,13 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
     private readonly Label[] _tabLabels = new Label[TabCount];
     private readonly UIRedPointUnit[] _tabDots = new UIRedPointUnit[TabCount];
     private readonly List<string> _currentCalIdList = [];
-    private UIQuestItemContent? _content;
+    private UIQuestItemContent _content = null!;
     private SceneObject? _timeTipsRoot;
     private Label? _timeTipsText;
     private Button? _collectAllButton;
-    private Label? _collectAllLabel;
-    private Button? _backButton;
-    private Label? _backLabel;
+    private Label _collectAllLabel = null!;
+    private Button _backButton = null!;
+    private Label _backLabel = null!;
     private Label? _titleText;
     private IReadOnlyDictionary<string, UIData.QuestCalData> _cachedQuestCalMap = new Dictionary<string, UIData.QuestCalData>();
     private string _currentCalId = "";
@@ -91,14 +91,14 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
     {
         base.OnInit();
         _collectAllButton!.OnClick += OnCollectAllQuest;
-        _backButton!.OnClick += CloseSelf;
+        _backButton.OnClick += CloseSelf;
         for (var i = 0; i < TabCount; i++)
         {
             var index = i;
             _tabs[i].OnClick += () => OnClickTabMenu(index);
         }
 
-        _content!.OnCollectQuestCallback = id => _data?.OnCollectQuestCallback?.Invoke(id);
+        _content.OnCollectQuestCallback = id => _data?.OnCollectQuestCallback?.Invoke(id);
         _content.OnGotoCallback = id => _data?.OnGotoCallback?.Invoke(id);
         _content.OnShowItemTipsCallback = (id, index, position) => _data?.OnShowItemTipsCallback?.Invoke(id, index, position);
     }
@@ -107,8 +107,8 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
     {
         base.OnOpen(serialId, userData);
         _titleText!.Text = UITexts.Get("quest_title");
-        _backLabel!.Text = UITexts.Get("close");
-        _collectAllLabel!.Text = UITexts.Get("quest_collect_all");
+        _backLabel.Text = UITexts.Get("close");
+        _collectAllLabel.Text = UITexts.Get("quest_collect_all");
         QuestGridUpdateEvent?.Subscribe(OnUpdateContent);
         ServerTimeNoticeEvent?.Subscribe(OnUpdateQuestCalRemainTime);
         if (userData is not UIData data)
@@ -179,13 +179,13 @@ public sealed class UIQuest : UIFormLogic, IUIFormTemplate<UIQuest>
 
         if (map.TryGetValue(questCalId, out var cal))
         {
-            _content!.SetContent(cal.SortingList);
+            _content.SetContent(cal.SortingList);
             UpdateTimeTips(NowUnixTimeSeconds(), cal.EndUnixTimeSec, cal.IsAllQuestDone);
             _collectAllButton!.SceneObject.TrySetActive(cal.SortingList.Any(q => q.ViewState == UIQuestItemUnit.UIData.State.CanCollect));
         }
         else
         {
-            _content!.SetContent([]);
+            _content.SetContent([]);
             UpdateTimeTips(0, 0, false);
             _collectAllButton!.SceneObject.TrySetActive(false);
         }
@@ -451,13 +451,13 @@ public sealed class UIQuestItemUnit : Component
     public const int RewardSlots = 3;
 
     private readonly UIItemUnit[] _rewardUnits = new UIItemUnit[RewardSlots];
-    private Label? _questNameText;
+    private Label _questNameText = null!;
     private Button? _guideButton;
-    private Label? _guideLabel;
+    private Label _guideLabel = null!;
     private Button? _collectButton;
-    private Label? _collectButtonText;
-    private SceneObject? _doingTag;
-    private Label? _doingLabel;
+    private Label _collectButtonText = null!;
+    private SceneObject _doingTag = null!;
+    private Label _doingLabel = null!;
     private RectTransform? _progressFill;
     private Image? _progressImage;
     private Label? _progressBarText;
@@ -561,7 +561,7 @@ public sealed class UIQuestItemUnit : Component
         ArgumentNullException.ThrowIfNull(record);
         Init();
         _questId = record.QuestId;
-        _questNameText!.Text = record.Name;
+        _questNameText.Text = record.Name;
         SetProgress(record.CurrentProgress, record.MaxProgress);
         SetRewards(record.Rewards);
         SetState(record.ViewState, record.ViewGuide);
@@ -611,29 +611,29 @@ public sealed class UIQuestItemUnit : Component
                 _guideButton!.SceneObject.TrySetActive(false);
                 _collectButton!.SceneObject.TrySetActive(false);
                 _completedTag!.TrySetActive(false);
-                _doingTag!.TrySetActive(false);
+                _doingTag.TrySetActive(false);
                 break;
             case UIData.State.Collected:
                 _guideButton!.SceneObject.TrySetActive(false);
                 _collectButton!.SceneObject.TrySetActive(true);
-                _collectButtonText!.Text = UITexts.Get("get_done");
+                _collectButtonText.Text = UITexts.Get("get_done");
                 _completedTag!.TrySetActive(false);
-                _doingTag!.TrySetActive(false);
+                _doingTag.TrySetActive(false);
                 break;
             case UIData.State.Doing:
                 _guideButton!.SceneObject.TrySetActive(viewGuide);
-                _guideLabel!.Text = UITexts.Get("quest_goto");
+                _guideLabel.Text = UITexts.Get("quest_goto");
                 _collectButton!.SceneObject.TrySetActive(false);
                 _completedTag!.TrySetActive(false);
-                _doingTag!.TrySetActive(!viewGuide);
-                _doingLabel!.Text = UITexts.Get("quest_doing");
+                _doingTag.TrySetActive(!viewGuide);
+                _doingLabel.Text = UITexts.Get("quest_doing");
                 break;
             case UIData.State.CanCollect:
                 _guideButton!.SceneObject.TrySetActive(false);
                 _collectButton!.SceneObject.TrySetActive(true);
-                _collectButtonText!.Text = UITexts.Get("get");
+                _collectButtonText.Text = UITexts.Get("get");
                 _completedTag!.TrySetActive(true);
-                _doingTag!.TrySetActive(false);
+                _doingTag.TrySetActive(false);
                 break;
         }
     }

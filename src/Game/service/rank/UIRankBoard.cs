@@ -20,19 +20,19 @@ public sealed class UIRankBoard : UIFormLogic, IUIFormTemplate<UIRankBoard>
 
     public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
 
-    public UITabMenu? BoardTabMenu { get; private set; }
+    public UITabMenu BoardTabMenu { get; private set; } = null!;
 
-    public UIRankBoardUnit? UserDetailRankInfo { get; private set; }
+    public UIRankBoardUnit UserDetailRankInfo { get; private set; } = null!;
 
-    public Label? UserDetailRankSessionText { get; private set; }
+    public Label UserDetailRankSessionText { get; private set; } = null!;
 
-    public Button? OnClosedButton { get; private set; }
+    public Button OnClosedButton { get; private set; } = null!;
 
     public Label? TitleText { get; private set; }
 
-    public Label? EmptyText { get; private set; }
+    public Label EmptyText { get; private set; } = null!;
 
-    public RectTransform? ListContent { get; private set; }
+    public RectTransform ListContent { get; private set; } = null!;
 
     public IReadOnlyList<UIRankBoardUnit> Rows => _rows;
 
@@ -64,16 +64,16 @@ public sealed class UIRankBoard : UIFormLogic, IUIFormTemplate<UIRankBoard>
     private static Platform.Rendering.Color Color(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 
     private readonly List<(string Key, Label Label)> _columnLabels = [];
-    private Label? _bestLabel;
-    private Label? _quitLabel;
-    private Label? _winLabel;
+    private Label _bestLabel = null!;
+    private Label _quitLabel = null!;
+    private Label _winLabel = null!;
 
     protected internal override void OnInit()
     {
         base.OnInit();
-        BoardTabMenu!.Init();
+        BoardTabMenu.Init();
         BoardTabMenu.OnClickTabCallback = index => UpdateToBoardData(_boardDataList, index);
-        OnClosedButton!.OnClick += CloseSelf;
+        OnClosedButton.OnClick += CloseSelf;
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -82,16 +82,16 @@ public sealed class UIRankBoard : UIFormLogic, IUIFormTemplate<UIRankBoard>
         TitleText!.Text = UITexts.Get("rank_board_title");
         foreach (var (key, label) in _columnLabels)
             label.Text = UITexts.Get(key);
-        _bestLabel!.Text = UITexts.Get("rank_column_best");
-        _quitLabel!.Text = UITexts.Get("rank_column_quits");
-        _winLabel!.Text = UITexts.Get("rank_column_wins");
+        _bestLabel.Text = UITexts.Get("rank_column_best");
+        _quitLabel.Text = UITexts.Get("rank_column_quits");
+        _winLabel.Text = UITexts.Get("rank_column_wins");
         if (userData is not UIData data)
             return;
         _boardDataList = data.BoardDataList;
         var names = data.BoardDataList.Take(MaxTabs).Select(b => b.EventTitleName).ToList();
         for (var i = 0; i < names.Count; i++)
-            BoardTabMenu!.SetText(i, names[i]);
-        BoardTabMenu!.SetViewedCount(Math.Min(MaxTabs, data.BoardDataList.Count));
+            BoardTabMenu.SetText(i, names[i]);
+        BoardTabMenu.SetViewedCount(Math.Min(MaxTabs, data.BoardDataList.Count));
         UpdateToBoardData(data.BoardDataList, data.DefaultIndex);
     }
 
@@ -101,7 +101,7 @@ public sealed class UIRankBoard : UIFormLogic, IUIFormTemplate<UIRankBoard>
         if (boardDataList.Count == 0 || boardIndex < 0 || boardIndex >= boardDataList.Count || boardDataList[boardIndex] is not { } board)
             return;
         _currentBoardIndex = boardIndex;
-        BoardTabMenu!.Set(boardIndex);
+        BoardTabMenu.Set(boardIndex);
         UpdateBoardContent(board.BundleDataList);
         SetSelfRankDetail(board.UserData, board.EventTitleName);
     }
@@ -109,7 +109,7 @@ public sealed class UIRankBoard : UIFormLogic, IUIFormTemplate<UIRankBoard>
     public void UpdateBoardContent(IReadOnlyList<BundleData> bundleDataList)
     {
         ArgumentNullException.ThrowIfNull(bundleDataList);
-        var content = ListContent!;
+        var content = ListContent;
         for (var i = _rows.Count; i < bundleDataList.Count; i++)
         {
             var obj = new SceneObject("Row" + i.ToString(CultureInfo.InvariantCulture), content.SceneObject);
@@ -127,14 +127,14 @@ public sealed class UIRankBoard : UIFormLogic, IUIFormTemplate<UIRankBoard>
         }
 
         content.SizeDelta = new Vector2(0f, bundleDataList.Count * UIRankBoardUnit.RowSize.Y);
-        EmptyText!.Text = bundleDataList.Count == 0 ? UITexts.Get("rank_board_empty") : "";
+        EmptyText.Text = bundleDataList.Count == 0 ? UITexts.Get("rank_board_empty") : "";
     }
 
     public void SetSelfRankDetail(RankSelfRecord selfRecord, string eventTitleName)
     {
         ArgumentNullException.ThrowIfNull(selfRecord);
-        UserDetailRankSessionText!.Text = selfRecord.EventSession > 0 ? Format("rank_session", selfRecord.EventSession) : "";
-        var unit = UserDetailRankInfo!;
+        UserDetailRankSessionText.Text = selfRecord.EventSession > 0 ? Format("rank_session", selfRecord.EventSession) : "";
+        var unit = UserDetailRankInfo;
         unit.SetBase(0, 0);
         unit.SetBoardContent(selfRecord, eventTitleName);
         LoadPictures(unit, selfRecord.AvatarIconAtlas, selfRecord.AvatarIconName, selfRecord.FrameIconAtlas, selfRecord.FrameIconName);
@@ -164,7 +164,7 @@ public sealed class UIRankBoard : UIFormLogic, IUIFormTemplate<UIRankBoard>
 
     protected internal override void OnRelease()
     {
-        OnClosedButton!.OnClick -= CloseSelf;
+        OnClosedButton.OnClick -= CloseSelf;
         _boardDataList = [];
         _currentBoardIndex = -1;
         base.OnRelease();

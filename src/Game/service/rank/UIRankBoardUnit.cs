@@ -25,7 +25,7 @@ public sealed class UIRankBoardUnit : UIItemUnit
 
     public Image? RankImage { get; set; }
 
-    public Label? RankImageText { get; set; }
+    public Label RankImageText { get; set; } = null!;
 
     public Label? EventNameText { get; set; }
 
@@ -45,7 +45,7 @@ public sealed class UIRankBoardUnit : UIItemUnit
 
     public Image? AvatarImage { get; set; }
 
-    public Image? FrameImage { get; set; }
+    public Image FrameImage { get; set; } = null!;
 
     public Image? ContentBackgroundImage { get; set; }
 

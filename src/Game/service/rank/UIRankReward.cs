@@ -31,29 +31,29 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
 
     public RankBoardSetting RankBoardSetting { get; set; } = RankBoardSetting.Default;
 
-    public Label? DurationValue { get; private set; }
+    public Label DurationValue { get; private set; } = null!;
 
     public Label? RankValue { get; private set; }
 
     public Image? RankImage { get; private set; }
 
-    public Label? RankImageText { get; private set; }
+    public Label RankImageText { get; private set; } = null!;
 
-    public Label? TotalScoreValue { get; private set; }
+    public Label TotalScoreValue { get; private set; } = null!;
 
-    public Label? EventTitleText { get; private set; }
+    public Label EventTitleText { get; private set; } = null!;
 
-    public Label? EventSessionText { get; private set; }
+    public Label EventSessionText { get; private set; } = null!;
 
-    public Label? RemindingValue { get; private set; }
+    public Label RemindingValue { get; private set; } = null!;
 
-    public SceneObject? RemindingGroup { get; private set; }
+    public SceneObject RemindingGroup { get; private set; } = null!;
 
-    public Button? OnCloseButton { get; private set; }
+    public Button OnCloseButton { get; private set; } = null!;
 
-    public Button? OnDetailButton { get; private set; }
+    public Button OnDetailButton { get; private set; } = null!;
 
-    public SceneObject? RewardRoot { get; private set; }
+    public SceneObject RewardRoot { get; private set; } = null!;
 
     public List<SceneObject> HiddenObjects { get; } = [];
 
@@ -63,9 +63,9 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
     public int Rank { get; private set; }
 
     private Label? _title;
-    private Label? _placeLabel;
-    private Label? _scoreLabel;
-    private Label? _rewardLabel;
+    private Label _placeLabel = null!;
+    private Label _scoreLabel = null!;
+    private Label _rewardLabel = null!;
 
     public static void BuildTemplate(SceneObject formRoot, UIRankReward form)
     {
@@ -107,26 +107,26 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
     protected internal override void OnInit()
     {
         base.OnInit();
-        OnCloseButton!.OnClick += Close;
-        OnDetailButton!.OnClick += ShowDetail;
+        OnCloseButton.OnClick += Close;
+        OnDetailButton.OnClick += ShowDetail;
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
     {
         base.OnOpen(serialId, userData);
         _title!.Text = UITexts.Get("rank_reward_title");
-        _placeLabel!.Text = UITexts.Get("rank_reward_place");
-        _scoreLabel!.Text = UITexts.Get("rank_reward_points");
-        _rewardLabel!.Text = UITexts.Get("rank_reward_rewards");
-        OnDetailButton!.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("rank_reward_detail");
+        _placeLabel.Text = UITexts.Get("rank_reward_place");
+        _scoreLabel.Text = UITexts.Get("rank_reward_points");
+        _rewardLabel.Text = UITexts.Get("rank_reward_rewards");
+        OnDetailButton.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("rank_reward_detail");
         // Opened without data (a developer's look), the pop-up shows a sample settlement.
         var data = userData as UIData ?? (userData is null ? CreateSampleData() : null);
         if (data is null)
             return;
-        RemindingGroup!.SetActive(false);
+        RemindingGroup.SetActive(false);
         _ = DelayRefreshRemindingGroup();
-        EventTitleText!.Text = data.EventName;
-        EventSessionText!.Text = data.EventSession > 0 ? UITexts.Get("rank_session").Replace("{0}", data.EventSession.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) : "";
+        EventTitleText.Text = data.EventName;
+        EventSessionText.Text = data.EventSession > 0 ? UITexts.Get("rank_session").Replace("{0}", data.EventSession.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) : "";
         Rank = data.Rank;
         SetRank(data.Rank);
         SetTotalScore(data.TotalScore);
@@ -140,8 +140,8 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
 
     private async Task DelayRefreshRemindingGroup()
     {
-        RemindingGroup!.SetActive(true);
-        RemindingValue!.Text = UITexts.Get(_rewardResources.Length > 0 ? "rank_reward_reminder" : "rank_reward_reminder_none");
+        RemindingGroup.SetActive(true);
+        RemindingValue.Text = UITexts.Get(_rewardResources.Length > 0 ? "rank_reward_reminder" : "rank_reward_reminder_none");
         try
         {
             await FrameTask.NextFrame();
@@ -165,7 +165,7 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
         else if (medal)
         {
             RankImage.Color = RankBoardSetting.StyleOf(value).RankMarkColor;
-            RankImageText!.Text = value.ToString(CultureInfo.InvariantCulture);
+            RankImageText.Text = value.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
@@ -174,9 +174,9 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
         }
     }
 
-    public void SetTotalScore(int value) => TotalScoreValue!.Text = string.Format(CultureInfo.InvariantCulture, "{0} pt", value);
+    public void SetTotalScore(int value) => TotalScoreValue.Text = string.Format(CultureInfo.InvariantCulture, "{0} pt", value);
 
-    public void SetDuration(string from, string end) => DurationValue!.Text = FormatDate(from) + " ~ " + FormatDate(end);
+    public void SetDuration(string from, string end) => DurationValue.Text = FormatDate(from) + " ~ " + FormatDate(end);
 
     /// <summary>"yyyy-MM-dd" through the "rank_date_format" text ({0} the month, {1} the day).</summary>
     public static string FormatDate(string? date)
@@ -201,7 +201,7 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
             }
             else
             {
-                var obj = new SceneObject("Reward" + i.ToString(CultureInfo.InvariantCulture), RewardRoot!);
+                var obj = new SceneObject("Reward" + i.ToString(CultureInfo.InvariantCulture), RewardRoot);
                 obj.AddComponent<RectTransform>().SizeDelta = CellSize;
                 cell = UIItemUnitTemplate.Build<UIItemUnit>(obj);
                 cell.ToggleAmount = true;
@@ -254,8 +254,8 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
 
     protected internal override void OnRelease()
     {
-        OnCloseButton!.OnClick -= Close;
-        OnDetailButton!.OnClick -= ShowDetail;
+        OnCloseButton.OnClick -= Close;
+        OnDetailButton.OnClick -= ShowDetail;
         _onClosedCallback = null;
         base.OnRelease();
     }
@@ -280,7 +280,7 @@ public sealed class UIRankReward : UIFormLogic, IUIFormTemplate<UIRankReward>
     {
         public Action? OnDetailCallback { get; set; }
 
-        public Action? OnClosedCallback { get; set; }
+        public Action OnClosedCallback { get; set; } = null!;
 
         public string EventName { get; set; } = "";
 

@@ -127,7 +127,7 @@ public sealed class UICheckStaminaChangeWindow : PopupFormLogic, IUIFormTemplate
 
         public string? CheckBoxText { get; set; }
 
-        public Action<bool>? OnCheckBoxCallback { get; set; }
+        public Action<bool> OnCheckBoxCallback { get; set; } = null!;
 
         public int OriginStamina { get; set; }
 

@@ -18,22 +18,22 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
 
     private readonly UIItemUnit[] _itemUnits = new UIItemUnit[UnitCount];
     private readonly Label[] _itemNames = new Label[UnitCount];
-    private UIItemUnit? _targetItemUnit;
-    private Label? _targetItemNameText;
-    private Label? _oldAmountText;
+    private UIItemUnit _targetItemUnit = null!;
+    private Label _targetItemNameText = null!;
+    private Label _oldAmountText = null!;
     private Label? _newAmountText;
-    private Label? _oldStaminaText;
+    private Label _oldStaminaText = null!;
     private Label? _newStaminaText;
-    private Label? _countText;
+    private Label _countText = null!;
     private Label? _titleText;
     private SceneObject? _countRow;
     private UICountInput? _uiCountInput;
     private Button? _useButton;
-    private Label? _useLabel;
+    private Label _useLabel = null!;
     private Button? _closeButton;
-    private Label? _closeLabel;
-    private Label? _amountCaption;
-    private Label? _staminaCaption;
+    private Label _closeLabel = null!;
+    private Label _amountCaption = null!;
+    private Label _staminaCaption = null!;
     private UIData.StaminaItemData[] _cachedStaminaItems = [];
     private int _currentStamina;
     private int _maxStamina;
@@ -129,7 +129,7 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
         _uiCountInput.LessButton!.OnClick += _uiCountInput.OnClickLess;
         _uiCountInput.AddButton!.OnClick += _uiCountInput.OnClickAdd;
         _uiCountInput.MaxButton!.OnClick += _uiCountInput.OnClickMax;
-        _targetItemUnit!.Init();
+        _targetItemUnit.Init();
         for (var i = 0; i < UnitCount; i++)
         {
             _itemUnits[i].Init();
@@ -141,10 +141,10 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
     {
         base.OnOpen(serialId, userData);
         _titleText!.Text = UITexts.Get("stamina_use_title");
-        _useLabel!.Text = UITexts.Get("stamina_use_button");
-        _closeLabel!.Text = UITexts.Get("close");
-        _amountCaption!.Text = UITexts.Get("stamina_use_amount");
-        _staminaCaption!.Text = UITexts.Get("stamina_use_stamina");
+        _useLabel.Text = UITexts.Get("stamina_use_button");
+        _closeLabel.Text = UITexts.Get("close");
+        _amountCaption.Text = UITexts.Get("stamina_use_amount");
+        _staminaCaption.Text = UITexts.Get("stamina_use_stamina");
         if (userData is not UIData data)
         {
             return;
@@ -203,17 +203,17 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
 
         _targetIndex = index;
         _targetSingleCostValue = entry.SingleCostValue;
-        Show(_targetItemUnit!, index, entry, entry.DetailViewAmount);
-        _targetItemUnit!.SetAmount(entry.DetailViewAmount > 0 ? entry.DetailViewAmount : -1);
+        Show(_targetItemUnit, index, entry, entry.DetailViewAmount);
+        _targetItemUnit.SetAmount(entry.DetailViewAmount > 0 ? entry.DetailViewAmount : -1);
         for (var i = 0; i < UnitCount; i++)
         {
             _itemUnits[i].SetSelected(i == index);
         }
 
-        _targetItemNameText!.Text = entry.Name;
-        _oldAmountText!.Text = Number(entry.Amount);
+        _targetItemNameText.Text = entry.Name;
+        _oldAmountText.Text = Number(entry.Amount);
         _newAmountText!.Text = Number(entry.Amount);
-        _oldStaminaText!.Text = Number(_currentStamina);
+        _oldStaminaText.Text = Number(_currentStamina);
         _newStaminaText!.Text = Number(_currentStamina);
         if (!hasRange)
         {
@@ -252,7 +252,7 @@ public sealed class UIStaminaUsePopUp : PopupFormLogic, IUIFormTemplate<UIStamin
     public void OnUseAmountChanged(int count)
     {
         _targetUseAmount = count;
-        _countText!.Text = Number(count);
+        _countText.Text = Number(count);
         var entry = _cachedStaminaItems.Length > _targetIndex ? _cachedStaminaItems[_targetIndex] : null;
         if (_useButton?.TargetGraphic is Image image)
         {

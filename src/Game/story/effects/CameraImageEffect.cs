@@ -27,7 +27,7 @@ public abstract class CameraImageEffect : Component
     public ScenarioPlayer? ScenarioEngine { get; private set; }
 
     /// <summary>The command that switched the effect on; its Arg3 to Arg6 hold the effect's parameters.</summary>
-    public CommandImageEffect? Command { get; private set; }
+    public CommandImageEffect Command { get; private set; } = null!;
 
     /// <summary>The blit request in the queue; none before the first frame, or when the shader is missing.</summary>
     public BlitToCamera? BlitRequest => _blitRequest;

@@ -10,7 +10,7 @@ public sealed partial class UIFormLoader
         /// <summary>The form's asset name, which is also its class name and the form's name.</summary>
         public string AssetName { get; set; } = string.Empty;
 
-        public UIGroup? SettingUIGroup { get; set; }
+        public UIGroup SettingUIGroup { get; set; } = null!;
 
         public bool SettingPauseCoveredUIForm { get; set; }
 

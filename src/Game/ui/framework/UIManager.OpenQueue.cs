@@ -94,7 +94,7 @@ public sealed partial class UIManager
 
         if (generation == _generation)
         {
-            await HandleOpenUIFormAsync(serialId, name, cacheData.SettingUIGroup!, cacheData.SettingPauseCoveredUIForm, cacheData.SettingUserData, cacheData.SettingPlayAnimation, token);
+            await HandleOpenUIFormAsync(serialId, name, cacheData.SettingUIGroup, cacheData.SettingPauseCoveredUIForm, cacheData.SettingUserData, cacheData.SettingPlayAnimation, token);
         }
 
         return serialId;
@@ -177,7 +177,7 @@ public sealed partial class UIManager
         var cacheData = head.CacheData;
         if (_uiFormPreparePool.Check(cacheData.AssetName))
         {
-            var group = cacheData.SettingUIGroup!;
+            var group = cacheData.SettingUIGroup;
             var cts = ReUseUIGroupCts(group.Name);
             _waitingOpenUIList.RemoveAt(0);
             HandleOpenUIFormAsync(cacheData.SerialId, cacheData.AssetName, group, cacheData.SettingPauseCoveredUIForm, cacheData.SettingUserData, cacheData.SettingPlayAnimation, cts.Token)

@@ -19,15 +19,15 @@ public sealed class UIAttributeUnit : Component
 
     public Label? PowerText { get; set; }
 
-    public Label? AccuracyText { get; set; }
+    public Label AccuracyText { get; set; } = null!;
 
-    public Label? TechniqueText { get; set; }
+    public Label TechniqueText { get; set; } = null!;
 
-    public Label? PowerTextAdd { get; set; }
+    public Label PowerTextAdd { get; set; } = null!;
 
-    public Label? AccuracyTextAdd { get; set; }
+    public Label AccuracyTextAdd { get; set; } = null!;
 
-    public Label? TechniqueTextAdd { get; set; }
+    public Label TechniqueTextAdd { get; set; } = null!;
 
     public SceneObject? PowerArrow { get; set; }
 

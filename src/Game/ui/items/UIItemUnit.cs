@@ -51,7 +51,7 @@ public class UIItemUnit : Component
 
     public SceneObject? AmountPage { get; set; }
 
-    public Label? AmountText { get; set; }
+    public Label AmountText { get; set; } = null!;
 
     public SceneObject? UnlimitIconPage { get; set; }
 
@@ -63,7 +63,7 @@ public class UIItemUnit : Component
 
     public bool ToggleRank { get; set; }
 
-    public RankImageSwitcher? FrameSwitcher { get; set; }
+    public RankImageSwitcher FrameSwitcher { get; set; } = null!;
 
     public RankImageSwitcher? BgRankSwitcher { get; set; }
 
@@ -73,7 +73,7 @@ public class UIItemUnit : Component
 
     public bool ToggleUsed { get; set; }
 
-    public SceneObject? UsedPage { get; set; }
+    public SceneObject UsedPage { get; set; } = null!;
 
     public bool ToggleNews { get; set; }
 
@@ -90,11 +90,11 @@ public class UIItemUnit : Component
     public bool ToggleRedPoint { get; set; }
 
     /// <summary>The red dot's object; its owner gives it a condition.</summary>
-    public SceneObject? RedPointUnit { get; set; }
+    public SceneObject RedPointUnit { get; set; } = null!;
 
     public bool ToggleDebugString { get; set; }
 
-    public Label? DebugStringText { get; set; }
+    public Label DebugStringText { get; set; } = null!;
 
     // ---- state
 
@@ -186,7 +186,7 @@ public class UIItemUnit : Component
             AmountPage?.TrySetActive(false);
             return;
         }
-        AmountText!.Text = FormatAmount(amount);
+        AmountText.Text = FormatAmount(amount);
         AmountPage!.TrySetActive(amount >= 0);
         UnlimitIconPage?.TrySetActive(false);
     }
@@ -199,7 +199,7 @@ public class UIItemUnit : Component
             return;
         }
         var value = text ?? string.Empty;
-        AmountText!.Text = value;
+        AmountText.Text = value;
         AmountPage!.TrySetActive(value.Length > 0);
         UnlimitIconPage?.TrySetActive(false);
     }
@@ -222,11 +222,11 @@ public class UIItemUnit : Component
         }
         if (rank == -1)
         {
-            FrameSwitcher!.SceneObject.TrySetActive(false);
+            FrameSwitcher.SceneObject.TrySetActive(false);
         }
         else
         {
-            FrameSwitcher!.SceneObject.TrySetActive(true);
+            FrameSwitcher.SceneObject.TrySetActive(true);
             FrameSwitcher.Switch(rank < 1 ? 1 : rank);
         }
         if (BgRankSwitcher is not null)
@@ -246,7 +246,7 @@ public class UIItemUnit : Component
             return;
         }
         var value = content ?? string.Empty;
-        DebugStringText!.Text = value;
+        DebugStringText.Text = value;
         DebugStringText.SceneObject.TrySetActive(value.Length > 0);
     }
 

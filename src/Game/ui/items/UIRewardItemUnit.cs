@@ -22,7 +22,7 @@ public sealed partial class UIRewardItemUnit : Component
 
     public UIItemUnit? ItemUnitSource { get; set; }
 
-    public UICurrencyTypeUnit? CurrencyTypeUnitSource { get; set; }
+    public UICurrencyTypeUnit CurrencyTypeUnitSource { get; set; } = null!;
 
     public UIItemUnit? ItemUnitNew { get; set; }
 

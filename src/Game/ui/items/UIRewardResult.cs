@@ -27,7 +27,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
 
     public Button? CloseButton { get; private set; }
 
-    public ButtonLongPress? ScrollButton { get; private set; }
+    public ButtonLongPress ScrollButton { get; private set; } = null!;
 
     public bool AllowClose => _allowClose;
 
@@ -127,7 +127,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
         base.OnInit();
         PanelAnimator = SceneObject.Find("Panel")?.GetComponent<UIAnimationPlayer>();
         CloseButton!.OnClick += OnClickClose;
-        ScrollButton!.OnClick += OnClickClose;
+        ScrollButton.OnClick += OnClickClose;
         var content = RewardResultContent!;
         content.Init();
         content.OnLongPressItemUnitCallback = OnShowItemTips;
@@ -156,7 +156,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
     protected internal override void OnRelease()
     {
         CloseButton!.OnClick -= OnClickClose;
-        ScrollButton!.OnClick -= OnClickClose;
+        ScrollButton.OnClick -= OnClickClose;
         RewardResultContent?.Release();
         base.OnRelease();
     }

@@ -29,11 +29,11 @@ public sealed partial class UIRewardResultContent : Component
 
     public CanvasGroup? RootCanvasGroup { get; set; }
 
-    public SceneObject? LoopGridRoot { get; set; }
+    public SceneObject LoopGridRoot { get; set; } = null!;
 
-    public UIRewardResultGridList? RewardResultGridList { get; set; }
+    public UIRewardResultGridList RewardResultGridList { get; set; } = null!;
 
-    public SceneObject? SortGridRoot { get; set; }
+    public SceneObject SortGridRoot { get; set; } = null!;
 
     public UIRewardItemUnit? RewardItemUnitSource { get; set; }
 
@@ -60,7 +60,7 @@ public sealed partial class UIRewardResultContent : Component
 
     public void Init()
     {
-        var grid = RewardResultGridList!;
+        var grid = RewardResultGridList;
         grid.Init();
         grid.OnLongPressItemUnitCallback = OnLongPressItemUnit;
         RewardItemUnitSource?.SceneObject.TrySetActive(false);
@@ -99,14 +99,14 @@ public sealed partial class UIRewardResultContent : Component
 
         if (sourceUnitList.Count > SortGridLimitCount)
         {
-            LoopGridRoot!.TrySetActive(true);
-            SortGridRoot!.TrySetActive(false);
-            RewardResultGridList!.SetContent(_viewedRewardUnitDataList, _beCoveredRewardUnitDataMap);
+            LoopGridRoot.TrySetActive(true);
+            SortGridRoot.TrySetActive(false);
+            RewardResultGridList.SetContent(_viewedRewardUnitDataList, _beCoveredRewardUnitDataMap);
         }
         else
         {
-            LoopGridRoot!.TrySetActive(false);
-            SortGridRoot!.TrySetActive(true);
+            LoopGridRoot.TrySetActive(false);
+            SortGridRoot.TrySetActive(true);
             ShowSortGridAsync(DestroyCancellationToken).Forget();
         }
         OnPlayAudioCallback?.Invoke(ShowAudioKey);

@@ -32,7 +32,7 @@ public sealed partial class UICheckWindow
         public string? CheckBoxText { get; set; }
 
         /// <summary>Runs when yes is pressed, with the check box state, before the yes callback.</summary>
-        public Action<bool>? OnCheckBoxCallback { get; set; }
+        public Action<bool> OnCheckBoxCallback { get; set; } = null!;
 
         /// <summary>Runs when no is pressed, with the check box state, before the no callback.</summary>
         public Action<bool>? OnNoButtonCheckBoxCallback { get; set; }

@@ -69,7 +69,7 @@ public sealed partial class UICheckWindow : PopupFormLogic, IUIFormTemplate<UICh
     public bool IsChecking { get; private set; }
 
     /// <summary>The running yes of a window with a validity check.</summary>
-    public Task? Checking { get; private set; }
+    public Task Checking { get; private set; } = null!;
 
     /// <summary>The record of the current open, or null when it was opened without one.</summary>
     public UIData? Data => _uiData;

@@ -32,7 +32,7 @@ public sealed partial class UIMessagePage : UIFormLogic, IUIFormTemplate<UIMessa
     public Unit MessageUnit => _unit;
 
     /// <summary>The running display, for callers that wait on it.</summary>
-    public Task? Display { get; private set; }
+    public Task Display { get; private set; } = null!;
 
     public static void BuildTemplate(SceneObject root, UIMessagePage form)
     {

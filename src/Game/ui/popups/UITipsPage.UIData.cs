@@ -31,9 +31,9 @@ public sealed partial class UITipsPage
         /// <summary>An equipment at enhancement level 0 and at its highest level.</summary>
         public sealed class EquipmentTipsData
         {
-            public UIItemGridList.ItemData? CurrentItemData { get; set; }
+            public UIItemGridList.ItemData CurrentItemData { get; set; } = null!;
 
-            public UIItemGridList.ItemData? MaxLvItemData { get; set; }
+            public UIItemGridList.ItemData MaxLvItemData { get; set; } = null!;
         }
     }
 }

@@ -32,22 +32,22 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
 
     private UIPointerDownListener? _maskClickListener;
     private RectTransform? _root;
-    private SceneObject? _commonRoot;
+    private SceneObject _commonRoot = null!;
     private Label? _titleText;
     private Label? _contentText;
-    private SceneObject? _currentRoot;
-    private SceneObject? _currentCommonPage;
-    private Label? _currentCommonValueText;
-    private SceneObject? _currentBdjPage;
-    private Label? _currentBdjFreeValueText;
-    private Label? _currentBdjPaidValueText;
+    private SceneObject _currentRoot = null!;
+    private SceneObject _currentCommonPage = null!;
+    private Label _currentCommonValueText = null!;
+    private SceneObject _currentBdjPage = null!;
+    private Label _currentBdjFreeValueText = null!;
+    private Label _currentBdjPaidValueText = null!;
     private SceneObject? _equipmentRoot;
-    private Label? _equipmentNameText;
-    private Label? _equipmentLevelText;
-    private Label? _equipmentAttributeText;
-    private Label? _equipmentDescText;
+    private Label _equipmentNameText = null!;
+    private Label _equipmentLevelText = null!;
+    private Label _equipmentAttributeText = null!;
+    private Label _equipmentDescText = null!;
     private Button? _switchLvButton;
-    private Label? _switchLvButtonText;
+    private Label _switchLvButtonText = null!;
 
     private UIData.EquipmentTipsData? _equipmentTipsData;
     private bool _equipmentTipsShowMaxLv;
@@ -195,13 +195,13 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
         var shown = showMaxLv ? data.MaxLvItemData : data.CurrentItemData;
         var current = data.CurrentItemData;
         var max = data.MaxLvItemData;
-        _equipmentNameText!.Text = shown?.Name ?? string.Empty;
-        _equipmentLevelText!.Text = shown is null ? string.Empty : $"Lv. +{shown.Level}";
+        _equipmentNameText.Text = shown?.Name ?? string.Empty;
+        _equipmentLevelText.Text = shown is null ? string.Empty : $"Lv. +{shown.Level}";
         var values = shown?.AttributeValues ?? [];
-        _equipmentAttributeText!.Text = values.Length >= 3
+        _equipmentAttributeText.Text = values.Length >= 3
             ? $"{UITexts.Get(PowerKey)} {values[0]}    {UITexts.Get(AccuracyKey)} {values[1]}    {UITexts.Get(TechniqueKey)} {values[2]}"
             : string.Empty;
-        _equipmentDescText!.Text = shown?.Desc ?? string.Empty;
+        _equipmentDescText.Text = shown?.Desc ?? string.Empty;
         if (HidePartViewerWhenEmpty)
         {
             _equipmentAttributeText.SceneObject.TrySetActive(values.Any(v => v > 0));
@@ -212,7 +212,7 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
         _switchLvButton!.SceneObject.TrySetActive(canSwitch);
         if (canSwitch)
         {
-            _switchLvButtonText!.Text = "+" + (showMaxLv ? current!.Level : max!.Level).ToString(CultureInfo.InvariantCulture);
+            _switchLvButtonText.Text = "+" + (showMaxLv ? current!.Level : max!.Level).ToString(CultureInfo.InvariantCulture);
         }
 
         LayoutBox();
@@ -241,7 +241,7 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
                     break;
                 case UIData.EquipmentTipsData equipment:
                     SetEquipmentTipsContent(equipment, false);
-                    _commonRoot!.TrySetActive(false);
+                    _commonRoot.TrySetActive(false);
                     _equipmentRoot!.TrySetActive(true);
                     LayoutBox();
                     break;
@@ -260,27 +260,27 @@ public sealed partial class UITipsPage : UIFormLogic, IUIFormTemplate<UITipsPage
         _contentText!.Text = data.Content;
         if (data.ShowValue)
         {
-            _currentRoot!.TrySetActive(true);
+            _currentRoot.TrySetActive(true);
             var values = data.Values ?? [];
             var premium = values.Length >= 2;
-            _currentBdjPage!.TrySetActive(premium);
-            _currentCommonPage!.TrySetActive(!premium);
+            _currentBdjPage.TrySetActive(premium);
+            _currentCommonPage.TrySetActive(!premium);
             if (premium)
             {
-                _currentBdjFreeValueText!.Text = Amount(values[0]);
-                _currentBdjPaidValueText!.Text = Amount(values[1]);
+                _currentBdjFreeValueText.Text = Amount(values[0]);
+                _currentBdjPaidValueText.Text = Amount(values[1]);
             }
             else
             {
-                _currentCommonValueText!.Text = values.Length == 1 ? Amount(values[0]) : "-";
+                _currentCommonValueText.Text = values.Length == 1 ? Amount(values[0]) : "-";
             }
         }
         else
         {
-            _currentRoot!.TrySetActive(false);
+            _currentRoot.TrySetActive(false);
         }
 
-        _commonRoot!.TrySetActive(true);
+        _commonRoot.TrySetActive(true);
         _equipmentRoot!.TrySetActive(false);
         LayoutBox();
     }

@@ -33,19 +33,19 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
 
     public EventChannel<int>? AudioPlayEvent { get; set; }
 
-    public PageGroup? PageGroup { get; private set; }
+    public PageGroup PageGroup { get; private set; } = null!;
 
     public Label? TitleText { get; private set; }
 
     public Label? InfoText { get; private set; }
 
-    public Button? LeftButton { get; private set; }
+    public Button LeftButton { get; private set; } = null!;
 
-    public Button? RightButton { get; private set; }
+    public Button RightButton { get; private set; } = null!;
 
     public Button? CloseButton { get; private set; }
 
-    public Image? InfoImage { get; private set; }
+    public Image InfoImage { get; private set; } = null!;
 
     public Label? CloseLabel { get; private set; }
 
@@ -121,8 +121,8 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
     {
         base.OnInit();
         CloseButton!.OnClick += CloseSelf;
-        LeftButton!.OnClick += () => SetPage(_curPage - 1);
-        RightButton!.OnClick += () => SetPage(_curPage + 1);
+        LeftButton.OnClick += () => SetPage(_curPage - 1);
+        RightButton.OnClick += () => SetPage(_curPage + 1);
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -141,11 +141,11 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
         _uiData = data;
         _curTutorialPage = _tutorialPages.FirstOrDefault(p => p.State == data.State);
         TitleText!.Text = UITexts.Get(data.Title);
-        PageGroup!.SetPageCount(data.TutorialUIPageDatas.Count);
+        PageGroup.SetPageCount(data.TutorialUIPageDatas.Count);
         // One page needs no marks.
         PageGroup.SceneObject.TrySetActive(data.TutorialUIPageDatas.Count > 1);
-        LeftButton!.SceneObject.TrySetActive(false);
-        RightButton!.SceneObject.TrySetActive(false);
+        LeftButton.SceneObject.TrySetActive(false);
+        RightButton.SceneObject.TrySetActive(false);
         Loading = LoadAllBg(SceneObject.DestroyCancellationToken);
         Loading.Forget();
     }
@@ -176,7 +176,7 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
         if (pages is not { Count: > 0 })
             return;
         _isLoadingBG = true;
-        InfoImage!.SceneObject.TrySetActive(false);
+        InfoImage.SceneObject.TrySetActive(false);
         var loaded = 0;
         var fallback = _uiData!.TutorialLogicHandler?.DefaultBG;
         foreach (var page in pages)
@@ -215,15 +215,15 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
             return;
         var last = pages.Count - 1;
         CloseButton!.SceneObject.TrySetActive(pageID == last);
-        LeftButton!.SceneObject.TrySetActive(pageID > 0);
-        RightButton!.SceneObject.TrySetActive(pageID < last);
-        PageGroup!.SetPage(pageID);
+        LeftButton.SceneObject.TrySetActive(pageID > 0);
+        RightButton.SceneObject.TrySetActive(pageID < last);
+        PageGroup.SetPage(pageID);
         _curPage = pageID;
         var page = pages[pageID];
         var title = UITexts.Get(_uiData!.Title);
         TitleText!.Text = string.IsNullOrEmpty(page.SubtitleText) ? title : title + " - " + UITexts.Get(page.SubtitleText);
         InfoText!.Text = UITexts.Get(page.ContentText);
-        InfoImage!.Sprite = page.InfoSprite;
+        InfoImage.Sprite = page.InfoSprite;
         if (_curTutorialPage is { } extra)
         {
             foreach (var objects in extra.Pages)

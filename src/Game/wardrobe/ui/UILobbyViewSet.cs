@@ -25,10 +25,10 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
     private readonly Button[] _characterTabs = new Button[CharacterTabCount];
     private readonly Dictionary<ViewUIType, UIItemUnit> _wornUnits = [];
     private string[] _tabMenuCharacterIds = [];
-    private Label? _bgNameText;
-    private Label? _bgUnlockTipsText;
+    private Label _bgNameText = null!;
+    private Label _bgUnlockTipsText = null!;
     private SceneObject? _bgInfo;
-    private Label? _wornThemeName;
+    private Label _wornThemeName = null!;
     private Label? _wornTitle;
 
     public override IReadOnlyList<TabMenuLink> TabMenuLinks => s_links;
@@ -88,7 +88,7 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
         TitleText!.Text = UITexts.Get("lobby_view_set_title");
         if (_wornTitle is not null)
             _wornTitle.Text = UITexts.Get("wardrobe_worn");
-        Caption(EquipButton!).Text = UITexts.Get("wardrobe_set");
+        Caption(EquipButton).Text = UITexts.Get("wardrobe_set");
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -159,7 +159,7 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
             if (view == ViewUIType.LobbyBackground)
             {
                 unit.SetIcon(null);
-                _wornThemeName!.Text = map.TryGetValue(view, out var theme) ? theme.Name : string.Empty;
+                _wornThemeName.Text = map.TryGetValue(view, out var theme) ? theme.Name : string.Empty;
             }
         }
     }
@@ -190,7 +190,7 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
         base.UpdateButtonsActive(bagId);
         if (CurrentViewUIType != ViewUIType.LobbyBackground)
             return;
-        Show(EquipButton, EquipButton!.SceneObject.ActiveSelf && TryGetCachedItemData(bagId, out _, out var r) && r!.UserData is not true);
+        Show(EquipButton, EquipButton.SceneObject.ActiveSelf && TryGetCachedItemData(bagId, out _, out var r) && r!.UserData is not true);
         Show(UnEquipButton, false);
     }
 
@@ -205,8 +205,8 @@ public sealed class UILobbyViewSet : UIWardrobeSetBase, IUIFormTemplate<UILobbyV
             if (TryGetCachedItemData(bagId, out _, out var r))
             {
                 var locked = r!.UserData is true;
-                _bgNameText!.Text = r.Name;
-                _bgUnlockTipsText!.Text = locked ? r.Desc : string.Empty;
+                _bgNameText.Text = r.Name;
+                _bgUnlockTipsText.Text = locked ? r.Desc : string.Empty;
                 Show(_bgUnlockTipsText, locked);
             }
 

@@ -34,17 +34,17 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     private RectTransform? _frame;
     private RectTransform? _panel;
     private float _fitted = -1f;
-    private Button? _backgroundButton;
+    private Button _backgroundButton = null!;
     private Button? _closeButton;
     private Label? _title;
-    private Label? _outfitName;
-    private Label? _caddyTitle;
-    private Label? _skillTitle;
-    private Label? _equipmentTitle;
-    private UICaddyUnit? _caddyUnit;
-    private Label? _caddyNameText;
-    private Label? _caddyDescText;
-    private Image? _caddyFavorBar;
+    private Label _outfitName = null!;
+    private Label _caddyTitle = null!;
+    private Label _skillTitle = null!;
+    private Label _equipmentTitle = null!;
+    private UICaddyUnit _caddyUnit = null!;
+    private Label _caddyNameText = null!;
+    private Label _caddyDescText = null!;
+    private Image _caddyFavorBar = null!;
     private SceneObject? _caddyFavorRoot;
 
     /// <summary>Localised texts by table and key (names come from the "Equipment" table).</summary>
@@ -144,9 +144,9 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     protected internal override void OnInit()
     {
         base.OnInit();
-        _backgroundButton!.OnClick += OnClickClose;
+        _backgroundButton.OnClick += OnClickClose;
         _closeButton!.OnClick += OnClickClose;
-        _caddyUnit!.Init();
+        _caddyUnit.Init();
         foreach (var unit in _skillUnits)
             unit.Init();
         foreach (var unit in _equipmentItemUnits)
@@ -164,16 +164,16 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
         base.OnOpen(serialId, userData);
         _fitted = -1f;
         _title!.Text = UITexts.Get("outfit_detail_title");
-        _caddyTitle!.Text = UITexts.Get("wardrobe_part_caddy");
-        _skillTitle!.Text = UITexts.Get("outfit_detail_skills");
-        _equipmentTitle!.Text = UITexts.Get("outfit_detail_equipment");
+        _caddyTitle.Text = UITexts.Get("wardrobe_part_caddy");
+        _skillTitle.Text = UITexts.Get("outfit_detail_skills");
+        _equipmentTitle.Text = UITexts.Get("outfit_detail_equipment");
         for (var k = 0; k < 3; k++)
             _attributeHeads[k].Text = UITexts.Get(s_attributeKeys[k]);
         for (var i = 0; i < 7; i++)
             _equipmentTitles[i].Text = UITexts.Get(EquipmentTitleKeys[i]);
         if (userData is not UIData data)
             return;
-        _outfitName!.Text = data.OutfitName;
+        _outfitName.Text = data.OutfitName;
         for (var i = 0; i < 3; i++)
             SetAreaTitleText(_areaTitles[i], UITexts.Get(AreaTitleKeys[i]));
         for (var i = 0; i < _uiAttributeUnits.Length && i < data.AttributeGroups.Length; i++)
@@ -205,16 +205,16 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
     public void SetCaddy(UIData.CaddyInfo caddy)
     {
         ArgumentNullException.ThrowIfNull(caddy);
-        var unit = _caddyUnit!;
+        var unit = _caddyUnit;
         if (caddy.Enable)
         {
             unit.SetBase(0, 1);
             unit.SetLevel(caddy.Level);
             unit.SetRank(caddy.Rank);
-            _caddyNameText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}  {1}", EquipmentName(caddy.NameKey), string.Format(CultureInfo.InvariantCulture, UITexts.Get("outfit_detail_favor_level"), caddy.Level));
-            _caddyDescText!.Text = caddy.DescKey.Length > 0 ? caddy.DescKey : "-";
+            _caddyNameText.Text = string.Format(CultureInfo.InvariantCulture, "{0}  {1}", EquipmentName(caddy.NameKey), string.Format(CultureInfo.InvariantCulture, UITexts.Get("outfit_detail_favor_level"), caddy.Level));
+            _caddyDescText.Text = caddy.DescKey.Length > 0 ? caddy.DescKey : "-";
             Show(_caddyFavorRoot, true);
-            _caddyFavorBar!.FillAmount = Math.Clamp(caddy.FavorRate, 0f, 1f);
+            _caddyFavorBar.FillAmount = Math.Clamp(caddy.FavorRate, 0f, 1f);
             LoadIcon(LoadSpriteAction, unit, caddy.AtlasName, caddy.SpriteName);
         }
         else
@@ -222,8 +222,8 @@ public sealed class UIOutfitDetailPopUp : UIFormLogic, IUIFormTemplate<UIOutfitD
             unit.SetBase(0, 0);
             unit.SetLevel(-1);
             unit.SetRank(0);
-            _caddyNameText!.Text = "-";
-            _caddyDescText!.Text = "-";
+            _caddyNameText.Text = "-";
+            _caddyDescText.Text = "-";
             Show(_caddyFavorRoot, false);
             unit.SetIcon(null);
         }

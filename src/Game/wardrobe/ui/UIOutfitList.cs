@@ -137,13 +137,13 @@ public sealed class UIOutfitList : Component
 
     private readonly List<UIOutfitUnit> _uiOutfitUnitList = [];
     private readonly List<string> _outfitNameList = [];
-    private UIOutfitUnit? _currentOutfitUnit;
-    private UIAnimationPlayer? _contentAnim;
-    private UIAnimationPlayer? _currentOutfitPageAnim;
-    private VerticalLayoutGroup? _outfitRootLayoutGroup;
+    private UIOutfitUnit _currentOutfitUnit = null!;
+    private UIAnimationPlayer _contentAnim = null!;
+    private UIAnimationPlayer _currentOutfitPageAnim = null!;
+    private VerticalLayoutGroup _outfitRootLayoutGroup = null!;
     private UIOutfitUnit? _uiOutfitUnitSource;
-    private ScrollRect? _scrollView;
-    private Button? _addOutfitButton;
+    private ScrollRect _scrollView = null!;
+    private Button _addOutfitButton = null!;
     private Label? _toggleMark;
     private Vector2 _cellSize;
     private bool _firstSetList;
@@ -160,17 +160,17 @@ public sealed class UIOutfitList : Component
 
     public bool IsLocked => _listLock;
 
-    public UIOutfitUnit CurrentOutfitUnit => _currentOutfitUnit!;
+    public UIOutfitUnit CurrentOutfitUnit => _currentOutfitUnit;
 
     public IReadOnlyList<UIOutfitUnit> Cells => _uiOutfitUnitList;
 
     public IReadOnlyList<string> Names => _outfitNameList;
 
-    public ScrollRect ScrollView => _scrollView!;
+    public ScrollRect ScrollView => _scrollView;
 
-    public SceneObject ListPanel => _contentAnim!.SceneObject;
+    public SceneObject ListPanel => _contentAnim.SceneObject;
 
-    public Button AddOutfitButton => _addOutfitButton!;
+    public Button AddOutfitButton => _addOutfitButton;
 
     /// <summary>
     /// Builds the list on <paramref name="obj"/> (its rect is the chosen-outfit cell). The list panel holds
@@ -254,13 +254,13 @@ public sealed class UIOutfitList : Component
     public void Init()
     {
         _uiOutfitUnitSource?.SceneObject.SetActive(false);
-        var current = _currentOutfitUnit!;
+        var current = _currentOutfitUnit;
         current.Bind();
         current.SetContent(0, string.Empty);
         current.SetSelect(false);
         current.OnClickCallback = OnClickListToggle;
         current.OnClickDetailCallback = OnShowOutfitDetail;
-        _addOutfitButton!.OnClick += OnClickAddOutfit;
+        _addOutfitButton.OnClick += OnClickAddOutfit;
         _firstSetList = false;
         _listToggle = false;
         _listLock = false;
@@ -284,7 +284,7 @@ public sealed class UIOutfitList : Component
         if (_uiOutfitUnitList.Count == 0)
             _firstSetList = true;
         _outfitNameList.Clear();
-        var content = _outfitRootLayoutGroup!.SceneObject;
+        var content = _outfitRootLayoutGroup.SceneObject;
         for (var i = 0; i < names.Count; i++)
         {
             if (_uiOutfitUnitList.Count < i + 1)
@@ -308,17 +308,17 @@ public sealed class UIOutfitList : Component
             _uiOutfitUnitList[i].SceneObject.SetActive(false);
 
         // The add cell stays last.
-        _addOutfitButton!.Transform.SetAsLastSibling();
+        _addOutfitButton.Transform.SetAsLastSibling();
         if (selectIndex >= 0)
             SetSelect(selectIndex);
         if (resetPos)
-            _scrollView!.VerticalNormalizedPosition = 1f;
+            _scrollView.VerticalNormalizedPosition = 1f;
     }
 
     /// <summary>Shows or hides the cell that asks for a new outfit.</summary>
     public void SetAddOutfitCell(bool shown, string caption)
     {
-        _addOutfitButton!.SceneObject.SetActive(shown);
+        _addOutfitButton.SceneObject.SetActive(shown);
         _addOutfitButton.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = caption ?? string.Empty;
     }
 
@@ -329,14 +329,14 @@ public sealed class UIOutfitList : Component
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _outfitNameList.Count);
         for (var i = 0; i < _uiOutfitUnitList.Count; i++)
             _uiOutfitUnitList[i].SetSelect(i == index);
-        _currentOutfitUnit!.SetContent(index, _outfitNameList[index]);
+        _currentOutfitUnit.SetContent(index, _outfitNameList[index]);
         _currentOutfitUnit.SetSelect(false);
     }
 
     public void SetListToggle(bool open, bool playAnimation)
     {
         _listToggle = open;
-        var panel = _contentAnim!.SceneObject;
+        var panel = _contentAnim.SceneObject;
         if (!open)
         {
             if (playAnimation)
@@ -347,12 +347,12 @@ public sealed class UIOutfitList : Component
                     if (!_listToggle)
                         panel.SetActive(false);
                 });
-                _currentOutfitPageAnim!.Play(UIAnimationKind.Intro);
+                _currentOutfitPageAnim.Play(UIAnimationKind.Intro);
             }
             else
             {
                 panel.SetActive(false);
-                _currentOutfitPageAnim!.Play(UIAnimationKind.Loop);
+                _currentOutfitPageAnim.Play(UIAnimationKind.Loop);
             }
         }
         else
@@ -361,17 +361,17 @@ public sealed class UIOutfitList : Component
             if (playAnimation)
             {
                 _contentAnim.Play(UIAnimationKind.Intro);
-                _currentOutfitPageAnim!.Play(UIAnimationKind.Outro);
+                _currentOutfitPageAnim.Play(UIAnimationKind.Outro);
             }
             else
             {
                 _contentAnim.Play(UIAnimationKind.Loop);
-                _currentOutfitPageAnim!.Play(UIAnimationKind.Loop);
+                _currentOutfitPageAnim.Play(UIAnimationKind.Loop);
             }
 
             if (_firstSetList)
             {
-                _scrollView!.VerticalNormalizedPosition = 1f;
+                _scrollView.VerticalNormalizedPosition = 1f;
                 _firstSetList = false;
             }
         }

@@ -19,7 +19,7 @@ public sealed class UISortPopUp : UIFormLogic, IUIFormTemplate<UISortPopUp>
     private SceneObject? _panelObject;
     private float _fitted = -1f;
     private Button? _closeButton;
-    private Button? _backgroundButton;
+    private Button _backgroundButton = null!;
     private Label? _title;
     private Action<int>? _onConfirm;
 
@@ -53,7 +53,7 @@ public sealed class UISortPopUp : UIFormLogic, IUIFormTemplate<UISortPopUp>
 
         _confirmButton!.OnClick += OnClickConfirm;
         _closeButton!.OnClick += CloseSelf;
-        _backgroundButton!.OnClick += CloseSelf;
+        _backgroundButton.OnClick += CloseSelf;
     }
 
     protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)

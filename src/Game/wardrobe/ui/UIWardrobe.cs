@@ -40,16 +40,16 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
     private SceneObject? _panelObject;
     private float _fitted = -1f;
     private Label? _title;
-    private Label? _mainName;
-    private Label? _subName;
-    private Label? _level;
+    private Label _mainName = null!;
+    private Label _subName = null!;
+    private Label _level = null!;
     private UIOutfitList? _outfitList;
-    private Label? _outfitTitle;
-    private Button? _renameButton;
-    private Button? _autoEquipButton;
+    private Label _outfitTitle = null!;
+    private Button _renameButton = null!;
+    private Button _autoEquipButton = null!;
     private Button? _detailButton;
-    private Button? _showPreviewButton;
-    private Button? _outfitDetailButton;
+    private Button _showPreviewButton = null!;
+    private Button _outfitDetailButton = null!;
     private Button? _closeButton;
     private SceneObject? _modelLoadingUI;
 
@@ -149,11 +149,11 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         _outfitList.OnClickOutfitCallback = OnClickSwitchOutfit;
         _outfitList.OnShowOutfitDetailCallback = slot => Channels?.ShowOutfitPairDetailUIEvent.Raise(new OutfitPairData(CurrentCharacterId, slot));
         _outfitList.OnClickAddOutfitCallback = OnClickAddOutfit;
-        _renameButton!.OnClick += () => Channels?.RenameOutfitUIEvent.Raise(CurrentOutfitSlot);
-        _autoEquipButton!.OnClick += () => Channels?.AutoEquipUIEvent.Raise();
+        _renameButton.OnClick += () => Channels?.RenameOutfitUIEvent.Raise(CurrentOutfitSlot);
+        _autoEquipButton.OnClick += () => Channels?.AutoEquipUIEvent.Raise();
         _detailButton!.OnClick += () => Channels?.ShowOutfitDetailUIEvent.Raise();
-        _showPreviewButton!.OnClick += OnClickShowPreview;
-        _outfitDetailButton!.OnClick += OnClickOutfitDetail;
+        _showPreviewButton.OnClick += OnClickShowPreview;
+        _outfitDetailButton.OnClick += OnClickOutfitDetail;
         _closeButton!.OnClick += () => Channels?.WardrobeUIClosedUIEvent.Raise();
         Show(_modelLoadingUI, false);
     }
@@ -163,12 +163,12 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         base.OnOpen(serialId, userData);
         _title!.Text = UITexts.Get("wardrobe_title");
         Caption(_closeButton!).Text = UITexts.Get("wardrobe_close");
-        Caption(_renameButton!).Text = UITexts.Get("wardrobe_rename");
-        Caption(_autoEquipButton!).Text = UITexts.Get("wardrobe_auto_equip");
+        Caption(_renameButton).Text = UITexts.Get("wardrobe_rename");
+        Caption(_autoEquipButton).Text = UITexts.Get("wardrobe_auto_equip");
         Caption(_detailButton!).Text = UITexts.Get("wardrobe_detail");
-        Caption(_showPreviewButton!).Text = UITexts.Get("wardrobe_preview");
-        Caption(_outfitDetailButton!).Text = UITexts.Get("wardrobe_outfit_detail");
-        _outfitTitle!.Text = UITexts.Get("wardrobe_outfit");
+        Caption(_showPreviewButton).Text = UITexts.Get("wardrobe_preview");
+        Caption(_outfitDetailButton).Text = UITexts.Get("wardrobe_outfit_detail");
+        _outfitTitle.Text = UITexts.Get("wardrobe_outfit");
         foreach (var (view, label) in _unitNames)
             label.Text = UITexts.Get(PartTitleKey(view));
         _fitted = -1f;
@@ -215,9 +215,9 @@ public sealed class UIWardrobe : UIFormLogic, IUIFormTemplate<UIWardrobe>
         CurrentOutfitSlot = detail.OutfitSlot;
         CurrentCharacterId = detail.CharacterId;
         SetOutfitContent(detail);
-        _mainName!.Text = detail.CharacterMainName;
-        _subName!.Text = detail.CharacterSubName;
-        _level!.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", detail.CharacterLevel);
+        _mainName.Text = detail.CharacterMainName;
+        _subName.Text = detail.CharacterSubName;
+        _level.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", detail.CharacterLevel);
         string[] heads = ["attribute_power", "attribute_accuracy", "attribute_technique"];
         for (var k = 0; k < 3; k++)
         {

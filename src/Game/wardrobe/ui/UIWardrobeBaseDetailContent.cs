@@ -20,7 +20,7 @@ public sealed class UIWardrobeBaseDetailContent
 
     public Label? NameText { get; private set; }
 
-    public Label? DescText { get; private set; }
+    public Label DescText { get; private set; } = null!;
 
     public IReadOnlyList<Label> AttributeTexts => _attributes;
 
@@ -51,7 +51,7 @@ public sealed class UIWardrobeBaseDetailContent
         ItemUnitCurrent?.SetRank(0);
         ItemUnitCurrent?.SetPlusLevel(-1);
         NameText!.Text = string.Empty;
-        DescText!.Text = "-";
+        DescText.Text = "-";
         for (var k = 0; k < 3; k++)
             _attributes[k].Text = string.Empty;
     }
@@ -73,17 +73,17 @@ public sealed class UIWardrobeBaseDetailContent
         ArgumentNullException.ThrowIfNull(itemData);
         if (itemData.Desc.Length == 0)
         {
-            DescText!.Text = "-";
+            DescText.Text = "-";
             DescText.Color = Pale;
         }
         else if (currentLv < 0 || currentLv >= validLv)
         {
-            DescText!.Text = itemData.Desc;
+            DescText.Text = itemData.Desc;
             DescText.Color = Pale;
         }
         else
         {
-            DescText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("ability_level_tip"), validLv) + itemData.Desc;
+            DescText.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("ability_level_tip"), validLv) + itemData.Desc;
             DescText.Color = DescDisableColor;
         }
 

@@ -24,15 +24,15 @@ public sealed class UIWardrobeColorDetailContent
 
     public Label? NameText { get; private set; }
 
-    public Label? CurrentColorText { get; private set; }
+    public Label CurrentColorText { get; private set; } = null!;
 
-    public Image? CurrentColorIcon { get; private set; }
+    public Image CurrentColorIcon { get; private set; } = null!;
 
-    public Button? UnlockButton { get; private set; }
+    public Button UnlockButton { get; private set; } = null!;
 
-    public Button? SetButton { get; private set; }
+    public Button SetButton { get; private set; } = null!;
 
-    public Label? UnlockText { get; private set; }
+    public Label UnlockText { get; private set; } = null!;
 
 #if DEBUG
     private const bool IsDevelopmentBuild = true;
@@ -87,15 +87,15 @@ public sealed class UIWardrobeColorDetailContent
         ItemUnitCurrent?.Init();
         foreach (var cell in _cells)
             cell.OnClick = OnClickColorUnit;
-        SetButton!.OnClick += OnClickSetColor;
-        UnlockButton!.OnClick += OnClickUnlock;
+        SetButton.OnClick += OnClickSetColor;
+        UnlockButton.OnClick += OnClickUnlock;
     }
 
     public void RefreshTexts()
     {
-        Caption(SetButton!).Text = UITexts.Get("dye_set");
-        Caption(UnlockButton!).Text = UITexts.Get("dye_unlock");
-        CurrentColorText!.Text = UITexts.Get("dye_worn");
+        Caption(SetButton).Text = UITexts.Get("dye_set");
+        Caption(UnlockButton).Text = UITexts.Get("dye_unlock");
+        CurrentColorText.Text = UITexts.Get("dye_worn");
     }
 
     public void SetEmpty()
@@ -125,7 +125,7 @@ public sealed class UIWardrobeColorDetailContent
         Show(CurrentColorIcon, color is not null);
         Show(CurrentColorText, color is not null);
         if (color is not null)
-            CurrentColorIcon!.Color = color.MainColor;
+            CurrentColorIcon.Color = color.MainColor;
     }
 
     public void SetContent(IReadOnlyList<ColorUnitData> colors, int defaultSelectedIndex, int defaultUsedIndex, bool allowSet)
@@ -160,7 +160,7 @@ public sealed class UIWardrobeColorDetailContent
         Show(SetButton, valid && AllowSet && s != UsedIndex && (!locked || DebugUnlockAll));
         Show(UnlockButton, valid && locked && s != UsedIndex);
         Show(UnlockText, valid && locked && s != UsedIndex);
-        UnlockText!.Text = UITexts.Get("dye_paint_cost");
+        UnlockText.Text = UITexts.Get("dye_paint_cost");
     }
 
     public void UpdateSelected(int index)

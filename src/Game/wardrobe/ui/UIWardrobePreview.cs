@@ -19,13 +19,13 @@ public sealed class UIWardrobePreview : UIFormLogic, IUIFormTemplate<UIWardrobeP
     /// <summary>Seconds after opening during which a background tap is ignored.</summary>
     public const float AllowCloseTime = 1f;
 
-    private Button? _backgroundButton;
+    private Button _backgroundButton = null!;
     private UILobbyGesture? _uiLobbyGesture;
-    private Button? _resetButton;
-    private Button? _backButton;
+    private Button _resetButton = null!;
+    private Button _backButton = null!;
     private Label? _title;
     private Label? _hint;
-    private Label? _tryOn;
+    private Label _tryOn = null!;
     private Action<RectTransform>? _onGetModel2DPivot;
     private Action? _onClose;
 
@@ -70,9 +70,9 @@ public sealed class UIWardrobePreview : UIFormLogic, IUIFormTemplate<UIWardrobeP
     protected internal override void OnInit()
     {
         base.OnInit();
-        _backgroundButton!.OnClick += OnClickClose;
-        _backButton!.OnClick += CloseSelf;
-        _resetButton!.OnClick += () => Channels?.PreviewResetUIEvent.Raise();
+        _backgroundButton.OnClick += OnClickClose;
+        _backButton.OnClick += CloseSelf;
+        _resetButton.OnClick += () => Channels?.PreviewResetUIEvent.Raise();
         if (_uiLobbyGesture is { } gesture && Channels is { } channels)
         {
             gesture.LobbyGestureDrag = channels.PreviewDragUIEvent;
@@ -86,9 +86,9 @@ public sealed class UIWardrobePreview : UIFormLogic, IUIFormTemplate<UIWardrobeP
         RealtimeSinceOpen = 0f;
         _title!.Text = UITexts.Get("wardrobe_preview_title");
         _hint!.Text = UITexts.Get("wardrobe_preview_hint");
-        Caption(_resetButton!).Text = UITexts.Get("wardrobe_preview_reset");
-        Caption(_backButton!).Text = UITexts.Get("wardrobe_back");
-        _tryOn!.Text = string.Empty;
+        Caption(_resetButton).Text = UITexts.Get("wardrobe_preview_reset");
+        Caption(_backButton).Text = UITexts.Get("wardrobe_back");
+        _tryOn.Text = string.Empty;
         if (userData is not UIData data)
             return;
         _onGetModel2DPivot = data.OnGetModel2DPivotCallback;

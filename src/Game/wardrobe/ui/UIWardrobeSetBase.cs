@@ -87,24 +87,24 @@ public abstract class UIWardrobeSetBase : UIFormLogic
 
     protected Label? TitleText { get; private set; }
 
-    public Button? EquipButton { get; private set; }
+    public Button EquipButton { get; private set; } = null!;
 
-    public Button? UnEquipButton { get; private set; }
+    public Button UnEquipButton { get; private set; } = null!;
 
     public Button? IntensifyButton { get; private set; }
 
-    public Button? SortButton { get; private set; }
+    public Button SortButton { get; private set; } = null!;
 
-    public Button? SortOrderHighToLowButton { get; private set; }
+    public Button SortOrderHighToLowButton { get; private set; } = null!;
 
-    public Button? SortOrderLowToHighButton { get; private set; }
+    public Button SortOrderLowToHighButton { get; private set; } = null!;
 
     public Button? BackButton { get; private set; }
 
     /// <summary>The full-screen look at the golfer in what is selected.</summary>
-    public Button? PreviewButton { get; private set; }
+    public Button PreviewButton { get; private set; } = null!;
 
-    public Label? ListEmptyText { get; private set; }
+    public Label ListEmptyText { get; private set; } = null!;
 
     protected SceneObject? GridRoot { get; private set; }
 
@@ -164,14 +164,14 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     protected internal override void OnInit()
     {
         base.OnInit();
-        EquipButton!.OnClick += OnClickConfirmEquip;
-        UnEquipButton!.OnClick += OnClickConfirmUnEquip;
+        EquipButton.OnClick += OnClickConfirmEquip;
+        UnEquipButton.OnClick += OnClickConfirmUnEquip;
         IntensifyButton!.OnClick += OnClickIntensify;
-        SortButton!.OnClick += OnClickSort;
+        SortButton.OnClick += OnClickSort;
         BackButton!.OnClick += OnClickBack;
-        PreviewButton!.OnClick += () => Channels?.ShowPreviewUIEvent.Raise();
-        SortOrderHighToLowButton!.OnClick += () => OnClickSwitchSortOrder(1);
-        SortOrderLowToHighButton!.OnClick += () => OnClickSwitchSortOrder(0);
+        PreviewButton.OnClick += () => Channels?.ShowPreviewUIEvent.Raise();
+        SortOrderHighToLowButton.OnClick += () => OnClickSwitchSortOrder(1);
+        SortOrderLowToHighButton.OnClick += () => OnClickSwitchSortOrder(0);
         for (var i = 0; i < _tabs.Count; i++)
         {
             var tabIndex = TabMenuLinks[i].TabIndex;
@@ -252,13 +252,13 @@ public abstract class UIWardrobeSetBase : UIFormLogic
     protected virtual void RefreshTexts()
     {
         Caption(BackButton!).Text = UITexts.Get("wardrobe_back");
-        Caption(PreviewButton!).Text = UITexts.Get("wardrobe_preview");
-        Caption(EquipButton!).Text = UITexts.Get("wardrobe_equip");
-        Caption(UnEquipButton!).Text = UITexts.Get("wardrobe_unequip");
+        Caption(PreviewButton).Text = UITexts.Get("wardrobe_preview");
+        Caption(EquipButton).Text = UITexts.Get("wardrobe_equip");
+        Caption(UnEquipButton).Text = UITexts.Get("wardrobe_unequip");
         Caption(IntensifyButton!).Text = UITexts.Get("wardrobe_intensify");
-        Caption(SortButton!).Text = UITexts.Get("wardrobe_sort");
-        Caption(SortOrderHighToLowButton!).Text = UITexts.Get("wardrobe_sort_high_to_low");
-        Caption(SortOrderLowToHighButton!).Text = UITexts.Get("wardrobe_sort_low_to_high");
+        Caption(SortButton).Text = UITexts.Get("wardrobe_sort");
+        Caption(SortOrderHighToLowButton).Text = UITexts.Get("wardrobe_sort_high_to_low");
+        Caption(SortOrderLowToHighButton).Text = UITexts.Get("wardrobe_sort_low_to_high");
         for (var i = 0; i < _tabs.Count; i++)
             Caption(_tabs[i]).Text = UITexts.Get(UIWardrobe.PartTitleKey(TabMenuLinks[i].ViewUIType));
     }
@@ -340,7 +340,7 @@ public abstract class UIWardrobeSetBase : UIFormLogic
         var empty = ViewItemDataList.Count == 0;
         Show(ListEmptyText, empty);
         if (empty)
-            ListEmptyText!.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("item_get_list_empty"), GetPartTitleName(CurrentViewUIType));
+            ListEmptyText.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("item_get_list_empty"), GetPartTitleName(CurrentViewUIType));
     }
 
     public virtual void UpdateItemListViewData(IReadOnlyDictionary<ViewUIType, List<ItemData>> itemViewMap, IReadOnlyDictionary<ViewUIType, EquipmentUnitViewData> equippingViewMap, string characterId)

@@ -17,7 +17,7 @@ public sealed class UIWardrobeSetEquipment : UIWardrobeSetBase, IUIFormTemplate<
 
     public override IReadOnlyList<TabMenuLink> TabMenuLinks => s_links;
 
-    public UIWardrobeBaseDetailContent? BaseDetailContent { get; private set; }
+    public UIWardrobeBaseDetailContent BaseDetailContent { get; private set; } = null!;
 
     public UIWardrobeColorDetailContent? ColorDetailContent { get; private set; }
 
@@ -50,7 +50,7 @@ public sealed class UIWardrobeSetEquipment : UIWardrobeSetBase, IUIFormTemplate<
     protected internal override void OnInit()
     {
         base.OnInit();
-        BaseDetailContent!.Init();
+        BaseDetailContent.Init();
         ColorDetailContent!.Init();
         ColorDetailContent.OnClickColorUnitCallback = OnClickDye;
         ColorDetailContent.OnSetColorCallback = OnSetEquipmentDye;
@@ -73,7 +73,7 @@ public sealed class UIWardrobeSetEquipment : UIWardrobeSetBase, IUIFormTemplate<
     {
         base.UpdateCurrentInfo(bagId);
         var costume = CurrentViewUIType.IsCostume();
-        WardrobeFormParts.Show(BaseDetailContent!.Root, !costume);
+        WardrobeFormParts.Show(BaseDetailContent.Root, !costume);
         WardrobeFormParts.Show(ColorDetailContent!.Root, costume);
         if (!costume)
         {

@@ -361,7 +361,7 @@ public sealed class ProcedureGraphTests : IDisposable
         Assert.False(Managers.BackManager.IsLocked);
         var header = (Tessary.Lobby.UI.UILobbyPlayerInfo)Managers.UIMgr.GetUIForm(nameof(Tessary.Lobby.UI.UILobbyPlayerInfo), LayerConst.Depth.MainUI)!.Logic;
         // No player signed in: the defaults.
-        Assert.Equal(("", "UID : ", "Rank.0", "0/0"), (header.NameText!.Text, header.UIDText!.Text, header.LevelText!.Text, header.StaminaText!.Text));
+        Assert.Equal(("", "UID : ", "Rank.0", "0/0"), (header.NameText!.Text, header.UIDText.Text, header.LevelText!.Text, header.StaminaText.Text));
         Assert.False(header.IsCurrencyShown(0));
         Assert.Equal(LobbyBackgroundType.Lobby, Managers.Lobby.Backgrounds.Current?.Type);
 

@@ -628,8 +628,8 @@ public sealed class RunningProgramTests : IDisposable
         var page = OpenForm<UITipsPage>(LayerConst.Depth.Tips);
 
         var data = Assert.IsType<UITipsPage.UIData.EquipmentTipsData>(Managers.Handlers.PushTips.TipsPageUIData.Data);
-        var current = data.CurrentItemData!;
-        var max = data.MaxLvItemData!;
+        var current = data.CurrentItemData;
+        var max = data.MaxLvItemData;
         Assert.Equal(("a001_h02", 2, 1, 1), (current.ItemId, current.Sorting, current.Amount, current.Id));
         Assert.Equal((3, "Tessary", "EquipmentIcons", "icon_a001_h02", "a001"), (current.Rank, current.Brand, current.AtlasName, current.SpriteName, current.LimitedCharacterId));
         Assert.Equal([3, 6, 3], current.AttributeValues);

@@ -46,7 +46,7 @@ public sealed class GolferRecordTests : IAsyncLifetime
         Assert.Equal((1, 0, 0L), (record.OutfitSlot, record.PartMap.Count, record.GetPartValue(Part.Head)));
         Assert.Null(record.Attributes);
         record.ResetAttributesData();
-        Assert.Equal(0, record.PutterAttributes!.Power);
+        Assert.Equal(0, record.PutterAttributes.Power);
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public sealed class GolferRecordTests : IAsyncLifetime
         Assert.Equal(("Sunday", 8L), (outfit.Name, outfit.RmEquipment["driver"]));
         var record = Model.GetFromNonPersistent<CharacterData>("a001")!;
         Assert.Equal((2, 0L, 8L), (record.OutfitSlot, record.GetPartValue(Part.Head), record.GetPartValue(Part.Driver)));
-        Assert.Equal(7, record.DriverAttributes!.Power);
+        Assert.Equal(7, record.DriverAttributes.Power);
         Assert.Equal(["User", "CharacterData", "CharacterData"], changes.Select(c => c.Type));
     }
 
@@ -137,11 +137,11 @@ public sealed class GolferRecordTests : IAsyncLifetime
         var record = Model.GetFromNonPersistent<CharacterData>("a001")!;
 
         // Head at stored level 3 is enhancement step 2 of 3: power 10 + 7, technique 0 + 2; growth 48 on the general base.
-        Assert.Equal((58, 49, 48), (record.BaseAttributes!.Power, record.BaseAttributes.Accuracy, record.BaseAttributes.Technique));
+        Assert.Equal((58, 49, 48), (record.BaseAttributes.Power, record.BaseAttributes.Accuracy, record.BaseAttributes.Technique));
         Assert.Equal((7, 0, 2), (record.IntensifyAttributes!.Power, record.IntensifyAttributes.Accuracy, record.IntensifyAttributes.Technique));
         Assert.Equal((65, 49, 50), (record.Attributes!.Power, record.Attributes.Accuracy, record.Attributes.Technique));
-        Assert.Equal((7, 2, 1), (record.DriverAttributes!.Power, record.DriverAttributes.Accuracy, record.DriverAttributes.Technique));
-        Assert.Equal((0, 0), (record.IronAttributes!.Power, record.IntensifyDriverAttributes!.Power));
+        Assert.Equal((7, 2, 1), (record.DriverAttributes.Power, record.DriverAttributes.Accuracy, record.DriverAttributes.Technique));
+        Assert.Equal((0, 0), (record.IronAttributes.Power, record.IntensifyDriverAttributes.Power));
     }
 
     [Fact]

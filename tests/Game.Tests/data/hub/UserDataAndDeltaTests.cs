@@ -129,7 +129,7 @@ public sealed class UserDataAndDeltaTests : IAsyncLifetime, IDisposable
         Assert.Equal("a001", Model.GetFromNonPersistent<Golfer>("a001")!.CharacterId);
         Assert.True(record.Level > 1);
         Assert.Equal(4000, record.Exp);
-        Assert.Equal(Hub.GrowingSetup.GetGrowingPower("a001", record.Level), record.BaseAttributes!.Power);
+        Assert.Equal(Hub.GrowingSetup.GetGrowingPower("a001", record.Level), record.BaseAttributes.Power);
         Assert.Null(Model.GetFromNonPersistent<CharacterData>("a002"));
     }
 

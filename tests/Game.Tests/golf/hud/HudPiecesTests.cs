@@ -519,7 +519,7 @@ public sealed class HudPiecesTests
         text.CharacterMentalChangeEvent.Raise(new CharacterMentalChangeEventData(false, true, MentalDeclareType.Up, MentalType.Good, "x", "up"));
         rig.Run(text.ShowMental.Raise);
         Assert.True(text.ShowTextPredicate.Call());
-        Assert.True(declare.MentalUp!.Root.ActiveSelf);
+        Assert.True(declare.MentalUp.Root.ActiveSelf);
         rig.Driver.Step(40, 1.0 / 60.0);
         Assert.False(text.ShowTextPredicate.Call());
 
@@ -538,7 +538,7 @@ public sealed class HudPiecesTests
         var text = rig.Round.ShowText;
         text.CharacterMentalChangeEvent.Raise(new CharacterMentalChangeEventData(false, false, MentalDeclareType.Down, MentalType.Sad, "x", "down"));
         rig.Run(text.ShowMental.Raise);
-        Assert.False(declare.MentalDown!.Root.ActiveSelf);
+        Assert.False(declare.MentalDown.Root.ActiveSelf);
         rig.Driver.Step(20, 1.0 / 60.0);
         Assert.True(text.ShowTextPredicate.Call());
         rig.Driver.Step(20, 1.0 / 60.0);

@@ -53,7 +53,7 @@ public sealed class InGameMenuTests
     {
         var (f, menu, _, _) = Open(Tessary.GameStageType.Tutorial, "InGame");
         using var _d = f;
-        Assert.False(menu.ExitButton!.Interactable);
+        Assert.False(menu.ExitButton.Interactable);
         f.Run(menu.OnExit);
         Assert.Equal(0, menu.LeaveConfirmSerialId);
     }
@@ -63,7 +63,7 @@ public sealed class InGameMenuTests
     {
         var (f, menu, services, changes) = Open(Tessary.GameStageType.Game, "InGame");
         using var _d = f;
-        Assert.Equal("in_game_menu_exit", f.Run(() => menu.ExitButton!.SceneObject.GetComponentInChildren<Tessary.Platform.UI.Label>(true)!.Text));
+        Assert.Equal("in_game_menu_exit", f.Run(() => menu.ExitButton.SceneObject.GetComponentInChildren<Tessary.Platform.UI.Label>(true)!.Text));
         var left = 0;
         services.VoluntarilyLeaveMatchGame.Subscribe(() => left++);
         f.Run(menu.OnExit);

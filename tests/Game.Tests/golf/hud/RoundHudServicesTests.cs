@@ -60,8 +60,8 @@ public sealed class RoundHudServicesTests
             var id = f.Run(() => f.Manager.OpenUIForm(nameof(UIInGameMatchAgainMenu), LayerConst.Depth.MainUI, null));
             f.Step(3);
             var menu = (UIInGameMatchAgainMenu)f.Form(id).Logic;
-            Assert.Equal("4/100", menu.StaminaInfoText!.Text);
-            Assert.Equal("10", menu.CostStaminaText!.Text);
+            Assert.Equal("4/100", menu.StaminaInfoText.Text);
+            Assert.Equal("10", menu.CostStaminaText.Text);
             Assert.False(menu.MatchAgainEnabled);
             // While it is open the back key is the menu's (back to the lobby).
             Assert.Equal(1, back.BackEventCount);
@@ -70,7 +70,7 @@ public sealed class RoundHudServicesTests
             f.Run(() => updated.Raise((12, 120)));
             Assert.Equal("12/120", menu.StaminaInfoText.Text);
             Assert.True(menu.MatchAgainEnabled);
-            f.Run(() => menu.StaminaAddButton!.Press());
+            f.Run(() => menu.StaminaAddButton.Press());
             Assert.Equal(1, asked);
 
             f.Run(() => menu.CloseSelf());

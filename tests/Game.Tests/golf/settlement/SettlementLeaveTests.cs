@@ -115,12 +115,12 @@ public sealed class SettlementLeaveTests : IAsyncLifetime
         var prompt = Assert.Single(_f.CheckWindows());
         Assert.Equal(("game_settlement_leave_info", true, "game_settlement_leave_toggle"), (prompt.Content, prompt.HaveCheckBox, prompt.CheckBoxText));
         Assert.Empty(_f.Procedures);
-        _f.Run(() => prompt.OnCheckBoxCallback!(true));
+        _f.Run(() => prompt.OnCheckBoxCallback(true));
         _f.Run(() => prompt.OnClickYesButtonCallback!());
         Assert.Equal(_f.Now, _f.Settings.Row!.CancelStaminaExtraBonusHint);
         Assert.Equal([ProcedureStateNames.Lobby], _f.Procedures);
 
-        _f.Run(() => prompt.OnCheckBoxCallback!(false));
+        _f.Run(() => prompt.OnCheckBoxCallback(false));
         Assert.Equal(1, _f.Settings.Writes);
     }
 

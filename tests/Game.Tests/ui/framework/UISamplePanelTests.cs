@@ -24,7 +24,7 @@ public sealed class UISamplePanelTests : IDisposable
         var form = _f.Form(id);
         var panel = Assert.IsType<UISamplePanel>(form.Logic);
         Assert.Equal(nameof(UISamplePanel), form.UIFormName);
-        Assert.Equal("Welcome", panel.TitleLabel!.Text);
+        Assert.Equal("Welcome", panel.TitleLabel.Text);
         Assert.True(form.Handle.ActiveInHierarchy);
 
         var list = new UIDrawList();

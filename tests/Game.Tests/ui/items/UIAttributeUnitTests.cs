@@ -51,10 +51,10 @@ public sealed class UIAttributeUnitTests : IDisposable
         Assert.Equal(_unit.MoreTextColor, _unit.PowerText!.Color);
         Assert.Equal(new Vector3(1f, -1f, 1f), _unit.PowerArrow!.Transform.LocalScale);
         Assert.True(_unit.PowerArrow.GetComponent<Image>()!.Enabled);
-        Assert.Equal(s_start, _unit.AccuracyText!.Color);
+        Assert.Equal(s_start, _unit.AccuracyText.Color);
         Assert.False(_unit.AccuracyArrow!.GetComponent<Image>()!.Enabled);
         // No technique arrow: only the text changes.
-        Assert.Equal(_unit.LessTextColor, _unit.TechniqueText!.Color);
+        Assert.Equal(_unit.LessTextColor, _unit.TechniqueText.Color);
 
         _f.Run(() => _unit.UpdateColor(-1, 1, 0));
         Assert.Equal(Vector3.One, _unit.PowerArrow.Transform.LocalScale);
@@ -69,11 +69,11 @@ public sealed class UIAttributeUnitTests : IDisposable
             _unit.SetAttrubuteBase(120, 85, 7);
             _unit.SetAdditiveAttributes(5, 0, -3);
         });
-        Assert.Equal(["120", "85", "7"], new[] { _unit.PowerText!, _unit.AccuracyText!, _unit.TechniqueText! }.Select(t => t.Text));
-        Assert.Equal(["5", "0", "-3"], new[] { _unit.PowerTextAdd!, _unit.AccuracyTextAdd!, _unit.TechniqueTextAdd! }.Select(t => t.Text));
+        Assert.Equal(["120", "85", "7"], new[] { _unit.PowerText!, _unit.AccuracyText, _unit.TechniqueText }.Select(t => t.Text));
+        Assert.Equal(["5", "0", "-3"], new[] { _unit.PowerTextAdd, _unit.AccuracyTextAdd, _unit.TechniqueTextAdd }.Select(t => t.Text));
 
         _f.Run(() => _unit.SetAdditiveAttributesVisible(false));
-        Assert.False(_unit.PowerTextAdd!.SceneObject.ActiveSelf);
+        Assert.False(_unit.PowerTextAdd.SceneObject.ActiveSelf);
         Assert.False(_unit.PowerArrow!.ActiveSelf);
         Assert.True(_unit.PowerText!.SceneObject.ActiveSelf);
     }

@@ -31,10 +31,10 @@ public sealed class UIItemUnitTests : IDisposable
         Assert.False(_unit.Icon!.SceneObject.ActiveSelf);
         Assert.False(_unit.AmountPage!.ActiveSelf);
         Assert.False(_unit.LevelPage!.ActiveSelf);
-        Assert.Equal(1, _unit.FrameSwitcher!.CurrentId);
+        Assert.Equal(1, _unit.FrameSwitcher.CurrentId);
         Assert.False(_unit.BgRankSwitcher!.SceneObject.ActiveSelf);
-        Assert.All(new[] { _unit.SelectedPage!, _unit.UsedPage!, _unit.NewsPage!, _unit.LockedPage!, _unit.RedPointUnit! }, p => Assert.False(p.ActiveSelf));
-        Assert.False(_unit.DebugStringText!.SceneObject.ActiveSelf);
+        Assert.All(new[] { _unit.SelectedPage!, _unit.UsedPage, _unit.NewsPage!, _unit.LockedPage!, _unit.RedPointUnit }, p => Assert.False(p.ActiveSelf));
+        Assert.False(_unit.DebugStringText.SceneObject.ActiveSelf);
         Assert.Equal((-1, 0L), (_unit.CurrentClickResult().Index, _unit.CurrentClickResult().Id));
     }
 
@@ -46,7 +46,7 @@ public sealed class UIItemUnitTests : IDisposable
     public void Amounts_read_x_and_the_number(int amount, string text, bool shown)
     {
         _f.Run(() => _unit.SetAmount(amount));
-        Assert.Equal(text, _unit.AmountText!.Text);
+        Assert.Equal(text, _unit.AmountText.Text);
         Assert.Equal(shown, _unit.AmountPage!.ActiveSelf);
     }
 
@@ -80,7 +80,7 @@ public sealed class UIItemUnitTests : IDisposable
         Assert.True(_unit.UnlimitIconPage!.ActiveSelf);
 
         _f.Run(() => _unit.SetAmount(3));
-        Assert.Equal("x3", _unit.AmountText!.Text);
+        Assert.Equal("x3", _unit.AmountText.Text);
         Assert.False(_unit.UnlimitIconPage.ActiveSelf);
     }
 
@@ -120,7 +120,7 @@ public sealed class UIItemUnitTests : IDisposable
     public void Ranks_pick_the_frame_and_background(int rank, bool frameShown, int? frameId, bool bgShown)
     {
         _f.Run(() => _unit.SetRank(rank));
-        Assert.Equal(frameShown, _unit.FrameSwitcher!.SceneObject.ActiveSelf);
+        Assert.Equal(frameShown, _unit.FrameSwitcher.SceneObject.ActiveSelf);
         if (frameId is { } id)
         {
             Assert.Equal(id, _unit.FrameSwitcher.CurrentId);
@@ -133,7 +133,7 @@ public sealed class UIItemUnitTests : IDisposable
     public void A_rank_without_a_frame_image_switches_the_frame_image_off()
     {
         _f.Run(() => _unit.SetRank(9));
-        Assert.False(_unit.FrameSwitcher!.TargetImage!.Enabled);
+        Assert.False(_unit.FrameSwitcher.TargetImage!.Enabled);
         Assert.Null(_unit.FrameSwitcher.TargetImage.Sprite);
     }
 
@@ -187,7 +187,7 @@ public sealed class UIItemUnitTests : IDisposable
             done(null);
         };
         _f.Run(() => _unit.SetBonusUnitData(new UIBonus.BonusUnitData { Index = 2, Amount = 5, Rank = 3, IconAtlas = "ItemIcons", IconName = "icon_mat_gem" }, 9, loader));
-        Assert.Equal((2, 9L, "x5", 3), (_unit.Index, _unit.Id, _unit.AmountText!.Text, _unit.FrameSwitcher!.CurrentId));
+        Assert.Equal((2, 9L, "x5", 3), (_unit.Index, _unit.Id, _unit.AmountText.Text, _unit.FrameSwitcher.CurrentId));
         Assert.Equal([("ItemIcons", "icon_mat_gem")], asked);
     }
 

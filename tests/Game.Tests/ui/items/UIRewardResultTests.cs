@@ -71,8 +71,8 @@ public sealed class UIRewardResultTests : IDisposable
         var (_, content) = Open(data, c => c.OnShowResultCompletedCallback = () => completed++);
         _f.Step(120);
 
-        Assert.Equal(fixedGrid, content.SortGridRoot!.ActiveSelf);
-        Assert.Equal(!fixedGrid, content.LoopGridRoot!.ActiveSelf);
+        Assert.Equal(fixedGrid, content.SortGridRoot.ActiveSelf);
+        Assert.Equal(!fixedGrid, content.LoopGridRoot.ActiveSelf);
         Assert.Equal(fixedGrid ? 1 : 0, completed);
         Assert.Equal(fixedGrid, content.IsPlayingLoop);
         if (fixedGrid)
@@ -82,7 +82,7 @@ public sealed class UIRewardResultTests : IDisposable
         }
         else
         {
-            Assert.True(content.RewardResultGridList!.IsGridViewBuilt);
+            Assert.True(content.RewardResultGridList.IsGridViewBuilt);
             var view = content.RewardResultGridList.GridView!;
             Assert.True(view.ShownCount > 0);
             // Each cell's body covers its grid slot.
@@ -133,7 +133,7 @@ public sealed class UIRewardResultTests : IDisposable
         data.UnitList.Add(Reward(currencyId, 5, ResType.Currency));
         var (_, content) = Open(data);
         _f.Step(60);
-        var tag = content.SortGridUnits[0].Unit.CurrencyTypeUnitSource!;
+        var tag = content.SortGridUnits[0].Unit.CurrencyTypeUnitSource;
         Assert.Equal(tagged, tag.SceneObject.ActiveSelf);
         if (type is { } t)
         {
@@ -166,7 +166,7 @@ public sealed class UIRewardResultTests : IDisposable
         _f.Run(() =>
         {
             form.CloseButton!.Press();
-            form.ScrollButton!.Click();
+            form.ScrollButton.Click();
         });
         Assert.Equal(1, closed);
         Assert.False(form.AllowClose);

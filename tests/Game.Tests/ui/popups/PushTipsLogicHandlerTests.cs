@@ -161,7 +161,7 @@ public sealed class PushTipsLogicHandlerTests : IDisposable
         // An empty page waits for more, then closes itself.
         _f.Step((int)(page.UIFormCloseSelfTime * 60f) + 10);
         Assert.False(_f.IsOpen(id));
-        Assert.True(page.Display!.IsCompletedSuccessfully);
+        Assert.True(page.Display.IsCompletedSuccessfully);
     }
 
     [Fact]

@@ -98,8 +98,8 @@ public sealed class ResourceTipsTests : IAsyncLifetime
     {
         var page = Raise(ResType.Equipment, "driver_1");
         var data = Assert.IsType<UITipsPage.UIData.EquipmentTipsData>(_handler.TipsPageUIData.Data);
-        Assert.Equal(0, data.CurrentItemData!.Level);
-        Assert.Equal(9, data.MaxLvItemData!.Level);
+        Assert.Equal(0, data.CurrentItemData.Level);
+        Assert.Equal(9, data.MaxLvItemData.Level);
         Assert.Equal([49, 19, 14], data.MaxLvItemData.AttributeValues);
         Assert.Equal("Equipment:name_driver", data.CurrentItemData.Name);
         Assert.Equal("AbilityDesc:desc_driver", data.CurrentItemData.Desc);

@@ -248,7 +248,7 @@ public sealed class UICheckWindowTests : IDisposable
         _f.Settle();
         Assert.True(seen.IsCancellationRequested);
         Assert.Equal(0, yes);
-        Assert.True(window.Checking!.IsCompleted);
+        Assert.True(window.Checking.IsCompleted);
         Assert.False(window.IsChecking);
     }
 }

@@ -18,15 +18,15 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
 
     public static void ResetForTests() => RoundServices = null;
 
-    public Label? CostStaminaText { get; private set; }
+    public Label CostStaminaText { get; private set; } = null!;
 
-    public Label? StaminaInfoText { get; private set; }
+    public Label StaminaInfoText { get; private set; } = null!;
 
-    public Button? BackToLobbyButton { get; private set; }
+    public Button BackToLobbyButton { get; private set; } = null!;
 
     public Button? MatchAgainButton { get; private set; }
 
-    public Button? StaminaAddButton { get; private set; }
+    public Button StaminaAddButton { get; private set; } = null!;
 
     public bool MatchAgainEnabled => MatchAgainButton?.Interactable ?? false;
 
@@ -50,9 +50,9 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
     protected internal override void OnInit()
     {
         base.OnInit();
-        BackToLobbyButton!.OnClick += BackToLobby;
+        BackToLobbyButton.OnClick += BackToLobby;
         MatchAgainButton!.OnClick += MatchAgain;
-        StaminaAddButton!.OnClick += () => _services.OpenStaminaUsePopUp.Raise();
+        StaminaAddButton.OnClick += () => _services.OpenStaminaUsePopUp.Raise();
     }
 
     /// <summary>The define "matchStamina" as a number, 0 when missing or not a number.</summary>
@@ -64,8 +64,8 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
         _services = userData as InGameMenuServices ?? RoundServices ?? new InGameMenuServices();
         _title!.Text = UITexts.Get("in_game_match_again_title");
         MatchAgainButton!.SceneObject.Find("Label")?.GetComponent<Label>()?.Text = UITexts.Get("in_game_match_again");
-        BackToLobbyButton!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get("in_game_back_to_lobby");
-        CostStaminaText!.Text = Cost(_services.GlobalDefine("matchStamina")).ToString(CultureInfo.InvariantCulture);
+        BackToLobbyButton.SceneObject.GetComponentInChildren<Label>(includeInactive: true)?.Text = UITexts.Get("in_game_back_to_lobby");
+        CostStaminaText.Text = Cost(_services.GlobalDefine("matchStamina")).ToString(CultureInfo.InvariantCulture);
         Refresh(_services.Stamina());
         _services.StaminaUpdated.Subscribe(OnStaminaUpdated);
         _services.BackMgr?.AddBackEventQueue(BackToLobby, false);
@@ -84,7 +84,7 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
     public void Refresh(int stamina, int? max = null)
     {
         var cap = max is { } m ? m.ToString(CultureInfo.InvariantCulture) : _services.GlobalDefine("maxStamina") ?? string.Empty;
-        StaminaInfoText!.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stamina, cap);
+        StaminaInfoText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stamina, cap);
         var enabled = stamina >= Cost(_services.GlobalDefine("matchStamina"));
         MatchAgainButton!.Interactable = enabled;
         MatchAgainButton.TargetGraphic?.Color = enabled ? HudParts.Grass : new Color(0.4f, 0.4f, 0.42f, 1f);

@@ -14,11 +14,11 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
 
     public Button? BackButton { get; private set; }
 
-    public Button? OptionButton { get; private set; }
+    public Button OptionButton { get; private set; } = null!;
 
-    public Button? InfoButton { get; private set; }
+    public Button InfoButton { get; private set; } = null!;
 
-    public Button? ExitButton { get; private set; }
+    public Button ExitButton { get; private set; } = null!;
 
     public int LeaveConfirmSerialId { get; private set; }
 
@@ -42,9 +42,9 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
     {
         base.OnInit();
         BackButton!.OnClick += CloseSelf;
-        OptionButton!.OnClick += CloseSelf;
-        InfoButton!.OnClick += CloseSelf;
-        ExitButton!.OnClick += OnExit;
+        OptionButton.OnClick += CloseSelf;
+        InfoButton.OnClick += CloseSelf;
+        ExitButton.OnClick += OnExit;
     }
 
     protected internal override void OnOpen(int serialId, object? userData)
@@ -53,13 +53,13 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
         _services = userData as InGameMenuServices ?? new InGameMenuServices();
         _title!.Text = UITexts.Get("in_game_menu_title");
         Caption(BackButton!, "in_game_menu_back");
-        Caption(OptionButton!, "in_game_menu_option");
-        Caption(InfoButton!, "in_game_menu_info");
-        Caption(ExitButton!, "in_game_menu_exit");
+        Caption(OptionButton, "in_game_menu_option");
+        Caption(InfoButton, "in_game_menu_info");
+        Caption(ExitButton, "in_game_menu_exit");
         if (_services.StageType() is { } type)
         {
             var tutorial = type == GameStageType.Tutorial;
-            ExitButton!.Interactable = !tutorial;
+            ExitButton.Interactable = !tutorial;
             ExitButton.TargetGraphic?.Color = tutorial ? new Color(0.4f, 0.4f, 0.42f, 1f) : Color.FromHex("#B23A2E");
         }
     }
@@ -76,7 +76,7 @@ public sealed class UIInGameMenu : UIFormLogic, IUIFormTemplate<UIInGameMenu>
 
     public void OnExit()
     {
-        if (!ExitButton!.Interactable)
+        if (!ExitButton.Interactable)
         {
             return;
         }

@@ -13,11 +13,11 @@ public sealed class MentalSoundAdapter : SoundAdapter
     /// <summary>Whether the local player is shooting.</summary>
     public Func<bool> IsPlayerTurn { get; set; } = () => true;
 
-    public EventChannel? MentalUp { get; set; }
+    public EventChannel MentalUp { get; set; } = null!;
 
     public EventChannel? MentalChange { get; set; }
 
-    public EventChannel? MentalDown { get; set; }
+    public EventChannel MentalDown { get; set; } = null!;
 
     public CharacterMentalChangeEvent.Data? Stored { get; private set; }
 

@@ -18,6 +18,12 @@ public sealed class ScreenTour
     /// <summary>Frames drawn on a settled screen before measuring starts (pools, caches and lists grow here).</summary>
     public const int WarmUpFrames = 60;
 
+    /// <summary>
+    /// Real time a settled screen is also given before measuring: its opening work (intros, the checks its entry
+    /// chains) runs on the clock, so on a slow machine sixty frames can end before it does.
+    /// </summary>
+    public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1.5);
+
     /// <summary>Frames a screen may take to settle before the tour gives up on it.</summary>
     public const int SettleLimitFrames = 1800;
 
@@ -38,6 +44,7 @@ public sealed class ScreenTour
     private int _index;
     private int _frameInScreen;
     private int _settledAt = -1;
+    private long _settledTicks;
     private long _lastAllocated;
     private readonly FrameCost _cost = new();
     private bool _loginDrawnReported;
@@ -169,6 +176,7 @@ public sealed class ScreenTour
             if (roundStop ? _round!.IsSettled(name) : IsSettled(state, resting))
             {
                 _settledAt = _frameInScreen;
+                _settledTicks = now;
                 _measured = -(roundStop ? RoundTour.WarmUpFrames(name) : WarmUpFrames);
             }
             else if (_frameInScreen > SettleLimitFrames)
@@ -206,6 +214,17 @@ public sealed class ScreenTour
             // The frame that begins now is the first settled one again: counting goes on from its end.
             _cost.Resume();
             _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
+        if (_measured < 0 && !roundStop && _managers.UIMgr.IsAnyUIFormOpeningOrClosing)
+        {
+            // A form still plays its intro or outro: the screen is not at rest yet.
+            _measured = -WarmUpFrames;
+            _settledTicks = now;
+            return;
+        }
+        if (_measured == 0 && !roundStop && Stopwatch.GetElapsedTime(_settledTicks, now) < WarmUpTime)
+        {
             return;
         }
         var measured = _measured++;

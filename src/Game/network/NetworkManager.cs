@@ -33,6 +33,8 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     private NetworkSocketHelper? _socketHelper;
     private HttpClient? _http;
     private HeaderInfo? _headerInfo;
+    private bool _headerIsPlain;
+    private NetworkSocketHelper? _headerSharedWith;
     private Queue<RequestData> _requestDataPool = new();
     private int _packetId;
     private INetworkErrorHelper? _networkErrorHelper;
@@ -234,6 +236,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
         _subscribedLocaleEvent?.Unsubscribe(OnLocaleChange);
         _subscribedLocaleEvent = null;
         _headerInfo = null;
+        _headerSharedWith = null;
         _requestDataPool.Clear();
         _root = null;
         _packetId = 0;
@@ -252,6 +255,7 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     public void SetHeaderToken(string token)
     {
         ArgumentNullException.ThrowIfNull(token);
+        _headerIsPlain = false;
         _headerInfo = new HeaderInfo(GetConnectURL(),
             [HeaderAuthorizationName, HeaderContentTypeName],
             ["Bearer " + token, HeaderContentTypeValue]);
@@ -261,7 +265,15 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
     /// <summary>Makes the plain header set current.</summary>
     public void ResetHeader()
     {
-        _headerInfo = new HeaderInfo(GetConnectURL(), [HeaderContentTypeName], [HeaderContentTypeValue]);
+        // The server check asks for this every few seconds: a plain set already current for the address is kept.
+        var url = GetConnectURL();
+        if (_headerIsPlain && _headerSharedWith is { } socket && ReferenceEquals(socket, _socketHelper) &&
+            _headerInfo is { } current && string.Equals(current.BaseUrl, url, StringComparison.Ordinal))
+        {
+            return;
+        }
+        _headerInfo = new HeaderInfo(url, [HeaderContentTypeName], [HeaderContentTypeValue]);
+        _headerIsPlain = true;
         OnHeaderChanged();
     }
 
@@ -302,5 +314,6 @@ public sealed partial class NetworkManager : INetworkManager, IReadOnlyServerTim
 
         _socketHelper.SetConnectUrl(GetConnectSocketURL());
         _socketHelper.SetHeader(_headerInfo.HeaderNames, _headerInfo.HeaderValues);
+        _headerSharedWith = _socketHelper;
     }
 }

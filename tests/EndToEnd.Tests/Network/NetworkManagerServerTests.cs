@@ -50,6 +50,10 @@ public sealed class NetworkManagerServerTests : IAsyncLifetime
         _f.Driver.Invoke(() => Net.SetHeaderToken("tok-123"));
         var (_, login) = _f.Await(() => Net.RequestPost<Dictionary<string, string>>(path, CancellationToken.None));
         _f.Driver.Invoke(Net.ResetHeader);
+        var plainSet = Net.CurrentHeader;
+        // The server check resets the header every few seconds: the plain set already current stays.
+        _f.Driver.Invoke(Net.ResetHeader);
+        Assert.Same(plainSet, Net.CurrentHeader);
         var (_, plain) = _f.Await(() => Net.RequestPost<Dictionary<string, string>>(path, CancellationToken.None));
         _f.Driver.Invoke(() => _f.LocaleChanged.Raise("zh-TW"));
         var (_, switched) = _f.Await(() => Net.RequestPost<Dictionary<string, string>>(path, CancellationToken.None));
@@ -62,6 +66,12 @@ public sealed class NetworkManagerServerTests : IAsyncLifetime
         Assert.EndsWith("; google-play; en)", plain["User-Agent"], StringComparison.Ordinal);
         Assert.EndsWith("; google-play; zh-TW)", switched!["User-Agent"], StringComparison.Ordinal);
         Assert.Equal(_f.Server.BaseUrl, Net.CurrentConnectingServerUrl);
+
+        // A token set after it is dropped by the next reset.
+        _f.Driver.Invoke(() => Net.SetHeaderToken("tok-456"));
+        _f.Driver.Invoke(Net.ResetHeader);
+        var (_, again) = _f.Await(() => Net.RequestPost<Dictionary<string, string>>(path, CancellationToken.None));
+        Assert.Equal("", again!["Authorization"]);
     }
 
     [Fact]

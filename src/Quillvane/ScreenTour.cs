@@ -171,6 +171,12 @@ public sealed class ScreenTour
             if (!roundStop && !_requested && ProcedureComponent.Current?.Machine?.ActiveStateName is { } current && current != state && IsSettledAnywhere())
             {
                 _requested = true;
+                if (_managers.NetworkMgr.IsInitialized && _managers.NetworkMgr.CurrentHeader is null)
+                {
+                    // Reached without the sign-in call: the plain header set it leaves is made current here, so the
+                    // server check does not make it on the measured frames.
+                    _managers.NetworkMgr.ResetHeader();
+                }
                 _managers.ProcedureChangeToEvent.Raise(state);
             }
             if (roundStop ? _round!.IsSettled(name) : IsSettled(state, resting))

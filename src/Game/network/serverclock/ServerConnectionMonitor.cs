@@ -67,9 +67,6 @@ public sealed class ServerConnectionMonitor : LogicHandlerBase, IThreadPoolWorkI
         _lost = false;
         if (_network.Cookies is { } cookies)
             EnsureClient(cookies);
-        // The plain header set is made here, so the first check does not allocate it on a settled screen.
-        if (_network.IsInitialized && string.IsNullOrEmpty(_network.CurrentConnectingServerUrl))
-            _network.ResetHeader();
     }
 
     public override void Shutdown()

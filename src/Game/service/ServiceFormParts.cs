@@ -24,8 +24,7 @@ internal static class ServiceFormParts
     public static (SceneObject Panel, Label Title, Button Close) AddPopup(SceneObject formRoot, Vector2 size)
     {
         var root = AddFrame(formRoot);
-        var shade = AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.6f));
-        shade.GetComponent<Image>()!.RaycastTarget = true;
+        UIScreenFill.Add(root, "Shade", new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var panel = AddRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var card = panel.AddComponent<Image>();
         card.Sprite = WidgetSprites.Rounded;

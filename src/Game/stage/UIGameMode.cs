@@ -56,7 +56,7 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
-        AddFill(root, "Shade", new Color(0.02f, 0.06f, 0.1f, 0.55f)).GetComponent<Image>()!.RaycastTarget = true;
+        UIScreenFill.Add(root, "Shade", new Color(0.02f, 0.06f, 0.1f, 0.55f), raycast: true);
         var head = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));
         head.AddComponent<Image>().Color = new Color(0.05f, 0.16f, 0.11f, 0.92f);
         form.TitleText = AddLabel(head, "Title", "", 40f, true, Color.White);

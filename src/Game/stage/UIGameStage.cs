@@ -71,7 +71,7 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
         // Clicks stay in the window; the scene behind it shows through.
-        AddFill(root, "Blocker", new Color(0f, 0f, 0f, 0.01f)).GetComponent<Image>()!.RaycastTarget = true;
+        UIScreenFill.Add(root, "Blocker", new Color(0f, 0f, 0f, 0.01f), raycast: true);
         var head = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));
         head.AddComponent<Image>().Color = new Color(0.05f, 0.16f, 0.11f, 0.92f);
         form.TitleText = AddLabel(head, "Title", "", 40f, true, Color.White);

@@ -113,7 +113,7 @@ public sealed class UIGameStageEnterPopUp : UIFormLogic, IUIFormTemplate<UIGameS
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
-        AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.6f)).GetComponent<Image>()!.RaycastTarget = true;
+        UIScreenFill.Add(root, "Shade", new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var panel = AddRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 620f));
         form._panel = panel.GetComponent<RectTransform>();
         panel.AddComponent<Image>().Color = Color.FromHex("#F4F1E8");

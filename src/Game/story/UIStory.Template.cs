@@ -42,8 +42,7 @@ public sealed partial class UIStory
     {
         var root = AddFrame(formRoot);
         form._frame = root.GetComponent<RectTransform>();
-        var shade = AddFill(root, "Shade", new Color(0.03f, 0.1f, 0.07f, 0.55f));
-        shade.GetComponent<Image>()!.RaycastTarget = true;
+        UIScreenFill.Add(root, "Shade", new Color(0.03f, 0.1f, 0.07f, 0.55f), raycast: true);
         var band = StoryLook.AddSeriesImage(root, "SeriesBand", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 5f), new Vector2(0f, 10f));
         form.SetSeriesIDBases.Add(band.SceneObject.GetComponent<UIImageBySeriesID>()!);
         var head = AddRect(root, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -48f), new Vector2(0f, 96f));

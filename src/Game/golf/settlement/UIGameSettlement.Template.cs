@@ -181,10 +181,7 @@ public sealed partial class UIGameSettlement
         var picture = Rect(root, "StageBackground", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form._background = picture.AddComponent<Image>();
         form._background.RaycastTarget = false;
-        var shade = Rect(root, "Shade", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var shadeImage = shade.AddComponent<Image>();
-        shadeImage.Color = new Color(0f, 0f, 0f, 0.18f);
-        shadeImage.RaycastTarget = false;
+        UIScreenFill.Add(root, "Shade", new Color(0f, 0f, 0f, 0.18f));
     }
 
     private static void BuildResult(SceneObject half, UIGameSettlement form)

@@ -43,7 +43,7 @@ public sealed class UICharacterDetailPopUp : UIFormLogic, IUIFormTemplate<UIChar
     public static void BuildTemplate(SceneObject formRoot, UICharacterDetailPopUp form)
     {
         var root = AddFrame(formRoot);
-        AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.55f)).GetComponent<Image>()!.RaycastTarget = true;
+        UIScreenFill.Add(root, "Shade", new Color(0f, 0f, 0f, 0.55f), raycast: true);
         var panel = AddRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 600f));
         panel.AddComponent<Image>().Color = Color.FromHex("#14283A");
         var head = AddRect(panel, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -36f), new Vector2(0f, 72f));

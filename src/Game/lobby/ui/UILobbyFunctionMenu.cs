@@ -38,8 +38,7 @@ public sealed class UILobbyFunctionMenu : UIFormLogic, IUIFormTemplate<UILobbyFu
     public static void BuildTemplate(SceneObject formRoot, UILobbyFunctionMenu form)
     {
         var root = AddFrame(formRoot);
-        var shade = AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.55f));
-        shade.GetComponent<Image>()!.RaycastTarget = true;
+        UIScreenFill.Add(root, "Shade", new Color(0f, 0f, 0f, 0.55f), raycast: true);
         var panel = AddRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 520f));
         panel.AddComponent<Image>().Color = Color.FromHex("#F4F1E8");
         var head = AddRect(panel, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -40f), new Vector2(0f, 80f));

@@ -504,7 +504,7 @@ public sealed partial class UIGameMatch
         public static InfoView Build(SceneObject root)
         {
             var view = AddRect(root, "InfoView", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-            AddFill(view, "Shade", new Color(0f, 0f, 0f, 0.55f)).GetComponent<Image>()!.RaycastTarget = true;
+            UIScreenFill.Add(view, "Shade", new Color(0f, 0f, 0f, 0.55f), raycast: true);
             var panel = AddRect(view, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 430f));
             var back = panel.AddComponent<Image>();
             back.Sprite = WidgetSprites.Rounded;

@@ -89,8 +89,7 @@ public sealed partial class UISetting : UIFormLogic, IUIFormTemplate<UISetting>
 
     public static void BuildTemplate(SceneObject root, UISetting form)
     {
-        var backdrop = Rect(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        backdrop.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        UIScreenFill.Add(root, "Backdrop", new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var panel = Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 660f));
         panel.AddComponent<Image>().Color = Color.FromHex("#1E2A3A");
 

@@ -35,8 +35,7 @@ public sealed partial class UIRewardResult : UIFormLogic, IUIFormTemplate<UIRewa
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(form);
-        var backdrop = Stretch(root, "Backdrop", 0f);
-        backdrop.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        UIScreenFill.Add(root, "Backdrop", new Color(0f, 0f, 0f, 0.6f), raycast: true);
 
         var panel = Place(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 640f));
         panel.AddComponent<Image>().Color = Color.FromHex("#16263A");

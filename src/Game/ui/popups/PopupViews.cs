@@ -25,12 +25,7 @@ public static class PopupViews
     public static Image AddBackdrop(SceneObject root, Color? color = null)
     {
         // Over the whole screen, also where a safe area keeps the form itself off the screen's edges.
-        var backdrop = AddRect(root, "Backdrop", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, UIRoot.ReferenceResolution);
-        backdrop.AddComponent<UIStretchToRoot>();
-        var image = backdrop.AddComponent<Image>();
-        image.Color = color ?? BackdropColor;
-        image.RaycastTarget = true;
-        return image;
+        return UIScreenFill.Add(root, "Backdrop", color ?? BackdropColor, raycast: true);
     }
 
     /// <summary>A centred panel with a dark frame, a coloured header band and a title; returns the panel.</summary>

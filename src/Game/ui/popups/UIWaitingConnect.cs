@@ -37,17 +37,11 @@ public sealed class UIWaitingConnect : UIFormLogic, IUIFormTemplate<UIWaitingCon
     public static void BuildTemplate(SceneObject root, UIWaitingConnect form)
     {
         // Invisible, but takes the pointer so nothing behind reacts while the request is open.
-        var blocker = PopupViews.AddRect(root, "Blocker", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var blockerImage = blocker.AddComponent<Image>();
-        blockerImage.Color = new Color(0f, 0f, 0f, 0f);
-        blockerImage.RaycastTarget = true;
+        UIScreenFill.Add(root, "Blocker", new Color(0f, 0f, 0f, 0f), raycast: true);
 
         var indicator = PopupViews.AddRect(root, "Indicator", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         indicator.AddComponent<CanvasGroup>();
-        var shade = PopupViews.AddRect(indicator, "Shade", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var shadeImage = shade.AddComponent<Image>();
-        shadeImage.Color = new Color(0.02f, 0.04f, 0.08f, 0.35f);
-        shadeImage.RaycastTarget = false;
+        UIScreenFill.Add(indicator, "Shade", new Color(0.02f, 0.04f, 0.08f, 0.35f));
         var disc = PopupViews.AddRect(indicator, "Disc", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 180f));
         var discImage = disc.AddComponent<Image>();
         discImage.Sprite = WidgetSprites.Dot;

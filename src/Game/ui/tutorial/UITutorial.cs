@@ -63,7 +63,7 @@ public sealed class UITutorial : UIFormLogic, IUIFormTemplate<UITutorial>
     public static void BuildTemplate(SceneObject formRoot, UITutorial form)
     {
         var root = AddFrame(formRoot);
-        AddFill(root, "Shade", new Color(0f, 0f, 0f, 0.6f)).GetComponent<Image>()!.RaycastTarget = true;
+        UIScreenFill.Add(root, "Shade", new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var panel = AddRect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 640f));
         panel.AddComponent<Image>().Color = Color.FromHex("#14283A");
         var head = AddRect(panel, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -36f), new Vector2(0f, 72f));

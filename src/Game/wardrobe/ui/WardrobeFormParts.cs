@@ -53,10 +53,8 @@ internal static class WardrobeFormParts
     /// <summary>A full-frame shade that takes every tap behind a pop-up, as a button without a pressed look.</summary>
     public static Button AddShadeButton(SceneObject root, string name, float alpha)
     {
-        var shade = AddFill(root, name, new Color(0f, 0f, 0f, alpha));
-        var image = shade.GetComponent<Image>()!;
-        image.RaycastTarget = true;
-        var button = shade.AddComponent<Button>();
+        var image = UIScreenFill.Add(root, name, new Color(0f, 0f, 0f, alpha), raycast: true);
+        var button = image.SceneObject.AddComponent<Button>();
         button.Transition = SelectableTransition.None;
         button.TargetGraphic = image;
         return button;

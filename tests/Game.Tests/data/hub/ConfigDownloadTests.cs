@@ -116,6 +116,20 @@ public sealed class ConfigDownloadTests : IAsyncLifetime, IDisposable
         Assert.False(_config.CheckExist(ConfigModel.Md5ConfigName));
     }
 
+    [Fact]
+    public void A_table_neither_the_manifest_nor_the_bucket_knows_fails_the_pass_instead_of_counting_as_current()
+    {
+        // An unanswered metadata request is no "unchanged": the player is told, and the table is tried again later.
+        _storage.NoMetadata = path => path.EndsWith("md5.json", StringComparison.Ordinal) || path.EndsWith("/Wind.json", StringComparison.Ordinal);
+        RunPass();
+
+        var window = Assert.Single(_errors);
+        Assert.Equal("UI/web_request_error_title", window.Title);
+        Assert.DoesNotContain("/configs/Dev/Wind.json", _storage.Downloads);
+        Assert.Equal(File.ReadAllText(Path.Combine(s_shipped, "Wind.md5")), _config.GetLocalMeta("Wind").Md5Hash);
+        Assert.Equal(1, _updates);
+    }
+
     [Theory]
     [InlineData("altered")]
     [InlineData("cut short")]

@@ -33,15 +33,8 @@ internal static class ProcedureFormParts
     }
 
     /// <summary>A fill over the whole screen, not only the safe area the form is placed in.</summary>
-    public static SceneObject AddScreenFill(SceneObject parent, string name, Color color)
-    {
-        var obj = AddRect(parent, name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, UIRoot.ReferenceResolution);
-        obj.AddComponent<UIStretchToRoot>();
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-        return obj;
-    }
+    public static SceneObject AddScreenFill(SceneObject parent, string name, Color color) =>
+        UIScreenFill.Add(parent, name, color).SceneObject;
 
     public static Label AddLabel(SceneObject parent, string name, string text, float fontSize, bool bold, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {

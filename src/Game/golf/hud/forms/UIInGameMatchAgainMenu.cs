@@ -34,7 +34,7 @@ public sealed class UIInGameMatchAgainMenu : UIFormLogic, IUIFormTemplate<UIInGa
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(form);
-        HudParts.Fill(HudParts.Stretch(root, "Shade").SceneObject, new Color(0f, 0f, 0f, 0.45f), raycast: true);
+        UIScreenFill.Add(root, "Shade", new Color(0f, 0f, 0f, 0.45f), raycast: true);
         var panel = HudParts.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 500f));
         HudParts.Panel(panel.SceneObject, new Color(0.05f, 0.12f, 0.19f, 0.96f), raycast: true);
         form._title = HudParts.Text(panel.SceneObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(700f, 64f), 44f, true, HudParts.Accent);

@@ -63,7 +63,7 @@ public sealed partial class FrameAllocationTests(ITestOutputHelper output) : IDi
         AssertSteady("Hole", result);
     }
 
-    [Fact(Skip = "the ball's flight still allocates: 14 of 120 frames, up to 848 B each, 6.5 KB in all")]
+    [Fact(Skip = "the ball's flight still allocates: every sound started makes its event instance (456 B at each bounce and roll, 600 B for each random sound), and each shot's HUD clip, shot message and turn wait allocate their continuations: 17 of 120 frames at 10.7 fps")]
     public async Task Steady_frames_of_a_round_allocate_nothing_at_address_with_the_ball_in_flight_and_at_the_settlement()
     {
         Assert.True(ProgramRun.HasDisplay, "no display: run this test under a virtual display (scripts/test.sh uses xvfb-run)");

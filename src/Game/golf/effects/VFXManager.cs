@@ -308,8 +308,11 @@ public sealed class VFXBallHitGroundAdapter : VFXAdapter
 
     public void OnHitGround(int surface)
     {
-        foreach (var (state, key) in Pairs)
+        // Indexing, not foreach: an interface enumerator would allocate at every bounce.
+        var pairs = Pairs;
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var (state, key) = pairs[i];
             if ((int)state == surface && _objects.TryGetValue(key, out var o))
             {
                 o.Particle.Transform.Position = Ball.Position;

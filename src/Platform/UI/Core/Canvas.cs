@@ -80,6 +80,18 @@ public sealed class Canvas : Component
 
     internal int DrawnGraphics;
 
+    /// <summary>Each graphic drawn by the last build: where its steps are in <see cref="DrawCache"/> and how it was placed.</summary>
+    internal readonly List<UIRuntime.DrawnGraphic> DrawnSegments = [];
+
+    /// <summary>Counts this canvas's full builds; a graphic's place in <see cref="DrawnSegments"/> holds for one build.</summary>
+    internal int DrawBuild;
+
+    /// <summary>Graphics whose own look changed since the last build (nothing placed differently): only their steps are made again.</summary>
+    internal readonly List<Graphic> RedrawQueue = [];
+
+    /// <summary>Where this canvas's steps begin in the last list built from all canvases.</summary>
+    internal int ListStart;
+
     public RectTransform RectTransform => SceneObject.GetOrAddComponent<RectTransform>();
 
     /// <summary>The camera conversions go through, or null for an overlay.</summary>

@@ -96,8 +96,14 @@ public abstract class Graphic : Component
     public virtual void SetVerticesDirty()
     {
         VerticesDirty = true;
-        UIRuntime.NotifyChanged(this);
+        UIRuntime.NotifyRedraw(this);
     }
+
+    /// <summary>The canvas whose last build drew this graphic, which build, and its place among the drawn graphics.</summary>
+    internal Canvas? DrawnBy;
+    internal int DrawnBuild;
+    internal int DrawnSlot;
+    internal bool RedrawQueued;
 
     /// <summary>Marks the layout around this graphic for a rebuild (its preferred size changed).</summary>
     public void SetLayoutDirty()

@@ -25,9 +25,11 @@ public sealed partial class UIRuntime
     {
         ArgumentNullException.ThrowIfNull(list);
         var batches = GetDrawBatches();
-        var changed = !ReferenceEquals(list, _lastBuilt) || _lastBuiltBatchesVersion != _batchesVersion;
+        var changed = !ReferenceEquals(list, _lastBuilt) || _lastBuiltBatchesVersion != _batchesVersion || list.Version != _lastBuiltListVersion;
         LastRebuiltCanvases = 0;
+        LastRedrawnGraphics = 0;
         var graphics = 0;
+        var rebuilt = false;
         for (var i = 0; i < batches.Count; i++)
         {
             var canvas = batches[i];
@@ -35,29 +37,125 @@ public sealed partial class UIRuntime
             {
                 continue;
             }
+            if (canvas.RedrawQueue.Count > 0 && !canvas.DrawDirty && !CanRedraw(canvas))
+            {
+                canvas.DrawDirty = true;
+            }
             if (canvas.DrawDirty || canvas.DrawsEveryFrame || canvas.DrawCache is null)
             {
                 BuildCanvas(canvas);
                 LastRebuiltCanvases++;
-                changed = true;
+                rebuilt = true;
             }
             graphics += canvas.DrawnGraphics;
         }
         LastDrawnGraphics = graphics;
-        if (!changed)
+        // Graphics that only look different are drawn again in place, in their canvas's steps and, when nothing
+        // else changed, in the list handed in last time too.
+        var patchList = !changed && !rebuilt;
+        var shift = 0;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var canvas = batches[i];
+            if (!canvas.IsActiveAndEnabled || canvas.DrawCache is null)
+            {
+                continue;
+            }
+            canvas.ListStart += shift;
+            if (canvas.RedrawQueue.Count == 0)
+            {
+                continue;
+            }
+            shift += Redraw(canvas, patchList ? list : null);
+            LastRebuiltCanvases++;
+            changed = true;
+        }
+        if (patchList)
+        {
+            _lastBuiltListVersion = list.Version;
+            return;
+        }
+        if (!changed && !rebuilt)
         {
             return;
         }
         list.Clear();
         for (var i = 0; i < batches.Count; i++)
         {
-            if (batches[i] is { IsActiveAndEnabled: true, DrawCache: { } cache })
+            if (batches[i] is { IsActiveAndEnabled: true, DrawCache: { } cache } canvas)
             {
+                canvas.ListStart = list.Count;
                 list.AddRange(cache);
             }
         }
         _lastBuilt = list;
         _lastBuiltBatchesVersion = _batchesVersion;
+        _lastBuiltListVersion = list.Version;
+    }
+
+    /// <summary>Graphics drawn again in place by the last <see cref="BuildDrawList"/> without building their canvas.</summary>
+    public int LastRedrawnGraphics { get; private set; }
+
+    private int _lastBuiltListVersion = -1;
+    private readonly UIDrawList _redrawScratch = new();
+
+    /// <summary>Whether every queued graphic still draws where the canvas's last build put it.</summary>
+    private static bool CanRedraw(Canvas canvas)
+    {
+        var segments = canvas.DrawnSegments;
+        foreach (var g in canvas.RedrawQueue)
+        {
+            if (g.MarkedDestroyed || !g.IsActiveAndEnabled || !ReferenceEquals(g.DrawnBy, canvas) || g.DrawnBuild != canvas.DrawBuild
+                || g.DrawnSlot >= segments.Count || !ReferenceEquals(segments[g.DrawnSlot].Graphic, g) || g.DrawsEveryFrame)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Makes the steps of a canvas's queued graphics again with the placement they were drawn with, in the canvas's
+    /// steps and in <paramref name="list"/> (at the canvas's place there) when given; returns the change in count.
+    /// </summary>
+    private int Redraw(Canvas canvas, UIDrawList? list)
+    {
+        var cache = canvas.DrawCache!;
+        var segments = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(canvas.DrawnSegments);
+        var total = 0;
+        foreach (var g in canvas.RedrawQueue)
+        {
+            g.RedrawQueued = false;
+            ref var segment = ref segments[g.DrawnSlot];
+            _redrawScratch.Clear();
+            g.Populate(_redrawScratch, segment.ToScreen, segment.Alpha);
+            var steps = _redrawScratch.Commands;
+            cache.Replace(segment.Start, segment.Count, steps);
+            list?.Replace(canvas.ListStart + segment.Start, segment.Count, steps);
+            var delta = steps.Length - segment.Count;
+            segment.Count = steps.Length;
+            if (delta != 0)
+            {
+                for (var i = g.DrawnSlot + 1; i < segments.Length; i++)
+                {
+                    segments[i].Start += delta;
+                }
+                total += delta;
+            }
+            LastRedrawnGraphics++;
+        }
+        canvas.RedrawQueue.Clear();
+        return total;
+    }
+
+    /// <summary>One graphic's steps in its canvas's kept steps, and the placement they were made with.</summary>
+    internal struct DrawnGraphic
+    {
+        public Graphic Graphic;
+        public int Start;
+        public int Count;
+        public Matrix4x4 ToScreen;
+        public float Alpha;
     }
 
     private void BuildCanvas(Canvas canvas)
@@ -66,6 +164,13 @@ public sealed partial class UIRuntime
         cache.Clear();
         canvas.DrawDirty = false;
         canvas.DrawsEveryFrame = false;
+        foreach (var g in canvas.RedrawQueue)
+        {
+            g.RedrawQueued = false;
+        }
+        canvas.RedrawQueue.Clear();
+        canvas.DrawnSegments.Clear();
+        canvas.DrawBuild++;
         _drawnGraphics = 0;
         _drawsEveryFrame = false;
         var alpha = canvas.Transform.Parent is { } parent ? CanvasGroup.Resolve(parent.SceneObject).Alpha : 1f;
@@ -132,7 +237,12 @@ public sealed partial class UIRuntime
         var m = t.LocalToWorldMatrix * worldToScreen;
         if (obj.GetComponent<Graphic>() is { Enabled: true } g && !(hasMask && !mask!.ShowMaskGraphic))
         {
+            var start = list.Count;
             g.Populate(list, m, alpha);
+            g.DrawnBy = batch;
+            g.DrawnBuild = batch.DrawBuild;
+            g.DrawnSlot = batch.DrawnSegments.Count;
+            batch.DrawnSegments.Add(new DrawnGraphic { Graphic = g, Start = start, Count = list.Count - start, ToScreen = m, Alpha = alpha });
             _drawnGraphics++;
             _drawsEveryFrame |= g.DrawsEveryFrame;
         }

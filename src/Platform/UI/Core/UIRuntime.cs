@@ -337,6 +337,39 @@ public sealed partial class UIRuntime
         }
     }
 
+    /// <summary>
+    /// Tells the UI that a graphic draws differently while placed as before (its text, colour or picture): when its
+    /// canvas's last build drew it, only its own steps are made again; otherwise the canvas is built again.
+    /// </summary>
+    internal static void NotifyRedraw(Graphic graphic)
+    {
+        if (graphic.OwnerObject is not { MarkedDestroyed: false } owner)
+        {
+            return;
+        }
+        if (s_runtimes.TryGetValue(owner.Engine, out var rt) && rt.TryQueueRedraw(graphic))
+        {
+            return;
+        }
+        owner.Engine.Hierarchy.NotifyChanged(owner.Transform);
+    }
+
+    private bool TryQueueRedraw(Graphic graphic)
+    {
+        if (graphic.DrawnBy is not { DrawDirty: false, DrawCache: not null } canvas || graphic.DrawnBuild != canvas.DrawBuild
+            || !graphic.IsActiveAndEnabled)
+        {
+            return false;
+        }
+        if (!graphic.RedrawQueued)
+        {
+            graphic.RedrawQueued = true;
+            canvas.RedrawQueue.Add(graphic);
+        }
+        _changeVersion++;
+        return true;
+    }
+
     internal void OnRectChanged(RectTransform rect, bool sizeChanged)
     {
         if (_rebuilding || !sizeChanged)

@@ -34,6 +34,35 @@ public sealed class UIDrawList
         Count += n;
     }
 
+    /// <summary>
+    /// Puts <paramref name="replacement"/> in place of the <paramref name="count"/> steps from <paramref name="start"/>,
+    /// moving the later steps when the number differs; the version changes as on a clear.
+    /// </summary>
+    public void Replace(int start, int count, ReadOnlySpan<UIDrawCommand> replacement)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(start + count, Count);
+        var delta = replacement.Length - count;
+        if (delta != 0)
+        {
+            if (Count + delta > _items.Length)
+            {
+                Array.Resize(ref _items, Math.Max(_items.Length * 2, Count + delta));
+            }
+            var tail = Count - (start + count);
+            Array.Copy(_items, start + count, _items, start + replacement.Length, tail);
+            if (delta < 0)
+            {
+                // Steps past the end keep no references alive.
+                Array.Clear(_items, Count + delta, -delta);
+            }
+            Count += delta;
+        }
+        replacement.CopyTo(_items.AsSpan(start));
+        Version++;
+    }
+
     public ref UIDrawCommand Add(UIDrawKind kind)
     {
         if (Count == _items.Length)

@@ -363,6 +363,8 @@ internal sealed class SceneRenderer : IDisposable
         CulledLastFrame += _drawList.Culled;
         var items = _drawList.Renderers;
         var opaque = _drawList.OpaqueCount;
+        _presentation.DrawInstanced(world, camera, projection);
+        _cullStateKnown = false;
         for (var i = 0; i < opaque; i++)
         {
             DrawRenderer(items[i]);

@@ -1,19 +1,23 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tessary;
+using Tessary.LocalServer.Hosting;
+using Tessary.Network;
 using Tessary.Platform.Frame;
 using Tessary.Platform.Prefs;
 using Tessary.Platform.Raylib;
 using Tessary.Platform.Raylib.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.UI;
+using Tessary.Walkthrough;
 
 namespace Quillvane.Bench;
 
 /// <summary>
 /// One whole frame of the real login and lobby screens, started the way the program starts them but without a window:
 /// the frame loop with the game's logic, the UI's layout, draw list and pointer raycast in the shipped fonts, and the
-/// scene renderer's draw list of each camera (culling and sorting; no GPU).
+/// scene renderer's draw list of each camera (culling and sorting; no GPU). The lobby is reached the way a first
+/// start reaches it, against a local server in this process: title, terms, name, the lobby's first pop-ups.
 /// </summary>
 [MemoryDiagnoser]
 public class ScreenFrameBenchmark
@@ -25,6 +29,7 @@ public class ScreenFrameBenchmark
     private UIRuntime _ui = null!;
     private RaylibUIFonts _fonts = null!;
     private DevicePreferences _prefs = null!;
+    private LocalGameServer? _server;
 
     [Params("Login", "Lobby")]
     public string Screen { get; set; } = "Login";
@@ -34,6 +39,12 @@ public class ScreenFrameBenchmark
     {
         _data = Directory.CreateTempSubdirectory("qv-frame-bench-").FullName;
         Environment.SetEnvironmentVariable(PersistentPaths.DataDirVariable, _data);
+        if (Screen == "Lobby")
+        {
+            _server = new LocalGameServer(new LocalServerOptions { InMemory = true, Notice = static _ => { } });
+            _server.StartAsync().GetAwaiter().GetResult();
+            Environment.SetEnvironmentVariable(NetConfigFile.ServerUrlVariable, _server.BaseUrl);
+        }
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         _driver = new FrameDriver(defaultDeltaSeconds: 1.0 / 60.0);
         _driver.Engine.Logger.Enabled = false;
@@ -45,12 +56,22 @@ public class ScreenFrameBenchmark
             [Path.Combine(fonts, "NotoSans-Bold.ttf")]);
         _ui = UIRuntime.Attach(engine, _fonts);
         _prefs = DevicePreferences.Open(PersistentPaths.FromEnvironment());
-        var managers = GameStartup.CreateFirstScene(engine, content, _prefs);
-        RunUntilSettled(ProcedureStateNames.Login, "LoginMain");
+        GameManagers managers = null!;
+        _driver.Invoke(() => managers = GameStartup.CreateFirstScene(engine, content, _prefs));
         if (Screen == "Lobby")
         {
-            managers.ProcedureChangeToEvent.Raise(ProcedureStateNames.Lobby);
+            // The walkthrough plays the first login and is held once it has looked at the lobby at rest: it sees
+            // no procedure state from then on, so it goes no further.
+            var held = false;
+            var walkthrough = new FirstLoginWalkthrough(managers.UIMgr, () => held ? null : ProcedureComponent.Current?.Machine?.ActiveStatePath.FirstOrDefault(), _data);
+            walkthrough.Attach(engine);
+            engine.FrameStarted += () => held |= walkthrough.TakeScreenshotRequest() is { } shot && Path.GetFileName(shot) == FirstLoginWalkthrough.LobbyShot;
+            RunUntil(() => held, "the first login to reach the lobby");
             RunUntilSettled(ProcedureStateNames.Lobby, "LobbyMain");
+        }
+        else
+        {
+            RunUntilSettled(ProcedureStateNames.Login, "LoginMain");
         }
         // Past the screen's first frames: pools, glyphs and lists have grown.
         for (var i = 0; i < 120; i++)
@@ -65,6 +86,8 @@ public class ScreenFrameBenchmark
         _driver.Dispose();
         _fonts.Dispose();
         _prefs.Dispose();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Environment.SetEnvironmentVariable(NetConfigFile.ServerUrlVariable, null);
         Environment.SetEnvironmentVariable(PersistentPaths.DataDirVariable, null);
         try
         {
@@ -93,17 +116,25 @@ public class ScreenFrameBenchmark
         return drawn + _list.Count;
     }
 
-    private void RunUntilSettled(string state, string resting)
+    private void RunUntilSettled(string state, string resting) =>
+        RunUntil(() => ProcedureComponent.Current?.Machine is { } m && m.ActiveStateName == state && m.GetActiveSubStateName(state) == resting, state + " to settle");
+
+    // Server replies and loads finish on the pool: the frames are stepped in real time until the condition holds.
+    private void RunUntil(Func<bool> condition, string what)
     {
-        for (var i = 0; i < 3000; i++)
+        for (var i = 0; i < 12000; i++)
         {
-            if (ProcedureComponent.Current?.Machine is { } m && m.ActiveStateName == state && m.GetActiveSubStateName(state) == resting)
+            if (FatalErrorNotice.Current is { } fatal)
+            {
+                throw new InvalidOperationException($"waiting for {what}: {fatal.Exception}");
+            }
+            if (condition())
             {
                 return;
             }
             _driver.Step();
             Thread.Sleep(1);
         }
-        throw new InvalidOperationException($"{state} did not settle: {string.Join('/', ProcedureComponent.Current?.Machine?.ActiveStatePath ?? [])}");
+        throw new InvalidOperationException($"timed out waiting for {what}: {string.Join('/', ProcedureComponent.Current?.Machine?.ActiveStatePath ?? [])}");
     }
 }

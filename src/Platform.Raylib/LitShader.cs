@@ -41,6 +41,12 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader => Active.Shader;
 
+    /// <summary>Whether the sun's shadow map is on this frame.</summary>
+    public bool SunShadowOn => (_shadows & SunBit) != 0;
+
+    /// <summary>Whether the golfers' shadow map is on this frame.</summary>
+    public bool GolferShadowOn => (_shadows & GolferBit) != 0;
+
     /// <summary>Turns the sun's shadow on with a map's matrix and strength, or off.</summary>
     public void SetShadow(bool on, Matrix4x4 lightViewProjection, float strength)
     {
@@ -80,11 +86,14 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// The material's dithered opacity (1 draws every pixel) and whether it has a second texture layer: below 1 the
-    /// draw takes a faded program, with a layer one that draws it.
+    /// draw takes a faded program, with a layer one that draws it. A draw that lies outside a shadow map's box
+    /// (<paramref name="sunShadow"/>, <paramref name="golferShadow"/> false) takes a program without that map's taps:
+    /// outside its box a map leaves every fragment lit, so the picture is the same.
     /// </summary>
-    public void SetMaterial(float opacity, bool detailLayer, bool sceneMaps = false)
+    public void SetMaterial(float opacity, bool detailLayer, bool sceneMaps = false, bool sunShadow = true, bool golferShadow = true)
     {
-        var index = _shadows | (opacity < 1f ? FadedBit : 0) | (detailLayer ? DetailBit : 0) | (sceneMaps ? SceneMapsBit : 0);
+        var shadows = _shadows & ((sunShadow ? SunBit : 0) | (golferShadow ? GolferBit : 0));
+        var index = shadows | (opacity < 1f ? FadedBit : 0) | (detailLayer ? DetailBit : 0) | (sceneMaps ? SceneMapsBit : 0);
         if (index != _index)
         {
             _active = Select(index);

@@ -5,8 +5,8 @@ using Camera = Tessary.Platform.Rendering.Camera;
 namespace Tessary.Platform.Raylib;
 
 /// <summary>
-/// Draws a camera's presentation renderers after its mesh renderers, with the camera's matrices still set:
-/// instanced batches, skinned meshes, then trails, lines and particles blended on top.
+/// Draws a camera's presentation renderers with the camera's matrices set: instanced batches before its mesh
+/// renderers, skinned meshes after them, then trails, lines and particles blended on top.
 /// </summary>
 internal sealed class PresentationRenderer(GpuTextureCache textures, GpuMeshCache meshes) : IDisposable
 {
@@ -35,6 +35,21 @@ internal sealed class PresentationRenderer(GpuTextureCache textures, GpuMeshCach
         _effects.BeginFrame();
     }
 
+    /// <summary>
+    /// The instanced batches (the grass), before the camera's mesh renderers: a blade drawn first hides the ground
+    /// behind it from the ground's costlier shading.
+    /// </summary>
+    public void DrawInstanced(RenderWorld world, Camera camera, CameraProjection projection)
+    {
+        if (RenderExtras.OfWorld(world) is not { } extras)
+        {
+            return;
+        }
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        _instanced.Draw(world, extras, camera, projection.Position, textures);
+    }
+
+    /// <summary>After the camera's opaque mesh renderers: skinned meshes, then trails, lines and particles.</summary>
     public void Draw(RenderWorld world, Camera camera, CameraProjection projection)
     {
         if (RenderExtras.OfWorld(world) is not { } extras)
@@ -43,7 +58,6 @@ internal sealed class PresentationRenderer(GpuTextureCache textures, GpuMeshCach
         }
         var eye = projection.Position;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        _instanced.Draw(world, extras, camera, eye, textures);
         _skinned.Draw(world, extras, camera, eye, textures);
         _effects.Draw(extras, camera, eye, camera.Transform.Rotation);
         _ = Vector3.Zero;

@@ -363,6 +363,8 @@ internal sealed class SceneRenderer : IDisposable
         CulledLastFrame += _drawList.Culled;
         var items = _drawList.Renderers;
         var opaque = _drawList.OpaqueCount;
+        _presentation.DrawInstanced(world, camera, projection);
+        _cullStateKnown = false;
         for (var i = 0; i < opaque; i++)
         {
             DrawRenderer(items[i]);
@@ -437,8 +439,12 @@ internal sealed class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Emission].Texture = _textures.Get(_sceneNormals);
             _material.Maps[(int)MaterialMapIndex.Height].Texture = _textures.Get(material.GetTexture(SceneMaps.Ramp));
         }
-        // The opacity, a second layer and the maps may pick another program: the surface's values go to the one that draws.
-        _shader.SetMaterial(material.Opacity, detail is not null, maps);
+        // The opacity, a second layer, the maps and the shadow maps it lies in may pick another program: the surface's
+        // values go to the one that draws.
+        var world = r.Transform.LocalToWorldMatrix;
+        var sunShadow = _shader.SunShadowOn && Touches(_sunBox, r.Mesh!.Bounds, world);
+        var golferShadow = _shader.GolferShadowOn && Touches(_golferBox, r.Mesh!.Bounds, world);
+        _shader.SetMaterial(material.Opacity, detail is not null, maps, sunShadow, golferShadow);
         if (maps)
         {
             _shader.SetSceneMaps(_sceneFootprint, _sceneBase, material.GetFloat(SceneMaps.RampDepth), material.GetFloat(SceneMaps.GroundBlend));
@@ -465,8 +471,38 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         _material.Shader = _shader.Shader;
-        Raylib_cs.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        Raylib_cs.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         DrawCalls++;
+    }
+
+    // The sun's and the golfers' shadow maps' world-to-clip matrices of this frame (row-vector convention).
+    private Matrix4x4 _sunBox;
+    private Matrix4x4 _golferBox;
+
+    /// <summary>
+    /// Whether any part of a mesh's bounds, placed by <paramref name="world"/>, can fall inside a shadow map's square
+    /// seen from the sun (<paramref name="lightViewProjection"/>); the shader leaves every fragment outside it lit.
+    /// </summary>
+    internal static bool Touches(in Matrix4x4 lightViewProjection, Bounds bounds, in Matrix4x4 world)
+    {
+        var toClip = world * lightViewProjection;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var lo = bounds.Min;
+        var hi = bounds.Max;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var c = Vector4.Transform(corner, toClip);
+            if (c.W <= 0f)
+            {
+                return true;
+            }
+            var p = new Vector2(c.X, c.Y) / c.W;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return max.X > -1f && max.Y > -1f && min.X < 1f && min.Y < 1f;
     }
 
     /// <summary>Casters within this many metres of the main camera's view on the ground get a sun shadow.</summary>
@@ -492,6 +528,7 @@ internal sealed class SceneRenderer : IDisposable
                 _material.Maps[(int)MaterialMapIndex.Roughness].Texture = golfers.Texture;
             }
             _shader.SetCharacterShadow(true, golfers.LightViewProjection, Math.Clamp(sun!.ShadowStrength, 0f, 1f), golfers.Size);
+            _golferBox = Matrix4x4.Transpose(golfers.LightViewProjection);
         }
         else
         {
@@ -511,6 +548,7 @@ internal sealed class SceneRenderer : IDisposable
         _shadowMap.Render(world, focus, ShadowRadius, sun.Direction, _meshes);
         _shadowThisFrame = true;
         _shader.SetShadow(true, _shadowMap.LightViewProjection, Math.Clamp(sun.ShadowStrength, 0f, 1f));
+        _sunBox = Matrix4x4.Transpose(_shadowMap.LightViewProjection);
     }
 
     private void SetLights(RenderWorld world)

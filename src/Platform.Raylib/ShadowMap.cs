@@ -58,7 +58,7 @@ internal sealed class ShadowMap : IDisposable
         LightViewProjection = Matrix4x4.Transpose(view * proj);
         var reach = radius * 1.5f;
         // The map is drawn again only when the sun, the focus or a caster moved (or a caster came or went).
-        var print = CastersPrint(world, focus, radius, direction);
+        var print = CastersPrint(world, focus, radius, direction, reach);
         if (_drawn && print == _lastPrint)
         {
             return;
@@ -72,16 +72,7 @@ internal sealed class ShadowMap : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.Material is not { CastShadows: true } material || material.Unlit)
-            {
-                continue;
-            }
-            var m = r.Transform.LocalToWorldMatrix;
-            var b = mesh.Bounds;
-            var center = Vector3.Transform(b.Center, m);
-            var extent = b.Size.Length() * 0.5f * MathF.Max(1f, r.Transform.LossyScale.Length() / 1.7320508f);
-            var flat = new Vector2(center.X - focus.X, center.Z - focus.Z);
-            if (flat.Length() - extent > reach)
+            if (!Casts(r, focus, reach, out var mesh, out var m))
             {
                 continue;
             }
@@ -97,7 +88,27 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Times the map was drawn so far (it is kept while nothing it shows moves).</summary>
     public int Redraws { get; private set; }
 
-    private static ulong CastersPrint(RenderWorld world, Vector3 focus, float radius, Vector3 direction)
+    // A caster the map draws: active, shadow-casting and lit, and within reach of the focus on the ground.
+    private static bool Casts(MeshRenderer r, Vector3 focus, float reach, out Tessary.Platform.Rendering.Mesh mesh, out Matrix4x4 world)
+    {
+        mesh = null!;
+        world = default;
+        if (!r.IsActiveAndEnabled || r.Mesh is not { } m || r.Material is not { CastShadows: true } material || material.Unlit)
+        {
+            return false;
+        }
+        mesh = m;
+        world = r.Transform.LocalToWorldMatrix;
+        var b = m.Bounds;
+        var center = Vector3.Transform(b.Center, world);
+        var extent = b.Size.Length() * 0.5f * MathF.Max(1f, r.Transform.LossyScale.Length() / 1.7320508f);
+        var flat = new Vector2(center.X - focus.X, center.Z - focus.Z);
+        return flat.Length() - extent <= reach;
+    }
+
+    // What the map would show: its view and the casters it draws. A caster out of reach moving (a bird, a flag far
+    // off) leaves the map as it is.
+    private static ulong CastersPrint(RenderWorld world, Vector3 focus, float radius, Vector3 direction, float reach)
     {
         var h = 0xCBF29CE484222325UL;
         void Add(float v) => h = (h ^ (uint)BitConverter.SingleToInt32Bits(v)) * 0x100000001B3UL;
@@ -110,18 +121,16 @@ internal sealed class ShadowMap : IDisposable
         Add(direction.Y);
         Add(direction.Z);
         var renderers = world.Renderers;
-        AddInt(renderers.Count);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.Material is not { CastShadows: true } material || material.Unlit)
+            if (!Casts(r, focus, reach, out var mesh, out var m))
             {
                 continue;
             }
             AddInt(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r));
             AddInt(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
             AddInt(mesh.Version);
-            var m = r.Transform.LocalToWorldMatrix;
             Add(m.M11); Add(m.M12); Add(m.M13);
             Add(m.M21); Add(m.M22); Add(m.M23);
             Add(m.M31); Add(m.M32); Add(m.M33);

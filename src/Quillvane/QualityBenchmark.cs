@@ -22,10 +22,14 @@ public sealed class QualityBenchmark
     private int _phase = -1;
     private int _frameInPhase;
     private long _startTicks;
+    private TimeSpan _startCpu;
+    private long _drawCalls;
+    private readonly Func<int> _lastFrameDrawCalls;
 
-    public QualityBenchmark(int frames, GrassController grass, InGameQualityLogicHandler quality)
+    public QualityBenchmark(int frames, GrassController grass, InGameQualityLogicHandler quality, Func<int>? lastFrameDrawCalls = null)
     {
         _frames = frames;
+        _lastFrameDrawCalls = lastFrameDrawCalls ?? (() => 0);
         _grass = grass;
         _quality = quality;
         for (var level = 0; level < QualityConfig.CreateDefaults().Length; level++)
@@ -46,14 +50,22 @@ public sealed class QualityBenchmark
         if (_phase >= 0 && _frameInPhase == WarmUpFrames)
         {
             _startTicks = Stopwatch.GetTimestamp();
+            _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            _drawCalls = 0;
+        }
+        else if (_phase >= 0 && _frameInPhase > WarmUpFrames)
+        {
+            // The frame before this one is a measured one.
+            _drawCalls += _lastFrameDrawCalls();
         }
         if (_phase >= 0 && _frameInPhase == WarmUpFrames + _frames)
         {
             var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _startCpu).TotalMilliseconds / _frames;
             var (level, grass) = _plan[_phase];
             var name = ((QualityConfig.Level)level).ToString();
             _lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"measure: quality {level} ({name}, scale {DeviceSettings.RenderScale:0.00}) grass {(grass ? "on " : "off")}: {_frames / seconds,6:0.0} fps over {_frames} frames, {_grass.Renderer?.VisibleCount ?? 0} blades drawn"));
+                $"measure: quality {level} ({name}, scale {DeviceSettings.RenderScale:0.00}) grass {(grass ? "on " : "off")}: {_frames / seconds,6:0.0} fps, {cpu,6:0.0} ms of CPU per frame over {_frames} frames, {_drawCalls / (double)_frames:0} draw calls, {_grass.DrawnCount} blades drawn"));
         }
         if (_phase < 0 || _frameInPhase == WarmUpFrames + _frames)
         {

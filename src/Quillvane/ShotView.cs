@@ -95,7 +95,7 @@ public static class ShotView
         QualityBenchmark? bench = null;
         if (address && measureFrames is { } measured)
         {
-            bench = new QualityBenchmark(measured, grass, quality);
+            bench = new QualityBenchmark(measured, grass, quality, () => host.LastFrameDrawCalls);
             bench.Attach(engine);
             frames = bench.TotalFrames;
             engine.Time.MaximumDeltaTime = 1.0 / 60.0;
@@ -119,7 +119,7 @@ public static class ShotView
             Console.WriteLine(line);
         }
         Console.WriteLine(address
-            ? $"address: {def.Id} {shot.Summary}; {grass.Renderer?.VisibleCount ?? 0} of {grass.Cells?.Positions.Length ?? 0} grass blades drawn; mini map turned {map.CurrentMapAngle:0} degrees, zoom {map.FocusScale:0.00}"
+            ? $"address: {def.Id} {shot.Summary}; {grass.DrawnCount} of {grass.Cells?.Positions.Length ?? 0} grass blades drawn; mini map turned {map.CurrentMapAngle:0} degrees, zoom {map.FocusScale:0.00}"
             : $"shot: {def.Id} {shot.Summary}; ball {state} at the last frame");
         if (cameras is not null)
         {

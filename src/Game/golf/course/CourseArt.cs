@@ -11,7 +11,7 @@ namespace Tessary.Golf;
 /// </summary>
 public static class CourseArt
 {
-    private const int ChunkCells = 48;
+    private const int ChunkCells = 16;
 
     // The green's quads are cut into half-metre pieces, fine enough for its narrow mown bands.
     private const int GreenPiecesPerMetre = 2;

@@ -32,6 +32,9 @@ public sealed class GrassController : Component
     public int Refreshes { get; private set; }
     public InstancedRenderer? Renderer => _renderer;
 
+    /// <summary>Blades the renderer draws now: none while the grass is off, whatever its last visible list held.</summary>
+    public int DrawnCount => Setting.IsActive && _renderer is { IsActiveAndEnabled: true } r ? r.VisibleCount : 0;
+
     /// <summary>Reads the map with the setting's densification and builds the instances; nothing is drawn without a map.</summary>
     public void SetupRenderer()
     {

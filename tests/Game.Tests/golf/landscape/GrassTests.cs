@@ -177,4 +177,29 @@ public sealed class GrassTests
         driver.Step(1);
         Assert.Equal(grass.Setting.DrawDistanceAt(20f), grass.CurrentDrawDistance);
     }
+
+    [Fact]
+    public void Grass_turned_off_draws_no_blades_though_its_last_visible_list_is_kept_and_turned_on_again_draws_them()
+    {
+        using var driver = new FrameDriver();
+        var course = CourseBuilder.Build(driver.Engine, CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), "hole1"), withArt: false);
+        var cam = new SceneObject("cam", driver.Engine).AddComponent<Tessary.Platform.Rendering.Camera>();
+        cam.FieldOfView = 50f;
+        cam.Transform.Position = course.StartPointRoot.GetChild(0).Position + new Vector3(0f, 1.7f, -3f);
+        var grass = CourseGrass.Add(course, cam);
+        driver.Step(1);
+        var drawn = grass.DrawnCount;
+        Assert.Equal(grass.Renderer!.VisibleCount, drawn);
+        Assert.True(drawn > 0);
+
+        grass.Setting.IsActive = false;
+        driver.Step(1);
+        Assert.Equal(drawn, grass.Renderer.VisibleCount);
+        Assert.Equal(0, grass.DrawnCount);
+
+        grass.Setting.IsActive = true;
+        driver.Step(1);
+        Assert.Equal(grass.Renderer.VisibleCount, grass.DrawnCount);
+        Assert.True(grass.DrawnCount > 0);
+    }
 }

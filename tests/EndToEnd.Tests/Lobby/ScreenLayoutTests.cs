@@ -11,7 +11,8 @@ namespace EndToEnd.Tests.Lobby;
 /// The screens two tours reach (the lobby's services: badges, stamina, bulletins, mail and quests; the store: shop,
 /// purchase, season pass and gacha) in a portrait, a small landscape and a large landscape window. Every screen at
 /// rest must keep its pointer targets inside the window, no two targets may overlap unless one holds the other (a
-/// button on its row, a panel behind its buttons), and no text may be a localisation key.
+/// button on its row, a panel behind its buttons), and no text may be a localisation key. The tours' pictures are
+/// kept in artifacts/screen-layout/.
 /// </summary>
 public sealed class ScreenLayoutTests(ITestOutputHelper output) : DesktopServerTest("quillvane-layout-", new LocalServerOptions { InMemory = true }, s_stepTimeout)
 {
@@ -53,6 +54,14 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : DesktopServerT
 
             Assert.True(clock.Elapsed < Desktop.StepTimeout, $"the {tour} tour did not reach {last} within {Desktop.StepTimeout.TotalSeconds:0} s; the screen was:\n{screen.Text}\n{Desktop.ReadLog()}");
             await Task.Delay(100);
+        }
+
+        // The tour's pictures at this size, to look at after the run.
+        var kept = Path.Combine("screen-layout", $"{width}x{height}");
+        Directory.CreateDirectory(Path.Combine(ProgramRun.RepoRoot, "artifacts", kept));
+        foreach (var file in Directory.EnumerateFiles(shots, "*.png"))
+        {
+            ProgramRun.SaveArtifact(file, Path.Combine(kept, Path.GetFileName(file)));
         }
 
         output.WriteLine($"{checkedScreens.Count} screens at rest checked");

@@ -37,7 +37,7 @@ public static class UICurrencyUnitTemplate
         unit.ValueText = value.AddComponent<Label>();
         Style(unit.ValueText, 28f, Color.White, TextAnchor.MiddleRight, outline: true);
         // The premium currency's share, when shown on its own: a small caption beside the icon.
-        unit.Caption = Text(body, "Caption", "", 18f, Color.FromHex("#FFE6A0"), TextAnchor.MiddleLeft, outline: true);
+        unit.Caption = Text(body, "Caption", "", 20f, Color.FromHex("#FFE6A0"), TextAnchor.MiddleLeft, outline: true);
         unit.Caption.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(64f, 0f));
         unit.Caption.RaycastTarget = false;
         unit.Caption.SceneObject.SetActive(false);

@@ -64,6 +64,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         uniform vec3 lightColor[4];
         uniform vec3 viewPosition;
         uniform float opacity;
+        uniform float skin;
         uniform float shadowPass;
         uniform float depthPass;
         uniform vec4 shadowColor;
@@ -96,7 +97,16 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
                 light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
             }
             // A soft rim keeps dark clothes readable against the course.
-            float rim = pow(1.0 - max(dot(n, normalize(toEye)), 0.0), 3.0) * 0.25;
+            vec3 rim = vec3(pow(1.0 - max(dot(n, normalize(toEye)), 0.0), 3.0) * 0.25);
+            if (skin > 0.5)
+            {
+                // The sky's cold ambient turns skin grey: in the shade skin takes the ambient's brightness in a warm
+                // tint instead, never below a soft fill, and its rim glows in its own colour.
+                vec3 sky = AmbientLight(n);
+                float bright = dot(sky, vec3(0.3, 0.59, 0.11));
+                light += max(vec3(bright) * vec3(1.2, 1.05, 0.92), vec3(0.62, 0.57, 0.53)) - sky;
+                rim *= base.rgb;
+            }
             vec3 rgb = base.rgb * light + rim;
             // A faded golfer blends smoothly over what lies behind it.
             finalColor = vec4(mix(rgb, fogColor, FogAmount(length(toEye))), base.a * opacity);
@@ -114,6 +124,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
     private readonly int _viewPosition;
     private readonly EnvironmentUniforms _environment;
     private readonly int _opacity;
+    private readonly int _skin;
     private readonly int _shadowPass;
     private readonly int _shadowLight;
     private readonly int _shadowPlane;
@@ -138,6 +149,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
         _viewPosition = Loc("viewPosition");
         _environment = new EnvironmentUniforms(_shader);
         _opacity = Loc("opacity");
+        _skin = Loc("skin");
         _shadowPass = Loc("shadowPass");
         _shadowLight = Loc("shadowLight");
         _shadowPlane = Loc("shadowPlane");
@@ -275,6 +287,7 @@ internal sealed unsafe class SkinnedMeshDrawer : IDisposable
             map->Texture = textures.Get(material.Texture);
             map->Color = GpuMeshCache.ToRaylib(material.Color);
             Raylib_cs.Raylib.SetShaderValue(_shader, _opacity, material.Opacity, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValue(_shader, _skin, material.GetFloat(SkinnedMeshRenderer.SkinProperty), ShaderUniformDataType.Float);
             if (shadows)
             {
                 Raylib_cs.Raylib.SetShaderValue(_shader, _shadowPlane, r.ShadowPlaneHeight ?? r.Transform.Position.Y, ShaderUniformDataType.Float);

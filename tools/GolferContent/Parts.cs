@@ -69,13 +69,15 @@ internal static class Parts
             Ball("Hips", new Vector3(0f, 0.1f, 0f), new Vector3(0.145f * g, 0.018f, 0.11f * g), "#2A2A2A", 14),
         ]
         };
+        // Bare legs under a skirt are shaded as skin, with the arms and neck.
+        var bareLegs = new List<PartShape>();
         foreach (var s in new[] { "L", "R" })
         {
             if (look.Skirt)
             {
                 legs.Shapes.Add(Tube($"UpperLeg.{s}", $"LowerLeg.{s}", 0.105f * g, 0.085f * g, trousers, 1f, 4, 18, R($"UpperLeg.{s}") + new Vector3(0f, -0.25f, 0f)));
-                legs.Shapes.Add(Tube($"UpperLeg.{s}", $"LowerLeg.{s}", 0.06f * g, 0.05f, look.Skin, 1f, 6, 14, R($"LowerLeg.{s}") + new Vector3(0f, 0.05f, 0f)));
-                legs.Shapes.Add(Tube($"LowerLeg.{s}", $"Foot.{s}", 0.05f, 0.038f, look.Skin, 1f, 8, 14));
+                bareLegs.Add(Tube($"UpperLeg.{s}", $"LowerLeg.{s}", 0.06f * g, 0.05f, look.Skin, 1f, 6, 14, R($"LowerLeg.{s}") + new Vector3(0f, 0.05f, 0f)));
+                bareLegs.Add(Tube($"LowerLeg.{s}", $"Foot.{s}", 0.05f, 0.038f, look.Skin, 1f, 8, 14));
                 legs.Shapes.Add(Tube($"LowerLeg.{s}", $"Foot.{s}", 0.041f, 0.041f, "#FFFFFF", 1f, 2, 14, R($"Foot.{s}") + new Vector3(0f, 0.07f, 0f)));
             }
             else
@@ -90,6 +92,7 @@ internal static class Parts
         {
             Name = look.Name(item, dye) + "_skin",
             RootBone = "Hips",
+            Skin = true,
             Shapes =
         [
             Tube("Neck", "Head", 0.05f * g, 0.048f * g, look.Skin, 1f, 3, 14),
@@ -102,6 +105,7 @@ internal static class Parts
             skin.Shapes.Add(Ball($"Hand.{s}", new Vector3(0f, -0.045f, 0f), new Vector3(0.04f, 0.055f, 0.03f), glove, 12));
             skin.Shapes.Add(Ball($"Hand.{s}", new Vector3(s == "L" ? 0.02f : -0.02f, -0.04f, 0.025f), new Vector3(0.014f, 0.032f, 0.014f), glove, 8));
         }
+        skin.Shapes.AddRange(bareLegs);
         file.Pieces = [torso, legs, skin];
         return file;
     }
@@ -122,19 +126,24 @@ internal static class Parts
             Bones = [.. bones.Select(b => new PartBoneRest { Name = b, Rest = F(R(b)) })],
         };
         var w = look.Female ? 0.085f : 0.092f * MathF.Min(1.08f, look.Girth);
+        // Where the face's front lies at the eyes' and the brows' height, 34 mm either side of the middle.
+        var eyeZ = 0.01f + (0.1f * MathF.Sqrt(1f - MathF.Pow(0.034f / w, 2f)) * MathF.Sqrt(1f - MathF.Pow(0.005f / 0.112f, 2f)));
+        var browZ = 0.01f + (0.1f * MathF.Sqrt(1f - MathF.Pow(0.034f / w, 2f)) * MathF.Sqrt(1f - MathF.Pow(0.03f / 0.112f, 2f)));
+        var iris = look.Female ? "#2E6B4F" : "#2B1A10";
         var face = new PartPiece
         {
             Name = look.Name(item, dye) + "_face",
             RootBone = "Head",
+            Skin = true,
             Shapes =
         [
             Ball("Head", new Vector3(0f, 0.1f, 0.01f), new Vector3(w, 0.112f, 0.1f), look.Skin, 24),
-            Ball("Head", new Vector3(-0.034f, 0.105f, 0.088f), new Vector3(0.013f, 0.011f, 0.008f), "#FFFFFF", 8),
-            Ball("Head", new Vector3(0.034f, 0.105f, 0.088f), new Vector3(0.013f, 0.011f, 0.008f), "#FFFFFF", 8),
-            Ball("Head", new Vector3(-0.034f, 0.105f, 0.095f), new Vector3(0.007f, 0.007f, 0.004f), look.Female ? "#2E6B4F" : "#2B1A10", 8),
-            Ball("Head", new Vector3(0.034f, 0.105f, 0.095f), new Vector3(0.007f, 0.007f, 0.004f), look.Female ? "#2E6B4F" : "#2B1A10", 8),
-            Box("Head", new Vector3(-0.034f, 0.128f, 0.093f), new Vector3(0.03f, 0.006f, 0.008f), look.Brow),
-            Box("Head", new Vector3(0.034f, 0.128f, 0.093f), new Vector3(0.03f, 0.006f, 0.008f), look.Brow),
+            Ball("Head", new Vector3(-0.034f, 0.105f, eyeZ - 0.003f), new Vector3(0.014f, 0.012f, 0.009f), "#FFFFFF", 10),
+            Ball("Head", new Vector3(0.034f, 0.105f, eyeZ - 0.003f), new Vector3(0.014f, 0.012f, 0.009f), "#FFFFFF", 10),
+            Ball("Head", new Vector3(-0.034f, 0.104f, eyeZ + 0.005f), new Vector3(0.0075f, 0.008f, 0.004f), iris, 10),
+            Ball("Head", new Vector3(0.034f, 0.104f, eyeZ + 0.005f), new Vector3(0.0075f, 0.008f, 0.004f), iris, 10),
+            Box("Head", new Vector3(-0.034f, 0.13f, browZ), new Vector3(0.03f, 0.006f, 0.008f), look.Brow),
+            Box("Head", new Vector3(0.034f, 0.13f, browZ), new Vector3(0.03f, 0.006f, 0.008f), look.Brow),
             Ball("Head", new Vector3(0f, 0.085f, 0.105f), new Vector3(0.014f, 0.022f, 0.016f), Darken(look.Skin), 10),
             Box("Head", new Vector3(0f, 0.045f, 0.092f), new Vector3(0.034f, 0.008f, 0.01f), look.Female ? "#C2415A" : "#8A4A3A"),
             Ball("Head", new Vector3(-w, 0.1f, 0.01f), new Vector3(0.014f, 0.025f, 0.012f), look.Skin, 8),
@@ -167,7 +176,7 @@ internal static class Parts
         {
             case "visor":
                 hat.Shapes.Add(new PartShape { Shape = "tube", From = "Head", To = "Head", Start = F(0f, 0.135f, 0.01f), End = F(R("Head") + new Vector3(0f, 0.17f, 0.01f)), R0 = w + 0.012f, R1 = w + 0.01f, Color = cap, Squash = 1.12f, Rings = 1, Sides = 24 });
-                hat.Shapes.Add(Ball("CapPeak", new Vector3(0f, -0.03f, 0.03f), new Vector3(0.08f, 0.008f, 0.07f), peak, 14));
+                hat.Shapes.Add(Ball("CapPeak", new Vector3(0f, 0.008f, 0.015f), new Vector3(0.08f, 0.008f, 0.07f), peak, 14));
                 break;
             case "bucket":
                 hat.Shapes.Add(Ball("Head", new Vector3(0f, 0.15f, 0.005f), new Vector3(w + 0.018f, 0.085f, 0.112f), cap, 20, cutBelow: 0f));

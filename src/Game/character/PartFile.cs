@@ -92,6 +92,9 @@ public sealed class PartPiece
 
     public float Shine { get; set; }
 
+    /// <summary>Bare skin (a face, arms): shaded warm where the sky's light alone reaches it.</summary>
+    public bool Skin { get; set; }
+
     public List<PartShape> Shapes { get; set; } = [];
 }
 

@@ -136,6 +136,10 @@ public static class PartReader
         {
             material.SetFloat("_Shine", piece.Shine);
         }
+        if (piece.Skin)
+        {
+            material.SetFloat(SkinnedMeshRenderer.SkinProperty, 1f);
+        }
         return new PartPieceTemplate
         {
             Name = piece.Name,

@@ -229,7 +229,8 @@ public sealed class UIGameStage : UIFormLogic, IUIFormTemplate<UIGameStage>
         else
         {
             var listScale = Math.Clamp(Math.Min((width - 24f) / 996f, ((height / 2f) - Top - 28f) / 560f), 0.4f, 1.2f);
-            _listRoot.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -Top), new Vector2(-24f / listScale, 560f));
+            // Scaled about its top middle, the list spans the window less a 12-unit margin each side.
+            _listRoot.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -Top), new Vector2(((width - 24f) / listScale) - width, 560f));
             _listRoot.Transform.LocalScale = new Vector3(listScale, listScale, 1f);
             s = Math.Clamp(((width / 2f) - 36f) / PanelWidth, 0.5f, 1.2f);
             cardCenter = new Vector2(width - 24f - (PanelWidth * s / 2f), 24f + (CardHeight * s / 2f));

@@ -17,6 +17,8 @@ namespace Tessary;
 public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
 {
     public const int BannerUnits = 3;
+    private const string FreeGems = "bdj_free";
+    private const string PaidGems = "bdj_paid";
     private static readonly Color s_ink = Color.FromHex("#1B1B1B");
     private static readonly Color s_gold = Color.FromHex("#F2B134");
     private static readonly Color s_turf = Color.FromHex("#1F5A3A");
@@ -248,11 +250,25 @@ public sealed class UIShop : UIFormLogic, IUIFormTemplate<UIShop>
 
     public void UpdateBannerCurrency(IReadOnlyList<string> ids)
     {
+        ArgumentNullException.ThrowIfNull(ids);
+        // Free and paid gems side by side each show their own share, icon and caption; alone, the gem shows both counted together.
+        var shares = ids.Contains(FreeGems) && ids.Contains(PaidGems);
         for (var i = 0; i < _banner.Length; i++)
         {
             var id = i < ids.Count ? ids[i] : string.Empty;
-            _banner[i].Setup(id, null, null);
-            _banner[i].SceneObject.SetActive(id.Length > 0);
+            var unit = _banner[i];
+            var share = shares && id is FreeGems or PaidGems;
+            unit.ShowsShare = share;
+            if (unit.Caption is { } caption)
+            {
+                caption.SceneObject.SetActive(share);
+                if (share)
+                {
+                    Tessary.Resource.LocalizedLabels.Bind(caption, id == FreeGems ? "currency_free" : "currency_paid");
+                }
+            }
+            unit.Setup(id, null, null);
+            unit.SceneObject.SetActive(id.Length > 0);
         }
     }
 

@@ -11,6 +11,9 @@ namespace Tessary.Platform.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Component
 {
+    /// <summary>A material float: 1 shades the surface as bare skin, warm in the shade instead of taking the sky's cold light.</summary>
+    public const string SkinProperty = "_Skin";
+
     private Transform?[] _bones = [];
     private Vector3[]? _skinned;
 

@@ -52,6 +52,13 @@ public sealed class CurrencyViewerLogicHandler : LogicHandlerBase
             unit.SetValue(0);
             return;
         }
+        if (unit.ShowsShare)
+        {
+            // A share on its own: its own amount under its own icon.
+            unit.SetValue(_gameDataMgr.PlayerDB?.CurrentUser?.RmWallet.GetValueOrDefault(unit.CurrencyId) ?? 0);
+            _channels.LoadSpriteAction.Do(row.IconAtlas ?? string.Empty, row.IconName ?? string.Empty, false, unit.SetIcon);
+            return;
+        }
         unit.SetValue(_gameDataMgr.PlayerDB?.GetWalletCurrency(unit.CurrencyId) ?? 0);
         _channels.LoadSpriteAction.Do(row.BannerIconAtlas ?? string.Empty, row.BannerIconName ?? string.Empty, false, unit.SetIcon);
     }
@@ -90,7 +97,7 @@ public sealed class CurrencyViewerLogicHandler : LogicHandlerBase
             {
                 continue;
             }
-            if (unit.CurrencyId == DataWalletUpdatedEvent.BdjFreeId)
+            if (unit.CurrencyId == DataWalletUpdatedEvent.BdjFreeId && !unit.ShowsShare)
             {
                 var free = data.BdjFree;
                 var paid = data.BdjPaid;

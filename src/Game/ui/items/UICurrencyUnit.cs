@@ -29,6 +29,15 @@ public sealed class UICurrencyUnit : Component
 
     public string CurrencyId { get; private set; } = string.Empty;
 
+    /// <summary>
+    /// Beside the other share of the premium currency: shows its own share's amount and icon (free or paid) and its
+    /// caption, instead of the total under the plain gem.
+    /// </summary>
+    public bool ShowsShare { get; set; }
+
+    /// <summary>The share's caption ("Free", "Paid"), shown only with <see cref="ShowsShare"/>.</summary>
+    public Label? Caption { get; set; }
+
     public void Setup(string currencyId, Action<string>? onClickCallback, Action<string>? onClickAddCallback)
     {
         CurrencyId = currencyId ?? string.Empty;

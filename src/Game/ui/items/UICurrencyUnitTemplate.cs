@@ -36,6 +36,11 @@ public static class UICurrencyUnitTemplate
         value.GetComponent<RectTransform>()!.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(4f, 0f), new Vector2(-128f, 0f));
         unit.ValueText = value.AddComponent<Label>();
         Style(unit.ValueText, 28f, Color.White, TextAnchor.MiddleRight, outline: true);
+        // The premium currency's share, when shown on its own: a small caption beside the icon.
+        unit.Caption = Text(body, "Caption", "", 20f, Color.FromHex("#FFE6A0"), TextAnchor.MiddleLeft, outline: true);
+        unit.Caption.GetComponent<RectTransform>()!.SetPlacement(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(64f, 0f));
+        unit.Caption.RaycastTarget = false;
+        unit.Caption.SceneObject.SetActive(false);
         var add = Corner(body, "Add", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(48f, 48f));
         add.AddComponent<Image>().Color = Color.FromHex("#2E9E5B");
         unit.AddButton = add.AddComponent<Button>();

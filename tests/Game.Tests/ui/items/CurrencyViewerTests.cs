@@ -68,6 +68,25 @@ public sealed class CurrencyViewerTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("bdj_free", "icon_bdj_free", "30", "40")]
+    [InlineData("bdj_paid", "icon_bdj", "70", "80")]
+    public void A_share_shown_on_its_own_keeps_its_own_amount_and_gem(string currencyId, string icon, string atSetup, string afterChange)
+    {
+        var unit = _ui.Run(() =>
+        {
+            var u = UICurrencyUnitTemplate.Build(_ui.Child("Currency", UICurrencyUnitTemplate.DefaultSize), _channels);
+            u.ShowsShare = true;
+            u.Setup(currencyId, null, null);
+            return u;
+        });
+        Assert.Equal(atSetup, unit.ValueText!.Text);
+        Assert.Equal([("CurrencyIcons", icon)], _spriteRequests);
+
+        _ui.Run(() => _wallet.Raise(Wallet(("bdj_free", 40), ("bdj_paid", 80))));
+        Assert.Equal(afterChange, unit.ValueText.Text);
+    }
+
+    [Theory]
     [InlineData("eru", "1234567")]
     [InlineData("bdj_paid", "70")]
     [InlineData("no_such_currency", "0")]

@@ -31,6 +31,8 @@ public sealed class ServiceScreensWalkthrough
         ArgumentNullException.ThrowIfNull(managers);
         _managers = managers;
         _folder = folder;
+        // The first login's Play would otherwise take a fresh profile into the tutorial round.
+        MatchLobbyWalkthrough.SkipTutorial();
     }
 
     private enum Step

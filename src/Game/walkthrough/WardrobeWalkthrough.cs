@@ -47,6 +47,8 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
         _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         _controller = controller ?? throw new ArgumentNullException(nameof(controller));
         _ready = ready ?? throw new ArgumentNullException(nameof(ready));
+        // The first login's Play would otherwise take a fresh profile into the tutorial round.
+        MatchLobbyWalkthrough.SkipTutorial();
         Plan();
     }
 

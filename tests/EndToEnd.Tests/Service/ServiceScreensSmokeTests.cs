@@ -21,7 +21,8 @@ public sealed class ServiceScreensSmokeTests(ITestOutputHelper output) : IDispos
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "2400", "--service-tour", shots], Path.Combine(_temp, "fresh"), s_timeout, environment);
+        // The tutorial switch is off, as in a player's data folder: the tour itself keeps the tutorial round out of its way.
+        var result = await ProgramRun.RunAsync(["--frames", "2400", "--service-tour", shots], Path.Combine(_temp, "fresh"), s_timeout, environment, showTutorial: true);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -167,9 +167,9 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
             _otherGolfer = golfers.FirstOrDefault(g => g != _firstGolfer) ?? _firstGolfer;
             _controller.Channels.SwitchCharacterUIEvent.Raise(_otherGolfer);
         });
-        Step("switched", () => Idle && StageIdle() && LobbyBackgroundStage.Switcher?.Current?.CharacterId == _otherGolfer, () =>
+        Step("switched", () => Idle && StageIdle() && LobbyBackgroundStage.Switcher?.Current?.CharacterID == _otherGolfer, () =>
         {
-            Log.Info(LogCategory, $"the wardrobe shows golfer {_controller.Stage?.Loader(0)?.Model?.Name} at {_controller.Stage?.LocationOf(0)} before the background of {LobbyBackgroundStage.Switcher?.Current?.CharacterId}");
+            Log.Info(LogCategory, $"the wardrobe shows golfer {_controller.Stage?.Loader(0)?.Model?.Name} at {_controller.Stage?.LocationOf(0)} before the background of {LobbyBackgroundStage.Switcher?.Current?.CharacterID}");
             Shot(SwitchedShot);
         });
         Step("switch back", () => true, () => _controller.Channels.SwitchCharacterUIEvent.Raise(_firstGolfer));

@@ -26,8 +26,8 @@ public sealed class ServiceScreensSmokeTests(ITestOutputHelper output) : IDispos
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        Assert.Contains("service screens done (lobby-badges.png stamina.png bulletin.png mailbox.png quests.png quest-tips.png)", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "lobby-badges.png", "stamina.png", "bulletin.png", "mailbox.png", "quests.png", "quest-tips.png" })
+        Assert.Contains("service screens done (lobby-badges.png stamina.png bulletin.png bulletin-page.png mailbox.png quests.png quest-tips.png)", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "lobby-badges.png", "stamina.png", "bulletin.png", "bulletin-page.png", "mailbox.png", "quests.png", "quest-tips.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());

@@ -75,7 +75,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
         // After the first login the run visits the wardrobe and ends once its last screenshot is taken.
-        var result = await ProgramRun.RunAsync(["--frames", "6000", "--wardrobe-tour", shots], Path.Combine(_temp, "fresh"), TimeSpan.FromMinutes(6), environment);
+        // The tutorial switch is off, as in a player's data folder: the tour itself keeps the tutorial round out of its way.
+        var result = await ProgramRun.RunAsync(["--frames", "6000", "--wardrobe-tour", shots], Path.Combine(_temp, "fresh"), TimeSpan.FromMinutes(6), environment, showTutorial: true);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

@@ -70,6 +70,7 @@ PAGE = """<!DOCTYPE html>
 </head>
 <body>
   <h1>{title}</h1>
+  <img src="banner1.astc" alt="">
 {paras}
 </body>
 </html>
@@ -142,7 +143,7 @@ def main():
     manifest_path = os.path.join(ROOT, "manifest.json")
     with open(manifest_path, encoding="utf-8") as f:
         manifest = json.load(f)
-    entries = [e for e in manifest["List"] if e["BulletinType"] == "system"]
+    entries = []
     for n in NOTICES:
         files = {}
         for lang in LOCALES:
@@ -158,7 +159,10 @@ def main():
             "BulletinType": n["type"], "BulletinName": n["name"], "TitleFamily": n["title"],
             "StartTime": n["start"], "EndTime": n["end"], "FileList": files,
         })
-    manifest["List"] = entries
+    # The notices replace their old entries in place; the others keep their order.
+    made = {(e["BulletinType"], e["BulletinName"]): e for e in entries}
+    kept = [made.pop((e["BulletinType"], e["BulletinName"]), e) for e in manifest["List"]]
+    manifest["List"] = kept + list(made.values())
     with open(manifest_path, "w", encoding="utf-8") as f:
         json.dump(manifest, f, ensure_ascii=False, indent=2)
         f.write("\n")

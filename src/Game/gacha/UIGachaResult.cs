@@ -69,7 +69,8 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
         var bg = AddFill(root, "Background", new Color(0.04f, 0.08f, 0.1f, 0.94f));
         form._background = bg.GetComponent<Image>()!;
         form._background.RaycastTarget = true;
-        form._best = AddRect(root, "Best", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-600f, 330f), new Vector2(420f, 64f));
+        // Under the pedestal, clear of the showcase's arc of lights.
+        form._best = AddRect(root, "Best", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-600f, -465f), new Vector2(420f, 60f));
         form._best.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
         form._bestName = AddLabel(form._best, "Text", "", 34f, true, Color.FromHex("#FFE7A8"));
         form._best.SetActive(false);

@@ -59,6 +59,9 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
         Attributes = 1,
     }
 
+    /// <summary>The compact page's skip button: it moves on to the next prize, so it says so.</summary>
+    public const string SingleSkipKey = "gacha_reveal_next";
+
     public virtual LayoutType Layout => LayoutType.FullPage;
 
     public Func<string, string, string> Text { get; set; } = static (_, key) => key;
@@ -82,6 +85,11 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
     public bool IsNewShown => _newTag?.ActiveSelf == true;
 
     public bool IsBrowse => !_isRewardShower;
+
+    public Button SkipButton => _skip;
+
+    /// <summary>The prize's item icon beside its name.</summary>
+    public UIItemUnit? ItemIcon => _icon;
 
     /// <summary>Loads the item icons.</summary>
     public ItemSpriteLoader LoadSpriteAction { get; set; } = null!;
@@ -113,6 +121,13 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
         form._rankText = AddLabel(rank, "Text", "", 40f, true, Color.FromHex("#FFE7A8"));
         var info = AddRect(root, "Info", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), single ? new Vector2(0f, -200f) : new Vector2(300f, 60f), single ? new Vector2(700f, 120f) : new Vector2(560f, 420f));
         var name = AddRect(info, "Name", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -40f), new Vector2(0f, 70f));
+        if (single)
+        {
+            // The compact page's name sits over the pedestal: a plate keeps it readable.
+            var plate = AddRect(name, "Plate", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 70f));
+            plate.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        }
+
         form._name = AddLabel(name, "Text", "", single ? 40f : 44f, true, Color.White, single ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
         form._newTag = AddRect(info, "New", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(110f, 50f));
         form._newTag.AddComponent<Image>().Color = Color.FromHex("#E23B3B");
@@ -134,7 +149,8 @@ public class UIGetRewardShower : UIFormLogic, IUIFormTemplate<UIGetRewardShower>
             form._toggle.SceneObject.SetActive(false);
         }
 
-        form._skip = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "Skip", "", new Vector2(0.5f, 0f), new Vector2(-130f, 60f), new Vector2(230f, 76f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B")), "gacha_skip");
+        form._skip = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "Skip", "", new Vector2(0.5f, 0f), new Vector2(-130f, 60f), new Vector2(230f, 76f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B")),
+            single ? SingleSkipKey : "gacha_skip");
         form._skipAllButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "SkipAll", "", new Vector2(0.5f, 0f), new Vector2(130f, 60f), new Vector2(230f, 76f), Color.FromHex("#5E6B78"), Color.White), "gacha_skip_all");
         form._systemGroup = AddRect(root, "System", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         form.LeftButton = AddButton(form._systemGroup, "Left", "◀", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(80f, 140f), Color.FromHex("#5E6B78"), Color.White);

@@ -6,8 +6,9 @@ using static Tessary.ProcedureSceneArt;
 namespace Tessary.Lobby;
 
 /// <summary>
-/// The lobby scene's background builder: a clubhouse terrace (Lobby), a locker room (Wardrobe) and a driving range
-/// (Battle, Story), built from primitives behind the golfer's spot. Hands itself to the switcher while the scene lives.
+/// The lobby scene's background maker: each background is made from its addressed template (a clubhouse terrace for
+/// Lobby, a locker room for Wardrobe, a driving range for Battle and Story, built from primitives) and carries a
+/// <see cref="UIBackground"/>. Hands itself to the switcher while the scene lives.
 /// </summary>
 public sealed class LobbyBackgroundStage : Component, ILobbyBackgroundFactory
 {
@@ -18,6 +19,8 @@ public sealed class LobbyBackgroundStage : Component, ILobbyBackgroundFactory
 
     protected override void Awake()
     {
+        if (!Engine.Templates.Contains(AssetPrefixPath + LobbyBackgroundSettings.Terrace))
+            RegisterTemplates(Engine.Templates);
         if (Switcher is { } s)
         {
             s.Clear();
@@ -37,33 +40,42 @@ public sealed class LobbyBackgroundStage : Component, ILobbyBackgroundFactory
     /// <summary>The background rows this stage builds from.</summary>
     public LobbyBackgroundSettings Settings { get; set; } = LobbyBackgroundSettings.Default;
 
+    /// <summary>The address prefix of the background templates.</summary>
+    public const string AssetPrefixPath = "LobbyBackgrounds/";
+
+    /// <summary>Registers the background templates with the engine under <see cref="AssetPrefixPath"/> + their asset name.</summary>
+    public static void RegisterTemplates(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        Register(templates, LobbyBackgroundSettings.Terrace, BuildTerrace);
+        Register(templates, LobbyBackgroundSettings.LockerRoom, BuildLockerRoom);
+        Register(templates, LobbyBackgroundSettings.DrivingRange, BuildDrivingRange);
+    }
+
+    private static void Register(TemplateRegistry templates, string assetName, Action<Scene, SceneObject> build) =>
+        templates.Register(AssetPrefixPath + assetName, root =>
+        {
+            build(root.Scene, root);
+            root.AddComponent<UIBackground>();
+        }, replace: true);
+
     public Task<ILobbyBackground?> CreateAsync(LobbyBackgroundType type, string characterId, CancellationToken token)
     {
         if (Settings.Find(type, characterId ?? "") is not { } row)
             return Task.FromResult<ILobbyBackground?>(null);
+        var templates = Engine.Templates;
+        var address = AssetPrefixPath + row.AssetName;
+        if (!templates.Contains(address))
+            return Task.FromResult<ILobbyBackground?>(null);
         var ownId = row.IsCheckCharacter ? row.CharacterId : "";
-        var root = new SceneObject("Background." + type + ownId, SceneObject);
-        var scene = SceneObject.Scene!;
-        switch (row.AssetName)
-        {
-            case LobbyBackgroundSettings.Terrace:
-                BuildTerrace(scene, root);
-                break;
-            case LobbyBackgroundSettings.LockerRoom:
-                BuildLockerRoom(scene, root);
-                break;
-            case LobbyBackgroundSettings.DrivingRange:
-                BuildDrivingRange(scene, root);
-                break;
-            default:
-                root.Destroy();
-                return Task.FromResult<ILobbyBackground?>(null);
-        }
-
-        var backdrop = new Backdrop(type, ownId, root);
-        backdrop.Setup(row.Settings);
-        root.SetActive(false);
-        return Task.FromResult<ILobbyBackground?>(backdrop);
+        var instance = templates.Instantiate(address, SceneObject);
+        instance.Name = "Background." + type + ownId;
+        // A template without the component stays where it was made; the switcher gets nothing from it.
+        if (instance.GetComponent<UIBackground>() is not { } background)
+            return Task.FromResult<ILobbyBackground?>(null);
+        background.Setup(row.Settings, type, ownId);
+        instance.SetActive(false);
+        return Task.FromResult<ILobbyBackground?>(background);
     }
 
     private static void BuildTerrace(Scene scene, SceneObject root)
@@ -151,56 +163,5 @@ public sealed class LobbyBackgroundStage : Component, ILobbyBackgroundFactory
         tree.Transform.LocalScale = new Vector3(scale);
         Add(scene, "Trunk", Meshes.Cylinder(0.28f, 3f, 10), Color.FromHex("#6B4A2B"), new Vector3(0f, 1.5f, 0f), parent: tree);
         Add(scene, "Crown", Meshes.Sphere(1f, 18, 12), leaves, new Vector3(0f, 4.2f, 0f), new Vector3(2.3f, 2.7f, 2.3f), tree);
-    }
-
-    public sealed class Backdrop(LobbyBackgroundType type, string characterId, SceneObject root) : ILobbyBackground
-    {
-        public LobbyBackgroundType Type => type;
-
-        public string CharacterId => characterId;
-
-        public string CurrentSpriteAssetName { get; private set; } = "";
-
-        /// <summary>Tints the parts named by the settings; a picture setting records its name (the theme check reads it).</summary>
-        public void Setup(IReadOnlyList<LobbyBgUnitSetting> settings)
-        {
-            CurrentSpriteAssetName = "";
-            var renderers = new List<MeshRenderer>();
-            root.GetComponentsInChildren(renderers, includeInactive: true);
-            foreach (var unit in settings)
-            {
-                var parts = renderers.Where(r => r.SceneObject.Name == unit.UnitName).ToList();
-                if (parts.Count == 0)
-                    continue;
-                if (!unit.IsTintColor)
-                {
-                    CurrentSpriteAssetName = unit.SprtieAssetName;
-                    continue;
-                }
-
-                foreach (var part in parts)
-                {
-                    if (part.Material is { } material)
-                        material.Color = unit.Color;
-                }
-            }
-        }
-
-        /// <summary>The colour of the first part of a name, for tests and the probe.</summary>
-        public Color? ColorOf(string unitName)
-        {
-            var renderers = new List<MeshRenderer>();
-            root.GetComponentsInChildren(renderers, includeInactive: true);
-            return renderers.FirstOrDefault(r => r.SceneObject.Name == unitName)?.Material?.Color;
-        }
-
-        // Theme pictures arrive with the theme decorations' art; the name is kept for the theme check.
-        public void ChangeBgImage(string pictureName) => CurrentSpriteAssetName = pictureName;
-
-        public void Open() => root.SetActive(true);
-
-        public void Close() => root.SetActive(false);
-
-        public void Destroy() => root.Destroy();
     }
 }

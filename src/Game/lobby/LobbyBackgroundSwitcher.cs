@@ -1,21 +1,21 @@
 namespace Tessary.Lobby;
 
-/// <summary>One built background behind the lobby golfers.</summary>
+/// <summary>What the switcher needs of a built background (a <see cref="UIBackground"/> in the lobby).</summary>
 public interface ILobbyBackground
 {
     LobbyBackgroundType Type { get; }
 
     /// <summary>The golfer the background is made for; empty for one that serves every golfer.</summary>
-    string CharacterId { get; }
+    string CharacterID { get; }
 
     /// <summary>The picture last set on its main image.</summary>
     string CurrentSpriteAssetName { get; }
 
     void ChangeBgImage(string pictureName);
 
-    void Open();
+    void OnOpen();
 
-    void Close();
+    void OnClosed();
 
     void Destroy();
 }
@@ -59,7 +59,7 @@ public sealed class LobbyBackgroundSwitcher : ILobbyBackgroundRequests
         var serial = ++_requestSerial;
         var from = Current;
         var characterId = PerCharacterTypes.Contains(type) ? ShownCharacterId() : "";
-        if (from is not null && from.Type == type && (from.CharacterId.Length == 0 || from.CharacterId == characterId))
+        if (from is not null && from.Type == type && (from.CharacterID.Length == 0 || from.CharacterID == characterId))
             return;
         var created = await GetOrCreateAsync(type, characterId, token);
         if (serial != _requestSerial)
@@ -68,9 +68,9 @@ public sealed class LobbyBackgroundSwitcher : ILobbyBackgroundRequests
         if (created is null)
             return;
         if (from is not null && !ReferenceEquals(from, created))
-            from.Close();
+            from.OnClosed();
         Current = created;
-        created.Open();
+        created.OnOpen();
     }
 
     public async Task SwitchLobbyThemeAsync(CancellationToken token)

@@ -131,6 +131,7 @@ public sealed class StoreContext
         Add<UIGetRewardSingle>(content, (root, form) =>
         {
             UIGetRewardSingle.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
             form.Text = (table, key) => Shop.Text(table, key);
             form.PreviewHost = PrizePreview;
         });

@@ -14,6 +14,7 @@ public sealed class ServiceScreensWalkthrough
     public const string LobbyBadgesShot = "lobby-badges.png";
     public const string StaminaShot = "stamina.png";
     public const string BulletinShot = "bulletin.png";
+    public const string BulletinPageShot = "bulletin-page.png";
     public const string MailboxShot = "mailbox.png";
     public const string QuestsShot = "quests.png";
     public const string QuestTipsShot = "quest-tips.png";
@@ -31,6 +32,8 @@ public sealed class ServiceScreensWalkthrough
         ArgumentNullException.ThrowIfNull(managers);
         _managers = managers;
         _folder = folder;
+        // The first login's Play would otherwise take a fresh profile into the tutorial round.
+        MatchLobbyWalkthrough.SkipTutorial();
     }
 
     private enum Step
@@ -39,6 +42,7 @@ public sealed class ServiceScreensWalkthrough
         SpendStamina,
         Stamina,
         Bulletin,
+        BulletinPage,
         Mailbox,
         Quests,
         QuestTips,
@@ -116,6 +120,14 @@ public sealed class ServiceScreensWalkthrough
                 break;
             case Step.Bulletin when Held(UI.GetUIForm(nameof(UIBulletin)) is not null):
                 Shoot(BulletinShot, () =>
+                {
+                    // The first notice's page, drawn inside the board.
+                    (UI.GetUIForm(nameof(UIBulletin))?.Logic as UIBulletin)?.OnClickBulletinUnit(0);
+                    _step = Step.BulletinPage;
+                });
+                break;
+            case Step.BulletinPage when Held(UI.GetUIForm(nameof(UIBulletin))?.Logic is UIBulletin { IsPageLoaded: true }):
+                Shoot(BulletinPageShot, () =>
                 {
                     UI.CloseAllUIForm(LayerConst.Depth.PopUI, false);
                     channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Mail);

@@ -36,6 +36,8 @@ public sealed class StoreWalkthrough
         _managers = managers;
         _shots = new WalkthroughShots(folder);
         _login = new FirstLoginWalkthrough(managers.UIMgr, procedureState, folder);
+        // The first login's Play would otherwise take a fresh profile into the tutorial round.
+        MatchLobbyWalkthrough.SkipTutorial();
     }
 
     private enum Step

@@ -47,6 +47,8 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
         _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         _controller = controller ?? throw new ArgumentNullException(nameof(controller));
         _ready = ready ?? throw new ArgumentNullException(nameof(ready));
+        // The first login's Play would otherwise take a fresh profile into the tutorial round.
+        MatchLobbyWalkthrough.SkipTutorial();
         Plan();
     }
 
@@ -165,9 +167,9 @@ public sealed class WardrobeWalkthrough : StepWalkthrough
             _otherGolfer = golfers.FirstOrDefault(g => g != _firstGolfer) ?? _firstGolfer;
             _controller.Channels.SwitchCharacterUIEvent.Raise(_otherGolfer);
         });
-        Step("switched", () => Idle && StageIdle() && LobbyBackgroundStage.Switcher?.Current?.CharacterId == _otherGolfer, () =>
+        Step("switched", () => Idle && StageIdle() && LobbyBackgroundStage.Switcher?.Current?.CharacterID == _otherGolfer, () =>
         {
-            Log.Info(LogCategory, $"the wardrobe shows golfer {_controller.Stage?.Loader(0)?.Model?.Name} at {_controller.Stage?.LocationOf(0)} before the background of {LobbyBackgroundStage.Switcher?.Current?.CharacterId}");
+            Log.Info(LogCategory, $"the wardrobe shows golfer {_controller.Stage?.Loader(0)?.Model?.Name} at {_controller.Stage?.LocationOf(0)} before the background of {LobbyBackgroundStage.Switcher?.Current?.CharacterID}");
             Shot(SwitchedShot);
         });
         Step("switch back", () => true, () => _controller.Channels.SwitchCharacterUIEvent.Raise(_firstGolfer));

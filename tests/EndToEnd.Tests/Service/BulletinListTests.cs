@@ -66,11 +66,42 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         Assert.Equal("Long notice 9", last.Title);
         Assert.Equal(9, last.ContentDataIndex);
 
-        // A tap on the last unit opens the page of the notice it shows now.
+        // A tap on the last unit opens, inside the board, the page of the notice it shows now.
         game.ClickOn(game.Engine.Run(() => last.SceneObject.GetComponent<RectTransform>()!));
         game.Driver.Step();
-        game.RunUntil(() => game.Form<UIWebView>() is not null, "the notice's page");
-        Assert.Equal("Long notice 9", game.Engine.Run(() => game.Form<UIWebView>()!.TitleText!.Text));
+        game.RunUntil(() => board.IsPageShown && board.IsPageLoaded, "the notice's page");
+        Assert.Equal("Long notice 9", game.Engine.Run(() => board.DetailHeader.Title));
+        Assert.Null(game.Form<UIWebView>());
+    }
+
+    [Fact]
+    public void A_notice_shows_its_own_pages_title_text_and_picture_inside_the_board_and_back_returns_to_the_list()
+    {
+        using var game = new GameSession(Server, DataDir);
+        var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "PageReader");
+        walkthrough.Attach(game.Engine);
+        game.RunUntil(() => walkthrough.IsDone, "the first login to reach the lobby");
+        var managers = game.Managers;
+        game.Driver.Invoke(() => managers.Lobby.Channels.LobbySystemButtonUIEvent.Raise((int)LobbySystemButtonUIType.Board));
+        game.RunUntil(() => game.Form<UIBulletin>() is { Units.Count: > 0 }, "the bulletin board");
+        var board = game.Form<UIBulletin>()!;
+        Assert.True(game.Engine.Run(() => board.Units[0].IsUnreadShown));
+
+        game.Driver.Invoke(() => board.OnClickBulletinUnit(0));
+        game.RunUntil(() => board.IsPageLoaded && board.PageTexts.Contains("[picture]"), "the page with its picture");
+
+        // The shipped page's markup: its title, its paragraphs and its banner picture, drawn by the board.
+        Assert.Equal("Welcome to the clubhouse", game.Engine.Run(() => board.DetailHeader.Title));
+        var texts = game.Engine.Run(() => board.PageTexts);
+        Assert.Equal("Welcome to the clubhouse", texts[0]);
+        Assert.True(texts.Count >= 3, string.Join(" | ", texts));
+        Assert.Contains(texts, t => t.Length > 20 && t != texts[0]);
+        Assert.Null(game.Form<UIWebView>());
+
+        game.Driver.Invoke(() => board.BackToBulletinListButton.Press());
+        Assert.False(board.IsPageShown);
+        Assert.False(game.Engine.Run(() => board.Units[0].IsUnreadShown));
+        Assert.Empty(game.Engine.Run(() => board.PageTexts));
     }
 
     [Fact]
@@ -93,26 +124,20 @@ public sealed class BulletinListTests() : RecordingServerTest("qv-bulletin-list-
         game.WheelToEnd(game.Engine.Run(() => board.List!.SceneObject.GetComponent<RectTransform>()!));
         Assert.Equal("Quick notice 9", game.Engine.Run(() => board.Units.Last().Title));
 
-        // Two taps on the last notice, the second while the page is still queued (the board updates in between).
+        // Two taps on the last notice, the second once its page is up (the board updates in between).
         game.Engine.Run(() =>
         {
             board.OnClickBulletinUnit(9);
-            Assert.False(managers.UIMgr.HasUIForm(nameof(UIWebView)));
             board.OnUpdate(0f, 0f);
-            board.OnClickBulletinUnit(9);
+            board.OnClickBulletinUnit(8);
         });
-        game.RunUntil(() => game.Form<UIWebView>() is not null, "the notice's page");
+        game.RunUntil(() => board.IsPageShown && board.IsPageLoaded, "the notice's page");
         game.Driver.Step(30);
-        var pages = game.Engine.Run(() =>
-        {
-            var group = managers.UIMgr.GetUIGroup(LayerConst.Depth.PopUI)!;
-            return group.UIFormOrder.Count(id => group.GetUIForm(id) is { UIFormName: nameof(UIWebView) });
-        });
-        Assert.Equal(1, pages);
+        Assert.Equal("Quick notice 9", game.Engine.Run(() => board.DetailHeader.Title));
+        Assert.Null(game.Form<UIWebView>());
 
-        // The page closed: the list is where it stood.
-        game.Driver.Invoke(() => game.Form<UIWebView>()!.CloseSelf());
-        game.RunUntil(() => game.Form<UIWebView>() is null, "the page to close");
+        // Back from the page: the list is where it stood.
+        game.Driver.Invoke(board.OnClickBackToBulletinList);
         game.Driver.Step(10);
         Assert.Equal("Quick notice 9", game.Engine.Run(() => board.Units.Last().Title));
     }

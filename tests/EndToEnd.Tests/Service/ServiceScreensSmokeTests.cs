@@ -21,12 +21,13 @@ public sealed class ServiceScreensSmokeTests(ITestOutputHelper output) : IDispos
         await server.StartAsync();
         var environment = new Dictionary<string, string> { [NetConfigFile.ServerUrlVariable] = server.BaseUrl };
 
-        var result = await ProgramRun.RunAsync(["--frames", "2400", "--service-tour", shots], Path.Combine(_temp, "fresh"), s_timeout, environment);
+        // The tutorial switch is off, as in a player's data folder: the tour itself keeps the tutorial round out of its way.
+        var result = await ProgramRun.RunAsync(["--frames", "2400", "--service-tour", shots], Path.Combine(_temp, "fresh"), s_timeout, environment, showTutorial: true);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        Assert.Contains("service screens done (lobby-badges.png stamina.png bulletin.png mailbox.png quests.png quest-tips.png)", result.Output, StringComparison.Ordinal);
-        foreach (var name in new[] { "lobby-badges.png", "stamina.png", "bulletin.png", "mailbox.png", "quests.png", "quest-tips.png" })
+        Assert.Contains("service screens done (lobby-badges.png stamina.png bulletin.png bulletin-page.png mailbox.png quests.png quest-tips.png)", result.Output, StringComparison.Ordinal);
+        foreach (var name in new[] { "lobby-badges.png", "stamina.png", "bulletin.png", "bulletin-page.png", "mailbox.png", "quests.png", "quest-tips.png" })
         {
             var file = Path.Combine(shots, name);
             Assert.True(File.Exists(file), name + " was not written\n" + result.Describe());

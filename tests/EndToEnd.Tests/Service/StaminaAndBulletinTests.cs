@@ -56,6 +56,8 @@ public sealed class StaminaAndBulletinTests : IAsyncLifetime
         Assert.True(board.Units[0].IsUnreadShown && board.Units[1].IsUnreadShown);
         Assert.Equal("Welcome to the clubhouse", board.Units[0].Title);
         game.Driver.Invoke(() => board.OnClickBulletinUnit(0));
+        Assert.True(board.IsPageShown);
+        game.Driver.Invoke(board.OnClickBackToBulletinList);
         Assert.False(board.Units[0].IsUnreadShown);
         Assert.Equal(before - 1, managers.BulletinManager.UnreadCount());
         game.RunUntil(() => managers.BulletinManager.BannerDownloads > 0, "a banner download");

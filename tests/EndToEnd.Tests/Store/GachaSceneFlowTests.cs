@@ -43,6 +43,27 @@ public sealed class GachaSceneFlowTests() : RecordingServerTest("qv-gacha-scene-
         Assert.Equal(GachaPrizeModels.KindOf(managers.Store.PrizePreview.Current!), showcase.ModelKind);
         game.Driver.Invoke(list.Hide);
         game.RunUntil(() => game.Form<UIGetRewardShower>() is null, "the prize list to close");
+
+        // A compact reveal (a ball) and a full-page one (a club) each show the prize's name, rank and their button
+        // over the prize standing in 3D; the compact page's button moves on to the next prize.
+        foreach (var (id, page) in new[] { ("ball_002", nameof(UIGetRewardSingle)), ("iron_001", nameof(UIGetRewardShower)) })
+        {
+            Assert.True(managers.Store.Gacha.Api.TryRewardResultDatum(Tessary.Remote.ResType.Equipment, id, 1, out var row));
+            var finished = false;
+            game.Driver.Invoke(() => managers.Store.Gacha.OnOpenGetRewardShower(new UIGetRewardShower.UIData { ViewItemDataList = [row], IsRewardShower = true, OnFinishedCallback = _ => finished = true }, page == nameof(UIGetRewardShower)));
+            game.RunUntil(() => managers.UIMgr.GetUIForm(page)?.Logic is UIGetRewardShower { IsPreview3D: true }, "the " + page + " reveal in 3D");
+            var reveal = (UIGetRewardShower)managers.UIMgr.GetUIForm(page)!.Logic!;
+            game.RunUntil(() => reveal.ItemIcon?.Icon?.Sprite is not null, "the " + page + " reveal's prize icon");
+            Assert.NotEmpty(reveal.NameText);
+            Assert.NotEmpty(reveal.RankText);
+            Assert.True(reveal.SkipButton.SceneObject.ActiveInHierarchy, page + " shows no button");
+            var label = reveal.SkipButton.SceneObject.Find("Label")!.GetComponent<Tessary.Platform.UI.Label>()!.Text;
+            Assert.Equal(UITexts.Get(page == nameof(UIGetRewardSingle) ? UIGetRewardShower.SingleSkipKey : "gacha_skip"), label);
+            game.Driver.Invoke(reveal.OnSkip);
+            game.RunUntil(() => finished && managers.UIMgr.GetUIForm(page) is null, "the " + page + " reveal to close");
+        }
+
+        Assert.NotEqual(UITexts.Get("gacha_skip"), UITexts.Get(UIGetRewardShower.SingleSkipKey));
         Assert.True(gacha.IsMainPage);
         Assert.False(showcase.IsShown);
 

@@ -37,7 +37,8 @@ public sealed class StoreWindowSmokeTests(ITestOutputHelper output) : IDisposabl
             [LocalServerOptions.StoreKeyVariable] = Convert.ToBase64String(key),
         };
 
-        var result = await ProgramRun.RunAsync(["--frames", "3600", "--store-shots", shots], Path.Combine(_temp, "fresh"), s_timeout, environment);
+        // The tutorial switch is off, as in a player's data folder: the tour itself keeps the tutorial round out of its way.
+        var result = await ProgramRun.RunAsync(["--frames", "3600", "--store-shots", shots], Path.Combine(_temp, "fresh"), s_timeout, environment, showTutorial: true);
 
         output.WriteLine(result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());

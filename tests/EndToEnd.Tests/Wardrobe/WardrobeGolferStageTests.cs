@@ -42,7 +42,7 @@ public sealed class WardrobeGolferStageTests() : RecordingServerTest("qv-golfer-
         Assert.Equal(LobbyCharacterLocation.WardrobeMid, Stage().LocationOf(0));
         var mid = Stage().Locations[(int)LobbyCharacterLocation.WardrobeMid].Position;
         Assert.True(Math.Abs(Stage().SlotRoot(0).Position.X - mid.X) < 1e-3f);
-        Assert.Equal(first, backgrounds.Current!.CharacterId);
+        Assert.Equal(first, backgrounds.Current!.CharacterID);
         var firstModel = Stage().Loader(0)!.Model!;
         Assert.StartsWith(first, firstModel.Name, StringComparison.Ordinal);
 
@@ -51,7 +51,7 @@ public sealed class WardrobeGolferStageTests() : RecordingServerTest("qv-golfer-
         game.Driver.Invoke(() => managers.WardrobeChannels.SwitchCharacterUIEvent.Raise(other));
         // The wardrobe shows its loading mark while the new golfer is built.
         Assert.True(game.Form<UIWardrobe>()!.IsLoadingShown);
-        game.RunUntil(() => Idle() && backgrounds.Current?.CharacterId == other, "the other golfer and room");
+        game.RunUntil(() => Idle() && backgrounds.Current?.CharacterID == other, "the other golfer and room");
         game.Driver.Step(20);
         Assert.False(game.Form<UIWardrobe>()!.IsLoadingShown);
         Assert.StartsWith(other, Stage().Loader(0)!.Model!.Name, StringComparison.Ordinal);

@@ -22,7 +22,7 @@ public sealed class LobbyBackgroundStageTests : IDisposable
 
     public void Dispose() => _driver.Dispose();
 
-    private LobbyBackgroundStage.Backdrop Shown => Assert.IsType<LobbyBackgroundStage.Backdrop>(_switcher.Current);
+    private UIBackground Shown => Assert.IsType<UIBackground>(_switcher.Current);
 
     private Task Switch(LobbyBackgroundType type) => _driver.Engine.Run(() => _switcher.SwitchAsync(type, CancellationToken.None));
 
@@ -34,7 +34,7 @@ public sealed class LobbyBackgroundStageTests : IDisposable
         _golfer = golfer;
         await Switch(LobbyBackgroundType.Wardrobe);
 
-        Assert.Equal(golfer, Shown.CharacterId);
+        Assert.Equal(golfer, Shown.CharacterID);
         Assert.Equal(Color.FromHex(lockers), Shown.ColorOf("Locker"));
         Assert.Equal(Color.FromHex(rug), Shown.ColorOf("Rug"));
     }
@@ -48,11 +48,15 @@ public sealed class LobbyBackgroundStageTests : IDisposable
         await Switch(LobbyBackgroundType.Wardrobe);
 
         Assert.NotSame(first, Shown);
-        Assert.Equal("a002", Shown.CharacterId);
+        Assert.Equal("a002", Shown.CharacterID);
         Assert.Equal(["Wardrobea001", "Wardrobea002"], _switcher.Kept);
         var rooms = _driver.Engine.Run(() => _stage.SceneObject.Transform);
         Assert.False(rooms.Find("Background.Wardrobea001")!.SceneObject.ActiveSelf);
         Assert.True(rooms.Find("Background.Wardrobea002")!.SceneObject.ActiveSelf);
+        // Each room is the background component on its own object, made from the locker room's template.
+        Assert.Same(Shown, rooms.Find("Background.Wardrobea002")!.SceneObject.GetComponent<UIBackground>());
+        Assert.Same(first, rooms.Find("Background.Wardrobea001")!.SceneObject.GetComponent<UIBackground>());
+        Assert.True(_driver.Engine.Templates.Contains(LobbyBackgroundStage.AssetPrefixPath + LobbyBackgroundSettings.LockerRoom));
     }
 
     [Fact]
@@ -61,7 +65,7 @@ public sealed class LobbyBackgroundStageTests : IDisposable
         _golfer = "a003";
         await Switch(LobbyBackgroundType.Wardrobe);
         var shared = Shown;
-        Assert.Equal("", shared.CharacterId);
+        Assert.Equal("", shared.CharacterID);
         Assert.Equal(Color.FromHex("#2F5E8C"), shared.ColorOf("Locker"));
 
         _golfer = "a001";

@@ -121,15 +121,15 @@ public sealed class LobbyBackgroundSwitcherTests
     {
         public LobbyBackgroundType Type => type;
 
-        public string CharacterId => characterId;
+        public string CharacterID => characterId;
 
         public string CurrentSpriteAssetName { get; private set; } = "";
 
         public void ChangeBgImage(string pictureName) => CurrentSpriteAssetName = pictureName;
 
-        public void Open() => log.Add("open " + type + characterId);
+        public void OnOpen() => log.Add("open " + type + characterId);
 
-        public void Close() => log.Add("close " + type + characterId);
+        public void OnClosed() => log.Add("close " + type + characterId);
 
         public void Destroy() => log.Add("destroy " + type + characterId);
     }

@@ -276,6 +276,59 @@ public sealed class BulletinManager : IBulletinManager
         return texture;
     }
 
+    /// <summary>Whether an address is on our bulletin host (same scheme, host and port as <see cref="UrlBase"/>).</summary>
+    public bool IsOnBulletinHost(string address) => IsOnHost(UrlBase, address);
+
+    /// <summary>Whether an absolute address has the scheme, host and port of <paramref name="urlBase"/>.</summary>
+    public static bool IsOnHost(string urlBase, string address) =>
+        Uri.TryCreate(urlBase, UriKind.Absolute, out var host) && Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && Uri.Compare(host, uri, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+
+    /// <summary>A page of our bulletin host read from its markup; null when it cannot be had (off the host, too large, failed).</summary>
+    public async Task<BulletinPage?> GetPageAsync(string address, CancellationToken token)
+    {
+        if (!IsOnBulletinHost(address))
+            return null;
+        try
+        {
+            using var response = await _http.GetAsync(new Uri(address), HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(true);
+            if (!response.IsSuccessStatusCode || response.Content.Headers.ContentLength > BulletinPage.MaxPageBytes)
+                return null;
+            var bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(true);
+            return bytes.Length > BulletinPage.MaxPageBytes ? null : BulletinPage.Parse(System.Text.Encoding.UTF8.GetString(bytes));
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or UriFormatException)
+        {
+            Log.Warning(LogCategory, "no bulletin page: " + ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A picture of a page on our bulletin host (PNG or ASTC); null when it cannot be had.</summary>
+    public async Task<Platform.Rendering.Texture?> GetPagePictureAsync(Uri address, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (!IsOnBulletinHost(address.AbsoluteUri))
+            return null;
+        try
+        {
+            using var response = await _http.GetAsync(address, token).ConfigureAwait(true);
+            if (!response.IsSuccessStatusCode)
+                return null;
+            var bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(true);
+            if (bytes.Length > MaxBannerBytes)
+                return null;
+            var name = Path.GetFileName(address.AbsolutePath);
+            return name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? Platform.Content.PngDecoder.Decode(name, bytes)
+                : bytes.Length >= Platform.Content.AstcHeader.HeaderLength ? DecodeBanner(bytes, name) : null;
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidDataException or ArgumentException)
+        {
+            Log.Warning(LogCategory, "no bulletin picture: " + ex.Message);
+            return null;
+        }
+    }
+
     /// <summary>Banner files larger than this are refused unread.</summary>
     public const int MaxBannerBytes = 4 * 1024 * 1024;
 

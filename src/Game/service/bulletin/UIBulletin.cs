@@ -36,6 +36,19 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
     private List<Bulletin> _cacheBulletinDataList = [];
     private int _webViewFormId;
     private bool _webViewSeenOpen;
+    private SceneObject _listGroupTabs = null!;
+    private SceneObject _listGroup = null!;
+    private SceneObject _webViewGroup = null!;
+    private Button _backToBulletinListButton = null!;
+    private Label _backLabel = null!;
+    private Label _detailedTitle = null!;
+    private Label _detailedDate = null!;
+    private Label _detailedTag = null!;
+    private RectTransform _pageContent = null!;
+    private ScrollRect _pageScroll = null!;
+    private readonly List<(SceneObject Block, float Height)> _pageBlocks = [];
+    private int _pageTicket;
+    private CancellationTokenSource? _pageLoad;
 
     public BulletinManager? BulletinMgr { get; set; }
 
@@ -70,6 +83,21 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
 
     public bool IsEmptyShown => _bulletinEmptyText?.SceneObject.ActiveSelf ?? false;
 
+    /// <summary>Whether a bulletin's page is shown inside the board (the list hidden).</summary>
+    public bool IsPageShown => _webViewGroup.ActiveSelf;
+
+    /// <summary>The page header's title, date and tag.</summary>
+    public (string Title, string Date, string Tag) DetailHeader => (_detailedTitle.Text, _detailedDate.Text, _detailedTag.Text);
+
+    /// <summary>The shown page's blocks as drawn: heading and paragraph texts, and "[picture]" for each picture that arrived.</summary>
+    public IReadOnlyList<string> PageTexts =>
+        [.. _pageBlocks.Select(b => b.Block.GetComponent<Label>()?.Text ?? (b.Block.GetComponent<Image>()?.Sprite is not null ? "[picture]" : ""))];
+
+    /// <summary>The page finished loading (its blocks are placed; pictures may still arrive).</summary>
+    public bool IsPageLoaded { get; private set; }
+
+    public Button BackToBulletinListButton => _backToBulletinListButton;
+
     public static void BuildTemplate(SceneObject root, UIBulletin form)
     {
         PopupViews.AddBackdrop(root);
@@ -78,9 +106,11 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         var panel = PopupViews.AddPanel(holder, new Vector2(1560f, 940f), 110f, out form._titleText);
         var header = panel.Find("Header")!;
         form._closeButton = PopupViews.AddButton(header, "CloseButton", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 76f), false, out form._closeLabel);
+        // The tabs sit in a group of the panel's own frame, hidden with the list while a page is shown.
+        var tabs = form._listGroupTabs = PopupViews.AddRect(panel, "Tabs", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         for (var i = 0; i < 3; i++)
         {
-            form._tabs[i] = PopupViews.AddButton(panel, "Tab" + i, new Vector2(0f, 1f), new Vector2(190f + (i * 350f), -170f), new Vector2(330f, 80f), i == 0, out form._tabLabels[i]);
+            form._tabs[i] = PopupViews.AddButton(tabs, "Tab" + i, new Vector2(0f, 1f), new Vector2(190f + (i * 350f), -170f), new Vector2(330f, 80f), i == 0, out form._tabLabels[i]);
             form._tabLabels[i].FontSize = 36f;
         }
 
@@ -108,12 +138,43 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         form._list.LoopListView = view;
 
         form._bulletinEmptyText = PopupViews.AddBodyText(list, "Empty", Vector2.Zero, Vector2.One, new Vector2(40f, 40f), 40f);
+        form._listGroup = list;
+        BuildPagePanel(panel, form);
         PopupViews.AddAnimations(root, panel.Parent!);
+    }
+
+    // The page view inside the board: a header (back, tag, title, date) over the page drawn from its markup.
+    private static void BuildPagePanel(SceneObject panel, UIBulletin form)
+    {
+        var page = form._webViewGroup = PopupViews.AddRect(panel, "Page", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, -55f), new Vector2(-60f, -150f));
+        form._backToBulletinListButton = PopupViews.AddButton(page, "BackToListButton", new Vector2(0f, 1f), new Vector2(110f, -45f), new Vector2(220f, 76f), false, out form._backLabel);
+        var tag = PopupViews.AddRect(page, "Tag", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(320f, -45f), new Vector2(170f, 48f));
+        tag.AddComponent<Image>().Color = PopupViews.HeaderColor;
+        form._detailedTag = PopupViews.AddLabel(PopupViews.AddRect(tag, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), 26f, true, Color.White, TextAnchor.MiddleCenter);
+        form._detailedTitle = PopupViews.AddLabel(PopupViews.AddRect(page, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(75f, -45f), new Vector2(-700f, 70f)),
+            40f, true, PopupViews.BodyTextColor, TextAnchor.MiddleLeft);
+        form._detailedTitle.Overflow = TextOverflow.Ellipsis;
+        form._detailedDate = PopupViews.AddLabel(PopupViews.AddRect(page, "Date", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-110f, -45f), new Vector2(200f, 48f)),
+            30f, false, PopupViews.SecondaryButtonColor, TextAnchor.MiddleRight);
+        var body = PopupViews.AddRect(page, "Body", Vector2.Zero, Vector2.One, new Vector2(0f, -50f), new Vector2(0f, -100f));
+        body.AddComponent<Image>().Color = Color.FromHex("#F6F1E4");
+        var viewport = PopupViews.AddRect(body, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-60f, -40f));
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = new SceneObject("Content", viewport);
+        form._pageContent = content.AddComponent<RectTransform>();
+        form._pageContent.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        form._pageScroll = body.AddComponent<ScrollRect>();
+        form._pageScroll.Viewport = viewport.GetComponent<RectTransform>();
+        form._pageScroll.Content = form._pageContent;
+        form._pageScroll.Horizontal = false;
+        page.SetActive(false);
     }
 
     protected internal override void OnInit()
     {
         base.OnInit();
+        _backToBulletinListButton.OnClick += OnClickBackToBulletinList;
         _closeButton!.OnClick += CloseSelf;
         for (var i = 0; i < 3; i++)
         {
@@ -136,6 +197,8 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         base.OnOpen(serialId, userData);
         _titleText!.Text = UITexts.Get("bulletin_title");
         _closeLabel.Text = UITexts.Get("close");
+        _backLabel.Text = UITexts.Get("bulletin_back_to_list");
+        ShowList();
         _bulletinEmptyText!.Text = UITexts.Get("bulletin_empty");
         for (var i = 0; i < 3; i++)
         {
@@ -179,6 +242,7 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
 
     protected internal override void OnClose()
     {
+        ShowList();
         _cacheUIData = null;
         _cacheBulletinDataList = [];
         _webViewFormId = 0;
@@ -283,7 +347,7 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
 
     public void OnClickBulletinUnit(int index)
     {
-        if (index < 0 || index >= _cacheBulletinDataList.Count || _webViewFormId != 0)
+        if (index < 0 || index >= _cacheBulletinDataList.Count || _webViewFormId != 0 || IsPageShown)
         {
             return;
         }
@@ -298,11 +362,162 @@ public sealed class UIBulletin : UIFormLogic, IUIFormTemplate<UIBulletin>
         }
 
         var url = bulletin.HtmlUrl.Length > 0 ? bulletin.UrlBase + bulletin.HtmlUrl : "";
+        // Our own pages are drawn inside the board; only an address elsewhere goes to the system browser.
+        if (url.Length > 0 && BulletinMgr is { } manager && manager.IsOnBulletinHost(url))
+        {
+            ShowPage(bulletin, url, manager);
+            return;
+        }
+
         if (UIMgr is not null && url.Length > 0)
         {
             _webViewSeenOpen = false;
             _webViewFormId = UIMgr.OpenUIForm(nameof(UIWebView), LayerConst.Depth.PopUI, true, new UIWebView.UIData { Title = bulletin.Title(), URL = url }, true);
         }
+    }
+
+    private void ShowPage(Bulletin bulletin, string url, BulletinManager manager)
+    {
+        _listGroup.SetActive(false);
+        _listGroupTabs.SetActive(false);
+        _webViewGroup.SetActive(true);
+        _detailedTitle.Text = bulletin.Title();
+        _detailedDate.Text = DateTimeOffset.FromUnixTimeSeconds(bulletin.StartTime).ToLocalTime().ToString("MM/dd", CultureInfo.InvariantCulture);
+        _detailedTag.Text = UITexts.Get("bulletin_tag_" + _nowBulletinPage);
+        ClearPage();
+        AddTextBlock(UITexts.Get("bulletin_page_loading"), 34f, false);
+        PlaceBlocks();
+        _pageLoad = new CancellationTokenSource();
+        _ = LoadPageAsync(url, manager, ++_pageTicket, _pageLoad.Token);
+    }
+
+    private async Task LoadPageAsync(string url, BulletinManager manager, int ticket, CancellationToken token)
+    {
+        var page = await manager.GetPageAsync(url, token).ConfigureAwait(true);
+        if (ticket != _pageTicket || !IsPageShown)
+            return;
+        ClearPage();
+        if (page is null)
+        {
+            AddTextBlock(UITexts.Get("bulletin_page_unavailable"), 34f, false);
+        }
+        else
+        {
+            if (page.Title.Length > 0)
+                AddTextBlock(page.Title, 48f, true);
+            foreach (var block in page.Blocks)
+            {
+                switch (block.Kind)
+                {
+                    case BulletinPage.BlockKind.Heading:
+                        AddTextBlock(block.Value, 40f, true);
+                        break;
+                    case BulletinPage.BlockKind.Text:
+                        AddTextBlock(block.Value, 34f, false);
+                        break;
+                    case BulletinPage.BlockKind.Picture when BulletinPage.Resolve(new Uri(url), block.Value) is { } address:
+                        AddPicture(address, manager, ticket, token);
+                        break;
+                }
+            }
+        }
+
+        PlaceBlocks();
+        IsPageLoaded = true;
+    }
+
+    private void AddTextBlock(string text, float size, bool bold)
+    {
+        var obj = new SceneObject("Block", _pageContent.SceneObject);
+        obj.AddComponent<RectTransform>().SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var label = PopupViews.AddLabel(obj, size, bold, bold ? Color.FromHex("#2E6B2B") : PopupViews.BodyTextColor, TextAnchor.UpperLeft);
+        label.Text = text;
+        var width = _pageContent.Size.X > 0f ? _pageContent.Size.X : 1400f;
+        var measured = label.GetPreferredValues(width).Y;
+        // Without a measurer (headless) a line per 60 characters stands in.
+        var height = measured > 0f ? measured : size * 1.3f * MathF.Max(1f, MathF.Ceiling(text.Length / 60f));
+        _pageBlocks.Add((obj, height + (size * 0.6f)));
+    }
+
+    private void AddPicture(Uri address, BulletinManager manager, int ticket, CancellationToken token)
+    {
+        var obj = new SceneObject("Picture", _pageContent.SceneObject);
+        obj.AddComponent<RectTransform>().SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(740f, 360f));
+        var image = obj.AddComponent<Image>();
+        image.Color = new Color(0.85f, 0.82f, 0.75f, 1f);
+        image.RaycastTarget = false;
+        var slot = _pageBlocks.Count;
+        _pageBlocks.Add((obj, 360f + 30f));
+        _ = ShowPictureAsync();
+
+        async Task ShowPictureAsync()
+        {
+            var texture = await manager.GetPagePictureAsync(address, token).ConfigureAwait(true);
+            if (ticket != _pageTicket || obj.IsDestroyed)
+                return;
+            if (texture is null)
+            {
+                obj.SetActive(false);
+                _pageBlocks[slot] = (obj, 0f);
+            }
+            else
+            {
+                image.Sprite = Platform.UI.Sprite.Create(texture);
+                image.Color = Color.White;
+                var width = MathF.Min(texture.Width, 1200f);
+                var height = texture.Height * (width / MathF.Max(1f, texture.Width));
+                obj.GetComponent<RectTransform>()!.SizeDelta = new Vector2(width, height);
+                _pageBlocks[slot] = (obj, height + 30f);
+            }
+
+            PlaceBlocks();
+        }
+    }
+
+    // Blocks stack from the top; the content grows to hold them so the page scrolls.
+    private void PlaceBlocks()
+    {
+        var y = 0f;
+        foreach (var (block, height) in _pageBlocks)
+        {
+            var rect = block.GetComponent<RectTransform>()!;
+            rect.AnchoredPosition = new Vector2(0f, -y);
+            if (block.GetComponent<Label>() is not null)
+                rect.SizeDelta = new Vector2(0f, height);
+            y += height;
+        }
+
+        _pageContent.SizeDelta = new Vector2(0f, y);
+    }
+
+    private void ClearPage()
+    {
+        foreach (var (block, _) in _pageBlocks)
+            block.Destroy();
+        _pageBlocks.Clear();
+        _pageContent.AnchoredPosition = Vector2.Zero;
+        IsPageLoaded = false;
+    }
+
+    /// <summary>Back from a page: the list again where it stood, its unread marks following the read flags.</summary>
+    public void OnClickBackToBulletinList()
+    {
+        if (!IsPageShown)
+            return;
+        ShowList();
+        RefreshUnreadMarks();
+    }
+
+    private void ShowList()
+    {
+        _pageTicket++;
+        _pageLoad?.Cancel();
+        _pageLoad?.Dispose();
+        _pageLoad = null;
+        ClearPage();
+        _webViewGroup.SetActive(false);
+        _listGroup.SetActive(true);
+        _listGroupTabs.SetActive(true);
     }
 
     /// <summary>Page keys of the three tabs.</summary>

@@ -197,6 +197,8 @@ public static class HoleView
             Console.WriteLine(FormattableString.Invariant($"camera: {Vector3.Distance(eye.Transform.Position, followed.position):0.0} m from the ball, {Vector3.Distance(eye.Transform.Position, hole.Variables.CourseInfo.HolePos.Value):0.0} m from the hole"));
         }
 
+        var faded = hole.Landscape.EventObjects.OfType<Tessary.Golf.Landscape.SemiTransparentObject>().Count(t => t.InDither);
+        Console.WriteLine($"see-through: {faded} object(s) giving way to the view of the ball");
         Console.WriteLine($"hole: {courseId} state {hole.TurnState}, strokes {player.Score}, holed {player.BallIn}, golfer {player.CharacterId} loaded {player.Controller?.IsLoaded == true}");
         return hole.CourseError is null ? Program.ExitOk : Program.ExitFailed;
     }

@@ -20,11 +20,31 @@ public static class HoleView
 {
     public static readonly IReadOnlyList<string> Moments = ["address", "flight", "green", "putt", "opening", "skill", "opponent", "opponent-address", "holed"];
 
+    /// <summary>
+    /// The hole's quality handler as the game registers it: the hole's loading raises the level, which here is the
+    /// one asked for (or the one chosen last), with its resolution scale and shadow size as the settings set them.
+    /// </summary>
+    private static void UseQuality(HoleRound hole, RoundContext round, int? level)
+    {
+        var configs = QualityConfig.CreateDefaults();
+        var chosen = level ?? (DeviceSettings.Quality is { } last ? (int)last.Lv : QualityManager.DefaultLevel);
+        var config = configs[Math.Clamp(chosen, 0, configs.Length - 1)];
+        DeviceSettings.Quality = config;
+        DeviceSettings.RenderScale = config.GetPlatformRenderScele();
+        var handler = new Tessary.Golf.Landscape.InGameQualityLogicHandler(new QualityManager(), new Tessary.Platform.Events.EventChannel<int>("quality"),
+            new Tessary.Platform.Events.EventChannel<int>("fps"), () => hole.Landscape)
+        {
+            GrassLODs = [Tessary.Golf.Landscape.CourseGrass.BladeMesh(), Tessary.Golf.Landscape.CourseGrass.BladeMesh(), Tessary.Golf.Landscape.CourseGrass.BladeMesh()],
+        };
+        round.HoleQualityEvent.Subscribe(_ => handler.OnInGameQualitySetup((int)config.Lv));
+        Console.WriteLine($"quality: {(int)config.Lv} ({config.Lv}), render scale {DeviceSettings.RenderScale:0.00}");
+    }
+
     /// <summary>The tour's name of the hole at its moment, measured by "--tour Hole".</summary>
     public const string TourName = "Hole";
 
     public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot, string? moment,
-        int? measuredFrames = null)
+        int? measuredFrames = null, int? quality = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(engine);
@@ -74,6 +94,8 @@ public static class HoleView
         {
             engine.Time.MaximumDeltaTime = 1.0 / 60.0;
         }
+
+        UseQuality(hole, round, quality);
 
         Tessary.Golf.Bot.BotGameLogicHandler? bot = null;
         if (moment is "opponent" or "opponent-address")
@@ -175,6 +197,8 @@ public static class HoleView
             Console.WriteLine(FormattableString.Invariant($"camera: {Vector3.Distance(eye.Transform.Position, followed.position):0.0} m from the ball, {Vector3.Distance(eye.Transform.Position, hole.Variables.CourseInfo.HolePos.Value):0.0} m from the hole"));
         }
 
+        var faded = hole.Landscape.EventObjects.OfType<Tessary.Golf.Landscape.SemiTransparentObject>().Count(t => t.InDither);
+        Console.WriteLine($"see-through: {faded} object(s) giving way to the view of the ball");
         Console.WriteLine($"hole: {courseId} state {hole.TurnState}, strokes {player.Score}, holed {player.BallIn}, golfer {player.CharacterId} loaded {player.Controller?.IsLoaded == true}");
         return hole.CourseError is null ? Program.ExitOk : Program.ExitFailed;
     }

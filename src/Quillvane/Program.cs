@@ -184,7 +184,7 @@ public static partial class Program
             if (options.Hole is { } holeCourse)
             {
                 return HoleView.Run(host, running, contentRoot, holeCourse, options.Frames, options.ScreenshotPath, options.ShotMoment,
-                    options.Tour.Contains(HoleView.TourName) ? options.TourFrames : null);
+                    options.Tour.Contains(HoleView.TourName) ? options.TourFrames : null, options.Quality);
             }
 
             if (options.Shot is { } shotCourse)

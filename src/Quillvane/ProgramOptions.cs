@@ -40,6 +40,8 @@ public sealed class ProgramOptions
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card
           --address ID        stand at address on the first tee of content/Courses/ID (grass, shadows, mini map)
           --measure-frames N  with --address: print the fps of each quality level, grass on and off, over N frames each
+          --quality N         with --hole: play the hole at quality level N (0 Low, 1 Medium, 2 High), as the
+                              settings' choice would set it; without it, the level chosen last
           --shot-moment M     with --shot: end the run (and its screenshot) at address, flight or landing;
                               with --hole: at address, flight, green or putt (aiming on the green),
                               in the opening cutscene (opening), in a skill shot's cutscene (skill)
@@ -141,6 +143,9 @@ public sealed class ProgramOptions
 
     /// <summary>Frames timed per quality level and grass choice at address; none measures nothing.</summary>
     public int? MeasureFrames { get; private set; }
+
+    /// <summary>With "--hole": the quality level the hole is played at; none keeps the level chosen last.</summary>
+    public int? Quality { get; private set; }
 
     /// <summary>With "--shot": the moment of the shot at which the run ends with its screenshot (address, flight, landing).</summary>
     public string? ShotMoment { get; private set; }
@@ -285,6 +290,14 @@ public sealed class ProgramOptions
                         throw new FormatException($"--measure-frames needs a whole number of at least 1, not \"{measure}\"");
                     }
                     o.MeasureFrames = m;
+                    break;
+                case "--quality":
+                    var quality = Value(args, ref i, a);
+                    if (!int.TryParse(quality, NumberStyles.None, CultureInfo.InvariantCulture, out var q) || q > 2)
+                    {
+                        throw new FormatException($"--quality needs a level of 0, 1 or 2, not \"{quality}\"");
+                    }
+                    o.Quality = q;
                     break;
                 case "--shot-moment":
                     o.ShotMoment = Value(args, ref i, a);

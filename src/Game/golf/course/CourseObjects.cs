@@ -132,7 +132,7 @@ public sealed class CourseObjects
 
                 if (!copies.TryGetValue(own, out var copy))
                 {
-                    // Dithered, not blended: a blended crown close to the camera veils the view and its depth hides the grass behind it.
+                    // One see-through copy per look, shared by the trees that wear it; it casts no shadow.
                     copy = new Material(own, own.Name + " (see-through)") { Opacity = look.Opacity, CastShadows = false };
                     copies[own] = copy;
                 }

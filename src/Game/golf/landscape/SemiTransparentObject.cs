@@ -13,13 +13,15 @@ public sealed record EventSetup(EventChannel Execute, EventChannel Finish);
 
 /// <summary>
 /// A tree or bush that the player looks through while aiming: at each wait for launch that finds the camera closer
-/// than <see cref="DistanceThreshold"/>, its renderers take the see-through material and cast no shadow, until the
-/// club meets the ball.
+/// than <see cref="DistanceThreshold"/> with the object in the way of the ball, its renderers fade to the see-through
+/// material and cast no shadow, until the club meets the ball.
 /// </summary>
 public sealed class SemiTransparentObject : LandscapeObjectBase
 {
     private readonly List<(EventChannel Channel, Action Handler)> _bound = [];
+    private float[] _lookOpacity = [];
     private bool _checkPending;
+    private float _fade = 1f;
 
     public float DistanceThreshold { get; set; } = 5f;
 
@@ -34,6 +36,9 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
     /// <summary>The camera the distance is measured from; the main camera when none is given.</summary>
     public Transform? CameraTransform { get; set; }
 
+    /// <summary>Seconds over which the see-through look fades in from fully shown; 0 switches at once.</summary>
+    public float FadeSeconds { get; set; } = 0.3f;
+
     /// <summary>Whether the see-through look is on.</summary>
     public bool InDither { get; private set; }
 
@@ -46,6 +51,12 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
         Bind(WaitForLaunchEvent, Execute);
         Bind(AnimationHitBallEvent, Finish);
         InDither = false;
+        _lookOpacity = new float[MeshGroups.Count];
+        for (var i = 0; i < MeshGroups.Count; i++)
+        {
+            _lookOpacity[i] = LookOf(MeshGroups[i])?.Opacity ?? 1f;
+        }
+
         CameraTransform ??= RenderWorld.Of(Engine).MainCamera?.Transform;
         IsEnabled = CameraTransform is not null && MeshGroups.Count > 0;
         foreach (var setup in EventSetups)
@@ -93,36 +104,79 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
     }
 
     /// <summary>
-    /// Whether the sight line from the eye to the ball passes through the object: through the drawn meshes' world
-    /// box when it has any, else within <see cref="BlockRadius"/> of its foot over the ground plan.
+    /// Whether the sight line from the eye to the ball passes through the object's drawn surfaces (each mesh taken in
+    /// its own space, so a crown high above the camera or a trunk beside the line does not count); an object with no
+    /// mesh blocks within <see cref="BlockRadius"/> of its foot over the ground plan.
     /// </summary>
     public bool BlocksSight(Vector3 eye, Vector3 ball)
     {
         var any = false;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        Span<Vector3> corners = stackalloc Vector3[8];
         foreach (var pair in MeshGroups)
         {
-            if (pair.Renderer.Mesh is not { } mesh)
+            if (pair.Renderer.Mesh is not { TriangleCount: > 0 } mesh)
             {
                 continue;
             }
 
-            var b = mesh.Bounds;
-            var m = pair.Renderer.Transform.LocalToWorldMatrix;
-            for (var i = 0; i < 8; i++)
+            any = true;
+            if (!Matrix4x4.Invert(pair.Renderer.Transform.LocalToWorldMatrix, out var toLocal))
             {
-                var local = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-                corners[i] = Vector3.Transform(local, m);
-                min = Vector3.Min(min, corners[i]);
-                max = Vector3.Max(max, corners[i]);
+                continue;
             }
 
-            any = true;
+            var a = Vector3.Transform(eye, toLocal);
+            var b = Vector3.Transform(ball, toLocal);
+            if (SegmentHitsBox(a, b, mesh.Bounds.Min, mesh.Bounds.Max) && SegmentHitsMesh(a, b, mesh))
+            {
+                return true;
+            }
         }
 
-        return any ? SegmentHitsBox(eye, ball, min, max) : IsBetween(eye, ball, Transform.Position, BlockRadius);
+        return !any && IsBetween(eye, ball, Transform.Position, BlockRadius);
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> crosses a triangle of the mesh (either face).</summary>
+    public static bool SegmentHitsMesh(Vector3 a, Vector3 b, Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var d = b - a;
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var v0 = vertices[indices[i]];
+            var e1 = vertices[indices[i + 1]] - v0;
+            var e2 = vertices[indices[i + 2]] - v0;
+            var p = Vector3.Cross(d, e2);
+            var det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-12f)
+            {
+                continue;
+            }
+
+            var inv = 1f / det;
+            var s = a - v0;
+            var u = Vector3.Dot(s, p) * inv;
+            if (u < 0f || u > 1f)
+            {
+                continue;
+            }
+
+            var q = Vector3.Cross(s, e1);
+            var v = Vector3.Dot(d, q) * inv;
+            if (v < 0f || u + v > 1f)
+            {
+                continue;
+            }
+
+            var t = Vector3.Dot(e2, q) * inv;
+            if (t is >= 0f and <= 1f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> crosses the box.</summary>
@@ -183,6 +237,12 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
         {
             CheckCamera();
         }
+
+        if (InDither && _fade < 1f)
+        {
+            _fade = FadeSeconds > 0f ? MathF.Min(1f, _fade + (Time.DeltaTime / FadeSeconds)) : 1f;
+            ApplyFade();
+        }
     }
 
     /// <summary>Gives every renderer back its own material (and its shadow).</summary>
@@ -200,6 +260,8 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
         }
 
         InDither = false;
+        _fade = 1f;
+        ApplyFade();
     }
 
     public override void Release()
@@ -207,19 +269,43 @@ public sealed class SemiTransparentObject : LandscapeObjectBase
         _checkPending = false;
         Unbind();
         InDither = false;
+        _fade = 1f;
+        ApplyFade();
     }
+
+    private Material? LookOf(MeshMaterialPair pair) => pair.SeeThrough ?? SemiTransparentMaterial;
 
     private void SeeThrough()
     {
         foreach (var pair in MeshGroups)
         {
-            if ((pair.SeeThrough ?? SemiTransparentMaterial) is { } look)
+            if (LookOf(pair) is { } look)
             {
                 pair.Renderer.Material = look;
             }
         }
 
+        // A look already on keeps its fade where it is.
+        if (!InDither)
+        {
+            _fade = FadeSeconds > 0f ? 0f : 1f;
+        }
+
         InDither = true;
+        ApplyFade();
+    }
+
+    /// <summary>The see-through looks eased from fully shown to their own opacity by the fade's progress.</summary>
+    private void ApplyFade()
+    {
+        var k = _fade * _fade * (3f - (2f * _fade));
+        for (var i = 0; i < MeshGroups.Count && i < _lookOpacity.Length; i++)
+        {
+            if (LookOf(MeshGroups[i]) is { } look)
+            {
+                look.Opacity = _fade >= 1f ? _lookOpacity[i] : 1f + ((_lookOpacity[i] - 1f) * k);
+            }
+        }
     }
 
     private void Bind(EventChannel? channel, Action handler)

@@ -37,6 +37,10 @@ public sealed class ParameterMapper : Component
     private Vector3 _aimTo;
     private float _aimTween = -1f;
 
+    // The swing the watching side aims with: the player's own pack still holds the last own shot.
+    private readonly StrikeBallUIOutput _watchedSwing = new();
+    private bool _watching;
+
     public TurnVariablePack Variables { get; set; } = null!;
 
     public TurnEventPack TurnEvents { get; set; } = null!;
@@ -83,16 +87,19 @@ public sealed class ParameterMapper : Component
 
     public DynamicStrength? CurrentStrength => _dynamicStrengths.GetValueOrDefault((GolfClubMode)Variables.ClubType.Value);
 
-    private StrikeBallUIOutput Swing => Variables.StrikeBallUIOutput;
+    /// <summary>Whether the opponent is aiming (a match, not the player's turn): the aim follows the relayed angle alone.</summary>
+    public bool Watching => _watching;
+
+    private StrikeBallUIOutput Swing => _watching ? _watchedSwing : Variables.StrikeBallUIOutput;
 
     private CourseInfoPack Course => Variables.CourseInfo;
 
     protected override void Awake()
     {
         _curClub = Setting.GetClub(GolfClubMode.Driver);
-        Swing.Strength.Changed.Subscribe(OnDragAmountChange);
-        Swing.Angle.Changed.Subscribe(OnDragAngleChange);
-        Swing.HitPoint.Changed.Subscribe(OnHitPointChange);
+        Variables.StrikeBallUIOutput.Strength.Changed.Subscribe(OnDragAmountChange);
+        Variables.StrikeBallUIOutput.Angle.Changed.Subscribe(OnDragAngleChange);
+        Variables.StrikeBallUIOutput.HitPoint.Changed.Subscribe(OnHitPointChange);
         TurnEvents.InitParameterMapper.Subscribe(Init);
         TurnEvents.StrikeButtonPress.Subscribe(OnStrike);
         TurnEvents.ForceStrike.Subscribe(OnForceStrike);
@@ -106,9 +113,9 @@ public sealed class ParameterMapper : Component
 
     protected override void OnDestroy()
     {
-        Swing.Strength.Changed.Unsubscribe(OnDragAmountChange);
-        Swing.Angle.Changed.Unsubscribe(OnDragAngleChange);
-        Swing.HitPoint.Changed.Unsubscribe(OnHitPointChange);
+        Variables.StrikeBallUIOutput.Strength.Changed.Unsubscribe(OnDragAmountChange);
+        Variables.StrikeBallUIOutput.Angle.Changed.Unsubscribe(OnDragAngleChange);
+        Variables.StrikeBallUIOutput.HitPoint.Changed.Unsubscribe(OnHitPointChange);
         TurnEvents.InitParameterMapper.Unsubscribe(Init);
         TurnEvents.StrikeButtonPress.Unsubscribe(OnStrike);
         TurnEvents.ForceStrike.Unsubscribe(OnForceStrike);
@@ -146,10 +153,16 @@ public sealed class ParameterMapper : Component
         }
     }
 
-    /// <summary>Opens aiming for the current golfer: club, strength range, yaw range, slope pitch and the inputs.</summary>
+    /// <summary>
+    /// Opens aiming for the current golfer: club, strength range, yaw range, slope pitch and the inputs. While the
+    /// opponent aims, the preview starts from a neutral swing instead of the player's last one, and a turn of the
+    /// aim still easing towards a relayed angle stops.
+    /// </summary>
     public void Init()
     {
         _nextTime = 0;
+        _aimTween = -1f;
+        _watching = Variables.CurrentInGameStage.Value.IsMultiplayerGame && !Variables.CharactersInGameData.IsPlayerTurn;
         _shouldUpdate = true;
         UpdateClubType();
         CurrentStrength?.UpdateDynamicSpeed();
@@ -484,7 +497,8 @@ public sealed class ParameterMapper : Component
 
     private void OnMatchGamingUserActionEventResponse(MatchGamingUserAction action)
     {
-        if (action?.OpponentGolfAction is not { } golf || !float.IsFinite(golf.DragAngle))
+        // A relay that arrives late, in the player's own turn, leaves the player's aim alone.
+        if (!_watching || action?.OpponentGolfAction is not { } golf || !float.IsFinite(golf.DragAngle))
         {
             return;
         }

@@ -127,6 +127,103 @@ public sealed class CourseObjectsTests
         Assert.Equal(seeThrough, t.Tree.InDither);
     }
 
+    /// <summary>
+    /// A tree drawn as the course draws one, at the origin: a trunk 0.2 m thick up to 3 m and a crown 2.5 m wide from
+    /// 3 m to 7 m; the camera stands within its distance.
+    /// </summary>
+    private static (SemiTransparentObject Tree, Material Look, Transform Camera, EventChannel Wait, EventChannel Hit, SharedVariable<Vector3> Ball) DrawnTree(FrameDriver driver)
+    {
+        var camera = new SceneObject("camera", driver.Engine).Transform;
+        var tree = new SceneObject("tree", driver.Engine);
+        var trunk = new SceneObject("trunk", tree).AddComponent<MeshRenderer>();
+        trunk.Mesh = Meshes.Cylinder(1f, 1f, 8);
+        trunk.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        trunk.Transform.LocalScale = new Vector3(0.2f, 3f, 0.2f);
+        var crown = new SceneObject("crown", tree).AddComponent<MeshRenderer>();
+        crown.Mesh = Meshes.Sphere(1f, 10, 7);
+        crown.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        crown.Transform.LocalScale = new Vector3(2.5f, 2f, 2.5f);
+        var bark = new Material("Bark", Color.FromHex("#6A4A2C"));
+        var leaves = new Material("Leaves", Color.FromHex("#2D6A2A"));
+        trunk.Material = bark;
+        crown.Material = leaves;
+        var look = new Material(leaves, "see-through") { Opacity = 0.2f, CastShadows = false };
+        var wait = new EventChannel("wait");
+        var hit = new EventChannel("hit");
+        var ball = new SharedVariable<Vector3>(Vector3.Zero, "ball");
+        var s = tree.AddComponent<SemiTransparentObject>(o =>
+        {
+            o.DistanceThreshold = 9f;
+            o.MeshGroups = [new MeshMaterialPair(trunk, bark), new MeshMaterialPair(crown, leaves)];
+            o.SemiTransparentMaterial = look;
+            o.WaitForLaunchEvent = wait;
+            o.AnimationHitBallEvent = hit;
+            o.CameraTransform = camera;
+            o.BallPosition = ball;
+        });
+        s.Initialize();
+        return (s, look, camera, wait, hit, ball);
+    }
+
+    [Theory]
+    // Under the crown's edge, beside the trunk, looking down at a ball ahead: inside the tree's overall box, yet the
+    // sight line meets neither the trunk nor the crown.
+    [InlineData(1.5f, 2.5f, -2f, 1.5f, 0f, 6f, false)]
+    // Beside the tree, looking past it.
+    [InlineData(-4f, 1.5f, -4f, -4f, 0f, 6f, false)]
+    // With the tree behind the camera.
+    [InlineData(0f, 1.5f, 4f, 0f, 0f, 10f, false)]
+    // Through the trunk.
+    [InlineData(0f, 1.5f, -4f, 0f, 0f, 6f, true)]
+    // Down through the crown from a high camera.
+    [InlineData(0f, 6f, -4f, 0f, 0f, 8f, true)]
+    // From inside the crown.
+    [InlineData(0.5f, 5f, 0f, 6f, 0f, 3f, true)]
+    public void A_drawn_tree_gives_way_only_when_the_sight_line_to_the_ball_passes_through_its_trunk_or_crown(
+        float camX, float camY, float camZ, float ballX, float ballY, float ballZ, bool seeThrough)
+    {
+        using var driver = new FrameDriver();
+        var t = DrawnTree(driver);
+        t.Ball.Value = new Vector3(ballX, ballY, ballZ);
+        t.Wait.Raise();
+        t.Camera.Position = new Vector3(camX, camY, camZ);
+        driver.Step();
+        Assert.Equal(seeThrough, t.Tree.InDither);
+    }
+
+    [Fact]
+    public void The_see_through_look_eases_in_over_its_fade_time_and_the_hit_gives_the_tree_its_own_look_back()
+    {
+        using var driver = new FrameDriver();
+        var t = DrawnTree(driver);
+        t.Ball.Value = new Vector3(0f, 0f, 6f);
+        t.Camera.Position = new Vector3(0f, 1.5f, -4f);
+        t.Wait.Raise();
+        driver.Step();
+        Assert.True(t.Tree.InDither);
+        var seen = new List<float> { t.Look.Opacity };
+        driver.RunUntil(() =>
+        {
+            seen.Add(t.Look.Opacity);
+            return t.Look.Opacity <= 0.2f;
+        }, maxFrames: 600);
+        Assert.Equal(0.2f, t.Look.Opacity, 4);
+        // Several steps between shown and faded, each lower than the last.
+        Assert.True(seen.Count(o => o is > 0.25f and < 0.95f) >= 3);
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second <= p.First));
+        Assert.True(seen[0] > 0.9f);
+
+        t.Hit.Raise();
+        Assert.False(t.Tree.InDither);
+        Assert.All(t.Tree.MeshGroups, g => Assert.Same(g.Materials, g.Renderer.Material));
+
+        // The next fade starts again from fully shown.
+        t.Wait.Raise();
+        driver.Step();
+        Assert.True(t.Tree.InDither);
+        Assert.True(t.Look.Opacity > 0.9f);
+    }
+
     [Theory]
     [InlineData(-5f, 1.5f, 5f, 0f, true)]
     [InlineData(-5f, 1.5f, -5f, 0f, false)]
@@ -306,8 +403,8 @@ public sealed class CourseObjectsTests
         var near = objects.SeeThrough.Where(s => s.InDither).ToList();
         Assert.NotEmpty(near);
         Assert.All(near, s => Assert.True(Vector3.Distance(s.Transform.Position, tee) < 12f));
-        // The faded look drops pixels (dithered) in the tree's own opaque colours: a blended crown would veil the view
-        // and hide the grass drawn after it.
+        // The faded look is the tree's own colours at the scenery's opacity, once its fade has run.
+        driver.RunUntil(() => near.SelectMany(s => s.MeshGroups).All(g => g.Renderer.Material!.Opacity <= data.Scenery.SeeThrough.Opacity), maxFrames: 600);
         Assert.All(near.SelectMany(s => s.MeshGroups), g =>
         {
             Assert.Equal(data.Scenery.SeeThrough.Opacity, g.Renderer.Material!.Opacity);

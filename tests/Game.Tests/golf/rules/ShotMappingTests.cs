@@ -30,7 +30,23 @@ public sealed class ShotMappingTests
                 m.SimResult = Variables.SimResult;
                 m.Setting = Setting;
                 m.AttributesMapping = Attributes;
+                m.IncomingUserAction = Incoming;
             });
+        }
+
+        public Tessary.Platform.Events.EventChannel<MatchGamingUserAction> Incoming { get; } = new("incoming");
+
+        public void Relay(float strength, float angle) =>
+            Incoming.Raise(new MatchGamingUserAction { OpponentGolfAction = new OpponentGolfAction { DragAmount = strength, DragAngle = angle } });
+
+        /// <summary>Steps through <paramref name="seconds"/> of game time.</summary>
+        public void StepFor(double seconds)
+        {
+            var end = Driver.Engine.Time.Time + seconds;
+            while (Driver.Engine.Time.Time < end)
+            {
+                Driver.Step();
+            }
         }
 
         public FrameDriver Driver { get; } = new();
@@ -195,4 +211,56 @@ public sealed class ShotMappingTests
         Assert.Equal(0.6f, sent[1].Strength);
         Assert.InRange(sent[1].At - start, 0.95, 1.1);
     }
+
+    [Fact]
+    public void While_the_opponent_aims_the_preview_follows_the_relayed_angle_from_a_neutral_swing_and_not_the_players_last_one()
+    {
+        using var rig = new Rig(match: true);
+        var swing = rig.Variables.StrikeBallUIOutput;
+        rig.Mapper.Init();
+        var neutralSpeed = rig.Input.Speed;
+        var neutral = rig.Mapper.DirectionFromDrag(0f);
+
+        // The player's own shot leaves the swing pulled and turned.
+        swing.Strength.Value = 0.8f;
+        swing.Angle.Value = -0.9f;
+        swing.HitPoint.Value = new Vector2(0.1f, 0.9f);
+        Assert.NotEqual(neutralSpeed, rig.Input.Speed);
+
+        rig.Variables.CharactersInGameData.IsPlayerTurn = false;
+        rig.Mapper.Init();
+        Assert.True(rig.Mapper.Watching);
+        Assert.Equal(neutralSpeed, rig.Input.Speed);
+        AssertDirection(neutral, rig.Input.Direction.Value);
+
+        // The relayed angle turns the aim over half a second; the relayed strength is the strength bar's, not the line's.
+        rig.Relay(0.9f, 0.5f);
+        rig.StepFor(0.7);
+        AssertDirection(rig.Mapper.DirectionFromDrag(0.5f), rig.Input.Direction.Value);
+        Assert.Equal(neutralSpeed, rig.Input.Speed);
+    }
+
+    [Fact]
+    public void The_players_own_turn_is_not_steered_by_a_relayed_angle_still_easing_in_or_arriving_late()
+    {
+        using var rig = new Rig(match: true);
+        rig.Variables.CharactersInGameData.IsPlayerTurn = false;
+        rig.Mapper.Init();
+        rig.Relay(0.5f, 1f);
+        rig.Driver.Step();
+
+        rig.Variables.CharactersInGameData.IsPlayerTurn = true;
+        rig.Mapper.Init();
+        Assert.False(rig.Mapper.Watching);
+        var own = rig.Mapper.DirectionFromDrag(0f);
+        rig.StepFor(0.7);
+        AssertDirection(own, rig.Input.Direction.Value);
+
+        rig.Relay(0.5f, -1f);
+        rig.StepFor(0.7);
+        AssertDirection(own, rig.Input.Direction.Value);
+    }
+
+    private static void AssertDirection(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"aimed {actual}, expected {expected}");
 }

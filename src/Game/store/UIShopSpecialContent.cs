@@ -150,21 +150,21 @@ public sealed class ShopSpecialUnit
         var glow = AddRect(root, "Stage", Vector2.Zero, new Vector2(0.46f, 1f), Vector2.Zero, Vector2.Zero);
         glow.AddComponent<Image>().Color = Color.FromHex("#236244");
         glow.GetComponent<Image>()!.RaycastTarget = false;
-        var picture = AddRect(glow, "Picture", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 280f)).AddComponent<Image>();
+        var picture = AddRect(glow, "Picture", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(570f, 380f)).AddComponent<Image>();
         picture.RaycastTarget = false;
         picture.Enabled = false;
 
         var side = AddRect(root, "Offer", new Vector2(0.46f, 0f), Vector2.One, Vector2.Zero, new Vector2(-60f, -40f));
-        var title = AddLabel(AddRect(side, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -34f), new Vector2(0f, 60f)), "Text",
-            UITexts.Get("shop_monthly_card_title"), 42f, true, Color.White, TextAnchor.MiddleLeft);
+        var title = AddLabel(AddRect(side, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -36f), new Vector2(0f, 64f)), "Text",
+            UITexts.Get("shop_monthly_card_title"), 52f, true, Color.White, TextAnchor.MiddleLeft);
         title.RaycastTarget = false;
-        var content = AddLabel(AddRect(side, "Content", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -86f), new Vector2(0f, 40f)), "Text",
-            UITexts.Get("shop_monthly_card_content"), 22f, false, Color.FromHex("#CFE6D6"), TextAnchor.MiddleLeft);
+        var content = AddLabel(AddRect(side, "Content", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -100f), new Vector2(0f, 56f)), "Text",
+            UITexts.Get("shop_monthly_card_content"), 28f, false, Color.FromHex("#CFE6D6"), TextAnchor.MiddleLeft);
         content.Wrap = true;
-        Row(side, "OnPurchase", -150f, "shop_monthly_card_on_purchase", out var giftIcon, out var firstAmount);
-        Row(side, "EveryDay", -238f, "shop_monthly_card_every_day", out var dailyIcon, out var dailyAmount);
-        var extraObj = AddRect(side, "DaysLeft", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 128f), new Vector2(0f, 36f));
-        var extra = AddLabel(extraObj, "Text", "", 24f, true, Color.FromHex("#FFE08A"), TextAnchor.MiddleLeft);
+        Row(side, "OnPurchase", -190f, "shop_monthly_card_on_purchase", out var giftIcon, out var firstAmount);
+        Row(side, "EveryDay", -300f, "shop_monthly_card_every_day", out var dailyIcon, out var dailyAmount);
+        var extraObj = AddRect(side, "DaysLeft", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -386f), new Vector2(0f, 44f));
+        var extra = AddLabel(extraObj, "Text", "", 30f, true, Color.FromHex("#FFE08A"), TextAnchor.MiddleLeft);
         // The one-line summary of the amounts stays for readers of the page; the rows show them.
         var detail = AddLabel(AddRect(side, "Detail", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), "Text", "", 1f, false, Color.White);
         detail.SceneObject.Parent!.SetActive(false);
@@ -180,21 +180,37 @@ public sealed class ShopSpecialUnit
     // One line of the offer: an icon, what it is for, and the amount on the right.
     private static void Row(SceneObject side, string name, float y, string captionKey, out Image icon, out Label amount)
     {
-        var row = AddRect(side, name, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, y), new Vector2(0f, 76f));
+        var row = AddRect(side, name, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, y), new Vector2(0f, 96f));
         row.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.22f);
         row.GetComponent<Image>()!.RaycastTarget = false;
-        icon = AddRect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(60f, 60f)).AddComponent<Image>();
+        icon = AddRect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(72f, 72f)).AddComponent<Image>();
         icon.RaycastTarget = false;
         icon.Enabled = false;
-        AddLabel(AddRect(row, "Caption", Vector2.Zero, Vector2.One, new Vector2(40f, 0f), new Vector2(-200f, 0f)), "Text", UITexts.Get(captionKey), 24f, false, Color.White,
+        AddLabel(AddRect(row, "Caption", Vector2.Zero, Vector2.One, new Vector2(10f, 0f), new Vector2(-240f, 0f)), "Text", UITexts.Get(captionKey), 30f, false, Color.White,
             TextAnchor.MiddleLeft).RaycastTarget = false;
-        amount = AddLabel(AddRect(row, "Amount", new Vector2(1f, 0f), Vector2.One, new Vector2(-70f, 0f), new Vector2(120f, 0f)), "Text", "", 34f, true, Color.FromHex("#7FE0FF"),
+        amount = AddLabel(AddRect(row, "Amount", new Vector2(1f, 0f), Vector2.One, new Vector2(-70f, 0f), new Vector2(120f, 0f)), "Text", "", 40f, true, Color.FromHex("#7FE0FF"),
             TextAnchor.MiddleRight);
         amount.RaycastTarget = false;
     }
 
     // The parts only the monthly card's page has.
     private sealed record CardParts(Image Picture, Image GiftIcon, Image DailyIcon, Label FirstAmount, Label DailyAmount);
+
+    // A portrait page stacks the picture over the offer; a landscape one sets them side by side.
+    private void FitCard()
+    {
+        if (_card is null || _root.GetComponent<RectTransform>() is not { } page || page.Rect.Width <= 0f)
+            return;
+        var portrait = page.Rect.Height > page.Rect.Width;
+        var stage = _root.Find("Stage")!.GetComponent<RectTransform>()!;
+        var offer = _root.Find("Offer")!.GetComponent<RectTransform>()!;
+        var buy = _buy.SceneObject.GetComponent<RectTransform>()!;
+        stage.AnchorMin = portrait ? new Vector2(0f, 0.56f) : Vector2.Zero;
+        stage.AnchorMax = portrait ? Vector2.One : new Vector2(0.46f, 1f);
+        offer.AnchorMin = portrait ? Vector2.Zero : new Vector2(0.46f, 0f);
+        offer.AnchorMax = portrait ? new Vector2(1f, 0.56f) : Vector2.One;
+        buy.AnchorMin = buy.AnchorMax = new Vector2(portrait ? 0.5f : 0.73f, 0f);
+    }
 
     /// <summary>The amounts the monthly card's page shows: given at purchase, then every day.</summary>
     public (string First, string Daily) CardAmounts => _card is null ? (string.Empty, string.Empty) : (_card.FirstAmount.Text, _card.DailyAmount.Text);
@@ -274,6 +290,7 @@ public sealed class ShopSpecialUnit
             }
 
             LoadCardPictures();
+            FitCard();
 
             var days = state is null ? 0 : (int)Math.Floor((state.GetPurchaseResetDateTime() - (_data?.NowUtc() ?? DateTime.UnixEpoch)).TotalDays);
             _extra.SceneObject.SetActive(state is not null && days > 0 && state.PurchaseCount >= state.PurchaseLimit);

@@ -299,6 +299,42 @@ def pic_card():
             + [(circle(1.25, -0.5 + i * 0.3, 0.1), hexc("#5FC8F5")) for i in range(4)] + coin(-0.5, 0.25, 0.16))
 
 
+def pic_mode_info():
+    # One mode card up close, its little "i" ringed and pointed at.
+    return ([(everywhere, PANEL2)] + button(-0.35, 0.05, 1.5, 1.5, hexc("#5FC8F5"))
+            + [(box(-1.1, -0.7, 0.4, -0.45, 0.04), shade(hexc("#5FC8F5"), 0.6)), (circle(-0.35, 0.0, 0.3), shade(hexc("#5FC8F5"), 0.6)),
+               (box(-0.85, 0.45, 0.15, 0.58, 0.03), shade(hexc("#5FC8F5"), 0.6)),
+               (circle(0.22, -0.52, 0.15), CREAM), (box(0.205, -0.56, 0.235, -0.44), PANEL2), (circle(0.22, -0.62, 0.022), PANEL2),
+               (ring(0.22, -0.52, 0.22, 0.27), GOLD)] + arrow(1.2, 0.3, 0.45, -0.35))
+
+
+def pic_practice():
+    # The range: a ball teed up, target flags at three distances.
+    return (landscape() + [(poly([(-0.6, 1.0), (-0.2, 0.05), (0.2, 0.05), (0.9, 1.0)]), shade(FAIRWAY, 1.1))]
+            + [(lambda x, y, cx=cx, cy=cy, r=r: ((x - cx) / r) ** 2 + ((y - cy) / (r * 0.3)) ** 2 <= 1, GREEN) for cx, cy, r in ((-0.9, 0.2, 0.22), (0.0, 0.12, 0.2), (1.0, 0.25, 0.26))]
+            + flag(-0.9, 0.2, 0.35) + flag(0.0, 0.12, 0.3) + flag(1.0, 0.25, 0.42)
+            + [(box(-0.03, 0.8, 0.03, 0.92), WHITE)] + ball(0.0, 0.76, 0.06))
+
+
+def pic_green_slope():
+    # The green seen from above: contour rings falling away from the high side, arrows down the slope.
+    return ([(everywhere, ROUGH), (lambda x, y: (x / 1.6) ** 2 + (y / 0.95) ** 2 <= 1, GREEN)]
+            + [(lambda x, y, k=k: ((x + 0.7 - 0.15 * k) / (0.35 + 0.32 * k)) ** 2 + ((y + 0.35 - 0.1 * k) / (0.22 + 0.2 * k)) ** 2 <= 1, shade(GREEN, 1.16 - 0.05 * k))
+               for k in range(3, -1, -1)]
+            + arrow(-0.5, -0.2, 0.2, 0.35, WHITE, 0.025) + arrow(0.0, -0.6, 0.6, -0.15, WHITE, 0.025) + arrow(-1.0, 0.1, -0.6, 0.6, WHITE, 0.025)
+            + flag(0.8, 0.35, 0.6) + ball(-0.3, 0.65, 0.06)
+            + [(lambda x, y: abs(y - (0.65 - 0.55 * (x + 0.3) / 1.1 + 0.3 * ((x + 0.3) / 1.1) * (1 - (x + 0.3) / 1.1) * 4 * -1)) < 0.018 and -0.25 < x < 0.78, GOLD)])
+
+
+def pic_pass_points():
+    # A round's points filling the pass bar up to the next level's prize.
+    return ([(everywhere, PANEL), (box(-1.45, -0.15, 1.0, 0.15, 0.08), shade(PANEL, 1.6)), (box(-1.4, -0.1, 0.35, 0.1, 0.06), GOLD)]
+            + [(circle(-1.45, 0.0, 0.28), PANEL2), (circle(-1.45, 0.0, 0.22), CREAM), (star(-1.45, 0.0, 0.15), GOLD)]
+            + button(1.35, 0.0, 0.5, 0.6, GOLD) + coin(1.35, 0.0, 0.14)
+            + [(star(-0.7 + 0.45 * i, -0.55 - 0.1 * (i % 2), 0.1), GOLD) for i in range(4)]
+            + arrow(-0.3, -0.55, 0.3, -0.25, WHITE) + golfer(-0.4, 0.95, 0.55))
+
+
 PICTURES = {
     "page_lobby": pic_lobby, "page_header": pic_header, "page_menu": pic_menu, "page_modes": pic_modes,
     "page_aim": pic_aim, "page_pull": pic_pull, "page_accuracy": pic_accuracy, "page_impact": pic_impact, "page_wind": pic_wind, "page_clubs": pic_clubs,
@@ -308,6 +344,7 @@ PICTURES = {
     "page_results": pic_results, "page_wardrobe": pic_wardrobe, "page_shop": pic_shop, "page_gacha": pic_gacha, "page_pass": pic_pass,
     "page_story": pic_story, "page_match": pic_match, "page_friend": pic_friend, "page_week": pic_week, "page_ladder": pic_ladder,
     "page_u15": pic_u15, "page_card": pic_card,
+    "page_mode_info": pic_mode_info, "page_practice": pic_practice, "page_green_slope": pic_green_slope, "page_pass_points": pic_pass_points,
 }
 
 # Texts: key -> (en, zh-TW, zh-CN, ja, ko).
@@ -358,7 +395,7 @@ STEPS = [
              "故事模式講述球手的生涯，練習模式可打任何已解鎖的球洞，對戰則與其他玩家一較高下。", "故事模式讲述球手的生涯，练习模式可打任何已解锁的球洞，对战则与其他玩家一较高下。",
              "ストーリーはゴルファーの物語、練習は解放済みのホールを自由にプレイ、対戦は他のプレイヤーと腕を競います。",
              "스토리는 골퍼의 여정을, 연습은 해금한 홀을 자유롭게, 대전은 다른 플레이어와 실력을 겨룹니다."),
-        page("page_modes", "tutorial_play_2", "Not sure what a mode is about? Tap the little i on its button for a quick explanation.",
+        page("page_mode_info", "tutorial_play_2", "Not sure what a mode is about? Tap the little i on its button for a quick explanation.",
              "不清楚某個模式？點按按鈕上的小 i 即可查看說明。", "不清楚某个模式？点按按钮上的小 i 即可查看说明。",
              "モードの内容が分からないときは、ボタンの小さな i を押すと説明が見られます。",
              "모드가 궁금하면 버튼의 작은 i를 눌러 설명을 확인하세요.",
@@ -444,7 +481,7 @@ STEPS = [
              "카메라 버튼을 누르면 시점이 낙하 지점으로 이동해 스윙 전에 라이와 장애물을 확인할 수 있습니다."),
     ]),
     step("TutorialGreenDropPoint", text("tutorial_greendrop_title", "Reading the Putt", "判讀推桿", "判读推杆", "パットを読む", "퍼트 읽기"), [
-        page("page_green", "tutorial_greendrop_1", "On the green the camera shows the slope around the cup. Use it to see how far the ball will break.",
+        page("page_green_slope", "tutorial_greendrop_1", "On the green the camera shows the slope around the cup. Use it to see how far the ball will break.",
              "在果嶺上，攝影機會顯示球洞周圍的坡度，用來判斷球會轉多少。", "在果岭上，摄影机会显示球洞周围的坡度，用来判断球会转多少。",
              "グリーン上ではカメラがカップ周りの傾斜を映します。どれだけ曲がるかを読みましょう。",
              "그린에서는 카메라가 컵 주변의 경사를 보여줍니다. 공이 얼마나 휠지 읽어 보세요."),
@@ -483,7 +520,7 @@ STEPS = [
 
 HINTS = [
     step("HintTutorialPracticeMode", text("hint_practice_title", "Practice", "練習", "练习", "練習", "연습"), [
-        page("page_aim", "hint_practice_1", "Play any hole you have unlocked, at your own pace. Practice costs a little stamina and earns points towards your level.",
+        page("page_practice", "hint_practice_1", "Play any hole you have unlocked, at your own pace. Practice costs a little stamina and earns points towards your level.",
              "以自己的步調打任何已解鎖的球洞。練習消耗少量體力，並累積等級積分。", "以自己的步调打任何已解锁的球洞。练习消耗少量体力，并累积等级积分。",
              "解放したホールを自分のペースでプレイできます。少しのスタミナで、レベルのポイントが貯まります。",
              "해금한 홀을 원하는 속도로 플레이하세요. 스태미나가 조금 들고 레벨 포인트를 얻습니다."),
@@ -531,7 +568,7 @@ HINTS = [
              "한 번 구매하면 바로 보석을 받고, 이후 30일 동안 매일 선물이 옵니다. 매일 접속해 우편에서 받으세요."),
     ]),
     step("HintTutorialSeasonPass", text("hint_pass_title", "Season Pass", "季票", "季票", "シーズンパス", "시즌 패스"), [
-        page("page_pass", "hint_pass_1", "Pass points come from every round you play. Claim each level's prize before the season ends; unclaimed prizes are lost.",
+        page("page_pass_points", "hint_pass_1", "Pass points come from every round you play. Claim each level's prize before the season ends; unclaimed prizes are lost.",
              "每打一局都能獲得季票點數。請在賽季結束前領取各級獎勵，未領取的獎勵將會失效。", "每打一局都能获得季票点数。请在赛季结束前领取各级奖励，未领取的奖励将会失效。",
              "パスポイントはラウンドをプレイするたびに貯まります。シーズン終了までに各レベルの報酬を受け取りましょう。受け取らないと失われます。",
              "패스 포인트는 라운드를 할 때마다 쌓입니다. 시즌이 끝나기 전에 각 레벨 보상을 받으세요. 받지 않은 보상은 사라집니다."),

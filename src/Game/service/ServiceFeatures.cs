@@ -168,7 +168,11 @@ public sealed class ServiceFeatures
             form.PushDynamicTipsEvent = Popups.PushDynamicTipsEvent;
             form.AudioPlayEvent = ItemViews.AudioPlayEvent;
         });
-        Add<UIEventPopup>(content, UIEventPopup.BuildTemplate);
+        Add<UIEventPopup>(content, (root, form) =>
+        {
+            UIEventPopup.BuildTemplate(root, form);
+            form.LoadSpriteAction = ItemViews.LoadSpriteAction;
+        });
         Add<UIAlchemyRequireInfo>(content, (root, form) =>
         {
             UIAlchemyRequireInfo.BuildTemplate(root, form);

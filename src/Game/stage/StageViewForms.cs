@@ -17,6 +17,7 @@ public static class StageViewForms
         Add<UIGameMode>(content, (root, form) =>
         {
             UIGameMode.BuildTemplate(root, form);
+            form.LoadSpriteAction = itemViews.LoadSpriteAction;
             form.Channels = lobby;
             form.Views = stages.Views;
         });

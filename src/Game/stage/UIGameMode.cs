@@ -26,6 +26,11 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
 
     public Lobby.LobbyChannels? Channels { get; set; }
 
+    /// <summary>Loads the mode pictures; without it the cards stay plain.</summary>
+    public ItemSpriteLoader? LoadSpriteAction { get; set; }
+
+    private bool _picturesAsked;
+
     public StageViewChannels? Views { get; set; }
 
     public Button? BackButton { get; private set; }
@@ -74,18 +79,18 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
         layout.ConstraintCount = 4;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         form._grid = grid.GetComponent<RectTransform>();
-        (LobbySystemButtonUIType Type, string Key, string Hex, bool Event)[] modes =
+        (LobbySystemButtonUIType Type, string Key, string Hex, bool Event, string Picture)[] modes =
         [
-            (LobbySystemButtonUIType.PracticeGameMode, "game_mode_practice", "#3FA34D", false),
-            (LobbySystemButtonUIType.StoryGameMode, "game_mode_story", "#D9822B", false),
-            (LobbySystemButtonUIType.QuickMatchGameMode, "game_mode_quick_match", "#2E86C1", false),
-            (LobbySystemButtonUIType.FriendGameMode, "game_mode_friend", "#8E5BC4", false),
-            (LobbySystemButtonUIType.EventGameMode7Days, "game_mode_event_7days", "#C0392B", true),
-            (LobbySystemButtonUIType.EventGameModeLadder, "game_mode_event_ladder", "#B7950B", true),
-            (LobbySystemButtonUIType.EventGameModeU15, "game_mode_event_u15", "#16A085", true),
+            (LobbySystemButtonUIType.PracticeGameMode, "game_mode_practice", "#3FA34D", false, "mode_practice"),
+            (LobbySystemButtonUIType.StoryGameMode, "game_mode_story", "#D9822B", false, "mode_story"),
+            (LobbySystemButtonUIType.QuickMatchGameMode, "game_mode_quick_match", "#2E86C1", false, "mode_quick_match"),
+            (LobbySystemButtonUIType.FriendGameMode, "game_mode_friend", "#8E5BC4", false, "mode_friend"),
+            (LobbySystemButtonUIType.EventGameMode7Days, "game_mode_event_7days", "#C0392B", true, "mode_event_7days"),
+            (LobbySystemButtonUIType.EventGameModeLadder, "game_mode_event_ladder", "#B7950B", true, "mode_event_ladder"),
+            (LobbySystemButtonUIType.EventGameModeU15, "game_mode_event_u15", "#16A085", true, "mode_event_u15"),
         ];
-        foreach (var (type, key, hex, isEvent) in modes)
-            form._groups.Add(new ButtonGroup(type, UIGameModeButton.Add(grid, type, key, Color.FromHex(hex), isEvent)));
+        foreach (var (type, key, hex, isEvent, picture) in modes)
+            form._groups.Add(new ButtonGroup(type, UIGameModeButton.Add(grid, type, key, Color.FromHex(hex), isEvent, picture)));
 
         formRoot.AddComponent<CanvasGroup>();
         var animator = formRoot.AddComponent<UIAnimationPlayer>();
@@ -115,6 +120,7 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
         TitleText!.Text = UITexts.Get("game_mode_title");
         foreach (var group in _groups)
             group.UI.RefreshText();
+        LoadPictures();
         if (userData is UIData data)
         {
             StaminaText.Text = string.Format(CultureInfo.CurrentCulture, UITexts.Get("game_mode_stamina"), data.CurrentStamina, data.MaxStamina);
@@ -130,6 +136,20 @@ public sealed class UIGameMode : UIFormLogic, IUIFormTemplate<UIGameMode>
 
         _fittedWidth = -1f;
         Fit();
+    }
+
+    // Each card's picture is asked for once; it stays on the card for later openings.
+    private void LoadPictures()
+    {
+        if (_picturesAsked || LoadSpriteAction is not { AtlasLoader: not null } loader)
+            return;
+        _picturesAsked = true;
+        foreach (var group in _groups)
+        {
+            var button = group.UI;
+            if (button.PictureName.Length > 0)
+                loader.Do(UIGameModeButton.PictureAtlas, button.PictureName, false, button.SetPicture);
+        }
     }
 
     protected internal override void OnClose()

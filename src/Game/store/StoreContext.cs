@@ -83,6 +83,7 @@ public sealed class StoreContext
             shared.Channels = Shop.Channels;
             shared.OpenSeasonPass = () => OpenSeasonPass?.Invoke();
             shared.NowUtc = () => Now().UtcDateTime;
+            shared.LoadSpriteAction = ItemViews.LoadSpriteAction;
         });
         Add<UIStorePurchasePopUp>(content, (root, form) =>
         {

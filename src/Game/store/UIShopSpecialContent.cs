@@ -82,6 +82,9 @@ public sealed class UIShopSpecialContent : Component
         /// <summary>Opens the season pass form (the lobby's season-pass button).</summary>
         public Action? OpenSeasonPass { get; set; }
 
+        /// <summary>Loads the pages' pictures; without it the pages show no pictures.</summary>
+        public ItemSpriteLoader? LoadSpriteAction { get; set; }
+
         /// <summary>Shows the monthly card's hint.</summary>
         public Action? ShowMonthlyCardHint { get; set; }
 
@@ -98,14 +101,16 @@ public sealed class ShopSpecialUnit
     private readonly Label _extra;
     private readonly Button _buy;
     private readonly Image _buyFace;
+    private readonly CardParts? _card;
     private UIShopSpecialContent.SpecialUnitData? _data;
     private Action<ShopBuyBundleData>? _buyCallback;
     private ShopBundleData? _bundle;
     private GetGamePassResponse? _pass;
 
-    private ShopSpecialUnit(string bundleId, SceneObject root, Label value, Label detail, Label extra, Button buy)
+    private ShopSpecialUnit(string bundleId, SceneObject root, Label value, Label detail, Label extra, Button buy, CardParts? card = null)
     {
         BundleId = bundleId;
+        _card = card;
         _root = root;
         _value = value;
         _detail = detail;
@@ -131,8 +136,102 @@ public sealed class ShopSpecialUnit
     public static ShopSpecialUnit BuildSeasonPass(SceneObject area) =>
         Build(area, ShopLogicHandler.SeasonPassBundleId, "SeasonPassPage", Color.FromHex("#3B2A6B"), "shop_season_pass_title", "shop_season_pass_content");
 
-    public static ShopSpecialUnit BuildMonthlyCard(SceneObject area) =>
-        Build(area, ShopLogicHandler.MonthlyCardBundleId, "MonthlyCardPage", Color.FromHex("#1F5A3A"), "shop_monthly_card_title", "shop_monthly_card_content");
+    /// <summary>The atlas of the monthly card's pictures (the card, a gem, a calendar).</summary>
+    public const string CardAtlas = "UI_ShopCard";
+
+    /// <summary>
+    /// The monthly card as a product page: the card's picture on the left; on the right its name, what it gives at
+    /// purchase and every day, the days left while one is held, and the buy button with the price.
+    /// </summary>
+    public static ShopSpecialUnit BuildMonthlyCard(SceneObject area)
+    {
+        var root = AddRect(area, "MonthlyCardPage", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, -40f));
+        root.AddComponent<Image>().Color = Color.FromHex("#1B4D34");
+        var glow = AddRect(root, "Stage", Vector2.Zero, new Vector2(0.46f, 1f), Vector2.Zero, Vector2.Zero);
+        glow.AddComponent<Image>().Color = Color.FromHex("#236244");
+        glow.GetComponent<Image>()!.RaycastTarget = false;
+        var picture = AddRect(glow, "Picture", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(570f, 380f)).AddComponent<Image>();
+        picture.RaycastTarget = false;
+        picture.Enabled = false;
+
+        var side = AddRect(root, "Offer", new Vector2(0.46f, 0f), Vector2.One, Vector2.Zero, new Vector2(-60f, -40f));
+        var title = AddLabel(AddRect(side, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -36f), new Vector2(0f, 64f)), "Text",
+            UITexts.Get("shop_monthly_card_title"), 52f, true, Color.White, TextAnchor.MiddleLeft);
+        title.RaycastTarget = false;
+        var content = AddLabel(AddRect(side, "Content", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -100f), new Vector2(0f, 56f)), "Text",
+            UITexts.Get("shop_monthly_card_content"), 28f, false, Color.FromHex("#CFE6D6"), TextAnchor.MiddleLeft);
+        content.Wrap = true;
+        Row(side, "OnPurchase", -190f, "shop_monthly_card_on_purchase", out var giftIcon, out var firstAmount);
+        Row(side, "EveryDay", -300f, "shop_monthly_card_every_day", out var dailyIcon, out var dailyAmount);
+        var extraObj = AddRect(side, "DaysLeft", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -386f), new Vector2(0f, 44f));
+        var extra = AddLabel(extraObj, "Text", "", 30f, true, Color.FromHex("#FFE08A"), TextAnchor.MiddleLeft);
+        // The one-line summary of the amounts stays for readers of the page; the rows show them.
+        var detail = AddLabel(AddRect(side, "Detail", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), "Text", "", 1f, false, Color.White);
+        detail.SceneObject.Parent!.SetActive(false);
+        var buy = AddButton(root, "Buy", "", new Vector2(0.73f, 0f), new Vector2(0f, 66f), new Vector2(360f, 84f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B"));
+        var value = buy.SceneObject.Find("Label")!.GetComponent<Label>()!;
+        value.FontSize = 32f;
+        var page = new ShopSpecialUnit(ShopLogicHandler.MonthlyCardBundleId, root, value, detail, extra, buy,
+            new CardParts(picture, giftIcon, dailyIcon, firstAmount, dailyAmount));
+        root.SetActive(false);
+        return page;
+    }
+
+    // One line of the offer: an icon, what it is for, and the amount on the right.
+    private static void Row(SceneObject side, string name, float y, string captionKey, out Image icon, out Label amount)
+    {
+        var row = AddRect(side, name, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, y), new Vector2(0f, 96f));
+        row.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.22f);
+        row.GetComponent<Image>()!.RaycastTarget = false;
+        icon = AddRect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(72f, 72f)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        icon.Enabled = false;
+        AddLabel(AddRect(row, "Caption", Vector2.Zero, Vector2.One, new Vector2(10f, 0f), new Vector2(-240f, 0f)), "Text", UITexts.Get(captionKey), 30f, false, Color.White,
+            TextAnchor.MiddleLeft).RaycastTarget = false;
+        amount = AddLabel(AddRect(row, "Amount", new Vector2(1f, 0f), Vector2.One, new Vector2(-70f, 0f), new Vector2(120f, 0f)), "Text", "", 40f, true, Color.FromHex("#7FE0FF"),
+            TextAnchor.MiddleRight);
+        amount.RaycastTarget = false;
+    }
+
+    // The parts only the monthly card's page has.
+    private sealed record CardParts(Image Picture, Image GiftIcon, Image DailyIcon, Label FirstAmount, Label DailyAmount);
+
+    // A portrait page stacks the picture over the offer; a landscape one sets them side by side.
+    private void FitCard()
+    {
+        if (_card is null || _root.GetComponent<RectTransform>() is not { } page || page.Rect.Width <= 0f)
+            return;
+        var portrait = page.Rect.Height > page.Rect.Width;
+        var stage = _root.Find("Stage")!.GetComponent<RectTransform>()!;
+        var offer = _root.Find("Offer")!.GetComponent<RectTransform>()!;
+        var buy = _buy.SceneObject.GetComponent<RectTransform>()!;
+        stage.AnchorMin = portrait ? new Vector2(0f, 0.56f) : Vector2.Zero;
+        stage.AnchorMax = portrait ? Vector2.One : new Vector2(0.46f, 1f);
+        offer.AnchorMin = portrait ? Vector2.Zero : new Vector2(0.46f, 0f);
+        offer.AnchorMax = portrait ? new Vector2(1f, 0.56f) : Vector2.One;
+        buy.AnchorMin = buy.AnchorMax = new Vector2(portrait ? 0.5f : 0.73f, 0f);
+    }
+
+    /// <summary>The amounts the monthly card's page shows: given at purchase, then every day.</summary>
+    public (string First, string Daily) CardAmounts => _card is null ? (string.Empty, string.Empty) : (_card.FirstAmount.Text, _card.DailyAmount.Text);
+
+    private bool _picturesAsked;
+
+    private void LoadCardPictures()
+    {
+        if (_card is null || _picturesAsked || _data?.LoadSpriteAction is not { AtlasLoader: not null } loader)
+            return;
+        _picturesAsked = true;
+        (Image Image, string Name)[] pictures = [(_card.Picture, "monthly_card"), (_card.GiftIcon, "gem"), (_card.DailyIcon, "gem")];
+        foreach (var (image, name) in pictures)
+        {
+            loader.Do(CardAtlas, name, false, sprite =>
+            {
+                image.Sprite = sprite;
+                image.Enabled = sprite is not null;
+            });
+        }
+    }
 
     private static ShopSpecialUnit Build(SceneObject area, string bundleId, string name, Color color, string titleKey, string contentKey)
     {
@@ -183,7 +282,15 @@ public sealed class ShopSpecialUnit
                 var first = pack.FirstPrizes.FirstOrDefault()?.Quantity ?? 0;
                 var daily = pack.Prizes.FirstOrDefault()?.Quantity ?? 0;
                 _detail.Text = string.Format(CultureInfo.InvariantCulture, UITexts.Get("shop_monthly_card_amounts"), first, daily);
+                if (_card is not null)
+                {
+                    _card.FirstAmount.Text = pack.FirstPrizes.Count > 0 ? "× " + first.ToString(CultureInfo.CurrentCulture) : string.Empty;
+                    _card.DailyAmount.Text = pack.Prizes.Count > 0 ? "× " + daily.ToString(CultureInfo.CurrentCulture) : string.Empty;
+                }
             }
+
+            LoadCardPictures();
+            FitCard();
 
             var days = state is null ? 0 : (int)Math.Floor((state.GetPurchaseResetDateTime() - (_data?.NowUtc() ?? DateTime.UnixEpoch)).TotalDays);
             _extra.SceneObject.SetActive(state is not null && days > 0 && state.PurchaseCount >= state.PurchaseLimit);

@@ -16,6 +16,7 @@ public sealed class StageViewFormTests : IDisposable
     private readonly FormFixture _forms = new();
     private readonly LobbyChannels _lobby = new();
     private readonly StageViewChannels _views = new();
+    private readonly List<(string Atlas, string Sprite)> _asked = [];
 
     public StageViewFormTests()
     {
@@ -25,6 +26,15 @@ public sealed class StageViewFormTests : IDisposable
             {
                 f.Channels = _lobby;
                 f.Views = _views;
+                // The atlas has every mode picture but the junior cup's.
+                f.LoadSpriteAction = new ItemSpriteLoader
+                {
+                    AtlasLoader = (atlas, sprite, answer) =>
+                    {
+                        _asked.Add((atlas, sprite));
+                        answer(sprite == "mode_event_u15" ? null : new Platform.Content.Sprite(sprite, Texture.Checker(sprite, 4, 2, Color.White, Color.Black), 0, 0, 4, 4));
+                    },
+                };
             });
             Register<UIGameStage>(UIGameStage.BuildTemplate, f =>
             {
@@ -160,6 +170,33 @@ public sealed class StageViewFormTests : IDisposable
 
         button.SetRank(7);
         Assert.Equal("#7", button.RankText.Text);
+    }
+
+    [Fact]
+    public void Each_mode_card_shows_its_own_picture_and_an_event_card_gives_its_description_way_to_its_points()
+    {
+        var data = Modes((LobbySystemButtonUIType.PracticeGameMode, 0, false), (LobbySystemButtonUIType.EventGameMode7Days, 1, false),
+            (LobbySystemButtonUIType.EventGameModeU15, 2, false));
+        var form = Open<UIGameMode>(data);
+        var pictures = form.GameModeButtonGroups.Select(g => g.UI.PictureName).ToList();
+
+        Assert.Equal(pictures.Count, pictures.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(pictures.Select(p => (UIGameModeButton.PictureAtlas, p)), _asked);
+        var practice = form.GetButtonGroup(LobbySystemButtonUIType.PracticeGameMode)!.UI;
+        Assert.True(practice.Picture.Enabled);
+        Assert.Equal("mode_practice", practice.Picture.Sprite?.Name);
+        // A picture the atlas lacks leaves the plain card.
+        Assert.False(form.GetButtonGroup(LobbySystemButtonUIType.EventGameModeU15)!.UI.Picture.Enabled);
+
+        var week = (UIGameEventModeButton)form.GetButtonGroup(LobbySystemButtonUIType.EventGameMode7Days)!.UI;
+        Assert.True(week.DescriptionStrip.ActiveSelf);
+        week.SetEventPoint(0, -1);
+        Assert.False(week.DescriptionStrip.ActiveSelf);
+        week.SetEventPoint(-1, -1);
+        week.SetTimer("01/01 00:00 - 01/08 00:00");
+        Assert.False(week.DescriptionStrip.ActiveSelf);
+        week.SetTimer(string.Empty);
+        Assert.True(week.DescriptionStrip.ActiveSelf);
     }
 
     private static StageData Entry(string id, string map) => new() { Id = id, MapId = map, MapName = map, StartPoint = 1 };

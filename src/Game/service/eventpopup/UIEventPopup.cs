@@ -8,7 +8,7 @@ using TextAnchor = Tessary.Platform.UI.TextAnchor;
 
 namespace Tessary;
 
-/// <summary>An event announcement: a picture of the course, the event's title and text, and a close button.</summary>
+/// <summary>An event announcement: the event's own picture, its title and text, and a close button.</summary>
 public sealed class UIEventPopup : UIFormLogic, IUIFormTemplate<UIEventPopup>
 {
     public static readonly Vector2 PanelSize = new(900f, 640f);
@@ -27,26 +27,26 @@ public sealed class UIEventPopup : UIFormLogic, IUIFormTemplate<UIEventPopup>
 
     public string EventId { get; private set; } = "";
 
+    /// <summary>The atlas of the event pictures, one sprite per event id.</summary>
+    public const string PictureAtlas = "UI_EventPopups";
+
+    public Image Picture { get; private set; } = null!;
+
+    /// <summary>Loads the event's picture; without it the pop-up shows a plain sky.</summary>
+    public ItemSpriteLoader? LoadSpriteAction { get; set; }
+
     public static void BuildTemplate(SceneObject formRoot, UIEventPopup form)
     {
         var (panel, title, close) = ServiceFormParts.AddPopup(formRoot, PanelSize);
         form.TitleText = title;
         form.CloseButton = close;
-        // The picture: sky, a fairway, a green with its flag.
+        // The event's own picture, loaded by its id; a plain sky until it arrives.
         var art = AddRect(panel, "Picture", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(840f, 290f));
-        ServiceFormParts.AddBox(art, "Sky", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840f, 290f), Color.FromHex("#8FC8EA"));
-        ServiceFormParts.AddBox(art, "Hills", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(840f, 120f), Color.FromHex("#5FA36A"));
-        ServiceFormParts.AddBox(art, "Fairway", new Vector2(0.5f, 0f), new Vector2(-40f, 40f), new Vector2(700f, 80f), Color.FromHex("#7CC47F"));
-        var green = AddRect(art, "Green", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(220f, 62f), new Vector2(170f, 56f));
-        var greenImage = green.AddComponent<Image>();
-        greenImage.Sprite = WidgetSprites.Dot;
-        greenImage.Color = Color.FromHex("#A5DD8F");
-        ServiceFormParts.AddBox(art, "Pole", new Vector2(0.5f, 0f), new Vector2(230f, 120f), new Vector2(5f, 120f), Color.White, rounded: false);
-        ServiceFormParts.AddBox(art, "Flag", new Vector2(0.5f, 0f), new Vector2(254f, 164f), new Vector2(46f, 30f), ServiceFormParts.CloseRed, rounded: false);
-        var ball = AddRect(art, "Ball", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-260f, 72f), new Vector2(18f, 18f));
-        var ballImage = ball.AddComponent<Image>();
-        ballImage.Sprite = WidgetSprites.Dot;
-        ballImage.Color = Color.White;
+        art.AddComponent<Image>().Color = Color.FromHex("#8FC8EA");
+        art.GetComponent<Image>()!.RaycastTarget = false;
+        form.Picture = AddFill(art, "Art", Color.White).GetComponent<Image>()!;
+        form.Picture.RaycastTarget = false;
+        form.Picture.Enabled = false;
         form.HeadlineText = ServiceFormParts.AddText(art, "Headline", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(800f, 60f), 44f, Color.White, bold: true);
         form.HeadlineText.OutlineThickness = 0.12f;
         form.HeadlineText.OutlineColor = new Color(0.1f, 0.25f, 0.15f, 0.8f);
@@ -76,6 +76,23 @@ public sealed class UIEventPopup : UIFormLogic, IUIFormTemplate<UIEventPopup>
         HeadlineText.Text = UITexts.Get(EventId + "_title");
         ContentText!.Text = UITexts.Get(EventId + "_content");
         OkButton.SceneObject.Find("Label")!.GetComponent<Label>()!.Text = UITexts.Get("confirm");
+        ShowPicture(EventId);
+    }
+
+    private void ShowPicture(string eventId)
+    {
+        Picture.Enabled = false;
+        Picture.Sprite = null;
+        if (eventId.Length == 0 || LoadSpriteAction is not { AtlasLoader: not null } loader)
+            return;
+        loader.Do(PictureAtlas, eventId, false, sprite =>
+        {
+            // A later opening for another event may have asked since.
+            if (EventId != eventId)
+                return;
+            Picture.Sprite = sprite;
+            Picture.Enabled = sprite is not null;
+        });
     }
 
     protected internal override void OnClose()

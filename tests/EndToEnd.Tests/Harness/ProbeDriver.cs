@@ -37,7 +37,7 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
     /// <summary>Told of each wait that ended, with its time, to see where a slow run spends it.</summary>
     public Action<string>? Trace { get; set; }
 
-    /// <summary>When set, every look at the screen fails once the loading screen has been up longer than this.</summary>
+    /// <summary>When set, every look at the screen fails once the loading screen has been up longer than this (on a quiet machine).</summary>
     public TimeSpan? LoadingLimit { get; set; }
 
     /// <summary>When set, every look at the screen fails on a text that is still a text key.</summary>
@@ -81,7 +81,7 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
             {
                 _loadingClock.Start();
             }
-            else if (_loadingClock.Elapsed > limit)
+            else if (_loadingClock.Elapsed > TestTime.Scale(limit))
             {
                 Assert.Fail($"the loading screen has been up for {_loadingClock.Elapsed.TotalSeconds:0} s; the screen was:\n{screen.Text}\n{ReadLog()}");
             }
@@ -222,17 +222,48 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
         await FramesAsync();
     }
 
-    /// <summary>Clicks a listed target and, unless told otherwise, fails when the screen's offer stays the same.</summary>
+    /// <summary>
+    /// A tap at the middle of a listed target: the pointer moved there, then down and up at once, as a touchpad taps
+    /// (a press held over slow frames would pass for a long press), with a frame after each.
+    /// </summary>
+    public async Task QuickTapAsync(string target)
+    {
+        var (x, y) = Middle(target);
+        await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
+        await FramesAsync();
+        await Desktop.XdotoolAsync("click", "1");
+        await FramesAsync();
+    }
+
+    /// <summary>
+    /// Taps a listed target once nothing drawn over it takes the press (a pop-up on its way in goes first) and, unless
+    /// told otherwise, fails when the screen's offer stays the same.
+    /// </summary>
     public async Task TapAsync(string target, bool mustChange = true)
     {
-        var offer = Offer(Screen());
-        await ClickAsync(target);
+        var before = Screen();
+        _ = before.Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{before.Text}");
+        var limit = TestTime.Scale(TapAnswer);
+        var covered = Stopwatch.StartNew();
+        while (!before.Reachable(target))
+        {
+            if (covered.Elapsed > limit)
+            {
+                var shot = await TryShotAsync("covered-tap");
+                Assert.Fail($"{target} stayed covered for {limit.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{before.Text}");
+            }
+
+            await Task.Delay(50);
+            before = Screen();
+        }
+
+        var offer = Offer(before);
+        await QuickTapAsync(target);
         if (!mustChange)
         {
             return;
         }
 
-        var limit = TestTime.Scale(TapAnswer);
         var clock = Stopwatch.StartNew();
         while (Offer(Screen()) == offer)
         {
@@ -244,6 +275,21 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
 
             await Task.Delay(50);
         }
+    }
+
+    /// <summary>
+    /// Moves the pointer, its button held on the drag ball, to (<paramref name="x"/>, <paramref name="y"/>) and returns
+    /// the screen once the shot's strength and its preview both follow the move: the strength moves a frame after the
+    /// pointer and the preview a frame after that; a move that changes neither is read a few writes later.
+    /// </summary>
+    public async Task<ProbeScreen> DragToAsync(int x, int y, ProbeScreen before)
+    {
+        var (strength, preview) = (before.Value("shot.strength"), before.Value("shot.fromhole"));
+        await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
+        var moved = await FramesUntilAsync(s => s.Value("shot.strength") != strength, 2);
+        return moved.Value("shot.strength") != strength && moved.Value("shot.fromhole") != preview
+            ? moved
+            : await FramesUntilAsync(s => s.Frame > moved.Frame, 1);
     }
 
     /// <summary>

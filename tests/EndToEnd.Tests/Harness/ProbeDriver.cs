@@ -157,6 +157,14 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
         }
     }
 
+    /// <summary>Whether a form is still fading or sliding in or out: a picture of the screen now is of a moment.</summary>
+    public static bool Animating(ProbeScreen screen) =>
+        screen.Text.Split('\n').Any(l => l.StartsWith("form ", StringComparison.Ordinal) && l.EndsWith(" animating", StringComparison.Ordinal));
+
+    /// <summary>Waits until <paramref name="condition"/> holds, no form is animating and the screen has come to rest.</summary>
+    public Task<ProbeScreen> WaitForRestAsync(Func<ProbeScreen, bool> condition, string what, Func<string>? describe = null) =>
+        WaitForSettledAsync(s => condition(s) && !Animating(s), what, describe);
+
     private static string Also(Func<string>? describe) => describe?.Invoke() is { Length: > 0 } more ? "; " + more : "";
 
     /// <summary>Waits until <paramref name="target"/> is listed, reachable and at rest.</summary>

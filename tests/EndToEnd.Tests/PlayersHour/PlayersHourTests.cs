@@ -92,8 +92,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         }
 
         // The picture is of the screen at rest: no form still fading or sliding in or out.
-        await Probe.WaitForAsync(s => !s.Text.Split('\n').Any(l => l.StartsWith("form ", StringComparison.Ordinal) && l.EndsWith(" animating", StringComparison.Ordinal)),
-            "the screen to come to rest");
+        await Probe.WaitForAsync(s => !ProbeDriver.Animating(s), "the screen to come to rest");
         await Probe.ShotAsync(route);
         _output.WriteLine("screens: " + string.Join(", ", Probe.Shots));
     }

@@ -136,6 +136,12 @@ internal sealed partial class UiProbe
                     }
 
                     b.AppendLine();
+                    if (form.Logic is Tessary.Wardrobe.UI.UIWardrobeSetBase wardrobe)
+                    {
+                        // Its buttons wait out a guard against double taps from the moment it opens.
+                        b.Append("value wardrobe.seconds ").AppendLine(wardrobe.Realtime.ToString("0.0", CultureInfo.InvariantCulture));
+                    }
+
                     if (form.Logic is UIGameSettlement settlement)
                     {
                         b.Append("value settlement.finished ").AppendLine(settlement.IsFinished ? "true" : "false");

@@ -171,10 +171,15 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
     public Task<ProbeScreen> WaitForTargetAsync(string target, string what) =>
         WaitForSettledAsync(s => s.Target(target) is not null && s.Reachable(target), what);
 
-    /// <summary>What a tap may change: the state, the forms and the targets; not the frame count nor the round's live values.</summary>
+    /// <summary>
+    /// What a tap may change: the state, the forms and the targets; not the frame count, the round's live values nor
+    /// the clocks (values named "*.seconds").
+    /// </summary>
     public static string Offer(ProbeScreen screen) => string.Join('\n', screen.Text.Split('\n')
-        .Where(l => !l.StartsWith("frame ", StringComparison.Ordinal) && !l.StartsWith("value shot.", StringComparison.Ordinal)
-            && !l.StartsWith("value loading.seconds ", StringComparison.Ordinal)));
+        .Where(l => !l.StartsWith("frame ", StringComparison.Ordinal) && !l.StartsWith("value shot.", StringComparison.Ordinal) && !IsClock(l)));
+
+    private static bool IsClock(string line) =>
+        line.StartsWith("value ", StringComparison.Ordinal) && line.Split(' ') is [_, var name, ..] && name.EndsWith(".seconds", StringComparison.Ordinal);
 
     /// <summary>Waits until the probe has written <paramref name="writes"/> more times, however slow the frames are.</summary>
     public async Task FramesAsync(int writes = 1)

@@ -8,11 +8,11 @@ namespace EndToEnd.Tests.PlayersHour;
 /// <summary>
 /// A new player's first hour in the window under a virtual display, route by route, each on a fresh data folder
 /// against its own local server, played with the mouse and keyboard through xdotool on the targets the probe lists.
-/// Every route fails on a loading screen up for more than 20 s, a tap on a listed target that changes nothing, a text
-/// key on screen, or a header wallet that differs from the server's; each leaves a picture of its end in
-/// artifacts/players-hour/.
+/// Every route fails on a loading screen up for more than 20 s (on a quiet machine), a tap on a listed target that
+/// changes nothing, a text key on screen, or a header wallet that differs from the server's; each leaves a picture
+/// of its end in artifacts/players-hour/.
 /// </summary>
-public sealed partial class PlayersHourTests : DesktopServerTest
+public sealed class PlayersHourTests : DesktopServerTest
 {
     private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan s_loadingLimit = TimeSpan.FromSeconds(20);
@@ -526,8 +526,11 @@ public sealed partial class PlayersHourTests : DesktopServerTest
         await Probe.TapAsync("UILobbyMainMenu/Frame/RightColumn/Equipment");
         var wardrobe = await Probe.WaitForAsync(s => s.PathIn("UIWardrobe", "Unit601") is not null, "the wardrobe's pieces");
         await Probe.TapAsync(wardrobe.PathIn("UIWardrobe", "Unit601")!);
-        // The list opens with its first style head chosen.
-        var chosen = await Probe.WaitForAsync(s => s.PathIn(form, "Grid/Item0") is not null && s.PathIn(form, "Equip") is not null, "the style heads");
+        // The list opens with its first style head chosen; its Equip takes a tap once the guard against double taps
+        // has passed since it opened, as a person's first tap comes.
+        var chosen = await Probe.WaitForAsync(s => s.PathIn(form, "Grid/Item0") is not null && s.PathIn(form, "Equip") is not null
+            && float.TryParse(s.Value("wardrobe.seconds"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var open)
+            && open > Tessary.Wardrobe.UI.UIWardrobeSetBase.ActionCooldownTime, "the style heads");
         await Probe.TapAsync(chosen.PathIn(form, "Equip")!);
         // Worn, its colours can be set: the second one is locked until a paint unlocks it.
         var worn = await Probe.WaitForAsync(s => s.PathIn(form, "Colors/Color1/Inner") is not null && s.PathIn(form, "Equip") is null, "the worn style head's colours");

@@ -46,9 +46,14 @@ public sealed class BotMatchWindowTests(ITestOutputHelper output)
 
         await Probe.WaitForTargetAsync(QuickMatch, "the game-mode window to come to rest");
         await Probe.ClickAsync(QuickMatch);
-        var lobby = await Probe.WaitForRestAsync(s => s.TargetIn("UIGameMatch", "Ready") is not null, "the bot to be found");
+        // The match lobby readies both players on a countdown: on a slow machine it may go on before the click.
+        await Probe.WaitForAsync(s => s.TargetIn("UIGameMatch", "Ready") is not null && !ProbeDriver.Animating(s), "the bot to be found");
         await ShotAsync("matched");
-        await Probe.ClickAsync(lobby.PathIn("UIGameMatch", "Ready")!);
+        if (Probe.Screen().PathIn("UIGameMatch", "Ready") is { } ready)
+        {
+            await Probe.ClickAsync(ready);
+        }
+
         await Probe.WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
 
         // The bot's turn: its golfer addresses its own ball and the cameras stand there, then follow its shot.
@@ -91,7 +96,8 @@ public sealed class BotMatchWindowTests(ITestOutputHelper output)
             await Probe.ClickAsync(yes);
         }
 
-        menu = await Probe.WaitForRestAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null, "the match-again menu to come to rest");
+        // Its Play Again counts down: the picture is taken once the menu's intro has ended, not after a settling wait.
+        menu = await Probe.WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null && !ProbeDriver.Animating(s), "the match-again menu to come to rest");
         await ShotAsync("match-again");
         output.WriteLine($"the match-again menu: {Cameras(menu)}");
         // The menu stands over the settlement's backdrop, not over the hole seen from wherever its last camera was.

@@ -26,7 +26,7 @@ namespace Quillvane;
 public static class HudView
 {
     public static int Run(DesktopHost host, Engine engine, string contentRoot, string courseId, int? frames, string? screenshot,
-        string? shotsFolder, string locale, int? shotCount)
+        string? shotsFolder, string locale, int? shotCount, string? probeFolder = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(engine);
@@ -86,6 +86,20 @@ public static class HudView
             ui.InitializeAsync(root, new UIFormLoader((key, ok, fail) => Load(content, key, ok, fail), _ => { }));
         });
         rehearsal.Round.UIMgr = ui;
+        if (probeFolder is not null)
+        {
+            // A script driving the window sees the HUD's targets, the pull's preview and when a shot has come.
+            new UiProbe(engine, ui, probeFolder)
+            {
+                Values = b =>
+                {
+                    UiProbe.DescribeShot(b, rehearsal.Variables);
+                    b.Append("value hud.shots ").AppendLine(rehearsal.Shots.ToString(CultureInfo.InvariantCulture));
+                    b.Append("value hud.swing ").AppendLine(rehearsal.WaitingForSwing ? "waiting" : "in-play");
+                },
+            }.Attach(host);
+        }
+
         var hudId = 0;
         UIInGameHud? hud = null;
         var script = new HudScript(rehearsal, () => hud, shotsFolder, host);

@@ -173,7 +173,7 @@ public static partial class Program
 
             if (options.Hud is { } hudCourse)
             {
-                return HudView.Run(host, running, contentRoot, hudCourse, options.Frames, options.ScreenshotPath, options.HudShots, options.Locale, options.HudShotCount);
+                return HudView.Run(host, running, contentRoot, hudCourse, options.Frames, options.ScreenshotPath, options.HudShots, options.Locale, options.HudShotCount, options.ProbeFolder);
             }
 
             if (options.Address is { } addressCourse)

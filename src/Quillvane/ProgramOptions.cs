@@ -34,7 +34,7 @@ public sealed class ProgramOptions
           --accept-download   take the start-up content download without asking
           --probe DIR         for scripted runs: keep DIR/screen.txt listing the state, the open forms and every
                               pointer target with its window rectangle; save a screenshot to the path put in
-                              DIR/shot.request
+                              DIR/shot.request (the --hud view too)
           --course ID         show the hole content/Courses/ID from a fly-over camera instead of starting the game
           --shot ID           play a scripted shot on the hole content/Courses/ID, shown by the camera director
           --play-hole ID      play the hole content/Courses/ID headless with scripted swings and print the card

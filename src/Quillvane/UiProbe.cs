@@ -26,18 +26,29 @@ internal sealed partial class UiProbe
     private const int EveryFrames = 6;
 
     private readonly Engine _engine;
-    private readonly GameManagers _managers;
+    private readonly UIManager _ui;
+    private readonly GameManagers? _managers;
     private readonly string _folder;
     private string _last = string.Empty;
     private int _frame;
 
     public UiProbe(Engine engine, GameManagers managers, string folder)
+        : this(engine, managers.UIMgr, folder)
+    {
+        _managers = managers;
+    }
+
+    /// <summary>A probe of a development view: its forms and targets, and what <see cref="Values"/> adds.</summary>
+    public UiProbe(Engine engine, UIManager ui, string folder)
     {
         _engine = engine;
-        _managers = managers;
+        _ui = ui;
         _folder = folder;
         Directory.CreateDirectory(folder);
     }
+
+    /// <summary>The view's own values, written after the forms.</summary>
+    public Action<StringBuilder>? Values { get; init; }
 
     public void Attach(DesktopHost host)
     {
@@ -98,7 +109,7 @@ internal sealed partial class UiProbe
         b.Append("frame ").AppendLine(_frame.ToString(CultureInfo.InvariantCulture));
         var machine = Tessary.ProcedureComponent.Current?.Machine;
         b.Append("state ").AppendLine(machine is null ? "" : string.Join('/', machine.ActiveStatePath));
-        var ui = _managers.UIMgr;
+        var ui = _ui;
         var loading = ui.LoadingScreen;
         // Who holds the loading mask and for how long, so a script can tell a wait from a stuck screen.
         b.Append("value loading.up ").AppendLine(loading.SerialId != 0 ? "true" : "false");
@@ -125,6 +136,12 @@ internal sealed partial class UiProbe
                     }
 
                     b.AppendLine();
+                    if (form.Logic is Tessary.Wardrobe.UI.UIWardrobeSetBase wardrobe)
+                    {
+                        // Its buttons wait out a guard against double taps from the moment it opens.
+                        b.Append("value wardrobe.seconds ").AppendLine(wardrobe.Realtime.ToString("0.0", CultureInfo.InvariantCulture));
+                    }
+
                     if (form.Logic is UIGameSettlement settlement)
                     {
                         b.Append("value settlement.finished ").AppendLine(settlement.IsFinished ? "true" : "false");
@@ -141,7 +158,8 @@ internal sealed partial class UiProbe
             }
         }
 
-        if (_managers.GameDataMgr.PlayerDB is { IsClosed: false } player && player.CurrentUser is { } user)
+        Values?.Invoke(b);
+        if (_managers?.GameDataMgr.PlayerDB is { IsClosed: false } player && player.CurrentUser is { } user)
         {
             b.Append("value user.id ").AppendLine(user.Id);
             b.Append("value wallet.eru ").AppendLine(player.GetWalletCurrency("eru").ToString(CultureInfo.InvariantCulture));
@@ -162,13 +180,9 @@ internal sealed partial class UiProbe
             }
         }
 
-        if (_managers.Round.Variables is { } hole)
+        if (_managers?.Round.Variables is { } hole)
         {
-            // The aimed shot's predicted end and the strokes so far, so a script can pick its pull.
-            b.Append("value shot.fromhole ").AppendLine(hole.SimResult.DistanceFromHole.ToString("0.0", CultureInfo.InvariantCulture));
-            b.Append("value shot.strength ").AppendLine(hole.StrikeBallUIOutput.Strength.Value.ToString("0.000", CultureInfo.InvariantCulture));
-            b.Append("value shot.rest ").AppendLine(hole.SimResult.FinalTerrainType.ToString());
-            b.Append("value hole.strokes ").AppendLine(hole.CharactersInGameData.Player.Score.ToString(CultureInfo.InvariantCulture));
+            DescribeShot(b, hole);
             if (_managers.Round.Hole?.TurnMachine is { HasMachine: true } turn)
             {
                 b.Append("value turn.state ").AppendLine(turn.Machine.ActiveStateName ?? "");
@@ -209,6 +223,17 @@ internal sealed partial class UiProbe
         }
 
         return b.ToString();
+    }
+
+    /// <summary>The aimed shot's predicted end and the strokes so far, so a script can pick its pull.</summary>
+    public static void DescribeShot(StringBuilder b, Tessary.Golf.TurnVariablePack hole)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(hole);
+        b.Append("value shot.fromhole ").AppendLine(hole.SimResult.DistanceFromHole.ToString("0.0", CultureInfo.InvariantCulture));
+        b.Append("value shot.strength ").AppendLine(hole.StrikeBallUIOutput.Strength.Value.ToString("0.000", CultureInfo.InvariantCulture));
+        b.Append("value shot.rest ").AppendLine(hole.SimResult.FinalTerrainType.ToString());
+        b.Append("value hole.strokes ").AppendLine(hole.CharactersInGameData.Player.Score.ToString(CultureInfo.InvariantCulture));
     }
 
     // The playing scene's place in its pages and its settings, so a tap that turns a page, shows the rest of one, or

@@ -1,6 +1,5 @@
-using System.Diagnostics;
+using System.Globalization;
 using EndToEnd.Tests.Harness;
-using Tessary.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
@@ -11,24 +10,16 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
     // Generous: under a loaded machine the software renderer draws few frames a second, and the run plays a whole shot.
     private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(12);
 
-    // The time between two of a hand's pointer events: no wait for the program, which is judged by the shot it prints.
-    private static readonly TimeSpan s_handPace = TimeSpan.FromMilliseconds(150);
+    // A step's limit on a quiet machine for the swing played with the mouse.
+    private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(120);
     private readonly string _temp = Directory.CreateTempSubdirectory("quillvane-hud-").FullName;
-    private Process? _display;
-    private string _displayName = "";
 
     public Task InitializeAsync() => Task.CompletedTask;
 
-    public async Task DisposeAsync()
+    public Task DisposeAsync()
     {
-        if (_display is { HasExited: false })
-        {
-            _display.Kill();
-            await _display.WaitForExitAsync();
-        }
-
-        _display?.Dispose();
         Directory.Delete(_temp, recursive: true);
+        return Task.CompletedTask;
     }
 
     [Fact]
@@ -59,157 +50,45 @@ public sealed class HudSmokeTests(ITestOutputHelper output) : IAsyncLifetime
     [Fact]
     public async Task A_pull_on_the_drag_ball_and_a_click_on_the_strike_button_with_the_mouse_launch_a_ball()
     {
-        using var slot = await WindowSlots.TakeAsync(nameof(HudSmokeTests));
-        await StartDisplayAsync();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(ProgramRun.ProgramPath)!,
-        };
-        foreach (var a in new[] { ProgramRun.ProgramPath, "--hud", "hole2", "--hud-shot-count", "1" })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment["QUILLVANE_DATA_DIR"] = Path.Combine(_temp, "data");
-        StartEnvironment.ApplyServerUrl(start);
-        start.Environment["QUILLVANE_MSAA"] = "0";
-        start.Environment["DISPLAY"] = _displayName;
-        start.Environment["WAYLAND_DISPLAY"] = "";
-        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line)
-            {
-                lines.Enqueue(line);
-            }
-        };
-        game.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line)
-            {
-                lines.Enqueue("stderr: " + line);
-            }
-        };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        string Output() => string.Join("\n", lines);
+        const string dragBall = "SwingGroup/Controls/DragPad/Ball";
+        const string strike = "SwingGroup/Controls/StrikeButton";
+        await using var desktop = await DesktopSession.StartAsync(Path.Combine(_temp, "data"), s_stepTimeout, nameof(HudSmokeTests));
+        var probe = new ProbeDriver(() => desktop, Path.Combine(_temp, "probe"), _temp) { Describe = () => desktop.Output };
+        var game = desktop.StartGame(null, "--hud", "hole2", "--hud-shot-count", "1", "--probe", probe.ProbeDir);
         try
         {
-            var window = (await XdotoolAsync("search", "--sync", "--name", "^Quillvane$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            await WaitForAsync(() => lines.Any(l => l.Contains("hud: stroke 1 waits for the swing", StringComparison.Ordinal)), game, Output);
-
-            // This view lists no targets and counts no frames for a script: the pull and the strike are paced as a
-            // hand would, and given again while no shot has come (a busy machine may have run them in one frame).
-            bool Shot() => game.HasExited || lines.Any(l => l.StartsWith("hud: shot 1:", StringComparison.Ordinal));
-            var clock = Stopwatch.StartNew();
-            while (!Shot())
+            await probe.WaitForSettledAsync(s => s.Value("hud.swing") == "waiting" && s.Target(dragBall) is not null, "the first turn's drag ball");
+            var (x, y) = probe.Middle(dragBall);
+            await desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
+            await probe.FramesAsync();
+            await desktop.XdotoolAsync("mousedown", "1");
+            await probe.FramesAsync();
+            // Pulled back and a little aside as a hand would, each step read once the strength has followed it.
+            var screen = probe.Screen();
+            foreach (var pull in new[] { 20, 45, 70, 100, 130, 150 })
             {
-                Assert.True(clock.Elapsed < TestTime.Scale(s_timeout), "no shot came of the pulls and strikes\n" + Output());
-                await PullAndStrikeAsync(window);
-                var answer = Stopwatch.StartNew();
-                while (!Shot() && answer.Elapsed < TestTime.Seconds(20))
-                {
-                    await Task.Delay(100);
-                }
+                screen = await probe.DragToAsync(x - (pull / 5), y + pull, screen);
             }
 
-            using var cts = new CancellationTokenSource(TestTime.Scale(s_timeout));
+            Assert.True(float.TryParse(screen.Value("shot.strength"), NumberStyles.Float, CultureInfo.InvariantCulture, out var strength) && strength >= 0.05f,
+                $"the pull gave no strength:\n{screen.Text}");
+            await desktop.XdotoolAsync("mouseup", "1");
+            await probe.FramesAsync(2);
+            await probe.WaitForTargetAsync(strike, "the strike button");
+            await probe.ClickAsync(strike);
+            // The run ends once the shot has come to rest.
+            await probe.WaitForAsync(s => game.HasExited || s.Value("hud.shots") == "1", "the shot");
+            using var cts = new CancellationTokenSource(desktop.StepTimeout);
             await game.WaitForExitAsync(cts.Token);
             game.WaitForExit();
         }
         finally
         {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-                await game.WaitForExitAsync();
-            }
-
-            output.WriteLine(Output());
+            output.WriteLine(desktop.Output);
         }
 
-        Assert.True(game.ExitCode == 0, Output());
-        Assert.Contains(lines, l => l.StartsWith("hud: shot 1:", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("hud: hole2 shots 1, strokes 1", StringComparison.Ordinal));
-    }
-
-    // In the 1280 x 720 window the drag ball rests at (1000, 500) and the strike button sits at (1167, 607).
-    private async Task PullAndStrikeAsync(string window)
-    {
-        await XdotoolAsync("mousemove", "--window", window, "1000", "500");
-        await Task.Delay(s_handPace);
-        await XdotoolAsync("mousedown", "1");
-        await Task.Delay(s_handPace);
-        foreach (var (x, y) in new[] { (995, 520), (990, 545), (985, 570), (980, 600), (975, 630), (972, 650) })
-        {
-            await XdotoolAsync("mousemove", "--window", window, $"{x}", $"{y}");
-            await Task.Delay(s_handPace);
-        }
-
-        await XdotoolAsync("mouseup", "1");
-        await Task.Delay(s_handPace);
-        await XdotoolAsync("mousemove", "--window", window, "1167", "607");
-        await Task.Delay(s_handPace);
-        await XdotoolAsync("mousedown", "1");
-        await Task.Delay(s_handPace);
-        await XdotoolAsync("mouseup", "1");
-    }
-
-    private static async Task WaitForAsync(Func<bool> condition, Process game, Func<string> describe)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.False(game.HasExited, "the program exited early\n" + describe());
-            Assert.True(clock.Elapsed < TestTime.Scale(s_timeout), "the first turn did not come\n" + describe());
-            await Task.Delay(100);
-        }
-    }
-
-    private async Task StartDisplayAsync()
-    {
-        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        try
-        {
-            _display = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("Xvfb is needed for this test (scripts/test.sh installs it): " + e.Message, e);
-        }
-
-        _display.ErrorDataReceived += (_, _) => { };
-        _display.BeginErrorReadLine();
-        using var cts = new CancellationTokenSource(TestTime.Seconds(60));
-        var number = await _display.StandardOutput.ReadLineAsync(cts.Token);
-        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report its display");
-        _displayName = ":" + number!.Trim();
-    }
-
-    private async Task<string> XdotoolAsync(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = _displayName;
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var text = await process.StandardOutput.ReadToEndAsync();
-        var errors = await process.StandardError.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TestTime.Seconds(60));
-        await process.WaitForExitAsync(cts.Token);
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors}");
-        return text;
+        Assert.True(game.ExitCode == 0, desktop.Output);
+        Assert.Contains("hud: shot 1:", desktop.Output, StringComparison.Ordinal);
+        Assert.Contains("hud: hole2 shots 1, strokes 1", desktop.Output, StringComparison.Ordinal);
     }
 }

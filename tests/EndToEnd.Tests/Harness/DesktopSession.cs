@@ -11,6 +11,7 @@ namespace EndToEnd.Tests.Harness;
 internal sealed class DesktopSession : IAsyncDisposable
 {
     private readonly TimeSpan _timeout;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _output = new();
     private Process? _display;
     private IDisposable? _slot;
 
@@ -81,8 +82,14 @@ internal sealed class DesktopSession : IAsyncDisposable
         DisplayName = ":" + number!.Trim();
     }
 
-    /// <summary>Starts the program on the display against <paramref name="serverUrl"/>, with a data folder of its own.</summary>
-    public Process StartGame(string serverUrl, params string[] arguments)
+    /// <summary>What the program has printed so far, its errors marked.</summary>
+    public string Output => string.Join('\n', _output);
+
+    /// <summary>
+    /// Starts the program on the display against <paramref name="serverUrl"/> (none: the address the test process
+    /// started with), with a data folder of its own.
+    /// </summary>
+    public Process StartGame(string? serverUrl, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -100,13 +107,33 @@ internal sealed class DesktopSession : IAsyncDisposable
 
         TutorialSwitch.Skip(DataDir, !ShowTutorial);
         start.Environment["QUILLVANE_DATA_DIR"] = DataDir;
-        start.Environment[NetConfigFile.ServerUrlVariable] = serverUrl;
+        if (serverUrl is null)
+        {
+            StartEnvironment.ApplyServerUrl(start);
+        }
+        else
+        {
+            start.Environment[NetConfigFile.ServerUrlVariable] = serverUrl;
+        }
+
         start.Environment["QUILLVANE_MSAA"] = "0";
         start.Environment["DISPLAY"] = DisplayName;
         start.Environment["WAYLAND_DISPLAY"] = "";
         var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                _output.Enqueue(line);
+            }
+        };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                _output.Enqueue("stderr: " + line);
+            }
+        };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         Game = game;

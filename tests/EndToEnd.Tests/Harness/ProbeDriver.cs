@@ -37,7 +37,7 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
     /// <summary>Told of each wait that ended, with its time, to see where a slow run spends it.</summary>
     public Action<string>? Trace { get; set; }
 
-    /// <summary>When set, every look at the screen fails once the loading screen has been up longer than this.</summary>
+    /// <summary>When set, every look at the screen fails once the loading screen has been up longer than this (on a quiet machine).</summary>
     public TimeSpan? LoadingLimit { get; set; }
 
     /// <summary>When set, every look at the screen fails on a text that is still a text key.</summary>
@@ -81,7 +81,7 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
             {
                 _loadingClock.Start();
             }
-            else if (_loadingClock.Elapsed > limit)
+            else if (_loadingClock.Elapsed > TestTime.Scale(limit))
             {
                 Assert.Fail($"the loading screen has been up for {_loadingClock.Elapsed.TotalSeconds:0} s; the screen was:\n{screen.Text}\n{ReadLog()}");
             }
@@ -157,16 +157,29 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
         }
     }
 
+    /// <summary>Whether a form is still fading or sliding in or out: a picture of the screen now is of a moment.</summary>
+    public static bool Animating(ProbeScreen screen) =>
+        screen.Text.Split('\n').Any(l => l.StartsWith("form ", StringComparison.Ordinal) && l.EndsWith(" animating", StringComparison.Ordinal));
+
+    /// <summary>Waits until <paramref name="condition"/> holds, no form is animating and the screen has come to rest.</summary>
+    public Task<ProbeScreen> WaitForRestAsync(Func<ProbeScreen, bool> condition, string what, Func<string>? describe = null) =>
+        WaitForSettledAsync(s => condition(s) && !Animating(s), what, describe);
+
     private static string Also(Func<string>? describe) => describe?.Invoke() is { Length: > 0 } more ? "; " + more : "";
 
     /// <summary>Waits until <paramref name="target"/> is listed, reachable and at rest.</summary>
     public Task<ProbeScreen> WaitForTargetAsync(string target, string what) =>
         WaitForSettledAsync(s => s.Target(target) is not null && s.Reachable(target), what);
 
-    /// <summary>What a tap may change: the state, the forms and the targets; not the frame count nor the round's live values.</summary>
+    /// <summary>
+    /// What a tap may change: the state, the forms and the targets; not the frame count, the round's live values nor
+    /// the clocks (values named "*.seconds").
+    /// </summary>
     public static string Offer(ProbeScreen screen) => string.Join('\n', screen.Text.Split('\n')
-        .Where(l => !l.StartsWith("frame ", StringComparison.Ordinal) && !l.StartsWith("value shot.", StringComparison.Ordinal)
-            && !l.StartsWith("value loading.seconds ", StringComparison.Ordinal)));
+        .Where(l => !l.StartsWith("frame ", StringComparison.Ordinal) && !l.StartsWith("value shot.", StringComparison.Ordinal) && !IsClock(l)));
+
+    private static bool IsClock(string line) =>
+        line.StartsWith("value ", StringComparison.Ordinal) && line.Split(' ') is [_, var name, ..] && name.EndsWith(".seconds", StringComparison.Ordinal);
 
     /// <summary>Waits until the probe has written <paramref name="writes"/> more times, however slow the frames are.</summary>
     public async Task FramesAsync(int writes = 1)
@@ -222,17 +235,48 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
         await FramesAsync();
     }
 
-    /// <summary>Clicks a listed target and, unless told otherwise, fails when the screen's offer stays the same.</summary>
+    /// <summary>
+    /// A tap at the middle of a listed target: the pointer moved there, then down and up at once, as a touchpad taps
+    /// (a press held over slow frames would pass for a long press), with a frame after each.
+    /// </summary>
+    public async Task QuickTapAsync(string target)
+    {
+        var (x, y) = Middle(target);
+        await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
+        await FramesAsync();
+        await Desktop.XdotoolAsync("click", "1");
+        await FramesAsync();
+    }
+
+    /// <summary>
+    /// Taps a listed target once nothing drawn over it takes the press (a pop-up on its way in goes first) and, unless
+    /// told otherwise, fails when the screen's offer stays the same.
+    /// </summary>
     public async Task TapAsync(string target, bool mustChange = true)
     {
-        var offer = Offer(Screen());
-        await ClickAsync(target);
+        var before = Screen();
+        _ = before.Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{before.Text}");
+        var limit = TestTime.Scale(TapAnswer);
+        var covered = Stopwatch.StartNew();
+        while (!before.Reachable(target))
+        {
+            if (covered.Elapsed > limit)
+            {
+                var shot = await TryShotAsync("covered-tap");
+                Assert.Fail($"{target} stayed covered for {limit.TotalSeconds:0} s (screenshot {shot}); the screen was:\n{before.Text}");
+            }
+
+            await Task.Delay(50);
+            before = Screen();
+        }
+
+        var offer = Offer(before);
+        await QuickTapAsync(target);
         if (!mustChange)
         {
             return;
         }
 
-        var limit = TestTime.Scale(TapAnswer);
         var clock = Stopwatch.StartNew();
         while (Offer(Screen()) == offer)
         {
@@ -244,6 +288,21 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
 
             await Task.Delay(50);
         }
+    }
+
+    /// <summary>
+    /// Moves the pointer, its button held on the drag ball, to (<paramref name="x"/>, <paramref name="y"/>) and returns
+    /// the screen once the shot's strength and its preview both follow the move: the strength moves a frame after the
+    /// pointer and the preview a frame after that; a move that changes neither is read a few writes later.
+    /// </summary>
+    public async Task<ProbeScreen> DragToAsync(int x, int y, ProbeScreen before)
+    {
+        var (strength, preview) = (before.Value("shot.strength"), before.Value("shot.fromhole"));
+        await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
+        var moved = await FramesUntilAsync(s => s.Value("shot.strength") != strength, 2);
+        return moved.Value("shot.strength") != strength && moved.Value("shot.fromhole") != preview
+            ? moved
+            : await FramesUntilAsync(s => s.Frame > moved.Frame, 1);
     }
 
     /// <summary>

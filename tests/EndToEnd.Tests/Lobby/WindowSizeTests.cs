@@ -62,7 +62,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output) : DesktopServerTes
                 Assert.Fail($"the game exited ({game.ExitCode})\n{Desktop.ReadLog()}");
             }
 
-            Assert.True(clock.Elapsed < s_stepTimeout, $"the title screen and then the lobby did not come within {s_stepTimeout.TotalSeconds:0} s; the screen was:\n{text}\n{Desktop.ReadLog()}");
+            Assert.True(clock.Elapsed < Desktop.StepTimeout, $"the title screen and then the lobby did not come within {Desktop.StepTimeout.TotalSeconds:0} s; the screen was:\n{text}\n{Desktop.ReadLog()}");
             await Task.Delay(100);
         }
 

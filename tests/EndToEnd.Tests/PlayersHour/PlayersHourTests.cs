@@ -8,23 +8,33 @@ namespace EndToEnd.Tests.PlayersHour;
 /// <summary>
 /// A new player's first hour in the window under a virtual display, route by route, each on a fresh data folder
 /// against its own local server, played with the mouse and keyboard through xdotool on the targets the probe lists.
-/// Every route fails on a loading screen up for more than 20 s, a tap on a listed target that changes nothing, a text
-/// key on screen, or a header wallet that differs from the server's; each leaves a picture of its end in
-/// artifacts/players-hour/.
+/// Every route fails on a loading screen up for more than 20 s (on a quiet machine), a tap on a listed target that
+/// changes nothing, a text key on screen, or a header wallet that differs from the server's; each leaves a picture
+/// of its end in artifacts/players-hour/.
 /// </summary>
-public sealed partial class PlayersHourTests : DesktopServerTest
+public sealed class PlayersHourTests : DesktopServerTest
 {
     private static readonly TimeSpan s_stepTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan s_loadingLimit = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan s_tapAnswer = TimeSpan.FromSeconds(6);
     private static readonly string[] s_lobbyPopups = ["UIRewardResult", "UIBonus", "UIRankReward", "UIEventPopup"];
     private const string GuideForm = "UITutorial";
     private const string Play = "UILobbyMainMenu/Frame/RightColumn/Play";
     private const int MaxPull = 270;
+    // A dozen of the probe's writes: on a slow machine the quiet lasts as many frames as on a quiet one.
+    private const int QuietFrames = 72;
     private readonly ITestOutputHelper _output;
 
     public PlayersHourTests(ITestOutputHelper output)
         : base("quillvane-hour-", new LocalServerOptions { InMemory = true }, s_stepTimeout)
     {
         _output = output;
+        // Every look at the screen holds it to the rules of the hour; the limits stretch on a busy machine.
+        Probe.LoadingLimit = s_loadingLimit;
+        Probe.ForbidRawText = true;
+        Probe.TapAnswer = s_tapAnswer;
+        Probe.ArtifactFolder = "players-hour";
+        Probe.NumberedArtifacts = false;
     }
 
     [Theory]
@@ -81,8 +91,10 @@ public sealed partial class PlayersHourTests : DesktopServerTest
                 break;
         }
 
-        await EndShotAsync(route);
-        _output.WriteLine("screens: " + string.Join(", ", _shots));
+        // The picture is of the screen at rest: no form still fading or sliding in or out.
+        await Probe.WaitForAsync(s => !ProbeDriver.Animating(s), "the screen to come to rest");
+        await Probe.ShotAsync(route);
+        _output.WriteLine("screens: " + string.Join(", ", Probe.Shots));
     }
 
     // Login, terms, name, and the first lobby with every pop-up closed by its own button, one at a time.
@@ -90,41 +102,44 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     {
         Desktop.ShowTutorial = showGuide;
         Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir);
-        await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
-        await TapAsync("UILogin/Frame/LoginButton");
-        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll") is not null, "the terms");
+        await Probe.WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the login screen");
+        await Probe.TapAsync("UILogin/Frame/LoginButton");
+        await Probe.WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/AgreeAll") is not null, "the terms");
         // One tap on the words of "Agree to all", once the probe lists the row where a press takes it.
-        await TapAsync("UIRuleMenu/Panel/Body/AgreeAll");
-        await WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
-        await TapAsync("UIRuleMenu/Panel/Body/YesButton");
-        await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
+        await Probe.TapAsync("UIRuleMenu/Panel/Body/AgreeAll");
+        await Probe.WaitForAsync(s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
+        await Probe.TapAsync("UIRuleMenu/Panel/Body/YesButton");
+        await Probe.WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
         // Focusing a text field changes no target; the typed name shows that it took the focus.
-        await TapAsync("UIRenameWindow/Panel/Body/InputField", mustChange: false);
+        await Probe.TapAsync("UIRenameWindow/Panel/Body/InputField", mustChange: false);
         await Desktop.XdotoolAsync("type", "--delay", "60", "HourHopper");
-        await WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/ConfirmButton") is not null, "the name to be accepted");
-        await TapAsync("UIRenameWindow/Panel/Body/ConfirmButton");
+        await Probe.WaitForAsync(s => s.Target("UIRenameWindow/Panel/Body/ConfirmButton") is not null, "the name to be accepted");
+        await Probe.TapAsync("UIRenameWindow/Panel/Body/ConfirmButton");
 
-        await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Value("user.id") is not null, "the lobby");
+        await Probe.WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Value("user.id") is not null, "the lobby");
         await ClosePopupsAsync(showGuide);
-        await WaitForAsync(LobbyIsInteractive, "the lobby to be interactive and uncovered");
-        await HeaderMatchesServerAsync("the first lobby");
+        await Probe.WaitForAsync(LobbyIsInteractive, "the lobby to be interactive and uncovered");
+        await Probe.HeaderMatchesServerAsync(Server, "the first lobby");
     }
 
     private static bool LobbyIsInteractive(ProbeScreen s) =>
-        s.State == "Lobby/LobbyMain" && s.Target(Play) is not null && !s.Form(LoadingForm) && !s_lobbyPopups.Any(s.Form) && !s.Form(GuideForm);
+        s.State == "Lobby/LobbyMain" && s.Target(Play) is not null && !s.Form(ProbeDriver.LoadingForm) && !s_lobbyPopups.Any(s.Form) && !s.Form(GuideForm);
 
     // Answers the lobby-enter pop-ups as they come; they must come one after another, and the guide after them all.
     private async Task ClosePopupsAsync(bool expectGuide)
     {
         var guideSeen = false;
         var quietSince = System.Diagnostics.Stopwatch.StartNew();
+        var quietFrom = Probe.Screen().Frame;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // The checks may take a while on a busy machine: quiet means nothing came for a few seconds after the lobby could be used.
-        while (!(quietSince.Elapsed > TimeSpan.FromSeconds(6) && (!expectGuide || guideSeen) && LobbyIsInteractive(Screen())))
+        // The checks may take a while on a busy machine: quiet means nothing came for a few seconds and a dozen
+        // of the probe's writes after the lobby could be used.
+        bool Quiet(ProbeScreen s) => quietSince.Elapsed > TimeSpan.FromSeconds(6) && s.Frame - quietFrom >= QuietFrames;
+        while (!(Quiet(Probe.Screen()) && (!expectGuide || guideSeen) && LobbyIsInteractive(Probe.Screen())))
         {
-            Assert.True(clock.Elapsed < s_stepTimeout, "the lobby-enter pop-ups did not end:\n" + Screen().Text);
+            Assert.True(clock.Elapsed < Desktop.StepTimeout, "the lobby-enter pop-ups did not end:\n" + Probe.Screen().Text);
             await Task.Delay(300);
-            var screen = Screen();
+            var screen = Probe.Screen();
             var open = s_lobbyPopups.Where(screen.Form).ToList();
             Assert.False(screen.Form("UIEventPopup") && screen.Form("UIBonus"), "an event pop-up opened over the log-in bonus:\n" + screen.Text);
             Assert.False(screen.Form(GuideForm) && open.Count > 0, $"the guide opened over {string.Join(", ", open)}:\n{screen.Text}");
@@ -132,22 +147,22 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             {
                 // A round started from the stage window comes back to it: its own back buttons lead to the main menu.
                 var back = screen.Form("UIGameStage") ? screen.PathIn("UIGameStage", "Back") : screen.Form("UIGameMode") ? screen.PathIn("UIGameMode", "Back") : null;
-                if (back is not null && !screen.Form(LoadingForm))
+                if (back is not null && !screen.Form(ProbeDriver.LoadingForm))
                 {
-                    await TapAsync(back);
-                    quietSince.Restart();
+                    await Probe.TapAsync(back);
+                    Restart();
                 }
 
                 continue;
             }
 
-            quietSince.Restart();
+            Restart();
             if (screen.Form(GuideForm))
             {
                 guideSeen = true;
                 var button = screen.PathIn(GuideForm, "Close") ?? screen.PathIn(GuideForm, "Right");
                 Assert.True(button is not null, "the guide offers no button to go on:\n" + screen.Text);
-                await TapAsync(button!);
+                await Probe.TapAsync(button!);
                 continue;
             }
 
@@ -160,43 +175,48 @@ public sealed partial class PlayersHourTests : DesktopServerTest
                 continue;
             }
 
-            await TapAsync(close);
+            await Probe.TapAsync(close);
         }
 
+        void Restart()
+        {
+            quietSince.Restart();
+            quietFrom = Probe.Screen().Frame;
+        }
     }
 
     // The mailbox's Collect all and a quest's collect, each answered by its reward window, with the header's
     // wallet held against the server's after each and the Mail badge gone with the mail.
     private async Task LobbyFeaturesAsync()
     {
-        await TapAsync("UILobbyMainMenu/Frame/BottomRow/Mail");
-        var mail = await WaitForAsync(s => s.TargetIn("UIMail", "GetAllButton") is not null || s.TargetIn("UIMail", "CloseButton") is not null && s.Off("UIMail/Panel/GetAllButton") is not null,
+        await Probe.TapAsync("UILobbyMainMenu/Frame/BottomRow/Mail");
+        var mail = await Probe.WaitForAsync(s => s.TargetIn("UIMail", "GetAllButton") is not null || s.TargetIn("UIMail", "CloseButton") is not null && s.Off("UIMail/Panel/GetAllButton") is not null,
             "the mailbox");
         if (mail.TargetIn("UIMail", "GetAllButton") is null)
         {
-            mail = await WaitForAsync(s => s.TargetIn("UIMail", "GetAllButton") is not null, "the mailbox's Collect all");
+            mail = await Probe.WaitForAsync(s => s.TargetIn("UIMail", "GetAllButton") is not null, "the mailbox's Collect all");
         }
 
-        await TapAsync(mail.PathIn("UIMail", "GetAllButton")!);
+        await Probe.TapAsync(mail.PathIn("UIMail", "GetAllButton")!);
         await CloseRewardAsync("Collect all");
-        await HeaderMatchesServerAsync("the mailbox's Collect all");
-        await TapAsync(Screen().PathIn("UIMail", "CloseButton")!);
-        await WaitForAsync(LobbyIsInteractive, "the lobby after the mailbox");
-        await WaitForAsync(s => !s.Text.Contains("BottomRow/Mail/RedPoint", StringComparison.Ordinal), "the Mail badge to go with the mail");
+        await Probe.HeaderMatchesServerAsync(Server, "the mailbox's Collect all");
+        await Probe.TapAsync(Probe.Screen().PathIn("UIMail", "CloseButton")!);
+        await Probe.WaitForAsync(LobbyIsInteractive, "the lobby after the mailbox");
+        await Probe.WaitForAsync(s => !s.Text.Contains("BottomRow/Mail/RedPoint", StringComparison.Ordinal), "the Mail badge to go with the mail");
 
-        await TapAsync("UILobbyMainMenu/Frame/BottomRow/Quest");
-        var quests = await WaitForAsync(s => s.TargetIn("UIQuest", "BackButton") is not null, "the quests");
+        await Probe.TapAsync("UILobbyMainMenu/Frame/BottomRow/Quest");
+        var quests = await Probe.WaitForAsync(s => s.TargetIn("UIQuest", "BackButton") is not null, "the quests");
         var collect = quests.PathIn("UIQuest", "CollectAll") ?? quests.PathIn("UIQuest", "Collect");
         if (collect is not null)
         {
-            await TapAsync(collect);
+            await Probe.TapAsync(collect);
             await CloseRewardAsync("a quest's collect");
         }
 
-        await TapAsync(Screen().PathIn("UIQuest", "BackButton")!);
-        await WaitForAsync(LobbyIsInteractive, "the lobby after the quests");
+        await Probe.TapAsync(Probe.Screen().PathIn("UIQuest", "BackButton")!);
+        await Probe.WaitForAsync(LobbyIsInteractive, "the lobby after the quests");
         // The quests cover the header's currencies; they show the collect's gain when they come back.
-        await HeaderMatchesServerAsync(collect is null ? "the quests" : "a quest's collect");
+        await Probe.HeaderMatchesServerAsync(Server, collect is null ? "the quests" : "a quest's collect");
 
         await ShopPurchaseAsync();
         await GachaDrawAsync();
@@ -205,97 +225,97 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     // A gacha ticket bought for gems in the shop's items, through its quantity window, and back to the lobby.
     private async Task ShopPurchaseAsync()
     {
-        await TapAsync("UILobbyMainMenu/Frame/RightColumn/Store");
+        await Probe.TapAsync("UILobbyMainMenu/Frame/RightColumn/Store");
         // The shop's main tabs follow the server's groups: the items come fifth.
-        var shop = await WaitForAsync(s => s.TargetIn("UIShop", "MainTabs/Tab4") is not null, "the shop");
-        await TapAsync(shop.PathIn("UIShop", "MainTabs/Tab4")!);
-        var items = await WaitForAsync(s => s.TargetIn("UIShop", "Content/Bundle0") is not null, "the shop's items");
-        await TapAsync(items.PathIn("UIShop", "Content/Bundle0")!);
-        var buy = await WaitForAsync(s => s.TargetIn("UIStorePurchasePopUp", "Buy") is not null, "the purchase window");
-        await TapAsync(buy.PathIn("UIStorePurchasePopUp", "Buy")!);
+        var shop = await Probe.WaitForAsync(s => s.TargetIn("UIShop", "MainTabs/Tab4") is not null, "the shop");
+        await Probe.TapAsync(shop.PathIn("UIShop", "MainTabs/Tab4")!);
+        var items = await Probe.WaitForAsync(s => s.TargetIn("UIShop", "Content/Bundle0") is not null, "the shop's items");
+        await Probe.TapAsync(items.PathIn("UIShop", "Content/Bundle0")!);
+        var buy = await Probe.WaitForAsync(s => s.TargetIn("UIStorePurchasePopUp", "Buy") is not null, "the purchase window");
+        await Probe.TapAsync(buy.PathIn("UIStorePurchasePopUp", "Buy")!);
         await CloseRewardAsync("a shop purchase");
-        var back = await WaitForAsync(s => s.TargetIn("UIShop", "Header/Back") is not null && !s.Form("UIStorePurchasePopUp"), "the shop after the purchase");
-        await TapAsync(back.PathIn("UIShop", "Header/Back")!);
-        await WaitForAsync(LobbyIsInteractive, "the lobby after the shop");
+        var back = await Probe.WaitForAsync(s => s.TargetIn("UIShop", "Header/Back") is not null && !s.Form("UIStorePurchasePopUp"), "the shop after the purchase");
+        await Probe.TapAsync(back.PathIn("UIShop", "Header/Back")!);
+        await Probe.WaitForAsync(LobbyIsInteractive, "the lobby after the shop");
         // The shop covers the lobby's header; it shows the purchase when it comes back.
-        await HeaderMatchesServerAsync("a shop purchase");
+        await Probe.HeaderMatchesServerAsync(Server, "a shop purchase");
     }
 
     // A single draw: its cutscene swung on, every prize skipped to the results, and back to the lobby.
     private async Task GachaDrawAsync()
     {
-        await TapAsync("UILobbyMainMenu/Frame/RightColumn/Gacha");
-        var gacha = await WaitForAsync(s => s.TargetIn("UIGacha", "MainPage/Draw0") is not null, "the gacha");
-        await TapAsync(gacha.PathIn("UIGacha", "MainPage/Draw0")!);
+        await Probe.TapAsync("UILobbyMainMenu/Frame/RightColumn/Gacha");
+        var gacha = await Probe.WaitForAsync(s => s.TargetIn("UIGacha", "MainPage/Draw0") is not null, "the gacha");
+        await Probe.TapAsync(gacha.PathIn("UIGacha", "MainPage/Draw0")!);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
-            Assert.True(clock.Elapsed < s_stepTimeout, "the draw did not come to its results:\n" + Screen().Text);
+            Assert.True(clock.Elapsed < Desktop.StepTimeout, "the draw did not come to its results:\n" + Probe.Screen().Text);
             // Each prize shows in one of two reveal windows, either skipped at once to the results.
             static string? SkipAll(ProbeScreen s) => s.PathIn("UIGetRewardShower", "SkipAll") ?? s.PathIn("UIGetRewardSingle", "SkipAll");
-            var s = await WaitForAsync(s => s.TargetIn("UIGacha", "CutscenePage/Next") is not null || SkipAll(s) is not null
+            var s = await Probe.WaitForAsync(s => s.TargetIn("UIGacha", "CutscenePage/Next") is not null || SkipAll(s) is not null
                 || s.TargetIn("UIGachaResult", "Close") is not null, "the draw's next step");
             if (s.PathIn("UIGachaResult", "Close") is { } close)
             {
-                await TapAsync(close);
+                await Probe.TapAsync(close);
                 break;
             }
 
-            await TapAsync(SkipAll(s) ?? s.PathIn("UIGacha", "CutscenePage/Next")!);
+            await Probe.TapAsync(SkipAll(s) ?? s.PathIn("UIGacha", "CutscenePage/Next")!);
         }
 
-        var main = await WaitForAsync(s => s.TargetIn("UIGacha", "MainPage/Draw0") is not null && !s.Form("UIGachaResult"), "the gacha after the draw");
-        await TapAsync(main.PathIn("UIGacha", "Header/Back")!);
-        await WaitForAsync(LobbyIsInteractive, "the lobby after the gacha");
-        await HeaderMatchesServerAsync("a gacha draw");
+        var main = await Probe.WaitForAsync(s => s.TargetIn("UIGacha", "MainPage/Draw0") is not null && !s.Form("UIGachaResult"), "the gacha after the draw");
+        await Probe.TapAsync(main.PathIn("UIGacha", "Header/Back")!);
+        await Probe.WaitForAsync(LobbyIsInteractive, "the lobby after the gacha");
+        await Probe.HeaderMatchesServerAsync(Server, "a gacha draw");
     }
 
     private async Task CloseRewardAsync(string after)
     {
-        var reward = await WaitForAsync(s => s.TargetIn("UIRewardResult", "ConfirmButton") is not null, $"the reward window of {after}");
-        await TapAsync(reward.PathIn("UIRewardResult", "ConfirmButton")!);
-        await WaitForAsync(s => !s.Form("UIRewardResult"), $"the reward window of {after} to close");
+        var reward = await Probe.WaitForAsync(s => s.TargetIn("UIRewardResult", "ConfirmButton") is not null, $"the reward window of {after}");
+        await Probe.TapAsync(reward.PathIn("UIRewardResult", "ConfirmButton")!);
+        await Probe.WaitForAsync(s => !s.Form("UIRewardResult"), $"the reward window of {after} to close");
     }
 
     // Play, the practice mode (or the tutorial's own round), the first stage, a hole played out, Leave, the lobby.
     private async Task RoundFromPlayAsync(bool tutorial)
     {
-        await TapAsync(Play);
+        await Probe.TapAsync(Play);
         if (!tutorial)
         {
-            await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
-            await TapAsync("UIGameMode/Frame/Modes/PracticeGameMode");
-            await WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null, "the stage window");
-            await TapAsync("UIGameStage/Frame/Stages/Viewport/Content/0");
-            await WaitForAsync(s => s.Target("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm") is not null, "the stage-enter window");
-            await TapAsync("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm");
+            await Probe.WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
+            await Probe.TapAsync("UIGameMode/Frame/Modes/PracticeGameMode");
+            await Probe.WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null, "the stage window");
+            await Probe.TapAsync("UIGameStage/Frame/Stages/Viewport/Content/0");
+            await Probe.WaitForAsync(s => s.Target("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm") is not null, "the stage-enter window");
+            await Probe.TapAsync("UIGameStageEnterPopUp/Frame/Panel/Facts/Confirm");
         }
 
-        await WaitForAsync(s => s.State.StartsWith("InGame", StringComparison.Ordinal), "the hole to load");
+        await Probe.WaitForAsync(s => s.State.StartsWith("InGame", StringComparison.Ordinal), "the hole to load");
         await PlayOutAsync("UIGameSettlement");
-        await WaitForAsync(s => s.Value("settlement.finished") == "true", "the settlement to finish its show");
+        await Probe.WaitForAsync(s => s.Value("settlement.finished") == "true", "the settlement to finish its show");
         if (tutorial)
         {
             // The tutorial explains the results over them: its own button answers it before Leave.
-            await WaitForAsync(s => GuideButton(s) is not null, "the guide over the round's results");
-            while (GuideButton(Screen()) is { } next)
+            await Probe.WaitForAsync(s => GuideButton(s) is not null, "the guide over the round's results");
+            while (GuideButton(Probe.Screen()) is { } next)
             {
-                await TapAsync(next);
-                await WaitForAsync(s => GuideButton(s) is not null || !s.Form(GuideForm), "the guide's next page");
+                await Probe.TapAsync(next);
+                await Probe.WaitForAsync(s => GuideButton(s) is not null || !s.Form(GuideForm), "the guide's next page");
             }
         }
 
         const string leave = "UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave";
-        await WaitForAsync(s => s.Reachable(leave), "Leave to take a press");
-        await TapAsync(leave);
-        await WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null || s.State == "Lobby/LobbyMain", "the leave prompt");
-        if (Screen().PathIn("UICheckWindow", "YesButton") is { } yes)
+        await Probe.WaitForAsync(s => s.Reachable(leave), "Leave to take a press");
+        await Probe.TapAsync(leave);
+        await Probe.WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null || s.State == "Lobby/LobbyMain", "the leave prompt");
+        if (Probe.Screen().PathIn("UICheckWindow", "YesButton") is { } yes)
         {
-            await TapAsync(yes);
+            await Probe.TapAsync(yes);
         }
 
         await ClosePopupsAsync(expectGuide: false);
-        await HeaderMatchesServerAsync("the round");
+        await Probe.HeaderMatchesServerAsync(Server, "the round");
     }
 
     // Strokes until the named form opens: the drag ball pulled straight back a fixed way and the strike pressed.
@@ -307,7 +327,7 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             // A guide that points at the swing controls offers no button of its own: the stroke answers it. The
             // course's fly-over opens a while after the swing controls (its opening takes the pointer from the
             // whole screen): the first stroke waits for it.
-            var ready = await WaitForAsync(s => s.Form(endForm) || s.Target("UIInGameIntroMessage/Skip") is not null || GuideButton(s) is not null
+            var ready = await Probe.WaitForAsync(s => s.Form(endForm) || s.Target("UIInGameIntroMessage/Skip") is not null || GuideButton(s) is not null
                 || (s.Value("turn.state") == "WaitForLaunch" && s.Target("SwingGroup/Controls/DragPad/Ball") is not null && (stroke > 1 || s.Form("UIInGameIntroMessage"))),
                 $"stroke {stroke} to be ready");
             if (ready.Form(endForm))
@@ -317,14 +337,14 @@ public sealed partial class PlayersHourTests : DesktopServerTest
 
             if (ready.Target("UIInGameIntroMessage/Skip") is not null)
             {
-                await TapAsync("UIInGameIntroMessage/Skip");
+                await Probe.TapAsync("UIInGameIntroMessage/Skip");
                 stroke--;
                 continue;
             }
 
             if (GuideButton(ready) is { } next)
             {
-                await TapAsync(next);
+                await Probe.TapAsync(next);
                 stroke--;
                 continue;
             }
@@ -332,17 +352,15 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             var ball = ready.Target("SwingGroup/Controls/DragPad/Ball")!.Value;
             var (x, y) = (ball.X + (ball.W / 2), ball.Y + (ball.H / 2));
             await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y}");
-            await FramesAsync(1);
+            await Probe.FramesAsync(1);
             await Desktop.XdotoolAsync("mousedown", "1");
             // Pulled back in steps as a hand would, each read against the preview of where the ball would stop:
             // coarse steps first, then finer ones round the best; the pull that stops nearest the hole is kept.
             var best = (Pull: MaxPull / 2, Miss: float.MaxValue);
+            var last = Probe.Screen();
             async Task<bool> HoledAtAsync(int pull)
             {
-                await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + pull}");
-                // Two writes of the probe later the strength and the preview are both this pull's.
-                await FramesAsync(2);
-                var screen = Screen();
+                var screen = last = await Probe.DragToAsync(x, y + pull, last);
                 if (!float.TryParse(screen.Value("shot.strength"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var strength) || strength < 0.05f)
                 {
                     return false;
@@ -381,15 +399,15 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             }
 
             await Desktop.XdotoolAsync("mousemove", $"{x}", $"{y + best.Pull}");
-            await FramesAsync(2);
+            await Probe.FramesAsync(2);
             await Desktop.XdotoolAsync("mouseup", "1");
-            await FramesAsync(2);
-            await WaitForAsync(s => s.Target("SwingGroup/Controls/StrikeButton") is not null, $"the strike button of stroke {stroke}");
-            await TapAsync("SwingGroup/Controls/StrikeButton");
-            await WaitForAsync(s => s.Value("turn.state") != "WaitForLaunch" || s.Form(endForm), $"stroke {stroke} to be played");
+            await Probe.FramesAsync(2);
+            await Probe.WaitForAsync(s => s.Target("SwingGroup/Controls/StrikeButton") is not null, $"the strike button of stroke {stroke}");
+            await Probe.TapAsync("SwingGroup/Controls/StrikeButton");
+            await Probe.WaitForAsync(s => s.Value("turn.state") != "WaitForLaunch" || s.Form(endForm), $"stroke {stroke} to be played");
         }
 
-        await WaitForAsync(s => s.Form(endForm), $"{endForm} after the last stroke");
+        await Probe.WaitForAsync(s => s.Form(endForm), $"{endForm} after the last stroke");
     }
 
     private static string? GuideButton(ProbeScreen s) => s.Form(GuideForm) ? s.PathIn(GuideForm, "Close") ?? s.PathIn(GuideForm, "Right") : null;
@@ -397,31 +415,31 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     // The quick match against the bot to the match-again menu, and Back to Lobby from there.
     private async Task QuickMatchAsync()
     {
-        await TapAsync(Play);
-        await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/QuickMatchGameMode") is not null, "the game-mode window");
-        await TapAsync("UIGameMode/Frame/Modes/QuickMatchGameMode");
-        var lobby = await WaitForAsync(s => s.TargetIn("UIGameMatch", "Ready") is not null, "the match lobby");
-        await TapAsync(lobby.PathIn("UIGameMatch", "Ready")!);
-        await WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
+        await Probe.TapAsync(Play);
+        await Probe.WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/QuickMatchGameMode") is not null, "the game-mode window");
+        await Probe.TapAsync("UIGameMode/Frame/Modes/QuickMatchGameMode");
+        var lobby = await Probe.WaitForAsync(s => s.TargetIn("UIGameMatch", "Ready") is not null, "the match lobby");
+        await Probe.TapAsync(lobby.PathIn("UIGameMatch", "Ready")!);
+        await Probe.WaitForAsync(s => s.State.StartsWith("InGameDuel", StringComparison.Ordinal), "the match stage");
         // The match's settlement comes first; leaving it brings the match-again menu (or asks first).
         await PlayOutAsync("UIGameSettlement");
-        await WaitForAsync(s => s.Value("settlement.finished") == "true", "the match's settlement to finish its show");
-        await TapAsync("UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave");
-        var menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null || s.TargetIn("UICheckWindow", "YesButton") is not null,
+        await Probe.WaitForAsync(s => s.Value("settlement.finished") == "true", "the match's settlement to finish its show");
+        await Probe.TapAsync("UIGameSettlement/Frame/Content/GainHalf/StaminaGroup/Leave");
+        var menu = await Probe.WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null || s.TargetIn("UICheckWindow", "YesButton") is not null,
             "the match-again menu");
         if (menu.PathIn("UICheckWindow", "YesButton") is { } yes)
         {
-            await TapAsync(yes);
-            menu = await WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null || s.State == "Lobby/LobbyMain", "the match-again menu");
+            await Probe.TapAsync(yes);
+            menu = await Probe.WaitForAsync(s => s.TargetIn("UIInGameMatchAgainMenu", "BackToLobby") is not null || s.State == "Lobby/LobbyMain", "the match-again menu");
         }
 
         if (menu.PathIn("UIInGameMatchAgainMenu", "BackToLobby") is { } back)
         {
-            await TapAsync(back);
+            await Probe.TapAsync(back);
         }
 
         await ClosePopupsAsync(expectGuide: false);
-        await HeaderMatchesServerAsync("the match");
+        await Probe.HeaderMatchesServerAsync(Server, "the match");
     }
 
     // The story's first chapter opened by a tap on its title, its first scene read to its end a tap at a time (the
@@ -429,38 +447,30 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     private async Task StoryChapterAsync()
     {
         const string catcher = "AvgView/ClickCatcher";
-        await TapAsync("UILobbyMainMenu/Frame/BottomRow/StoryGameMode");
+        await Probe.TapAsync("UILobbyMainMenu/Frame/BottomRow/StoryGameMode");
         // The whole chapter card is one target; its middle lies over the chapter's title.
-        var story = await WaitForAsync(s => s.PathIn("UIStory", "Viewport/Content/0/Content") is not null && s.PathIn("UIStory", "OutfitList/Outfits/Current/Cell") is not null,
+        var story = await Probe.WaitForAsync(s => s.PathIn("UIStory", "Viewport/Content/0/Content") is not null && s.PathIn("UIStory", "OutfitList/Outfits/Current/Cell") is not null,
             "the story's chapters");
         // The golfer's outfits beside the chapters: opened, pictured, closed. A press held on an outfit asks for its
         // details, so these are quick taps, as a finger's.
-        async Task QuickTapAsync(string target)
-        {
-            var rect = Screen().Target(target) ?? throw new InvalidOperationException($"no target {target} on the screen:\n{Screen().Text}");
-            await Desktop.XdotoolAsync("mousemove", $"{rect.X + (rect.W / 2)}", $"{rect.Y + (rect.H / 2)}");
-            await FramesAsync(1);
-            await Desktop.XdotoolAsync("click", "1");
-        }
-
-        await QuickTapAsync(story.PathIn("UIStory", "OutfitList/Outfits/Current/Cell")!);
-        await WaitForAsync(s => s.PathIn("UIStory", "OutfitList/Outfits/List/Viewport/Content/Outfit1") is not null, "the story's outfit list");
-        await TryShotAsync("story-outfits");
-        await QuickTapAsync(Screen().PathIn("UIStory", "OutfitList/Outfits/Current/Cell")!);
-        story = await WaitForAsync(s => s.PathIn("UIStory", "OutfitList/Outfits/List/Viewport/Content/Outfit1") is null, "the story's outfit list to close");
-        await TapAsync(story.PathIn("UIStory", "Viewport/Content/0/Content")!);
-        var parts = await WaitForAsync(s => s.PathIn("UIStory", "Parts/Viewport/Content/0") is not null, "the chapter's scenes");
-        await TapAsync(parts.PathIn("UIStory", "Parts/Viewport/Content/0")!);
-        var scene = await WaitForAsync(s => s.Value("avg.scenario") is { } name && name != "-" && s.Target(catcher) is not null, "the scene");
+        await Probe.QuickTapAsync(story.PathIn("UIStory", "OutfitList/Outfits/Current/Cell")!);
+        await Probe.WaitForAsync(s => s.PathIn("UIStory", "OutfitList/Outfits/List/Viewport/Content/Outfit1") is not null, "the story's outfit list");
+        await Probe.TryShotAsync("story-outfits");
+        await Probe.QuickTapAsync(Probe.Screen().PathIn("UIStory", "OutfitList/Outfits/Current/Cell")!);
+        story = await Probe.WaitForAsync(s => s.PathIn("UIStory", "OutfitList/Outfits/List/Viewport/Content/Outfit1") is null, "the story's outfit list to close");
+        await Probe.TapAsync(story.PathIn("UIStory", "Viewport/Content/0/Content")!);
+        var parts = await Probe.WaitForAsync(s => s.PathIn("UIStory", "Parts/Viewport/Content/0") is not null, "the chapter's scenes");
+        await Probe.TapAsync(parts.PathIn("UIStory", "Parts/Viewport/Content/0")!);
+        var scene = await Probe.WaitForAsync(s => s.Value("avg.scenario") is { } name && name != "-" && s.Target(catcher) is not null, "the scene");
         var name = scene.Value("avg.scenario");
         var pages = scene.Value("avg.page")!.Split('/')[1];
         var logSeen = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Screen().Value("avg.scenario") == name)
+        while (Probe.Screen().Value("avg.scenario") == name)
         {
-            Assert.True(clock.Elapsed < s_stepTimeout, "the scene did not end:\n" + Screen().Text);
+            Assert.True(clock.Elapsed < Desktop.StepTimeout, "the scene did not end:\n" + Probe.Screen().Text);
             // A command that holds the scene takes no tap; the page goes on by itself.
-            var s = await WaitForAsync(s => s.Value("avg.scenario") != name || s.Target(catcher) is not null, "the scene to take a tap");
+            var s = await Probe.WaitForAsync(s => s.Value("avg.scenario") != name || s.Target(catcher) is not null, "the scene to take a tap");
             if (s.Value("avg.scenario") != name)
             {
                 break;
@@ -469,43 +479,43 @@ public sealed partial class PlayersHourTests : DesktopServerTest
             if (!logSeen && s.Value("avg.page") == "2/" + pages)
             {
                 // The function row, its back log, and a tap on the log back to the page.
-                await TapAsync("AvgView/Windows/FunctionWindow/ListButton");
-                await TapAsync("AvgView/Windows/FunctionWindow/List/LogButton");
-                await WaitForAsync(s => s.Value("avg.status") == "BackLog" && s.Target("AvgView/BackLog") is not null, "the scene's back log");
-                await TapAsync("AvgView/BackLog");
-                await WaitForAsync(s => s.Value("avg.status") == "Default", "the page after the back log");
-                await TapAsync("AvgView/Windows/FunctionWindow/ListButton");
+                await Probe.TapAsync("AvgView/Windows/FunctionWindow/ListButton");
+                await Probe.TapAsync("AvgView/Windows/FunctionWindow/List/LogButton");
+                await Probe.WaitForAsync(s => s.Value("avg.status") == "BackLog" && s.Target("AvgView/BackLog") is not null, "the scene's back log");
+                await Probe.TapAsync("AvgView/BackLog");
+                await Probe.WaitForAsync(s => s.Value("avg.status") == "Default", "the page after the back log");
+                await Probe.TapAsync("AvgView/Windows/FunctionWindow/ListButton");
                 logSeen = true;
                 continue;
             }
 
-            await TapAsync(catcher);
+            await Probe.TapAsync(catcher);
         }
 
-        Assert.True(logSeen, "the scene ended before its second page:\n" + Screen().Text);
+        Assert.True(logSeen, "the scene ended before its second page:\n" + Probe.Screen().Text);
         // The part's reward, then the golf part the chapter offers next (its stage window), declined.
         await CloseRewardAsync("the scene");
-        var next = await WaitForAsync(s => s.PathIn("UIGameStageEnterPopUp", "Close") is not null || s.PathIn("UIStoryContinuePopUp", "NoButton") is not null
+        var next = await Probe.WaitForAsync(s => s.PathIn("UIGameStageEnterPopUp", "Close") is not null || s.PathIn("UIStoryContinuePopUp", "NoButton") is not null
             || (s.PathIn("UIStory", "Back") is not null && s.Reachable(s.PathIn("UIStory", "Back")!)), "what the chapter offers after the scene");
         if (next.PathIn("UIGameStageEnterPopUp", "Close") is { } close)
         {
-            await TapAsync(close);
+            await Probe.TapAsync(close);
         }
         else if (next.PathIn("UIStoryContinuePopUp", "NoButton") is { } no)
         {
-            await TapAsync(no);
+            await Probe.TapAsync(no);
         }
 
         // Back from the part list to the chapters, then out to the lobby.
         static bool BackReachable(ProbeScreen s) => s.PathIn("UIStory", "Back") is { } b && s.Reachable(b);
-        var partList = await WaitForAsync(BackReachable, "the chapter's part list");
-        await TapAsync(partList.PathIn("UIStory", "Back")!);
-        var chapters = await WaitForAsync(s => BackReachable(s) && s.PathIn("UIStory", "Chapters/Viewport/Content/0/Content") is not null, "the story's chapters again");
-        await TapAsync(chapters.PathIn("UIStory", "Back")!);
-        await WaitForAsync(s => !s.Form("UIStory"), "the story to close");
+        var partList = await Probe.WaitForAsync(BackReachable, "the chapter's part list");
+        await Probe.TapAsync(partList.PathIn("UIStory", "Back")!);
+        var chapters = await Probe.WaitForAsync(s => BackReachable(s) && s.PathIn("UIStory", "Chapters/Viewport/Content/0/Content") is not null, "the story's chapters again");
+        await Probe.TapAsync(chapters.PathIn("UIStory", "Back")!);
+        await Probe.WaitForAsync(s => !s.Form("UIStory"), "the story to close");
 
         await ClosePopupsAsync(expectGuide: false);
-        await HeaderMatchesServerAsync("the story scene");
+        await Probe.HeaderMatchesServerAsync(Server, "the story scene");
     }
 
     // The wardrobe's style head opened, a cap put on it, its paid second colour unlocked with paint and worn, and back
@@ -513,40 +523,43 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     private async Task WardrobeDyeAsync()
     {
         const string form = "UIWardrobeSetEquipment";
-        await TapAsync("UILobbyMainMenu/Frame/RightColumn/Equipment");
-        var wardrobe = await WaitForAsync(s => s.PathIn("UIWardrobe", "Unit601") is not null, "the wardrobe's pieces");
-        await TapAsync(wardrobe.PathIn("UIWardrobe", "Unit601")!);
-        // The list opens with its first style head chosen.
-        var chosen = await WaitForAsync(s => s.PathIn(form, "Grid/Item0") is not null && s.PathIn(form, "Equip") is not null, "the style heads");
-        await TapAsync(chosen.PathIn(form, "Equip")!);
+        await Probe.TapAsync("UILobbyMainMenu/Frame/RightColumn/Equipment");
+        var wardrobe = await Probe.WaitForAsync(s => s.PathIn("UIWardrobe", "Unit601") is not null, "the wardrobe's pieces");
+        await Probe.TapAsync(wardrobe.PathIn("UIWardrobe", "Unit601")!);
+        // The list opens with its first style head chosen; its Equip takes a tap once the guard against double taps
+        // has passed since it opened, as a person's first tap comes.
+        var chosen = await Probe.WaitForAsync(s => s.PathIn(form, "Grid/Item0") is not null && s.PathIn(form, "Equip") is not null
+            && float.TryParse(s.Value("wardrobe.seconds"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var open)
+            && open > Tessary.Wardrobe.UI.UIWardrobeSetBase.ActionCooldownTime, "the style heads");
+        await Probe.TapAsync(chosen.PathIn(form, "Equip")!);
         // Worn, its colours can be set: the second one is locked until a paint unlocks it.
-        var worn = await WaitForAsync(s => s.PathIn(form, "Colors/Color1/Inner") is not null && s.PathIn(form, "Equip") is null, "the worn style head's colours");
-        await TapAsync(worn.PathIn(form, "Colors/Color1/Inner")!);
-        var locked = await WaitForAsync(s => s.PathIn(form, "Colors/Unlock") is not null, "the locked colour's Unlock");
-        await TapAsync(locked.PathIn(form, "Colors/Unlock")!);
-        var ask = await WaitForAsync(s => s.PathIn("UICheckWindow", "YesButton") is not null, "the unlock's question");
-        await TapAsync(ask.PathIn("UICheckWindow", "YesButton")!);
-        var unlocked = await WaitForAsync(s => !s.Form("UICheckWindow") && s.PathIn(form, "Colors/Set") is not null, "the unlocked colour's Wear");
-        await TapAsync(unlocked.PathIn(form, "Colors/Set")!);
-        await WaitForAsync(s => s.PathIn(form, "Colors/Set") is null && s.Value("loading.up") == "false", "the colour to be worn");
-        await TryShotAsync("wardrobe-dye-worn");
+        var worn = await Probe.WaitForAsync(s => s.PathIn(form, "Colors/Color1/Inner") is not null && s.PathIn(form, "Equip") is null, "the worn style head's colours");
+        await Probe.TapAsync(worn.PathIn(form, "Colors/Color1/Inner")!);
+        var locked = await Probe.WaitForAsync(s => s.PathIn(form, "Colors/Unlock") is not null, "the locked colour's Unlock");
+        await Probe.TapAsync(locked.PathIn(form, "Colors/Unlock")!);
+        var ask = await Probe.WaitForAsync(s => s.PathIn("UICheckWindow", "YesButton") is not null, "the unlock's question");
+        await Probe.TapAsync(ask.PathIn("UICheckWindow", "YesButton")!);
+        var unlocked = await Probe.WaitForAsync(s => !s.Form("UICheckWindow") && s.PathIn(form, "Colors/Set") is not null, "the unlocked colour's Wear");
+        await Probe.TapAsync(unlocked.PathIn(form, "Colors/Set")!);
+        await Probe.WaitForAsync(s => s.PathIn(form, "Colors/Set") is null && s.Value("loading.up") == "false", "the colour to be worn");
+        await Probe.TryShotAsync("wardrobe-dye-worn");
 
-        await TapAsync(Screen().PathIn(form, "Back")!);
-        var back = await WaitForAsync(s => s.PathIn("UIWardrobe", "Close") is not null && !s.Form(form), "the wardrobe after the dye");
-        await TapAsync(back.PathIn("UIWardrobe", "Close")!);
-        await WaitForAsync(LobbyIsInteractive, "the lobby after the wardrobe");
-        await HeaderMatchesServerAsync("a dye");
+        await Probe.TapAsync(Probe.Screen().PathIn(form, "Back")!);
+        var back = await Probe.WaitForAsync(s => s.PathIn("UIWardrobe", "Close") is not null && !s.Form(form), "the wardrobe after the dye");
+        await Probe.TapAsync(back.PathIn("UIWardrobe", "Close")!);
+        await Probe.WaitForAsync(LobbyIsInteractive, "the lobby after the wardrobe");
+        await Probe.HeaderMatchesServerAsync(Server, "a dye");
     }
 
     // The lobby and the stage window in a portrait window: every target inside it.
     private async Task PortraitAsync()
     {
         await Desktop.XdotoolAsync("search", "--name", "Quillvane", "windowsize", "720", "960");
-        await WaitForAsync(s => TargetsInside(s, 720, 960), "the lobby's targets inside the portrait window");
-        await TapAsync(Play);
-        await WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
-        await TapAsync("UIGameMode/Frame/Modes/PracticeGameMode");
-        await WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null && TargetsInside(s, 720, 960), "the stage window inside the portrait window");
+        await Probe.WaitForAsync(s => TargetsInside(s, 720, 960), "the lobby's targets inside the portrait window");
+        await Probe.TapAsync(Play);
+        await Probe.WaitForAsync(s => s.Target("UIGameMode/Frame/Modes/PracticeGameMode") is not null, "the game-mode window");
+        await Probe.TapAsync("UIGameMode/Frame/Modes/PracticeGameMode");
+        await Probe.WaitForAsync(s => s.Target("UIGameStage/Frame/Stages/Viewport/Content/0") is not null && TargetsInside(s, 720, 960), "the stage window inside the portrait window");
     }
 
     // A target inside a scroll view is held to the part its viewport shows: one scrolled out of the view is
@@ -592,17 +605,17 @@ public sealed partial class PlayersHourTests : DesktopServerTest
     {
         foreach (var option in new[] { "Option3", "Option0" })
         {
-            await TapAsync("UILobbyPlayerInfo/Frame/RightButtons/Option");
-            var menu = await WaitForAsync(s => s.PathIn("UILobbyFunctionMenu", "GameSetting") is not null, "the function menu");
-            await TapAsync(menu.PathIn("UILobbyFunctionMenu", "GameSetting")!);
-            var settings = await WaitForAsync(s => s.Target("UISetting/Panel/GameContent/Language/" + option) is not null, "the settings' languages");
-            await TapAsync("UISetting/Panel/GameContent/Language/" + option);
+            await Probe.TapAsync("UILobbyPlayerInfo/Frame/RightButtons/Option");
+            var menu = await Probe.WaitForAsync(s => s.PathIn("UILobbyFunctionMenu", "GameSetting") is not null, "the function menu");
+            await Probe.TapAsync(menu.PathIn("UILobbyFunctionMenu", "GameSetting")!);
+            var settings = await Probe.WaitForAsync(s => s.Target("UISetting/Panel/GameContent/Language/" + option) is not null, "the settings' languages");
+            await Probe.TapAsync("UISetting/Panel/GameContent/Language/" + option);
             // The switch asks first, then goes back to the title screen and in again.
-            var ask = await WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null, "the language question");
-            await TapAsync(ask.PathIn("UICheckWindow", "YesButton")!);
-            await WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the title screen in the new language");
-            await TapAsync("UILogin/Frame/LoginButton");
-            await WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Value("user.id") is not null, "the lobby in the new language");
+            var ask = await Probe.WaitForAsync(s => s.TargetIn("UICheckWindow", "YesButton") is not null, "the language question");
+            await Probe.TapAsync(ask.PathIn("UICheckWindow", "YesButton")!);
+            await Probe.WaitForAsync(s => s.Target("UILogin/Frame/LoginButton") is not null, "the title screen in the new language");
+            await Probe.TapAsync("UILogin/Frame/LoginButton");
+            await Probe.WaitForAsync(s => s.State == "Lobby/LobbyMain" && s.Value("user.id") is not null, "the lobby in the new language");
             await ClosePopupsAsync(expectGuide: false);
         }
     }

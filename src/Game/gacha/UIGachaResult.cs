@@ -28,6 +28,9 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
     // The best prize stands left of the grid, which moves right to make room.
     private static readonly Vector2 s_bestPicture = new((960f - 600f) / 1920f, (540f - 10f) / 1080f);
     private const float GridShift = 230f;
+    private const float GridWidth = 860f;
+    private RectTransform _frame = null!;
+    private Vector2 _fittedSize;
 
     public Button? CloseButton { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
     public static void BuildTemplate(SceneObject formRoot, UIGachaResult form)
     {
         var root = AddFrame(formRoot);
+        form._frame = root.GetComponent<RectTransform>()!;
         var bg = AddFill(root, "Background", new Color(0.04f, 0.08f, 0.1f, 0.94f));
         form._background = bg.GetComponent<Image>()!;
         form._background.RaycastTarget = true;
@@ -77,7 +81,7 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
         var title = AddRect(root, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -60f), new Vector2(0f, 90f));
         title.AddComponent<Image>().Color = Color.FromHex("#1F5A3A");
         Tessary.Resource.LocalizedLabels.Bind(AddLabel(title, "Text", "", 44f, true, Color.White), "gacha_result_title");
-        form._grid = AddRect(root, "Grid", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 360f));
+        form._grid = AddRect(root, "Grid", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(GridWidth, 360f));
         form.CloseButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "Close", "", new Vector2(0.5f, 0f), new Vector2(-150f, 70f), new Vector2(260f, 84f), Color.FromHex("#5E6B78"), Color.White), "confirm");
         form.AgainButton = Tessary.Resource.LocalizedLabels.Bind(AddButton(root, "Again", "", new Vector2(0.5f, 0f), new Vector2(150f, 70f), new Vector2(260f, 84f), Color.FromHex("#F2B134"), Color.FromHex("#1B1B1B")), "gacha_try_again");
         formRoot.AddComponent<CanvasGroup>();
@@ -145,16 +149,40 @@ public sealed class UIGachaResult : UIFormLogic, IUIFormTemplate<UIGachaResult>
             _cells[i].SceneObject.SetActive(false);
     }
 
-    // With the scene in, the page lets the showcase through and the grid makes room for the best prize.
+    // With the scene in, the page lets the showcase through and the grid makes room for the best prize. A portrait
+    // window has no room beside the showcase: the grid alone fills its width there.
     private void ShowBest(UIGacha.RewardItemData? best)
     {
-        _previewTicket = best is null ? 0 : PreviewHost?.Show(best, s_bestPicture) ?? 0;
+        _previewTicket = best is null || IsPortrait ? 0 : PreviewHost?.Show(best, s_bestPicture) ?? 0;
         var shown = IsBestShown3D;
         _background.Color = new Color(0.04f, 0.08f, 0.1f, shown ? 0.45f : 0.94f);
-        _grid!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(shown ? GridShift : 0f, 20f);
         _best.SetActive(shown);
         if (shown)
             _bestName.Text = UITexts.Get("gacha_best_prize");
+        Fit(force: true);
+    }
+
+    private bool IsPortrait => _frame.Rect.Width < _frame.Rect.Height;
+
+    protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        Fit(force: false);
+    }
+
+    // The grid keeps a 12-unit margin to each side of the window, scaled down about its middle when narrower.
+    private void Fit(bool force)
+    {
+        var size = new Vector2(_frame.Rect.Width, _frame.Rect.Height);
+        if (!force && size == _fittedSize)
+            return;
+        _fittedSize = size;
+        var shift = IsBestShown3D ? GridShift : 0f;
+        var room = size.X - 24f - (2f * shift);
+        var scale = room > 0f ? Math.Min(1f, room / GridWidth) : 1f;
+        var grid = _grid!.GetComponent<RectTransform>()!;
+        grid.AnchoredPosition = new Vector2(shift, 20f);
+        grid.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     public void OnClickClose()

@@ -29,6 +29,10 @@ public sealed class UIForm : Component
     /// <summary>True while an intro or outro runs.</summary>
     public bool IsPlayingAnimation { get; set; }
 
+    // The running intro's or outro's own end, and a count that tells a cut run's late report from the current one's.
+    private Action? _runningFinished;
+    private int _animationRun;
+
     public SceneObject Handle => SceneObject;
 
     /// <summary>The form object's own active flag; an inactive parent does not make it invisible here.</summary>
@@ -47,6 +51,7 @@ public sealed class UIForm : Component
         SerialId = 0;
         UIFormName = uiFormName ?? string.Empty;
         IsPlayingAnimation = false;
+        _runningFinished = null;
         _uiFormLogic = GetComponent<UIFormLogic>()
             ?? throw new InvalidOperationException($"The form object \"{Name}\" carries no form logic component on its root.");
         _uiFormLogic.OnInit();
@@ -80,24 +85,42 @@ public sealed class UIForm : Component
     public void OnRelease()
     {
         IsPlayingAnimation = false;
+        _runningFinished = null;
         Logic.OnRelease();
     }
 
-    /// <summary>Plays an animation; an intro or outro marks the form as playing until its end is reported.</summary>
+    /// <summary>
+    /// Plays an animation; an intro or outro marks the form as playing until its end is reported. A loop asked for
+    /// while an intro or outro plays waits for it (the open starts the loop when its intro ends), and an intro or
+    /// outro that cuts another short reports the cut one's end, so no open or close waits for it for ever.
+    /// </summary>
     public void OnPlayAnimation(UIAnimationKind kind, Action? onPlayAnimationFinished)
     {
         if (kind == UIAnimationKind.Loop)
         {
+            if (IsPlayingAnimation && onPlayAnimationFinished is null)
+            {
+                return;
+            }
             // A loop never marks the form as playing, so its end must not clear a running intro's or outro's mark.
             Logic.PlayAnimation(kind, onPlayAnimationFinished);
             return;
         }
 
+        var cut = IsPlayingAnimation ? _runningFinished : null;
+        var run = ++_animationRun;
+        _runningFinished = onPlayAnimationFinished;
         IsPlayingAnimation = true;
         Logic.PlayAnimation(kind, () =>
         {
+            if (run != _animationRun)
+            {
+                return;
+            }
             IsPlayingAnimation = false;
+            _runningFinished = null;
             onPlayAnimationFinished?.Invoke();
         });
+        cut?.Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using Tessary.Core.UI;
+using Tessary.Platform.UI;
 using Tessary.Tests.UI.Manager;
 
 namespace Tessary.Tests.UI.Framework;
@@ -36,5 +37,30 @@ public sealed class CloseDuringIntroTests : IDisposable
         var again = _f.Run(() => _f.Manager.OpenUIForm(LoadingScreen.FormName, LayerConst.Depth.Loading, false, null));
         _f.Driver.RunUntil(() => _f.Manager.GetUIForm(again) is { IsPlayingAnimation: false }, 120);
         Assert.True(_f.Run(() => _f.Form(again).IsVisible));
+    }
+
+    [Fact]
+    public void A_loop_or_a_second_intro_asked_for_during_an_intro_leaves_no_open_waiting_and_no_form_half_faded()
+    {
+        var id = _f.Run(() => _f.Manager.OpenUIForm(LoadingScreen.FormName, LayerConst.Depth.Loading, false, null));
+        _f.Driver.RunUntil(() => _f.Manager.GetUIForm(id) is not null, 60);
+        var form = _f.Form(id);
+        _f.Step(2);
+        Assert.True(form.IsPlayingAnimation, "the intro is over before the loop is asked for");
+
+        // A group walk that finds the form covered asks for its loop; the intro goes on to its end.
+        _f.Run(() => form.OnPlayAnimation(UIAnimationKind.Loop, null));
+        _f.Driver.RunUntil(() => !form.IsPlayingAnimation, 120);
+        Assert.False(_f.Manager.IsAnyUIFormOpeningOrClosing);
+
+        // An intro cut short by another reports its end: the waiter of the first one is not left hanging.
+        var firstEnded = false;
+        var secondEnded = false;
+        _f.Run(() => form.OnPlayAnimation(UIAnimationKind.Intro, () => firstEnded = true));
+        _f.Step(1);
+        _f.Run(() => form.OnPlayAnimation(UIAnimationKind.Intro, () => secondEnded = true));
+        Assert.True(firstEnded);
+        _f.Driver.RunUntil(() => secondEnded, 120);
+        Assert.False(form.IsPlayingAnimation);
     }
 }

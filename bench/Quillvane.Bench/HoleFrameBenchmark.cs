@@ -34,15 +34,8 @@ public class HoleFrameBenchmark
     public void Setup()
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        _driver = new FrameDriver(defaultDeltaSeconds: 1.0 / 60.0);
-        _driver.Engine.Logger.Enabled = false;
+        (_driver, _fonts, _ui) = ProgramUi.Attach(content);
         var engine = _driver.Engine;
-        RenderWorld.Of(engine).ScreenSize = new Vector2(1280f, 720f);
-        _fonts = new RaylibUIFonts();
-        var fonts = Path.Combine(content, "Fonts");
-        Label.DefaultFont = new UIFont("Noto Sans", [Path.Combine(fonts, "NotoSans-Regular.ttf"), Path.Combine(fonts, "NotoSansCJKtc-Regular.otf")],
-            [Path.Combine(fonts, "NotoSans-Bold.ttf")]);
-        _ui = UIRuntime.Attach(engine, _fonts);
         var golfers = GolferFiles(content);
         var stage = new CurrentInGameStage();
         stage.Value.StageArtSceneName = Course;

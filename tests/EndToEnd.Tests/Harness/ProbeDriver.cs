@@ -168,6 +168,17 @@ internal sealed class ProbeDriver(Func<DesktopSession> desktop, string probeDir,
     private static string Also(Func<string>? describe) => describe?.Invoke() is { Length: > 0 } more ? "; " + more : "";
 
     /// <summary>Waits until <paramref name="target"/> is listed, reachable and at rest.</summary>
+    /// <summary>A first start from the login screen: Tap to start, every term agreed, on to the name window at rest.</summary>
+    public async Task TapThroughToTheNameWindowAsync()
+    {
+        await WaitForTargetAsync("UILogin/Frame/LoginButton", "the login screen");
+        await ClickUntilAsync("UILogin/Frame/LoginButton", s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
+        await WaitForTargetAsync("UIRuleMenu/Panel/Body/AgreeAll/Box", "the terms to come to rest");
+        await ClickUntilAsync("UIRuleMenu/Panel/Body/AgreeAll/Box", s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
+        await ClickUntilAsync("UIRuleMenu/Panel/Body/YesButton", s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
+        await WaitForTargetAsync("UIRenameWindow/Panel/Body/InputField", "the name window to come to rest");
+    }
+
     public Task<ProbeScreen> WaitForTargetAsync(string target, string what) =>
         WaitForSettledAsync(s => s.Target(target) is not null && s.Reachable(target), what);
 

@@ -23,12 +23,7 @@ public sealed class MatchWindowTests() : DesktopServerTest("quillvane-match-", n
         Probe.ArtifactFolder = "match-play";
         Desktop.StartGame(Server.BaseUrl, "--probe", ProbeDir, "--auto-swing");
 
-        await Probe.WaitForTargetAsync("UILogin/Frame/LoginButton", "the login screen");
-        await Probe.ClickUntilAsync("UILogin/Frame/LoginButton", s => s.Target("UIRuleMenu/Panel/Body/AgreeAll/Box") is not null, "the terms");
-        await Probe.WaitForTargetAsync("UIRuleMenu/Panel/Body/AgreeAll/Box", "the terms to come to rest");
-        await Probe.ClickUntilAsync("UIRuleMenu/Panel/Body/AgreeAll/Box", s => s.Target("UIRuleMenu/Panel/Body/YesButton") is not null, "the terms to be accepted");
-        await Probe.ClickUntilAsync("UIRuleMenu/Panel/Body/YesButton", s => s.Target("UIRenameWindow/Panel/Body/InputField") is not null, "the name window");
-        await Probe.WaitForTargetAsync("UIRenameWindow/Panel/Body/InputField", "the name window to come to rest");
+        await Probe.TapThroughToTheNameWindowAsync();
         await Probe.ClickAsync("UIRenameWindow/Panel/Body/InputField");
         await Desktop.XdotoolAsync("type", "--delay", "5", "Fairwayxyzq");
         // Each tap's press and release go out back to back, several within one frame.

@@ -93,14 +93,7 @@ public class HoleFrameBenchmark
         _driver.Step();
         _ui.BuildDrawList(_list);
         var world = RenderWorld.Of(_driver.Engine);
-        var cameras = world.BaseCamerasByDepth();
-        var drawn = 0;
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var camera = cameras[i];
-            _scene.Collect(world, camera, Frustum.Of(camera.GetProjection(new Rect(0f, 0f, 1280f, 720f))));
-            drawn += _scene.Renderers.Length;
-        }
+        var drawn = ProgramUi.CollectEveryCamera(world, _scene);
         if (RenderExtras.OfWorld(world) is { } extras)
         {
             var batches = extras.Instanced;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessary.Platform.Frame;
+using Tessary.Platform.Raylib;
 using Tessary.Platform.Raylib.UI;
 using Tessary.Platform.Rendering;
 using Tessary.Platform.UI;
@@ -20,5 +21,19 @@ internal static class ProgramUi
         Label.DefaultFont = new UIFont("Noto Sans", [Path.Combine(folder, "NotoSans-Regular.ttf"), Path.Combine(folder, "NotoSansCJKtc-Regular.otf")],
             [Path.Combine(folder, "NotoSans-Bold.ttf")]);
         return (driver, fonts, UIRuntime.Attach(driver.Engine, fonts));
+    }
+
+    /// <summary>Culls and sorts the scene for every base camera as the frame's draw would; the renderers gathered.</summary>
+    public static int CollectEveryCamera(RenderWorld world, SceneDrawList scene)
+    {
+        var cameras = world.BaseCamerasByDepth();
+        var drawn = 0;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            scene.Collect(world, camera, Frustum.Of(camera.GetProjection(new Rect(0f, 0f, 1280f, 720f))));
+            drawn += scene.Renderers.Length;
+        }
+        return drawn;
     }
 }

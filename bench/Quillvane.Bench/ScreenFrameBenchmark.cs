@@ -98,14 +98,7 @@ public class ScreenFrameBenchmark
         _ui.BuildDrawList(_list);
         _ = _ui.Raycast(new Vector2(640f, 360f));
         var world = RenderWorld.Of(_driver.Engine);
-        var cameras = world.BaseCamerasByDepth();
-        var drawn = 0;
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var camera = cameras[i];
-            _scene.Collect(world, camera, Frustum.Of(camera.GetProjection(new Rect(0f, 0f, 1280f, 720f))));
-            drawn += _scene.Renderers.Length;
-        }
+        var drawn = ProgramUi.CollectEveryCamera(world, _scene);
         return drawn + _list.Count;
     }
 

@@ -151,11 +151,7 @@ public sealed class GrassTests
     public void The_course_grass_refreshes_its_visible_ranges_every_fifth_of_a_second_and_its_bounds_hold_every_blade()
     {
         using var driver = new FrameDriver();
-        var course = CourseBuilder.Build(driver.Engine, CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), "hole1"), withArt: false);
-        var cam = new SceneObject("cam", driver.Engine).AddComponent<Tessary.Platform.Rendering.Camera>();
-        cam.FieldOfView = 50f;
-        cam.Transform.Position = course.StartPointRoot.GetChild(0).Position + new Vector3(0f, 1.7f, -3f);
-        var grass = CourseGrass.Add(course, cam);
+        var (cam, grass) = GrassAtTheFirstTee(driver);
         var renderer = grass.Renderer!;
         Assert.True(renderer.InstanceCount > 10_000);
         foreach (var p in grass.Cells!.Positions)
@@ -182,11 +178,7 @@ public sealed class GrassTests
     public void Grass_turned_off_draws_no_blades_though_its_last_visible_list_is_kept_and_turned_on_again_draws_them()
     {
         using var driver = new FrameDriver();
-        var course = CourseBuilder.Build(driver.Engine, CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), "hole1"), withArt: false);
-        var cam = new SceneObject("cam", driver.Engine).AddComponent<Tessary.Platform.Rendering.Camera>();
-        cam.FieldOfView = 50f;
-        cam.Transform.Position = course.StartPointRoot.GetChild(0).Position + new Vector3(0f, 1.7f, -3f);
-        var grass = CourseGrass.Add(course, cam);
+        var (cam, grass) = GrassAtTheFirstTee(driver);
         driver.Step(1);
         var drawn = grass.DrawnCount;
         Assert.Equal(grass.Renderer!.VisibleCount, drawn);
@@ -201,5 +193,15 @@ public sealed class GrassTests
         driver.Step(1);
         Assert.Equal(grass.Renderer.VisibleCount, grass.DrawnCount);
         Assert.True(grass.DrawnCount > 0);
+    }
+
+    // hole1's course grass seen by a camera standing behind its first tee.
+    private static (Tessary.Platform.Rendering.Camera Camera, GrassController Grass) GrassAtTheFirstTee(FrameDriver driver)
+    {
+        var course = CourseBuilder.Build(driver.Engine, CourseFiles.Load(new ContentFolder(Path.Combine(ShotFixture.ContentRoot, "Courses")), "hole1"), withArt: false);
+        var cam = new SceneObject("cam", driver.Engine).AddComponent<Tessary.Platform.Rendering.Camera>();
+        cam.FieldOfView = 50f;
+        cam.Transform.Position = course.StartPointRoot.GetChild(0).Position + new Vector3(0f, 1.7f, -3f);
+        return (cam, CourseGrass.Add(course, cam));
     }
 }

@@ -14,7 +14,7 @@ namespace EndToEnd.Tests.Round;
 public sealed class CourseSceneryRoundTests() : RecordingServerTest("qv-scenery-")
 {
     [Fact]
-    public void A_played_hole_flies_its_birds_over_in_the_intro_sees_through_the_tee_tree_at_address_and_lays_the_grid_for_the_putt()
+    public void A_played_hole_flies_its_birds_over_in_the_intro_fades_at_address_only_a_tee_tree_in_the_way_and_lays_the_grid_for_the_putt()
     {
         using var game = new GameSession(Server, DataDir) { Describe = () => string.Join(", ", Requests) };
         var walkthrough = new FirstLoginWalkthrough(game.Managers.UIMgr, () => game.TopState, DataDir, "TurnGraph");
@@ -41,10 +41,12 @@ public sealed class CourseSceneryRoundTests() : RecordingServerTest("qv-scenery-
         Assert.False(birds.SceneObject.ActiveSelf);
         Assert.True(balloon.SceneObject.ActiveSelf);
         Assert.True(balloon.IsPlaying);
-        var seeThrough = objects.OfType<SemiTransparentObject>().Where(o => o.InDither).ToList();
-        Assert.NotEmpty(seeThrough);
+        // The tee trees stand close to the camera at address; only one between the camera and the ball gives way.
         var camera = hole.MainCamera!.Transform.Position;
-        Assert.All(seeThrough, o => Assert.True(System.Numerics.Vector3.Distance(camera, o.Transform.Position) < o.DistanceThreshold));
+        var near = objects.OfType<SemiTransparentObject>().Where(o => System.Numerics.Vector3.Distance(camera, o.Transform.Position) < o.DistanceThreshold).ToList();
+        Assert.NotEmpty(near);
+        Assert.All(near, o => Assert.True(o.BallPosition is not null, "a see-through object without the ball's position"));
+        Assert.All(near.Where(o => o.InDither), o => Assert.True(o.BlocksSight(camera, o.BallPosition!.Value), "a tree faded that is not in the way"));
 
         var grid = hole.Course!.Root.GetComponentsInChildren<LandscapeGreenGrid>().Single();
         game.RunUntil(() => grid.Renderer!.Enabled || hole.TurnState == "GameSettlement", "the grid over the green or the end of the hole");

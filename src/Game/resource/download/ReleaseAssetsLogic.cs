@@ -32,25 +32,6 @@ public sealed class ReleaseAssetsLogic : StateAction
         await FrameTask.NextFrame(token).ConfigureAwait(true);
         await HandleSwitchLocale(token).ConfigureAwait(true);
         Finish();
-        _ = CollectAfterArrival(OwnerToken);
-    }
-
-    /// <summary>Real time after the release until what the last screen's objects still held is collected again.</summary>
-    public static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(4);
-
-    // What the screen left is still held until the next one has opened (its forms' last passes, the content
-    // handles it let go on leaving): a second collection once the new screen rests takes it, with the GPU copies
-    // made from it.
-    private static async Task CollectAfterArrival(CancellationToken token)
-    {
-        try
-        {
-            await FrameTask.Delay(SettleTime, realTime: true, token).ConfigureAwait(true);
-            CollectAll();
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     /// <summary>
